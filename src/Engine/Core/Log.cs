@@ -1,0 +1,123 @@
+namespace Corvantis.Engine;
+
+public enum LogLevel { Info = 0, Warning = 1, Error = 2 }
+
+/// <summary>The engine's log: console, an optional file, and any number of capture sinks (tests).</summary>
+public static class Log
+{
+    private static readonly object gate = new();
+    private static readonly List<Action<LogLevel, string>> sinks = new();
+    private static TextWriter? fileWriter;
+
+    /// <summary>Raised for every line, after the sinks.</summary>
+    public static event Action<LogLevel, string>? MessageLogged;
+
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>Lowest level written to the console and the file.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs an exception thrown by a component's call, naming the component.</summary>
+    public static void Exception(Exception e, object? context = null, string? during = null)
+    {
+        var who = context switch
+        {
+            Component c => $"{c.GetType().Name} on '{SafeName(c)}'",
+            null => "engine",
+            _ => context.ToString() ?? context.GetType().Name,
+        };
+        Write(LogLevel.Error, $"Exception in {who}{(during is null ? "" : " during " + during)}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
+
+    private static string SafeName(Component c)
+    {
+        try { return c.Name; } catch { return "?"; }
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        Action<LogLevel, string>[] current;
+        lock (gate)
+        {
+            if (level >= MinimumLevel)
+            {
+                if (ConsoleEnabled)
+                {
+                    var w = level == LogLevel.Info ? Console.Out : Console.Error;
+                    w.WriteLine(Prefix(level) + message);
+                }
+                if (fileWriter is not null)
+                {
+                    try { fileWriter.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(level)}{message}"); fileWriter.Flush(); }
+                    catch (IOException) { fileWriter = null; }
+                }
+            }
+            current = sinks.ToArray();
+        }
+        foreach (var s in current) s(level, message);
+        MessageLogged?.Invoke(level, message);
+    }
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "Warning: ",
+        LogLevel.Error => "Error: ",
+        _ => "",
+    };
+
+    /// <summary>Sends lines to a file as well; a null writer stops that.</summary>
+    public static void SetFile(TextWriter? writer)
+    {
+        lock (gate)
+        {
+            fileWriter?.Dispose();
+            fileWriter = writer;
+        }
+    }
+
+    public static IDisposable AddSink(Action<LogLevel, string> sink)
+    {
+        lock (gate) sinks.Add(sink);
+        return new Unsubscriber(() => { lock (gate) sinks.Remove(sink); });
+    }
+
+    /// <summary>Collects lines until disposed.</summary>
+    public static LogCapture Capture() => new();
+
+    private sealed class Unsubscriber(Action a) : IDisposable
+    {
+        public void Dispose() => a();
+    }
+}
+
+/// <summary>Lines logged while it is alive.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly IDisposable sub;
+    private readonly List<(LogLevel Level, string Text)> lines = new();
+
+    internal LogCapture()
+    {
+        sub = Log.AddSink((l, t) => { lock (lines) lines.Add((l, t)); });
+    }
+
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines { get { lock (lines) return lines.ToArray(); } }
+
+    public IEnumerable<string> Texts => Lines.Select(l => l.Text);
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
+
+    public bool Contains(string fragment) => Lines.Any(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+
+    public int Count(string fragment) => Lines.Count(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+
+    public void Clear() { lock (lines) lines.Clear(); }
+
+    public void Dispose() => sub.Dispose();
+}

@@ -1,0 +1,511 @@
+namespace Corvantis.Engine;
+
+/// <summary>The engine's object registry and frame loop.</summary>
+public static class Runtime
+{
+    private static readonly List<SceneObject> objects = new();
+    private static readonly List<Behaviour?> updateList = new();
+    private static readonly List<Behaviour?> lateList = new();
+    private static readonly List<Behaviour?> fixedList = new();
+    private static readonly List<Behaviour> pendingStarts = new();
+    private static readonly List<Routine> routines = new();
+    private static readonly List<EngineObject> destroyQueue = new();
+    private static readonly List<(EngineObject Obj, double At)> timedDestroys = new();
+    private static readonly List<Action> endOfFrame = new();
+    private static readonly List<SceneObject> batchActivations = new();
+    private static readonly List<Action> staticResets = new();
+    private static int batchDepth;
+    private static bool updateDirty, lateDirty, fixedDirty, objectsDirty;
+    private static double fixedAccumulator;
+
+    /// <summary>True between the start and the end of a frame.</summary>
+    public static bool InFrame { get; private set; }
+
+    /// <summary>Set by a quit request; the host ends the loop.</summary>
+    public static bool QuitRequested { get; internal set; }
+
+    /// <summary>Registers a reset of statics that outlive scene loads (called between tests).</summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (staticResets) if (!staticResets.Contains(reset)) staticResets.Add(reset);
+    }
+
+    /// <summary>Forgets every object, scene, routine and static state (tests).</summary>
+    public static void Reset(IClock? clock = null)
+    {
+        objects.Clear();
+        updateList.Clear(); lateList.Clear(); fixedList.Clear();
+        pendingStarts.Clear(); routines.Clear(); destroyQueue.Clear(); timedDestroys.Clear();
+        endOfFrame.Clear(); batchActivations.Clear();
+        batchDepth = 0; fixedAccumulator = 0; InFrame = false; QuitRequested = false;
+        SceneManager.Reset();
+        Time.Reset(clock);
+        EngineSubsystems.Reset();
+        Action[] resets;
+        lock (staticResets) resets = staticResets.ToArray();
+        foreach (var r in resets) r();
+    }
+
+    // ---------------------------------------------------------------- registry
+
+    internal static void Register(SceneObject o, Scene? target = null)
+    {
+        var scene = target ?? SceneManager.GetActiveScene();
+        o.scene = scene;
+        scene.roots.Add(o);
+        objects.Add(o);
+        if (target is null) RefreshActivation(o);
+    }
+
+    internal static void Reparent(Transform t, Transform? oldParent, Transform? newParent)
+    {
+        var o = t.SceneObject;
+        if (oldParent is null) o.scene?.roots.Remove(o);
+        if (newParent is null)
+        {
+            o.scene ??= SceneManager.GetActiveScene();
+            o.scene.roots.Add(o);
+        }
+        else SetSceneRecursive(t, newParent.SceneObject.scene);
+    }
+
+    private static void SetSceneRecursive(Transform t, Scene? s)
+    {
+        t.SceneObject.scene = s;
+        foreach (var c in t.children) SetSceneRecursive(c, s);
+    }
+
+    internal static int RootIndex(Transform t) => t.SceneObject.scene?.roots.IndexOf(t.SceneObject) ?? 0;
+
+    internal static void SetRootIndex(Transform t, int index)
+    {
+        var roots = t.SceneObject.scene?.roots;
+        if (roots is null) return;
+        roots.Remove(t.SceneObject);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), t.SceneObject);
+    }
+
+    internal static void KeepAcrossLoads(EngineObject? obj)
+    {
+        var o = obj switch { SceneObject so => so, Component c => c.SceneObject, _ => null };
+        if (o is null || o.IsDestroyed) return;
+        var root = o.Transform.Root.SceneObject;
+        root.scene?.roots.Remove(root);
+        var keep = SceneManager.KeepScene;
+        if (!SceneManager.loaded.Contains(keep)) SceneManager.loaded.Add(keep);
+        SetSceneRecursive(root.Transform, keep);
+        keep.roots.Add(root);
+    }
+
+    /// <summary>Every live object in creation order.</summary>
+    internal static IEnumerable<SceneObject> AllObjects()
+    {
+        CompactObjects();
+        return objects;
+    }
+
+    private static void CompactObjects()
+    {
+        if (!objectsDirty) return;
+        objects.RemoveAll(o => o.IsDestroyed);
+        objectsDirty = false;
+    }
+
+    internal static T[] FindAll<T>(bool includeInactive) where T : class
+    {
+        CompactObjects();
+        var list = new List<T>();
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed || o.scene is null || !o.scene.IsLoaded) continue;
+            if (!includeInactive && !o.activeInHierarchy) continue;
+            foreach (var c in o.components)
+                if (c is T t && !c.IsDestroyed) list.Add(t);
+        }
+        return list.ToArray();
+    }
+
+    internal static T? FindFirst<T>(bool includeInactive) where T : class
+    {
+        CompactObjects();
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed || o.scene is null || !o.scene.IsLoaded) continue;
+            if (!includeInactive && !o.activeInHierarchy) continue;
+            foreach (var c in o.components)
+                if (c is T t && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    internal static SceneObject? FindObjectByName(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        CompactObjects();
+        var slash = name.IndexOf('/');
+        if (slash >= 0)
+        {
+            var rootName = name[..slash];
+            foreach (var s in SceneManager.loaded)
+                foreach (var r in s.roots)
+                    if (r.Name == rootName && r.activeInHierarchy)
+                    {
+                        var t = r.Transform.Find(name[(slash + 1)..]);
+                        if (t is not null && t.SceneObject.activeInHierarchy) return t.SceneObject;
+                    }
+            return null;
+        }
+        foreach (var o in objects)
+            if (!o.IsDestroyed && o.activeInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    // ---------------------------------------------------------------- activation and lifecycle
+
+    /// <summary>Objects made inside a batch get their Awake/OnEnable calls when the batch ends, in creation order.</summary>
+    public static void BeginBatch() => batchDepth++;
+
+    public static void EndBatch()
+    {
+        if (batchDepth == 0) return;
+        if (--batchDepth > 0) return;
+        var list = batchActivations.ToArray();
+        batchActivations.Clear();
+        // Flags first, so every object of the batch is active before the first Awake runs.
+        foreach (var o in list) if (!o.IsDestroyed && o.Transform.Parent is null) SetFlags(o.Transform, ParentActive(o));
+        foreach (var o in list)
+            if (!o.IsDestroyed && o.activeInHierarchy) ActivateComponents(o);
+    }
+
+    private static bool ParentActive(SceneObject o) => o.Transform.Parent?.SceneObject.activeInHierarchy ?? true;
+
+    private static void SetFlags(Transform t, bool parentActive)
+    {
+        var o = t.SceneObject;
+        o.activeInHierarchy = parentActive && o.ActiveSelf;
+        foreach (var c in t.children) SetFlags(c, o.activeInHierarchy);
+    }
+
+    internal static void RefreshActivation(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        if (batchDepth > 0)
+        {
+            if (!batchActivations.Contains(o)) batchActivations.Add(o);
+            return;
+        }
+        Apply(o.Transform, ParentActive(o));
+    }
+
+    private static void Apply(Transform t, bool parentActive)
+    {
+        var o = t.SceneObject;
+        var want = parentActive && o.ActiveSelf;
+        if (want != o.activeInHierarchy)
+        {
+            o.activeInHierarchy = want;
+            if (want) ActivateComponents(o);
+            else DeactivateComponents(o);
+        }
+        foreach (var c in t.children.ToArray())
+            if (!c.IsDestroyed) Apply(c, want);
+    }
+
+    private static void ActivateComponents(SceneObject o)
+    {
+        foreach (var c in o.components.ToArray())
+        {
+            if (!o.activeInHierarchy) return;
+            if (c is Behaviour b && !b.IsDestroyed) Activate(b);
+        }
+    }
+
+    private static void Activate(Behaviour b)
+    {
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            Call(b, static x => x.Awake(), "Awake");
+            if (b.IsDestroyed || !b.SceneObject.activeInHierarchy) return;
+        }
+        if (b.Enabled && !b.onEnableCalled)
+        {
+            b.onEnableCalled = true;
+            if (b.callbacks.Update) updateList.Add(b);
+            if (b.callbacks.LateUpdate) lateList.Add(b);
+            if (b.callbacks.FixedUpdate) fixedList.Add(b);
+            if (!b.started && !b.startQueued) { b.startQueued = true; pendingStarts.Add(b); }
+            Call(b, static x => x.OnEnable(), "OnEnable");
+        }
+    }
+
+    private static void DeactivateComponents(SceneObject o)
+    {
+        foreach (var c in o.components.ToArray())
+            if (c is Behaviour b && !b.IsDestroyed)
+            {
+                b.StopAllRoutines();
+                Deactivate(b);
+            }
+    }
+
+    private static void Deactivate(Behaviour b)
+    {
+        if (!b.onEnableCalled) return;
+        b.onEnableCalled = false;
+        Unlist(b);
+        Call(b, static x => x.OnDisable(), "OnDisable");
+    }
+
+    private static void Unlist(Behaviour b)
+    {
+        if (b.callbacks.Update) { var i = updateList.IndexOf(b); if (i >= 0) { updateList[i] = null; updateDirty = true; } }
+        if (b.callbacks.LateUpdate) { var i = lateList.IndexOf(b); if (i >= 0) { lateList[i] = null; lateDirty = true; } }
+        if (b.callbacks.FixedUpdate) { var i = fixedList.IndexOf(b); if (i >= 0) { fixedList[i] = null; fixedDirty = true; } }
+    }
+
+    internal static void OnComponentAdded(Component c)
+    {
+        if (c is not Behaviour b) return;
+        var o = c.SceneObject;
+        if (batchDepth > 0) { if (!batchActivations.Contains(o)) batchActivations.Add(o); return; }
+        if (o.activeInHierarchy) Activate(b);
+    }
+
+    internal static void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (batchDepth > 0 || !b.SceneObject.activeInHierarchy) return;
+        if (b.Enabled) Activate(b);
+        else Deactivate(b);
+    }
+
+    private static void Call(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try { call(b); }
+        catch (Exception e) { Log.Exception(e, b, what); }
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    internal static void Destroy(EngineObject? obj, float delay)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (delay > 0f) timedDestroys.Add((obj, Time.TimeD + delay));
+        else if (!destroyQueue.Contains(obj)) destroyQueue.Add(obj);
+    }
+
+    internal static void DestroyNow(EngineObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case SceneObject o:
+                DestroyObject(o);
+                break;
+            case Transform t:
+                Log.Error($"Cannot destroy the transform of {t.Name}; destroy the object instead");
+                break;
+            case Component c:
+                DestroyComponent(c, true);
+                break;
+            default:
+                obj.IsDestroyed = true;
+                obj.OnDestroyedInternal();
+                break;
+        }
+    }
+
+    private static void DestroyObject(SceneObject o)
+    {
+        if (o.activeInHierarchy)
+        {
+            // Everything below goes inactive first, as on deactivation.
+            o.activeInHierarchy = false;
+            DeactivateComponents(o);
+            foreach (var c in o.Transform.children.ToArray()) Apply(c, false);
+        }
+        foreach (var child in o.Transform.children.ToArray()) DestroyObject(child.SceneObject);
+        foreach (var c in o.components.ToArray()) DestroyComponent(c, false);
+        o.IsDestroyed = true;
+        var parent = o.Transform.Parent;
+        if (parent is not null) parent.children.Remove(o.Transform);
+        else o.scene?.roots.Remove(o);
+        objectsDirty = true;
+        o.OnDestroyedInternal();
+    }
+
+    private static void DestroyComponent(Component c, bool detach)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            b.StopAllRoutines();
+            Deactivate(b);
+            if (b.awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
+            if (b.startQueued) pendingStarts.Remove(b);
+        }
+        c.IsDestroyed = true;
+        c.OnDestroyedInternal();
+        if (detach && c.IsAttached) c.SceneObject.components.Remove(c);
+    }
+
+    // ---------------------------------------------------------------- routines
+
+    internal static void AddRoutine(Routine r) => routines.Add(r);
+
+    private static void StepRoutines(Func<Routine, bool> wants)
+    {
+        var n = routines.Count;
+        for (var i = 0; i < n && i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsDone && wants(r)) r.Step();
+        }
+        routines.RemoveAll(static r => r.IsDone);
+    }
+
+    internal static void QueueEndOfFrame(Action a) => endOfFrame.Add(a);
+
+    // ---------------------------------------------------------------- frame
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
+    public static void RunFrame(float unscaledDelta)
+    {
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(unscaledDelta);
+            EngineSubsystems.PollInput();
+            RunPendingStarts();
+            RunFixedSteps();
+            RunPendingStarts();
+            Iterate(updateList, ref updateDirty, static b => b.Update(), "Update");
+            SceneManager.TickLoads();
+            StepRoutines(static r => r.IsReady());
+            Iterate(lateList, ref lateDirty, static b => b.LateUpdate(), "LateUpdate");
+            EngineSubsystems.Render();
+            StepRoutines(static r => r.WantsEndOfFrame);
+            EngineSubsystems.MixAudio(unscaledDelta);
+            ProcessDestroys();
+            RunEndOfFrameActions();
+            EngineSubsystems.EndFrame();
+        }
+        finally { InFrame = false; }
+    }
+
+    private static void RunPendingStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            var batch = pendingStarts.ToArray();
+            pendingStarts.Clear();
+            foreach (var b in batch)
+            {
+                b.startQueued = false;
+                if (b.started || b.IsDestroyed || !b.onEnableCalled) continue;
+                b.started = true;
+                Call(b, static x => x.Start(), "Start");
+            }
+        }
+    }
+
+    private static void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        if (step <= 0f) return;
+        fixedAccumulator += Time.DeltaTime;
+        var guard = 0;
+        while (fixedAccumulator >= step - 1e-7 && guard++ < 10)
+        {
+            fixedAccumulator -= step;
+            Time.InFixedTimeStep = true;
+            Time.FixedTime += step;
+            Iterate(fixedList, ref fixedDirty, static b => b.FixedUpdate(), "FixedUpdate");
+            EngineSubsystems.StepPhysics(step);
+            StepRoutines(static r => r.WantsFixed);
+            Time.InFixedTimeStep = false;
+        }
+        if (guard >= 10) fixedAccumulator = 0;
+    }
+
+    private static void Iterate(List<Behaviour?> list, ref bool dirty, Action<Behaviour> call, string what)
+    {
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b is null) continue;
+            try { call(b); }
+            catch (Exception e) { Log.Exception(e, b, what); }
+        }
+        if (dirty)
+        {
+            list.RemoveAll(static b => b is null);
+            dirty = false;
+        }
+    }
+
+    private static void ProcessDestroys()
+    {
+        if (timedDestroys.Count > 0)
+        {
+            for (var i = timedDestroys.Count - 1; i >= 0; i--)
+                if (timedDestroys[i].At <= Time.TimeD)
+                {
+                    if (!destroyQueue.Contains(timedDestroys[i].Obj)) destroyQueue.Add(timedDestroys[i].Obj);
+                    timedDestroys.RemoveAt(i);
+                }
+        }
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    private static void RunEndOfFrameActions()
+    {
+        while (endOfFrame.Count > 0)
+        {
+            var batch = endOfFrame.ToArray();
+            endOfFrame.Clear();
+            foreach (var a in batch)
+            {
+                try { a(); }
+                catch (Exception e) { Log.Exception(e, null, "end of frame"); }
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- application calls
+
+    /// <summary>Sends focus changes to every active behaviour.</summary>
+    public static void SendFocus(bool hasFocus) => Broadcast(b => b.OnApplicationFocus(hasFocus), "OnApplicationFocus");
+
+    public static void SendPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
+
+    /// <summary>Tells every active behaviour that the application quits.</summary>
+    public static void SendQuit() => Broadcast(static b => b.OnApplicationQuit(), "OnApplicationQuit");
+
+    private static void Broadcast(Action<Behaviour> call, string what)
+    {
+        foreach (var o in AllObjects().ToArray())
+        {
+            if (o.IsDestroyed || !o.activeInHierarchy) continue;
+            foreach (var c in o.components.ToArray())
+                if (c is Behaviour b && b.onEnableCalled && !b.IsDestroyed) Call(b, call, what);
+        }
+    }
+
+    /// <summary>All live behaviours (any state), for engine subsystems that walk them.</summary>
+    internal static IEnumerable<T> Live<T>() where T : Component
+    {
+        foreach (var o in AllObjects())
+        {
+            if (o.IsDestroyed) continue;
+            foreach (var c in o.components)
+                if (c is T t && !c.IsDestroyed) yield return t;
+        }
+    }
+}

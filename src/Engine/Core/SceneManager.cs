@@ -1,0 +1,208 @@
+namespace Corvantis.Engine;
+
+/// <summary>Loads scenes by name from the packaged scene folder and keeps track of the loaded ones.</summary>
+public static class SceneManager
+{
+    /// <summary>Raised with (previous, new) whenever the active scene changes.</summary>
+    public static event Action<Scene?, Scene>? ActiveSceneChanged;
+
+    /// <summary>Raised after a scene's objects are created and awake.</summary>
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    public static event Action<Scene>? SceneUnloaded;
+
+    internal static readonly List<Scene> loaded = new();
+    internal static Scene? active;
+    internal static Scene? keep;
+    private static readonly List<SceneLoadOperation> pending = new();
+
+    /// <summary>The scene that new objects go to.</summary>
+    public static Scene GetActiveScene()
+    {
+        if (active is null)
+        {
+            active = new Scene("Untitled", "", -1) { IsLoaded = true };
+            loaded.Add(active);
+        }
+        return active;
+    }
+
+    public static bool SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded || scene == keep) return false;
+        if (scene == active) return true;
+        var previous = active;
+        active = scene;
+        RaiseActiveSceneChanged(previous, scene);
+        return true;
+    }
+
+    public static int SceneCount => loaded.Count;
+
+    public static Scene GetSceneAt(int index) => loaded[index];
+
+    public static Scene? GetSceneByName(string name) => loaded.FirstOrDefault(s => s.Name == name);
+
+    /// <summary>The scene that holds objects kept across loads.</summary>
+    internal static Scene KeepScene => keep ??= new Scene("DontDestroyOnLoad", "", -1) { IsLoaded = true };
+
+    /// <summary>Scene names in build order (assets/Scenes/build.txt, else every scene file sorted by name).</summary>
+    public static IReadOnlyList<string> BuildScenes
+    {
+        get
+        {
+            var folder = ScenesFolder;
+            var list = Path.Combine(folder, "build.txt");
+            if (File.Exists(list))
+                return File.ReadAllLines(list).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToArray();
+            if (!Directory.Exists(folder)) return Array.Empty<string>();
+            return Directory.GetFiles(folder, "*.scene.json").Select(f => Path.GetFileName(f)[..^".scene.json".Length]).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        }
+    }
+
+    public static int SceneCountInBuildSettings => BuildScenes.Count;
+
+    public static string ScenesFolder => Path.Combine(EnginePaths.AssetsRoot, "Scenes");
+
+    public static string ScenePath(string name) => Path.Combine(ScenesFolder, name + ".scene.json");
+
+    /// <summary>True when a scene file of that name is packaged.</summary>
+    public static bool SceneExists(string name) => IsSafeName(name) && File.Exists(ScenePath(name));
+
+    private static bool IsSafeName(string name) =>
+        !string.IsNullOrWhiteSpace(name) && name.IndexOfAny(new[] { '/', '\\', ':' }) < 0 && !name.Contains("..", StringComparison.Ordinal);
+
+    /// <summary>Loads a scene; inside a frame it completes at the end of that frame, outside one at once.</summary>
+    public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (Runtime.InFrame) Runtime.QueueEndOfFrame(() => LoadNow(name, mode));
+        else LoadNow(name, mode);
+    }
+
+    public static void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var names = BuildScenes;
+        if (buildIndex < 0 || buildIndex >= names.Count) { Log.Error($"LoadScene: no scene at build index {buildIndex}"); return; }
+        LoadScene(names[buildIndex], mode);
+    }
+
+    /// <summary>Loads over the coming frames: the file is read first (progress 0.9), then the objects are made once activation is allowed.</summary>
+    public static AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var op = new SceneLoadOperation(name, mode);
+        pending.Add(op);
+        return op;
+    }
+
+    public static AsyncOperation UnloadSceneAsync(Scene scene)
+    {
+        var op = new AsyncOperation();
+        Unload(scene);
+        op.Finish();
+        return op;
+    }
+
+    /// <summary>Loads at once. Returns the scene, or null when the file is missing or unreadable (logged).</summary>
+    public static Scene? LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var doc = ReadDocument(name);
+        if (doc is null) return null;
+        return Activate(name, doc, mode);
+    }
+
+    internal static SceneDocument? ReadDocument(string name)
+    {
+        if (!IsSafeName(name)) { Log.Error($"LoadScene: '{name}' is not a scene name"); return null; }
+        var path = ScenePath(name);
+        if (!File.Exists(path)) { Log.Error($"LoadScene: scene '{name}' not found ({path})"); return null; }
+        return SceneFile.Read(path);
+    }
+
+    internal static Scene Activate(string name, SceneDocument doc, LoadSceneMode mode)
+    {
+        var names = BuildScenes;
+        var index = -1;
+        for (var i = 0; i < names.Count; i++) if (names[i] == name) { index = i; break; }
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var s in loaded.ToArray())
+                if (s != keep) Unload(s);
+        }
+        var scene = new Scene(name, ScenePath(name), index);
+        loaded.Add(scene);
+        Runtime.BeginBatch();
+        try { doc.Build(scene); }
+        finally
+        {
+            scene.IsLoaded = true;
+            Runtime.EndBatch();
+        }
+        if (mode == LoadSceneMode.Single || active is null || !active.IsLoaded)
+        {
+            var previous = active;
+            active = scene;
+            RaiseActiveSceneChanged(previous, scene);
+        }
+        var h = SceneLoaded;
+        if (h is not null) EngineEvents.Raise(ref SceneLoaded, d => d(scene, mode));
+        return scene;
+    }
+
+    private static void Unload(Scene s)
+    {
+        foreach (var root in s.roots.ToArray()) Runtime.DestroyNow(root);
+        s.roots.Clear();
+        s.IsLoaded = false;
+        loaded.Remove(s);
+        if (active == s) active = null;
+        EngineEvents.Raise(ref SceneUnloaded, d => d(s));
+    }
+
+    private static void RaiseActiveSceneChanged(Scene? previous, Scene next) =>
+        EngineEvents.Raise(ref ActiveSceneChanged, d => d(previous, next));
+
+    internal static void TickLoads()
+    {
+        if (pending.Count == 0) return;
+        foreach (var op in pending.ToArray())
+        {
+            op.Tick();
+            if (op.IsDone) pending.Remove(op);
+        }
+    }
+
+    internal static void Reset()
+    {
+        loaded.Clear();
+        pending.Clear();
+        active = null;
+        keep = null;
+        ActiveSceneChanged = null;
+        SceneLoaded = null;
+        SceneUnloaded = null;
+    }
+
+    private sealed class SceneLoadOperation(string name, LoadSceneMode mode) : AsyncOperation
+    {
+        private SceneDocument? doc;
+        private bool read;
+
+        protected internal override void Tick()
+        {
+            if (!read)
+            {
+                read = true;
+                doc = ReadDocument(name);
+                if (doc is null) { Finish(); return; }
+                Progress = 0.9f;
+                return;
+            }
+            if (doc is not null && AllowSceneActivation)
+            {
+                Activate(name, doc, mode);
+                doc = null;
+                Finish();
+            }
+        }
+    }
+}

@@ -1,0 +1,215 @@
+namespace Corvantis.Engine;
+
+/// <summary>An object in a scene: a name, an active switch, a layer, a transform and components.</summary>
+public sealed class SceneObject : EngineObject
+{
+    internal readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private int layer;
+    internal bool activeInHierarchy;
+    internal Scene? scene;
+
+    /// <summary>Creates an active object at the root of the active scene.</summary>
+    public SceneObject(string name = "New Object") : this(name, null) { }
+
+    public SceneObject(string name, params Type[]? componentTypes)
+    {
+        Name = name;
+        Transform = new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        Runtime.Register(this);
+        if (componentTypes is not null)
+            foreach (var t in componentTypes) AddComponent(t);
+    }
+
+    /// <summary>Creates an object without registering it in a scene yet (used by scene loading and copying).</summary>
+    internal SceneObject(string name, Scene target, bool activeSelf)
+    {
+        Name = name;
+        this.activeSelf = activeSelf;
+        Transform = new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        Runtime.Register(this, target);
+    }
+
+    public Transform Transform { get; }
+
+    public Scene Scene => scene ?? SceneManager.GetActiveScene();
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    public bool IsStatic { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0..31");
+            layer = value;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        Runtime.RefreshActivation(this);
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a component type", nameof(type));
+        if (type == typeof(Transform))
+            throw new ArgumentException("an object has exactly one transform", nameof(type));
+        var c = (Component)Activator.CreateInstance(type)!;
+        AttachComponent(c);
+        return c;
+    }
+
+    internal void AttachComponent(Component c)
+    {
+        c.Attach(this);
+        components.Add(c);
+        c.OnAttachedInternal();
+        Runtime.OnComponentAdded(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list.ToArray();
+    }
+
+    /// <summary>First match on this object or its descendants, depth first in hierarchy order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.children)
+        {
+            var r = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (r is not null) return r;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in Transform.children)
+            child.SceneObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!includeInactive && !t.SceneObject.activeInHierarchy) continue;
+            var r = t.SceneObject.GetComponent<T>();
+            if (r is not null) return r;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!includeInactive && !t.SceneObject.activeInHierarchy) continue;
+            list.AddRange(t.SceneObject.GetComponents<T>());
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Calls every method named <paramref name="methodName"/> on this object's behaviours.</summary>
+    public void SendMessage(string methodName, object? value = null, bool requireReceiver = false)
+    {
+        if (!Messaging.Send(this, methodName, value) && requireReceiver)
+            Log.Error($"SendMessage {methodName} has no receiver on {Name}");
+    }
+
+    /// <summary>Calls the method on this object and every active descendant.</summary>
+    public void BroadcastMessage(string methodName, object? value = null, bool requireReceiver = false)
+    {
+        if (!Broadcast(methodName, value) && requireReceiver)
+            Log.Error($"BroadcastMessage {methodName} has no receiver on {Name}");
+    }
+
+    private bool Broadcast(string methodName, object? value)
+    {
+        if (!activeInHierarchy) return false;
+        var any = Messaging.Send(this, methodName, value);
+        foreach (var child in Transform.children.ToArray())
+            any |= child.SceneObject.Broadcast(methodName, value);
+        return any;
+    }
+
+    /// <summary>The first active object with this name in the loaded scenes; a path "a/b" looks below a root "a".</summary>
+    public static SceneObject? Find(string name) => Runtime.FindObjectByName(name);
+
+    /// <summary>Makes a copy of an object hierarchy (components and their fields); references inside the copied hierarchy point to the copy.</summary>
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null) => ObjectCopier.Copy(original, parent);
+
+    public static SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        var copy = ObjectCopier.Copy(original, parent);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        return copy;
+    }
+
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var copy = ObjectCopier.Copy(original.SceneObject, parent);
+        var index = original.SceneObject.components.IndexOf(original);
+        return (T)copy.components[index];
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    internal override void OnDestroyedInternal() { }
+}

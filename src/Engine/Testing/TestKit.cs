@@ -1,0 +1,51 @@
+namespace Corvantis.Engine.Testing;
+
+/// <summary>
+/// Test support (tests run one at a time: the engine is process-wide): a fresh engine per test (no statics carried over), a manual clock,
+/// exact frame steps and captured log lines. Dispose at the end of the test.
+/// </summary>
+public sealed class TestKit : IDisposable
+{
+    public ManualClock Clock { get; } = new();
+
+    public LogCapture Log { get; }
+
+    public string DataDir { get; }
+
+    /// <param name="assetsRoot">A packaged assets folder for the test, or null for the one beside the test binaries.</param>
+    public TestKit(string? assetsRoot = null)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "corvantis-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        EnginePaths.AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        EnginePaths.UseDataDir(DataDir);
+        Engine.Log.ConsoleEnabled = false;
+        Runtime.Reset(Clock);
+        EngineHost.ResetClock();
+        Log = Engine.Log.Capture();
+    }
+
+    public void Step(int frames = 1, float dt = 1f / 60f) => EngineHost.Step(frames, dt);
+
+    public void StepSeconds(float seconds, float dt = 1f / 60f) => EngineHost.StepSeconds(seconds, dt);
+
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10000, float dt = 1f / 60f) => EngineHost.StepUntil(condition, maxFrames, dt);
+
+    /// <summary>Writes a scene file into a private assets folder and loads it.</summary>
+    public Scene? LoadSceneText(string name, string json, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var folder = Path.Combine(DataDir, "assets", "Scenes");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, name + ".scene.json"), json);
+        EnginePaths.AssetsRoot = Path.Combine(DataDir, "assets");
+        return SceneManager.LoadNow(name, mode);
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Runtime.Reset();
+        Engine.Log.ConsoleEnabled = true;
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
