@@ -31,7 +31,7 @@ internal sealed class SceneMemberTable
             foreach (var f in t.GetFields(Declared))
             {
                 if (f.IsLiteral || f.IsStatic || f.Name.Contains('<')) continue;
-                if (f.IsDefined(typeof(SceneIgnoreAttribute), true) || f.IsNotSerialized) continue;
+                if (f.IsDefined(typeof(SceneIgnoreAttribute), true) || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
                 var marked = f.IsDefined(typeof(SceneFieldAttribute), true);
                 if (!marked && (!f.IsPublic || f.IsInitOnly)) continue;
                 if (marked && f.IsInitOnly) continue;
