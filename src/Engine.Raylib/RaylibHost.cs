@@ -54,6 +54,7 @@ public sealed class RaylibHost
         }
         // Escape is an input of the app, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
+        Input.Source = new RaylibInputSource();
 
         LoadStartScene();
         bool focused = RL.IsWindowFocused();
