@@ -25,6 +25,8 @@ public static class Program
 
         if (options.DataDir is not null) EnginePaths.UseDataDir(Path.GetFullPath(options.DataDir));
 
+        if (!options.Headless) Corvantis.Engine.Raylib.RaylibAudioOutput.Install();
+
         var host = new RaylibHost
         {
             Headless = options.Headless,

@@ -205,17 +205,11 @@ public sealed class SceneObject : EngineObject
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null) => ObjectCopier.Copy(original, parent);
 
     public static SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
-    {
-        var copy = ObjectCopier.Copy(original, parent);
-        copy.Transform.SetPositionAndRotation(position, rotation);
-        return copy;
-    }
+        => ObjectCopier.Copy(original, parent, (position, rotation));
 
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var copy = ObjectCopier.Copy(original.SceneObject, parent);
-        var index = original.SceneObject.components.IndexOf(original);
-        return (T)copy.components[index];
+        return ObjectCopier.CopyComponent(original, parent);
     }
 
     public bool CompareTag(string tag) => Tag == tag;
