@@ -24,6 +24,7 @@ public static class Program
         }
 
         if (options.DataDir is not null) EnginePaths.UseDataDir(Path.GetFullPath(options.DataDir));
+        EngineLogFile.Open();
 
         if (!options.Headless) Corvantis.Engine.Raylib.RaylibAudioOutput.Install();
 

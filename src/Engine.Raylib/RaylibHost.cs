@@ -64,9 +64,9 @@ public sealed class RaylibHost
         {
             if (RL.WindowShouldClose()) break;
             bool nowFocused = RL.IsWindowFocused();
-            if (nowFocused != focused) { focused = nowFocused; Runtime.SendFocus(focused); }
+            if (nowFocused != focused) { focused = nowFocused; Application.SetFocus(focused); }
             bool nowMinimised = RL.IsWindowMinimized();
-            if (nowMinimised != minimised) { minimised = nowMinimised; Runtime.SendPause(minimised); }
+            if (nowMinimised != minimised) { minimised = nowMinimised; Application.SetPaused(minimised); }
 
             RL.BeginDrawing();
             EngineHost.RunRealtimeFrame();
