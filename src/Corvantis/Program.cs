@@ -1,9 +1,109 @@
+using System.Globalization;
+using Corvantis.Engine.Raylib;
+
 namespace Corvantis;
 
+/// <summary>The executable: parses the command line, then runs the engine headless or in a window.</summary>
 public static class Program
 {
+    public const string Usage =
+        "usage: Corvantis [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--scene NAME]";
+
     public static int Main(string[] args)
     {
-        return 0;
+        if (!Options.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine("Corvantis: " + error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+
+        if (options.DataDir is not null) EnginePaths.UseDataDir(Path.GetFullPath(options.DataDir));
+        EngineLogFile.Open();
+
+        if (!options.Headless) Corvantis.Engine.Raylib.RaylibAudioOutput.Install();
+
+        var host = new RaylibHost
+        {
+            Headless = options.Headless,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+            StartScene = options.Scene,
+            Title = "Corvantis",
+        };
+        return host.Run();
+    }
+
+    /// <summary>The command-line switches.</summary>
+    public sealed class Options
+    {
+        public bool Headless { get; private set; }
+        public bool Help { get; private set; }
+        public int Frames { get; private set; } = -1;
+        public string? Screenshot { get; private set; }
+        public string? DataDir { get; private set; }
+        public string? Scene { get; private set; }
+
+        /// <summary>Reads the switches; false with a message for an unknown switch or a bad or missing value.</summary>
+        public static bool TryParse(string[] args, out Options options, out string error)
+        {
+            options = new Options();
+            error = "";
+            for (var i = 0; i < args.Length; i++)
+            {
+                var a = args[i];
+                string? inline = null;
+                var eq = a.IndexOf('=');
+                if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = a[(eq + 1)..]; a = a[..eq]; }
+
+                string? Value()
+                {
+                    if (inline is not null) return inline;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                    return null;
+                }
+
+                switch (a)
+                {
+                    case "--headless":
+                        options.Headless = true;
+                        break;
+                    case "--help":
+                    case "-h":
+                        options.Help = true;
+                        break;
+                    case "--frames":
+                        var f = Value();
+                        if (f is null || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        {
+                            error = $"--frames needs a whole number of frames, 1 or more (got '{f ?? ""}')";
+                            return false;
+                        }
+                        options.Frames = n;
+                        break;
+                    case "--screenshot":
+                        options.Screenshot = Value();
+                        if (string.IsNullOrWhiteSpace(options.Screenshot)) { error = "--screenshot needs a file name"; return false; }
+                        break;
+                    case "--data-dir":
+                        options.DataDir = Value();
+                        if (string.IsNullOrWhiteSpace(options.DataDir)) { error = "--data-dir needs a folder"; return false; }
+                        break;
+                    case "--scene":
+                        options.Scene = Value();
+                        if (string.IsNullOrWhiteSpace(options.Scene)) { error = "--scene needs a scene name"; return false; }
+                        break;
+                    default:
+                        error = $"unknown option '{args[i]}'";
+                        return false;
+                }
+            }
+            return true;
+        }
     }
 }

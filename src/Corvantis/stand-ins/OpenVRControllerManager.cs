@@ -1,0 +1,8 @@
+namespace Corvantis;
+
+/// <summary>The OpenVR package's controller manager below the rig: the left and right hand objects.</summary>
+public class OpenVRControllerManager : Behaviour
+{
+    public SceneObject? left;
+    public SceneObject? right;
+}

@@ -1,0 +1,46 @@
+namespace Corvantis;
+
+/// <summary>
+/// The vendor platform's device settings: CPU and GPU performance levels (read back as set), fixed foveation, the tiled
+/// multi-resolution level, GPU utilisation, and the system's confirm-quit dialog.
+/// </summary>
+public static class VendorPlatform
+{
+    public enum TiledMultiResLevel { Off = 0, Low = 1, Medium = 2, High = 3 }
+
+    public enum FixedFoveatedRenderingLevel { Off = 0, Low = 1, Medium = 2, High = 3, HighTop = 4 }
+
+    static VendorPlatform() => Runtime.RegisterStaticReset(Reset);
+
+    /// <summary>CPU performance level 0..3; reads back what was set.</summary>
+    public static int cpuLevel { get; set; } = 2;
+
+    /// <summary>GPU performance level 0..3; reads back what was set.</summary>
+    public static int gpuLevel { get; set; } = 2;
+
+    public static FixedFoveatedRenderingLevel fixedFoveatedRenderingLevel { get; set; }
+
+    public static TiledMultiResLevel tiledMultiResLevel { get; set; }
+
+    /// <summary>GPU load 0..1 the runtime measures; none without a headset.</summary>
+    public static float gpuUtilLevel { get; set; }
+
+    public static int ConfirmQuitDialogCount { get; private set; }
+
+    /// <summary>Opens the system's confirm-quit dialog; the app runs on until the user confirms there.</summary>
+    public static void ShowConfirmQuitDialog()
+    {
+        ConfirmQuitDialogCount++;
+        Log.Info("Vendor platform: confirm-quit dialog shown");
+    }
+
+    private static void Reset()
+    {
+        cpuLevel = 2;
+        gpuLevel = 2;
+        fixedFoveatedRenderingLevel = FixedFoveatedRenderingLevel.Off;
+        tiledMultiResLevel = TiledMultiResLevel.Off;
+        gpuUtilLevel = 0f;
+        ConfirmQuitDialogCount = 0;
+    }
+}

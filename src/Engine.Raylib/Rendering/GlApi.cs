@@ -1,0 +1,86 @@
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Corvantis.Engine.Raylib;
+
+/// <summary>
+/// The few OpenGL entry points raylib's rlgl does not offer in the form needed (32-bit index draws, uniforms from
+/// System.Numerics matrices). They are read from the loader table inside raylib's own library once a context exists.
+/// </summary>
+internal static unsafe class GlApi
+{
+    public const uint Triangles = 0x0004;
+    public const uint Lines = 0x0001;
+    public const uint UnsignedInt = 0x1405;
+    public const uint Float = 0x1406;
+    public const uint Cw = 0x0900;
+    public const uint Ccw = 0x0901;
+    public const uint Less = 0x0201;
+    public const uint Lequal = 0x0203;
+    public const uint Always = 0x0207;
+
+    private static delegate* unmanaged<uint, int, uint, void*, void> drawElements;
+    private static delegate* unmanaged<int, int, byte, float*, void> uniformMatrix4fv;
+    private static delegate* unmanaged<int, int, float*, void> uniform4fv;
+    private static delegate* unmanaged<int, float, void> uniform1f;
+    private static delegate* unmanaged<int, int, void> uniform1i;
+    private static delegate* unmanaged<uint, void> frontFace;
+    private static delegate* unmanaged<uint, void> depthFunc;
+
+    public static bool Loaded { get; private set; }
+
+    /// <summary>Reads the entry points; call after the window (and so the GL context) exists.</summary>
+    public static void Load()
+    {
+        if (Loaded) return;
+        var lib = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory);
+        drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Entry(lib, "glad_glDrawElements");
+        uniformMatrix4fv = (delegate* unmanaged<int, int, byte, float*, void>)Entry(lib, "glad_glUniformMatrix4fv");
+        uniform4fv = (delegate* unmanaged<int, int, float*, void>)Entry(lib, "glad_glUniform4fv");
+        uniform1f = (delegate* unmanaged<int, float, void>)Entry(lib, "glad_glUniform1f");
+        uniform1i = (delegate* unmanaged<int, int, void>)Entry(lib, "glad_glUniform1i");
+        frontFace = (delegate* unmanaged<uint, void>)Entry(lib, "glad_glFrontFace");
+        depthFunc = (delegate* unmanaged<uint, void>)Entry(lib, "glad_glDepthFunc");
+        Loaded = true;
+    }
+
+    private static nint Entry(nint lib, string name)
+    {
+        // The exported symbol is the loader's variable holding the function pointer.
+        var slot = NativeLibrary.GetExport(lib, name);
+        var fn = *(nint*)slot;
+        if (fn == 0) throw new InvalidOperationException($"OpenGL function {name[5..]} is not available");
+        return fn;
+    }
+
+    /// <summary>Draws <paramref name="count"/> 32-bit indices starting at index <paramref name="first"/> of the bound element buffer.</summary>
+    public static void DrawElements32(uint mode, int first, int count) => drawElements(mode, count, UnsignedInt, (void*)((nint)first * 4));
+
+    /// <summary>Uploads a row-vector System.Numerics matrix; GLSL then reads it as <c>m * v</c>.</summary>
+    public static void UniformMatrix(int location, in Matrix4x4 m)
+    {
+        if (location < 0) return;
+        fixed (Matrix4x4* p = &m) uniformMatrix4fv(location, 1, 0, (float*)p);
+    }
+
+    public static void Uniform4(int location, Vector4 v)
+    {
+        if (location < 0) return;
+        uniform4fv(location, 1, (float*)&v);
+    }
+
+    public static void Uniform1(int location, float v)
+    {
+        if (location >= 0) uniform1f(location, v);
+    }
+
+    public static void UniformInt(int location, int v)
+    {
+        if (location >= 0) uniform1i(location, v);
+    }
+
+    public static void FrontFace(uint mode) => frontFace(mode);
+
+    public static void DepthFunc(uint mode) => depthFunc(mode);
+}

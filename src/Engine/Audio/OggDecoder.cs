@@ -1,0 +1,37 @@
+using NVorbis;
+
+namespace Corvantis.Engine;
+
+/// <summary>Ogg Vorbis reader on top of NVorbis; any failure of the decoder is reported, never thrown.</summary>
+internal static class OggDecoder
+{
+    public static bool LooksLikeOgg(ReadOnlySpan<byte> b) => b.Length >= 4 && b[..4].SequenceEqual("OggS"u8);
+
+    public static DecodedAudio? Decode(byte[] bytes, out string? error)
+    {
+        error = null;
+        if (!LooksLikeOgg(bytes)) { error = "not an Ogg Vorbis file (no OggS header)"; return null; }
+        try
+        {
+            using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
+            var channels = reader.Channels;
+            var rate = reader.SampleRate;
+            if (channels is < 1 or > 8 || rate < 1) { error = $"unsupported stream ({channels} channels, {rate} Hz)"; return null; }
+            var expected = reader.TotalSamples; // from the last page's position; may be unknown or wrong on damaged files
+            var list = new List<float>(expected > 0 && expected < int.MaxValue / channels ? (int)(expected * channels) : 1 << 16);
+            var buffer = new float[4096 * channels];
+            int n;
+            while ((n = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                for (var i = 0; i < n; i++) list.Add(buffer[i]);
+            var frames = list.Count / channels;
+            if (frames == 0) { error = "no audio data (truncated?)"; return null; }
+            if (expected > 0 && frames < expected) { error = $"truncated: {frames} of {expected} samples decoded"; return null; }
+            return new DecodedAudio(list.ToArray(), channels, rate);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = $"Ogg Vorbis decoding failed ({e.GetType().Name}: {e.Message})";
+            return null;
+        }
+    }
+}

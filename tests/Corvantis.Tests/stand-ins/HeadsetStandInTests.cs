@@ -1,0 +1,145 @@
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Tests;
+
+public class HeadsetStandInTests
+{
+    [Fact]
+    public void DesktopAnswersNoHeadset()
+    {
+        using var kit = new TestKit();
+        Assert.Null(VendorManager.instance);
+        Assert.Null(VendorManager.display);
+        Assert.Null(VendorManager.boundary);
+        Assert.False(VendorManager.isHmdPresent);
+        Assert.Equal(0f, VendorManager.profile.eyeHeight);
+        Assert.Equal(VendorInput.Controller.None, VendorInput.GetConnectedControllers());
+        Assert.False(VendorInput.Get(VendorInput.Button.Any, VendorInput.Controller.All));
+        Assert.Null(OpenVRRuntime.instance);
+        Assert.Null(OpenVRRuntime.compositor);
+        Assert.Null(OpenVRRender.instance);
+        Assert.False(OpenVRRuntime.IsDeviceConnected(0));
+        Assert.Null(GamepadPackage.ActiveDevice);
+    }
+
+    [Fact]
+    public void ClockLevelsEchoWhatWasSetAndResetBetweenTests()
+    {
+        using (new TestKit())
+        {
+            VendorPlatform.cpuLevel = 3;
+            VendorPlatform.gpuLevel = 1;
+            Assert.Equal((3, 1), (VendorPlatform.cpuLevel, VendorPlatform.gpuLevel));
+            VendorManager.CreateForTests();
+            OpenVRRuntime.Simulate();
+        }
+        using var kit = new TestKit();
+        Assert.Equal((2, 2), (VendorPlatform.cpuLevel, VendorPlatform.gpuLevel));
+        Assert.Null(VendorManager.instance);
+        Assert.Null(OpenVRRuntime.instance);
+    }
+
+    [Fact]
+    public void SimulatedVendorHeadsetHasDisplayBoundaryAndRig()
+    {
+        using var kit = new TestKit();
+        var manager = VendorManager.CreateForTests();
+        Assert.Same(manager, VendorManager.instance);
+        Assert.True(VendorManager.isHmdPresent);
+        VendorManager.display!.RecenterPose();
+        Assert.Equal(1, VendorManager.display.RecenterCount);
+        VendorManager.display.displayFrequency = 72f;
+        VendorManager.display.displayFrequency = 61f;
+        Assert.Equal(72f, VendorManager.display.displayFrequency);
+
+        var rig = new SceneObject("Rig").AddComponent<VendorCameraRig>();
+        Assert.NotNull(rig.centerEyeAnchor);
+        Assert.Same(rig.trackingSpace, rig.leftHandAnchor!.Parent);
+
+        SceneObject.DestroyImmediate(manager.SceneObject);
+        Assert.Null(VendorManager.instance);
+        Assert.Null(VendorManager.display);
+    }
+
+    [Fact]
+    public void VendorButtonEdgesLastOneFrameAndNeedAConnectedController()
+    {
+        using var kit = new TestKit();
+        kit.Step();
+        VendorInput.SetButton(VendorInput.Controller.RTouch, VendorInput.Button.One, true);
+        kit.Step();
+        Assert.False(VendorInput.GetDown(VendorInput.Button.One, VendorInput.Controller.RTouch));
+
+        VendorInput.ConnectedControllers = VendorInput.Controller.Touch;
+        VendorInput.ActiveController = VendorInput.Controller.Touch;
+        VendorInput.SetButton(VendorInput.Controller.RTouch, VendorInput.Button.One, false);
+        kit.Step();
+        VendorInput.SetButton(VendorInput.Controller.RTouch, VendorInput.Button.One, true);
+        Assert.False(VendorInput.Get(VendorInput.Button.One, VendorInput.Controller.RTouch));
+        kit.Step();
+        Assert.True(VendorInput.GetDown(VendorInput.Button.One, VendorInput.Controller.RTouch));
+        Assert.True(VendorInput.Get(VendorInput.Button.One));
+        Assert.False(VendorInput.Get(VendorInput.Button.One, VendorInput.Controller.LTouch));
+        kit.Step();
+        Assert.False(VendorInput.GetDown(VendorInput.Button.One, VendorInput.Controller.RTouch));
+        Assert.True(VendorInput.Get(VendorInput.Button.Any, VendorInput.Controller.RTouch));
+        VendorInput.SetButton(VendorInput.Controller.RTouch, VendorInput.Button.One, false);
+        kit.Step();
+        Assert.True(VendorInput.GetUp(VendorInput.Button.One, VendorInput.Controller.RTouch));
+    }
+
+    [Fact]
+    public void GamepadPackageNamesTheDeviceLastUsedAndTracksEdges()
+    {
+        using var kit = new TestKit();
+        var logs = new List<(string, int)>();
+        GamepadPackage.OnLogMessage += (m, t) => logs.Add((m, t));
+        GamepadPackage.Setup();
+        var a = GamepadPackage.AttachDevice("Pad A");
+        var b = GamepadPackage.AttachDevice("Pad B");
+        GamepadPackage.Update();
+        Assert.Same(a, GamepadPackage.ActiveDevice);
+
+        b.GetControl(GamepadControlType.Action1).SetRaw(1f);
+        GamepadPackage.Update();
+        Assert.Same(b, GamepadPackage.ActiveDevice);
+        Assert.True(b.GetControl(GamepadControlType.Action1).WasPressed);
+        Assert.True(b.AnyButtonWasPressed);
+        GamepadPackage.Update();
+        Assert.False(b.GetControl(GamepadControlType.Action1).WasPressed);
+        Assert.True(b.GetControl(GamepadControlType.Action1).IsPressed);
+
+        b.GetControl(GamepadControlType.LeftStickX).SetRaw(-0.8f);
+        GamepadPackage.Update();
+        Assert.Equal(-0.8f, b.GetControl(0).Value);
+        Assert.False(b.AnyButtonWasPressed);
+        Assert.Contains(logs, l => l.Item1.Contains("Pad B"));
+    }
+
+    [Fact]
+    public void OpenVRStandInsAnswerWhenSimulated()
+    {
+        using var kit = new TestKit();
+        var rt = OpenVRRuntime.Simulate();
+        Assert.True(OpenVRRuntime.IsDeviceConnected(0));
+        Assert.Null(OpenVRRuntime.GetControllerState(OpenVRRuntime.MaxTrackedDevices));
+        Assert.Equal(EVRCompositorError.InvalidTexture, OpenVRRuntime.compositor!.SetSkyboxOverride(new OpenVRTexture[6]));
+        var tex = Enumerable.Range(0, 6).Select(i => new OpenVRTexture(new object())).ToArray();
+        Assert.Equal(EVRCompositorError.None, OpenVRRuntime.compositor.SetSkyboxOverride(tex));
+        OpenVRRuntime.compositor.nextSkyboxError = EVRCompositorError.TextureUsesUnsupportedFormat;
+        Assert.Equal(EVRCompositorError.TextureUsesUnsupportedFormat, OpenVRRuntime.compositor.SetSkyboxOverride(tex));
+        rt.ResetSeatedZeroPose();
+        Assert.Equal(1, rt.SeatedZeroPoseResets);
+
+        var hand = OpenVRRuntime.GetControllerState(3)!;
+        hand.SetPress(OpenVRControllerState.Grip, true);
+        kit.Step();
+        Assert.False(hand.GetPressDown(OpenVRControllerState.Grip));
+        hand.connected = true;
+        Assert.True(hand.GetPressDown(OpenVRControllerState.Grip));
+
+        Assert.True(PhoneViewer.Instance.VRModeEnabled);
+        PhoneViewer.Instance.VRModeEnabled = false;
+        Assert.False(PhoneViewer.Instance.VRModeEnabled);
+    }
+}

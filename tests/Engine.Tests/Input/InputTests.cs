@@ -1,0 +1,229 @@
+using System.Numerics;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Engine.Tests.Input;
+
+using Input = Corvantis.Engine.Input;
+
+public class InputTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Seen = new();
+
+        protected internal override void Update()
+        {
+            Seen.Add($"{Input.GetKeyDown(KeyCode.Space)}/{Input.GetKey(KeyCode.Space)}/{Input.GetKeyUp(KeyCode.Space)}");
+        }
+    }
+
+    [Fact]
+    public void Key_edges_follow_the_frames()
+    {
+        using var kit = new TestKit();
+        var input = ScriptedInput.Install();
+        var rec = new SceneObject("r").AddComponent<Recorder>();
+
+        kit.Step();
+        input.Press(KeyCode.Space);
+        kit.Step(2);
+        input.Release(KeyCode.Space);
+        kit.Step(2);
+
+        Assert.Equal(new[] { "False/False/False", "True/True/False", "False/True/False", "False/False/True", "False/False/False" }, rec.Seen);
+    }
+
+    [Fact]
+    public void Tap_is_down_for_exactly_one_frame()
+    {
+        using var kit = new TestKit();
+        var input = ScriptedInput.Install();
+        input.Tap(KeyCode.Return);
+        Assert.False(Input.GetKey(KeyCode.Return));
+        kit.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.Return));
+        Assert.True(Input.AnyKeyDown);
+        Assert.True(Input.AnyKey);
+        kit.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.Return));
+        Assert.False(Input.AnyKey);
+        kit.Step();
+        Assert.False(Input.GetKeyUp(KeyCode.Return));
+    }
+
+    [Theory]
+    [InlineData("space", KeyCode.Space)]
+    [InlineData("escape", KeyCode.Escape)]
+    [InlineData("left shift", KeyCode.LeftShift)]
+    [InlineData("a", KeyCode.A)]
+    [InlineData("1", KeyCode.Alpha1)]
+    [InlineData("[1]", KeyCode.Keypad1)]
+    [InlineData("up", KeyCode.UpArrow)]
+    [InlineData("mouse 1", KeyCode.Mouse1)]
+    [InlineData("F12", KeyCode.F12)]
+    [InlineData("PageDown", KeyCode.PageDown)]
+    [InlineData("joystick 2 button 3", KeyCode.Joystick2Button3)]
+    public void Keys_by_name(string name, KeyCode key)
+    {
+        using var kit = new TestKit();
+        var input = ScriptedInput.Install();
+        input.Press(key);
+        kit.Step();
+        Assert.True(Input.GetKey(name));
+        Assert.True(Input.GetKeyDown(name));
+    }
+
+    [Fact]
+    public void Unknown_key_and_axis_names_read_false_with_one_warning()
+    {
+        using var kit = new TestKit();
+        ScriptedInput.Install();
+        kit.Step();
+        Assert.False(Input.GetKey("no such key"));
+        Assert.False(Input.GetKey("no such key"));
+        Assert.Equal(0f, Input.GetAxis("Warp"));
+        Assert.Equal(1, kit.Log.Count("no such key"));
+        Assert.Equal(1, kit.Log.Count("\"Warp\""));
+    }
+
+    [Fact]
+    public void Numbering_matches_the_stored_codes()
+    {
+        Assert.Equal(27, (int)KeyCode.Escape);
+        Assert.Equal(97, (int)KeyCode.A);
+        Assert.Equal(122, (int)KeyCode.Z);
+        Assert.Equal(271, (int)KeyCode.KeypadEnter);
+        Assert.Equal(296, (int)KeyCode.F15);
+        Assert.Equal(308, (int)KeyCode.LeftAlt);
+        Assert.Equal(325, (int)KeyCode.Mouse2);
+        Assert.Equal(349, (int)KeyCode.JoystickButton19);
+        Assert.Equal(350, (int)KeyCode.Joystick1Button0);
+    }
+
+    [Fact]
+    public void Mouse_position_buttons_wheel_and_typed_text()
+    {
+        using var kit = new TestKit();
+        var input = ScriptedInput.Install();
+        input.MoveMouse(100, 50);
+        kit.Step();
+        input.MoveMouse(110, 45);
+        input.Scroll(2);
+        input.TypeText("hi");
+        input.Press(KeyCode.Mouse1);
+        kit.Step();
+
+        Assert.Equal(new Vector3(110, 45, 0), Input.MousePosition);
+        Assert.Equal(10 * Input.MouseSensitivity, Input.GetAxis("mouse x"), 5);
+        Assert.Equal(-5 * Input.MouseSensitivity, Input.GetAxis("Mouse Y"), 5);
+        Assert.Equal(2f, Input.GetAxis("mouse z"));
+        Assert.Equal("hi", Input.InputString);
+        Assert.True(Input.GetMouseButtonDown(1));
+        Assert.False(Input.GetMouseButton(0));
+
+        kit.Step();
+        Assert.Equal(0f, Input.GetAxis("mouse x"));
+        Assert.Equal(0f, Input.GetAxis("mouse z"));
+        Assert.Equal("", Input.InputString);
+        Assert.True(Input.GetMouseButton(1));
+        Assert.False(Input.GetMouseButtonDown(1));
+    }
+
+    [Fact]
+    public void Horizontal_eases_towards_keys_and_raw_answers_at_once()
+    {
+        using var kit = new TestKit();
+        var input = ScriptedInput.Install();
+        input.Press(KeyCode.RightArrow);
+        kit.Step(1, 0.1f);
+        Assert.Equal(1f, Input.GetAxisRaw("Horizontal"));
+        Assert.Equal(0.3f, Input.GetAxis("Horizontal"), 4);
+        kit.Step(5, 0.1f);
+        Assert.Equal(1f, Input.GetAxis("Horizontal"));
+
+        // Reversing starts from 0, not from +1.
+        input.Release(KeyCode.RightArrow);
+        input.Press(KeyCode.A);
+        kit.Step(1, 0.1f);
+        Assert.Equal(-0.3f, Input.GetAxis("Horizontal"), 4);
+
+        input.Release(KeyCode.A);
+        input.Press(KeyCode.W);
+        kit.Step(1, 0.1f);
+        Assert.Equal(1f, Input.GetAxisRaw("vertical"));
+        Assert.Equal(0f, Input.GetAxisRaw("horizontal"));
+    }
+
+    [Fact]
+    public void Gamepad_sticks_triggers_buttons_and_joystick_codes()
+    {
+        using var kit = new TestKit();
+        var input = ScriptedInput.Install();
+        input.ConnectGamepad(1, "Pad");
+        input.SetGamepadAxis(GamepadAxis.LeftStickY, 1f, 1);
+        input.SetGamepadAxis(GamepadAxis.LeftStickX, 0.1f, 1);
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, 3f, 1);
+        input.TapButton(GamepadButton.South, 1);
+        kit.Step();
+
+        Assert.Equal(new[] { "", "Pad" }, Input.GetGamepadNames());
+        var pad = Input.GetGamepad(1);
+        Assert.True(pad.IsConnected);
+        Assert.Equal(1f, pad.GetAxis(GamepadAxis.RightTrigger));
+        Assert.True(pad.GetButtonDown(GamepadButton.South));
+        Assert.True(Input.GetKeyDown(KeyCode.JoystickButton0));
+        Assert.True(Input.GetKeyDown(KeyCode.Joystick2Button0));
+        Assert.False(Input.GetKey(KeyCode.Joystick1Button0));
+        Assert.Equal(1f, Input.GetAxis("Vertical"));
+        Assert.Equal(0f, Input.GetAxis("Horizontal"));
+
+        kit.Step();
+        Assert.True(pad.GetButtonUp(GamepadButton.South));
+        input.DisconnectGamepad(1);
+        kit.Step();
+        Assert.Empty(Input.GetGamepadNames());
+        Assert.Equal(0f, Input.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void Touch_phases_come_from_frame_to_frame()
+    {
+        using var kit = new TestKit();
+        var input = ScriptedInput.Install();
+        input.TouchDown(7, new Vector2(10, 10));
+        kit.Step();
+        Assert.Equal(1, Input.TouchCount);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
+        kit.Step();
+        Assert.Equal(TouchPhase.Stationary, Input.GetTouch(0).Phase);
+        input.TouchDown(7, new Vector2(15, 10));
+        kit.Step();
+        Assert.Equal(TouchPhase.Moved, Input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(5, 0), Input.GetTouch(0).DeltaPosition);
+        input.TouchUp(7);
+        kit.Step();
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).Phase);
+        kit.Step();
+        Assert.Equal(0, Input.TouchCount);
+    }
+
+    [Fact]
+    public void Scripted_axis_overrides_and_reset_clears_everything()
+    {
+        using (var kit = new TestKit())
+        {
+            var input = ScriptedInput.Install();
+            input.SetAxis("mouse x", 0.5f);
+            input.Press(KeyCode.Escape);
+            kit.Step();
+            Assert.Equal(0.5f, Input.GetAxis("Mouse X"));
+            Assert.True(Input.GetKey(KeyCode.Escape));
+        }
+        using var kit2 = new TestKit();
+        Assert.Null(Input.Source);
+        Assert.False(Input.GetKey(KeyCode.Escape));
+        kit2.Step();
+        Assert.False(Input.AnyKey);
+        Assert.Equal(0f, Input.GetAxis("mouse x"));
+    }
+}

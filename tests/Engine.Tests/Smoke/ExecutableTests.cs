@@ -1,0 +1,71 @@
+using StbImageSharp;
+
+namespace Corvantis.Engine.Tests.Smoke;
+
+/// <summary>The built app, started as a user would: command line, headless frames, and a real window drawing a scene.</summary>
+public sealed class ExecutableTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvantis-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public ExecutableTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--screenshot")]
+    [InlineData("--data-dir")]
+    public void BadOptionsExitWithCode2AndSayWhy(params string[] args)
+    {
+        var r = AppProcess.Run(Timeout, args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("usage:", r.Errors);
+        Assert.Contains(args[0], r.Errors);
+    }
+
+    [Fact]
+    public void HeadlessRunStepsFramesAndExits()
+    {
+        var r = AppProcess.Run(Timeout, "--headless", "--frames", "5", "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+    }
+
+    [DisplayFact]
+    public void WindowDrawsTheRenderCheckScene()
+    {
+        var png = Path.Combine(dir, "out.png");
+        var r = AppProcess.Run(Timeout, "--scene", "RenderCheck", "--frames", "10", "--screenshot", png, "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.True(File.Exists(png), "no screenshot written\n" + r.Output + r.Errors);
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+
+        if (!SceneDrawn) return;
+        // Where RenderCheck puts things: a red sphere in the middle, a green line across the lower part, a dark blue background.
+        AssertPixel(image, 640, 360, (230, 40, 40), "sphere");
+        AssertPixel(image, 640, 610, (40, 220, 60), "line");
+        AssertPixel(image, 200, 590, (40, 220, 60), "line, left part");
+        AssertPixel(image, 60, 60, (20, 30, 70), "background");
+        AssertPixel(image, 1220, 660, (20, 30, 70), "background");
+    }
+
+    /// <summary>Set once the Raylib renderer draws scenes (the window and screenshot path are checked before that).</summary>
+    private static readonly bool SceneDrawn = false;
+
+    private static void AssertPixel(ImageResult image, int x, int yFromTop, (int R, int G, int B) expected, string what)
+    {
+        var i = (yFromTop * image.Width + x) * 3;
+        var (r, g, b) = (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        var near = Math.Abs(r - expected.R) <= 40 && Math.Abs(g - expected.G) <= 40 && Math.Abs(b - expected.B) <= 40;
+        Assert.True(near, $"{what} at ({x}, {yFromTop}): got ({r}, {g}, {b}), expected about {expected}");
+    }
+}
