@@ -75,7 +75,7 @@ public abstract class Collider : Behaviour
     /// <summary>In the world and able to answer queries.</summary>
     internal bool InWorld => slot >= 0;
 
-    // ------------------------------------------------------------ shape contract for the world
+    // ------------------------------------------------------------ shape contract for the world (a bare collider has no shape)
 
     protected void ShapeChanged()
     {
@@ -92,32 +92,32 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Recomputes the world-space shape and <see cref="worldBounds"/> from the transform.</summary>
-    internal abstract void UpdateWorldShape();
+    internal virtual void UpdateWorldShape() => worldBounds = new Bounds(Transform.Position, Vector3.Zero);
 
-    internal abstract bool ContainsPoint(Vector3 p);
+    internal virtual bool ContainsPoint(Vector3 p) => false;
 
     /// <summary>Ray entry from outside; the shape is already up to date.</summary>
-    internal abstract bool RayShape(Vector3 o, Vector3 d, float maxDistance, out ShapeHit hit);
+    internal virtual bool RayShape(Vector3 o, Vector3 d, float maxDistance, out ShapeHit hit) { hit = default; return false; }
 
     /// <summary>Sweep of a sphere that does not overlap the shape at its start.</summary>
-    internal abstract bool SweepShape(Vector3 o, Vector3 d, float radius, float maxDistance, out ShapeHit hit);
+    internal virtual bool SweepShape(Vector3 o, Vector3 d, float radius, float maxDistance, out ShapeHit hit) { hit = default; return false; }
 
-    internal abstract Vector3 ClosestPointShape(Vector3 p);
+    internal virtual Vector3 ClosestPointShape(Vector3 p) => p;
 
     /// <summary>
     /// Overlap of a sphere with the shape: false when apart; else the normal that pushes the sphere out and the depth
     /// (0 when touching).
     /// </summary>
-    internal abstract bool Penetration(Vector3 c, float r, out Vector3 normal, out float depth);
+    internal virtual bool Penetration(Vector3 c, float r, out Vector3 normal, out float depth) { normal = Vector3.UnitY; depth = 0f; return false; }
 
     /// <summary>Spheres (xyz centre, w radius) that stand for the shape when it pushes against others.</summary>
-    internal abstract void AddProbes(List<Vector4> probes);
+    internal virtual void AddProbes(List<Vector4> probes) { }
 
     /// <summary>Principal moments of inertia of the shape for a body of <paramref name="mass"/>.</summary>
-    internal abstract Vector3 Inertia(float mass);
+    internal virtual Vector3 Inertia(float mass) => new(0.1f * mass);
 
     /// <summary>Centre of the shape in its object's local space.</summary>
-    internal abstract Vector3 LocalCenter { get; }
+    internal virtual Vector3 LocalCenter => Vector3.Zero;
 
     internal bool RayTest(Vector3 o, Vector3 d, float maxDistance, out ShapeHit hit)
     {
