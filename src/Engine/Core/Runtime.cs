@@ -57,6 +57,14 @@ public static class Runtime
         if (target is null) RefreshActivation(o);
     }
 
+    /// <summary>Registers an object made for a load or a copy; its place in the hierarchy comes later.</summary>
+    internal static void RegisterForLoad(SceneObject o, Scene target)
+    {
+        o.scene = target;
+        objects.Add(o);
+        RefreshActivation(o);
+    }
+
     internal static void Reparent(Transform t, Transform? oldParent, Transform? newParent)
     {
         var o = t.SceneObject;
@@ -171,29 +179,42 @@ public static class Runtime
         if (--batchDepth > 0) return;
         var list = batchActivations.ToArray();
         batchActivations.Clear();
+        foreach (var o in list) o.batchQueued = false;
         // Flags first, so every object of the batch is active before the first Awake runs.
-        foreach (var o in list) if (!o.IsDestroyed && o.Transform.Parent is null) SetFlags(o.Transform, ParentActive(o));
+        var changed = new List<SceneObject>();
         foreach (var o in list)
+            if (!o.IsDestroyed && o.Transform.IsPlacedForLoad) SetFlags(o.Transform, ParentActive(o), changed);
+        foreach (var o in changed)
+            if (!o.IsDestroyed && !o.activeInHierarchy) DeactivateComponents(o);
+        foreach (var o in list)
+            if (!o.IsDestroyed && o.activeInHierarchy) ActivateComponents(o);
+        // Descendants outside the batch whose hierarchy came on.
+        foreach (var o in changed)
             if (!o.IsDestroyed && o.activeInHierarchy) ActivateComponents(o);
     }
 
     private static bool ParentActive(SceneObject o) => o.Transform.Parent?.SceneObject.activeInHierarchy ?? true;
 
-    private static void SetFlags(Transform t, bool parentActive)
+    private static void SetFlags(Transform t, bool parentActive, List<SceneObject> changed)
     {
         var o = t.SceneObject;
-        o.activeInHierarchy = parentActive && o.ActiveSelf;
-        foreach (var c in t.children) SetFlags(c, o.activeInHierarchy);
+        var want = parentActive && o.ActiveSelf;
+        if (want != o.activeInHierarchy) { o.activeInHierarchy = want; changed.Add(o); }
+        foreach (var c in t.children) SetFlags(c, want, changed);
+    }
+
+    private static void Queue(SceneObject o)
+    {
+        if (o.batchQueued) return;
+        o.batchQueued = true;
+        batchActivations.Add(o);
     }
 
     internal static void RefreshActivation(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        if (batchDepth > 0)
-        {
-            if (!batchActivations.Contains(o)) batchActivations.Add(o);
-            return;
-        }
+        if (batchDepth > 0) { Queue(o); return; }
+        if (!o.Transform.IsPlacedForLoad) return;
         Apply(o.Transform, ParentActive(o));
     }
 
@@ -268,7 +289,7 @@ public static class Runtime
     {
         if (c is not Behaviour b) return;
         var o = c.SceneObject;
-        if (batchDepth > 0) { if (!batchActivations.Contains(o)) batchActivations.Add(o); return; }
+        if (batchDepth > 0) { Queue(o); return; }
         if (o.activeInHierarchy) Activate(b);
     }
 

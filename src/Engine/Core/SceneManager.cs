@@ -132,8 +132,10 @@ public static class SceneManager
         loaded.Add(scene);
         Runtime.BeginBatch();
         try { doc.Build(scene); }
+        catch (Exception e) { Log.Exception(e, null, $"building scene '{name}'"); }
         finally
         {
+            doc.Dispose();
             scene.IsLoaded = true;
             Runtime.EndBatch();
         }

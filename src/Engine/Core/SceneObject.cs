@@ -23,16 +23,25 @@ public sealed class SceneObject : EngineObject
             foreach (var t in componentTypes) AddComponent(t);
     }
 
-    /// <summary>Creates an object without registering it in a scene yet (used by scene loading and copying).</summary>
-    internal SceneObject(string name, Scene target, bool activeSelf)
+    private SceneObject(string name, Scene target, bool activeSelf, bool forLoad)
     {
         Name = name;
         this.activeSelf = activeSelf;
         Transform = new Transform();
         Transform.Attach(this);
         components.Add(Transform);
-        Runtime.Register(this, target);
+        if (forLoad) Transform.unplaced = true;
+        Runtime.RegisterForLoad(this, target);
     }
+
+    /// <summary>
+    /// Makes an object for scene loading and copying, inside an activation batch: it belongs to <paramref name="target"/>
+    /// but stands nowhere in the hierarchy until <see cref="Transform.PlaceForLoad"/>.
+    /// </summary>
+    internal static SceneObject CreateForLoad(string name, Scene target, bool activeSelf) => new(name, target, activeSelf, true);
+
+    /// <summary>Set while queued in an activation batch.</summary>
+    internal bool batchQueued;
 
     public Transform Transform { get; }
 
@@ -196,17 +205,11 @@ public sealed class SceneObject : EngineObject
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null) => ObjectCopier.Copy(original, parent);
 
     public static SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
-    {
-        var copy = ObjectCopier.Copy(original, parent);
-        copy.Transform.SetPositionAndRotation(position, rotation);
-        return copy;
-    }
+        => ObjectCopier.Copy(original, parent, (position, rotation));
 
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var copy = ObjectCopier.Copy(original.SceneObject, parent);
-        var index = original.SceneObject.components.IndexOf(original);
-        return (T)copy.components[index];
+        return ObjectCopier.CopyComponent(original, parent);
     }
 
     public bool CompareTag(string tag) => Tag == tag;

@@ -10,6 +10,21 @@ public sealed class Transform : Component
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    internal bool unplaced;
+
+    /// <summary>False for an object made for a load that has not been put in the hierarchy yet.</summary>
+    internal bool IsPlacedForLoad => !unplaced;
+
+    /// <summary>Puts an object made by <see cref="SceneObject.CreateForLoad"/> below <paramref name="newParent"/> (local pose kept) or at the root of its scene.</summary>
+    internal void PlaceForLoad(Transform? newParent)
+    {
+        if (!unplaced) return;
+        unplaced = false;
+        parent = newParent;
+        if (newParent is null) SceneObject.Scene.roots.Add(SceneObject);
+        else newParent.children.Add(this);
+        Runtime.RefreshActivation(SceneObject);
+    }
 
     public Transform? Parent
     {

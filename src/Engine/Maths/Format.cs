@@ -11,9 +11,14 @@ public static class Format
     /// <summary>Seven significant digits, like a single-precision print.</summary>
     public static string Float(float value) => value.ToString("G7", Inv);
 
-    /// <summary>One decimal, the default vector print.</summary>
+    /// <summary>A float with an explicit .NET format string, invariant culture.</summary>
     public static string Float(float value, string format) => value.ToString(format, Inv);
 
+    /// <summary>A vector with each component in <paramref name="format"/> (e.g. "F3").</summary>
+    public static string Vector(Vector3 v, string format) =>
+        $"({v.X.ToString(format, Inv)}, {v.Y.ToString(format, Inv)}, {v.Z.ToString(format, Inv)})";
+
+    /// <summary>One decimal per component: "(x.x, y.y, z.z)".</summary>
     public static string Vector(Vector2 v) => $"({F1(v.X)}, {F1(v.Y)})";
 
     public static string Vector(Vector3 v) => $"({F1(v.X)}, {F1(v.Y)}, {F1(v.Z)})";

@@ -96,6 +96,9 @@ public static class SharedRandom
         }
     }
 
+    /// <summary>A random rotation (uniformly distributed).</summary>
+    public static Quaternion Rotation => RotationUniform;
+
     /// <summary>Uniformly distributed rotation.</summary>
     public static Quaternion RotationUniform
     {

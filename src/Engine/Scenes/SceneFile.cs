@@ -1,13 +1,83 @@
+using System.Text.Json;
+
 namespace Corvantis.Engine;
 
-/// <summary>Reads scene files. (Placeholder.)</summary>
+/// <summary>
+/// Reads scene files (assets/Scenes/&lt;Name&gt;.scene.json). The format, by example:
+/// <code>
+/// // Comments and trailing commas are allowed.
+/// { "objects": [
+///     { "id": 1, "name": "Rig", "active": true, "layer": 0, "tag": "Untagged", "static": false,
+///       "parent": 0,                       // id of the parent object; 0 or absent: a root
+///       "position": [0, 1, -10],           // local pose
+///       "euler": [10, 0, 0],               // degrees, Z then X then Y; or "rotation": [x, y, z, w]
+///       "scale": [1, 1, 1],
+///       "components": [
+///         { "type": "Orbiter", "id": 11, "enabled": true,
+///           "fields": {
+///             "speed": 2.5, "mode": 1,                 // enums by number (or name)
+///             "tint": [1, 0.5, 0, 1],                  // colours [r, g, b, a] or [r, g, b]; vectors as arrays
+///             "spin": {"euler": [0, 90, 0]},           // quaternions: [x, y, z, w] or {"euler": [...]}
+///             "target": {"ref": 2},                    // objects and components by id (forward ids work)
+///             "material": {"asset": "Materials/Sky"},  // assets by packaged path
+///             "ease": {"keys": [[0, 0, 0, 1], [1, 1, 1, 0]], "preWrap": 0, "postWrap": 0},   // [time, value, in, out]
+///             "fade": {"mode": 0, "colors": [[0, 1, 1, 1]], "alphas": [[0, 1], [1, 0]]},     // [time, r, g, b] / [time, a]
+///             "stops": [ {"name": "Sun", "wait": 3} ]  // lists, arrays and nested plain data
+///           } } ] } ] }
+/// </code>
+/// Component types are found by simple class name; fields by name (public fields and properties, and members marked
+/// <see cref="SceneFieldAttribute"/>); omitted fields keep their constructor values. Problems are logged naming the file,
+/// the object and the field, and the rest of the scene loads.
+/// </summary>
 internal static class SceneFile
 {
-    internal static SceneDocument? Read(string path) => new SceneDocument();
-}
+    internal static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 128,
+    };
 
-/// <summary>A parsed scene file that can build its objects into a scene. (Placeholder.)</summary>
-internal sealed class SceneDocument
-{
-    internal void Build(Scene scene) { }
+    /// <summary>Parses a scene file; null (logged) when it cannot be read or is not valid JSON.</summary>
+    internal static SceneDocument? Read(string path)
+    {
+        var file = Path.GetFileName(path);
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Scene file '{file}' cannot be read: {e.Message}");
+            return null;
+        }
+        return Parse(file, bytes);
+    }
+
+    internal static SceneDocument? Parse(string file, ReadOnlyMemory<byte> utf8)
+    {
+        // A byte-order mark is not JSON.
+        if (utf8.Length >= 3 && utf8.Span[0] == 0xEF && utf8.Span[1] == 0xBB && utf8.Span[2] == 0xBF) utf8 = utf8[3..];
+        try
+        {
+            var doc = JsonDocument.Parse(utf8, Options);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"Scene file '{file}': expected an object with \"objects\" at the top");
+                doc.Dispose();
+                return null;
+            }
+            return new SceneDocument(file, doc);
+        }
+        catch (JsonException e)
+        {
+            var line = e.LineNumber is long l ? $" at line {l + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : "";
+            Log.Error($"Scene file '{file}' is not valid JSON{line}: {FirstSentence(e.Message)}");
+            return null;
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).Trim();
+    }
 }

@@ -1,9 +1,21 @@
 namespace Corvantis.Engine;
 
-/// <summary>Where the engine finds packaged data and keeps user data.</summary>
+/// <summary>
+/// Where the engine finds packaged data and keeps user data. Settings live under the XDG config folder, persistent data under
+/// the XDG data folder and the log under the XDG state folder; a data dir (the executable's <c>--data-dir</c>, else the CORVANTIS_DATA_DIR variable) moves all three
+/// into one folder for tests and portable use.
+/// </summary>
 public static class EnginePaths
 {
+    /// <summary>The folder name used under each XDG base folder.</summary>
+    public const string AppFolderName = "corvantis";
+
+    /// <summary>Environment variable that moves settings, data and log like the executable's <c>--data-dir</c>.</summary>
+    public const string DataDirVariable = "CORVANTIS_DATA_DIR";
+
     private static string? assetsRoot;
+    // The environment variable applies until the command line (or a test) says otherwise.
+    private static string? dataDir = FromEnvironment();
 
     /// <summary>The packaged "assets" folder beside the executable (settable for tests).</summary>
     public static string AssetsRoot
@@ -12,6 +24,89 @@ public static class EnginePaths
         set => assetsRoot = value;
     }
 
-    /// <summary>Moves stored settings, the persistent data folder and the log into one folder (tests, portable use).</summary>
-    public static void UseDataDir(string dir) { }
+    /// <summary>Packaged resources loaded by path (<see cref="Resources"/>).</summary>
+    public static string ResourcesRoot => Path.Combine(AssetsRoot, "Resources");
+
+    /// <summary>Read-only files shipped as they are.</summary>
+    public static string StreamingAssetsPath => Path.Combine(AssetsRoot, "StreamingAssets");
+
+    /// <summary>The folder set by <see cref="UseDataDir"/>, or null when the XDG folders are used.</summary>
+    public static string? DataDir => dataDir;
+
+    /// <summary>Folder of the stored settings file.</summary>
+    public static string ConfigFolder => dataDir ?? Path.Combine(XdgBase("XDG_CONFIG_HOME", ".config"), AppFolderName);
+
+    /// <summary>The stored settings file.</summary>
+    public static string SettingsFile => Path.Combine(ConfigFolder, "settings.json");
+
+    /// <summary>The user's persistent data folder (not created until something writes there).</summary>
+    public static string PersistentDataPath => dataDir ?? Path.Combine(XdgBase("XDG_DATA_HOME", Path.Combine(".local", "share")), AppFolderName);
+
+    /// <summary>Folder of the log file.</summary>
+    public static string StateFolder => dataDir ?? Path.Combine(XdgBase("XDG_STATE_HOME", Path.Combine(".local", "state")), AppFolderName);
+
+    /// <summary>Moves stored settings, the persistent data folder and the log into one folder (tests, portable use); null or empty goes back to the XDG folders.</summary>
+    public static void UseDataDir(string? dir)
+    {
+        var next = string.IsNullOrWhiteSpace(dir) ? null : Path.GetFullPath(dir);
+        if (next == dataDir) return;
+        dataDir = next;
+        // Settings read from the old place must not be written into the new one (or the reverse).
+        StoredSettings.Relocated();
+    }
+
+    /// <summary>
+    /// The full path of <paramref name="relative"/> (a path that came from data) under <paramref name="root"/>, or null when it is
+    /// empty, rooted, has a ".." segment or would otherwise leave the root. Both '/' and '\' separate segments.
+    /// </summary>
+    public static string? Confine(string root, string? relative)
+    {
+        if (string.IsNullOrWhiteSpace(relative) || string.IsNullOrEmpty(root)) return null;
+        if (relative.IndexOf('\0') >= 0) return null;
+        var rel = relative.Replace('\\', '/');
+        if (rel.StartsWith('/') || Path.IsPathRooted(rel)) return null;
+        if (rel.Length >= 2 && rel[1] == ':' && char.IsAsciiLetter(rel[0])) return null; // drive letters, also on Linux
+        if (rel.StartsWith('~')) return null;
+        foreach (var segment in rel.Split('/'))
+            if (segment == "..") return null;
+        var fullRoot = Path.GetFullPath(root);
+        var full = Path.GetFullPath(Path.Combine(fullRoot, rel.Replace('/', Path.DirectorySeparatorChar)));
+        var prefix = Path.EndsInDirectorySeparator(fullRoot) ? fullRoot : fullRoot + Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>Like <see cref="Confine"/>, with one warning naming the rejected path.</summary>
+    public static bool TryConfine(string root, string? relative, out string fullPath, string? what = null)
+    {
+        var p = Confine(root, relative);
+        if (p is null)
+        {
+            Log.Warning($"Rejected {what ?? "path"} \"{relative}\": it must stay inside {root}");
+            fullPath = "";
+            return false;
+        }
+        fullPath = p;
+        return true;
+    }
+
+    private static string? FromEnvironment()
+    {
+        var v = Environment.GetEnvironmentVariable(DataDirVariable);
+        return string.IsNullOrWhiteSpace(v) ? null : Path.GetFullPath(v);
+    }
+
+    private static string XdgBase(string variable, string fallbackUnderHome)
+    {
+        // The XDG rules ignore relative values.
+        var v = Environment.GetEnvironmentVariable(variable);
+        if (!string.IsNullOrWhiteSpace(v) && Path.IsPathRooted(v)) return v;
+        return Path.Combine(Home(), fallbackUnderHome);
+    }
+
+    private static string Home()
+    {
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return string.IsNullOrWhiteSpace(home) ? Path.GetTempPath() : home;
+    }
 }

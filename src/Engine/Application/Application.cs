@@ -1,0 +1,172 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Corvantis.Engine;
+
+/// <summary>
+/// Application services: quitting, focus and pause, paths, version, frame-rate target, opening web pages and starting programs
+/// (never through a shell), and garbage collection.
+/// </summary>
+public static class Application
+{
+    /// <summary>Starts a program: file name and argument list, no shell. Returns false when it could not be started.</summary>
+    public delegate bool ProgramLauncher(string fileName, IReadOnlyList<string> arguments);
+
+    private static bool isFocused = true;
+    private static bool isPaused;
+    private static string? version;
+
+    static Application() => Runtime.RegisterStaticReset(ResetForTests);
+
+    /// <summary>What <see cref="OpenURL"/> and <see cref="StartProgram"/> use to start a process (tests replace it).</summary>
+    public static ProgramLauncher Launcher { get; set; } = StartProcess;
+
+    public static bool IsFocused => isFocused;
+
+    public static bool IsPaused => isPaused;
+
+    /// <summary>True once <see cref="Quit"/> was called; the host ends the loop and sends the quit call.</summary>
+    public static bool IsQuitting => Runtime.QuitRequested;
+
+    public static RuntimePlatform Platform =>
+        OperatingSystem.IsLinux() ? RuntimePlatform.Linux :
+        OperatingSystem.IsWindows() ? RuntimePlatform.Windows :
+        OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS : RuntimePlatform.Other;
+
+    public static string ProductName { get; set; } = "Corvantis";
+
+    /// <summary>The executable's version ("1.2.3"); settable.</summary>
+    public static string Version
+    {
+        get => version ??= ReadVersion();
+        set => version = value;
+    }
+
+    /// <summary>The packaged assets folder.</summary>
+    public static string DataPath => EnginePaths.AssetsRoot;
+
+    public static string PersistentDataPath => EnginePaths.PersistentDataPath;
+
+    public static string StreamingAssetsPath => EnginePaths.StreamingAssetsPath;
+
+    /// <summary>Frames per second the window backend aims for; -1 (default) leaves it to the display.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Asks the host to end the loop after this frame; it then sends the quit call and saves the stored settings.</summary>
+    public static void Quit()
+    {
+        if (Runtime.QuitRequested) return;
+        Log.Info("Application quit requested");
+        Runtime.QuitRequested = true;
+    }
+
+    /// <summary>Called by the window backend when the window gains or loses focus; behaviours get the focus call on a change.</summary>
+    public static void SetFocus(bool focused)
+    {
+        if (focused == isFocused) return;
+        isFocused = focused;
+        Runtime.SendFocus(focused);
+    }
+
+    /// <summary>Called by the window backend when the app is paused (minimised) or resumed; behaviours get the pause call on a change.</summary>
+    public static void SetPaused(bool paused)
+    {
+        if (paused == isPaused) return;
+        isPaused = paused;
+        Runtime.SendPause(paused);
+    }
+
+    /// <summary>Opens an absolute http or https address in the desktop's browser; anything else is refused with a warning.</summary>
+    public static bool OpenURL(string? url)
+    {
+        if (!IsWebAddress(url, out var uri))
+        {
+            Log.Warning($"OpenURL refused \"{url}\": only absolute http and https addresses are opened");
+            return false;
+        }
+        var (opener, args) = Platform switch
+        {
+            RuntimePlatform.Windows => ("explorer.exe", new[] { uri.AbsoluteUri }),
+            RuntimePlatform.MacOS => ("open", new[] { uri.AbsoluteUri }),
+            _ => ("xdg-open", new[] { uri.AbsoluteUri }),
+        };
+        return Launch(opener, args);
+    }
+
+    /// <summary>True for an absolute http or https address with a host.</summary>
+    public static bool IsWebAddress(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var u)) return false;
+        if ((u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(u.Host)) return false;
+        uri = u;
+        return true;
+    }
+
+    /// <summary>Starts another program with an argument list (no shell, so no argument is ever interpreted); false when it failed.</summary>
+    public static bool StartProgram(string fileName, IEnumerable<string>? arguments = null)
+    {
+        if (string.IsNullOrWhiteSpace(fileName))
+        {
+            Log.Warning("StartProgram: no program given");
+            return false;
+        }
+        return Launch(fileName, arguments?.ToArray() ?? Array.Empty<string>());
+    }
+
+    private static bool Launch(string fileName, IReadOnlyList<string> args)
+    {
+        try { return Launcher(fileName, args); }
+        catch (Exception e)
+        {
+            Log.Error($"Could not start {fileName}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static bool StartProcess(string fileName, IReadOnlyList<string> arguments)
+    {
+        var info = new ProcessStartInfo(fileName) { UseShellExecute = false };
+        foreach (var a in arguments) info.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(info);
+            return p is not null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            // Arguments are not logged: they may carry addresses with tokens.
+            Log.Error($"Could not start {fileName}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A full blocking garbage collection (at points where a pause does not show: after scene changes, arrivals).</summary>
+    public static void CollectGarbage()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    private static string ReadVersion()
+    {
+        var asm = Assembly.GetEntryAssembly();
+        var info = asm?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(info))
+        {
+            var plus = info.IndexOf('+'); // drop the source-revision suffix
+            return plus >= 0 ? info[..plus] : info;
+        }
+        return asm?.GetName().Version?.ToString(3) ?? "1.0.0";
+    }
+
+    private static void ResetForTests()
+    {
+        isFocused = true;
+        isPaused = false;
+        TargetFrameRate = -1;
+        Launcher = StartProcess;
+    }
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Corvantis.Engine;
+
+/// <summary>A parsed scene file that builds its objects into a scene.</summary>
+internal sealed class SceneDocument : IDisposable
+{
+    private readonly string file;
+    private JsonDocument? doc;
+
+    internal SceneDocument(string file, JsonDocument doc)
+    {
+        this.file = file;
+        this.doc = doc;
+    }
+
+    /// <summary>Problems logged by the last build.</summary>
+    public int ErrorCount { get; private set; }
+
+    public void Dispose()
+    {
+        doc?.Dispose();
+        doc = null;
+    }
+
+    private struct Entry
+    {
+        public JsonElement Json;
+        public SceneObject Obj;
+        public long ParentId;
+        public string Where;
+        public List<(Component Component, JsonElement Json, string Where)>? Components;
+    }
+
+    /// <summary>
+    /// Makes the objects in file order, then places them in the hierarchy, then sets the fields (so references to any id
+    /// of the file work). Runs inside an activation batch: Awake and OnEnable follow once everything is set.
+    /// </summary>
+    internal void Build(Scene scene)
+    {
+        if (doc is null) return;
+        var ids = new Dictionary<long, EngineObject>();
+        var reader = new SceneValueReader(file, ids);
+        var root = doc.RootElement;
+        foreach (var p in root.EnumerateObject())
+            if (p.Name != "objects") { reader.Where = "top level"; reader.Error($"unknown key '{p.Name}'"); }
+        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        {
+            reader.Where = "top level";
+            reader.Error("expected \"objects\": [ … ]");
+            ErrorCount = reader.ErrorCount;
+            return;
+        }
+        var entries = new List<Entry>(objects.GetArrayLength());
+        var index = 0;
+        foreach (var json in objects.EnumerateArray())
+        {
+            index++;
+            if (json.ValueKind != JsonValueKind.Object) { reader.Where = $"object #{index}"; reader.Error("expected an object"); continue; }
+            entries.Add(Create(json, index, scene, ids, reader));
+        }
+        Place(entries, ids, reader);
+        foreach (var e in entries)
+        {
+            if (e.Components is null) continue;
+            foreach (var (c, json, where) in e.Components)
+            {
+                reader.Where = where;
+                BindComponent(c, json, reader);
+            }
+        }
+        ErrorCount = reader.ErrorCount;
+    }
+
+    private static Entry Create(JsonElement json, int index, Scene scene, Dictionary<long, EngineObject> ids, SceneValueReader reader)
+    {
+        var name = json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : $"Object {index}";
+        var active = !json.TryGetProperty("active", out var a) || a.ValueKind != JsonValueKind.False;
+        var obj = SceneObject.CreateForLoad(name, scene, active);
+        var entry = new Entry { Json = json, Obj = obj, Where = $"object '{name}'" };
+        reader.Where = entry.Where;
+        if (json.TryGetProperty("id", out var idJson))
+        {
+            if (!idJson.TryGetInt64(out var id) || id <= 0) reader.FieldError("id", "expected a positive whole number");
+            else
+            {
+                entry.Where = $"object '{name}' (id {id})";
+                reader.Where = entry.Where;
+                if (!ids.TryAdd(id, obj)) reader.FieldError("id", $"id {id} is used twice; this object cannot be referred to");
+            }
+        }
+        foreach (var p in json.EnumerateObject())
+        {
+            var v = p.Value;
+            switch (p.Name)
+            {
+                case "name":
+                    if (v.ValueKind != JsonValueKind.String) reader.FieldError("name", "expected a string");
+                    break;
+                case "active":
+                    if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) reader.FieldError("active", "expected true or false");
+                    break;
+                case "id":
+                    break;
+                case "parent":
+                    if (v.ValueKind == JsonValueKind.Null) break;
+                    if (!v.TryGetInt64(out var pid) || pid < 0) { reader.FieldError("parent", "expected the id of an object"); break; }
+                    entry.ParentId = pid;
+                    break;
+                case "layer":
+                    if (v.TryGetInt32(out var layer) && layer is >= 0 and <= 31) obj.Layer = layer;
+                    else reader.FieldError("layer", "expected a layer number 0..31");
+                    break;
+                case "tag":
+                    if (v.ValueKind == JsonValueKind.String) obj.Tag = v.GetString() ?? "Untagged";
+                    else reader.FieldError("tag", "expected a string");
+                    break;
+                case "static":
+                    if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.IsStatic = v.GetBoolean();
+                    else reader.FieldError("static", "expected true or false");
+                    break;
+                case "position": case "euler": case "rotation": case "scale":
+                    break;
+                case "components":
+                    if (v.ValueKind != JsonValueKind.Array) { reader.FieldError("components", "expected an array"); break; }
+                    entry.Components = new List<(Component, JsonElement, string)>(v.GetArrayLength());
+                    foreach (var cj in v.EnumerateArray()) AddComponent(obj, cj, entry, ids, reader);
+                    break;
+                default:
+                    reader.Error($"unknown key '{p.Name}'");
+                    break;
+            }
+        }
+        return entry;
+    }
+
+    private static void AddComponent(SceneObject obj, JsonElement cj, Entry entry, Dictionary<long, EngineObject> ids, SceneValueReader reader)
+    {
+        reader.Where = entry.Where;
+        if (cj.ValueKind != JsonValueKind.Object || !cj.TryGetProperty("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String)
+        {
+            reader.Error("a component needs \"type\": \"Name\"");
+            return;
+        }
+        var typeName = typeJson.GetString() ?? "";
+        var type = SceneTypes.FindComponent(typeName, out var problem);
+        if (type is null) { reader.Error(problem + "; component skipped"); return; }
+        if (type == typeof(Transform)) { reader.Error("the transform is given by position, euler/rotation and scale on the object"); return; }
+        Component c;
+        try { c = obj.AddComponent(type); }
+        catch (Exception e)
+        {
+            reader.Error($"component {typeName} could not be made: {(e.InnerException ?? e).Message}");
+            return;
+        }
+        var where = $"{entry.Where}, component {type.Name}";
+        if (cj.TryGetProperty("id", out var idJson))
+        {
+            if (!idJson.TryGetInt64(out var id) || id <= 0) { reader.Where = where; reader.FieldError("id", "expected a positive whole number"); }
+            else
+            {
+                where = $"{entry.Where}, component {type.Name} (id {id})";
+                if (!ids.TryAdd(id, c)) { reader.Where = where; reader.FieldError("id", $"id {id} is used twice; this component cannot be referred to"); }
+            }
+        }
+        entry.Components!.Add((c, cj, where));
+    }
+
+    private void Place(List<Entry> entries, Dictionary<long, EngineObject> ids, SceneValueReader reader)
+    {
+        foreach (var e in entries)
+        {
+            Transform? parent = null;
+            if (e.ParentId != 0)
+            {
+                reader.Where = e.Where;
+                if (!ids.TryGetValue(e.ParentId, out var p) || p is not SceneObject po) reader.FieldError("parent", $"no object with id {e.ParentId}; placed at the root");
+                else if (po == e.Obj || IsBelow(po, e.Obj, ids, entries)) reader.FieldError("parent", $"object {e.ParentId} would be its own ancestor; placed at the root");
+                else parent = po.Transform;
+            }
+            e.Obj.Transform.PlaceForLoad(parent);
+        }
+        // The pose is local, so it is set once the hierarchy stands.
+        foreach (var e in entries)
+        {
+            reader.Where = e.Where;
+            var t = e.Obj.Transform;
+            var json = e.Json;
+            if (json.TryGetProperty("position", out var pos) && reader.TryRead(pos, typeof(Vector3), null, "position", 0, out var pv)) t.LocalPosition = (Vector3)pv!;
+            if (json.TryGetProperty("rotation", out var rot) && reader.TryReadRotation(rot, "rotation", out var q)) t.LocalRotation = q;
+            if (json.TryGetProperty("euler", out var eu) && reader.TryRead(eu, typeof(Vector3), null, "euler", 0, out var ev)) t.LocalEulerAngles = (Vector3)ev!;
+            if (json.TryGetProperty("scale", out var sc) && reader.TryRead(sc, typeof(Vector3), null, "scale", 0, out var sv)) t.LocalScale = (Vector3)sv!;
+        }
+    }
+
+    /// <summary>True when <paramref name="candidate"/> has <paramref name="obj"/> among its file ancestors (a parent cycle).</summary>
+    private static bool IsBelow(SceneObject candidate, SceneObject obj, Dictionary<long, EngineObject> ids, List<Entry> entries)
+    {
+        // A placed chain is final: walk it.
+        if (candidate.Transform.IsPlacedForLoad)
+        {
+            for (var t = candidate.Transform.Parent; t is not null; t = t.Parent)
+                if (t.SceneObject == obj) return true;
+            return false;
+        }
+        // Not yet placed ancestors: follow the file's parent ids (bounded by the object count).
+        var current = candidate;
+        for (var guard = 0; guard <= entries.Count; guard++)
+        {
+            var pid = ParentIdOf(current, entries);
+            if (pid == 0 || !ids.TryGetValue(pid, out var p) || p is not SceneObject po) return false;
+            if (po == obj) return true;
+            if (po.Transform.IsPlacedForLoad) return false;
+            current = po;
+        }
+        return true;
+    }
+
+    private static long ParentIdOf(SceneObject o, List<Entry> entries)
+    {
+        // Linear, but only reached for parents that come later in the file than their children.
+        foreach (var e in entries) if (e.Obj == o) return e.ParentId;
+        return 0;
+    }
+
+    private static void BindComponent(Component c, JsonElement json, SceneValueReader reader)
+    {
+        foreach (var p in json.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "type": case "id":
+                    break;
+                case "enabled":
+                    if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) { reader.FieldError("enabled", "expected true or false"); break; }
+                    if (c is Behaviour b) b.Enabled = p.Value.GetBoolean();
+                    else reader.FieldError("enabled", $"{c.GetType().Name} cannot be switched off");
+                    break;
+                case "fields":
+                    if (p.Value.ValueKind != JsonValueKind.Object) { reader.FieldError("fields", "expected an object"); break; }
+                    reader.BindMembers(c, p.Value, "");
+                    break;
+                default:
+                    reader.Error($"unknown key '{p.Name}' (fields go in \"fields\")");
+                    break;
+            }
+        }
+    }
+}

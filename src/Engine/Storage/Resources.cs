@@ -1,0 +1,178 @@
+namespace Corvantis.Engine;
+
+/// <summary>
+/// Packaged assets in assets/Resources, loaded by path without extension ("Textures/Earth"). Engine areas register a loader per
+/// asset type with the file extensions it reads; loaded assets are cached until unloaded. A missing resource gives null and one
+/// warning naming the path.
+/// </summary>
+public static class Resources
+{
+    private sealed record Loader(Type Type, string[] Extensions, Func<string, object?> Load, Action<object>? Unload);
+
+    private static readonly object gate = new();
+    private static readonly List<Loader> loaders = new();
+    private static readonly Dictionary<(string Path, Type Type), object> cache = new();
+    private static readonly HashSet<(string Path, Type Type)> warned = new();
+
+    static Resources()
+    {
+        RegisterLoader(new[] { ".txt", ".json", ".bytes", ".csv", ".xml", ".html", ".htm", ".yaml", ".md", ".fnt", ".tsv" },
+            static file => new TextAsset(File.ReadAllBytes(file), System.IO.Path.GetFileNameWithoutExtension(file)));
+        SceneAssets.RegisterResolver(typeof(TextAsset), static p => Load<TextAsset>(p));
+        Runtime.RegisterStaticReset(ResetForTests);
+    }
+
+    /// <summary>
+    /// Registers how assets of <typeparamref name="T"/> are read from a file with one of <paramref name="extensions"/> (".png").
+    /// The loader gets the full file path and returns null when the file is not usable. Later registrations are tried first.
+    /// </summary>
+    public static void RegisterLoader<T>(IEnumerable<string> extensions, Func<string, T?> load, Action<T>? unload = null) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        var exts = extensions.Select(e => e.StartsWith('.') ? e : "." + e).ToArray();
+        lock (gate)
+            loaders.Insert(0, new Loader(typeof(T), exts, f => load(f), unload is null ? null : o => unload((T)o)));
+    }
+
+    /// <summary>The asset at <paramref name="path"/> (no extension, '/' separated) as <typeparamref name="T"/>, or null.</summary>
+    public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    public static object? Load(string path, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var norm = Normalise(path);
+        // Lookups ignore case (see FindIgnoringCase), so the cache does too.
+        var key = (norm.ToLowerInvariant(), type);
+        lock (gate)
+            if (cache.TryGetValue(key, out var hit)) return hit;
+
+        var found = Find(norm, type, out var file, out var loader);
+        object? asset = null;
+        if (found)
+        {
+            try { asset = loader!.Load(file!); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Warning($"Resource \"{path}\" ({file}) could not be loaded: {e.Message}");
+                return null;
+            }
+        }
+        if (asset is null || !type.IsInstanceOfType(asset))
+        {
+            bool first;
+            lock (gate) first = warned.Add(key);
+            if (first && !found) Log.Warning($"Resource not found: \"{path}\" ({type.Name}) in {EnginePaths.ResourcesRoot}");
+            else if (first) Log.Warning($"Resource \"{path}\" ({file}) is not a usable {type.Name}");
+            return null;
+        }
+        if (asset is EngineObject eo && string.IsNullOrEmpty(eo.Name)) eo.Name = System.IO.Path.GetFileName(norm);
+        lock (gate) cache[key] = asset;
+        SceneAssets.Remember(asset, norm);
+        return asset;
+    }
+
+    /// <summary>Starts loading; the request is done at the end of the current (or next) frame.</summary>
+    public static ResourceRequest LoadAsync<T>(string path) where T : class => LoadAsync(path, typeof(T));
+
+    public static ResourceRequest LoadAsync(string path, Type type)
+    {
+        var request = new ResourceRequest(() => Load(path, type));
+        Runtime.QueueEndOfFrame(request.Complete);
+        return request;
+    }
+
+    /// <summary>Every asset of <typeparamref name="T"/> directly in a folder of Resources, in name order.</summary>
+    public static T[] LoadAll<T>(string folder) where T : class
+    {
+        var dir = string.IsNullOrEmpty(Normalise(folder)) ? EnginePaths.ResourcesRoot : EnginePaths.Confine(EnginePaths.ResourcesRoot, Normalise(folder));
+        if (dir is null || !Directory.Exists(dir)) return Array.Empty<T>();
+        var names = Directory.EnumerateFiles(dir)
+            .Select(f => System.IO.Path.GetFileNameWithoutExtension(f)).Distinct().Order(StringComparer.Ordinal);
+        var prefix = string.IsNullOrEmpty(Normalise(folder)) ? "" : Normalise(folder) + "/";
+        var list = new List<T>();
+        foreach (var n in names)
+            if (Find(prefix + n, typeof(T), out _, out _) && Load<T>(prefix + n) is { } a) list.Add(a);
+        return list.ToArray();
+    }
+
+    /// <summary>Forgets a loaded asset (its loader's unload runs); the next load reads the file again.</summary>
+    public static void UnloadAsset(object? asset)
+    {
+        if (asset is null) return;
+        List<(string, Type)> keys;
+        Loader? owner;
+        lock (gate)
+        {
+            keys = cache.Where(p => ReferenceEquals(p.Value, asset)).Select(p => p.Key).ToList();
+            foreach (var k in keys) cache.Remove(k);
+            owner = loaders.FirstOrDefault(l => l.Type.IsInstanceOfType(asset));
+        }
+        if (keys.Count == 0 || owner?.Unload is null) return;
+        try { owner.Unload(asset); }
+        catch (Exception e) { Log.Exception(e, null, "resource unload"); }
+    }
+
+    /// <summary>Drops every cached asset; done at the end of the frame.</summary>
+    public static AsyncOperation UnloadUnusedAssets()
+    {
+        var op = new ResourceRequest(() =>
+        {
+            object[] all;
+            lock (gate) all = cache.Values.Distinct().ToArray();
+            foreach (var a in all) UnloadAsset(a);
+            return null;
+        });
+        Runtime.QueueEndOfFrame(op.Complete);
+        return op;
+    }
+
+    /// <summary>True when a file for <paramref name="path"/> exists that a loader of <paramref name="type"/> reads.</summary>
+    public static bool Exists(string path, Type type) => Find(Normalise(path), type, out _, out _);
+
+    private static string Normalise(string? path) => (path ?? "").Replace('\\', '/').Trim('/');
+
+    private static bool Find(string path, Type type, out string? file, out Loader? loader)
+    {
+        file = null; loader = null;
+        if (string.IsNullOrEmpty(path)) return false;
+        var root = EnginePaths.ResourcesRoot;
+        Loader[] candidates;
+        lock (gate) candidates = loaders.Where(l => type.IsAssignableFrom(l.Type)).ToArray();
+        foreach (var l in candidates)
+            foreach (var ext in l.Extensions)
+            {
+                var full = EnginePaths.Confine(root, path + ext);
+                if (full is null) return false; // a path leaving Resources finds nothing
+                var actual = File.Exists(full) ? full : FindIgnoringCase(root, path + ext);
+                if (actual is null) continue;
+                file = actual; loader = l;
+                return true;
+            }
+        return false;
+    }
+
+    /// <summary>Data authored on case-insensitive systems may differ in case from the packaged files.</summary>
+    private static string? FindIgnoringCase(string root, string relative)
+    {
+        var current = root;
+        foreach (var segment in relative.Split('/'))
+        {
+            if (!Directory.Exists(current)) return null;
+            string? match = null;
+            foreach (var entry in Directory.EnumerateFileSystemEntries(current))
+                if (string.Equals(System.IO.Path.GetFileName(entry), segment, StringComparison.OrdinalIgnoreCase)) { match = entry; break; }
+            if (match is null) return null;
+            current = match;
+        }
+        return File.Exists(current) ? current : null;
+    }
+
+    internal static void ResetForTests()
+    {
+        lock (gate)
+        {
+            cache.Clear();
+            warned.Clear();
+        }
+    }
+}

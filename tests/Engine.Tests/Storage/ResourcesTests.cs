@@ -1,0 +1,99 @@
+using System.Text;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Engine.Tests.Storage;
+
+public class ResourcesTests
+{
+    private sealed class Blob : EngineObject
+    {
+        public string Content = "";
+    }
+
+    private static string MakeAssets(TestKit kit)
+    {
+        var assets = Path.Combine(kit.DataDir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Resources", "Texts"));
+        Directory.CreateDirectory(Path.Combine(assets, "StreamingAssets"));
+        File.WriteAllBytes(Path.Combine(assets, "Resources", "Texts", "Hello.txt"),
+            Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes("héllo")).ToArray());
+        File.WriteAllText(Path.Combine(assets, "Resources", "Texts", "Data.blob"), "blob!");
+        File.WriteAllText(Path.Combine(assets, "StreamingAssets", "stars.csv"), "\uFEFFa,b");
+        File.WriteAllText(Path.Combine(kit.DataDir, "secret.txt"), "outside");
+        EnginePaths.AssetsRoot = assets;
+        return assets;
+    }
+
+    [Fact]
+    public void Text_assets_load_by_path_without_extension_and_lose_the_byte_order_mark()
+    {
+        using var kit = new TestKit();
+        MakeAssets(kit);
+        var t = Resources.Load<TextAsset>("Texts/Hello");
+        Assert.NotNull(t);
+        Assert.Equal("héllo", t.Text);
+        Assert.Equal(3 + 6, t.Bytes.Length); // bytes as stored, mark included
+        Assert.Equal("Hello", t.Name);
+        Assert.Same(t, Resources.Load<TextAsset>("texts/hello")); // cached, and case does not matter
+    }
+
+    [Fact]
+    public void Missing_or_escaping_resources_give_null_and_one_warning()
+    {
+        using var kit = new TestKit();
+        MakeAssets(kit);
+        Assert.Null(Resources.Load<TextAsset>("Texts/Nope"));
+        Assert.Null(Resources.Load<TextAsset>("Texts/Nope"));
+        Assert.Equal(1, kit.Log.Count("\"Texts/Nope\""));
+        Assert.Null(Resources.Load<TextAsset>("../../secret"));
+        Assert.Single(kit.Log.Warnings, w => w.Contains("../../secret"));
+    }
+
+    [Fact]
+    public void Registered_loaders_serve_their_type_and_unloading_reads_again()
+    {
+        using var kit = new TestKit();
+        MakeAssets(kit);
+        var unloaded = 0;
+        Resources.RegisterLoader(new[] { "blob" }, f => new Blob { Content = File.ReadAllText(f) }, _ => unloaded++);
+        var b = Resources.Load<Blob>("Texts/Data");
+        Assert.Equal("blob!", b?.Content);
+        Assert.Null(Resources.Load<Blob>("Texts/Hello")); // a .txt is no blob
+        Resources.UnloadAsset(b);
+        Assert.Equal(1, unloaded);
+        Assert.NotSame(b, Resources.Load<Blob>("Texts/Data"));
+    }
+
+    [Fact]
+    public void Async_load_finishes_at_the_end_of_a_frame_and_routines_can_wait_for_it()
+    {
+        using var kit = new TestKit();
+        MakeAssets(kit);
+        var req = Resources.LoadAsync<TextAsset>("Texts/Hello");
+        var completed = 0;
+        req.Completed += _ => completed++;
+        Assert.False(req.IsDone);
+        kit.Step();
+        Assert.True(req.IsDone);
+        Assert.Equal(1f, req.Progress);
+        Assert.Equal("héllo", ((TextAsset)req.Asset!).Text);
+        Assert.Equal(1, completed);
+
+        var missing = Resources.LoadAsync<TextAsset>("Texts/Nope");
+        kit.Step();
+        Assert.True(missing.IsDone);
+        Assert.Null(missing.Asset);
+    }
+
+    [Fact]
+    public void Streaming_assets_are_read_inside_their_folder_only()
+    {
+        using var kit = new TestKit();
+        var assets = MakeAssets(kit);
+        Assert.Equal(Path.Combine(assets, "StreamingAssets"), Application.StreamingAssetsPath);
+        Assert.Equal("a,b", StreamingAssets.ReadAllText("stars.csv"));
+        Assert.Null(StreamingAssets.ReadAllText("../../secret.txt"));
+        Assert.Null(StreamingAssets.ReadAllText("none.csv"));
+        Assert.Equal(2, kit.Log.Warnings.Count());
+    }
+}

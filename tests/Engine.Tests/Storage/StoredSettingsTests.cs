@@ -1,0 +1,120 @@
+using System.Text.Json;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Engine.Tests.Storage;
+
+public class StoredSettingsTests
+{
+    /// <summary>What a restart does to the settings: memory forgotten, the file read again on next use.</summary>
+    private static void Restart() => StoredSettings.ResetForTests();
+
+    [Fact]
+    public void Values_survive_a_restart_and_are_written_at_the_end_of_the_changing_frame()
+    {
+        using var kit = new TestKit();
+        var file = Path.Combine(kit.DataDir, "settings.json");
+        Assert.Equal(file, EnginePaths.SettingsFile);
+
+        kit.Step();
+        Assert.False(File.Exists(file)); // nothing changed, nothing written
+
+        StoredSettings.SetInt("musicEnabled", 1);
+        StoredSettings.SetFloat("volume", 0.35f);
+        StoredSettings.SetFloat("odd", float.NaN);
+        StoredSettings.SetString("language", "Grüße \"quoted\"");
+        StoredSettings.SetString("gone", "x");
+        StoredSettings.DeleteKey("gone");
+        Assert.False(File.Exists(file));
+        kit.Step();
+        Assert.True(File.Exists(file));
+        Assert.False(File.Exists(file + ".tmp"));
+
+        Restart();
+        Assert.Equal(1, StoredSettings.GetInt("musicEnabled"));
+        Assert.Equal(0.35f, StoredSettings.GetFloat("volume"));
+        Assert.True(float.IsNaN(StoredSettings.GetFloat("odd")));
+        Assert.Equal("Grüße \"quoted\"", StoredSettings.GetString("language"));
+        Assert.False(StoredSettings.HasKey("gone"));
+        // One type per key: asking for another type gives the default (an int reads as a float).
+        Assert.Equal(7, StoredSettings.GetInt("language", 7));
+        Assert.Equal("d", StoredSettings.GetString("musicEnabled", "d"));
+        Assert.Equal(1f, StoredSettings.GetFloat("musicEnabled"));
+        Assert.Equal(-1, StoredSettings.GetInt("missing", -1));
+
+        StoredSettings.DeleteAll();
+        EngineHost.Shutdown(); // quit saves too
+        Restart();
+        Assert.False(StoredSettings.HasKey("musicEnabled"));
+    }
+
+    [Fact]
+    public void A_failed_write_leaves_the_previous_file_whole()
+    {
+        using var kit = new TestKit();
+        StoredSettings.SetInt("a", 1);
+        StoredSettings.Save();
+        var before = File.ReadAllText(EnginePaths.SettingsFile);
+
+        // Something in the way of the temp file: the write fails before the rename.
+        Directory.CreateDirectory(EnginePaths.SettingsFile + ".tmp");
+        StoredSettings.SetInt("a", 2);
+        kit.Step(3);
+        Assert.Equal(1, kit.Log.Count("cannot write")); // logged once, not every frame
+        Assert.Equal(before, File.ReadAllText(EnginePaths.SettingsFile));
+        Assert.True(StoredSettings.HasUnsavedChanges);
+
+        // Once the way is clear the pending change is written.
+        Directory.Delete(EnginePaths.SettingsFile + ".tmp");
+        kit.Step();
+        Restart();
+        Assert.Equal(2, StoredSettings.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("{ \"ints\": { \"a\": 1 ")]           // cut off mid-write by another program
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{ \"ints\": { \"a\": \"one\" } }")]
+    [InlineData("{ \"ints\": { \"a\": 99999999999 } }")]
+    [InlineData("{ \"strings\": [] }")]
+    public void An_unreadable_file_is_kept_as_bad_and_settings_start_from_defaults(string content)
+    {
+        using var kit = new TestKit();
+        var file = EnginePaths.SettingsFile;
+        File.WriteAllText(file, content);
+
+        Assert.Equal(5, StoredSettings.GetInt("a", 5));
+        Assert.True(kit.Log.Contains(file));
+        Assert.Equal(content, File.ReadAllText(file + ".bad"));
+
+        StoredSettings.SetInt("b", 3);
+        kit.Step();
+        using (var doc = JsonDocument.Parse(File.ReadAllText(file)))
+            Assert.Equal(3, doc.RootElement.GetProperty("ints").GetProperty("b").GetInt32());
+        Assert.Equal(content, File.ReadAllText(file + ".bad"));
+    }
+
+    [Fact]
+    public void A_second_bad_file_never_overwrites_the_first()
+    {
+        using var kit = new TestKit();
+        var file = EnginePaths.SettingsFile;
+        File.WriteAllText(file + ".bad", "first");
+        File.WriteAllText(file, "second {");
+        Assert.False(StoredSettings.HasKey("x"));
+        Assert.Equal("first", File.ReadAllText(file + ".bad"));
+        Assert.Equal("second {", File.ReadAllText(file + ".bad.1"));
+    }
+
+    [Fact]
+    public void Hand_edited_file_with_comments_unknown_sections_and_string_infinity_is_read()
+    {
+        using var kit = new TestKit();
+        File.WriteAllText(EnginePaths.SettingsFile,
+            "{ // by hand\n \"version\": 1, \"ints\": {\"controlScheme\": 2,}, \"floats\": {\"f\": \"-Infinity\", \"g\": 3} }");
+        Assert.Equal(2, StoredSettings.GetInt("controlScheme"));
+        Assert.Equal(float.NegativeInfinity, StoredSettings.GetFloat("f"));
+        Assert.Equal(3f, StoredSettings.GetFloat("g"));
+        Assert.False(File.Exists(EnginePaths.SettingsFile + ".bad"));
+    }
+}
