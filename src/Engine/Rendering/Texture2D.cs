@@ -366,6 +366,22 @@ public class Texture2D : Texture
 
     // ------------------------------------------------------------------ built-in textures
 
+    /// <summary>The fallback shown for missing or corrupt images (magenta and black checker).</summary>
+    public static Texture2D Missing
+    {
+        get
+        {
+            lock (builtins)
+            {
+                if (builtins.TryGetValue("\0missing", out var t) && !t.IsDestroyed) return t;
+                t = new Texture2D(8, 8, TextureFormat.RGBA32, false) { Name = "builtin:missing" };
+                t.FillFallback();
+                builtins["\0missing"] = t;
+                return t;
+            }
+        }
+    }
+
     public static Texture2D WhiteTexture => Builtin("white");
     public static Texture2D BlackTexture => Builtin("black");
     public static Texture2D GrayTexture => Builtin("grey");
