@@ -24,6 +24,9 @@ public static class Program
         }
 
         if (options.DataDir is not null) EnginePaths.UseDataDir(Path.GetFullPath(options.DataDir));
+        EngineLogFile.Open();
+
+        if (!options.Headless) Corvantis.Engine.Raylib.RaylibAudioOutput.Install();
 
         var host = new RaylibHost
         {

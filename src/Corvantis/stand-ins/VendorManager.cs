@@ -64,19 +64,19 @@ public class VendorManager : Behaviour
         return o.AddComponent<VendorManager>();
     }
 
-    public static void RaiseHMDMounted() => HMDMounted?.Invoke();
-    public static void RaiseHMDUnmounted() => HMDUnmounted?.Invoke();
+    public static void RaiseHMDMounted() => EngineEvents.Raise(ref HMDMounted, static h => h());
+    public static void RaiseHMDUnmounted() => EngineEvents.Raise(ref HMDUnmounted, static h => h());
 
     public static void RaiseInputFocusLost()
     {
         hasInputFocus = false;
-        InputFocusLost?.Invoke();
+        EngineEvents.Raise(ref InputFocusLost, static h => h());
     }
 
     public static void RaiseInputFocusAcquired()
     {
         hasInputFocus = true;
-        InputFocusAcquired?.Invoke();
+        EngineEvents.Raise(ref InputFocusAcquired, static h => h());
     }
 
     private static void ResetStatics()

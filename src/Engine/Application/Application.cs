@@ -56,8 +56,6 @@ public static class Application
     /// <summary>Asks the host to end the loop after this frame; it then sends the quit call and saves the stored settings.</summary>
     public static void Quit()
     {
-        if (Runtime.QuitRequested) return;
-        Log.Info("Application quit requested");
         Runtime.QuitRequested = true;
     }
 

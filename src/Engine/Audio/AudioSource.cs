@@ -74,6 +74,7 @@ public sealed class AudioSource : Behaviour
     public bool IsPlaying => !paused && (playing || oneShots.Count > 0);
 
     /// <summary>Play position in seconds.</summary>
+    [SceneIgnore]
     public float Time
     {
         get => clip is { Frequency: > 0 } c ? (float)(position / c.Frequency) : 0f;
@@ -81,6 +82,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Play position in sample frames.</summary>
+    [SceneIgnore]
     public int TimeSamples
     {
         // The tolerance absorbs the rounding of steps like 44100/48000 added up over many frames.

@@ -26,6 +26,9 @@ public sealed class Transform : Component
         Runtime.RefreshActivation(SceneObject);
     }
 
+    /// <summary>Bumped by every pose or parent change anywhere, so the physics world knows when to look again.</summary>
+    internal static int Version;
+
     public Transform? Parent
     {
         get => parent;
@@ -48,27 +51,27 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Version++; } }
 
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Version++; } }
 
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Version++; } }
 
     /// <summary>Local Euler angles in degrees (Z, then X, then Y), read back in 0..360.</summary>
-    public Vector3 LocalEulerAngles { get => Rotation3.ToEuler(localRotation); set => localRotation = Rotation3.Euler(value); }
+    public Vector3 LocalEulerAngles { get => Rotation3.ToEuler(localRotation); set { localRotation = Rotation3.Euler(value); Version++; } }
 
     public Vector3 EulerAngles { get => Rotation3.ToEuler(Rotation); set => Rotation = Rotation3.Euler(value); }
 
     public Vector3 Position
     {
         get => parent is null ? localPosition : parent.TransformPoint(localPosition);
-        set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        set { localPosition = parent is null ? value : parent.InverseTransformPoint(value); Version++; }
     }
 
     public Quaternion Rotation
     {
         get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-        set => localRotation = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+        set { localRotation = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value); Version++; }
     }
 
     /// <summary>World scale as the product of local scales (exact only without skew).</summary>
@@ -97,6 +100,7 @@ public sealed class Transform : Component
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        Version++;
         if (worldPositionStays)
         {
             Position = pos;

@@ -1,8 +1,592 @@
+using System.Numerics;
+using System.Reflection;
+
 namespace Corvantis.Engine;
 
-/// <summary>Renders the frame through the active backend. (Placeholder.)</summary>
-internal static class RenderSystem
+/// <summary>
+/// Draws each frame through <see cref="Backend"/>: cameras by depth; per camera the renderers on its layers that are active, enabled
+/// and inside its view; opaque queues (below 3000) by queue then front to back, then transparent ones by sorting layer, sorting order,
+/// queue and back to front; lines; then the overlay (immediate quads and GUI text). A steady frame allocates nothing: every list is kept.
+/// </summary>
+public static class RenderSystem
 {
-    internal static void RenderFrame() { }
-    internal static void Reset() { }
+    private struct DrawItem
+    {
+        public Renderer? Renderer;
+        public Mesh Mesh;
+        public Material Material;
+        public int SubMesh;
+        public Matrix4x4 Model;
+        public int Queue;
+        public int LayerValue;
+        public int Order;
+        public float Distance;
+        public int Sequence;
+    }
+
+    private struct OverlayItem
+    {
+        public bool IsText;
+        public GuiText Text;
+        public TextureDraw Quad;
+    }
+
+    private struct ImmediateMesh
+    {
+        public Mesh Mesh;
+        public Matrix4x4 Matrix;
+        public Material Material;
+        public int Layer;
+        public Camera? Camera;
+        public int SubMesh;
+    }
+
+    private static readonly List<Camera> cameras = new();
+    private static readonly List<Renderer> renderers = new();
+    private static readonly List<Light> lights = new();
+    private static readonly List<Camera> frameCameras = new();
+    private static readonly List<DrawItem> opaque = new();
+    private static readonly List<DrawItem> transparent = new();
+    private static readonly List<LineRenderer> lines = new();
+    private static readonly List<OverlayItem> overlay = new();
+    private static readonly List<ImmediateMesh> immediate = new();
+    private static readonly List<StaticBatch> batches = new();
+    private static readonly List<Behaviour> effects = new();
+    private static readonly Dictionary<Type, bool> rendersImage = new();
+    private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.order.CompareTo(b.order);
+    private static readonly Comparison<DrawItem> opaqueOrder = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
+        : a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance)
+        : a.Sequence.CompareTo(b.Sequence);
+    private static readonly Comparison<DrawItem> transparentOrder = static (a, b) =>
+        a.LayerValue != b.LayerValue ? a.LayerValue.CompareTo(b.LayerValue)
+        : a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
+        : a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance)
+        : a.Sequence.CompareTo(b.Sequence);
+    private static readonly Plane[] frustum = new Plane[6];
+    private static IRenderBackend backend = new NullRenderBackend();
+    private static Material? errorMaterial;
+    private static int cameraOrder;
+    private static int renderDepth;
+
+    /// <summary>The backend that draws; the headless <see cref="NullRenderBackend"/> unless the executable installs another.</summary>
+    public static IRenderBackend Backend
+    {
+        get => backend;
+        set => backend = value ?? new NullRenderBackend();
+    }
+
+    public static int ScreenWidth => Math.Max(1, backend.ScreenWidth);
+    public static int ScreenHeight => Math.Max(1, backend.ScreenHeight);
+
+    /// <summary>The frame count of the last frame drawn.</summary>
+    public static int LastRenderedFrame { get; private set; } = -1;
+
+    /// <summary>The camera being drawn, inside its callbacks.</summary>
+    public static Camera? CurrentCamera { get; private set; }
+
+    /// <summary>True while a camera pass is open, so immediate quads go into it rather than the overlay.</summary>
+    internal static bool InCameraPass { get; private set; }
+
+    /// <summary>The brightest enabled directional light (or, without one, the brightest light), for the shaders.</summary>
+    public static Light? MainLight { get; private set; }
+
+    /// <summary>Every enabled light of the frame (the backend may use more than the main one).</summary>
+    public static IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>The magenta material drawn for empty slots and missing shaders.</summary>
+    public static Material ErrorMaterial => errorMaterial is { IsDestroyed: false } m ? m : errorMaterial = new Material(ShaderRegistry.Fallback) { Name = "Error" };
+
+    // ------------------------------------------------------------------ registry
+
+    internal static void Register(Camera c)
+    {
+        c.order = cameraOrder++;
+        cameras.Add(c);
+    }
+
+    internal static void Unregister(Camera c) => cameras.Remove(c);
+
+    internal static void Register(Renderer r) => renderers.Add(r);
+
+    internal static void Unregister(Renderer r) => renderers.Remove(r);
+
+    internal static void Register(Light l) { if (!allLights.Contains(l)) allLights.Add(l); }
+
+    internal static void Unregister(Light l) => allLights.Remove(l);
+
+    private static readonly List<Light> allLights = new();
+
+    internal static void Register(StaticBatch b) => batches.Add(b);
+
+    internal static void OnAssetDestroyed(EngineObject asset) => backend.Release(asset);
+
+    internal static Camera? FindMainCamera()
+    {
+        foreach (var c in cameras)
+            if (c.IsActiveAndEnabled && c.SceneObject.Tag == Camera.MainCameraTag) return c;
+        return null;
+    }
+
+    internal static Camera[] EnabledCameras()
+    {
+        var list = new List<Camera>();
+        foreach (var c in cameras) if (c.IsActiveAndEnabled) list.Add(c);
+        list.Sort(byDepth);
+        return list.ToArray();
+    }
+
+    internal static int EnabledCameraCount()
+    {
+        var n = 0;
+        foreach (var c in cameras) if (c.IsActiveAndEnabled) n++;
+        return n;
+    }
+
+    // ------------------------------------------------------------------ frame
+
+    /// <summary>Draws the frame (called by the frame loop after LateUpdate).</summary>
+    internal static void RenderFrame()
+    {
+        LastRenderedFrame = Time.FrameCount;
+        PickLights();
+        backend.BeginFrame();
+        frameCameras.Clear();
+        foreach (var c in cameras) if (c.IsActiveAndEnabled) frameCameras.Add(c);
+        frameCameras.Sort(byDepth);
+        for (var i = 0; i < frameCameras.Count; i++)
+        {
+            var c = frameCameras[i];
+            if (!c.IsDestroyed && c.IsActiveAndEnabled) RenderCamera(c, c.TargetTexture, -1, null);
+        }
+        FlushOverlay();
+        ScreenCapture.OnFrameDrawn();
+        backend.EndFrame();
+        immediate.Clear();
+    }
+
+    internal static void RenderCameraNow(Camera c)
+    {
+        if (renderDepth > 4) { Log.Warning($"Camera '{c.Name}': Render() nested too deeply; skipped"); return; }
+        PickLights();
+        RenderCamera(c, c.TargetTexture, -1, null);
+    }
+
+    private static void PickLights()
+    {
+        lights.Clear();
+        Light? best = null, bestAny = null;
+        foreach (var l in allLights)
+        {
+            if (!l.IsActiveAndEnabled) continue;
+            lights.Add(l);
+            if (l.Type == LightType.Directional && (best is null || l.Intensity * l.Color.Grayscale > best.Intensity * best.Color.Grayscale)) best = l;
+            if (bestAny is null || l.Intensity * l.Color.Grayscale > bestAny.Intensity * bestAny.Color.Grayscale) bestAny = l;
+        }
+        MainLight = best ?? bestAny;
+    }
+
+    /// <summary>One camera pass, with the camera's callbacks and its image effects.</summary>
+    private static void RenderCamera(Camera cam, RenderTexture? target, int cubeFace, Quaternion? faceRotation)
+    {
+        renderDepth++;
+        var previous = CurrentCamera;
+        CurrentCamera = cam;
+        try
+        {
+            CallCameraHook(cam, 0);
+            if (cam.IsDestroyed) return;
+
+            CollectEffects(cam);
+            var effectCount = effects.Count;
+            RenderTexture? source = null;
+            var passTarget = target;
+            if (effectCount > 0 && cubeFace < 0)
+            {
+                source = RenderTexture.GetTemporary(cam.PixelWidth, cam.PixelHeight, 24);
+                passTarget = source;
+            }
+
+            var view = BuildView(cam, passTarget, cubeFace, faceRotation, source is not null);
+            Cull(cam, in view);
+            CallCameraHook(cam, 1);
+
+            backend.BeginCamera(in view);
+            InCameraPass = true;
+            var active = RenderTexture.Active;
+            RenderTexture.Active = passTarget;
+            try
+            {
+                for (var i = 0; i < opaque.Count; i++) Issue(opaque[i], in view);
+                for (var i = 0; i < transparent.Count; i++) Issue(transparent[i], in view);
+                for (var i = 0; i < lines.Count; i++)
+                {
+                    var l = lines[i];
+                    var m = SlotMaterial(l, 0);
+                    backend.DrawLine(l, view.ReplacementShader is null ? m : m, in view);
+                }
+                CallCameraHook(cam, 2);
+            }
+            finally
+            {
+                RenderTexture.Active = active;
+                InCameraPass = false;
+                backend.EndCamera(in view);
+            }
+
+            if (source is not null) RunEffects(source, target);
+        }
+        finally
+        {
+            CurrentCamera = previous;
+            renderDepth--;
+            opaque.Clear();
+            transparent.Clear();
+            lines.Clear();
+        }
+    }
+
+    private static CameraView BuildView(Camera cam, RenderTexture? target, int cubeFace, Quaternion? faceRotation, bool fullTarget)
+    {
+        var toCamera = cam.WorldToCameraMatrix;
+        var proj = cam.ProjectionMatrix;
+        var pos = cam.Transform.Position;
+        Rect pixelRect;
+        if (faceRotation is { } q)
+        {
+            toCamera = Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(q));
+            proj = Camera.Perspective(90f, 1f, cam.NearClipPlane, cam.FarClipPlane);
+            pixelRect = new Rect(0, 0, target?.Width ?? ScreenWidth, target?.Height ?? ScreenHeight);
+        }
+        else if (fullTarget && target is not null) pixelRect = new Rect(0, 0, target.Width, target.Height);
+        else pixelRect = cam.PixelRect;
+        return new CameraView
+        {
+            Camera = cam,
+            Target = target,
+            CubeFace = cubeFace,
+            PixelRect = pixelRect,
+            ClearFlags = cam.ClearFlags,
+            BackgroundColor = cam.BackgroundColor,
+            Skybox = cam.ClearFlags == CameraClearFlags.Skybox ? RenderSettings.Skybox : null,
+            View = toCamera,
+            Projection = proj,
+            ViewProjection = toCamera * proj,
+            Position = pos,
+            Near = cam.NearClipPlane,
+            Far = cam.FarClipPlane,
+            ReplacementShader = cam.ReplacementShader,
+        };
+    }
+
+    // ------------------------------------------------------------------ culling and sorting
+
+    private static void Cull(Camera cam, in CameraView view)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        lines.Clear();
+        ExtractFrustum(view.ViewProjection);
+        var mask = cam.CullingMask;
+        var forward = cam.Transform.Forward;
+        var seq = 0;
+        var frame = LastRenderedFrame;
+
+        for (var b = 0; b < batches.Count; b++) batches[b].Refresh();
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var layer = r.SceneObject.Layer;
+            if ((mask & (1 << layer)) == 0) continue;
+            if (r.StaticBatch is { Drawing: true }) { r.lastVisibleFrame = frame; continue; }
+
+            if (r is LineRenderer line)
+            {
+                if (line.PositionCount < 2 || !Visible(line.Bounds)) continue;
+                r.lastVisibleFrame = frame;
+                lines.Add(line);
+                continue;
+            }
+            Mesh? mesh;
+            Matrix4x4 model;
+            if (r is StaticBatchRenderer sb)
+            {
+                if (!sb.Batch.Drawing) continue;
+                mesh = sb.Batch.Mesh;
+                model = sb.Batch.Model;
+            }
+            else if (r is MeshRenderer mr)
+            {
+                mesh = mr.DrawnMesh;
+                if (mesh is null || mesh.IsDestroyed) continue;
+                model = r.Transform.LocalToWorldMatrix;
+            }
+            else continue;
+            if (mesh.VertexCount == 0) continue;
+            var bounds = Renderer.TransformBounds(mesh.Bounds, model);
+            if (!Visible(bounds)) continue;
+            r.lastVisibleFrame = frame;
+            var dist = Vector3.Dot(bounds.Center - view.Position, forward);
+            var slots = r.MaterialSlots;
+            var subCount = mesh.SubMeshCount;
+            var n = Math.Max(1, slots.Length);
+            for (var s = 0; s < n; s++)
+            {
+                var mat = s < slots.Length ? slots[s] : null;
+                if (mat is null || mat.IsDestroyed) mat = ErrorMaterial;
+                var item = new DrawItem
+                {
+                    Renderer = r,
+                    Mesh = mesh,
+                    Material = mat,
+                    SubMesh = Math.Min(s, subCount - 1),
+                    Model = model,
+                    Queue = mat.RenderQueue,
+                    LayerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID),
+                    Order = r.SortingOrder,
+                    Distance = dist,
+                    Sequence = seq++,
+                };
+                (item.Queue >= RenderQueue.Transparent ? transparent : opaque).Add(item);
+            }
+        }
+
+        for (var i = 0; i < immediate.Count; i++)
+        {
+            var im = immediate[i];
+            if (im.Camera is not null && im.Camera != cam) continue;
+            if ((mask & (1 << im.Layer)) == 0 || im.Mesh.IsDestroyed) continue;
+            var bounds = Renderer.TransformBounds(im.Mesh.Bounds, im.Matrix);
+            if (!Visible(bounds)) continue;
+            var mat = im.Material.IsDestroyed ? ErrorMaterial : im.Material;
+            var item = new DrawItem
+            {
+                Mesh = im.Mesh, Material = mat, SubMesh = Math.Clamp(im.SubMesh, 0, im.Mesh.SubMeshCount - 1), Model = im.Matrix,
+                Queue = mat.RenderQueue, LayerValue = SortingLayer.GetLayerValueFromID(0),
+                Distance = Vector3.Dot(bounds.Center - view.Position, forward), Sequence = seq++,
+            };
+            (item.Queue >= RenderQueue.Transparent ? transparent : opaque).Add(item);
+        }
+
+        opaque.Sort(opaqueOrder);
+        transparent.Sort(transparentOrder);
+    }
+
+    private static void Issue(in DrawItem item, in CameraView view)
+    {
+        var draw = new MeshDraw
+        {
+            Mesh = item.Mesh,
+            SubMesh = item.SubMesh,
+            Material = item.Material,
+            Model = item.Model,
+            Renderer = item.Renderer,
+            Distance = item.Distance,
+        };
+        backend.DrawMesh(in draw, in view);
+    }
+
+    private static Material SlotMaterial(Renderer r, int slot)
+    {
+        var slots = r.MaterialSlots;
+        var m = slot < slots.Length ? slots[slot] : null;
+        return m is null || m.IsDestroyed ? ErrorMaterial : m;
+    }
+
+    private static void ExtractFrustum(in Matrix4x4 m)
+    {
+        // Row-vector clip = v * M: the planes come from the matrix columns (column 4 ± column k).
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        SetPlane(0, c4 + c1);
+        SetPlane(1, c4 - c1);
+        SetPlane(2, c4 + c2);
+        SetPlane(3, c4 - c2);
+        SetPlane(4, c4 + c3);
+        SetPlane(5, c4 - c3);
+    }
+
+    private static void SetPlane(int i, Vector4 p)
+    {
+        var n = new Vector3(p.X, p.Y, p.Z);
+        var len = n.Length();
+        frustum[i] = len > 1e-20f ? new Plane(n / len, p.W / len) : new Plane(Vector3.UnitY, float.MaxValue);
+    }
+
+    private static bool Visible(in Bounds b)
+    {
+        var c = b.Center;
+        var e = b.Extents;
+        for (var i = 0; i < 6; i++)
+        {
+            var n = frustum[i].Normal;
+            var r = MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
+            if (Vector3.Dot(n, c) + frustum[i].Distance < -r) return false;
+        }
+        return true;
+    }
+
+    // ------------------------------------------------------------------ camera callbacks and image effects
+
+    private static void CallCameraHook(Camera cam, int which)
+    {
+        var comps = cam.SceneObject.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (which)
+                {
+                    case 0: b.OnPreCull(); break;
+                    case 1: b.OnPreRender(); break;
+                    default: b.OnPostRender(); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, b, which == 0 ? "OnPreCull" : which == 1 ? "OnPreRender" : "OnPostRender"); }
+        }
+    }
+
+    private static void CollectEffects(Camera cam)
+    {
+        effects.Clear();
+        var comps = cam.SceneObject.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.IsActiveAndEnabled && RendersImage(b.GetType())) effects.Add(b);
+    }
+
+    private static bool RendersImage(Type t)
+    {
+        if (rendersImage.TryGetValue(t, out var yes)) return yes;
+        var m = t.GetMethod(nameof(Behaviour.OnRenderImage), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(RenderTexture), typeof(RenderTexture) });
+        yes = m is not null && m.DeclaringType != typeof(Behaviour);
+        rendersImage[t] = yes;
+        return yes;
+    }
+
+    /// <summary>Runs the OnRenderImage chain in component order; the last one writes the camera's own target.</summary>
+    private static void RunEffects(RenderTexture source, RenderTexture? finalTarget)
+    {
+        var src = source;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var last = i == effects.Count - 1;
+            var dst = last ? finalTarget : RenderTexture.GetTemporary(src.Width, src.Height, 0);
+            var active = RenderTexture.Active;
+            try { effects[i].OnRenderImage(src, dst); }
+            catch (Exception e)
+            {
+                Log.Exception(e, effects[i], "OnRenderImage");
+                Graphics.Blit(src, dst);
+            }
+            finally { RenderTexture.Active = active; }
+            RenderTexture.ReleaseTemporary(src);
+            if (!last) src = dst!;
+        }
+    }
+
+    // ------------------------------------------------------------------ cubemaps
+
+    private static readonly Quaternion[] faceRotations =
+    {
+        Rotation3.LookRotation(Vector3.UnitX, Vector3.UnitY),
+        Rotation3.LookRotation(-Vector3.UnitX, Vector3.UnitY),
+        Rotation3.LookRotation(Vector3.UnitY, -Vector3.UnitZ),
+        Rotation3.LookRotation(-Vector3.UnitY, Vector3.UnitZ),
+        Rotation3.LookRotation(Vector3.UnitZ, Vector3.UnitY),
+        Rotation3.LookRotation(-Vector3.UnitZ, Vector3.UnitY),
+    };
+
+    internal static bool RenderToCubemap(Camera cam, Cubemap cubemap, int faceMask)
+    {
+        var size = cubemap.Width;
+        var rt = RenderTexture.GetTemporary(size, size, 24);
+        var pixels = new Color32[size * size];
+        try
+        {
+            PickLights();
+            for (var f = 0; f < 6; f++)
+            {
+                if ((faceMask & (1 << f)) == 0) continue;
+                RenderCamera(cam, rt, -1, faceRotations[f]);
+                backend.ReadPixels(rt, 0, 0, size, size, pixels);
+                pixels.CopyTo(cubemap.FaceData((CubemapFace)f));
+            }
+            cubemap.Apply();
+            return true;
+        }
+        finally { RenderTexture.ReleaseTemporary(rt); }
+    }
+
+    internal static bool RenderToCubemap(Camera cam, RenderTexture cubemap, int faceMask)
+    {
+        if (cubemap.Dimension != TextureDimension.Cube)
+        {
+            Log.Error($"Camera '{cam.Name}': RenderToCubemap needs a cube render texture; '{cubemap.Name}' is 2D");
+            return false;
+        }
+        PickLights();
+        for (var f = 0; f < 6; f++)
+            if ((faceMask & (1 << f)) != 0) RenderCamera(cam, cubemap, f, faceRotations[f]);
+        return true;
+    }
+
+    // ------------------------------------------------------------------ immediate drawing and overlay
+
+    internal static void QueueMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh) =>
+        immediate.Add(new ImmediateMesh { Mesh = mesh, Matrix = matrix, Material = material, Layer = layer, Camera = camera, SubMesh = subMesh });
+
+    internal static void QueueText(in GuiText text) => overlay.Add(new OverlayItem { IsText = true, Text = text });
+
+    internal static void QueueQuad(in TextureDraw quad) => overlay.Add(new OverlayItem { Quad = quad });
+
+    private static void FlushOverlay()
+    {
+        for (var i = 0; i < overlay.Count; i++)
+        {
+            var o = overlay[i];
+            if (o.IsText) backend.DrawText(in o.Text);
+            else backend.DrawTexture(in o.Quad);
+        }
+        overlay.Clear();
+    }
+
+    /// <summary>Forgets every camera, renderer, light and setting (tests).</summary>
+    internal static void Reset()
+    {
+        cameras.Clear();
+        renderers.Clear();
+        allLights.Clear();
+        lights.Clear();
+        frameCameras.Clear();
+        opaque.Clear();
+        transparent.Clear();
+        lines.Clear();
+        overlay.Clear();
+        immediate.Clear();
+        batches.Clear();
+        effects.Clear();
+        MainLight = null;
+        CurrentCamera = null;
+        InCameraPass = false;
+        LastRenderedFrame = -1;
+        renderDepth = 0;
+        backend = new NullRenderBackend();
+        errorMaterial = null;
+        ShaderRegistry.Reset();
+        Shader.ResetGlobals();
+        RenderTexture.ResetPool();
+        RenderSettings.Reset();
+        QualitySettings.Reset();
+        XRSettings.Reset();
+        SortingLayer.Reset();
+        Gui.Reset();
+        ScreenCapture.Reset();
+        PrimitiveFactory.Reset();
+    }
 }

@@ -86,6 +86,19 @@ public class ResourcesTests
     }
 
     [Fact]
+    public void Scene_files_name_text_assets_by_packaged_path()
+    {
+        using var kit = new TestKit();
+        MakeAssets(kit);
+        kit.LoadSceneText("Notes", """
+            { "objects": [ { "name": "N", "components": [ { "type": "NotesHolder", "fields": { "notes": {"asset": "Texts/Hello"} } } ] } ] }
+            """);
+        var holder = SceneObject.Find("N")!.GetComponent<NotesHolder>()!;
+        Assert.Equal("héllo", holder.notes?.Text);
+        Assert.Same(holder.notes, Resources.Load<TextAsset>("Texts/Hello"));
+    }
+
+    [Fact]
     public void Streaming_assets_are_read_inside_their_folder_only()
     {
         using var kit = new TestKit();

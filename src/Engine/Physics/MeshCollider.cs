@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace Corvantis.Engine;
+
+/// <summary>
+/// A triangle surface taken from a mesh (every sub-mesh), refreshed when the mesh changes. Only front faces (clockwise seen
+/// from outside) stop rays and casts; the surface has no inside. An empty mesh hits nothing (one warning). Added at run
+/// time to an object with a mesh filter, it takes the filter's mesh.
+/// </summary>
+public class MeshCollider : Collider
+{
+    private Mesh? sharedMesh;
+    private int meshVersion;
+    private Vector3[] localVertices = Array.Empty<Vector3>();
+    private int[] triangles = Array.Empty<int>();
+    private Vector2[]? uvs;
+    private Vector3[] worldVertices = Array.Empty<Vector3>();
+    private Vector3[] faceNormals = Array.Empty<Vector3>();
+    private Matrix4x4 builtFor;
+    private bool geometryChanged = true;
+    private bool warnedEmpty;
+    private readonly AabbTree triangleTree = new();
+
+    /// <summary>Kept for scene data; every mesh collider is treated as its surface.</summary>
+    public bool Convex { get; set; }
+
+    /// <summary>The mesh whose triangles make the surface.</summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            sharedMesh = value;
+            Reload();
+        }
+    }
+
+    internal int TriangleCount => triangles.Length / 3;
+
+    internal override void OnAttachedInternal()
+    {
+        var filter = GetComponent<MeshFilter>();
+        if (filter?.SharedMesh is { } m) SharedMesh = m;
+    }
+
+    /// <summary>The mesh was edited or destroyed since its triangles were taken.</summary>
+    internal bool MeshOutdated => sharedMesh is not null && (sharedMesh.IsDestroyed ? triangles.Length > 0 : sharedMesh.Version != meshVersion);
+
+    internal void Reload()
+    {
+        var m = sharedMesh;
+        if (m is null || m.IsDestroyed)
+        {
+            SetGeometry(null, null, null, m?.Name ?? "", warnIfEmpty: false);
+            return;
+        }
+        meshVersion = m.Version;
+        var indices = new List<int>();
+        for (var s = 0; s < m.SubMeshCount; s++) indices.AddRange(m.IndexData(s).ToArray());
+        var uv = m.UvData;
+        SetGeometry(m.VertexData.ToArray(), indices.ToArray(), uv.Length > 0 ? uv.ToArray() : null, m.Name);
+    }
+
+    /// <summary>Takes a copy of the surface (indices in threes; uv optional, one per vertex).</summary>
+    internal void SetGeometry(Vector3[]? vertices, int[]? indices, Vector2[]? uv, string meshName, bool warnIfEmpty = true)
+    {
+        vertices ??= Array.Empty<Vector3>();
+        indices ??= Array.Empty<int>();
+        var valid = new List<int>(indices.Length);
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if ((uint)a >= vertices.Length || (uint)b >= vertices.Length || (uint)c >= vertices.Length) continue;
+            valid.Add(a); valid.Add(b); valid.Add(c);
+        }
+        localVertices = (Vector3[])vertices.Clone();
+        triangles = valid.ToArray();
+        uvs = uv is not null && uv.Length == vertices.Length ? (Vector2[])uv.Clone() : null;
+        if (triangles.Length == 0 && warnIfEmpty && !warnedEmpty)
+        {
+            warnedEmpty = true;
+            Log.Warning($"MeshCollider {Name}: mesh \"{meshName}\" has no triangles; the collider hits nothing");
+        }
+        geometryChanged = true;
+        ShapeChanged();
+    }
+
+    internal override Vector3 LocalCenter
+    {
+        get
+        {
+            if (localVertices.Length == 0) return Vector3.Zero;
+            Vector3 min = localVertices[0], max = min;
+            foreach (var v in localVertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+            return (min + max) * 0.5f;
+        }
+    }
+
+    internal override void UpdateWorldShape()
+    {
+        var m = Transform.LocalToWorldMatrix;
+        if (geometryChanged || m != builtFor)
+        {
+            geometryChanged = false;
+            builtFor = m;
+            if (worldVertices.Length != localVertices.Length) worldVertices = new Vector3[localVertices.Length];
+            for (var i = 0; i < localVertices.Length; i++) worldVertices[i] = Vector3.Transform(localVertices[i], m);
+            var count = triangles.Length / 3;
+            if (faceNormals.Length != count) faceNormals = new Vector3[count];
+            for (var t = 0; t < count; t++)
+            {
+                var (a, b, c) = Corners(t);
+                faceNormals[t] = Geometry.NormalOr(Vector3.Cross(b - a, c - a), Vector3.UnitY);
+            }
+            triangleTree.Build(count, TriangleBounds);
+        }
+        if (triangles.Length == 0)
+        {
+            worldBounds = new Bounds(Transform.Position, Vector3.Zero);
+            return;
+        }
+        var box = TriangleBounds(0);
+        for (var t = 1; t < triangles.Length / 3; t++) box.Encapsulate(TriangleBounds(t));
+        worldBounds = box;
+    }
+
+    private (Vector3 A, Vector3 B, Vector3 C) Corners(int t) =>
+        (worldVertices[triangles[3 * t]], worldVertices[triangles[3 * t + 1]], worldVertices[triangles[3 * t + 2]]);
+
+    private Bounds TriangleBounds(int t)
+    {
+        var (a, b, c) = Corners(t);
+        var box = new Bounds();
+        box.SetMinMax(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
+        return box;
+    }
+
+    private void Fill(ref ShapeHit hit, int t, float u, float v)
+    {
+        hit.Triangle = t;
+        hit.Barycentric = new Vector3(1f - u - v, u, v);
+        if (uvs is not null)
+            hit.TextureCoord = uvs[triangles[3 * t]] * (1f - u - v) + uvs[triangles[3 * t + 1]] * u + uvs[triangles[3 * t + 2]] * v;
+    }
+
+    internal override bool ContainsPoint(Vector3 p) => false;
+
+    private struct RayVisitor : AabbTree.IVisitor
+    {
+        public MeshCollider Mesh;
+        public Vector3 O, D;
+        public float R;
+        public bool Found;
+        public ShapeHit Best;
+
+        public bool Visit(int t, ref float maxT)
+        {
+            if (R > 0f ? Mesh.SweepTriangle(t, O, D, R, maxT, out var h) : Mesh.RayTriangle(t, O, D, maxT, out h))
+            {
+                Found = true;
+                Best = h;
+                maxT = h.Distance;
+            }
+            return true;
+        }
+    }
+
+    private bool RayTriangle(int t, Vector3 o, Vector3 d, float maxT, out ShapeHit hit)
+    {
+        hit = default;
+        var (a, b, c) = Corners(t);
+        if (!Geometry.RayTriangle(o, d, a, b, c, out var dist, out var u, out var v) || dist > maxT) return false;
+        hit = ShapeHit.At(dist, o + d * dist, faceNormals[t]);
+        Fill(ref hit, t, u, v);
+        return true;
+    }
+
+    private bool SweepTriangle(int t, Vector3 o, Vector3 d, float r, float maxT, out ShapeHit hit)
+    {
+        hit = default;
+        var n = faceNormals[t];
+        if (Vector3.Dot(d, n) >= 0f) return false;
+        var (a, b, c) = Corners(t);
+        var best = float.MaxValue;
+        var off = n * r;
+        if (Geometry.RayTriangle(o, d, a + off, b + off, c + off, out var tf, out _, out _)) best = tf;
+        if (Geometry.RayCapsule(o, d, a, b, r, out var t1) && t1 < best) best = t1;
+        if (Geometry.RayCapsule(o, d, b, c, r, out var t2) && t2 < best) best = t2;
+        if (Geometry.RayCapsule(o, d, c, a, r, out var t3) && t3 < best) best = t3;
+        if (best == float.MaxValue || best > maxT) return false;
+        var centre = o + d * best;
+        var q = Geometry.ClosestOnTriangle(centre, a, b, c, out var u, out var v);
+        hit = ShapeHit.At(best, q, Geometry.NormalOr(centre - q, n));
+        Fill(ref hit, t, u, v);
+        return true;
+    }
+
+    internal override bool RayShape(Vector3 o, Vector3 d, float maxDistance, out ShapeHit hit) => Walk(o, d, 0f, maxDistance, out hit);
+
+    internal override bool SweepShape(Vector3 o, Vector3 d, float r, float maxDistance, out ShapeHit hit) => Walk(o, d, r, maxDistance, out hit);
+
+    private bool Walk(Vector3 o, Vector3 d, float r, float maxDistance, out ShapeHit hit)
+    {
+        hit = default;
+        if (triangles.Length == 0) return false;
+        var v = new RayVisitor { Mesh = this, O = o, D = d, R = r };
+        triangleTree.Ray(o, d, r, maxDistance, ref v);
+        hit = v.Best;
+        return v.Found;
+    }
+
+    internal override Vector3 ClosestPointShape(Vector3 p)
+    {
+        var best = p;
+        var bestD = float.MaxValue;
+        for (var t = 0; t < triangles.Length / 3; t++)
+        {
+            var (a, b, c) = Corners(t);
+            var q = Geometry.ClosestOnTriangle(p, a, b, c, out _, out _);
+            var dd = Vector3.DistanceSquared(p, q);
+            if (dd < bestD) { bestD = dd; best = q; }
+        }
+        return best;
+    }
+
+    private struct NearVisitor : AabbTree.IVisitor
+    {
+        public MeshCollider Mesh;
+        public Vector3 C;
+        public float BestSq;
+        public Vector3 Point;
+        public int Triangle;
+
+        public bool Visit(int t, ref float maxT)
+        {
+            var (a, b, c) = Mesh.Corners(t);
+            var q = Geometry.ClosestOnTriangle(C, a, b, c, out _, out _);
+            var dd = Vector3.DistanceSquared(C, q);
+            if (dd < BestSq) { BestSq = dd; Point = q; Triangle = t; }
+            return true;
+        }
+    }
+
+    internal override bool Penetration(Vector3 c, float r, out Vector3 normal, out float depth)
+    {
+        normal = Vector3.UnitY;
+        depth = 0f;
+        if (triangles.Length == 0) return false;
+        var v = new NearVisitor { Mesh = this, C = c, BestSq = float.MaxValue, Triangle = -1 };
+        var g = new Vector3(r);
+        triangleTree.Overlap(c - g, c + g, ref v);
+        if (v.Triangle < 0) return false;
+        var dist = MathF.Sqrt(v.BestSq);
+        if (dist > r) return false;
+        depth = r - dist;
+        var face = faceNormals[v.Triangle];
+        normal = dist > 1e-6f ? (c - v.Point) / dist : face;
+        return true;
+    }
+
+    internal override void AddProbes(List<Vector4> probes)
+    {
+        foreach (var v in worldVertices) probes.Add(new Vector4(v, 0f));
+    }
+
+    internal override Vector3 Inertia(float mass)
+    {
+        var s = Bounds.Size;
+        s *= s;
+        return mass / 12f * new Vector3(s.Y + s.Z, s.X + s.Z, s.X + s.Y);
+    }
+}

@@ -1,0 +1,325 @@
+using System.Numerics;
+
+namespace Corvantis.Engine;
+
+/// <summary>
+/// Triangle geometry built at run time. Indices are always 32-bit. Every change bumps <see cref="Version"/>
+/// so the backend knows to upload it again. Array getters return copies; the backend reads the internal arrays.
+/// </summary>
+public sealed class Mesh : EngineObject
+{
+    private Vector3[] vertices = Array.Empty<Vector3>();
+    private Vector3[] normals = Array.Empty<Vector3>();
+    private Vector4[] tangents = Array.Empty<Vector4>();
+    private Vector2[] uv = Array.Empty<Vector2>();
+    private Vector2[] uv2 = Array.Empty<Vector2>();
+    private Color[] colors = Array.Empty<Color>();
+    private readonly List<int[]> subMeshes = new() { Array.Empty<int>() };
+    private Bounds bounds;
+
+    public Mesh() { Name = ""; }
+
+    public Mesh(string name) { Name = name; }
+
+    /// <summary>Raised on every change; the backend compares it with what it uploaded.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>False after <see cref="UploadMeshData"/> with markNoLongerReadable: the CPU arrays are then gone.</summary>
+    public bool IsReadable { get; private set; } = true;
+
+    /// <summary>A hint that the mesh changes often (the backend may keep a dynamic buffer).</summary>
+    public bool IsDynamic { get; private set; }
+
+    public int VertexCount => vertices.Length;
+
+    public Vector3[] Vertices { get => (Vector3[])vertices.Clone(); set { vertices = Copy(value); Changed(); } }
+    public Vector3[] Normals { get => (Vector3[])normals.Clone(); set { normals = Copy(value); Changed(); } }
+    public Vector4[] Tangents { get => (Vector4[])tangents.Clone(); set { tangents = Copy(value); Changed(); } }
+    public Vector2[] Uv { get => (Vector2[])uv.Clone(); set { uv = Copy(value); Changed(); } }
+    public Vector2[] Uv2 { get => (Vector2[])uv2.Clone(); set { uv2 = Copy(value); Changed(); } }
+    public Color[] Colors { get => (Color[])colors.Clone(); set { colors = Copy(value); Changed(); } }
+
+    public Color32[] Colors32
+    {
+        get { var r = new Color32[colors.Length]; for (var i = 0; i < r.Length; i++) r[i] = colors[i]; return r; }
+        set { var c = new Color[value?.Length ?? 0]; for (var i = 0; i < c.Length; i++) c[i] = value![i]; colors = c; Changed(); }
+    }
+
+    /// <summary>All sub-meshes' triangles in one list; setting it makes a single sub-mesh.</summary>
+    public int[] Triangles
+    {
+        get
+        {
+            if (subMeshes.Count == 1) return (int[])subMeshes[0].Clone();
+            var all = new List<int>();
+            foreach (var s in subMeshes) all.AddRange(s);
+            return all.ToArray();
+        }
+        set
+        {
+            subMeshes.Clear();
+            subMeshes.Add(CheckedIndices(value, "triangles"));
+            RecalculateBounds();
+        }
+    }
+
+    public int SubMeshCount
+    {
+        get => subMeshes.Count;
+        set
+        {
+            var n = Math.Max(1, value);
+            while (subMeshes.Count > n) subMeshes.RemoveAt(subMeshes.Count - 1);
+            while (subMeshes.Count < n) subMeshes.Add(Array.Empty<int>());
+            Changed();
+        }
+    }
+
+    public Bounds Bounds { get => bounds; set { bounds = value; Version++; } }
+
+    public void SetVertices(List<Vector3> values) { vertices = values.ToArray(); Changed(); }
+    public void SetNormals(List<Vector3> values) { normals = values.ToArray(); Changed(); }
+    public void SetUVs(int channel, List<Vector2> values)
+    {
+        if (channel == 0) uv = values.ToArray();
+        else if (channel == 1) uv2 = values.ToArray();
+        else { Log.Warning($"Mesh '{Name}': uv channel {channel} is not kept (0 and 1 only)"); return; }
+        Changed();
+    }
+    public void SetColors(List<Color> values) { colors = values.ToArray(); Changed(); }
+    public void SetTangents(List<Vector4> values) { tangents = values.ToArray(); Changed(); }
+
+    /// <summary>Fills <paramref name="into"/> without allocating a new array.</summary>
+    public void GetVertices(List<Vector3> into) { into.Clear(); into.AddRange(vertices); }
+    public void GetNormals(List<Vector3> into) { into.Clear(); into.AddRange(normals); }
+    public void GetUVs(int channel, List<Vector2> into) { into.Clear(); into.AddRange(channel == 0 ? uv : channel == 1 ? uv2 : Array.Empty<Vector2>()); }
+
+    public void SetTriangles(int[] triangles, int submesh, bool calculateBounds = true)
+    {
+        if (submesh < 0) throw new ArgumentOutOfRangeException(nameof(submesh));
+        while (subMeshes.Count <= submesh) subMeshes.Add(Array.Empty<int>());
+        subMeshes[submesh] = CheckedIndices(triangles, $"sub-mesh {submesh}");
+        if (calculateBounds) RecalculateBounds(); else Changed();
+    }
+
+    public void SetTriangles(List<int> triangles, int submesh, bool calculateBounds = true) => SetTriangles(triangles.ToArray(), submesh, calculateBounds);
+
+    public int[] GetTriangles(int submesh) =>
+        submesh >= 0 && submesh < subMeshes.Count ? (int[])subMeshes[submesh].Clone() : throw new ArgumentOutOfRangeException(nameof(submesh));
+
+    public int GetIndexCount(int submesh) => submesh >= 0 && submesh < subMeshes.Count ? subMeshes[submesh].Length : 0;
+
+    /// <summary>Removes all geometry.</summary>
+    public void Clear(bool keepVertexLayout = true)
+    {
+        vertices = Array.Empty<Vector3>();
+        normals = Array.Empty<Vector3>();
+        tangents = Array.Empty<Vector4>();
+        uv = Array.Empty<Vector2>();
+        uv2 = Array.Empty<Vector2>();
+        colors = Array.Empty<Color>();
+        subMeshes.Clear();
+        subMeshes.Add(Array.Empty<int>());
+        bounds = default;
+        Changed();
+    }
+
+    public void MarkDynamic() { IsDynamic = true; Version++; }
+
+    /// <summary>Hands the mesh to the backend now; with <paramref name="markNoLongerReadable"/> the CPU copy is dropped.</summary>
+    public void UploadMeshData(bool markNoLongerReadable)
+    {
+        Version++;
+        if (markNoLongerReadable) IsReadable = false;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0) { bounds = default; Changed(); return; }
+        var min = vertices[0];
+        var max = vertices[0];
+        for (var i = 1; i < vertices.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+        bounds = new Bounds((min + max) * 0.5f, max - min);
+        Changed();
+    }
+
+    /// <summary>Area-weighted face normals summed per vertex (shared vertices are smoothed, split ones stay hard).</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        foreach (var tris in subMeshes)
+            for (var i = 0; i + 2 < tris.Length; i += 3)
+            {
+                int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+                // Left-handed, clockwise front faces: (b-a) x (c-a) points out of the front.
+                var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+                n[a] += face; n[b] += face; n[c] += face;
+            }
+        for (var i = 0; i < n.Length; i++)
+        {
+            var len = n[i].Length();
+            n[i] = len > 1e-12f ? n[i] / len : Vector3.Zero;
+        }
+        normals = n;
+        Changed();
+    }
+
+    /// <summary>Tangents from uv, for normal mapping (w is the bitangent sign).</summary>
+    public void RecalculateTangents()
+    {
+        var count = vertices.Length;
+        var t = new Vector3[count];
+        var b = new Vector3[count];
+        if (uv.Length == count)
+            foreach (var tris in subMeshes)
+                for (var i = 0; i + 2 < tris.Length; i += 3)
+                {
+                    int i0 = tris[i], i1 = tris[i + 1], i2 = tris[i + 2];
+                    var e1 = vertices[i1] - vertices[i0];
+                    var e2 = vertices[i2] - vertices[i0];
+                    var d1 = uv[i1] - uv[i0];
+                    var d2 = uv[i2] - uv[i0];
+                    var r = d1.X * d2.Y - d2.X * d1.Y;
+                    if (MathF.Abs(r) < 1e-12f) continue;
+                    var f = 1f / r;
+                    var sd = (e1 * d2.Y - e2 * d1.Y) * f;
+                    var td = (e2 * d1.X - e1 * d2.X) * f;
+                    t[i0] += sd; t[i1] += sd; t[i2] += sd;
+                    b[i0] += td; b[i1] += td; b[i2] += td;
+                }
+        var result = new Vector4[count];
+        for (var i = 0; i < count; i++)
+        {
+            var nrm = i < normals.Length ? normals[i] : Vector3.UnitY;
+            var tan = t[i] - nrm * Vector3.Dot(nrm, t[i]);
+            tan = tan.LengthSquared() > 1e-20f ? Vector3.Normalize(tan) : Vector3.UnitX;
+            var w = Vector3.Dot(Vector3.Cross(nrm, tan), b[i]) < 0f ? -1f : 1f;
+            result[i] = new Vector4(tan, w);
+        }
+        tangents = result;
+        Changed();
+    }
+
+    /// <summary>
+    /// Merges <paramref name="combine"/> into this mesh. With <paramref name="mergeSubMeshes"/> every triangle goes into one sub-mesh,
+    /// otherwise each source sub-mesh becomes one sub-mesh here. With <paramref name="useMatrices"/> each part is moved by its transform.
+    /// </summary>
+    public void CombineMeshes(CombineInstance[] combine, bool mergeSubMeshes = true, bool useMatrices = true)
+    {
+        var vs = new List<Vector3>();
+        var ns = new List<Vector3>();
+        var ts = new List<Vector4>();
+        var u0 = new List<Vector2>();
+        var u1 = new List<Vector2>();
+        var cs = new List<Color>();
+        var subs = new List<List<int>>();
+        bool anyN = false, anyT = false, anyU0 = false, anyU1 = false, anyC = false;
+        foreach (var ci in combine)
+            if (ci.Mesh.Exists())
+            {
+                anyN |= ci.Mesh.normals.Length > 0; anyT |= ci.Mesh.tangents.Length > 0;
+                anyU0 |= ci.Mesh.uv.Length > 0; anyU1 |= ci.Mesh.uv2.Length > 0; anyC |= ci.Mesh.colors.Length > 0;
+            }
+        foreach (var ci in combine)
+        {
+            var m = ci.Mesh;
+            if (!m.Exists()) continue;
+            var baseIndex = vs.Count;
+            var mat = useMatrices ? ci.Transform : Matrix4x4.Identity;
+            var normalMat = Matrix4x4.Invert(mat, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+            for (var i = 0; i < m.vertices.Length; i++)
+            {
+                vs.Add(Vector3.Transform(m.vertices[i], mat));
+                if (anyN)
+                {
+                    var n = i < m.normals.Length ? Vector3.TransformNormal(m.normals[i], normalMat) : Vector3.Zero;
+                    ns.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : n);
+                }
+                if (anyT)
+                {
+                    var t = i < m.tangents.Length ? m.tangents[i] : new Vector4(1, 0, 0, 1);
+                    var td = Vector3.TransformNormal(new Vector3(t.X, t.Y, t.Z), mat);
+                    ts.Add(new Vector4(td.LengthSquared() > 1e-20f ? Vector3.Normalize(td) : td, t.W));
+                }
+                if (anyU0) u0.Add(i < m.uv.Length ? m.uv[i] : Vector2.Zero);
+                if (anyU1) u1.Add(i < m.uv2.Length ? m.uv2[i] : Vector2.Zero);
+                if (anyC) cs.Add(i < m.colors.Length ? m.colors[i] : Color.White);
+            }
+            // A mirroring transform turns the faces inside out; swap winding to keep them facing out.
+            var flip = useMatrices && mat.GetDeterminant() < 0f;
+            // Each part brings the triangles of one of its sub-meshes (one part per sub-mesh for several materials).
+            var s = Math.Clamp(ci.SubMeshIndex, 0, m.subMeshes.Count - 1);
+            {
+                List<int> target;
+                if (mergeSubMeshes) { if (subs.Count == 0) subs.Add(new List<int>()); target = subs[0]; }
+                else { target = new List<int>(); subs.Add(target); }
+                var tris = m.subMeshes[s];
+                for (var i = 0; i + 2 < tris.Length; i += 3)
+                {
+                    target.Add(baseIndex + tris[i]);
+                    if (flip) { target.Add(baseIndex + tris[i + 2]); target.Add(baseIndex + tris[i + 1]); }
+                    else { target.Add(baseIndex + tris[i + 1]); target.Add(baseIndex + tris[i + 2]); }
+                }
+            }
+        }
+        vertices = vs.ToArray();
+        normals = ns.ToArray();
+        tangents = ts.ToArray();
+        uv = u0.ToArray();
+        uv2 = u1.ToArray();
+        colors = cs.ToArray();
+        subMeshes.Clear();
+        foreach (var s in subs) subMeshes.Add(s.ToArray());
+        if (subMeshes.Count == 0) subMeshes.Add(Array.Empty<int>());
+        RecalculateBounds();
+    }
+
+    /// <summary>A deep copy (what a renderer's own mesh starts from).</summary>
+    public Mesh Copy()
+    {
+        var m = new Mesh(Name)
+        {
+            vertices = (Vector3[])vertices.Clone(),
+            normals = (Vector3[])normals.Clone(),
+            tangents = (Vector4[])tangents.Clone(),
+            uv = (Vector2[])uv.Clone(),
+            uv2 = (Vector2[])uv2.Clone(),
+            colors = (Color[])colors.Clone(),
+            bounds = bounds,
+            IsDynamic = IsDynamic,
+        };
+        m.subMeshes.Clear();
+        foreach (var s in subMeshes) m.subMeshes.Add((int[])s.Clone());
+        return m;
+    }
+
+    // ---- backend access (no copies)
+    internal ReadOnlySpan<Vector3> VertexData => vertices;
+    internal ReadOnlySpan<Vector3> NormalData => normals;
+    internal ReadOnlySpan<Vector4> TangentData => tangents;
+    internal ReadOnlySpan<Vector2> UvData => uv;
+    internal ReadOnlySpan<Vector2> Uv2Data => uv2;
+    internal ReadOnlySpan<Color> ColorData => colors;
+    internal ReadOnlySpan<int> IndexData(int submesh) => subMeshes[submesh];
+
+    internal override void OnDestroyedInternal() => RenderSystem.OnAssetDestroyed(this);
+
+    private void Changed() => Version++;
+
+    private static T[] Copy<T>(T[]? source) => source is null ? Array.Empty<T>() : (T[])source.Clone();
+
+    private int[] CheckedIndices(int[]? values, string what)
+    {
+        if (values is null) return Array.Empty<int>();
+        if (values.Length % 3 != 0)
+            throw new ArgumentException($"Mesh '{Name}': {what} has {values.Length} indices, not a multiple of 3");
+        foreach (var i in values)
+            if ((uint)i >= (uint)vertices.Length)
+                throw new ArgumentException($"Mesh '{Name}': {what} refers to vertex {i} of {vertices.Length}");
+        return (int[])values.Clone();
+    }
+}

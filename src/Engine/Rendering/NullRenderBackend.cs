@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Corvantis.Engine;
+
+/// <summary>
+/// The headless backend: draws nothing, records what was asked of it (cleared at each frame's start) so tests can count draw calls.
+/// Read-backs return the colour the target was last cleared to.
+/// </summary>
+public sealed class NullRenderBackend : IRenderBackend
+{
+    private readonly Dictionary<int, Color32> clearColors = new();
+
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Frames begun so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Mesh draws of the current (or last) frame, in the order they were issued.</summary>
+    public List<MeshDraw> MeshDraws { get; } = new();
+
+    public List<CameraView> CameraPasses { get; } = new();
+    public List<LineRenderer> Lines { get; } = new();
+    public List<GuiText> Texts { get; } = new();
+    public List<TextureDraw> Textures { get; } = new();
+    public int Blits { get; private set; }
+    public int Releases { get; private set; }
+
+    public int DrawCalls => MeshDraws.Count + Lines.Count + Texts.Count + Textures.Count + Blits;
+
+    public void BeginFrame()
+    {
+        Frames++;
+        MeshDraws.Clear();
+        CameraPasses.Clear();
+        Lines.Clear();
+        Texts.Clear();
+        Textures.Clear();
+        Blits = 0;
+    }
+
+    public void BeginCamera(in CameraView view)
+    {
+        CameraPasses.Add(view);
+        if (view.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+            clearColors[view.Target?.InstanceId ?? 0] = view.BackgroundColor;
+    }
+
+    public void DrawMesh(in MeshDraw draw, in CameraView view) => MeshDraws.Add(draw);
+
+    public void DrawLine(LineRenderer line, Material material, in CameraView view) => Lines.Add(line);
+
+    public void EndCamera(in CameraView view) { }
+
+    public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass)
+    {
+        Blits++;
+        var key = destination?.InstanceId ?? 0;
+        if (source is not null && clearColors.TryGetValue(source.InstanceId, out var c)) clearColors[key] = c;
+    }
+
+    public void DrawTexture(in TextureDraw draw) => Textures.Add(draw);
+
+    public void DrawText(in GuiText text) => Texts.Add(text);
+
+    /// <summary>A fixed-pitch estimate: half the font size per character, one font size high.</summary>
+    public Vector2 MeasureText(string text, int fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+
+    public void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> into)
+    {
+        var c = clearColors.TryGetValue(source?.InstanceId ?? 0, out var k) ? k : new Color32(0, 0, 0, 255);
+        into.Fill(c);
+    }
+
+    public void Release(EngineObject asset) => Releases++;
+
+    public void WarmUp(IEnumerable<ShaderVariant> variants) { }
+
+    public void EndFrame() { }
+}

@@ -1,0 +1,75 @@
+namespace Corvantis.Engine;
+
+/// <summary>Quality levels and the switches they set. The backend reads them each frame (vsync, MSAA, anisotropy).</summary>
+public static class QualitySettings
+{
+    private static readonly string[] defaultNames = { "Very Low", "Low", "Medium", "High", "Very High", "Ultra" };
+    private static string[] names = (string[])defaultNames.Clone();
+    private static int level = 3;
+
+    /// <summary>Samples per pixel: 0 (off), 2, 4 or 8.</summary>
+    public static int AntiAliasing { get; set; }
+
+    /// <summary>0: no vsync; 1: every vertical blank; 2: every second one.</summary>
+    public static int VSyncCount { get; set; } = 1;
+
+    public static ShadowQuality Shadows { get; set; } = ShadowQuality.All;
+    public static ShadowResolution ShadowResolution { get; set; } = ShadowResolution.Medium;
+    public static float ShadowDistance { get; set; } = 40f;
+    public static int ShadowCascades { get; set; } = 2;
+    public static float LodBias { get; set; } = 1f;
+    public static int MaximumLodLevel { get; set; }
+    public static int PixelLightCount { get; set; } = 4;
+
+    /// <summary>Mip levels skipped on upload (0: full resolution).</summary>
+    public static int MasterTextureLimit { get; set; }
+
+    public static bool AnisotropicFiltering { get; set; } = true;
+    public static bool SoftParticles { get; set; }
+    public static bool RealtimeReflectionProbes { get; set; } = true;
+    public static bool BillboardsFaceCameraPosition { get; set; } = true;
+
+    /// <summary>The names of the quality levels, lowest first.</summary>
+    public static string[] Names
+    {
+        get => (string[])names.Clone();
+        set { names = value is { Length: > 0 } ? (string[])value.Clone() : (string[])defaultNames.Clone(); level = Math.Clamp(level, 0, names.Length - 1); }
+    }
+
+    public static int GetQualityLevel() => level;
+
+    /// <summary>Chooses a level; out-of-range values are clamped with a warning.</summary>
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    {
+        if (index < 0 || index >= names.Length)
+        {
+            Log.Warning($"Quality level {index} does not exist (0..{names.Length - 1}); clamped");
+            index = Math.Clamp(index, 0, names.Length - 1);
+        }
+        level = index;
+    }
+
+    public static void IncreaseLevel(bool applyExpensiveChanges = false) => SetQualityLevel(Math.Min(level + 1, names.Length - 1), applyExpensiveChanges);
+
+    public static void DecreaseLevel(bool applyExpensiveChanges = false) => SetQualityLevel(Math.Max(level - 1, 0), applyExpensiveChanges);
+
+    internal static void Reset()
+    {
+        names = (string[])defaultNames.Clone();
+        level = 3;
+        AntiAliasing = 0;
+        VSyncCount = 1;
+        Shadows = ShadowQuality.All;
+        ShadowResolution = ShadowResolution.Medium;
+        ShadowDistance = 40f;
+        ShadowCascades = 2;
+        LodBias = 1f;
+        MaximumLodLevel = 0;
+        PixelLightCount = 4;
+        MasterTextureLimit = 0;
+        AnisotropicFiltering = true;
+        SoftParticles = false;
+        RealtimeReflectionProbes = true;
+        BillboardsFaceCameraPosition = true;
+    }
+}

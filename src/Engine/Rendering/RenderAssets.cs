@@ -1,0 +1,129 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+
+namespace Corvantis.Engine;
+
+/// <summary>
+/// Makes textures (".png", ".jpg", ".jpeg"), materials (".mat") and meshes loadable as packaged resources and as scene-file asset
+/// references; shaders are referenced by name. A material file is JSON in assets/Resources, by example:
+/// <code>
+/// { "shader": "Unlit/Texture",        // a name from assets/Shaders/shaders.json
+///   "renderQueue": 3000,              // optional; else the shader's
+///   "keywords": ["FADE"],
+///   "properties": {
+///     "_Color": [1, 0.5, 0, 1],       // colours and vectors as arrays
+///     "_Opacity": 0.5,                // floats
+///     "_MainTex": "Textures/Earth",   // textures by resource path, or "white", "black", "grey", "bump", "red", "clear"
+///     "_MainTex_ST": [1, 1, 0, 0] } } // a texture's scale (xy) and offset (zw)
+/// </code>
+/// Meshes: "Primitives/Sphere" (any <see cref="PrimitiveType"/> name) gives the shared built-in mesh.
+/// </summary>
+public static class RenderAssets
+{
+    private static bool registered;
+
+    public const string MaterialExtension = ".mat";
+
+#pragma warning disable CA2255
+    // Registered when the engine assembly loads, so that the first scene file can already name materials and textures.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        Resources.RegisterLoader(new[] { ".png", ".jpg", ".jpeg" }, static file => Texture2D.LoadFromFile(file));
+        Resources.RegisterLoader(new[] { MaterialExtension }, static file => LoadMaterial(file));
+        SceneAssets.RegisterResolver(typeof(Texture2D), static path => Resources.Load<Texture2D>(path));
+        SceneAssets.RegisterResolver(typeof(Texture), static path => Resources.Load<Texture2D>(path));
+        SceneAssets.RegisterResolver(typeof(Material), static path => Resources.Load<Material>(path));
+        SceneAssets.RegisterResolver(typeof(Shader), static path => Shader.Find(path));
+        SceneAssets.RegisterResolver(typeof(Mesh), static path => LoadMesh(path));
+    }
+
+    /// <summary>A built-in primitive mesh for "Primitives/&lt;Type&gt;", else a mesh resource.</summary>
+    public static Mesh? LoadMesh(string path)
+    {
+        var p = (path ?? "").Replace('\\', '/').Trim('/');
+        var name = p.StartsWith("Primitives/", StringComparison.OrdinalIgnoreCase) ? p["Primitives/".Length..] : p;
+        if (Enum.TryParse<PrimitiveType>(name, true, out var type) && Enum.IsDefined(type)) return Primitives.Get(type);
+        return Resources.Load<Mesh>(p);
+    }
+
+    /// <summary>Reads a material file; unreadable JSON gives the magenta material and one error line.</summary>
+    public static Material LoadMaterial(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Material file {file} cannot be read ({e.Message}); using the magenta material");
+            return new Material(ShaderRegistry.Fallback) { Name = name };
+        }
+        return ParseMaterial(text, name, file);
+    }
+
+    /// <summary>A material from the JSON text of a material file (<paramref name="source"/> names it in error lines).</summary>
+    public static Material ParseMaterial(string json, string name, string source)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var root = doc.RootElement;
+            var shaderName = root.TryGetProperty("shader", out var s) ? s.GetString() ?? "" : "";
+            var mat = new Material(Shader.Find(shaderName)) { Name = name };
+            if (root.TryGetProperty("renderQueue", out var q)) mat.RenderQueue = q.GetInt32();
+            if (root.TryGetProperty("keywords", out var k))
+                foreach (var kw in k.EnumerateArray()) if (kw.GetString() is { Length: > 0 } w) mat.EnableKeyword(w);
+            if (root.TryGetProperty("properties", out var props))
+                foreach (var p in props.EnumerateObject()) SetProperty(mat, p.Name, p.Value, source);
+            return mat;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            Log.Error($"Material file {source} is not valid ({e.Message}); using the magenta material");
+            return new Material(ShaderRegistry.Fallback) { Name = name };
+        }
+    }
+
+    private static void SetProperty(Material mat, string prop, JsonElement value, string source)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Number:
+                mat.SetFloat(prop, value.GetSingle());
+                break;
+            case JsonValueKind.Array:
+                var a = value.EnumerateArray().Select(static x => x.GetSingle()).ToArray();
+                var v = new Vector4(a.Length > 0 ? a[0] : 0f, a.Length > 1 ? a[1] : 0f, a.Length > 2 ? a[2] : 0f, a.Length > 3 ? a[3] : 1f);
+                if (prop.EndsWith("_ST", StringComparison.Ordinal))
+                {
+                    var tex = prop[..^3];
+                    mat.SetTextureScale(tex, new Vector2(v.X, v.Y));
+                    mat.SetTextureOffset(tex, new Vector2(v.Z, v.W));
+                }
+                else if (prop.Contains("Color", StringComparison.OrdinalIgnoreCase)) mat.SetColor(prop, v);
+                else mat.SetVector(prop, v);
+                break;
+            case JsonValueKind.String:
+                mat.SetTexture(prop, LoadTexture(value.GetString() ?? "", source));
+                break;
+            default:
+                Log.Error($"Material file {source}: property {prop} has no usable value; skipped");
+                break;
+        }
+    }
+
+    private static readonly HashSet<string> builtinNames = new(StringComparer.OrdinalIgnoreCase) { "white", "black", "grey", "gray", "bump", "red", "clear" };
+
+    /// <summary>A texture by resource path or built-in name; a missing one gives the fallback texture and one error line.</summary>
+    public static Texture2D LoadTexture(string path, string? wanter = null)
+    {
+        if (builtinNames.Contains(path)) return Texture2D.Builtin(path);
+        if (Resources.Exists(path, typeof(Texture2D)) && Resources.Load<Texture2D>(path) is { } t) return t;
+        Log.Error($"Texture \"{path}\" not found in {EnginePaths.ResourcesRoot}{(wanter is null ? "" : " (for " + wanter + ")")}; using the fallback texture");
+        return Texture2D.Missing;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace Corvantis.Engine;
+
+/// <summary>
+/// Base of what draws: material slots (shared, or the renderer's own copies), sorting, shadow and probe switches and world bounds.
+/// Slot i draws sub-mesh i; extra slots draw the last sub-mesh again.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private Material?[] materials = Array.Empty<Material?>();
+    private bool[] owned = Array.Empty<bool>();
+    private int sortingLayerId;
+    internal int lastVisibleFrame = -1;
+    internal int registryIndex = -1;
+
+    /// <summary>The first slot's material, shared with other renderers.</summary>
+    public Material? SharedMaterial
+    {
+        get => materials.Length > 0 ? materials[0] : null;
+        set
+        {
+            if (materials.Length == 0) { materials = new Material?[1]; owned = new bool[1]; }
+            materials[0] = value;
+            owned[0] = false;
+        }
+    }
+
+    /// <summary>Copies of the slots (assign an array to change them).</summary>
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])materials.Clone();
+        set
+        {
+            materials = value is null ? Array.Empty<Material?>() : (Material?[])value.Clone();
+            owned = new bool[materials.Length];
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own copy of the first slot's material, made on first use (named "… (Instance)"); changing it changes
+    /// no other renderer. Setting it puts the given material in the slot as the renderer's own.
+    /// </summary>
+    public Material? Material
+    {
+        get => Instance(0);
+        set
+        {
+            SharedMaterial = value;
+            if (owned.Length > 0) owned[0] = value is not null;
+        }
+    }
+
+    /// <summary>The renderer's own copies of every slot.</summary>
+    public Material?[] Materials
+    {
+        get
+        {
+            for (var i = 0; i < materials.Length; i++) Instance(i);
+            return (Material?[])materials.Clone();
+        }
+        set
+        {
+            SharedMaterials = value;
+            for (var i = 0; i < owned.Length; i++) owned[i] = materials[i] is not null;
+        }
+    }
+
+    public int MaterialCount => materials.Length;
+
+    private Material? Instance(int slot)
+    {
+        if (slot >= materials.Length) return null;
+        var m = materials[slot];
+        if (m is null || owned[slot]) return m;
+        var copy = new Material(m) { Name = m.Name + " (Instance)" };
+        materials[slot] = copy;
+        owned[slot] = true;
+        return copy;
+    }
+
+    public string SortingLayerName
+    {
+        get => SortingLayer.IDToName(sortingLayerId);
+        set => sortingLayerId = SortingLayer.NameToID(value);
+    }
+
+    public int SortingLayerID { get => sortingLayerId; set => sortingLayerId = value; }
+
+    /// <summary>Order within the sorting layer; higher draws later (on top).</summary>
+    public int SortingOrder { get; set; }
+
+    public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
+    public bool ReceiveShadows { get; set; } = true;
+    public LightProbeUsage LightProbeUsage { get; set; } = LightProbeUsage.BlendProbes;
+    public ReflectionProbeUsage ReflectionProbeUsage { get; set; } = ReflectionProbeUsage.BlendProbes;
+
+    /// <summary>A hint that the renderer moves every frame.</summary>
+    public bool AllowOcclusionWhenDynamic { get; set; } = true;
+
+    /// <summary>Drawn by some camera in the last rendered frame.</summary>
+    public bool IsVisible => lastVisibleFrame >= 0 && lastVisibleFrame == RenderSystem.LastRenderedFrame;
+
+    /// <summary>World-space box around what the renderer draws.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>Set by static batching: the renderer draws as part of a combined mesh while every part of it is visible.</summary>
+    public bool IsPartOfStaticBatch => StaticBatch is not null;
+
+    internal StaticBatch? StaticBatch { get; set; }
+
+    internal Material?[] MaterialSlots => materials;
+
+    internal static Bounds TransformBounds(Bounds local, in Matrix4x4 m)
+    {
+        var c = Vector3.Transform(local.Center, m);
+        var e = local.Extents;
+        var ex = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(c, ex * 2f);
+    }
+
+    internal override void OnAttachedInternal() => RenderSystem.Register(this);
+
+    internal override void OnDestroyedInternal() => RenderSystem.Unregister(this);
+}

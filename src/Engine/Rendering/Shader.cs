@@ -1,0 +1,182 @@
+using System.Numerics;
+using System.Text;
+
+namespace Corvantis.Engine;
+
+/// <summary>
+/// A GLSL program found by name in the registry of assets/Shaders (see <see cref="ShaderRegistry"/>), with its technique
+/// defines, switchable keywords, default render queue, render state and property defaults. Also holds global shader properties.
+/// </summary>
+public sealed class Shader : EngineObject
+{
+    internal const string FallbackName = "Hidden/InternalError";
+
+    private static readonly Dictionary<string, int> propertyIds = new(StringComparer.Ordinal);
+    private static readonly List<string> propertyNames = new();
+    private static readonly HashSet<string> globalKeywords = new(StringComparer.Ordinal);
+
+    private readonly Dictionary<string, ShaderVariant> variants = new(StringComparer.Ordinal);
+    private readonly HashSet<string> declaredKeywords;
+    internal readonly string vertexTemplate;
+    internal readonly string fragmentTemplate;
+    internal readonly string sourceName;
+    internal readonly MaterialProperties defaults;
+
+    internal Shader(string name, string vertexTemplate, string fragmentTemplate, string sourceName,
+        IEnumerable<string> baseDefines, IEnumerable<string> keywords, int renderQueue, ShaderRenderState state, MaterialProperties defaults, bool isFallback = false)
+    {
+        Name = name;
+        this.vertexTemplate = vertexTemplate;
+        this.fragmentTemplate = fragmentTemplate;
+        this.sourceName = sourceName;
+        BaseDefines = baseDefines.Distinct().OrderBy(static d => d, StringComparer.Ordinal).ToArray();
+        declaredKeywords = new HashSet<string>(keywords, StringComparer.Ordinal);
+        Keywords = declaredKeywords.OrderBy(static k => k, StringComparer.Ordinal).ToArray();
+        RenderQueue = renderQueue;
+        RenderState = state;
+        this.defaults = defaults;
+        IsFallback = isFallback;
+    }
+
+    /// <summary>Global keyword changes make materials pick their variant again.</summary>
+    internal static int GlobalKeywordVersion { get; private set; }
+
+    /// <summary>The global property values (<see cref="SetGlobalFloat(string, float)"/> …), for the backend.</summary>
+    internal static MaterialProperties Globals { get; private set; } = new();
+
+    /// <summary>The queue materials of this shader draw in unless they set their own.</summary>
+    public int RenderQueue { get; }
+
+    public ShaderRenderState RenderState { get; }
+
+    /// <summary>False for the magenta stand-in given for a name that is not in the registry.</summary>
+    public bool IsSupported => !IsFallback;
+
+    /// <summary>True for the magenta stand-in.</summary>
+    public bool IsFallback { get; }
+
+    /// <summary>Defines every variant has: the manifest's own and those of the technique named after the family path.</summary>
+    public IReadOnlyList<string> BaseDefines { get; }
+
+    /// <summary>Keywords materials can switch on (each becomes a define of the same name).</summary>
+    public IReadOnlyList<string> Keywords { get; }
+
+    public bool HasDeclaredKeyword(string keyword) => declaredKeywords.Contains(keyword);
+
+    // ------------------------------------------------------------------ lookup
+
+    /// <summary>The shader of that name; for an unknown name the magenta fallback, with one error line per name.</summary>
+    public static Shader Find(string name) => ShaderRegistry.Find(name);
+
+    /// <summary>Looks a name up without logging; false (and null) when the registry does not have it.</summary>
+    public static bool TryFind(string name, out Shader? shader) => ShaderRegistry.TryFind(name, out shader);
+
+    /// <summary>
+    /// A shader from one GLSL text holding both stages under <c>#ifdef VERTEX</c> and <c>#ifdef FRAGMENT</c>
+    /// (materials made from inline shader text).
+    /// </summary>
+    public static Shader FromSource(string name, string glsl, int renderQueue = Engine.RenderQueue.Geometry, ShaderRenderState? state = null, IEnumerable<string>? keywords = null) =>
+        new(name, glsl, glsl, "inline shader '" + name + "'", Array.Empty<string>(), keywords ?? Array.Empty<string>(), renderQueue,
+            state ?? (renderQueue >= Engine.RenderQueue.Transparent ? ShaderRenderState.Transparent : ShaderRenderState.Opaque), new MaterialProperties(), false)
+        { singleSource = true };
+
+    internal bool singleSource;
+
+    // ------------------------------------------------------------------ variants
+
+    /// <summary>
+    /// The program for these enabled keywords: the base defines plus every enabled keyword (material's or global) that the shader declares.
+    /// </summary>
+    public ShaderVariant GetVariant(IEnumerable<string> enabledKeywords)
+    {
+        var defines = new SortedSet<string>(BaseDefines, StringComparer.Ordinal);
+        foreach (var k in enabledKeywords) if (declaredKeywords.Contains(k)) defines.Add(k);
+        foreach (var k in globalKeywords) if (declaredKeywords.Contains(k)) defines.Add(k);
+        var key = string.Join(' ', defines);
+        if (variants.TryGetValue(key, out var v)) return v;
+        var arr = defines.ToArray();
+        v = singleSource
+            ? new ShaderVariant(this, arr, Assemble(vertexTemplate, arr, "VERTEX"), Assemble(fragmentTemplate, arr, "FRAGMENT"), sourceName)
+            : new ShaderVariant(this, arr, Assemble(vertexTemplate, arr, null), Assemble(fragmentTemplate, arr, null), sourceName);
+        variants[key] = v;
+        return v;
+    }
+
+    /// <summary>Puts the defines right after the <c>#version</c> line (GLSL wants it first), or at the top when there is none.</summary>
+    internal static string Assemble(string source, IReadOnlyList<string> defines, string? stage)
+    {
+        var sb = new StringBuilder(source.Length + 32 * (defines.Count + 1));
+        var insertAt = 0;
+        var trimmed = source.TrimStart();
+        if (trimmed.StartsWith("#version", StringComparison.Ordinal))
+        {
+            var start = source.Length - trimmed.Length;
+            var eol = source.IndexOf('\n', start);
+            insertAt = eol < 0 ? source.Length : eol + 1;
+        }
+        sb.Append(source, 0, insertAt);
+        if (insertAt > 0 && source[insertAt - 1] != '\n') sb.Append('\n');
+        if (stage is not null) sb.Append("#define ").Append(stage).Append('\n');
+        foreach (var d in defines) sb.Append("#define ").Append(d).Append('\n');
+        sb.Append(source, insertAt, source.Length - insertAt);
+        return sb.ToString();
+    }
+
+    // ------------------------------------------------------------------ property ids
+
+    /// <summary>A stable id for a property name (the same for the whole run).</summary>
+    public static int PropertyToID(string name)
+    {
+        lock (propertyIds)
+        {
+            if (propertyIds.TryGetValue(name, out var id)) return id;
+            id = propertyNames.Count;
+            propertyNames.Add(name);
+            propertyIds[name] = id;
+            return id;
+        }
+    }
+
+    /// <summary>The name behind an id from <see cref="PropertyToID"/> (for uniform names).</summary>
+    public static string PropertyName(int id)
+    {
+        lock (propertyIds) return id >= 0 && id < propertyNames.Count ? propertyNames[id] : "";
+    }
+
+    // ------------------------------------------------------------------ global properties and keywords
+
+    public static void SetGlobalFloat(string name, float value) => Globals.SetFloat(PropertyToID(name), value);
+    public static void SetGlobalFloat(int id, float value) => Globals.SetFloat(id, value);
+    public static void SetGlobalInt(string name, int value) => Globals.SetFloat(PropertyToID(name), value);
+    public static void SetGlobalColor(string name, Color value) => Globals.SetVector(PropertyToID(name), value, MaterialPropertyKind.Color);
+    public static void SetGlobalColor(int id, Color value) => Globals.SetVector(id, value, MaterialPropertyKind.Color);
+    public static void SetGlobalVector(string name, Vector4 value) => Globals.SetVector(PropertyToID(name), value, MaterialPropertyKind.Vector);
+    public static void SetGlobalVector(int id, Vector4 value) => Globals.SetVector(id, value, MaterialPropertyKind.Vector);
+    public static void SetGlobalMatrix(string name, Matrix4x4 value) => Globals.SetMatrix(PropertyToID(name), value);
+    public static void SetGlobalTexture(string name, Texture? value) => Globals.SetTexture(PropertyToID(name), value);
+    public static void SetGlobalTexture(int id, Texture? value) => Globals.SetTexture(id, value);
+
+    public static float GetGlobalFloat(string name) => Globals.GetFloat(PropertyToID(name));
+    public static Color GetGlobalColor(string name) => Globals.GetVector(PropertyToID(name));
+    public static Vector4 GetGlobalVector(string name) => Globals.GetVector(PropertyToID(name));
+    public static Matrix4x4 GetGlobalMatrix(string name) => Globals.GetMatrix(PropertyToID(name));
+    public static Texture? GetGlobalTexture(string name) => Globals.GetTexture(PropertyToID(name));
+
+    public static void EnableKeyword(string keyword) { if (globalKeywords.Add(keyword)) GlobalKeywordVersion++; }
+    public static void DisableKeyword(string keyword) { if (globalKeywords.Remove(keyword)) GlobalKeywordVersion++; }
+    public static bool IsKeywordEnabled(string keyword) => globalKeywords.Contains(keyword);
+
+    /// <summary>Compiles nothing here; the backend compiles variants when first drawn. Kept for warm-up calls.</summary>
+    public static void WarmupAllShaders() => RenderSystem.Backend.WarmUp(ShaderRegistry.LoadedVariants());
+
+    internal static void ResetGlobals()
+    {
+        Globals = new MaterialProperties();
+        globalKeywords.Clear();
+        GlobalKeywordVersion++;
+    }
+
+    internal override void OnDestroyedInternal() => RenderSystem.OnAssetDestroyed(this);
+
+    internal IEnumerable<ShaderVariant> Variants => variants.Values;
+}

@@ -1,0 +1,12 @@
+namespace Corvantis.Engine;
+
+/// <summary>Draws one static batch (made by <see cref="StaticBatching.Combine(SceneObject)"/>).</summary>
+public sealed class StaticBatchRenderer : Renderer
+{
+    internal StaticBatch Batch { get; set; } = null!;
+
+    /// <summary>How many renderers the batch stands for.</summary>
+    public int MemberCount => Batch?.Members.Count ?? 0;
+
+    public override Bounds Bounds => Batch is null ? default : TransformBounds(Batch.Mesh.Bounds, Batch.Model);
+}

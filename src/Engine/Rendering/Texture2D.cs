@@ -1,0 +1,414 @@
+using StbImageSharp;
+using StbImageWriteSharp;
+
+namespace Corvantis.Engine;
+
+/// <summary>
+/// A 2D texture with a CPU copy of its pixels. Pixel (0, 0) is the bottom-left corner and rows go up (v up), so decoded images are
+/// flipped on load and again on encode. 8-bit formats keep 8-bit RGBA pixels, float formats keep floats. Changes reach the GPU on <see cref="Apply"/>.
+/// </summary>
+public class Texture2D : Texture
+{
+    private static readonly Dictionary<string, Texture2D> builtins = new(StringComparer.OrdinalIgnoreCase);
+    private Color32[][]? levels32;
+    private Color[][]? levelsF;
+    private bool mipChain;
+
+    public Texture2D(int width, int height) : this(width, height, TextureFormat.RGBA32, true) { }
+
+    public Texture2D(int width, int height, TextureFormat format, bool mipChain, bool linear = false)
+    {
+        Name = "";
+        Linear = linear;
+        Allocate(Math.Max(1, width), Math.Max(1, height), format, mipChain);
+    }
+
+    public TextureFormat Format { get; private set; }
+
+    /// <summary>Whether the CPU copy may be read (false after <see cref="Apply(bool, bool)"/> with makeNoLongerReadable).</summary>
+    public bool IsReadable { get; private set; } = true;
+
+    /// <summary>Pixel values are linear rather than sRGB.</summary>
+    public bool Linear { get; }
+
+    public override int MipmapCount => levels32?.Length ?? levelsF!.Length;
+
+    private bool IsFloat => Format is TextureFormat.RGBAFloat or TextureFormat.RGBAHalf or TextureFormat.RFloat;
+
+    private void Allocate(int width, int height, TextureFormat format, bool mips)
+    {
+        Width = width;
+        Height = height;
+        Format = format;
+        mipChain = mips;
+        var count = mips ? 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height))) : 1;
+        if (IsFloat)
+        {
+            levels32 = null;
+            levelsF = new Color[count][];
+            for (var i = 0; i < count; i++) levelsF[i] = new Color[LevelWidth(i) * LevelHeight(i)];
+        }
+        else
+        {
+            levelsF = null;
+            levels32 = new Color32[count][];
+            for (var i = 0; i < count; i++) levels32[i] = new Color32[LevelWidth(i) * LevelHeight(i)];
+        }
+        Touch();
+    }
+
+    /// <summary>Changes size and format; the pixels are cleared.</summary>
+    public bool Reinitialize(int width, int height, TextureFormat format, bool hasMipMap)
+    {
+        Allocate(Math.Max(1, width), Math.Max(1, height), format, hasMipMap);
+        return true;
+    }
+
+    public bool Reinitialize(int width, int height) => Reinitialize(width, height, Format, mipChain);
+
+    internal int LevelWidth(int level) => Math.Max(1, Width >> level);
+    internal int LevelHeight(int level) => Math.Max(1, Height >> level);
+
+    // ------------------------------------------------------------------ pixels
+
+    public Color GetPixel(int x, int y, int mipLevel = 0)
+    {
+        CheckReadable();
+        var w = LevelWidth(mipLevel);
+        var h = LevelHeight(mipLevel);
+        x = Wrap(x, w, WrapModeU);
+        y = Wrap(y, h, WrapModeV);
+        return IsFloat ? levelsF![mipLevel][y * w + x] : levels32![mipLevel][y * w + x];
+    }
+
+    /// <summary>Bilinear sample at normalised coordinates (v up).</summary>
+    public Color GetPixelBilinear(float u, float v, int mipLevel = 0)
+    {
+        var w = LevelWidth(mipLevel);
+        var h = LevelHeight(mipLevel);
+        var fx = u * w - 0.5f;
+        var fy = v * h - 0.5f;
+        var x0 = (int)MathF.Floor(fx);
+        var y0 = (int)MathF.Floor(fy);
+        var tx = fx - x0;
+        var ty = fy - y0;
+        var a = Color.LerpUnclamped(GetPixel(x0, y0, mipLevel), GetPixel(x0 + 1, y0, mipLevel), tx);
+        var b = Color.LerpUnclamped(GetPixel(x0, y0 + 1, mipLevel), GetPixel(x0 + 1, y0 + 1, mipLevel), tx);
+        return Color.LerpUnclamped(a, b, ty);
+    }
+
+    public void SetPixel(int x, int y, Color color, int mipLevel = 0)
+    {
+        CheckReadable();
+        var w = LevelWidth(mipLevel);
+        if ((uint)x >= (uint)w || (uint)y >= (uint)LevelHeight(mipLevel)) return;
+        if (IsFloat) levelsF![mipLevel][y * w + x] = color;
+        else levels32![mipLevel][y * w + x] = color;
+    }
+
+    public Color[] GetPixels(int mipLevel = 0)
+    {
+        CheckReadable();
+        if (IsFloat) return (Color[])levelsF![mipLevel].Clone();
+        var src = levels32![mipLevel];
+        var r = new Color[src.Length];
+        for (var i = 0; i < r.Length; i++) r[i] = src[i];
+        return r;
+    }
+
+    /// <summary>A block of pixels, rows bottom-up.</summary>
+    public Color[] GetPixels(int x, int y, int blockWidth, int blockHeight, int mipLevel = 0)
+    {
+        var r = new Color[blockWidth * blockHeight];
+        for (var j = 0; j < blockHeight; j++)
+            for (var i = 0; i < blockWidth; i++)
+                r[j * blockWidth + i] = GetPixel(x + i, y + j, mipLevel);
+        return r;
+    }
+
+    public void SetPixels(Color[] colors, int mipLevel = 0)
+    {
+        CheckReadable();
+        var n = LevelWidth(mipLevel) * LevelHeight(mipLevel);
+        if (colors.Length < n) throw new ArgumentException($"SetPixels: {colors.Length} colours for {n} pixels");
+        if (IsFloat) Array.Copy(colors, levelsF![mipLevel], n);
+        else { var dst = levels32![mipLevel]; for (var i = 0; i < n; i++) dst[i] = colors[i]; }
+    }
+
+    public void SetPixels(int x, int y, int blockWidth, int blockHeight, Color[] colors, int mipLevel = 0)
+    {
+        for (var j = 0; j < blockHeight; j++)
+            for (var i = 0; i < blockWidth; i++)
+                SetPixel(x + i, y + j, colors[j * blockWidth + i], mipLevel);
+    }
+
+    public Color32[] GetPixels32(int mipLevel = 0)
+    {
+        CheckReadable();
+        if (!IsFloat) return (Color32[])levels32![mipLevel].Clone();
+        var src = levelsF![mipLevel];
+        var r = new Color32[src.Length];
+        for (var i = 0; i < r.Length; i++) r[i] = src[i];
+        return r;
+    }
+
+    public void SetPixels32(Color32[] colors, int mipLevel = 0)
+    {
+        CheckReadable();
+        var n = LevelWidth(mipLevel) * LevelHeight(mipLevel);
+        if (colors.Length < n) throw new ArgumentException($"SetPixels32: {colors.Length} colours for {n} pixels");
+        if (!IsFloat) Array.Copy(colors, levels32![mipLevel], n);
+        else { var dst = levelsF![mipLevel]; for (var i = 0; i < n; i++) dst[i] = colors[i]; }
+    }
+
+    /// <summary>Sends the CPU pixels to the GPU; rebuilds the smaller mip levels from level 0 unless told not to.</summary>
+    public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
+    {
+        if (updateMipmaps && MipmapCount > 1) BuildMips();
+        Touch();
+        if (makeNoLongerReadable) IsReadable = false;
+    }
+
+    private void BuildMips()
+    {
+        for (var l = 1; l < MipmapCount; l++)
+        {
+            int pw = LevelWidth(l - 1), ph = LevelHeight(l - 1), w = LevelWidth(l), h = LevelHeight(l);
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                {
+                    int x0 = Math.Min(2 * x, pw - 1), x1 = Math.Min(2 * x + 1, pw - 1), y0 = Math.Min(2 * y, ph - 1), y1 = Math.Min(2 * y + 1, ph - 1);
+                    if (IsFloat)
+                    {
+                        var p = levelsF![l - 1];
+                        levelsF[l][y * w + x] = (p[y0 * pw + x0] + p[y0 * pw + x1] + p[y1 * pw + x0] + p[y1 * pw + x1]) * 0.25f;
+                    }
+                    else
+                    {
+                        var p = levels32![l - 1];
+                        Color32 a = p[y0 * pw + x0], b = p[y0 * pw + x1], c = p[y1 * pw + x0], d = p[y1 * pw + x1];
+                        levels32[l][y * w + x] = new Color32(
+                            (byte)((a.R + b.R + c.R + d.R + 2) >> 2), (byte)((a.G + b.G + c.G + d.G + 2) >> 2),
+                            (byte)((a.B + b.B + c.B + d.B + 2) >> 2), (byte)((a.A + b.A + c.A + d.A + 2) >> 2));
+                    }
+                }
+        }
+    }
+
+    /// <summary>The CPU pixels of a level for the backend's upload (8-bit formats).</summary>
+    internal ReadOnlySpan<Color32> PixelData32(int level) => levels32 is null ? ReadOnlySpan<Color32>.Empty : levels32[level];
+
+    /// <summary>The CPU pixels of a level for the backend's upload (float formats).</summary>
+    internal ReadOnlySpan<Color> PixelDataFloat(int level) => levelsF is null ? ReadOnlySpan<Color>.Empty : levelsF[level];
+
+    internal bool HasFloatPixels => IsFloat;
+
+    private void CheckReadable()
+    {
+        if (!IsReadable) throw new InvalidOperationException($"Texture '{Name}' is not readable");
+    }
+
+    private static int Wrap(int i, int n, TextureWrapMode mode)
+    {
+        switch (mode)
+        {
+            case TextureWrapMode.Repeat: i %= n; return i < 0 ? i + n : i;
+            case TextureWrapMode.Mirror:
+                var p = 2 * n;
+                i %= p; if (i < 0) i += p;
+                return i < n ? i : p - 1 - i;
+            default: return Math.Clamp(i, 0, n - 1);
+        }
+    }
+
+    // ------------------------------------------------------------------ images
+
+    /// <summary>
+    /// Decodes PNG or JPG bytes into this texture (size and format follow the image). On bad data: false, one error line,
+    /// and the texture shows the fallback pattern.
+    /// </summary>
+    public bool LoadImage(byte[] data, bool markNonReadable = false)
+    {
+        if (TryLoadQuiet(data, out var why))
+        {
+            if (markNonReadable) IsReadable = false;
+            return true;
+        }
+        Log.Error($"Texture '{Name}': cannot decode image ({why}); using the fallback texture");
+        FillFallback();
+        return false;
+    }
+
+    /// <summary>
+    /// Copies pixels of <see cref="RenderTexture.Active"/> (null: the screen) inside <paramref name="source"/> to (destX, destY).
+    /// Call <see cref="Apply"/> afterwards to upload them.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY, bool recalculateMipMaps = true)
+    {
+        CheckReadable();
+        int sx = (int)source.X, sy = (int)source.Y, w = (int)source.Width, h = (int)source.Height;
+        w = Math.Min(w, Width - destX);
+        h = Math.Min(h, Height - destY);
+        if (w <= 0 || h <= 0) return;
+        var buffer = new Color32[w * h];
+        RenderSystem.Backend.ReadPixels(RenderTexture.Active, sx, sy, w, h, buffer);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                SetPixel(destX + x, destY + y, buffer[y * w + x]);
+        if (recalculateMipMaps && MipmapCount > 1) BuildMips();
+    }
+
+    private static bool TryDecode(byte[]? data, out int w, out int h, out byte[] rgba, out bool hasAlpha, out string why)
+    {
+        w = h = 0; rgba = Array.Empty<byte>(); hasAlpha = false; why = "";
+        if (data is null || data.Length == 0) { why = "no data"; return false; }
+        try
+        {
+            var img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            if (img is null || img.Width <= 0 || img.Height <= 0 || img.Data is null || img.Data.Length < img.Width * img.Height * 4)
+            {
+                why = "not a PNG or JPG image";
+                return false;
+            }
+            w = img.Width; h = img.Height; rgba = img.Data;
+            hasAlpha = img.SourceComp is StbImageSharp.ColorComponents.RedGreenBlueAlpha or StbImageSharp.ColorComponents.GreyAlpha;
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>A small magenta and black checker that is easy to spot on screen.</summary>
+    private void FillFallback()
+    {
+        Allocate(8, 8, TextureFormat.RGBA32, false);
+        var p = levels32![0];
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++)
+                p[y * 8 + x] = ((x >> 2) + (y >> 2)) % 2 == 0 ? new Color32(255, 0, 255, 255) : new Color32(0, 0, 0, 255);
+        IsFallback = true;
+        Touch();
+    }
+
+    /// <summary>True when the texture shows the fallback pattern because its image could not be loaded.</summary>
+    public bool IsFallback { get; private set; }
+
+    public byte[] EncodeToPNG() => Encode(false, 0);
+
+    public byte[] EncodeToJPG(int quality = 75) => Encode(true, quality);
+
+    private byte[] Encode(bool jpg, int quality)
+    {
+        var w = Width;
+        var h = Height;
+        var src = IsFloat ? GetPixels32() : levels32![0];
+        var bytes = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var row = (h - 1 - y) * w * 4;
+            for (var x = 0; x < w; x++)
+            {
+                var c = src[y * w + x];
+                var o = row + x * 4;
+                bytes[o] = c.R; bytes[o + 1] = c.G; bytes[o + 2] = c.B; bytes[o + 3] = c.A;
+            }
+        }
+        using var ms = new MemoryStream();
+        var writer = new ImageWriter();
+        if (jpg) writer.WriteJpg(bytes, w, h, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms, quality);
+        else writer.WritePng(bytes, w, h, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
+    }
+
+    /// <summary>
+    /// Loads a PNG or JPG file; a missing or corrupt file gives the fallback texture (see <see cref="IsFallback"/>) and one error line.
+    /// </summary>
+    public static Texture2D LoadFromFile(string path, bool mipChain = true)
+    {
+        var tex = new Texture2D(1, 1, TextureFormat.RGBA32, mipChain) { Name = Path.GetFileNameWithoutExtension(path) };
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Texture file {path} cannot be read ({e.Message}); using the fallback texture");
+            tex.FillFallback();
+            return tex;
+        }
+        if (!tex.TryLoadQuiet(data, out var why))
+        {
+            Log.Error($"Texture file {path} is not a usable PNG or JPG image ({why}); using the fallback texture");
+            tex.FillFallback();
+        }
+        return tex;
+    }
+
+    private bool TryLoadQuiet(byte[] data, out string why)
+    {
+        if (!TryDecode(data, out var w, out var h, out var rgba, out var hasAlpha, out why)) return false;
+        Allocate(w, h, hasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24, mipChain);
+        var dst = levels32![0];
+        for (var y = 0; y < h; y++)
+        {
+            var srcRow = (h - 1 - y) * w * 4;
+            for (var x = 0; x < w; x++)
+            {
+                var s = srcRow + x * 4;
+                dst[y * w + x] = new Color32(rgba[s], rgba[s + 1], rgba[s + 2], rgba[s + 3]);
+            }
+        }
+        IsFallback = false;
+        Apply(true);
+        return true;
+    }
+
+    // ------------------------------------------------------------------ built-in textures
+
+    /// <summary>The fallback shown for missing or corrupt images (magenta and black checker).</summary>
+    public static Texture2D Missing
+    {
+        get
+        {
+            lock (builtins)
+            {
+                if (builtins.TryGetValue("\0missing", out var t) && !t.IsDestroyed) return t;
+                t = new Texture2D(8, 8, TextureFormat.RGBA32, false) { Name = "builtin:missing" };
+                t.FillFallback();
+                builtins["\0missing"] = t;
+                return t;
+            }
+        }
+    }
+
+    public static Texture2D WhiteTexture => Builtin("white");
+    public static Texture2D BlackTexture => Builtin("black");
+    public static Texture2D GrayTexture => Builtin("grey");
+    public static Texture2D RedTexture => Builtin("red");
+    /// <summary>The flat normal map (0.5, 0.5, 1).</summary>
+    public static Texture2D NormalTexture => Builtin("bump");
+
+    /// <summary>Built-in 4×4 textures by name: "white", "black", "grey"/"gray", "red", "bump", "clear"; unknown names give white.</summary>
+    public static Texture2D Builtin(string name)
+    {
+        lock (builtins)
+        {
+            if (builtins.TryGetValue(name, out var t) && !t.IsDestroyed) return t;
+            Color32 c = name.ToLowerInvariant() switch
+            {
+                "black" => new Color32(0, 0, 0, 255),
+                "grey" or "gray" => new Color32(128, 128, 128, 255),
+                "red" => new Color32(255, 0, 0, 255),
+                "bump" => new Color32(128, 128, 255, 255),
+                "clear" => new Color32(0, 0, 0, 0),
+                _ => new Color32(255, 255, 255, 255),
+            };
+            t = new Texture2D(4, 4, TextureFormat.RGBA32, false) { Name = "builtin:" + name.ToLowerInvariant() };
+            Array.Fill(t.levels32![0], c);
+            t.Touch();
+            builtins[name] = t;
+            return t;
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using Corvantis.Engine.Testing;
+using static Corvantis.PlatformManager;
+
+namespace Corvantis.Tests;
+
+public class PlatformManagerTests
+{
+    /// <summary>A platform manager with the given scene values, created (and so started) in an empty scene.</summary>
+    internal static PlatformManager Create(TestKit kit, SDK sdk = SDK.NonVR, Hardware hardware = Hardware.Monitor, Platform platform = Platform.Other,
+        string deviceModel = "PC", Action<PlatformManager>? configure = null)
+    {
+        kit.LoadSceneText("Empty", """{ "objects": [] }""");
+        SystemInfo.DeviceModel = deviceModel;
+        var o = new SceneObject("PlatformManager");
+        o.SetActive(false);
+        var pm = o.AddComponent<PlatformManager>();
+        pm.defaultSDK = sdk;
+        pm.defaultHardware = hardware;
+        pm.defaultPlatform = platform;
+        pm.nextSceneToLoad = "Empty";
+        configure?.Invoke(pm);
+        o.SetActive(true);
+        return pm;
+    }
+
+    [Fact]
+    public void CreationLogsThePlatformKeepsTheObjectAndLoadsTheNextScene()
+    {
+        using var kit = new TestKit();
+        SystemInfo.DeviceName = "desk";
+        var pm = Create(kit, deviceModel: "Box 9000", configure: p => p.isDemoMode = true);
+        Assert.True(kit.Log.Contains(
+            "[PMInit] Platform: Other, SDK: NonVR, Hardware: Monitor, Demo: True, Mirror: Small Window, Force Resolution: True, Device Name: desk, Device Model: Box 9000"));
+        Assert.True(kit.Log.Contains("[PMInit]: Loading next scene..."));
+        Assert.Equal("Empty", SceneManager.GetActiveScene().Name);
+        Assert.True(pm.Exists());
+        Assert.Same(pm, Singleton<PlatformManager>.Instance);
+        Assert.Equal((Platform.Other, SDK.NonVR, Hardware.Monitor), (pm.CurrentPlatform, pm.CurrentSDK, pm.CurrentHardware));
+    }
+
+    // Columns: hardware, model, mobile, positional, 3DOF, 6DOF, trackpads, thumbsticks, Go, SantaCruz, GearVR, S6.
+    [Theory]
+    [InlineData(Hardware.SantaCruz, "x", true, true, false, false, false, true, false, true, false, false)]
+    [InlineData(Hardware.OculusMobile, "Oculus Go", true, false, true, false, true, false, true, false, false, false)]
+    [InlineData(Hardware.OculusMobile, "Oculus Pacific", true, false, true, false, true, false, true, false, false, false)]
+    [InlineData(Hardware.OculusMobile, "samsung SM-G920F", true, false, true, false, true, false, false, false, true, true)]
+    [InlineData(Hardware.OculusMobile, "samsung SM-G950F", true, false, true, false, true, false, false, false, true, false)]
+    [InlineData(Hardware.Monitor, "Oculus Monterey", false, false, false, false, false, false, false, true, false, false)]
+    [InlineData(Hardware.Rift, "PC", false, true, false, true, false, true, false, false, false, false)]
+    [InlineData(Hardware.Vive, "PC", false, true, false, true, true, false, false, false, false, false)]
+    [InlineData(Hardware.WindowsVR, "PC", false, false, false, false, false, true, false, false, false, false)]
+    [InlineData(Hardware.Cardboard, "PC", true, false, false, false, false, false, false, false, false, false)]
+    public void DeviceQueries(Hardware hw, string model, bool mobile, bool positional, bool dof3, bool dof6, bool trackpads, bool thumbsticks,
+        bool go, bool santaCruz, bool gearVR, bool s6)
+    {
+        using var kit = new TestKit();
+        var pm = Create(kit, SDK.OculusSDK, hw, Platform.Oculus, model);
+        Assert.Equal(
+            (mobile, positional, dof3, dof6, trackpads, thumbsticks, go, santaCruz, gearVR, s6),
+            (pm.IsMobile, pm.HardwareSupportsPositionalTracking, pm.Supports3DOFControllers, pm.Supports6DOFControllers,
+             pm.HandControllersPrimarilyUseTrackpads, pm.HandControllersPrimarilyUseThumbsticks, pm.IsOculusGo, pm.IsSantaCruz, pm.IsGearVR,
+             pm.IsGalaxyS6OrEarlier));
+        Assert.Equal(go, pm.IsOculusGoOrMiVRStandalone);
+        Assert.Equal(go || santaCruz, pm.SupportsFixedFoveation);
+        Assert.False(pm.ShouldUseLowLatencySFX);
+    }
+
+    [Fact]
+    public void TestSwitchesFromSceneDataAreClearedAndCachesStick()
+    {
+        using var kit = new TestKit();
+        var pm = Create(kit, SDK.OculusSDK, Hardware.OculusMobile, configure: p =>
+        {
+            p.simulateOculusGo = p.simulateGearVR = p.simulateGalaxyS6 = p.simulateMiVRStandalone = true;
+        });
+        Assert.False(pm.simulateOculusGo || pm.simulateGearVR || pm.simulateGalaxyS6 || pm.simulateMiVRStandalone);
+        Assert.False(pm.IsMiVR);
+        Assert.True(pm.IsGearVR);
+        pm.simulateOculusGo = true;
+        Assert.True(pm.IsGearVR);
+        Assert.False(pm.IsOculusGo);
+    }
+
+    [Fact]
+    public void BeforeStartUpTheCurrentValuesAreTheDefaultsAndTestsAreFalse()
+    {
+        using var kit = new TestKit();
+        var o = new SceneObject("Inactive");
+        o.SetActive(false);
+        var pm = o.AddComponent<PlatformManager>();
+        pm.defaultSDK = SDK.SteamVRSDK;
+        pm.defaultHardware = Hardware.SantaCruz;
+        Assert.False(pm.IsMobile);
+        Assert.False(pm.IsSantaCruz);
+        Assert.Equal(SDK.SteamVRSDK, pm.CurrentSDK);
+        pm.defaultSDK = SDK.NonVR;
+        Assert.Equal(SDK.SteamVRSDK, pm.CurrentSDK);
+    }
+}
