@@ -587,5 +587,6 @@ public static class RenderSystem
         SortingLayer.Reset();
         Gui.Reset();
         ScreenCapture.Reset();
+        PrimitiveFactory.Reset();
     }
 }
