@@ -6,6 +6,13 @@ namespace Corvantis.Engine.Raylib;
 /// <summary>Runs the engine: headless with exact 1/60 s steps, or in a raylib window in real time.</summary>
 public sealed class RaylibHost
 {
+    private bool focused;
+    private bool minimised;
+    private bool cursorHidden;
+    private CursorLockMode cursorLock;
+    private int targetFrameRate = int.MinValue;
+    private bool fullScreen;
+
     public bool Headless { get; init; }
 
     /// <summary>Frames to run before quitting; -1 runs until the app quits or the window closes.</summary>
@@ -19,9 +26,15 @@ public sealed class RaylibHost
 
     public string Title { get; init; } = "Corvantis";
 
-    public int Width { get; init; } = 1280;
+    public int Width { get; init; } = Screen.DefaultWidth;
 
-    public int Height { get; init; } = 720;
+    public int Height { get; init; } = Screen.DefaultHeight;
+
+    /// <summary>Waits for the display's refresh between frames (off for benchmarks).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>The renderer while a window is open.</summary>
+    internal RaylibRenderBackend? Renderer { get; private set; }
 
     /// <summary>Runs until done and returns the process exit code.</summary>
     public int Run() => Headless ? RunHeadless() : RunWindowed();
@@ -44,40 +57,99 @@ public sealed class RaylibHost
 
     private int RunWindowed()
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(Width, Height, Title);
-        if (!RL.IsWindowReady())
-        {
-            Log.Error("Could not open a window (is a display available?); run with --headless to go without one");
-            return 1;
-        }
-        // Escape is an input of the app, not a way out.
-        RL.SetExitKey(KeyboardKey.Null);
-        Input.Source = new RaylibInputSource();
-
+        if (!OpenWindow()) return 1;
         LoadStartScene();
-        bool focused = RL.IsWindowFocused();
-        var minimised = false;
         var frame = 0;
         while (!Runtime.QuitRequested && (MaxFrames < 0 || frame < MaxFrames))
         {
             if (RL.WindowShouldClose()) break;
-            bool nowFocused = RL.IsWindowFocused();
-            if (nowFocused != focused) { focused = nowFocused; Application.SetFocus(focused); }
-            bool nowMinimised = RL.IsWindowMinimized();
-            if (nowMinimised != minimised) { minimised = nowMinimised; Application.SetPaused(minimised); }
-
-            RL.BeginDrawing();
-            EngineHost.RunRealtimeFrame();
             frame++;
             var last = MaxFrames > 0 && frame >= MaxFrames;
-            if (ScreenshotPath is not null && (last || Runtime.QuitRequested)) WriteScreenshot(ScreenshotPath);
-            RL.EndDrawing();
+            RunFrame(ScreenshotPath is not null && last ? ScreenshotPath : null);
         }
+        if (ScreenshotPath is not null && MaxFrames < 0) Log.Warning("--screenshot needs --frames N to know the last frame; none written");
         EngineHost.Shutdown();
-        RL.CloseWindow();
+        CloseWindow();
         return 0;
+    }
+
+    /// <summary>Opens the window and installs the renderer and the device input; false (logged) when no window can be had.</summary>
+    public bool OpenWindow()
+    {
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Width, Height, Title);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("Could not open a window (is a display available?); run with --headless to go without one");
+            return false;
+        }
+        // Escape is an input of the app, not a way out.
+        RL.SetExitKey(KeyboardKey.Null);
+        GlApi.Load();
+        SystemInfo.GraphicsDeviceName = GlApi.RendererName();
+        SystemInfo.GraphicsDeviceVendor = GlApi.VendorName();
+        Renderer = new RaylibRenderBackend();
+        Renderer.Install();
+        Input.Source = new RaylibInputSource();
+        focused = RL.IsWindowFocused();
+        Application.SetFocus(focused);
+        ApplyWindowSettings();
+        return true;
+    }
+
+    /// <summary>One real-time frame in the open window; with <paramref name="screenshot"/> the frame is also written there as PNG.</summary>
+    public void RunFrame(string? screenshot = null)
+    {
+        bool nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused) { focused = nowFocused; Application.SetFocus(focused); }
+        bool nowMinimised = RL.IsWindowMinimized();
+        if (nowMinimised != minimised) { minimised = nowMinimised; Application.SetPaused(minimised); }
+        ApplyWindowSettings();
+
+        RL.BeginDrawing();
+        EngineHost.RunRealtimeFrame();
+        if (screenshot is not null) WriteScreenshot(screenshot);
+        RL.EndDrawing();
+    }
+
+    public void CloseWindow()
+    {
+        Input.Source = null;
+        Renderer?.Dispose();
+        Renderer = null;
+        RL.CloseWindow();
+    }
+
+    /// <summary>Screen size from the window; cursor, frame rate and full screen from the engine's settings.</summary>
+    private void ApplyWindowSettings()
+    {
+        Screen.Width = RL.GetScreenWidth();
+        Screen.Height = RL.GetScreenHeight();
+        var hide = !Cursor.Visible;
+        if (hide != cursorHidden)
+        {
+            cursorHidden = hide;
+            if (hide) RL.HideCursor(); else RL.ShowCursor();
+        }
+        if (Cursor.LockState != cursorLock)
+        {
+            cursorLock = Cursor.LockState;
+            if (cursorLock == CursorLockMode.None) RL.EnableCursor(); else RL.DisableCursor();
+            if (cursorHidden) RL.HideCursor();
+        }
+        if (Application.TargetFrameRate != targetFrameRate)
+        {
+            targetFrameRate = Application.TargetFrameRate;
+            RL.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
+        }
+        if (Screen.FullScreen != fullScreen)
+        {
+            fullScreen = Screen.FullScreen;
+            if (fullScreen != RL.IsWindowFullscreen()) RL.ToggleFullscreen();
+        }
     }
 
     private void LoadStartScene()

@@ -19,6 +19,27 @@ internal static unsafe class GlApi
     public const uint Less = 0x0201;
     public const uint Lequal = 0x0203;
     public const uint Always = 0x0207;
+    public const uint Greater = 0x0204;
+    public const uint Gequal = 0x0206;
+    public const uint Equal = 0x0202;
+    public const uint ColorBufferBit = 0x4000;
+    public const uint DepthBufferBit = 0x0100;
+    public const int Zero = 0;
+    public const int DstColor = 0x0306;
+    public const int FuncAdd = 0x8006;
+    public const int TextureMagFilter = 0x2800;
+    public const int TextureMinFilter = 0x2801;
+    public const int TextureWrapS = 0x2802;
+    public const int TextureWrapT = 0x2803;
+    public const int Nearest = 0x2600;
+    public const int Linear = 0x2601;
+    public const int NearestMipmapNearest = 0x2700;
+    public const int LinearMipmapLinear = 0x2703;
+    public const int Repeat = 0x2901;
+    public const int ClampToEdge = 0x812F;
+    public const int MirroredRepeat = 0x8370;
+    private const uint Rgba = 0x1908;
+    private const uint UnsignedByte = 0x1401;
 
     private static delegate* unmanaged<uint, int, uint, void*, void> drawElements;
     private static delegate* unmanaged<int, int, byte, float*, void> uniformMatrix4fv;
@@ -27,6 +48,10 @@ internal static unsafe class GlApi
     private static delegate* unmanaged<int, int, void> uniform1i;
     private static delegate* unmanaged<uint, void> frontFace;
     private static delegate* unmanaged<uint, void> depthFunc;
+    private static delegate* unmanaged<uint, byte*> getString;
+    private static delegate* unmanaged<uint, void> clear;
+    private static delegate* unmanaged<int, int, float*, void> uniform1fv;
+    private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels;
 
     public static bool Loaded { get; private set; }
 
@@ -42,6 +67,10 @@ internal static unsafe class GlApi
         uniform1i = (delegate* unmanaged<int, int, void>)Entry(lib, "glad_glUniform1i");
         frontFace = (delegate* unmanaged<uint, void>)Entry(lib, "glad_glFrontFace");
         depthFunc = (delegate* unmanaged<uint, void>)Entry(lib, "glad_glDepthFunc");
+        getString = (delegate* unmanaged<uint, byte*>)Entry(lib, "glad_glGetString");
+        clear = (delegate* unmanaged<uint, void>)Entry(lib, "glad_glClear");
+        uniform1fv = (delegate* unmanaged<int, int, float*, void>)Entry(lib, "glad_glUniform1fv");
+        readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Entry(lib, "glad_glReadPixels");
         Loaded = true;
     }
 
@@ -79,6 +108,34 @@ internal static unsafe class GlApi
     {
         if (location >= 0) uniform1i(location, v);
     }
+
+    /// <summary>GL_RENDERER, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)".</summary>
+    public static string RendererName() => GetString(0x1F01);
+
+    public static string VendorName() => GetString(0x1F00);
+
+    private static string GetString(uint name)
+    {
+        var p = getString(name);
+        return p == null ? "" : Marshal.PtrToStringUTF8((nint)p) ?? "";
+    }
+
+    public static void Clear(uint mask) => clear(mask);
+
+    public static void Uniform1Array(int location, float[] values)
+    {
+        if (location < 0) return;
+        fixed (float* p = values) uniform1fv(location, values.Length, p);
+    }
+
+    public static void Uniform4Array(int location, Vector4[] values)
+    {
+        if (location < 0) return;
+        fixed (Vector4* p = values) uniform4fv(location, values.Length, (float*)p);
+    }
+
+    /// <summary>RGBA bytes of the bound read framebuffer, rows bottom-up.</summary>
+    public static void ReadPixels(int x, int y, int width, int height, void* into) => readPixels(x, y, width, height, Rgba, UnsignedByte, into);
 
     public static void FrontFace(uint mode) => frontFace(mode);
 

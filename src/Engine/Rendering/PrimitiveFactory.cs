@@ -8,16 +8,30 @@ public static class PrimitiveFactory
     /// <summary>Set by the physics area: adds the collider that fits the primitive (sphere, box, capsule or mesh).</summary>
     public static Action<SceneObject, PrimitiveType>? ColliderAdder { get; set; }
 
-    /// <summary>The material primitives get: the "Diffuse" shader in white.</summary>
+    /// <summary>The material primitives get: the "Diffuse" shader in white (a plain white one when no shaders are packaged).</summary>
     public static Material DefaultMaterial
     {
         get
         {
             if (defaultMaterial is { IsDestroyed: false } m) return m;
-            defaultMaterial = new Material(Shader.Find("Diffuse")) { Name = "Default-Material" };
+            var shader = Shader.TryFind("Diffuse", out var d) ? d! : Shader.FromSource("Hidden/DefaultWhite", WhiteGlsl);
+            defaultMaterial = new Material(shader) { Name = "Default-Material" };
             return defaultMaterial;
         }
     }
+
+    private const string WhiteGlsl = """
+        #version 330
+        #ifdef VERTEX
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        #endif
+        #ifdef FRAGMENT
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        #endif
+        """;
 
     /// <summary>A new object named after the primitive, with a mesh filter, a mesh renderer and (when physics is there) a collider.</summary>
     public static SceneObject CreatePrimitive(PrimitiveType type)

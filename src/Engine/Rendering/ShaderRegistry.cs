@@ -46,20 +46,33 @@ public static class ShaderRegistry
     private static Dictionary<string, Entry>? entries;
     private static List<Entry> families = new();
     private static Shader? fallback;
+    private static string folder = "";
 
     /// <summary>The magenta shader given for names that are not registered.</summary>
     public static Shader Fallback => fallback ??= new Shader(Shader.FallbackName, FallbackGlsl, FallbackGlsl, "built-in error shader",
         Array.Empty<string>(), Array.Empty<string>(), RenderQueue.Geometry, ShaderRenderState.Opaque, new MaterialProperties(), isFallback: true) { singleSource = true };
 
-    /// <summary>The folder the manifest and GLSL files are read from.</summary>
-    public static string Folder => Path.Combine(EnginePaths.AssetsRoot, "Shaders");
+    /// <summary>
+    /// The folder the manifest and GLSL files are read from: the assets folder's, or (when that has no manifest, as in tests with
+    /// their own small assets folder) the one packaged beside the executable.
+    /// </summary>
+    public static string Folder
+    {
+        get
+        {
+            var own = Path.Combine(EnginePaths.AssetsRoot, "Shaders");
+            if (File.Exists(Path.Combine(own, ManifestName))) return own;
+            var packaged = Path.Combine(AppContext.BaseDirectory, "assets", "Shaders");
+            return File.Exists(Path.Combine(packaged, ManifestName)) ? packaged : own;
+        }
+    }
 
     internal static Shader Find(string name)
     {
         if (TryFind(name, out var s)) return s!;
         lock (gate)
             if (reported.Add(name ?? ""))
-                Log.Error($"Shader '{name}' not found in {Path.Combine(Folder, ManifestName)}; drawing with the magenta fallback");
+                Log.Error($"Shader '{name}' not found in {Path.Combine(folder.Length > 0 ? folder : Folder, ManifestName)}; drawing with the magenta fallback");
         return Fallback;
     }
 
@@ -139,7 +152,7 @@ public static class ShaderRegistry
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Shader '{shaderName}': cannot read {Path.Combine(Folder, file)} ({ex.Message}); drawing with the magenta fallback");
+            Log.Error($"Shader '{shaderName}': cannot read {Path.Combine(folder, file)} ({ex.Message}); drawing with the magenta fallback");
             return null;
         }
         sources[file] = text;
@@ -149,7 +162,7 @@ public static class ShaderRegistry
     private static string? SafePath(string file)
     {
         if (string.IsNullOrWhiteSpace(file) || Path.IsPathRooted(file)) return null;
-        var root = Path.GetFullPath(Folder);
+        var root = Path.GetFullPath(folder);
         var full = Path.GetFullPath(Path.Combine(root, file));
         return full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
@@ -159,7 +172,8 @@ public static class ShaderRegistry
         if (entries is not null) return;
         entries = new Dictionary<string, Entry>(StringComparer.Ordinal);
         families = new List<Entry>();
-        var path = Path.Combine(Folder, ManifestName);
+        folder = Folder;
+        var path = Path.Combine(folder, ManifestName);
         if (!File.Exists(path))
         {
             Log.Warning($"No shader manifest at {path}; every shader draws with the magenta fallback");

@@ -33,8 +33,9 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void HeadlessRunStepsFramesAndExits()
     {
-        var r = AppProcess.Run(Timeout, "--headless", "--frames", "5", "--data-dir", dir);
+        var r = AppProcess.Run(Timeout, "--headless", "--frames", "5", "--scene", "RenderCheck", "--data-dir", dir);
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        Assert.DoesNotContain("Error", r.Errors);
     }
 
     [DisplayFact]
@@ -49,17 +50,15 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
 
-        if (!SceneDrawn) return;
         // Where RenderCheck puts things: a red sphere in the middle, a green line across the lower part, a dark blue background.
-        AssertPixel(image, 640, 360, (230, 40, 40), "sphere");
-        AssertPixel(image, 640, 610, (40, 220, 60), "line");
-        AssertPixel(image, 200, 590, (40, 220, 60), "line, left part");
-        AssertPixel(image, 60, 60, (20, 30, 70), "background");
-        AssertPixel(image, 1220, 660, (20, 30, 70), "background");
+        AssertPixel(image, 640, 360, (229, 38, 38), "sphere");
+        AssertPixel(image, 700, 300, (229, 38, 38), "sphere, upper right");
+        AssertPixel(image, 640, 597, (38, 217, 64), "line");
+        AssertPixel(image, 320, 597, (38, 217, 64), "line, left part");
+        AssertPixel(image, 640, 520, (20, 31, 71), "background between sphere and line");
+        AssertPixel(image, 60, 60, (20, 31, 71), "background");
+        AssertPixel(image, 1220, 660, (20, 31, 71), "background");
     }
-
-    /// <summary>Set once the Raylib renderer draws scenes (the window and screenshot path are checked before that).</summary>
-    private static readonly bool SceneDrawn = false;
 
     private static void AssertPixel(ImageResult image, int x, int yFromTop, (int R, int G, int B) expected, string what)
     {

@@ -1,0 +1,93 @@
+using RL = Raylib_cs.Raylib;
+
+namespace Corvantis.Engine.Raylib;
+
+/// <summary>A linked shader variant with its uniform locations looked up once (by engine property id and for the engine's own uniforms).</summary>
+internal sealed class GpuProgram : IDisposable
+{
+    private const int Unknown = -2;
+    private int[] locations = Array.Empty<int>();
+    private int[] scaleOffsetLocations = Array.Empty<int>();
+
+    public GpuProgram(Raylib_cs.Shader shader)
+    {
+        Shader = shader;
+        Mvp = Find(ShaderUniforms.ModelViewProjection);
+        Model = Find(ShaderUniforms.Model);
+        View = Find(ShaderUniforms.View);
+        Projection = Find(ShaderUniforms.Projection);
+        Normal = Find(ShaderUniforms.NormalMatrix);
+        Time = Find(ShaderUniforms.Time);
+        CameraPosition = Find(ShaderUniforms.CameraPosition);
+        ScreenParams = Find(ShaderUniforms.ScreenParams);
+        LightPosition = Find(ShaderUniforms.LightPosition);
+        LightColor = Find(ShaderUniforms.LightColor);
+        Ambient = Find(ShaderUniforms.AmbientColor);
+        FogColor = Find(ShaderUniforms.FogColor);
+        FogParams = Find(ShaderUniforms.FogParams);
+    }
+
+    public Raylib_cs.Shader Shader { get; }
+
+    public uint Id => Shader.Id;
+
+    public readonly int Mvp, Model, View, Projection, Normal;
+    public readonly int Time, CameraPosition, ScreenParams, LightPosition, LightColor, Ambient, FogColor, FogParams;
+
+    /// <summary>The camera pass whose uniforms were last uploaded to this program.</summary>
+    public int PassStamp = -1;
+
+    /// <summary>The material (and its version) whose properties are in the program now: drawing it again sets nothing.</summary>
+    public int MaterialId = -1, MaterialVersion = -1, GlobalsVersion = -1;
+
+    /// <summary>The uniform location of an engine property (by <see cref="Engine.Shader.PropertyToID"/>), -1 when the program has none.</summary>
+    public int Location(int propertyId)
+    {
+        if (propertyId < 0) return -1;
+        Grow(ref locations, propertyId);
+        var loc = locations[propertyId];
+        if (loc == Unknown) loc = locations[propertyId] = Find(Engine.Shader.PropertyName(propertyId));
+        return loc;
+    }
+
+    /// <summary>The location of "&lt;texture&gt;_ST" (scale xy, offset zw) for a texture property.</summary>
+    public int ScaleOffsetLocation(int propertyId)
+    {
+        if (propertyId < 0) return -1;
+        Grow(ref scaleOffsetLocations, propertyId);
+        var loc = scaleOffsetLocations[propertyId];
+        if (loc == Unknown) loc = scaleOffsetLocations[propertyId] = Find(Engine.Shader.PropertyName(propertyId) + "_ST");
+        return loc;
+    }
+
+    private readonly int[] samplers = new int[16];
+
+    /// <summary>Texture units in use by this program, one per sampler property, in first-set order.</summary>
+    public int SamplerCount { get; private set; }
+
+    public int SamplerProperty(int unit) => samplers[unit];
+
+    /// <summary>The texture unit of a sampler property (given out once, in order); 16 or more when out of units.</summary>
+    public int SamplerUnit(int propertyId)
+    {
+        for (var i = 0; i < SamplerCount; i++) if (samplers[i] == propertyId) return i;
+        if (SamplerCount >= samplers.Length) return samplers.Length;
+        samplers[SamplerCount] = propertyId;
+        return SamplerCount++;
+    }
+
+    private static void Grow(ref int[] table, int id)
+    {
+        if ((uint)id < (uint)table.Length) return;
+        var old = table.Length;
+        Array.Resize(ref table, Math.Max(id + 1, old * 2 + 8));
+        Array.Fill(table, Unknown, old, table.Length - old);
+    }
+
+    private int Find(string name) => name.Length == 0 ? -1 : RL.GetShaderLocation(Shader, name);
+
+    public void Dispose()
+    {
+        if (Shader.Id != Raylib_cs.Rlgl.GetShaderIdDefault()) RL.UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,22 @@
+using Raylib_cs;
+
+namespace Corvantis.Engine.Raylib;
+
+/// <summary>A texture in GPU memory; for a render texture also its framebuffer and depth buffer.</summary>
+internal sealed class GpuTexture : IDisposable
+{
+    public uint Id;
+    public int Width, Height;
+    public int Version = -1;
+    public uint Framebuffer;
+    public uint DepthBuffer;
+    public bool Mipmapped;
+
+    public void Dispose()
+    {
+        // Unloading the framebuffer frees its depth buffer; the colour texture goes separately.
+        if (Framebuffer != 0) Rlgl.UnloadFramebuffer(Framebuffer);
+        if (Id != 0) Rlgl.UnloadTexture(Id);
+        Framebuffer = DepthBuffer = Id = 0;
+    }
+}

@@ -1,0 +1,329 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Corvantis.Engine.Raylib;
+
+internal sealed unsafe partial class RaylibRenderBackend
+{
+    private const int MaxTextureUnits = 16;
+
+    // ------------------------------------------------------------------ programs
+
+    /// <summary>Binds the material's program and sends what changed: camera and frame uniforms once per pass, properties once per material version.</summary>
+    private GpuProgram Use(Material material, Shader? replacement)
+    {
+        var variant = replacement is null ? material.Variant : replacement.GetVariant(material.ShaderKeywords);
+        var program = Program(variant);
+        if (program.Id != boundProgram)
+        {
+            Rlgl.EnableShader(program.Id);
+            boundProgram = program.Id;
+        }
+        if (program.PassStamp != passStamp)
+        {
+            program.PassStamp = passStamp;
+            SetPassUniforms(program);
+            program.MaterialId = -1;
+        }
+        var globals = Shader.Globals;
+        if (program.MaterialId != material.InstanceId || program.MaterialVersion != material.Version || program.GlobalsVersion != globals.Version)
+        {
+            program.MaterialId = material.InstanceId;
+            program.MaterialVersion = material.Version;
+            program.GlobalsVersion = globals.Version;
+            // Globals first; the shader's defaults, then the material's own values, override them.
+            SetProperties(program, globals);
+            SetProperties(program, material.Shader.defaults);
+            SetProperties(program, material.Properties);
+        }
+        else RebindTextures(program, material, globals);
+        return program;
+    }
+
+    /// <summary>The compiled program of a variant; the magenta fallback (once logged) when it does not compile.</summary>
+    private GpuProgram Program(ShaderVariant variant)
+    {
+        if (programs.TryGetValue(variant.Id, out var p)) return p;
+        if (variant.Failed) return Fallback();
+        RaylibLog.BeginCapture();
+        var shader = RL.LoadShaderFromMemory(variant.VertexSource, variant.FragmentSource);
+        var messages = RaylibLog.EndCapture();
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            variant.Failed = true;
+            Log.Error($"Shader '{variant.Shader.Name}' ({variant.SourceName}) failed to compile; drawing magenta instead:\n{messages}");
+            p = Fallback();
+        }
+        else p = new GpuProgram(shader);
+        programs[variant.Id] = p;
+        return p;
+    }
+
+    private GpuProgram Fallback()
+    {
+        if (fallbackProgram is not null) return fallbackProgram;
+        var v = ShaderRegistry.Fallback.GetVariant(Array.Empty<string>());
+        fallbackProgram = new GpuProgram(RL.LoadShaderFromMemory(v.VertexSource, v.FragmentSource));
+        return fallbackProgram;
+    }
+
+    private void SetPassUniforms(GpuProgram p)
+    {
+        GlApi.UniformMatrix(p.View, passView);
+        GlApi.UniformMatrix(p.Projection, passProjection);
+        var t = Time.Elapsed;
+        GlApi.Uniform4(p.Time, new Vector4(t / 20f, t, t * 2f, t * 3f));
+        GlApi.Uniform4(p.CameraPosition, new Vector4(passCameraPosition, 1f));
+        float w = Math.Max(1, passWidth), h = Math.Max(1, passHeight);
+        GlApi.Uniform4(p.ScreenParams, new Vector4(w, h, 1f + 1f / w, 1f + 1f / h));
+
+        var light = RenderSystem.MainLight;
+        if (light is not null && light.IsActiveAndEnabled)
+        {
+            var pos = light.Type == LightType.Directional
+                ? new Vector4(-light.Transform.Forward, 0f)
+                : new Vector4(light.Transform.Position, 1f);
+            GlApi.Uniform4(p.LightPosition, pos);
+            GlApi.Uniform4(p.LightColor, light.FinalColor);
+        }
+        else
+        {
+            GlApi.Uniform4(p.LightPosition, new Vector4(0f, 1f, 0f, 0f));
+            GlApi.Uniform4(p.LightColor, Vector4.Zero);
+        }
+        GlApi.Uniform4(p.Ambient, SceneAmbient());
+        GlApi.Uniform4(p.FogColor, RenderSettings.FogColor);
+        GlApi.Uniform4(p.FogParams, SceneFog());
+    }
+
+    private static Vector4 SceneAmbient()
+    {
+        var a = RenderSettings.AmbientLight;
+        var k = RenderSettings.AmbientIntensity;
+        return new Vector4(a.R * k, a.G * k, a.B * k, a.A);
+    }
+
+    private static Vector4 SceneFog()
+    {
+        if (!RenderSettings.Fog) return Vector4.Zero;
+        var mode = RenderSettings.FogMode switch
+        {
+            FogMode.Linear => 1f,
+            FogMode.Exponential => 2f,
+            _ => 3f,
+        };
+        return new Vector4(RenderSettings.FogDensity, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, mode);
+    }
+
+    private void SetProperties(GpuProgram program, MaterialProperties props)
+    {
+        for (var i = 0; i < props.Count; i++)
+        {
+            var prop = props[i];
+            var loc = program.Location(prop.Id);
+            switch (prop.Kind)
+            {
+                case MaterialPropertyKind.Float:
+                    GlApi.Uniform1(loc, prop.Value.X);
+                    break;
+                case MaterialPropertyKind.Color:
+                case MaterialPropertyKind.Vector:
+                    GlApi.Uniform4(loc, prop.Value);
+                    break;
+                case MaterialPropertyKind.Matrix:
+                    GlApi.UniformMatrix(loc, prop.Matrix);
+                    break;
+                case MaterialPropertyKind.Texture:
+                    GlApi.Uniform4(program.ScaleOffsetLocation(prop.Id), prop.ScaleOffset);
+                    if (loc < 0) break;
+                    var slot = program.SamplerUnit(prop.Id);
+                    if (slot >= MaxTextureUnits) break;
+                    GlApi.UniformInt(loc, slot);
+                    BindTexture(slot, prop.Texture);
+                    break;
+                case MaterialPropertyKind.FloatArray:
+                    if (prop.FloatArray is { Length: > 0 } fa) GlApi.Uniform1Array(loc, fa);
+                    break;
+                case MaterialPropertyKind.VectorArray:
+                    if (prop.VectorArray is { Length: > 0 } va) GlApi.Uniform4Array(loc, va);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Same material as last time in this program: uniforms stand, but texture units are shared by all programs.</summary>
+    private void RebindTextures(GpuProgram program, Material material, MaterialProperties globals)
+    {
+        for (var s = 0; s < program.SamplerCount; s++)
+        {
+            var id = program.SamplerProperty(s);
+            Texture? t = null;
+            if (material.Properties.TryGet(id, out var mp)) t = mp.Texture;
+            else if (material.Shader.defaults.TryGet(id, out var dp)) t = dp.Texture;
+            else if (globals.TryGet(id, out var gp)) t = gp.Texture;
+            BindTexture(s, t);
+        }
+    }
+
+    private void BindTexture(int slot, Texture? texture)
+    {
+        var gpu = texture is null || texture.IsDestroyed ? null : TextureFor(texture);
+        var id = gpu?.Id ?? WhiteTexture().Id;
+        if (boundTextures[slot] == id) return;
+        boundTextures[slot] = id;
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(id);
+    }
+
+    private GpuTexture? white;
+
+    private GpuTexture WhiteTexture() => white ??= TextureFor(Texture2D.WhiteTexture) ?? new GpuTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 };
+
+    // ------------------------------------------------------------------ fixed-function state
+
+    private void ApplyState(ShaderRenderState s)
+    {
+        if (state is { } current && current == s) return;
+        if (state is null || state.Value.Blend != s.Blend) SetBlend(s.Blend);
+        if (state is null || state.Value.DepthWrite != s.DepthWrite)
+        {
+            if (s.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+        }
+        if (state is null || state.Value.DepthTest != s.DepthTest)
+        {
+            Rlgl.EnableDepthTest();
+            GlApi.DepthFunc(s.DepthTest switch
+            {
+                DepthTest.Less => GlApi.Less,
+                DepthTest.Always => GlApi.Always,
+                DepthTest.Greater => GlApi.Greater,
+                DepthTest.GreaterEqual => GlApi.Gequal,
+                DepthTest.Equal => GlApi.Equal,
+                _ => GlApi.Lequal,
+            });
+        }
+        if (state is null || state.Value.Cull != s.Cull)
+        {
+            if (s.Cull == CullMode.Off) Rlgl.DisableBackfaceCulling();
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+                // Front faces are clockwise (set at the start of our drawing), so GL's "back" is the engine's back.
+                Rlgl.SetCullFace(s.Cull == CullMode.Front ? 0 : 1);
+            }
+        }
+        state = s;
+    }
+
+    private static void SetBlend(Engine.BlendMode mode)
+    {
+        switch (mode)
+        {
+            case Engine.BlendMode.Opaque:
+                Rlgl.DisableColorBlend();
+                return;
+            case Engine.BlendMode.Alpha:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+                return;
+            case Engine.BlendMode.Additive:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(Raylib_cs.BlendMode.AddColors);
+                return;
+            case Engine.BlendMode.Premultiplied:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+                return;
+            case Engine.BlendMode.AlphaAdditive:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+                return;
+            case Engine.BlendMode.Multiply:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendFactors(GlApi.DstColor, GlApi.Zero, GlApi.FuncAdd);
+                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
+                return;
+        }
+    }
+
+    // ------------------------------------------------------------------ textures
+
+    /// <summary>The GPU copy of a texture, uploaded again when its Version moved; null for a texture that cannot be used.</summary>
+    private GpuTexture? TextureFor(Texture texture)
+    {
+        if (texture is RenderTexture rt) return RenderTarget(rt);
+        if (textures.TryGetValue(texture.InstanceId, out var gpu) && gpu.Version == texture.Version) return gpu;
+        if (texture is not Texture2D t2) return gpu;
+        gpu ??= textures[texture.InstanceId] = new GpuTexture();
+        UploadTexture(t2, gpu);
+        return gpu;
+    }
+
+    private static void UploadTexture(Texture2D t, GpuTexture gpu)
+    {
+        var isFloat = t.HasFloatPixels;
+        var format = isFloat ? PixelFormat.UncompressedR32G32B32A32 : PixelFormat.UncompressedR8G8B8A8;
+        var mips = t.MipmapCount > 1;
+        if (gpu.Id == 0 || gpu.Width != t.Width || gpu.Height != t.Height || gpu.Mipmapped != mips)
+        {
+            gpu.Dispose();
+            fixed (void* p = isFloat ? (ReadOnlySpan<byte>)System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelDataFloat(0)) : System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelData32(0)))
+                gpu.Id = Rlgl.LoadTexture(p, t.Width, t.Height, format, 1);
+            gpu.Width = t.Width;
+            gpu.Height = t.Height;
+        }
+        else
+        {
+            fixed (void* p = isFloat ? (ReadOnlySpan<byte>)System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelDataFloat(0)) : System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelData32(0)))
+                Rlgl.UpdateTexture(gpu.Id, 0, 0, t.Width, t.Height, format, p);
+        }
+        gpu.Mipmapped = mips;
+        if (mips)
+        {
+            var count = 1;
+            Rlgl.GenTextureMipmaps(gpu.Id, t.Width, t.Height, format, &count);
+        }
+        ApplySampling(gpu.Id, t, mips);
+        gpu.Version = t.Version;
+    }
+
+    private static void ApplySampling(uint id, Texture t, bool mips)
+    {
+        var point = t.FilterMode == FilterMode.Point;
+        Rlgl.TextureParameters(id, GlApi.TextureMagFilter, point ? GlApi.Nearest : GlApi.Linear);
+        Rlgl.TextureParameters(id, GlApi.TextureMinFilter, point ? (mips ? GlApi.NearestMipmapNearest : GlApi.Nearest) : (mips ? GlApi.LinearMipmapLinear : GlApi.Linear));
+        Rlgl.TextureParameters(id, GlApi.TextureWrapS, Wrap(t.WrapModeU));
+        Rlgl.TextureParameters(id, GlApi.TextureWrapT, Wrap(t.WrapModeV));
+    }
+
+    private static int Wrap(TextureWrapMode mode) => mode switch
+    {
+        TextureWrapMode.Clamp => GlApi.ClampToEdge,
+        TextureWrapMode.Mirror => GlApi.MirroredRepeat,
+        _ => GlApi.Repeat,
+    };
+
+    /// <summary>The framebuffer of a render texture, made (again) when its size or settings changed.</summary>
+    private GpuTexture RenderTarget(RenderTexture rt)
+    {
+        if (textures.TryGetValue(rt.InstanceId, out var gpu) && gpu.Version == rt.Version && gpu.Framebuffer != 0) return gpu;
+        gpu ??= textures[rt.InstanceId] = new GpuTexture();
+        gpu.Dispose();
+        gpu.Width = rt.Width;
+        gpu.Height = rt.Height;
+        gpu.Framebuffer = Rlgl.LoadFramebuffer();
+        gpu.Id = Rlgl.LoadTexture(null, rt.Width, rt.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(gpu.Framebuffer, gpu.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (rt.Depth > 0)
+        {
+            gpu.DepthBuffer = Rlgl.LoadTextureDepth(rt.Width, rt.Height, true);
+            Rlgl.FramebufferAttach(gpu.Framebuffer, gpu.DepthBuffer, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        }
+        if (!Rlgl.FramebufferComplete(gpu.Framebuffer))
+            Log.Error($"Render texture '{rt.Name}' ({rt.Width}x{rt.Height}) could not be made; drawing into it does nothing");
+        ApplySampling(gpu.Id, rt, false);
+        gpu.Version = rt.Version;
+        return gpu;
+    }
+}

@@ -1,0 +1,433 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Corvantis.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's rendering model through raylib's rlgl and a few direct OpenGL calls. Engine matrices are row-vector and
+/// left-handed; world-to-clip is the same in both conventions, so only the view-space matrices and the front-face winding
+/// (clockwise, as the engine has it) change when drawing. GPU objects are made on first use and refreshed when an asset's
+/// Version moves; a steady frame allocates nothing.
+/// </summary>
+internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly Dictionary<int, GpuMesh> meshes = new();
+    private readonly Dictionary<int, GpuTexture> textures = new();
+    private readonly Dictionary<int, GpuProgram> programs = new();
+    private readonly Dictionary<int, GpuMesh> lineMeshes = new();
+    private readonly Dictionary<int, int> lineVersions = new();
+    private readonly int[] oneSubMesh = new int[1];
+    private int[] subMeshCounts = new int[4];
+    private int[] indexScratch = Array.Empty<int>();
+    private Vector4[] colorScratch = Array.Empty<Vector4>();
+    private Vector3[] linePositions = Array.Empty<Vector3>();
+    private Vector4[] lineColors = Array.Empty<Vector4>();
+    private Vector2[] lineUv = Array.Empty<Vector2>();
+    private int[] lineIndices = Array.Empty<int>();
+    private GpuProgram? fallbackProgram;
+    private GpuMesh? quad;
+    private Material? copyMaterial;
+    private int passStamp;
+    private Matrix4x4 passView, passProjection, passViewProjection;
+    private Vector3 passCameraPosition;
+    private int passWidth, passHeight;
+    private uint boundProgram;
+    private ShaderRenderState? state;
+    private readonly uint[] boundTextures = new uint[16];
+    private readonly int whiteId = Shader.PropertyToID("_MainTex");
+
+    public int ScreenWidth => RL.GetScreenWidth();
+
+    public int ScreenHeight => RL.GetScreenHeight();
+
+    /// <summary>Draw calls issued in the current frame (meshes, lines, quads, text, blits).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Install() => RenderSystem.Backend = this;
+
+    // ------------------------------------------------------------------ frame and passes
+
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        passStamp++;
+    }
+
+    public void BeginCamera(in CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        passStamp++;
+        var target = view.Target is null ? null : RenderTarget(view.Target);
+        if (target is not null) Rlgl.EnableFramebuffer(target.Framebuffer);
+        else Rlgl.DisableFramebuffer();
+        passWidth = target?.Width ?? ScreenWidth;
+        passHeight = target?.Height ?? ScreenHeight;
+
+        var r = view.PixelRect;
+        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y), w = Math.Max(1, (int)MathF.Round(r.Width)), h = Math.Max(1, (int)MathF.Round(r.Height));
+        Rlgl.Viewport(x, y, w, h);
+        var partial = x > 0 || y > 0 || w < passWidth || h < passHeight;
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        switch (view.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                var c = (Color32)view.BackgroundColor;
+                Rlgl.ClearColor(c.R, c.G, c.B, 255);
+                GlApi.Clear(GlApi.ColorBufferBit | GlApi.DepthBufferBit);
+                break;
+            case CameraClearFlags.Depth:
+                GlApi.Clear(GlApi.DepthBufferBit);
+                break;
+        }
+        if (partial) Rlgl.DisableScissorTest();
+
+        passView = view.View * FlipZ;
+        passProjection = FlipZ * view.Projection;
+        passViewProjection = view.ViewProjection;
+        passCameraPosition = view.Position;
+        BeginOwnDrawing();
+        if (view.ClearFlags == CameraClearFlags.Skybox && view.Skybox is { } sky) DrawSky(sky, view);
+    }
+
+    public void EndCamera(in CameraView view)
+    {
+        EndOwnDrawing();
+        if (view.Target is not null)
+        {
+            Rlgl.DisableFramebuffer();
+            if (view.Target.UseMipMap && textures.TryGetValue(view.Target.InstanceId, out var t))
+            {
+                var mips = 1;
+                Rlgl.GenTextureMipmaps(t.Id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &mips);
+            }
+        }
+        Rlgl.Viewport(0, 0, ScreenWidth, ScreenHeight);
+    }
+
+    public void EndFrame()
+    {
+        EndOwnDrawing();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, ScreenWidth, ScreenHeight);
+    }
+
+    /// <summary>Our draws: clockwise front faces, depth on; raylib's own 2D drawing is flushed first.</summary>
+    private void BeginOwnDrawing()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlApi.FrontFace(GlApi.Cw);
+        state = null;
+        boundProgram = 0;
+        Array.Clear(boundTextures);
+    }
+
+    /// <summary>Back to what raylib's 2D drawing expects.</summary>
+    private void EndOwnDrawing()
+    {
+        if (boundProgram != 0) Rlgl.DisableShader();
+        boundProgram = 0;
+        for (var i = 0; i < boundTextures.Length; i++)
+            if (boundTextures[i] != 0)
+            {
+                Rlgl.ActiveTextureSlot(i);
+                Rlgl.DisableTexture();
+                boundTextures[i] = 0;
+            }
+        Rlgl.ActiveTextureSlot(0);
+        GlApi.FrontFace(GlApi.Ccw);
+        GlApi.DepthFunc(GlApi.Lequal);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        state = null;
+    }
+
+    // ------------------------------------------------------------------ meshes
+
+    public void DrawMesh(in MeshDraw draw, in CameraView view)
+    {
+        var mesh = draw.Mesh;
+        if (mesh is null || mesh.IsDestroyed || draw.Material is null) return;
+        var gpu = UploadMesh(mesh);
+        if (gpu is null || gpu.IndexCount(draw.SubMesh) == 0) return;
+        var material = draw.Material;
+        var program = Use(material, view.ReplacementShader);
+        ApplyState(material.Shader.RenderState);
+        SetMatrices(program, draw.Model);
+        gpu.Draw(draw.SubMesh);
+        DrawCalls++;
+    }
+
+    private GpuMesh? UploadMesh(Mesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh.InstanceId, out var gpu))
+        {
+            gpu = new GpuMesh();
+            meshes[mesh.InstanceId] = gpu;
+        }
+        if (gpu.Version == mesh.Version) return gpu;
+        var subs = mesh.SubMeshCount;
+        if (subMeshCounts.Length < subs) subMeshCounts = new int[subs];
+        var total = 0;
+        for (var s = 0; s < subs; s++) total += subMeshCounts[s] = mesh.GetIndexCount(s);
+        ReadOnlySpan<int> indices;
+        if (subs == 1) indices = mesh.IndexData(0);
+        else
+        {
+            if (indexScratch.Length < total) indexScratch = new int[total];
+            var at = 0;
+            for (var s = 0; s < subs; s++)
+            {
+                mesh.IndexData(s).CopyTo(indexScratch.AsSpan(at));
+                at += subMeshCounts[s];
+            }
+            indices = indexScratch.AsSpan(0, total);
+        }
+        gpu.Upload(mesh.VertexData, mesh.NormalData, mesh.UvData, mesh.Uv2Data, MemoryMarshal.Cast<Color, Vector4>(mesh.ColorData),
+            mesh.TangentData, indices, subMeshCounts.AsSpan(0, subs), mesh.IsDynamic);
+        gpu.Version = mesh.Version;
+        return gpu;
+    }
+
+    private void SetMatrices(GpuProgram program, in Matrix4x4 model)
+    {
+        GlApi.UniformMatrix(program.Mvp, model * passViewProjection);
+        GlApi.UniformMatrix(program.Model, model);
+        if (program.Normal >= 0)
+        {
+            var normal = Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+            GlApi.UniformMatrix(program.Normal, normal);
+        }
+    }
+
+    // ------------------------------------------------------------------ lines
+
+    public void DrawLine(LineRenderer line, Material material, in CameraView view)
+    {
+        var points = line.PositionData;
+        if (points.Length < 2 || material is null) return;
+        if (!lineMeshes.TryGetValue(line.InstanceId, out var gpu))
+        {
+            gpu = new GpuMesh();
+            lineMeshes[line.InstanceId] = gpu;
+        }
+        // The strip faces the camera, so it is rebuilt every pass (cheap: two vertices per point, reused arrays).
+        var count = BuildStrip(line, points, view.Position);
+        gpu.Upload(linePositions.AsSpan(0, count * 2), ReadOnlySpan<Vector3>.Empty, lineUv.AsSpan(0, count * 2), ReadOnlySpan<Vector2>.Empty,
+            lineColors.AsSpan(0, count * 2), ReadOnlySpan<Vector4>.Empty, lineIndices.AsSpan(0, (count - 1) * 6), SingleSubMesh((count - 1) * 6), true);
+        var program = Use(material, view.ReplacementShader);
+        var s = material.Shader.RenderState;
+        ApplyState(s with { Cull = CullMode.Off });
+        SetMatrices(program, Matrix4x4.Identity);
+        gpu.Draw(0);
+        DrawCalls++;
+    }
+
+    private ReadOnlySpan<int> SingleSubMesh(int count)
+    {
+        oneSubMesh[0] = count;
+        return oneSubMesh;
+    }
+
+    private int BuildStrip(LineRenderer line, ReadOnlySpan<Vector3> points, Vector3 eye)
+    {
+        var n = points.Length + (line.Loop ? 1 : 0);
+        if (linePositions.Length < n * 2)
+        {
+            linePositions = new Vector3[n * 2];
+            lineColors = new Vector4[n * 2];
+            lineUv = new Vector2[n * 2];
+            lineIndices = new int[(n - 1) * 6];
+        }
+        var toWorld = line.PointsToWorld;
+        for (var i = 0; i < n; i++)
+        {
+            var p = Vector3.Transform(points[i % points.Length], toWorld);
+            var prev = Vector3.Transform(points[Math.Max(i - 1, 0) % points.Length], toWorld);
+            var next = Vector3.Transform(points[Math.Min(i + 1, n - 1) % points.Length], toWorld);
+            var dir = next - prev;
+            var side = Vector3.Cross(dir, eye - p);
+            side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitY;
+            var t = n > 1 ? i / (float)(n - 1) : 0f;
+            var half = line.WidthAt(t) * 0.5f;
+            linePositions[2 * i] = p + side * half;
+            linePositions[2 * i + 1] = p - side * half;
+            var c = (Vector4)line.ColorAt(t);
+            lineColors[2 * i] = lineColors[2 * i + 1] = c;
+            lineUv[2 * i] = new Vector2(t, 1f);
+            lineUv[2 * i + 1] = new Vector2(t, 0f);
+        }
+        for (var i = 0; i < n - 1; i++)
+        {
+            var k = i * 6;
+            var v = i * 2;
+            lineIndices[k] = v; lineIndices[k + 1] = v + 2; lineIndices[k + 2] = v + 1;
+            lineIndices[k + 3] = v + 1; lineIndices[k + 4] = v + 2; lineIndices[k + 5] = v + 3;
+        }
+        return n;
+    }
+
+    // ------------------------------------------------------------------ sky, blits, quads
+
+    private void DrawSky(Material sky, in CameraView view)
+    {
+        // A unit cube around the eye, drawn without depth: whatever the sky shader makes of its directions.
+        var program = Use(sky, null);
+        ApplyState(new ShaderRenderState(Engine.BlendMode.Opaque, false, DepthTest.Always, CullMode.Off));
+        var model = Matrix4x4.CreateScale(Math.Max(view.Near * 4f, 1f)) * Matrix4x4.CreateTranslation(view.Position);
+        SetMatrices(program, model);
+        Cube().Draw(0);
+        DrawCalls++;
+    }
+
+    public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var target = destination is null ? null : RenderTarget(destination);
+        if (target is not null) Rlgl.EnableFramebuffer(target.Framebuffer);
+        else Rlgl.DisableFramebuffer();
+        var w = target?.Width ?? ScreenWidth;
+        var h = target?.Height ?? ScreenHeight;
+        Rlgl.Viewport(0, 0, w, h);
+        BeginOwnDrawing();
+        var m = material ?? (copyMaterial ??= new Material(Shader.Find("Unlit/Texture")) { Name = "Blit copy" });
+        if (source is not null) m.SetTexture(whiteId, source);
+        passStamp++;
+        passView = passProjection = passViewProjection = Matrix4x4.Identity;
+        passWidth = w;
+        passHeight = h;
+        var program = Use(m, null);
+        ApplyState(new ShaderRenderState(Engine.BlendMode.Opaque, false, DepthTest.Always, CullMode.Off));
+        SetMatrices(program, Matrix4x4.Identity);
+        Quad().Draw(0);
+        DrawCalls++;
+        EndOwnDrawing();
+        if (target is not null) Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, ScreenWidth, ScreenHeight);
+    }
+
+    public void DrawTexture(in TextureDraw draw)
+    {
+        if (draw.Texture is null || draw.Texture.IsDestroyed) return;
+        var r = draw.ScreenRect;
+        if (draw.Material is not null)
+        {
+            // Through the material: the quad in clip space from the pixel rectangle (origin top-left).
+            BeginOwnDrawing();
+            passStamp++;
+            passView = passProjection = Matrix4x4.Identity;
+            var sw = (float)Math.Max(1, passWidth > 0 ? passWidth : ScreenWidth);
+            var sh = (float)Math.Max(1, passHeight > 0 ? passHeight : ScreenHeight);
+            passViewProjection = Matrix4x4.Identity;
+            draw.Material.SetTexture(whiteId, draw.Texture);
+            var program = Use(draw.Material, null);
+            ApplyState(draw.Material.Shader.RenderState with { DepthTest = DepthTest.Always, DepthWrite = false, Cull = CullMode.Off });
+            var x0 = r.X / sw * 2f - 1f;
+            var x1 = (r.X + r.Width) / sw * 2f - 1f;
+            var y1 = 1f - r.Y / sh * 2f;
+            var y0 = 1f - (r.Y + r.Height) / sh * 2f;
+            var model = Matrix4x4.CreateScale((x1 - x0) * 0.5f, (y1 - y0) * 0.5f, 1f) * Matrix4x4.CreateTranslation((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, 0f);
+            SetMatrices(program, model);
+            Quad().Draw(0);
+            DrawCalls++;
+            EndOwnDrawing();
+            return;
+        }
+        var tex = TextureFor(draw.Texture);
+        if (tex is null) return;
+        var s = draw.SourceRect;
+        var c = (Color32)draw.Color;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Texture v runs up; screen y runs down.
+        Rlgl.TexCoord2f(s.X, s.Y + s.Height); Rlgl.Vertex2f(r.X, r.Y);
+        Rlgl.TexCoord2f(s.X, s.Y); Rlgl.Vertex2f(r.X, r.Y + r.Height);
+        Rlgl.TexCoord2f(s.X + s.Width, s.Y); Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+        Rlgl.TexCoord2f(s.X + s.Width, s.Y + s.Height); Rlgl.Vertex2f(r.X + r.Width, r.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        DrawCalls++;
+    }
+
+    private GpuMesh Quad()
+    {
+        if (quad is not null) return quad;
+        quad = new GpuMesh();
+        Vector3[] p = { new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0) };
+        Vector2[] uv = { new(0, 0), new(1, 0), new(1, 1), new(0, 1) };
+        int[] idx = { 0, 2, 1, 0, 3, 2 };
+        quad.Upload(p, ReadOnlySpan<Vector3>.Empty, uv, ReadOnlySpan<Vector2>.Empty, ReadOnlySpan<Vector4>.Empty, ReadOnlySpan<Vector4>.Empty, idx, new[] { 6 }, false);
+        return quad;
+    }
+
+    private GpuMesh? cube;
+
+    private GpuMesh Cube()
+    {
+        if (cube is not null) return cube;
+        cube = new GpuMesh();
+        var p = new Vector3[8];
+        for (var i = 0; i < 8; i++) p[i] = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+        int[] idx = { 0, 1, 3, 0, 3, 2, 4, 6, 7, 4, 7, 5, 0, 4, 5, 0, 5, 1, 2, 3, 7, 2, 7, 6, 0, 2, 6, 0, 6, 4, 1, 5, 7, 1, 7, 3 };
+        cube.Upload(p, ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<Vector2>.Empty, ReadOnlySpan<Vector2>.Empty, ReadOnlySpan<Vector4>.Empty, ReadOnlySpan<Vector4>.Empty, idx, new[] { idx.Length }, false);
+        return cube;
+    }
+
+    // ------------------------------------------------------------------ read-back and release
+
+    public void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> into)
+    {
+        if (width <= 0 || height <= 0 || into.Length < width * height) return;
+        Rlgl.DrawRenderBatchActive();
+        var target = source is null ? null : RenderTarget(source);
+        if (target is not null) Rlgl.EnableFramebuffer(target.Framebuffer);
+        fixed (Color32* p = into) GlApi.ReadPixels(x, y, width, height, p);
+        if (target is not null) Rlgl.DisableFramebuffer();
+    }
+
+    public void Release(EngineObject asset)
+    {
+        var id = asset.InstanceId;
+        if (meshes.Remove(id, out var m)) m.Dispose();
+        if (textures.Remove(id, out var t)) t.Dispose();
+        if (lineMeshes.Remove(id, out var l)) l.Dispose();
+        lineVersions.Remove(id);
+        if (asset is Shader shader)
+            foreach (var v in shader.Variants)
+                if (programs.Remove(v.Id, out var p)) p.Dispose();
+    }
+
+    public void WarmUp(IEnumerable<ShaderVariant> variants)
+    {
+        foreach (var v in variants) Program(v);
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes.Values) m.Dispose();
+        foreach (var m in lineMeshes.Values) m.Dispose();
+        foreach (var t in textures.Values) t.Dispose();
+        foreach (var p in programs.Values) p.Dispose();
+        meshes.Clear();
+        lineMeshes.Clear();
+        textures.Clear();
+        programs.Clear();
+        quad?.Dispose();
+        cube?.Dispose();
+        fallbackProgram?.Dispose();
+        if (RenderSystem.Backend == this) RenderSystem.Backend = new NullRenderBackend();
+    }
+}

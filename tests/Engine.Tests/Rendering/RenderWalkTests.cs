@@ -1,0 +1,186 @@
+using System.Numerics;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Engine.Tests.Rendering;
+
+public class RenderWalkTests
+{
+    private static NullRenderBackend Backend => (NullRenderBackend)RenderSystem.Backend;
+
+    private static Camera MakeCamera(string name = "Cam", float depth = 0f)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = new Vector3(0, 0, -10);
+        var cam = o.AddComponent<Camera>();
+        cam.Depth = depth;
+        return cam;
+    }
+
+    private static MeshRenderer Quad(string name, Vector3 position, Material material)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        o.AddComponent<MeshFilter>().SharedMesh = Primitives.Get(PrimitiveType.Quad);
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    private static Material Transparent() => new(Shader.Find("Unlit/Transparent"));
+
+    private static string[] DrawnNames() => Backend.MeshDraws.Select(d => d.Renderer!.Name).ToArray();
+
+    [Fact]
+    public void Opaque_draws_front_to_back_then_transparent_back_to_front_with_sorting_order_first()
+    {
+        using var kit = new TestKit();
+        MakeCamera();
+        var opaque = new Material(Shader.Find("Unlit/Color"));
+        var glass = Transparent();
+        Quad("farOpaque", new Vector3(0, 0, 20), opaque);
+        Quad("nearOpaque", new Vector3(0, 0, 2), opaque);
+        Quad("nearGlass", new Vector3(0, 0, 1), glass);
+        Quad("farGlass", new Vector3(0, 0, 15), glass);
+        Quad("midGlass", new Vector3(0, 0, 5), glass);
+        kit.Step();
+        Assert.Equal(new[] { "nearOpaque", "farOpaque", "farGlass", "midGlass", "nearGlass" }, DrawnNames());
+
+        // A higher sorting order draws later whatever the distance; a later sorting layer later still.
+        SortingLayer.Define("Background", "Default", "Front");
+        SceneObject.Find("farGlass")!.GetComponent<MeshRenderer>()!.SortingOrder = 1;
+        SceneObject.Find("midGlass")!.GetComponent<MeshRenderer>()!.SortingLayerName = "Background";
+        kit.Step();
+        Assert.Equal(new[] { "nearOpaque", "farOpaque", "midGlass", "nearGlass", "farGlass" }, DrawnNames());
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    [Fact]
+    public void Draw_calls_count_only_enabled_active_visible_renderers_on_the_cameras_layers_per_slot_and_camera()
+    {
+        using var kit = new TestKit();
+        var cam = MakeCamera();
+        var mat = new Material(Shader.Find("Unlit/Color"));
+        Quad("shown", new Vector3(0, 0, 0), mat);
+        Quad("disabled", new Vector3(0, 0, 0), mat).Enabled = false;
+        Quad("inactive", new Vector3(0, 0, 0), mat).SceneObject.SetActive(false);
+        Quad("behind", new Vector3(0, 0, -20), mat);
+        var hidden = Quad("otherLayer", new Vector3(0, 0, 0), mat);
+        hidden.SceneObject.Layer = 5;
+        cam.CullingMask = ~(1 << 5);
+        var two = Quad("twoSlots", new Vector3(1, 0, 0), mat);
+        two.SharedMaterials = new[] { mat, Transparent() };
+        kit.Step();
+        Assert.Equal(3, Backend.MeshDraws.Count);
+        Assert.True(SceneObject.Find("shown")!.GetComponent<MeshRenderer>()!.IsVisible);
+        Assert.False(SceneObject.Find("behind")!.GetComponent<MeshRenderer>()!.IsVisible);
+
+        // A second camera that sees layer 5 too draws after the first (higher depth) and adds its own calls.
+        var top = MakeCamera("Top", depth: 1f);
+        kit.Step();
+        Assert.Equal(new[] { cam, top }, Backend.CameraPasses.Select(p => p.Camera).ToArray());
+        Assert.Equal(3 + 4, Backend.MeshDraws.Count);
+        top.Enabled = false;
+        kit.Step();
+        Assert.Equal(3, Backend.MeshDraws.Count);
+    }
+
+    [Fact]
+    public void Camera_callbacks_run_in_order_and_image_effects_chain_into_the_target()
+    {
+        using var kit = new TestKit();
+        var cam = MakeCamera();
+        var probe = cam.SceneObject.AddComponent<CallbackProbe>();
+        var second = cam.SceneObject.AddComponent<CallbackProbe>();
+        second.Name2 = "second";
+        kit.Step();
+        Assert.Equal(new[] { "PreCull", "PreRender", "PostRender", "RenderImage", "RenderImage" }, probe.Calls);
+        Assert.Equal(2, Backend.Blits);
+        // The first effect writes a pooled intermediate, the last one the camera's own target (the screen).
+        Assert.NotNull(probe.LastDestination);
+        Assert.Null(second.LastDestination);
+    }
+
+    [Fact]
+    public void Gui_labels_and_immediate_quads_are_drawn_once_in_call_order()
+    {
+        using var kit = new TestKit();
+        MakeCamera();
+        Gui.Label(new Rect(10, 10, 200, 30), "Hello", new GuiStyle { FontSize = 20, TextColor = Color.Red, Alignment = TextAnchor.MiddleCenter });
+        Graphics.DrawTexture(new Rect(0, 0, 64, 64), Texture2D.WhiteTexture);
+        kit.Step();
+        var t = Assert.Single(Backend.Texts);
+        Assert.Equal(("Hello", 20, TextAnchor.MiddleCenter), (t.Text, t.FontSize, t.Alignment));
+        Assert.Single(Backend.Textures);
+        kit.Step();
+        Assert.Empty(Backend.Texts);
+    }
+
+    [Fact]
+    public void Lines_and_static_batches_are_drawn_and_batches_fall_back_when_a_part_is_hidden()
+    {
+        using var kit = new TestKit();
+        MakeCamera();
+        var mat = new Material(Shader.Find("Unlit/Color"));
+        var line = new SceneObject("Line").AddComponent<LineRenderer>();
+        line.SharedMaterial = mat;
+        line.PositionCount = 3;
+        line.SetPositions(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY });
+        var root = new SceneObject("Root");
+        for (var i = 0; i < 4; i++) Quad("part" + i, new Vector3(i, 0, 0), mat).Transform.SetParent(root.Transform);
+        Assert.Equal(1, StaticBatching.Combine(root));
+        kit.Step();
+        Assert.Single(Backend.Lines);
+        var batch = Assert.Single(Backend.MeshDraws);
+        Assert.Equal(16, batch.Mesh.VertexCount);
+        SceneObject.Find("part2")!.SetActive(false);
+        kit.Step();
+        Assert.Equal(3, Backend.MeshDraws.Count);
+    }
+
+    [Fact]
+    public void Copies_keep_points_slots_and_camera_settings_without_touching_the_original()
+    {
+        using var kit = new TestKit();
+        var mat = new Material(Shader.Find("Unlit/Color"));
+        var o = new SceneObject("Thing");
+        o.AddComponent<MeshFilter>().SharedMesh = Primitives.Get(PrimitiveType.Cube);
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterials = new[] { mat, mat };
+        r.SortingOrder = 7;
+        var line = new SceneObject("Line").AddComponent<LineRenderer>();
+        line.Positions = new[] { Vector3.Zero, Vector3.One, Vector3.UnitX };
+        var cam = new SceneObject("Cam").AddComponent<Camera>();
+        cam.FieldOfView = 40f;
+
+        var rc = SceneObject.Instantiate(o).GetComponent<MeshRenderer>()!;
+        Assert.Equal(new[] { mat, mat }, rc.SharedMaterials);
+        Assert.Equal(7, rc.SortingOrder);
+        Assert.Same(mat, r.SharedMaterial);
+        Assert.Same(Primitives.Get(PrimitiveType.Cube), rc.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Equal(line.Positions, SceneObject.Instantiate(line.SceneObject).GetComponent<LineRenderer>()!.Positions);
+        var cc = SceneObject.Instantiate(cam.SceneObject).GetComponent<Camera>()!;
+        Assert.False(cc.HasCustomProjection);
+        Assert.Equal(40f, cc.FieldOfView);
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    private sealed class CallbackProbe : Behaviour
+    {
+        private static readonly List<string> shared = new();
+        public string Name2 = "first";
+        public List<string> Calls => shared;
+        public RenderTexture? LastDestination = new(1, 1);
+
+        protected internal override void Awake() { if (Name2 == "first") shared.Clear(); }
+        protected internal override void OnPreCull() { if (Name2 == "first") shared.Add("PreCull"); }
+        protected internal override void OnPreRender() { if (Name2 == "first") shared.Add("PreRender"); }
+        protected internal override void OnPostRender() { if (Name2 == "first") shared.Add("PostRender"); }
+
+        protected internal override void OnRenderImage(RenderTexture source, RenderTexture? destination)
+        {
+            shared.Add("RenderImage");
+            LastDestination = destination;
+            Graphics.Blit(source, destination);
+        }
+    }
+}

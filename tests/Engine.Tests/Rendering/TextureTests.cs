@@ -1,0 +1,83 @@
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Engine.Tests.Rendering;
+
+public class TextureTests
+{
+    [Fact]
+    public void Png_round_trip_keeps_pixels_with_row_zero_at_the_bottom()
+    {
+        using var kit = new TestKit();
+        var t = new Texture2D(4, 2, TextureFormat.RGBA32, false);
+        t.SetPixel(0, 0, Color.Red);
+        t.SetPixel(3, 1, new Color(0f, 1f, 0f, 0.5f));
+        t.Apply();
+        var png = t.EncodeToPNG();
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+
+        var back = new Texture2D(1, 1);
+        Assert.True(back.LoadImage(png));
+        Assert.Equal((4, 2, TextureFormat.RGBA32), (back.Width, back.Height, back.Format));
+        Assert.Equal(new Color32(255, 0, 0, 255), back.GetPixels32()[0]);
+        Assert.Equal(new Color32(0, 255, 0, 128), back.GetPixels32()[7]);
+
+        // Decoded images are flipped so that the image's top row is the texture's last row.
+        File.WriteAllBytes(Path.Combine(kit.DataDir, "a.png"), png);
+        var fromFile = Texture2D.LoadFromFile(Path.Combine(kit.DataDir, "a.png"));
+        Assert.Equal(back.GetPixels32(), fromFile.GetPixels32());
+        Assert.False(fromFile.IsFallback);
+    }
+
+    [Fact]
+    public void Mip_levels_average_the_level_above()
+    {
+        using var kit = new TestKit();
+        var t = new Texture2D(4, 4, TextureFormat.RGBA32, true);
+        Assert.Equal(3, t.MipmapCount);
+        var px = new Color32[16];
+        for (var i = 0; i < 16; i++) px[i] = i % 2 == 0 ? new Color32(255, 255, 255, 255) : new Color32(0, 0, 0, 255);
+        t.SetPixels32(px);
+        t.Apply();
+        Assert.Equal(new Color32(128, 128, 128, 255), t.GetPixels32(2)[0]);
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 1, 2, 3 })]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    public void Corrupt_images_give_the_fallback_texture_and_one_error(byte[] data)
+    {
+        using var kit = new TestKit();
+        var path = Path.Combine(kit.DataDir, "bad.png");
+        File.WriteAllBytes(path, data);
+        var t = Texture2D.LoadFromFile(path);
+        Assert.True(t.IsFallback);
+        Assert.Equal((8, 8), (t.Width, t.Height));
+        Assert.Equal(new Color32(255, 0, 255, 255), t.GetPixels32()[0]);
+        Assert.Single(kit.Log.Errors);
+
+        var direct = new Texture2D(2, 2);
+        Assert.False(direct.LoadImage(data));
+        Assert.True(direct.IsFallback);
+        Assert.Equal(2, kit.Log.Errors.Count());
+
+        Assert.True(Texture2D.LoadFromFile(Path.Combine(kit.DataDir, "absent.jpg")).IsFallback);
+        Assert.Equal(3, kit.Log.Errors.Count());
+    }
+
+    [Fact]
+    public void Screenshots_are_written_as_png_after_the_frame()
+    {
+        using var kit = new TestKit();
+        var cam = new SceneObject("Cam").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new Color(0f, 0f, 1f, 1f);
+        var file = Path.Combine(kit.DataDir, "Screenshots", "shot.png");
+        ScreenCapture.CaptureScreenshot(file);
+        kit.Step();
+        var t = new Texture2D(1, 1);
+        Assert.True(t.LoadImage(File.ReadAllBytes(file)));
+        Assert.Equal((1280, 720), (t.Width, t.Height));
+        Assert.Equal(new Color32(0, 0, 255, 255), t.GetPixels32()[0]);
+    }
+}
