@@ -41,6 +41,7 @@ public abstract class Renderer : Behaviour
     /// This renderer's own copy of the first slot's material, made on first use (named "… (Instance)"); changing it changes
     /// no other renderer. Setting it puts the given material in the slot as the renderer's own.
     /// </summary>
+    [SceneIgnore]
     public Material? Material
     {
         get => Instance(0);
@@ -52,6 +53,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>The renderer's own copies of every slot.</summary>
+    [SceneIgnore]
     public Material?[] Materials
     {
         get
