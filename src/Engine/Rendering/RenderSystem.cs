@@ -588,5 +588,6 @@ public static class RenderSystem
         Gui.Reset();
         ScreenCapture.Reset();
         PrimitiveFactory.Reset();
+        LightmapSettings.Reset();
     }
 }
