@@ -63,6 +63,9 @@ public static class Input
 
     public static int TouchCount => touchCount;
 
+    /// <summary>While set, the first finger acts as the left mouse button and moves the mouse position.</summary>
+    public static bool SimulateMouseWithTouches { get; set; } = true;
+
     // ---------------------------------------------------------------- keys
 
     public static bool GetKey(KeyCode key) => Held(held, key);
@@ -223,6 +226,7 @@ public static class Input
             catch (Exception e) { Log.Exception(e, null, "input poll"); }
         }
         MapGamepadButtons();
+        if (SimulateMouseWithTouches && touchCount > 0) SimulateMouse();
 
         heldCount = 0;
         anyDown = false;
@@ -255,6 +259,14 @@ public static class Input
             pads[i].Apply(connected, report);
         }
         ReadTouches(src);
+    }
+
+    private static void SimulateMouse()
+    {
+        var t = touches[0];
+        if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) return;
+        held[(int)KeyCode.Mouse0] = true;
+        MousePosition = new Vector3(t.Position.X, t.Position.Y, 0f);
     }
 
     private static void MapGamepadButtons()
@@ -308,6 +320,7 @@ public static class Input
     internal static void Reset()
     {
         Source = null;
+        SimulateMouseWithTouches = true;
         Array.Clear(held);
         Array.Clear(wasHeld);
         foreach (var p in pads) p.Clear();
