@@ -97,6 +97,12 @@ public abstract class Renderer : Behaviour
     public LightProbeUsage LightProbeUsage { get; set; } = LightProbeUsage.BlendProbes;
     public ReflectionProbeUsage ReflectionProbeUsage { get; set; } = ReflectionProbeUsage.BlendProbes;
 
+    /// <summary>Which of <see cref="LightmapSettings.Lightmaps"/> this renderer reads (-1: none).</summary>
+    public int LightmapIndex { get; set; } = -1;
+
+    /// <summary>Scale (xy) and offset (zw) of the renderer's part of its lightmap, applied to uv2.</summary>
+    public Vector4 LightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
+
     /// <summary>A hint that the renderer moves every frame.</summary>
     public bool AllowOcclusionWhenDynamic { get; set; } = true;
 

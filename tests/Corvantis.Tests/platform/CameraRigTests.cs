@@ -173,4 +173,26 @@ public class CameraRigTests
         Assert.False(r.Base.Monoscopic);
         Assert.Equal(0f, r.Base.stereoMultiplier);
     }
+
+    [Fact]
+    public void EnableSwitchesAndExaggeratedForward()
+    {
+        using var kit = new TestKit();
+        PlatformManagerTests.Create(kit);
+        var recentres = 0;
+        CameraBase.RecenterPoseEvent += () => recentres++;
+        var r = BuildRig(b => { b.forceVRModeWhenEnabled = true; b.resetForwardOrientationWhenEnabled = true; b.forwardVectorExaggerationFactor = 2f; });
+        Assert.True(CameraBase.isVRMode);
+        Assert.True(r.Base.riftMode);
+        Assert.Equal(1, recentres);
+        kit.Step();
+        // Start takes the initial mode back: false on a monitor.
+        Assert.False(CameraBase.isVRMode);
+
+        r.Standard.Transform.LocalRotation = Rotation3.Euler(0, 30, 0);
+        var f = r.Base.GetEffectiveForwardVectorInWorldSpace(true, false);
+        var plain = Vector3.Transform(Vector3.UnitZ, Rotation3.Euler(0, 30, 0));
+        var expected = Vector3.Normalize(Vector3.UnitZ + (plain - Vector3.UnitZ) * 2f);
+        Assert.True(Vector3.Distance(expected, f) < 1e-4f);
+    }
 }
