@@ -407,7 +407,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         lineVersions.Remove(id);
         if (asset is Shader shader)
             foreach (var v in shader.Variants)
-                if (programs.Remove(v.Id, out var p)) p.Dispose();
+                if (programs.Remove(v.Id, out var p) && p != fallbackProgram) p.Dispose();
     }
 
     public void WarmUp(IEnumerable<ShaderVariant> variants)
@@ -420,7 +420,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         foreach (var m in meshes.Values) m.Dispose();
         foreach (var m in lineMeshes.Values) m.Dispose();
         foreach (var t in textures.Values) t.Dispose();
-        foreach (var p in programs.Values) p.Dispose();
+        // Variants that failed share the fallback program: free each program once.
+        foreach (var p in programs.Values.Distinct()) if (p != fallbackProgram) p.Dispose();
         meshes.Clear();
         lineMeshes.Clear();
         textures.Clear();

@@ -76,6 +76,8 @@ public static class SceneManager
     public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         if (Runtime.InFrame) Runtime.QueueEndOfFrame(() => LoadNow(name, mode));
+        // Asked while a scene is being built (a component's Awake): load once that scene is complete.
+        else if (building > 0) deferredLoads.Add((name, mode));
         else LoadNow(name, mode);
     }
 
@@ -107,8 +109,19 @@ public static class SceneManager
     {
         var doc = ReadDocument(name);
         if (doc is null) return null;
-        return Activate(name, doc, mode);
+        Scene scene;
+        building++;
+        try { scene = Activate(name, doc, mode); }
+        finally { building--; }
+        if (building > 0 || deferredLoads.Count == 0) return scene;
+        var next = deferredLoads.ToArray();
+        deferredLoads.Clear();
+        foreach (var (n, m) in next) LoadNow(n, m);
+        return scene;
     }
+
+    private static int building;
+    private static readonly List<(string Name, LoadSceneMode Mode)> deferredLoads = new();
 
     internal static SceneDocument? ReadDocument(string name)
     {
@@ -177,6 +190,8 @@ public static class SceneManager
     {
         loaded.Clear();
         pending.Clear();
+        deferredLoads.Clear();
+        building = 0;
         active = null;
         keep = null;
         ActiveSceneChanged = null;

@@ -28,6 +28,7 @@ internal sealed class AabbTree
     private int[] items = Array.Empty<int>();
     private Vector3[] itemMin = Array.Empty<Vector3>(), itemMax = Array.Empty<Vector3>(), centroid = Array.Empty<Vector3>();
     private int[] stack = new int[128];
+    private float[] entry = new float[128];
 
     public int Count { get; private set; }
 
@@ -145,15 +146,19 @@ internal sealed class AabbTree
     public void Ray<T>(Vector3 o, Vector3 d, float grow, float maxT, ref T visitor) where T : struct, IVisitor
     {
         if (nodeCount == 0) return;
-        // Zero direction parts give infinities, which the min/max slab test handles; NaN from 0*inf is avoided by nudging.
+        // Near-zero direction parts become huge inverses, which the slab test handles without NaNs.
         var inv = new Vector3(Inv(d.X), Inv(d.Y), Inv(d.Z));
         var g = new Vector3(grow);
         var sp = 0;
-        if (!RayBox(o, inv, nodes[0].Min - g, nodes[0].Max + g, maxT, out _)) return;
-        stack[sp++] = 0;
+        if (!RayBox(o, inv, nodes[0].Min - g, nodes[0].Max + g, maxT, out var t0)) return;
+        stack[sp] = 0;
+        entry[sp++] = t0;
         while (sp > 0)
         {
-            ref var node = ref nodes[stack[--sp]];
+            sp--;
+            // A hit found since this node was queued may have put it out of reach.
+            if (entry[sp] > maxT) continue;
+            ref var node = ref nodes[stack[sp]];
             if (node.Left < 0)
             {
                 for (var i = node.Start; i < node.Start + node.Count; i++)
@@ -168,15 +173,19 @@ internal sealed class AabbTree
             ref var r = ref nodes[node.Right];
             var hitL = RayBox(o, inv, l.Min - g, l.Max + g, maxT, out var tl);
             var hitR = RayBox(o, inv, r.Min - g, r.Max + g, maxT, out var tr);
-            if (sp + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
+            if (sp + 2 > stack.Length)
+            {
+                Array.Resize(ref stack, stack.Length * 2);
+                Array.Resize(ref entry, stack.Length);
+            }
             if (hitL && hitR)
             {
                 // Push the farther child first so the nearer is walked first.
-                if (tl <= tr) { stack[sp++] = node.Right; stack[sp++] = node.Left; }
-                else { stack[sp++] = node.Left; stack[sp++] = node.Right; }
+                if (tl <= tr) { stack[sp] = node.Right; entry[sp++] = tr; stack[sp] = node.Left; entry[sp++] = tl; }
+                else { stack[sp] = node.Left; entry[sp++] = tl; stack[sp] = node.Right; entry[sp++] = tr; }
             }
-            else if (hitL) stack[sp++] = node.Left;
-            else if (hitR) stack[sp++] = node.Right;
+            else if (hitL) { stack[sp] = node.Left; entry[sp++] = tl; }
+            else if (hitR) { stack[sp] = node.Right; entry[sp++] = tr; }
         }
     }
 
@@ -202,7 +211,11 @@ internal sealed class AabbTree
                 }
                 continue;
             }
-            if (sp + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
+            if (sp + 2 > stack.Length)
+            {
+                Array.Resize(ref stack, stack.Length * 2);
+                Array.Resize(ref entry, stack.Length);
+            }
             stack[sp++] = node.Right;
             stack[sp++] = node.Left;
         }

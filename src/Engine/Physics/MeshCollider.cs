@@ -3,11 +3,14 @@ using System.Numerics;
 namespace Corvantis.Engine;
 
 /// <summary>
-/// A triangle surface taken from a mesh when the mesh is set. Only front faces (clockwise seen from the front) stop rays
-/// and casts; the surface has no inside. An empty mesh hits nothing (one warning).
+/// A triangle surface taken from a mesh (every sub-mesh), refreshed when the mesh changes. Only front faces (clockwise seen
+/// from outside) stop rays and casts; the surface has no inside. An empty mesh hits nothing (one warning). Added at run
+/// time to an object with a mesh filter, it takes the filter's mesh.
 /// </summary>
 public class MeshCollider : Collider
 {
+    private Mesh? sharedMesh;
+    private int meshVersion;
     private Vector3[] localVertices = Array.Empty<Vector3>();
     private int[] triangles = Array.Empty<int>();
     private Vector2[]? uvs;
@@ -21,10 +24,45 @@ public class MeshCollider : Collider
     /// <summary>Kept for scene data; every mesh collider is treated as its surface.</summary>
     public bool Convex { get; set; }
 
+    /// <summary>The mesh whose triangles make the surface.</summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            sharedMesh = value;
+            Reload();
+        }
+    }
+
     internal int TriangleCount => triangles.Length / 3;
 
+    internal override void OnAttachedInternal()
+    {
+        var filter = GetComponent<MeshFilter>();
+        if (filter?.SharedMesh is { } m) SharedMesh = m;
+    }
+
+    /// <summary>The mesh was edited or destroyed since its triangles were taken.</summary>
+    internal bool MeshOutdated => sharedMesh is not null && (sharedMesh.IsDestroyed ? triangles.Length > 0 : sharedMesh.Version != meshVersion);
+
+    internal void Reload()
+    {
+        var m = sharedMesh;
+        if (m is null || m.IsDestroyed)
+        {
+            SetGeometry(null, null, null, m?.Name ?? "", warnIfEmpty: false);
+            return;
+        }
+        meshVersion = m.Version;
+        var indices = new List<int>();
+        for (var s = 0; s < m.SubMeshCount; s++) indices.AddRange(m.IndexData(s).ToArray());
+        var uv = m.UvData;
+        SetGeometry(m.VertexData.ToArray(), indices.ToArray(), uv.Length > 0 ? uv.ToArray() : null, m.Name);
+    }
+
     /// <summary>Takes a copy of the surface (indices in threes; uv optional, one per vertex).</summary>
-    internal void SetGeometry(Vector3[]? vertices, int[]? indices, Vector2[]? uv, string meshName)
+    internal void SetGeometry(Vector3[]? vertices, int[]? indices, Vector2[]? uv, string meshName, bool warnIfEmpty = true)
     {
         vertices ??= Array.Empty<Vector3>();
         indices ??= Array.Empty<int>();
@@ -38,7 +76,7 @@ public class MeshCollider : Collider
         localVertices = (Vector3[])vertices.Clone();
         triangles = valid.ToArray();
         uvs = uv is not null && uv.Length == vertices.Length ? (Vector2[])uv.Clone() : null;
-        if (triangles.Length == 0 && !warnedEmpty)
+        if (triangles.Length == 0 && warnIfEmpty && !warnedEmpty)
         {
             warnedEmpty = true;
             Log.Warning($"MeshCollider {Name}: mesh \"{meshName}\" has no triangles; the collider hits nothing");

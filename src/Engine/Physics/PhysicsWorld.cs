@@ -21,6 +21,7 @@ internal static class PhysicsWorld
 
     private static readonly List<Collider> colliders = new();
     private static readonly List<Rigidbody> bodies = new();
+    private static readonly List<MeshCollider> meshes = new();
     private static readonly AabbTree tree = new();
     private static bool membershipChanged;
     private static bool paramsChanged;
@@ -49,6 +50,7 @@ internal static class PhysicsWorld
         if (c.slot >= 0 && c.slot < colliders.Count && colliders[c.slot] == c) return;
         c.slot = colliders.Count;
         colliders.Add(c);
+        if (c is MeshCollider m) meshes.Add(m);
         membershipChanged = true;
         Epoch++;
     }
@@ -65,6 +67,7 @@ internal static class PhysicsWorld
             colliders[i].slot = i;
         }
         colliders.RemoveAt(last);
+        if (c is MeshCollider m) meshes.Remove(m);
         membershipChanged = true;
         Epoch++;
     }
@@ -92,6 +95,7 @@ internal static class PhysicsWorld
         foreach (var c in colliders) c.slot = -1;
         colliders.Clear();
         bodies.Clear();
+        meshes.Clear();
         pairs.Clear();
         nextPairs.Clear();
         pairOrder.Clear();
@@ -107,6 +111,8 @@ internal static class PhysicsWorld
     /// <summary>Brings every collider's world shape and the broad phase up to date; cheap when nothing changed.</summary>
     internal static void Sync()
     {
+        foreach (var m in meshes)
+            if (m.MeshOutdated) m.Reload();
         if (!membershipChanged && !paramsChanged && syncedVersion == Transform.Version) return;
         syncedVersion = Transform.Version;
         paramsChanged = false;

@@ -28,6 +28,7 @@ public sealed class Camera : Behaviour
     public float FarClipPlane { get => far; set => far = value; }
 
     /// <summary>Width over height; follows the pixel rect until set (<see cref="ResetAspect"/> goes back to that).</summary>
+    [SceneIgnore]
     public float Aspect
     {
         get => aspect ?? (PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f);
@@ -67,6 +68,7 @@ public sealed class Camera : Behaviour
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>The viewport in pixels of the target.</summary>
+    [SceneIgnore]
     public Rect PixelRect
     {
         get
@@ -112,6 +114,7 @@ public sealed class Camera : Behaviour
     // ------------------------------------------------------------------ matrices
 
     /// <summary>World to camera space (left-handed, +Z forward, no scale), row-vector convention.</summary>
+    [SceneIgnore]
     public Matrix4x4 WorldToCameraMatrix
     {
         get
@@ -128,6 +131,7 @@ public sealed class Camera : Behaviour
     public Matrix4x4 CameraToWorldMatrix => Matrix4x4.Invert(WorldToCameraMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
     /// <summary>Camera to clip space (clip z -1..1, w = depth); a set matrix holds until <see cref="ResetProjectionMatrix"/>.</summary>
+    [SceneIgnore]
     public Matrix4x4 ProjectionMatrix
     {
         get => customProjection ?? (Orthographic ? Ortho(OrthographicSize, Aspect, near, far) : Perspective(fieldOfView, Aspect, near, far));

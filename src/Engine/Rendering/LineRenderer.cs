@@ -35,6 +35,18 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>All points (what scene files and copies carry); setting it sets the count too.</summary>
+    public Vector3[] Positions
+    {
+        get => positions.AsSpan(0, count).ToArray();
+        set
+        {
+            PositionCount = value?.Length ?? 0;
+            if (value is not null) Array.Copy(value, positions, value.Length);
+            Version++;
+        }
+    }
+
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index), $"line has {count} points");

@@ -14,6 +14,7 @@ public sealed class MeshFilter : Component
     }
 
     /// <summary>This filter's own copy of the mesh, made on first use; changing it changes no other filter.</summary>
+    [SceneIgnore]
     public Mesh? Mesh
     {
         get

@@ -40,6 +40,8 @@ public static class RenderAssets
         SceneAssets.RegisterResolver(typeof(Material), static path => Resources.Load<Material>(path));
         SceneAssets.RegisterResolver(typeof(Shader), static path => Shader.Find(path));
         SceneAssets.RegisterResolver(typeof(Mesh), static path => LoadMesh(path));
+        Resources.RegisterLoader(new[] { ".shadervariants" }, static file => ShaderVariantCollection.LoadFromFile(file));
+        SceneAssets.RegisterResolver(typeof(ShaderVariantCollection), static path => Resources.Load<ShaderVariantCollection>(path));
     }
 
     /// <summary>A built-in primitive mesh for "Primitives/&lt;Type&gt;", else a mesh resource.</summary>

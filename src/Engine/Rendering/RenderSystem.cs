@@ -314,7 +314,7 @@ public static class RenderSystem
             Matrix4x4 model;
             if (r is StaticBatchRenderer sb)
             {
-                if (!sb.Batch.Drawing) continue;
+                if (sb.Batch is not { Drawing: true }) continue;
                 mesh = sb.Batch.Mesh;
                 model = sb.Batch.Model;
             }
@@ -588,5 +588,6 @@ public static class RenderSystem
         Gui.Reset();
         ScreenCapture.Reset();
         PrimitiveFactory.Reset();
+        LightmapSettings.Reset();
     }
 }

@@ -41,6 +41,7 @@ public abstract class Renderer : Behaviour
     /// This renderer's own copy of the first slot's material, made on first use (named "… (Instance)"); changing it changes
     /// no other renderer. Setting it puts the given material in the slot as the renderer's own.
     /// </summary>
+    [SceneIgnore]
     public Material? Material
     {
         get => Instance(0);
@@ -52,6 +53,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>The renderer's own copies of every slot.</summary>
+    [SceneIgnore]
     public Material?[] Materials
     {
         get
@@ -94,6 +96,12 @@ public abstract class Renderer : Behaviour
     public bool ReceiveShadows { get; set; } = true;
     public LightProbeUsage LightProbeUsage { get; set; } = LightProbeUsage.BlendProbes;
     public ReflectionProbeUsage ReflectionProbeUsage { get; set; } = ReflectionProbeUsage.BlendProbes;
+
+    /// <summary>Which of <see cref="LightmapSettings.Lightmaps"/> this renderer reads (-1: none).</summary>
+    public int LightmapIndex { get; set; } = -1;
+
+    /// <summary>Scale (xy) and offset (zw) of the renderer's part of its lightmap, applied to uv2.</summary>
+    public Vector4 LightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
 
     /// <summary>A hint that the renderer moves every frame.</summary>
     public bool AllowOcclusionWhenDynamic { get; set; } = true;

@@ -35,4 +35,9 @@ public static class ShaderUniforms
     public const string FogColor = "_FogColor";
     /// <summary>vec4(density, start, end, mode) with mode 0 = off, 1 = linear, 2 = exp, 3 = exp².</summary>
     public const string FogParams = "_FogParams";
+
+    // Per renderer with a baked lightmap (define LIGHTMAP_ON in the variant).
+    public const string Lightmap = "_Lightmap";
+    /// <summary>vec4(scale.xy, offset.zw) applied to uv2 for the lightmap.</summary>
+    public const string LightmapST = "_Lightmap_ST";
 }

@@ -29,8 +29,8 @@ internal sealed class SceneDocument : IDisposable
         public JsonElement Json;
         public SceneObject Obj;
         public long ParentId;
-        public string Where;
-        public List<(Component Component, JsonElement Json, string Where)>? Components;
+        public SceneLocation Where;
+        public List<(Component Component, JsonElement Json, SceneLocation Where)>? Components;
     }
 
     /// <summary>
@@ -44,10 +44,10 @@ internal sealed class SceneDocument : IDisposable
         var reader = new SceneValueReader(file, ids);
         var root = doc.RootElement;
         foreach (var p in root.EnumerateObject())
-            if (p.Name != "objects") { reader.Where = "top level"; reader.Error($"unknown key '{p.Name}'"); }
+            if (p.Name != "objects") { reader.Where = SceneLocation.Top; reader.Error($"unknown key '{p.Name}'"); }
         if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
         {
-            reader.Where = "top level";
+            reader.Where = SceneLocation.Top;
             reader.Error("expected \"objects\": [ … ]");
             ErrorCount = reader.ErrorCount;
             return;
@@ -57,7 +57,7 @@ internal sealed class SceneDocument : IDisposable
         foreach (var json in objects.EnumerateArray())
         {
             index++;
-            if (json.ValueKind != JsonValueKind.Object) { reader.Where = $"object #{index}"; reader.Error("expected an object"); continue; }
+            if (json.ValueKind != JsonValueKind.Object) { reader.Where = new SceneLocation("#" + index, 0); reader.Error("expected an object"); continue; }
             entries.Add(Create(json, index, scene, ids, reader));
         }
         Place(entries, ids, reader);
@@ -78,14 +78,14 @@ internal sealed class SceneDocument : IDisposable
         var name = json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : $"Object {index}";
         var active = !json.TryGetProperty("active", out var a) || a.ValueKind != JsonValueKind.False;
         var obj = SceneObject.CreateForLoad(name, scene, active);
-        var entry = new Entry { Json = json, Obj = obj, Where = $"object '{name}'" };
+        var entry = new Entry { Json = json, Obj = obj, Where = new SceneLocation(name, 0) };
         reader.Where = entry.Where;
         if (json.TryGetProperty("id", out var idJson))
         {
             if (!idJson.TryGetInt64(out var id) || id <= 0) reader.FieldError("id", "expected a positive whole number");
             else
             {
-                entry.Where = $"object '{name}' (id {id})";
+                entry.Where = new SceneLocation(name, id);
                 reader.Where = entry.Where;
                 if (!ids.TryAdd(id, obj)) reader.FieldError("id", $"id {id} is used twice; this object cannot be referred to");
             }
@@ -124,7 +124,7 @@ internal sealed class SceneDocument : IDisposable
                     break;
                 case "components":
                     if (v.ValueKind != JsonValueKind.Array) { reader.FieldError("components", "expected an array"); break; }
-                    entry.Components = new List<(Component, JsonElement, string)>(v.GetArrayLength());
+                    entry.Components = new List<(Component, JsonElement, SceneLocation)>(v.GetArrayLength());
                     foreach (var cj in v.EnumerateArray()) AddComponent(obj, cj, entry, ids, reader);
                     break;
                 default:
@@ -154,13 +154,13 @@ internal sealed class SceneDocument : IDisposable
             reader.Error($"component {typeName} could not be made: {(e.InnerException ?? e).Message}");
             return;
         }
-        var where = $"{entry.Where}, component {type.Name}";
+        var where = entry.Where with { Component = type.Name };
         if (cj.TryGetProperty("id", out var idJson))
         {
             if (!idJson.TryGetInt64(out var id) || id <= 0) { reader.Where = where; reader.FieldError("id", "expected a positive whole number"); }
             else
             {
-                where = $"{entry.Where}, component {type.Name} (id {id})";
+                where = where with { ComponentId = id };
                 if (!ids.TryAdd(id, c)) { reader.Where = where; reader.FieldError("id", $"id {id} is used twice; this component cannot be referred to"); }
             }
         }
@@ -187,10 +187,10 @@ internal sealed class SceneDocument : IDisposable
             reader.Where = e.Where;
             var t = e.Obj.Transform;
             var json = e.Json;
-            if (json.TryGetProperty("position", out var pos) && reader.TryRead(pos, typeof(Vector3), null, "position", 0, out var pv)) t.LocalPosition = (Vector3)pv!;
-            if (json.TryGetProperty("rotation", out var rot) && reader.TryReadRotation(rot, "rotation", out var q)) t.LocalRotation = q;
-            if (json.TryGetProperty("euler", out var eu) && reader.TryRead(eu, typeof(Vector3), null, "euler", 0, out var ev)) t.LocalEulerAngles = (Vector3)ev!;
-            if (json.TryGetProperty("scale", out var sc) && reader.TryRead(sc, typeof(Vector3), null, "scale", 0, out var sv)) t.LocalScale = (Vector3)sv!;
+            if (json.TryGetProperty("position", out var pos) && reader.TryReadKey("position", pos, typeof(Vector3), out var pv)) t.LocalPosition = (Vector3)pv!;
+            if (json.TryGetProperty("rotation", out var rot) && reader.TryReadRotationKey("rotation", rot, out var q)) t.LocalRotation = q;
+            if (json.TryGetProperty("euler", out var eu) && reader.TryReadKey("euler", eu, typeof(Vector3), out var ev)) t.LocalEulerAngles = (Vector3)ev!;
+            if (json.TryGetProperty("scale", out var sc) && reader.TryReadKey("scale", sc, typeof(Vector3), out var sv)) t.LocalScale = (Vector3)sv!;
         }
     }
 
@@ -239,7 +239,7 @@ internal sealed class SceneDocument : IDisposable
                     break;
                 case "fields":
                     if (p.Value.ValueKind != JsonValueKind.Object) { reader.FieldError("fields", "expected an object"); break; }
-                    reader.BindMembers(c, p.Value, "");
+                    reader.BindMembers(c, p.Value);
                     break;
                 default:
                     reader.Error($"unknown key '{p.Name}' (fields go in \"fields\")");

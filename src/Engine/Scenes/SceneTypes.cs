@@ -4,7 +4,7 @@ namespace Corvantis.Engine;
 
 /// <summary>
 /// Finds component types by the names scene files give: a simple class name from the namespaces <c>Corvantis</c> and
-/// <c>Corvantis.Engine</c> first, then a unique one from other <c>Corvantis.*</c> namespaces, or a full type name.
+/// <c>Corvantis.Engine</c> first, then a unique top-level one from other <c>Corvantis.*</c> namespaces, then a unique nested one, or a full type name.
 /// </summary>
 internal static class SceneTypes
 {
@@ -50,16 +50,18 @@ internal static class SceneTypes
                 if (t.FullName == name) return t;
             return null;
         }
-        Type? primary = null, other = null;
-        var others = 0;
+        // Rank: top level in the system's or the engine's namespace, then a unique top-level type elsewhere, then a unique nested one.
+        Type? primary = null, topLevel = null, nested = null;
+        int topLevels = 0, nesteds = 0;
         foreach (var t in candidates)
         {
-            if (t.IsNested) continue;
-            if (t.Namespace is "Corvantis" or "Corvantis.Engine") { primary ??= t; continue; }
-            other = t;
-            others++;
+            if (t.IsNested) { nested = t; nesteds++; }
+            else if (t.Namespace is "Corvantis" or "Corvantis.Engine") primary ??= t;
+            else { topLevel = t; topLevels++; }
         }
-        return primary ?? (others == 1 ? other : null);
+        if (primary is not null) return primary;
+        if (topLevels > 0) return topLevels == 1 ? topLevel : null;
+        return nesteds == 1 ? nested : null;
     }
 
     private static void Build(Assembly[] assemblies)

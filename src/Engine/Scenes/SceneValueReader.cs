@@ -10,8 +10,11 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
 {
     private const int MaxDepth = 32;
 
+    // The field path being read ("stops[2].name"), kept as segments and spelled out only for an error line.
+    private readonly List<(string? Name, int Index)> path = new();
+
     /// <summary>The object (and component) being read, for error lines.</summary>
-    public string Where { get; set; } = "";
+    public SceneLocation Where { get; set; }
 
     public int ErrorCount { get; private set; }
 
@@ -21,154 +24,194 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
         Log.Error($"Scene file '{file}': {Where}: {message}");
     }
 
-    public void FieldError(string path, string message) => Error($"field '{path}': {message}");
+    /// <summary>An error about the field at the current path.</summary>
+    public void FieldError(string message) => Error($"field '{CurrentPath()}': {message}");
+
+    /// <summary>An error about a named key of the object or component itself.</summary>
+    public void FieldError(string key, string message) => Error($"field '{key}': {message}");
+
+    private string CurrentPath()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var (name, index) in path)
+        {
+            if (name is null) sb.Append('[').Append(index).Append(']');
+            else { if (sb.Length > 0) sb.Append('.'); sb.Append(name); }
+        }
+        return sb.ToString();
+    }
+
+    private void Push(string name) => path.Add((name, -1));
+    private void PushIndex(int index) => path.Add((null, index));
+    private void Pop() => path.RemoveAt(path.Count - 1);
+
+    /// <summary>Reads the value of a key of the object itself (position, scale…).</summary>
+    public bool TryReadKey(string key, JsonElement e, Type type, out object? value)
+    {
+        Push(key);
+        try { return TryRead(e, type, null, 0, out value); }
+        finally { Pop(); }
+    }
+
+    public bool TryReadRotationKey(string key, JsonElement e, out Quaternion q)
+    {
+        Push(key);
+        try { return TryReadRotation(e, out q); }
+        finally { Pop(); }
+    }
 
     /// <summary>Sets the members of <paramref name="target"/> named in <paramref name="fields"/>; the rest keep their constructor values.</summary>
-    public void BindMembers(object target, JsonElement fields, string path, int depth = 0)
+    public void BindMembers(object target, JsonElement fields, int depth = 0)
     {
         var table = SceneMemberTable.For(target.GetType());
         foreach (var p in fields.EnumerateObject())
         {
-            var fieldPath = path.Length == 0 ? p.Name : path + "." + p.Name;
-            var m = table.Find(p.Name);
-            if (m is null) { FieldError(fieldPath, $"{target.GetType().Name} has no field or property of that name"); continue; }
-            object? existing = null;
-            if (p.Value.ValueKind == JsonValueKind.Object && SceneValueKinds.Of(m.Type) == SceneValueKind.Data)
+            var name = p.Name;
+            Push(name);
+            try
             {
-                try { existing = m.Get(target); }
-                catch (Exception e) { FieldError(fieldPath, "could not be read: " + e.Message); continue; }
+                var m = table.Find(name);
+                if (m is null) { FieldError($"{target.GetType().Name} has no field or property of that name"); continue; }
+                object? existing = null;
+                if (p.Value.ValueKind == JsonValueKind.Object && SceneValueKinds.Of(m.Type) == SceneValueKind.Data)
+                {
+                    try { existing = m.Get(target); }
+                    catch (Exception e) { FieldError("could not be read: " + e.Message); continue; }
+                }
+                if (!TryRead(p.Value, m.Type, existing, depth, out var value)) continue;
+                try { m.Set(target, value); }
+                catch (Exception e) { FieldError("could not be set: " + (e.InnerException ?? e).Message); }
             }
-            if (!TryRead(p.Value, m.Type, existing, fieldPath, depth, out var value)) continue;
-            try { m.Set(target, value); }
-            catch (Exception e) { FieldError(fieldPath, "could not be set: " + (e.InnerException ?? e).Message); }
+            finally { Pop(); }
         }
     }
 
     /// <summary>Reads a value of <paramref name="type"/>; false (logged) when the JSON does not fit.</summary>
-    public bool TryRead(JsonElement e, Type type, object? existing, string path, int depth, out object? value)
+    public bool TryRead(JsonElement e, Type type, object? existing, int depth, out object? value)
     {
         value = null;
-        if (depth > MaxDepth) { FieldError(path, "nested too deeply"); return false; }
+        if (depth > MaxDepth) { FieldError("nested too deeply"); return false; }
         var kind = SceneValueKinds.Of(type);
+        Span<float> f4 = stackalloc float[4];
         // Any class-typed field may name a packaged asset when a resolver serves its type.
         if (e.ValueKind == JsonValueKind.Object && !type.IsValueType && kind != SceneValueKind.Reference && e.TryGetProperty("asset", out var assetPath))
-            return TryReadAsset(assetPath, type, path, out value);
+            return TryReadAsset(assetPath, type, out value);
         switch (kind)
         {
             case SceneValueKind.Bool:
                 if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = e.GetBoolean(); return true; }
-                return Wrong(path, "true or false", e);
+                return Wrong("true or false", e);
             case SceneValueKind.Integer:
-                return TryReadInteger(e, type, path, out value);
+                return TryReadInteger(e, type, out value);
             case SceneValueKind.Single:
-                if (!TryNumber(e, path, out var f)) return false;
+                if (!TryNumber(e, out var f)) return false;
                 value = (float)f;
                 return true;
             case SceneValueKind.Double:
-                if (!TryNumber(e, path, out var d)) return false;
+                if (!TryNumber(e, out var d)) return false;
                 value = d;
                 return true;
             case SceneValueKind.Decimal:
                 if (e.ValueKind == JsonValueKind.Number && e.TryGetDecimal(out var m)) { value = m; return true; }
-                return Wrong(path, "a number", e);
+                return Wrong("a number", e);
             case SceneValueKind.String:
                 if (e.ValueKind == JsonValueKind.String) { value = e.GetString(); return true; }
                 if (e.ValueKind == JsonValueKind.Null) return true;
-                return Wrong(path, "a string", e);
+                return Wrong("a string", e);
             case SceneValueKind.Char:
                 if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: 1 } s1) { value = s1[0]; return true; }
-                return Wrong(path, "a one-character string", e);
+                return Wrong("a one-character string", e);
             case SceneValueKind.Enum:
-                return TryReadEnum(e, type, path, out value);
+                return TryReadEnum(e, type, out value);
             case SceneValueKind.Nullable:
                 if (e.ValueKind == JsonValueKind.Null) return true;
-                return TryRead(e, Nullable.GetUnderlyingType(type)!, null, path, depth + 1, out value);
+                return TryRead(e, Nullable.GetUnderlyingType(type)!, null, depth + 1, out value);
             case SceneValueKind.Color:
-                if (!TryFloats(e, path, 3, 4, out var c)) return false;
-                value = new Color(c[0], c[1], c[2], c.Length > 3 ? c[3] : 1f);
+                if (!TryFloats(e, 3, 4, f4, out var cn)) return false;
+                value = new Color(f4[0], f4[1], f4[2], cn > 3 ? f4[3] : 1f);
                 return true;
             case SceneValueKind.Color32:
-                if (!TryFloats(e, path, 3, 4, out var c32)) return false;
-                value = new Color32(Byte(c32[0]), Byte(c32[1]), Byte(c32[2]), c32.Length > 3 ? Byte(c32[3]) : (byte)255);
+                if (!TryFloats(e, 3, 4, f4, out var c32n)) return false;
+                value = new Color32(Byte(f4[0]), Byte(f4[1]), Byte(f4[2]), c32n > 3 ? Byte(f4[3]) : (byte)255);
                 return true;
             case SceneValueKind.Vector2:
-                if (!TryFloats(e, path, 2, 2, out var v2)) return false;
-                value = new Vector2(v2[0], v2[1]);
+                if (!TryFloats(e, 2, 2, f4, out _)) return false;
+                value = new Vector2(f4[0], f4[1]);
                 return true;
             case SceneValueKind.Vector3:
-                if (!TryFloats(e, path, 3, 3, out var v3)) return false;
-                value = new Vector3(v3[0], v3[1], v3[2]);
+                if (!TryFloats(e, 3, 3, f4, out _)) return false;
+                value = new Vector3(f4[0], f4[1], f4[2]);
                 return true;
             case SceneValueKind.Vector4:
-                if (!TryFloats(e, path, 4, 4, out var v4)) return false;
-                value = new Vector4(v4[0], v4[1], v4[2], v4[3]);
+                if (!TryFloats(e, 4, 4, f4, out _)) return false;
+                value = new Vector4(f4[0], f4[1], f4[2], f4[3]);
                 return true;
             case SceneValueKind.Quaternion:
-                if (!TryReadRotation(e, path, out var q)) return false;
+                if (!TryReadRotation(e, out var q)) return false;
                 value = q;
                 return true;
             case SceneValueKind.Rect:
                 if (e.ValueKind == JsonValueKind.Object) break;
-                if (!TryFloats(e, path, 4, 4, out var r)) return false;
-                value = new Rect(r[0], r[1], r[2], r[3]);
+                if (!TryFloats(e, 4, 4, f4, out _)) return false;
+                value = new Rect(f4[0], f4[1], f4[2], f4[3]);
                 return true;
             case SceneValueKind.Curve:
-                return TryReadCurve(e, path, out value);
+                return TryReadCurve(e, out value);
             case SceneValueKind.Gradient:
-                return TryReadGradient(e, path, out value);
+                return TryReadGradient(e, out value);
             case SceneValueKind.List:
             case SceneValueKind.Array:
-                return TryReadSequence(e, type, kind, path, depth, out value);
+                return TryReadSequence(e, type, kind, depth, out value);
             case SceneValueKind.Reference:
-                return TryReadReference(e, type, path, out value);
+                return TryReadReference(e, type, out value);
             case SceneValueKind.Asset:
                 if (e.ValueKind == JsonValueKind.Null) return true;
-                return Wrong(path, "{\"asset\": \"path\"} or null", e);
+                return Wrong("{\"asset\": \"path\"} or null", e);
             case SceneValueKind.Data:
                 break;
             default:
-                FieldError(path, $"values of type {type.Name} cannot be stored in a scene file");
+                FieldError($"values of type {type.Name} cannot be stored in a scene file");
                 return false;
         }
-        return TryReadData(e, type, existing, path, depth, out value);
+        return TryReadData(e, type, existing, depth, out value);
     }
 
-    private bool TryReadData(JsonElement e, Type type, object? existing, string path, int depth, out object? value)
+    private bool TryReadData(JsonElement e, Type type, object? existing, int depth, out object? value)
     {
         value = null;
         if (e.ValueKind == JsonValueKind.Null && !type.IsValueType) return true;
-        if (e.ValueKind != JsonValueKind.Object) return Wrong(path, "an object", e);
+        if (e.ValueKind != JsonValueKind.Object) return Wrong("an object", e);
         object target;
         try { target = existing ?? Activator.CreateInstance(type, nonPublic: true)!; }
-        catch (Exception x) { FieldError(path, $"cannot make a {type.Name}: {(x.InnerException ?? x).Message}"); return false; }
+        catch (Exception x) { FieldError($"cannot make a {type.Name}: {(x.InnerException ?? x).Message}"); return false; }
         // A struct arrives boxed; its members are set in the box.
-        BindMembers(target, e, path, depth + 1);
+        BindMembers(target, e, depth + 1);
         value = target;
         return true;
     }
 
-    private bool TryReadAsset(JsonElement pathElement, Type type, string path, out object? value)
+    private bool TryReadAsset(JsonElement pathElement, Type type, out object? value)
     {
         value = null;
         if (pathElement.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(pathElement.GetString()))
-            return Wrong(path, "an asset path string", pathElement);
+            return Wrong("an asset path string", pathElement);
         var assetPath = pathElement.GetString()!;
-        if (!SceneAssets.CanResolve(type)) { FieldError(path, $"no asset resolver for {type.Name} (asset '{assetPath}')"); return false; }
+        if (!SceneAssets.CanResolve(type)) { FieldError($"no asset resolver for {type.Name} (asset '{assetPath}')"); return false; }
         try { value = SceneAssets.Resolve(type, assetPath); }
-        catch (Exception x) { FieldError(path, $"asset '{assetPath}' failed to load: {x.Message}"); return false; }
-        if (value is null) { FieldError(path, $"{type.Name} asset '{assetPath}' not found"); return false; }
+        catch (Exception x) { FieldError($"asset '{assetPath}' failed to load: {x.Message}"); return false; }
+        if (value is null) { FieldError($"{type.Name} asset '{assetPath}' not found"); return false; }
         return true;
     }
 
-    private bool TryReadReference(JsonElement e, Type type, string path, out object? value)
+    private bool TryReadReference(JsonElement e, Type type, out object? value)
     {
         value = null;
         if (e.ValueKind == JsonValueKind.Null) return true;
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out var idElement) || !idElement.TryGetInt64(out var id))
-            return Wrong(path, "{\"ref\": id} or null", e);
-        if (!ids.TryGetValue(id, out var target) || target.IsDestroyed) { FieldError(path, $"no object or component with id {id}"); return false; }
+            return Wrong("{\"ref\": id} or null", e);
+        if (!ids.TryGetValue(id, out var target) || target.IsDestroyed) { FieldError($"no object or component with id {id}"); return false; }
         value = Convert(target, type);
-        if (value is null) { FieldError(path, $"id {id} is {Describe(target)}, not a {type.Name}"); return false; }
+        if (value is null) { FieldError($"id {id} is {Describe(target)}, not a {type.Name}"); return false; }
         return true;
     }
 
@@ -185,18 +228,22 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
 
     private static string Describe(EngineObject o) => o is SceneObject ? $"the object '{o.Name}'" : $"a {o.GetType().Name} on '{o.Name}'";
 
-    private bool TryReadSequence(JsonElement e, Type type, SceneValueKind kind, string path, int depth, out object? value)
+    private bool TryReadSequence(JsonElement e, Type type, SceneValueKind kind, int depth, out object? value)
     {
         value = null;
         if (e.ValueKind == JsonValueKind.Null) return true;
-        if (e.ValueKind != JsonValueKind.Array) return Wrong(path, "an array", e);
+        if (e.ValueKind != JsonValueKind.Array) return Wrong("an array", e);
         var elementType = SceneValueKinds.ElementType(type);
         var n = e.GetArrayLength();
-        IList list = kind == SceneValueKind.Array ? Array.CreateInstance(elementType, n) : (IList)Activator.CreateInstance(type, n)!;
+        IList list = kind == SceneValueKind.Array ? Array.CreateInstance(elementType, n) : (IList)Activator.CreateInstance(type)!;
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            var ok = TryRead(item, elementType, null, $"{path}[{i}]", depth + 1, out var v);
+            PushIndex(i);
+            bool ok;
+            object? v;
+            try { ok = TryRead(item, elementType, null, depth + 1, out v); }
+            finally { Pop(); }
             if (kind == SceneValueKind.Array) { if (ok) list[i] = v; }
             else list.Add(ok ? v : DefaultOf(elementType));
             i++;
@@ -207,18 +254,19 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
 
     private static object? DefaultOf(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
 
-    private bool TryReadInteger(JsonElement e, Type type, string path, out object? value)
+    private bool TryReadInteger(JsonElement e, Type type, out object? value)
     {
         value = null;
-        if (e.ValueKind != JsonValueKind.Number) return Wrong(path, "a whole number", e);
+        if (e.ValueKind != JsonValueKind.Number) return Wrong("a whole number", e);
+        if (type == typeof(int) && e.TryGetInt32(out var i32)) { value = i32; return true; }
         decimal n;
-        if (!e.TryGetDecimal(out n) || n != decimal.Truncate(n)) return Wrong(path, "a whole number", e);
+        if (!e.TryGetDecimal(out n) || n != decimal.Truncate(n)) return Wrong("a whole number", e);
         try { value = System.Convert.ChangeType(n, type, CultureInfo.InvariantCulture); }
-        catch (OverflowException) { FieldError(path, $"{n} is out of range for {type.Name}"); return false; }
+        catch (OverflowException) { FieldError($"{n} is out of range for {type.Name}"); return false; }
         return true;
     }
 
-    private bool TryNumber(JsonElement e, string path, out double d)
+    private bool TryNumber(JsonElement e, out double d)
     {
         d = 0;
         if (e.ValueKind == JsonValueKind.Number) { d = e.GetDouble(); return true; }
@@ -230,49 +278,49 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
                 case "-Infinity": d = double.NegativeInfinity; return true;
                 case "NaN": d = double.NaN; return true;
             }
-        return Wrong(path, "a number", e);
+        return Wrong("a number", e);
     }
 
-    private bool TryFloats(JsonElement e, string path, int min, int max, out float[] values)
+    private bool TryFloats(JsonElement e, int min, int max, Span<float> values, out int count)
     {
-        values = Array.Empty<float>();
-        var what = min == max ? $"an array of {min} numbers" : $"an array of {min} to {max} numbers";
-        if (e.ValueKind != JsonValueKind.Array) return Wrong(path, what, e);
-        var n = e.GetArrayLength();
-        if (n < min || n > max) return Wrong(path, what, e);
-        values = new float[n];
-        var i = 0;
+        count = 0;
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() is var n && (n < min || n > max))
+            return Wrong(min == max ? $"an array of {min} numbers" : $"an array of {min} to {max} numbers", e);
         foreach (var item in e.EnumerateArray())
         {
-            if (!TryNumber(item, $"{path}[{i}]", out var d)) return false;
-            values[i++] = (float)d;
+            PushIndex(count);
+            try { if (!TryNumber(item, out var d)) return false; values[count++] = (float)d; }
+            finally { Pop(); }
         }
         return true;
     }
 
     /// <summary>[x, y, z, w] or {"euler": [x, y, z]} in degrees.</summary>
-    public bool TryReadRotation(JsonElement e, string path, out Quaternion q)
+    public bool TryReadRotation(JsonElement e, out Quaternion q)
     {
         q = Quaternion.Identity;
+        Span<float> v = stackalloc float[4];
         if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("euler", out var eu))
         {
-            if (!TryFloats(eu, path + ".euler", 3, 3, out var a)) return false;
-            q = Rotation3.Euler(a[0], a[1], a[2]);
+            Push("euler");
+            try { if (!TryFloats(eu, 3, 3, v, out _)) return false; }
+            finally { Pop(); }
+            q = Rotation3.Euler(v[0], v[1], v[2]);
             return true;
         }
-        if (e.ValueKind == JsonValueKind.Object) return Wrong(path, "[x, y, z, w] or {\"euler\": [x, y, z]}", e);
-        if (!TryFloats(e, path, 4, 4, out var v)) return false;
+        if (e.ValueKind == JsonValueKind.Object) return Wrong("[x, y, z, w] or {\"euler\": [x, y, z]}", e);
+        if (!TryFloats(e, 4, 4, v, out _)) return false;
         var raw = new Quaternion(v[0], v[1], v[2], v[3]);
         q = raw.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.Normalize(raw);
         return true;
     }
 
-    private bool TryReadEnum(JsonElement e, Type type, string path, out object? value)
+    private bool TryReadEnum(JsonElement e, Type type, out object? value)
     {
         value = null;
         if (e.ValueKind == JsonValueKind.Number)
         {
-            if (!e.TryGetInt64(out var n)) return Wrong(path, "a whole number or a name of " + type.Name, e);
+            if (!e.TryGetInt64(out var n)) return Wrong("a whole number or a name of " + type.Name, e);
             value = Enum.ToObject(type, n);
             return true;
         }
@@ -281,99 +329,124 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
             value = parsed;
             return true;
         }
-        FieldError(path, $"expected a number or one of {string.Join(", ", Enum.GetNames(type))}, got {Show(e)}");
+        FieldError($"expected a number or one of {string.Join(", ", Enum.GetNames(type))}, got {Show(e)}");
         return false;
     }
 
     /// <summary>{"keys": [[time, value, inTangent, outTangent], …], "preWrap": 0, "postWrap": 0}, or just the key array.</summary>
-    private bool TryReadCurve(JsonElement e, string path, out object? value)
+    private bool TryReadCurve(JsonElement e, out object? value)
     {
         value = null;
         if (e.ValueKind == JsonValueKind.Null) return true;
         var curve = new AnimationCurve();
-        JsonElement keys;
+        JsonElement keys = default;
         if (e.ValueKind == JsonValueKind.Array) keys = e;
         else if (e.ValueKind == JsonValueKind.Object)
         {
-            if (!e.TryGetProperty("keys", out keys)) keys = default;
             foreach (var p in e.EnumerateObject())
             {
-                switch (p.Name)
+                Push(p.Name);
+                try
                 {
-                    case "keys": break;
-                    case "preWrap":
-                        if (TryReadEnum(p.Value, typeof(CurveWrapMode), path + ".preWrap", out var pre)) curve.PreWrapMode = (CurveWrapMode)pre!;
-                        break;
-                    case "postWrap":
-                        if (TryReadEnum(p.Value, typeof(CurveWrapMode), path + ".postWrap", out var post)) curve.PostWrapMode = (CurveWrapMode)post!;
-                        break;
-                    default:
-                        FieldError(path + "." + p.Name, "a curve has only keys, preWrap and postWrap");
-                        break;
+                    switch (p.Name)
+                    {
+                        case "keys":
+                            if (p.Value.ValueKind == JsonValueKind.Array) keys = p.Value;
+                            else Wrong("an array of keys", p.Value);
+                            break;
+                        case "preWrap":
+                            if (TryReadEnum(p.Value, typeof(CurveWrapMode), out var pre)) curve.PreWrapMode = (CurveWrapMode)pre!;
+                            break;
+                        case "postWrap":
+                            if (TryReadEnum(p.Value, typeof(CurveWrapMode), out var post)) curve.PostWrapMode = (CurveWrapMode)post!;
+                            break;
+                        default:
+                            FieldError("a curve has only keys, preWrap and postWrap");
+                            break;
+                    }
                 }
+                finally { Pop(); }
             }
-            if (keys.ValueKind == JsonValueKind.Undefined) { value = curve; return true; }
         }
-        else return Wrong(path, "a curve ({\"keys\": [[t, v, in, out], …]})", e);
-        if (keys.ValueKind != JsonValueKind.Array) return Wrong(path + ".keys", "an array of keys", keys);
-        var list = new List<Keyframe>();
-        var i = 0;
-        foreach (var k in keys.EnumerateArray())
+        else return Wrong("a curve ({\"keys\": [[t, v, in, out], …]})", e);
+        if (keys.ValueKind != JsonValueKind.Array) { value = curve; return true; }
+        var list = new Keyframe[keys.GetArrayLength()];
+        var n = 0;
+        Span<float> f = stackalloc float[4];
+        Push("keys");
+        try
         {
-            var kp = $"{path}.keys[{i++}]";
-            if (k.ValueKind == JsonValueKind.Object)
+            foreach (var k in keys.EnumerateArray())
             {
-                object box = new Keyframe();
-                BindMembers(box, k, kp);
-                list.Add((Keyframe)box);
+                PushIndex(n);
+                try
+                {
+                    if (k.ValueKind == JsonValueKind.Object)
+                    {
+                        object box = new Keyframe();
+                        BindMembers(box, k);
+                        list[n++] = (Keyframe)box;
+                    }
+                    else if (TryFloats(k, 2, 4, f, out var c))
+                        list[n++] = new Keyframe(f[0], f[1], c > 2 ? f[2] : 0f, c > 3 ? f[3] : c > 2 ? f[2] : 0f);
+                }
+                finally { Pop(); }
             }
-            else if (TryFloats(k, kp, 2, 4, out var f))
-                list.Add(new Keyframe(f[0], f[1], f.Length > 2 ? f[2] : 0f, f.Length > 3 ? f[3] : f.Length > 2 ? f[2] : 0f));
         }
-        curve.Keys = list.ToArray();
+        finally { Pop(); }
+        curve.Keys = n == list.Length ? list : list[..n];
         value = curve;
         return true;
     }
 
     /// <summary>{"mode": 0, "colors": [[time, r, g, b], …], "alphas": [[time, a], …]}.</summary>
-    private bool TryReadGradient(JsonElement e, string path, out object? value)
+    private bool TryReadGradient(JsonElement e, out object? value)
     {
         value = null;
         if (e.ValueKind == JsonValueKind.Null) return true;
-        if (e.ValueKind != JsonValueKind.Object) return Wrong(path, "a gradient ({\"colors\": [[t, r, g, b], …], \"alphas\": [[t, a], …]})", e);
+        if (e.ValueKind != JsonValueKind.Object) return Wrong("a gradient ({\"colors\": [[t, r, g, b], …], \"alphas\": [[t, a], …]})", e);
         var g = new Gradient();
         var colors = g.ColorKeys;
         var alphas = g.AlphaKeys;
+        Span<float> f = stackalloc float[5];
         foreach (var p in e.EnumerateObject())
         {
-            var pp = path + "." + p.Name;
-            switch (p.Name)
+            Push(p.Name);
+            try
             {
-                case "mode":
-                    if (TryReadEnum(p.Value, typeof(GradientMode), pp, out var mode)) g.Mode = (GradientMode)mode!;
-                    break;
-                case "colors":
-                    if (p.Value.ValueKind != JsonValueKind.Array) { Wrong(pp, "an array of [time, r, g, b]", p.Value); break; }
-                    var cl = new List<GradientColorKey>();
-                    var i = 0;
-                    foreach (var k in p.Value.EnumerateArray())
-                        if (TryFloats(k, $"{pp}[{i++}]", 4, 5, out var f))
-                            cl.Add(new GradientColorKey(new Color(f[1], f[2], f[3], f.Length > 4 ? f[4] : 1f), f[0]));
-                    colors = cl.ToArray();
-                    break;
-                case "alphas":
-                    if (p.Value.ValueKind != JsonValueKind.Array) { Wrong(pp, "an array of [time, alpha]", p.Value); break; }
-                    var al = new List<GradientAlphaKey>();
-                    var j = 0;
-                    foreach (var k in p.Value.EnumerateArray())
-                        if (TryFloats(k, $"{pp}[{j++}]", 2, 2, out var f))
-                            al.Add(new GradientAlphaKey(f[1], f[0]));
-                    alphas = al.ToArray();
-                    break;
-                default:
-                    FieldError(pp, "a gradient has only mode, colors and alphas");
-                    break;
+                switch (p.Name)
+                {
+                    case "mode":
+                        if (TryReadEnum(p.Value, typeof(GradientMode), out var mode)) g.Mode = (GradientMode)mode!;
+                        break;
+                    case "colors":
+                        if (p.Value.ValueKind != JsonValueKind.Array) { Wrong("an array of [time, r, g, b]", p.Value); break; }
+                        var cl = new List<GradientColorKey>();
+                        foreach (var k in p.Value.EnumerateArray())
+                        {
+                            PushIndex(cl.Count);
+                            try { if (TryFloats(k, 4, 5, f, out var c)) cl.Add(new GradientColorKey(new Color(f[1], f[2], f[3], c > 4 ? f[4] : 1f), f[0])); }
+                            finally { Pop(); }
+                        }
+                        colors = cl.ToArray();
+                        break;
+                    case "alphas":
+                        if (p.Value.ValueKind != JsonValueKind.Array) { Wrong("an array of [time, alpha]", p.Value); break; }
+                        var al = new List<GradientAlphaKey>();
+                        foreach (var k in p.Value.EnumerateArray())
+                        {
+                            PushIndex(al.Count);
+                            try { if (TryFloats(k, 2, 2, f, out _)) al.Add(new GradientAlphaKey(f[1], f[0])); }
+                            finally { Pop(); }
+                        }
+                        alphas = al.ToArray();
+                        break;
+                    default:
+                        FieldError("a gradient has only mode, colors and alphas");
+                        break;
+                }
             }
+            finally { Pop(); }
         }
         g.SetKeys(colors, alphas);
         value = g;
@@ -382,9 +455,9 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
 
     private static byte Byte(float f) => (byte)Math.Clamp(MathF.Round(f), 0f, 255f);
 
-    private bool Wrong(string path, string expected, JsonElement got)
+    private bool Wrong(string expected, JsonElement got)
     {
-        FieldError(path, $"expected {expected}, got {Show(got)}");
+        FieldError($"expected {expected}, got {Show(got)}");
         return false;
     }
 

@@ -172,4 +172,29 @@ public class MaterialAndShaderTests
         Assert.Equal(1, kit.Log.Count("Texture \"Textures/Gone\" not found"));
         Assert.Same(Primitives.Get(PrimitiveType.Sphere), SceneAssets.Resolve(typeof(Mesh), "Primitives/Sphere"));
     }
+
+    [Fact]
+    public void Scene_files_name_meshes_materials_and_textures_by_path()
+    {
+        using var kit = new TestKit();
+        var res = Path.Combine(kit.DataDir, "assets", "Resources");
+        Directory.CreateDirectory(Path.Combine(res, "Materials"));
+        File.WriteAllText(Path.Combine(res, "Materials", "Blue.mat"), """{ "shader": "Diffuse", "properties": { "_Color": [0, 0, 1, 1] } }""");
+        kit.LoadSceneText("Tiny", """
+            { "objects": [
+              { "id": 1, "name": "Cam", "tag": "MainCamera", "position": [0, 0, -5],
+                "components": [ { "type": "Camera", "fields": { "FieldOfView": 50, "ClearFlags": 2, "BackgroundColor": [0, 0, 0, 1] } } ] },
+              { "id": 2, "name": "Ball",
+                "components": [
+                  { "type": "MeshFilter", "fields": { "SharedMesh": { "asset": "Primitives/Sphere" } } },
+                  { "type": "MeshRenderer", "fields": { "SharedMaterial": { "asset": "Materials/Blue" }, "SortingOrder": 3 } } ] } ] }
+            """);
+        kit.Step();
+        Assert.Equal(50f, Camera.Main!.FieldOfView);
+        var draw = Assert.Single(((NullRenderBackend)RenderSystem.Backend).MeshDraws);
+        Assert.Equal((new Color(0, 0, 1, 1), "Diffuse"), (draw.Material.Color, draw.Material.Shader.Name));
+        Assert.Same(Primitives.Get(PrimitiveType.Sphere), draw.Mesh);
+        Assert.Empty(kit.Log.Errors);
+        Assert.Empty(kit.Log.Warnings);
+    }
 }

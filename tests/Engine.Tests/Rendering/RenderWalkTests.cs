@@ -137,6 +137,33 @@ public class RenderWalkTests
         Assert.Equal(3, Backend.MeshDraws.Count);
     }
 
+    [Fact]
+    public void Copies_keep_points_slots_and_camera_settings_without_touching_the_original()
+    {
+        using var kit = new TestKit();
+        var mat = new Material(Shader.Find("Unlit/Color"));
+        var o = new SceneObject("Thing");
+        o.AddComponent<MeshFilter>().SharedMesh = Primitives.Get(PrimitiveType.Cube);
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterials = new[] { mat, mat };
+        r.SortingOrder = 7;
+        var line = new SceneObject("Line").AddComponent<LineRenderer>();
+        line.Positions = new[] { Vector3.Zero, Vector3.One, Vector3.UnitX };
+        var cam = new SceneObject("Cam").AddComponent<Camera>();
+        cam.FieldOfView = 40f;
+
+        var rc = SceneObject.Instantiate(o).GetComponent<MeshRenderer>()!;
+        Assert.Equal(new[] { mat, mat }, rc.SharedMaterials);
+        Assert.Equal(7, rc.SortingOrder);
+        Assert.Same(mat, r.SharedMaterial);
+        Assert.Same(Primitives.Get(PrimitiveType.Cube), rc.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Equal(line.Positions, SceneObject.Instantiate(line.SceneObject).GetComponent<LineRenderer>()!.Positions);
+        var cc = SceneObject.Instantiate(cam.SceneObject).GetComponent<Camera>()!;
+        Assert.False(cc.HasCustomProjection);
+        Assert.Equal(40f, cc.FieldOfView);
+        Assert.Empty(kit.Log.Errors);
+    }
+
     private sealed class CallbackProbe : Behaviour
     {
         private static readonly List<string> shared = new();

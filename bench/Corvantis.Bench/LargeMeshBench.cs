@@ -1,0 +1,43 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Corvantis.Engine.Raylib;
+
+namespace Corvantis.Bench;
+
+/// <summary>
+/// One windowed frame with a single mesh of 200,000+ vertices (past raylib's 16-bit index limit). Target: it draws in one call
+/// (checked at setup: the frame must report exactly one draw call) and a steady frame allocates 0 bytes. Run under Xvfb.
+/// </summary>
+[MemoryDiagnoser]
+public class LargeMeshBench
+{
+    private RaylibHost? host;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        EnginePaths.AssetsRoot = BenchMeshes.AssetsRoot();
+        Log.ConsoleEnabled = false;
+        host = new RaylibHost { VSync = false, Title = "Corvantis bench" };
+        if (!host.OpenWindow()) throw new InvalidOperationException("no window: run under Xvfb (xvfb-run -a ...)");
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        // 632 × 316 segments: 633 × 317 = 200,661 vertices.
+        var (p, n, uv, idx) = BenchMeshes.Sphere(632, 316);
+        var mesh = new Mesh("big") { Vertices = p, Normals = n, Uv = uv, Triangles = idx };
+        var o = new SceneObject("Big");
+        o.Transform.Position = new Vector3(0f, 0f, 3f);
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Diffuse"));
+        for (var i = 0; i < 3; i++) host.RunFrame();
+        var calls = host.Renderer!.DrawCalls;
+        Console.WriteLine($"// {mesh.VertexCount} vertices drawn in {calls} draw call(s)");
+        if (calls != 1) throw new InvalidOperationException($"the {mesh.VertexCount}-vertex mesh took {calls} draw calls, not 1");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host?.CloseWindow();
+
+    [Benchmark]
+    public void Frame() => host!.RunFrame();
+}

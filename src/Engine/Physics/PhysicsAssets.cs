@@ -1,0 +1,25 @@
+using System.Runtime.CompilerServices;
+
+namespace Corvantis.Engine;
+
+/// <summary>Gives primitives their colliders: sphere, capsule (also for cylinders), box for cubes, mesh for planes and quads.</summary>
+public static class PhysicsAssets
+{
+#pragma warning disable CA2255
+    // Set when the engine assembly loads, so every primitive made afterwards has its collider.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() => PrimitiveFactory.ColliderAdder = AddPrimitiveCollider;
+
+    internal static void AddPrimitiveCollider(SceneObject o, PrimitiveType type)
+    {
+        switch (type)
+        {
+            case PrimitiveType.Sphere: o.AddComponent<SphereCollider>(); break;
+            case PrimitiveType.Capsule:
+            case PrimitiveType.Cylinder: o.AddComponent<CapsuleCollider>(); break;
+            case PrimitiveType.Cube: o.AddComponent<BoxCollider>(); break;
+            default: o.AddComponent<MeshCollider>(); break;
+        }
+    }
+}

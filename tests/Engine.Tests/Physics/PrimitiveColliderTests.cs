@@ -1,0 +1,53 @@
+using System.Numerics;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Engine.Tests.Physics;
+
+public class PrimitiveColliderTests
+{
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, typeof(SphereCollider), 4.5f)]
+    [InlineData(PrimitiveType.Cube, typeof(BoxCollider), 4.5f)]
+    [InlineData(PrimitiveType.Capsule, typeof(CapsuleCollider), 4.5f)]
+    [InlineData(PrimitiveType.Cylinder, typeof(CapsuleCollider), 4.5f)]
+    [InlineData(PrimitiveType.Quad, typeof(MeshCollider), 5f)]
+    public void Primitives_get_a_fitting_collider(PrimitiveType type, Type collider, float distance)
+    {
+        using var kit = new TestKit();
+        var o = PrimitiveFactory.CreatePrimitive(type);
+        Assert.IsType(collider, o.GetComponent<Collider>());
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out var hit));
+        Assert.Equal(distance, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void Plane_primitive_is_hit_from_above_with_its_uv()
+    {
+        using var kit = new TestKit();
+        var o = PrimitiveFactory.CreatePrimitive(PrimitiveType.Plane);
+        o.Transform.LocalScale = new Vector3(2, 1, 2);
+        Assert.True(Engine.Physics.Raycast(new Vector3(5, 3, 5), -Vector3.UnitY, out var hit));
+        Assert.Equal(3f, hit.Distance, 3);
+        Assert.True(hit.TriangleIndex >= 0);
+        Assert.InRange(hit.TextureCoord.X, 0.7f, 0.8f);
+        Assert.False(Engine.Physics.Raycast(new Vector3(5, -3, 5), Vector3.UnitY));
+    }
+
+    [Fact]
+    public void Mesh_collider_follows_edits_of_its_mesh_and_warns_once_when_it_is_empty()
+    {
+        using var kit = new TestKit();
+        var mesh = new Mesh("shape");
+        var o = new SceneObject("m");
+        var mc = o.AddComponent<MeshCollider>();
+        mc.SharedMesh = mesh;
+        Assert.Equal(1, kit.Log.Count("has no triangles"));
+        Assert.False(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ));
+        mesh.Vertices = Primitives.Quad().Vertices;
+        mesh.Triangles = new[] { 0, 1, 2, 0, 2, 3 };
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ));
+        mesh.Clear();
+        Assert.False(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ));
+        Assert.Equal(1, kit.Log.Count("has no triangles"));
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Engine.Tests.Rendering;
+
+public class MeshTests
+{
+    [Theory]
+    [InlineData(PrimitiveType.Quad, 1f, 1f, 0f)]
+    [InlineData(PrimitiveType.Cube, 1f, 1f, 1f)]
+    [InlineData(PrimitiveType.Sphere, 1f, 1f, 1f)]
+    [InlineData(PrimitiveType.Cylinder, 1f, 2f, 1f)]
+    [InlineData(PrimitiveType.Capsule, 1f, 2f, 1f)]
+    [InlineData(PrimitiveType.Plane, 10f, 0f, 10f)]
+    public void Primitives_have_their_sizes_and_faces_wound_towards_their_normals(PrimitiveType type, float x, float y, float z)
+    {
+        using var kit = new TestKit();
+        var m = Primitives.Get(type);
+        var size = m.Bounds.Size;
+        Assert.Equal(x, size.X, 3);
+        Assert.Equal(y, size.Y, 3);
+        Assert.Equal(z, size.Z, 3);
+        var stored = m.Normals;
+        var v = m.Vertices;
+        var t = m.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            if (face.LengthSquared() < 1e-12f) continue;
+            Assert.True(Vector3.Dot(face, stored[t[i]] + stored[t[i + 1]] + stored[t[i + 2]]) > 0f, $"{type} triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Fact]
+    public void Combine_moves_parts_by_their_transforms_keeps_sub_meshes_apart_when_asked_and_bumps_the_version()
+    {
+        using var kit = new TestKit();
+        var quad = Primitives.Get(PrimitiveType.Quad);
+        var combined = new Mesh("c");
+        var before = combined.Version;
+        combined.CombineMeshes(new[]
+        {
+            new CombineInstance(quad, Matrix4x4.CreateTranslation(10, 0, 0)),
+            new CombineInstance(quad, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(0, 5, 0)),
+        }, mergeSubMeshes: false);
+        Assert.True(combined.Version > before);
+        Assert.Equal((8, 2), (combined.VertexCount, combined.SubMeshCount));
+        Assert.Equal(new[] { 4, 5, 6, 4, 6, 7 }, combined.GetTriangles(1));
+        Assert.Equal(new Vector3(10.5f, 0.5f, 0f), combined.Vertices[2]);
+        Assert.Equal(new Vector3(-1f, -0.5f, 0f), combined.Bounds.Min);
+        Assert.Equal(new Vector3(10.5f, 6f, 0f), combined.Bounds.Max);
+
+        // A mirroring transform keeps faces pointing out by swapping their winding.
+        var mirrored = new Mesh("m");
+        mirrored.CombineMeshes(new[] { new CombineInstance(quad, Matrix4x4.CreateScale(-1f, 1f, 1f)) });
+        mirrored.RecalculateNormals();
+        Assert.Equal(-Vector3.UnitZ, mirrored.Normals[0]);
+    }
+
+    [Fact]
+    public void Bad_triangle_lists_are_refused_and_large_meshes_keep_32_bit_indices()
+    {
+        using var kit = new TestKit();
+        var m = new Mesh { Vertices = new Vector3[3] };
+        Assert.Throws<ArgumentException>(() => m.SetTriangles(new[] { 0, 1 }, 0));
+        Assert.Throws<ArgumentException>(() => m.SetTriangles(new[] { 0, 1, 3 }, 0));
+
+        var big = new Mesh { Vertices = new Vector3[200_000] };
+        big.Triangles = new[] { 0, 100_000, 199_999 };
+        Assert.Equal(199_999, big.GetTriangles(0)[2]);
+    }
+}
