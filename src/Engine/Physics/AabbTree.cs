@@ -32,6 +32,17 @@ internal sealed class AabbTree
 
     public int Count { get; private set; }
 
+    /// <summary>Box around every item (zero-sized at the origin when empty).</summary>
+    public Bounds RootBounds
+    {
+        get
+        {
+            var b = new Bounds();
+            if (nodeCount > 0) b.SetMinMax(nodes[0].Min, nodes[0].Max);
+            return b;
+        }
+    }
+
     public void Build(IReadOnlyList<Collider> colliders) => Build(colliders.Count, i => colliders[i].worldBounds);
 
     public void Refit(IReadOnlyList<Collider> colliders) => Refit(i => colliders[i].worldBounds);

@@ -15,11 +15,11 @@ public class CharacterController : Collider
     private readonly List<Vector4> probes = new();
     private readonly List<int> candidates = new();
 
-    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+    public Vector3 Center { get => center; set { if (Finite(value, "center")) { center = value; ShapeChanged(); } } }
 
-    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+    public float Radius { get => radius; set { if (Finite(value, "radius")) { radius = value; ShapeChanged(); } } }
 
-    public float Height { get => height; set { height = value; ShapeChanged(); } }
+    public float Height { get => height; set { if (Finite(value, "height")) { height = value; ShapeChanged(); } } }
 
     /// <summary>Contacts closer than this count as touching, so resting on the ground keeps it grounded.</summary>
     public float SkinWidth { get; set; } = 0.08f;

@@ -77,6 +77,16 @@ public abstract class Collider : Behaviour
 
     // ------------------------------------------------------------ shape contract for the world (a bare collider has no shape)
 
+    /// <summary>Shape settings must be finite; others are refused with a warning.</summary>
+    protected bool Finite(float v, string what)
+    {
+        if (float.IsFinite(v)) return true;
+        Log.Warning($"{GetType().Name} {Name}: refused a non-finite {what}");
+        return false;
+    }
+
+    protected bool Finite(Vector3 v, string what) => Geometry.IsFinite(v) || Finite(float.NaN, what);
+
     protected void ShapeChanged()
     {
         shapeDirty = true;
