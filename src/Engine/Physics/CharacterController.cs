@@ -116,10 +116,10 @@ public class CharacterController : Collider
                     other.EnsureShape();
                     if (!other.Penetration(c, r, out var n, out var depth) || depth <= 1e-5f) continue;
                     var kind = Classify(c - n * r, pos, offsetA, offsetB);
+                    // Ground too steep to stand on is a side and slides the controller down.
+                    if (kind == CollisionFlags.Below && n.Y < cosLimit) kind = CollisionFlags.Sides;
                     flags |= kind;
-                    Vector3 push;
-                    if (kind == CollisionFlags.Below && n.Y >= cosLimit) push = new Vector3(0f, MathF.Min(depth / n.Y, depth * 2f), 0f);
-                    else push = n * depth;
+                    var push = kind == CollisionFlags.Below ? new Vector3(0f, MathF.Min(depth / n.Y, depth * 2f), 0f) : n * depth;
                     pos += push;
                     c += push;
                     any = true;
