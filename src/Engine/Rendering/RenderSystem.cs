@@ -226,12 +226,7 @@ public static class RenderSystem
             {
                 for (var i = 0; i < opaque.Count; i++) Issue(opaque[i], in view);
                 for (var i = 0; i < transparent.Count; i++) Issue(transparent[i], in view);
-                for (var i = 0; i < lines.Count; i++)
-                {
-                    var l = lines[i];
-                    var m = SlotMaterial(l, 0);
-                    backend.DrawLine(l, view.ReplacementShader is null ? m : m, in view);
-                }
+                for (var i = 0; i < lines.Count; i++) backend.DrawLine(lines[i], SlotMaterial(lines[i], 0), in view);
                 CallCameraHook(cam, 2);
             }
             finally
@@ -599,5 +594,6 @@ public static class RenderSystem
         ScreenCapture.Reset();
         PrimitiveFactory.Reset();
         LightmapSettings.Reset();
+        Graphics.Reset();
     }
 }
