@@ -99,7 +99,7 @@ public class MusicSource : Behaviour
     protected override void Update()
     {
         var hub = Hub;
-        var source = audioSource;
+        var source = audioSource ??= GetComponent<AudioSource>();
         if (!source.Exists() || hub is null) return;
 
         var clock = Clock;
@@ -199,7 +199,7 @@ public class MusicSource : Behaviour
             Log.Info($"{Frame} MusicSource.FadeIn() for '{Name}': vol = {Format.Float(volume)}, fadeInDuration = {Format.Float(fadeInDurationInSeconds)}, syncToOtherMusic = {(syncToOtherMusic.Exists() ? syncToOtherMusic.Name : "null")}, startPlaybackTime = {Format.Float(startPlaybackAtSeconds)}");
         Enabled = true;
         if (!started) requestedBeforeStart = true;
-        var source = audioSource;
+        var source = audioSource ??= GetComponent<AudioSource>();
         if (!source.Exists())
         {
             if (!warnedUnplayable) Log.Warning($"[MusicSource] '{Name}' has no audio source; it stays silent");

@@ -12,6 +12,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
 {
     private static bool installed;
     private static bool deviceOpen;
+    private static bool deviceMissing;
 
     private readonly AudioStream stream;
     private readonly int bufferFrames;
@@ -46,10 +47,15 @@ public sealed class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the device and a stream for <paramref name="config"/>; null when there is no audio device.</summary>
     public static IAudioOutput? TryCreate(AudioConfiguration config)
     {
+        if (deviceMissing) return null; // asked once: the answer does not change while the app runs
         if (!deviceOpen)
         {
             RL.InitAudioDevice();
-            if (!RL.IsAudioDeviceReady()) return null;
+            if (!RL.IsAudioDeviceReady())
+            {
+                deviceMissing = true;
+                return null;
+            }
             deviceOpen = true;
         }
         var channels = config.SpeakerMode == AudioSpeakerMode.Mono ? 1 : 2;

@@ -19,6 +19,7 @@ internal static class AudioSystem
     private static double frameAccumulator;
     private static long framesMixed;
     private static float[] buffer = new float[ChunkFrames * 2];
+    private static bool noDeviceReported;
 
     internal static AudioConfiguration Config => config;
 
@@ -65,8 +66,9 @@ internal static class AudioSystem
             try
             {
                 var o = factory(config);
-                if (o is not null) return o;
-                Log.Info("Audio: no audio device; sound goes to the null output");
+                if (o is not null) { noDeviceReported = false; return o; }
+                if (!noDeviceReported) Log.Info("Audio: no audio device; sound goes to the null output");
+                noDeviceReported = true;
             }
             catch (Exception e)
             {
@@ -102,6 +104,7 @@ internal static class AudioSystem
         output = null;
         frameAccumulator = 0;
         framesMixed = 0;
+        noDeviceReported = false;
     }
 
     private static AudioListener? ActiveListener()
@@ -167,6 +170,13 @@ internal static class AudioSystem
 
     private static void MixMain(AudioSource s, AudioClip clip, Span<float> mix, int n, int rate, float gl, float gr, bool audible)
     {
+        if (clip.IsDestroyed)
+        {
+            // Its data are gone: the source stops rather than waiting for ever.
+            s.playing = false;
+            s.position = 0;
+            return;
+        }
         if (!clip.IsLoaded) return; // still loading: waits at its position
         var start = 0;
         if (s.delayRemaining > 0)

@@ -13,10 +13,10 @@ public class BoxCollider : Collider
     internal Vector3 halfExtents;
 
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+    public Vector3 Center { get => center; set { if (Finite(value, "center")) { center = value; ShapeChanged(); } } }
 
     /// <summary>Full size in the object's local space.</summary>
-    public Vector3 Size { get => size; set { size = value; ShapeChanged(); } }
+    public Vector3 Size { get => size; set { if (Finite(value, "size")) { size = value; ShapeChanged(); } } }
 
     internal override Vector3 LocalCenter => center;
 

@@ -12,11 +12,11 @@ public class CapsuleCollider : Collider
     internal CapsuleShape shape;
 
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+    public Vector3 Center { get => center; set { if (Finite(value, "center")) { center = value; ShapeChanged(); } } }
 
-    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+    public float Radius { get => radius; set { if (Finite(value, "radius")) { radius = value; ShapeChanged(); } } }
 
-    public float Height { get => height; set { height = value; ShapeChanged(); } }
+    public float Height { get => height; set { if (Finite(value, "height")) { height = value; ShapeChanged(); } } }
 
     /// <summary>Local axis of the capsule: 0 X, 1 Y, 2 Z.</summary>
     public int Direction { get => direction; set { direction = Math.Clamp(value, 0, 2); ShapeChanged(); } }

@@ -19,7 +19,10 @@ public abstract class Collider : Behaviour
 
     internal Bounds worldBounds;
 
-    /// <summary>Triggers report overlaps instead of blocking.</summary>
+    /// <summary>
+    /// Triggers report overlaps instead of blocking: any overlap of two enabled colliders of which at least one is a trigger
+    /// (rigid bodies play no part) calls OnTriggerEnter/Stay/Exit, in the fixed step, on the behaviours of both objects.
+    /// </summary>
     public bool IsTrigger
     {
         get => isTrigger;
@@ -76,6 +79,16 @@ public abstract class Collider : Behaviour
     internal bool InWorld => slot >= 0;
 
     // ------------------------------------------------------------ shape contract for the world (a bare collider has no shape)
+
+    /// <summary>Shape settings must be finite; others are refused with a warning.</summary>
+    protected bool Finite(float v, string what)
+    {
+        if (float.IsFinite(v)) return true;
+        Log.Warning($"{GetType().Name} {Name}: refused a non-finite {what}");
+        return false;
+    }
+
+    protected bool Finite(Vector3 v, string what) => Geometry.IsFinite(v) || Finite(float.NaN, what);
 
     protected void ShapeChanged()
     {

@@ -7,6 +7,11 @@ namespace Corvantis.Engine;
 /// from outside) stop rays and casts; the surface has no inside. An empty mesh hits nothing (one warning). Added at run
 /// time to an object with a mesh filter, it takes the filter's mesh.
 /// </summary>
+/// <remarks>
+/// Under a rotation, translation and uniform scale (the usual case, also for moving or turning objects) the triangles and
+/// their tree stay in mesh space and queries are carried into it; other matrices get world-space copies, rebuilt when the
+/// matrix changes.
+/// </remarks>
 public class MeshCollider : Collider
 {
     private Mesh? sharedMesh;
@@ -14,12 +19,17 @@ public class MeshCollider : Collider
     private Vector3[] localVertices = Array.Empty<Vector3>();
     private int[] triangles = Array.Empty<int>();
     private Vector2[]? uvs;
-    private Vector3[] worldVertices = Array.Empty<Vector3>();
-    private Vector3[] faceNormals = Array.Empty<Vector3>();
-    private Matrix4x4 builtFor;
-    private bool geometryChanged = true;
     private bool warnedEmpty;
+    private bool geometryChanged = true;
+
+    // The space the triangles are kept in: mesh space (uniform matrices) or world space.
+    private Vector3[] spaceVertices = Array.Empty<Vector3>();
+    private Vector3[] faceNormals = Array.Empty<Vector3>();
     private readonly AabbTree triangleTree = new();
+    private bool worldSpace;
+    private Matrix4x4 builtFor;
+    private Matrix4x4 toWorld = Matrix4x4.Identity, toSpace = Matrix4x4.Identity;
+    private float spaceScale = 1f;
 
     /// <summary>Kept for scene data; every mesh collider is treated as its surface.</summary>
     public bool Convex { get; set; }
@@ -96,15 +106,36 @@ public class MeshCollider : Collider
         }
     }
 
+    // ------------------------------------------------------------ space
+
+    /// <summary>Rotation, translation and one positive scale: the scale, else 0.</summary>
+    private static float UniformScale(in Matrix4x4 m)
+    {
+        var r0 = new Vector3(m.M11, m.M12, m.M13);
+        var r1 = new Vector3(m.M21, m.M22, m.M23);
+        var r2 = new Vector3(m.M31, m.M32, m.M33);
+        var s = r0.Length();
+        if (s < 1e-12f) return 0f;
+        var tol = 1e-4f * s;
+        if (MathF.Abs(r1.Length() - s) > tol || MathF.Abs(r2.Length() - s) > tol) return 0f;
+        var tol2 = 1e-4f * s * s;
+        if (MathF.Abs(Vector3.Dot(r0, r1)) > tol2 || MathF.Abs(Vector3.Dot(r1, r2)) > tol2 || MathF.Abs(Vector3.Dot(r0, r2)) > tol2) return 0f;
+        // A mirror would turn front faces into back faces: keep those in world space.
+        return Vector3.Dot(Vector3.Cross(r0, r1), r2) > 0f ? s : 0f;
+    }
+
     internal override void UpdateWorldShape()
     {
         var m = Transform.LocalToWorldMatrix;
-        if (geometryChanged || m != builtFor)
+        var s = UniformScale(m);
+        var wantWorld = s == 0f;
+        if (geometryChanged || wantWorld != worldSpace || (wantWorld && m != builtFor))
         {
             geometryChanged = false;
+            worldSpace = wantWorld;
             builtFor = m;
-            if (worldVertices.Length != localVertices.Length) worldVertices = new Vector3[localVertices.Length];
-            for (var i = 0; i < localVertices.Length; i++) worldVertices[i] = Vector3.Transform(localVertices[i], m);
+            if (spaceVertices.Length != localVertices.Length) spaceVertices = new Vector3[localVertices.Length];
+            for (var i = 0; i < localVertices.Length; i++) spaceVertices[i] = wantWorld ? Vector3.Transform(localVertices[i], m) : localVertices[i];
             var count = triangles.Length / 3;
             if (faceNormals.Length != count) faceNormals = new Vector3[count];
             for (var t = 0; t < count; t++)
@@ -114,18 +145,51 @@ public class MeshCollider : Collider
             }
             triangleTree.Build(count, TriangleBounds);
         }
+        if (worldSpace)
+        {
+            toWorld = toSpace = Matrix4x4.Identity;
+            spaceScale = 1f;
+        }
+        else
+        {
+            toWorld = m;
+            Matrix4x4.Invert(m, out toSpace);
+            spaceScale = s;
+        }
         if (triangles.Length == 0)
         {
             worldBounds = new Bounds(Transform.Position, Vector3.Zero);
             return;
         }
-        var box = TriangleBounds(0);
-        for (var t = 1; t < triangles.Length / 3; t++) box.Encapsulate(TriangleBounds(t));
-        worldBounds = box;
+        var box = triangleTree.RootBounds;
+        if (worldSpace) { worldBounds = box; return; }
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var w = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, w); max = Vector3.Max(max, w);
+        }
+        var world = new Bounds();
+        world.SetMinMax(min, max);
+        worldBounds = world;
+    }
+
+    private Vector3 PointToSpace(Vector3 p) => worldSpace ? p : Vector3.Transform(p, toSpace);
+
+    private Vector3 DirectionToSpace(Vector3 d) => worldSpace ? d : Vector3.Normalize(Vector3.TransformNormal(d, toSpace));
+
+    private ShapeHit ToWorld(ShapeHit h)
+    {
+        if (worldSpace) return h;
+        h.Point = Vector3.Transform(h.Point, toWorld);
+        h.Normal = Vector3.Normalize(Vector3.TransformNormal(h.Normal, toWorld));
+        h.Distance *= spaceScale;
+        return h;
     }
 
     private (Vector3 A, Vector3 B, Vector3 C) Corners(int t) =>
-        (worldVertices[triangles[3 * t]], worldVertices[triangles[3 * t + 1]], worldVertices[triangles[3 * t + 2]]);
+        (spaceVertices[triangles[3 * t]], spaceVertices[triangles[3 * t + 1]], spaceVertices[triangles[3 * t + 2]]);
 
     private Bounds TriangleBounds(int t)
     {
@@ -142,6 +206,8 @@ public class MeshCollider : Collider
         if (uvs is not null)
             hit.TextureCoord = uvs[triangles[3 * t]] * (1f - u - v) + uvs[triangles[3 * t + 1]] * u + uvs[triangles[3 * t + 2]] * v;
     }
+
+    // ------------------------------------------------------------ queries (in the triangles' space)
 
     internal override bool ContainsPoint(Vector3 p) => false;
 
@@ -203,24 +269,27 @@ public class MeshCollider : Collider
     {
         hit = default;
         if (triangles.Length == 0) return false;
-        var v = new RayVisitor { Mesh = this, O = o, D = d, R = r };
-        triangleTree.Ray(o, d, r, maxDistance, ref v);
-        hit = v.Best;
-        return v.Found;
+        var v = new RayVisitor { Mesh = this, O = PointToSpace(o), D = DirectionToSpace(d), R = r / spaceScale };
+        triangleTree.Ray(v.O, v.D, v.R, maxDistance / spaceScale, ref v);
+        if (!v.Found) return false;
+        hit = ToWorld(v.Best);
+        return true;
     }
 
     internal override Vector3 ClosestPointShape(Vector3 p)
     {
-        var best = p;
+        if (triangles.Length == 0) return p;
+        var sp = PointToSpace(p);
+        var best = sp;
         var bestD = float.MaxValue;
         for (var t = 0; t < triangles.Length / 3; t++)
         {
             var (a, b, c) = Corners(t);
-            var q = Geometry.ClosestOnTriangle(p, a, b, c, out _, out _);
-            var dd = Vector3.DistanceSquared(p, q);
+            var q = Geometry.ClosestOnTriangle(sp, a, b, c, out _, out _);
+            var dd = Vector3.DistanceSquared(sp, q);
             if (dd < bestD) { bestD = dd; best = q; }
         }
-        return best;
+        return worldSpace ? best : Vector3.Transform(best, toWorld);
     }
 
     private struct NearVisitor : AabbTree.IVisitor
@@ -246,21 +315,23 @@ public class MeshCollider : Collider
         normal = Vector3.UnitY;
         depth = 0f;
         if (triangles.Length == 0) return false;
-        var v = new NearVisitor { Mesh = this, C = c, BestSq = float.MaxValue, Triangle = -1 };
-        var g = new Vector3(r);
-        triangleTree.Overlap(c - g, c + g, ref v);
+        var sc = PointToSpace(c);
+        var sr = r / spaceScale;
+        var v = new NearVisitor { Mesh = this, C = sc, BestSq = float.MaxValue, Triangle = -1 };
+        var g = new Vector3(sr);
+        triangleTree.Overlap(sc - g, sc + g, ref v);
         if (v.Triangle < 0) return false;
         var dist = MathF.Sqrt(v.BestSq);
-        if (dist > r) return false;
-        depth = r - dist;
-        var face = faceNormals[v.Triangle];
-        normal = dist > 1e-6f ? (c - v.Point) / dist : face;
+        if (dist > sr) return false;
+        depth = (sr - dist) * spaceScale;
+        var n = dist > 1e-6f ? (sc - v.Point) / dist : faceNormals[v.Triangle];
+        normal = worldSpace ? n : Vector3.Normalize(Vector3.TransformNormal(n, toWorld));
         return true;
     }
 
     internal override void AddProbes(List<Vector4> probes)
     {
-        foreach (var v in worldVertices) probes.Add(new Vector4(v, 0f));
+        foreach (var v in spaceVertices) probes.Add(new Vector4(worldSpace ? v : Vector3.Transform(v, toWorld), 0f));
     }
 
     internal override Vector3 Inertia(float mass)

@@ -66,6 +66,7 @@ public sealed class Rigidbody : Component
     /// <summary>Speed below which (squared, per unit mass) a resting body may fall asleep.</summary>
     public float SleepThreshold { get; set; } = 0.005f;
 
+    [SceneIgnore]
     public Vector3 Velocity
     {
         get => velocity;
@@ -78,6 +79,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
+    [SceneIgnore]
     public Vector3 AngularVelocity
     {
         get => angularVelocity;
@@ -90,6 +92,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Centre of mass in the object's local space: set, or the centre of the body's first collider.</summary>
+    [SceneIgnore]
     public Vector3 CenterOfMass
     {
         get => customCenterOfMass ?? FirstCollider()?.LocalCenter ?? Vector3.Zero;
@@ -99,6 +102,7 @@ public sealed class Rigidbody : Component
     public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);
 
     /// <summary>Principal moments of inertia: set, or from the first collider's shape.</summary>
+    [SceneIgnore]
     public Vector3 InertiaTensor
     {
         get => customInertia ?? FirstCollider()?.Inertia(mass) ?? new Vector3(0.1f * mass);
@@ -116,12 +120,14 @@ public sealed class Rigidbody : Component
 
     public void ResetInertiaTensor() => customInertia = null;
 
+    [SceneIgnore]
     public Vector3 Position
     {
         get => Transform.Position;
         set { if (Finite(value, nameof(Position))) { Transform.Position = value; WakeUp(); } }
     }
 
+    [SceneIgnore]
     public Quaternion Rotation
     {
         get => Transform.Rotation;

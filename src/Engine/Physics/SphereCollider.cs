@@ -11,9 +11,9 @@ public class SphereCollider : Collider
     internal float worldRadius;
 
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+    public Vector3 Center { get => center; set { if (Finite(value, "center")) { center = value; ShapeChanged(); } } }
 
-    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+    public float Radius { get => radius; set { if (Finite(value, "radius")) { radius = value; ShapeChanged(); } } }
 
     internal override Vector3 LocalCenter => center;
 

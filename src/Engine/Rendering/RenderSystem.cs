@@ -151,6 +151,11 @@ public static class RenderSystem
     {
         LastRenderedFrame = Time.FrameCount;
         PickLights();
+        for (var b = batches.Count - 1; b >= 0; b--)
+        {
+            if (batches[b].Root.IsDestroyed) batches.RemoveAt(b);
+            else batches[b].Refresh();
+        }
         backend.BeginFrame();
         frameCameras.Clear();
         foreach (var c in cameras) if (c.IsActiveAndEnabled) frameCameras.Add(c);
@@ -202,7 +207,8 @@ public static class RenderSystem
             var effectCount = effects.Count;
             RenderTexture? source = null;
             var passTarget = target;
-            if (effectCount > 0 && cubeFace < 0)
+            // Cube faces are captures of the scene itself: image effects apply only to ordinary passes.
+            if (effectCount > 0 && cubeFace < 0 && faceRotation is null)
             {
                 source = RenderTexture.GetTemporary(cam.PixelWidth, cam.PixelHeight, 24);
                 passTarget = source;
@@ -220,12 +226,7 @@ public static class RenderSystem
             {
                 for (var i = 0; i < opaque.Count; i++) Issue(opaque[i], in view);
                 for (var i = 0; i < transparent.Count; i++) Issue(transparent[i], in view);
-                for (var i = 0; i < lines.Count; i++)
-                {
-                    var l = lines[i];
-                    var m = SlotMaterial(l, 0);
-                    backend.DrawLine(l, view.ReplacementShader is null ? m : m, in view);
-                }
+                for (var i = 0; i < lines.Count; i++) backend.DrawLine(lines[i], SlotMaterial(lines[i], 0), in view);
                 CallCameraHook(cam, 2);
             }
             finally
@@ -290,10 +291,10 @@ public static class RenderSystem
         ExtractFrustum(view.ViewProjection);
         var mask = cam.CullingMask;
         var forward = cam.Transform.Forward;
+        var ortho = cam.Orthographic;
         var seq = 0;
         var frame = LastRenderedFrame;
 
-        for (var b = 0; b < batches.Count; b++) batches[b].Refresh();
 
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -329,7 +330,7 @@ public static class RenderSystem
             var bounds = Renderer.TransformBounds(mesh.Bounds, model);
             if (!Visible(bounds)) continue;
             r.lastVisibleFrame = frame;
-            var dist = Vector3.Dot(bounds.Center - view.Position, forward);
+            var dist = SortDistance(bounds.Center, view.Position, forward, ortho);
             var slots = r.MaterialSlots;
             var subCount = mesh.SubMeshCount;
             var n = Math.Max(1, slots.Length);
@@ -366,7 +367,7 @@ public static class RenderSystem
             {
                 Mesh = im.Mesh, Material = mat, SubMesh = Math.Clamp(im.SubMesh, 0, im.Mesh.SubMeshCount - 1), Model = im.Matrix,
                 Queue = mat.RenderQueue, LayerValue = SortingLayer.GetLayerValueFromID(0),
-                Distance = Vector3.Dot(bounds.Center - view.Position, forward), Sequence = seq++,
+                Distance = SortDistance(bounds.Center, view.Position, forward, ortho), Sequence = seq++,
             };
             (item.Queue >= RenderQueue.Transparent ? transparent : opaque).Add(item);
         }
@@ -374,6 +375,10 @@ public static class RenderSystem
         opaque.Sort(opaqueOrder);
         transparent.Sort(transparentOrder);
     }
+
+    /// <summary>Perspective views sort by distance from the eye, orthographic ones by depth along the view.</summary>
+    private static float SortDistance(Vector3 centre, Vector3 eye, Vector3 forward, bool ortho) =>
+        ortho ? Vector3.Dot(centre - eye, forward) : Vector3.Distance(centre, eye);
 
     private static void Issue(in DrawItem item, in CameraView view)
     {
@@ -589,5 +594,6 @@ public static class RenderSystem
         ScreenCapture.Reset();
         PrimitiveFactory.Reset();
         LightmapSettings.Reset();
+        Graphics.Reset();
     }
 }

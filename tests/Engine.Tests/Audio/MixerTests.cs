@@ -351,4 +351,25 @@ public class MixerTests
         }
         Assert.Equal(Run(false), Run(true));
     }
+
+    [Fact]
+    public void Copies_play_like_the_original_and_a_destroyed_clip_stops_its_source()
+    {
+        using var kit = new TestKit();
+        RecordingOutput();
+        var clip = Constant(100000, 1f);
+        var s = Source(clip);
+        s.Volume = 0.25f;
+        s.Loop = true;
+        var copy = SceneObject.Instantiate(s.SceneObject).GetComponent<AudioSource>()!;
+        Assert.Same(clip, copy.Clip);
+        Assert.Equal(0.25f, copy.Volume);
+        Assert.True(copy.Loop);
+        copy.Play();
+        kit.Step(1, Dt);
+        Assert.Equal(480, copy.TimeSamples);
+        EngineObject.DestroyImmediate(clip);
+        kit.Step(1, Dt);
+        Assert.False(copy.IsPlaying);
+    }
 }

@@ -50,4 +50,23 @@ public class PrimitiveColliderTests
         Assert.False(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ));
         Assert.Equal(1, kit.Log.Count("has no triangles"));
     }
+
+    [Fact]
+    public void Copies_of_objects_bring_their_colliders_and_bodies_into_the_world()
+    {
+        using var kit = new TestKit();
+        var o = PrimitiveFactory.CreatePrimitive(PrimitiveType.Sphere);
+        o.GetComponent<SphereCollider>()!.Radius = 1f;
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = 3f;
+        rb.Velocity = new Vector3(0, 5, 0);
+        var copy = SceneObject.Instantiate(o, new Vector3(10, 0, 0), Quaternion.Identity);
+        Assert.True(Engine.Physics.Raycast(new Vector3(10, 0, -5), Vector3.UnitZ, out var hit));
+        Assert.Same(copy, hit.Collider!.SceneObject);
+        Assert.Equal(4f, hit.Distance, 3);
+        Assert.Same(copy.GetComponent<Rigidbody>(), hit.Rigidbody);
+        Assert.Equal(3f, hit.Rigidbody!.Mass);
+        Assert.Equal(Vector3.Zero, hit.Rigidbody.Velocity);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ));
+    }
 }

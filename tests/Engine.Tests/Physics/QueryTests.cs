@@ -249,4 +249,27 @@ public class QueryTests
         AssertNear(new Vector3(0, 10.5f, 0), sphere.ClosestPoint(new Vector3(0, 20, 0)));
         AssertNear(new Vector3(0, 10.5f, 0), sphere.Bounds.Max with { X = 0, Z = 0 });
     }
+
+    [Theory]
+    [InlineData(2f, 2f, 2f)]   // uniform: queries go into mesh space
+    [InlineData(2f, 2f, 4f)]   // non-uniform: world-space copy
+    public void Mesh_colliders_follow_rotation_and_scale(float sx, float sy, float sz)
+    {
+        using var kit = new TestKit();
+        var m = Make("mesh", new Vector3(0, 0, 10));
+        m.Transform.LocalScale = new Vector3(sx, sy, sz);
+        m.Transform.EulerAngles = new Vector3(0, 90, 0); // local Z now along world X
+        Assert.True(Engine.Physics.Raycast(new Vector3(-10, 0, 10), Vector3.UnitX, out var hit));
+        Assert.Equal(10f - sz / 2f, hit.Distance, 3);
+        AssertNear(-Vector3.UnitX, hit.Normal);
+        Assert.True(Engine.Physics.SphereCast(new Vector3(-10, 0, 10), 0.5f, Vector3.UnitX, out hit));
+        Assert.Equal(9.5f - sz / 2f, hit.Distance, 3);
+        AssertNear(new Vector3(-sz / 2f, 0, 10), hit.Point);
+        Assert.True(Engine.Physics.CheckSphere(new Vector3(-sz / 2f - 0.4f, 0, 10), 0.5f));
+        Assert.False(Engine.Physics.CheckSphere(new Vector3(-sz / 2f - 0.6f, 0, 10), 0.5f));
+        AssertNear(new Vector3(0, sy / 2f, 10), m.ClosestPoint(new Vector3(0, 10, 10)));
+        m.Transform.Position = new Vector3(0, 0, 20);
+        Assert.True(Engine.Physics.Raycast(new Vector3(-10, 0, 20), Vector3.UnitX));
+        Assert.False(Engine.Physics.Raycast(new Vector3(-10, 0, 10), Vector3.UnitX));
+    }
 }
