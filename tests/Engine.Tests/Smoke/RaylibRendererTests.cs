@@ -203,6 +203,80 @@ public sealed class RaylibRendererTests : IDisposable
         Assert.Equal(1, kit.Log.Count("failed to compile"));
     }
 
+    private sealed class InvertEffect : Behaviour
+    {
+        public Material? Material;
+
+        protected internal override void OnRenderImage(RenderTexture source, RenderTexture? destination) => Graphics.Blit(source, destination, Material);
+    }
+
+    [DisplayFact]
+    public void ImageEffectRunsAFullScreenPassThroughItsMaterial()
+    {
+        const string invert = """
+            #version 330
+            #ifdef VERTEX
+            in vec3 vertexPosition;
+            in vec2 vertexTexCoord;
+            uniform mat4 mvp;
+            out vec2 uv;
+            void main() { uv = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+            #endif
+            #ifdef FRAGMENT
+            in vec2 uv;
+            uniform sampler2D _MainTex;
+            out vec4 finalColor;
+            void main() { finalColor = vec4(1.0 - texture(_MainTex, uv).rgb, 1.0); }
+            #endif
+            """;
+        var cam = MakeCamera(0f, new Color(0f, 0f, 1f));
+        cam.SceneObject.AddComponent<InvertEffect>().Material = new Material(Shader.FromSource("Test/Invert", invert));
+        Quad(2f, 1f, Unlit(new Color(1f, 1f, 1f)));
+        var px = Frame((Cx, Cy), (40, 40));
+        Near(new Color32(0, 0, 0, 255), px[0], "inverted white quad");
+        Near(new Color32(255, 255, 0, 255), px[1], "inverted blue background");
+    }
+
+    [DisplayFact]
+    public void CubeRenderTextureGetsEachFace()
+    {
+        const string sample = """
+            #version 330
+            #ifdef VERTEX
+            in vec3 vertexPosition;
+            uniform mat4 mvp;
+            void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+            #endif
+            #ifdef FRAGMENT
+            uniform samplerCube _Cube;
+            uniform vec4 _Dir;
+            out vec4 finalColor;
+            void main() { finalColor = vec4(texture(_Cube, _Dir.xyz).rgb, 1.0); }
+            #endif
+            """;
+        var cube = new RenderTexture(32, 32, 24);
+        cube.SetDimension(TextureDimension.Cube);
+        var probe = MakeCamera(0f, new Color(0f, 1f, 0f));
+        probe.Enabled = false;
+        // Seen only through the +z face.
+        Quad(2f, 4f, Unlit(new Color(1f, 0f, 0f)), layer: 3);
+        Assert.True(probe.RenderToCubemap(cube));
+
+        var shader = Shader.FromSource("Test/CubeSample", sample);
+        var ahead = new Material(shader);
+        ahead.SetTexture("_Cube", cube);
+        ahead.SetVector("_Dir", new Vector4(0f, 0f, 1f, 0f));
+        var aside = new Material(ahead);
+        aside.SetVector("_Dir", new Vector4(1f, 0f, 0f, 0f));
+        var view = MakeCamera(1f);
+        view.CullingMask = 1 << 5;
+        Quad(1f, 0.5f, ahead, layer: 5).Transform.Position = new Vector3(-0.3f, 0f, 1f);
+        Quad(1f, 0.5f, aside, layer: 5).Transform.Position = new Vector3(0.3f, 0f, 1f);
+        var px = Frame((Cx - Screen.Width / 8, Cy), (Cx + Screen.Width / 8, Cy));
+        Near(new Color32(255, 0, 0, 255), px[0], "+z face (red quad)");
+        Near(new Color32(0, 255, 0, 255), px[1], "+x face (clear colour)");
+    }
+
     private sealed class LabelDrawer : Behaviour
     {
         public GuiStyle Style = new() { FontSize = 40, TextColor = Color.White };
