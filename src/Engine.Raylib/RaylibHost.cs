@@ -115,6 +115,19 @@ public sealed class RaylibHost
         RL.EndDrawing();
     }
 
+    /// <summary>
+    /// One frame of exactly <paramref name="dt"/> seconds in the open window (tests and benchmarks drive the clock);
+    /// <paramref name="beforePresent"/> runs after drawing and before the buffers swap, when the frame can be read back.
+    /// </summary>
+    public void StepFrame(float dt = 1f / 60f, Action? beforePresent = null)
+    {
+        ApplyWindowSettings();
+        RL.BeginDrawing();
+        EngineHost.Step(1, dt);
+        beforePresent?.Invoke();
+        RL.EndDrawing();
+    }
+
     public void CloseWindow()
     {
         Input.Source = null;

@@ -4,9 +4,17 @@ namespace Corvantis;
 /// The VR button. Only its activation is in place so far: the per-control and the shared activation events, and
 /// <see cref="Activate"/> that presses it programmatically.
 /// </summary>
-public class VROptionControl : Behaviour
+public partial class VROptionControl : Behaviour
 {
     public delegate void ActivationHandler(VROptionControl optionControl);
+
+    public delegate void LookingAtTargetHandler(VROptionControl optionControl);
+
+    /// <summary>Raised once when any VR button starts being looked or pointed at.</summary>
+    public static event LookingAtTargetHandler? LookingAtTargetEvent;
+
+    /// <summary>Announces that <paramref name="optionControl"/> has started being looked at.</summary>
+    internal static void RaiseLookingAtTarget(VROptionControl optionControl) => EngineEvents.Raise(ref LookingAtTargetEvent, h => h(optionControl));
 
     /// <summary>Raised when this control is activated.</summary>
     public event ActivationHandler? ActivationEvent;
@@ -14,7 +22,11 @@ public class VROptionControl : Behaviour
     /// <summary>Raised when any control is activated.</summary>
     public static event ActivationHandler? OptionControlActivationEvent;
 
-    static VROptionControl() => Runtime.RegisterStaticReset(static () => OptionControlActivationEvent = null);
+    static VROptionControl() => Runtime.RegisterStaticReset(static () =>
+    {
+        OptionControlActivationEvent = null;
+        LookingAtTargetEvent = null;
+    });
 
     /// <summary>Activates the control now.</summary>
     public void Activate()

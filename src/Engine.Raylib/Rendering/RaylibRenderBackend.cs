@@ -62,6 +62,12 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         Rlgl.DrawRenderBatchActive();
         passStamp++;
         var target = view.Target is null ? null : RenderTarget(view.Target);
+        if (target is { IsCube: true } && view.CubeFace >= 0 && view.CubeFace != target.AttachedFace)
+        {
+            Rlgl.FramebufferAttach(target.Framebuffer, target.Id, FramebufferAttachType.ColorChannel0,
+                FramebufferAttachTextureType.CubemapPositiveX + view.CubeFace, 0);
+            target.AttachedFace = view.CubeFace;
+        }
         if (target is not null) Rlgl.EnableFramebuffer(target.Framebuffer);
         else Rlgl.DisableFramebuffer();
         passWidth = target?.Width ?? ScreenWidth;
@@ -104,7 +110,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         if (view.Target is not null)
         {
             Rlgl.DisableFramebuffer();
-            if (view.Target.UseMipMap && textures.TryGetValue(view.Target.InstanceId, out var t))
+            if (view.Target.UseMipMap && textures.TryGetValue(view.Target.InstanceId, out var t) && !t.IsCube)
             {
                 var mips = 1;
                 Rlgl.GenTextureMipmaps(t.Id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &mips);
@@ -140,6 +146,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
             {
                 Rlgl.ActiveTextureSlot(i);
                 Rlgl.DisableTexture();
+                Rlgl.DisableTextureCubemap();
                 boundTextures[i] = 0;
             }
         Rlgl.ActiveTextureSlot(0);

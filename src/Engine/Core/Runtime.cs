@@ -295,7 +295,14 @@ public static class Runtime
 
     internal static void OnBehaviourEnabledChanged(Behaviour b)
     {
-        if (batchDepth > 0 || !b.SceneObject.activeInHierarchy) return;
+        if (batchDepth > 0)
+        {
+            // Switching off needs no waiting; switching on waits for the batch's activation pass.
+            if (!b.Enabled) Deactivate(b);
+            else Queue(b.SceneObject);
+            return;
+        }
+        if (!b.SceneObject.activeInHierarchy) return;
         if (b.Enabled) Activate(b);
         else Deactivate(b);
     }

@@ -136,6 +136,8 @@ public static class SceneManager
         var names = BuildScenes;
         var index = -1;
         for (var i = 0; i < names.Count; i++) if (names[i] == name) { index = i; break; }
+        // The previous active scene is reported even when this load unloads it.
+        var previous = active;
         if (mode == LoadSceneMode.Single)
         {
             foreach (var s in loaded.ToArray())
@@ -154,7 +156,6 @@ public static class SceneManager
         }
         if (mode == LoadSceneMode.Single || active is null || !active.IsLoaded)
         {
-            var previous = active;
             active = scene;
             RaiseActiveSceneChanged(previous, scene);
         }

@@ -86,12 +86,69 @@ internal sealed class AabbTree
             return index;
         }
         var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-        var mid = start + count / 2;
-        SelectNth(start, start + count - 1, mid, axis);
+        var mid = SplitBySurfaceArea(start, count, axis, cmin[axis], extent[axis]);
+        if (mid <= start || mid >= start + count)
+        {
+            mid = start + count / 2;
+            SelectNth(start, start + count - 1, mid, axis);
+        }
         var left = BuildNode(start, mid - start);
         var right = BuildNode(mid, start + count - mid);
         nodes[index].Left = left; nodes[index].Right = right; nodes[index].Count = 0;
         return index;
+    }
+
+    private const int Bins = 12;
+    private readonly int[] binCount = new int[Bins];
+    private readonly Vector3[] binMin = new Vector3[Bins], binMax = new Vector3[Bins];
+    private readonly float[] rightArea = new float[Bins];
+
+    private static float Area(Vector3 min, Vector3 max)
+    {
+        var d = Vector3.Max(max - min, Vector3.Zero);
+        return d.X * d.Y + d.Y * d.Z + d.Z * d.X;
+    }
+
+    private int BinOf(int item, int axis, float lo, float scale) => Math.Clamp((int)((centroid[item][axis] - lo) * scale), 0, Bins - 1);
+
+    /// <summary>Binned surface-area split along the axis; returns the first index of the right part.</summary>
+    private int SplitBySurfaceArea(int start, int count, int axis, float lo, float extent)
+    {
+        var scale = Bins / extent;
+        for (var b = 0; b < Bins; b++) { binCount[b] = 0; binMin[b] = new Vector3(float.MaxValue); binMax[b] = new Vector3(float.MinValue); }
+        for (var i = start; i < start + count; i++)
+        {
+            var it = items[i];
+            var b = BinOf(it, axis, lo, scale);
+            binCount[b]++;
+            binMin[b] = Vector3.Min(binMin[b], itemMin[it]);
+            binMax[b] = Vector3.Max(binMax[b], itemMax[it]);
+        }
+        Vector3 mn = new(float.MaxValue), mx = new(float.MinValue);
+        for (var b = Bins - 1; b > 0; b--)
+        {
+            mn = Vector3.Min(mn, binMin[b]); mx = Vector3.Max(mx, binMax[b]);
+            rightArea[b] = Area(mn, mx);
+        }
+        mn = new Vector3(float.MaxValue); mx = new Vector3(float.MinValue);
+        int left = 0, bestSplit = -1;
+        var bestCost = float.MaxValue;
+        for (var b = 0; b < Bins - 1; b++)
+        {
+            mn = Vector3.Min(mn, binMin[b]); mx = Vector3.Max(mx, binMax[b]);
+            left += binCount[b];
+            if (left == 0 || left == count) continue;
+            var cost = left * Area(mn, mx) + (count - left) * rightArea[b + 1];
+            if (cost < bestCost) { bestCost = cost; bestSplit = b; }
+        }
+        if (bestSplit < 0) return start;
+        int i0 = start, j0 = start + count - 1;
+        while (i0 <= j0)
+        {
+            if (BinOf(items[i0], axis, lo, scale) <= bestSplit) i0++;
+            else { (items[i0], items[j0]) = (items[j0], items[i0]); j0--; }
+        }
+        return i0;
     }
 
     // Partial sort so the median along the axis sits at nth (quickselect).

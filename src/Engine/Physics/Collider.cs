@@ -19,7 +19,10 @@ public abstract class Collider : Behaviour
 
     internal Bounds worldBounds;
 
-    /// <summary>Triggers report overlaps instead of blocking.</summary>
+    /// <summary>
+    /// Triggers report overlaps instead of blocking: any overlap of two enabled colliders of which at least one is a trigger
+    /// (rigid bodies play no part) calls OnTriggerEnter/Stay/Exit, in the fixed step, on the behaviours of both objects.
+    /// </summary>
     public bool IsTrigger
     {
         get => isTrigger;

@@ -18,6 +18,21 @@ public static class Graphics
     }
 
     /// <summary>
+    /// Copies with the source's coordinates scaled and offset (uv · scale + offset); scale (-1, 1) with offset (1, 0) mirrors left to right.
+    /// </summary>
+    public static void Blit(Texture? source, RenderTexture? destination, Vector2 scale, Vector2 offset)
+    {
+        copy ??= new Material(Shader.Find("Unlit/Texture")) { Name = "Blit copy (scaled)" };
+        copy.SetTextureScale(MainTexId, scale);
+        copy.SetTextureOffset(MainTexId, offset);
+        Blit(source, destination, copy, -1);
+    }
+
+    private static Material? copy;
+
+    internal static void Reset() => copy = null;
+
+    /// <summary>
     /// A textured quad over <paramref name="screenRect"/> (pixels, origin top-left). Inside camera callbacks it draws into the
     /// camera's pass; elsewhere it goes over the frame with the GUI.
     /// </summary>

@@ -38,6 +38,8 @@ public class Material : EngineObject
     /// <summary>A material on a shader made from inline GLSL text (both stages under <c>#ifdef VERTEX</c> / <c>#ifdef FRAGMENT</c>).</summary>
     public Material(string shaderSource) : this(Shader.FromSource("Inline", shaderSource)) { }
 
+    public HideFlags HideFlags { get; set; }
+
     public Shader Shader
     {
         get => shader;
@@ -62,6 +64,12 @@ public class Material : EngineObject
     public Vector2 MainTextureScale { get => GetTextureScale(MainTexId); set => SetTextureScale(MainTexId, value); }
 
     public Vector2 MainTextureOffset { get => GetTextureOffset(MainTexId); set => SetTextureOffset(MainTexId, value); }
+
+    /// <summary>Programs are single-pass here.</summary>
+    public int PassCount => 1;
+
+    /// <summary>Kept for code that selects a pass before immediate drawing; true for pass 0.</summary>
+    public bool SetPass(int pass) => pass == 0;
 
     /// <summary>The values set on this material (not the shader's defaults), for the backend.</summary>
     public MaterialProperties Properties => properties;

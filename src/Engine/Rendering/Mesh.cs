@@ -30,6 +30,8 @@ public sealed class Mesh : EngineObject
     /// <summary>A hint that the mesh changes often (the backend may keep a dynamic buffer).</summary>
     public bool IsDynamic { get; private set; }
 
+    public HideFlags HideFlags { get; set; }
+
     public int VertexCount => vertices.Length;
 
     public Vector3[] Vertices { get => (Vector3[])vertices.Clone(); set { vertices = Copy(value); Changed(); } }

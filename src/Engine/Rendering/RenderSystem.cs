@@ -24,6 +24,26 @@ public static class RenderSystem
         public int Sequence;
     }
 
+    /// <summary>Opaque: (queue, 0, 0, distance). Transparent: (sorting layer, sorting order, queue, −distance). Then creation order.</summary>
+    private readonly struct SortKey : IComparable<SortKey>
+    {
+        private readonly int a, b, c, sequence;
+        private readonly float distance;
+        public readonly int Index;
+
+        public SortKey(int a, int b, int c, float distance, int sequence, int index)
+        {
+            this.a = a; this.b = b; this.c = c; this.distance = distance; this.sequence = sequence; Index = index;
+        }
+
+        public int CompareTo(SortKey o) =>
+            a != o.a ? a.CompareTo(o.a)
+            : b != o.b ? b.CompareTo(o.b)
+            : c != o.c ? c.CompareTo(o.c)
+            : distance != o.distance ? distance.CompareTo(o.distance)
+            : sequence.CompareTo(o.sequence);
+    }
+
     private struct OverlayItem
     {
         public bool IsText;
@@ -54,16 +74,8 @@ public static class RenderSystem
     private static readonly List<Behaviour> effects = new();
     private static readonly Dictionary<Type, bool> rendersImage = new();
     private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.order.CompareTo(b.order);
-    private static readonly Comparison<DrawItem> opaqueOrder = static (a, b) =>
-        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
-        : a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance)
-        : a.Sequence.CompareTo(b.Sequence);
-    private static readonly Comparison<DrawItem> transparentOrder = static (a, b) =>
-        a.LayerValue != b.LayerValue ? a.LayerValue.CompareTo(b.LayerValue)
-        : a.Order != b.Order ? a.Order.CompareTo(b.Order)
-        : a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
-        : a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance)
-        : a.Sequence.CompareTo(b.Sequence);
+    private static readonly List<SortKey> opaqueKeys = new();
+    private static readonly List<SortKey> transparentKeys = new();
     private static readonly Plane[] frustum = new Plane[6];
     private static IRenderBackend backend = new NullRenderBackend();
     private static Material? errorMaterial;
@@ -151,6 +163,11 @@ public static class RenderSystem
     {
         LastRenderedFrame = Time.FrameCount;
         PickLights();
+        for (var b = batches.Count - 1; b >= 0; b--)
+        {
+            if (batches[b].Root.IsDestroyed) batches.RemoveAt(b);
+            else batches[b].Refresh();
+        }
         backend.BeginFrame();
         frameCameras.Clear();
         foreach (var c in cameras) if (c.IsActiveAndEnabled) frameCameras.Add(c);
@@ -202,7 +219,8 @@ public static class RenderSystem
             var effectCount = effects.Count;
             RenderTexture? source = null;
             var passTarget = target;
-            if (effectCount > 0 && cubeFace < 0)
+            // Cube faces are captures of the scene itself: image effects apply only to ordinary passes.
+            if (effectCount > 0 && cubeFace < 0 && faceRotation is null)
             {
                 source = RenderTexture.GetTemporary(cam.PixelWidth, cam.PixelHeight, 24);
                 passTarget = source;
@@ -218,14 +236,9 @@ public static class RenderSystem
             RenderTexture.Active = passTarget;
             try
             {
-                for (var i = 0; i < opaque.Count; i++) Issue(opaque[i], in view);
-                for (var i = 0; i < transparent.Count; i++) Issue(transparent[i], in view);
-                for (var i = 0; i < lines.Count; i++)
-                {
-                    var l = lines[i];
-                    var m = SlotMaterial(l, 0);
-                    backend.DrawLine(l, view.ReplacementShader is null ? m : m, in view);
-                }
+                for (var i = 0; i < opaqueKeys.Count; i++) Issue(opaque[opaqueKeys[i].Index], in view);
+                for (var i = 0; i < transparentKeys.Count; i++) Issue(transparent[transparentKeys[i].Index], in view);
+                for (var i = 0; i < lines.Count; i++) backend.DrawLine(lines[i], SlotMaterial(lines[i], 0), in view);
                 CallCameraHook(cam, 2);
             }
             finally
@@ -243,6 +256,8 @@ public static class RenderSystem
             renderDepth--;
             opaque.Clear();
             transparent.Clear();
+            opaqueKeys.Clear();
+            transparentKeys.Clear();
             lines.Clear();
         }
     }
@@ -290,10 +305,10 @@ public static class RenderSystem
         ExtractFrustum(view.ViewProjection);
         var mask = cam.CullingMask;
         var forward = cam.Transform.Forward;
+        var ortho = cam.Orthographic;
         var seq = 0;
         var frame = LastRenderedFrame;
 
-        for (var b = 0; b < batches.Count; b++) batches[b].Refresh();
 
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -329,7 +344,7 @@ public static class RenderSystem
             var bounds = Renderer.TransformBounds(mesh.Bounds, model);
             if (!Visible(bounds)) continue;
             r.lastVisibleFrame = frame;
-            var dist = Vector3.Dot(bounds.Center - view.Position, forward);
+            var dist = SortDistance(bounds.Center, view.Position, forward, ortho);
             var slots = r.MaterialSlots;
             var subCount = mesh.SubMeshCount;
             var n = Math.Max(1, slots.Length);
@@ -366,14 +381,35 @@ public static class RenderSystem
             {
                 Mesh = im.Mesh, Material = mat, SubMesh = Math.Clamp(im.SubMesh, 0, im.Mesh.SubMeshCount - 1), Model = im.Matrix,
                 Queue = mat.RenderQueue, LayerValue = SortingLayer.GetLayerValueFromID(0),
-                Distance = Vector3.Dot(bounds.Center - view.Position, forward), Sequence = seq++,
+                Distance = SortDistance(bounds.Center, view.Position, forward, ortho), Sequence = seq++,
             };
             (item.Queue >= RenderQueue.Transparent ? transparent : opaque).Add(item);
         }
 
-        opaque.Sort(opaqueOrder);
-        transparent.Sort(transparentOrder);
+        SortInto(opaque, opaqueKeys, false);
+        SortInto(transparent, transparentKeys, true);
     }
+
+    /// <summary>
+    /// Sorts small keys rather than the draw items themselves (a generic sort on a comparable struct, no delegate calls);
+    /// transparent keys carry the negated distance so that one ascending order serves both queues.
+    /// </summary>
+    private static void SortInto(List<DrawItem> items, List<SortKey> keys, bool transparentOrder)
+    {
+        keys.Clear();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            keys.Add(transparentOrder
+                ? new SortKey(it.LayerValue, it.Order, it.Queue, -it.Distance, it.Sequence, i)
+                : new SortKey(it.Queue, 0, 0, it.Distance, it.Sequence, i));
+        }
+        keys.Sort();
+    }
+
+    /// <summary>Perspective views sort by distance from the eye, orthographic ones by depth along the view.</summary>
+    private static float SortDistance(Vector3 centre, Vector3 eye, Vector3 forward, bool ortho) =>
+        ortho ? Vector3.Dot(centre - eye, forward) : Vector3.Distance(centre, eye);
 
     private static void Issue(in DrawItem item, in CameraView view)
     {
@@ -589,5 +625,6 @@ public static class RenderSystem
         ScreenCapture.Reset();
         PrimitiveFactory.Reset();
         LightmapSettings.Reset();
+        Graphics.Reset();
     }
 }

@@ -66,7 +66,13 @@ internal static class ObjectCopier
         foreach (var c in o.Components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var cc = copy.AddComponent(c.GetType());
+            Component cc;
+            try { cc = copy.AddComponent(c.GetType()); }
+            catch (Exception e)
+            {
+                Log.Error($"Instantiate: {c.GetType().Name} on '{o.Name}' could not be made: {(e.InnerException ?? e).Message}");
+                continue;
+            }
             map[c] = cc;
             pairs.Add((c, cc));
         }

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Corvantis.Engine;
 
 /// <summary>
-/// Reads scene files (assets/Scenes/&lt;Name&gt;.scene.json). The format, by example:
+/// Reads scene files (assets/Scenes/&lt;Name&gt;.scene.json). The format, by example (a fuller one: tests/Engine.Tests/Scenes/Example.scene.json):
 /// <code>
 /// // Comments and trailing commas are allowed.
 /// { "objects": [

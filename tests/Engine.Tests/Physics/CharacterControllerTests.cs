@@ -96,4 +96,41 @@ public class CharacterControllerTests
         Assert.Equal(CollisionFlags.None, cc.Move(new Vector3(float.NaN, 0, 0)));
         Assert.True(kit.Log.Contains("refused a non-finite move"));
     }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(60f, false)]
+    public void Slopes_up_to_the_limit_hold_the_controller(float angle, bool holds)
+    {
+        using var kit = new TestKit();
+        var ramp = Wall(Vector3.Zero, new Vector3(20, 1, 20));
+        ramp.Transform.EulerAngles = new Vector3(0, 0, angle);
+        var surfaceY = 0.5f / MathF.Cos(angle * MathF.PI / 180f);
+        var cc = Character(new Vector3(0, surfaceY + 1.2f, 0));
+        for (var i = 0; i < 20; i++) cc.Move(new Vector3(0, -0.1f, 0));
+        var x = cc.Transform.Position.X;
+        Assert.Equal(holds, cc.IsGrounded);
+        if (holds) Assert.Equal(0f, x, 2); // no drift down the slope
+        else Assert.True(MathF.Abs(x) > 0.1f, $"stayed at {x}"); // slid down
+    }
+
+    private sealed class Walker : Behaviour
+    {
+        public CharacterController? Controller;
+        protected internal override void FixedUpdate() => Controller!.SimpleMove(new Vector3(2, 0, 0));
+    }
+
+    [Fact]
+    public void SimpleMove_from_the_fixed_step_falls_lands_and_walks()
+    {
+        using var kit = new TestKit();
+        Floor();
+        var cc = Character(new Vector3(0, 3, 0));
+        cc.SceneObject.AddComponent<Walker>().Controller = cc;
+        kit.Step(120);
+        Assert.True(cc.IsGrounded);
+        Assert.Equal(1f, cc.Transform.Position.Y, 2);
+        Assert.Equal(2f, cc.Velocity.X, 2);
+        Assert.InRange(cc.Transform.Position.X, 3.9f, 4.1f);
+    }
 }

@@ -101,6 +101,21 @@ public class RenderWalkTests
     }
 
     [Fact]
+    public void Film_grain_runs_as_an_image_effect_only_while_enabled()
+    {
+        using var kit = new TestKit();
+        var cam = MakeCamera();
+        var grain = cam.SceneObject.AddComponent<FilmGrainEffect>();
+        grain.IntensityMultiplier = 2f;
+        kit.Step();
+        Assert.Equal(1, Backend.Blits);
+        grain.Enabled = false;
+        kit.Step();
+        Assert.Equal(0, Backend.Blits);
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    [Fact]
     public void Gui_labels_and_immediate_quads_are_drawn_once_in_call_order()
     {
         using var kit = new TestKit();

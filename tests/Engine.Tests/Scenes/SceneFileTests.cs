@@ -123,6 +123,21 @@ public class SceneFileTests
     }
 
     [Fact]
+    public void TheExampleSceneLoadsCleanly()
+    {
+        using var kit = new TestKit();
+        var text = File.ReadAllText(Path.Combine(Here(), "Example.scene.json"));
+        Assert.NotNull(kit.LoadSceneText("Example", text));
+        Assert.Empty(kit.Log.Errors);
+        var rig = SceneObject.Find("Rig")!.GetComponent<Everything>()!;
+        Assert.Same(SceneObject.Find("Rig/Eye"), rig.target);
+        Assert.Equal(Mood.Calm, rig.other!.mood);
+        Assert.Equal(new Vector3(0, 0, 5), rig.stops[1].offset);
+    }
+
+    private static string Here([System.Runtime.CompilerServices.CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
+
+    [Fact]
     public void MalformedFileIsReportedWithItsLineAndLoadsNothing()
     {
         using var kit = new TestKit();

@@ -1,0 +1,335 @@
+using System.Numerics;
+using Corvantis.Engine.Raylib;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Engine.Tests.Smoke;
+
+/// <summary>
+/// The Raylib renderer in a real window (skipped without a display): scenes built in code, one frame stepped, pixels read back
+/// from the frame before it is shown. The camera sits at the origin looking down +z.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class RaylibRendererTests : IDisposable
+{
+    private static readonly Color32 Background = new(20, 30, 70, 255);
+    private readonly WindowFixture window;
+    private readonly TestKit kit;
+
+    public RaylibRendererTests(WindowFixture window)
+    {
+        this.window = window;
+        kit = new TestKit();
+        window.Host?.Renderer?.Install();
+    }
+
+    public void Dispose() => kit.Dispose();
+
+    private RaylibHost Host => window.Host ?? throw new InvalidOperationException("no window could be opened");
+
+    private RaylibRenderBackend Renderer => Host.Renderer!;
+
+    private static Camera MakeCamera(float depth = 0f, Color? background = null)
+    {
+        var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = background ?? (Color)Background;
+        cam.Depth = depth;
+        return cam;
+    }
+
+    private static Material Unlit(Color c) => new(Shader.Find("Unlit/Color")) { Color = c };
+
+    /// <summary>A quad of <paramref name="size"/> units facing the camera at distance <paramref name="z"/>.</summary>
+    private static MeshRenderer Quad(float z, float size, Material material, int layer = 0)
+    {
+        var o = new SceneObject("Quad") { Layer = layer };
+        o.Transform.Position = new Vector3(0f, 0f, z);
+        o.Transform.LocalScale = new Vector3(size, size, 1f);
+        o.AddComponent<MeshFilter>().SharedMesh = Primitives.Get(PrimitiveType.Quad);
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>Steps one frame and reads the listed screen pixels (x, y from the bottom) before the frame is shown.</summary>
+    private Color32[] Frame(params (int X, int Y)[] at)
+    {
+        var result = new Color32[at.Length];
+        Host.StepFrame(1f / 60f, () =>
+        {
+            Span<Color32> one = stackalloc Color32[1];
+            for (var i = 0; i < at.Length; i++)
+            {
+                Renderer.ReadPixels(null, at[i].X, at[i].Y, 1, 1, one);
+                result[i] = one[0];
+            }
+        });
+        return result;
+    }
+
+    private static void Near(Color32 expected, Color32 actual, string what, int tolerance = 12)
+    {
+        var ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
+        Assert.True(ok, $"{what}: got ({actual.R}, {actual.G}, {actual.B}), expected about ({expected.R}, {expected.G}, {expected.B})");
+    }
+
+    private int Cx => Screen.Width / 2;
+    private int Cy => Screen.Height / 2;
+
+    [DisplayFact]
+    public void MeshOfTwoHundredThousandVerticesDrawsInOneCallAndFollowsChanges()
+    {
+        MakeCamera();
+        const int side = 450; // 202,500 vertices
+        var vertices = new Vector3[side * side];
+        for (var y = 0; y < side; y++)
+            for (var x = 0; x < side; x++)
+                vertices[y * side + x] = new Vector3(x / (side - 1f) * 8f - 4f, y / (side - 1f) * 8f - 4f, 0f);
+        var triangles = new int[(side - 1) * (side - 1) * 6];
+        var k = 0;
+        for (var y = 0; y < side - 1; y++)
+            for (var x = 0; x < side - 1; x++)
+            {
+                var a = y * side + x;
+                // Clockwise seen from the camera (front faces, left-handed).
+                triangles[k++] = a; triangles[k++] = a + side; triangles[k++] = a + 1;
+                triangles[k++] = a + 1; triangles[k++] = a + side; triangles[k++] = a + side + 1;
+            }
+        var mesh = new Mesh("big") { Vertices = vertices, Triangles = triangles };
+        var material = Unlit(new Color(1f, 0f, 0f));
+        var o = new SceneObject("Big");
+        o.Transform.Position = new Vector3(0f, 0f, 3f);
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+
+        var px = Frame((Cx, Cy));
+        Assert.Equal(1, Renderer.DrawCalls);
+        Near(new Color32(255, 0, 0, 255), px[0], "big mesh");
+
+        material.Color = new Color(0f, 1f, 0f);
+        Near(new Color32(0, 255, 0, 255), Frame((Cx, Cy))[0], "material colour changed");
+
+        // Moved out of view: the new vertices must reach the GPU.
+        for (var i = 0; i < vertices.Length; i++) vertices[i].X += 20f;
+        mesh.Vertices = vertices;
+        Near(Background, Frame((Cx, Cy))[0], "mesh moved away");
+    }
+
+    [DisplayFact]
+    public void CamerasDrawInDepthOrderIntoTheirViewports()
+    {
+        MakeCamera(0f, new Color(0f, 0f, 1f));
+        var left = MakeCamera(1f, new Color(1f, 0f, 0f));
+        left.Rect = new Rect(0f, 0f, 0.5f, 1f);
+        var px = Frame((Screen.Width / 4, Cy), (Screen.Width * 3 / 4, Cy));
+        Near(new Color32(255, 0, 0, 255), px[0], "left half (later camera, own viewport)");
+        Near(new Color32(0, 0, 255, 255), px[1], "right half (first camera)");
+    }
+
+    [DisplayFact]
+    public void CameraRendersIntoATextureThatAnotherShows()
+    {
+        var rt = new RenderTexture(64, 64, 24);
+        var offscreen = MakeCamera(-1f, new Color(0f, 1f, 0f));
+        offscreen.TargetTexture = rt;
+        offscreen.CullingMask = 0;
+        MakeCamera(0f);
+        Quad(1f, 4f, new Material(Shader.Find("Unlit/Texture")) { MainTexture = rt });
+
+        Near(new Color32(0, 255, 0, 255), Frame((Cx, Cy))[0], "quad showing the render texture");
+        var back = new Color32[4];
+        Renderer.ReadPixels(rt, 30, 30, 2, 2, back);
+        Near(new Color32(0, 255, 0, 255), back[0], "render texture read back");
+    }
+
+    [DisplayFact]
+    public void TextureRowZeroIsTheBottom()
+    {
+        MakeCamera();
+        var tex = new Texture2D(2, 2, TextureFormat.RGBA32, false) { FilterMode = FilterMode.Point };
+        tex.SetPixel(0, 0, new Color(1f, 0f, 0f));
+        tex.SetPixel(1, 0, new Color(1f, 0f, 0f));
+        tex.SetPixel(0, 1, new Color(0f, 0f, 1f));
+        tex.SetPixel(1, 1, new Color(0f, 0f, 1f));
+        tex.Apply();
+        Quad(1f, 4f, new Material(Shader.Find("Unlit/Texture")) { MainTexture = tex });
+        var px = Frame((Cx, Cy - 100), (Cx, Cy + 100));
+        Near(new Color32(255, 0, 0, 255), px[0], "lower half: row 0");
+        Near(new Color32(0, 0, 255, 255), px[1], "upper half: row 1");
+    }
+
+    [DisplayFact]
+    public void FadeSphereCoversEverythingAtItsOpacity()
+    {
+        MakeCamera();
+        Quad(2f, 4f, Unlit(new Color(1f, 1f, 1f)));
+        var fade = new Material(Shader.Find("Transition/Fade"));
+        fade.SetColor("_Color", new Color(0f, 0f, 0f));
+        fade.SetFloat("_Opacity", 1f);
+        var sphere = new SceneObject("Fade sphere");
+        sphere.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        sphere.AddComponent<MeshFilter>().SharedMesh = Primitives.Get(PrimitiveType.Sphere);
+        sphere.AddComponent<MeshRenderer>().SharedMaterial = fade;
+
+        Near(new Color32(0, 0, 0, 255), Frame((Cx, Cy))[0], "fully faded");
+        fade.SetFloat("_Opacity", 0.5f);
+        Near(new Color32(128, 128, 128, 255), Frame((Cx, Cy))[0], "half faded", 8);
+        fade.SetFloat("_Opacity", 0f);
+        Near(new Color32(255, 255, 255, 255), Frame((Cx, Cy))[0], "clear");
+    }
+
+    [DisplayFact]
+    public void ShaderThatDoesNotCompileDrawsMagentaAndLogsTheCompilerMessage()
+    {
+        MakeCamera();
+        const string broken = """
+            #version 330
+            #ifdef VERTEX
+            in vec3 vertexPosition;
+            uniform mat4 mvp;
+            void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+            #endif
+            #ifdef FRAGMENT
+            out vec4 finalColor;
+            void main() { finalColor = vec4(1.0, 1.0, 1.0, 1.0) +; }
+            #endif
+            """;
+        Quad(1f, 4f, new Material(Shader.FromSource("Test/Broken", broken)));
+        Near(new Color32(255, 0, 255, 255), Frame((Cx, Cy))[0], "fallback");
+        Assert.True(kit.Log.Contains("Test/Broken"), "no error line naming the shader");
+        Assert.True(kit.Log.Contains("error"), "the compiler's message is missing");
+        // Logged once, not every frame.
+        Frame((Cx, Cy));
+        Assert.Equal(1, kit.Log.Count("failed to compile"));
+    }
+
+    private sealed class InvertEffect : Behaviour
+    {
+        public Material? Material;
+
+        protected internal override void OnRenderImage(RenderTexture source, RenderTexture? destination) => Graphics.Blit(source, destination, Material);
+    }
+
+    [DisplayFact]
+    public void ImageEffectRunsAFullScreenPassThroughItsMaterial()
+    {
+        const string invert = """
+            #version 330
+            #ifdef VERTEX
+            in vec3 vertexPosition;
+            in vec2 vertexTexCoord;
+            uniform mat4 mvp;
+            out vec2 uv;
+            void main() { uv = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+            #endif
+            #ifdef FRAGMENT
+            in vec2 uv;
+            uniform sampler2D _MainTex;
+            out vec4 finalColor;
+            void main() { finalColor = vec4(1.0 - texture(_MainTex, uv).rgb, 1.0); }
+            #endif
+            """;
+        var cam = MakeCamera(0f, new Color(0f, 0f, 1f));
+        cam.SceneObject.AddComponent<InvertEffect>().Material = new Material(Shader.FromSource("Test/Invert", invert));
+        Quad(2f, 1f, Unlit(new Color(1f, 1f, 1f)));
+        var px = Frame((Cx, Cy), (40, 40));
+        Near(new Color32(0, 0, 0, 255), px[0], "inverted white quad");
+        Near(new Color32(255, 255, 0, 255), px[1], "inverted blue background");
+    }
+
+    [DisplayFact]
+    public void CubeRenderTextureGetsEachFace()
+    {
+        const string sample = """
+            #version 330
+            #ifdef VERTEX
+            in vec3 vertexPosition;
+            uniform mat4 mvp;
+            void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+            #endif
+            #ifdef FRAGMENT
+            uniform samplerCube _Cube;
+            uniform vec4 _Dir;
+            out vec4 finalColor;
+            void main() { finalColor = vec4(texture(_Cube, _Dir.xyz).rgb, 1.0); }
+            #endif
+            """;
+        var cube = new RenderTexture(32, 32, 24);
+        cube.SetDimension(TextureDimension.Cube);
+        var probe = MakeCamera(0f, new Color(0f, 1f, 0f));
+        probe.Enabled = false;
+        // Seen only through the +z face.
+        Quad(2f, 4f, Unlit(new Color(1f, 0f, 0f)), layer: 3);
+        Assert.True(probe.RenderToCubemap(cube));
+
+        var shader = Shader.FromSource("Test/CubeSample", sample);
+        var ahead = new Material(shader);
+        ahead.SetTexture("_Cube", cube);
+        ahead.SetVector("_Dir", new Vector4(0f, 0f, 1f, 0f));
+        var aside = new Material(ahead);
+        aside.SetVector("_Dir", new Vector4(1f, 0f, 0f, 0f));
+        var view = MakeCamera(1f);
+        view.CullingMask = 1 << 5;
+        Quad(1f, 0.5f, ahead, layer: 5).Transform.Position = new Vector3(-0.3f, 0f, 1f);
+        Quad(1f, 0.5f, aside, layer: 5).Transform.Position = new Vector3(0.3f, 0f, 1f);
+        var px = Frame((Cx - Screen.Width / 8, Cy), (Cx + Screen.Width / 8, Cy));
+        Near(new Color32(255, 0, 0, 255), px[0], "+z face (red quad)");
+        Near(new Color32(0, 255, 0, 255), px[1], "+x face (clear colour)");
+    }
+
+    private sealed class LabelDrawer : Behaviour
+    {
+        public GuiStyle Style = new() { FontSize = 40, TextColor = Color.White };
+
+        protected internal override void Update() => Gui.Label(new Rect(100f, 100f, 600f, 60f), "HELLO WORLD", Style);
+    }
+
+    [DisplayFact]
+    public void GuiLabelIsDrawnInsideItsRectangle()
+    {
+        MakeCamera(0f, new Color(0f, 0f, 0f));
+        new SceneObject("Label").AddComponent<LabelDrawer>();
+        var bright = 0;
+        var outside = 0;
+        Host.StepFrame(1f / 60f, () =>
+        {
+            var h = Screen.Height;
+            var row = new Color32[600];
+            // The rectangle spans y 100..160 from the top: rows h-160..h-100 from the bottom.
+            for (var y = h - 160; y < h - 100; y += 4)
+            {
+                Renderer.ReadPixels(null, 100, y, 600, 1, row);
+                foreach (var c in row) if (c.R > 128) bright++;
+            }
+            Renderer.ReadPixels(null, 100, h - 300, 600, 1, row);
+            foreach (var c in row) if (c.R > 128) outside++;
+        });
+        Assert.True(bright > 100, $"only {bright} text pixels inside the label's rectangle");
+        Assert.Equal(0, outside);
+    }
+
+    [DisplayFact]
+    public void SteadyFrameAllocatesNothing()
+    {
+        Time.FixedDeltaTime = 0f; // the fixed step is not the renderer's business here
+        MakeCamera();
+        for (var i = 0; i < 20; i++)
+        {
+            var r = Quad(3f + i, 0.5f, Unlit(new Color(i / 20f, 0.5f, 0.5f)));
+            r.Transform.Position = new Vector3(i * 0.2f - 2f, 0f, 5f);
+        }
+        var lineObject = new SceneObject("Line");
+        var line = lineObject.AddComponent<LineRenderer>();
+        line.SharedMaterial = new Material(Shader.Find("Hidden/Lines"));
+        line.StartWidth = line.EndWidth = 0.1f;
+        line.SetPosition(0, new Vector3(-2f, -1f, 5f));
+        line.SetPosition(1, new Vector3(2f, -1f, 5f));
+        new SceneObject("Label").AddComponent<LabelDrawer>();
+        for (var i = 0; i < 10; i++) Host.StepFrame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++) Host.StepFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}
