@@ -129,11 +129,12 @@ public class LookCamera : Behaviour
         var k = side > 0 ? mouselookSpeed / side : 0f;
         var mouseX = InputHelper.GetMouseX();
         var mouseY = InputHelper.GetMouseY();
+        // Limits come from scene data and may be crossed (a lower limit above the upper one): the engine's clamp never throws.
 
         if (enableLeaning && allowLeaning && Input.GetMouseButton(1))
         {
-            targetLeftRightLeanAngle = Math.Clamp(targetLeftRightLeanAngle - k * mouseX * leanSensitivity, -maxLeftRightPivotAngle, maxLeftRightPivotAngle);
-            targetForwardBackwardLeanAngle = Math.Clamp(targetForwardBackwardLeanAngle + k * mouseY * leanSensitivity, -maxBackwardPivotAngle, maxForwardPivotAngle);
+            targetLeftRightLeanAngle = Mathx.Clamp(targetLeftRightLeanAngle - k * mouseX * leanSensitivity, -maxLeftRightPivotAngle, maxLeftRightPivotAngle);
+            targetForwardBackwardLeanAngle = Mathx.Clamp(targetForwardBackwardLeanAngle + k * mouseY * leanSensitivity, -maxBackwardPivotAngle, maxForwardPivotAngle);
         }
         else if (!requireInputModifierForLooking || InputHelper.IsFunctionPressed(lookFunction))
         {
@@ -143,7 +144,7 @@ public class LookCamera : Behaviour
             else
             {
                 rotationAroundX += k * mouseY;
-                if (restrictPitchAngles) rotationAroundX = Math.Clamp(rotationAroundX, maximumDownwardPitchAngle, maximumUpwardPitchAngle);
+                if (restrictPitchAngles) rotationAroundX = Mathx.Clamp(rotationAroundX, maximumDownwardPitchAngle, maximumUpwardPitchAngle);
             }
             targetRotation = initialRotation * Rotation3.AngleAxis(rotationAroundY, Vector3.UnitY) * Rotation3.AngleAxis(rotationAroundX, -Vector3.UnitX);
             targetLeftRightLeanAngle = 0f;

@@ -83,6 +83,9 @@ public class PlatformManager : Singleton<PlatformManager>
         base.Awake();
         DontDestroyOnLoad(SceneObject);
         simulateOculusGo = simulateGearVR = simulateGalaxyS6 = simulateMiVRStandalone = false;
+        defaultPlatform = Known(defaultPlatform, Platform.Oculus, nameof(defaultPlatform));
+        defaultSDK = Known(defaultSDK, SDK.OculusSDK, nameof(defaultSDK));
+        defaultHardware = Known(defaultHardware, Hardware.Rift, nameof(defaultHardware));
         StartRoutine(Init(defaultPlatform, defaultSDK, defaultHardware, false, true));
     }
 
@@ -99,6 +102,14 @@ public class PlatformManager : Singleton<PlatformManager>
         Log.Info("[PMInit]: Loading next scene...");
         SceneManager.LoadScene(nextSceneToLoad ?? "");
         yield break;
+    }
+
+    // Scene data stores the enums by number; a number outside the enum falls back to the built-in default, with one line.
+    private T Known<T>(T value, T fallback, string field) where T : struct, Enum
+    {
+        if (Enum.IsDefined(value)) return value;
+        Log.Warning($"[PlatformManager] Unknown {field} {Convert.ToInt64(value)} on '{Name}'; using {fallback}");
+        return fallback;
     }
 
     private static string Bool(bool b) => b ? "True" : "False";

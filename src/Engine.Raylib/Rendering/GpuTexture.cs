@@ -12,11 +12,18 @@ internal sealed class GpuTexture : IDisposable
     public uint DepthBuffer;
     public bool Mipmapped;
 
+    /// <summary>A cube map (six faces); bound to the cube target of a texture unit.</summary>
+    public bool IsCube;
+
+    /// <summary>The cube face attached to the framebuffer now (-1: none yet).</summary>
+    public int AttachedFace = -1;
+
     public void Dispose()
     {
         // Unloading the framebuffer frees its depth buffer; the colour texture goes separately.
         if (Framebuffer != 0) Rlgl.UnloadFramebuffer(Framebuffer);
         if (Id != 0) Rlgl.UnloadTexture(Id);
         Framebuffer = DepthBuffer = Id = 0;
+        AttachedFace = -1;
     }
 }

@@ -13,7 +13,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     /// <summary>Binds the material's program and sends what changed: camera and frame uniforms once per pass, properties once per material version.</summary>
     private GpuProgram Use(Material material, Shader? replacement)
     {
-        var variant = replacement is null ? material.Variant : replacement.GetVariant(material.ShaderKeywords);
+        var variant = replacement is null ? material.Variant : ReplacementVariant(replacement, material);
         var program = Program(variant);
         if (program.Id != boundProgram)
         {
@@ -39,6 +39,18 @@ internal sealed unsafe partial class RaylibRenderBackend
         }
         else RebindTextures(program, material, globals);
         return program;
+    }
+
+    private readonly Dictionary<(int Shader, int Variant), ShaderVariant> replacementVariants = new();
+
+    /// <summary>The replacement shader's program for the keywords of the material's own variant (looked up once per pair).</summary>
+    private ShaderVariant ReplacementVariant(Shader replacement, Material material)
+    {
+        var own = material.Variant;
+        var key = (replacement.InstanceId, own.Id);
+        if (!replacementVariants.TryGetValue(key, out var v))
+            replacementVariants[key] = v = replacement.GetVariant(own.Defines);
+        return v;
     }
 
     /// <summary>The compiled program of a variant; the magenta fallback (once logged) when it does not compile.</summary>
@@ -173,7 +185,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         if (boundTextures[slot] == id) return;
         boundTextures[slot] = id;
         Rlgl.ActiveTextureSlot(slot);
-        Rlgl.EnableTexture(id);
+        if (gpu is { IsCube: true }) Rlgl.EnableTextureCubemap(id);
+        else Rlgl.EnableTexture(id);
     }
 
     private GpuTexture? white;
@@ -254,6 +267,12 @@ internal sealed unsafe partial class RaylibRenderBackend
     {
         if (texture is RenderTexture rt) return RenderTarget(rt);
         if (textures.TryGetValue(texture.InstanceId, out var gpu) && gpu.Version == texture.Version) return gpu;
+        if (texture is Cubemap cube)
+        {
+            gpu ??= textures[texture.InstanceId] = new GpuTexture();
+            UploadCubemap(cube, gpu);
+            return gpu;
+        }
         if (texture is not Texture2D t2) return gpu;
         gpu ??= textures[texture.InstanceId] = new GpuTexture();
         UploadTexture(t2, gpu);
@@ -288,6 +307,21 @@ internal sealed unsafe partial class RaylibRenderBackend
         gpu.Version = t.Version;
     }
 
+    private Color32[] cubeScratch = Array.Empty<Color32>();
+
+    /// <summary>The six faces of a CPU cube map, in face order (+x, -x, +y, -y, +z, -z), as one cube texture.</summary>
+    private void UploadCubemap(Cubemap cube, GpuTexture gpu)
+    {
+        var face = cube.Width * cube.Width;
+        if (cubeScratch.Length < face * 6) cubeScratch = new Color32[face * 6];
+        for (var f = 0; f < 6; f++) cube.FaceData((CubemapFace)f).CopyTo(cubeScratch.AsSpan(f * face, face));
+        gpu.Dispose();
+        fixed (Color32* p = cubeScratch) gpu.Id = Rlgl.LoadTextureCubemap(p, cube.Width, PixelFormat.UncompressedR8G8B8A8, 1);
+        gpu.Width = gpu.Height = cube.Width;
+        gpu.IsCube = true;
+        gpu.Version = cube.Version;
+    }
+
     private static void ApplySampling(uint id, Texture t, bool mips)
     {
         var point = t.FilterMode == FilterMode.Point;
@@ -313,8 +347,18 @@ internal sealed unsafe partial class RaylibRenderBackend
         gpu.Width = rt.Width;
         gpu.Height = rt.Height;
         gpu.Framebuffer = Rlgl.LoadFramebuffer();
-        gpu.Id = Rlgl.LoadTexture(null, rt.Width, rt.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(gpu.Framebuffer, gpu.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        gpu.IsCube = rt.Dimension == TextureDimension.Cube;
+        if (gpu.IsCube)
+        {
+            gpu.Id = Rlgl.LoadTextureCubemap(null, rt.Width, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(gpu.Framebuffer, gpu.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.CubemapPositiveX, 0);
+            gpu.AttachedFace = 0;
+        }
+        else
+        {
+            gpu.Id = Rlgl.LoadTexture(null, rt.Width, rt.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(gpu.Framebuffer, gpu.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
         if (rt.Depth > 0)
         {
             gpu.DepthBuffer = Rlgl.LoadTextureDepth(rt.Width, rt.Height, true);
@@ -322,7 +366,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         }
         if (!Rlgl.FramebufferComplete(gpu.Framebuffer))
             Log.Error($"Render texture '{rt.Name}' ({rt.Width}x{rt.Height}) could not be made; drawing into it does nothing");
-        ApplySampling(gpu.Id, rt, false);
+        if (!gpu.IsCube) ApplySampling(gpu.Id, rt, false);
         gpu.Version = rt.Version;
         return gpu;
     }

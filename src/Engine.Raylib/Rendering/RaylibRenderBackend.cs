@@ -37,6 +37,9 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     private int passWidth, passHeight;
     private uint boundProgram;
     private ShaderRenderState? state;
+
+    /// <summary>True while our GL state is set (inside a camera pass); raylib's own 2D drawing must leave it first.</summary>
+    private bool ownState;
     private readonly uint[] boundTextures = new uint[16];
     private readonly int whiteId = Shader.PropertyToID("_MainTex");
 
@@ -62,6 +65,12 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         Rlgl.DrawRenderBatchActive();
         passStamp++;
         var target = view.Target is null ? null : RenderTarget(view.Target);
+        if (target is { IsCube: true } && view.CubeFace >= 0 && view.CubeFace != target.AttachedFace)
+        {
+            Rlgl.FramebufferAttach(target.Framebuffer, target.Id, FramebufferAttachType.ColorChannel0,
+                FramebufferAttachTextureType.CubemapPositiveX + view.CubeFace, 0);
+            target.AttachedFace = view.CubeFace;
+        }
         if (target is not null) Rlgl.EnableFramebuffer(target.Framebuffer);
         else Rlgl.DisableFramebuffer();
         passWidth = target?.Width ?? ScreenWidth;
@@ -104,7 +113,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         if (view.Target is not null)
         {
             Rlgl.DisableFramebuffer();
-            if (view.Target.UseMipMap && textures.TryGetValue(view.Target.InstanceId, out var t))
+            if (view.Target.UseMipMap && textures.TryGetValue(view.Target.InstanceId, out var t) && !t.IsCube)
             {
                 var mips = 1;
                 Rlgl.GenTextureMipmaps(t.Id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &mips);
@@ -123,6 +132,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     /// <summary>Our draws: clockwise front faces, depth on; raylib's own 2D drawing is flushed first.</summary>
     private void BeginOwnDrawing()
     {
+        ownState = true;
         Rlgl.DrawRenderBatchActive();
         GlApi.FrontFace(GlApi.Cw);
         state = null;
@@ -133,6 +143,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     /// <summary>Back to what raylib's 2D drawing expects.</summary>
     private void EndOwnDrawing()
     {
+        ownState = false;
         if (boundProgram != 0) Rlgl.DisableShader();
         boundProgram = 0;
         for (var i = 0; i < boundTextures.Length; i++)
@@ -140,6 +151,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
             {
                 Rlgl.ActiveTextureSlot(i);
                 Rlgl.DisableTexture();
+                Rlgl.DisableTextureCubemap();
                 boundTextures[i] = 0;
             }
         Rlgl.ActiveTextureSlot(0);
@@ -325,6 +337,10 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         if (draw.Material is not null)
         {
             // Through the material: the quad in clip space from the pixel rectangle (origin top-left).
+            var wasOwn = ownState;
+            var savedVp = passViewProjection;
+            var savedView = passView;
+            var savedProjection = passProjection;
             BeginOwnDrawing();
             passStamp++;
             passView = passProjection = Matrix4x4.Identity;
@@ -342,11 +358,16 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
             SetMatrices(program, model);
             Quad().Draw(0);
             DrawCalls++;
-            EndOwnDrawing();
+            passViewProjection = savedVp;
+            passView = savedView;
+            passProjection = savedProjection;
+            passStamp++;
+            if (wasOwn) BeginOwnDrawing(); else EndOwnDrawing();
             return;
         }
         var tex = TextureFor(draw.Texture);
         if (tex is null) return;
+        var resume = LeaveOwnDrawing();
         var s = draw.SourceRect;
         var c = (Color32)draw.Color;
         Rlgl.SetTexture(tex.Id);
@@ -360,6 +381,15 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         Rlgl.End();
         Rlgl.SetTexture(0);
         DrawCalls++;
+        if (resume) BeginOwnDrawing();
+    }
+
+    /// <summary>Hands the GL state back to raylib for its 2D drawing; true when it must be taken again afterwards.</summary>
+    private bool LeaveOwnDrawing()
+    {
+        if (!ownState) return false;
+        EndOwnDrawing();
+        return true;
     }
 
     private GpuMesh Quad()

@@ -39,7 +39,7 @@ public class CharacterController : Collider
     /// <summary>Touched ground during the last move.</summary>
     public bool IsGrounded => (CollisionFlags & CollisionFlags.Below) != 0;
 
-    /// <summary>Velocity of the last move (distance moved over the frame's delta).</summary>
+    /// <summary>Velocity of the last move (distance moved over the frame's or the fixed step's delta).</summary>
     public Vector3 Velocity { get; private set; }
 
     internal override Vector3 LocalCenter => center;
@@ -80,7 +80,7 @@ public class CharacterController : Collider
             flags |= Touching(pos, offsetA, offsetB, r);
             if (pos != start) t.Position = pos;
         }
-        var dt = Time.DeltaTime;
+        var dt = StepTime;
         Velocity = dt > 0f ? (t.Position - start) / dt : Vector3.Zero;
         CollisionFlags = flags;
         return flags;
@@ -90,10 +90,14 @@ public class CharacterController : Collider
     public bool SimpleMove(Vector3 speed)
     {
         var fall = IsGrounded ? 0f : Velocity.Y;
-        var v = new Vector3(speed.X, fall, speed.Z) + Physics.Gravity * Time.DeltaTime;
-        Move(v * Time.DeltaTime);
+        var dt = StepTime;
+        var v = new Vector3(speed.X, fall, speed.Z) + Physics.Gravity * dt;
+        Move(v * dt);
         return IsGrounded;
     }
+
+    // Moves made from FixedUpdate cover a fixed step.
+    private static float StepTime => Time.InFixedTimeStep ? Time.FixedDeltaTime : Time.DeltaTime;
 
     private bool Blocks(Collider other) =>
         other != this && !other.IsTrigger && other.IsAttached && !other.Transform.IsChildOf(Transform);

@@ -17,7 +17,8 @@ namespace Corvantis.Engine;
 ///     "_MainTex": "Textures/Earth",   // textures by resource path, or "white", "black", "grey", "bump", "red", "clear"
 ///     "_MainTex_ST": [1, 1, 0, 0] } } // a texture's scale (xy) and offset (zw)
 /// </code>
-/// Meshes: "Primitives/Sphere" (any <see cref="PrimitiveType"/> name) gives the shared built-in mesh.
+/// Meshes: "Primitives/Sphere" (any <see cref="PrimitiveType"/> name) gives the shared built-in mesh; other paths load
+/// Wavefront OBJ files (".obj") from Resources.
 /// </summary>
 public static class RenderAssets
 {
@@ -40,6 +41,7 @@ public static class RenderAssets
         SceneAssets.RegisterResolver(typeof(Material), static path => Resources.Load<Material>(path));
         SceneAssets.RegisterResolver(typeof(Shader), static path => Shader.Find(path));
         SceneAssets.RegisterResolver(typeof(Mesh), static path => LoadMesh(path));
+        Resources.RegisterLoader(new[] { ".obj" }, static file => ObjMeshReader.LoadFromFile(file));
         Resources.RegisterLoader(new[] { ".shadervariants" }, static file => ShaderVariantCollection.LoadFromFile(file));
         SceneAssets.RegisterResolver(typeof(ShaderVariantCollection), static path => Resources.Load<ShaderVariantCollection>(path));
     }

@@ -24,6 +24,26 @@ public static class RenderSystem
         public int Sequence;
     }
 
+    /// <summary>Opaque: (queue, 0, 0, distance). Transparent: (sorting layer, sorting order, queue, −distance). Then creation order.</summary>
+    private readonly struct SortKey : IComparable<SortKey>
+    {
+        private readonly int a, b, c, sequence;
+        private readonly float distance;
+        public readonly int Index;
+
+        public SortKey(int a, int b, int c, float distance, int sequence, int index)
+        {
+            this.a = a; this.b = b; this.c = c; this.distance = distance; this.sequence = sequence; Index = index;
+        }
+
+        public int CompareTo(SortKey o) =>
+            a != o.a ? a.CompareTo(o.a)
+            : b != o.b ? b.CompareTo(o.b)
+            : c != o.c ? c.CompareTo(o.c)
+            : distance != o.distance ? distance.CompareTo(o.distance)
+            : sequence.CompareTo(o.sequence);
+    }
+
     private struct OverlayItem
     {
         public bool IsText;
@@ -54,16 +74,8 @@ public static class RenderSystem
     private static readonly List<Behaviour> effects = new();
     private static readonly Dictionary<Type, bool> rendersImage = new();
     private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.order.CompareTo(b.order);
-    private static readonly Comparison<DrawItem> opaqueOrder = static (a, b) =>
-        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
-        : a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance)
-        : a.Sequence.CompareTo(b.Sequence);
-    private static readonly Comparison<DrawItem> transparentOrder = static (a, b) =>
-        a.LayerValue != b.LayerValue ? a.LayerValue.CompareTo(b.LayerValue)
-        : a.Order != b.Order ? a.Order.CompareTo(b.Order)
-        : a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
-        : a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance)
-        : a.Sequence.CompareTo(b.Sequence);
+    private static readonly List<SortKey> opaqueKeys = new();
+    private static readonly List<SortKey> transparentKeys = new();
     private static readonly Plane[] frustum = new Plane[6];
     private static IRenderBackend backend = new NullRenderBackend();
     private static Material? errorMaterial;
@@ -224,8 +236,8 @@ public static class RenderSystem
             RenderTexture.Active = passTarget;
             try
             {
-                for (var i = 0; i < opaque.Count; i++) Issue(opaque[i], in view);
-                for (var i = 0; i < transparent.Count; i++) Issue(transparent[i], in view);
+                for (var i = 0; i < opaqueKeys.Count; i++) Issue(opaque[opaqueKeys[i].Index], in view);
+                for (var i = 0; i < transparentKeys.Count; i++) Issue(transparent[transparentKeys[i].Index], in view);
                 for (var i = 0; i < lines.Count; i++) backend.DrawLine(lines[i], SlotMaterial(lines[i], 0), in view);
                 CallCameraHook(cam, 2);
             }
@@ -244,6 +256,8 @@ public static class RenderSystem
             renderDepth--;
             opaque.Clear();
             transparent.Clear();
+            opaqueKeys.Clear();
+            transparentKeys.Clear();
             lines.Clear();
         }
     }
@@ -372,8 +386,25 @@ public static class RenderSystem
             (item.Queue >= RenderQueue.Transparent ? transparent : opaque).Add(item);
         }
 
-        opaque.Sort(opaqueOrder);
-        transparent.Sort(transparentOrder);
+        SortInto(opaque, opaqueKeys, false);
+        SortInto(transparent, transparentKeys, true);
+    }
+
+    /// <summary>
+    /// Sorts small keys rather than the draw items themselves (a generic sort on a comparable struct, no delegate calls);
+    /// transparent keys carry the negated distance so that one ascending order serves both queues.
+    /// </summary>
+    private static void SortInto(List<DrawItem> items, List<SortKey> keys, bool transparentOrder)
+    {
+        keys.Clear();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            keys.Add(transparentOrder
+                ? new SortKey(it.LayerValue, it.Order, it.Queue, -it.Distance, it.Sequence, i)
+                : new SortKey(it.Queue, 0, 0, it.Distance, it.Sequence, i));
+        }
+        keys.Sort();
     }
 
     /// <summary>Perspective views sort by distance from the eye, orthographic ones by depth along the view.</summary>

@@ -158,4 +158,25 @@ public class LookCameraTests
         kit.LoadSceneText("Next", """{ "objects": [] }""");
         Assert.Equal(0f, look.Yaw);
     }
+
+    [Fact]
+    public void CrossedLimitsFromSceneDataDoNotBreakTheFrame()
+    {
+        using var kit = new TestKit();
+        var (look, input) = Make(kit, l =>
+        {
+            l.maximumDownwardPitchAngle = 90f;
+            l.maxLeftRightPivotAngle = -10f;
+            l.maxBackwardPivotAngle = -50f;
+        });
+        input.SetAxis("mouse y", 5f);
+        kit.Step();
+        input.Press(KeyCode.Mouse1);
+        input.SetAxis("mouse x", 5f);
+        kit.Step();
+        Assert.Empty(kit.Log.Errors);
+        Assert.InRange(look.Pitch, 85f, 90f);
+        Assert.InRange(look.TargetLeftRightLeanAngle, -10f, 10f);
+        Assert.True(float.IsFinite(look.Transform.Rotation.W));
+    }
 }

@@ -96,4 +96,21 @@ public class PlatformManagerTests
         pm.defaultSDK = SDK.NonVR;
         Assert.Equal(SDK.SteamVRSDK, pm.CurrentSDK);
     }
+
+    [Fact]
+    public void UnknownEnumNumbersInSceneDataFallBackToTheDefaultsWithOneLine()
+    {
+        using var kit = new TestKit();
+        SystemInfo.DeviceModel = "PC";
+        kit.LoadSceneText("Empty", """{ "objects": [] }""");
+        kit.LoadSceneText("BadLaunch", """
+            { "objects": [ { "id": 1, "name": "PlatformManager", "components": [ { "type": "PlatformManager", "fields": {
+                "defaultPlatform": 7, "defaultSDK": 9, "defaultHardware": 42, "nextSceneToLoad": "Empty" } } ] } ] }
+            """);
+        var pm = Singleton<PlatformManager>.Instance!;
+        Assert.Equal((Platform.Other, SDK.OculusSDK, Hardware.Rift), (pm.CurrentPlatform, pm.CurrentSDK, pm.CurrentHardware));
+        Assert.Equal(1, kit.Log.Count("[PlatformManager] Unknown defaultSDK 9 on 'PlatformManager'; using OculusSDK"));
+        Assert.Equal(1, kit.Log.Count("[PlatformManager] Unknown defaultHardware 42 on 'PlatformManager'; using Rift"));
+        Assert.True(kit.Log.Contains("[PMInit] Platform: Other, SDK: OculusSDK, Hardware: Rift"));
+    }
 }

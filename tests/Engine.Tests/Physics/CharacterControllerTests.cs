@@ -113,4 +113,24 @@ public class CharacterControllerTests
         if (holds) Assert.Equal(0f, x, 2); // no drift down the slope
         else Assert.True(MathF.Abs(x) > 0.1f, $"stayed at {x}"); // slid down
     }
+
+    private sealed class Walker : Behaviour
+    {
+        public CharacterController? Controller;
+        protected internal override void FixedUpdate() => Controller!.SimpleMove(new Vector3(2, 0, 0));
+    }
+
+    [Fact]
+    public void SimpleMove_from_the_fixed_step_falls_lands_and_walks()
+    {
+        using var kit = new TestKit();
+        Floor();
+        var cc = Character(new Vector3(0, 3, 0));
+        cc.SceneObject.AddComponent<Walker>().Controller = cc;
+        kit.Step(120);
+        Assert.True(cc.IsGrounded);
+        Assert.Equal(1f, cc.Transform.Position.Y, 2);
+        Assert.Equal(2f, cc.Velocity.X, 2);
+        Assert.InRange(cc.Transform.Position.X, 3.9f, 4.1f);
+    }
 }

@@ -69,4 +69,26 @@ public class MeshTests
         big.Triangles = new[] { 0, 100_000, 199_999 };
         Assert.Equal(199_999, big.GetTriangles(0)[2]);
     }
+
+    [Fact]
+    public void Obj_text_becomes_a_mesh_with_outward_faces_and_sub_meshes_and_bad_text_is_one_error()
+    {
+        using var kit = new TestKit();
+        // A unit square in the OBJ's xy plane facing +z (towards an OBJ viewer), then a second group with one triangle.
+        var mesh = ObjMeshReader.Parse(new[]
+        {
+            "# square", "v 0 0 0", "v 1 0 0", "v 1 1 0", "v 0 1 0", "vt 0 0", "vt 1 0", "vt 1 1", "vt 0 1", "vn 0 0 1",
+            "f 1/1/1 2/2/1 3/3/1 4/4/1", "usemtl other", "f 1/1/1 2/2/1 3/3/1",
+        }, "sq", "sq.obj")!;
+        Assert.Equal((4, 2), (mesh.VertexCount, mesh.SubMeshCount));
+        Assert.Equal(new Vector3(-1, 0, 0), mesh.Vertices[1]);
+        Assert.Equal(new Vector3(0, 0, 1), mesh.Normals[0]);
+        var v = mesh.Vertices;
+        var t = mesh.GetTriangles(0);
+        Assert.Equal(6, t.Length);
+        Assert.True(Vector3.Dot(Vector3.Cross(v[t[1]] - v[t[0]], v[t[2]] - v[t[0]]), Vector3.UnitZ) > 0f);
+
+        Assert.Null(ObjMeshReader.Parse(new[] { "v 0 0 0", "f 1 2 3" }, "bad", "bad.obj"));
+        Assert.Equal(1, kit.Log.Count("bad.obj: line 2"));
+    }
 }
