@@ -118,8 +118,10 @@ public class AudioController : Singleton<AudioController>
     private void OnHMDUnmounted()
     {
         if (showDebugInfo) Log.Info("HMD unmounted, muting...");
-        musicWasMutedBeforeUnmounting = GetVolumeMultiplierByTrack(0) == 0f;
-        narrationWasMutedBeforeUnmounting = GetVolumeMultiplierByTrack(1) == 0f;
+        // Remember the user's own choices: a second unmount before a mount must not remember the forced mute, and
+        // narration silenced only for want of a narration builder is not a choice to mute it.
+        musicWasMutedBeforeUnmounting ??= Level(0) == 0f;
+        narrationWasMutedBeforeUnmounting ??= narrationMutedChoice;
         // Silence without storing: the stored keys keep the user's own choices.
         SetVolumeLevelByTrack(0, 0f);
         narrationHeldByUnmount = true;
@@ -201,27 +203,27 @@ public class AudioController : Singleton<AudioController>
         if (ReferenceEquals(currentMusic, musicToPlay) && musicToPlay.TargetVolume > 0f)
         {
             musicToPlay.ChangeVolume(volume, fade);
-            Debug($"{Frame} AudioController.PlayMusic[{name}]: changed volume of current music '{name}'");
+            Debug($"{Frame}: changed volume of current music '{name}'");
         }
         else
         {
             FadeOutByTrack(fade, track);
-            Debug($"{Frame} AudioController.PlayMusic[{name}]: started fade-out for track #{track}");
+            Debug($"{Frame}: started fade-out for track #{track}");
             if (ReferenceEquals(currentMusic, musicToPlay))
             {
                 musicToPlay.ChangeVolume(volume, fade);
-                Debug($"{Frame} AudioController.PlayMusic[{name}]: same music '{name}' is already playing, will adjust volume...");
+                Debug($"{Frame}: same music '{name}' is already playing, will adjust volume...");
             }
             else if (r.StartPlaybackAtSeconds > 0f)
             {
                 musicToPlay.FadeIn(volume, fade, null, r.StartPlaybackAtSeconds);
-                Debug($"{Frame} AudioController.PlayMusic[{name}]: will fade in music '{name}' and start playback at {Format.Float(r.StartPlaybackAtSeconds)} seconds...");
+                Debug($"{Frame}: will fade in music '{name}' and start playback at {Format.Float(r.StartPlaybackAtSeconds)} seconds...");
             }
             else
             {
                 var sync = r.SyncTimeSamples ? (r.SyncToOtherMusic.Exists() ? r.SyncToOtherMusic : currentMusic) : null;
                 musicToPlay.FadeIn(volume, fade, sync, 0f);
-                Debug($"{Frame} AudioController.PlayMusic[{name}]: will fade in music '{name}'...");
+                Debug($"{Frame}: will fade in music '{name}'...");
             }
         }
 
@@ -241,7 +243,7 @@ public class AudioController : Singleton<AudioController>
         else Debug($"{Frame} '{name}' is already on track #{track}");
 
         if (musicToPlayWhenCurrentMusicFinishes is not null)
-            Debug($"overriding queued up music '{musicToPlayWhenCurrentMusicFinishes.Name}'");
+            Debug($"{Frame} overriding queued up music '{musicToPlayWhenCurrentMusicFinishes.Name}'");
         musicToPlayWhenCurrentMusicFinishes = null;
         queuedMusicVolume = 1f;
         queuedMusicFadeInDurationInSeconds = 2f;

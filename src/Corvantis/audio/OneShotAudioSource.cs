@@ -86,7 +86,7 @@ public class OneShotAudioSource : Behaviour
             if (Singleton<AudioController>.Instance is { urgentMute: true })
             {
                 source.Volume = 0f;
-                End(true);
+                End(false); // cut off, not finished: no "finished playing" line
                 return;
             }
             if (shouldFadeOut)

@@ -24,9 +24,17 @@ public partial class InputHelper
     /// <summary>The app clock's deltas and whether the app has focus (not paused by focus loss or a removed headset).</summary>
     private static bool TryAppClock(out float deltaTime, out float deltaRealtime, out bool focus)
     {
-        deltaTime = deltaRealtime = 0f;
-        focus = true;
-        return false;
+        var clock = Singleton<TimeController>.Instance;
+        if (!clock.Exists())
+        {
+            deltaTime = deltaRealtime = 0f;
+            focus = true;
+            return false;
+        }
+        deltaTime = clock.DeltaTime;
+        deltaRealtime = clock.DeltaRealtime;
+        focus = !clock.IsPausedByLackOfFocus && !clock.IsPausedByUnmountedHMD;
+        return true;
     }
 
     /// <summary>The app clock's frame time (0 while paused), or the engine's without a clock.</summary>
@@ -36,10 +44,10 @@ public partial class InputHelper
     private static float RealDeltaTime => TryAppClock(out _, out var real, out _) ? real : Time.DeltaTime;
 
     /// <summary>The object of the active camera rig, or null.</summary>
-    private static SceneObject? ActiveRigObject => null;
+    private static SceneObject? ActiveRigObject => CameraBase.activeCameraBase is { } rig && rig.Exists() ? rig.SceneObject : null;
 
     /// <summary>The vendor camera rig of the active camera rig, or null.</summary>
-    private static VendorCameraRig? ActiveVendorRig => null;
+    private static VendorCameraRig? ActiveVendorRig => CameraBase.activeCameraBase is { } rig && rig.Exists() ? rig.ovrCameraRig : null;
 
     private static bool DebugOn => Singleton<InputHelper>.Instance is { } h && h.Exists() && h.showDebugInfo;
 }

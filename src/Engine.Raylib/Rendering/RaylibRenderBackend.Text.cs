@@ -22,6 +22,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     {
         if (string.IsNullOrEmpty(text.Text)) return;
         var size = Math.Max(1, text.FontSize);
+        var resume = LeaveOwnDrawing();
         var chars = text.WordWrap ? Wrap(text.Text, size, text.Rect.Width) : Copy(text.Text);
         var c = (Color32)text.Color;
         var tint = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
@@ -60,6 +61,7 @@ internal sealed unsafe partial class RaylibRenderBackend
             start = i + 1;
         }
         DrawCalls++;
+        if (resume) BeginOwnDrawing();
     }
 
     public Vector2 MeasureText(string text, int fontSize)

@@ -37,6 +37,9 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     private int passWidth, passHeight;
     private uint boundProgram;
     private ShaderRenderState? state;
+
+    /// <summary>True while our GL state is set (inside a camera pass); raylib's own 2D drawing must leave it first.</summary>
+    private bool ownState;
     private readonly uint[] boundTextures = new uint[16];
     private readonly int whiteId = Shader.PropertyToID("_MainTex");
 
@@ -129,6 +132,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     /// <summary>Our draws: clockwise front faces, depth on; raylib's own 2D drawing is flushed first.</summary>
     private void BeginOwnDrawing()
     {
+        ownState = true;
         Rlgl.DrawRenderBatchActive();
         GlApi.FrontFace(GlApi.Cw);
         state = null;
@@ -139,6 +143,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     /// <summary>Back to what raylib's 2D drawing expects.</summary>
     private void EndOwnDrawing()
     {
+        ownState = false;
         if (boundProgram != 0) Rlgl.DisableShader();
         boundProgram = 0;
         for (var i = 0; i < boundTextures.Length; i++)
@@ -332,6 +337,10 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         if (draw.Material is not null)
         {
             // Through the material: the quad in clip space from the pixel rectangle (origin top-left).
+            var wasOwn = ownState;
+            var savedVp = passViewProjection;
+            var savedView = passView;
+            var savedProjection = passProjection;
             BeginOwnDrawing();
             passStamp++;
             passView = passProjection = Matrix4x4.Identity;
@@ -349,11 +358,16 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
             SetMatrices(program, model);
             Quad().Draw(0);
             DrawCalls++;
-            EndOwnDrawing();
+            passViewProjection = savedVp;
+            passView = savedView;
+            passProjection = savedProjection;
+            passStamp++;
+            if (wasOwn) BeginOwnDrawing(); else EndOwnDrawing();
             return;
         }
         var tex = TextureFor(draw.Texture);
         if (tex is null) return;
+        var resume = LeaveOwnDrawing();
         var s = draw.SourceRect;
         var c = (Color32)draw.Color;
         Rlgl.SetTexture(tex.Id);
@@ -367,6 +381,15 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         Rlgl.End();
         Rlgl.SetTexture(0);
         DrawCalls++;
+        if (resume) BeginOwnDrawing();
+    }
+
+    /// <summary>Hands the GL state back to raylib for its 2D drawing; true when it must be taken again afterwards.</summary>
+    private bool LeaveOwnDrawing()
+    {
+        if (!ownState) return false;
+        EndOwnDrawing();
+        return true;
     }
 
     private GpuMesh Quad()

@@ -38,7 +38,7 @@ internal static class PhysicsWorld
     /// <summary>Bumped when rigid bodies come or go, so colliders look for theirs again.</summary>
     internal static int BodyEpoch;
 
-    /// <summary>Bumped when colliders come, go or change; sleeping bodies wake on it.</summary>
+    /// <summary>Bumped when colliders come, go, change or move; sleeping bodies wake on it.</summary>
     internal static int Epoch;
 
     internal static IReadOnlyList<Collider> Colliders => colliders;
@@ -121,8 +121,10 @@ internal static class PhysicsWorld
         {
             var before = c.worldBounds;
             c.EnsureShape();
-            if (!moved && c.worldBounds != before) moved = true;
+            if (c.worldBounds != before) moved = true;
         }
+        // Anything that moved may have been holding a sleeping body up.
+        if (moved) Epoch++;
         if (membershipChanged || refits >= 32)
         {
             tree.Build(colliders);
@@ -304,9 +306,13 @@ internal static class PhysicsWorld
         UpdateTriggers();
     }
 
+    // Reused: the fixed step allocates nothing in steady state.
+    private static readonly List<Rigidbody> activeBodies = new();
+
     private static void ResolveContacts()
     {
-        var active = new List<Rigidbody>();
+        var active = activeBodies;
+        active.Clear();
         foreach (var b in bodies)
         {
             b.stepColliders.Clear();

@@ -108,6 +108,22 @@ public class MuteChoiceTests
         Assert.Equal(0, Stored("musicEnabled"));
     }
 
+    [Theory]
+    [InlineData(true, 2)]  // headset off twice before it comes back on
+    [InlineData(false, 1)] // a scene without a narration builder: narration silent, but not by the user's choice
+    public void Headset_back_on_stores_only_the_users_own_choices(bool narrationBuilder, int unmounts)
+    {
+        using var rig = AudioRig.Create(narrationBuilder, before: _ =>
+        {
+            StoredSettings.SetInt("musicEnabled", 1);
+            StoredSettings.SetInt("narrationEnabled", 1);
+        });
+        for (var i = 0; i < unmounts; i++) VendorManager.RaiseHMDUnmounted();
+        VendorManager.RaiseHMDMounted();
+        Assert.False(rig.Hub.MusicIsMuted);
+        Assert.Equal((1, 1), (Stored("musicEnabled"), Stored("narrationEnabled")));
+    }
+
     [Fact]
     public void Reset_preferences_message_mutes_narration_and_unmutes_music()
     {

@@ -82,6 +82,26 @@ public class InputBindingTests
     }
 
     [Fact]
+    public void Startup_scene_carries_the_facade_and_the_same_bindings_as_the_snippet()
+    {
+        List<string> Texts() => EngineObject.FindObjectOfType<InputBindings>()!.bindings.Select(b => b.ToString()).ToList();
+        using var rig = new InputRig(sdk: null, start: false);
+        var snippet = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Scenes", "snippets", "InputBindings.json"));
+        rig.Kit.LoadSceneText("Snippet", "{ \"objects\": [ " + snippet + " ] }");
+        var expected = Texts();
+
+        EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        SceneManager.LoadNow("Startup");
+        Assert.Equal(expected, Texts());
+        Assert.DoesNotContain(rig.Kit.Log.Texts, t => t.Contains("InputBindings", StringComparison.Ordinal));
+        rig.Step();
+        Assert.True(Singleton<InputHelper>.Instance!.HasStarted);
+        rig.Devices.Tap(KeyCode.Space);
+        rig.Step();
+        Assert.True(WasFunctionPressed("Proceed"));
+    }
+
+    [Fact]
     public void Shipped_desktop_bindings_load_cleanly_and_cover_proceed_and_close()
     {
         using var rig = new InputRig();

@@ -146,16 +146,42 @@ public sealed class RaylibRendererTests : IDisposable
     public void TextureRowZeroIsTheBottom()
     {
         MakeCamera();
+        Quad(1f, 4f, new Material(Shader.Find("Unlit/Texture")) { MainTexture = TwoRowTexture() });
+        var px = Frame((Cx, Cy - 100), (Cx, Cy + 100));
+        Near(new Color32(255, 0, 0, 255), px[0], "lower half: row 0");
+        Near(new Color32(0, 0, 255, 255), px[1], "upper half: row 1");
+    }
+
+    private sealed class QuadDrawer : Behaviour
+    {
+        public Texture? Texture;
+
+        protected internal override void Update() => Gui.DrawTexture(new Rect(100f, 100f, 200f, 200f), Texture!);
+    }
+
+    [DisplayFact]
+    public void GuiQuadShowsTheTextureUpright()
+    {
+        MakeCamera();
+        var tex = TwoRowTexture();
+        new SceneObject("Quad drawer").AddComponent<QuadDrawer>().Texture = tex;
+        var h = Screen.Height;
+        // The rectangle spans y 100..300 from the top: its upper part must show the upper row (blue).
+        var px = Frame((200, h - 150), (200, h - 250), (500, h - 200));
+        Near(new Color32(0, 0, 255, 255), px[0], "upper part of the quad");
+        Near(new Color32(255, 0, 0, 255), px[1], "lower part of the quad");
+        Near(Background, px[2], "beside the quad");
+    }
+
+    private static Texture2D TwoRowTexture()
+    {
         var tex = new Texture2D(2, 2, TextureFormat.RGBA32, false) { FilterMode = FilterMode.Point };
         tex.SetPixel(0, 0, new Color(1f, 0f, 0f));
         tex.SetPixel(1, 0, new Color(1f, 0f, 0f));
         tex.SetPixel(0, 1, new Color(0f, 0f, 1f));
         tex.SetPixel(1, 1, new Color(0f, 0f, 1f));
         tex.Apply();
-        Quad(1f, 4f, new Material(Shader.Find("Unlit/Texture")) { MainTexture = tex });
-        var px = Frame((Cx, Cy - 100), (Cx, Cy + 100));
-        Near(new Color32(255, 0, 0, 255), px[0], "lower half: row 0");
-        Near(new Color32(0, 0, 255, 255), px[1], "upper half: row 1");
+        return tex;
     }
 
     [DisplayFact]
@@ -201,6 +227,43 @@ public sealed class RaylibRendererTests : IDisposable
         // Logged once, not every frame.
         Frame((Cx, Cy));
         Assert.Equal(1, kit.Log.Count("failed to compile"));
+    }
+
+    private static MeshRenderer Sphere(Vector3 at, float size, Material material)
+    {
+        var o = new SceneObject("Sphere");
+        o.Transform.Position = at;
+        o.Transform.LocalScale = new Vector3(size, size, size);
+        o.AddComponent<MeshFilter>().SharedMesh = Primitives.Get(PrimitiveType.Sphere);
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    [DisplayFact]
+    public void DiffuseIsLitFromTheMainLightsSideAndFogged()
+    {
+        MakeCamera();
+        RenderSettings.AmbientLight = new Color(0.1f, 0.1f, 0.1f);
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Intensity = 1f;
+        // Shining the way the camera looks: the side of the sphere facing the camera is lit.
+        light.Transform.Rotation = Quaternion.Identity;
+        Sphere(new Vector3(0f, 0f, 5f), 3f, new Material(Shader.Find("Diffuse")) { Color = new Color(1f, 1f, 1f) });
+        var lit = Frame((Cx, Cy))[0];
+        Assert.True(lit.R > 200 && lit.G > 200 && lit.B > 200, $"lit side: got ({lit.R}, {lit.G}, {lit.B})");
+
+        // From behind: only the ambient light is left on the near side.
+        light.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        Near(new Color32(26, 26, 26, 255), Frame((Cx, Cy))[0], "unlit side (ambient)", 6);
+
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogStartDistance = 0f;
+        RenderSettings.FogEndDistance = 1f;
+        RenderSettings.FogColor = new Color(0f, 1f, 0f);
+        Near(new Color32(0, 255, 0, 255), Frame((Cx, Cy))[0], "past the fog's end");
     }
 
     private sealed class InvertEffect : Behaviour
