@@ -310,9 +310,13 @@ internal static class PhysicsWorld
         UpdateTriggers();
     }
 
+    // Reused: the fixed step allocates nothing in steady state.
+    private static readonly List<Rigidbody> activeBodies = new();
+
     private static void ResolveContacts()
     {
-        var active = new List<Rigidbody>();
+        var active = activeBodies;
+        active.Clear();
         foreach (var b in bodies)
         {
             b.stepColliders.Clear();
