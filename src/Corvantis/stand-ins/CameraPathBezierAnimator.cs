@@ -46,9 +46,13 @@ public class CameraPathBezierAnimator : Behaviour
         if (playOnStart) Play();
     }
 
-    /// <summary>Starts from the beginning of the path; a <paramref name="newPathTime"/> of -1 keeps <see cref="pathTime"/>.</summary>
+    /// <summary>
+    /// Switches the animator on and starts from the beginning of the path; a <paramref name="newPathTime"/> of -1 keeps
+    /// <see cref="pathTime"/>. Legs keep their animator switched off between travels and rely on this to start moving.
+    /// </summary>
     public void Play(float newPathTime = -1f)
     {
+        Enabled = true;
         if (newPathTime >= 0f) pathTime = newPathTime;
         elapsed = 0;
         Percentage = 0f;

@@ -10,7 +10,8 @@ public sealed class GamepadDevice
     /// <summary>The engine's gamepad slot this device reads, or -1 for a device fed by hand (tests).</summary>
     public int EngineIndex { get; }
 
-    public DateTime LastInputTime { get; private set; } = DateTime.MinValue;
+    /// <summary>The package update in which a control of this device was last held (0: never); the latest is the active device.</summary>
+    public int LastInputUpdate { get; private set; }
 
     internal GamepadDevice(string name, int engineIndex)
     {
@@ -41,7 +42,7 @@ public sealed class GamepadDevice
         or GamepadControlType.RightStickX or GamepadControlType.RightStickY or GamepadControlType.TiltX or GamepadControlType.TiltY
         or GamepadControlType.TiltZ or GamepadControlType.ScrollWheel or (>= GamepadControlType.Analog0 and <= GamepadControlType.Analog19);
 
-    internal void Commit()
+    internal void Commit(int update)
     {
         var any = false;
         foreach (var c in controls.Values)
@@ -49,6 +50,6 @@ public sealed class GamepadDevice
             c.Commit();
             any |= c.IsPressed;
         }
-        if (any) LastInputTime = DateTime.UtcNow;
+        if (any) LastInputUpdate = update;
     }
 }

@@ -44,8 +44,9 @@ public static class GamepadPackage
         PollSource();
         foreach (var d in devices)
         {
-            d.Commit();
-            if (d.LastInputTime != DateTime.MinValue && (active is null || d.LastInputTime > active.LastInputTime)) active = d;
+            d.Commit(UpdateCount);
+            // Counted in updates, not wall-clock time, so that the choice is the same on every run.
+            if (d.LastInputUpdate > 0 && (active is null || d.LastInputUpdate > active.LastInputUpdate)) active = d;
         }
         if (active is null && devices.Count > 0) active = devices[0];
     }

@@ -19,8 +19,9 @@ public static class VendorInput
         Remote = 4,
         Gamepad = 16,
         Touchpad = 32,
-        LTrackedRemote = 64,
-        RTrackedRemote = 128,
+        // Bits 24 and 25 of the connected-controllers mask, which the render-mode logic tests directly.
+        LTrackedRemote = 1 << 24,
+        RTrackedRemote = 1 << 25,
         Active = 1 << 30,
         All = ~Active,
     }

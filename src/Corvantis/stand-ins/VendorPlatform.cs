@@ -6,9 +6,11 @@ namespace Corvantis;
 /// </summary>
 public static class VendorPlatform
 {
-    public enum TiledMultiResLevel { Off = 0, Low = 1, Medium = 2, High = 3 }
+    /// <summary>Named as the vendor names them; the names appear in log lines and the performance overlay.</summary>
+    public enum TiledMultiResLevel { Off = 0, LMSLow = 1, LMSMedium = 2, LMSHigh = 3 }
 
-    public enum FixedFoveatedRenderingLevel { Off = 0, Low = 1, Medium = 2, High = 3, HighTop = 4 }
+    /// <summary>Fixed-foveation levels, set from scene data's 0..3.</summary>
+    public enum FixedFoveatedRenderingLevel { Off = 0, LMSLow = 1, LMSMedium = 2, LMSHigh = 3 }
 
     static VendorPlatform() => Runtime.RegisterStaticReset(Reset);
 

@@ -1,27 +1,48 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Corvantis.Engine;
 
 /// <summary>Raises static events so that handlers of destroyed components are skipped and dropped.</summary>
 public static class EngineEvents
 {
-    /// <summary>Calls every handler in subscription order through <paramref name="invoke"/>; a handler whose target component is destroyed is removed instead.</summary>
+    private static readonly ConcurrentDictionary<Type, FieldInfo?> ownerFields = new();
+
+    /// <summary>
+    /// Calls every handler in subscription order through <paramref name="invoke"/>; a handler whose target component is destroyed
+    /// (a method of it, or a lambda written inside it) is removed instead. An exception in one handler is logged and the rest still run.
+    /// </summary>
     public static void Raise<TDelegate>(ref TDelegate? evt, Action<TDelegate> invoke) where TDelegate : Delegate
     {
         var current = evt;
         if (current is null) return;
         foreach (var d in current.GetInvocationList())
         {
-            if (d.Target is EngineObject eo && eo.IsDestroyed)
+            var owner = Owner(d.Target);
+            if (owner is not null && owner.IsDestroyed)
             {
                 evt = (TDelegate?)Delegate.Remove(evt, d);
                 continue;
             }
             try { invoke((TDelegate)d); }
-            catch (Exception e) { Log.Exception(e, d.Target, "event " + typeof(TDelegate).Name); }
+            catch (Exception e) { Log.Exception(e, (object?)owner ?? d.Target, "event " + typeof(TDelegate).Name); }
         }
     }
 
     public static void Raise(ref Action? evt)
     {
         Raise(ref evt, static h => h());
+    }
+
+    /// <summary>The engine object a handler belongs to: its target, or the component a compiler-made closure captured.</summary>
+    private static EngineObject? Owner(object? target)
+    {
+        if (target is null) return null;
+        if (target is EngineObject eo) return eo;
+        var field = ownerFields.GetOrAdd(target.GetType(), static t =>
+            t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)
+                ? t.GetField("<>4__this", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is { } f && typeof(EngineObject).IsAssignableFrom(f.FieldType) ? f : null
+                : null);
+        return field?.GetValue(target) as EngineObject;
     }
 }

@@ -11,7 +11,11 @@ internal static class EngineSubsystems
 
     public static void MixAudio(float unscaledDelta) => AudioSystem.Tick(unscaledDelta);
 
-    public static void EndFrame() => StoredSettings.FlushIfChanged();
+    public static void EndFrame()
+    {
+        WebRequest.CompletePending();
+        StoredSettings.FlushIfChanged();
+    }
 
     public static void Reset()
     {

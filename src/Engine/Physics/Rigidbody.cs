@@ -205,7 +205,7 @@ public sealed class Rigidbody : Component
     public void Sleep()
     {
         sleeping = true;
-        sleepEpoch = PhysicsWorld.Epoch;
+        sleepEpoch = -1;
         velocity = angularVelocity = Vector3.Zero;
         linearAcceleration = angularAcceleration = Vector3.Zero;
     }
@@ -243,7 +243,9 @@ public sealed class Rigidbody : Component
         if (!GuardPose(t)) return;
         if (pendingPosition is { } p) { t.Position = p; pendingPosition = null; }
         if (pendingRotation is { } q) { t.Rotation = q; pendingRotation = null; }
-        if (sleeping && sleepEpoch != PhysicsWorld.Epoch) WakeUp();
+        // The world as it was when the body fell asleep is known only at its first step asleep.
+        if (sleeping && sleepEpoch == -1) sleepEpoch = PhysicsWorld.Epoch;
+        else if (sleeping && sleepEpoch != PhysicsWorld.Epoch) WakeUp();
         if (isKinematic || sleeping)
         {
             linearAcceleration = angularAcceleration = Vector3.Zero;

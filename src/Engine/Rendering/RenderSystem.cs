@@ -61,22 +61,46 @@ public static class RenderSystem
         public int SubMesh;
     }
 
+    /// <summary>
+    /// The lists one camera pass fills and walks. A camera may render another from its callbacks (a camera's Render() inside
+    /// OnPreRender), so each nesting level has its own; kept between frames so a steady frame allocates nothing.
+    /// </summary>
+    private sealed class PassLists
+    {
+        public readonly List<DrawItem> Opaque = new();
+        public readonly List<DrawItem> Transparent = new();
+        public readonly List<SortKey> OpaqueKeys = new();
+        public readonly List<SortKey> TransparentKeys = new();
+        public readonly List<LineRenderer> Lines = new();
+        public readonly List<Behaviour> Effects = new();
+
+        public void Clear()
+        {
+            Opaque.Clear();
+            Transparent.Clear();
+            OpaqueKeys.Clear();
+            TransparentKeys.Clear();
+            Lines.Clear();
+            Effects.Clear();
+        }
+    }
+
+    private const int MaxRenderDepth = 6;
+
     private static readonly List<Camera> cameras = new();
     private static readonly List<Renderer> renderers = new();
     private static readonly List<Light> lights = new();
     private static readonly List<Camera> frameCameras = new();
-    private static readonly List<DrawItem> opaque = new();
-    private static readonly List<DrawItem> transparent = new();
-    private static readonly List<LineRenderer> lines = new();
     private static readonly List<OverlayItem> overlay = new();
     private static readonly List<ImmediateMesh> immediate = new();
     private static readonly List<StaticBatch> batches = new();
-    private static readonly List<Behaviour> effects = new();
     private static readonly Dictionary<Type, bool> rendersImage = new();
     private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.order.CompareTo(b.order);
-    private static readonly List<SortKey> opaqueKeys = new();
-    private static readonly List<SortKey> transparentKeys = new();
+    private static readonly PassLists?[] passLists = new PassLists?[MaxRenderDepth];
     private static readonly Plane[] frustum = new Plane[6];
+    private static RenderTexture? screenCapture;
+    private static CameraView openView;
+    private static bool hasOpenView;
     private static IRenderBackend backend = new NullRenderBackend();
     private static Material? errorMaterial;
     private static int cameraOrder;
@@ -100,6 +124,16 @@ public static class RenderSystem
 
     /// <summary>True while a camera pass is open, so immediate quads go into it rather than the overlay.</summary>
     internal static bool InCameraPass { get; private set; }
+
+    /// <summary>
+    /// The pass of the camera whose callbacks run now (OnPreRender, OnPostRender), for immediate drawing into its viewport;
+    /// false outside them.
+    /// </summary>
+    internal static bool TryGetCameraView(out CameraView view)
+    {
+        view = openView;
+        return hasOpenView;
+    }
 
     /// <summary>The brightest enabled directional light (or, without one, the brightest light), for the shaders.</summary>
     public static Light? MainLight { get; private set; }
@@ -181,13 +215,55 @@ public static class RenderSystem
         ScreenCapture.OnFrameDrawn();
         backend.EndFrame();
         immediate.Clear();
+        RenderTexture.CollectIdle(LastRenderedFrame);
     }
 
     internal static void RenderCameraNow(Camera c)
     {
-        if (renderDepth > 4) { Log.Warning($"Camera '{c.Name}': Render() nested too deeply; skipped"); return; }
         PickLights();
         RenderCamera(c, c.TargetTexture, -1, null);
+    }
+
+    /// <summary>
+    /// Draws every enabled camera that draws to the screen into <paramref name="target"/> instead, each over its rect of the
+    /// target (a screenshot larger than the screen).
+    /// </summary>
+    internal static void RenderScreenCamerasInto(RenderTexture target)
+    {
+        PickLights();
+        var previous = screenCapture;
+        screenCapture = target;
+        try
+        {
+            // A copy: callbacks may enable or disable cameras while the capture draws.
+            var list = EnabledCameras();
+            foreach (var c in list)
+                if (!c.IsDestroyed && c.IsActiveAndEnabled && c.TargetTexture is null) RenderCamera(c, target, -1, null);
+        }
+        finally { screenCapture = previous; }
+    }
+
+    /// <summary>
+    /// Whether a camera, the active target, a registered renderer's material, a global shader property or the sky still refers
+    /// to <paramref name="texture"/> (checked before freeing a temporary nobody gave back).
+    /// </summary>
+    internal static bool StillRefersTo(Texture texture)
+    {
+        if (RenderTexture.Active == texture) return true;
+        foreach (var c in cameras) if (c.TargetTexture == texture) return true;
+        if (Holds(Shader.Globals, texture)) return true;
+        if (RenderSettings.Skybox is { } sky && Holds(sky.Properties, texture)) return true;
+        foreach (var r in renderers)
+            foreach (var m in r.MaterialSlots)
+                if (m is not null && !m.IsDestroyed && Holds(m.Properties, texture)) return true;
+        return false;
+    }
+
+    private static bool Holds(MaterialProperties props, Texture texture)
+    {
+        for (var i = 0; i < props.Count; i++)
+            if (props[i].Texture == texture) return true;
+        return false;
     }
 
     private static void PickLights()
@@ -207,60 +283,87 @@ public static class RenderSystem
     /// <summary>One camera pass, with the camera's callbacks and its image effects.</summary>
     private static void RenderCamera(Camera cam, RenderTexture? target, int cubeFace, Quaternion? faceRotation)
     {
+        if (renderDepth >= MaxRenderDepth)
+        {
+            Log.Warning($"Camera '{cam.Name}': rendering nested more than {MaxRenderDepth} deep (a camera rendering itself?); skipped");
+            return;
+        }
+        var p = passLists[renderDepth] ??= new PassLists();
         renderDepth++;
         var previous = CurrentCamera;
+        var previousView = openView;
+        var previousHasView = hasOpenView;
+        var previousInPass = InCameraPass;
+        var active = RenderTexture.Active;
         CurrentCamera = cam;
+        hasOpenView = false;
+        InCameraPass = false;
         try
         {
             CallCameraHook(cam, 0);
             if (cam.IsDestroyed) return;
 
-            CollectEffects(cam);
-            var effectCount = effects.Count;
+            CollectEffects(cam, p.Effects);
+            var effectCount = p.Effects.Count;
             RenderTexture? source = null;
             var passTarget = target;
             // Cube faces are captures of the scene itself: image effects apply only to ordinary passes.
             if (effectCount > 0 && cubeFace < 0 && faceRotation is null)
             {
-                source = RenderTexture.GetTemporary(cam.PixelWidth, cam.PixelHeight, 24);
+                var scale = CaptureScale(target);
+                source = RenderTexture.GetTemporary((int)MathF.Round(cam.PixelWidth * scale), (int)MathF.Round(cam.PixelHeight * scale), 24);
                 passTarget = source;
             }
 
             var view = BuildView(cam, passTarget, cubeFace, faceRotation, source is not null);
-            Cull(cam, in view);
+            passTarget?.MarkUsed();
+            Cull(cam, in view, p);
+            // OnPreRender may draw (clear, immediate quads) into the camera's target before the pass itself.
+            RenderTexture.Active = passTarget;
+            openView = view;
+            hasOpenView = true;
             CallCameraHook(cam, 1);
+            if (cam.IsDestroyed)
+            {
+                RenderTexture.ReleaseTemporary(source);
+                return;
+            }
 
+            RenderTexture.Active = passTarget;
             backend.BeginCamera(in view);
             InCameraPass = true;
-            var active = RenderTexture.Active;
-            RenderTexture.Active = passTarget;
             try
             {
-                for (var i = 0; i < opaqueKeys.Count; i++) Issue(opaque[opaqueKeys[i].Index], in view);
-                for (var i = 0; i < transparentKeys.Count; i++) Issue(transparent[transparentKeys[i].Index], in view);
-                for (var i = 0; i < lines.Count; i++) backend.DrawLine(lines[i], SlotMaterial(lines[i], 0), in view);
+                for (var i = 0; i < p.OpaqueKeys.Count; i++) Issue(p.Opaque[p.OpaqueKeys[i].Index], in view);
+                for (var i = 0; i < p.TransparentKeys.Count; i++) Issue(p.Transparent[p.TransparentKeys[i].Index], in view);
+                for (var i = 0; i < p.Lines.Count; i++) backend.DrawLine(p.Lines[i], SlotMaterial(p.Lines[i], 0), in view);
                 CallCameraHook(cam, 2);
             }
             finally
             {
-                RenderTexture.Active = active;
                 InCameraPass = false;
+                hasOpenView = false;
                 backend.EndCamera(in view);
+                RenderTexture.Active = active;
             }
 
-            if (source is not null) RunEffects(source, target);
+            if (source is not null) RunEffects(p.Effects, source, target);
         }
         finally
         {
             CurrentCamera = previous;
+            openView = previousView;
+            hasOpenView = previousHasView;
+            InCameraPass = previousInPass;
+            RenderTexture.Active = active;
             renderDepth--;
-            opaque.Clear();
-            transparent.Clear();
-            opaqueKeys.Clear();
-            transparentKeys.Clear();
-            lines.Clear();
+            p.Clear();
         }
     }
+
+    /// <summary>How many target pixels a screen pixel takes: above 1 only while a super-sized screenshot draws.</summary>
+    private static float CaptureScale(RenderTexture? target) =>
+        target is not null && target == screenCapture ? (float)target.Width / ScreenWidth : 1f;
 
     private static CameraView BuildView(Camera cam, RenderTexture? target, int cubeFace, Quaternion? faceRotation, bool fullTarget)
     {
@@ -275,6 +378,11 @@ public static class RenderSystem
             pixelRect = new Rect(0, 0, target?.Width ?? ScreenWidth, target?.Height ?? ScreenHeight);
         }
         else if (fullTarget && target is not null) pixelRect = new Rect(0, 0, target.Width, target.Height);
+        else if (target is not null && target == screenCapture)
+        {
+            var r = cam.Rect;
+            pixelRect = new Rect(r.X * target.Width, r.Y * target.Height, r.Width * target.Width, r.Height * target.Height);
+        }
         else pixelRect = cam.PixelRect;
         return new CameraView
         {
@@ -297,8 +405,11 @@ public static class RenderSystem
 
     // ------------------------------------------------------------------ culling and sorting
 
-    private static void Cull(Camera cam, in CameraView view)
+    private static void Cull(Camera cam, in CameraView view, PassLists p)
     {
+        var opaque = p.Opaque;
+        var transparent = p.Transparent;
+        var lines = p.Lines;
         opaque.Clear();
         transparent.Clear();
         lines.Clear();
@@ -386,8 +497,8 @@ public static class RenderSystem
             (item.Queue >= RenderQueue.Transparent ? transparent : opaque).Add(item);
         }
 
-        SortInto(opaque, opaqueKeys, false);
-        SortInto(transparent, transparentKeys, true);
+        SortInto(opaque, p.OpaqueKeys, false);
+        SortInto(transparent, p.TransparentKeys, true);
     }
 
     /// <summary>
@@ -488,7 +599,7 @@ public static class RenderSystem
         }
     }
 
-    private static void CollectEffects(Camera cam)
+    private static void CollectEffects(Camera cam, List<Behaviour> effects)
     {
         effects.Clear();
         var comps = cam.SceneObject.components;
@@ -506,7 +617,7 @@ public static class RenderSystem
     }
 
     /// <summary>Runs the OnRenderImage chain in component order; the last one writes the camera's own target.</summary>
-    private static void RunEffects(RenderTexture source, RenderTexture? finalTarget)
+    private static void RunEffects(List<Behaviour> effects, RenderTexture source, RenderTexture? finalTarget)
     {
         var src = source;
         for (var i = 0; i < effects.Count; i++)
@@ -600,13 +711,12 @@ public static class RenderSystem
         allLights.Clear();
         lights.Clear();
         frameCameras.Clear();
-        opaque.Clear();
-        transparent.Clear();
-        lines.Clear();
+        foreach (var p in passLists) p?.Clear();
         overlay.Clear();
         immediate.Clear();
         batches.Clear();
-        effects.Clear();
+        screenCapture = null;
+        hasOpenView = false;
         MainLight = null;
         CurrentCamera = null;
         InCameraPass = false;

@@ -1,11 +1,24 @@
 namespace Corvantis.Engine;
 
-/// <summary>A texture cameras and blits draw into; the backend creates its GPU target on first use.</summary>
+/// <summary>
+/// A texture cameras and blits draw into; the backend creates its GPU target on first use.
+/// Temporaries (<see cref="GetTemporary"/>) come from a pool: given back ones are freed once unused for
+/// <see cref="PoolIdleFrames"/> frames; ones never given back are freed, with one warning, once nothing has drawn into,
+/// read or shown them for <see cref="LentIdleFrames"/> frames.
+/// </summary>
 public class RenderTexture : Texture
 {
+    /// <summary>Frames a given-back temporary waits in the pool for reuse before it is freed.</summary>
+    public const int PoolIdleFrames = 10;
+
+    /// <summary>Frames a temporary that was never given back may go unused before it is freed.</summary>
+    public const int LentIdleFrames = 300;
+
     private static readonly List<RenderTexture> pool = new();
     private static readonly List<RenderTexture> lent = new();
+    private static RenderTexture? active;
     private int depth;
+    internal int lastUsedFrame;
     private TextureDimension dimension = TextureDimension.Tex2D;
 
     public RenderTexture(int width, int height, int depth = 24, RenderTextureFormat format = RenderTextureFormat.Default)
@@ -18,7 +31,14 @@ public class RenderTexture : Texture
     }
 
     /// <summary>The target later draws go to; null is the screen (the back buffer).</summary>
-    public static RenderTexture? Active { get; set; }
+    public static RenderTexture? Active
+    {
+        get => active;
+        set { active = value; value?.MarkUsed(); }
+    }
+
+    /// <summary>Stamps the texture as in use this frame (drawn into, read, shown): unreturned temporaries live while used.</summary>
+    internal void MarkUsed() => lastUsedFrame = Time.FrameCount;
 
     public new int Width { get => base.Width; set { if (base.Width != value) { base.Width = Math.Max(1, value); Touch(); } } }
     public new int Height { get => base.Height; set { if (base.Height != value) { base.Height = Math.Max(1, value); Touch(); } } }
@@ -68,22 +88,68 @@ public class RenderTexture : Texture
             {
                 pool.RemoveAt(i);
                 rt.IsTemporary = true;
+                rt.MarkUsed();
                 lent.Add(rt);
                 return rt;
             }
         }
         var made = new RenderTexture(width, height, depth, format) { AntiAliasing = antiAliasing, Name = "TempBuffer", IsTemporary = true };
         made.Create();
+        made.MarkUsed();
         lent.Add(made);
         return made;
     }
 
+    /// <summary>Gives a temporary back to the pool; it may be handed out again by the next <see cref="GetTemporary"/>.</summary>
     public static void ReleaseTemporary(RenderTexture? rt)
     {
         if (rt is null || !rt.IsTemporary) return;
         rt.IsTemporary = false;
         lent.Remove(rt);
-        if (!rt.IsDestroyed) pool.Add(rt);
+        if (rt.IsDestroyed) return;
+        rt.MarkUsed();
+        pool.Add(rt);
+    }
+
+    /// <summary>Temporaries lent out and not yet given back (diagnostics, tests).</summary>
+    public static int LentCount => lent.Count;
+
+    /// <summary>Given-back temporaries waiting for reuse.</summary>
+    public static int PooledCount => pool.Count;
+
+    /// <summary>
+    /// End of frame: frees pooled temporaries nobody asked for lately, and lent ones that went unused for long and that no
+    /// camera, active target, renderer's material, global property or sky still refers to.
+    /// </summary>
+    internal static void CollectIdle(int frame)
+    {
+        for (var i = pool.Count - 1; i >= 0; i--)
+        {
+            var rt = pool[i];
+            if (rt.IsDestroyed) { pool.RemoveAt(i); continue; }
+            if (frame - rt.lastUsedFrame <= PoolIdleFrames) continue;
+            pool.RemoveAt(i);
+            DestroyImmediate(rt);
+        }
+        for (var i = lent.Count - 1; i >= 0; i--)
+        {
+            var rt = lent[i];
+            if (rt.IsDestroyed) { lent.RemoveAt(i); continue; }
+            if (frame - rt.lastUsedFrame <= LentIdleFrames) continue;
+            if (RenderSystem.StillRefersTo(rt)) { rt.lastUsedFrame = frame; continue; }
+            lent.RemoveAt(i);
+            rt.IsTemporary = false;
+            Log.Warning($"Temporary render texture {rt.Width}x{rt.Height} ('{rt.Name}') was never given back with ReleaseTemporary and went unused for {LentIdleFrames} frames; freed");
+            DestroyImmediate(rt);
+        }
+    }
+
+    internal override void OnDestroyedInternal()
+    {
+        if (IsTemporary) { IsTemporary = false; lent.Remove(this); }
+        else pool.Remove(this);
+        if (active == this) active = null;
+        base.OnDestroyedInternal();
     }
 
     private static int NormaliseDepth(int bits) => bits <= 0 ? 0 : bits <= 16 ? 16 : 24;
@@ -92,6 +158,6 @@ public class RenderTexture : Texture
     {
         pool.Clear();
         lent.Clear();
-        Active = null;
+        active = null;
     }
 }

@@ -7,24 +7,58 @@ public static class ScreenCapture
 
     /// <summary>
     /// Writes the screen as a PNG at the end of this frame's drawing. A relative path is taken from the working directory;
-    /// the folder is made when missing. A failed write is one error line.
+    /// the folder is made when missing. With <paramref name="superSize"/> above 1 the cameras that draw to the screen are
+    /// drawn again at that many times the screen's width and height for the file (the immediate GUI is not part of such a
+    /// shot). A failed write is one error line.
     /// </summary>
     public static void CaptureScreenshot(string path, int superSize = 1)
     {
         if (string.IsNullOrWhiteSpace(path)) { Log.Error("CaptureScreenshot: no file name"); return; }
-        pending.Add((path, Math.Max(1, superSize)));
+        var scale = Math.Max(1, superSize);
+        // Keep the picture within what a GPU target can hold.
+        var most = Math.Max(1, MaxCaptureSide / Math.Max(RenderSystem.ScreenWidth, RenderSystem.ScreenHeight));
+        if (scale > most)
+        {
+            Log.Warning($"CaptureScreenshot: super size {superSize} would exceed {MaxCaptureSide} pixels; using {most}");
+            scale = most;
+        }
+        pending.Add((path, scale));
     }
 
+    /// <summary>The longest side a super-sized screenshot may have.</summary>
+    public const int MaxCaptureSide = 16384;
+
     /// <summary>The screen as it is now drawn (the last finished frame), as a readable texture.</summary>
-    public static Texture2D CaptureScreenshotAsTexture()
+    public static Texture2D CaptureScreenshotAsTexture() => CaptureScreenshotAsTexture(1);
+
+    /// <summary>
+    /// With <paramref name="superSize"/> 1 the screen as drawn; above 1 the screen's cameras drawn again at that scale.
+    /// </summary>
+    public static Texture2D CaptureScreenshotAsTexture(int superSize)
     {
         int w = RenderSystem.ScreenWidth, h = RenderSystem.ScreenHeight;
-        var tex = new Texture2D(w, h, TextureFormat.RGB24, false) { Name = "Screenshot" };
-        var pixels = new Color32[w * h];
-        RenderSystem.Backend.ReadPixels(null, 0, 0, w, h, pixels);
-        tex.SetPixels32(pixels);
-        tex.Apply(false);
-        return tex;
+        if (superSize <= 1)
+        {
+            var tex = new Texture2D(w, h, TextureFormat.RGB24, false) { Name = "Screenshot" };
+            var pixels = new Color32[w * h];
+            RenderSystem.Backend.ReadPixels(null, 0, 0, w, h, pixels);
+            tex.SetPixels32(pixels);
+            tex.Apply(false);
+            return tex;
+        }
+        int sw = w * superSize, sh = h * superSize;
+        var rt = RenderTexture.GetTemporary(sw, sh, 24);
+        try
+        {
+            RenderSystem.RenderScreenCamerasInto(rt);
+            var big = new Texture2D(sw, sh, TextureFormat.RGB24, false) { Name = "Screenshot" };
+            var pixels = new Color32[sw * sh];
+            RenderSystem.Backend.ReadPixels(rt, 0, 0, sw, sh, pixels);
+            big.SetPixels32(pixels);
+            big.Apply(false);
+            return big;
+        }
+        finally { RenderTexture.ReleaseTemporary(rt); }
     }
 
     internal static void OnFrameDrawn()
@@ -32,23 +66,30 @@ public static class ScreenCapture
         if (pending.Count == 0) return;
         var jobs = pending.ToArray();
         pending.Clear();
-        Texture2D? shot = null;
-        foreach (var (path, _) in jobs)
+        // One picture per scale asked for this frame.
+        var shots = new Dictionary<int, Texture2D>();
+        try
         {
-            shot ??= CaptureScreenshotAsTexture();
-            try
+            foreach (var (path, scale) in jobs)
             {
-                var full = Path.GetFullPath(path);
-                var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.WriteAllBytes(full, shot.EncodeToPNG());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+                if (!shots.TryGetValue(scale, out var shot)) shots[scale] = shot = CaptureScreenshotAsTexture(scale);
+                try
+                {
+                    var full = Path.GetFullPath(path);
+                    var dir = Path.GetDirectoryName(full);
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    File.WriteAllBytes(full, shot.EncodeToPNG());
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+                }
             }
         }
-        if (shot is not null) EngineObject.DestroyImmediate(shot);
+        finally
+        {
+            foreach (var shot in shots.Values) EngineObject.DestroyImmediate(shot);
+        }
     }
 
     internal static void Reset() => pending.Clear();

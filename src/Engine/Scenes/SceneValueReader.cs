@@ -93,8 +93,10 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
         if (depth > MaxDepth) { FieldError("nested too deeply"); return false; }
         var kind = SceneValueKinds.Of(type);
         Span<float> f4 = stackalloc float[4];
-        // Any class-typed field may name a packaged asset when a resolver serves its type.
-        if (e.ValueKind == JsonValueKind.Object && !type.IsValueType && kind != SceneValueKind.Reference && e.TryGetProperty("asset", out var assetPath))
+        // Asset types, and plain data classes that a resolver serves, may name a packaged asset
+        // (other plain data may well have a member called "asset").
+        if (e.ValueKind == JsonValueKind.Object && !type.IsValueType && (kind == SceneValueKind.Asset || (kind == SceneValueKind.Data && SceneAssets.CanResolve(type)))
+            && e.TryGetProperty("asset", out var assetPath))
             return TryReadAsset(assetPath, type, out value);
         switch (kind)
         {

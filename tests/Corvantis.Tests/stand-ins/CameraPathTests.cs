@@ -63,6 +63,21 @@ public class CameraPathTests
     }
 
     [Fact]
+    public void PlaySwitchesOnAnAnimatorThatALegSwitchedOff()
+    {
+        using var kit = new TestKit();
+        var (animator, target) = MakePath(1f);
+        kit.Step(1, 0.1f);
+        animator.Enabled = false;
+        animator.Play(-1f);
+        Assert.True(animator.Enabled);
+        kit.Step(10, 0.1f);
+        Assert.False(animator.IsPlaying);
+        Assert.Equal(1f, animator.Percentage);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 10), target.Position) < 1e-3f);
+    }
+
+    [Fact]
     public void ArcLengthIsRecomputedAfterMovingControlPoints()
     {
         using var kit = new TestKit();

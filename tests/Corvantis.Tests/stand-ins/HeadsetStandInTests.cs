@@ -56,6 +56,14 @@ public class HeadsetStandInTests
         Assert.NotNull(rig.centerEyeAnchor);
         Assert.Same(rig.trackingSpace, rig.leftHandAnchor!.Parent);
 
+        // Hand anchors follow tracked poses of connected controllers only (the input facade reads them as the hands).
+        VendorInput.SetPose(VendorInput.Controller.RTrackedRemote, new System.Numerics.Vector3(0.2f, -0.3f, 0.4f), System.Numerics.Quaternion.Identity);
+        kit.Step(1, 0.02f);
+        Assert.Equal(System.Numerics.Vector3.Zero, rig.rightHandAnchor!.LocalPosition);
+        VendorInput.ConnectedControllers = VendorInput.Controller.RTrackedRemote;
+        kit.Step(1, 0.02f);
+        Assert.Equal(new System.Numerics.Vector3(0.2f, -0.3f, 0.4f), rig.rightHandAnchor.LocalPosition);
+
         SceneObject.DestroyImmediate(manager.SceneObject);
         Assert.Null(VendorManager.instance);
         Assert.Null(VendorManager.display);
@@ -141,5 +149,31 @@ public class HeadsetStandInTests
         Assert.True(PhoneViewer.Instance.VRModeEnabled);
         PhoneViewer.Instance.VRModeEnabled = false;
         Assert.False(PhoneViewer.Instance.VRModeEnabled);
+    }
+
+    [Fact]
+    public void HapticsClipsFollowTheLoudnessOfSoundAndVibrateOnlyConnectedHands()
+    {
+        using var kit = new TestKit();
+        // 0.1 s of sound at 3200 Hz: ten sound frames per vibration sample, loud in the first half only.
+        var sound = new float[320];
+        for (var i = 0; i < 160; i++) sound[i] = i % 2 == 0 ? 1f : -1f;
+        var clip = new VendorHapticsClip(AudioClip.Create("buzz", sound, 1, 3200));
+        Assert.Equal(32, clip.Count);
+        Assert.Equal(0.1f, clip.DurationSeconds, 4);
+        Assert.Equal(255, clip.Samples[0]);
+        Assert.Equal(0, clip.Samples[31]);
+
+        var left = VendorHaptics.GetChannel(VendorInput.Controller.LTrackedRemote)!;
+        left.Preempt(clip);
+        Assert.Empty(left.Queued); // the desktop has no hand controllers
+        VendorInput.ConnectedControllers = VendorInput.Controller.LTrackedRemote;
+        left.Queue(clip);
+        Assert.Single(left.Queued);
+        Assert.Equal(2, left.RequestCount);
+        Assert.Same(left, VendorHaptics.LeftChannel);
+
+        Assert.Equal(0, new VendorHapticsClip((AudioClip?)null).Count);
+        Assert.True(kit.Log.Contains("Haptics: no sound data"));
     }
 }

@@ -15,6 +15,9 @@ public class DestroyAndEventsTests
         public string name = "";
         public static readonly List<string> Order = new();
         public void Subscribe() => Ping += OnPing;
+
+        // A lambda that captures a local as well as the component lives in a compiler-made closure.
+        public void SubscribeLambda(int offset) => Ping += n => OnPing(n + offset);
         private void OnPing(int n)
         {
             heard.Add(n);
@@ -72,15 +75,16 @@ public class DestroyAndEventsTests
         var c = new SceneObject("C").AddComponent<Listener>();
         (a.name, b.name, c.name) = ("a", "b", "c");
         a.Subscribe(); b.Subscribe(); c.Subscribe();
+        b.SubscribeLambda(100);
 
         Listener.Raise(-1);
-        Assert.Equal(new[] { "a", "b", "c" }, Listener.Order);
+        Assert.Equal(new[] { "a", "b", "c", "b" }, Listener.Order);
         Assert.Equal(3, kit.Log.Count("Exception in Listener on"));
 
         EngineObject.DestroyImmediate(b.SceneObject);
         Listener.Raise(2);
         Assert.Equal(new[] { -1, 2 }, a.heard);
-        Assert.Equal(new[] { -1 }, b.heard);
+        Assert.Equal(new[] { -1, 99 }, b.heard);
         Assert.Equal(new[] { -1, 2 }, c.heard);
         Assert.Equal(2, Listener.HandlerCount);
         Listener.Clear();

@@ -162,5 +162,14 @@ public class RigidbodyTests
         floor.Enabled = false;
         kit.Step(10);
         Assert.True(rb.Position.Y < 0.4f);
+        // A support that moves away wakes it too.
+        floor.Enabled = true;
+        rb.Position = new Vector3(0, 0.5f, 0);
+        kit.Step(120);
+        Assert.True(rb.IsSleeping());
+        floor.Transform.Position += new Vector3(0, -2f, 0);
+        kit.Step(10);
+        Assert.False(rb.IsSleeping());
+        Assert.True(rb.Position.Y < 0.4f);
     }
 }

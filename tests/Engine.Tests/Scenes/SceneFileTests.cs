@@ -17,7 +17,7 @@ public class SceneFileTests
                 "v2": [1, 2], "v3": [1, 2, 3], "v4": [1, 2, 3, 4], "spin": {"euler": [0, 0, 90]},
                 "area": [0, 0, 640, 480], "numbers": [1, 2, 3], "words": ["a", "b"],
                 "stop": { "wait": 3 },
-                "stops": [ { "name": "Sun", "offset": [0, 1, 0] }, { "name": "Moon", "wait": 2 } ],
+                "stops": [ { "name": "Sun", "offset": [0, 1, 0], "asset": {"asset": "Things/Box"} }, { "name": "Moon", "wait": 2 } ],
                 "span": { "max": 5 },
                 "ease": { "keys": [[0, 0, 0, 1], [1, 1, 1, 0]], "postWrap": 1 },
                 "fade": { "mode": 1, "colors": [[0, 1, 0, 0], [1, 0, 0, 1]], "alphas": [[0, 1], [1, 0.5]] },
@@ -58,6 +58,7 @@ public class SceneFileTests
         Assert.Equal((-1f, 5f), (e.span.min, e.span.max));
         Assert.Equal(new[] { "Sun", "Moon" }, e.stops.Select(s => s.name));
         Assert.Equal((1f, new Vector3(0, 1, 0), 2f), (e.stops[0].wait, e.stops[0].offset, e.stops[1].wait));
+        Assert.Equal("Things/Box", e.stops[0].asset!.Name);
         Assert.Equal(2, e.ease!.Length);
         Assert.Equal(CurveWrapMode.Loop, e.ease.PostWrapMode);
         Assert.Equal(0.5f, e.ease.Evaluate(0.5f), 3);

@@ -9,6 +9,7 @@ public sealed class Waypoint
     public string name = "";
     public float wait = 1f;
     public Vector3 offset;
+    public FakeAsset? asset;
 }
 
 public struct Span

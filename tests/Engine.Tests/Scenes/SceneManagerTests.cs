@@ -62,11 +62,35 @@ public class SceneManagerTests
         Assert.Equal("DontDestroyOnLoad", kept.Scene.Name);
         Assert.Single(SceneManager.GetActiveScene().GetRootObjects());
 
-        // A load inside a frame completes at the end of that frame; a missing scene is reported and changes nothing.
+        // A missing scene is reported and changes nothing.
         SceneManager.LoadScene("Nowhere");
         Assert.True(kit.Log.Contains("LoadScene: scene 'Nowhere' not found"));
         Assert.Equal("Second", SceneManager.GetActiveScene().Name);
         SceneManager.LoadScene("../First");
         Assert.True(kit.Log.Contains("'../First' is not a scene name"));
+    }
+
+    private sealed class Loader : Behaviour
+    {
+        public string? sawAfterLoadCall;
+        protected internal override void Update()
+        {
+            SceneManager.LoadScene("Second");
+            sawAfterLoadCall = SceneManager.GetActiveScene().Name;
+        }
+    }
+
+    [Fact]
+    public void ALoadAskedForInsideAFrameCompletesAtTheEndOfThatFrame()
+    {
+        using var kit = KitWithScenes();
+        var loaded = new List<(string, LoadSceneMode)>();
+        SceneManager.SceneLoaded += (s, m) => loaded.Add((s.Name, m));
+        var loader = new SceneObject("Loader").AddComponent<Loader>();
+        kit.Step();
+        Assert.Equal("First", loader.sawAfterLoadCall);
+        Assert.False(loader.Exists());
+        Assert.Equal("Second", SceneManager.GetActiveScene().Name);
+        Assert.Equal(new[] { ("Second", LoadSceneMode.Single) }, loaded);
     }
 }
