@@ -27,7 +27,12 @@ public sealed class Transform : Component
     }
 
     /// <summary>Bumped by every pose or parent change anywhere, so the physics world knows when to look again.</summary>
-    internal static int Version;
+    internal static long Version;
+
+    /// <summary>The <see cref="Version"/> of this transform's last own change (its world pose also follows its parents').</summary>
+    internal long stamp;
+
+    private void Touch() => stamp = ++Version;
 
     public Transform? Parent
     {
@@ -51,27 +56,27 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Version++; } }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
 
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Version++; } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
 
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Version++; } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
 
     /// <summary>Local Euler angles in degrees (Z, then X, then Y), read back in 0..360.</summary>
-    public Vector3 LocalEulerAngles { get => Rotation3.ToEuler(localRotation); set { localRotation = Rotation3.Euler(value); Version++; } }
+    public Vector3 LocalEulerAngles { get => Rotation3.ToEuler(localRotation); set { localRotation = Rotation3.Euler(value); Touch(); } }
 
     public Vector3 EulerAngles { get => Rotation3.ToEuler(Rotation); set => Rotation = Rotation3.Euler(value); }
 
     public Vector3 Position
     {
         get => parent is null ? localPosition : parent.TransformPoint(localPosition);
-        set { localPosition = parent is null ? value : parent.InverseTransformPoint(value); Version++; }
+        set { localPosition = parent is null ? value : parent.InverseTransformPoint(value); Touch(); }
     }
 
     public Quaternion Rotation
     {
         get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-        set { localRotation = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value); Version++; }
+        set { localRotation = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value); Touch(); }
     }
 
     /// <summary>World scale as the product of local scales (exact only without skew).</summary>
@@ -100,7 +105,7 @@ public sealed class Transform : Component
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
-        Version++;
+        Touch();
         if (worldPositionStays)
         {
             Position = pos;

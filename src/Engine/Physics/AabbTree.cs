@@ -15,6 +15,7 @@ internal sealed class AabbTree
         public Vector3 Min, Max;
         public int Left, Right; // children; Left < 0 for a leaf
         public int Start, Count;
+        public int Parent;
     }
 
     /// <summary>Answers for each candidate item; returning false stops the walk. maxT may be shortened by a ray visitor.</summary>
@@ -26,6 +27,7 @@ internal sealed class AabbTree
     private Node[] nodes = new Node[16];
     private int nodeCount;
     private int[] items = Array.Empty<int>();
+    private int[] leafOf = Array.Empty<int>();
     private Vector3[] itemMin = Array.Empty<Vector3>(), itemMax = Array.Empty<Vector3>(), centroid = Array.Empty<Vector3>();
     private int[] stack = new int[128];
     private float[] entry = new float[128];
@@ -54,7 +56,7 @@ internal sealed class AabbTree
         if (items.Length < n)
         {
             var cap = Math.Max(n, items.Length * 2);
-            items = new int[cap]; itemMin = new Vector3[cap]; itemMax = new Vector3[cap]; centroid = new Vector3[cap];
+            items = new int[cap]; leafOf = new int[cap]; itemMin = new Vector3[cap]; itemMax = new Vector3[cap]; centroid = new Vector3[cap];
         }
         for (var i = 0; i < n; i++)
         {
@@ -66,6 +68,7 @@ internal sealed class AabbTree
         if (n == 0) return;
         if (nodes.Length < 2 * n) nodes = new Node[2 * n];
         BuildNode(0, n);
+        nodes[0].Parent = -1;
     }
 
     private int BuildNode(int start, int count)
@@ -83,6 +86,7 @@ internal sealed class AabbTree
         if (count <= LeafSize || extent.LengthSquared() < 1e-20f)
         {
             nodes[index].Left = -1; nodes[index].Start = start; nodes[index].Count = count;
+            for (var i = start; i < start + count; i++) leafOf[items[i]] = index;
             return index;
         }
         var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
@@ -95,6 +99,7 @@ internal sealed class AabbTree
         var left = BuildNode(start, mid - start);
         var right = BuildNode(mid, start + count - mid);
         nodes[index].Left = left; nodes[index].Right = right; nodes[index].Count = 0;
+        nodes[left].Parent = index; nodes[right].Parent = index;
         return index;
     }
 
@@ -170,6 +175,36 @@ internal sealed class AabbTree
         }
     }
 
+    /// <summary>Whether the tree holds a different box for the item.</summary>
+    public bool Differs(int item, in Bounds b) => item >= Count || b.Min != itemMin[item] || b.Max != itemMax[item];
+
+    /// <summary>Takes a new box for one item and refits the nodes above it.</summary>
+    public void UpdateItem(int item, Bounds b)
+    {
+        if (item >= Count) return;
+        itemMin[item] = b.Min; itemMax[item] = b.Max; centroid[item] = b.Center;
+        for (var k = leafOf[item]; k >= 0; k = nodes[k].Parent) RefitNode(k);
+    }
+
+    private void RefitNode(int k)
+    {
+        ref var node = ref nodes[k];
+        if (node.Left < 0)
+        {
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (var i = node.Start; i < node.Start + node.Count; i++)
+            {
+                min = Vector3.Min(min, itemMin[items[i]]); max = Vector3.Max(max, itemMax[items[i]]);
+            }
+            node.Min = min; node.Max = max;
+        }
+        else
+        {
+            node.Min = Vector3.Min(nodes[node.Left].Min, nodes[node.Right].Min);
+            node.Max = Vector3.Max(nodes[node.Left].Max, nodes[node.Right].Max);
+        }
+    }
+
     /// <summary>Takes the colliders' current bounds and grows or shrinks the nodes to match.</summary>
     public void Refit(Func<int, Bounds> boundsOf)
     {
@@ -179,24 +214,7 @@ internal sealed class AabbTree
             itemMin[i] = b.Min; itemMax[i] = b.Max; centroid[i] = b.Center;
         }
         // Children always follow their parent in the array, so a backwards pass sees them first.
-        for (var k = nodeCount - 1; k >= 0; k--)
-        {
-            ref var node = ref nodes[k];
-            if (node.Left < 0)
-            {
-                Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-                for (var i = node.Start; i < node.Start + node.Count; i++)
-                {
-                    min = Vector3.Min(min, itemMin[items[i]]); max = Vector3.Max(max, itemMax[items[i]]);
-                }
-                node.Min = min; node.Max = max;
-            }
-            else
-            {
-                node.Min = Vector3.Min(nodes[node.Left].Min, nodes[node.Right].Min);
-                node.Max = Vector3.Max(nodes[node.Left].Max, nodes[node.Right].Max);
-            }
-        }
+        for (var k = nodeCount - 1; k >= 0; k--) RefitNode(k);
     }
 
     private static bool RayBox(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float maxT, out float tNear)

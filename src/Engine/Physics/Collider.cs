@@ -9,10 +9,11 @@ namespace Corvantis.Engine;
 public abstract class Collider : Behaviour
 {
     private bool isTrigger;
-    private int shapeVersion = -1;
+    private long shapeStamp = -1;
     private bool shapeDirty = true;
     private Rigidbody? body;
-    private int bodyVersion = -1, bodyEpoch = -1;
+    private long bodyVersion = -1;
+    private int bodyEpoch = -1;
 
     /// <summary>Slot in the world's collider list; -1 while not in the world.</summary>
     internal int slot = -1;
@@ -96,11 +97,25 @@ public abstract class Collider : Behaviour
         PhysicsWorld.MarkChanged();
     }
 
+    /// <summary>Whether the settings, or the pose of the object or any parent, changed since the shape was computed.</summary>
+    private bool ShapeOutdated
+    {
+        get
+        {
+            if (shapeDirty) return true;
+            if (shapeStamp == Transform.Version) return false;
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.stamp > shapeStamp) return true;
+            return false;
+        }
+    }
+
     internal void EnsureShape()
     {
-        if (!shapeDirty && shapeVersion == Transform.Version) return;
+        var outdated = ShapeOutdated;
+        shapeStamp = Transform.Version;
+        if (!outdated) return;
         shapeDirty = false;
-        shapeVersion = Transform.Version;
         UpdateWorldShape();
     }
 

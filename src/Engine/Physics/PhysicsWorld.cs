@@ -25,8 +25,9 @@ internal static class PhysicsWorld
     private static readonly AabbTree tree = new();
     private static bool membershipChanged;
     private static bool paramsChanged;
-    private static int syncedVersion = int.MinValue;
-    private static int refits;
+    private static long syncedVersion = long.MinValue;
+    private static int updatesSinceBuild;
+    private static readonly List<int> moved = new();
 
     private static Dictionary<long, (Collider A, Collider B)> pairs = new();
     private static Dictionary<long, (Collider A, Collider B)> nextPairs = new();
@@ -101,8 +102,8 @@ internal static class PhysicsWorld
         pairOrder.Clear();
         tree.Build(colliders);
         membershipChanged = paramsChanged = false;
-        syncedVersion = int.MinValue;
-        refits = 0;
+        syncedVersion = long.MinValue;
+        updatesSinceBuild = 0;
         BodyEpoch++;
         Epoch++;
         Physics.ResetSettings();
@@ -116,26 +117,29 @@ internal static class PhysicsWorld
         if (!membershipChanged && !paramsChanged && syncedVersion == Transform.Version) return;
         syncedVersion = Transform.Version;
         paramsChanged = false;
-        var moved = false;
-        foreach (var c in colliders)
+        // Rebuilt when colliders came or went, or after about two moves each since the last build, so the tree stays tight.
+        if (membershipChanged || updatesSinceBuild > 2 * colliders.Count + 64)
         {
-            var before = c.worldBounds;
-            c.EnsureShape();
-            if (c.worldBounds != before) moved = true;
-        }
-        // Anything that moved may have been holding a sleeping body up.
-        if (moved) Epoch++;
-        if (membershipChanged || refits >= 32)
-        {
+            foreach (var c in colliders) c.EnsureShape();
             tree.Build(colliders);
             membershipChanged = false;
-            refits = 0;
+            updatesSinceBuild = 0;
+            return;
         }
-        else if (moved)
+        moved.Clear();
+        for (var i = 0; i < colliders.Count; i++)
         {
-            tree.Refit(colliders);
-            refits++;
+            var c = colliders[i];
+            c.EnsureShape();
+            if (tree.Differs(i, c.worldBounds)) moved.Add(i);
         }
+        if (moved.Count == 0) return;
+        // Anything that moved may have been holding a sleeping body up.
+        Epoch++;
+        updatesSinceBuild += moved.Count;
+        if (moved.Count > colliders.Count / 8) tree.Refit(colliders);
+        else
+            foreach (var i in moved) tree.UpdateItem(i, colliders[i].worldBounds);
     }
 
     // ------------------------------------------------------------ queries

@@ -272,4 +272,28 @@ public class QueryTests
         Assert.True(Engine.Physics.Raycast(new Vector3(-10, 0, 20), Vector3.UnitX));
         Assert.False(Engine.Physics.Raycast(new Vector3(-10, 0, 10), Vector3.UnitX));
     }
+
+    [Fact]
+    public void Colliders_follow_their_parents_and_reparenting_between_queries()
+    {
+        using var kit = new TestKit();
+        for (var i = 0; i < 40; i++) Make("box", new Vector3(100 + i * 3, 0, 0), "filler" + i); // a tree with some depth
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid");
+        mid.Transform.SetParent(root.Transform);
+        var c = Make("sphere", Vector3.Zero);
+        c.Transform.SetParent(mid.Transform, false);
+        Assert.True(Engine.Physics.CheckSphere(Vector3.Zero, 0.1f));
+        root.Transform.Position = new Vector3(0, 50, 0);
+        Assert.False(Engine.Physics.CheckSphere(Vector3.Zero, 0.1f));
+        Assert.True(Engine.Physics.CheckSphere(new Vector3(0, 50, 0), 0.1f));
+        mid.Transform.LocalScale = new Vector3(4, 4, 4);
+        Assert.True(Engine.Physics.CheckSphere(new Vector3(0, 51.9f, 0), 0.01f));
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector3(0, -50, 0);
+        c.Transform.SetParent(other.Transform, false);
+        Assert.False(Engine.Physics.CheckSphere(new Vector3(0, 50, 0), 0.1f));
+        Assert.True(Engine.Physics.Raycast(new Vector3(-10, -50, 0), Vector3.UnitX, out var hit));
+        Assert.Same(c, hit.Collider);
+    }
 }
