@@ -24,8 +24,8 @@ public partial class AppPhaseController
     public IEnumerator DoTransition(AppPhaseTransitionInfo transitionInfo, bool fadeInOnly)
     {
         var run = new Run(transitionInfo, fadeInOnly);
+        // A record whose object goes away during the run still finishes it, so the view is never left covered.
         yield return ExitPart(run);
-        if (!run.Info.Exists()) yield break;
         yield return Destination(run);
         if (run.HandedOver) yield break;
         yield return EnterPart(run);
