@@ -24,8 +24,8 @@ public partial class AppPhaseController
     public IEnumerator DoTransition(AppPhaseTransitionInfo transitionInfo, bool fadeInOnly)
     {
         var run = new Run(transitionInfo, fadeInOnly);
+        // A record whose object goes away during the run still finishes it, so the view is never left covered.
         yield return ExitPart(run);
-        if (!run.Info.Exists()) yield break;
         yield return Destination(run);
         if (run.HandedOver) yield break;
         yield return EnterPart(run);
@@ -787,6 +787,12 @@ public partial class AppPhaseController
         if (!renderer.Exists()) return null;
 
         var type = exitSide ? info.exitTransitionType : info.enterTransitionType;
+        if (!Enum.IsDefined(type))
+        {
+            // Unknown numbers in the data would leave the sphere as it was; a plain fade always covers and uncovers.
+            Log.Warning($"[AppPhaseController] transition '{info.Name}': unknown transition type {(int)type}; drawn as a fade");
+            type = PhaseTransitionType.Fade;
+        }
         if (type is PhaseTransitionType.AlphaCutoff or PhaseTransitionType.FadingAlphaCutoff)
         {
             type = PhaseTransitionType.Fade;
@@ -810,7 +816,6 @@ public partial class AppPhaseController
             renderer.Enabled = false;
             return renderer;
         }
-        if (type != PhaseTransitionType.Fade) return renderer;
 
         renderer.Enabled = true;
         var material = NewSphereMaterial(renderer, onTop ? fadeTransitionShader : fadeTransitionNoOverlayShader);

@@ -44,6 +44,21 @@ public partial class InputHelper
 
     // ---------------------------------------------------------------- start-up
 
+    protected override void Awake()
+    {
+        base.Awake();
+        foreach (var other in FindObjectsOfType<InputHelper>())
+        {
+            if (ReferenceEquals(other, this) || !other.Enabled) continue;
+            // One facade steps per process: a second one would promote the faked presses and advance the idle timer
+            // twice a frame. This happens when the scene of the kept facade is loaded again; a kept copy is dropped whole.
+            Enabled = false;
+            Log.Info("InputHelper '" + Name + "': an input facade is already running; this one stands down");
+            if (GetComponent<PersistAcrossScenes>().Exists()) Destroy(SceneObject);
+            return;
+        }
+    }
+
     protected override void Start()
     {
         base.Start();

@@ -16,6 +16,22 @@ public class VendorCameraRig : Behaviour
 
     protected override void Awake() => EnsureAnchors();
 
+    /// <summary>The hand anchors follow the poses the vendor input reports for connected hand controllers (nothing on the desktop).</summary>
+    protected override void Update()
+    {
+        FollowHand(leftHandAnchor, VendorInput.Controller.LTouch, VendorInput.Controller.LTrackedRemote);
+        FollowHand(rightHandAnchor, VendorInput.Controller.RTouch, VendorInput.Controller.RTrackedRemote);
+    }
+
+    private static void FollowHand(Transform? anchor, VendorInput.Controller touch, VendorInput.Controller remote)
+    {
+        if (!anchor.Exists()) return;
+        var c = VendorInput.IsControllerConnected(touch) ? touch : VendorInput.IsControllerConnected(remote) ? remote : VendorInput.Controller.None;
+        if (c == VendorInput.Controller.None) return;
+        if (VendorInput.GetControllerPositionTracked(c)) anchor.LocalPosition = VendorInput.GetLocalControllerPosition(c);
+        if (VendorInput.GetControllerOrientationTracked(c)) anchor.LocalRotation = VendorInput.GetLocalControllerRotation(c);
+    }
+
     /// <summary>Finds or makes every anchor.</summary>
     public void EnsureAnchors()
     {

@@ -8,6 +8,9 @@ public sealed class GuiStyle
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     public bool WordWrap { get; set; }
 
+    /// <summary>Bold or italic text; the backend may draw a face it lacks as normal.</summary>
+    public FontStyle FontStyle { get; set; }
+
     public GuiStyle() { }
 
     public GuiStyle(GuiStyle other)
@@ -16,6 +19,7 @@ public sealed class GuiStyle
         TextColor = other.TextColor;
         Alignment = other.Alignment;
         WordWrap = other.WordWrap;
+        FontStyle = other.FontStyle;
     }
 
     /// <summary>Pixel size of the text in this style (one line).</summary>

@@ -9,4 +9,5 @@ public struct GuiText
     public Color Color;
     public TextAnchor Alignment;
     public bool WordWrap;
+    public FontStyle FontStyle;
 }

@@ -13,6 +13,12 @@ public sealed class LineRenderer : Renderer
 
     public bool Loop { get; set; }
 
+    /// <summary>Whether the strip faces the camera or lies across the object's +Z.</summary>
+    public LineAlignment Alignment { get; set; } = LineAlignment.View;
+
+    /// <summary>How the material's texture runs along the line (see <see cref="TextureU"/>).</summary>
+    public LineTextureMode TextureMode { get; set; } = LineTextureMode.Stretch;
+
     public float StartWidth { get; set; } = 1f;
     public float EndWidth { get; set; } = 1f;
     public float WidthMultiplier { get; set; } = 1f;
@@ -80,6 +86,23 @@ public sealed class LineRenderer : Renderer
     public float WidthAt(float t) => Mathx.Lerp(StartWidth, EndWidth, t) * WidthMultiplier;
 
     public Color ColorAt(float t) => Color.Lerp(StartColor, EndColor, t);
+
+    /// <summary>
+    /// The texture's u at point <paramref name="index"/> for <see cref="TextureMode"/>, given the length along the line up to that
+    /// point and the whole length (both in the points' space): stretched 0..1 by length, tiled once per unit of length,
+    /// 0..1 spread over the points, or one repeat per segment.
+    /// </summary>
+    public float TextureU(int index, float lengthSoFar, float totalLength)
+    {
+        var segments = Math.Max(1, (Loop ? count : count - 1));
+        return TextureMode switch
+        {
+            LineTextureMode.Tile => lengthSoFar,
+            LineTextureMode.DistributePerSegment => (float)index / segments,
+            LineTextureMode.RepeatPerSegment => index,
+            _ => totalLength > 0f ? lengthSoFar / totalLength : 0f,
+        };
+    }
 
     /// <summary>World matrix the points are given in.</summary>
     public Matrix4x4 PointsToWorld => UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;

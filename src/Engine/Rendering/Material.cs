@@ -76,9 +76,9 @@ public class Material : EngineObject
 
     // ------------------------------------------------------------------ properties
 
-    /// <summary>True when the shader declares the property or the material sets it.</summary>
+    /// <summary>True when the shader lists the property (manifest defaults or a uniform of its program) or the material sets it.</summary>
     public bool HasProperty(string name) => HasProperty(Shader.PropertyToID(name));
-    public bool HasProperty(int id) => properties.Has(id) || shader.defaults.Has(id);
+    public bool HasProperty(int id) => properties.Has(id) || shader.defaults.Has(id) || shader.DeclaresUniform(id);
 
     public void SetFloat(string name, float value) => properties.SetFloat(Shader.PropertyToID(name), value);
     public void SetFloat(int id, float value) => properties.SetFloat(id, value);

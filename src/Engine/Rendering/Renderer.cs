@@ -103,6 +103,8 @@ public abstract class Renderer : Behaviour
     /// <summary>Scale (xy) and offset (zw) of the renderer's part of its lightmap, applied to uv2.</summary>
     public Vector4 LightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
 
+    public MotionVectorGenerationMode MotionVectorGenerationMode { get; set; } = MotionVectorGenerationMode.Object;
+
     /// <summary>A hint that the renderer moves every frame.</summary>
     public bool AllowOcclusionWhenDynamic { get; set; } = true;
 

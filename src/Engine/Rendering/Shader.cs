@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Corvantis.Engine;
 
@@ -15,8 +16,11 @@ public sealed class Shader : EngineObject
     private static readonly List<string> propertyNames = new();
     private static readonly HashSet<string> globalKeywords = new(StringComparer.Ordinal);
 
+    private static readonly Regex UniformPattern = new(@"\buniform\s+(?:(?:lowp|mediump|highp)\s+)?\w+\s+(\w+)", RegexOptions.CultureInvariant);
+
     private readonly Dictionary<string, ShaderVariant> variants = new(StringComparer.Ordinal);
     private readonly HashSet<string> declaredKeywords;
+    private HashSet<int>? uniforms;
     internal readonly string vertexTemplate;
     internal readonly string fragmentTemplate;
     internal readonly string sourceName;
@@ -63,6 +67,22 @@ public sealed class Shader : EngineObject
 
     public bool HasDeclaredKeyword(string keyword) => declaredKeywords.Contains(keyword);
 
+    /// <summary>True when the GLSL program declares a uniform of that property id (read from the source once).</summary>
+    public bool DeclaresUniform(int id)
+    {
+        if (uniforms is null)
+        {
+            var set = new HashSet<int>();
+            foreach (var text in vertexTemplate == fragmentTemplate ? new[] { vertexTemplate } : new[] { vertexTemplate, fragmentTemplate })
+                foreach (Match m in UniformPattern.Matches(text ?? ""))
+                    set.Add(PropertyToID(m.Groups[1].Value));
+            uniforms = set;
+        }
+        return uniforms.Contains(id);
+    }
+
+    public bool DeclaresUniform(string name) => DeclaresUniform(PropertyToID(name));
+
     // ------------------------------------------------------------------ lookup
 
     /// <summary>The shader of that name; for an unknown name the magenta fallback, with one error line per name.</summary>
@@ -73,11 +93,13 @@ public sealed class Shader : EngineObject
 
     /// <summary>
     /// A shader from one GLSL text holding both stages under <c>#ifdef VERTEX</c> and <c>#ifdef FRAGMENT</c>
-    /// (materials made from inline shader text).
+    /// (materials made from inline shader text). <paramref name="defaults"/> are what materials read for properties they do
+    /// not set (for instance a texture property defaulting to <see cref="Texture2D.WhiteTexture"/>).
     /// </summary>
-    public static Shader FromSource(string name, string glsl, int renderQueue = Engine.RenderQueue.Geometry, ShaderRenderState? state = null, IEnumerable<string>? keywords = null) =>
+    public static Shader FromSource(string name, string glsl, int renderQueue = Engine.RenderQueue.Geometry, ShaderRenderState? state = null,
+        IEnumerable<string>? keywords = null, MaterialProperties? defaults = null) =>
         new(name, glsl, glsl, "inline shader '" + name + "'", Array.Empty<string>(), keywords ?? Array.Empty<string>(), renderQueue,
-            state ?? (renderQueue >= Engine.RenderQueue.Transparent ? ShaderRenderState.Transparent : ShaderRenderState.Opaque), new MaterialProperties(), false)
+            state ?? (renderQueue >= Engine.RenderQueue.Transparent ? ShaderRenderState.Transparent : ShaderRenderState.Opaque), defaults ?? new MaterialProperties(), false)
         { singleSource = true };
 
     internal bool singleSource;
@@ -127,6 +149,8 @@ public sealed class Shader : EngineObject
     /// <summary>A stable id for a property name (the same for the whole run).</summary>
     public static int PropertyToID(string name)
     {
+        // A property name missing from scene data reads as the empty name rather than failing.
+        name ??= "";
         lock (propertyIds)
         {
             if (propertyIds.TryGetValue(name, out var id)) return id;

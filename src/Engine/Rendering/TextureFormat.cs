@@ -11,4 +11,13 @@ public enum TextureFormat
     RGBAHalf = 17,
     RGBAFloat = 20,
     RFloat = 18,
+
+    // Compressed GPU formats: asked for by data, kept on the CPU as 8-bit RGBA and uploaded uncompressed.
+    DXT1 = 10,
+    DXT5 = 12,
+    ETC2RGBA8 = 47,
+    ASTC4x4 = 48,
+    ASTC5x5 = 49,
+    ASTC6x6 = 50,
+    ASTC8x8 = 51,
 }

@@ -176,6 +176,32 @@ public class PhaseSwitchTests
         Assert.True(cameraObject.GetComponent<LookCamera>() is null or { Enabled: true });
     }
 
+    [Fact]
+    public void TheNewPhasesCameraPathStartsAfterItsDelayAndTheOldOneStopsWhenCovered()
+    {
+        using var rig = PhaseRig.Create();
+        var first = PhaseRig.Phase("First", active: true);
+        var second = PhaseRig.Phase("Second");
+        var oldPath = new SceneObject("OldPath").AddComponent<CameraPathBezierAnimator>();
+        oldPath.Play();
+        var newPath = new SceneObject("NewPath").AddComponent<CameraPathBezierAnimator>();
+        var go = PhaseRig.SwitchTo(first, "ToSecond", second, r =>
+        {
+            r.cameraPathToStop = oldPath;
+            r.cameraPathToStart = newPath;
+            r.delayBeforeStartingCameraPath = 0.5f;
+        });
+        rig.Begin(first);
+        go.TriggerNow();
+        // Without warm-up frames the phase is switched and declared loaded in one frame.
+        Assert.True(rig.StepUntil(() => second.ActiveSelf));
+        Assert.True(AppPhaseController.CurrentPhaseIsCompletelyLoaded);
+        var loaded = Time.FrameCount;
+        Assert.False(oldPath.IsPlaying);
+        Assert.True(rig.StepUntil(() => newPath.IsPlaying));
+        Assert.InRange((Time.FrameCount - loaded) * PhaseRig.Dt, 0.49f, 0.53f);
+    }
+
     [Theory]
     [InlineData("BrightnessAndContrast", true)]
     [InlineData("SampleGrade", true)]

@@ -173,6 +173,24 @@ public class TransitionFadeTests
     }
 
     [Fact]
+    public void ARecordDestroyedDuringItsRunStillUncoversTheView()
+    {
+        using var rig = PhaseRig.Create();
+        var phase = PhaseRig.Phase("Menu");
+        var record = PhaseRig.Record(phase, "Doomed", r =>
+        {
+            r.transitionDestinationType = TransitionDestinationType.FadeAndSendInput;
+            r.willOnlyBeTriggeredByScript = true;
+        });
+        rig.Begin(phase);
+        record.TriggerNow();
+        rig.Step(3);
+        EngineObject.DestroyImmediate(record.SceneObject);
+        Assert.True(rig.StepUntil(() => rig.Uncovered));
+        Assert.True(AppPhaseController.CurrentPhaseIsCompletedFadedIn);
+    }
+
+    [Fact]
     public void QuitWithAnInputToSendPressesItAndFadesBackIn()
     {
         using var rig = PhaseRig.Create();

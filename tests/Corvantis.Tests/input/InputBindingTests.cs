@@ -102,6 +102,40 @@ public class InputBindingTests
     }
 
     [Fact]
+    public void Startup_facade_and_bindings_outlive_scene_loads_and_a_reload_keeps_one_facade()
+    {
+        using var rig = new InputRig(sdk: null, start: false);
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        EnginePaths.AssetsRoot = assets;
+        SceneManager.LoadNow("Startup");
+        rig.Step();
+        var facade = Singleton<InputHelper>.Instance!;
+        var proceedRecords = GetBindings("Proceed").Count;
+        Assert.False(AllowHands);
+
+        rig.Kit.LoadSceneText("Next", """{ "objects": [ { "id": 1, "name": "Next" } ] }""");
+        rig.Step();
+        Assert.True(AllowHands);
+        rig.Devices.Tap(KeyCode.Space);
+        SendFakedFunctionWasPressed("CloseHUD");
+        rig.Step();
+        Assert.True(WasFunctionPressed("Proceed"));
+        Assert.True(WasFunctionPressed("CloseHUD"));
+
+        // "Startup" again: its new copy of the facade and bindings goes, the kept one goes on.
+        EnginePaths.AssetsRoot = assets;
+        SceneManager.LoadNow("Startup");
+        rig.Step();
+        Assert.Same(facade, Singleton<InputHelper>.Instance);
+        Assert.Single(EngineObject.FindObjectsOfType<InputHelper>(includeInactive: true));
+        Assert.Equal(proceedRecords, GetBindings("Proceed").Count);
+        Assert.False(AllowHands);
+        rig.Devices.Tap(KeyCode.Return);
+        rig.Step();
+        Assert.True(WasFunctionPressed("Proceed"));
+    }
+
+    [Fact]
     public void Shipped_desktop_bindings_load_cleanly_and_cover_proceed_and_close()
     {
         using var rig = new InputRig();

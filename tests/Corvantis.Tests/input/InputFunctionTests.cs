@@ -26,6 +26,11 @@ public class InputFunctionTests
     [InlineData(new[] { KeyCode.LeftControl, KeyCode.S }, true, false)]
     [InlineData(new[] { KeyCode.RightShift, KeyCode.S }, false, false)]
     [InlineData(new[] { KeyCode.RightControl, KeyCode.S }, false, false)]
+    [InlineData(new[] { KeyCode.LeftShift, KeyCode.S }, false, false)]
+    [InlineData(new[] { KeyCode.LeftAlt, KeyCode.S }, false, false)]
+    [InlineData(new[] { KeyCode.RightAlt, KeyCode.S }, false, false)]
+    // Other keys held with S are no modifiers.
+    [InlineData(new[] { KeyCode.LeftWindows, KeyCode.S }, false, true)]
     public void Modifier_keys_filter_bindings(KeyCode[] held, bool save, bool plain)
     {
         using var rig = new InputRig();

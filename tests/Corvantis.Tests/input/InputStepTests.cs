@@ -133,6 +133,32 @@ public class InputStepTests
         Assert.False(WasMotionControlButtonPressed(InputBinding.MotionControlType.HairTrigger, 2));
     }
 
+    [Theory]
+    [InlineData(InputBindingSignFilter.NegativeOnly, VendorInput.Button.PrimaryThumbstickLeft)]
+    [InlineData(InputBindingSignFilter.PositiveOnly, VendorInput.Button.PrimaryThumbstickRight)]
+    [InlineData(InputBindingSignFilter.BothPositiveAndNegative, VendorInput.Button.PrimaryThumbstickRight)]
+    public void Vendor_gamepad_stick_axis_side_follows_the_sign_filter(InputBindingSignFilter filter, VendorInput.Button side)
+    {
+        using var rig = new InputRig(SDK.OculusSDK, Hardware.Rift);
+        VendorInput.ConnectedControllers = VendorInput.Controller.Gamepad;
+        AddInputBinding("Turn", GamepadControlType.LeftStickX, filter);
+        AddInputBinding("Brake", GamepadControlType.LeftTrigger);
+        var other = side == VendorInput.Button.PrimaryThumbstickLeft ? VendorInput.Button.PrimaryThumbstickRight : VendorInput.Button.PrimaryThumbstickLeft;
+        VendorInput.SetButton(VendorInput.Controller.Gamepad, other, true);
+        rig.Step();
+        Assert.False(WasFunctionPressed("Turn"));
+        Assert.False(IsFunctionPressed("Turn"));
+        VendorInput.SetButton(VendorInput.Controller.Gamepad, other, false);
+        VendorInput.SetButton(VendorInput.Controller.Gamepad, side, true);
+        VendorInput.SetAxis(VendorInput.Controller.Gamepad, VendorInput.Axis1D.PrimaryIndexTrigger, 0.6f);
+        rig.Step();
+        Assert.True(WasFunctionPressed("Turn"));
+        Assert.True(IsFunctionPressed("Turn"));
+        // Stick axes carry no analog value on this path; the triggers do.
+        Assert.Equal(0f, GetAnalogValue("Turn"));
+        Assert.Equal(0.6f, GetAnalogValue("Brake"), 5);
+    }
+
     [Fact]
     public void Remote_back_held_longer_fires_once_per_hold()
     {

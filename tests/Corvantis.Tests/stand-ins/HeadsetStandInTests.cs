@@ -56,6 +56,14 @@ public class HeadsetStandInTests
         Assert.NotNull(rig.centerEyeAnchor);
         Assert.Same(rig.trackingSpace, rig.leftHandAnchor!.Parent);
 
+        // Hand anchors follow tracked poses of connected controllers only (the input facade reads them as the hands).
+        VendorInput.SetPose(VendorInput.Controller.RTrackedRemote, new System.Numerics.Vector3(0.2f, -0.3f, 0.4f), System.Numerics.Quaternion.Identity);
+        kit.Step(1, 0.02f);
+        Assert.Equal(System.Numerics.Vector3.Zero, rig.rightHandAnchor!.LocalPosition);
+        VendorInput.ConnectedControllers = VendorInput.Controller.RTrackedRemote;
+        kit.Step(1, 0.02f);
+        Assert.Equal(new System.Numerics.Vector3(0.2f, -0.3f, 0.4f), rig.rightHandAnchor.LocalPosition);
+
         SceneObject.DestroyImmediate(manager.SceneObject);
         Assert.Null(VendorManager.instance);
         Assert.Null(VendorManager.display);

@@ -1,0 +1,10 @@
+namespace Corvantis.Engine;
+
+/// <summary>The face of a GUI text.</summary>
+public enum FontStyle
+{
+    Normal = 0,
+    Bold = 1,
+    Italic = 2,
+    BoldAndItalic = 3,
+}
