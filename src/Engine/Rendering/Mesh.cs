@@ -16,6 +16,8 @@ public sealed class Mesh : EngineObject
     private Color[] colors = Array.Empty<Color>();
     private readonly List<int[]> subMeshes = new() { Array.Empty<int>() };
     private Bounds bounds;
+    private int maxIndex = -1;
+    private bool reportedBadIndices;
 
     public Mesh() { Name = ""; }
 
@@ -61,6 +63,7 @@ public sealed class Mesh : EngineObject
         {
             subMeshes.Clear();
             subMeshes.Add(CheckedIndices(value, "triangles"));
+            IndicesChanged();
             RecalculateBounds();
         }
     }
@@ -73,6 +76,7 @@ public sealed class Mesh : EngineObject
             var n = Math.Max(1, value);
             while (subMeshes.Count > n) subMeshes.RemoveAt(subMeshes.Count - 1);
             while (subMeshes.Count < n) subMeshes.Add(Array.Empty<int>());
+            IndicesChanged();
             Changed();
         }
     }
@@ -101,6 +105,7 @@ public sealed class Mesh : EngineObject
         if (submesh < 0) throw new ArgumentOutOfRangeException(nameof(submesh));
         while (subMeshes.Count <= submesh) subMeshes.Add(Array.Empty<int>());
         subMeshes[submesh] = CheckedIndices(triangles, $"sub-mesh {submesh}");
+        IndicesChanged();
         if (calculateBounds) RecalculateBounds(); else Changed();
     }
 
@@ -123,6 +128,7 @@ public sealed class Mesh : EngineObject
         subMeshes.Clear();
         subMeshes.Add(Array.Empty<int>());
         bounds = default;
+        maxIndex = -1;
         Changed();
     }
 
@@ -277,6 +283,7 @@ public sealed class Mesh : EngineObject
         subMeshes.Clear();
         foreach (var s in subs) subMeshes.Add(s.ToArray());
         if (subMeshes.Count == 0) subMeshes.Add(Array.Empty<int>());
+        IndicesChanged();
         RecalculateBounds();
     }
 
@@ -296,6 +303,7 @@ public sealed class Mesh : EngineObject
         };
         m.subMeshes.Clear();
         foreach (var s in subMeshes) m.subMeshes.Add((int[])s.Clone());
+        m.maxIndex = maxIndex;
         return m;
     }
 
@@ -308,9 +316,33 @@ public sealed class Mesh : EngineObject
     internal ReadOnlySpan<Color> ColorData => colors;
     internal ReadOnlySpan<int> IndexData(int submesh) => subMeshes[submesh];
 
+    /// <summary>
+    /// False when the triangles refer past the last vertex (vertices made fewer after the triangles were set): such a mesh is
+    /// not drawn, and one error line tells of it until it fits again.
+    /// </summary>
+    internal bool CheckIndicesFit()
+    {
+        if (maxIndex < vertices.Length) { reportedBadIndices = false; return true; }
+        if (!reportedBadIndices)
+        {
+            reportedBadIndices = true;
+            Log.Error($"Mesh '{Name}': its triangles refer to vertex {maxIndex} but it has {vertices.Length} vertices; not drawn until they fit");
+        }
+        return false;
+    }
+
     internal override void OnDestroyedInternal() => RenderSystem.OnAssetDestroyed(this);
 
     private void Changed() => Version++;
+
+    private void IndicesChanged()
+    {
+        var max = -1;
+        foreach (var tris in subMeshes)
+            foreach (var i in tris)
+                if (i > max) max = i;
+        maxIndex = max;
+    }
 
     private static T[] Copy<T>(T[]? source) => source is null ? Array.Empty<T>() : (T[])source.Clone();
 

@@ -5,7 +5,7 @@ namespace Corvantis.Engine;
 
 /// <summary>
 /// Draws each frame through <see cref="Backend"/>: cameras by depth; per camera the renderers on its layers that are active, enabled
-/// and inside its view; opaque queues (below 3000) by queue then front to back, then transparent ones by sorting layer, sorting order,
+/// and inside its view; opaque queues (up to 2500) by queue then front to back, then the later ones by sorting layer, sorting order,
 /// queue and back to front; lines; then the overlay (immediate quads and GUI text). A steady frame allocates nothing: every list is kept.
 /// </summary>
 public static class RenderSystem
@@ -209,7 +209,7 @@ public static class RenderSystem
         for (var i = 0; i < frameCameras.Count; i++)
         {
             var c = frameCameras[i];
-            if (!c.IsDestroyed && c.IsActiveAndEnabled) RenderCamera(c, c.TargetTexture, -1, null);
+            if (!c.IsDestroyed && c.IsActiveAndEnabled) RenderCamera(c, null, -1, null, ownTarget: true);
         }
         FlushOverlay();
         ScreenCapture.OnFrameDrawn();
@@ -221,7 +221,7 @@ public static class RenderSystem
     internal static void RenderCameraNow(Camera c)
     {
         PickLights();
-        RenderCamera(c, c.TargetTexture, -1, null);
+        RenderCamera(c, null, -1, null, ownTarget: true);
     }
 
     /// <summary>
@@ -281,7 +281,8 @@ public static class RenderSystem
     }
 
     /// <summary>One camera pass, with the camera's callbacks and its image effects.</summary>
-    private static void RenderCamera(Camera cam, RenderTexture? target, int cubeFace, Quaternion? faceRotation)
+    /// <param name="ownTarget">Draw into the camera's own target, read after its OnPreCull; else into <paramref name="target"/>.</param>
+    private static void RenderCamera(Camera cam, RenderTexture? target, int cubeFace, Quaternion? faceRotation, bool ownTarget = false)
     {
         if (renderDepth >= MaxRenderDepth)
         {
@@ -302,6 +303,8 @@ public static class RenderSystem
         {
             CallCameraHook(cam, 0);
             if (cam.IsDestroyed) return;
+            // OnPreCull may have given the camera its target (a far camera taking its texture each frame).
+            if (ownTarget) target = cam.TargetTexture;
 
             CollectEffects(cam, p.Effects);
             var effectCount = p.Effects.Count;
@@ -451,7 +454,7 @@ public static class RenderSystem
                 model = r.Transform.LocalToWorldMatrix;
             }
             else continue;
-            if (mesh.VertexCount == 0) continue;
+            if (mesh.VertexCount == 0 || !mesh.CheckIndicesFit()) continue;
             var bounds = Renderer.TransformBounds(mesh.Bounds, model);
             if (!Visible(bounds)) continue;
             r.lastVisibleFrame = frame;
@@ -476,7 +479,7 @@ public static class RenderSystem
                     Distance = dist,
                     Sequence = seq++,
                 };
-                (item.Queue >= RenderQueue.Transparent ? transparent : opaque).Add(item);
+                (item.Queue > RenderQueue.GeometryLast ? transparent : opaque).Add(item);
             }
         }
 
@@ -484,7 +487,7 @@ public static class RenderSystem
         {
             var im = immediate[i];
             if (im.Camera is not null && im.Camera != cam) continue;
-            if ((mask & (1 << im.Layer)) == 0 || im.Mesh.IsDestroyed) continue;
+            if ((mask & (1 << im.Layer)) == 0 || im.Mesh.IsDestroyed || !im.Mesh.CheckIndicesFit()) continue;
             var bounds = Renderer.TransformBounds(im.Mesh.Bounds, im.Matrix);
             if (!Visible(bounds)) continue;
             var mat = im.Material.IsDestroyed ? ErrorMaterial : im.Material;
@@ -494,7 +497,7 @@ public static class RenderSystem
                 Queue = mat.RenderQueue, LayerValue = SortingLayer.GetLayerValueFromID(0),
                 Distance = SortDistance(bounds.Center, view.Position, forward, ortho), Sequence = seq++,
             };
-            (item.Queue >= RenderQueue.Transparent ? transparent : opaque).Add(item);
+            (item.Queue > RenderQueue.GeometryLast ? transparent : opaque).Add(item);
         }
 
         SortInto(opaque, p.OpaqueKeys, false);

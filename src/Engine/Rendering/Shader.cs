@@ -149,6 +149,8 @@ public sealed class Shader : EngineObject
     /// <summary>A stable id for a property name (the same for the whole run).</summary>
     public static int PropertyToID(string name)
     {
+        // A property name missing from scene data reads as the empty name rather than failing.
+        name ??= "";
         lock (propertyIds)
         {
             if (propertyIds.TryGetValue(name, out var id)) return id;

@@ -44,7 +44,10 @@ internal sealed class SceneDocument : IDisposable
         var reader = new SceneValueReader(file, ids);
         var root = doc.RootElement;
         foreach (var p in root.EnumerateObject())
-            if (p.Name != "objects") { reader.Where = SceneLocation.Top; reader.Error($"unknown key '{p.Name}'"); }
+        {
+            if (p.Name == "layers") { reader.Where = SceneLocation.Top; NameLayers(p.Value, reader); }
+            else if (p.Name != "objects") { reader.Where = SceneLocation.Top; reader.Error($"unknown key '{p.Name}'"); }
+        }
         if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
         {
             reader.Where = SceneLocation.Top;
@@ -73,6 +76,20 @@ internal sealed class SceneDocument : IDisposable
         }
         reader.Binding = null;
         ErrorCount = reader.ErrorCount;
+    }
+
+    /// <summary>"layers": {"8": "Planets", …} names layers for the whole app (before the objects, so they can name their layer).</summary>
+    private static void NameLayers(JsonElement json, SceneValueReader reader)
+    {
+        if (json.ValueKind != JsonValueKind.Object) { reader.FieldError("layers", "expected an object of layer numbers and names"); return; }
+        foreach (var p in json.EnumerateObject())
+        {
+            if (!int.TryParse(p.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var layer)
+                || layer >= LayerMask.LayerCount)
+            { reader.FieldError("layers", $"'{p.Name}' is not a layer number 0..31"); continue; }
+            if (p.Value.ValueKind != JsonValueKind.String) { reader.FieldError("layers", $"layer {layer}: expected a name"); continue; }
+            LayerMask.SetLayerName(layer, p.Value.GetString());
+        }
     }
 
     private static Entry Create(JsonElement json, int index, Scene scene, Dictionary<long, EngineObject> ids, SceneValueReader reader)
@@ -111,8 +128,14 @@ internal sealed class SceneDocument : IDisposable
                     entry.ParentId = pid;
                     break;
                 case "layer":
-                    if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var layer) && layer is >= 0 and <= 31) obj.Layer = layer;
-                    else reader.FieldError("layer", "expected a layer number 0..31");
+                    if (v.ValueKind == JsonValueKind.String)
+                    {
+                        var named = LayerMask.NameToLayer(v.GetString());
+                        if (named >= 0) obj.Layer = named;
+                        else reader.FieldError("layer", $"no layer is named \"{v.GetString()}\"");
+                    }
+                    else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var layer) && layer is >= 0 and < LayerMask.LayerCount) obj.Layer = layer;
+                    else reader.FieldError("layer", "expected a layer number 0..31 or a layer name");
                     break;
                 case "tag":
                     if (v.ValueKind == JsonValueKind.String) obj.Tag = v.GetString() ?? "Untagged";

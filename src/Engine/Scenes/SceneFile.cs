@@ -7,8 +7,9 @@ namespace Corvantis.Engine;
 /// Reads scene files (assets/Scenes/&lt;Name&gt;.scene.json). The format, by example (a fuller one: tests/Engine.Tests/Scenes/Example.scene.json):
 /// <code>
 /// // Comments and trailing commas are allowed.
-/// { "objects": [
-///     { "id": 1, "name": "Rig", "active": true, "layer": 0, "tag": "Untagged", "static": false,
+/// { "layers": {"8": "Planets"},            // optional: names layers for the whole app
+///   "objects": [
+///     { "id": 1, "name": "Rig", "active": true, "layer": 0, "tag": "Untagged", "static": false,   // layer: number or name
 ///       "parent": 0,                       // id of the parent object; 0 or absent: a root
 ///       "position": [0, 1, -10],           // local pose
 ///       "euler": [10, 0, 0],               // degrees, Z then X then Y; or "rotation": [x, y, z, w]
@@ -23,6 +24,7 @@ namespace Corvantis.Engine;
 ///             "material": {"asset": "Materials/Sky"},  // assets by packaged path
 ///             "ease": {"keys": [[0, 0, 0, 1], [1, 1, 1, 0]], "preWrap": 0, "postWrap": 0},   // [time, value, in, out]
 ///             "fade": {"mode": 0, "colors": [[0, 1, 1, 1]], "alphas": [[0, 1], [1, 0]]},     // [time, r, g, b] / [time, a]
+///             "hitLayers": ["Default", "Planets"],     // layer masks: bits as a number, or layer names
 ///             "stops": [ {"name": "Sun", "wait": 3} ]  // lists, arrays and nested plain data
 ///           } } ] } ] }
 /// </code>

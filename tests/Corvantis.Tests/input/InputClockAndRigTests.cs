@@ -87,6 +87,44 @@ public class InputClockAndRigTests
         Assert.Equal(InputBindingDevice.MotionController, CurrentInputMethod);
     }
 
+    [Fact]
+    public void Menu_button_hold_runs_on_real_time_fires_once_and_never_builds_up_on_the_right_of_a_rift()
+    {
+        using var rig = new InputRig(SDK.OculusSDK, Hardware.Rift, start: false);
+        var clock = new SceneObject("Clock").AddComponent<TimeController>();
+        new SceneObject("Input").AddComponent<InputHelper>();
+        VendorInput.ConnectedControllers = VendorInput.Controller.Touch;
+        VendorInput.ActiveController = VendorInput.Controller.Touch;
+        AddInputBinding("Menu", new InputBinding
+        {
+            bindingDevice = InputBindingDevice.MotionController, motionControlType = InputBinding.MotionControlType.MenuButton,
+            hasDurationThreshold = true, durationThresholdInSeconds = 0.5f,
+        });
+        rig.Step();
+        clock.Pause();
+        rig.Step(2, 0.1f);
+
+        VendorInput.SetButton(VendorInput.Controller.LTouch, VendorInput.Button.Start, true);
+        var fired = new List<int>();
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            rig.Step(1, 0.1f);
+            if (WasFunctionPressed("Menu")) fired.Add(frame);
+        }
+        // The hold grows while the app clock stands still, and a held-longer record fires in the one step it crosses.
+        Assert.Equal(new[] { 5 }, fired);
+        Assert.Equal(1.2f, GetMotionControlButtonPressDuration(InputBinding.MotionControlType.MenuButton, GetLeftHandDeviceIndex()), 3);
+
+        VendorInput.SetButton(VendorInput.Controller.LTouch, VendorInput.Button.Start, false);
+        VendorInput.SetButton(VendorInput.Controller.RTouch, VendorInput.Button.Start, true);
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            rig.Step(1, 0.1f);
+            Assert.False(WasFunctionPressed("Menu"));
+        }
+        Assert.Equal(0f, GetMotionControlButtonPressDuration(InputBinding.MotionControlType.MenuButton, GetRightHandDeviceIndex()));
+    }
+
     [Theory]
     [InlineData(0.5f, 0.1f, true, false, false, false)]
     [InlineData(0.01f, 0.015f, false, false, false, false)]

@@ -65,6 +65,22 @@ public class MeshTests
         Assert.Throws<ArgumentException>(() => m.SetTriangles(new[] { 0, 1 }, 0));
         Assert.Throws<ArgumentException>(() => m.SetTriangles(new[] { 0, 1, 3 }, 0));
 
+        // Vertices made fewer afterwards: not drawn, one error line, drawn again once they fit.
+        var cam = new SceneObject("Cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -5);
+        var o = new SceneObject("Shrunk");
+        var quad = Primitives.Get(PrimitiveType.Quad).Copy();
+        o.AddComponent<MeshFilter>().SharedMesh = quad;
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Unlit/Color"));
+        var four = quad.Vertices;
+        quad.Vertices = four[..3];
+        kit.Step(3);
+        Assert.Empty(((NullRenderBackend)RenderSystem.Backend).MeshDraws);
+        Assert.Single(kit.Log.Errors, e => e.Contains("refer to vertex 3") && e.Contains("3 vertices"));
+        quad.Vertices = four;
+        kit.Step();
+        Assert.Single(((NullRenderBackend)RenderSystem.Backend).MeshDraws);
+
         var big = new Mesh { Vertices = new Vector3[200_000] };
         big.Triangles = new[] { 0, 100_000, 199_999 };
         Assert.Equal(199_999, big.GetTriangles(0)[2]);

@@ -149,6 +149,36 @@ public class RenderTargetTests
         Assert.Empty(kit.Log.Errors);
     }
 
+    [Fact]
+    public void What_OnPreCull_changes_holds_for_that_pass_and_what_OnPostRender_restores_holds_after()
+    {
+        using var kit = new TestKit();
+        var cam = MakeCamera("Far");
+        var far = cam.SceneObject.AddComponent<PullIn>();
+        far.Texture = new RenderTexture(32, 32);
+        far.Thing = Quad("thing", new Vector3(0, 0, 300), new Material(Shader.Find("Unlit/Color"))).Transform;
+        kit.Step();
+        var pass = Assert.Single(Backend.CameraPasses);
+        Assert.Same(far.Texture, pass.Target);
+        Assert.Equal(new Rect(0, 0, 32, 32), pass.PixelRect);
+        Assert.Equal(new Vector3(0, 0, 50), Backend.MeshDraws[0].Model.Translation);
+        Assert.Equal(new Vector3(0, 0, 300), far.Thing.Position);
+    }
+
+    private sealed class PullIn : Behaviour
+    {
+        public RenderTexture? Texture;
+        public Transform? Thing;
+
+        protected internal override void OnPreCull()
+        {
+            GetComponent<Camera>()!.TargetTexture = Texture;
+            Thing!.Position = new Vector3(0, 0, 50);
+        }
+
+        protected internal override void OnPostRender() => Thing!.Position = new Vector3(0, 0, 300);
+    }
+
     private sealed class Backdrop : Behaviour
     {
         public Material? Material;

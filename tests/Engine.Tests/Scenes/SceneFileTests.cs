@@ -128,7 +128,7 @@ public class SceneFileTests
     [Theory]
     [InlineData("\"id\": \"three\"", "field 'id': expected a positive whole number")]
     [InlineData("\"parent\": \"Root\"", "field 'parent': expected the id of an object")]
-    [InlineData("\"layer\": \"UI\"", "field 'layer': expected a layer number 0..31")]
+    [InlineData("\"layer\": true", "field 'layer': expected a layer number 0..31 or a layer name")]
     public void AnObjectKeyOfTheWrongKindIsReportedAndTheSceneLoads(string key, string expected)
     {
         using var kit = new TestKit();
