@@ -22,6 +22,7 @@ public static class Graphics
         destination?.MarkUsed();
         if (material is not null && source is not null) material.SetTexture(MainTexId, source);
         RenderSystem.Backend.Blit(source, destination, material, pass);
+        ReopenCameraPass();
     }
 
     /// <summary>
