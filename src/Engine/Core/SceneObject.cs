@@ -55,12 +55,18 @@ public sealed class SceneObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>The object's layer, 0..31 (names: <see cref="LayerMask.LayerToName"/>). Another value is refused with a log line
+    /// and the layer stays (a name that names no layer looks up as -1).</summary>
     public int Layer
     {
         get => layer;
         set
         {
-            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0..31");
+            if (value is < 0 or >= LayerMask.LayerCount)
+            {
+                Log.Error($"{Name}: layer {value} does not exist (layers are 0..31); the object stays on layer {layer}");
+                return;
+            }
             layer = value;
         }
     }
@@ -213,6 +219,9 @@ public sealed class SceneObject : EngineObject
     }
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>A new object showing a primitive mesh (quad 1×1, cube, sphere, cylinder 2 units tall…) with its collider.</summary>
+    public static SceneObject CreatePrimitive(PrimitiveType type) => PrimitiveFactory.CreatePrimitive(type);
 
     internal override void OnDestroyedInternal() { }
 }

@@ -7,8 +7,10 @@ public static class QualitySettings
     private static string[] names = (string[])defaultNames.Clone();
     private static int level = 3;
 
-    /// <summary>Samples per pixel: 0 (off), 2, 4 or 8.</summary>
-    public static int AntiAliasing { get; set; }
+    private static int antiAliasing;
+
+    /// <summary>Samples per pixel: 0 (off), 2, 4 or 8; other values go to the nearest lower one (1 is off).</summary>
+    public static int AntiAliasing { get => antiAliasing; set => antiAliasing = value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 0; }
 
     /// <summary>0: no vsync; 1: every vertical blank; 2: every second one.</summary>
     public static int VSyncCount { get; set; } = 1;

@@ -1,6 +1,6 @@
 namespace Corvantis.Engine;
 
-/// <summary>Standard render-queue values; queues of <see cref="Transparent"/> and above draw back to front.</summary>
+/// <summary>Standard render-queue values; queues above <see cref="GeometryLast"/> sort as transparent (back to front).</summary>
 public static class RenderQueue
 {
     public const int Background = 1000;

@@ -5,7 +5,7 @@ namespace Corvantis.Engine;
 
 /// <summary>
 /// Draws each frame through <see cref="Backend"/>: cameras by depth; per camera the renderers on its layers that are active, enabled
-/// and inside its view; opaque queues (below 3000) by queue then front to back, then transparent ones by sorting layer, sorting order,
+/// and inside its view; opaque queues (up to 2500) by queue then front to back, then the later ones by sorting layer, sorting order,
 /// queue and back to front; lines; then the overlay (immediate quads and GUI text). A steady frame allocates nothing: every list is kept.
 /// </summary>
 public static class RenderSystem
@@ -479,7 +479,7 @@ public static class RenderSystem
                     Distance = dist,
                     Sequence = seq++,
                 };
-                (item.Queue >= RenderQueue.Transparent ? transparent : opaque).Add(item);
+                (item.Queue > RenderQueue.GeometryLast ? transparent : opaque).Add(item);
             }
         }
 
@@ -497,7 +497,7 @@ public static class RenderSystem
                 Queue = mat.RenderQueue, LayerValue = SortingLayer.GetLayerValueFromID(0),
                 Distance = SortDistance(bounds.Center, view.Position, forward, ortho), Sequence = seq++,
             };
-            (item.Queue >= RenderQueue.Transparent ? transparent : opaque).Add(item);
+            (item.Queue > RenderQueue.GeometryLast ? transparent : opaque).Add(item);
         }
 
         SortInto(opaque, p.OpaqueKeys, false);

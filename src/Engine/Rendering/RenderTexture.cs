@@ -48,8 +48,12 @@ public class RenderTexture : Texture
 
     public RenderTextureFormat Format { get; set; }
 
-    /// <summary>Samples per pixel: 1, 2, 4 or 8.</summary>
-    public int AntiAliasing { get; set; } = 1;
+    private int antiAliasing = 1;
+
+    /// <summary>Samples per pixel: 1, 2, 4 or 8; other values go to the nearest lower one.</summary>
+    public int AntiAliasing { get => antiAliasing; set { antiAliasing = NormaliseSamples(value); Touch(); } }
+
+    private static int NormaliseSamples(int n) => n >= 8 ? 8 : n >= 4 ? 4 : n >= 2 ? 2 : 1;
 
     public bool UseMipMap { get; set; }
 
@@ -84,7 +88,7 @@ public class RenderTexture : Texture
         {
             var rt = pool[i];
             if (rt.IsDestroyed) { pool.RemoveAt(i--); continue; }
-            if (rt.Width == width && rt.Height == height && rt.depth == depth && rt.Format == format && rt.AntiAliasing == antiAliasing)
+            if (rt.Width == width && rt.Height == height && rt.depth == depth && rt.Format == format && rt.AntiAliasing == NormaliseSamples(antiAliasing))
             {
                 pool.RemoveAt(i);
                 rt.IsTemporary = true;

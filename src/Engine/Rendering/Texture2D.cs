@@ -300,26 +300,33 @@ public class Texture2D : Texture
 
     public byte[] EncodeToJPG(int quality = 75) => Encode(true, quality);
 
+    /// <summary>Formats without an alpha channel: their images are written as colour only.</summary>
+    private bool HasAlpha => Format is not (TextureFormat.RGB24 or TextureFormat.DXT1);
+
     private byte[] Encode(bool jpg, int quality)
     {
         var w = Width;
         var h = Height;
         var src = IsFloat ? GetPixels32() : levels32![0];
-        var bytes = new byte[w * h * 4];
+        // A JPG never keeps alpha; a PNG keeps it when the format has it.
+        var n = jpg || !HasAlpha ? 3 : 4;
+        var bytes = new byte[w * h * n];
         for (var y = 0; y < h; y++)
         {
-            var row = (h - 1 - y) * w * 4;
+            var row = (h - 1 - y) * w * n;
             for (var x = 0; x < w; x++)
             {
                 var c = src[y * w + x];
-                var o = row + x * 4;
-                bytes[o] = c.R; bytes[o + 1] = c.G; bytes[o + 2] = c.B; bytes[o + 3] = c.A;
+                var o = row + x * n;
+                bytes[o] = c.R; bytes[o + 1] = c.G; bytes[o + 2] = c.B;
+                if (n == 4) bytes[o + 3] = c.A;
             }
         }
+        var components = n == 4 ? StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha : StbImageWriteSharp.ColorComponents.RedGreenBlue;
         using var ms = new MemoryStream();
         var writer = new ImageWriter();
-        if (jpg) writer.WriteJpg(bytes, w, h, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms, quality);
-        else writer.WritePng(bytes, w, h, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        if (jpg) writer.WriteJpg(bytes, w, h, components, ms, quality);
+        else writer.WritePng(bytes, w, h, components, ms);
         return ms.ToArray();
     }
 

@@ -54,6 +54,21 @@ public class RenderWalkTests
         Assert.Empty(kit.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(2500, "near", "far")]
+    [InlineData(2501, "far", "near")]
+    [InlineData(3000, "far", "near")]
+    public void Queues_above_2500_sort_back_to_front(int queue, string first, string second)
+    {
+        using var kit = new TestKit();
+        MakeCamera();
+        var mat = new Material(Shader.Find("Unlit/Color")) { RenderQueue = queue };
+        Quad("far", new Vector3(0, 0, 15), mat);
+        Quad("near", new Vector3(0, 0, 5), mat);
+        kit.Step();
+        Assert.Equal(new[] { first, second }, DrawnNames());
+    }
+
     [Fact]
     public void Draw_calls_count_only_enabled_active_visible_renderers_on_the_cameras_layers_per_slot_and_camera()
     {

@@ -5,6 +5,18 @@ namespace Corvantis.Engine.Tests.Rendering;
 public class TextureTests
 {
     [Fact]
+    public void Colour_only_formats_write_images_without_alpha()
+    {
+        using var kit = new TestKit();
+        var t = new Texture2D(2, 2, TextureFormat.RGB24, false);
+        t.SetPixels32(new[] { new Color32(10, 20, 30, 0), new Color32(0, 0, 0, 0), new Color32(0, 0, 0, 0), new Color32(0, 0, 0, 0) });
+        var back = new Texture2D(1, 1);
+        Assert.True(back.LoadImage(t.EncodeToPNG()));
+        Assert.Equal(TextureFormat.RGB24, back.Format);
+        Assert.Equal(new Color32(10, 20, 30, 255), back.GetPixels32()[0]);
+    }
+
+    [Fact]
     public void Png_round_trip_keeps_pixels_with_row_zero_at_the_bottom()
     {
         using var kit = new TestKit();
