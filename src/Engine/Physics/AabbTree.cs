@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Corvantis.Engine;
 
 /// <summary>
-/// Bounding-volume hierarchy over the world's colliders (items are collider slots). Built top-down when membership
-/// changes, refitted in place when colliders move, and rebuilt after many refits so it stays tight.
+/// Bounding-volume hierarchy over the world's colliders (items are collider slots). Built top-down (binned surface-area
+/// splits) when membership changes, refitted in place when colliders move, and rebuilt after many refits so it stays tight.
+/// Rays walk a four-wide copy of it (four child boxes tested at once), made again when the binary tree has changed.
 /// </summary>
 internal sealed class AabbTree
 {
@@ -65,10 +67,12 @@ internal sealed class AabbTree
             itemMin[i] = b.Min; itemMax[i] = b.Max; centroid[i] = b.Center;
         }
         nodeCount = 0;
+        wideStale = true;
         if (n == 0) return;
         if (nodes.Length < 2 * n) nodes = new Node[2 * n];
         BuildNode(0, n);
         nodes[0].Parent = -1;
+        wideStale = true;
     }
 
     private int BuildNode(int start, int count)
@@ -184,6 +188,7 @@ internal sealed class AabbTree
         if (item >= Count) return;
         itemMin[item] = b.Min; itemMax[item] = b.Max; centroid[item] = b.Center;
         for (var k = leafOf[item]; k >= 0; k = nodes[k].Parent) RefitNode(k);
+        wideStale = true;
     }
 
     private void RefitNode(int k)
@@ -215,6 +220,7 @@ internal sealed class AabbTree
         }
         // Children always follow their parent in the array, so a backwards pass sees them first.
         for (var k = nodeCount - 1; k >= 0; k--) RefitNode(k);
+        wideStale = true;
     }
 
     private static bool RayBox(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float maxT, out float tNear)
@@ -228,26 +234,122 @@ internal sealed class AabbTree
         return tNear <= tFar;
     }
 
+    // ------------------------------------------------------------ four-wide copy for rays
+
+    private struct Wide
+    {
+        public Vector128<float> MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        // Per child: an index into wide nodes, or ~(binary leaf node) for a leaf.
+        public int C0, C1, C2, C3;
+        public int Count;
+    }
+
+    private Wide[] wide = new Wide[16];
+    private int wideCount;
+    private bool wideStale = true;
+
+    private static float Area(in Node n) => Area(n.Min, n.Max);
+
+    private void BuildWide()
+    {
+        wideStale = false;
+        wideCount = 0;
+        if (nodeCount == 0) return;
+        if (wide.Length < nodeCount) wide = new Wide[nodeCount];
+        if (nodes[0].Left < 0)
+        {
+            // A single leaf: one wide node holding it.
+            ref var w = ref wide[wideCount++];
+            Fill(ref w, stackalloc int[] { 0 }, 1);
+            return;
+        }
+        Collapse(0);
+    }
+
+    private int Collapse(int binary)
+    {
+        var index = wideCount++;
+        Span<int> kids = stackalloc int[4];
+        kids[0] = nodes[binary].Left;
+        kids[1] = nodes[binary].Right;
+        var count = 2;
+        while (count < 4)
+        {
+            // Open the largest inner child, so the four boxes split space as evenly as the binary tree allows.
+            var pick = -1;
+            var best = -1f;
+            for (var i = 0; i < count; i++)
+            {
+                ref var k = ref nodes[kids[i]];
+                if (k.Left >= 0 && Area(k) > best) { best = Area(k); pick = i; }
+            }
+            if (pick < 0) break;
+            var opened = kids[pick];
+            kids[pick] = nodes[opened].Left;
+            kids[count++] = nodes[opened].Right;
+        }
+        Span<int> codes = stackalloc int[4];
+        for (var i = 0; i < count; i++) codes[i] = nodes[kids[i]].Left < 0 ? ~kids[i] : Collapse(kids[i]);
+        ref var w = ref wide[index];
+        FillBoxes(ref w, kids, count);
+        w.C0 = codes[0]; w.C1 = count > 1 ? codes[1] : 0; w.C2 = count > 2 ? codes[2] : 0; w.C3 = count > 3 ? codes[3] : 0;
+        w.Count = count;
+        return index;
+    }
+
+    private void Fill(ref Wide w, ReadOnlySpan<int> kids, int count)
+    {
+        FillBoxes(ref w, kids, count);
+        w.C0 = ~kids[0];
+        w.Count = count;
+    }
+
+    private void FillBoxes(ref Wide w, ReadOnlySpan<int> kids, int count)
+    {
+        Span<float> v = stackalloc float[24];
+        for (var i = 0; i < 4; i++)
+        {
+            // Unused lanes get an empty box; their results are ignored anyway.
+            var min = i < count ? nodes[kids[i]].Min : Vector3.Zero;
+            var max = i < count ? nodes[kids[i]].Max : Vector3.Zero;
+            v[i] = min.X; v[4 + i] = min.Y; v[8 + i] = min.Z;
+            v[12 + i] = max.X; v[16 + i] = max.Y; v[20 + i] = max.Z;
+        }
+        w.MinX = Vector128.Create(v[0], v[1], v[2], v[3]);
+        w.MinY = Vector128.Create(v[4], v[5], v[6], v[7]);
+        w.MinZ = Vector128.Create(v[8], v[9], v[10], v[11]);
+        w.MaxX = Vector128.Create(v[12], v[13], v[14], v[15]);
+        w.MaxY = Vector128.Create(v[16], v[17], v[18], v[19]);
+        w.MaxZ = Vector128.Create(v[20], v[21], v[22], v[23]);
+    }
+
+    private static int Child(in Wide w, int i) => i switch { 0 => w.C0, 1 => w.C1, 2 => w.C2, _ => w.C3 };
+
     /// <summary>Walks the items whose boxes, grown by <paramref name="grow"/>, the ray meets before maxT, nearest boxes first.</summary>
     public void Ray<T>(Vector3 o, Vector3 d, float grow, float maxT, ref T visitor) where T : struct, IVisitor
     {
         if (nodeCount == 0) return;
+        if (wideStale) BuildWide();
         // Near-zero direction parts become huge inverses, which the slab test handles without NaNs.
         var inv = new Vector3(Inv(d.X), Inv(d.Y), Inv(d.Z));
         var g = new Vector3(grow);
+        var ox = Vector128.Create(o.X); var oy = Vector128.Create(o.Y); var oz = Vector128.Create(o.Z);
+        var ix = Vector128.Create(inv.X); var iy = Vector128.Create(inv.Y); var iz = Vector128.Create(inv.Z);
+        var g4 = Vector128.Create(grow);
+        var zero = Vector128<float>.Zero;
         var sp = 0;
-        if (!RayBox(o, inv, nodes[0].Min - g, nodes[0].Max + g, maxT, out var t0)) return;
         stack[sp] = 0;
-        entry[sp++] = t0;
+        entry[sp++] = 0f;
         while (sp > 0)
         {
             sp--;
             // A hit found since this node was queued may have put it out of reach.
             if (entry[sp] > maxT) continue;
-            ref var node = ref nodes[stack[sp]];
-            if (node.Left < 0)
+            var code = stack[sp];
+            if (code < 0)
             {
-                for (var i = node.Start; i < node.Start + node.Count; i++)
+                ref var leaf = ref nodes[~code];
+                for (var i = leaf.Start; i < leaf.Start + leaf.Count; i++)
                 {
                     var it = items[i];
                     if (!RayBox(o, inv, itemMin[it] - g, itemMax[it] + g, maxT, out _)) continue;
@@ -255,23 +357,32 @@ internal sealed class AabbTree
                 }
                 continue;
             }
-            ref var l = ref nodes[node.Left];
-            ref var r = ref nodes[node.Right];
-            var hitL = RayBox(o, inv, l.Min - g, l.Max + g, maxT, out var tl);
-            var hitR = RayBox(o, inv, r.Min - g, r.Max + g, maxT, out var tr);
-            if (sp + 2 > stack.Length)
+            ref var w = ref wide[code];
+            var tx1 = (w.MinX - g4 - ox) * ix; var tx2 = (w.MaxX + g4 - ox) * ix;
+            var ty1 = (w.MinY - g4 - oy) * iy; var ty2 = (w.MaxY + g4 - oy) * iy;
+            var tz1 = (w.MinZ - g4 - oz) * iz; var tz2 = (w.MaxZ + g4 - oz) * iz;
+            var tn = Vector128.Max(Vector128.Max(Vector128.Min(tx1, tx2), Vector128.Min(ty1, ty2)), Vector128.Max(Vector128.Min(tz1, tz2), zero));
+            var tf = Vector128.Min(Vector128.Min(Vector128.Max(tx1, tx2), Vector128.Max(ty1, ty2)), Vector128.Min(Vector128.Max(tz1, tz2), Vector128.Create(maxT)));
+            var hits = Vector128.LessThanOrEqual(tn, tf).ExtractMostSignificantBits() & ((1u << w.Count) - 1);
+            if (hits == 0) continue;
+            if (sp + 4 > stack.Length)
             {
                 Array.Resize(ref stack, stack.Length * 2);
                 Array.Resize(ref entry, stack.Length);
             }
-            if (hitL && hitR)
+            // Push the hit children farthest first, so the nearest is walked next.
+            var first = sp;
+            while (hits != 0)
             {
-                // Push the farther child first so the nearer is walked first.
-                if (tl <= tr) { stack[sp] = node.Right; entry[sp++] = tr; stack[sp] = node.Left; entry[sp++] = tl; }
-                else { stack[sp] = node.Left; entry[sp++] = tl; stack[sp] = node.Right; entry[sp++] = tr; }
+                var i = BitOperations.TrailingZeroCount(hits);
+                hits &= hits - 1;
+                var t = tn.GetElement(i);
+                var c = Child(w, i);
+                var j = sp++;
+                while (j > first && entry[j - 1] < t) { stack[j] = stack[j - 1]; entry[j] = entry[j - 1]; j--; }
+                stack[j] = c;
+                entry[j] = t;
             }
-            else if (hitL) { stack[sp] = node.Left; entry[sp++] = tl; }
-            else if (hitR) { stack[sp] = node.Right; entry[sp++] = tr; }
         }
     }
 

@@ -44,7 +44,11 @@ internal static class ObjectCopier
                 t.LocalRotation = original.Transform.Rotation;
             }
             if (pose is { } p) t.SetPositionAndRotation(p.Position, p.Rotation);
-            foreach (var (from, to) in pairs) CopyMembers(from, to, map);
+            foreach (var (from, to) in pairs)
+            {
+                CopyMembers(from, to, map);
+                SceneFile.CopyBrokenReferences(from, to);
+            }
             return copy;
         }
         finally { Runtime.EndBatch(); }

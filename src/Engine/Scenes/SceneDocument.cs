@@ -70,9 +70,11 @@ internal sealed class SceneDocument : IDisposable
             foreach (var (c, json, where) in e.Components)
             {
                 reader.Where = where;
+                reader.Binding = c;
                 BindComponent(c, json, reader);
             }
         }
+        reader.Binding = null;
         ErrorCount = reader.ErrorCount;
     }
 
@@ -99,7 +101,7 @@ internal sealed class SceneDocument : IDisposable
         reader.Where = entry.Where;
         if (json.TryGetProperty("id", out var idJson))
         {
-            if (!idJson.TryGetInt64(out var id) || id <= 0) reader.FieldError("id", "expected a positive whole number");
+            if (idJson.ValueKind != JsonValueKind.Number || !idJson.TryGetInt64(out var id) || id <= 0) reader.FieldError("id", "expected a positive whole number");
             else
             {
                 entry.Where = new SceneLocation(name, id);
@@ -122,7 +124,7 @@ internal sealed class SceneDocument : IDisposable
                     break;
                 case "parent":
                     if (v.ValueKind == JsonValueKind.Null) break;
-                    if (!v.TryGetInt64(out var pid) || pid < 0) { reader.FieldError("parent", "expected the id of an object"); break; }
+                    if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var pid) || pid < 0) { reader.FieldError("parent", "expected the id of an object"); break; }
                     entry.ParentId = pid;
                     break;
                 case "layer":
@@ -132,7 +134,7 @@ internal sealed class SceneDocument : IDisposable
                         if (named >= 0) obj.Layer = named;
                         else reader.FieldError("layer", $"no layer is named \"{v.GetString()}\"");
                     }
-                    else if (v.TryGetInt32(out var layer) && layer is >= 0 and < LayerMask.LayerCount) obj.Layer = layer;
+                    else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var layer) && layer is >= 0 and < LayerMask.LayerCount) obj.Layer = layer;
                     else reader.FieldError("layer", "expected a layer number 0..31 or a layer name");
                     break;
                 case "tag":
@@ -180,7 +182,7 @@ internal sealed class SceneDocument : IDisposable
         var where = entry.Where with { Component = type.Name };
         if (cj.TryGetProperty("id", out var idJson))
         {
-            if (!idJson.TryGetInt64(out var id) || id <= 0) { reader.Where = where; reader.FieldError("id", "expected a positive whole number"); }
+            if (idJson.ValueKind != JsonValueKind.Number || !idJson.TryGetInt64(out var id) || id <= 0) { reader.Where = where; reader.FieldError("id", "expected a positive whole number"); }
             else
             {
                 where = where with { ComponentId = id };

@@ -18,6 +18,9 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
 
     public int ErrorCount { get; private set; }
 
+    /// <summary>The component whose fields are being bound, so a reference that cannot be resolved is remembered against it.</summary>
+    public Component? Binding { get; set; }
+
     public void Error(string message)
     {
         ErrorCount++;
@@ -211,12 +214,32 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
     {
         value = null;
         if (e.ValueKind == JsonValueKind.Null) return true;
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out var idElement) || !idElement.TryGetInt64(out var id))
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out var idElement) || idElement.ValueKind != JsonValueKind.Number
+            || !idElement.TryGetInt64(out var id))
+        {
+            MarkBroken();
             return Wrong("{\"ref\": id} or null", e);
-        if (!ids.TryGetValue(id, out var target) || target.IsDestroyed) { FieldError($"no object or component with id {id}"); return false; }
+        }
+        if (!ids.TryGetValue(id, out var target) || target.IsDestroyed)
+        {
+            MarkBroken();
+            FieldError($"no object or component with id {id}");
+            return false;
+        }
         value = Convert(target, type);
-        if (value is null) { FieldError($"id {id} is {Describe(target)}, not a {type.Name}"); return false; }
+        if (value is null)
+        {
+            MarkBroken();
+            FieldError($"id {id} is {Describe(target)}, not a {type.Name}");
+            return false;
+        }
         return true;
+    }
+
+    /// <summary>Remembers the component's top-level field being read as one whose reference did not resolve.</summary>
+    private void MarkBroken()
+    {
+        if (Binding is not null && path.Count > 0 && path[0].Name is { } field) SceneFile.MarkBrokenReference(Binding, field);
     }
 
     /// <summary>An object or component as the referring field's type: an object stands for its transform or its first component of the type.</summary>
