@@ -441,6 +441,7 @@ public static class Runtime
             StepRoutines(static r => r.IsReady());
             Iterate(lateList, ref lateDirty, static b => b.LateUpdate(), "LateUpdate");
             EngineSubsystems.Render();
+            Time.RenderedFrameCount++;
             StepRoutines(static r => r.WantsEndOfFrame);
             EngineSubsystems.MixAudio(unscaledDelta);
             ProcessDestroys();
