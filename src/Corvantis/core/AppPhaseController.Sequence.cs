@@ -73,7 +73,7 @@ public partial class AppPhaseController
                 if (info.rememberMusicBeingPlayed) rememberedMusic = hub.GetCurrentlyPlayingMusicByTrack(0);
                 if (info.updateMusic)
                 {
-                    if (!PlayRecordMusic(hub, info, info.musicToPlayAtStartOfTransition, info.musicNameToPlayAtStartOfTransition)
+                    if (!PlayRecordMusic(hub, info, info.musicToPlayAtStartOfTransition, nameof(info.musicToPlayAtStartOfTransition), info.musicNameToPlayAtStartOfTransition)
                         && !HasMiddleMusic(info) && !HasEndMusic(info))
                         hub.FadeOutByTrack(info.musicFadeDurationInSeconds, 0);
                 }
@@ -333,6 +333,12 @@ public partial class AppPhaseController
         {
             // A phase that is gone is a fault of the data, not a request to quit: stay where we are.
             Log.Error($"[AppPhaseController] transition '{info.Name}': its next phase no longer exists; staying in the current phase");
+            yield break;
+        }
+        if (next is null && SceneFile.HasBrokenReference(info, nameof(AppPhaseTransitionInfo.transitionToNextPhase)))
+        {
+            // The scene file named a phase it does not hold; an empty next phase would mean quit.
+            Log.Error($"[AppPhaseController] transition '{info.Name}': its next phase is missing from the scene file; staying in the current phase");
             yield break;
         }
 
@@ -680,7 +686,7 @@ public partial class AppPhaseController
                 hub.PlayMusic(rememberedMusic);
                 replayedRememberedMusic = true;
             }
-            else if (!PlayRecordMusic(hub, info, info.musicToPlayAtMiddleOfTransition, info.musicNameToPlayAtMiddleOfTransition)
+            else if (!PlayRecordMusic(hub, info, info.musicToPlayAtMiddleOfTransition, nameof(info.musicToPlayAtMiddleOfTransition), info.musicNameToPlayAtMiddleOfTransition)
                      && !HasEndMusic(info) && !HasStartMusic(info))
                 hub.FadeOutByTrack(info.musicFadeDurationInSeconds, 0);
         }
@@ -723,7 +729,7 @@ public partial class AppPhaseController
         hub = Singleton<AudioController>.Instance;
         if (info.updateMusic && hub is not null && !replayedRememberedMusic)
         {
-            if (!PlayRecordMusic(hub, info, info.musicToPlayAtEndOfTransition, info.musicNameToPlayAtEndOfTransition)
+            if (!PlayRecordMusic(hub, info, info.musicToPlayAtEndOfTransition, nameof(info.musicToPlayAtEndOfTransition), info.musicNameToPlayAtEndOfTransition)
                 && !HasStartMusic(info) && !HasMiddleMusic(info))
                 hub.FadeOutByTrack(info.musicFadeDurationInSeconds, 0);
         }
@@ -739,19 +745,24 @@ public partial class AppPhaseController
 
     // ---------------------------------------------------------------- music
 
-    private static bool HasStartMusic(AppPhaseTransitionInfo info) => HasMusic(info.musicToPlayAtStartOfTransition, info.musicNameToPlayAtStartOfTransition);
+    private static bool HasStartMusic(AppPhaseTransitionInfo info) =>
+        HasMusic(info, info.musicToPlayAtStartOfTransition, nameof(info.musicToPlayAtStartOfTransition), info.musicNameToPlayAtStartOfTransition);
 
-    private static bool HasMiddleMusic(AppPhaseTransitionInfo info) => HasMusic(info.musicToPlayAtMiddleOfTransition, info.musicNameToPlayAtMiddleOfTransition);
+    private static bool HasMiddleMusic(AppPhaseTransitionInfo info) =>
+        HasMusic(info, info.musicToPlayAtMiddleOfTransition, nameof(info.musicToPlayAtMiddleOfTransition), info.musicNameToPlayAtMiddleOfTransition);
 
-    private static bool HasEndMusic(AppPhaseTransitionInfo info) => HasMusic(info.musicToPlayAtEndOfTransition, info.musicNameToPlayAtEndOfTransition);
+    private static bool HasEndMusic(AppPhaseTransitionInfo info) =>
+        HasMusic(info, info.musicToPlayAtEndOfTransition, nameof(info.musicToPlayAtEndOfTransition), info.musicNameToPlayAtEndOfTransition);
 
-    private static bool HasMusic(MusicSource? music, string? name) => music is not null || !string.IsNullOrEmpty(name);
+    // A reference the scene file could not resolve still names music: it must not read as "no music", which silences track 0.
+    private static bool HasMusic(AppPhaseTransitionInfo info, MusicSource? music, string field, string? name) =>
+        music is not null || SceneFile.HasBrokenReference(info, field) || !string.IsNullOrEmpty(name);
 
     /// <summary>
     /// Plays the record's music of one moment, by reference or else by name; false when the record names none. A name the hub
     /// does not know is the record's fault: one error line, and the music stays as it is.
     /// </summary>
-    private static bool PlayRecordMusic(AudioController hub, AppPhaseTransitionInfo info, MusicSource? music, string? name)
+    private static bool PlayRecordMusic(AudioController hub, AppPhaseTransitionInfo info, MusicSource? music, string field, string? name)
     {
         if (music is not null)
         {
@@ -759,7 +770,12 @@ public partial class AppPhaseController
             else Log.Error($"[AppPhaseController] transition '{info.Name}': its music no longer exists");
             return true;
         }
-        if (string.IsNullOrEmpty(name)) return false;
+        if (string.IsNullOrEmpty(name))
+        {
+            if (!SceneFile.HasBrokenReference(info, field)) return false;
+            Log.Error($"[AppPhaseController] transition '{info.Name}': its music ({field}) is missing from the scene file");
+            return true;
+        }
         var named = hub.GetMusicSourceByName(name);
         if (named is null) Log.Error($"[AppPhaseController] transition '{info.Name}': no music named '{name}'");
         else hub.PlayMusic(named, info.musicToPlayVolume, info.musicFadeDurationInSeconds);

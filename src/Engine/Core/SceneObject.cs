@@ -55,12 +55,18 @@ public sealed class SceneObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>The object's layer, 0..31 (names: <see cref="LayerMask.LayerToName"/>). Another value is refused with a log line
+    /// and the layer stays (a name that names no layer looks up as -1).</summary>
     public int Layer
     {
         get => layer;
         set
         {
-            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0..31");
+            if (value is < 0 or >= LayerMask.LayerCount)
+            {
+                Log.Error($"{Name}: layer {value} does not exist (layers are 0..31); the object stays on layer {layer}");
+                return;
+            }
             layer = value;
         }
     }
@@ -106,6 +112,63 @@ public sealed class SceneObject : EngineObject
     {
         foreach (var c in components)
             if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    /// <summary>Every live component of the type, in component order.</summary>
+    public Component[] GetComponents(Type type)
+    {
+        var list = new List<Component>();
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) list.Add(c);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of type T, without a new array.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    public Component? GetComponentInChildren(Type type, bool includeInactive = false)
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent(type);
+        if (own is not null) return own;
+        foreach (var child in Transform.children)
+        {
+            var r = child.SceneObject.GetComponentInChildren(type, includeInactive);
+            if (r is not null) return r;
+        }
+        return null;
+    }
+
+    public Component[] GetComponentsInChildren(Type type, bool includeInactive = false)
+    {
+        var list = new List<Component>();
+        CollectInChildren(list, type, includeInactive);
+        return list.ToArray();
+    }
+
+    private void CollectInChildren(List<Component> list, Type type, bool includeInactive)
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) list.Add(c);
+        foreach (var child in Transform.children)
+            child.SceneObject.CollectInChildren(list, type, includeInactive);
+    }
+
+    public Component? GetComponentInParent(Type type, bool includeInactive = false)
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!includeInactive && !t.SceneObject.activeInHierarchy) continue;
+            var r = t.SceneObject.GetComponent(type);
+            if (r is not null) return r;
+        }
         return null;
     }
 
@@ -207,12 +270,19 @@ public sealed class SceneObject : EngineObject
     public static SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
         => ObjectCopier.Copy(original, parent, (position, rotation));
 
+    /// <summary>Copies the object that carries <paramref name="original"/> and gives back the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        return ObjectCopier.CopyComponent(original, parent);
+        return ObjectCopier.CopyComponent(original, parent, null);
     }
 
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : Component
+        => ObjectCopier.CopyComponent(original, parent, (position, rotation));
+
     public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>A new object showing a primitive mesh (quad 1×1, cube, sphere, cylinder 2 units tall…) with its collider.</summary>
+    public static SceneObject CreatePrimitive(PrimitiveType type) => PrimitiveFactory.CreatePrimitive(type);
 
     internal override void OnDestroyedInternal() { }
 }

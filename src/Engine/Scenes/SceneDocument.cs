@@ -44,7 +44,10 @@ internal sealed class SceneDocument : IDisposable
         var reader = new SceneValueReader(file, ids);
         var root = doc.RootElement;
         foreach (var p in root.EnumerateObject())
-            if (p.Name != "objects") { reader.Where = SceneLocation.Top; reader.Error($"unknown key '{p.Name}'"); }
+        {
+            if (p.Name == "layers") { reader.Where = SceneLocation.Top; NameLayers(p.Value, reader); }
+            else if (p.Name != "objects") { reader.Where = SceneLocation.Top; reader.Error($"unknown key '{p.Name}'"); }
+        }
         if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
         {
             reader.Where = SceneLocation.Top;
@@ -67,10 +70,26 @@ internal sealed class SceneDocument : IDisposable
             foreach (var (c, json, where) in e.Components)
             {
                 reader.Where = where;
+                reader.Binding = c;
                 BindComponent(c, json, reader);
             }
         }
+        reader.Binding = null;
         ErrorCount = reader.ErrorCount;
+    }
+
+    /// <summary>"layers": {"8": "Planets", …} names layers for the whole app (before the objects, so they can name their layer).</summary>
+    private static void NameLayers(JsonElement json, SceneValueReader reader)
+    {
+        if (json.ValueKind != JsonValueKind.Object) { reader.FieldError("layers", "expected an object of layer numbers and names"); return; }
+        foreach (var p in json.EnumerateObject())
+        {
+            if (!int.TryParse(p.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var layer)
+                || layer >= LayerMask.LayerCount)
+            { reader.FieldError("layers", $"'{p.Name}' is not a layer number 0..31"); continue; }
+            if (p.Value.ValueKind != JsonValueKind.String) { reader.FieldError("layers", $"layer {layer}: expected a name"); continue; }
+            LayerMask.SetLayerName(layer, p.Value.GetString());
+        }
     }
 
     private static Entry Create(JsonElement json, int index, Scene scene, Dictionary<long, EngineObject> ids, SceneValueReader reader)
@@ -82,7 +101,7 @@ internal sealed class SceneDocument : IDisposable
         reader.Where = entry.Where;
         if (json.TryGetProperty("id", out var idJson))
         {
-            if (!idJson.TryGetInt64(out var id) || id <= 0) reader.FieldError("id", "expected a positive whole number");
+            if (idJson.ValueKind != JsonValueKind.Number || !idJson.TryGetInt64(out var id) || id <= 0) reader.FieldError("id", "expected a positive whole number");
             else
             {
                 entry.Where = new SceneLocation(name, id);
@@ -105,12 +124,18 @@ internal sealed class SceneDocument : IDisposable
                     break;
                 case "parent":
                     if (v.ValueKind == JsonValueKind.Null) break;
-                    if (!v.TryGetInt64(out var pid) || pid < 0) { reader.FieldError("parent", "expected the id of an object"); break; }
+                    if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var pid) || pid < 0) { reader.FieldError("parent", "expected the id of an object"); break; }
                     entry.ParentId = pid;
                     break;
                 case "layer":
-                    if (v.TryGetInt32(out var layer) && layer is >= 0 and <= 31) obj.Layer = layer;
-                    else reader.FieldError("layer", "expected a layer number 0..31");
+                    if (v.ValueKind == JsonValueKind.String)
+                    {
+                        var named = LayerMask.NameToLayer(v.GetString());
+                        if (named >= 0) obj.Layer = named;
+                        else reader.FieldError("layer", $"no layer is named \"{v.GetString()}\"");
+                    }
+                    else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var layer) && layer is >= 0 and < LayerMask.LayerCount) obj.Layer = layer;
+                    else reader.FieldError("layer", "expected a layer number 0..31 or a layer name");
                     break;
                 case "tag":
                     if (v.ValueKind == JsonValueKind.String) obj.Tag = v.GetString() ?? "Untagged";
@@ -157,7 +182,7 @@ internal sealed class SceneDocument : IDisposable
         var where = entry.Where with { Component = type.Name };
         if (cj.TryGetProperty("id", out var idJson))
         {
-            if (!idJson.TryGetInt64(out var id) || id <= 0) { reader.Where = where; reader.FieldError("id", "expected a positive whole number"); }
+            if (idJson.ValueKind != JsonValueKind.Number || !idJson.TryGetInt64(out var id) || id <= 0) { reader.Where = where; reader.FieldError("id", "expected a positive whole number"); }
             else
             {
                 where = where with { ComponentId = id };

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Corvantis.Engine;
@@ -6,8 +7,9 @@ namespace Corvantis.Engine;
 /// Reads scene files (assets/Scenes/&lt;Name&gt;.scene.json). The format, by example (a fuller one: tests/Engine.Tests/Scenes/Example.scene.json):
 /// <code>
 /// // Comments and trailing commas are allowed.
-/// { "objects": [
-///     { "id": 1, "name": "Rig", "active": true, "layer": 0, "tag": "Untagged", "static": false,
+/// { "layers": {"8": "Planets"},            // optional: names layers for the whole app
+///   "objects": [
+///     { "id": 1, "name": "Rig", "active": true, "layer": 0, "tag": "Untagged", "static": false,   // layer: number or name
 ///       "parent": 0,                       // id of the parent object; 0 or absent: a root
 ///       "position": [0, 1, -10],           // local pose
 ///       "euler": [10, 0, 0],               // degrees, Z then X then Y; or "rotation": [x, y, z, w]
@@ -22,6 +24,7 @@ namespace Corvantis.Engine;
 ///             "material": {"asset": "Materials/Sky"},  // assets by packaged path
 ///             "ease": {"keys": [[0, 0, 0, 1], [1, 1, 1, 0]], "preWrap": 0, "postWrap": 0},   // [time, value, in, out]
 ///             "fade": {"mode": 0, "colors": [[0, 1, 1, 1]], "alphas": [[0, 1], [1, 0]]},     // [time, r, g, b] / [time, a]
+///             "hitLayers": ["Default", "Planets"],     // layer masks: bits as a number, or layer names
 ///             "stops": [ {"name": "Sun", "wait": 3} ]  // lists, arrays and nested plain data
 ///           } } ] } ] }
 /// </code>
@@ -29,14 +32,34 @@ namespace Corvantis.Engine;
 /// <see cref="SceneFieldAttribute"/>); omitted fields keep their constructor values. Problems are logged naming the file,
 /// the object and the field, and the rest of the scene loads.
 /// </summary>
-internal static class SceneFile
+public static class SceneFile
 {
+    // Fields whose reference in the scene file could not be resolved, per component (they keep their constructor value).
+    private static readonly ConditionalWeakTable<Component, HashSet<string>> brokenReferences = new();
+
     internal static readonly JsonDocumentOptions Options = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
         MaxDepth = 128,
     };
+
+    /// <summary>
+    /// Whether the scene file that made <paramref name="component"/> named, in its field <paramref name="fieldName"/>, an object
+    /// or component it does not hold (the field then keeps its default, which may mean something else entirely).
+    /// </summary>
+    public static bool HasBrokenReference(Component component, string fieldName) =>
+        component is not null && brokenReferences.TryGetValue(component, out var fields) && fields.Contains(fieldName);
+
+    internal static void MarkBrokenReference(Component component, string fieldName) =>
+        brokenReferences.GetValue(component, static _ => new HashSet<string>(StringComparer.Ordinal)).Add(fieldName);
+
+    /// <summary>A copy of a component carries its original's broken references along.</summary>
+    internal static void CopyBrokenReferences(Component from, Component to)
+    {
+        if (brokenReferences.TryGetValue(from, out var fields))
+            foreach (var f in fields) MarkBrokenReference(to, f);
+    }
 
     /// <summary>Parses a scene file; null (logged) when it cannot be read or is not valid JSON.</summary>
     internal static SceneDocument? Read(string path)

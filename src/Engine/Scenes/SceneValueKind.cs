@@ -8,7 +8,7 @@ internal enum SceneValueKind
 {
     Unsupported, Bool, Integer, Single, Double, Decimal, String, Char, Enum, Nullable,
     Color, Color32, Vector2, Vector3, Vector4, Quaternion, Rect,
-    Curve, Gradient, List, Array, Reference, Asset, Data,
+    Curve, Gradient, LayerMask, List, Array, Reference, Asset, Data,
 }
 
 internal static class SceneValueKinds
@@ -37,6 +37,7 @@ internal static class SceneValueKinds
         if (t == typeof(Rect)) return SceneValueKind.Rect;
         if (t == typeof(AnimationCurve)) return SceneValueKind.Curve;
         if (t == typeof(Gradient)) return SceneValueKind.Gradient;
+        if (t == typeof(LayerMask)) return SceneValueKind.LayerMask;
         if (t.IsArray) return t.GetArrayRank() == 1 ? SceneValueKind.Array : SceneValueKind.Unsupported;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return SceneValueKind.List;
         if (t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t)) return SceneValueKind.Reference;

@@ -18,6 +18,9 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
 
     public int ErrorCount { get; private set; }
 
+    /// <summary>The component whose fields are being bound, so a reference that cannot be resolved is remembered against it.</summary>
+    public Component? Binding { get; set; }
+
     public void Error(string message)
     {
         ErrorCount++;
@@ -161,6 +164,8 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
                 return TryReadCurve(e, out value);
             case SceneValueKind.Gradient:
                 return TryReadGradient(e, out value);
+            case SceneValueKind.LayerMask:
+                return TryReadLayerMask(e, out value);
             case SceneValueKind.List:
             case SceneValueKind.Array:
                 return TryReadSequence(e, type, kind, depth, out value);
@@ -209,12 +214,32 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
     {
         value = null;
         if (e.ValueKind == JsonValueKind.Null) return true;
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out var idElement) || !idElement.TryGetInt64(out var id))
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out var idElement) || idElement.ValueKind != JsonValueKind.Number
+            || !idElement.TryGetInt64(out var id))
+        {
+            MarkBroken();
             return Wrong("{\"ref\": id} or null", e);
-        if (!ids.TryGetValue(id, out var target) || target.IsDestroyed) { FieldError($"no object or component with id {id}"); return false; }
+        }
+        if (!ids.TryGetValue(id, out var target) || target.IsDestroyed)
+        {
+            MarkBroken();
+            FieldError($"no object or component with id {id}");
+            return false;
+        }
         value = Convert(target, type);
-        if (value is null) { FieldError($"id {id} is {Describe(target)}, not a {type.Name}"); return false; }
+        if (value is null)
+        {
+            MarkBroken();
+            FieldError($"id {id} is {Describe(target)}, not a {type.Name}");
+            return false;
+        }
         return true;
+    }
+
+    /// <summary>Remembers the component's top-level field being read as one whose reference did not resolve.</summary>
+    private void MarkBroken()
+    {
+        if (Binding is not null && path.Count > 0 && path[0].Name is { } field) SceneFile.MarkBrokenReference(Binding, field);
     }
 
     /// <summary>An object or component as the referring field's type: an object stands for its transform or its first component of the type.</summary>
@@ -453,6 +478,48 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
         g.SetKeys(colors, alphas);
         value = g;
         return true;
+    }
+
+    /// <summary>A mask as its bits (a number) or as layer names: "Water" or ["Default", "Water"]. Names that name no layer are reported and add nothing.</summary>
+    private bool TryReadLayerMask(JsonElement e, out object? value)
+    {
+        value = null;
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Number:
+                if (e.TryGetInt32(out var bits)) { value = new LayerMask(bits); return true; }
+                // Written from an unsigned view of the bits (all layers as 4294967295).
+                if (e.TryGetUInt32(out var ubits)) { value = new LayerMask(unchecked((int)ubits)); return true; }
+                return Wrong("a whole number of 32 bits", e);
+            case JsonValueKind.String:
+                value = new LayerMask(LayerBit(e.GetString()));
+                return true;
+            case JsonValueKind.Array:
+                var mask = 0;
+                var i = 0;
+                foreach (var item in e.EnumerateArray())
+                {
+                    PushIndex(i++);
+                    try
+                    {
+                        if (item.ValueKind == JsonValueKind.String) mask |= LayerBit(item.GetString());
+                        else Wrong("a layer name", item);
+                    }
+                    finally { Pop(); }
+                }
+                value = new LayerMask(mask);
+                return true;
+            default:
+                return Wrong("a layer mask (a number, a layer name or an array of layer names)", e);
+        }
+    }
+
+    private int LayerBit(string? name)
+    {
+        var layer = LayerMask.NameToLayer(name);
+        if (layer >= 0) return 1 << layer;
+        FieldError($"no layer is named \"{name}\"");
+        return 0;
     }
 
     private static byte Byte(float f) => (byte)Math.Clamp(MathF.Round(f), 0f, 255f);

@@ -25,12 +25,27 @@ internal static class SceneWriter
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
+            WriteLayerNames(w);
             w.WriteStartArray("objects");
             foreach (var o in order) WriteObject(w, o, ids);
             w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>The layer names that differ from the defaults, so a written scene names its layers when read back.</summary>
+    private static void WriteLayerNames(Utf8JsonWriter w)
+    {
+        var started = false;
+        for (var i = 0; i < LayerMask.LayerCount; i++)
+        {
+            var name = LayerMask.LayerToName(i);
+            if (name == LayerMask.DefaultName(i)) continue;
+            if (!started) { w.WriteStartObject("layers"); started = true; }
+            w.WriteString(i.ToString(System.Globalization.CultureInfo.InvariantCulture), name);
+        }
+        if (started) w.WriteEndObject();
     }
 
     private static void Collect(SceneObject o, Dictionary<EngineObject, long> ids, List<SceneObject> order)
@@ -144,6 +159,7 @@ internal static class SceneWriter
                 w.WriteEndArray();
                 w.WriteEndObject();
                 return;
+            case SceneValueKind.LayerMask: w.WriteNumberValue(((LayerMask)value).Value); return;
             case SceneValueKind.List:
             case SceneValueKind.Array:
                 w.WriteStartArray();

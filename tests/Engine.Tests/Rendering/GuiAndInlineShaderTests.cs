@@ -63,6 +63,31 @@ public class GuiAndInlineShaderTests
         Assert.Equal(10f, Gui.HorizontalSlider(new Rect(0, 0, 10, 10), 42f, 0f, 10f));
     }
 
+    [Fact]
+    public void A_scenes_render_settings_apply_when_it_is_the_active_scene()
+    {
+        using var kit = new TestKit();
+        const string first = """
+            { "objects": [ { "id": 1, "name": "Look", "components": [ { "type": "SceneRenderSettings",
+              "fields": { "Fog": true, "FogMode": 1, "FogEndDistance": 80, "AmbientLight": [0.1, 0.2, 0.3, 1], "AmbientIntensity": 2 } } ] } ] }
+            """;
+        const string second = """
+            { "objects": [ { "id": 1, "name": "Look", "components": [ { "type": "SceneRenderSettings",
+              "fields": { "Fog": false, "AmbientIntensity": 0.5 } } ] } ] }
+            """;
+        kit.LoadSceneText("First", first);
+        Assert.Empty(kit.Log.Errors);
+        Assert.True(RenderSettings.Fog);
+        Assert.Equal((FogMode.Linear, 80f, 2f), (RenderSettings.FogMode, RenderSettings.FogEndDistance, RenderSettings.AmbientIntensity));
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 1f), RenderSettings.AmbientLight);
+
+        var added = kit.LoadSceneText("Second", second, LoadSceneMode.Additive)!;
+        Assert.True(RenderSettings.Fog);
+        SceneManager.SetActiveScene(added);
+        Assert.False(RenderSettings.Fog);
+        Assert.Equal(0.5f, RenderSettings.AmbientIntensity);
+    }
+
     private sealed class GuiPanel : Behaviour
     {
         public int Clicks;

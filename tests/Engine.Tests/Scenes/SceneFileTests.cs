@@ -105,6 +105,8 @@ public class SceneFileTests
     [InlineData("""{ "type": "Everything", "fields": { "unserved": {"asset": "X"} } }""", "field 'unserved': no asset resolver for UnservedAsset (asset 'X')")]
     [InlineData("""{ "type": "Everything", "fields": { "asset": {"asset": "Missing"} } }""", "field 'asset': FakeAsset asset 'Missing' not found")]
     [InlineData("""{ "type": "Everything", "fields": { "target": {"ref": 3} }, "colour": 1 }""", "unknown key 'colour'")]
+    [InlineData("""{ "type": "Everything", "fields": { "other": {"ref": "two"} } }""", "field 'other': expected {\"ref\": id} or null")]
+    [InlineData("""{ "type": "Everything", "id": "eleven" }""", "field 'id': expected a positive whole number")]
     public void BadComponentIsReportedWithFileObjectAndFieldAndTheRestLoads(string component, string expected)
     {
         using var kit = new TestKit();
@@ -121,6 +123,52 @@ public class SceneFileTests
         Assert.Contains(expected, line);
         Assert.Equal(1, SceneObject.Find("Fine")!.GetComponent<Everything>()!.count);
         Assert.NotNull(SceneObject.Find("Broken"));
+    }
+
+    [Theory]
+    [InlineData("\"id\": \"three\"", "field 'id': expected a positive whole number")]
+    [InlineData("\"parent\": \"Root\"", "field 'parent': expected the id of an object")]
+    [InlineData("\"layer\": true", "field 'layer': expected a layer number 0..31 or a layer name")]
+    public void AnObjectKeyOfTheWrongKindIsReportedAndTheSceneLoads(string key, string expected)
+    {
+        using var kit = new TestKit();
+        Assert.NotNull(kit.LoadSceneText("Keys", $$"""{ "objects": [ { "name": "Odd", {{key}} }, { "name": "Fine" } ] }"""));
+        Assert.Contains(expected, Assert.Single(kit.Log.Errors));
+        Assert.NotNull(SceneObject.Find("Fine"));
+    }
+
+    [Fact]
+    public void UnresolvedReferencesAreRememberedPerComponentAndField()
+    {
+        using var kit = new TestKit();
+        const string json = """
+        { "objects": [
+            { "id": 1, "name": "A", "components": [ { "type": "Everything", "fields": {
+                "target": {"ref": 99}, "other": {"ref": 2}, "others": [ {"ref": 3}, {"ref": 98} ], "stop": { "name": "x" } } } ] },
+            { "id": 2, "name": "B", "components": [ { "type": "Everything", "fields": { "target": {"ref": 1}, "other": {"ref": 2} } } ] },
+            { "id": 3, "name": "C", "components": [ { "type": "Everything", "fields": { "targetTransform": {"ref": "one"}, "target": null } } ] }
+        ] }
+        """;
+        Assert.NotNull(kit.LoadSceneText("Refs", json));
+        var a = SceneObject.Find("A")!.GetComponent<Everything>()!;
+        var b = SceneObject.Find("B")!.GetComponent<Everything>()!;
+        var c = SceneObject.Find("C")!.GetComponent<Everything>()!;
+
+        // A missing id, an element of a list, and a value that is no reference at all; resolved, null and omitted ones are not.
+        Assert.True(SceneFile.HasBrokenReference(a, "target"));
+        Assert.True(SceneFile.HasBrokenReference(a, "others"));
+        Assert.True(SceneFile.HasBrokenReference(c, "targetTransform"));
+        Assert.False(SceneFile.HasBrokenReference(a, "other"));
+        Assert.False(SceneFile.HasBrokenReference(a, "stop"));
+        Assert.False(SceneFile.HasBrokenReference(b, "target"));
+        Assert.False(SceneFile.HasBrokenReference(c, "target"));
+        Assert.False(SceneFile.HasBrokenReference(c, "other"));
+        Assert.Null(a.target);
+
+        // A copy carries its original's broken references.
+        var copy = SceneObject.Instantiate(SceneObject.Find("A")!).GetComponent<Everything>()!;
+        Assert.True(SceneFile.HasBrokenReference(copy, "target"));
+        Assert.False(SceneFile.HasBrokenReference(copy, "other"));
     }
 
     [Fact]
