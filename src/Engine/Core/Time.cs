@@ -30,6 +30,9 @@ public static class Time
     public static IClock Clock { get; private set; } = new StopwatchClock();
 
     public static int FrameCount { get; private set; }
+
+    /// <summary>Frames whose render step ran (equal to <see cref="FrameCount"/> after a frame unless one failed to draw).</summary>
+    public static int RenderedFrameCount { get; internal set; }
     public static float DeltaTime { get; private set; }
     public static float UnscaledDeltaTime { get; private set; }
     public static float SmoothDeltaTime => smoothDelta;
@@ -81,6 +84,7 @@ public static class Time
         timeScale = 1f;
         smoothDelta = 1f / 60f;
         FrameCount = 0;
+        RenderedFrameCount = 0;
         DeltaTime = UnscaledDeltaTime = 0f;
         TimeD = UnscaledTimeD = 0;
         FixedTime = 0f;

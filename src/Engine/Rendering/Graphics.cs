@@ -22,6 +22,7 @@ public static class Graphics
         destination?.MarkUsed();
         if (material is not null && source is not null) material.SetTexture(MainTexId, source);
         RenderSystem.Backend.Blit(source, destination, material, pass);
+        ReopenCameraPass();
     }
 
     /// <summary>
@@ -44,8 +45,8 @@ public static class Graphics
     }
 
     /// <summary>
-    /// A textured quad over <paramref name="screenRect"/> (pixels, origin top-left). Inside camera callbacks it draws into the
-    /// camera's pass; elsewhere it goes over the frame with the GUI.
+    /// A textured quad over <paramref name="screenRect"/> (pixels, origin top-left). Inside a camera's OnPreRender or
+    /// OnPostRender it draws into the camera's target; elsewhere it goes over the frame with the GUI.
     /// </summary>
     public static void DrawTexture(Rect screenRect, Texture texture, Material? material = null) =>
         DrawTexture(screenRect, texture, new Rect(0, 0, 1, 1), Color.White, material);
@@ -56,6 +57,14 @@ public static class Graphics
         (texture as RenderTexture)?.MarkUsed();
         var q = new TextureDraw { ScreenRect = screenRect, Texture = texture, SourceRect = sourceRect, Color = color, Material = material };
         if (RenderSystem.InCameraPass) RenderSystem.Backend.DrawTexture(in q);
+        else if (RenderSystem.TryGetCameraView(out var open) && open.Target == RenderTexture.Active)
+        {
+            // In OnPreRender: into the camera's target, before its pass draws.
+            var view = ImmediateView(CameraClearFlags.Nothing, default);
+            RenderSystem.Backend.BeginCamera(in view);
+            RenderSystem.Backend.DrawTexture(in q);
+            RenderSystem.Backend.EndCamera(in view);
+        }
         else RenderSystem.QueueQuad(in q);
     }
 

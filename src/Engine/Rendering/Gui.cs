@@ -111,6 +111,7 @@ public static class Gui
     public static void DrawTexture(Rect rect, Texture texture)
     {
         if (!Enabled || texture is null) return;
+        (texture as RenderTexture)?.MarkUsed();
         var q = new TextureDraw { ScreenRect = rect, Texture = texture, SourceRect = new Rect(0, 0, 1, 1), Color = Color };
         RenderSystem.QueueQuad(in q);
     }

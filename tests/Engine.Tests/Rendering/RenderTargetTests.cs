@@ -102,7 +102,9 @@ public class RenderTargetTests
         kit.Step();
 
         var passes = Backend.CameraPasses;
-        Assert.Equal(new[] { CameraClearFlags.SolidColor, CameraClearFlags.Nothing, CameraClearFlags.Nothing }, passes.Select(v => v.ClearFlags).ToArray());
+        Assert.Equal(new[] { CameraClearFlags.SolidColor, CameraClearFlags.Nothing, CameraClearFlags.Nothing, CameraClearFlags.Nothing },
+            passes.Select(v => v.ClearFlags).ToArray());
+        Assert.Single(Backend.Textures);
         Assert.All(passes, v => Assert.Equal(new Rect(640, 0, 640, 720), v.PixelRect));
         Assert.Equal(Color.Black, passes[0].BackgroundColor);
         // The quad first (mirrored texture coordinates, unit square at depth 0.1), then the camera's own renderer.
@@ -114,6 +116,7 @@ public class RenderTargetTests
         Assert.Equal(new Vector2(1, 0), uv[0]);
         Assert.Equal(new Vector2(0, 1), uv[2]);
         var corner = Vector4.Transform(new Vector4(Vector3.Transform(quad.Mesh.Vertices[2], quad.Model), 1f), passes[1].Projection);
+        Assert.Same(cam, passes[3].Camera);
         Assert.Equal(new Vector3(1f, 1f, -1f + 2f * 1.1f / 101f), new Vector3(corner.X, corner.Y, corner.Z), new Vec3Tolerance(1e-5f));
         Assert.Equal("thing", Backend.MeshDraws[1].Renderer!.Name);
 
@@ -187,6 +190,7 @@ public class RenderTargetTests
         {
             Graphics.ClearRenderTarget(true, true, Color.Black);
             Graphics.DrawQuad(Material!, new Rect(0, 0, 1, 1), new Rect(1, 0, -1, 1), Color.White);
+            Graphics.DrawTexture(new Rect(0, 0, 8, 8), Texture2D.WhiteTexture);
         }
     }
 
