@@ -883,7 +883,13 @@ public partial class AppPhaseController
 
     private void PlayTransitionSound(AudioClip? clip, float delay, float volume)
     {
-        if (!audioSource.Exists() || clip is null || !clip.IsLoaded) return;
+        if (!audioSource.Exists() || clip is null) return;
+        if (!clip.IsLoaded)
+        {
+            // A sound that failed to load stays silent; said once per clip, not at every transition.
+            if (unloadedSoundsReported.Add(clip)) Log.Warning($"[AppPhaseController] transition sound '{clip.Name}' is not loaded; the transition stays silent");
+            return;
+        }
         if (delay > 0f)
         {
             audioSource.Clip = clip;

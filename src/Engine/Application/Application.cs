@@ -53,6 +53,15 @@ public static class Application
     /// <summary>Frames per second the window backend aims for; -1 (default) leaves it to the display.</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>
+    /// True while the engine runs the app (always, in this app: there is no authoring mode); components that would behave
+    /// otherwise while a scene is being authored test it. Settable so that those branches can be tested.
+    /// </summary>
+    public static bool IsPlaying { get; set; } = true;
+
+    /// <summary>How much of a frame asynchronous loads may take. Loads here finish at the end of a frame whatever it says; kept for callers that lower it.</summary>
+    public static LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
+
     /// <summary>Asks the host to end the loop after this frame; it then sends the quit call and saves the stored settings.</summary>
     public static void Quit()
     {
@@ -165,6 +174,8 @@ public static class Application
         isFocused = true;
         isPaused = false;
         TargetFrameRate = -1;
+        IsPlaying = true;
+        BackgroundLoadingPriority = LoadingPriority.Normal;
         Launcher = StartProcess;
     }
 }

@@ -29,6 +29,13 @@ public abstract class Component : EngineObject
 
     public string Tag => sceneObject?.Tag ?? "";
 
+    public bool CompareTag(string tag) => sceneObject is not null && sceneObject.Tag == tag;
+
+    public Component[] GetComponents(Type type) => sceneObject?.GetComponents(type) ?? Array.Empty<Component>();
+    public Component? GetComponentInChildren(Type type, bool includeInactive = false) => sceneObject?.GetComponentInChildren(type, includeInactive);
+    public Component[] GetComponentsInChildren(Type type, bool includeInactive = false) => sceneObject?.GetComponentsInChildren(type, includeInactive) ?? Array.Empty<Component>();
+    public Component? GetComponentInParent(Type type, bool includeInactive = false) => sceneObject?.GetComponentInParent(type, includeInactive);
+
     /// <summary>Called by the runtime right after the component is attached, before any lifecycle call (engine components set up defaults here).</summary>
     internal virtual void OnAttachedInternal() { }
 }

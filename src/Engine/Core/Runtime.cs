@@ -119,6 +119,7 @@ public static class Runtime
         objectsDirty = false;
     }
 
+    // An object matches a search for its own type (SceneObject) before its components.
     internal static T[] FindAll<T>(bool includeInactive) where T : class
     {
         CompactObjects();
@@ -127,8 +128,24 @@ public static class Runtime
         {
             if (o.IsDestroyed || o.scene is null || !o.scene.IsLoaded) continue;
             if (!includeInactive && !o.activeInHierarchy) continue;
+            if (o is T self) list.Add(self);
             foreach (var c in o.components)
                 if (c is T t && !c.IsDestroyed) list.Add(t);
+        }
+        return list.ToArray();
+    }
+
+    internal static EngineObject[] FindAll(Type type, bool includeInactive)
+    {
+        CompactObjects();
+        var list = new List<EngineObject>();
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed || o.scene is null || !o.scene.IsLoaded) continue;
+            if (!includeInactive && !o.activeInHierarchy) continue;
+            if (type.IsInstanceOfType(o)) list.Add(o);
+            foreach (var c in o.components)
+                if (type.IsInstanceOfType(c) && !c.IsDestroyed) list.Add(c);
         }
         return list.ToArray();
     }
@@ -140,6 +157,7 @@ public static class Runtime
         {
             if (o.IsDestroyed || o.scene is null || !o.scene.IsLoaded) continue;
             if (!includeInactive && !o.activeInHierarchy) continue;
+            if (o is T self) return self;
             foreach (var c in o.components)
                 if (c is T t && !c.IsDestroyed) return t;
         }
@@ -153,19 +171,30 @@ public static class Runtime
         var slash = name.IndexOf('/');
         if (slash >= 0)
         {
-            var rootName = name[..slash];
+            // "/a/b" starts at a root named a; "a/b" at a root first, then at any object named a.
+            var fromRoot = slash == 0;
+            var path = fromRoot ? name[1..] : name;
+            slash = path.IndexOf('/');
+            var firstName = slash >= 0 ? path[..slash] : path;
+            var rest = slash >= 0 ? path[(slash + 1)..] : "";
             foreach (var s in SceneManager.loaded)
                 foreach (var r in s.roots)
-                    if (r.Name == rootName && r.activeInHierarchy)
-                    {
-                        var t = r.Transform.Find(name[(slash + 1)..]);
-                        if (t is not null && t.SceneObject.activeInHierarchy) return t.SceneObject;
-                    }
+                    if (r.Name == firstName && r.activeInHierarchy && Below(r, rest) is { } hit) return hit;
+            if (fromRoot) return null;
+            foreach (var o in objects)
+                if (!o.IsDestroyed && o.activeInHierarchy && o.Transform.Parent is not null && o.Name == firstName && Below(o, rest) is { } hit) return hit;
             return null;
         }
         foreach (var o in objects)
             if (!o.IsDestroyed && o.activeInHierarchy && o.Name == name) return o;
         return null;
+    }
+
+    private static SceneObject? Below(SceneObject start, string path)
+    {
+        if (path.Length == 0) return start;
+        var t = start.Transform.Find(path);
+        return t is not null && t.SceneObject.activeInHierarchy ? t.SceneObject : null;
     }
 
     // ---------------------------------------------------------------- activation and lifecycle
@@ -412,6 +441,7 @@ public static class Runtime
             StepRoutines(static r => r.IsReady());
             Iterate(lateList, ref lateDirty, static b => b.LateUpdate(), "LateUpdate");
             EngineSubsystems.Render();
+            Time.RenderedFrameCount++;
             StepRoutines(static r => r.WantsEndOfFrame);
             EngineSubsystems.MixAudio(unscaledDelta);
             ProcessDestroys();

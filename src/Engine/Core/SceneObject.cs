@@ -115,6 +115,63 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>Every live component of the type, in component order.</summary>
+    public Component[] GetComponents(Type type)
+    {
+        var list = new List<Component>();
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) list.Add(c);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of type T, without a new array.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    public Component? GetComponentInChildren(Type type, bool includeInactive = false)
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent(type);
+        if (own is not null) return own;
+        foreach (var child in Transform.children)
+        {
+            var r = child.SceneObject.GetComponentInChildren(type, includeInactive);
+            if (r is not null) return r;
+        }
+        return null;
+    }
+
+    public Component[] GetComponentsInChildren(Type type, bool includeInactive = false)
+    {
+        var list = new List<Component>();
+        CollectInChildren(list, type, includeInactive);
+        return list.ToArray();
+    }
+
+    private void CollectInChildren(List<Component> list, Type type, bool includeInactive)
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) list.Add(c);
+        foreach (var child in Transform.children)
+            child.SceneObject.CollectInChildren(list, type, includeInactive);
+    }
+
+    public Component? GetComponentInParent(Type type, bool includeInactive = false)
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!includeInactive && !t.SceneObject.activeInHierarchy) continue;
+            var r = t.SceneObject.GetComponent(type);
+            if (r is not null) return r;
+        }
+        return null;
+    }
+
     public bool TryGetComponent<T>(out T? component) where T : class
     {
         component = GetComponent<T>();
@@ -213,10 +270,14 @@ public sealed class SceneObject : EngineObject
     public static SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
         => ObjectCopier.Copy(original, parent, (position, rotation));
 
+    /// <summary>Copies the object that carries <paramref name="original"/> and gives back the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        return ObjectCopier.CopyComponent(original, parent);
+        return ObjectCopier.CopyComponent(original, parent, null);
     }
+
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : Component
+        => ObjectCopier.CopyComponent(original, parent, (position, rotation));
 
     public bool CompareTag(string tag) => Tag == tag;
 

@@ -284,6 +284,31 @@ public static class Mathx
     public static Vector3 ProjectOnPlane(Vector3 v, Vector3 planeNormal) => v - Project(v, planeNormal);
 
     /// <summary>
+    /// Gram–Schmidt: makes <paramref name="normal"/> a unit vector and <paramref name="tangent"/> a unit vector perpendicular
+    /// to it in the plane of the two. A zero normal becomes +X; a tangent along the normal becomes some perpendicular.
+    /// </summary>
+    public static void OrthoNormalize(ref Vector3 normal, ref Vector3 tangent)
+    {
+        normal = normal.LengthSquared() > 1e-10f ? Vector3.Normalize(normal) : Vector3.UnitX;
+        var t = tangent - normal * Vector3.Dot(normal, tangent);
+        if (t.LengthSquared() <= 1e-10f)
+        {
+            // Any perpendicular: cross with the axis least aligned with the normal.
+            var axis = MathF.Abs(normal.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY;
+            t = Vector3.Cross(normal, axis);
+        }
+        tangent = Vector3.Normalize(t);
+    }
+
+    /// <summary>As the two-vector form; <paramref name="binormal"/> becomes the unit vector perpendicular to both.</summary>
+    public static void OrthoNormalize(ref Vector3 normal, ref Vector3 tangent, ref Vector3 binormal)
+    {
+        OrthoNormalize(ref normal, ref tangent);
+        var b = binormal - normal * Vector3.Dot(normal, binormal) - tangent * Vector3.Dot(tangent, binormal);
+        binormal = b.LengthSquared() > 1e-10f ? Vector3.Normalize(b) : Vector3.Cross(normal, tangent);
+    }
+
+    /// <summary>
     /// Spherical interpolation of direction with linear interpolation of length, t clamped.
     /// Falls back to a straight lerp when either vector is (nearly) zero.
     /// </summary>

@@ -11,7 +11,7 @@ namespace Corvantis.Engine;
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
-    private enum Kind { Data, AudioClip, Texture }
+    private enum Kind { Data, AudioClip, Texture, AssetBundle }
 
     private const string FileScheme = "file://";
     private const string PackageScheme = "jar:file://";
@@ -23,6 +23,7 @@ public sealed class WebRequest : IDisposable
     private readonly Kind kind;
     private readonly AudioType audioType;
     private readonly bool nonReadableTexture;
+    private readonly uint bundleVersion;
     private WebRequestAsyncOperation? operation;
     private string? localPath;
     private string? earlyError;
@@ -33,12 +34,13 @@ public sealed class WebRequest : IDisposable
 
     static WebRequest() => Runtime.RegisterStaticReset(AbandonAll);
 
-    private WebRequest(string url, Kind kind, AudioType audioType = AudioType.Unknown, bool nonReadableTexture = false)
+    private WebRequest(string url, Kind kind, AudioType audioType = AudioType.Unknown, bool nonReadableTexture = false, uint bundleVersion = 0)
     {
         Url = url ?? "";
         this.kind = kind;
         this.audioType = audioType;
         this.nonReadableTexture = nonReadableTexture;
+        this.bundleVersion = bundleVersion;
     }
 
     /// <summary>A request for the bytes (and text) at <paramref name="url"/>.</summary>
@@ -49,6 +51,15 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>A request that decodes PNG or JPG data into <see cref="Texture"/>.</summary>
     public static WebRequest GetTexture(string url, bool nonReadable = false) => new(url, Kind.Texture, nonReadableTexture: nonReadable);
+
+    /// <summary>
+    /// A request for the asset bundle at <paramref name="url"/>, cached by address and version: a bundle already cached for both
+    /// is read from the cache, otherwise it is fetched and, when it opens, cached (replacing other versions of that address).
+    /// </summary>
+    public static WebRequest GetAssetBundle(string url, uint version) => new(url, Kind.AssetBundle, bundleVersion: version);
+
+    /// <summary>True when a bundle for this address and version is in the cache.</summary>
+    public static bool IsBundleCached(string url, uint version) => File.Exists(BundleCachePath(url, version));
 
     public string Url { get; }
 
@@ -76,6 +87,12 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>The decoded texture of a <see cref="GetTexture"/> request; null when none could be made.</summary>
     public Texture2D? Texture { get; private set; }
+
+    /// <summary>The opened bundle of a <see cref="GetAssetBundle"/> request; null when the data is not a bundle (then the result is a data processing error).</summary>
+    public AssetBundle? AssetBundle { get; private set; }
+
+    /// <summary>True when a bundle request was served from the cache.</summary>
+    public bool FromCache { get; private set; }
 
     public bool IsDisposed { get; private set; }
 
@@ -149,7 +166,12 @@ public sealed class WebRequest : IDisposable
 
     private void Start()
     {
-        if (Url.StartsWith(PackageScheme, StringComparison.OrdinalIgnoreCase))
+        if (kind == Kind.AssetBundle && IsBundleCached(Url, bundleVersion))
+        {
+            localPath = BundleCachePath(Url, bundleVersion);
+            FromCache = true;
+        }
+        else if (Url.StartsWith(PackageScheme, StringComparison.OrdinalIgnoreCase))
             localPath = PackagedFile(Url, out earlyError);
         else if (Url.StartsWith(FileScheme, StringComparison.OrdinalIgnoreCase))
             localPath = LocalFile(Url, out earlyError);
@@ -291,6 +313,53 @@ public sealed class WebRequest : IDisposable
     {
         if (kind == Kind.AudioClip) DecodeClip();
         else if (kind == Kind.Texture) DecodeTexture();
+        else if (kind == Kind.AssetBundle) DecodeBundle();
+    }
+
+    private void DecodeBundle()
+    {
+        if (!AssetBundle.TryOpen(data, AssetName(), out var bundle, out var problem))
+        {
+            Fail(WebRequestResult.DataProcessingError, $"Asset bundle at '{Url}' cannot be opened: {problem}");
+            return;
+        }
+        AssetBundle = bundle;
+        if (!FromCache) StoreInCache(Url, bundleVersion, data!);
+    }
+
+    // ---------------------------------------------------------------- bundle cache
+
+    /// <summary>cache/bundles/&lt;hash of the address&gt;/&lt;version&gt;.bundle: the address never becomes a path.</summary>
+    private static string BundleCachePath(string url, uint version) =>
+        Path.Combine(BundleFolder(url), version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".bundle");
+
+    private static string BundleFolder(string url)
+    {
+        var hash = System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(url ?? ""));
+        return Path.Combine(EnginePaths.CacheFolder, "bundles", Convert.ToHexString(hash, 0, 16).ToLowerInvariant());
+    }
+
+    private static void StoreInCache(string url, uint version, byte[] bytes)
+    {
+        var target = BundleCachePath(url, version);
+        var temp = target + ".tmp";
+        try
+        {
+            var folder = Path.GetDirectoryName(target)!;
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, target, overwrite: true);
+            foreach (var old in Directory.EnumerateFiles(folder, "*.bundle"))
+                if (old != target) File.Delete(old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The bundle is open all the same; it is fetched again next time.
+            Log.Warning($"Asset bundle from '{Url(url)}' not cached: {e.Message}");
+            try { File.Delete(temp); } catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
+        }
+
+        static string Url(string u) => Uri.TryCreate(u, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Path) : u;
     }
 
     private string AssetName()

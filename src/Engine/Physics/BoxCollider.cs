@@ -141,18 +141,31 @@ public class BoxCollider : Collider
         return true;
     }
 
+    /// <summary>
+    /// A shell of spheres just inside the faces (radius half the smallest half size, at most five per axis) and one
+    /// sphere in the middle: a slightly rounded box that rests on surfaces of any kind, meshes included.
+    /// </summary>
     internal override void AddProbes(List<Vector4> probes)
     {
         var e = halfExtents;
-        for (var x = -1; x <= 1; x++)
-            for (var y = -1; y <= 1; y++)
-                for (var z = -1; z <= 1; z++)
+        var smallest = MathF.Min(e.X, MathF.Min(e.Y, e.Z));
+        var r = MathF.Max(smallest * 0.5f, 1e-5f);
+        var inner = Vector3.Max(e - new Vector3(r), Vector3.Zero);
+        Span<int> n = stackalloc int[3];
+        for (var i = 0; i < 3; i++) n[i] = inner[i] < 1e-6f ? 1 : Math.Clamp((int)MathF.Ceiling(2f * inner[i] / r) + 1, 2, 5);
+        for (var x = 0; x < n[0]; x++)
+            for (var y = 0; y < n[1]; y++)
+                for (var z = 0; z < n[2]; z++)
                 {
-                    if (x == 0 && y == 0 && z == 0) continue;
-                    probes.Add(new Vector4(ToWorld(new Vector3(x * e.X, y * e.Y, z * e.Z)), 0f));
+                    var onSurface = x == 0 || x == n[0] - 1 || y == 0 || y == n[1] - 1 || z == 0 || z == n[2] - 1;
+                    if (!onSurface) continue;
+                    var local = new Vector3(Lattice(x, n[0], inner.X), Lattice(y, n[1], inner.Y), Lattice(z, n[2], inner.Z));
+                    probes.Add(new Vector4(ToWorld(local), r));
                 }
-        probes.Add(new Vector4(worldCenter, MathF.Min(e.X, MathF.Min(e.Y, e.Z))));
+        probes.Add(new Vector4(worldCenter, smallest));
     }
+
+    private static float Lattice(int i, int count, float half) => count == 1 ? 0f : -half + 2f * half * i / (count - 1);
 
     internal override Vector3 Inertia(float mass)
     {

@@ -302,8 +302,13 @@ internal static class PhysicsWorld
     {
         if (!(step > 0f)) return;
         Sync();
-        foreach (var b in bodies.ToArray())
+        // A snapshot, because integrating may add or remove bodies; the buffer is reused.
+        var snapshot = bodySnapshot;
+        snapshot.Clear();
+        snapshot.AddRange(bodies);
+        foreach (var b in snapshot)
             if (!b.IsDestroyed) b.Integrate(step);
+        snapshot.Clear();
         Sync();
         ResolveContacts();
         Sync();
@@ -312,6 +317,7 @@ internal static class PhysicsWorld
 
     // Reused: the fixed step allocates nothing in steady state.
     private static readonly List<Rigidbody> activeBodies = new();
+    private static readonly List<Rigidbody> bodySnapshot = new();
 
     private static void ResolveContacts()
     {

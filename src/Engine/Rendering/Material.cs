@@ -100,6 +100,10 @@ public class Material : EngineObject
     public Vector4 GetVector(string name) => GetVector(Shader.PropertyToID(name));
     public Vector4 GetVector(int id) => Read(id, out var p) ? p.Value : Vector4.Zero;
 
+    /// <summary>
+    /// A matrix in the engine's (System.Numerics) row-vector convention, translation in M41..M43: the GLSL program reads it as
+    /// a mat4 to use as <c>m * v</c>. A matrix written for column vectors (translation in the last column) goes in transposed.
+    /// </summary>
     public void SetMatrix(string name, Matrix4x4 value) => properties.SetMatrix(Shader.PropertyToID(name), value);
     public void SetMatrix(int id, Matrix4x4 value) => properties.SetMatrix(id, value);
     public Matrix4x4 GetMatrix(string name) => GetMatrix(Shader.PropertyToID(name));

@@ -18,9 +18,9 @@ internal static class ObjectCopier
     internal static SceneObject Copy(SceneObject original, Transform? parent, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation) pose) =>
         Copy(original, parent, pose, out _);
 
-    internal static T CopyComponent<T>(T original, Transform? parent) where T : Component
+    internal static T CopyComponent<T>(T original, Transform? parent, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? pose) where T : Component
     {
-        Copy(original.SceneObject, parent, null, out var map);
+        Copy(original.SceneObject, parent, pose, out var map);
         return (T)map[original];
     }
 

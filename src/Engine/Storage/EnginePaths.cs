@@ -45,6 +45,9 @@ public static class EnginePaths
     /// <summary>Folder of the log file.</summary>
     public static string StateFolder => dataDir ?? Path.Combine(XdgBase("XDG_STATE_HOME", Path.Combine(".local", "state")), AppFolderName);
 
+    /// <summary>Downloaded data kept for later runs (asset bundles); under the data dir when one is set.</summary>
+    public static string CacheFolder => dataDir is not null ? Path.Combine(dataDir, "cache") : Path.Combine(XdgBase("XDG_CACHE_HOME", ".cache"), AppFolderName);
+
     /// <summary>Moves stored settings, the persistent data folder and the log into one folder (tests, portable use); null or empty goes back to the XDG folders.</summary>
     public static void UseDataDir(string? dir)
     {

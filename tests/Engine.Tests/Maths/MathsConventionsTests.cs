@@ -146,4 +146,23 @@ public class MathsConventionsTests
         Assert.Equal(new[] { 0, 1, 2 }, ints.Order()); // max excluded
         Assert.Equal(7, SharedRandom.Range(7, 7));
     }
+
+    [Theory]
+    [InlineData(0f, 2f, 0f, 3f, 3f, 0f)]   // tangent loses its part along the normal
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f)]   // zero normal becomes +X
+    [InlineData(0f, 5f, 0f, 0f, -2f, 0f)]  // tangent along the normal: some perpendicular
+    public void Ortho_normalising_gives_unit_perpendicular_vectors(float nx, float ny, float nz, float tx, float ty, float tz)
+    {
+        var n = new System.Numerics.Vector3(nx, ny, nz);
+        var t = new System.Numerics.Vector3(tx, ty, tz);
+        var b = new System.Numerics.Vector3(0, 0, 7);
+        Mathx.OrthoNormalize(ref n, ref t, ref b);
+        Assert.Equal(1f, n.Length(), 4);
+        Assert.Equal(1f, t.Length(), 4);
+        Assert.Equal(1f, b.Length(), 4);
+        Assert.Equal(0f, System.Numerics.Vector3.Dot(n, t), 4);
+        Assert.Equal(0f, System.Numerics.Vector3.Dot(n, b), 4);
+        Assert.Equal(0f, System.Numerics.Vector3.Dot(t, b), 4);
+        if (nx == 0 && ny == 2) Assert.True(Mathx.ApproxEqual(new System.Numerics.Vector3(1, 0, 0), t));
+    }
 }

@@ -100,6 +100,21 @@ public class RigidbodyTests
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
     }
 
+    [Theory]
+    [InlineData(0.2f, 2f, 0.2f)]
+    [InlineData(2f, 0.2f, 2f)]
+    [InlineData(1f, 1f, 1f)]
+    public void A_box_comes_to_rest_on_a_mesh_surface(float sx, float sy, float sz)
+    {
+        using var kit = new TestKit();
+        PrimitiveFactory.CreatePrimitive(PrimitiveType.Plane); // a 10 × 10 mesh floor at y = 0
+        var box = (BoxCollider)Make("box", new Vector3(1, 3, 1));
+        box.Size = new Vector3(sx, sy, sz);
+        box.SceneObject.AddComponent<Rigidbody>();
+        kit.Step(180);
+        Assert.InRange(box.Bounds.Min.Y, -0.02f, 0.02f);
+    }
+
     [Fact]
     public void Kinematic_bodies_ignore_gravity_and_MovePosition_applies_in_the_step()
     {
