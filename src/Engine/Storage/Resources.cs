@@ -81,17 +81,46 @@ public static class Resources
         return request;
     }
 
-    /// <summary>Every asset of <typeparamref name="T"/> directly in a folder of Resources, in name order.</summary>
-    public static T[] LoadAll<T>(string folder) where T : class
+    /// <summary>
+    /// Every asset of <typeparamref name="T"/> under a path of Resources: all of a folder and its subfolders, in ordinal path
+    /// order, or the one asset the path names. Empty when nothing is there.
+    /// </summary>
+    public static T[] LoadAll<T>(string path) where T : class => LoadAll(path, typeof(T)).Cast<T>().ToArray();
+
+    /// <summary>Every asset of any type under a path (each file as the type its loader reads).</summary>
+    public static object[] LoadAll(string path) => LoadAll(path, typeof(object));
+
+    public static object[] LoadAll(string path, Type type)
     {
-        var dir = string.IsNullOrEmpty(Normalise(folder)) ? EnginePaths.ResourcesRoot : EnginePaths.Confine(EnginePaths.ResourcesRoot, Normalise(folder));
-        if (dir is null || !Directory.Exists(dir)) return Array.Empty<T>();
-        var names = Directory.EnumerateFiles(dir)
-            .Select(f => System.IO.Path.GetFileNameWithoutExtension(f)).Distinct().Order(StringComparer.Ordinal);
-        var prefix = string.IsNullOrEmpty(Normalise(folder)) ? "" : Normalise(folder) + "/";
-        var list = new List<T>();
-        foreach (var n in names)
-            if (Find(prefix + n, typeof(T), out _, out _) && Load<T>(prefix + n) is { } a) list.Add(a);
+        ArgumentNullException.ThrowIfNull(type);
+        var norm = Normalise(path);
+        var root = EnginePaths.ResourcesRoot;
+        var dir = norm.Length == 0 ? root : EnginePaths.Confine(root, norm);
+        var list = new List<object>();
+        if (dir is null) return list.ToArray();
+        if (!Directory.Exists(dir))
+        {
+            if (norm.Length > 0 && Find(norm, type, out _, out _) && Load(norm, type) is { } single) list.Add(single);
+            return list.ToArray();
+        }
+        var files = new List<(string Name, string Ext)>();
+        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+        {
+            var rel = System.IO.Path.GetRelativePath(root, f).Replace('\\', '/');
+            var ext = System.IO.Path.GetExtension(rel);
+            files.Add((ext.Length > 0 ? rel[..^ext.Length] : rel, ext));
+        }
+        files.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name) is var c && c != 0 ? c : string.CompareOrdinal(a.Ext, b.Ext));
+        Loader[] candidates;
+        lock (gate) candidates = loaders.Where(l => type.IsAssignableFrom(l.Type)).ToArray();
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var (name, ext) in files)
+        {
+            // The file's own loader decides the type, so a folder of mixed kinds loads each file once as what it is.
+            var loader = candidates.FirstOrDefault(l => l.Extensions.Contains(ext, StringComparer.OrdinalIgnoreCase));
+            if (loader is null) continue;
+            if (Load(name, loader.Type) is { } asset && type.IsInstanceOfType(asset) && seen.Add(asset)) list.Add(asset);
+        }
         return list.ToArray();
     }
 

@@ -109,4 +109,23 @@ public class ResourcesTests
         Assert.Null(StreamingAssets.ReadAllText("none.csv"));
         Assert.Equal(2, kit.Log.Warnings.Count());
     }
+
+    [Fact]
+    public void LoadAllTakesEverythingUnderAPathInPathOrder()
+    {
+        using var kit = new TestKit();
+        var assets = MakeAssets(kit);
+        Directory.CreateDirectory(Path.Combine(assets, "Resources", "Texts", "More"));
+        File.WriteAllText(Path.Combine(assets, "Resources", "Texts", "More", "Deep.txt"), "deep");
+        File.WriteAllText(Path.Combine(assets, "Resources", "Texts", "Notes.unknown"), "no loader reads this");
+        Resources.RegisterLoader(new[] { ".blob" }, static f => new Blob { Content = File.ReadAllText(f) });
+
+        Assert.Equal(new[] { "Hello", "Deep" }, Resources.LoadAll<TextAsset>("Texts").Select(t => t.Name));
+        Assert.Equal(new[] { "Data", "Hello", "Deep" }, Resources.LoadAll("Texts").Select(a => ((EngineObject)a).Name));
+        Assert.Equal(new[] { "blob!" }, Resources.LoadAll<Blob>("").Select(b => b.Content));
+        Assert.Equal(new[] { "Hello" }, Resources.LoadAll<TextAsset>("Texts/Hello").Select(t => t.Name));
+        Assert.Same(Resources.Load<TextAsset>("Texts/More/Deep"), Resources.LoadAll<TextAsset>("Texts/More")[0]);
+        Assert.Empty(Resources.LoadAll<TextAsset>("Nowhere"));
+        Assert.Empty(Resources.LoadAll<TextAsset>("../.."));
+    }
 }
