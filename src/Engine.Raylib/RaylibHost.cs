@@ -77,13 +77,18 @@ public sealed class RaylibHost
     public bool OpenWindow()
     {
         RaylibLog.Install();
+        if (!DisplayProbe.CanOpenWindow(out var why))
+        {
+            Log.Error($"Could not open a window ({why}); run with --headless to go without one, or give it a display (e.g. xvfb-run -a)");
+            return false;
+        }
         var flags = ConfigFlags.ResizableWindow;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Width, Height, Title);
         if (!RL.IsWindowReady())
         {
-            Log.Error("Could not open a window (is a display available?); run with --headless to go without one");
+            Log.Error("Could not open a window; run with --headless to go without one, or give it a display (e.g. xvfb-run -a)");
             return false;
         }
         // Escape is an input of the app, not a way out.

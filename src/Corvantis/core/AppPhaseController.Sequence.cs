@@ -542,7 +542,8 @@ public partial class AppPhaseController
             DontDestroyOnLoad(rig.SceneObject);
             Debug("[{0}] made camerabase a root object");
         }
-        if (CurrentPhase.Exists()) CurrentPhase.SetActive(false);
+        var previous = CurrentPhase;
+        if (previous.Exists()) previous.SetActive(false);
         CurrentPhase = null;
 
         var sceneName = run.LevelName;
@@ -584,8 +585,18 @@ public partial class AppPhaseController
             {
                 if (++framesAfterLoad > 2)
                 {
-                    Log.Error($"[AppPhaseController] transition '{NameOf(info)}': scene '{sceneName}' has no active root object named '{sceneName}'; fading in with the defaults");
-                    ArriveWithDefaults(run, null);
+                    if (previous.Exists())
+                    {
+                        // Nothing replaced the old scene (its file could not be read): go back to the phase we left.
+                        Log.Error($"[AppPhaseController] transition '{NameOf(info)}': scene '{sceneName}' could not be loaded; fading back in where it stands");
+                        previous.SetActive(true);
+                        ArriveWithDefaults(run, previous);
+                    }
+                    else
+                    {
+                        Log.Error($"[AppPhaseController] transition '{NameOf(info)}': scene '{sceneName}' has no active root object named '{sceneName}'; fading in with the defaults");
+                        ArriveWithDefaults(run, null);
+                    }
                     yield break;
                 }
             }
@@ -605,8 +616,8 @@ public partial class AppPhaseController
     }
 
     /// <summary>
-    /// The scene came without an arrival record: its root object (when there is one) becomes the current phase and the view is
-    /// uncovered by a plain fade-in, so the app never stays behind the sphere.
+    /// The scene came without an arrival record (or did not come at all): the given phase (the new root object, the phase left
+    /// behind, or none) becomes current and the view is uncovered by a plain fade-in, so the app never stays behind the sphere.
     /// </summary>
     private void ArriveWithDefaults(Run run, SceneObject? root)
     {
@@ -883,7 +894,13 @@ public partial class AppPhaseController
 
     private void PlayTransitionSound(AudioClip? clip, float delay, float volume)
     {
-        if (!audioSource.Exists() || clip is null || !clip.IsLoaded) return;
+        if (!audioSource.Exists() || clip is null) return;
+        if (!clip.IsLoaded)
+        {
+            // A sound that failed to load stays silent; said once per clip, not at every transition.
+            if (unloadedSoundsReported.Add(clip)) Log.Warning($"[AppPhaseController] transition sound '{clip.Name}' is not loaded; the transition stays silent");
+            return;
+        }
         if (delay > 0f)
         {
             audioSource.Clip = clip;

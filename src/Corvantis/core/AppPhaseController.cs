@@ -95,6 +95,7 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
     // Sphere materials this controller made, destroyed when the next fade replaces them.
     private readonly HashSet<Material> sphereMaterials = new(ReferenceEqualityComparer.Instance);
     private bool warnedNoFadeShader;
+    private readonly HashSet<AudioClip> unloadedSoundsReported = new(ReferenceEqualityComparer.Instance);
 
     internal float PhaseTimeElapsedInSeconds => phaseTimeElapsedInSeconds;
     internal AppPhaseTransitionInfo? CurrentTransitionInfo => currentTransitionInfo;

@@ -35,6 +35,10 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     private Matrix4x4 passView, passProjection, passViewProjection;
     private Vector3 passCameraPosition;
     private int passWidth, passHeight;
+
+    /// <summary>Between BeginCamera and EndCamera: the pass's target and viewport are what immediate quads draw into.</summary>
+    private bool inPass;
+    private int passVpX, passVpY, passVpW, passVpH;
     private uint boundProgram;
     private ShaderRenderState? state;
 
@@ -79,6 +83,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         var r = view.PixelRect;
         int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y), w = Math.Max(1, (int)MathF.Round(r.Width)), h = Math.Max(1, (int)MathF.Round(r.Height));
         Rlgl.Viewport(x, y, w, h);
+        inPass = true;
+        (passVpX, passVpY, passVpW, passVpH) = (x, y, w, h);
         var partial = x > 0 || y > 0 || w < passWidth || h < passHeight;
         if (partial)
         {
@@ -110,6 +116,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     public void EndCamera(in CameraView view)
     {
         EndOwnDrawing();
+        inPass = false;
         if (view.Target is not null)
         {
             Rlgl.DisableFramebuffer();
@@ -125,6 +132,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     public void EndFrame()
     {
         EndOwnDrawing();
+        inPass = false;
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, ScreenWidth, ScreenHeight);
     }
@@ -334,6 +342,11 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     {
         if (draw.Texture is null || draw.Texture.IsDestroyed) return;
         var r = draw.ScreenRect;
+        // The rectangle is in pixels of the current target: inside a pass the camera's target (a render texture or the
+        // screen) as a whole, not just the camera's viewport; outside one the screen.
+        var sw = inPass ? Math.Max(1, passWidth) : ScreenWidth;
+        var sh = inPass ? Math.Max(1, passHeight) : ScreenHeight;
+        if (inPass) Rlgl.Viewport(0, 0, sw, sh);
         if (draw.Material is not null)
         {
             // Through the material: the quad in clip space from the pixel rectangle (origin top-left).
@@ -344,8 +357,6 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
             BeginOwnDrawing();
             passStamp++;
             passView = passProjection = Matrix4x4.Identity;
-            var sw = (float)Math.Max(1, passWidth > 0 ? passWidth : ScreenWidth);
-            var sh = (float)Math.Max(1, passHeight > 0 ? passHeight : ScreenHeight);
             passViewProjection = Matrix4x4.Identity;
             draw.Material.SetTexture(whiteId, draw.Texture);
             var program = Use(draw.Material, null);
@@ -363,25 +374,48 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
             passProjection = savedProjection;
             passStamp++;
             if (wasOwn) BeginOwnDrawing(); else EndOwnDrawing();
-            return;
         }
-        var tex = TextureFor(draw.Texture);
-        if (tex is null) return;
-        var resume = LeaveOwnDrawing();
-        var s = draw.SourceRect;
-        var c = (Color32)draw.Color;
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        // Texture v runs up; screen y runs down.
-        Rlgl.TexCoord2f(s.X, s.Y + s.Height); Rlgl.Vertex2f(r.X, r.Y);
-        Rlgl.TexCoord2f(s.X, s.Y); Rlgl.Vertex2f(r.X, r.Y + r.Height);
-        Rlgl.TexCoord2f(s.X + s.Width, s.Y); Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
-        Rlgl.TexCoord2f(s.X + s.Width, s.Y + s.Height); Rlgl.Vertex2f(r.X + r.Width, r.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        DrawCalls++;
-        if (resume) BeginOwnDrawing();
+        else if (TextureFor(draw.Texture) is { } tex)
+        {
+            var resume = LeaveOwnDrawing();
+            // raylib's 2D projection covers the screen; a render texture target needs its own size.
+            var ownProjection = inPass && (sw != ScreenWidth || sh != ScreenHeight);
+            if (ownProjection)
+            {
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.PushMatrix();
+                Rlgl.LoadIdentity();
+                Rlgl.Ortho(0, sw, sh, 0, 0, 1);
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+            }
+            var s = draw.SourceRect;
+            var c = (Color32)draw.Color;
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            // Texture v runs up; screen y runs down.
+            Rlgl.TexCoord2f(s.X, s.Y + s.Height); Rlgl.Vertex2f(r.X, r.Y);
+            Rlgl.TexCoord2f(s.X, s.Y); Rlgl.Vertex2f(r.X, r.Y + r.Height);
+            Rlgl.TexCoord2f(s.X + s.Width, s.Y); Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+            Rlgl.TexCoord2f(s.X + s.Width, s.Y + s.Height); Rlgl.Vertex2f(r.X + r.Width, r.Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            DrawCalls++;
+            if (ownProjection)
+            {
+                // The batch takes the projection when it is drawn: draw it before putting the screen's back.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.PopMatrix();
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+            }
+            if (resume) BeginOwnDrawing();
+        }
+        if (inPass)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(passVpX, passVpY, passVpW, passVpH);
+        }
     }
 
     /// <summary>Hands the GL state back to raylib for its 2D drawing; true when it must be taken again afterwards.</summary>

@@ -33,8 +33,10 @@ public static class Time
 
     /// <summary>Frames whose render step ran (equal to <see cref="FrameCount"/> after a frame unless one failed to draw).</summary>
     public static int RenderedFrameCount { get; internal set; }
-    public static float DeltaTime { get; private set; }
-    public static float UnscaledDeltaTime { get; private set; }
+    /// <summary>The frame's scaled delta; inside a fixed step it is the fixed step, as fixed-step code expects.</summary>
+    public static float DeltaTime { get => InFixedTimeStep ? FixedDeltaTime : frameDelta; private set => frameDelta = value; }
+    public static float UnscaledDeltaTime { get => InFixedTimeStep ? FixedDeltaTime : frameUnscaledDelta; private set => frameUnscaledDelta = value; }
+    private static float frameDelta, frameUnscaledDelta;
     public static float SmoothDeltaTime => smoothDelta;
     /// <summary>Scaled seconds since start (stands still while the time scale is 0).</summary>
     public static float Elapsed => (float)TimeD;

@@ -21,6 +21,7 @@ public class SceneLoadTransitionTests
         File.WriteAllText(Path.Combine(folder, "Second.scene.json"), Second);
         File.WriteAllText(Path.Combine(folder, "Bare.scene.json"), Bare);
         File.WriteAllText(Path.Combine(folder, "Nameless.scene.json"), Nameless);
+        File.WriteAllText(Path.Combine(folder, "Garbled.scene.json"), "{ \"objects\": [ { \"id\": 1, ");
         first = PhaseRig.Phase("First", active: true);
         return rig;
     }
@@ -124,6 +125,28 @@ public class SceneLoadTransitionTests
         Assert.Same(first, AppPhaseController.CurrentPhase);
         Assert.True(first.ActiveSelf);
         Assert.True(AppPhaseController.CurrentPhaseIsCompletelyLoaded);
+        Assert.Equal("Empty", SceneManager.GetActiveScene().Name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASceneFileThatCannotBeReadFadesBackIntoThePhaseItLeft(bool async)
+    {
+        using var rig = WithScenes(out var first);
+        var record = Load(first, "Garbled", async);
+        rig.Begin(first);
+        record.TriggerNow();
+        Assert.True(rig.StepUntil(() => !AppPhaseController.IsTransitioning));
+
+        var errors = rig.Kit.Log.Errors.ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("'Garbled.scene.json' is not valid JSON", errors[0]);
+        Assert.Contains("'Leave'", errors[1]);
+        Assert.Contains("could not be loaded", errors[1]);
+        Assert.True(rig.Uncovered);
+        Assert.Same(first, AppPhaseController.CurrentPhase);
+        Assert.True(first.ActiveSelf);
         Assert.Equal("Empty", SceneManager.GetActiveScene().Name);
     }
 

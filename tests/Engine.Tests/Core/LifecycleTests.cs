@@ -74,7 +74,13 @@ public class LifecycleTests
         public string tag = "";
         protected internal override void Awake() => Journal.Add(tag + ".Awake");
         protected internal override void Start() => Journal.Add(tag + ".Start");
-        protected internal override void FixedUpdate() => Journal.Add(tag + ".Fixed");
+        protected internal override void FixedUpdate()
+        {
+            Journal.Add(tag + ".Fixed");
+            FixedDeltas.Add(Time.DeltaTime);
+        }
+
+        public static readonly List<float> FixedDeltas = new();
         protected internal override void Update() => Journal.Add(tag + ".Update");
     }
 
@@ -88,8 +94,12 @@ public class LifecycleTests
         var b = new SceneObject("B").AddComponent<Ordered>();
         b.tag = "b";
         Ordered.Journal.Clear();
+        Ordered.FixedDeltas.Clear();
         kit.Step(1, 1f / 30f);
         Assert.Equal(new[] { "a.Start", "b.Start", "a.Fixed", "b.Fixed", "a.Fixed", "b.Fixed", "a.Update", "b.Update" }, Ordered.Journal);
+        // Inside a fixed step the delta is the fixed step, not the frame's.
+        Assert.All(Ordered.FixedDeltas, d => Assert.Equal(Time.FixedDeltaTime, d));
+        Assert.Equal(1f / 30f, Time.DeltaTime, 5);
         Ordered.Journal.Clear();
         Time.TimeScale = 0f;
         kit.Step(3);

@@ -20,7 +20,10 @@ internal static class AppProcess
         }
     }
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <summary>Runs with <paramref name="unset"/> removed from the environment.</summary>
+    public static Result Run(TimeSpan timeout, string[]? unset, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -28,6 +31,7 @@ internal static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var name in unset ?? Array.Empty<string>()) psi.Environment.Remove(name);
         psi.ArgumentList.Add(AppPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

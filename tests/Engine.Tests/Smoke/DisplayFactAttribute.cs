@@ -1,15 +1,17 @@
+using Corvantis.Engine.Raylib;
+
 namespace Corvantis.Engine.Tests.Smoke;
 
-/// <summary>A fact that needs a display to open a window: skipped, with the reason, where none is set.</summary>
+/// <summary>A fact that needs a display to open a window: skipped, with the reason, where none can be had.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    private static readonly Lazy<string?> Missing = new(() => DisplayProbe.CanOpenWindow(out var why) ? null : why);
+
+    public static bool HasDisplay => Missing.Value is null;
 
     public DisplayFactAttribute()
     {
         if (!HasDisplay)
-            Skip = "No display: set DISPLAY (e.g. run under `xvfb-run -a dotnet test`, as .ci/run does) to run the windowed smoke test";
+            Skip = $"Windowed smoke test skipped ({Missing.Value}): run under a display, e.g. `xvfb-run -a dotnet test` as .ci/run does";
     }
 }

@@ -38,6 +38,15 @@ public sealed class ExecutableTests : IDisposable
         Assert.DoesNotContain("Error", r.Errors);
     }
 
+    [Fact]
+    public void WithoutADisplayTheWindowedAppSaysToUseHeadless()
+    {
+        var r = AppProcess.Run(Timeout, new[] { "DISPLAY", "WAYLAND_DISPLAY" }, "--frames", "3", "--data-dir", dir);
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains("Could not open a window", r.Output + r.Errors);
+        Assert.Contains("--headless", r.Output + r.Errors);
+    }
+
     [DisplayFact]
     public void WindowDrawsTheRenderCheckScene()
     {

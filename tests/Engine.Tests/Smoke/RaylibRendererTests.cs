@@ -173,6 +173,46 @@ public sealed class RaylibRendererTests : IDisposable
         Near(Background, px[2], "beside the quad");
     }
 
+    private sealed class PostRenderQuads : Behaviour
+    {
+        public Texture? Texture;
+        public Material? Material;
+
+        protected internal override void OnPostRender()
+        {
+            Graphics.DrawTexture(new Rect(0f, 0f, 32f, 32f), Texture!);
+            Graphics.DrawTexture(new Rect(32f, 32f, 32f, 32f), Texture!, Material);
+        }
+    }
+
+    [DisplayFact]
+    public void QuadsDrawnInAPassIntoARenderTextureUseItsPixels()
+    {
+        // A 64×64 target much smaller than the window: the rectangles are in its pixels, top-left origin, both for plain
+        // quads and quads through a material.
+        var rt = new RenderTexture(64, 64, 24);
+        var cam = MakeCamera(-1f, new Color(0f, 0f, 1f));
+        cam.TargetTexture = rt;
+        cam.CullingMask = 0;
+        var white = new Texture2D(2, 2, TextureFormat.RGBA32, false);
+        for (var y = 0; y < 2; y++) for (var x = 0; x < 2; x++) white.SetPixel(x, y, new Color(1f, 1f, 1f));
+        white.Apply();
+        cam.SceneObject.AddComponent<PostRenderQuads>().Texture = white;
+        cam.SceneObject.GetComponent<PostRenderQuads>()!.Material = new Material(Shader.Find("Unlit/Texture"));
+        MakeCamera(0f);
+        Frame();
+
+        var back = new Color32[64 * 64];
+        Renderer.ReadPixels(rt, 0, 0, 64, 64, back);
+        Color32 At(int x, int yFromTop) => back[(63 - yFromTop) * 64 + x];
+        Near(new Color32(255, 255, 255, 255), At(4, 4), "plain quad, top-left corner");
+        Near(new Color32(255, 255, 255, 255), At(28, 28), "plain quad, its far corner");
+        Near(new Color32(255, 255, 255, 255), At(36, 36), "quad through a material, near corner");
+        Near(new Color32(255, 255, 255, 255), At(60, 60), "quad through a material, bottom-right corner");
+        Near(new Color32(0, 0, 255, 255), At(48, 16), "top-right: background");
+        Near(new Color32(0, 0, 255, 255), At(16, 48), "bottom-left: background");
+    }
+
     private static Texture2D TwoRowTexture()
     {
         var tex = new Texture2D(2, 2, TextureFormat.RGBA32, false) { FilterMode = FilterMode.Point };
@@ -374,7 +414,6 @@ public sealed class RaylibRendererTests : IDisposable
     [DisplayFact]
     public void SteadyFrameAllocatesNothing()
     {
-        Time.FixedDeltaTime = 0f; // the fixed step is not the renderer's business here
         MakeCamera();
         for (var i = 0; i < 20; i++)
         {
