@@ -177,6 +177,8 @@ public sealed class Transform : Component
 
     public void LookAt(Transform target) => LookAt(target.Position);
 
+    public void LookAt(Transform target, Vector3 worldUp) => LookAt(target.Position, worldUp);
+
     public void Translate(Vector3 translation, bool relativeToSelf = true) =>
         Position += relativeToSelf ? TransformDirection(translation) : translation;
 
@@ -187,6 +189,15 @@ public sealed class Transform : Component
         if (relativeToSelf) LocalRotation = localRotation * q;
         else Rotation = q * Rotation;
     }
+
+    public void Rotate(float xDegrees, float yDegrees, float zDegrees, bool relativeToSelf = true) =>
+        Rotate(new Vector3(xDegrees, yDegrees, zDegrees), relativeToSelf);
+
+    public void Translate(float x, float y, float z, bool relativeToSelf = true) => Translate(new Vector3(x, y, z), relativeToSelf);
+
+    /// <summary>Moves by <paramref name="translation"/> given in <paramref name="relativeTo"/>'s space (world space when null).</summary>
+    public void Translate(Vector3 translation, Transform? relativeTo) =>
+        Position += relativeTo is null ? translation : relativeTo.TransformDirection(translation);
 
     public void Rotate(Vector3 axis, float degrees, bool relativeToSelf = true)
     {

@@ -150,6 +150,14 @@ public class PhaseSwitchTests
         var ownEffect = cameraObject.AddComponent<SampleImageEffect>();
         var first = PhaseRig.Phase("First", active: true);
         var second = PhaseRig.Phase("Second");
+        // A reference under a switched-off part of the phase comes first in the hierarchy and is passed over.
+        var offPart = new SceneObject("OffPart");
+        offPart.Transform.SetParent(second.Transform, false);
+        offPart.SetActive(false);
+        var passedOver = new SceneObject("PassedOver");
+        passedOver.Transform.SetParent(offPart.Transform, false);
+        passedOver.AddComponent<Camera>().FarClipPlane = 999f;
+        passedOver.AddComponent<AppPhaseReferenceCamera>();
         var referenceObject = new SceneObject("Reference");
         referenceObject.Transform.SetParent(second.Transform, false);
         var referenceCamera = referenceObject.AddComponent<Camera>();

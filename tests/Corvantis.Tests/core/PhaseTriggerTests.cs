@@ -26,6 +26,24 @@ public class PhaseTriggerTests
         Assert.True(rig.Kit.Log.Contains("doing transition 'Second'..."));
     }
 
+    [Fact]
+    public void ARecordThatWokeBeforeTheControllerIgnoresTriggerNowButFiresByItsFlag()
+    {
+        using var rig = PhaseRig.Create();
+        var phase = PhaseRig.Phase("Menu", active: true);
+        rig.Controller.Enabled = false;
+        var early = Flagging(phase, "Early", "Fired", r => r.willOnlyBeTriggeredByScript = true);
+        rig.Controller.Enabled = true;
+        rig.Begin(phase);
+
+        early.TriggerNow();
+        Assert.False(AppPhaseController.IsTransitioning);
+        early.triggerTransitionNow = true;
+        rig.Step();
+        Assert.True(AppStateVariables.GetState("Fired"));
+        Assert.Same(early, rig.Controller.CurrentTransitionInfo);
+    }
+
     [Theory]
     [InlineData(new string[0], new string[0], true)]
     [InlineData(new[] { "On" }, new string[0], true)]

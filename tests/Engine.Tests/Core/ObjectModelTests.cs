@@ -173,4 +173,23 @@ public class ObjectModelTests
         Assert.True(m.CompareTag("Player"));
         Assert.False(m.CompareTag("Untagged"));
     }
+
+    [Fact]
+    public void TranslateInAnotherTransformsSpaceAndLookAtWithUp()
+    {
+        using var kit = new TestKit();
+        var frame = new SceneObject("Frame");
+        frame.Transform.Rotation = Rotation3.Euler(0, 90, 0); // its forward is world +X
+        var o = new SceneObject("O");
+        o.Transform.Translate(new Vector3(0, 0, 2), frame.Transform);
+        Assert.True(Mathx.ApproxEqual(new Vector3(2, 0, 0), o.Transform.Position));
+        o.Transform.Translate(0, 1, 0, relativeToSelf: false);
+        Assert.True(Mathx.ApproxEqual(new Vector3(2, 1, 0), o.Transform.Position));
+
+        var target = new SceneObject("T");
+        target.Transform.Position = new Vector3(2, 1, 5);
+        o.Transform.LookAt(target.Transform, Vector3.UnitX);
+        Assert.True(Mathx.ApproxEqual(Vector3.UnitZ, o.Transform.Forward));
+        Assert.True(Vector3.Dot(Vector3.UnitX, o.Transform.Up) > 0.999f);
+    }
 }
