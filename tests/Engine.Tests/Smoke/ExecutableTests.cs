@@ -59,9 +59,11 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
 
-        // Where RenderCheck puts things: a red sphere in the middle, a green line across the lower part, a dark blue background.
-        AssertPixel(image, 640, 360, (229, 38, 38), "sphere");
-        AssertPixel(image, 700, 300, (229, 38, 38), "sphere, upper right");
+        // Where RenderCheck puts things: a sphere in the middle, textured yellow above and red below and lit from the camera
+        // (full colour facing it, darker towards the rim), a green line across the lower part, a dark blue background.
+        AssertPixel(image, 640, 320, (222, 193, 29), "sphere, upper half (the texture's top rows)");
+        AssertPixel(image, 640, 400, (193, 29, 29), "sphere, lower half (the texture's bottom rows)");
+        AssertPixel(image, 740, 400, (130, 20, 20), "sphere towards its rim, less lit");
         AssertPixel(image, 640, 597, (38, 217, 64), "line");
         AssertPixel(image, 320, 597, (38, 217, 64), "line, left part");
         AssertPixel(image, 640, 520, (20, 31, 71), "background between sphere and line");
@@ -73,7 +75,7 @@ public sealed class ExecutableTests : IDisposable
     {
         var i = (yFromTop * image.Width + x) * 3;
         var (r, g, b) = (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        var near = Math.Abs(r - expected.R) <= 40 && Math.Abs(g - expected.G) <= 40 && Math.Abs(b - expected.B) <= 40;
+        var near = Math.Abs(r - expected.R) <= 30 && Math.Abs(g - expected.G) <= 30 && Math.Abs(b - expected.B) <= 30;
         Assert.True(near, $"{what} at ({x}, {yFromTop}): got ({r}, {g}, {b}), expected about {expected}");
     }
 }
