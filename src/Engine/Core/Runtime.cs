@@ -38,6 +38,7 @@ public static class Runtime
         pendingStarts.Clear(); routines.Clear(); destroyQueue.Clear(); timedDestroys.Clear();
         endOfFrame.Clear(); batchActivations.Clear();
         batchDepth = 0; fixedAccumulator = 0; InFrame = false; QuitRequested = false;
+        Array.Clear(lastSubsystemFailure);
         SceneManager.Reset();
         Time.Reset(clock);
         EngineSubsystems.Reset();
@@ -432,23 +433,43 @@ public static class Runtime
         try
         {
             Time.BeginFrame(unscaledDelta);
-            EngineSubsystems.PollInput();
+            // A failing subsystem is logged and the frame goes on, so destroys, routines and the settings flush still happen.
+            try { EngineSubsystems.PollInput(); }
+            catch (Exception e) { SubsystemFailed(0, "input poll", e); }
             RunPendingStarts();
             RunFixedSteps();
             RunPendingStarts();
             Iterate(updateList, ref updateDirty, static b => b.Update(), "Update");
-            SceneManager.TickLoads();
+            try { SceneManager.TickLoads(); }
+            catch (Exception e) { SubsystemFailed(1, "scene loading", e); }
             StepRoutines(static r => r.IsReady());
             Iterate(lateList, ref lateDirty, static b => b.LateUpdate(), "LateUpdate");
-            EngineSubsystems.Render();
-            Time.RenderedFrameCount++;
+            try
+            {
+                EngineSubsystems.Render();
+                Time.RenderedFrameCount++;
+            }
+            catch (Exception e) { SubsystemFailed(2, "rendering", e); }
             StepRoutines(static r => r.WantsEndOfFrame);
-            EngineSubsystems.MixAudio(unscaledDelta);
+            try { EngineSubsystems.MixAudio(unscaledDelta); }
+            catch (Exception e) { SubsystemFailed(3, "audio mixing", e); }
             ProcessDestroys();
             RunEndOfFrameActions();
-            EngineSubsystems.EndFrame();
+            try { EngineSubsystems.EndFrame(); }
+            catch (Exception e) { SubsystemFailed(4, "end of frame", e); }
         }
         finally { InFrame = false; }
+    }
+
+    private static readonly string?[] lastSubsystemFailure = new string?[6];
+
+    /// <summary>Logs a subsystem's failure; the same failure again in later frames is not logged again.</summary>
+    private static void SubsystemFailed(int which, string what, Exception e)
+    {
+        var key = e.GetType().FullName + ": " + e.Message;
+        if (lastSubsystemFailure[which] == key) return;
+        lastSubsystemFailure[which] = key;
+        Log.Exception(e, null, what);
     }
 
     private static void RunPendingStarts()
@@ -479,7 +500,8 @@ public static class Runtime
             Time.InFixedTimeStep = true;
             Time.FixedTime += step;
             Iterate(fixedList, ref fixedDirty, static b => b.FixedUpdate(), "FixedUpdate");
-            EngineSubsystems.StepPhysics(step);
+            try { EngineSubsystems.StepPhysics(step); }
+            catch (Exception e) { SubsystemFailed(5, "physics step", e); }
             StepRoutines(static r => r.WantsFixed);
             Time.InFixedTimeStep = false;
         }
