@@ -3,7 +3,8 @@ namespace Corvantis.Engine;
 /// <summary>
 /// A set of the 32 object layers as bits (layer n is bit n), and the process-wide names of those layers. It converts to and
 /// from <c>int</c> freely, so it can be passed wherever a mask of layers is asked for. Names come from the defaults below,
-/// from the "layers" table of a scene file, or from <see cref="SetLayerName"/>.
+/// then the packaged list assets/Scenes/layers.txt (lines "8 Planets"; '#' starts a comment), then the "layers" table of
+/// each scene file loaded, and <see cref="SetLayerName"/>.
 /// </summary>
 public struct LayerMask : IEquatable<LayerMask>
 {
@@ -15,12 +16,30 @@ public struct LayerMask : IEquatable<LayerMask>
     /// <summary>The layer that default raycasts skip ("Ignore Raycast").</summary>
     public const int IgnoreRaycastLayer = 2;
 
+    /// <summary>The packaged list of layer names, beside the scene build list.</summary>
+    public const string NamesFile = "layers.txt";
+
     private static readonly string[] names = new string[LayerCount];
+    private static bool namesRead;
 
     static LayerMask()
     {
         ResetNames();
         Runtime.RegisterStaticReset(ResetNames);
+    }
+
+    /// <summary>The names, with the packaged list read on first use.</summary>
+    private static string[] Names
+    {
+        get
+        {
+            if (!namesRead)
+            {
+                namesRead = true;
+                ReadNamesFile(Path.Combine(SceneManager.ScenesFolder, NamesFile));
+            }
+            return names;
+        }
     }
 
     public LayerMask(int value) => Value = value;
@@ -39,13 +58,14 @@ public struct LayerMask : IEquatable<LayerMask>
     public static int NameToLayer(string? layerName)
     {
         if (string.IsNullOrEmpty(layerName)) return -1;
+        var n = Names;
         for (var i = 0; i < LayerCount; i++)
-            if (string.Equals(names[i], layerName, StringComparison.Ordinal)) return i;
+            if (string.Equals(n[i], layerName, StringComparison.Ordinal)) return i;
         return -1;
     }
 
     /// <summary>The name of a layer; empty for an unnamed layer or one outside 0..31.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < LayerCount ? names[layer] : "";
+    public static string LayerToName(int layer) => layer is >= 0 and < LayerCount ? Names[layer] : "";
 
     /// <summary>The mask of the named layers; names that name no layer add nothing.</summary>
     public static int GetMask(params string[]? layerNames)
@@ -68,15 +88,16 @@ public struct LayerMask : IEquatable<LayerMask>
             Log.Error($"Layer {layer} cannot be named \"{layerName}\": layers are 0..31");
             return false;
         }
-        names[layer] = layerName ?? "";
+        Names[layer] = layerName ?? "";
         return true;
     }
 
     /// <summary>The layers that have a name, lowest first.</summary>
     public static IEnumerable<(int Layer, string Name)> NamedLayers()
     {
+        var n = Names;
         for (var i = 0; i < LayerCount; i++)
-            if (names[i].Length > 0) yield return (i, names[i]);
+            if (n[i].Length > 0) yield return (i, n[i]);
     }
 
     /// <summary>The name a layer has before anything renames it (empty for most).</summary>
@@ -90,6 +111,39 @@ public struct LayerMask : IEquatable<LayerMask>
     private static void ResetNames()
     {
         for (var i = 0; i < LayerCount; i++) names[i] = DefaultName(i);
+        namesRead = false;
+    }
+
+    /// <summary>Lines of "layer name" (the name may hold blanks); a bad line is logged with its number and skipped.</summary>
+    private static void ReadNamesFile(string path)
+    {
+        string[] lines;
+        try
+        {
+            if (!File.Exists(path)) return;
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Layer names {path} cannot be read ({e.Message}); the default names apply");
+            return;
+        }
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            var blank = line.IndexOfAny(new[] { ' ', '\t' });
+            if (blank < 0 || !int.TryParse(line[..blank], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var layer)
+                || layer >= LayerCount)
+            {
+                Log.Error($"Layer names {NamesFile} line {i + 1}: expected a layer number 0..31 and a name, got \"{lines[i].Trim()}\"; line skipped");
+                continue;
+            }
+            names[layer] = line[(blank + 1)..].Trim();
+        }
     }
 
     public static implicit operator int(LayerMask mask) => mask.Value;

@@ -121,4 +121,30 @@ public class LayerTests
         Assert.Equal(1 | (1 << 12), (int)back.GetComponent<LayerHolder>()!.byName);
         Assert.Equal(-1, (int)back.GetComponent<LayerHolder>()!.hitLayers);
     }
+
+    [Fact]
+    public void PackagedListNamesLayersAndSceneTablesOverrideIt()
+    {
+        using var kit = new TestKit();
+        var scenes = Path.Combine(kit.DataDir, "assets", "Scenes");
+        Directory.CreateDirectory(scenes);
+        File.WriteAllLines(Path.Combine(scenes, LayerMask.NamesFile), new[]
+        {
+            "# layers of the app",
+            "8 Far Planets   # blanks inside a name are kept",
+            "9 Reticle",
+            "40 Beyond",
+            "Nameless",
+            "",
+        });
+        kit.LoadSceneText("UsesList", """
+        { "layers": { "9": "Pointer" },
+          "objects": [ { "name": "Body", "layer": "Far Planets" }, { "name": "Dot", "layer": "Pointer" } ] }
+        """);
+        Assert.Equal(8, SceneObject.Find("Body")!.Layer);
+        Assert.Equal(9, SceneObject.Find("Dot")!.Layer);
+        Assert.Equal((-1, "Pointer", 0), (LayerMask.NameToLayer("Reticle"), LayerMask.LayerToName(9), LayerMask.NameToLayer("Default")));
+        Assert.True(kit.Log.Contains("layers.txt line 4"));
+        Assert.True(kit.Log.Contains("layers.txt line 5"));
+    }
 }
