@@ -192,7 +192,13 @@ public sealed class RaylibHost
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (RL.ExportImage(image, path)) Log.Info($"Screenshot written to {path}");
+            // raylib picks the format from the name: a name without ".png" still gets a PNG, written aside and moved there.
+            var png = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path : path + ".tmp.png";
+            if (RL.ExportImage(image, png))
+            {
+                if (png != path) File.Move(png, path, overwrite: true);
+                Log.Info($"Screenshot written to {path}");
+            }
             else Log.Error($"Could not write the screenshot to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
