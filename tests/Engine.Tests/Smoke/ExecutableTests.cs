@@ -69,6 +69,22 @@ public sealed class ExecutableTests : IDisposable
         AssertPixel(image, 640, 520, (20, 31, 71), "background between sphere and line");
         AssertPixel(image, 60, 60, (20, 31, 71), "background");
         AssertPixel(image, 1220, 660, (20, 31, 71), "background");
+
+        // The label: white glyph pixels inside its rectangle, none below it.
+        Assert.True(CountWhite(image, 20, 20, 600, 80) > 200, "no label text in the top-left corner");
+        Assert.Equal(0, CountWhite(image, 20, 120, 600, 80));
+    }
+
+    private static int CountWhite(ImageResult image, int x0, int y0, int w, int h)
+    {
+        var n = 0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                if (image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200) n++;
+            }
+        return n;
     }
 
     private static void AssertPixel(ImageResult image, int x, int yFromTop, (int R, int G, int B) expected, string what)
