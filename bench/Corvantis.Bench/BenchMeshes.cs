@@ -41,6 +41,13 @@ internal static class BenchMeshes
         return (p, nr, uv, idx);
     }
 
+    /// <summary>An engine mesh of <see cref="Sphere"/>.</summary>
+    public static Mesh SphereMesh(string name, int segments, int rings)
+    {
+        var (p, n, uv, idx) = Sphere(segments, rings);
+        return new Mesh(name) { Vertices = p, Normals = n, Uv = uv, Triangles = idx };
+    }
+
     /// <summary>Segments and rings of distinct mesh <paramref name="i"/> (a few hundred vertices each).</summary>
     public static (int Segments, int Rings) Detail(int i) => (8 + i % 25, 6 + i / 25);
 

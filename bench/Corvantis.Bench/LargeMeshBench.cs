@@ -16,15 +16,10 @@ public class LargeMeshBench
     [GlobalSetup]
     public void Setup()
     {
-        EnginePaths.AssetsRoot = BenchMeshes.AssetsRoot();
-        Log.ConsoleEnabled = false;
-        host = new RaylibHost { VSync = false, Title = "Corvantis bench" };
-        if (!host.OpenWindow()) throw new InvalidOperationException("no window: run under Xvfb (xvfb-run -a ...)");
-        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
+        host = BenchWindow.Open();
+        BenchWindow.MainCamera();
         // 632 × 316 segments: 633 × 317 = 200,661 vertices.
-        var (p, n, uv, idx) = BenchMeshes.Sphere(632, 316);
-        var mesh = new Mesh("big") { Vertices = p, Normals = n, Uv = uv, Triangles = idx };
+        var mesh = BenchMeshes.SphereMesh("big", 632, 316);
         var o = new SceneObject("Big");
         o.Transform.Position = new Vector3(0f, 0f, 3f);
         o.AddComponent<MeshFilter>().SharedMesh = mesh;

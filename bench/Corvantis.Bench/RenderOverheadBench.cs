@@ -34,13 +34,9 @@ public class RenderOverheadBench
     [GlobalSetup(Target = nameof(EngineFrame))]
     public void SetupEngine()
     {
-        EnginePaths.AssetsRoot = BenchMeshes.AssetsRoot();
-        Log.ConsoleEnabled = false;
-        host = new RaylibHost { VSync = false, Title = "Corvantis bench" };
-        if (!host.OpenWindow()) throw new InvalidOperationException("no window: run under Xvfb (xvfb-run -a ...)");
+        host = BenchWindow.Open();
 
-        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
+        var camera = BenchWindow.MainCamera();
         camera.BackgroundColor = new Corvantis.Engine.Color(0.1f, 0.1f, 0.2f, 1f);
         camera.FarClipPlane = 200f;
         var light = new SceneObject("Sun").AddComponent<Light>();
@@ -51,8 +47,7 @@ public class RenderOverheadBench
         for (var i = 0; i < Meshes; i++)
         {
             var (s, r) = BenchMeshes.Detail(i);
-            var (p, n, uv, idx) = BenchMeshes.Sphere(s, r);
-            meshes[i] = new Corvantis.Engine.Mesh("m" + i) { Vertices = p, Normals = n, Uv = uv, Triangles = idx };
+            meshes[i] = BenchMeshes.SphereMesh("m" + i, s, r);
         }
         var materials = new Corvantis.Engine.Material[Materials];
         for (var m = 0; m < Materials; m++)

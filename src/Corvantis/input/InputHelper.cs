@@ -156,31 +156,9 @@ public partial class InputHelper : Singleton<InputHelper>
         return false;
     }
 
-    public static bool WasFunctionPressedByKey(string function)
-    {
-        var list = function is null ? null : BindingsOf(function);
-        if (list is null) return false;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.keyCode == KeyCode.None || IsMouseKeyCode(b.keyCode)) continue;
-            if (WasKeyPressed(b.keyCode) && KeyModifierHolds(b)) return Hit();
-        }
-        return false;
-    }
+    public static bool WasFunctionPressedByKey(string function) => KeyRecordFires(function, mouse: false, held: false);
 
-    public static bool WasFunctionPressedByMouse(string function)
-    {
-        var list = function is null ? null : BindingsOf(function);
-        if (list is null) return false;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (!IsMouseKeyCode(b.keyCode)) continue;
-            if (WasKeyPressed(b.keyCode) && (b.modifierKeyCode == KeyCode.None || IsKeyPressed(b.modifierKeyCode))) return Hit();
-        }
-        return false;
-    }
+    public static bool WasFunctionPressedByMouse(string function) => KeyRecordFires(function, mouse: true, held: false);
 
     private static bool RecordWasPressed(InputBinding b) => b.EffectiveDevice switch
     {
@@ -212,6 +190,9 @@ public partial class InputHelper : Singleton<InputHelper>
     /// <summary>With a modifier key set it must be held; without, none of the six modifiers may be.</summary>
     private static bool KeyModifierHolds(InputBinding b) =>
         b.modifierKeyCode != KeyCode.None ? IsKeyPressed(b.modifierKeyCode) : !areAnyKeyModifiersPressed;
+
+    /// <summary>With a modifier key set it must be held; without, other modifiers do not matter.</summary>
+    private static bool OwnModifierHolds(InputBinding b) => b.modifierKeyCode == KeyCode.None || IsKeyPressed(b.modifierKeyCode);
 
     private static bool ControllerWasPressed(InputBinding b)
     {
@@ -274,28 +255,23 @@ public partial class InputHelper : Singleton<InputHelper>
         return false;
     }
 
-    public static bool IsFunctionPressedByKey(string function)
-    {
-        var list = function is null ? null : BindingsOf(function);
-        if (list is null) return false;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.keyCode == KeyCode.None || IsMouseKeyCode(b.keyCode)) continue;
-            if (IsKeyPressed(b.keyCode) && KeyModifierHolds(b)) return Hit();
-        }
-        return false;
-    }
+    public static bool IsFunctionPressedByKey(string function) => KeyRecordFires(function, mouse: false, held: true);
 
-    public static bool IsFunctionPressedByMouse(string function)
+    public static bool IsFunctionPressedByMouse(string function) => KeyRecordFires(function, mouse: true, held: true);
+
+    /// <summary>
+    /// A key record (or, with <paramref name="mouse"/>, a mouse-button record) of the function went down this frame, or is
+    /// <paramref name="held"/>. Duration rules do not apply here; mouse records only need their own modifier.
+    /// </summary>
+    private static bool KeyRecordFires(string function, bool mouse, bool held)
     {
         var list = function is null ? null : BindingsOf(function);
         if (list is null) return false;
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (!IsMouseKeyCode(b.keyCode)) continue;
-            if (IsKeyPressed(b.keyCode) && (b.modifierKeyCode == KeyCode.None || IsKeyPressed(b.modifierKeyCode))) return Hit();
+            if (mouse ? !IsMouseKeyCode(b.keyCode) : (b.keyCode == KeyCode.None || IsMouseKeyCode(b.keyCode))) continue;
+            if ((held ? IsKeyPressed(b.keyCode) : WasKeyPressed(b.keyCode)) && (mouse ? OwnModifierHolds(b) : KeyModifierHolds(b))) return Hit();
         }
         return false;
     }
@@ -365,7 +341,7 @@ public partial class InputHelper : Singleton<InputHelper>
             case InputBindingDevice.Touchpad:
                 return IsTouchpadButtonPressed(b.touchpadControlType) ? 1f : 0f;
             default:
-                verdict = b.modifierKeyCode == KeyCode.None || IsKeyPressed(b.modifierKeyCode);
+                verdict = OwnModifierHolds(b);
                 return b.keyCode != KeyCode.None && IsKeyPressed(b.keyCode) ? 1f : 0f;
         }
     }

@@ -195,27 +195,13 @@ public class CameraBase : Behaviour
 
     // ---------------------------------------------------------------- observer
 
-    /// <summary>The object whose position answers the observer queries.</summary>
-    private Transform PositionSource()
-    {
-        switch (Sdk)
-        {
-            case PlatformManager.SDK.OculusSDK:
-                if (ovrCameraRig.Exists() && ovrCameraRig.SceneObject.ActiveInHierarchy && ovrCameraRig.centerEyeAnchor.Exists())
-                    return ovrCameraRig.centerEyeAnchor;
-                break;
-            case PlatformManager.SDK.SteamVRSDK:
-                var first = FirstOpenVRCamera();
-                if (first is not null && first.IsActiveAndEnabled) return first.Transform;
-                break;
-            case PlatformManager.SDK.NonVR:
-                if (standardCamera.Exists() && standardCamera.SceneObject.ActiveInHierarchy) return standardCamera.Transform;
-                break;
-        }
-        return Transform;
-    }
+    /// <summary>The object whose position answers the observer queries: only a camera that is live in the scene.</summary>
+    private Transform PositionSource() => ObserverSource(liveOnly: true);
 
-    private Transform RotationSource()
+    /// <summary>The object whose rotation answers the observer queries: the SDK's camera even while it is switched off.</summary>
+    private Transform RotationSource() => ObserverSource(liveOnly: false);
+
+    private Transform ObserverSource(bool liveOnly)
     {
         switch (Sdk)
         {
@@ -225,10 +211,10 @@ public class CameraBase : Behaviour
                 break;
             case PlatformManager.SDK.SteamVRSDK:
                 var first = FirstOpenVRCamera();
-                if (first is not null) return first.Transform;
+                if (first is not null && (!liveOnly || first.IsActiveAndEnabled)) return first.Transform;
                 break;
             case PlatformManager.SDK.NonVR:
-                if (standardCamera.Exists()) return standardCamera.Transform;
+                if (standardCamera.Exists() && (!liveOnly || standardCamera.SceneObject.ActiveInHierarchy)) return standardCamera.Transform;
                 break;
         }
         return Transform;

@@ -14,24 +14,11 @@ public static class PrimitiveFactory
         get
         {
             if (defaultMaterial is { IsDestroyed: false } m) return m;
-            var shader = Shader.TryFind("Diffuse", out var d) ? d! : Shader.FromSource("Hidden/DefaultWhite", WhiteGlsl);
+            var shader = Shader.TryFind("Diffuse", out var d) ? d! : Shader.FromSource("Hidden/DefaultWhite", SolidColorGlsl.White);
             defaultMaterial = new Material(shader) { Name = "Default-Material" };
             return defaultMaterial;
         }
     }
-
-    private const string WhiteGlsl = """
-        #version 330
-        #ifdef VERTEX
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        #endif
-        #ifdef FRAGMENT
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
-        #endif
-        """;
 
     /// <summary>A new object named after the primitive, with a mesh filter, a mesh renderer and (when physics is there) a collider.</summary>
     public static SceneObject CreatePrimitive(PrimitiveType type)

@@ -100,8 +100,7 @@ public static class RenderAssets
                 mat.SetFloat(prop, value.GetSingle());
                 break;
             case JsonValueKind.Array:
-                var a = value.EnumerateArray().Select(static x => x.GetSingle()).ToArray();
-                var v = new Vector4(a.Length > 0 ? a[0] : 0f, a.Length > 1 ? a[1] : 0f, a.Length > 2 ? a[2] : 0f, a.Length > 3 ? a[3] : 1f);
+                var v = ShaderRegistry.ReadVector4(value);
                 if (prop.EndsWith("_ST", StringComparison.Ordinal))
                 {
                     var tex = prop[..^3];

@@ -23,18 +23,7 @@ public static class ShaderRegistry
 {
     public const string ManifestName = "shaders.json";
 
-    private const string FallbackGlsl = """
-        #version 330
-        #ifdef VERTEX
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        #endif
-        #ifdef FRAGMENT
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0, 0.0, 1.0, 1.0); }
-        #endif
-        """;
+    private const string FallbackGlsl = SolidColorGlsl.Magenta;
 
     private sealed record Entry(string Name, string? Vertex, string? Fragment, string? Source, string[] Defines, string[] Keywords,
         Dictionary<string, string> Techniques, int Queue, ShaderRenderState State, MaterialProperties Defaults);
@@ -252,9 +241,7 @@ public static class ShaderRegistry
                 into.SetFloat(id, value.GetSingle());
                 break;
             case JsonValueKind.Array:
-                var a = value.EnumerateArray().Select(static x => x.GetSingle()).ToArray();
-                var v = new Vector4(a.Length > 0 ? a[0] : 0f, a.Length > 1 ? a[1] : 0f, a.Length > 2 ? a[2] : 0f, a.Length > 3 ? a[3] : 1f);
-                into.SetVector(id, v, name.Contains("Color", StringComparison.OrdinalIgnoreCase) ? MaterialPropertyKind.Color : MaterialPropertyKind.Vector);
+                into.SetVector(id, ReadVector4(value), name.Contains("Color", StringComparison.OrdinalIgnoreCase) ? MaterialPropertyKind.Color : MaterialPropertyKind.Vector);
                 break;
             case JsonValueKind.String:
                 into.SetTexture(id, Texture2D.Builtin(value.GetString()!));
@@ -262,6 +249,13 @@ public static class ShaderRegistry
             default:
                 throw new FormatException($"property {name} has no usable default");
         }
+    }
+
+    /// <summary>A colour or vector written as a JSON array of up to four numbers; missing x, y, z read 0 and a missing w reads 1.</summary>
+    internal static Vector4 ReadVector4(JsonElement array)
+    {
+        var a = array.EnumerateArray().Select(static x => x.GetSingle()).ToArray();
+        return new Vector4(a.Length > 0 ? a[0] : 0f, a.Length > 1 ? a[1] : 0f, a.Length > 2 ? a[2] : 0f, a.Length > 3 ? a[3] : 1f);
     }
 
     internal static IEnumerable<ShaderVariant> LoadedVariants()

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Corvantis.Engine.Testing;
+using static Corvantis.Engine.Tests.Rendering.RenderScene;
 
 namespace Corvantis.Engine.Tests.Rendering;
 
 public class GuiAndInlineShaderTests
 {
-    private static NullRenderBackend Backend => (NullRenderBackend)RenderSystem.Backend;
-
     [Fact]
     public void Inline_shader_materials_know_their_uniforms_and_read_the_given_defaults()
     {

@@ -139,7 +139,7 @@ public class MaterialAndShaderTests
         q.AddComponent<MeshFilter>().SharedMesh = Primitives.Get(PrimitiveType.Cube);
         q.AddComponent<MeshRenderer>();
         kit.Step();
-        var draw = Assert.Single(((NullRenderBackend)RenderSystem.Backend).MeshDraws);
+        var draw = Assert.Single(RenderScene.Backend.MeshDraws);
         Assert.True(draw.Material.Shader.IsFallback);
     }
 
@@ -191,7 +191,7 @@ public class MaterialAndShaderTests
             """);
         kit.Step();
         Assert.Equal(50f, Camera.Main!.FieldOfView);
-        var draw = Assert.Single(((NullRenderBackend)RenderSystem.Backend).MeshDraws);
+        var draw = Assert.Single(RenderScene.Backend.MeshDraws);
         Assert.Equal((new Color(0, 0, 1, 1), "Diffuse"), (draw.Material.Color, draw.Material.Shader.Name));
         Assert.Same(Primitives.Get(PrimitiveType.Sphere), draw.Mesh);
         Assert.Empty(kit.Log.Errors);

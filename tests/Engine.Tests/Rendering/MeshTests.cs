@@ -75,11 +75,11 @@ public class MeshTests
         var four = quad.Vertices;
         quad.Vertices = four[..3];
         kit.Step(3);
-        Assert.Empty(((NullRenderBackend)RenderSystem.Backend).MeshDraws);
+        Assert.Empty(RenderScene.Backend.MeshDraws);
         Assert.Single(kit.Log.Errors, e => e.Contains("refer to vertex 3") && e.Contains("3 vertices"));
         quad.Vertices = four;
         kit.Step();
-        Assert.Single(((NullRenderBackend)RenderSystem.Backend).MeshDraws);
+        Assert.Single(RenderScene.Backend.MeshDraws);
 
         var big = new Mesh { Vertices = new Vector3[200_000] };
         big.Triangles = new[] { 0, 100_000, 199_999 };

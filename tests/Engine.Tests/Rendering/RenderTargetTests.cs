@@ -1,31 +1,11 @@
 using System.Numerics;
 using Corvantis.Engine.Testing;
+using static Corvantis.Engine.Tests.Rendering.RenderScene;
 
 namespace Corvantis.Engine.Tests.Rendering;
 
 public class RenderTargetTests
 {
-    private static NullRenderBackend Backend => (NullRenderBackend)RenderSystem.Backend;
-
-    private static Camera MakeCamera(string name = "Cam", float depth = 0f)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = new Vector3(0, 0, -10);
-        var cam = o.AddComponent<Camera>();
-        cam.Depth = depth;
-        return cam;
-    }
-
-    private static MeshRenderer Quad(string name, Vector3 position, Material material)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = position;
-        o.AddComponent<MeshFilter>().SharedMesh = Primitives.Get(PrimitiveType.Quad);
-        var r = o.AddComponent<MeshRenderer>();
-        r.SharedMaterial = material;
-        return r;
-    }
-
     [Fact]
     public void Given_back_temporaries_are_reused_then_freed_once_idle()
     {
