@@ -37,8 +37,8 @@ void main()
 #ifdef SPECULAR
     vec3 v = normalize(_WorldSpaceCameraPos.xyz - fragWorldPos);
     vec3 h = normalize(l + v);
-    float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), max(_Shininess * 128.0, 1.0)) : 0.0;
-    c += _LightColor0.rgb * _SpecColor.rgb * spec * albedo.a;
+    float highlight = ndl > 0.0 ? pow(max(dot(n, h), 0.0), max(_Shininess * 128.0, 1.0)) : 0.0;
+    c += _LightColor0.rgb * _SpecColor.rgb * highlight * albedo.a;
 #endif
     finalColor = vec4(applyFog(c, distance(fragWorldPos, _WorldSpaceCameraPos.xyz)), albedo.a);
 }
