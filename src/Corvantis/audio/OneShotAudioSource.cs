@@ -20,13 +20,8 @@ public class OneShotAudioSource : Behaviour
         if (audioClip is null) return;
         audioSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         audioSource.Clip = audioClip;
-        audioSource.Volume = AudioController.hardwareSpecificVolumeMultiplier * volume;
-        audioSource.Pitch = pitch;
-        audioSource.PlayOnAwake = false;
-        audioSource.Loop = false;
-        needToStartPlaying = true;
+        Arm(audioSource, volume, pitch, destroyObject: true);
         if (is3D) audioSource.Spread = 90f;
-        destroyObjectWhenDone = true;
     }
 
     /// <summary>Plays someone else's audio source once with its own clip; only this component goes when done.</summary>
@@ -34,13 +29,19 @@ public class OneShotAudioSource : Behaviour
     {
         audioSource = source;
         if (!source.Exists()) return;
+        Arm(source, volume, pitch, destroyObject: false);
+        source.SpatialBlend = is3D ? 1f : 0f;
+    }
+
+    /// <summary>Sets <paramref name="source"/> up for one play at the hardware's volume, started on the next update.</summary>
+    private void Arm(AudioSource source, float volume, float pitch, bool destroyObject)
+    {
         source.Volume = AudioController.hardwareSpecificVolumeMultiplier * volume;
         source.Pitch = pitch;
         source.PlayOnAwake = false;
         source.Loop = false;
         needToStartPlaying = true;
-        source.SpatialBlend = is3D ? 1f : 0f;
-        destroyObjectWhenDone = false;
+        destroyObjectWhenDone = destroyObject;
     }
 
     public void FadeOut(float fadeDurationInSeconds)

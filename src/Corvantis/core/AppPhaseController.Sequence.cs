@@ -87,18 +87,7 @@ public partial class AppPhaseController
             Debug("[{0}] fadeout starting");
             info.AboutToFadeOut();
 
-            var elapsed = 0f;
-            while (true)
-            {
-                var t = FadeProgress(elapsed, info.exitTransitionDurationInSeconds);
-                SetSphereOpacity(run.Renderer, Opacity(t, info.exitTransitionUseAnimationCurve, info.exitTransitionAnimationCurve));
-                var m = 1f - Mathx.SmoothStep(0f, 1f, t);
-                for (var i = 0; i < fadeOut.Count && i < originalVolumeOfAudioSourcesToFadeOut.Count; i++)
-                    if (fadeOut[i].Exists()) fadeOut[i].Volume = originalVolumeOfAudioSourcesToFadeOut[i] * m;
-                if (elapsed >= info.exitTransitionDurationInSeconds) break;
-                yield return null;
-                elapsed += FadeClockStep();
-            }
+            yield return Fade(run, entering: false, fadeOut, originalVolumeOfAudioSourcesToFadeOut);
 
             if (showBehindTheScenes && run.Renderer.Exists() && run.Renderer.SharedMaterial is { } seeThrough) seeThrough.SetFloat("_Opacity", 0f);
             if (info.cameraPathToStop.Exists()) info.cameraPathToStop.Stop();
@@ -717,18 +706,7 @@ public partial class AppPhaseController
             }
 
         Debug("[" + Frame + "] About to begin fade-in...");
-        var elapsed = 0f;
-        while (true)
-        {
-            var t = FadeProgress(elapsed, info.enterTransitionDurationInSeconds);
-            SetSphereOpacity(run.Renderer, 1f - Opacity(t, info.enterTransitionUseAnimationCurve, info.enterTransitionAnimationCurve));
-            var m = Mathx.SmoothStep(0f, 1f, t);
-            for (var i = 0; i < fadeIn.Count && i < savedVolumes.Count; i++)
-                if (fadeIn[i].Exists()) fadeIn[i].Volume = savedVolumes[i] * m;
-            if (elapsed >= info.enterTransitionDurationInSeconds) break;
-            yield return null;
-            elapsed += FadeClockStep();
-        }
+        yield return Fade(run, entering: true, fadeIn, savedVolumes);
 
         for (var i = 0; i < fadeIn.Count && i < savedVolumes.Count; i++)
         {
@@ -874,6 +852,32 @@ public partial class AppPhaseController
     private static void SetSphereOpacity(MeshRenderer? renderer, float opacity)
     {
         if (renderer.Exists() && renderer.Enabled && renderer.SharedMaterial is { } material) material.SetFloat("_Opacity", opacity);
+    }
+
+    /// <summary>
+    /// One fade on the fade clock, run nested (its first step in the caller's frame): the exit fade covers the view and turns
+    /// <paramref name="sources"/> down from <paramref name="volumes"/>, the enter fade uncovers it and turns them back up.
+    /// </summary>
+    private IEnumerator Fade(Run run, bool entering, List<AudioSource> sources, List<float> volumes)
+    {
+        var info = run.Info;
+        var elapsed = 0f;
+        while (true)
+        {
+            var duration = entering ? info.enterTransitionDurationInSeconds : info.exitTransitionDurationInSeconds;
+            var t = FadeProgress(elapsed, duration);
+            var cover = entering
+                ? 1f - Opacity(t, info.enterTransitionUseAnimationCurve, info.enterTransitionAnimationCurve)
+                : Opacity(t, info.exitTransitionUseAnimationCurve, info.exitTransitionAnimationCurve);
+            SetSphereOpacity(run.Renderer, cover);
+            var ramp = Mathx.SmoothStep(0f, 1f, t);
+            var m = entering ? ramp : 1f - ramp;
+            for (var i = 0; i < sources.Count && i < volumes.Count; i++)
+                if (sources[i].Exists()) sources[i].Volume = volumes[i] * m;
+            if (elapsed >= duration) break;
+            yield return null;
+            elapsed += FadeClockStep();
+        }
     }
 
     /// <summary>Fade progress 0..1; a fade of no length is complete at once.</summary>

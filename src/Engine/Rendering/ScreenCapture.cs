@@ -37,28 +37,26 @@ public static class ScreenCapture
     public static Texture2D CaptureScreenshotAsTexture(int superSize)
     {
         int w = RenderSystem.ScreenWidth, h = RenderSystem.ScreenHeight;
-        if (superSize <= 1)
-        {
-            var tex = new Texture2D(w, h, TextureFormat.RGB24, false) { Name = "Screenshot" };
-            var pixels = new Color32[w * h];
-            RenderSystem.Backend.ReadPixels(null, 0, 0, w, h, pixels);
-            tex.SetPixels32(pixels);
-            tex.Apply(false);
-            return tex;
-        }
+        if (superSize <= 1) return ReadScreenshot(null, w, h);
         int sw = w * superSize, sh = h * superSize;
         var rt = RenderTexture.GetTemporary(sw, sh, 24);
         try
         {
             RenderSystem.RenderScreenCamerasInto(rt);
-            var big = new Texture2D(sw, sh, TextureFormat.RGB24, false) { Name = "Screenshot" };
-            var pixels = new Color32[sw * sh];
-            RenderSystem.Backend.ReadPixels(rt, 0, 0, sw, sh, pixels);
-            big.SetPixels32(pixels);
-            big.Apply(false);
-            return big;
+            return ReadScreenshot(rt, sw, sh);
         }
         finally { RenderTexture.ReleaseTemporary(rt); }
+    }
+
+    /// <summary>The pixels of <paramref name="target"/> (null: the screen) as a new "Screenshot" texture.</summary>
+    private static Texture2D ReadScreenshot(RenderTexture? target, int w, int h)
+    {
+        var tex = new Texture2D(w, h, TextureFormat.RGB24, false) { Name = "Screenshot" };
+        var pixels = new Color32[w * h];
+        RenderSystem.Backend.ReadPixels(target, 0, 0, w, h, pixels);
+        tex.SetPixels32(pixels);
+        tex.Apply(false);
+        return tex;
     }
 
     internal static void OnFrameDrawn()

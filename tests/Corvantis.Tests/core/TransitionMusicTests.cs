@@ -5,6 +5,16 @@ public class TransitionMusicTests
     private static string Playing(AudioController hub) =>
         string.Join(",", hub.musicSourceRoot!.GetComponentsInChildren<MusicSource>(true).Where(m => m.TargetVolume > 0f).Select(m => m.Name)) is { Length: > 0 } s ? s : "none";
 
+    /// <summary>A record fired by script that fades out and back in, changing the music as <paramref name="music"/> sets.</summary>
+    private static AppPhaseTransitionInfo MusicRecord(SceneObject phase, string name, Action<AppPhaseTransitionInfo> music) =>
+        PhaseRig.Record(phase, name, r =>
+        {
+            r.transitionDestinationType = TransitionDestinationType.FadeAndSendInput;
+            r.willOnlyBeTriggeredByScript = true;
+            r.updateMusic = true;
+            music(r);
+        });
+
     [Theory]
     [InlineData("", "", "", "none", "none", "none")]
     [InlineData("A", "", "", "A", "A", "A")]
@@ -20,11 +30,8 @@ public class TransitionMusicTests
         rig.Music("B");
         rig.Music("C");
         var phase = PhaseRig.Phase("Menu");
-        var record = PhaseRig.Record(phase, "Musical", r =>
+        var record = MusicRecord(phase, "Musical", r =>
         {
-            r.transitionDestinationType = TransitionDestinationType.FadeAndSendInput;
-            r.willOnlyBeTriggeredByScript = true;
-            r.updateMusic = true;
             r.musicNameToPlayAtStartOfTransition = start;
             r.musicNameToPlayAtMiddleOfTransition = middle;
             r.musicNameToPlayAtEndOfTransition = end;
@@ -52,19 +59,13 @@ public class TransitionMusicTests
         rig.Music("A");
         rig.Music("B");
         var phase = PhaseRig.Phase("Menu");
-        var away = PhaseRig.Record(phase, "Away", r =>
+        var away = MusicRecord(phase, "Away", r =>
         {
-            r.transitionDestinationType = TransitionDestinationType.FadeAndSendInput;
-            r.willOnlyBeTriggeredByScript = true;
-            r.updateMusic = true;
             r.rememberMusicBeingPlayed = true;
             r.musicNameToPlayAtStartOfTransition = "A";
         });
-        var back = PhaseRig.Record(phase, "Back", r =>
+        var back = MusicRecord(phase, "Back", r =>
         {
-            r.transitionDestinationType = TransitionDestinationType.FadeAndSendInput;
-            r.willOnlyBeTriggeredByScript = true;
-            r.updateMusic = true;
             r.playRememberedMusic = true;
             r.musicNameToPlayAtMiddleOfTransition = "B";
             r.musicNameToPlayAtEndOfTransition = "B";
@@ -93,13 +94,7 @@ public class TransitionMusicTests
         var hub = rig.AddAudioHub();
         var theme = rig.Music("Theme");
         var phase = PhaseRig.Phase("Menu");
-        var record = PhaseRig.Record(phase, "Typo", r =>
-        {
-            r.transitionDestinationType = TransitionDestinationType.FadeAndSendInput;
-            r.willOnlyBeTriggeredByScript = true;
-            r.updateMusic = true;
-            r.musicNameToPlayAtStartOfTransition = "Themme";
-        });
+        var record = MusicRecord(phase, "Typo", r => r.musicNameToPlayAtStartOfTransition = "Themme");
         rig.Begin(phase);
         hub.PlayMusic(theme);
         rig.Step(5);
