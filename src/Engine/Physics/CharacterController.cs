@@ -67,6 +67,12 @@ public class CharacterController : Collider
             var delta = motion / steps;
             var pos = start;
             var horizontal = new Vector3(motion.X, 0f, motion.Z) != Vector3.Zero;
+            // Nothing that blocks anywhere along the move (open space, the usual case for free flight): one step.
+            if (steps > 1 && !AnyBlockerAlong(start, motion, offsetA, offsetB, r))
+            {
+                pos = start + motion;
+                steps = 0;
+            }
             for (var i = 0; i < steps; i++)
             {
                 var before = pos;
@@ -132,6 +138,17 @@ public class CharacterController : Collider
             if (!any) break;
         }
         return flags;
+    }
+
+    private bool AnyBlockerAlong(Vector3 start, Vector3 motion, Vector3 offsetA, Vector3 offsetB, float r)
+    {
+        var g = new Vector3(r + MathF.Max(SkinWidth, 1e-4f) + StepOffset);
+        var min = Vector3.Min(Vector3.Min(start + offsetA, start + offsetB), Vector3.Min(start + motion + offsetA, start + motion + offsetB)) - g;
+        var max = Vector3.Max(Vector3.Max(start + offsetA, start + offsetB), Vector3.Max(start + motion + offsetA, start + motion + offsetB)) + g;
+        PhysicsWorld.Candidates(min, max, candidates);
+        foreach (var slot in candidates)
+            if (Blocks(PhysicsWorld.Colliders[slot])) return true;
+        return false;
     }
 
     // Where the current probes were gathered; pushes since then shift them.
