@@ -110,8 +110,12 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>Takes up changes of what the shape is made from (a mesh) before the shape is brought up to date.</summary>
+    internal virtual void RefreshSource() { }
+
     internal void EnsureShape()
     {
+        RefreshSource();
         var outdated = ShapeOutdated;
         shapeStamp = Transform.Version;
         if (!outdated) return;
@@ -160,6 +164,21 @@ public abstract class Collider : Behaviour
         if (radius <= 0f) return RayTest(o, d, maxDistance, out hit);
         if (Penetration(o, radius, out _, out _)) return false;
         return SweepShape(o, d, radius, maxDistance, out hit) && hit.Distance <= maxDistance;
+    }
+
+    /// <summary>
+    /// As <see cref="SweepTest"/>, but a sphere that already touches the shape at its start reports it at distance 0, with
+    /// the shape's nearest point and the normal pushing the sphere out: every-hit casts list what they start against.
+    /// </summary>
+    internal bool SweepAllTest(Vector3 o, Vector3 d, float radius, float maxDistance, out ShapeHit hit)
+    {
+        if (radius > 0f && Penetration(o, radius, out var n, out var depth))
+        {
+            // The surface point nearest the centre, for every shape: centre minus the normal times the gap.
+            hit = ShapeHit.At(0f, o - n * (radius - depth), n);
+            return true;
+        }
+        return SweepTest(o, d, radius, maxDistance, out hit);
     }
 
     // ------------------------------------------------------------ world membership

@@ -18,9 +18,12 @@ public class MeshCollider : Collider
     private int meshVersion;
     private Vector3[] localVertices = Array.Empty<Vector3>();
     private int[] triangles = Array.Empty<int>();
+    // The mesh's own number of each kept triangle, when some were dropped; hits report the mesh's numbering.
+    private int[]? triangleIds;
     private Vector2[]? uvs;
     private bool warnedEmpty;
     private bool geometryChanged = true;
+    private bool meshAssigned;
 
     // The space the triangles are kept in: mesh space (uniform matrices) or world space.
     private Vector3[] spaceVertices = Array.Empty<Vector3>();
@@ -40,8 +43,10 @@ public class MeshCollider : Collider
         get => sharedMesh;
         set
         {
+            // Taken at the next query, so a mesh filled right after it is given is not reported as empty.
             sharedMesh = value;
-            Reload();
+            meshAssigned = true;
+            ShapeChanged();
         }
     }
 
@@ -54,10 +59,17 @@ public class MeshCollider : Collider
     }
 
     /// <summary>The mesh was edited or destroyed since its triangles were taken.</summary>
-    internal bool MeshOutdated => sharedMesh is not null && (sharedMesh.IsDestroyed ? triangles.Length > 0 : sharedMesh.Version != meshVersion);
+    internal bool MeshOutdated =>
+        meshAssigned || (sharedMesh is not null && (sharedMesh.IsDestroyed ? triangles.Length > 0 : sharedMesh.Version != meshVersion));
+
+    internal override void RefreshSource()
+    {
+        if (MeshOutdated) Reload();
+    }
 
     internal void Reload()
     {
+        meshAssigned = false;
         var m = sharedMesh;
         if (m is null || m.IsDestroyed)
         {
@@ -77,14 +89,25 @@ public class MeshCollider : Collider
         vertices ??= Array.Empty<Vector3>();
         indices ??= Array.Empty<int>();
         var valid = new List<int>(indices.Length);
+        List<int>? ids = null;
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             int a = indices[i], b = indices[i + 1], c = indices[i + 2];
-            if ((uint)a >= vertices.Length || (uint)b >= vertices.Length || (uint)c >= vertices.Length) continue;
+            if ((uint)a >= vertices.Length || (uint)b >= vertices.Length || (uint)c >= vertices.Length)
+            {
+                if (ids is null)
+                {
+                    ids = new List<int>(indices.Length / 3);
+                    for (var t = 0; t < i / 3; t++) ids.Add(t);
+                }
+                continue;
+            }
             valid.Add(a); valid.Add(b); valid.Add(c);
+            ids?.Add(i / 3);
         }
         localVertices = (Vector3[])vertices.Clone();
         triangles = valid.ToArray();
+        triangleIds = ids?.ToArray();
         uvs = uv is not null && uv.Length == vertices.Length ? (Vector2[])uv.Clone() : null;
         if (triangles.Length == 0 && warnIfEmpty && !warnedEmpty)
         {
@@ -201,7 +224,7 @@ public class MeshCollider : Collider
 
     private void Fill(ref ShapeHit hit, int t, float u, float v)
     {
-        hit.Triangle = t;
+        hit.Triangle = triangleIds is null ? t : triangleIds[t];
         hit.Barycentric = new Vector3(1f - u - v, u, v);
         if (uvs is not null)
             hit.TextureCoord = uvs[triangles[3 * t]] * (1f - u - v) + uvs[triangles[3 * t + 1]] * u + uvs[triangles[3 * t + 2]] * v;

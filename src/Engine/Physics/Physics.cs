@@ -4,7 +4,9 @@ namespace Corvantis.Engine;
 
 /// <summary>
 /// Queries against the colliders in the world (enabled colliders on active objects) and the world's settings.
-/// Rays and casts that start inside a collider (or, for sphere casts, overlapping it) do not report that collider.
+/// Rays and casts that start inside a collider (or, for sphere casts, overlapping it) do not report that collider, except
+/// that sphere-cast-all (and its non-allocating form) lists the colliders its sphere already touches at the start, at
+/// distance 0: a pointer whose sphere rests on a button must find that button nearest.
 /// </summary>
 public static class Physics
 {
@@ -73,7 +75,7 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         SphereCast(ray.Origin, radius, ray.Direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
-    /// <summary>Every collider the moving sphere touches, in no particular order.</summary>
+    /// <summary>Every collider the moving sphere touches, in no particular order; those it touches at the start come at distance 0.</summary>
     public static RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         PhysicsWorld.CastAll(origin, direction, radius, maxDistance, layerMask, queryTriggerInteraction, null);

@@ -196,7 +196,7 @@ internal static class PhysicsWorld
         public bool Visit(int item, ref float maxT)
         {
             var c = colliders[item];
-            if (!Accept(c, Mask, Q) || !c.SweepTest(O, D, R, maxT, out var h)) return true;
+            if (!Accept(c, Mask, Q) || !c.SweepAllTest(O, D, R, maxT, out var h)) return true;
             if (Array is not null)
             {
                 if (Count >= Array.Length) return false;

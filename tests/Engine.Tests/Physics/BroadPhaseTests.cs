@@ -38,11 +38,10 @@ public class BroadPhaseTests
             var sweepExpected = float.PositiveInfinity;
             var sweepCount = 0;
             foreach (var c in all)
-                if (c.SweepTest(o, d, 0.5f, 60f, out var h))
-                {
-                    sweepCount++;
-                    if (h.Distance < sweepExpected) sweepExpected = h.Distance;
-                }
+            {
+                if (c.SweepTest(o, d, 0.5f, 60f, out var h) && h.Distance < sweepExpected) sweepExpected = h.Distance;
+                if (c.SweepAllTest(o, d, 0.5f, 60f, out _)) sweepCount++;
+            }
             var sweepGot = Engine.Physics.SphereCast(o, 0.5f, d, out hit, 60f) ? hit.Distance : float.PositiveInfinity;
             // Grazing sweeps are ill-conditioned: the cast's own re-normalised direction may move them a little.
             Assert.True(sweepExpected == sweepGot || MathF.Abs(sweepExpected - sweepGot) < 1e-3f * (1f + sweepExpected), $"{sweepExpected} vs {sweepGot}");

@@ -41,14 +41,29 @@ public class PrimitiveColliderTests
         var o = new SceneObject("m");
         var mc = o.AddComponent<MeshCollider>();
         mc.SharedMesh = mesh;
-        Assert.Equal(1, kit.Log.Count("has no triangles"));
         Assert.False(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ));
+        Assert.Equal(1, kit.Log.Count("has no triangles"));
         mesh.Vertices = Primitives.Quad().Vertices;
         mesh.Triangles = new[] { 0, 1, 2, 0, 2, 3 };
         Assert.True(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ));
         mesh.Clear();
         Assert.False(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ));
         Assert.Equal(1, kit.Log.Count("has no triangles"));
+    }
+
+    [Fact]
+    public void A_mesh_given_empty_and_filled_before_any_query_is_not_reported_empty()
+    {
+        using var kit = new TestKit();
+        var o = new SceneObject("label");
+        var mesh = new Mesh("text");
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var mc = o.AddComponent<MeshCollider>(); // takes the filter's mesh, still empty
+        mesh.Vertices = Primitives.Quad().Vertices;
+        mesh.Triangles = new[] { 0, 1, 2, 0, 2, 3 };
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out var hit));
+        Assert.Same(mc, hit.Collider);
+        Assert.Equal(0, kit.Log.Count("has no triangles"));
     }
 
     [Fact]

@@ -37,9 +37,38 @@ public class QueryTests
         Assert.True(Engine.Physics.SphereCast(Vector3.Zero, 0.1f, Vector3.UnitX, out hit));
         Assert.Same(wall, hit.Collider);
         Assert.DoesNotContain(Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX), h => h.Collider == c);
-        Assert.DoesNotContain(Engine.Physics.SphereCastAll(Vector3.Zero, 0.1f, Vector3.UnitX), h => h.Collider == c);
-        // Overlap queries do see it; a mesh is a surface with no inside.
-        if (kind != "mesh") Assert.Contains(c, Engine.Physics.OverlapSphere(Vector3.Zero, 0.1f));
+        // Overlap queries and sphere-cast-all do see it (at distance 0); a mesh is a surface with no inside.
+        var all = Engine.Physics.SphereCastAll(Vector3.Zero, 0.1f, Vector3.UnitX);
+        Assert.Contains(all, h => h.Collider == wall && h.Distance > 2f);
+        if (kind == "mesh")
+        {
+            Assert.DoesNotContain(all, h => h.Collider == c);
+            return;
+        }
+        Assert.Contains(c, Engine.Physics.OverlapSphere(Vector3.Zero, 0.1f));
+        var start = Assert.Single(all, h => h.Collider == c);
+        Assert.Equal(0f, start.Distance);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void SphereCastAll_lists_what_its_sphere_touches_at_the_start_nearest_after_sorting(string kind)
+    {
+        using var kit = new TestKit();
+        // A pointer sphere resting on the near face of one target, a second target of the same kind behind it.
+        var near = Make(kind, Vector3.Zero, "near");
+        Make(kind, new Vector3(3, 0, 0), "far");
+        var from = new Vector3(-0.6f, 0, 0);
+        Assert.False(Engine.Physics.SphereCast(from, 0.2f, Vector3.UnitX, out var first) && first.Collider == near);
+        var hits = Engine.Physics.SphereCastAll(from, 0.2f, Vector3.UnitX, 10f);
+        Assert.Equal(2, hits.Length);
+        var nearest = hits.MinBy(h => h.Distance);
+        Assert.Same(near, nearest.Collider);
+        Assert.Equal(0f, nearest.Distance);
+        AssertNear(new Vector3(-0.5f, 0, 0), nearest.Point);
+        AssertNear(-Vector3.UnitX, nearest.Normal);
+        var buffer = new RaycastHit[4];
+        Assert.Equal(2, Engine.Physics.SphereCastNonAlloc(new Ray(from, Vector3.UnitX), 0.2f, buffer, 10f));
     }
 
     [Theory]
@@ -209,6 +238,13 @@ public class QueryTests
         AssertNear(-Vector3.UnitZ, hit.Normal);
         Assert.False(Engine.Physics.Raycast(new Vector3(0, 20, 5), -Vector3.UnitZ));
         Assert.False(Engine.Physics.SphereCast(new Vector3(0, 20, 5), 0.3f, -Vector3.UnitZ, out _));
+        // Triangles that refer past the vertices are dropped; hits still use the mesh's own triangle numbers.
+        quad.SetGeometry(new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0) },
+            new[] { 0, 1, 9, 0, 2, 3, 0, 1, 2 }, null, "quad");
+        Assert.True(Engine.Physics.Raycast(new Vector3(-0.5f, 20.5f, -5), Vector3.UnitZ, out hit));
+        Assert.Equal(2, hit.TriangleIndex);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0.5f, 19.5f, -5), Vector3.UnitZ, out hit));
+        Assert.Equal(1, hit.TriangleIndex);
     }
 
     [Fact]
