@@ -93,14 +93,7 @@ public sealed class AudioSource : Behaviour
     private static double ClampPosition(double p, AudioClip c) => Math.Clamp(p, 0, Math.Max(0, c.Samples - 1));
 
     /// <summary>Starts the clip from the current position (0 after a stop); on a playing source only clears a pause.</summary>
-    public void Play()
-    {
-        if (!CanPlay(clip)) return;
-        if (!playing && clip is { } c && position >= c.Samples) position = 0;
-        playing = true;
-        paused = false;
-        delayRemaining = 0;
-    }
+    public void Play() => PlayDelayed(0f);
 
     /// <summary>As <see cref="Play"/>, after <paramref name="delay"/> seconds of mixed audio (counts while the source is not paused).</summary>
     public void PlayDelayed(float delay)

@@ -67,7 +67,13 @@ public static class Primitives
         Face(-Vector3.UnitX, Vector3.UnitY);
         Face(Vector3.UnitY, Vector3.UnitZ);
         Face(-Vector3.UnitY, -Vector3.UnitZ);
-        var m = new Mesh("Cube") { Vertices = v.ToArray(), Normals = n.ToArray(), Uv = uv.ToArray() };
+        return Finish("Cube", v, n, uv, t);
+    }
+
+    /// <summary>A mesh of the gathered vertices, normals, uv and triangles, with its tangents worked out.</summary>
+    private static Mesh Finish(string name, List<Vector3> v, IEnumerable<Vector3> n, List<Vector2> uv, List<int> t)
+    {
+        var m = new Mesh(name) { Vertices = v.ToArray(), Normals = n.ToArray(), Uv = uv.ToArray() };
         m.Triangles = t.ToArray();
         m.RecalculateTangents();
         return m;
@@ -90,10 +96,7 @@ public static class Primitives
                 int a = j * (cells + 1) + i, b = a + cells + 1;
                 t.AddRange(new[] { a, b, b + 1, a, b + 1, a + 1 });
             }
-        var m = new Mesh("Plane") { Vertices = v.ToArray(), Uv = uv.ToArray(), Normals = v.Select(static _ => Vector3.UnitY).ToArray() };
-        m.Triangles = t.ToArray();
-        m.RecalculateTangents();
-        return m;
+        return Finish("Plane", v, v.Select(static _ => Vector3.UnitY), uv, t);
     }
 
     /// <summary>Profile rings bottom to top: (radius, height, normal in the r-y plane, v).</summary>
@@ -154,10 +157,7 @@ public static class Primitives
                 if (profile[j].Radius > 1e-6f) t.AddRange(new[] { a, b, d });
                 if (profile[j + 1].Radius > 1e-6f) t.AddRange(new[] { d, b, c });
             }
-        var m = new Mesh(name) { Vertices = v.ToArray(), Normals = n.ToArray(), Uv = uv.ToArray() };
-        m.Triangles = t.ToArray();
-        m.RecalculateTangents();
-        return m;
+        return Finish(name, v, n, uv, t);
     }
 
     private static Mesh Cylinder(int segments)
@@ -190,10 +190,7 @@ public static class Primitives
                 else t.AddRange(new[] { centre, p0, p1 });
             }
         }
-        var m = new Mesh("Cylinder") { Vertices = v.ToArray(), Normals = n.ToArray(), Uv = uv.ToArray() };
-        m.Triangles = t.ToArray();
-        m.RecalculateTangents();
-        return m;
+        return Finish("Cylinder", v, n, uv, t);
     }
 
     internal static void Reset()
