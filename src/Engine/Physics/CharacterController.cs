@@ -47,9 +47,9 @@ public class CharacterController : Collider
     /// <summary>Moves by <paramref name="motion"/>, sliding along colliders; returns where it touched them.</summary>
     public CollisionFlags Move(Vector3 motion)
     {
-        if (!Geometry.IsFinite(motion))
+        if (!Geometry.IsFinite(motion) || !Geometry.IsFinite(Transform.Position))
         {
-            Log.Warning($"CharacterController {Name}: refused a non-finite move");
+            Log.Warning($"CharacterController {Name}: refused a non-finite move or position");
             return CollisionFlags.None;
         }
         var t = Transform;

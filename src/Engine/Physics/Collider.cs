@@ -71,7 +71,7 @@ public abstract class Collider : Behaviour
         hitInfo.TriangleIndex = -1;
         if (!(maxDistance >= 0f) || ray.Direction == Vector3.Zero || !Geometry.IsFinite(ray.Origin)) return false;
         EnsureShape();
-        if (!RayTest(ray.Origin, ray.Direction, maxDistance, out var h)) return false;
+        if (!ShapeFinite || !RayTest(ray.Origin, ray.Direction, maxDistance, out var h)) return false;
         hitInfo = RaycastHit.From(this, h);
         return true;
     }
@@ -121,7 +121,19 @@ public abstract class Collider : Behaviour
         if (!outdated) return;
         shapeDirty = false;
         UpdateWorldShape();
+        var finite = Geometry.IsFinite(worldBounds.Min) && Geometry.IsFinite(worldBounds.Max);
+        if (!finite)
+        {
+            // A pose gone non-finite (NaN or infinite position, rotation or scale) would poison the broad phase for
+            // every other collider: such a shape sits at the origin with no size and answers no query until it is finite.
+            if (ShapeFinite) Log.Warning($"{GetType().Name} {Name}: its world pose is not finite; left out of physics until it is");
+            worldBounds = new Bounds(Vector3.Zero, Vector3.Zero);
+        }
+        ShapeFinite = finite;
     }
+
+    /// <summary>False while the world shape is not finite; such a collider takes part in nothing.</summary>
+    internal bool ShapeFinite { get; private set; } = true;
 
     /// <summary>Recomputes the world-space shape and <see cref="worldBounds"/> from the transform.</summary>
     internal virtual void UpdateWorldShape() => worldBounds = new Bounds(Transform.Position, Vector3.Zero);

@@ -146,7 +146,7 @@ internal static class PhysicsWorld
 
     private static bool Accept(Collider c, int mask, QueryTriggerInteraction q)
     {
-        if ((mask & (1 << c.SceneObject.Layer)) == 0) return false;
+        if (!c.ShapeFinite || (mask & (1 << c.SceneObject.Layer)) == 0) return false;
         if (!c.IsTrigger) return true;
         return q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && Physics.QueriesHitTriggers);
     }
@@ -283,7 +283,7 @@ internal static class PhysicsWorld
 
         public bool Visit(int item, ref float maxT)
         {
-            Into.Add(item);
+            if (colliders[item].ShapeFinite) Into.Add(item);
             return true;
         }
     }
@@ -330,7 +330,7 @@ internal static class PhysicsWorld
         }
         foreach (var c in colliders)
         {
-            if (c.IsTrigger || c is CharacterController) continue;
+            if (c.IsTrigger || c is CharacterController || !c.ShapeFinite) continue;
             var b = c.AttachedRigidbody;
             if (b is null || !b.Simulated) continue;
             if (b.stepColliders.Count == 0) active.Add(b);
@@ -430,7 +430,7 @@ internal static class PhysicsWorld
         pairOrder.Clear();
         foreach (var a in colliders)
         {
-            if (!a.IsTrigger) continue;
+            if (!a.IsTrigger || !a.ShapeFinite) continue;
             var bounds = a.worldBounds;
             Candidates(bounds.Min, bounds.Max, candidates);
             foreach (var slot in candidates)

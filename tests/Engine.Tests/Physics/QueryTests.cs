@@ -272,6 +272,33 @@ public class QueryTests
         Assert.Empty(Engine.Physics.SphereCastAll(new Vector3(originX, 0, -5), 0.5f, Vector3.UnitZ, maxDistance));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)]
+    public void A_collider_with_a_non_finite_pose_is_left_out_with_one_warning_and_others_still_answer(int count)
+    {
+        using var kit = new TestKit();
+        for (var i = 0; i < count; i++) Make(i % 2 == 0 ? "sphere" : "box", new Vector3(i * 3, 0, 0), "c" + i);
+        var bad = Make("sphere", new Vector3(float.NaN, 0, 0), "bad");
+        var zone = (SphereCollider)Make("sphere", new Vector3(0, float.PositiveInfinity, 0), "zone");
+        zone.IsTrigger = true;
+        for (var i = 0; i < count; i++)
+        {
+            var above = new Vector3(i * 3, 5, 0);
+            Assert.True(Engine.Physics.Raycast(above, -Vector3.UnitY, out var hit));
+            Assert.Equal("c" + i, hit.Collider!.Name);
+            Assert.True(Engine.Physics.SphereCast(above, 0.2f, -Vector3.UnitY, out hit));
+            Assert.Equal(4.3f, hit.Distance, 3);
+            Assert.Single(Engine.Physics.SphereCastAll(above, 0.2f, -Vector3.UnitY));
+            Assert.True(Engine.Physics.CheckSphere(new Vector3(i * 3, 0, 0), 0.1f));
+        }
+        kit.Step(3);
+        Assert.Equal(2, kit.Log.Count("not finite"));
+        bad.Transform.Position = new Vector3(0, 0, 20);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 0, 25), -Vector3.UnitZ, out var back));
+        Assert.Same(bad, back.Collider);
+    }
+
     [Fact]
     public void ClosestPoint_is_on_the_surface_or_the_point_itself_inside()
     {
