@@ -460,6 +460,8 @@ internal static class PhysicsWorld
 
     private enum TriggerCall { Enter, Stay, Exit }
 
+    private static readonly List<Behaviour> sendBuffer = new();
+
     private static void Dispatch(Collider a, Collider b, TriggerCall call)
     {
         Send(a, b, call);
@@ -478,9 +480,14 @@ internal static class PhysicsWorld
     private static void SendTo(SceneObject o, Collider other, TriggerCall call)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
-        foreach (var c in o.Components.ToArray())
+        // A copy, since handlers may add or remove components; reused, since stay calls come every step.
+        var list = sendBuffer;
+        list.Clear();
+        foreach (var c in o.Components)
+            if (c is Behaviour and not Collider) list.Add((Behaviour)c);
+        foreach (var b in list)
         {
-            if (c is not Behaviour b || b.IsDestroyed || c is Collider) continue;
+            if (b.IsDestroyed) continue;
             try
             {
                 switch (call)

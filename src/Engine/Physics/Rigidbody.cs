@@ -95,11 +95,19 @@ public sealed class Rigidbody : Component
     [SceneIgnore]
     public Vector3 CenterOfMass
     {
-        get => customCenterOfMass ?? FirstCollider()?.LocalCenter ?? Vector3.Zero;
+        get
+        {
+            if (customCenterOfMass is { } set) return set;
+            var c = FirstCollider();
+            if (c is null) return Vector3.Zero;
+            // A collider on a child has its centre in the child's space.
+            return c.SceneObject == SceneObject ? c.LocalCenter : Transform.InverseTransformPoint(c.Transform.TransformPoint(c.LocalCenter));
+        }
         set { if (Finite(value, nameof(CenterOfMass))) customCenterOfMass = value; }
     }
 
-    public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);
+    /// <summary>The centre of mass carried out of the object's local space by its full transform (scale included).</summary>
+    public Vector3 WorldCenterOfMass => Transform.TransformPoint(CenterOfMass);
 
     /// <summary>Principal moments of inertia: set, or from the first collider's shape.</summary>
     [SceneIgnore]
@@ -343,6 +351,9 @@ public sealed class Rigidbody : Component
     private Collider? FirstCollider()
     {
         if (!IsAttached) return null;
+        // Usually on the body's own object: found there without gathering the whole hierarchy.
+        foreach (var c in SceneObject.Components)
+            if (c is Collider own && !own.IsDestroyed && !own.IsTrigger) return own;
         foreach (var c in SceneObject.GetComponentsInChildren<Collider>(true))
             if (!c.IsTrigger && c.AttachedRigidbody == this) return c;
         return null;

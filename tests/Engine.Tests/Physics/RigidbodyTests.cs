@@ -70,6 +70,24 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_centre_of_mass_set_from_a_world_point_on_a_scaled_body_stays_put_while_it_spins()
+    {
+        using var kit = new TestKit();
+        Engine.Physics.Gravity = Vector3.Zero;
+        var rb = Ball(new Vector3(10, 0, 0));
+        rb.Transform.LocalScale = new Vector3(2, 2, 2);
+        rb.Transform.EulerAngles = new Vector3(0, 30, 0);
+        var pivot = new Vector3(11, 0.5f, 0);
+        rb.CenterOfMass = rb.Transform.InverseTransformPoint(pivot);
+        AssertNear(pivot, rb.WorldCenterOfMass);
+        rb.AngularDrag = 0f;
+        rb.AngularVelocity = new Vector3(0, 2, 0);
+        kit.Step(20);
+        AssertNear(pivot, rb.WorldCenterOfMass);
+        Assert.True(Vector3.Distance(new Vector3(10, 0, 0), rb.Position) > 0.5f, "the body swings about its centre of mass");
+    }
+
+    [Fact]
     public void Constraints_freeze_axes()
     {
         using var kit = new TestKit();
