@@ -4,8 +4,8 @@ namespace Corvantis.Engine;
 
 /// <summary>
 /// A triangle surface taken from a mesh (every sub-mesh), refreshed when the mesh changes. Only front faces (clockwise seen
-/// from outside) stop rays and casts; the surface has no inside. An empty mesh hits nothing (one warning). Added at run
-/// time to an object with a mesh filter, it takes the filter's mesh.
+/// from outside) stop rays and casts; the surface has no inside. An empty mesh hits nothing (one warning). Until a mesh is
+/// given, it takes its object's mesh filter's mesh (added at run time, or from a scene file).
 /// </summary>
 /// <remarks>
 /// Under a rotation, translation and uniform scale (the usual case, also for moving or turning objects) the triangles and
@@ -24,6 +24,7 @@ public class MeshCollider : Collider
     private bool warnedEmpty;
     private bool geometryChanged = true;
     private bool meshAssigned;
+    private bool meshGiven;
 
     // The space the triangles are kept in: mesh space (uniform matrices) or world space.
     private Vector3[] spaceVertices = Array.Empty<Vector3>();
@@ -38,25 +39,37 @@ public class MeshCollider : Collider
     public bool Convex { get; set; }
 
     /// <summary>The mesh whose triangles make the surface.</summary>
+    /// <summary>The mesh whose triangles make the surface; until one is given, the mesh filter's, once it has one.</summary>
     public Mesh? SharedMesh
     {
-        get => sharedMesh;
+        get
+        {
+            TakeFilterMesh();
+            return sharedMesh;
+        }
         set
         {
             // Taken at the next query, so a mesh filled right after it is given is not reported as empty.
             sharedMesh = value;
+            meshGiven = true;
             meshAssigned = true;
             ShapeChanged();
         }
     }
 
+    // Scene files set the filter's mesh after both components exist, so the filter is asked again until a mesh is given.
+    private void TakeFilterMesh()
+    {
+        if (meshGiven || sharedMesh is not null || !IsAttached || IsDestroyed) return;
+        if (GetComponent<MeshFilter>()?.SharedMesh is not { } m) return;
+        sharedMesh = m;
+        meshAssigned = true;
+        ShapeChanged();
+    }
+
     internal int TriangleCount => triangles.Length / 3;
 
-    internal override void OnAttachedInternal()
-    {
-        var filter = GetComponent<MeshFilter>();
-        if (filter?.SharedMesh is { } m) SharedMesh = m;
-    }
+    internal override void OnAttachedInternal() => TakeFilterMesh();
 
     /// <summary>The mesh was edited or destroyed since its triangles were taken.</summary>
     internal bool MeshOutdated =>
@@ -64,6 +77,7 @@ public class MeshCollider : Collider
 
     internal override void RefreshSource()
     {
+        TakeFilterMesh();
         if (MeshOutdated) Reload();
     }
 

@@ -112,8 +112,7 @@ internal static class PhysicsWorld
     /// <summary>Brings every collider's world shape and the broad phase up to date; cheap when nothing changed.</summary>
     internal static void Sync()
     {
-        foreach (var m in meshes)
-            if (m.MeshOutdated) m.Reload();
+        foreach (var m in meshes) m.RefreshSource();
         if (!membershipChanged && !paramsChanged && syncedVersion == Transform.Version) return;
         syncedVersion = Transform.Version;
         paramsChanged = false;

@@ -33,4 +33,21 @@ public class SceneColliderTests
         kit.Step(10);
         Assert.Equal(0f, hit.Collider.Transform.Position.Y - 20f, 4);
     }
+
+    [Fact]
+    public void A_scene_mesh_collider_without_its_own_mesh_takes_the_mesh_filter_s()
+    {
+        using var kit = new TestKit();
+        kit.LoadSceneText("Phys", """
+        { "objects": [
+            { "id": 1, "name": "Label", "position": [0, 0, 0],
+              "components": [ { "type": "MeshCollider" },
+                              { "type": "MeshFilter", "fields": { "sharedMesh": {"asset": "Primitives/Quad"} } } ] }
+        ] }
+        """);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 0, -3), Vector3.UnitZ, out var hit));
+        Assert.Equal("Label", hit.Collider!.Name);
+        Assert.NotNull(((MeshCollider)hit.Collider).SharedMesh);
+        Assert.Empty(kit.Log.Warnings);
+    }
 }
