@@ -39,7 +39,7 @@ public class MeshCollider : Collider
     public bool Convex { get; set; }
 
     /// <summary>The mesh whose triangles make the surface.</summary>
-    /// <summary>The mesh whose triangles make the surface; until one is given, the mesh filter's, once it has one.</summary>
+    /// <summary>The mesh whose triangles make the surface; until one is given, the one its object's mesh filter holds.</summary>
     public Mesh? SharedMesh
     {
         get
@@ -57,11 +57,12 @@ public class MeshCollider : Collider
         }
     }
 
-    // Scene files set the filter's mesh after both components exist, so the filter is asked again until a mesh is given.
+    // Scene files set the filter's mesh after both components exist, and a component may give the filter a new mesh
+    // later: until a mesh is given, the collider follows whatever mesh the filter holds.
     private void TakeFilterMesh()
     {
-        if (meshGiven || sharedMesh is not null || !IsAttached || IsDestroyed) return;
-        if (GetComponent<MeshFilter>()?.SharedMesh is not { } m) return;
+        if (meshGiven || !IsAttached || IsDestroyed) return;
+        if (GetComponent<MeshFilter>()?.SharedMesh is not { } m || m == sharedMesh) return;
         sharedMesh = m;
         meshAssigned = true;
         ShapeChanged();

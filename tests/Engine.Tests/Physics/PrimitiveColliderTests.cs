@@ -64,6 +64,12 @@ public class PrimitiveColliderTests
         Assert.True(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out var hit));
         Assert.Same(mc, hit.Collider);
         Assert.Equal(0, kit.Log.Count("has no triangles"));
+        // A new mesh given to the filter is followed, since none was given to the collider itself.
+        var bigger = new Mesh("text2") { Vertices = Primitives.Quad().Vertices.Select(v => v * 4f).ToArray() };
+        bigger.Triangles = new[] { 0, 1, 2, 0, 2, 3 };
+        o.GetComponent<MeshFilter>()!.SharedMesh = bigger;
+        Assert.True(Engine.Physics.Raycast(new Vector3(1.5f, 0, -5), Vector3.UnitZ));
+        Assert.Same(bigger, mc.SharedMesh);
     }
 
     [Fact]
