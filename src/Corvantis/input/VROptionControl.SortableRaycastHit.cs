@@ -3,7 +3,7 @@ namespace Corvantis;
 public partial class VROptionControl
 {
     /// <summary>One hit of the buttons' shared sphere-cast pass with the layer of what it hit; sorts nearest first.</summary>
-    public sealed class SortableRaycastHit : IComparable<SortableRaycastHit>
+    public sealed class SortableRaycastHit : IComparable<SortableRaycastHit>, IComparable
     {
         public RaycastHit hitInfo;
 
@@ -22,5 +22,10 @@ public partial class VROptionControl
             if (other.hitInfo.Distance > hitInfo.Distance) return -1;
             return other.hitInfo.Distance == hitInfo.Distance ? 0 : 1;
         }
+
+        // Untyped sorts (ArrayList and the like) compare only with other hit records.
+        int IComparable.CompareTo(object? other) => other is SortableRaycastHit hit
+            ? CompareTo(hit)
+            : throw new ArgumentException("A sortable raycast hit compares only with another one", nameof(other));
     }
 }

@@ -16,6 +16,9 @@ public class LookAtFeedbackTests
         Assert.Equal(0, Hit(2f).CompareTo(Hit(2f)));
         Assert.Equal(-1, Hit(2f).CompareTo(Hit(3.5f)));
         Assert.Equal(1, Hit(3.5f).CompareTo(Hit(2f)));
+        // Untyped comparison works with hit records and refuses anything else.
+        Assert.Equal(-1, ((IComparable)Hit(2f)).CompareTo(Hit(3.5f)));
+        Assert.Throws<ArgumentException>(() => ((IComparable)Hit(2f)).CompareTo("not a hit"));
     }
 
     [Fact]
