@@ -165,7 +165,8 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
         phaseTimeElapsedInSeconds += clock is not null ? clock.DeltaTime : Time.DeltaTime;
         if (currentTransitionInfo.Exists()) return;
 
-        foreach (var record in currentPhaseTransitions.ToArray())
+        // A run started below may replace the list (never change it in place): this pass keeps walking the one it began with.
+        foreach (var record in currentPhaseTransitions)
         {
             if (!record.Exists() || !record.SceneObject.ActiveInHierarchy || !record.Enabled) continue;
             var name = record.Name;
