@@ -814,7 +814,7 @@ public partial class AppPhaseController
         }
 
         var onTop = exitSide ? info.exitTransitionDrawnOnTopOfEverything : info.enterTransitionDrawnOnTopOfEverything;
-        Debug((exitSide ? "transitionInfo.exitTransitionDrawnOnTopOfEverything = " : "transitionInfo.enterTransitionDrawnOnTopOfEverything = ") + Bool(onTop));
+        Debug((exitSide ? "transitionInfo.exitTransitionDrawnOnTopOfEverything = " : "transitionInfo.enterTransitionDrawnOnTopOfEverything = ") + onTop);
 
         if (type == PhaseTransitionType.None)
         {
