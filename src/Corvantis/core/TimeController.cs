@@ -72,12 +72,11 @@ public class TimeController : Singleton<TimeController>
         _ => deltaTime,
     };
 
+    /// <summary>The app clock's frame delta, or the engine's frame time without an app clock.</summary>
+    public static float AppClockDelta() => Instance is { } clock ? clock.deltaTime : Time.DeltaTime;
+
     /// <summary>The delta camera paths advance by: managed time of the app clock, or the engine's frame time without one.</summary>
-    public static float AppClockManagedDelta()
-    {
-        var clock = Instance;
-        return clock is null ? Time.DeltaTime : clock.managedDeltaTime;
-    }
+    public static float AppClockManagedDelta() => Instance is { } clock ? clock.managedDeltaTime : Time.DeltaTime;
 
     protected override void OnEnable()
     {
