@@ -288,6 +288,6 @@ public class MusicSource : Behaviour
     public void SetWasPlaying(bool value)
     {
         wasPlaying = value;
-        if (ShowDebug) Log.Info($"{Frame} '{Name}' wasPlaying set to {(value ? "True" : "False")}");
+        if (ShowDebug) Log.Info($"{Frame} '{Name}' wasPlaying set to {value}");
     }
 }

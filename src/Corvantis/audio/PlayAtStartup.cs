@@ -41,8 +41,7 @@ public class PlayAtStartup : Behaviour
 
         if (fadeIn && volumeLerpValue < 1f)
         {
-            var dt = Singleton<TimeController>.Instance?.DeltaTime ?? Time.DeltaTime;
-            volumeLerpValue = Math.Clamp(volumeLerpValue + dt / fadeInDurationInSeconds, 0f, 1f);
+            volumeLerpValue = Mathx.Clamp01(volumeLerpValue + TimeController.AppClockDelta() / fadeInDurationInSeconds);
             var t = volumeLerpValue;
             source.Volume = targetVolume * (3f * t * t - 2f * t * t * t);
         }

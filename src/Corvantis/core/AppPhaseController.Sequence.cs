@@ -168,10 +168,8 @@ public partial class AppPhaseController
             }
             if (indicator is not null && indicator.Exists())
             {
-                var clock = Singleton<TimeController>.Instance;
-                var dt = clock is not null ? clock.DeltaTime : Time.DeltaTime;
                 var local = indicator.LocalRotation;
-                indicator.LocalRotation = Rotation3.RotateTowards(local, local * rotationPerSecond, maxAngularSpeed * dt);
+                indicator.LocalRotation = Rotation3.RotateTowards(local, local * rotationPerSecond, maxAngularSpeed * TimeController.AppClockDelta());
             }
             yield return null;
         }
@@ -814,7 +812,7 @@ public partial class AppPhaseController
         }
 
         var onTop = exitSide ? info.exitTransitionDrawnOnTopOfEverything : info.enterTransitionDrawnOnTopOfEverything;
-        Debug((exitSide ? "transitionInfo.exitTransitionDrawnOnTopOfEverything = " : "transitionInfo.enterTransitionDrawnOnTopOfEverything = ") + Bool(onTop));
+        Debug((exitSide ? "transitionInfo.exitTransitionDrawnOnTopOfEverything = " : "transitionInfo.enterTransitionDrawnOnTopOfEverything = ") + onTop);
 
         if (type == PhaseTransitionType.None)
         {
@@ -887,12 +885,7 @@ public partial class AppPhaseController
         useCurve && curve is not null && curve.Length > 1 ? Mathx.Clamp01(curve.Evaluate(t)) : t;
 
     /// <summary>The fade clock's step: the app clock's delta, never more than the slow-down cap, so slow frames lengthen a fade instead of cutting it.</summary>
-    private float FadeClockStep()
-    {
-        var clock = Singleton<TimeController>.Instance;
-        var dt = clock is not null ? clock.DeltaTime : Time.DeltaTime;
-        return MathF.Min(dt, slowDownTransitionAtDeltaTimeMoreThan);
-    }
+    private float FadeClockStep() => MathF.Min(TimeController.AppClockDelta(), slowDownTransitionAtDeltaTimeMoreThan);
 
     private static void ResetClockDelta() => Singleton<TimeController>.Instance?.ResetDeltaTime();
 

@@ -165,7 +165,8 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
         phaseTimeElapsedInSeconds += clock is not null ? clock.DeltaTime : Time.DeltaTime;
         if (currentTransitionInfo.Exists()) return;
 
-        foreach (var record in currentPhaseTransitions.ToArray())
+        // A run started below may replace the list (never change it in place): this pass keeps walking the one it began with.
+        foreach (var record in currentPhaseTransitions)
         {
             if (!record.Exists() || !record.SceneObject.ActiveInHierarchy || !record.Enabled) continue;
             var name = record.Name;
@@ -198,7 +199,7 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
             if (!triggered) continue;
 
             var allConditionsMet = GatingHolds(record);
-            Debug("allConditionsMet = " + (allConditionsMet ? "True" : "False"));
+            Debug("allConditionsMet = " + allConditionsMet);
             if (!allConditionsMet) continue;
 
             Debug("doing transition '" + name + "'...");
@@ -313,7 +314,7 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
             t.LocalScale = Vector3.One;
             var forward = rig.Exists() ? rig.GetEffectiveForwardVectorInWorldSpace(false, false) : Vector3.UnitZ;
             t.Position = observer + forward * distances[i];
-            Debug("[" + Frame + "]: processing object '" + o.Name + "', distance " + Format.Float(distances[i]) + ", active = " + Bool(o.ActiveSelf));
+            Debug("[" + Frame + "]: processing object '" + o.Name + "', distance " + Format.Float(distances[i]) + ", active = " + o.ActiveSelf);
             if (showBehindTheScenes) yield return new WaitForSeconds(0.5f);
             else yield return null;
             if (!o.Exists()) continue;
@@ -329,7 +330,7 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
             if (!o.Exists()) continue;
             o.SetActive(wasActive[i]);
             Debug(o.Name + " restored position: " + Format.Vector(o.Transform.Position) + ", restored local scale: " + Format.Vector(o.Transform.LocalScale)
-                  + ", restored active flag: " + Bool(wasActive[i]));
+                  + ", restored active flag: " + wasActive[i]);
         }
         Debug("[" + Frame + "]: moved " + objects.Count + " objects back to original positions");
     }
@@ -345,8 +346,6 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
     // ---------------------------------------------------------------- small helpers
 
     private static string Frame => Time.FrameCount.ToString(CultureInfo.InvariantCulture);
-
-    private static string Bool(bool b) => b ? "True" : "False";
 
     /// <summary>A step line, written only with <see cref="outputDebugInfo"/>; "{0}" stands for the frame number.</summary>
     private void Debug(string line)

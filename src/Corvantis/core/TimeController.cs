@@ -72,12 +72,11 @@ public class TimeController : Singleton<TimeController>
         _ => deltaTime,
     };
 
+    /// <summary>The app clock's frame delta, or the engine's frame time without an app clock.</summary>
+    public static float AppClockDelta() => Instance is { } clock ? clock.deltaTime : Time.DeltaTime;
+
     /// <summary>The delta camera paths advance by: managed time of the app clock, or the engine's frame time without one.</summary>
-    public static float AppClockManagedDelta()
-    {
-        var clock = Instance;
-        return clock is null ? Time.DeltaTime : clock.managedDeltaTime;
-    }
+    public static float AppClockManagedDelta() => Instance is { } clock ? clock.managedDeltaTime : Time.DeltaTime;
 
     protected override void OnEnable()
     {
@@ -193,31 +192,29 @@ public class TimeController : Singleton<TimeController>
         {
             if (timeMultiplier > 0f)
             {
-                timeMultiplierVolume = Clamp01(timeMultiplierVolume + 2f * dt);
-                timeMultiplier = Clamp01(timeMultiplier - 0.5f * dt);
+                timeMultiplierVolume = Mathx.Clamp01(timeMultiplierVolume + 2f * dt);
+                timeMultiplier = Mathx.Clamp01(timeMultiplier - 0.5f * dt);
             }
-            else if (timeMultiplierVolume > 0f) timeMultiplierVolume = Clamp01(timeMultiplierVolume - 4f * dt);
+            else if (timeMultiplierVolume > 0f) timeMultiplierVolume = Mathx.Clamp01(timeMultiplierVolume - 4f * dt);
         }
         else if (InputHelper.IsFunctionPressed(speedUpTimeFunction))
         {
             if (timeMultiplier < 1f)
             {
-                timeMultiplierVolume = Clamp01(timeMultiplierVolume + 2f * dt);
-                timeMultiplier = Clamp01(timeMultiplier + 0.5f * dt);
+                timeMultiplierVolume = Mathx.Clamp01(timeMultiplierVolume + 2f * dt);
+                timeMultiplier = Mathx.Clamp01(timeMultiplier + 0.5f * dt);
             }
-            else if (timeMultiplierVolume > 0f) timeMultiplierVolume = Clamp01(timeMultiplierVolume - 4f * dt);
+            else if (timeMultiplierVolume > 0f) timeMultiplierVolume = Mathx.Clamp01(timeMultiplierVolume - 4f * dt);
         }
-        else if (timeMultiplierVolume > 0f) timeMultiplierVolume = Clamp01(timeMultiplierVolume - 4f * dt);
+        else if (timeMultiplierVolume > 0f) timeMultiplierVolume = Mathx.Clamp01(timeMultiplierVolume - 4f * dt);
 
         var gauge = timeMultiplierGaugeAudioSource;
         if (!gauge.Exists()) return;
         if (timeMultiplierVolume > 0f && !gauge.IsPlaying) gauge.Play();
         gauge.Volume = timeMultiplierVolume;
-        var t = Clamp01(timeMultiplier);
+        var t = Mathx.Clamp01(timeMultiplier);
         gauge.Pitch = 1.5f + 0.5f * (3f * t * t - 2f * t * t * t);
     }
-
-    private static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
 
     public void Pause()
     {
@@ -251,8 +248,8 @@ public class TimeController : Singleton<TimeController>
             source.Pitch = 0f;
         }
         ResetDeltaTime();
-        Log.Info("Paused: (isPausedByApplication = " + Bool(isPausedByApplication) + ", isPausedByLackOfFocus = " + Bool(isPausedByLackOfFocus)
-            + ", isPausedByUnmountedHMD = " + Bool(isPausedByUnmountedHMD) + ")");
+        Log.Info("Paused: (isPausedByApplication = " + isPausedByApplication + ", isPausedByLackOfFocus = " + isPausedByLackOfFocus
+            + ", isPausedByUnmountedHMD = " + isPausedByUnmountedHMD + ")");
     }
 
     private void UnpauseInternal()
@@ -265,8 +262,6 @@ public class TimeController : Singleton<TimeController>
         ResetDeltaTime();
         Log.Info("Unpaused");
     }
-
-    private static string Bool(bool b) => b ? "True" : "False";
 
     protected override void OnApplicationPause(bool paused)
     {

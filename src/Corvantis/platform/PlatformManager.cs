@@ -93,8 +93,8 @@ public class PlatformManager : Singleton<PlatformManager>
     {
         var model = SystemInfo.DeviceModel ?? "";
         currentDeviceModel = model.ToLowerInvariant();
-        Log.Info("[PMInit] Platform: " + newPlatform + ", SDK: " + newSDK + ", Hardware: " + newHardware + ", Demo: " + Bool(isDemoMode)
-            + ", Mirror: " + (mirrorFullRes ? "Full Res" : "Small Window") + ", Force Resolution: " + Bool(forceResolution)
+        Log.Info("[PMInit] Platform: " + newPlatform + ", SDK: " + newSDK + ", Hardware: " + newHardware + ", Demo: " + isDemoMode
+            + ", Mirror: " + (mirrorFullRes ? "Full Res" : "Small Window") + ", Force Resolution: " + forceResolution
             + ", Device Name: " + SystemInfo.DeviceName + ", Device Model: " + model);
         currentPlatform = newPlatform;
         currentSDK = newSDK;
@@ -111,6 +111,4 @@ public class PlatformManager : Singleton<PlatformManager>
         Log.Warning($"[PlatformManager] Unknown {field} {Convert.ToInt64(value)} on '{Name}'; using {fallback}");
         return fallback;
     }
-
-    private static string Bool(bool b) => b ? "True" : "False";
 }
