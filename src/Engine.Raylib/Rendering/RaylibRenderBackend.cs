@@ -19,7 +19,6 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     private readonly Dictionary<int, GpuTexture> textures = new();
     private readonly Dictionary<int, GpuProgram> programs = new();
     private readonly Dictionary<int, GpuMesh> lineMeshes = new();
-    private readonly Dictionary<int, int> lineVersions = new();
     private readonly int[] oneSubMesh = new int[1];
     private int[] subMeshCounts = new int[4];
     private int[] indexScratch = Array.Empty<int>();
@@ -29,7 +28,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     private Vector2[] lineUv = Array.Empty<Vector2>();
     private int[] lineIndices = Array.Empty<int>();
     private GpuProgram? fallbackProgram;
-    private GpuMesh? quad;
+    private GpuMesh? quad, cube;
     private Material? copyMaterial;
     private int passStamp;
     private Matrix4x4 passView, passProjection, passViewProjection;
@@ -45,7 +44,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     /// <summary>True while our GL state is set (inside a camera pass); raylib's own 2D drawing must leave it first.</summary>
     private bool ownState;
     private readonly uint[] boundTextures = new uint[16];
-    private readonly int whiteId = Shader.PropertyToID("_MainTex");
+    private readonly int mainTexId = Shader.PropertyToID("_MainTex");
 
     public int ScreenWidth => RL.GetScreenWidth();
 
@@ -323,7 +322,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         Rlgl.Viewport(0, 0, w, h);
         BeginOwnDrawing();
         var m = material ?? (copyMaterial ??= new Material(Shader.Find("Unlit/Texture")) { Name = "Blit copy" });
-        if (source is not null) m.SetTexture(whiteId, source);
+        if (source is not null) m.SetTexture(mainTexId, source);
         passStamp++;
         passView = passProjection = passViewProjection = Matrix4x4.Identity;
         passWidth = w;
@@ -358,7 +357,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
             passStamp++;
             passView = passProjection = Matrix4x4.Identity;
             passViewProjection = Matrix4x4.Identity;
-            draw.Material.SetTexture(whiteId, draw.Texture);
+            draw.Material.SetTexture(mainTexId, draw.Texture);
             var program = Use(draw.Material, null);
             ApplyState(draw.Material.Shader.RenderState with { DepthTest = DepthTest.Always, DepthWrite = false, Cull = CullMode.Off });
             var x0 = r.X / sw * 2f - 1f;
@@ -437,8 +436,6 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         return quad;
     }
 
-    private GpuMesh? cube;
-
     private GpuMesh Cube()
     {
         if (cube is not null) return cube;
@@ -468,7 +465,6 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         if (meshes.Remove(id, out var m)) m.Dispose();
         if (textures.Remove(id, out var t)) t.Dispose();
         if (lineMeshes.Remove(id, out var l)) l.Dispose();
-        lineVersions.Remove(id);
         if (asset is Shader shader)
             foreach (var v in shader.Variants)
                 if (programs.Remove(v.Id, out var p) && p != fallbackProgram) p.Dispose();
