@@ -22,7 +22,6 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     private readonly int[] oneSubMesh = new int[1];
     private int[] subMeshCounts = new int[4];
     private int[] indexScratch = Array.Empty<int>();
-    private Vector4[] colorScratch = Array.Empty<Vector4>();
     private Vector3[] linePositions = Array.Empty<Vector3>();
     private Vector4[] lineColors = Array.Empty<Vector4>();
     private Vector2[] lineUv = Array.Empty<Vector2>();

@@ -27,8 +27,6 @@ internal static class AudioSystem
 
     internal static IAudioOutput Output => output ??= CreateOutput();
 
-    internal static IReadOnlyList<AudioSource> Sources => sources;
-
     internal static void Register(AudioSource s) { if (!sources.Contains(s)) sources.Add(s); }
     internal static void Unregister(AudioSource s) => sources.Remove(s);
     internal static void Register(AudioListener l) { if (!listeners.Contains(l)) listeners.Add(l); }

@@ -76,9 +76,6 @@ public abstract class Collider : Behaviour
         return true;
     }
 
-    /// <summary>In the world and able to answer queries.</summary>
-    internal bool InWorld => slot >= 0;
-
     // ------------------------------------------------------------ shape contract for the world (a bare collider has no shape)
 
     /// <summary>Shape settings must be finite; others are refused with a warning.</summary>
