@@ -16,7 +16,8 @@ public static class EngineEvents
     {
         var current = evt;
         if (current is null) return;
-        foreach (var d in current.GetInvocationList())
+        // The handlers as they were at the call (a delegate is immutable), walked without copying them to an array.
+        foreach (var d in Delegate.EnumerateInvocationList(current))
         {
             var owner = Owner(d.Target);
             if (owner is not null && owner.IsDestroyed)
@@ -24,7 +25,7 @@ public static class EngineEvents
                 evt = (TDelegate?)Delegate.Remove(evt, d);
                 continue;
             }
-            try { invoke((TDelegate)d); }
+            try { invoke(d); }
             catch (Exception e) { Log.Exception(e, (object?)owner ?? d.Target, "event " + typeof(TDelegate).Name); }
         }
     }
