@@ -119,8 +119,7 @@ public sealed class SceneObject : EngineObject
     public Component[] GetComponents(Type type)
     {
         var list = new List<Component>();
-        foreach (var c in components)
-            if (type.IsInstanceOfType(c) && !c.IsDestroyed) list.Add(c);
+        AddComponentsTo(list, type);
         return list.ToArray();
     }
 
@@ -128,8 +127,19 @@ public sealed class SceneObject : EngineObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         results.Clear();
+        AddComponentsTo(results);
+    }
+
+    private void AddComponentsTo(List<Component> list, Type type)
+    {
         foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) results.Add(t);
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) list.Add(c);
+    }
+
+    private void AddComponentsTo<T>(List<T> list) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
     }
 
     public Component? GetComponentInChildren(Type type, bool includeInactive = false)
@@ -155,8 +165,7 @@ public sealed class SceneObject : EngineObject
     private void CollectInChildren(List<Component> list, Type type, bool includeInactive)
     {
         if (!includeInactive && !activeInHierarchy) return;
-        foreach (var c in components)
-            if (type.IsInstanceOfType(c) && !c.IsDestroyed) list.Add(c);
+        AddComponentsTo(list, type);
         foreach (var child in Transform.children)
             child.SceneObject.CollectInChildren(list, type, includeInactive);
     }
@@ -181,8 +190,7 @@ public sealed class SceneObject : EngineObject
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) list.Add(t);
+        AddComponentsTo(list);
         return list.ToArray();
     }
 
@@ -210,8 +218,7 @@ public sealed class SceneObject : EngineObject
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) list.Add(t);
+        AddComponentsTo(list);
         foreach (var child in Transform.children)
             child.SceneObject.CollectInChildren(list, includeInactive);
     }
@@ -233,7 +240,7 @@ public sealed class SceneObject : EngineObject
         for (var t = Transform; t is not null; t = t.Parent)
         {
             if (!includeInactive && !t.SceneObject.activeInHierarchy) continue;
-            list.AddRange(t.SceneObject.GetComponents<T>());
+            t.SceneObject.AddComponentsTo(list);
         }
         return list.ToArray();
     }
