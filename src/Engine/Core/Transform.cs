@@ -199,9 +199,10 @@ public sealed class Transform : Component
     public void Translate(Vector3 translation, Transform? relativeTo) =>
         Position += relativeTo is null ? translation : relativeTo.TransformDirection(translation);
 
+    /// <summary>Turns about <paramref name="axis"/>; a zero axis leaves the rotation as it is.</summary>
     public void Rotate(Vector3 axis, float degrees, bool relativeToSelf = true)
     {
-        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+        var q = Rotation3.AngleAxis(degrees, axis);
         if (relativeToSelf) LocalRotation = localRotation * q;
         else Rotation = q * Rotation;
     }
@@ -209,7 +210,7 @@ public sealed class Transform : Component
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
         if (axis.LengthSquared() < 1e-12f) return;
-        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+        var q = Rotation3.AngleAxis(degrees, axis);
         Position = point + Vector3.Transform(Position - point, q);
         Rotation = q * Rotation;
     }

@@ -192,4 +192,24 @@ public class ObjectModelTests
         Assert.True(Mathx.ApproxEqual(Vector3.UnitZ, o.Transform.Forward));
         Assert.True(Vector3.Dot(Vector3.UnitX, o.Transform.Up) > 0.999f);
     }
+
+    [Fact]
+    public void RotatingAboutAnAxisTurnsBothWaysOfSpaceAndAZeroAxisChangesNothing()
+    {
+        using var kit = new TestKit();
+        var parent = new SceneObject("P");
+        parent.Transform.Rotation = Rotation3.Euler(0, 90, 0);
+        var o = new SceneObject("O");
+        o.Transform.SetParent(parent.Transform, false);
+
+        o.Transform.Rotate(Vector3.UnitY, 90f);
+        Assert.True(Mathx.ApproxEqual(-Vector3.UnitZ, o.Transform.Forward));
+        o.Transform.Rotate(Vector3.UnitX, 90f, relativeToSelf: false);
+        Assert.True(Mathx.ApproxEqual(Vector3.UnitZ, o.Transform.Up));
+
+        var before = o.Transform.Rotation;
+        o.Transform.Rotate(Vector3.Zero, 45f);
+        o.Transform.Rotate(Vector3.Zero, 45f, relativeToSelf: false);
+        Assert.Equal(before, o.Transform.Rotation);
+    }
 }
