@@ -477,11 +477,7 @@ public class AudioController : Singleton<AudioController>
     }
 
     // Low-latency sounds belong to a mobile platform path this build does not take.
-    public int LoadLowLatencyAudioClip(string audioFileNameInStreamingAssets)
-    {
-        _ = Singleton<PlatformManager>.Instance?.ShouldUseLowLatencySFX;
-        return -1;
-    }
+    public int LoadLowLatencyAudioClip(string audioFileNameInStreamingAssets) => -1;
 
     public void PlayLowLatencyAudio(int soundFileID, AudioClip? fallbackAudioClip, float volume = 1f, float pitch = 1f, int track = 0)
     {
