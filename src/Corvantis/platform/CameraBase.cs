@@ -147,8 +147,8 @@ public class CameraBase : Behaviour
                 steamvrEyeCameras = new List<Camera>();
                 if (steamvrOrigin.Exists()) steamvrCameras = steamvrOrigin.GetComponentsInChildren<OpenVRCamera>(true);
                 var cams = steamvrCameras ?? Array.Empty<OpenVRCamera>();
-                var left = cams.FirstOrDefault(c => c.Exists() && c.Name.ToLowerInvariant().Contains("left"));
-                var right = cams.FirstOrDefault(c => c.Exists() && c.Name.ToLowerInvariant().Contains("right"));
+                var left = cams.FirstOrDefault(c => c.Exists() && c.Name.Contains("left", StringComparison.OrdinalIgnoreCase));
+                var right = cams.FirstOrDefault(c => c.Exists() && c.Name.Contains("right", StringComparison.OrdinalIgnoreCase));
                 if (left is null && right is null)
                     foreach (var c in cams) AddEye(c);
                 else
