@@ -282,17 +282,7 @@ internal static class AudioSystem
             cl += dl;
             cr += dr;
             pos += step;
-            if (pos >= length)
-            {
-                if (!loop) { position = pos; return false; }
-                pos %= length;
-            }
-            else if (pos < 0)
-            {
-                if (!loop) { position = 0; return false; }
-                pos = length + pos % length;
-                if (pos >= length) pos = 0;
-            }
+            if (!Wrap(ref pos, loop, length)) return false;
         }
         position = pos;
         return true;
@@ -301,6 +291,18 @@ internal static class AudioSystem
     private static bool Advance(ref double position, bool loop, double step, int count, int length)
     {
         var pos = position + step * count;
+        if (!Wrap(ref pos, loop, length)) return false;
+        position = pos;
+        return true;
+    }
+
+    /// <summary>
+    /// Brings a play position that ran past either end back into the clip when it loops (pitch may be negative);
+    /// false when a non-looping clip ran out, and the caller then stops it and rewinds, so the position is left as it is.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Wrap(ref double pos, bool loop, int length)
+    {
         if (pos >= length)
         {
             if (!loop) return false;
@@ -312,7 +314,6 @@ internal static class AudioSystem
             pos = length + pos % length;
             if (pos >= length) pos = 0;
         }
-        position = pos;
         return true;
     }
 }

@@ -121,32 +121,20 @@ public static class Runtime
     }
 
     // An object matches a search for its own type (SceneObject) before its components.
-    internal static T[] FindAll<T>(bool includeInactive) where T : class
+    internal static T[] FindAll<T>(bool includeInactive) where T : class => Collect<T>(typeof(T), includeInactive);
+
+    internal static EngineObject[] FindAll(Type type, bool includeInactive) => Collect<EngineObject>(type, includeInactive);
+
+    private static T[] Collect<T>(Type type, bool includeInactive) where T : class
     {
         CompactObjects();
         var list = new List<T>();
         foreach (var o in objects)
         {
-            if (o.IsDestroyed || o.scene is null || !o.scene.IsLoaded) continue;
-            if (!includeInactive && !o.activeInHierarchy) continue;
-            if (o is T self) list.Add(self);
+            if (!Searchable(o, includeInactive)) continue;
+            if (type.IsInstanceOfType(o)) list.Add((T)(object)o);
             foreach (var c in o.components)
-                if (c is T t && !c.IsDestroyed) list.Add(t);
-        }
-        return list.ToArray();
-    }
-
-    internal static EngineObject[] FindAll(Type type, bool includeInactive)
-    {
-        CompactObjects();
-        var list = new List<EngineObject>();
-        foreach (var o in objects)
-        {
-            if (o.IsDestroyed || o.scene is null || !o.scene.IsLoaded) continue;
-            if (!includeInactive && !o.activeInHierarchy) continue;
-            if (type.IsInstanceOfType(o)) list.Add(o);
-            foreach (var c in o.components)
-                if (type.IsInstanceOfType(c) && !c.IsDestroyed) list.Add(c);
+                if (type.IsInstanceOfType(c) && !c.IsDestroyed) list.Add((T)(object)c);
         }
         return list.ToArray();
     }
@@ -156,14 +144,16 @@ public static class Runtime
         CompactObjects();
         foreach (var o in objects)
         {
-            if (o.IsDestroyed || o.scene is null || !o.scene.IsLoaded) continue;
-            if (!includeInactive && !o.activeInHierarchy) continue;
+            if (!Searchable(o, includeInactive)) continue;
             if (o is T self) return self;
             foreach (var c in o.components)
                 if (c is T t && !c.IsDestroyed) return t;
         }
         return null;
     }
+
+    private static bool Searchable(SceneObject o, bool includeInactive) =>
+        !o.IsDestroyed && o.scene is { IsLoaded: true } && (includeInactive || o.activeInHierarchy);
 
     internal static SceneObject? FindObjectByName(string name)
     {
@@ -575,17 +565,6 @@ public static class Runtime
             if (o.IsDestroyed || !o.activeInHierarchy) continue;
             foreach (var c in o.components.ToArray())
                 if (c is Behaviour b && b.onEnableCalled && !b.IsDestroyed) Call(b, call, what);
-        }
-    }
-
-    /// <summary>All live behaviours (any state), for engine subsystems that walk them.</summary>
-    internal static IEnumerable<T> Live<T>() where T : Component
-    {
-        foreach (var o in AllObjects())
-        {
-            if (o.IsDestroyed) continue;
-            foreach (var c in o.components)
-                if (c is T t && !c.IsDestroyed) yield return t;
         }
     }
 }

@@ -88,7 +88,7 @@ public static class Input
     private static bool TryKey(string name, out KeyCode key)
     {
         if (KeyNames.TryParse(name, out key)) return true;
-        WarnOnce(name, $"Input: unknown key name \"{name}\"");
+        if (FirstWarning(name)) Log.Warning($"Input: unknown key name \"{name}\"");
         return false;
     }
 
@@ -121,7 +121,7 @@ public static class Input
         if (Is(name, "mouse z") || Is(name, "mouse scrollwheel")) return MouseScrollDelta.Y;
         if (Is(name, "horizontal")) return Combine(smoothed ? smoothHorizontal : KeyAxis(horizontal: true), StickAxis(GamepadAxis.LeftStickX));
         if (Is(name, "vertical")) return Combine(smoothed ? smoothVertical : KeyAxis(horizontal: false), StickAxis(GamepadAxis.LeftStickY));
-        WarnOnce(name, $"Input: unknown axis \"{name}\"");
+        if (FirstWarning(name)) Log.Warning($"Input: unknown axis \"{name}\"");
         return 0f;
     }
 
@@ -178,7 +178,7 @@ public static class Input
     public static Touch GetTouch(int index)
     {
         if ((uint)index < (uint)touchCount) return touches[index];
-        WarnOnce("touch index", $"Input: no touch at index {index}");
+        if (FirstWarning("touch index")) Log.Warning($"Input: no touch at index {index}");
         return default;
     }
 
@@ -335,10 +335,13 @@ public static class Input
         lock (warnedNames) warnedNames.Clear();
     }
 
-    private static void WarnOnce(string key, string message)
+    /// <summary>
+    /// True the first time a name is warned about. Asked before the message is built, so a script that asks for a wrong
+    /// name every frame allocates nothing after the first warning.
+    /// </summary>
+    private static bool FirstWarning(string key)
     {
-        lock (warnedNames) if (!warnedNames.Add(key ?? "")) return;
-        Log.Warning(message);
+        lock (warnedNames) return warnedNames.Add(key ?? "");
     }
 
     private static GamepadState[] CreatePads()

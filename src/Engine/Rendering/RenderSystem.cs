@@ -178,9 +178,16 @@ public static class RenderSystem
     internal static Camera[] EnabledCameras()
     {
         var list = new List<Camera>();
-        foreach (var c in cameras) if (c.IsActiveAndEnabled) list.Add(c);
-        list.Sort(byDepth);
+        CollectEnabledCameras(list);
         return list.ToArray();
+    }
+
+    /// <summary>The enabled cameras in drawing order (depth, then registration).</summary>
+    private static void CollectEnabledCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in cameras) if (c.IsActiveAndEnabled) into.Add(c);
+        into.Sort(byDepth);
     }
 
     internal static int EnabledCameraCount()
@@ -203,9 +210,7 @@ public static class RenderSystem
             else batches[b].Refresh();
         }
         backend.BeginFrame();
-        frameCameras.Clear();
-        foreach (var c in cameras) if (c.IsActiveAndEnabled) frameCameras.Add(c);
-        frameCameras.Sort(byDepth);
+        CollectEnabledCameras(frameCameras);
         for (var i = 0; i < frameCameras.Count; i++)
         {
             var c = frameCameras[i];
@@ -423,7 +428,6 @@ public static class RenderSystem
         var seq = 0;
         var frame = LastRenderedFrame;
 
-
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -459,13 +463,11 @@ public static class RenderSystem
             if (!Visible(bounds)) continue;
             r.lastVisibleFrame = frame;
             var dist = SortDistance(bounds.Center, view.Position, forward, ortho);
-            var slots = r.MaterialSlots;
             var subCount = mesh.SubMeshCount;
-            var n = Math.Max(1, slots.Length);
+            var n = Math.Max(1, r.MaterialSlots.Length);
             for (var s = 0; s < n; s++)
             {
-                var mat = s < slots.Length ? slots[s] : null;
-                if (mat is null || mat.IsDestroyed) mat = ErrorMaterial;
+                var mat = SlotMaterial(r, s);
                 var item = new DrawItem
                 {
                     Renderer = r,

@@ -226,4 +226,26 @@ public class InputTests
         Assert.False(Input.AnyKey);
         Assert.Equal(0f, Input.GetAxis("mouse x"));
     }
+
+    [Fact]
+    public void Unknown_names_warn_once_and_asking_again_allocates_nothing()
+    {
+        using var kit = new TestKit();
+        kit.Step();
+        Assert.False(Input.GetKey("no such key"));
+        Assert.Equal(0f, Input.GetAxis("No Such Axis"));
+        Assert.Equal(default, Input.GetTouch(3));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Input.GetKeyDown("no such key");
+            Input.GetAxisRaw("no such axis");
+            Input.GetTouch(3);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, kit.Log.Count("unknown key name"));
+        Assert.Equal(1, kit.Log.Count("unknown axis"));
+        Assert.Equal(1, kit.Log.Count("no touch at index"));
+    }
 }
