@@ -66,6 +66,8 @@ public class AudioController : Singleton<AudioController>
     // A finished narration clip already raised NarrationFinishedPlaying: the falling edge after it must not raise it again.
     private bool narrationFinishRaised;
     private bool subscribed;
+    private readonly List<int> pruneTracks = new();
+    private readonly List<MusicSource> pruneSnapshot = new();
 
     private static string Frame => "[" + Time.FrameCount + "]";
 
@@ -475,11 +477,7 @@ public class AudioController : Singleton<AudioController>
     }
 
     // Low-latency sounds belong to a mobile platform path this build does not take.
-    public int LoadLowLatencyAudioClip(string audioFileNameInStreamingAssets)
-    {
-        _ = Singleton<PlatformManager>.Instance?.ShouldUseLowLatencySFX;
-        return -1;
-    }
+    public int LoadLowLatencyAudioClip(string audioFileNameInStreamingAssets) => -1;
 
     public void PlayLowLatencyAudio(int soundFileID, AudioClip? fallbackAudioClip, float volume = 1f, float pitch = 1f, int track = 0)
     {
@@ -517,14 +515,18 @@ public class AudioController : Singleton<AudioController>
 
     private void Prune()
     {
-        // Snapshots: starting queued music below may add a track or a source to what is being walked.
-        foreach (var track in currentlyPlayingMusicByTrack.Keys.ToArray())
+        // Snapshots: starting queued music below may add a track or a source to what is being walked. The buffers are kept,
+        // so the pass allocates nothing in a frame that removes nothing.
+        pruneTracks.Clear();
+        pruneTracks.AddRange(currentlyPlayingMusicByTrack.Keys);
+        foreach (var track in pruneTracks)
         {
             var list = currentlyPlayingMusicByTrack[track];
-            var snapshot = list.ToArray();
-            for (var i = snapshot.Length - 1; i >= 0; i--)
+            pruneSnapshot.Clear();
+            pruneSnapshot.AddRange(list);
+            for (var i = pruneSnapshot.Count - 1; i >= 0; i--)
             {
-                var m = snapshot[i];
+                var m = pruneSnapshot[i];
                 string? why = null;
                 if (!m.Exists()) why = "it no longer exists";
                 else if (m.IsFadedOut) why = $"IsFadedOut is true (CurrentVolume = {Format.Float(m.CurrentVolume)}, targetVolume = {Format.Float(m.TargetVolume)})";

@@ -94,7 +94,7 @@ public class OneShotAudioSource : Behaviour
             {
                 source.Volume = volumeFadeDurationInSeconds <= 0f
                     ? 0f
-                    : Math.Clamp(source.Volume - Time.DeltaTime / volumeFadeDurationInSeconds, 0f, 1f);
+                    : Mathx.Clamp01(source.Volume - Time.DeltaTime / volumeFadeDurationInSeconds);
                 if (source.Volume <= 0f)
                 {
                     source.Stop();

@@ -42,8 +42,7 @@ public class PlayAtStartup : Behaviour
         if (fadeIn && volumeLerpValue < 1f)
         {
             volumeLerpValue = Mathx.Clamp01(volumeLerpValue + TimeController.AppClockDelta() / fadeInDurationInSeconds);
-            var t = volumeLerpValue;
-            source.Volume = targetVolume * (3f * t * t - 2f * t * t * t);
+            source.Volume = targetVolume * Mathx.SmoothStep(0f, 1f, volumeLerpValue);
         }
         else source.Volume = targetVolume * NarrationFactor(hub) * (hub is { urgentMute: true } ? 0f : 1f);
 

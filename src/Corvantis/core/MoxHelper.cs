@@ -120,16 +120,16 @@ public static class MoxHelper
     {
         if (numPoints <= 0) return Array.Empty<Vector3>();
         if (numPoints == 1) return new[] { SphericalCoordinate(0f, 0f) }; // the spiral's step divides by numPoints − 1
-        var points = new List<Vector3>(numPoints);
+        var points = new Vector3[numPoints];
         var b = (float)(numPoints - 1);
         for (var i = 0; i < numPoints; i++)
         {
             var s = (1f / b - 1f) + i * (2f - 2f / b) / b;
             var latitude = Mathx.Sign(s) * (MathF.PI / 2f) * (1f - MathF.Sqrt(1f - MathF.Abs(s)));
             var longitude = (1.2f * numPoints + 0.1f) * s;
-            points.Add(SphericalCoordinate(longitude, latitude));
+            points[i] = SphericalCoordinate(longitude, latitude);
         }
-        return points.ToArray();
+        return points;
     }
 
     // ---------------------------------------------------------------- comparisons

@@ -9,6 +9,7 @@ namespace Corvantis;
 public static class Qor_Logger
 {
     private static readonly UTF8Encoding Utf8NoBom = new(false);
+    private static readonly char[] NameBreakers = ['/', '\\', '\0'];
 
     public static void WriteToLog(string logFileName, string text, bool alsoWriteToPlayerLog)
     {
@@ -42,7 +43,7 @@ public static class Qor_Logger
         try
         {
             // The name comes from callers' data: keep it a plain name inside "mods".
-            if (string.IsNullOrEmpty(logFileName) || logFileName.IndexOfAny(new[] { '/', '\\', '\0' }) >= 0 || logFileName == "..") return false;
+            if (string.IsNullOrEmpty(logFileName) || logFileName.IndexOfAny(NameBreakers) >= 0 || logFileName == "..") return false;
             var mods = Path.Combine(FileManager.PersistentDataPath, "mods");
             if (!Directory.Exists(mods)) return false;
             var path = Path.Combine(mods, logFileName);

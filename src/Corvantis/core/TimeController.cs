@@ -212,8 +212,7 @@ public class TimeController : Singleton<TimeController>
         if (!gauge.Exists()) return;
         if (timeMultiplierVolume > 0f && !gauge.IsPlaying) gauge.Play();
         gauge.Volume = timeMultiplierVolume;
-        var t = Mathx.Clamp01(timeMultiplier);
-        gauge.Pitch = 1.5f + 0.5f * (3f * t * t - 2f * t * t * t);
+        gauge.Pitch = 1.5f + 0.5f * Mathx.SmoothStep(0f, 1f, timeMultiplier);
     }
 
     public void Pause()

@@ -156,7 +156,7 @@ public partial class InputHelper
             if (s is null) return 0f;
             return type switch
             {
-                InputBinding.MotionControlType.IndexFingerGrip => Math.Clamp(s.GetAxis(OpenVRControllerState.Axis1).X + s.GetAxis(OpenVRControllerState.Axis1).Y, 0f, 1f),
+                InputBinding.MotionControlType.IndexFingerGrip => Mathx.Clamp01(s.GetAxis(OpenVRControllerState.Axis1).X + s.GetAxis(OpenVRControllerState.Axis1).Y),
                 InputBinding.MotionControlType.MiddleFingerGrip => s.GetPress(OpenVRControllerState.Grip) ? 1f : 0f,
                 InputBinding.MotionControlType.PrimaryTouchpadTouch => s.GetTouch(OpenVRControllerState.Axis0) ? 1f : 0f,
                 InputBinding.MotionControlType.PrimaryTouchpadPress => s.GetPress(OpenVRControllerState.Axis0) ? 1f : 0f,

@@ -106,7 +106,7 @@ public partial class InputHelper
     public void CheckIfHandsAllowed(Scene? scene)
     {
         allowHands = string.IsNullOrEmpty(disallowHandsInScene)
-            || !string.Equals(disallowHandsInScene.ToLowerInvariant(), (scene?.Name ?? "").ToLowerInvariant(), StringComparison.Ordinal);
+            || !string.Equals(disallowHandsInScene, scene?.Name ?? "", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The gamepad package's log, passed on only with debug output on (0 information, 1 warning, 2 error).</summary>

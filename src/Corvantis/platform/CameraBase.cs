@@ -147,8 +147,8 @@ public class CameraBase : Behaviour
                 steamvrEyeCameras = new List<Camera>();
                 if (steamvrOrigin.Exists()) steamvrCameras = steamvrOrigin.GetComponentsInChildren<OpenVRCamera>(true);
                 var cams = steamvrCameras ?? Array.Empty<OpenVRCamera>();
-                var left = cams.FirstOrDefault(c => c.Exists() && c.Name.ToLowerInvariant().Contains("left"));
-                var right = cams.FirstOrDefault(c => c.Exists() && c.Name.ToLowerInvariant().Contains("right"));
+                var left = cams.FirstOrDefault(c => c.Exists() && c.Name.Contains("left", StringComparison.OrdinalIgnoreCase));
+                var right = cams.FirstOrDefault(c => c.Exists() && c.Name.Contains("right", StringComparison.OrdinalIgnoreCase));
                 if (left is null && right is null)
                     foreach (var c in cams) AddEye(c);
                 else
@@ -386,10 +386,16 @@ public class CameraBase : Behaviour
                 if (VendorEye(ovrCameraRig.rightEyeAnchor) is { } r && r.Exists()) yield return r;
                 break;
             case PlatformManager.SDK.SteamVRSDK:
-                for (var i = 0; i < Math.Min(2, steamvrEyeCameras.Count); i++)
-                    if (steamvrEyeCameras[i].Exists()) yield return steamvrEyeCameras[i];
+                foreach (var c in SteamVREyes()) yield return c;
                 break;
         }
+    }
+
+    /// <summary>The OpenVR rig's two eye cameras (fewer when missing).</summary>
+    private IEnumerable<Camera> SteamVREyes()
+    {
+        for (var i = 0; i < Math.Min(2, steamvrEyeCameras.Count); i++)
+            if (steamvrEyeCameras[i].Exists()) yield return steamvrEyeCameras[i];
     }
 
     private void WriteAll(Action<Camera> write)
@@ -401,14 +407,10 @@ public class CameraBase : Behaviour
 
     private Camera? FirstCamera() => allCameras.Count > 0 && allCameras[0].Exists() ? allCameras[0] : null;
 
-    private IEnumerable<Camera> FlagCameras()
+    private IEnumerable<Camera> FlagCameras() => Sdk == PlatformManager.SDK.SteamVRSDK ? SteamVREyes() : RigCameras();
+
+    private IEnumerable<Camera> RigCameras()
     {
-        if (Sdk == PlatformManager.SDK.SteamVRSDK)
-        {
-            for (var i = 0; i < Math.Min(2, steamvrEyeCameras.Count); i++)
-                if (steamvrEyeCameras[i].Exists()) yield return steamvrEyeCameras[i];
-            yield break;
-        }
         foreach (var c in allCameras) if (c.Exists()) yield return c;
     }
 

@@ -78,7 +78,7 @@ public class CameraPathBezier : Behaviour
     private (int Curve, float T) Locate(float percentage)
     {
         if (tableVersion != pointsVersion || arcTable.Length != NumberOfCurves * SamplesPerSegment + 1) RecalculateStoredValues();
-        percentage = Math.Clamp(percentage, 0f, 1f);
+        percentage = Mathx.Clamp01(percentage);
         var last = arcTable.Length - 1;
         if (StoredTotalArcLength <= 0f) return (0, 0f);
         var target = percentage * StoredTotalArcLength;
@@ -92,7 +92,7 @@ public class CameraPathBezier : Behaviour
         var frac = span > 0f ? (target - arcTable[lo]) / span : 0f;
         var sample = lo + frac;
         var curve = Math.Min((int)(sample / SamplesPerSegment), NumberOfCurves - 1);
-        return (curve, Math.Clamp((sample - curve * SamplesPerSegment) / SamplesPerSegment, 0f, 1f));
+        return (curve, Mathx.Clamp01((sample - curve * SamplesPerSegment) / SamplesPerSegment));
     }
 
     private (Vector3 P0, Vector3 P1, Vector3 P2, Vector3 P3) Curve(int curve)

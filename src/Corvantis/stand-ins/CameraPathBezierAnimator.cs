@@ -65,7 +65,7 @@ public class CameraPathBezierAnimator : Behaviour
     /// <summary>Moves playback to a fraction of the path without changing the playing state.</summary>
     public void Seek(float percentage)
     {
-        Percentage = Math.Clamp(percentage, 0f, 1f);
+        Percentage = Mathx.Clamp01(percentage);
         elapsed = Percentage * (double)pathTime;
         ApplyToTarget();
     }

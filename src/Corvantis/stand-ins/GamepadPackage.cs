@@ -13,6 +13,9 @@ public static class GamepadPackage
     private static readonly Dictionary<int, GamepadDevice> bySlot = new();
     private static GamepadDevice? active;
 
+    // Read once: every connected pad is read control by control each frame.
+    private static readonly GamepadControlType[] AllControlTypes = Enum.GetValues<GamepadControlType>();
+
     static GamepadPackage() => Runtime.RegisterStaticReset(Reset);
 
     public static event LogMessageHandler? OnLogMessage;
@@ -95,7 +98,7 @@ public static class GamepadPackage
                 bySlot[slot] = dev;
                 SendLog("Gamepad attached: " + name, 0);
             }
-            foreach (var t in Enum.GetValues<GamepadControlType>()) dev.GetControl(t).SetRaw(src.Read(slot, t));
+            foreach (var t in AllControlTypes) dev.GetControl(t).SetRaw(src.Read(slot, t));
         }
     }
 
