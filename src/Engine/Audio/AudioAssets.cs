@@ -5,8 +5,6 @@ namespace Corvantis.Engine;
 /// <summary>Makes clips loadable as packaged resources (".ogg" preferred over ".wav") and as scene-file asset references.</summary>
 internal static class AudioAssets
 {
-    private static bool registered;
-
     // Registered when the engine assembly loads, so that the first scene file can already name clips. The engine is the
     // app's own library, so running code at its load is intended here.
 #pragma warning disable CA2255
@@ -14,8 +12,6 @@ internal static class AudioAssets
 #pragma warning restore CA2255
     internal static void Register()
     {
-        if (registered) return;
-        registered = true;
         // Later registrations are tried first: ".wav" is registered before ".ogg" so that Ogg wins when both exist.
         Resources.RegisterLoader(new[] { ".wav" }, static file => AudioClip.LoadFromFile(file));
         Resources.RegisterLoader(new[] { ".ogg" }, static file => AudioClip.LoadFromFile(file));

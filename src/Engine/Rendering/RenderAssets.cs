@@ -22,8 +22,6 @@ namespace Corvantis.Engine;
 /// </summary>
 public static class RenderAssets
 {
-    private static bool registered;
-
     public const string MaterialExtension = ".mat";
 
 #pragma warning disable CA2255
@@ -32,8 +30,6 @@ public static class RenderAssets
 #pragma warning restore CA2255
     internal static void Register()
     {
-        if (registered) return;
-        registered = true;
         Resources.RegisterLoader(new[] { ".png", ".jpg", ".jpeg" }, static file => Texture2D.LoadFromFile(file));
         Resources.RegisterLoader(new[] { MaterialExtension }, static file => LoadMaterial(file));
         SceneAssets.RegisterResolver(typeof(Texture2D), static path => Resources.Load<Texture2D>(path));
