@@ -121,10 +121,14 @@ public sealed class Camera : Behaviour
         {
             if (customWorldToCamera is { } c) return c;
             var t = Transform;
-            return Matrix4x4.CreateTranslation(-t.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(t.Rotation));
+            return ViewMatrix(t.Position, t.Rotation);
         }
         set => customWorldToCamera = value;
     }
+
+    /// <summary>World to the space of an eye at <paramref name="position"/> turned by <paramref name="rotation"/> (no scale).</summary>
+    internal static Matrix4x4 ViewMatrix(Vector3 position, Quaternion rotation) =>
+        Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
 
     public void ResetWorldToCameraMatrix() => customWorldToCamera = null;
 

@@ -381,7 +381,7 @@ public static class RenderSystem
         Rect pixelRect;
         if (faceRotation is { } q)
         {
-            toCamera = Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(q));
+            toCamera = Camera.ViewMatrix(pos, q);
             proj = Camera.Perspective(90f, 1f, cam.NearClipPlane, cam.FarClipPlane);
             pixelRect = new Rect(0, 0, target?.Width ?? ScreenWidth, target?.Height ?? ScreenHeight);
         }
