@@ -133,7 +133,7 @@ public static class ShaderRegistry
     private static string? ReadSource(string file, string shaderName)
     {
         if (sources.TryGetValue(file, out var text)) return text;
-        var path = SafePath(file);
+        var path = EnginePaths.Confine(folder, file);
         try
         {
             if (path is null) throw new IOException("the path leaves the shader folder");
@@ -146,14 +146,6 @@ public static class ShaderRegistry
         }
         sources[file] = text;
         return text;
-    }
-
-    private static string? SafePath(string file)
-    {
-        if (string.IsNullOrWhiteSpace(file) || Path.IsPathRooted(file)) return null;
-        var root = Path.GetFullPath(folder);
-        var full = Path.GetFullPath(Path.Combine(root, file));
-        return full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 
     private static void EnsureLoaded()

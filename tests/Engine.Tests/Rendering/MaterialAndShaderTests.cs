@@ -75,6 +75,26 @@ public class MaterialAndShaderTests
     }
 
     [Theory]
+    [InlineData("../outside.glsl")]
+    [InlineData("Sub/../../outside.glsl")]
+    [InlineData("<absolute>")]
+    public void Shader_files_outside_the_shader_folder_are_refused(string source)
+    {
+        using var kit = new TestKit();
+        var root = Path.Combine(kit.DataDir, "assets");
+        var dir = Path.Combine(root, "Shaders");
+        Directory.CreateDirectory(Path.Combine(dir, "Sub"));
+        var outside = Path.Combine(root, "outside.glsl");
+        File.WriteAllText(outside, "#version 330\nvoid main() {}\n");
+        if (source == "<absolute>") source = outside;
+        File.WriteAllText(Path.Combine(dir, "shaders.json"), $$"""{ "shaders": [ { "name": "Test/Escape", "source": "{{source}}" } ] }""");
+        EnginePaths.AssetsRoot = root;
+
+        Assert.Same(ShaderRegistry.Fallback, Shader.Find("Test/Escape"));
+        Assert.True(kit.Log.Contains("Shader 'Test/Escape': cannot read"), "no error line naming the shader");
+    }
+
+    [Theory]
     [InlineData("Test/Planet/", new string[0], "BASE")]
     [InlineData("Test/Planet/Rings", new string[0], "BASE HAS_RINGS")]
     [InlineData("Test/Planet/RingsShadow", new string[0], "BASE HAS_RINGS HAS_SHADOW")]
