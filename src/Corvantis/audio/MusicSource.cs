@@ -82,6 +82,11 @@ public class MusicSource : Behaviour
     {
         audioSource = GetComponent<AudioSource>();
         if (audioSource is not null) audioSource.Volume = 0f;
+        if (maxVolume < 0f)
+        {
+            Log.Warning($"[MusicSource] '{Name}': maxVolume {Format.Float(maxVolume)} is below 0; using 0");
+            maxVolume = 0f;
+        }
     }
 
     protected override void Start()
@@ -165,7 +170,8 @@ public class MusicSource : Behaviour
         var log = hub.useLogarithmicVolume && hub.volumePower > 0f;
         var x = log ? MathF.Pow(v, hub.volumePower) : v;
         var stepSize = dt / volumeFadeDurationInSeconds;
-        var y = Math.Clamp(v < effectiveTarget ? x + stepSize : x - stepSize, 0f, maxVolume);
+        // The engine's clamp: a maximum set below 0 at run time must not throw every frame.
+        var y = Mathx.Clamp(v < effectiveTarget ? x + stepSize : x - stepSize, 0f, MathF.Max(maxVolume, 0f));
         if (log) y = MathF.Pow(y, 1f / hub.volumePower);
         if (v < effectiveTarget && y > effectiveTarget) y = effectiveTarget;
         if (v > effectiveTarget && y < effectiveTarget) y = effectiveTarget;

@@ -306,4 +306,30 @@ public class MusicRulesTests
         Assert.Equal(1, rig.Kit.Log.Count("'NoClip' has no clip"));
         Assert.Equal(1, rig.Kit.Log.Count("clip 'broken' is not loaded"));
     }
+
+    [Fact]
+    public void A_maximum_volume_below_zero_in_the_data_is_read_as_zero_with_one_warning()
+    {
+        using var rig = Rig();
+        var o = new SceneObject("Negative");
+        o.Transform.SetParent(rig.MusicRoot.Transform);
+        o.SetActive(false);
+        o.AddComponent<AudioSource>().Clip = AudioRig.Clip("negative", 5f);
+        var music = o.AddComponent<MusicSource>();
+        music.maxVolume = -1f;
+        o.SetActive(true);
+        rig.Hub.PlayMusic(music);
+        rig.StepSeconds(0.5f);
+        Assert.Equal(0f, music.maxVolume);
+        Assert.Equal(0f, music.CurrentVolume);
+        Assert.Empty(rig.Kit.Log.Errors);
+        Assert.Equal(1, rig.Kit.Log.Count("maxVolume -1 is below 0"));
+
+        // Set at run time the step still never throws: the source stays silent.
+        music.maxVolume = -1f;
+        music.FadeIn(-1f, 1f);
+        rig.StepSeconds(0.5f);
+        Assert.Equal(0f, music.CurrentVolume);
+        Assert.Empty(rig.Kit.Log.Errors);
+    }
 }
