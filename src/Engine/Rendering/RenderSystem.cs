@@ -465,6 +465,7 @@ public static class RenderSystem
             var dist = SortDistance(bounds.Center, view.Position, forward, ortho);
             var subCount = mesh.SubMeshCount;
             var n = Math.Max(1, r.MaterialSlots.Length);
+            var layerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
             for (var s = 0; s < n; s++)
             {
                 var mat = SlotMaterial(r, s);
@@ -476,7 +477,7 @@ public static class RenderSystem
                     SubMesh = Math.Min(s, subCount - 1),
                     Model = model,
                     Queue = mat.RenderQueue,
-                    LayerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID),
+                    LayerValue = layerValue,
                     Order = r.SortingOrder,
                     Distance = dist,
                     Sequence = seq++,
