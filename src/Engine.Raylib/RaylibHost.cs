@@ -73,13 +73,15 @@ public sealed class RaylibHost
         return 0;
     }
 
+    private const string NoWindowHint = "run with --headless to go without one, or give it a display (e.g. xvfb-run -a)";
+
     /// <summary>Opens the window and installs the renderer and the device input; false (logged) when no window can be had.</summary>
     public bool OpenWindow()
     {
         RaylibLog.Install();
         if (!DisplayProbe.CanOpenWindow(out var why))
         {
-            Log.Error($"Could not open a window ({why}); run with --headless to go without one, or give it a display (e.g. xvfb-run -a)");
+            Log.Error($"Could not open a window ({why}); {NoWindowHint}");
             return false;
         }
         var flags = ConfigFlags.ResizableWindow;
@@ -88,7 +90,7 @@ public sealed class RaylibHost
         RL.InitWindow(Width, Height, Title);
         if (!RL.IsWindowReady())
         {
-            Log.Error("Could not open a window; run with --headless to go without one, or give it a display (e.g. xvfb-run -a)");
+            Log.Error($"Could not open a window; {NoWindowHint}");
             return false;
         }
         // Escape is an input of the app, not a way out.
