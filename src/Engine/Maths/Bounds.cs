@@ -26,6 +26,18 @@ public struct Bounds : IEquatable<Bounds>
         set => extents = value;
     }
 
+    /// <summary>The tightest axis-aligned box around this box placed by an affine matrix (row-vector form).</summary>
+    internal readonly Bounds Transformed(in Matrix4x4 m)
+    {
+        var c = Vector3.Transform(Center, m);
+        var e = extents;
+        var ex = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(c, ex * 2f);
+    }
+
     public Vector3 Min
     {
         readonly get => Center - extents;

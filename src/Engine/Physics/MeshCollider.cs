@@ -200,17 +200,7 @@ public class MeshCollider : Collider
             return;
         }
         var box = triangleTree.RootBounds;
-        if (worldSpace) { worldBounds = box; return; }
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
-            var w = Vector3.Transform(corner, m);
-            min = Vector3.Min(min, w); max = Vector3.Max(max, w);
-        }
-        var world = new Bounds();
-        world.SetMinMax(min, max);
-        worldBounds = world;
+        worldBounds = worldSpace ? box : box.Transformed(m);
     }
 
     private Vector3 PointToSpace(Vector3 p) => worldSpace ? p : Vector3.Transform(p, toSpace);

@@ -19,7 +19,7 @@ public class MeshRenderer : Renderer
         get
         {
             var m = DrawnMesh;
-            return m is null ? new Bounds(Transform.Position, default) : TransformBounds(m.Bounds, Transform.LocalToWorldMatrix);
+            return m is null ? new Bounds(Transform.Position, default) : m.Bounds.Transformed(Transform.LocalToWorldMatrix);
         }
     }
 }

@@ -459,7 +459,7 @@ public static class RenderSystem
             }
             else continue;
             if (mesh.VertexCount == 0 || !mesh.CheckIndicesFit()) continue;
-            var bounds = Renderer.TransformBounds(mesh.Bounds, model);
+            var bounds = mesh.Bounds.Transformed(model);
             if (!Visible(bounds)) continue;
             r.lastVisibleFrame = frame;
             var dist = SortDistance(bounds.Center, view.Position, forward, ortho);
@@ -491,7 +491,7 @@ public static class RenderSystem
             var im = immediate[i];
             if (im.Camera is not null && im.Camera != cam) continue;
             if ((mask & (1 << im.Layer)) == 0 || im.Mesh.IsDestroyed || !im.Mesh.CheckIndicesFit()) continue;
-            var bounds = Renderer.TransformBounds(im.Mesh.Bounds, im.Matrix);
+            var bounds = im.Mesh.Bounds.Transformed(im.Matrix);
             if (!Visible(bounds)) continue;
             var mat = im.Material.IsDestroyed ? ErrorMaterial : im.Material;
             var item = new DrawItem

@@ -121,17 +121,6 @@ public abstract class Renderer : Behaviour
 
     internal Material?[] MaterialSlots => materials;
 
-    internal static Bounds TransformBounds(Bounds local, in Matrix4x4 m)
-    {
-        var c = Vector3.Transform(local.Center, m);
-        var e = local.Extents;
-        var ex = new Vector3(
-            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
-            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
-            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
-        return new Bounds(c, ex * 2f);
-    }
-
     internal override void OnAttachedInternal() => RenderSystem.Register(this);
 
     internal override void OnDestroyedInternal() => RenderSystem.Unregister(this);

@@ -8,5 +8,5 @@ public sealed class StaticBatchRenderer : Renderer
     /// <summary>How many renderers the batch stands for.</summary>
     public int MemberCount => Batch?.Members.Count ?? 0;
 
-    public override Bounds Bounds => Batch is null ? default : TransformBounds(Batch.Mesh.Bounds, Batch.Model);
+    public override Bounds Bounds => Batch is null ? default : Batch.Mesh.Bounds.Transformed(Batch.Model);
 }
