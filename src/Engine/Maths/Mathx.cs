@@ -122,10 +122,7 @@ public static class Mathx
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var exp = DampDecay(ref smoothTime, deltaTime, out var omega);
         var change = current - target;
         var originalTo = target;
         var maxChange = maxSpeed * smoothTime;
@@ -140,6 +137,16 @@ public static class Mathx
             currentVelocity = 0f;
         }
         return output;
+    }
+
+    // The spring's angular frequency and its decay over one step (a cheap fit of exp(-omega * dt)), shared by the
+    // scalar and vector forms; smoothTime is floored so a zero time cannot divide by zero.
+    private static float DampDecay(ref float smoothTime, float deltaTime, out float omega)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
     }
 
     public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed = float.PositiveInfinity) =>
@@ -158,10 +165,7 @@ public static class Mathx
     /// <summary>Vector smooth damp: the change's length is capped, and passing the target snaps onto it with zero velocity.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var exp = DampDecay(ref smoothTime, deltaTime, out var omega);
         var change = current - target;
         var originalTo = target;
         var maxChange = maxSpeed * smoothTime;
