@@ -1,0 +1,187 @@
+using System.Text;
+using Raylib_cs;
+using StbImageWriteSharp;
+
+namespace Corvantis.Authoring;
+
+/// <summary>Rasterises a language's characters as distance fields, packs them into an atlas and writes the font data.</summary>
+internal static unsafe class FontBuilder
+{
+    // Gap between packed glyphs, so that filtering never reads a neighbour's distances.
+    private const int Gap = 2;
+
+    public static void Build(LanguageFont l, string root)
+    {
+        var fontPath = Path.IsPathRooted(l.font) ? l.font : Path.Combine(root, l.font);
+        var fileData = File.ReadAllBytes(fontPath);
+        var face = SfntFile.Open(fileData, l.face);
+        // The rasteriser reads the first face of a file only: a face of a collection is handed over on its own.
+        var faceData = SfntFile.FaceCount(fileData) > 1 ? face.ToStandalone() : fileData;
+        var cmap = face.CharacterMap();
+
+        var wanted = CharacterSet(l, root);
+        var missing = wanted.Where(c => !cmap.ContainsKey(c)).ToList();
+        if (missing.Count > 0)
+            Console.WriteLine($"{l.language}: {missing.Count} characters are not in {Path.GetFileName(fontPath)}: " +
+                              string.Concat(missing.Take(40)) + (missing.Count > 40 ? " …" : ""));
+        var present = wanted.Where(cmap.ContainsKey).ToList();
+
+        var ascent = face.Ascent;
+        var descent = face.Descent;
+        var scale = (float)l.size / (ascent - descent);
+        var glyphs = Rasterise(faceData, l.size, present);
+
+        var atlas = Pack(glyphs, l.atlasWidth, out var atlasHeight);
+        var chars = new Dictionary<char, TylFont.Char>();
+        var pixels = new byte[l.atlasWidth * atlasHeight];
+        var unit = 1f / l.size;
+        foreach (var g in glyphs)
+        {
+            var (x, y) = atlas[g.Code];
+            for (var row = 0; row < g.Height; row++)
+                Array.Copy(g.Pixels, row * g.Width, pixels, (y + row) * l.atlasWidth + x, g.Width);
+            // v grows upward while the image's rows run downward: the top edge of the glyph is vMax.
+            chars[g.Code] = new TylFont.Char
+            {
+                id = g.Code,
+                uMin = (float)x / l.atlasWidth,
+                uMax = (float)(x + g.Width) / l.atlasWidth,
+                vMax = 1f - (float)y / atlasHeight,
+                vMin = 1f - (float)(y + g.Height) / atlasHeight,
+                xOffset = g.OffsetX * unit,
+                yOffset = -g.OffsetY * unit,
+                width = g.Width * unit,
+                height = g.Height * unit,
+                advance = face.AdvanceWidth(cmap[g.Code]) * scale * unit,
+            };
+        }
+        foreach (var c in present)
+            if (!chars.ContainsKey(c))
+                chars[c] = new TylFont.Char { id = c, advance = face.AdvanceWidth(cmap[c]) * scale * unit };
+        AddKerning(face, cmap, chars, scale * unit);
+
+        var font = new TylFont
+        {
+            pixelLineHeight = l.size,
+            pixelScale = unit,
+            baseline = ascent * scale * unit,
+            spaceAdvance = cmap.TryGetValue(' ', out var space) ? face.AdvanceWidth(space) * scale * unit : 0.3f,
+            supportsKerning = chars.Values.Any(c => c.kerningIds.Length > 0),
+            noWordWrap = l.noWordWrap,
+            applySpecialWordWrapRules = l.applySpecialWordWrapRules,
+            applyKinsokuShoriWordWrapRules = l.applyKinsokuShoriWordWrapRules,
+        };
+        var ascii = new TylFont.Char[TylFont.AsciiCharCount];
+        for (var c = TylFont.FirstAsciiChar; c <= TylFont.LastAsciiChar; c++)
+            ascii[c - TylFont.FirstAsciiChar] = chars.TryGetValue((char)c, out var g) ? g : new TylFont.Char { id = c, kernings = Array.Empty<float>() };
+        font.asciiChars = ascii;
+        font.otherChars = chars.Values.Where(c => c.id > TylFont.LastAsciiChar).OrderBy(c => c.id).ToArray();
+        if (font.FindFault() is { } fault) throw new InvalidDataException("the font data would be broken: " + fault);
+
+        var dir = Path.Combine(root, "assets", "Resources", "Fonts");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, l.output + TylFont.FileExtension), font.ToJson(), new UTF8Encoding(false));
+        using (var png = File.Create(Path.Combine(dir, l.output + "Atlas.png")))
+            new ImageWriter().WritePng(pixels, l.atlasWidth, atlasHeight, ColorComponents.Grey, png);
+        Console.WriteLine($"{l.language}: {chars.Count} glyphs, atlas {l.atlasWidth}x{atlasHeight} -> Fonts/{l.output}");
+    }
+
+    /// <summary>ASCII 33..126, the alphabet and every character of the language's texts, sorted, without whitespace.</summary>
+    private static List<char> CharacterSet(LanguageFont l, string root)
+    {
+        var set = new SortedSet<char>();
+        for (var c = TylFont.FirstAsciiChar; c <= TylFont.LastAsciiChar; c++) set.Add((char)c);
+        foreach (var c in l.alphabet) if (c > ' ' && !char.IsSurrogate(c)) set.Add(c);
+        foreach (var entry in l.texts)
+        {
+            var path = Path.Combine(root, entry);
+            var files = Directory.Exists(path) ? Directory.EnumerateFiles(path, "*", SearchOption.AllDirectories)
+                : File.Exists(path) ? new[] { path } : Array.Empty<string>();
+            if (!files.Any()) Console.WriteLine($"{l.language}: no texts at {entry} yet");
+            foreach (var f in files)
+                foreach (var c in File.ReadAllText(f))
+                    if (c > ' ' && !char.IsSurrogate(c) && c != '\uFEFF') set.Add(c);
+        }
+        return set.ToList();
+    }
+
+    private sealed record Glyph(char Code, int Width, int Height, int OffsetX, int OffsetY, byte[] Pixels);
+
+    private static List<Glyph> Rasterise(byte[] faceData, int size, List<char> codes)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var list = new List<Glyph>();
+        var points = codes.Select(c => (int)c).ToArray();
+        // Only characters the face maps are asked for, so every entry is a real glyph.
+        var count = points.Length;
+        GlyphInfo* infos;
+        fixed (byte* data = faceData)
+        fixed (int* cps = points)
+            infos = Raylib.LoadFontData(data, faceData.Length, size, cps, points.Length, FontType.Sdf);
+        if (infos == null) throw new InvalidDataException("the rasteriser could not read the font");
+        for (var i = 0; i < count; i++)
+        {
+            var g = infos[i];
+            var w = g.Image.Width;
+            var h = g.Image.Height;
+            if (g.Image.Data == null || w <= 0 || h <= 0) continue;
+            var pixels = new byte[w * h];
+            new ReadOnlySpan<byte>(g.Image.Data, w * h).CopyTo(pixels);
+            list.Add(new Glyph((char)g.Value, w, h, g.OffsetX, g.OffsetY, pixels));
+        }
+        Raylib.UnloadFontData(infos, count);
+        return list;
+    }
+
+    /// <summary>Shelf packing, tallest glyphs first; the atlas height is rounded up to a multiple of 4.</summary>
+    private static Dictionary<char, (int X, int Y)> Pack(List<Glyph> glyphs, int width, out int height)
+    {
+        var places = new Dictionary<char, (int, int)>();
+        int x = Gap, y = Gap, shelf = 0;
+        foreach (var g in glyphs.OrderByDescending(g => g.Height).ThenBy(g => g.Code))
+        {
+            if (g.Width + 2 * Gap > width) throw new ArgumentException($"glyph {(int)g.Code} is wider than the atlas");
+            if (x + g.Width + Gap > width)
+            {
+                x = Gap;
+                y += shelf + Gap;
+                shelf = 0;
+            }
+            places[g.Code] = (x, y);
+            x += g.Width + Gap;
+            shelf = Math.Max(shelf, g.Height);
+        }
+        height = (y + shelf + Gap + 3) & ~3;
+        return places;
+    }
+
+    private static void AddKerning(SfntFile face, Dictionary<char, int> cmap, Dictionary<char, TylFont.Char> chars, float unitScale)
+    {
+        foreach (var ch in chars.Values) ch.kernings ??= Array.Empty<float>();
+        var pairs = face.KerningPairs();
+        if (pairs.Count == 0) return;
+        var byGlyph = new Dictionary<int, List<char>>();
+        foreach (var c in chars.Keys)
+        {
+            var g = cmap[c];
+            if (!byGlyph.TryGetValue(g, out var l)) byGlyph[g] = l = new List<char>();
+            l.Add(c);
+        }
+        var lists = new Dictionary<char, SortedList<int, float>>();
+        foreach (var ((left, right), value) in pairs)
+        {
+            if (value == 0 || !byGlyph.TryGetValue(left, out var ls) || !byGlyph.TryGetValue(right, out var rs)) continue;
+            foreach (var a in ls)
+                foreach (var b in rs)
+                {
+                    if (!lists.TryGetValue(a, out var sl)) lists[a] = sl = new SortedList<int, float>();
+                    sl[b] = value * unitScale;
+                }
+        }
+        foreach (var (c, sl) in lists)
+        {
+            chars[c].kerningIds = sl.Keys.ToArray();
+            chars[c].kernings = sl.Values.ToArray();
+        }
+    }
+}
