@@ -12,9 +12,9 @@ internal static unsafe class FontBuilder
 
     public static void Build(LanguageFont l, string root)
     {
-        var fontPath = Path.IsPathRooted(l.font) ? l.font : Path.Combine(root, l.font);
+        var fontPath = Path.IsPathRooted(l.Font) ? l.Font : Path.Combine(root, l.Font);
         var fileData = File.ReadAllBytes(fontPath);
-        var face = SfntFile.Open(fileData, l.face);
+        var face = SfntFile.Open(fileData, l.Face);
         // The rasteriser reads the first face of a file only: a face of a collection is handed over on its own.
         var faceData = SfntFile.FaceCount(fileData) > 1 ? face.ToStandalone() : fileData;
         var cmap = face.CharacterMap();
@@ -22,30 +22,30 @@ internal static unsafe class FontBuilder
         var wanted = CharacterSet(l, root);
         var missing = wanted.Where(c => !cmap.ContainsKey(c)).ToList();
         if (missing.Count > 0)
-            Console.WriteLine($"{l.language}: {missing.Count} characters are not in {Path.GetFileName(fontPath)}: " +
+            Console.WriteLine($"{l.Language}: {missing.Count} characters are not in {Path.GetFileName(fontPath)}: " +
                               string.Concat(missing.Take(40)) + (missing.Count > 40 ? " …" : ""));
         var present = wanted.Where(cmap.ContainsKey).ToList();
 
         var ascent = face.Ascent;
         var descent = face.Descent;
-        var scale = (float)l.size / (ascent - descent);
-        var glyphs = Rasterise(faceData, l.size, present);
+        var scale = (float)l.Size / (ascent - descent);
+        var glyphs = Rasterise(faceData, l.Size, present);
 
-        var atlas = Pack(glyphs, l.atlasWidth, out var atlasHeight);
+        var atlas = Pack(glyphs, l.AtlasWidth, out var atlasHeight);
         var chars = new Dictionary<char, TylFont.Char>();
-        var pixels = new byte[l.atlasWidth * atlasHeight];
-        var unit = 1f / l.size;
+        var pixels = new byte[l.AtlasWidth * atlasHeight];
+        var unit = 1f / l.Size;
         foreach (var g in glyphs)
         {
             var (x, y) = atlas[g.Code];
             for (var row = 0; row < g.Height; row++)
-                Array.Copy(g.Pixels, row * g.Width, pixels, (y + row) * l.atlasWidth + x, g.Width);
+                Array.Copy(g.Pixels, row * g.Width, pixels, (y + row) * l.AtlasWidth + x, g.Width);
             // v grows upward while the image's rows run downward: the top edge of the glyph is vMax.
             chars[g.Code] = new TylFont.Char
             {
                 id = g.Code,
-                uMin = (float)x / l.atlasWidth,
-                uMax = (float)(x + g.Width) / l.atlasWidth,
+                uMin = (float)x / l.AtlasWidth,
+                uMax = (float)(x + g.Width) / l.AtlasWidth,
                 vMax = 1f - (float)y / atlasHeight,
                 vMin = 1f - (float)(y + g.Height) / atlasHeight,
                 xOffset = g.OffsetX * unit,
@@ -62,14 +62,14 @@ internal static unsafe class FontBuilder
 
         var font = new TylFont
         {
-            pixelLineHeight = l.size,
+            pixelLineHeight = l.Size,
             pixelScale = unit,
             baseline = ascent * scale * unit,
             spaceAdvance = cmap.TryGetValue(' ', out var space) ? face.AdvanceWidth(space) * scale * unit : 0.3f,
             supportsKerning = chars.Values.Any(c => c.kerningIds.Length > 0),
-            noWordWrap = l.noWordWrap,
-            applySpecialWordWrapRules = l.applySpecialWordWrapRules,
-            applyKinsokuShoriWordWrapRules = l.applyKinsokuShoriWordWrapRules,
+            noWordWrap = l.NoWordWrap,
+            applySpecialWordWrapRules = l.ApplySpecialWordWrapRules,
+            applyKinsokuShoriWordWrapRules = l.ApplyKinsokuShoriWordWrapRules,
         };
         var ascii = new TylFont.Char[TylFont.AsciiCharCount];
         for (var c = TylFont.FirstAsciiChar; c <= TylFont.LastAsciiChar; c++)
@@ -80,10 +80,10 @@ internal static unsafe class FontBuilder
 
         var dir = Path.Combine(root, "assets", "Resources", "Fonts");
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, l.output + TylFont.FileExtension), font.ToJson(), new UTF8Encoding(false));
-        using (var png = File.Create(Path.Combine(dir, l.output + "Atlas.png")))
-            new ImageWriter().WritePng(pixels, l.atlasWidth, atlasHeight, ColorComponents.Grey, png);
-        Console.WriteLine($"{l.language}: {chars.Count} glyphs, atlas {l.atlasWidth}x{atlasHeight} -> Fonts/{l.output}");
+        File.WriteAllText(Path.Combine(dir, l.Output + TylFont.FileExtension), font.ToJson(), new UTF8Encoding(false));
+        using (var png = File.Create(Path.Combine(dir, l.Output + "Atlas.png")))
+            new ImageWriter().WritePng(pixels, l.AtlasWidth, atlasHeight, ColorComponents.Grey, png);
+        Console.WriteLine($"{l.Language}: {chars.Count} glyphs, atlas {l.AtlasWidth}x{atlasHeight} -> Fonts/{l.Output}");
     }
 
     /// <summary>ASCII 33..126, the alphabet and every character of the language's texts, sorted, without whitespace.</summary>
@@ -91,13 +91,13 @@ internal static unsafe class FontBuilder
     {
         var set = new SortedSet<char>();
         for (var c = TylFont.FirstAsciiChar; c <= TylFont.LastAsciiChar; c++) set.Add((char)c);
-        foreach (var c in l.alphabet) if (c > ' ' && !char.IsSurrogate(c)) set.Add(c);
-        foreach (var entry in l.texts)
+        foreach (var c in l.Alphabet) if (c > ' ' && !char.IsSurrogate(c)) set.Add(c);
+        foreach (var entry in l.Texts)
         {
             var path = Path.Combine(root, entry);
             var files = Directory.Exists(path) ? Directory.EnumerateFiles(path, "*", SearchOption.AllDirectories)
                 : File.Exists(path) ? new[] { path } : Array.Empty<string>();
-            if (!files.Any()) Console.WriteLine($"{l.language}: no texts at {entry} yet");
+            if (!files.Any()) Console.WriteLine($"{l.Language}: no texts at {entry} yet");
             foreach (var f in files)
                 foreach (var c in File.ReadAllText(f))
                     if (c > ' ' && !char.IsSurrogate(c) && c != '\uFEFF') set.Add(c);

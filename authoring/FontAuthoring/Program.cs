@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Corvantis.Authoring;
@@ -55,7 +54,7 @@ public static class Program
             Console.Error.WriteLine($"{config}: {e.Message}");
             return 1;
         }
-        var chosen = all ? languages : languages.Where(l => string.Equals(l.language, language, StringComparison.OrdinalIgnoreCase)).ToList();
+        var chosen = all ? languages : languages.Where(l => string.Equals(l.Language, language, StringComparison.OrdinalIgnoreCase)).ToList();
         if (chosen.Count == 0) { Console.Error.WriteLine($"no language \"{language}\" in {config}"); return 1; }
         var failed = 0;
         foreach (var l in chosen)
@@ -63,7 +62,7 @@ public static class Program
             try { FontBuilder.Build(l, root); }
             catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"{l.language}: {e.Message}");
+                Console.Error.WriteLine($"{l.Language}: {e.Message}");
                 failed++;
             }
         }

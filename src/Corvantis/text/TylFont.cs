@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Corvantis;
 
 /// <summary>
@@ -76,6 +74,7 @@ public sealed partial class TylFont : EngineObject
     }
 
     /// <summary>One glyph: its atlas rectangle (v grows upward), its quad relative to the caret, its advance and kerning pairs.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1716", Justification = "The design names the glyph type TylFont.Char; it is never used from another language.")]
     public sealed class Char
     {
         public int id;

@@ -52,7 +52,7 @@ public static class TylStringBuilderUtility
         var digits = 0;
         do
         {
-            if (grouped && digits > 0 && digits % 3 == 0) buffer.Append(groupSeparator);
+            if (grouped && digits > 0 && digits % 3 == 0) buffer.Append(groupSeparator[0]);
             buffer.Append((char)('0' + (int)(number % 10)));
             number /= 10;
             digits++;
@@ -60,8 +60,8 @@ public static class TylStringBuilderUtility
         while (number > 0);
         while (digits < digitCount)
         {
-            if (grouped && digits % 3 == 0) buffer.Append(groupSeparator);
-            buffer.Append(padding);
+            if (grouped && digits % 3 == 0) buffer.Append(groupSeparator[0]);
+            buffer.Append(padding[0]);
             digits++;
         }
         Reverse(buffer, start, buffer.Length - 1);
@@ -73,7 +73,7 @@ public static class TylStringBuilderUtility
         if (number < 0f) buffer.Append('-');
         AppendDigits(buffer, (long)MathF.Abs(whole), digitCount, grouped);
         if (decimalCount < 1) return;
-        buffer.Append(decimalSeparator);
+        buffer.Append(decimalSeparator[0]);
         var fraction = number - whole;
         for (var i = 0; i < decimalCount; i++) fraction *= 10f;
         // Made positive before the floor, so that a negative number's decimals are truncated like a positive one's

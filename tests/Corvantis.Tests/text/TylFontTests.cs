@@ -3,7 +3,7 @@ namespace Corvantis.Tests;
 public class TylFontTests
 {
     [Fact]
-    public void Ascii_is_indexed_other_codes_are_searched_and_misses_share_the_empty_glyph()
+    public void AsciiIsIndexedOtherCodesAreSearchedAndMissesShareTheEmptyGlyph()
     {
         var font = TextFixture.Font();
         Assert.Same(font.asciiChars[^1], font['~']);
@@ -21,7 +21,7 @@ public class TylFontTests
     [InlineData(new[] { 84, 86 }, new float[0], 'V', 1f)]
     [InlineData(new[] { 84, 86 }, new[] { 0.5f }, 'V', 1f)]
     [InlineData(new int[0], null, 'V', 1f)]
-    public void Kerning_applies_to_listed_pairs_and_broken_arrays_give_the_plain_advance(int[] ids, float[]? kernings, char next, float advance)
+    public void KerningAppliesToListedPairsAndBrokenArraysGiveThePlainAdvance(int[] ids, float[]? kernings, char next, float advance)
     {
         var g = new TylFont.Char { advance = 1f, kerningIds = ids, kernings = kernings };
         Assert.Equal(advance, g.AdvanceWithKerning(next));
@@ -34,7 +34,7 @@ public class TylFontTests
     [InlineData("lineheight", "pixelLineHeight is 0")]
     [InlineData("ascii", "asciiChars has 93 entries")]
     [InlineData("json", "is refused")]
-    public void Broken_font_files_are_refused_with_one_error_naming_the_file(string fault, string message)
+    public void BrokenFontFilesAreRefusedWithOneErrorNamingTheFile(string fault, string message)
     {
         using var kit = new TestKitScope();
         var font = TextFixture.Font();
@@ -59,7 +59,7 @@ public class TylFontTests
     }
 
     [Fact]
-    public void A_written_font_reads_back_field_for_field()
+    public void AWrittenFontReadsBackFieldForField()
     {
         using var kit = new TestKitScope();
         var font = TextFixture.Font(kinsoku: true);

@@ -15,7 +15,7 @@ public class TylTextLayoutTests
     [InlineData("A V", 1, 1.5f)]
     [InlineData("A\u4E00B", 1, 1f)]
     [InlineData("A\rB", 1, 1f)]
-    public void Caret_advances_by_tab_stops_kerning_spaces_and_the_empty_glyph(string text, int glyph, float left)
+    public void CaretAdvancesByTabStopsKerningSpacesAndTheEmptyGlyph(string text, int glyph, float left)
     {
         using var kit = new TestKitScope();
         var t = Renderer(kit, configure: x => x.text = text);
@@ -28,7 +28,7 @@ public class TylTextLayoutTests
     [InlineData("a\n\nb", 3, 2)]
     [InlineData("  ", 1, 0)]
     [InlineData("", 1, 0)]
-    public void Line_and_glyph_counts_ignore_whitespace_at_the_very_end(string text, int lines, int glyphs)
+    public void LineAndGlyphCountsIgnoreWhitespaceAtTheVeryEnd(string text, int lines, int glyphs)
     {
         using var kit = new TestKitScope();
         var t = Renderer(kit, configure: x => x.text = text);
@@ -37,7 +37,7 @@ public class TylTextLayoutTests
     }
 
     [Fact]
-    public void An_empty_text_never_laid_out_gives_the_mesh_no_vertices()
+    public void AnEmptyTextNeverLaidOutGivesTheMeshNoVertices()
     {
         using var kit = new TestKitScope();
         var t = Renderer(kit);
@@ -49,7 +49,7 @@ public class TylTextLayoutTests
     }
 
     [Fact]
-    public void Capacity_grows_once_per_layout_in_whole_chunks_and_never_shrinks()
+    public void CapacityGrowsOncePerLayoutInWholeChunksAndNeverShrinks()
     {
         using var kit = new TestKitScope();
         var t = Renderer(kit, configure: x => x.ChunkSize = 4);
@@ -72,7 +72,7 @@ public class TylTextLayoutTests
     }
 
     [Fact]
-    public void Quads_take_the_glyph_rectangle_in_corner_order()
+    public void QuadsTakeTheGlyphRectangleInCornerOrder()
     {
         using var kit = new TestKitScope();
         var t = Renderer(kit, configure: x => { x.text = "AB"; x.offset = new Vector3(1f, 2f, 3f); });
@@ -84,7 +84,7 @@ public class TylTextLayoutTests
     }
 
     [Fact]
-    public void Setters_clamp_refuse_broken_fonts_and_skip_unchanged_values()
+    public void SettersClampRefuseBrokenFontsAndSkipUnchangedValues()
     {
         using var kit = new TestKitScope();
         var t = Renderer(kit, configure: x => x.text = "AB");
@@ -107,7 +107,7 @@ public class TylTextLayoutTests
     }
 
     [Fact]
-    public void A_static_text_with_vertices_keeps_its_text()
+    public void AStaticTextWithVerticesKeepsItsText()
     {
         using var kit = new TestKitScope();
         var t = Renderer(kit, configure: x => { x.text = "AB"; x.isStaticText = true; });
@@ -116,7 +116,7 @@ public class TylTextLayoutTests
     }
 
     [Fact]
-    public void Without_a_font_every_glyph_is_hidden()
+    public void WithoutAFontEveryGlyphIsHidden()
     {
         using var kit = new TestKitScope();
         var t = Renderer(kit, configure: x => x.text = "AB");
@@ -129,7 +129,7 @@ public class TylTextLayoutTests
     [InlineData(TylText.AlignmentMode.Center, "1.5 2.5 | 2")]
     [InlineData(TylText.AlignmentMode.Right, "3 4 | 4")]
     [InlineData(TylText.AlignmentMode.Justify, "0 1 | 0")]
-    public void Alignment_moves_each_line_into_the_width(TylText.AlignmentMode mode, string expected)
+    public void AlignmentMovesEachLineIntoTheWidth(TylText.AlignmentMode mode, string expected)
     {
         using var kit = new TestKitScope();
         var t = Renderer(kit, configure: x => { x.text = "AB\nC"; x.width = 5f; x.alignment = mode; });
@@ -140,7 +140,7 @@ public class TylTextLayoutTests
     [InlineData("ab cd ef gh", 6f, "0 1 4 5 | 0 1 2.5 3.5")]
     [InlineData("ab cd\nef gh", 10f, "0 1 2.5 3.5 | 0 1 2.5 3.5")]
     [InlineData("abcdef gh", 6f, "0 1 2 3 4 5 | 0 1")]
-    public void Justify_spreads_wrapped_lines_but_not_the_last_or_newline_ended_ones(string text, float width, string expected)
+    public void JustifySpreadsWrappedLinesButNotTheLastOrNewlineEndedOnes(string text, float width, string expected)
     {
         using var kit = new TestKitScope();
         var t = Renderer(kit, configure: x => { x.text = text; x.width = width; x.alignment = TylText.AlignmentMode.Justify; });
@@ -160,7 +160,7 @@ public class TylTextLayoutTests
     [InlineData(TylText.BoundingMode.Caret, TylText.HorizontalAnchorMode.Left, TylText.VerticalAnchorMode.Baseline, 0f, 0.8f)]
     [InlineData(TylText.BoundingMode.Margin, TylText.HorizontalAnchorMode.Left, TylText.VerticalAnchorMode.Top, 0.5f, -0.25f)]
     [InlineData(TylText.BoundingMode.Margin, TylText.HorizontalAnchorMode.Center, TylText.VerticalAnchorMode.Bottom, -1.5f, 2.125f)]
-    public void Anchors_place_the_box_origin(TylText.BoundingMode bounding, TylText.HorizontalAnchorMode h, TylText.VerticalAnchorMode v, float x, float y)
+    public void AnchorsPlaceTheBoxOrigin(TylText.BoundingMode bounding, TylText.HorizontalAnchorMode h, TylText.VerticalAnchorMode v, float x, float y)
     {
         using var kit = new TestKitScope();
         var font = Font();

@@ -25,7 +25,7 @@ public class WordWrapTests
     [InlineData("あ\"い", 2f, Rules.Kinsoku, "|あ\"い", 1)]
     [InlineData("あい ー", 3f, Rules.Kinsoku, "あい|ー", 2)]
     [InlineData("ab cd ef", 3f, Rules.Special, "ab|cd|ef", 3)]
-    public void Lines_break_where_the_font_rules_allow(string text, float width, Rules rules, string expected, int lines)
+    public void LinesBreakWhereTheFontRulesAllow(string text, float width, Rules rules, string expected, int lines)
     {
         using var kit = new TestKitScope();
         var font = Font(special: rules == Rules.Special, kinsoku: rules == Rules.Kinsoku, noWrap: rules == Rules.NoWrap);
@@ -38,7 +38,7 @@ public class WordWrapTests
     [InlineData("ab,cd", Rules.None, "ab,|cd")]
     [InlineData("ab(cd", Rules.None, "ab|(cd")]
     [InlineData("あいう。", Rules.Kinsoku, "あいう。")]
-    public void A_text_buffer_breaks_at_punctuation_whatever_the_font_and_never_by_kinsoku(string text, Rules rules, string expected)
+    public void ATextBufferBreaksAtPunctuationWhateverTheFontAndNeverByKinsoku(string text, Rules rules, string expected)
     {
         using var kit = new TestKitScope();
         var font = Font(kinsoku: rules == Rules.Kinsoku);
@@ -48,7 +48,7 @@ public class WordWrapTests
     }
 
     [Fact]
-    public void A_moved_word_starts_the_next_line_at_zero_and_keeps_its_spacing()
+    public void AMovedWordStartsTheNextLineAtZeroAndKeepsItsSpacing()
     {
         using var kit = new TestKitScope();
         var t = Renderer(kit, configure: x => { x.text = "ab cdi"; x.width = 4.2f; });
