@@ -9,7 +9,7 @@ namespace Corvantis.Bench;
 /// entries of three lines each with headers, notes and blank lines. Target: well under a second.
 /// </summary>
 [MemoryDiagnoser]
-public class TextStringsBench
+public class TextStringsBench : IDisposable
 {
     private TestKit? kit;
     private Language? language;
@@ -27,7 +27,11 @@ public class TextStringsBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => kit?.Dispose();
+    public void Dispose()
+    {
+        kit?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public bool Load10MegabyteStringsFile()

@@ -205,9 +205,9 @@ public class LanguageManager : Singleton<LanguageManager>
     /// <summary>The <c>languageID</c> of the first language whose abbreviation equals the argument, ignoring case; -1 when none.</summary>
     public int GetLanguageIDFromAbbreviation(string abbrevation)
     {
-        var wanted = (abbrevation ?? "").ToLowerInvariant();
         foreach (var language in supportedLanguages)
-            if (language.Exists() && (language.abbreviation ?? "").ToLowerInvariant() == wanted) return language.languageID;
+            if (language.Exists() && string.Equals(language.abbreviation ?? "", abbrevation ?? "", StringComparison.OrdinalIgnoreCase))
+                return language.languageID;
         return -1;
     }
 

@@ -17,7 +17,7 @@ public class SubtitleFile
     public List<float>? subtitleEndTimes;
     public Language? language;
 
-    private string sourceName = "";
+    private readonly string sourceName;
 
     public SubtitleFile(TextAsset subtitleFile, Language? language)
     {
