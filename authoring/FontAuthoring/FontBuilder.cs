@@ -10,31 +10,50 @@ internal static unsafe class FontBuilder
     // Gap between packed glyphs, so that filtering never reads a neighbour's distances.
     private const int Gap = 2;
 
+    /// <summary>One source face: its tables, the bytes handed to the rasteriser and its scale to the glyph size.</summary>
+    private sealed record Source(string Name, SfntFile Face, byte[] Data, Dictionary<char, int> Map, float Scale);
+
+    private static Source Open(string file, int faceIndex, int size, string root)
+    {
+        var path = Path.IsPathRooted(file) ? file : Path.Combine(root, file);
+        var data = File.ReadAllBytes(path);
+        var face = SfntFile.Open(data, faceIndex);
+        // The rasteriser reads the first face of a file only: a face of a collection is handed over on its own.
+        var faceData = SfntFile.FaceCount(data) > 1 ? face.ToStandalone() : data;
+        return new Source(Path.GetFileName(path), face, faceData, face.CharacterMap(), (float)size / (face.Ascent - face.Descent));
+    }
+
     public static void Build(LanguageFont l, string root)
     {
-        var fontPath = Path.IsPathRooted(l.Font) ? l.Font : Path.Combine(root, l.Font);
-        var fileData = File.ReadAllBytes(fontPath);
-        var face = SfntFile.Open(fileData, l.Face);
-        // The rasteriser reads the first face of a file only: a face of a collection is handed over on its own.
-        var faceData = SfntFile.FaceCount(fileData) > 1 ? face.ToStandalone() : fileData;
-        var cmap = face.CharacterMap();
+        // The main font first, then the fallbacks for the characters it lacks (a CJK font without Latin letters, say).
+        var sources = new List<Source> { Open(l.Font, l.Face, l.Size, root) };
+        sources.AddRange(l.FallbackFonts.Select(f => Open(f, 0, l.Size, root)));
+        var main = sources[0];
+        var unit = 1f / l.Size;
+        var mainAscent = main.Face.Ascent * main.Scale;
 
         var wanted = CharacterSet(l, root);
-        var missing = wanted.Where(c => !cmap.ContainsKey(c)).ToList();
+        var owner = new Dictionary<char, Source>();
+        foreach (var c in wanted)
+            if (sources.FirstOrDefault(s => s.Map.ContainsKey(c)) is { } s) owner[c] = s;
+        var missing = wanted.Where(c => !owner.ContainsKey(c)).ToList();
         if (missing.Count > 0)
-            Console.WriteLine($"{l.Language}: {missing.Count} characters are not in {Path.GetFileName(fontPath)}: " +
+            Console.WriteLine($"{l.Language}: {missing.Count} characters are in none of its fonts: " +
                               string.Concat(missing.Take(40)) + (missing.Count > 40 ? " …" : ""));
-        var present = wanted.Where(cmap.ContainsKey).ToList();
 
-        var ascent = face.Ascent;
-        var descent = face.Descent;
-        var scale = (float)l.Size / (ascent - descent);
-        var glyphs = Rasterise(faceData, l.Size, present);
+        var glyphs = new List<Glyph>();
+        foreach (var source in sources)
+        {
+            var own = owner.Where(p => p.Value == source).Select(p => p.Key).OrderBy(c => c).ToList();
+            if (own.Count == 0) continue;
+            // Rows are placed from the line top: a fallback's glyphs move so that its baseline meets the main font's.
+            var shift = (int)MathF.Round(mainAscent - source.Face.Ascent * source.Scale);
+            glyphs.AddRange(Rasterise(source.Data, l.Size, own).Select(g => g with { OffsetY = g.OffsetY + shift }));
+        }
 
         var atlas = Pack(glyphs, l.AtlasWidth, out var atlasHeight);
         var chars = new Dictionary<char, TylFont.Char>();
         var pixels = new byte[l.AtlasWidth * atlasHeight];
-        var unit = 1f / l.Size;
         foreach (var g in glyphs)
         {
             var (x, y) = atlas[g.Code];
@@ -52,20 +71,24 @@ internal static unsafe class FontBuilder
                 yOffset = -g.OffsetY * unit,
                 width = g.Width * unit,
                 height = g.Height * unit,
-                advance = face.AdvanceWidth(cmap[g.Code]) * scale * unit,
             };
         }
-        foreach (var c in present)
-            if (!chars.ContainsKey(c))
-                chars[c] = new TylFont.Char { id = c, advance = face.AdvanceWidth(cmap[c]) * scale * unit };
-        AddKerning(face, cmap, chars, scale * unit);
+        // Every character keeps its own face's advance; blank ones (a no-break space) get a glyph that only advances.
+        foreach (var (c, source) in owner)
+        {
+            if (!chars.TryGetValue(c, out var ch)) chars[c] = ch = new TylFont.Char { id = c };
+            ch.advance = source.Face.AdvanceWidth(source.Map[c]) * source.Scale * unit;
+        }
+        foreach (var ch in chars.Values) ch.kernings ??= Array.Empty<float>();
+        foreach (var source in sources)
+            AddKerning(source, chars.Keys.Where(c => owner[c] == source).ToList(), chars, source.Scale * unit);
 
         var font = new TylFont
         {
             pixelLineHeight = l.Size,
             pixelScale = unit,
-            baseline = ascent * scale * unit,
-            spaceAdvance = cmap.TryGetValue(' ', out var space) ? face.AdvanceWidth(space) * scale * unit : 0.3f,
+            baseline = mainAscent * unit,
+            spaceAdvance = SpaceAdvance(sources, l.Size) * unit,
             supportsKerning = chars.Values.Any(c => c.kerningIds.Length > 0),
             noWordWrap = l.NoWordWrap,
             applySpecialWordWrapRules = l.ApplySpecialWordWrapRules,
@@ -155,15 +178,19 @@ internal static unsafe class FontBuilder
         return places;
     }
 
-    private static void AddKerning(SfntFile face, Dictionary<char, int> cmap, Dictionary<char, TylFont.Char> chars, float unitScale)
+    /// <summary>The space's advance in pixels from the first face that has one, else a third of the glyph size.</summary>
+    private static float SpaceAdvance(List<Source> sources, int size) =>
+        sources.FirstOrDefault(s => s.Map.ContainsKey(' ')) is { } s ? s.Face.AdvanceWidth(s.Map[' ']) * s.Scale : size / 3f;
+
+    /// <summary>The kerning pairs of one face among the characters it supplies (pairs across faces have none).</summary>
+    private static void AddKerning(Source source, List<char> own, Dictionary<char, TylFont.Char> chars, float unitScale)
     {
-        foreach (var ch in chars.Values) ch.kernings ??= Array.Empty<float>();
-        var pairs = face.KerningPairs();
-        if (pairs.Count == 0) return;
+        var pairs = source.Face.KerningPairs();
+        if (pairs.Count == 0 || own.Count == 0) return;
         var byGlyph = new Dictionary<int, List<char>>();
-        foreach (var c in chars.Keys)
+        foreach (var c in own)
         {
-            var g = cmap[c];
+            var g = source.Map[c];
             if (!byGlyph.TryGetValue(g, out var l)) byGlyph[g] = l = new List<char>();
             l.Add(c);
         }

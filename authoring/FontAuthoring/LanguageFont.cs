@@ -14,6 +14,9 @@ internal sealed class LanguageFont
     /// <summary>The source font file (an absolute path or one relative to the repository root).</summary>
     public string Font { get; set; } = "";
 
+    /// <summary>Fonts that supply the characters the main font lacks, in order (their first face).</summary>
+    public string[] FallbackFonts { get; set; } = Array.Empty<string>();
+
     /// <summary>The face of a ".ttc" collection (0 for a plain font file).</summary>
     public int Face { get; set; }
 
@@ -45,6 +48,7 @@ internal sealed class LanguageFont
                 Output = e.GetProperty("output").GetString() ?? "",
                 Font = e.GetProperty("font").GetString() ?? "",
             };
+            if (e.TryGetProperty("fallbackFonts", out var fb)) l.FallbackFonts = fb.EnumerateArray().Select(x => x.GetString() ?? "").ToArray();
             if (e.TryGetProperty("face", out var f)) l.Face = f.GetInt32();
             if (e.TryGetProperty("size", out var s)) l.Size = s.GetInt32();
             if (e.TryGetProperty("atlasWidth", out var w)) l.AtlasWidth = w.GetInt32();

@@ -11,6 +11,9 @@ public class TourController : Behaviour
 
     static TourController() => Runtime.RegisterStaticReset(static () => active = null);
 
+    /// <summary>The object that stands for the traveller; labels fade with their distance to it.</summary>
+    public SceneObject? playerObject;
+
     /// <summary>Whether the current stop has narration to play on arrival.</summary>
     public bool CurrentTourStopHasNarration { get; internal set; }
 

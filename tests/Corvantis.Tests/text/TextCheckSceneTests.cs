@@ -1,0 +1,24 @@
+namespace Corvantis.Tests;
+
+public class TextCheckSceneTests
+{
+    [Fact]
+    public void EveryLanguageLabelShowsItsSentenceInItsOwnFont()
+    {
+        using var kit = new TestKitScope();
+        Assert.NotNull(SceneManager.LoadNow("TextCheck"));
+        kit.Kit.Step(2);
+        var labels = EngineObject.FindObjectsOfType<TextLabel>();
+        Assert.Equal(17, labels.Length);
+        foreach (var label in labels)
+        {
+            var text = label.GetComponent<TylText>()!;
+            Assert.True(text.Font is { pixelLineHeight: > 0 }, label.Name + " has no font");
+            Assert.True(text.UsedSpriteCount > 20, label.Name);
+            Assert.True(text.LineCount > 1, label.Name + " does not wrap");
+            Assert.Same(label.languageOverride!.fontInfo, text.Font);
+            Assert.Same(label.languageOverride.fontDistanceMap, label.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture);
+        }
+        Assert.Empty(kit.Kit.Log.Errors);
+    }
+}
