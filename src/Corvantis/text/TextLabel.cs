@@ -180,17 +180,26 @@ public class TextLabel : Behaviour
         textID = newTextID;
         fallbackTextID = fallbackNewTextID;
         if (newTextID < 0) return;
-        var manager = Singleton<LanguageManager>.Instance;
-        var text = manager?.GetTextByID(newTextID, alwaysUseDefaultLanguage) ?? "";
+        var text = LookUp(newTextID);
         var used = newTextID;
         if (string.IsNullOrEmpty(text) && fallbackNewTextID >= 0)
         {
-            text = manager?.GetTextByID(fallbackNewTextID, alwaysUseDefaultLanguage) ?? "";
+            text = LookUp(fallbackNewTextID);
             used = fallbackNewTextID;
         }
         Trace($"    textIDUsed = {used}, newText = {text}");
         UpdateUnderlyingText(text);
         previousTextID = used;
+    }
+
+    /// <summary>
+    /// A text in the language in force: the label's own language while it has one (and does not follow the default
+    /// language), so that its text matches the font it shows; otherwise the manager's current or default language.
+    /// </summary>
+    private string LookUp(int id)
+    {
+        if (languageOverride is { } own && !alwaysUseDefaultLanguage) return own.GetTextByID(id, out var text, out _) ? text : "";
+        return Singleton<LanguageManager>.Instance?.GetTextByID(id, alwaysUseDefaultLanguage) ?? "";
     }
 
     public void ClearText()
@@ -294,7 +303,7 @@ public class TextLabel : Behaviour
             overrideFontEdgeValues ? edgeMinimumOverride : l.edgeMinimum,
             overrideFontEdgeValues ? edgeMaximumOverride : l.edgeMaximum,
             l.textScale);
-        if (textID >= 0) UpdateUnderlyingText(l.GetTextByID(textID, out var own, out _) ? own : "");
+        if (textID >= 0) UpdateUnderlyingText(LookUp(textID));
     }
 
     private void UpdateUnderlyingFont(TylFont? font, Texture? texture, float outlineMinimum, float outlineMaximum, float edgeMinimum,

@@ -18,6 +18,8 @@ public class TextCheckSceneTests
             Assert.True(text.LineCount > 1, label.Name + " does not wrap");
             Assert.Same(label.languageOverride!.fontInfo, text.Font);
             Assert.Same(label.languageOverride.fontDistanceMap, label.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture);
+            var lacking = text.Text.Where(c => c > ' ' && ReferenceEquals(text.Font![c], text.Font.missing)).ToArray();
+            Assert.True(lacking.Length == 0, $"{label.Name} lacks {new string(lacking)}");
         }
         Assert.Empty(kit.Kit.Log.Errors);
     }
