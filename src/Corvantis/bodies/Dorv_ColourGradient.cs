@@ -86,8 +86,9 @@ public class Dorv_ColourGradient
     [SceneField] private bool dirty = true;
     [SceneField] private List<ColourNode> colourNodes = new();
     [SceneField] private List<AlphaNode> alphaNodes = new();
-    [SceneField] private bool isGreyscale;
-    [SceneField] private bool hasAlpha;
+    // Constructor flags; public so that scene data can give them.
+    public bool isGreyscale;
+    public bool hasAlpha;
 
     // For scene data and copies; the owners use the two-flag constructor.
     private Dorv_ColourGradient() { }
