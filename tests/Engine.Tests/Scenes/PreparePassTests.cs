@@ -83,8 +83,7 @@ public class PreparePassTests
     {
         using var kit = new TestKit();
         PreparedBuilder.Journal.Clear();
-        var quad = new Mesh("quad");
-        SceneAssets.RegisterResolver(typeof(Mesh), p => p == "Primitives/Quad" ? quad : null);
+        var quad = Primitives.Get(PrimitiveType.Quad);
         Assert.NotNull(kit.LoadSceneText("Prepared", Scene));
         Assert.True(Application.IsPlaying);
 
