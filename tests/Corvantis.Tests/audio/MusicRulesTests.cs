@@ -123,6 +123,24 @@ public class MusicRulesTests
         Assert.Same(music, rig.Hub.GetCurrentlyPlayingMusicByTrack(0));
     }
 
+    [Theory]
+    [InlineData(false, true)] // a disabled hub still waits out the delay
+    [InlineData(true, false)] // an inactive hub cannot wait: nothing plays, with one warning
+    public void Delayed_play_on_a_switched_off_hub(bool deactivateObject, bool plays)
+    {
+        using var rig = Rig();
+        var music = rig.Music("Theme");
+        if (deactivateObject) rig.Hub.SceneObject.SetActive(false);
+        else rig.Hub.Enabled = false;
+        rig.Hub.PlayMusic(music, delayInSeconds: 1f);
+        Assert.Null(rig.Hub.GetCurrentlyPlayingMusicByTrack(0));
+        rig.StepSeconds(0.9f);
+        Assert.Null(rig.Hub.GetCurrentlyPlayingMusicByTrack(0));
+        rig.StepSeconds(0.2f);
+        Assert.Equal(plays, rig.Hub.GetCurrentlyPlayingMusicByTrack(0) is not null);
+        Assert.Equal(plays ? 0 : 1, rig.Kit.Log.Warnings.Count(w => w.Contains("'Theme' was asked to play after 1 s")));
+    }
+
     [Fact]
     public void Replacement_music_plays_at_full_target()
     {
