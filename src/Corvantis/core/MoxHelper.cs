@@ -272,7 +272,7 @@ public static class MoxHelper
 
     // ---------------------------------------------------------------- text encryption
 
-    // Authenticated encryption: AES-256-GCM with the key derived from KeyString by PBKDF2 (SHA-256) over a salt, and a random
+    // Authenticated encryption: AES-256-GCM with the key derived from keyString by PBKDF2 (SHA-256) over a salt, and a random
     // nonce per message. The text is Base64 of: format byte | salt | nonce | tag | cipher.
     private const byte CipherFormat = 1;
     private const int SaltBytes = 16;
@@ -288,17 +288,17 @@ public static class MoxHelper
     // nonce stays random per message, which keeps one key safe for far more messages than the app will ever write. The cache is
     // small and is cleared (keys zeroed) when full, so a stream of new salts cannot grow it.
     private const int MaxCachedKeys = 16;
-    private static readonly Dictionary<(string KeyString, UInt128 Salt), byte[]> derivedKeys = new();
+    private static readonly Dictionary<(string Passphrase, UInt128 Salt), byte[]> derivedKeys = new();
     private static readonly Dictionary<string, byte[]> encryptionSalts = new(StringComparer.Ordinal);
     private static readonly Lock keyCacheLock = new();
 
-    /// <summary>Base64 text of the authenticated encryption of <paramref name="message"/> under a key derived from <paramref name="KeyString"/>; null on failure.</summary>
-    public static string? EncryptString(string message, string KeyString)
+    /// <summary>Base64 text of the authenticated encryption of <paramref name="message"/> under a key derived from <paramref name="keyString"/>; null on failure.</summary>
+    public static string? EncryptString(string message, string keyString)
     {
         try
         {
-            if (message is null) throw new ArgumentNullException(nameof(message));
-            if (string.IsNullOrEmpty(KeyString)) throw new CryptographicException("The key must not be empty.");
+            ArgumentNullException.ThrowIfNull(message);
+            if (string.IsNullOrEmpty(keyString)) throw new CryptographicException("The key must not be empty.");
             var plain = Encoding.UTF8.GetBytes(message);
             var output = new byte[1 + SaltBytes + NonceBytes + TagBytes + plain.Length];
             output[0] = CipherFormat;
@@ -307,7 +307,7 @@ public static class MoxHelper
             var tag = output.AsSpan(1 + SaltBytes + NonceBytes, TagBytes);
             var cipher = output.AsSpan(1 + SaltBytes + NonceBytes + TagBytes);
             Span<byte> key = stackalloc byte[KeyBytes];
-            EncryptionKey(KeyString, salt, key);
+            EncryptionKey(keyString, salt, key);
             RandomNumberGenerator.Fill(nonce);
             try
             {
@@ -339,12 +339,13 @@ public static class MoxHelper
     }
 
     /// <summary>The plain text of what <see cref="EncryptString"/> made with the same key; null (and a log line) for a wrong key or altered text.</summary>
-    public static string? DecryptString(string cipherText, string KeyString)
+    public static string? DecryptString(string cipherText, string keyString)
     {
         try
         {
-            if (string.IsNullOrEmpty(cipherText)) throw new ArgumentNullException("cipherBytes");
-            if (string.IsNullOrEmpty(KeyString)) throw new ArgumentNullException("Key");
+            // The logged message keeps the argument names the routine has always reported.
+            if (string.IsNullOrEmpty(cipherText)) throw new ArgumentException("The argument cipherBytes is empty.", nameof(cipherText));
+            if (string.IsNullOrEmpty(keyString)) throw new ArgumentException("The argument Key is empty.", nameof(keyString));
             var data = Convert.FromBase64String(cipherText);
             if (data.Length < 1 + SaltBytes + NonceBytes + TagBytes) throw new CryptographicException("The cipher text is too short.");
             if (data[0] != CipherFormat) throw new CryptographicException("The cipher text has an unknown format.");
@@ -353,7 +354,7 @@ public static class MoxHelper
             var tag = data.AsSpan(1 + SaltBytes + NonceBytes, TagBytes);
             var cipher = data.AsSpan(1 + SaltBytes + NonceBytes + TagBytes);
             Span<byte> key = stackalloc byte[KeyBytes];
-            DerivedKey(KeyString, salt, key);
+            DerivedKey(keyString, salt, key);
             var plain = new byte[cipher.Length];
             try
             {
