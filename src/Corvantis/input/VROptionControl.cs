@@ -28,10 +28,10 @@ public partial class VROptionControl : Behaviour
         LookingAtTargetEvent = null;
     });
 
-    /// <summary>Activates the control now.</summary>
+    /// <summary>Activates the control now: the shared event first, so selection groups and choice handlers see it before the control's own listeners.</summary>
     public void Activate()
     {
-        EngineEvents.Raise(ref ActivationEvent, h => h(this));
         EngineEvents.Raise(ref OptionControlActivationEvent, h => h(this));
+        EngineEvents.Raise(ref ActivationEvent, h => h(this));
     }
 }
