@@ -7,18 +7,34 @@ namespace Corvantis;
 /// </summary>
 public class Dorv_ColourGradient
 {
-    /// <summary>A colour at a position; changed through operations that name its gradient, so that it is marked dirty.</summary>
-    public class ColourNode
+    /// <summary>What both kinds of node have: a lock flag for editing tools and a position 0..1, changed through the gradient.</summary>
+    public abstract class Node
     {
         [SceneField] private bool locked;
-        [SceneField] private Color colour;
         [SceneField] private float position;
 
         public bool Locked { get => locked; set => locked = value; }
 
-        public Color Colour => colour;
-
         public float Position => position;
+
+        /// <summary>Clamps to 0..1; a different position is stored and marks the parent dirty.</summary>
+        public void SetPosition(Dorv_ColourGradient parent, float newPosition)
+        {
+            newPosition = Mathx.Clamp01(newPosition);
+            if (newPosition == position) return;
+            position = newPosition;
+            parent.MarkAsDirty();
+        }
+
+        public void OffsetPosition(Dorv_ColourGradient parent, float offset) => SetPosition(parent, position + offset);
+    }
+
+    /// <summary>A colour at a position.</summary>
+    public class ColourNode : Node
+    {
+        [SceneField] private Color colour;
+
+        public Color Colour => colour;
 
         /// <summary>
         /// Without alpha in the parent the colour is made opaque, in a greyscale parent it becomes its grey value; a different
@@ -36,34 +52,18 @@ public class Dorv_ColourGradient
             colour = newColour;
             parent.MarkAsDirty();
         }
-
-        public void SetPosition(Dorv_ColourGradient parent, float newPosition)
-        {
-            newPosition = Mathx.Clamp01(newPosition);
-            if (newPosition == position) return;
-            position = newPosition;
-            parent.MarkAsDirty();
-        }
-
-        public void OffsetPosition(Dorv_ColourGradient parent, float offset) => SetPosition(parent, position + offset);
     }
 
     /// <summary>An opacity (not clamped) at a position.</summary>
-    public class AlphaNode
+    public class AlphaNode : Node
     {
-        [SceneField] private bool locked;
         [SceneField] private float alpha;
-        [SceneField] private float position;
 
         public AlphaNode() { }
 
         internal AlphaNode(float alpha) => this.alpha = alpha;
 
-        public bool Locked { get => locked; set => locked = value; }
-
         public float Alpha => alpha;
-
-        public float Position => position;
 
         public void SetAlpha(Dorv_ColourGradient parent, float newAlpha)
         {
@@ -71,16 +71,6 @@ public class Dorv_ColourGradient
             alpha = newAlpha;
             parent.MarkAsDirty();
         }
-
-        public void SetPosition(Dorv_ColourGradient parent, float newPosition)
-        {
-            newPosition = Mathx.Clamp01(newPosition);
-            if (newPosition == position) return;
-            position = newPosition;
-            parent.MarkAsDirty();
-        }
-
-        public void OffsetPosition(Dorv_ColourGradient parent, float offset) => SetPosition(parent, position + offset);
     }
 
     [SceneField] private bool dirty = true;

@@ -46,17 +46,15 @@ public class Dorv_MultiMesh
         {
             if (createRenderers == value) return;
             createRenderers = value;
-            for (var i = 0; children is not null && i < children.Count; i++)
+            ForEachChild((child, mesh) =>
             {
-                var child = children[i];
-                if (!child.Exists()) continue;
-                if (value) CreateChildRenderer(child, MeshOf(i));
+                if (value) CreateChildRenderer(child, mesh);
                 else
                 {
                     EngineObject.DestroyImmediate(child.GetComponent<MeshRenderer>());
                     EngineObject.DestroyImmediate(child.GetComponent<MeshFilter>());
                 }
-            }
+            });
         }
     }
 
@@ -67,13 +65,11 @@ public class Dorv_MultiMesh
         {
             if (createColliders == value) return;
             createColliders = value;
-            for (var i = 0; children is not null && i < children.Count; i++)
+            ForEachChild((child, mesh) =>
             {
-                var child = children[i];
-                if (!child.Exists()) continue;
-                if (value) CreateMeshCollider(child, MeshOf(i));
+                if (value) CreateMeshCollider(child, mesh);
                 else EngineObject.DestroyImmediate(child.GetComponent<MeshCollider>());
-            }
+            });
         }
     }
 
@@ -93,7 +89,11 @@ public class Dorv_MultiMesh
     public bool IsSet => meshes is not null && meshes.Exists(static m => m.Exists());
 
     // A child shows the mesh added with it: children and meshes line up while children are made for every mesh.
-    private Mesh? MeshOf(int childIndex) => meshes is not null && childIndex < meshes.Count ? meshes[childIndex] : null;
+    private void ForEachChild(Action<SceneObject, Mesh?> act)
+    {
+        for (var i = 0; children is not null && i < children.Count; i++)
+            if (children[i] is { } child && child.Exists()) act(child, meshes is not null && i < meshes.Count ? meshes[i] : null);
+    }
 
     private IEnumerable<SceneObject> Children()
     {
