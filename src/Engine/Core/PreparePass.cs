@@ -47,7 +47,10 @@ internal static class PreparePass
         takesPart.RemoveAll(static b => !b.SceneObject.activeInHierarchy);
 
         var wasPlaying = Application.IsPlaying;
+        var wasActive = SceneManager.active;
         Application.IsPlaying = false;
+        // Objects the components make while preparing belong to the scene being loaded.
+        SceneManager.active = scene;
         try
         {
             foreach (var b in takesPart)
@@ -72,7 +75,11 @@ internal static class PreparePass
                 b.awoken = b.started = b.onEnableCalled = false;
             }
         }
-        finally { Application.IsPlaying = wasPlaying; }
+        finally
+        {
+            Application.IsPlaying = wasPlaying;
+            SceneManager.active = wasActive;
+        }
     }
 
     private static bool TakesPart(Type t) => t.IsDefined(typeof(RunsWhileAuthoringAttribute), true);

@@ -86,6 +86,7 @@ public class PreparePassTests
         var quad = Primitives.Get(PrimitiveType.Quad);
         Assert.NotNull(kit.LoadSceneText("Prepared", Scene));
         Assert.True(Application.IsPlaying);
+        Assert.Equal(("Prepared", 1), (SceneManager.GetActiveScene().Name, SceneManager.SceneCount)); // what it made went to the scene
 
         Assert.Equal("Awake* OnEnable* Set* Start* Update* Late* OnDisable* Awake OnEnable", string.Join(' ', PreparedBuilder.Journal));
         var body = SceneObject.Find("Body")!;
