@@ -152,6 +152,7 @@ public partial class TylText : Behaviour
     }
 
     /// <summary>When attached, the text source instead of <see cref="Text"/>; call <see cref="UpdateText"/> after changing it.</summary>
+    [SceneIgnore]
     public StringBuilder? StringBuilder
     {
         get => stringBuilder;

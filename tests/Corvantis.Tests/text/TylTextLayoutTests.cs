@@ -107,6 +107,19 @@ public class TylTextLayoutTests
     }
 
     [Fact]
+    public void ACopiedLabelLaysOutIntoAMeshOfItsOwn()
+    {
+        using var kit = new TestKitScope();
+        var t = Renderer(kit, configure: x => x.text = "AB");
+        var copy = SceneObject.Instantiate(t.SceneObject).GetComponent<TylText>()!;
+        kit.Kit.Step();
+        copy.Text = "CDE";
+        Assert.NotSame(t.mesh, copy.mesh);
+        Assert.Same(copy.mesh, copy.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Equal((2, 3), (t.UsedSpriteCount, copy.UsedSpriteCount));
+    }
+
+    [Fact]
     public void AStaticTextWithVerticesKeepsItsText()
     {
         using var kit = new TestKitScope();
