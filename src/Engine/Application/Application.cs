@@ -59,7 +59,7 @@ public static class Application
     /// </summary>
     public static bool IsPlaying { get; set; } = true;
 
-    /// <summary>How much of a frame asynchronous loads may take. Loads here finish at the end of a frame whatever it says; kept for callers that lower it.</summary>
+    /// <summary>How much of a frame an asynchronous scene load may spend making objects: 2, 4, 10 (normal) or 50 ms.</summary>
     public static LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
 
     /// <summary>Asks the host to end the loop after this frame; it then sends the quit call and saves the stored settings.</summary>
