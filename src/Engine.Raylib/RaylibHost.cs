@@ -12,6 +12,7 @@ public sealed class RaylibHost
     private CursorLockMode cursorLock;
     private int targetFrameRate = int.MinValue;
     private bool fullScreen;
+    private bool screenshotWritten;
 
     public bool Headless { get; init; }
 
@@ -42,9 +43,7 @@ public sealed class RaylibHost
     private int RunHeadless()
     {
         Time.UseClock(new ManualClock());
-        LoadStartScene();
-        if (ScreenshotPath is not null)
-            Log.Warning($"--screenshot: nothing is drawn with --headless; no screenshot written to {ScreenshotPath}");
+        if (!LoadStartScene()) return 1;
         var frame = 0;
         while (!Runtime.QuitRequested && (MaxFrames < 0 || frame < MaxFrames))
         {
@@ -58,7 +57,11 @@ public sealed class RaylibHost
     private int RunWindowed()
     {
         if (!OpenWindow()) return 1;
-        LoadStartScene();
+        if (!LoadStartScene())
+        {
+            CloseWindow();
+            return 1;
+        }
         var frame = 0;
         while (!Runtime.QuitRequested && (MaxFrames < 0 || frame < MaxFrames))
         {
@@ -67,10 +70,12 @@ public sealed class RaylibHost
             var last = MaxFrames > 0 && frame >= MaxFrames;
             RunFrame(ScreenshotPath is not null && last ? ScreenshotPath : null);
         }
-        if (ScreenshotPath is not null && MaxFrames < 0) Log.Warning("--screenshot needs --frames N to know the last frame; none written");
         EngineHost.Shutdown();
         CloseWindow();
-        return 0;
+        // A screenshot asked for and not written is a failed run, for the scripts that read it.
+        if (ScreenshotPath is null || screenshotWritten) return 0;
+        Log.Error($"No screenshot was written to {ScreenshotPath}");
+        return 1;
     }
 
     private const string NoWindowHint = "run with --headless to go without one, or give it a display (e.g. xvfb-run -a)";
@@ -172,34 +177,36 @@ public sealed class RaylibHost
         }
     }
 
-    private void LoadStartScene()
+    /// <summary>Loads the first scene; false (its error logged) when it cannot be loaded, which ends the run.</summary>
+    private bool LoadStartScene()
     {
         var name = StartScene;
         if (name is null)
         {
             var build = SceneManager.BuildScenes;
-            if (build.Count == 0) { Log.Error($"No scenes packaged in {SceneManager.ScenesFolder}; starting empty"); return; }
+            if (build.Count == 0) { Log.Error($"No scenes packaged in {SceneManager.ScenesFolder}; nothing to run"); return false; }
             name = build[0];
         }
-        SceneManager.LoadNow(name);
+        if (SceneManager.LoadNow(name) is not null) return true;
+        Log.Error($"The start scene '{name}' could not be loaded; quitting");
+        return false;
     }
 
-    /// <summary>Reads the back buffer of the frame just drawn and writes it as an opaque PNG.</summary>
-    private static void WriteScreenshot(string path)
+    /// <summary>Reads the back buffer of the frame just drawn and writes it as an opaque PNG (into an existing folder only).</summary>
+    private void WriteScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
         {
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // raylib picks the format from the name: a name without ".png" still gets a PNG, written aside and moved there.
             var png = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path : path + ".tmp.png";
             if (RL.ExportImage(image, png))
             {
                 if (png != path) File.Move(png, path, overwrite: true);
                 Log.Info($"Screenshot written to {path}");
+                screenshotWritten = true;
             }
             else Log.Error($"Could not write the screenshot to {path}");
         }

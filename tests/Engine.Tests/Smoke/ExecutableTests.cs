@@ -30,6 +30,29 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains(args[0], r.Errors);
     }
 
+    /// <summary>Values that parse but cannot work on this machine: refused before anything runs, and nothing made on disk.</summary>
+    [Theory]
+    [InlineData("--scene NoSuch --headless", "no scene named 'NoSuch' is packaged")]
+    [InlineData("--scene ../Startup --headless", "no scene named '../Startup'")]
+    [InlineData("--screenshot {dir}/x.png", "--screenshot needs --frames N")]
+    [InlineData("--headless --frames 2 --screenshot {dir}/x.png", "cannot be used with --headless")]
+    [InlineData("--frames 2 --screenshot {dir}/missing/x.png", "the folder {dir}/missing does not exist")]
+    [InlineData("--frames 2 --screenshot {dir}", "is a folder")]
+    [InlineData("--frames 2 --screenshot /proc/corvantis-shot.png", "cannot be written")]
+    [InlineData("--headless --frames 2 --data-dir {dir}/file", "'{dir}/file' is a file")]
+    public void ValuesThatCannotWorkAreUsageErrors(string line, string message)
+    {
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        var args = line.Replace("{dir}", dir, StringComparison.Ordinal).Split(' ');
+        if (!args.Contains("--data-dir")) args = [.. args, "--data-dir", dir];
+        var r = AppProcess.Run(Timeout, args);
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains(message.Replace("{dir}", dir, StringComparison.Ordinal), r.Errors);
+        Assert.Contains("usage:", r.Errors);
+        Assert.False(Directory.Exists(Path.Combine(dir, "missing")));
+        Assert.False(File.Exists(Path.Combine(dir, "x.png")));
+    }
+
     [Fact]
     public void HeadlessRunStepsFramesAndExits()
     {
