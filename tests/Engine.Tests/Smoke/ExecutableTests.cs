@@ -70,6 +70,29 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("--headless", r.Output + r.Errors);
     }
 
+    /// <summary>
+    /// A display that can be reached but cannot give raylib its OpenGL 3.3 window (no GLX at all; GL capped below 3.3):
+    /// the app says so and exits 1 instead of crashing inside raylib.
+    /// </summary>
+    [XvfbFact]
+    public void ADisplayWithoutTheNeededOpenGlGetsTheAdviceAndExitCode1()
+    {
+        using (var noGlx = new VirtualDisplay("-extension", "GLX"))
+            AssertNoWindow(noGlx.Name, new Dictionary<string, string> { ["DISPLAY"] = noGlx.Name }, "lacks the GLX extension");
+        using var old = new VirtualDisplay();
+        AssertNoWindow(old.Name, new Dictionary<string, string> { ["DISPLAY"] = old.Name, ["MESA_GL_VERSION_OVERRIDE"] = "3.0" }, "OpenGL 3.3 core context");
+    }
+
+    private void AssertNoWindow(string display, Dictionary<string, string> env, string why)
+    {
+        var r = AppProcess.Run(Timeout, new[] { "WAYLAND_DISPLAY" }, env, "--scene", "RenderCheck", "--frames", "3", "--data-dir", dir);
+        var all = r.Output + r.Errors;
+        Assert.True(r.ExitCode == 1, $"{display}: exit {r.ExitCode}\n{all}");
+        Assert.Contains("Could not open a window", all);
+        Assert.Contains(why, all);
+        Assert.Contains("--headless", all);
+    }
+
     [DisplayFact]
     public void WindowDrawsTheRenderCheckScene()
     {
