@@ -100,6 +100,10 @@ public sealed class ExecutableTests : IDisposable
         var r = AppProcess.Run(Timeout, "--scene", "RenderCheck", "--frames", "10", "--screenshot", png, "--data-dir", dir);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         Assert.True(File.Exists(png), "no screenshot written\n" + r.Output + r.Errors);
+        // Start-up is quiet: without a sound card (as under Xvfb on CI) one line of the app's own says so, none of the sound library's.
+        Assert.DoesNotContain("ALSA lib", r.Errors);
+        Assert.DoesNotContain("raylib: AUDIO", r.Output + r.Errors);
+        Assert.True((r.Output + r.Errors).Split('\n').Count(l => l.StartsWith("Audio:", StringComparison.Ordinal)) <= 1, r.Output + r.Errors);
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal(1280, image.Width);
