@@ -8,8 +8,7 @@ public sealed class RaylibHost
 {
     private bool focused;
     private bool minimised;
-    private bool cursorHidden;
-    private CursorLockMode cursorLock;
+    private WindowRules.Pointer pointer = WindowRules.Pointer.Shown;
     private int targetFrameRate = int.MinValue;
     private bool fullScreen;
     private bool screenshotWritten;
@@ -31,7 +30,7 @@ public sealed class RaylibHost
 
     public int Height { get; init; } = Screen.DefaultHeight;
 
-    /// <summary>Waits for the display's refresh between frames (off for benchmarks).</summary>
+    /// <summary>Waits for the display's refresh between frames, and holds the window to its rate where the display never waits (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
 
     /// <summary>The renderer while a window is open.</summary>
@@ -148,33 +147,35 @@ public sealed class RaylibHost
         RL.CloseWindow();
     }
 
-    /// <summary>Screen size from the window; cursor, frame rate and full screen from the engine's settings.</summary>
+    /// <summary>Screen size from the window; pointer (see <see cref="WindowRules.PointerFor"/>), frame rate and full screen from the engine's settings.</summary>
     private void ApplyWindowSettings()
     {
         Screen.Width = RL.GetScreenWidth();
         Screen.Height = RL.GetScreenHeight();
-        var hide = !Cursor.Visible;
-        if (hide != cursorHidden)
+        var pointer = WindowRules.PointerFor(Cursor.LockState, Cursor.Visible, focused, Input.GetKey(KeyCode.Escape));
+        if (pointer != this.pointer)
         {
-            cursorHidden = hide;
-            if (hide) RL.HideCursor(); else RL.ShowCursor();
-        }
-        if (Cursor.LockState != cursorLock)
-        {
-            cursorLock = Cursor.LockState;
-            if (cursorLock == CursorLockMode.None) RL.EnableCursor(); else RL.DisableCursor();
-            if (cursorHidden) RL.HideCursor();
+            ApplyPointer(this.pointer, pointer);
+            this.pointer = pointer;
         }
         if (Application.TargetFrameRate != targetFrameRate)
         {
             targetFrameRate = Application.TargetFrameRate;
-            RL.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
+            RL.SetTargetFPS(WindowRules.FrameCap(targetFrameRate, VSync, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
         }
         if (Screen.FullScreen != fullScreen)
         {
             fullScreen = Screen.FullScreen;
             if (fullScreen != RL.IsWindowFullscreen()) RL.ToggleFullscreen();
         }
+    }
+
+    // The window system keeps one pointer state: hiding after capturing would undo the capture, so each state is set whole.
+    private static void ApplyPointer(WindowRules.Pointer from, WindowRules.Pointer to)
+    {
+        if (to == WindowRules.Pointer.Captured) { RL.DisableCursor(); return; }
+        if (from == WindowRules.Pointer.Captured) RL.EnableCursor(); // release (raylib puts the pointer mid-window)
+        if (to == WindowRules.Pointer.Hidden) RL.HideCursor(); else RL.ShowCursor();
     }
 
     /// <summary>Loads the first scene; false (its error logged) when it cannot be loaded, which ends the run.</summary>

@@ -93,6 +93,24 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("--headless", all);
     }
 
+    /// <summary>
+    /// The window is held to the display's rate (60 Hz under Xvfb, which has no vsync): 120 frames more take about 2 s more.
+    /// Only a lower bound is asserted, so a slow machine cannot fail it; an unthrottled window draws them in a fraction of that.
+    /// </summary>
+    [DisplayFact]
+    public void TheWindowIsFrameLimited()
+    {
+        double Seconds(int frames)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var r = AppProcess.Run(Timeout, "--scene", "RenderCheck", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+            return watch.Elapsed.TotalSeconds;
+        }
+        var extra = Seconds(121) - Seconds(1);
+        Assert.True(extra >= 1.5, $"120 more frames took only {extra:F2} s");
+    }
+
     [DisplayFact]
     public void WindowDrawsTheRenderCheckScene()
     {
