@@ -12,6 +12,7 @@ public sealed class RaylibHost
     private int targetFrameRate = int.MinValue;
     private bool fullScreen;
     private bool screenshotWritten;
+    private long closeAskedAt = -1;
 
     public bool Headless { get; init; }
 
@@ -64,7 +65,7 @@ public sealed class RaylibHost
         var frame = 0;
         while (!Runtime.QuitRequested && (MaxFrames < 0 || frame < MaxFrames))
         {
-            if (RL.WindowShouldClose()) break;
+            if (RL.WindowShouldClose() && CloseRequested()) break;
             frame++;
             var last = MaxFrames > 0 && frame >= MaxFrames;
             RunFrame(ScreenshotPath is not null && last ? ScreenshotPath : null);
@@ -75,6 +76,25 @@ public sealed class RaylibHost
         if (ScreenshotPath is null || screenshotWritten) return 0;
         Log.Error($"No screenshot was written to {ScreenshotPath}");
         return 1;
+    }
+
+    /// <summary>How long the app may take its own quit road (a quit transition) after the window's close button.</summary>
+    private const double QuitRoadSeconds = 10;
+
+    /// <summary>
+    /// The close button: the app is asked once (<see cref="Application.QuitFromWindow"/>), and may take its quit transition;
+    /// true when the run ends now, also when that road has not ended it within <see cref="QuitRoadSeconds"/>.
+    /// </summary>
+    private bool CloseRequested()
+    {
+        if (closeAskedAt < 0)
+        {
+            closeAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+            return Application.QuitFromWindow();
+        }
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(closeAskedAt).TotalSeconds < QuitRoadSeconds) return false;
+        Log.Warning($"The app had not quit {QuitRoadSeconds} s after its window was closed; quitting now");
+        return true;
     }
 
     private const string NoWindowHint = "run with --headless to go without one, or give it a display (e.g. xvfb-run -a)";

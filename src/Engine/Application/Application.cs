@@ -68,6 +68,26 @@ public static class Application
         Runtime.QuitRequested = true;
     }
 
+    /// <summary>
+    /// Asked, in subscription order, when the user closes the window. A handler that answers false keeps the app running
+    /// because it quits in its own way (a quit transition, then <see cref="Quit"/>); with no handler, or every answer true,
+    /// the app quits at once.
+    /// </summary>
+    public static event Func<bool>? WantsToQuit;
+
+    /// <summary>Called by the window backend when its close button is pressed; true when the app quits at once, false when a <see cref="WantsToQuit"/> handler holds it.</summary>
+    public static bool QuitFromWindow()
+    {
+        var held = false;
+        foreach (var handler in WantsToQuit?.GetInvocationList() ?? Array.Empty<Delegate>())
+        {
+            try { held |= !((Func<bool>)handler)(); }
+            catch (Exception e) { Log.Exception(e, handler.Target, "the window's quit request"); }
+        }
+        if (!held) Quit();
+        return !held;
+    }
+
     /// <summary>Called by the window backend when the window gains or loses focus; behaviours get the focus call on a change.</summary>
     public static void SetFocus(bool focused)
     {
@@ -177,5 +197,6 @@ public static class Application
         IsPlaying = true;
         BackgroundLoadingPriority = LoadingPriority.Normal;
         Launcher = StartProcess;
+        WantsToQuit = null;
     }
 }
