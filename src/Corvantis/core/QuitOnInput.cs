@@ -1,6 +1,6 @@
 namespace Corvantis;
 
-/// <summary>Quits the app, at once and without asking, in any frame its input function was pressed (F10 on the desktop).</summary>
+/// <summary>Quits the app when its input function is pressed.</summary>
 public class QuitOnInput : Behaviour
 {
     public string quitFunction = "Quit";
