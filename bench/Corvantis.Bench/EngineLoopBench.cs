@@ -31,5 +31,5 @@ public class EngineLoopBench
     public void Cleanup() => kit?.Dispose();
 
     [Benchmark]
-    public void Frame() => Runtime.RunFrame(1f / 60f);
+    public void Frame() => EngineHost.RunFrame(1f / 60f);
 }
