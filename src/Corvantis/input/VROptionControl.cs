@@ -1,8 +1,8 @@
 namespace Corvantis;
 
 /// <summary>
-/// The VR button. Only its activation is in place so far: the per-control and the shared activation events, and
-/// <see cref="Activate"/> that presses it programmatically.
+/// A VR button: activated (also by script, through <see cref="Activate"/>), it raises its own and the shared activation
+/// event; the shared looking-at event says when any button starts being looked or pointed at.
 /// </summary>
 public partial class VROptionControl : Behaviour
 {
