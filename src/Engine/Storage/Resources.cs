@@ -82,7 +82,7 @@ public static class Resources
     public static T[] LoadAll<T>(string path) where T : class => LoadAll(path, typeof(T)).Cast<T>().ToArray();
 
     /// <summary>Every asset of any type under a path (each file as the type its loader reads).</summary>
-    public static object[] LoadAll(string path) => LoadAll(path, typeof(object));
+    public static object[] LoadAll(string path) => LoadAll<object>(path);
 
     public static object[] LoadAll(string path, Type type)
     {

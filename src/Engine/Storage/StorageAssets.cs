@@ -5,7 +5,7 @@ internal static class StorageAssets
 {
     internal static void Register()
     {
-        Resources.RegisterLoader(new[] { ".txt", ".json", ".bytes", ".csv", ".xml", ".html", ".htm", ".yaml", ".md", ".fnt", ".tsv" },
+        Resources.RegisterLoader([".txt", ".json", ".bytes", ".csv", ".xml", ".html", ".htm", ".yaml", ".md", ".fnt", ".tsv"],
             static file => new TextAsset(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file)));
         SceneAssets.RegisterResolver(typeof(TextAsset), static p => Resources.Load<TextAsset>(p));
     }
