@@ -27,21 +27,23 @@ namespace Corvantis.Engine;
 /// <para><b>Order.</b> One frame: input poll, pending <see cref="Start"/>s, fixed steps, <see cref="Start"/>s of components that
 /// came during them, <see cref="Update"/>, scene loading, routines, <see cref="LateUpdate"/>, rendering (per camera by depth),
 /// routines waiting for the end of the frame, audio, deferred destroys, end-of-frame work (stored settings flushed). Within one
-/// call the components run in the order they were enabled: scene-file order of objects, then component order, for objects loaded
-/// together. A scene load or a copy (<c>Instantiate</c>) first makes every object of it, then gives each, in creation order, its
-/// <see cref="Awake"/> and <see cref="OnEnable"/>: all of them come before any <see cref="Start"/>.</para>
+/// call, components of objects loaded together run in scene-file order of objects, then component order; components that come
+/// later run after those already there. A scene load or a copy (<c>Instantiate</c>) first makes every object of it, then gives
+/// each, in creation order, its <see cref="Awake"/> and <see cref="OnEnable"/>: all of them come before any
+/// <see cref="Start"/>.</para>
 /// <para><b>When a call throws.</b> The exception is logged with the component's type, object name and the call ("Exception in
 /// T on 'Name' during Update: …") and the engine goes on with the next component and the rest of the frame. Nothing is retried
 /// and nothing is skipped for it: a throwing <see cref="Awake"/> still counts as awoken and is followed by its
 /// <see cref="OnEnable"/>, a throwing <see cref="Start"/> counts as started, a throwing <see cref="Update"/> is called again next
-/// frame. A routine that throws is logged and stops (with the routines it was waiting on nested).</para>
+/// frame. A routine that throws is logged and stops, with the nested routines it was running.</para>
 /// <para><b>Destroying.</b> <c>Destroy</c> takes effect at the end of the frame, after rendering and audio (with a delay: at the
 /// end of the first frame whose scaled time has passed it); until then the component is still there and still gets its calls.
 /// <c>DestroyImmediate</c> acts at once. Destroying an object first takes it and everything below it out of the active
 /// hierarchy (<see cref="OnDisable"/> on each), then destroys the children, then its own components in order
 /// (<see cref="OnDestroy"/> on each). A destroyed component reports <c>IsDestroyed</c>; test presence with <c>x.Exists()</c>.</para>
 /// <para><b>Routines</b> (<see cref="StartRoutine(IEnumerator)"/>) run their first step inside the call that starts them and stop
-/// when the object leaves the active hierarchy or is destroyed; disabling the component alone does not stop them.</para>
+/// when the object leaves the active hierarchy or is destroyed; disabling the component alone does not stop them. On an
+/// inactive object nothing starts (one warning).</para>
 /// </remarks>
 public abstract class Behaviour : Component
 {
