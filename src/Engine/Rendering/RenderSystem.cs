@@ -246,10 +246,12 @@ public static class RenderSystem
         MainLight = best ?? bestAny;
     }
 
-    /// <summary>
-    /// One camera pass, with the camera's callbacks and its image effects, into <paramref name="target"/>, or with
-    /// <paramref name="ownTarget"/> into the camera's own target as it is after its OnPreCull.
-    /// </summary>
+    /// <summary>One camera pass, with the camera's callbacks and its image effects.</summary>
+    /// <param name="cam">The camera to draw from.</param>
+    /// <param name="target">Where to draw when not into the camera's own target; null is the screen.</param>
+    /// <param name="cubeFace">The cube face being drawn, or -1.</param>
+    /// <param name="faceRotation">The view rotation of that cube face, if any.</param>
+    /// <param name="ownTarget">Draw into the camera's own target, read after its OnPreCull; else into <paramref name="target"/>.</param>
     private static void RenderCamera(Camera cam, RenderTexture? target, int cubeFace, Quaternion? faceRotation, bool ownTarget = false)
     {
         if (renderDepth >= MaxRenderDepth)
