@@ -27,6 +27,7 @@ public static class Program
         EngineLogFile.Open();
 
         if (!options.Headless) Corvantis.Engine.Raylib.RaylibAudioOutput.Install();
+        AppStart.Register();
 
         var host = new RaylibHost
         {

@@ -3,8 +3,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace Corvantis.Engine.Raylib;
 
-/// <summary>Runs the engine: headless with exact 1/60 s steps, or in a raylib window in real time.</summary>
-public sealed class RaylibHost
+/// <summary>
+/// Runs the engine: headless with exact 1/60 s steps, or in a raylib window in real time. While its window is open it is the
+/// engine's <see cref="EngineHost.Window"/>, so every frame, whoever runs it, is drawn and shown in the window.
+/// </summary>
+public sealed class RaylibHost : IFrameWindow
 {
     private bool focused;
     private bool minimised;
@@ -13,6 +16,8 @@ public sealed class RaylibHost
     private bool fullScreen;
     private bool screenshotWritten;
     private long closeAskedAt = -1;
+    private double lastFrameStart = double.NaN;
+    private Action? beforePresent;
 
     public bool Headless { get; init; }
 
@@ -38,7 +43,11 @@ public sealed class RaylibHost
     internal RaylibRenderBackend? Renderer { get; private set; }
 
     /// <summary>Runs until done and returns the process exit code.</summary>
-    public int Run() => Headless ? RunHeadless() : RunWindowed();
+    public int Run()
+    {
+        EngineHost.Start();
+        return Headless ? RunHeadless() : RunWindowed();
+    }
 
     private int RunHeadless()
     {
@@ -47,7 +56,7 @@ public sealed class RaylibHost
         var frame = 0;
         while (!Runtime.QuitRequested && (MaxFrames < 0 || frame < MaxFrames))
         {
-            EngineHost.Step(1, 1f / 60f);
+            EngineHost.RunFrame(1f / 60f);
             frame++;
         }
         EngineHost.Shutdown();
@@ -68,7 +77,8 @@ public sealed class RaylibHost
             if (RL.WindowShouldClose() && CloseRequested()) break;
             frame++;
             var last = MaxFrames > 0 && frame >= MaxFrames;
-            RunFrame(ScreenshotPath is not null && last ? ScreenshotPath : null);
+            if (ScreenshotPath is { } path && last) ReadBeforePresent(() => WriteScreenshot(path));
+            EngineHost.RunFrame(RealDelta());
         }
         EngineHost.Shutdown();
         CloseWindow();
@@ -128,39 +138,44 @@ public sealed class RaylibHost
         focused = RL.IsWindowFocused();
         Application.SetFocus(focused);
         ApplyWindowSettings();
+        EngineHost.Window = this;
         return true;
     }
 
-    /// <summary>One real-time frame in the open window; with <paramref name="screenshot"/> the frame is also written there as PNG.</summary>
-    public void RunFrame(string? screenshot = null)
+    /// <summary>The real seconds since the previous frame began (0 for the first).</summary>
+    private float RealDelta()
+    {
+        var now = Time.Clock.Now;
+        var dt = double.IsNaN(lastFrameStart) ? 0.0 : now - lastFrameStart;
+        lastFrameStart = now;
+        return (float)dt;
+    }
+
+    /// <summary>Runs <paramref name="read"/> once, after the next frame is drawn and before it is shown, when the frame can be read back.</summary>
+    public void ReadBeforePresent(Action read) => beforePresent += read;
+
+    void IFrameWindow.BeginFrame()
     {
         bool nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused) { focused = nowFocused; Application.SetFocus(focused); }
         bool nowMinimised = RL.IsWindowMinimized();
         if (nowMinimised != minimised) { minimised = nowMinimised; Application.SetPaused(minimised); }
         ApplyWindowSettings();
-
         RL.BeginDrawing();
-        EngineHost.RunRealtimeFrame();
-        if (screenshot is not null) WriteScreenshot(screenshot);
-        RL.EndDrawing();
     }
 
-    /// <summary>
-    /// One frame of exactly <paramref name="dt"/> seconds in the open window (tests and benchmarks drive the clock);
-    /// <paramref name="beforePresent"/> runs after drawing and before the buffers swap, when the frame can be read back.
-    /// </summary>
-    public void StepFrame(float dt = 1f / 60f, Action? beforePresent = null)
+    void IFrameWindow.EndFrame()
     {
-        ApplyWindowSettings();
-        RL.BeginDrawing();
-        EngineHost.Step(1, dt);
-        beforePresent?.Invoke();
-        RL.EndDrawing();
+        var read = beforePresent;
+        beforePresent = null;
+        try { read?.Invoke(); }
+        finally { RL.EndDrawing(); }
     }
 
     public void CloseWindow()
     {
+        if (EngineHost.Window == this) EngineHost.Window = null;
+        beforePresent = null;
         Input.Source = null;
         Renderer?.Dispose();
         Renderer = null;

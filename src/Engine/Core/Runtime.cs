@@ -34,8 +34,8 @@ public static class Runtime
         lock (staticResets) if (!staticResets.Contains(reset)) staticResets.Add(reset);
     }
 
-    /// <summary>Forgets every object, scene, routine and static state (tests).</summary>
-    public static void Reset(IClock? clock = null)
+    /// <summary>Forgets every object, scene, routine and static state; reached through <see cref="EngineHost.Reset"/>.</summary>
+    internal static void Reset(IClock? clock = null)
     {
         objects.Clear();
         updateList.Clear(); lateList.Clear(); fixedList.Clear();
@@ -446,8 +446,8 @@ public static class Runtime
 
     // ---------------------------------------------------------------- frame
 
-    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
-    public static void RunFrame(float unscaledDelta)
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds; reached through <see cref="EngineHost.RunFrame"/>.</summary>
+    internal static void RunFrame(float unscaledDelta)
     {
         InFrame = true;
         try
