@@ -8,10 +8,11 @@ public sealed class RaylibHost
 {
     private bool focused;
     private bool minimised;
-    private bool cursorHidden;
-    private CursorLockMode cursorLock;
+    private WindowRules.Pointer pointer = WindowRules.Pointer.Shown;
     private int targetFrameRate = int.MinValue;
     private bool fullScreen;
+    private bool screenshotWritten;
+    private long closeAskedAt = -1;
 
     public bool Headless { get; init; }
 
@@ -30,7 +31,7 @@ public sealed class RaylibHost
 
     public int Height { get; init; } = Screen.DefaultHeight;
 
-    /// <summary>Waits for the display's refresh between frames (off for benchmarks).</summary>
+    /// <summary>Waits for the display's refresh between frames, and holds the window to its rate where the display never waits (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
 
     /// <summary>The renderer while a window is open.</summary>
@@ -42,9 +43,7 @@ public sealed class RaylibHost
     private int RunHeadless()
     {
         Time.UseClock(new ManualClock());
-        LoadStartScene();
-        if (ScreenshotPath is not null)
-            Log.Warning($"--screenshot: nothing is drawn with --headless; no screenshot written to {ScreenshotPath}");
+        if (!LoadStartScene()) return 1;
         var frame = 0;
         while (!Runtime.QuitRequested && (MaxFrames < 0 || frame < MaxFrames))
         {
@@ -58,19 +57,44 @@ public sealed class RaylibHost
     private int RunWindowed()
     {
         if (!OpenWindow()) return 1;
-        LoadStartScene();
+        if (!LoadStartScene())
+        {
+            CloseWindow();
+            return 1;
+        }
         var frame = 0;
         while (!Runtime.QuitRequested && (MaxFrames < 0 || frame < MaxFrames))
         {
-            if (RL.WindowShouldClose()) break;
+            if (RL.WindowShouldClose() && CloseRequested()) break;
             frame++;
             var last = MaxFrames > 0 && frame >= MaxFrames;
             RunFrame(ScreenshotPath is not null && last ? ScreenshotPath : null);
         }
-        if (ScreenshotPath is not null && MaxFrames < 0) Log.Warning("--screenshot needs --frames N to know the last frame; none written");
         EngineHost.Shutdown();
         CloseWindow();
-        return 0;
+        // A screenshot asked for and not written is a failed run, for the scripts that read it.
+        if (ScreenshotPath is null || screenshotWritten) return 0;
+        Log.Error($"No screenshot was written to {ScreenshotPath}");
+        return 1;
+    }
+
+    /// <summary>How long the app may take its own quit road (a quit transition) after the window's close button.</summary>
+    private const double QuitRoadSeconds = 10;
+
+    /// <summary>
+    /// The close button: the app is asked once (<see cref="Application.QuitFromWindow"/>), and may take its quit transition;
+    /// true when the run ends now, also when that road has not ended it within <see cref="QuitRoadSeconds"/>.
+    /// </summary>
+    private bool CloseRequested()
+    {
+        if (closeAskedAt < 0)
+        {
+            closeAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+            return Application.QuitFromWindow();
+        }
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(closeAskedAt).TotalSeconds < QuitRoadSeconds) return false;
+        Log.Warning($"The app had not quit {QuitRoadSeconds} s after its window was closed; quitting now");
+        return true;
     }
 
     private const string NoWindowHint = "run with --headless to go without one, or give it a display (e.g. xvfb-run -a)";
@@ -143,27 +167,21 @@ public sealed class RaylibHost
         RL.CloseWindow();
     }
 
-    /// <summary>Screen size from the window; cursor, frame rate and full screen from the engine's settings.</summary>
+    /// <summary>Screen size from the window; pointer (see <see cref="WindowRules.PointerFor"/>), frame rate and full screen from the engine's settings.</summary>
     private void ApplyWindowSettings()
     {
         Screen.Width = RL.GetScreenWidth();
         Screen.Height = RL.GetScreenHeight();
-        var hide = !Cursor.Visible;
-        if (hide != cursorHidden)
+        var pointer = WindowRules.PointerFor(Cursor.LockState, Cursor.Visible, focused, Input.GetKey(KeyCode.Escape));
+        if (pointer != this.pointer)
         {
-            cursorHidden = hide;
-            if (hide) RL.HideCursor(); else RL.ShowCursor();
-        }
-        if (Cursor.LockState != cursorLock)
-        {
-            cursorLock = Cursor.LockState;
-            if (cursorLock == CursorLockMode.None) RL.EnableCursor(); else RL.DisableCursor();
-            if (cursorHidden) RL.HideCursor();
+            ApplyPointer(this.pointer, pointer);
+            this.pointer = pointer;
         }
         if (Application.TargetFrameRate != targetFrameRate)
         {
             targetFrameRate = Application.TargetFrameRate;
-            RL.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
+            RL.SetTargetFPS(WindowRules.FrameCap(targetFrameRate, VSync, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
         }
         if (Screen.FullScreen != fullScreen)
         {
@@ -172,34 +190,44 @@ public sealed class RaylibHost
         }
     }
 
-    private void LoadStartScene()
+    // The window system keeps one pointer state: hiding after capturing would undo the capture, so each state is set whole.
+    private static void ApplyPointer(WindowRules.Pointer from, WindowRules.Pointer to)
+    {
+        if (to == WindowRules.Pointer.Captured) { RL.DisableCursor(); return; }
+        if (from == WindowRules.Pointer.Captured) RL.EnableCursor(); // release (raylib puts the pointer mid-window)
+        if (to == WindowRules.Pointer.Hidden) RL.HideCursor(); else RL.ShowCursor();
+    }
+
+    /// <summary>Loads the first scene; false (its error logged) when it cannot be loaded, which ends the run.</summary>
+    private bool LoadStartScene()
     {
         var name = StartScene;
         if (name is null)
         {
             var build = SceneManager.BuildScenes;
-            if (build.Count == 0) { Log.Error($"No scenes packaged in {SceneManager.ScenesFolder}; starting empty"); return; }
+            if (build.Count == 0) { Log.Error($"No scenes packaged in {SceneManager.ScenesFolder}; nothing to run"); return false; }
             name = build[0];
         }
-        SceneManager.LoadNow(name);
+        if (SceneManager.LoadNow(name) is not null) return true;
+        Log.Error($"The start scene '{name}' could not be loaded; quitting");
+        return false;
     }
 
-    /// <summary>Reads the back buffer of the frame just drawn and writes it as an opaque PNG.</summary>
-    private static void WriteScreenshot(string path)
+    /// <summary>Reads the back buffer of the frame just drawn and writes it as an opaque PNG (into an existing folder only).</summary>
+    private void WriteScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
         {
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // raylib picks the format from the name: a name without ".png" still gets a PNG, written aside and moved there.
             var png = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path : path + ".tmp.png";
             if (RL.ExportImage(image, png))
             {
                 if (png != path) File.Move(png, path, overwrite: true);
                 Log.Info($"Screenshot written to {path}");
+                screenshotWritten = true;
             }
             else Log.Error($"Could not write the screenshot to {path}");
         }

@@ -237,6 +237,32 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
         StartRoutine(DoTransition(transitionInfo, false));
     }
 
+    protected override void OnEnable() => Application.WantsToQuit += QuitFromWindow;
+
+    protected override void OnDisable()
+    {
+        Application.WantsToQuit -= QuitFromWindow;
+        base.OnDisable();
+    }
+
+    /// <summary>
+    /// The window's close button takes the same road as the quit functions: the current phase's quit transition, when it has
+    /// one and no transition is running; otherwise the app quits at once.
+    /// </summary>
+    private bool QuitFromWindow()
+    {
+        if (hasQuit || currentTransitionInfo.Exists()) return true;
+        foreach (var record in currentPhaseTransitions)
+        {
+            if (!record.Exists() || !record.SceneObject.ActiveInHierarchy || !record.Enabled) continue;
+            if (record.transitionDestinationType != TransitionDestinationType.Quit) continue;
+            Debug("window closed: doing transition '" + record.Name + "'...");
+            TriggerTransitionNow(record);
+            return false;
+        }
+        return true;
+    }
+
     /// <summary>Quits, through the platform's confirm-quit dialog where there is one unless <paramref name="hardQuit"/>.</summary>
     public void ConfirmQuit(bool hardQuit)
     {

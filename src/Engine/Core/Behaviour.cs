@@ -11,6 +11,8 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool onEnableCalled;
     internal bool startQueued;
+    // Place in the update lists, given when first listed and kept, so a behaviour switched off and on returns to it.
+    internal long listOrder = -1;
     internal readonly LifecycleFlags callbacks;
     internal List<Routine>? routines;
 
