@@ -18,6 +18,7 @@ public class StaticLabelsBench
     [GlobalSetup]
     public void Setup()
     {
+        AppStart.Register();
         host = BenchWindow.Open();
         var camera = BenchWindow.MainCamera();
         camera.BackgroundColor = new Color(0.05f, 0.07f, 0.16f, 1f);
@@ -47,7 +48,7 @@ public class StaticLabelsBench
             o.AddComponent<TextLabel>();
             o.SetActive(true);
         }
-        for (var i = 0; i < 5; i++) host.RunFrame();
+        for (var i = 0; i < 5; i++) EngineHost.RunFrame();
         Console.WriteLine($"// frame: {host.Renderer!.DrawCalls} draw calls");
     }
 
@@ -55,5 +56,5 @@ public class StaticLabelsBench
     public void Cleanup() => host?.CloseWindow();
 
     [Benchmark]
-    public void Frame() => host!.RunFrame();
+    public void Frame() => EngineHost.RunFrame();
 }

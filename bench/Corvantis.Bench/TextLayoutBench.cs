@@ -22,6 +22,7 @@ public class TextLayoutBench : IDisposable
     [GlobalSetup]
     public void Setup()
     {
+        AppStart.Register();
         kit = new TestKit(BenchMeshes.AssetsRoot());
         var font = Resources.Load<TylFont>("Fonts/English") ?? throw new InvalidOperationException("no English font");
         first = Words(2000, 0);
