@@ -5,7 +5,7 @@ namespace Corvantis.Bench;
 
 /// <summary>One frame of the engine loop with 10,000 behaviours that update and 10,000 that override nothing.</summary>
 [MemoryDiagnoser]
-public class EngineLoopBench
+public class EngineLoopBench : IDisposable
 {
     private TestKit? kit;
 
@@ -28,7 +28,11 @@ public class EngineLoopBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => kit?.Dispose();
+    public void Dispose()
+    {
+        kit?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void Frame() => Runtime.RunFrame(1f / 60f);

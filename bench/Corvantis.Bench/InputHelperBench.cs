@@ -9,7 +9,7 @@ namespace Corvantis.Bench;
 /// worst case of one more function holding 300 records of its own, none firing. Target: at most 1 µs and no allocation per query.
 /// </summary>
 [MemoryDiagnoser]
-public class InputHelperBench
+public class InputHelperBench : IDisposable
 {
     private TestKit? kit;
 
@@ -47,7 +47,11 @@ public class InputHelperBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => kit?.Dispose();
+    public void Dispose()
+    {
+        kit?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(Baseline = true)]
     public bool Bound_function_not_pressed() => InputHelper.WasFunctionPressed("Proceed");

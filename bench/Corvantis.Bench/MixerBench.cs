@@ -9,7 +9,7 @@ namespace Corvantis.Bench;
 /// spatial blend. Target: at most 20 ms (2% of one core). The baseline runs the same frames with the sources paused.
 /// </summary>
 [MemoryDiagnoser]
-public class MixerBench
+public class MixerBench : IDisposable
 {
     private TestKit? kit;
     private readonly List<AudioSource> sources = new();
@@ -47,7 +47,11 @@ public class MixerBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => kit?.Dispose();
+    public void Dispose()
+    {
+        kit?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void Mix_one_second_32_sources()

@@ -9,7 +9,7 @@ namespace Corvantis.Bench;
 /// capsules, some rotated and scaled) spread over a 200 × 40 × 200 volume. Target: at most 2 ms per 1,000 casts.
 /// </summary>
 [MemoryDiagnoser]
-public class PhysicsBench
+public class PhysicsBench : IDisposable
 {
     private const int Colliders = 2000;
     private const int Casts = 1000;
@@ -46,7 +46,11 @@ public class PhysicsBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => kit?.Dispose();
+    public void Dispose()
+    {
+        kit?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public int SphereCast_1000_against_2000()

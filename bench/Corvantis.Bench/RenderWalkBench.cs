@@ -9,7 +9,7 @@ namespace Corvantis.Bench;
 /// of them transparent) seen by two cameras, with a line and a GUI label. Target: 0 bytes allocated per steady frame.
 /// </summary>
 [MemoryDiagnoser]
-public class RenderWalkBench
+public class RenderWalkBench : IDisposable
 {
     private TestKit? kit;
 
@@ -51,7 +51,11 @@ public class RenderWalkBench
     public void Frame() => kit!.Step();
 
     [GlobalCleanup]
-    public void Cleanup() => kit?.Dispose();
+    public void Dispose()
+    {
+        kit?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     private sealed class LabelDrawer : Behaviour
     {

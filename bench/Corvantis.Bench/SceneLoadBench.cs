@@ -8,7 +8,7 @@ namespace Corvantis.Bench;
 
 /// <summary>Loading a scene file of 5,000 objects with 3 components each (fields of several kinds, references between objects).</summary>
 [MemoryDiagnoser]
-public class SceneLoadBench
+public class SceneLoadBench : IDisposable
 {
     private TestKit? kit;
 
@@ -73,7 +73,11 @@ public class SceneLoadBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => kit?.Dispose();
+    public void Dispose()
+    {
+        kit?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [IterationSetup]
     public void Clear() => SceneManager.LoadNow("Empty");

@@ -28,7 +28,7 @@ public static partial class DisplayProbe
                 reason = $"the display {display} cannot be reached";
                 return false;
             }
-            XCloseDisplay(handle);
+            _ = XCloseDisplay(handle); // only a probe: nothing to do if closing fails
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -76,7 +76,7 @@ public class MusicSource : Behaviour
 
     private bool ShowDebug => Hub is { showDebugInfo: true };
 
-    private string Frame => "[" + Time.FrameCount + "]";
+    private static string Frame => "[" + Time.FrameCount + "]";
 
     protected override void Awake()
     {

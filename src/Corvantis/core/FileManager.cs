@@ -72,7 +72,7 @@ public class FileManager : Singleton<FileManager>
     private static bool Confine(string root, string relative, out string fullPath)
     {
         fullPath = "";
-        if (relative.IndexOf('\0') >= 0 || Path.IsPathRooted(relative) || relative.StartsWith('/') || relative.StartsWith('\\')) return false;
+        if (relative.Contains('\0') || Path.IsPathRooted(relative) || relative.StartsWith('/') || relative.StartsWith('\\')) return false;
         foreach (var segment in relative.Split('/', '\\'))
             if (segment == "..") return false;
         string rootFull, candidate;

@@ -271,7 +271,7 @@ public static class MoxHelper
 
     // ---------------------------------------------------------------- text encryption
 
-    // Authenticated encryption: AES-256-GCM with the key derived from KeyString by PBKDF2 (SHA-256) over a random salt, and a
+    // Authenticated encryption: AES-256-GCM with the key derived from keyString by PBKDF2 (SHA-256) over a random salt, and a
     // random nonce per message. The text is Base64 of: format byte | salt | nonce | tag | cipher.
     private const byte CipherFormat = 1;
     private const int SaltBytes = 16;
@@ -282,14 +282,14 @@ public static class MoxHelper
     /// <summary>PBKDF2 rounds for the key; high so that a guessed passphrase costs real time.</summary>
     public const int KeyDerivationIterations = 600_000;
 
-    /// <summary>Base64 text of the authenticated encryption of <paramref name="message"/> under a key derived from <paramref name="KeyString"/>; null on failure.</summary>
-    public static string? EncryptString(string message, string KeyString)
+    /// <summary>Base64 text of the authenticated encryption of <paramref name="message"/> under a key derived from <paramref name="keyString"/>; null on failure.</summary>
+    public static string? EncryptString(string message, string keyString)
     {
         byte[]? key = null;
         try
         {
-            if (message is null) throw new ArgumentNullException(nameof(message));
-            if (string.IsNullOrEmpty(KeyString)) throw new CryptographicException("The key must not be empty.");
+            ArgumentNullException.ThrowIfNull(message);
+            if (string.IsNullOrEmpty(keyString)) throw new CryptographicException("The key must not be empty.");
             var plain = Encoding.UTF8.GetBytes(message);
             var output = new byte[1 + SaltBytes + NonceBytes + TagBytes + plain.Length];
             output[0] = CipherFormat;
@@ -299,7 +299,7 @@ public static class MoxHelper
             var cipher = output.AsSpan(1 + SaltBytes + NonceBytes + TagBytes);
             RandomNumberGenerator.Fill(salt);
             RandomNumberGenerator.Fill(nonce);
-            key = DeriveKey(KeyString, salt);
+            key = DeriveKey(keyString, salt);
             using (var aes = new AesGcm(key, TagBytes))
                 aes.Encrypt(nonce, plain, cipher, tag, AssociatedData(output[0]));
             CryptographicOperations.ZeroMemory(plain);
@@ -327,13 +327,14 @@ public static class MoxHelper
     }
 
     /// <summary>The plain text of what <see cref="EncryptString"/> made with the same key; null (and a log line) for a wrong key or altered text.</summary>
-    public static string? DecryptString(string cipherText, string KeyString)
+    public static string? DecryptString(string cipherText, string keyString)
     {
         byte[]? key = null;
         try
         {
-            if (string.IsNullOrEmpty(cipherText)) throw new ArgumentNullException("cipherBytes");
-            if (string.IsNullOrEmpty(KeyString)) throw new ArgumentNullException("Key");
+            // The logged message keeps the argument names the routine has always reported.
+            if (string.IsNullOrEmpty(cipherText)) throw new ArgumentException("The argument cipherBytes is empty.", nameof(cipherText));
+            if (string.IsNullOrEmpty(keyString)) throw new ArgumentException("The argument Key is empty.", nameof(keyString));
             var data = Convert.FromBase64String(cipherText);
             if (data.Length < 1 + SaltBytes + NonceBytes + TagBytes) throw new CryptographicException("The cipher text is too short.");
             if (data[0] != CipherFormat) throw new CryptographicException("The cipher text has an unknown format.");
@@ -341,7 +342,7 @@ public static class MoxHelper
             var nonce = data.AsSpan(1 + SaltBytes, NonceBytes);
             var tag = data.AsSpan(1 + SaltBytes + NonceBytes, TagBytes);
             var cipher = data.AsSpan(1 + SaltBytes + NonceBytes + TagBytes);
-            key = DeriveKey(KeyString, salt);
+            key = DeriveKey(keyString, salt);
             var plain = new byte[cipher.Length];
             using (var aes = new AesGcm(key, TagBytes))
                 aes.Decrypt(nonce, cipher, tag, plain, AssociatedData(data[0]));

@@ -331,11 +331,11 @@ public partial class InputHelper : Singleton<InputHelper>
                 if (UseVendorGamepad) return GetVendorGamepadButtonAnalogValue(b.controlType);
                 return GamepadPackage.ActiveDevice?.GetControl(b.controlType).Value ?? 0f;
             case InputBindingDevice.MotionController:
-            {
-                var v = TestsLeft(b.handedness) ? GetMotionControlButtonAnalogValue(b.motionControlType, GetLeftHandDeviceIndex()) : 0f;
-                if (TestsRight(b.handedness)) v = Math.Clamp(v + GetMotionControlButtonAnalogValue(b.motionControlType, GetRightHandDeviceIndex()), -1f, 1f);
-                return v;
-            }
+                {
+                    var v = TestsLeft(b.handedness) ? GetMotionControlButtonAnalogValue(b.motionControlType, GetLeftHandDeviceIndex()) : 0f;
+                    if (TestsRight(b.handedness)) v = Math.Clamp(v + GetMotionControlButtonAnalogValue(b.motionControlType, GetRightHandDeviceIndex()), -1f, 1f);
+                    return v;
+                }
             case InputBindingDevice.Remote:
                 return GetRemoteButtonAnalogValue(b.remoteControlType);
             case InputBindingDevice.Touchpad:

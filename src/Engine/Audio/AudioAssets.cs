@@ -13,8 +13,8 @@ internal static class AudioAssets
     internal static void Register()
     {
         // Later registrations are tried first: ".wav" is registered before ".ogg" so that Ogg wins when both exist.
-        Resources.RegisterLoader(new[] { ".wav" }, static file => AudioClip.LoadFromFile(file));
-        Resources.RegisterLoader(new[] { ".ogg" }, static file => AudioClip.LoadFromFile(file));
+        Resources.RegisterLoader([".wav"], static file => AudioClip.LoadFromFile(file));
+        Resources.RegisterLoader([".ogg"], static file => AudioClip.LoadFromFile(file));
         SceneAssets.RegisterResolver(typeof(AudioClip), static path => Resources.Load<AudioClip>(path));
     }
 }

@@ -6,7 +6,7 @@ namespace Corvantis.Engine;
 /// </summary>
 public sealed class AudioClip : EngineObject
 {
-    private float[] data;
+    private readonly float[] data;
     private AudioDataLoadState loadState;
 
     private AudioClip(string name, float[] data, int channels, int frequency, AudioDataLoadState state)

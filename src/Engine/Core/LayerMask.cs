@@ -51,6 +51,8 @@ public struct LayerMask : IEquatable<LayerMask>
 
     public static LayerMask Nothing => default;
 
+    private static readonly char[] anyOf = new[] { ' ', '\t' };
+
     /// <summary>True when <paramref name="layer"/> (0..31) is in the mask.</summary>
     public readonly bool Contains(int layer) => layer is >= 0 and < LayerCount && (Value & (1 << layer)) != 0;
 
@@ -135,7 +137,7 @@ public struct LayerMask : IEquatable<LayerMask>
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
             if (line.Length == 0) continue;
-            var blank = line.IndexOfAny(new[] { ' ', '\t' });
+            var blank = line.IndexOfAny(anyOf);
             if (blank < 0 || !int.TryParse(line[..blank], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var layer)
                 || layer >= LayerCount)
             {

@@ -70,7 +70,7 @@ public static class SceneManager
     public static bool SceneExists(string name) => IsSafeName(name) && File.Exists(ScenePath(name));
 
     private static bool IsSafeName(string name) =>
-        !string.IsNullOrWhiteSpace(name) && name.IndexOfAny(new[] { '/', '\\', ':' }) < 0 && !name.Contains("..", StringComparison.Ordinal);
+        !string.IsNullOrWhiteSpace(name) && name.IndexOfAny(anyOf) < 0 && !name.Contains("..", StringComparison.Ordinal);
 
     /// <summary>Loads a scene; inside a frame it completes at the end of that frame, outside one at once.</summary>
     public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
@@ -122,6 +122,7 @@ public static class SceneManager
 
     private static int building;
     private static readonly List<(string Name, LoadSceneMode Mode)> deferredLoads = new();
+    private static readonly char[] anyOf = new[] { '/', '\\', ':' };
 
     internal static SceneDocument? ReadDocument(string name)
     {

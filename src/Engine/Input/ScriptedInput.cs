@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvantis.Engine;
 
 /// <summary>
-/// An input source driven by code (tests, demos). Every change shows from the next poll on: <see cref="Press"/> holds a
+/// An input source driven by code (tests, demos). Every change shows from the next poll on: <see cref="Press(KeyCode)"/> holds a
 /// key until <see cref="Release"/>; <see cref="Tap"/> holds it for exactly one frame (down in the next frame, up in the
 /// one after). Mouse movement, wheel and typed text last one poll; axes set with <see cref="SetAxis"/> stay until cleared.
 /// </summary>

@@ -26,7 +26,7 @@ public struct Color : IEquatable<Color>
 
     public float this[int index]
     {
-        readonly get => index switch { 0 => R, 1 => G, 2 => B, 3 => A, _ => throw new IndexOutOfRangeException("Color index must be 0..3") };
+        readonly get => index switch { 0 => R, 1 => G, 2 => B, 3 => A, _ => throw new ArgumentOutOfRangeException(nameof(index), "Color index must be 0..3") };
         set
         {
             switch (index)
@@ -35,7 +35,7 @@ public struct Color : IEquatable<Color>
                 case 1: G = value; break;
                 case 2: B = value; break;
                 case 3: A = value; break;
-                default: throw new IndexOutOfRangeException("Color index must be 0..3");
+                default: throw new ArgumentOutOfRangeException(nameof(index), "Color index must be 0..3");
             }
         }
     }

@@ -192,7 +192,7 @@ public sealed class WebRequest : IDisposable
         if (path.StartsWith("localhost/", StringComparison.OrdinalIgnoreCase)) path = path["localhost".Length..];
         // "file:///C:/x" on Windows
         if (OperatingSystem.IsWindows() && path.Length >= 3 && path[0] == '/' && path[2] == ':') path = path[1..];
-        if (path.Length == 0 || path.IndexOf('\0') >= 0 || !Path.IsPathRooted(path))
+        if (path.Length == 0 || path.Contains('\0') || !Path.IsPathRooted(path))
         {
             error = $"File address '{url}' does not name an absolute path";
             return null;

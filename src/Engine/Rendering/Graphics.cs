@@ -4,7 +4,7 @@ namespace Corvantis.Engine;
 
 /// <summary>
 /// Immediate drawing: copies between textures (optionally through a material), textured quads, meshes for one frame, and
-/// clears and quads in the unit square of the current target (<see cref="ClearRenderTarget"/>, <see cref="DrawQuad"/>).
+/// clears and quads in the unit square of the current target (<see cref="ClearRenderTarget"/>, <see cref="DrawQuad(Material)"/>).
 /// </summary>
 public static class Graphics
 {
@@ -116,8 +116,13 @@ public static class Graphics
     /// <summary>x 0..1 to -1..1, y likewise, z from -1 (clip -1) to 100 (clip 1).</summary>
     internal static Matrix4x4 UnitSquareProjection => new()
     {
-        M11 = 2f, M22 = 2f, M33 = 2f / 101f,
-        M41 = -1f, M42 = -1f, M43 = -99f / 101f, M44 = 1f,
+        M11 = 2f,
+        M22 = 2f,
+        M33 = 2f / 101f,
+        M41 = -1f,
+        M42 = -1f,
+        M43 = -99f / 101f,
+        M44 = 1f,
     };
 
     private static CameraView ImmediateView(CameraClearFlags clear, Color background)

@@ -102,7 +102,7 @@ public sealed class Mesh : EngineObject
 
     public void SetTriangles(int[] triangles, int submesh, bool calculateBounds = true)
     {
-        if (submesh < 0) throw new ArgumentOutOfRangeException(nameof(submesh));
+        ArgumentOutOfRangeException.ThrowIfNegative(submesh);
         while (subMeshes.Count <= submesh) subMeshes.Add(Array.Empty<int>());
         subMeshes[submesh] = CheckedIndices(triangles, $"sub-mesh {submesh}");
         IndicesChanged();

@@ -30,15 +30,15 @@ public static class RenderAssets
 #pragma warning restore CA2255
     internal static void Register()
     {
-        Resources.RegisterLoader(new[] { ".png", ".jpg", ".jpeg" }, static file => Texture2D.LoadFromFile(file));
-        Resources.RegisterLoader(new[] { MaterialExtension }, static file => LoadMaterial(file));
+        Resources.RegisterLoader([".png", ".jpg", ".jpeg"], static file => Texture2D.LoadFromFile(file));
+        Resources.RegisterLoader([MaterialExtension], static file => LoadMaterial(file));
         SceneAssets.RegisterResolver(typeof(Texture2D), static path => Resources.Load<Texture2D>(path));
         SceneAssets.RegisterResolver(typeof(Texture), static path => Resources.Load<Texture2D>(path));
         SceneAssets.RegisterResolver(typeof(Material), static path => Resources.Load<Material>(path));
         SceneAssets.RegisterResolver(typeof(Shader), static path => Shader.Find(path));
         SceneAssets.RegisterResolver(typeof(Mesh), static path => LoadMesh(path));
-        Resources.RegisterLoader(new[] { ".obj" }, static file => ObjMeshReader.LoadFromFile(file));
-        Resources.RegisterLoader(new[] { ".shadervariants" }, static file => ShaderVariantCollection.LoadFromFile(file));
+        Resources.RegisterLoader([".obj"], static file => ObjMeshReader.LoadFromFile(file));
+        Resources.RegisterLoader([".shadervariants"], static file => ShaderVariantCollection.LoadFromFile(file));
         SceneAssets.RegisterResolver(typeof(ShaderVariantCollection), static path => Resources.Load<ShaderVariantCollection>(path));
     }
 

@@ -286,6 +286,10 @@ public static class RenderSystem
     }
 
     /// <summary>One camera pass, with the camera's callbacks and its image effects.</summary>
+    /// <param name="cam">The camera to draw from.</param>
+    /// <param name="target">Where to draw when not into the camera's own target; null is the screen.</param>
+    /// <param name="cubeFace">The cube face being drawn, or -1.</param>
+    /// <param name="faceRotation">The view rotation of that cube face, if any.</param>
     /// <param name="ownTarget">Draw into the camera's own target, read after its OnPreCull; else into <paramref name="target"/>.</param>
     private static void RenderCamera(Camera cam, RenderTexture? target, int cubeFace, Quaternion? faceRotation, bool ownTarget = false)
     {
@@ -496,9 +500,14 @@ public static class RenderSystem
             var mat = im.Material.IsDestroyed ? ErrorMaterial : im.Material;
             var item = new DrawItem
             {
-                Mesh = im.Mesh, Material = mat, SubMesh = Math.Clamp(im.SubMesh, 0, im.Mesh.SubMeshCount - 1), Model = im.Matrix,
-                Queue = mat.RenderQueue, LayerValue = SortingLayer.GetLayerValueFromID(0),
-                Distance = SortDistance(bounds.Center, view.Position, forward, ortho), Sequence = seq++,
+                Mesh = im.Mesh,
+                Material = mat,
+                SubMesh = Math.Clamp(im.SubMesh, 0, im.Mesh.SubMeshCount - 1),
+                Model = im.Matrix,
+                Queue = mat.RenderQueue,
+                LayerValue = SortingLayer.GetLayerValueFromID(0),
+                Distance = SortDistance(bounds.Center, view.Position, forward, ortho),
+                Sequence = seq++,
             };
             (item.Queue > RenderQueue.GeometryLast ? transparent : opaque).Add(item);
         }

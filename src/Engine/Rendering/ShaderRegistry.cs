@@ -39,7 +39,8 @@ public static class ShaderRegistry
 
     /// <summary>The magenta shader given for names that are not registered.</summary>
     public static Shader Fallback => fallback ??= new Shader(Shader.FallbackName, FallbackGlsl, FallbackGlsl, "built-in error shader",
-        Array.Empty<string>(), Array.Empty<string>(), RenderQueue.Geometry, ShaderRenderState.Opaque, new MaterialProperties(), isFallback: true) { singleSource = true };
+        Array.Empty<string>(), Array.Empty<string>(), RenderQueue.Geometry, ShaderRenderState.Opaque, new MaterialProperties(), isFallback: true)
+    { singleSource = true };
 
     /// <summary>
     /// The folder the manifest and GLSL files are read from: the assets folder's, or (when that has no manifest, as in tests with

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Corvantis.Engine;
 
 /// <summary>Merges the mesh renderers under a root that share a material and layer into one draw each, at run time.</summary>

@@ -145,7 +145,10 @@ internal sealed class SceneDocument : IDisposable
                     if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.IsStatic = v.GetBoolean();
                     else reader.FieldError("static", "expected true or false");
                     break;
-                case "position": case "euler": case "rotation": case "scale":
+                case "position":
+                case "euler":
+                case "rotation":
+                case "scale":
                     break;
                 case "components":
                     if (v.ValueKind != JsonValueKind.Array) { reader.FieldError("components", "expected an array"); break; }
@@ -192,7 +195,7 @@ internal sealed class SceneDocument : IDisposable
         entry.Components!.Add((c, cj, where));
     }
 
-    private void Place(List<Entry> entries, Dictionary<long, EngineObject> ids, SceneValueReader reader)
+    private static void Place(List<Entry> entries, Dictionary<long, EngineObject> ids, SceneValueReader reader)
     {
         foreach (var e in entries)
         {
@@ -255,7 +258,8 @@ internal sealed class SceneDocument : IDisposable
         {
             switch (p.Name)
             {
-                case "type": case "id":
+                case "type":
+                case "id":
                     break;
                 case "enabled":
                     if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) { reader.FieldError("enabled", "expected true or false"); break; }

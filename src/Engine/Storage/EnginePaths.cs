@@ -65,7 +65,7 @@ public static class EnginePaths
     public static string? Confine(string root, string? relative)
     {
         if (string.IsNullOrWhiteSpace(relative) || string.IsNullOrEmpty(root)) return null;
-        if (relative.IndexOf('\0') >= 0) return null;
+        if (relative.Contains('\0')) return null;
         var rel = relative.Replace('\\', '/');
         if (rel.StartsWith('/') || Path.IsPathRooted(rel)) return null;
         if (rel.Length >= 2 && rel[1] == ':' && char.IsAsciiLetter(rel[0])) return null; // drive letters, also on Linux

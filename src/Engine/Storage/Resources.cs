@@ -16,7 +16,7 @@ public static class Resources
 
     static Resources()
     {
-        RegisterLoader(new[] { ".txt", ".json", ".bytes", ".csv", ".xml", ".html", ".htm", ".yaml", ".md", ".fnt", ".tsv" },
+        RegisterLoader([".txt", ".json", ".bytes", ".csv", ".xml", ".html", ".htm", ".yaml", ".md", ".fnt", ".tsv"],
             static file => new TextAsset(File.ReadAllBytes(file), System.IO.Path.GetFileNameWithoutExtension(file)));
         SceneAssets.RegisterResolver(typeof(TextAsset), static p => Load<TextAsset>(p));
         Runtime.RegisterStaticReset(ResetForTests);
@@ -88,7 +88,7 @@ public static class Resources
     public static T[] LoadAll<T>(string path) where T : class => LoadAll(path, typeof(T)).Cast<T>().ToArray();
 
     /// <summary>Every asset of any type under a path (each file as the type its loader reads).</summary>
-    public static object[] LoadAll(string path) => LoadAll(path, typeof(object));
+    public static object[] LoadAll(string path) => LoadAll<object>(path);
 
     public static object[] LoadAll(string path, Type type)
     {

@@ -18,6 +18,8 @@ internal sealed class AudioRig : IDisposable
 
     private AudioRig(TestKit kit) => Kit = kit;
 
+    /// <param name="narrationBuilder">Add a narration manager beside the hub.</param>
+    /// <param name="configure">Sets the hub's fields before it wakes.</param>
     /// <param name="before">Runs before the hub is created (stored settings, platform manager, version flag).</param>
     public static AudioRig Create(bool narrationBuilder = true, Action<AudioController>? configure = null, Action<TestKit>? before = null)
     {

@@ -38,7 +38,7 @@ public class ExternalDestinationTests
         using var _ = rig;
         record.TriggerNow();
         rig.Step(30);
-        var opened = Application.IsWebAddress(url, out var _u);
+        var opened = Application.IsWebAddress(url, out Uri _);
         Assert.Equal(opened ? 1 : 0, launched.Count);
         if (opened) Assert.Contains(new Uri(url).AbsoluteUri, launched[0].Args);
         else Assert.Contains("'Out'", Assert.Single(rig.Kit.Log.Errors));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using static Corvantis.InputHelper;
-using SDK = Corvantis.PlatformManager.SDK;
 using Hardware = Corvantis.PlatformManager.Hardware;
+using SDK = Corvantis.PlatformManager.SDK;
 
 namespace Corvantis.Tests.input;
 
@@ -97,8 +97,10 @@ public class InputClockAndRigTests
         VendorInput.ActiveController = VendorInput.Controller.Touch;
         AddInputBinding("Menu", new InputBinding
         {
-            bindingDevice = InputBindingDevice.MotionController, motionControlType = InputBinding.MotionControlType.MenuButton,
-            hasDurationThreshold = true, durationThresholdInSeconds = 0.5f,
+            bindingDevice = InputBindingDevice.MotionController,
+            motionControlType = InputBinding.MotionControlType.MenuButton,
+            hasDurationThreshold = true,
+            durationThresholdInSeconds = 0.5f,
         });
         rig.Step();
         clock.Pause();

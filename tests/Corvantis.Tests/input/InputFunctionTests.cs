@@ -116,7 +116,8 @@ public class InputFunctionTests
         using var rig = new InputRig();
         var longHold = new InputBinding(KeyCode.Escape, InputBindingSignFilter.BothPositiveAndNegative, false)
         {
-            hasDurationThreshold = true, durationThresholdInSeconds = 0.25f,
+            hasDurationThreshold = true,
+            durationThresholdInSeconds = 0.25f,
         };
         AddInputBinding("Quit", longHold);
         AddInputBinding("Menu", longHold);
@@ -139,7 +140,9 @@ public class InputFunctionTests
         using var rig = new InputRig();
         AddInputBinding("Back", new InputBinding(KeyCode.Escape, InputBindingSignFilter.BothPositiveAndNegative, false)
         {
-            hasDurationThreshold = true, mustBeHeldLongerThanThreshold = false, durationThresholdInSeconds = 0.5f,
+            hasDurationThreshold = true,
+            mustBeHeldLongerThanThreshold = false,
+            durationThresholdInSeconds = 0.5f,
         });
         rig.Devices.Press(KeyCode.Escape);
         var fired = 0;

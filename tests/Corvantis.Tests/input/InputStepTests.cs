@@ -1,7 +1,6 @@
-using System.Numerics;
 using static Corvantis.InputHelper;
-using SDK = Corvantis.PlatformManager.SDK;
 using Hardware = Corvantis.PlatformManager.Hardware;
+using SDK = Corvantis.PlatformManager.SDK;
 
 namespace Corvantis.Tests.input;
 
@@ -166,8 +165,10 @@ public class InputStepTests
         VendorInput.ConnectedControllers = VendorInput.Controller.Remote;
         AddInputBinding("Recenter", new InputBinding
         {
-            bindingDevice = InputBindingDevice.Remote, remoteControlType = InputBinding.RemoteControlType.Back,
-            hasDurationThreshold = true, durationThresholdInSeconds = 1f,
+            bindingDevice = InputBindingDevice.Remote,
+            remoteControlType = InputBinding.RemoteControlType.Back,
+            hasDurationThreshold = true,
+            durationThresholdInSeconds = 1f,
         });
         VendorInput.SetButton(VendorInput.Controller.Remote, VendorInput.Button.Two, true);
         var firedAt = new List<int>();

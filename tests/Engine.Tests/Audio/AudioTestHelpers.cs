@@ -1,5 +1,3 @@
-using Corvantis.Engine.Testing;
-
 namespace Corvantis.Engine.Tests.Audio;
 
 internal static class AudioTestHelpers

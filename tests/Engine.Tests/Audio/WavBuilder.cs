@@ -6,7 +6,13 @@ namespace Corvantis.Engine.Tests.Audio;
 /// <summary>Writes small WAV files in the variants the decoder must read.</summary>
 internal static class WavBuilder
 {
+    /// <param name="interleaved">Samples in -1..1, channels interleaved.</param>
+    /// <param name="channels">Channel count.</param>
+    /// <param name="rate">Sample rate in Hz.</param>
     /// <param name="format">1 PCM, 3 float, 0xFFFE extensible (carrying PCM).</param>
+    /// <param name="bits">Bits per sample.</param>
+    /// <param name="dataFirst">Put the data chunk before the format chunk.</param>
+    /// <param name="extraChunks">Add chunks the decoder must skip.</param>
     public static byte[] Build(float[] interleaved, int channels, int rate, int format, int bits,
         bool dataFirst = false, bool extraChunks = false)
     {

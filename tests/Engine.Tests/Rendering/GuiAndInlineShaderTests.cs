@@ -1,4 +1,3 @@
-using System.Numerics;
 using Corvantis.Engine.Testing;
 using static Corvantis.Engine.Tests.Rendering.RenderScene;
 

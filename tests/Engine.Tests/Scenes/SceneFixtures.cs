@@ -57,6 +57,7 @@ public sealed class Everything : Behaviour
     public FakeAsset? asset;
     public UnservedAsset? unserved;
     public float? maybe;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0044", Justification = "The scene reader sets it.")]
     [SceneField] private int hidden = 3;
     public int Hidden => hidden;
     public float Rate { get; set; } = 1f;
