@@ -78,9 +78,9 @@ public partial class TourController
     // A stop without pictures has finished loading them at once.
     private static void LoadSupportingImages(TourStop tourStop) => EngineEvents.Raise(ref OnSupportingImagesLoaded, static h => h());
 
-    private void SetArrivalSubtitles(TourStop tourStop) { }
+    private static void SetArrivalSubtitles(TourStop tourStop) { }
 
-    private void SetDepartureSubtitles(TourStop tourStop) { }
+    private static void SetDepartureSubtitles(TourStop tourStop) { }
 
     private void OnNarrationFinishedPlaying() { }
 }

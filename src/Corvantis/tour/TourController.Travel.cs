@@ -14,7 +14,7 @@ public partial class TourController
     public AppPhaseTransitionInfo? midTourCaptureFadeOutTransition;
 
     // The stop index at which a mid-tour capture would start; nothing sets it.
-    private readonly int? captureTourAtTourStop = null;
+    private int? CaptureTourAtTourStop { get; }
 
     /// <summary>The enabled controller (or the last one enabled) while it exists; none otherwise.</summary>
     internal static TourController? Active => active.Exists() ? active : null;
@@ -130,7 +130,7 @@ public partial class TourController
         ShowInfoPage(0, true);
         UpdateTourProgressLabels();
         if (tourStop.updateNarrationOnArrival) SetArrivalSubtitles(tourStop);
-        if (captureTourAtTourStop is >= 1 and var index && index == tourStop.tourStopIndex) StartRoutine(StartMidTourCapture());
+        if (CaptureTourAtTourStop is >= 1 and var index && index == tourStop.tourStopIndex) StartRoutine(StartMidTourCapture());
         if (showSupportingImages) LoadSupportingImages(tourStop);
     }
 

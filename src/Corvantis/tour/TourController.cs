@@ -289,7 +289,7 @@ public partial class TourController : Behaviour
     }
 
     // Two stops with one index would share stored progress and a tour-map place; say so once, and tour on regardless.
-    private void ReportDuplicateStopIndices()
+    private static void ReportDuplicateStopIndices()
     {
         var stops = FindObjectsOfType<TourStop>(includeInactive: true);
         for (var i = 0; i < stops.Length; i++)
