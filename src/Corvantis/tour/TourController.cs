@@ -524,9 +524,7 @@ public partial class TourController : Behaviour
             if (timeElapsedSinceArrival > nonStopDurationAtEachTourStop) proceed = true;
             else
             {
-                var remaining = nonStopDurationAtEachTourStop - timeElapsedSinceArrival;
-                var before = nonStopDurationAtEachTourStop - previous;
-                if ((remaining < 3f && before >= 3f) || (remaining < 2f && before >= 2f) || (remaining < 1f && before >= 1f)) FlashNonStopLabel();
+                if (NonStopLabelFlashesNow(nonStopDurationAtEachTourStop - previous, nonStopDurationAtEachTourStop - timeElapsedSinceArrival)) FlashNonStopLabel();
             }
         }
         if (!nonStopDemoMode || allowUserToProceedInNonStopDemoMode)
@@ -547,6 +545,10 @@ public partial class TourController : Behaviour
         }
         if (proceed) ProceedNow(target);
     }
+
+    /// <summary>Whether the countdown crossed 3, 2 or 1 s before its end in this frame (at most one flash a frame).</summary>
+    internal static bool NonStopLabelFlashesNow(float remainingBefore, float remaining) =>
+        (remaining < 3f && remainingBefore >= 3f) || (remaining < 2f && remainingBefore >= 2f) || (remaining < 1f && remainingBefore >= 1f);
 
     private bool NonStopCountdownRuns()
     {
