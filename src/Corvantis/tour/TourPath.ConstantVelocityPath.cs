@@ -119,12 +119,12 @@ public partial class TourPath
                 {
                     var a = firstOverride ? f : times[0];
                     var b = lastOverride ? e : times[count - 1];
-                    ScaleMiddle(times, a, b);
+                    ScaleMiddle(times, a, b, isOverride: true);
                 }
             }
             else if (continuous && count > 2)
             {
-                ScaleMiddle(times, 1.2f * times[0], 1.2f * times[count - 1]);
+                ScaleMiddle(times, 1.2f * times[0], 1.2f * times[count - 1], isOverride: false);
             }
 
             var others = 0f;
@@ -136,14 +136,17 @@ public partial class TourPath
             pathSegmentTimes = times;
         }
 
-        // The middle segments share what the two end segments leave of the path time, in their old proportions. Middle
-        // segments without length (or ends that leave nothing) take no time rather than dividing by zero.
-        private void ScaleMiddle(float[] times, float first, float last)
+        // The middle segments share what the two end segments leave of the path time, in their old proportions. Where that
+        // would divide by zero (middle segments without length) or go below zero (ends longer than the path), the stretch is
+        // left out; the overrides, being the author's own times, still apply and the middle segments then take no time.
+        private void ScaleMiddle(float[] times, float first, float last, bool isOverride)
         {
             var count = times.Length;
             var before = pathTime - times[0] - times[count - 1];
             var after = pathTime - first - last;
-            var scale = before > 0f && after > 0f ? after / before : 0f;
+            var scalable = before > 0f && after >= 0f;
+            if (!scalable && !isOverride) return;
+            var scale = scalable ? after / before : 0f;
             for (var k = 1; k < count - 1; k++) times[k] *= scale;
             times[0] = first;
             times[count - 1] = last;

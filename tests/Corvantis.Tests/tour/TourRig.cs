@@ -79,10 +79,11 @@ internal sealed class TourRig : IDisposable
     /// <summary>Steps until the tour has begun (the default 5 s start-up).</summary>
     public void BeginTour() => Assert.True(StepUntil(() => Tour.HasTourBegun, 400));
 
+    /// <summary>Taps the function's key and runs the frame that sees it, then one more so the next tap is a new press.</summary>
     public void Press(string function)
     {
         FunctionPresses.Tap(function);
-        Step();
+        Step(2);
     }
 
     public void Step(int frames = 1, float dt = Dt) => Kit.Step(frames, dt);
@@ -143,5 +144,18 @@ internal sealed class FakeTween : Behaviour, ITourTween
     protected override void Update()
     {
         if (elapsed >= 0f) elapsed += TimeController.AppClockDelta() * (Singleton<TimeController>.Instance?.TimeMultiplier ?? 1f);
+    }
+}
+
+/// <summary>Counts the frames in which a named input function reads as pressed (faked presses included).</summary>
+internal sealed class FunctionWatcher : Behaviour
+{
+    public string function = "";
+
+    public int Count { get; private set; }
+
+    protected override void Update()
+    {
+        if (InputHelper.WasFunctionPressed(function)) Count++;
     }
 }
