@@ -18,6 +18,9 @@ public partial class TourController
 
     private int currentInfoPageIndex;
 
+    /// <summary>Subtitles of the narration being played.</summary>
+    private SubtitleFile? currentSubtitles;
+
     /// <summary>The highest info page that has content; -1 when the stop has none.</summary>
     public int HighestPageIndexWithContent => -1;
 
@@ -73,14 +76,16 @@ public partial class TourController
 
     public void FlashNonStopLabel() { }
 
-    public string GetCurrentSubtitleText() => "";
+    /// <summary>The subtitle line for the narration's playing time; empty without subtitles.</summary>
+    public string GetCurrentSubtitleText() =>
+        currentSubtitles?.GetCurrentSubtitleText(Singleton<AudioController>.Instance?.GetNarrationPlaybackTimeElapsed() ?? 0f) ?? "";
 
     // A stop without pictures has finished loading them at once.
     private static void LoadSupportingImages(TourStop tourStop) => EngineEvents.Raise(ref OnSupportingImagesLoaded, static h => h());
 
-    private static void SetArrivalSubtitles(TourStop tourStop) { }
+    private void SetArrivalSubtitles(TourStop tourStop) => currentSubtitles = tourStop.arrivalSubtitles;
 
-    private static void SetDepartureSubtitles(TourStop tourStop) { }
+    private void SetDepartureSubtitles(TourStop tourStop) => currentSubtitles = tourStop.departureSubtitles;
 
     private void OnNarrationFinishedPlaying() { }
 }

@@ -21,15 +21,16 @@ public partial class TourController
 
     public bool IsShowingDebris => isShowingDebris;
 
-    /// <summary>Chooses the route: "Compact" for the short tour, the scene's route when it is a known one, else "Classic".</summary>
+    /// <summary>Chooses the route: "Compact" for the short tour, the scene's route when it is a known one, else the default route.</summary>
     public void DetermineRouteID()
     {
+        var defaultRoute = Singleton<ExtendedVersion>.Instance is { isExtendedVersion: true } ? ExtendedRoute : ClassicRoute;
         if (AppStateVariables.IsStateDefined("ShortTour"))
         {
-            currentRouteID = AppStateVariables.GetState("ShortTour") ? CompactRoute : ClassicRoute;
+            currentRouteID = AppStateVariables.GetState("ShortTour") ? CompactRoute : defaultRoute;
             return;
         }
-        if (currentRouteID is not (ClassicRoute or CompactRoute or ExtendedRoute)) currentRouteID = ClassicRoute;
+        if (currentRouteID is not (ClassicRoute or CompactRoute or ExtendedRoute)) currentRouteID = defaultRoute;
     }
 
     // Users sensitive to motion travel at constant velocity and without smoothing.
@@ -63,9 +64,12 @@ public partial class TourController
 
     private void SetShowLabels(bool value) => showLabels = value;
 
-    private static void SubscribeLanguageUpdates() { }
+    private void SubscribeLanguageUpdates() => LanguageManager.LanguageUpdatedEvent += OnLanguageUpdatedEvent;
 
-    private static void UnsubscribeLanguageUpdates() { }
+    private void UnsubscribeLanguageUpdates() => LanguageManager.LanguageUpdatedEvent -= OnLanguageUpdatedEvent;
+
+    /// <summary>After a language change the extra-page markers follow the pages the stop has in that language.</summary>
+    public void OnLanguageUpdatedEvent(string languageName) => SetAll(objectsToShowWhenAdditionalInfoAvailable, HighestPageIndexWithContent > 0);
 
     private static void SubscribeOptionButtons() { }
 

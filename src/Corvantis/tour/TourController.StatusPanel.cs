@@ -39,10 +39,9 @@ public partial class TourController
     public VROptionControl? optionButtonOptionControl;
     public VROptionControl? helpButtonOptionControl;
 
-    /// <summary>The HUD screens (components that are <see cref="ITourScreen"/>).</summary>
-    public Behaviour? optionsScreen;
-    public Behaviour? helpScreen;
-    public Behaviour? controlsSubScreen;
+    public VRHUDSystem? optionsScreen;
+    public VRHUDSystem? helpScreen;
+    public VRHUDSystem? controlsSubScreen;
 
     internal TourStatus StatusState { get; private set; }
 
@@ -120,33 +119,32 @@ public partial class TourController
 
     private void HideHelpHUD() => HideHUD(helpScreen, helpButtonOptionControl);
 
-    private void ShowHUD(Behaviour? screen, VROptionControl? selectedButton, VROptionControl? otherButton)
+    private void ShowHUD(VRHUDSystem? screen, VROptionControl? selectedButton, VROptionControl? otherButton)
     {
         if (evaModeActive || TourNeighbours.CompanionEditorMode) return;
-        if (screen.Exists()) (screen as ITourScreen)?.Show();
+        if (screen.Exists()) screen.Show();
         SetSelected(selectedButton, true);
         SetSelected(otherButton, false);
         if (currentInfoPageIndex >= 3) ShowInfoPage(0, false);
     }
 
-    private static void HideHUD(Behaviour? screen, VROptionControl? button)
+    private static void HideHUD(VRHUDSystem? screen, VROptionControl? button)
     {
         HideScreen(screen);
         SetSelected(button, false);
         TourNeighbours.ClearStatusMessage?.Invoke();
     }
 
-    // The buttons' selected look belongs to the VR buttons, which carry only their activation so far.
     private static void SetSelected(VROptionControl? button, bool selected)
     {
-        if (button.Exists() && button is ITourSelectable selectable) selectable.IsSelected = selected;
+        if (button.Exists()) button.IsSelected = selected;
     }
 
-    private static bool IsScreenShown(Behaviour? screen) => screen.Exists() && screen is ITourScreen { IsShown: true };
+    private static bool IsScreenShown(VRHUDSystem? screen) => screen.Exists() && screen.IsShown();
 
-    private static void HideScreen(Behaviour? screen)
+    private static void HideScreen(VRHUDSystem? screen)
     {
-        if (screen.Exists()) (screen as ITourScreen)?.Hide();
+        if (screen.Exists()) screen.Hide();
     }
 
     private void SetReadyButton(bool shown)

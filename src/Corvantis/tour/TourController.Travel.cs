@@ -85,13 +85,13 @@ public partial class TourController
             if (HighestPageIndexWithContent < 0) ResetInfoTextPanel();
             else ShowInfoPage(0, true);
         }
-        TourNeighbours.SetFallbackLaserPointer?.Invoke(false);
+        Reticle2.allowFallbackLaserPointer = false;
     }
 
     public void OnTourPathEndTravel(TourPath tourPath)
     {
         if (showDebugInfo) Log.Info("TourController: just completed travel along path '" + tourPath.Name + "'");
-        TourNeighbours.SetFallbackLaserPointer?.Invoke(true);
+        Reticle2.allowFallbackLaserPointer = true;
         if (tourPath != currentPath || flightMode != FlightModes.TourPaths) return;
         if (relevantTourPaths.Contains(tourPath))
         {

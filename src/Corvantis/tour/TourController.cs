@@ -239,6 +239,8 @@ public partial class TourController : Behaviour
         TourPath.OnAboutToBeginConstantVelocityTravel += TourPath_OnAboutToBeginConstantVelocityTravel;
         TourPath.OnReachedEndOfConstantVelocityPath += TourPath_OnReachedEndOfConstantVelocityPath;
         AudioController.NarrationFinishedPlaying += OnNarrationFinishedPlaying;
+        if (proceedButton.Exists()) proceedButton.activateAfterLookDuration = proceedButtonActivationTimeInSeconds;
+        if (backlightButton.Exists()) backlightButton.activateAfterLookDuration = backlightButtonActivationTimeInSeconds;
         allowDebrisOption = true;
     }
 
@@ -253,7 +255,7 @@ public partial class TourController : Behaviour
         comparisonModulePresent = TourNeighbours.IsComparisonActive is not null;
         gravityProbeModulePresent = TourNeighbours.IsProbeLauncherActive is not null;
         planetaryCloseupModulePresent = TourNeighbours.IsViewingCloseup is not null;
-        if (TourNeighbours.IsDemoMode is { } demo) isDemoMode = demo();
+        if (Singleton<DemoMode>.Instance is { } demo) isDemoMode = demo.isDemoMode;
         ResetInfoTextPanel();
         ResetInfoPanelSpecialColors();
         DetermineRouteID();
@@ -304,7 +306,7 @@ public partial class TourController : Behaviour
 
     protected override void OnDestroy()
     {
-        TourNeighbours.SetFallbackLaserPointer?.Invoke(true);
+        Reticle2.allowFallbackLaserPointer = true;
         TourPath.OnStartingNewConstantVelocitySegment -= TourPath_OnStartingNewConstantVelocitySegment;
         TourPath.OnNearingEndOfConstantVelocitySegment -= TourPath_OnNearingEndOfConstantVelocitySegment;
         TourPath.OnAboutToBeginConstantVelocityTravel -= TourPath_OnAboutToBeginConstantVelocityTravel;

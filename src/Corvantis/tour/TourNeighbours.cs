@@ -2,7 +2,7 @@ namespace Corvantis;
 
 /// <summary>
 /// The tour's ties to parts that stand beside it (checkpoints, the status-message line, the close look, the special views,
-/// the reticle). Each of those sets its slot when it comes into being; an empty slot reads as the part being absent, so the
+/// the companion editor, the space walk). Each of those sets its slot when it comes into being; an empty slot reads as the part being absent, so the
 /// tour runs in a scene that has none of them.
 /// </summary>
 public static class TourNeighbours
@@ -30,17 +30,11 @@ public static class TourNeighbours
     /// <summary>A close look at a planet is requested or still returning; null while no close-up component is there.</summary>
     public static Func<bool?>? IsViewingCloseup { get; set; }
 
-    /// <summary>The build is a demo.</summary>
-    public static Func<bool>? IsDemoMode { get; set; }
-
     /// <summary>The companion editor is open; the tour then ignores its HUD input and does not proceed.</summary>
     public static Func<bool>? IsCompanionEditorMode { get; set; }
 
     /// <summary>The space-walk mode is on; the non-stop countdown stops meanwhile.</summary>
     public static Func<bool>? IsEVAActive { get; set; }
-
-    /// <summary>Allows or forbids the short fallback lasers of the hand pointers.</summary>
-    public static Action<bool>? SetFallbackLaserPointer { get; set; }
 
     internal static bool FastForwarding => IsFastForwarding?.Invoke() ?? false;
 
@@ -61,9 +55,7 @@ public static class TourNeighbours
         IsComparisonActive = null;
         IsProbeLauncherActive = null;
         IsViewingCloseup = null;
-        IsDemoMode = null;
         IsCompanionEditorMode = null;
         IsEVAActive = null;
-        SetFallbackLaserPointer = null;
     }
 }

@@ -85,11 +85,13 @@ public class TourStop : Behaviour
     public float arrivalNarrationVolume = 1f;
     public float arrivalNarrationBackgroundMusicVolumeMultiplier = 0.3f;
     public float arrivalNarrationDelayInSeconds;
+    public SubtitleFile? arrivalSubtitles;
     public bool updateNarrationOnDeparture;
     public MusicSource? departureNarrationToPlay;
     public float departureNarrationVolume = 1f;
     public float departureNarrationBackgroundMusicVolumeMultiplier = 0.3f;
     public float departureNarrationDelayInSeconds;
+    public SubtitleFile? departureSubtitles;
     public bool useNarrationIndicator = true;
 
     /// <summary>Tweens played on arrival (components that are <see cref="ITourTween"/>).</summary>

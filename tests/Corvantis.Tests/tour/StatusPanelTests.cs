@@ -121,8 +121,8 @@ public class StatusPanelTests
     {
         using var rig = new TourRig();
         var a = TourRig.Stop("A", 0, Vector3.Zero);
-        var help = new SceneObject("Help").AddComponent<FakeScreen>();
-        var options = new SceneObject("Options").AddComponent<FakeScreen>();
+        var help = TourRig.Screen("Help");
+        var options = TourRig.Screen("Options");
         rig.Begin(a, t =>
         {
             t.helpScreen = help;
@@ -131,11 +131,11 @@ public class StatusPanelTests
         var quit = new SceneObject("Watcher").AddComponent<FunctionWatcher>();
         quit.function = "TriggerQuitTransition";
         rig.Press("CycleHUD");
-        Assert.True(help.IsShown);
+        Assert.True(help.IsShown());
         rig.Press("CycleHUD");
-        Assert.Equal((false, true), (help.IsShown, options.IsShown));
+        Assert.Equal((false, true), (help.IsShown(), options.IsShown()));
         rig.Press("CloseHUD");
-        Assert.Equal((false, false), (help.IsShown, options.IsShown));
+        Assert.Equal((false, false), (help.IsShown(), options.IsShown()));
         Assert.Equal(0, quit.Count);
         rig.Press("CloseHUD");
         rig.Step();
@@ -148,14 +148,14 @@ public class StatusPanelTests
         using var rig = new TourRig();
         var a = TourRig.Stop("A", 0, Vector3.Zero);
         TourRig.Leg(a, TourRig.Stop("B", 1, new Vector3(0, 0, 5)), 3f);
-        var help = new SceneObject("Help").AddComponent<FakeScreen>();
+        var help = TourRig.Screen("Help");
         rig.Begin(a, t => t.helpScreen = help);
         rig.BeginTour();
         rig.Press("Proceed");
         rig.Press("CycleHUD");
-        Assert.False(help.IsShown);
-        help.IsShown = true;
+        Assert.False(help.IsShown());
+        help.Show();
         rig.Press("CycleHUD");
-        Assert.False(help.IsShown);
+        Assert.False(help.IsShown());
     }
 }

@@ -130,17 +130,17 @@ public class TourControllerTests
     {
         var (rig, a, _, _) = ThreeStops();
         using var _ = rig;
-        var options = new SceneObject("Options").AddComponent<FakeScreen>();
+        var options = TourRig.Screen("Options");
         rig.Begin(a, t =>
         {
             t.isNonStop = true;
             t.optionsScreen = options;
         });
         rig.BeginTour();
-        options.IsShown = true;
+        options.Show();
         rig.StepSeconds(8f);
         Assert.Same(a, rig.Tour.CurrentTourStop);
-        options.IsShown = false;
+        options.Hide();
         rig.StepSeconds(4.9f);
         Assert.Same(a, rig.Tour.CurrentTourStop);
         rig.StepSeconds(0.2f);
@@ -217,7 +217,7 @@ public class TourControllerTests
     {
         var (rig, a, b, _) = ThreeStops();
         using var _ = rig;
-        if (demo) TourNeighbours.IsDemoMode = () => true;
+        if (demo) new SceneObject("Demo").AddComponent<DemoMode>().isDemoMode = true;
         b.useNonStopDurationOverride = useOverride;
         b.nonStopDurationOverride = 12f;
         rig.Begin(a);

@@ -80,6 +80,20 @@ internal sealed class TourRig : IDisposable
     public void BeginTour() => Assert.True(StepUntil(() => Tour.HasTourBegun, 400));
 
     /// <summary>Taps the function's key and runs the frame that sees it, then one more so the next tap is a new press.</summary>
+    /// <summary>A hidden HUD screen of one element that shows and hides at once.</summary>
+    public static VRHUDSystem Screen(string name)
+    {
+        var o = new SceneObject(name);
+        o.SetActive(false);
+        var screen = o.AddComponent<VRHUDSystem>();
+        screen.showAtStartup = false;
+        var element = new SceneObject(name + " element");
+        element.Transform.SetParent(o.Transform, false);
+        element.AddComponent<VRHUDObject>().transitionType = VRHUDObject.TransitionType.Instant;
+        o.SetActive(true);
+        return screen;
+    }
+
     public void Press(string function)
     {
         FunctionPresses.Tap(function);
@@ -113,16 +127,6 @@ internal sealed class FakeLabel : Behaviour, ITourLabel
     }
 
     public void UpdateUnderlyingText(string text) => Text = text;
-}
-
-/// <summary>A HUD screen double that is shown or hidden on request.</summary>
-internal sealed class FakeScreen : Behaviour, ITourScreen
-{
-    public bool IsShown { get; set; }
-
-    public void Show() => IsShown = true;
-
-    public void Hide() => IsShown = false;
 }
 
 /// <summary>A flashing-backlight double.</summary>
