@@ -18,6 +18,9 @@ internal sealed class SceneDocument : IDisposable
     /// <summary>Problems logged by the last build.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>The <see cref="SetAfterWakeAttribute"/> values of the last build, not yet applied.</summary>
+    public IReadOnlyList<PreparePass.Assignment> AfterWake { get; private set; } = Array.Empty<PreparePass.Assignment>();
+
     public void Dispose()
     {
         doc?.Dispose();
@@ -76,6 +79,7 @@ internal sealed class SceneDocument : IDisposable
         }
         reader.Binding = null;
         ErrorCount = reader.ErrorCount;
+        AfterWake = reader.AfterWake;
     }
 
     /// <summary>"layers": {"8": "Planets", …} names layers for the whole app (before the objects, so they can name their layer).</summary>
