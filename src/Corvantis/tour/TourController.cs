@@ -288,6 +288,7 @@ public partial class TourController : Behaviour
         SubscribeOptionButtons();
         UpdateTourProgressLabels();
         OnFlightModeUpdated();
+        if (!string.IsNullOrEmpty(readySoundFileName) && Singleton<AudioController>.Instance is { } hub) readySoundFileID = hub.LoadLowLatencyAudioClip(readySoundFileName);
     }
 
     // Two stops with one index would share stored progress and a tour-map place; say so once, and tour on regardless.

@@ -248,7 +248,7 @@ public partial class TourPath : Behaviour
             isTeleportingToNextStep = true;
             SetTimeMultiplier(speed * animator!.pathTime / fastForwardTeleportTime);
             SmoothMovementOff();
-            TourController.active?.SetAutopilot();
+            TourController.Active?.SetAutopilot();
         }
         else if (CanTravelOnPolyline)
         {
@@ -264,7 +264,7 @@ public partial class TourPath : Behaviour
             SetTimeMultiplier(target is { } t2 ? speed * polyline.PathTime / t2 : speed);
             polyline.Play();
             isUsingConstantVelocity = true;
-            TourController.active?.SetAutopilot();
+            TourController.Active?.SetAutopilot();
         }
         else if (animator.Exists())
         {
@@ -277,7 +277,7 @@ public partial class TourPath : Behaviour
             SetTimeMultiplier(target is { } t3 ? speed * animator.pathTime / t3 : speed);
             animator.Play(-1f);
             isUsingConstantVelocity = false;
-            TourController.active?.SetAutopilot();
+            TourController.Active?.SetAutopilot();
         }
         else
         {
@@ -286,7 +286,7 @@ public partial class TourPath : Behaviour
                 var longest = LongestTween();
                 if (longest > 0f) SetTimeMultiplier(longest / t4);
             }
-            TourController.active?.ClearStatus();
+            TourController.Active?.ClearStatus();
         }
 
         PlayTweens();
