@@ -22,13 +22,8 @@ public class TourFrameBench : IDisposable
         kit = new TestKit();
         AudioSettings.UseOutput(new NullAudioOutput());
         ScriptedInput.Install();
-        // As in the app: the first scene's platform manager (desktop values) lives on, and the tour scene has its audio hub.
-        Runtime.BeginBatch();
-        var platform = new SceneObject("Platform").AddComponent<PlatformManager>();
-        platform.defaultSDK = PlatformManager.SDK.NonVR;
-        platform.defaultHardware = PlatformManager.Hardware.Monitor;
-        platform.nextSceneToLoad = "";
-        Runtime.EndBatch();
+        // As in the app: the first scene's platform manager lives on, and the tour scene has its audio hub.
+        BenchApp.AddDesktopPlatform();
         var hub = new SceneObject("Audio");
         hub.SetActive(false);
         hub.AddComponent<AudioController>().musicSourceRoot = new SceneObject("Music");

@@ -70,21 +70,24 @@ public partial class TourController
     /// <summary>Status panel to autopilot, when travel that moves the player begins.</summary>
     public void SetAutopilot()
     {
-        SetReadyButton(false);
-        SetStatusText(autopilotTextID, autopilotTextColor);
-        SetBacklight(autopilotBacklightColor, flashing: false);
-        StatusState = TourStatus.Autopilot;
+        SetTravelStatus(TourStatus.Autopilot, autopilotTextID, autopilotTextColor, autopilotBacklightColor, flashing: false);
         EngineEvents.Raise(ref OnEnteredAutopilotMode, static h => h());
     }
 
     /// <summary>Status panel to warning: the backlight flashes.</summary>
     public void SetWarning()
     {
-        SetReadyButton(false);
-        SetStatusText(warningTextID, warningTextColor);
-        SetBacklight(warningBacklightColor, flashing: true);
-        StatusState = TourStatus.Warning;
+        SetTravelStatus(TourStatus.Warning, warningTextID, warningTextColor, warningBacklightColor, flashing: true);
         EngineEvents.Raise(ref OnEnteredWarningMode, static h => h());
+    }
+
+    // The states away from a stop: no ready button, the state's text and colours.
+    private void SetTravelStatus(TourStatus state, int textID, Color textColor, Color backlightColor, bool flashing)
+    {
+        SetReadyButton(false);
+        SetStatusText(textID, textColor);
+        SetBacklight(backlightColor, flashing);
+        StatusState = state;
     }
 
     /// <summary>Status panel cleared: no text, black text and backlight.</summary>

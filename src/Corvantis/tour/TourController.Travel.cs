@@ -217,13 +217,7 @@ public partial class TourController
     }
 
     /// <summary>Status panel in its space-walk state.</summary>
-    public void SetEVA()
-    {
-        SetReadyButton(false);
-        SetStatusText(evaTextID, evaTextColor);
-        SetBacklight(evaBacklightColor, flashing: false);
-        StatusState = TourStatus.EVA;
-    }
+    public void SetEVA() => SetTravelStatus(TourStatus.EVA, evaTextID, evaTextColor, evaBacklightColor, flashing: false);
 
     /// <summary>In tour-path mode the free-flight colliders and zones are switched off.</summary>
     public void OnFlightModeUpdated()
