@@ -103,5 +103,5 @@ public class TourFrameBench : IDisposable
     }
 
     [Benchmark]
-    public void Frame() => Runtime.RunFrame(1f / 60f);
+    public void Frame() => EngineHost.RunFrame(1f / 60f);
 }
