@@ -192,4 +192,40 @@ public class TourPathTests
         Assert.False(shown.ActiveSelf);
         Assert.Equal(0, root.ChildCount);
     }
+    [Fact]
+    public void An_opening_that_interrupts_a_closing_raises_no_closed_event_and_blends_from_the_closed_side()
+    {
+        using var rig = new TourRig();
+        var a = TourRig.Stop("A", 0, Vector3.Zero);
+        var upper = new SceneObject("Upper").Transform;
+        var renderer = new SceneObject("Half").AddComponent<MeshRenderer>();
+        var material = new Material(Shader.Find("Unlit/Color")!);
+        var closed = 0;
+        TourController.OnConstantVelocityTransitionHemispheresClosed += () => closed++;
+        rig.Begin(a, t =>
+        {
+            t.constantVelocityUseHemispheresInsteadOfFadeouts = true;
+            t.constantVelocityTransitionUpperHalf = upper;
+            t.constantVelocityTransitionUpperHalfClosedLocalPosition = new Vector3(0, 4, 0);
+            t.constantVelocityHemisphereMaterial = material;
+            t.constantVelocityHemisphereRenderers = new MeshRenderer?[] { renderer };
+        });
+        var tour = rig.Tour;
+        tour.TourPath_OnAboutToBeginConstantVelocityTravel(null!);
+        Assert.True(renderer.Enabled);
+        Assert.Equal(new Color(0f, 0f, 1f, 1f), material.GetColor("_Color")); // the starting colour
+        rig.Clock.Pause();
+        rig.StepSeconds(1f);
+        rig.Clock.Unpause();
+        rig.Step();
+        Assert.InRange(upper.LocalPosition.Y, 0f, 0.2f); // a paused clock holds the animation
+        rig.StepSeconds(0.75f);
+        Assert.InRange(material.GetFloat("_Opacity"), 0.45f, 0.6f); // linear without curves: half of 1.5 s
+        tour.TourPath_OnStartingNewConstantVelocitySegment(null!, false, false);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), material.GetColor("_Color"));
+        Assert.InRange(upper.LocalPosition.Y, 3.9f, 4f); // the opening starts from the closed position
+        Assert.True(rig.StepUntil(() => !renderer.Enabled, 200));
+        Assert.Equal(0, closed);
+        Assert.Equal(Vector3.Zero, upper.LocalPosition);
+    }
 }
