@@ -172,4 +172,18 @@ public class PlatformActivationTests
         kit.Step();
         Assert.Equal("off", SwitchRig.ActiveNames(new[] { on, off }));
     }
+
+    [Fact]
+    public void StartupShowsTheDesktopAndFadesInWithItsOwnRecord()
+    {
+        using var kit = new TestKit();
+        SceneManager.LoadNow(SceneManager.BuildScenes[0]);
+        kit.Step(3);
+        Assert.Equal("Startup", SceneManager.GetActiveScene().Name);
+        Assert.True(kit.Log.Contains("[PMInit]: MSAA = 8"));
+        Assert.Equal("InitialFadeIn", Singleton<AppPhaseController>.Instance!.initialFadeInTransition!.Name);
+        Assert.False(CameraBase.activeCameraBase!.initiallyInVRMode);
+        Assert.NotNull(EngineObject.FindObjectOfType<ClearStoredPreferences>());
+        Assert.Null(EngineObject.FindObjectOfType<PlatformUIManager>());
+    }
 }
