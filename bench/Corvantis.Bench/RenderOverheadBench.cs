@@ -59,7 +59,7 @@ public class RenderOverheadBench
             o.AddComponent<MeshFilter>().SharedMesh = meshes[i % Meshes];
             o.AddComponent<MeshRenderer>().SharedMaterial = materials[i % Materials];
         }
-        for (var i = 0; i < 5; i++) host.RunFrame();
+        for (var i = 0; i < 5; i++) EngineHost.RunFrame();
         Console.WriteLine($"// engine frame: {host.Renderer!.DrawCalls} draw calls");
     }
 
@@ -132,7 +132,7 @@ public class RenderOverheadBench
     public void CleanupBare() => RL.CloseWindow();
 
     [Benchmark]
-    public void EngineFrame() => host!.RunFrame();
+    public void EngineFrame() => EngineHost.RunFrame();
 
     [Benchmark(Baseline = true)]
     public void BareRaylib()

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Corvantis;
 
 /// <summary>
@@ -11,8 +9,7 @@ internal static class TextAssets
 {
     public const string LanguageExtension = ".language";
 
-    // Registered when the app's assembly loads, so the first scene file can already name languages.
-    [ModuleInitializer]
+    // Registered by AppStart, before the first scene file can name languages.
     internal static void Register()
     {
         Resources.RegisterLoader(new[] { LanguageExtension }, static file => LoadLanguage(file));

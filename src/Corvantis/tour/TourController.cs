@@ -1,8 +1,8 @@
 namespace Corvantis;
 
 /// <summary>
-/// The tour's controller. Only what the audio hub calls is in place so far: the active controller, whether the current
-/// stop has narration, and replaying that narration.
+/// The tour's controller: the one that is active (enabled), whether its current stop has narration, and replaying that
+/// narration on request.
 /// </summary>
 public class TourController : Behaviour
 {

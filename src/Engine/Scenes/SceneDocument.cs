@@ -18,6 +18,9 @@ internal sealed class SceneDocument : IDisposable
     /// <summary>Problems logged by the last build.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>The <see cref="SetAfterWakeAttribute"/> values of the last build, not yet applied.</summary>
+    public IReadOnlyList<PreparePass.Assignment> AfterWake { get; private set; } = Array.Empty<PreparePass.Assignment>();
+
     public void Dispose()
     {
         doc?.Dispose();
@@ -33,49 +36,98 @@ internal sealed class SceneDocument : IDisposable
         public List<(Component Component, JsonElement Json, SceneLocation Where)>? Components;
     }
 
+    // A build in progress: made step by step by an asynchronous load, at once by any other.
+    private Scene? target;
+    private Dictionary<long, EngineObject>? ids;
+    private SceneValueReader? reader;
+    private List<Entry>? entries;
+    private JsonElement objectsJson;
+    private JsonElement.ArrayEnumerator pendingObjects;
+    private int made, bound;
+    private bool readTop, failed;
+
+    /// <summary>Steps of the whole build: one per object made and one per object whose fields are set (its assets load there).</summary>
+    public int StepCount =>
+        doc is not null && !failed && doc.RootElement.ValueKind == JsonValueKind.Object
+        && doc.RootElement.TryGetProperty("objects", out var list) && list.ValueKind == JsonValueKind.Array ? 2 * list.GetArrayLength() : 0;
+
+    /// <summary>Steps done so far (see <see cref="StepCount"/>).</summary>
+    public int StepsDone => made + bound;
+
     /// <summary>
-    /// Makes the objects in file order, then places them in the hierarchy, then sets the fields (so references to any id
-    /// of the file work). Runs inside an activation batch: Awake and OnEnable follow once everything is set.
+    /// Makes the objects in file order, then sets the fields (so references to any id of the file work), then places them in
+    /// the hierarchy. Runs inside an activation batch: Awake and OnEnable follow once everything is set.
     /// </summary>
     internal void Build(Scene scene)
     {
-        if (doc is null) return;
-        var ids = new Dictionary<long, EngineObject>();
-        var reader = new SceneValueReader(file, ids);
-        var root = doc.RootElement;
-        foreach (var p in root.EnumerateObject())
+        Prepare(scene, int.MaxValue);
+        Finish();
+    }
+
+    /// <summary>
+    /// Does up to <paramref name="steps"/> more steps of making objects and setting their fields, outside any batch: until
+    /// <see cref="Finish"/> places them, the objects stand nowhere and get no calls. True when nothing is left to prepare.
+    /// </summary>
+    internal bool Prepare(Scene scene, int steps)
+    {
+        if (doc is null || failed) return true;
+        if (!readTop)
         {
-            if (p.Name == "layers") { reader.Where = SceneLocation.Top; NameLayers(p.Value, reader); }
-            else if (p.Name != "objects") { reader.Where = SceneLocation.Top; reader.Error($"unknown key '{p.Name}'"); }
+            readTop = true;
+            target = scene;
+            ids = new Dictionary<long, EngineObject>();
+            reader = new SceneValueReader(file, ids);
+            var root = doc.RootElement;
+            foreach (var p in root.EnumerateObject())
+            {
+                if (p.Name == "layers") { reader.Where = SceneLocation.Top; NameLayers(p.Value, reader); }
+                else if (p.Name != "objects") { reader.Where = SceneLocation.Top; reader.Error($"unknown key '{p.Name}'"); }
+            }
+            if (!root.TryGetProperty("objects", out objectsJson) || objectsJson.ValueKind != JsonValueKind.Array)
+            {
+                reader.Where = SceneLocation.Top;
+                reader.Error("expected \"objects\": [ … ]");
+                ErrorCount = reader.ErrorCount;
+                failed = true;
+                return true;
+            }
+            entries = new List<Entry>(objectsJson.GetArrayLength());
+            pendingObjects = objectsJson.EnumerateArray();
         }
-        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        var count = objectsJson.GetArrayLength();
+        for (; steps > 0 && made < count && pendingObjects.MoveNext(); steps--)
         {
-            reader.Where = SceneLocation.Top;
-            reader.Error("expected \"objects\": [ … ]");
-            ErrorCount = reader.ErrorCount;
-            return;
+            var json = pendingObjects.Current;
+            made++;
+            if (json.ValueKind != JsonValueKind.Object) { reader!.Where = new SceneLocation("#" + made, 0); reader.Error("expected an object"); continue; }
+            entries!.Add(Create(json, made, target!, ids!, reader!));
         }
-        var entries = new List<Entry>(objects.GetArrayLength());
-        var index = 0;
-        foreach (var json in objects.EnumerateArray())
+        // Fields are set once every object exists, so that references to later ids resolve.
+        for (; steps > 0 && made == count && bound < count; steps--)
         {
-            index++;
-            if (json.ValueKind != JsonValueKind.Object) { reader.Where = new SceneLocation("#" + index, 0); reader.Error("expected an object"); continue; }
-            entries.Add(Create(json, index, scene, ids, reader));
-        }
-        Place(entries, ids, reader);
-        foreach (var e in entries)
-        {
+            var e = bound < entries!.Count ? entries[bound] : default;
+            bound++;
             if (e.Components is null) continue;
             foreach (var (c, json, where) in e.Components)
             {
-                reader.Where = where;
+                reader!.Where = where;
                 reader.Binding = c;
                 BindComponent(c, json, reader);
             }
         }
-        reader.Binding = null;
+        reader!.Binding = null;
         ErrorCount = reader.ErrorCount;
+        AfterWake = reader.AfterWake;
+        return made == count && bound == count;
+    }
+
+    /// <summary>Places the prepared objects in the hierarchy (inside the caller's activation batch).</summary>
+    internal void Finish()
+    {
+        if (entries is null || reader is null || ids is null) return;
+        Place(entries, ids, reader);
+        ErrorCount = reader.ErrorCount;
+        entries = null;
     }
 
     /// <summary>"layers": {"8": "Planets", …} names layers for the whole app (before the objects, so they can name their layer).</summary>

@@ -29,7 +29,8 @@ namespace Corvantis.Engine;
 ///           } } ] } ] }
 /// </code>
 /// Component types are found by simple class name; fields by name (public fields and properties, and members marked
-/// <see cref="SceneFieldAttribute"/>); omitted fields keep their constructor values. Problems are logged naming the file,
+/// <see cref="SceneFieldAttribute"/>); omitted fields keep their constructor values; members marked <see cref="SetAfterWakeAttribute"/>
+/// are applied after the prepare pass woke their component (<see cref="PreparePass"/>). Problems are logged naming the file,
 /// the object and the field, and the rest of the scene loads.
 /// </summary>
 public static class SceneFile
