@@ -14,7 +14,7 @@ public class ConfigurationChecker : Behaviour
     public static bool HasReducedGraphicsPower => hasReducedGraphicsPower ??= Compute(SystemInfo.GraphicsDeviceName, SystemInfo.DeviceModel, SystemInfo.OperatingSystem);
 
     /// <summary>The rule itself: that graphics chip, that phone model, on one of those system versions.</summary>
-    public static bool Compute(string? graphicsDevice, string? deviceModel, string? operatingSystem)
+    private static bool Compute(string? graphicsDevice, string? deviceModel, string? operatingSystem)
     {
         if (graphicsDevice is null || deviceModel is null || operatingSystem is null) return false;
         return graphicsDevice.StartsWith("Adreno (TM) 420", StringComparison.Ordinal)

@@ -16,6 +16,7 @@ public class SetMinimumColor : Behaviour
 
     protected override void OnEnable()
     {
+        if (string.IsNullOrEmpty(minColorPropertyName)) return;
         var pm = Singleton<PlatformManager>.Instance;
         var color = pm is null ? new Color(0f, 0f, 0f, 1f) : pm.CurrentHardware switch
         {

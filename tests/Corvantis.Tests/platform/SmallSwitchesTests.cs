@@ -306,4 +306,48 @@ public class SmallSwitchesTests
         Assert.True(hiddenWithRenderer.SceneObject.ActiveSelf);
         Assert.False(hiddenWithRenderer.Enabled);
     }
+
+    [Theory]
+    [InlineData(Hardware.OculusMobile, "ConfirmQuit")]
+    [InlineData(Hardware.OculusMobile, "LaunchPlatformUI")]
+    [InlineData(Hardware.Monitor, "ConfirmQuit")]
+    [InlineData(Hardware.Monitor, "LaunchPlatformUI")]
+    public void PlatformUIQuitsAtOnceOffTheVendorsMobileHeadsetsAndWaitsForFocusAfterwards(Hardware hw, string function)
+    {
+        using var kit = new TestKit();
+        SwitchRig.Platform(kit, SDK.OculusSDK, hw);
+        SwitchRig.Add<PlatformUIManager>("PlatformUI");
+        kit.Step();
+        FunctionPresses.Tap(function);
+        kit.Step(2);
+        FunctionPresses.Tap(function);
+        kit.Step(2);
+        var dialog = hw == Hardware.OculusMobile && function == "ConfirmQuit";
+        Assert.Equal(dialog ? 1 : 0, VendorPlatform.ConfirmQuitDialogCount);
+        Assert.Equal(hw != Hardware.OculusMobile, Application.IsQuitting);
+        Assert.Equal(1, kit.Log.Count(function == "ConfirmQuit" ? "Confirm Quit UI launched" : "Platform UI launched"));
+
+        Application.SetFocus(false);
+        Application.SetFocus(true);
+        kit.Step();
+        Assert.False(PlatformUIManager.platformUIInProgress);
+        FunctionPresses.Tap(function);
+        kit.Step(2);
+        Assert.Equal(dialog ? 2 : 0, VendorPlatform.ConfirmQuitDialogCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ObjectsDestroyedOnLoadGoAtOnceOrAtTheEndOfTheFrame(bool immediate)
+    {
+        using var kit = new TestKit();
+        var doomed = new SceneObject("Doomed");
+        var c = SwitchRig.Add<DestroyObjectsOnLoad>("Destroyer", d => { d.objectsToDestroy = new() { null, doomed }; d.destroyImmediate = immediate; });
+        Assert.Equal(immediate, doomed.IsDestroyed);
+        Assert.Equal(immediate, c.IsDestroyed);
+        kit.Step();
+        Assert.True(doomed.IsDestroyed && c.IsDestroyed);
+        Assert.True(c.SceneObject.Exists());
+    }
 }
