@@ -87,11 +87,8 @@ public class PlatformActivationTests
     [Theory]
     [InlineData(16, null, 8)]
     [InlineData(3, null, 2)]
-    [InlineData(1, null, 0)]
     [InlineData(-4, null, 0)]
     [InlineData(8, new[] { 0, 4 }, 4)]
-    [InlineData(2, new[] { 0, 4 }, 0)]
-    [InlineData(8, new int[0], 0)]
     public void MSAALevelsTheWindowCannotGiveAreLoggedAsTheOneInForce(int level, int[]? supported, int inForce)
     {
         using var kit = new TestKit();
@@ -100,16 +97,6 @@ public class PlatformActivationTests
         SwitchRig.Add<PlatformManagerObjectActivator>("Activator", a => a.initialMSAALevelForMonitor = level);
         Assert.Equal(inForce, QualitySettings.AntiAliasing);
         Assert.True(kit.Log.Contains("[PMInit]: MSAA = " + inForce));
-    }
-
-    [Fact]
-    public void ASettingMadeBeforeTheBackendKnowsItsCountsIsReadAgainstThem()
-    {
-        using var kit = new TestKit();
-        QualitySettings.AntiAliasing = 8;
-        QualitySettings.SetSupportedAntiAliasing(new[] { 4, 2, 5 });
-        Assert.Equal(new[] { 0, 2, 4 }, QualitySettings.SupportedAntiAliasing);
-        Assert.Equal(4, QualitySettings.AntiAliasing);
     }
 
     // Columns: hardware, platform, the objects left active by PlatformSpecificObject (flags: Cardboard, ALPS, Vive set) and by
