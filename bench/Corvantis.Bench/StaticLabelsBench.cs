@@ -23,7 +23,14 @@ public class StaticLabelsBench
         var camera = BenchWindow.MainCamera();
         camera.BackgroundColor = new Color(0.05f, 0.07f, 0.16f, 1f);
         camera.FarClipPlane = 200f;
+        MakeLabels();
+        for (var i = 0; i < 5; i++) EngineHost.RunFrame();
+        Console.WriteLine($"// frame: {host.Renderer!.DrawCalls} draw calls");
+    }
 
+    /// <summary>The language manager, a tour with its player, and the labels in a grid in front of the camera.</summary>
+    internal static void MakeLabels()
+    {
         var english = Resources.Load<Language>("Languages/00_EnglishUS") ?? throw new InvalidOperationException("no English language");
         var managerObject = new SceneObject("LanguageManager");
         managerObject.SetActive(false);
@@ -48,8 +55,6 @@ public class StaticLabelsBench
             o.AddComponent<TextLabel>();
             o.SetActive(true);
         }
-        for (var i = 0; i < 5; i++) EngineHost.RunFrame();
-        Console.WriteLine($"// frame: {host.Renderer!.DrawCalls} draw calls");
     }
 
     [GlobalCleanup]
