@@ -193,7 +193,8 @@ public class TextLabelTests
         rig.Kit.Step();
         Assert.True(RendererOf(label).Enabled);
 
-        tour.SceneObject.SetActive(false);
+        // No tour (the main menu): labels are opaque at any distance.
+        TourController.active = null;
         label.Transform.Position = new Vector3(0f, 0f, 1000f);
         rig.Kit.Step();
         Assert.True(RendererOf(label).Enabled);
