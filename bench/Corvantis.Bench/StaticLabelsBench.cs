@@ -38,6 +38,9 @@ public class StaticLabelsBench
         managerObject.SetActive(true);
         var tour = new SceneObject("Tour").AddComponent<TourController>();
         tour.playerObject = new SceneObject("Player");
+        // The labels fade against the active tour's player; the tour's own frame loop is not what is measured.
+        tour.Enabled = false;
+        TourController.active = tour;
 
         var material = Resources.Load<Material>("Text/Label") ?? throw new InvalidOperationException("no label material");
         for (var i = 0; i < Labels; i++)
