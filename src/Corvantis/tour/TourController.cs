@@ -103,6 +103,7 @@ public partial class TourController : Behaviour
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
     private static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f, 1f);
 
+    /// <summary>The player rig the legs move; labels fade with their distance to it.</summary>
     public SceneObject? playerObject;
     public TourStop? initialStop;
     public TourStop? initialStopForNarration;
@@ -203,9 +204,6 @@ public partial class TourController : Behaviour
         infoTextSpecialColor1 = Yellow;
         infoTextSpecialColor2 = Blue;
     }
-
-    /// <summary>The object that stands for the traveller; labels fade with their distance to it.</summary>
-    public SceneObject? playerObject;
 
     /// <summary>Whether the current stop has narration to play on arrival.</summary>
     public bool CurrentTourStopHasNarration =>

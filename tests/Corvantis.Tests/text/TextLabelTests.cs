@@ -193,7 +193,8 @@ public class TextLabelTests
         rig.Kit.Step();
         Assert.True(RendererOf(label).Enabled);
 
-        tour.SceneObject.SetActive(false);
+        // The controller's scene is gone: it stays the active one, destroyed, and labels no longer fade by its player.
+        EngineObject.DestroyImmediate(tour.SceneObject);
         label.Transform.Position = new Vector3(0f, 0f, 1000f);
         rig.Kit.Step();
         Assert.True(RendererOf(label).Enabled);
