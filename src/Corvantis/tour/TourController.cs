@@ -160,9 +160,8 @@ public partial class TourController : Behaviour
     /// <summary>The travel and non-stop countdown gauge.</summary>
     public SceneObject? travelProgressGauge;
 
-    /// <summary>Subtitle labels (components that are <see cref="ITourLabel"/>).</summary>
-    public Behaviour? inSpaceSubtitleTextLabel;
-    public Behaviour? onPanelSubtitleTextLabel;
+    public TextLabel? inSpaceSubtitleTextLabel;
+    public TextLabel? onPanelSubtitleTextLabel;
 
     // Scene-settable fields with no behaviour here: nothing reads them, or nothing changes them from their first value.
     public bool autoShowInfoTextWhenAvailable = true;
@@ -471,7 +470,7 @@ public partial class TourController : Behaviour
             if (onPanel is not null)
             {
                 onPanel.Enabled = true;
-                (onPanel as ITourLabel)?.UpdateUnderlyingText(GetCurrentSubtitleText());
+                onPanel.UpdateUnderlyingText(GetCurrentSubtitleText());
             }
         }
         else if (mode == SubtitleModes.InSpace)
@@ -480,7 +479,7 @@ public partial class TourController : Behaviour
             {
                 SetActiveIfChanged(inSpace.SceneObject, true);
                 inSpace.Enabled = true;
-                (inSpace as ITourLabel)?.UpdateUnderlyingText(GetCurrentSubtitleText());
+                inSpace.UpdateUnderlyingText(GetCurrentSubtitleText());
             }
             if (onPanel is not null) onPanel.Enabled = false;
         }
