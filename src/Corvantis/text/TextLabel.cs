@@ -143,7 +143,6 @@ public class TextLabel : Behaviour
         {
             float opacity;
             if (reusingOtherMaterial) opacity = textMeshRenderer.SharedMaterial is { } shared ? shared.GetFloat(opacityPropertyString) : 1f;
-            // The active controller stays set after its scene has gone: a destroyed one counts as no tour.
             else if (!TourController.active.Exists() || TourController.active.playerObject is not { } player || !player.Exists()) opacity = 1f;
             else
             {

@@ -193,7 +193,7 @@ public class TextLabelTests
         rig.Kit.Step();
         Assert.True(RendererOf(label).Enabled);
 
-        // The controller's scene is gone: it stays the active one, destroyed, and labels no longer fade by its player.
+        // A tour controller that is gone counts as no tour; a disabled one stays the active one.
         EngineObject.DestroyImmediate(tour.SceneObject);
         label.Transform.Position = new Vector3(0f, 0f, 1000f);
         rig.Kit.Step();
