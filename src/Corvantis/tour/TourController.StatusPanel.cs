@@ -134,7 +134,7 @@ public partial class TourController
     {
         HideScreen(screen);
         SetSelected(button, false);
-        TourNeighbours.ClearStatusMessage?.Invoke();
+        Singleton<HUDController>.Instance?.ClearMessage();
     }
 
     private static void SetSelected(VROptionControl? button, bool selected)
