@@ -48,7 +48,7 @@ public partial class Dorv_Planet
                     Dorv_ShaderHelper.SetTexture(cloudSet, "shadowTexture", cloudsShadowTexture);
                 }
             }
-            if (surfaceNormalTexture is not null)
+            if (surfaceNormalTexture is { IsSet: true })
                 for (var f = 0; f < surfaceSet.Length; f++)
                     if (surfaceSet[f].Exists()) surfaceSet[f]!.SetTexture("normalTexture", surfaceNormalTexture.GetTexture((CubeFace)f));
             if (HasSpecularSet)
