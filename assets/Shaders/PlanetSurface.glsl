@@ -178,7 +178,7 @@ void main()
     // Grazing the surface near the limb the path grows: the thin air of the top shows little, the thick air much.
     float rim = clamp((length(fragWorldPos - centrePosition.xyz) - surfaceRadius) / max(atmosphereHeight, 1e-4), 0.0, 1.0);
     vec4 air = texture(atmosphereTexture, vec2(lx, share));
-    float haze = air.a * (1.0 - exp(-atmosphereFalloff * 6.0 * share)) * (1.0 - rim * 0.5);
+    float haze = air.a * (1.0 - exp(-atmosphereFalloff * 4.0 * share * share)) * (1.0 - rim * 0.5);
     float mu = dot(dir, l);
     vec3 rayleigh = vec3(0.3, 0.55, 1.0) * rayleighValues.y * 0.05 * 0.75 * (1.0 + mu * mu) * share;
     c = mix(c, air.rgb, clamp(haze, 0.0, 1.0)) + rayleigh * clamp(lx * 2.0 - 0.8, 0.0, 1.0);
