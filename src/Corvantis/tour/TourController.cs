@@ -204,9 +204,6 @@ public partial class TourController : Behaviour
         infoTextSpecialColor2 = Blue;
     }
 
-    /// <summary>The object that stands for the traveller; labels fade with their distance to it.</summary>
-    public SceneObject? playerObject;
-
     /// <summary>Whether the current stop has narration to play on arrival.</summary>
     public bool CurrentTourStopHasNarration =>
         currentStop.Exists() && currentStop.updateNarrationOnArrival && currentStop.arrivalNarrationToPlay.Exists();
