@@ -92,6 +92,11 @@ public class ExportableObject : Behaviour
         var filter = t.SceneObject.GetComponent<MeshFilter>();
         var mesh = filter?.SharedMesh;
         if (!mesh.Exists()) return "";
+        if (!mesh.IsReadable)
+        {
+            Log.Warning($"[ExportableObject] The mesh '{mesh.Name}' of '{t.SceneObject.Name}' is not readable; it is left out");
+            return "";
+        }
         var renderer = t.SceneObject.GetComponent<MeshRenderer>();
         var mats = renderer.Exists() ? renderer.SharedMaterials : Array.Empty<Material?>();
         var name = t.SceneObject.Name;

@@ -22,9 +22,9 @@ public class SplitMultiMesh : Behaviour
         exportNow = false;
         var filter = GetComponent<MeshFilter>();
         var mesh = filter.Exists() ? filter.Mesh : null;
-        if (!mesh.Exists())
+        if (!mesh.Exists() || !mesh.IsReadable)
         {
-            Log.Error($"[SplitMultiMesh] '{SceneObject.Name}' has no mesh to split; nothing is exported");
+            Log.Error($"[SplitMultiMesh] '{SceneObject.Name}' has no readable mesh to split{(mesh.Exists() ? " ('" + mesh.Name + "')" : "")}; nothing is exported");
             return;
         }
         if (DeveloperFiles.Confine(exportToFolderName + "/" + exportedName + "_0.obj", "export file") is null) return;

@@ -66,4 +66,19 @@ public class DeveloperShortcutTests
         Assert.Equal(MoxHelper.UnitSpherePoints(3)[1], markers[1].LocalPosition);
         Assert.Equal(new Vector3(0.1f), markers[2].LocalScale);
     }
+
+    [Fact]
+    public void NoPackagedSceneBindsTheShortcuts()
+    {
+        // The clear shortcut wipes every stored setting: shipping scenes must leave all three unbound.
+        var scenes = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Scenes"), "*.json", SearchOption.AllDirectories);
+        Assert.NotEmpty(scenes);
+        foreach (var scene in scenes)
+        {
+            var text = File.ReadAllText(scene);
+            Assert.DoesNotContain("\"UnlockMostOfTour\"", text);
+            Assert.DoesNotContain("\"ClearPreferences\"", text);
+            Assert.DoesNotContain("\"SimulateUpgrade\"", text);
+        }
+    }
 }

@@ -200,4 +200,20 @@ public class MeshExportTests
         kit.Step();
         Assert.EndsWith("\n\nf 2//2 1//1 3//3\n", Exported(kit, "Rock_0.obj"));
     }
+
+    [Fact]
+    public void AnUnreadableMeshIsNamedAndLeftOut()
+    {
+        using var kit = new TestKit();
+        var root = new SceneObject("Root");
+        var locked = Quad();
+        locked.Name = "locked";
+        locked.UploadMeshData(true);
+        MeshObject("Locked", locked, root.Transform);
+        MeshObject("Open", Quad(), root.Transform);
+        Exporter(root);
+        kit.Step();
+        Assert.Contains(kit.Log.Warnings, w => w.Contains("'locked'"));
+        Assert.Equal(new[] { "g Open" }, Exported(kit, "Root.obj").Split('\n').Where(l => l.StartsWith("g ")));
+    }
 }

@@ -141,4 +141,19 @@ public class PerformanceOverlayTests
         o.SetActive(false);
         Assert.True(tex.IsDestroyed);
     }
+
+    [Fact]
+    public void TheFramerateIndicatorBlanksItsLabelWhenCreated()
+    {
+        using var rig = new InputRig();
+        var o = new SceneObject("Fps");
+        o.SetActive(false);
+        o.AddComponent<TylText>();
+        var label = o.AddComponent<TextLabel>();
+        label.Text = "stale";
+        Assert.Equal("stale", label.Text);
+        o.AddComponent<FramerateIndicator>();
+        o.SetActive(true);
+        Assert.Equal("", label.Text);
+    }
 }

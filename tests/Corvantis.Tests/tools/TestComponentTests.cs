@@ -127,4 +127,26 @@ public class TestComponentTests
         rig.Step();
         Assert.True(Vector3.Distance(new Vector3(21, 2, 3), cross.Transform.Position) < 1e-4f);
     }
+
+    [Fact]
+    public void TheStandaloneFlagCopiesTheMobileFlagAlsoOnInactiveObjects()
+    {
+        using var rig = new InputRig();
+        var update = new SceneObject("Update").AddComponent<UpdateDeleteBeforeBuildObjectsForSantaCruz>();
+        update.updateNow = true;
+        rig.Step();
+        Assert.Contains("done", rig.Kit.Log.Texts);
+
+        var parent = new SceneObject("Parent");
+        var hidden = new SceneObject("Hidden");
+        hidden.Transform.SetParent(parent.Transform, false);
+        hidden.SetActive(false);
+        var flags = hidden.AddComponent<DeleteBeforeBuildObject>();
+        flags.deleteForGearVR = true;
+        var other = parent.AddComponent<DeleteBeforeBuildObject>();
+        other.deleteForSantaCruz = true;
+        update.updateNow = true;
+        rig.Step();
+        Assert.Equal((true, false), (flags.deleteForSantaCruz, other.deleteForSantaCruz));
+    }
 }
