@@ -4,6 +4,23 @@ using Corvantis.Tests.input;
 
 namespace Corvantis.Tests.tools;
 
+/// <summary>Clears its camera to a colour that names the way the object faces, so each captured face can be told apart.</summary>
+public class FaceColour : Behaviour
+{
+    public static readonly (Vector3 Euler, Color32 Colour)[] Faces =
+    {
+        (new Vector3(0, 0, 0), new Color32(10, 0, 0, 255)), (new Vector3(0, 90, 0), new Color32(20, 0, 0, 255)),
+        (new Vector3(0, 180, 0), new Color32(30, 0, 0, 255)), (new Vector3(0, 270, 0), new Color32(40, 0, 0, 255)),
+        (new Vector3(270, 0, 0), new Color32(50, 0, 0, 255)), (new Vector3(90, 0, 0), new Color32(60, 0, 0, 255)),
+    };
+
+    protected override void OnPreCull()
+    {
+        var e = Transform.LocalEulerAngles;
+        GetComponent<Camera>()!.BackgroundColor = Faces.First(f => Vector3.Distance(f.Euler, e) < 0.5f).Colour;
+    }
+}
+
 public class ImageCaptureTests
 {
     private static readonly Color32 Blue = new(0, 0, 255, 255);
@@ -59,6 +76,24 @@ public class ImageCaptureTests
         Assert.True(NoTargetAlive());
         Assert.Equal(new Vector3(90, 0, 0), o.Transform.LocalEulerAngles);
         Assert.Contains("Done.", kit.Log.Texts);
+    }
+
+    [Fact]
+    public void TheStripReadsRightLeftUpDownFrontBack()
+    {
+        using var kit = new TestKit();
+        var (o, _) = CameraObject();
+        o.AddComponent<FaceColour>();
+        var capture = o.AddComponent<RenderCubemapFaces>();
+        capture.faceSize = 2;
+        capture.createCubestrip = true;
+        capture.renderNow = true;
+        kit.Step();
+        var names = new[] { "front", "right", "back", "left", "up", "down" };
+        for (var i = 0; i < 6; i++) Assert.Equal(FaceColour.Faces[i].Colour, Png(Shots(kit, "Cubemap_" + names[i] + ".png")).GetPixels32()[0]);
+        var strip = Png(Shots(kit, "Cubemap__cubestrip.png"));
+        var tiles = Enumerable.Range(0, 6).Select(slot => strip.GetPixel(slot * 2 + 1, 1).R * 255f).Select(r => (int)MathF.Round(r / 10f)).ToArray();
+        Assert.Equal(new[] { 2, 4, 5, 6, 1, 3 }, tiles);
     }
 
     [Fact]
