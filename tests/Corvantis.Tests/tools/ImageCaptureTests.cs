@@ -4,25 +4,25 @@ using Corvantis.Tests.input;
 
 namespace Corvantis.Tests.tools;
 
-/// <summary>Clears its camera to a colour that names the way the object faces, so each captured face can be told apart.</summary>
-public class FaceColour : Behaviour
-{
-    public static readonly (Vector3 Euler, Color32 Colour)[] Faces =
-    {
-        (new Vector3(0, 0, 0), new Color32(10, 0, 0, 255)), (new Vector3(0, 90, 0), new Color32(20, 0, 0, 255)),
-        (new Vector3(0, 180, 0), new Color32(30, 0, 0, 255)), (new Vector3(0, 270, 0), new Color32(40, 0, 0, 255)),
-        (new Vector3(270, 0, 0), new Color32(50, 0, 0, 255)), (new Vector3(90, 0, 0), new Color32(60, 0, 0, 255)),
-    };
-
-    protected override void OnPreCull()
-    {
-        var e = Transform.LocalEulerAngles;
-        GetComponent<Camera>()!.BackgroundColor = Faces.First(f => Vector3.Distance(f.Euler, e) < 0.5f).Colour;
-    }
-}
-
 public class ImageCaptureTests
 {
+    /// <summary>Clears its camera to a colour that names the way the object faces, so each captured face can be told apart.</summary>
+    public class FaceColour : Behaviour
+    {
+        public static readonly (Vector3 Euler, Color32 Colour)[] Faces =
+        {
+            (new Vector3(0, 0, 0), new Color32(10, 0, 0, 255)), (new Vector3(0, 90, 0), new Color32(20, 0, 0, 255)),
+            (new Vector3(0, 180, 0), new Color32(30, 0, 0, 255)), (new Vector3(0, 270, 0), new Color32(40, 0, 0, 255)),
+            (new Vector3(270, 0, 0), new Color32(50, 0, 0, 255)), (new Vector3(90, 0, 0), new Color32(60, 0, 0, 255)),
+        };
+
+        protected override void OnPreCull()
+        {
+            var e = Transform.LocalEulerAngles;
+            GetComponent<Camera>()!.BackgroundColor = Faces.First(f => Vector3.Distance(f.Euler, e) < 0.5f).Colour;
+        }
+    }
+
     private static readonly Color32 Blue = new(0, 0, 255, 255);
     private static readonly Color32 Yellow = new Color(1f, 0.9215686f, 0.0156863f, 1f);
 

@@ -3,30 +3,30 @@ using static Corvantis.InputHelper;
 
 namespace Corvantis.Tests.tools;
 
-/// <summary>Stands for the render-mode manager, which the overlay reaches by name: levels clamped to 0..3 and settable load flags.</summary>
-public class RenderModeManager : Behaviour
-{
-    private int gpu = 2, cpu = 2;
-
-    public int BaseGPULevel { get => gpu; set => gpu = Math.Clamp(value, 0, 3); }
-
-    public int BaseCPULevel { get => cpu; set => cpu = Math.Clamp(value, 0, 3); }
-
-    public bool IsProtectiveFrameShown { get; set; }
-
-    public bool AtGraphicallyDemandingArea { get; set; }
-
-    public bool IsShowingOptionsOrHelpHUD { get; set; }
-
-    public bool IsResumingTour { get; set; }
-
-    public bool IsGamepadConnected { get; set; }
-
-    public bool IsMotionControllerConnected { get; set; }
-}
-
 public class PerformanceOverlayTests
 {
+    /// <summary>Stands for the render-mode manager, which the overlay reaches by name: levels clamped to 0..3 and settable load flags.</summary>
+    public class RenderModeManager : Behaviour
+    {
+        private int gpu = 2, cpu = 2;
+
+        public int BaseGPULevel { get => gpu; set => gpu = Math.Clamp(value, 0, 3); }
+
+        public int BaseCPULevel { get => cpu; set => cpu = Math.Clamp(value, 0, 3); }
+
+        public bool IsProtectiveFrameShown { get; set; }
+
+        public bool AtGraphicallyDemandingArea { get; set; }
+
+        public bool IsShowingOptionsOrHelpHUD { get; set; }
+
+        public bool IsResumingTour { get; set; }
+
+        public bool IsGamepadConnected { get; set; }
+
+        public bool IsMotionControllerConnected { get; set; }
+    }
+
     private static (FPSGPUCPUReporter reporter, TylText label, RenderModeManager manager) Reporter()
     {
         var manager = new SceneObject("RenderMode").AddComponent<RenderModeManager>();
