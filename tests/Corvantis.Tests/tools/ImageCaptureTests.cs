@@ -150,6 +150,24 @@ public class ImageCaptureTests
         Assert.False(Directory.Exists(Shots(kit)));
     }
 
+    [Fact]
+    public void NamesThatLeaveTheDataFolderWriteNothing()
+    {
+        using var kit = new TestKit();
+        var (o, _) = CameraObject();
+        var png = o.AddComponent<RenderToPNG>();
+        png.width = png.height = 4;
+        png.outputPngFileName = "../../outside.png";
+        png.renderNow = true;
+        var faces = o.AddComponent<RenderCubemapFaces>();
+        faces.faceSize = 4;
+        faces.outputFolderPathRelativeToAssets = "/tmp";
+        faces.renderNow = true;
+        kit.Step();
+        Assert.Equal(2, kit.Log.Warnings.Count());
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(kit.DataDir), e => !e.EndsWith(".log"));
+    }
+
     [Theory]
     [InlineData(true, 24, 12, "test.png")]
     [InlineData(false, 8, 8, "test.png")]
