@@ -23,7 +23,11 @@ public partial class TourController
     /// <summary>The highest info page that has content; -1 when the stop has none.</summary>
     public int HighestPageIndexWithContent => -1;
 
+    public bool DoesInfoPageHaveContent(int pageIndex) => pageIndex <= HighestPageIndexWithContent;
+
     public int GetCurrentInfoPageIndex() => currentInfoPageIndex;
+
+    public bool IsCurrentPageShowingImage() => false;
 
     private void ColourInfoLabels()
     {
