@@ -37,6 +37,22 @@ public sealed class SkyCheckScreenshotTests : IDisposable
             Assert.True(Brightest(image, x, y, 6).Sum > 250, $"no belt star near ({x}, {y})");
     }
 
+    /// <summary>StarCheck: the Sun's disc and glowing atmosphere on the left; Saturn lit from the Sun's side, and its ring.</summary>
+    [DisplayFact]
+    public void TheSunGlowsAndSaturnsRingIsDrawn()
+    {
+        var png = Path.Combine(dir, "star.png");
+        var r = AppProcess.Run(Timeout, "--scene", "StarCheck", "--frames", "5", "--screenshot", png, "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+        Assert.True(Brightest(image, 427, 345, 2).Sum > 600, "the Sun's disc is not bright");
+        var glow = Brightest(image, 300, 345, 2);
+        Assert.True(glow.R > 150 && glow.R > glow.B + 100, $"no warm glow beside the Sun: {glow}");
+        Assert.True(Brightest(image, 790, 350, 2).Sum > Brightest(image, 920, 350, 2).Sum + 100, "Saturn is not lit from the Sun's side");
+        Assert.True(Brightest(image, 1080, 380, 4).Sum > 150, "no ring beside Saturn");
+    }
+
     private static (int R, int G, int B, int Sum) Brightest(ImageResult image, int cx, int cy, int half)
     {
         var best = (0, 0, 0, -1);
