@@ -136,4 +136,35 @@ public class StarCatalogueTests
         Assert.Equal(1622, records.Count);
         Assert.Equal(32349, records[0].HIPnumber); // brightest first
     }
+
+    [Fact]
+    public void The_component_imports_only_when_asked_and_writes_into_the_data_folder()
+    {
+        using var kit = new TestKit();
+        EnginePaths.AssetsRoot = kit.DataDir;
+        var importer = new SceneObject("Importer").AddComponent<Mox_StarfieldData>();
+        importer.importStarDataNow = true; // left set in scene data: cleared at the first update without importing
+        importer.starDataTextFile = new TextAsset("header\n1 0 0 10 1 G2V\n2 90 0 20 0.5 K0III\n");
+        kit.Step();
+        var file = Path.Combine(kit.DataDir, "processedStarData.txt");
+        Assert.False(importer.importStarDataNow);
+        importer.ImportStarData();
+        Assert.Equal(2, File.ReadAllLines(file).Length);
+        Assert.StartsWith("2 ", File.ReadAllLines(file)[0]);                 // brightest first
+        Assert.Equal(2, importer.GetStarData(0)!.HIPnumber);
+        Assert.Null(importer.GetStarData(2));
+        Assert.Null(importer.GetStarData(-1));
+        Assert.Equal(20f, importer.GetFarthestStarInLightYears());
+
+        File.Delete(file);
+        importer.processedStarDataFileName = "";
+        importer.starDataTextFile = new TextAsset("header only");
+        importer.ImportStarData();
+        Assert.False(File.Exists(file));
+        Assert.Contains("Processed 0 stars, 0 actually qualified.", kit.Log.Texts);
+
+        importer.starDataTextFile = null;
+        importer.ImportStarData();
+        Assert.Contains(kit.Log.Errors, e => e.Contains("no source star catalogue", StringComparison.Ordinal));
+    }
 }

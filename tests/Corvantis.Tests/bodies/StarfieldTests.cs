@@ -206,6 +206,19 @@ public class StarfieldTests
     }
 
     [Fact]
+    public void In_play_the_observer_is_the_camera_rigs()
+    {
+        using var kit = new TestKit();
+        PlatformManagerTests.Create(kit, PlatformManager.SDK.NonVR, PlatformManager.Hardware.Monitor);
+        var rig = CameraRigTests.BuildRig();
+        kit.Step();
+        var field = new SceneObject("Stars").AddComponent<Dorv_Starfield>();
+        field.StarfieldObserver = new SceneObject("Other").AddComponent<Camera>();
+        kit.Step();
+        Assert.Same(rig.Standard, field.starfieldObserver);
+    }
+
+    [Fact]
     public void The_observer_comes_from_the_property_not_from_a_broadcaster()
     {
         using var kit = new TestKit();
