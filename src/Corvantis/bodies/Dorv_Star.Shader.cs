@@ -9,24 +9,38 @@ public partial class Dorv_Star
 
     private static readonly string[] FaceTextureNames = { "surfaceTexture", "surfaceDetailTexture", "surfaceDetailTexture2", "surfaceDetailTexture3" };
 
+    // Keywords in their fixed order; a technique is "Variant" followed by those whose bit is set. The names are made once per
+    // combination, so the check every late frame compares strings without making new ones.
+    private static readonly string[] SurfaceKeywords = { "Outer", "Offset", "Extended", "Animated", "PerPixel" };
+    private static readonly string?[] SurfaceNames = new string?[1 << 5];
+    private static readonly string[] AtmosphereNames = { "Variant", "VariantOuter" };
+
     /// <summary>The surface and atmosphere technique names for the current observer and switches.</summary>
     public (string Surface, string Atmosphere) TechniqueNames()
     {
-        var surfaceName = "Variant";
-        var atmosphereName = "Variant";
+        var bits = 0;
+        var outer = false;
         if (starObserver.Exists())
         {
             if (!InsideAtmosphere(starObserver.Transform.Position))
             {
-                surfaceName += "Outer";
-                atmosphereName += "Outer";
-                if (useShaderDepthOffset) surfaceName += "Offset";
+                outer = true;
+                bits |= 1;
+                if (useShaderDepthOffset) bits |= 2;
             }
-            if (surfaceDetailTexture3.IsSet) surfaceName += "Extended";
-            if (useAnimation) surfaceName += "Animated";
+            if (surfaceDetailTexture3.IsSet) bits |= 4;
+            if (useAnimation) bits |= 8;
         }
-        if (atmosphereSurfacePerPixel) surfaceName += "PerPixel";
-        return (surfaceName, atmosphereName);
+        if (atmosphereSurfacePerPixel) bits |= 16;
+        return (SurfaceNames[bits] ??= SurfaceName(bits), AtmosphereNames[outer ? 1 : 0]);
+    }
+
+    private static string SurfaceName(int bits)
+    {
+        var name = "Variant";
+        for (var k = 0; k < SurfaceKeywords.Length; k++)
+            if ((bits & (1 << k)) != 0) name += SurfaceKeywords[k];
+        return name;
     }
 
     /// <summary>Makes new materials for a shell whose technique changed (or whose material is missing).</summary>
