@@ -143,6 +143,25 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(0, CountWhite(image, 20, 120, 600, 80));
     }
 
+    [DisplayFact]
+    public void WindowDrawsALabelInEachOfTheSeventeenLanguages()
+    {
+        var png = Path.Combine(dir, "text.png");
+        var r = AppProcess.Run(Timeout, "--scene", "TextCheck", "--frames", "5", "--screenshot", png, "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+        // Three columns, six rows: each label's first two lines hold glyph pixels; the gap between rows holds none.
+        for (var i = 0; i < 17; i++)
+        {
+            var (x, y) = (20 + 424 * (i % 3), 16 + 122 * (i / 3));
+            Assert.True(CountWhite(image, x, y, 380, 18) > 150, $"label {i}: no text on its first line");
+            Assert.True(CountWhite(image, x, y + 24, 380, 18) > 150, $"label {i}: no text on its second line");
+            if (y + 106 <= image.Height) Assert.Equal(0, CountWhite(image, x, y + 98, 380, 8));
+        }
+        Assert.Equal(0, CountWhite(image, 868, 625, 380, 80));
+    }
+
     private static int CountWhite(ImageResult image, int x0, int y0, int w, int h)
     {
         var n = 0;
