@@ -80,6 +80,24 @@ public class FreeflightControlsTests
         Assert.Equal(expected, GetAnalogValue(function));
     }
 
+    [Theory]
+    [InlineData(2, 0.5f)]   // the curve shapes the input, keeping its sign
+    [InlineData(1, 1f)]     // fewer than two keys: ignored
+    [InlineData(0, 1f)]
+    public void TheResponseCurveShapesRotationInputsOnlyWithTwoKeysOrMore(int keys, float expectedRoll)
+    {
+        using var rig = new FlightRig(c =>
+        {
+            var curve = new AnimationCurve();
+            if (keys >= 1) curve.AddKey(0f, 0f);
+            if (keys >= 2) curve.AddKey(1f, 0.5f);
+            c.gamepadThumbstickResponseCurve = curve;
+        });
+        rig.Devices.Press(KeyCode.Q);
+        rig.Step();
+        Assert.Equal(expectedRoll, rig.Craft.CurrentRollThrottle, 4);
+    }
+
     [Fact]
     public void LookAroundEasesTowardTheStickAndHoldsTheRotationThrottles()
     {
