@@ -16,6 +16,11 @@ public class FlightCheckSceneTests
         Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
         var craft = EngineObject.FindObjectOfType<FreeflightController>()!;
         var start = craft.Transform.Position;
+        // Left Control, a modifier key, holds look-around through the scene's binding.
+        input.Press(KeyCode.LeftControl);
+        kit.Step();
+        Assert.True(InputHelper.IsFunctionPressed("LookAroundMode"));
+        input.Release(KeyCode.LeftControl);
 
         input.Press(KeyCode.Space);
         kit.StepSeconds(2f);
@@ -43,6 +48,10 @@ public class FlightCheckSceneTests
         Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
         var camera = EngineObject.FindObjectOfType<FlightCamera>()!;
         Assert.Null(EngineObject.FindObjectOfType<LookCamera>());
+        input.Press(KeyCode.LeftShift);
+        kit.Step();
+        Assert.True(InputHelper.IsFunctionPressed("Sprint"));
+        input.Release(KeyCode.LeftShift);
         input.Press(KeyCode.W);
         kit.StepSeconds(4f);
         // Box 1 spans z 5..7; the controller's radius keeps it short of the face.
