@@ -53,7 +53,7 @@ public class FreeflightFeedbackTests
     private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     [Fact]
-    public void FullThrustPushesTheHeadBackAndRumblesWithinThePartsLimit()
+    public void FullThrustPushesTheHeadBackAndRumblesWithinTheRumbleLimit()
     {
         using var rig = Make(out var cockpit, c =>
         {
