@@ -35,12 +35,15 @@ public class CurvedPanel : Behaviour
         segmentCount = Math.Max(1, newSegmentCount);
         curvatureAmount = Mathx.Clamp01(newCurvatureAmount);
         var filter = GetComponent<MeshFilter>();
-        var mesh = filter.Exists() ? filter.SharedMesh : null;
-        if (!filter.Exists() || !mesh.Exists())
+        if (!filter.Exists())
         {
-            Log.Warning($"[CurvedPanel] '{Name}' has no mesh to bend");
+            Log.Warning($"[CurvedPanel] '{Name}' has no mesh holder to bend");
             return;
         }
+        var mesh = filter.SharedMesh;
+        // The engine's quad is shared by every plain panel: bending it would bend them all, so a holder without a mesh, or
+        // with that one, gets a mesh of its own.
+        if (!mesh.Exists() || ReferenceEquals(mesh, Primitives.Get(PrimitiveType.Quad))) mesh = new Mesh("CurvedPanel");
         var (vertices, uv, indices) = BuildStrip(segmentCount, curvatureAmount);
         mesh.Clear();
         mesh.Vertices = vertices;

@@ -82,6 +82,18 @@ public class PanelMeshTests
     }
 
     [Fact]
+    public void CurvedPanelOnTheSharedQuadBendsACopyAndLeavesTheOtherQuadsFlat()
+    {
+        using var kit = new TestKit();
+        var plain = SceneObject.CreatePrimitive(PrimitiveType.Quad);
+        var curved = SceneObject.CreatePrimitive(PrimitiveType.Quad);
+        curved.AddComponent<CurvedPanel>();
+        kit.Step();
+        Assert.Equal(4, plain.GetComponent<MeshFilter>()!.SharedMesh!.VertexCount);
+        Assert.Equal(22, curved.GetComponent<MeshFilter>()!.SharedMesh!.VertexCount);
+    }
+
+    [Fact]
     public void CurvedPanelWhoseValuesAlreadyMatchKeepsTheAuthoredMesh()
     {
         using var kit = new TestKit();
