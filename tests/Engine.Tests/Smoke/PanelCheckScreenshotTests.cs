@@ -1,0 +1,52 @@
+using StbImageSharp;
+
+namespace Corvantis.Engine.Tests.Smoke;
+
+/// <summary>The panel check scene drawn in a window: one bordered texture on a nine-sliced frame and on a plain quad.</summary>
+public sealed class PanelCheckScreenshotTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvantis-panel-" + Guid.NewGuid().ToString("N"));
+
+    public PanelCheckScreenshotTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Both panels are stretched 2.4 × 0.7 (1280 × 720): the nine-sliced frame's side and top borders keep one width, while
+    /// the plain quad's side border stretches to several times its top border.
+    /// </summary>
+    [DisplayFact]
+    public void NineSlicedBorderKeepsItsWidthWhileThePlainQuadStretches()
+    {
+        var png = Path.Combine(dir, "panel.png");
+        var r = AppProcess.Run(Timeout, "--scene", "PanelCheck", "--frames", "5", "--screenshot", png, "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+        var nineSide = BorderRun(image, 100, 562, 1, 0);
+        var nineTop = BorderRun(image, 328, 450, 0, 1);
+        var plainSide = BorderRun(image, 700, 562, 1, 0);
+        var plainTop = BorderRun(image, 952, 450, 0, 1);
+        Assert.True(nineSide > 5 && nineTop > 5, $"nine-sliced border not found: side {nineSide}, top {nineTop}");
+        Assert.True(Math.Abs(nineSide - nineTop) <= 3, $"nine-sliced border side {nineSide} px, top {nineTop} px");
+        Assert.True(plainSide > 2 * plainTop, $"plain quad border side {plainSide} px, top {plainTop} px");
+    }
+
+    // The length of the first run of border-yellow pixels met walking from (x, y) in steps of (dx, dy).
+    private static int BorderRun(ImageResult image, int x, int y, int dx, int dy)
+    {
+        var run = 0;
+        for (; x >= 0 && y >= 0 && x < image.Width && y < image.Height; x += dx, y += dy)
+        {
+            var i = (y * image.Width + x) * 3;
+            var yellow = image.Data[i] > 180 && image.Data[i + 1] > 150 && image.Data[i + 2] < 120;
+            if (yellow) run++;
+            else if (run > 0) break;
+        }
+        return run;
+    }
+}
