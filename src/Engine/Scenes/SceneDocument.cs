@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Text.Json;
 
@@ -8,11 +9,14 @@ internal sealed class SceneDocument : IDisposable
 {
     private readonly string file;
     private JsonDocument? doc;
+    private byte[]? pooledText;
 
-    internal SceneDocument(string file, JsonDocument doc)
+    /// <summary>A document over <paramref name="pooledText"/> (when not null) gives that pooled array back when disposed.</summary>
+    internal SceneDocument(string file, JsonDocument doc, byte[]? pooledText = null)
     {
         this.file = file;
         this.doc = doc;
+        this.pooledText = pooledText;
     }
 
     /// <summary>Problems logged by the last build.</summary>
@@ -22,7 +26,12 @@ internal sealed class SceneDocument : IDisposable
     {
         doc?.Dispose();
         doc = null;
+        if (pooledText is not null) ArrayPool<byte>.Shared.Return(pooledText);
+        pooledText = null;
     }
+
+    private static readonly SceneKeys ObjectKeys = new("name", "active", "id", "parent", "layer", "tag", "static", "position", "euler", "rotation", "scale", "components");
+    private static readonly SceneKeys ComponentKeys = new("type", "id", "enabled", "fields");
 
     private struct Entry
     {
@@ -30,7 +39,6 @@ internal sealed class SceneDocument : IDisposable
         public SceneObject Obj;
         public long ParentId;
         public SceneLocation Where;
-        public List<(Component Component, JsonElement Json, SceneLocation Where)>? Components;
     }
 
     /// <summary>
@@ -40,15 +48,18 @@ internal sealed class SceneDocument : IDisposable
     internal void Build(Scene scene)
     {
         if (doc is null) return;
-        var ids = new Dictionary<long, EngineObject>();
-        var reader = new SceneValueReader(file, ids);
         var root = doc.RootElement;
+        var hasObjects = root.TryGetProperty("objects", out var objects) && objects.ValueKind == JsonValueKind.Array;
+        // Sized up front: one id for each object and component, with no regrowth on a large scene.
+        var componentCount = hasObjects ? CountComponents(objects) : 0;
+        var ids = new Dictionary<long, EngineObject>(hasObjects ? objects.GetArrayLength() + componentCount : 0);
+        var reader = new SceneValueReader(file, ids);
         foreach (var p in root.EnumerateObject())
         {
             if (p.Name == "layers") { reader.Where = SceneLocation.Top; NameLayers(p.Value, reader); }
             else if (p.Name != "objects") { reader.Where = SceneLocation.Top; reader.Error($"unknown key '{p.Name}'"); }
         }
-        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        if (!hasObjects)
         {
             reader.Where = SceneLocation.Top;
             reader.Error("expected \"objects\": [ … ]");
@@ -56,26 +67,32 @@ internal sealed class SceneDocument : IDisposable
             return;
         }
         var entries = new List<Entry>(objects.GetArrayLength());
+        // Every component of the file in file order, bound once the hierarchy stands.
+        var components = new List<(Component Component, JsonElement Json, SceneLocation Where)>(componentCount);
         var index = 0;
         foreach (var json in objects.EnumerateArray())
         {
             index++;
             if (json.ValueKind != JsonValueKind.Object) { reader.Where = new SceneLocation("#" + index, 0); reader.Error("expected an object"); continue; }
-            entries.Add(Create(json, index, scene, ids, reader));
+            entries.Add(Create(json, index, scene, ids, components, reader));
         }
         Place(entries, ids, reader);
-        foreach (var e in entries)
+        foreach (var (c, json, where) in components)
         {
-            if (e.Components is null) continue;
-            foreach (var (c, json, where) in e.Components)
-            {
-                reader.Where = where;
-                reader.Binding = c;
-                BindComponent(c, json, reader);
-            }
+            reader.Where = where;
+            reader.Binding = c;
+            BindComponent(c, json, reader);
         }
         reader.Binding = null;
         ErrorCount = reader.ErrorCount;
+    }
+
+    private static int CountComponents(JsonElement objects)
+    {
+        var n = 0;
+        foreach (var o in objects.EnumerateArray())
+            if (o.ValueKind == JsonValueKind.Object && o.TryGetProperty("components", out var list) && list.ValueKind == JsonValueKind.Array) n += list.GetArrayLength();
+        return n;
     }
 
     /// <summary>"layers": {"8": "Planets", …} names layers for the whole app (before the objects, so they can name their layer).</summary>
@@ -92,7 +109,8 @@ internal sealed class SceneDocument : IDisposable
         }
     }
 
-    private static Entry Create(JsonElement json, int index, Scene scene, Dictionary<long, EngineObject> ids, SceneValueReader reader)
+    private static Entry Create(JsonElement json, int index, Scene scene, Dictionary<long, EngineObject> ids,
+        List<(Component, JsonElement, SceneLocation)> components, SceneValueReader reader)
     {
         var name = json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : $"Object {index}";
         var active = !json.TryGetProperty("active", out var a) || a.ValueKind != JsonValueKind.False;
@@ -112,7 +130,7 @@ internal sealed class SceneDocument : IDisposable
         foreach (var p in json.EnumerateObject())
         {
             var v = p.Value;
-            switch (p.Name)
+            switch (ObjectKeys.NameOf(p))
             {
                 case "name":
                     if (v.ValueKind != JsonValueKind.String) reader.FieldError("name", "expected a string");
@@ -152,8 +170,7 @@ internal sealed class SceneDocument : IDisposable
                     break;
                 case "components":
                     if (v.ValueKind != JsonValueKind.Array) { reader.FieldError("components", "expected an array"); break; }
-                    entry.Components = new List<(Component, JsonElement, SceneLocation)>(v.GetArrayLength());
-                    foreach (var cj in v.EnumerateArray()) AddComponent(obj, cj, entry, ids, reader);
+                    foreach (var cj in v.EnumerateArray()) AddComponent(obj, cj, entry, ids, components, reader);
                     break;
                 default:
                     reader.Error($"unknown key '{p.Name}'");
@@ -163,7 +180,8 @@ internal sealed class SceneDocument : IDisposable
         return entry;
     }
 
-    private static void AddComponent(SceneObject obj, JsonElement cj, Entry entry, Dictionary<long, EngineObject> ids, SceneValueReader reader)
+    private static void AddComponent(SceneObject obj, JsonElement cj, Entry entry, Dictionary<long, EngineObject> ids,
+        List<(Component, JsonElement, SceneLocation)> components, SceneValueReader reader)
     {
         reader.Where = entry.Where;
         if (cj.ValueKind != JsonValueKind.Object || !cj.TryGetProperty("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String)
@@ -171,15 +189,14 @@ internal sealed class SceneDocument : IDisposable
             reader.Error("a component needs \"type\": \"Name\"");
             return;
         }
-        var typeName = typeJson.GetString() ?? "";
-        var type = SceneTypes.FindComponent(typeName, out var problem);
+        var type = SceneTypes.FindComponent(typeJson, out var problem);
         if (type is null) { reader.Error(problem + "; component skipped"); return; }
         if (type == typeof(Transform)) { reader.Error("the transform is given by position, euler/rotation and scale on the object"); return; }
         Component c;
         try { c = obj.AddComponent(type); }
         catch (Exception e)
         {
-            reader.Error($"component {typeName} could not be made: {(e.InnerException ?? e).Message}");
+            reader.Error($"component {typeJson.GetString()} could not be made: {(e.InnerException ?? e).Message}");
             return;
         }
         var where = entry.Where with { Component = type.Name };
@@ -192,7 +209,7 @@ internal sealed class SceneDocument : IDisposable
                 if (!ids.TryAdd(id, c)) { reader.Where = where; reader.FieldError("id", $"id {id} is used twice; this component cannot be referred to"); }
             }
         }
-        entry.Components!.Add((c, cj, where));
+        components.Add((c, cj, where));
     }
 
     private static void Place(List<Entry> entries, Dictionary<long, EngineObject> ids, SceneValueReader reader)
@@ -256,7 +273,7 @@ internal sealed class SceneDocument : IDisposable
     {
         foreach (var p in json.EnumerateObject())
         {
-            switch (p.Name)
+            switch (ComponentKeys.NameOf(p))
             {
                 case "type":
                 case "id":

@@ -34,6 +34,20 @@ public class SceneFileTests
     """;
 
     [Fact]
+    public void KeysAndTypeNamesWrittenWithEscapesReadLikePlainOnes()
+    {
+        // Names are matched on the file's bytes where they can be; escaped ones take the ordinary road to the same result.
+        using var kit = new TestKit();
+        kit.LoadSceneText("Escaped", """
+            { "objects": [ { "n\u0061me": "Esc", "components": [ { "typ\u0065": "Ev\u0065rything",
+                "fi\u0065lds": { "sp\u0065ed": 7, "RATE": 4, "ease": { "k\u0065ys": [[0, 0], [1, 2]], "postWr\u0061p": 1 } } } ] } ] }
+            """);
+        Assert.Empty(kit.Log.Errors);
+        var e = SceneObject.Find("Esc")!.GetComponent<Everything>()!;
+        Assert.Equal((7f, 4f, 2, CurveWrapMode.Loop), (e.speed, e.Rate, e.ease!.Length, e.ease.PostWrapMode));
+    }
+
+    [Fact]
     public void FileSetsEveryKindOfFieldAndKeepsDefaults()
     {
         using var kit = new TestKit();
