@@ -11,8 +11,9 @@ namespace Corvantis.Bench;
 /// The baseline of the render-overhead benchmark: the engine's draws of one frame replayed by a careful hand-written raylib
 /// (rlgl) program. Same GLSL, same draw order, the same vertex layout as the engine's GPU meshes (six attribute buffers at
 /// raylib's locations, 32-bit indices), and the state caching such a program would have: each shader bound once per run of
-/// draws with it, a uniform uploaded only when its value changes (the static scene's light, camera and normal matrices once
-/// at set-up, a material colour when the material changes), nothing unbound between draws.
+/// draws with it, a uniform uploaded only when its value changes (the static scene's light and camera once at set-up, a
+/// material colour when the material changes), nothing unbound between draws. Per draw it works out what raylib's own DrawMesh
+/// does: the model-view-projection and normal matrices.
 /// </summary>
 internal sealed unsafe class BareRaylibScene : IDisposable
 {
@@ -38,7 +39,6 @@ internal sealed unsafe class BareRaylibScene : IDisposable
         public int Mesh;
         public int Material;
         public Matrix4x4 Model;
-        public Matrix4x4 Normal;
     }
 
     private readonly List<Program> programs = new();
@@ -86,9 +86,7 @@ internal sealed unsafe class BareRaylibScene : IDisposable
                 materialOf[d.Material] = k = materialColors.Count;
                 materialColors.Add(d.Material.Color);
             }
-            // The objects stand still: their normal matrices are worked out once.
-            var normal = Matrix4x4.Invert(d.Model, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
-            draws[i] = new Draw { Program = p, Mesh = m, Material = k, Model = d.Model, Normal = normal };
+            draws[i] = new Draw { Program = p, Mesh = m, Material = k, Model = d.Model };
         }
         colors = materialColors.ToArray();
     }
@@ -189,7 +187,7 @@ internal sealed unsafe class BareRaylibScene : IDisposable
             }
             GlApi.UniformMatrix(p.Mvp, d.Model * viewProjection);
             GlApi.UniformMatrix(p.Model, d.Model);
-            GlApi.UniformMatrix(p.Normal, d.Normal);
+            if (p.Normal >= 0) GlApi.UniformMatrix(p.Normal, Matrix4x4.Invert(d.Model, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity);
             uploads += 1 + (p.Model >= 0 ? 1 : 0) + (p.Normal >= 0 ? 1 : 0);
             Rlgl.EnableVertexArray(meshes[d.Mesh].Vao);
             GlApi.DrawElements32(GlApi.Triangles, 0, meshes[d.Mesh].IndexCount);
