@@ -164,8 +164,11 @@ public class AudioController : Singleton<AudioController>
         if (!musicToPlay.Exists()) return;
         var request = new PlayRequest(musicToPlay, targetVolume, fadeDurationInSeconds, syncTimeSamples, playAtLocation,
             startPlaybackAtSeconds, syncToOtherMusic, overrideMinimumFadeDuration);
-        if (delayInSeconds > 0f && IsActiveAndEnabled) StartRoutine(PlayAfterDelay(request, delayInSeconds));
-        else PlayNow(request);
+        if (delayInSeconds <= 0f) PlayNow(request);
+        // A disabled hub still waits out the delay (its routines run while its object is active); an inactive one cannot wait,
+        // and playing at once would break the delay, so the request is dropped.
+        else if (SceneObject.ActiveInHierarchy) StartRoutine(PlayAfterDelay(request, delayInSeconds));
+        else Log.Warning($"[AudioController] '{musicToPlay.Name}' was asked to play after {Format.Float(delayInSeconds)} s, but the hub's object is inactive; not played");
     }
 
     public void PlayMusic(string musicNameToPlay, float? targetVolume = null, float? fadeDurationInSeconds = null,

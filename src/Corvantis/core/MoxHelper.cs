@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
@@ -271,8 +272,8 @@ public static class MoxHelper
 
     // ---------------------------------------------------------------- text encryption
 
-    // Authenticated encryption: AES-256-GCM with the key derived from keyString by PBKDF2 (SHA-256) over a random salt, and a
-    // random nonce per message. The text is Base64 of: format byte | salt | nonce | tag | cipher.
+    // Authenticated encryption: AES-256-GCM with the key derived from keyString by PBKDF2 (SHA-256) over a salt, and a random
+    // nonce per message. The text is Base64 of: format byte | salt | nonce | tag | cipher.
     private const byte CipherFormat = 1;
     private const int SaltBytes = 16;
     private const int NonceBytes = 12;
@@ -282,10 +283,18 @@ public static class MoxHelper
     /// <summary>PBKDF2 rounds for the key; high so that a guessed passphrase costs real time.</summary>
     public const int KeyDerivationIterations = 600_000;
 
+    // Deriving a key takes a good part of a second, far too long for a helper a per-frame step may call. So each passphrase gets
+    // one random salt for the run and its key is derived once; keys met when decrypting (other salts) are kept as well. The
+    // nonce stays random per message, which keeps one key safe for far more messages than the app will ever write. The cache is
+    // small and is cleared (keys zeroed) when full, so a stream of new salts cannot grow it.
+    private const int MaxCachedKeys = 16;
+    private static readonly Dictionary<(string Passphrase, UInt128 Salt), byte[]> derivedKeys = new();
+    private static readonly Dictionary<string, byte[]> encryptionSalts = new(StringComparer.Ordinal);
+    private static readonly Lock keyCacheLock = new();
+
     /// <summary>Base64 text of the authenticated encryption of <paramref name="message"/> under a key derived from <paramref name="keyString"/>; null on failure.</summary>
     public static string? EncryptString(string message, string keyString)
     {
-        byte[]? key = null;
         try
         {
             ArgumentNullException.ThrowIfNull(message);
@@ -297,12 +306,19 @@ public static class MoxHelper
             var nonce = output.AsSpan(1 + SaltBytes, NonceBytes);
             var tag = output.AsSpan(1 + SaltBytes + NonceBytes, TagBytes);
             var cipher = output.AsSpan(1 + SaltBytes + NonceBytes + TagBytes);
-            RandomNumberGenerator.Fill(salt);
+            Span<byte> key = stackalloc byte[KeyBytes];
+            EncryptionKey(keyString, salt, key);
             RandomNumberGenerator.Fill(nonce);
-            key = DeriveKey(keyString, salt);
-            using (var aes = new AesGcm(key, TagBytes))
+            try
+            {
+                using var aes = new AesGcm(key, TagBytes);
                 aes.Encrypt(nonce, plain, cipher, tag, AssociatedData(output[0]));
-            CryptographicOperations.ZeroMemory(plain);
+            }
+            finally
+            {
+                CryptographicOperations.ZeroMemory(key);
+                CryptographicOperations.ZeroMemory(plain);
+            }
             return Convert.ToBase64String(output);
         }
         catch (CryptographicException e)
@@ -320,16 +336,11 @@ public static class MoxHelper
             Log.Error($"An error occurred: {e.Message}");
             return null;
         }
-        finally
-        {
-            if (key is not null) CryptographicOperations.ZeroMemory(key);
-        }
     }
 
     /// <summary>The plain text of what <see cref="EncryptString"/> made with the same key; null (and a log line) for a wrong key or altered text.</summary>
     public static string? DecryptString(string cipherText, string keyString)
     {
-        byte[]? key = null;
         try
         {
             // The logged message keeps the argument names the routine has always reported.
@@ -342,10 +353,18 @@ public static class MoxHelper
             var nonce = data.AsSpan(1 + SaltBytes, NonceBytes);
             var tag = data.AsSpan(1 + SaltBytes + NonceBytes, TagBytes);
             var cipher = data.AsSpan(1 + SaltBytes + NonceBytes + TagBytes);
-            key = DeriveKey(keyString, salt);
+            Span<byte> key = stackalloc byte[KeyBytes];
+            DerivedKey(keyString, salt, key);
             var plain = new byte[cipher.Length];
-            using (var aes = new AesGcm(key, TagBytes))
+            try
+            {
+                using var aes = new AesGcm(key, TagBytes);
                 aes.Decrypt(nonce, cipher, tag, plain, AssociatedData(data[0]));
+            }
+            finally
+            {
+                CryptographicOperations.ZeroMemory(key);
+            }
             var text = Encoding.UTF8.GetString(plain);
             CryptographicOperations.ZeroMemory(plain);
             return text;
@@ -356,14 +375,54 @@ public static class MoxHelper
             Log.Error(e.Message);
             return null;
         }
-        finally
-        {
-            if (key is not null) CryptographicOperations.ZeroMemory(key);
-        }
     }
 
-    private static byte[] DeriveKey(string keyString, ReadOnlySpan<byte> salt) =>
-        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(keyString), salt, KeyDerivationIterations, HashAlgorithmName.SHA256, KeyBytes);
+    /// <summary>Writes the passphrase's salt for this run into <paramref name="salt"/> and its key into <paramref name="key"/>.</summary>
+    private static void EncryptionKey(string keyString, Span<byte> salt, Span<byte> key)
+    {
+        byte[]? known;
+        lock (keyCacheLock) encryptionSalts.TryGetValue(keyString, out known);
+        if (known is null)
+        {
+            known = RandomNumberGenerator.GetBytes(SaltBytes);
+            lock (keyCacheLock)
+            {
+                if (encryptionSalts.Count >= MaxCachedKeys) encryptionSalts.Clear();
+                encryptionSalts[keyString] = known;
+            }
+        }
+        known.CopyTo(salt);
+        DerivedKey(keyString, salt, key);
+    }
+
+    /// <summary>
+    /// Copies the key of a passphrase and salt into <paramref name="key"/>: derived on first use, then taken from the cache. Callers
+    /// get a copy, so a cache cleared meanwhile never zeroes a key in use.
+    /// </summary>
+    private static void DerivedKey(string keyString, ReadOnlySpan<byte> salt, Span<byte> key)
+    {
+        var id = (keyString, BinaryPrimitives.ReadUInt128LittleEndian(salt));
+        lock (keyCacheLock)
+        {
+            if (derivedKeys.TryGetValue(id, out var cached))
+            {
+                cached.CopyTo(key);
+                return;
+            }
+        }
+        // Derived outside the lock: it is the slow part, and two callers deriving the same key at once agree on it.
+        var derived = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(keyString), salt, KeyDerivationIterations, HashAlgorithmName.SHA256, KeyBytes);
+        derived.CopyTo(key);
+        lock (keyCacheLock)
+        {
+            if (derivedKeys.Count >= MaxCachedKeys)
+            {
+                foreach (var old in derivedKeys.Values) CryptographicOperations.ZeroMemory(old);
+                derivedKeys.Clear();
+            }
+            derivedKeys[id] = derived;
+        }
+    }
 
     // The format byte is authenticated too, so it cannot be swapped without detection.
     private static byte[] AssociatedData(byte format) => new[] { format };

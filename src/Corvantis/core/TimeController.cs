@@ -32,6 +32,7 @@ public class TimeController : Singleton<TimeController>
     private float previousFixedRealtimeSinceStartup;
     private bool isPausedByLackOfFocus;
     private bool isPausedByApplication;
+    private readonly HashSet<object> pauseHolders = new(ReferenceEqualityComparer.Instance);
     private bool isPausedByUnmountedHMD;
     private bool hasStarted;
     private bool previousOculusInputFocusState = true;
@@ -215,16 +216,25 @@ public class TimeController : Singleton<TimeController>
         gauge.Pitch = 1.5f + 0.5f * Mathx.SmoothStep(0f, 1f, timeMultiplier);
     }
 
-    public void Pause()
+    public void Pause() => Pause(this);
+
+    public void Unpause() => Unpause(this);
+
+    /// <summary>
+    /// Pauses on behalf of <paramref name="holder"/>. The application pause lasts while any holder keeps it, so one
+    /// screen closing does not end a pause another screen asked for; asking twice is still one hold.
+    /// </summary>
+    public void Pause(object holder)
     {
-        if (isPausedByApplication) return;
+        if (!pauseHolders.Add(holder) || isPausedByApplication) return;
         isPausedByApplication = true;
         PauseInternal();
     }
 
-    public void Unpause()
+    /// <summary>Ends the pause <paramref name="holder"/> asked for; the clock runs once no holder and no other reason remains.</summary>
+    public void Unpause(object holder)
     {
-        if (!isPausedByApplication) return;
+        if (!pauseHolders.Remove(holder) || pauseHolders.Count > 0 || !isPausedByApplication) return;
         isPausedByApplication = false;
         UnpauseInternal();
     }

@@ -43,7 +43,7 @@ public partial class InputHelper
         return -1;
     }
 
-    private static int TrackedHandIndex(OpenVRTrackedObject? hand) =>
+    private static int TrackedHandIndex(SteamVR_TrackedObject? hand) =>
         hand.Exists() && hand.SceneObject.ActiveInHierarchy && hand.Enabled ? hand.index : -1;
 
     /// <summary>The vendor controller behind a device index: tracked remotes on mobile hardware, Touch elsewhere.</summary>
@@ -81,9 +81,9 @@ public partial class InputHelper
     private static bool MotionPathOpen => HasPlatform && (OnVendorSdk || OnOpenVRSdk);
 
     /// <summary>The OpenVR state of a connected controller, or null.</summary>
-    private static OpenVRControllerState? OpenVRState(int deviceIndex)
+    private static SteamVR_Controller.Device? OpenVRState(int deviceIndex)
     {
-        var s = OpenVRRuntime.GetControllerState(deviceIndex);
+        var s = SteamVR.GetControllerState(deviceIndex);
         return s is { connected: true } ? s : null;
     }
 
@@ -100,19 +100,19 @@ public partial class InputHelper
             bool TouchOf(ulong id) => edge switch { Edge.Down => s.GetTouchDown(id), Edge.Up => s.GetTouchUp(id), _ => s.GetTouch(id) };
             return type switch
             {
-                InputBinding.MotionControlType.IndexFingerGrip => Press(OpenVRControllerState.Axis1),
-                InputBinding.MotionControlType.MiddleFingerGrip => Press(OpenVRControllerState.Grip),
-                InputBinding.MotionControlType.PrimaryTouchpadTouch => TouchOf(OpenVRControllerState.Axis0),
-                InputBinding.MotionControlType.PrimaryTouchpadPress => Press(OpenVRControllerState.Axis0),
-                InputBinding.MotionControlType.PrimaryTouchpadPressLeft => IsTouchingTrackpadLeft(deviceIndex) && Press(OpenVRControllerState.Axis0),
-                InputBinding.MotionControlType.PrimaryTouchpadPressRight => IsTouchingTrackpadRight(deviceIndex) && Press(OpenVRControllerState.Axis0),
-                InputBinding.MotionControlType.PrimaryTouchpadPressUp => IsTouchingTrackpadUp(deviceIndex) && Press(OpenVRControllerState.Axis0),
-                InputBinding.MotionControlType.PrimaryTouchpadPressDown => IsTouchingTrackpadDown(deviceIndex) && Press(OpenVRControllerState.Axis0),
-                InputBinding.MotionControlType.MenuButton => Press(OpenVRControllerState.ApplicationMenu),
+                InputBinding.MotionControlType.IndexFingerGrip => Press(SteamVR_Controller.Device.Axis1),
+                InputBinding.MotionControlType.MiddleFingerGrip => Press(SteamVR_Controller.Device.Grip),
+                InputBinding.MotionControlType.PrimaryTouchpadTouch => TouchOf(SteamVR_Controller.Device.Axis0),
+                InputBinding.MotionControlType.PrimaryTouchpadPress => Press(SteamVR_Controller.Device.Axis0),
+                InputBinding.MotionControlType.PrimaryTouchpadPressLeft => IsTouchingTrackpadLeft(deviceIndex) && Press(SteamVR_Controller.Device.Axis0),
+                InputBinding.MotionControlType.PrimaryTouchpadPressRight => IsTouchingTrackpadRight(deviceIndex) && Press(SteamVR_Controller.Device.Axis0),
+                InputBinding.MotionControlType.PrimaryTouchpadPressUp => IsTouchingTrackpadUp(deviceIndex) && Press(SteamVR_Controller.Device.Axis0),
+                InputBinding.MotionControlType.PrimaryTouchpadPressDown => IsTouchingTrackpadDown(deviceIndex) && Press(SteamVR_Controller.Device.Axis0),
+                InputBinding.MotionControlType.MenuButton => Press(SteamVR_Controller.Device.ApplicationMenu),
                 // The hair trigger has edges but no held state.
                 InputBinding.MotionControlType.HairTrigger => edge switch { Edge.Down => s.GetHairTriggerDown(), Edge.Up => s.GetHairTriggerUp(), _ => false },
-                InputBinding.MotionControlType.ButtonOne => Press(OpenVRControllerState.Axis1),
-                InputBinding.MotionControlType.ButtonTwo => Press(OpenVRControllerState.ApplicationMenu),
+                InputBinding.MotionControlType.ButtonOne => Press(SteamVR_Controller.Device.Axis1),
+                InputBinding.MotionControlType.ButtonTwo => Press(SteamVR_Controller.Device.ApplicationMenu),
                 _ => false,
             };
         }
@@ -156,10 +156,10 @@ public partial class InputHelper
             if (s is null) return 0f;
             return type switch
             {
-                InputBinding.MotionControlType.IndexFingerGrip => Mathx.Clamp01(s.GetAxis(OpenVRControllerState.Axis1).X + s.GetAxis(OpenVRControllerState.Axis1).Y),
-                InputBinding.MotionControlType.MiddleFingerGrip => s.GetPress(OpenVRControllerState.Grip) ? 1f : 0f,
-                InputBinding.MotionControlType.PrimaryTouchpadTouch => s.GetTouch(OpenVRControllerState.Axis0) ? 1f : 0f,
-                InputBinding.MotionControlType.PrimaryTouchpadPress => s.GetPress(OpenVRControllerState.Axis0) ? 1f : 0f,
+                InputBinding.MotionControlType.IndexFingerGrip => Mathx.Clamp01(s.GetAxis(SteamVR_Controller.Device.Axis1).X + s.GetAxis(SteamVR_Controller.Device.Axis1).Y),
+                InputBinding.MotionControlType.MiddleFingerGrip => s.GetPress(SteamVR_Controller.Device.Grip) ? 1f : 0f,
+                InputBinding.MotionControlType.PrimaryTouchpadTouch => s.GetTouch(SteamVR_Controller.Device.Axis0) ? 1f : 0f,
+                InputBinding.MotionControlType.PrimaryTouchpadPress => s.GetPress(SteamVR_Controller.Device.Axis0) ? 1f : 0f,
                 _ => 0f,
             };
         }
@@ -233,7 +233,7 @@ public partial class InputHelper
     {
         if (!HasPlatform) return Vector2.Zero;
         if (OnHardware(PlatformManager.Hardware.Vive))
-            return OpenVRState(deviceIndex)?.GetAxis(OpenVRControllerState.Axis0) ?? Vector2.Zero;
+            return OpenVRState(deviceIndex)?.GetAxis(SteamVR_Controller.Device.Axis0) ?? Vector2.Zero;
         if (!OnVendorSdk) return Vector2.Zero;
         var mobile = OnHardware(PlatformManager.Hardware.OculusMobile);
         if (deviceIndex == GetLeftHandDeviceIndex())
@@ -250,7 +250,7 @@ public partial class InputHelper
         Vector3.Transform(Vector3.UnitZ, GetMotionControllerRotationInWorldSpace(deviceIndex));
 
     public static bool IsTouchingTrackpad(int deviceIndex) =>
-        HasPlatform && OnHardware(PlatformManager.Hardware.Vive) && OpenVRState(deviceIndex) is { } s && s.GetTouch(OpenVRControllerState.Axis0);
+        HasPlatform && OnHardware(PlatformManager.Hardware.Vive) && OpenVRState(deviceIndex) is { } s && s.GetTouch(SteamVR_Controller.Device.Axis0);
 
     public static bool IsTouchingTrackpadLeft(int deviceIndex) => Trackpad(deviceIndex, out var p) && p.X < -TrackpadDeadZone && MathF.Abs(p.X) > MathF.Abs(p.Y);
 
@@ -264,9 +264,9 @@ public partial class InputHelper
     {
         position = Vector2.Zero;
         if (!HasPlatform || !OnHardware(PlatformManager.Hardware.Vive)) return false;
-        var s = OpenVRRuntime.GetControllerState(deviceIndex);
+        var s = SteamVR.GetControllerState(deviceIndex);
         if (s is null) return false;
-        position = s.GetAxis(OpenVRControllerState.Axis0);
+        position = s.GetAxis(SteamVR_Controller.Device.Axis0);
         return true;
     }
 

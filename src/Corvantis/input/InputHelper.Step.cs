@@ -24,7 +24,7 @@ public partial class InputHelper
     private static bool? shouldConsiderTrackedHandControllers;
     private static bool? isUsingPlatformWithMotionControlsOnly;
     private static bool hasUsedTrackedHandControllersAtLeastOnce;
-    private static OpenVRTrackedObject? leftTrackedHand, rightTrackedHand;
+    private static SteamVR_TrackedObject? leftTrackedHand, rightTrackedHand;
     private static Transform? cachedLeftHandTransform, cachedRightHandTransform;
     private static Transform? cachedLeftHandTransformOnlyIfActiveAndTracking, cachedRightHandTransformOnlyIfActiveAndTracking;
     private static Dictionary<string, Transform?>? leftHandObjectByName, rightHandObjectByName;
@@ -159,16 +159,16 @@ public partial class InputHelper
         var rig = ActiveRigObject;
         if (!rig.Exists()) return;
         if (leftTrackedHand.Exists() && rightTrackedHand.Exists()) return;
-        var manager = rig.GetComponentInChildren<OpenVRControllerManager>();
+        var manager = rig.GetComponentInChildren<SteamVR_ControllerManager>();
         if (!manager.Exists()) return;
-        if (manager.left.Exists()) leftTrackedHand = manager.left.GetComponentInChildren<OpenVRTrackedObject>(true);
-        if (manager.right.Exists()) rightTrackedHand = manager.right.GetComponentInChildren<OpenVRTrackedObject>(true);
+        if (manager.left.Exists()) leftTrackedHand = manager.left.GetComponentInChildren<SteamVR_TrackedObject>(true);
+        if (manager.right.Exists()) rightTrackedHand = manager.right.GetComponentInChildren<SteamVR_TrackedObject>(true);
         if (!showDebugInfo) return;
         Log.Info("Left Hand Index = " + DeviceIndexInWords(leftTrackedHand));
         Log.Info("Right Hand Index = " + DeviceIndexInWords(rightTrackedHand));
     }
 
-    private static string DeviceIndexInWords(OpenVRTrackedObject? hand)
+    private static string DeviceIndexInWords(SteamVR_TrackedObject? hand)
     {
         if (!hand.Exists()) return "-1";
         return hand.index switch
@@ -280,13 +280,13 @@ public partial class InputHelper
     // An anchor still at the origin has never been placed by tracking.
     private static bool Placed(Transform t) => t.LocalPosition.LengthSquared() >= 1e-10f;
 
-    private static void CacheOpenVRHand(OpenVRTrackedObject? hand, out Transform? plain, out Transform? tracking)
+    private static void CacheOpenVRHand(SteamVR_TrackedObject? hand, out Transform? plain, out Transform? tracking)
     {
         plain = tracking = null;
         if (!hand.Exists()) return;
         plain = hand.Transform;
         if (!hasFocus || !allowHands) return;
-        var s = OpenVRRuntime.GetControllerState(hand.index);
+        var s = SteamVR.GetControllerState(hand.index);
         if (s is { valid: true, connected: true, hasTracking: true }) tracking = plain;
     }
 

@@ -40,7 +40,7 @@ public class CameraBase : Behaviour
     public Camera? standardCamera;
     public VendorCameraRig? ovrCameraRig;
     public SceneObject? steamvrOrigin;
-    public OpenVRCamera[]? steamvrCameras;
+    public SteamVR_Camera[]? steamvrCameras;
     public List<Camera> steamvrEyeCameras = new();
     public List<Camera> allCameras = new();
     public float tiltForwardVectorDownByDegrees;
@@ -145,8 +145,8 @@ public class CameraBase : Behaviour
                 break;
             case PlatformManager.SDK.SteamVRSDK:
                 steamvrEyeCameras = new List<Camera>();
-                if (steamvrOrigin.Exists()) steamvrCameras = steamvrOrigin.GetComponentsInChildren<OpenVRCamera>(true);
-                var cams = steamvrCameras ?? Array.Empty<OpenVRCamera>();
+                if (steamvrOrigin.Exists()) steamvrCameras = steamvrOrigin.GetComponentsInChildren<SteamVR_Camera>(true);
+                var cams = steamvrCameras ?? Array.Empty<SteamVR_Camera>();
                 var left = cams.FirstOrDefault(c => c.Exists() && c.Name.Contains("left", StringComparison.OrdinalIgnoreCase));
                 var right = cams.FirstOrDefault(c => c.Exists() && c.Name.Contains("right", StringComparison.OrdinalIgnoreCase));
                 if (left is null && right is null)
@@ -160,7 +160,7 @@ public class CameraBase : Behaviour
         }
     }
 
-    private void AddEye(OpenVRCamera c)
+    private void AddEye(SteamVR_Camera c)
     {
         var cam = c.Exists() ? c.GetComponent<Camera>() : null;
         if (!cam.Exists()) return;
@@ -220,7 +220,7 @@ public class CameraBase : Behaviour
         return Transform;
     }
 
-    private OpenVRCamera? FirstOpenVRCamera() =>
+    private SteamVR_Camera? FirstOpenVRCamera() =>
         steamvrCameras is { Length: > 0 } && steamvrCameras[0].Exists() ? steamvrCameras[0] : null;
 
     public Vector3 GetEffectivePosition(bool useCache)
@@ -346,8 +346,8 @@ public class CameraBase : Behaviour
                     }
                 }
             }
-            else if (pm.CurrentSDK == PlatformManager.SDK.SteamVRSDK && OpenVRRender.instance is { } render)
-                render.trackingSpace = space == TrackingSpace.EyeBased ? OpenVRRender.TrackingUniverse.Seated : OpenVRRender.TrackingUniverse.Standing;
+            else if (pm.CurrentSDK == PlatformManager.SDK.SteamVRSDK && SteamVR_Render.instance is { } render)
+                render.trackingSpace = space == TrackingSpace.EyeBased ? SteamVR_Render.TrackingUniverse.Seated : SteamVR_Render.TrackingUniverse.Standing;
         }
         StoredSettings.SetInt(trackingSpaceKey, space == TrackingSpace.FloorBased ? 1 : 0);
         Log.Info("Tracking space set to " + space);
@@ -364,7 +364,7 @@ public class CameraBase : Behaviour
         {
             VendorManager.display?.RecenterPose();
         }
-        else if (pm.CurrentSDK == PlatformManager.SDK.SteamVRSDK && OpenVRRuntime.IsDeviceConnected(0) && OpenVRRuntime.instance is { } runtime
+        else if (pm.CurrentSDK == PlatformManager.SDK.SteamVRSDK && SteamVR.IsDeviceConnected(0) && SteamVR.instance is { } runtime
                  && steamvrOrigin.Exists())
         {
             if (currentTrackingSpace == TrackingSpace.FloorBased) return;

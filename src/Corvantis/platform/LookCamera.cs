@@ -129,12 +129,13 @@ public class LookCamera : Behaviour
         var k = side > 0 ? mouselookSpeed / side : 0f;
         var mouseX = InputHelper.GetMouseX();
         var mouseY = InputHelper.GetMouseY();
-        // Limits come from scene data and may be crossed (a lower limit above the upper one): the engine's clamp never throws.
 
         if (enableLeaning && allowLeaning && Input.GetMouseButton(1))
         {
-            targetLeftRightLeanAngle = Mathx.Clamp(targetLeftRightLeanAngle - k * mouseX * leanSensitivity, -maxLeftRightPivotAngle, maxLeftRightPivotAngle);
-            targetForwardBackwardLeanAngle = Mathx.Clamp(targetForwardBackwardLeanAngle + k * mouseY * leanSensitivity, -maxBackwardPivotAngle, maxForwardPivotAngle);
+            var (left, right) = Limits(LimitPair.Sideways, -maxLeftRightPivotAngle, maxLeftRightPivotAngle);
+            var (back, forward) = Limits(LimitPair.ForwardBackward, -maxBackwardPivotAngle, maxForwardPivotAngle);
+            targetLeftRightLeanAngle = Mathx.Clamp(targetLeftRightLeanAngle - k * mouseX * leanSensitivity, left, right);
+            targetForwardBackwardLeanAngle = Mathx.Clamp(targetForwardBackwardLeanAngle + k * mouseY * leanSensitivity, back, forward);
         }
         else if (!requireInputModifierForLooking || InputHelper.IsFunctionPressed(lookFunction))
         {
@@ -144,7 +145,11 @@ public class LookCamera : Behaviour
             else
             {
                 rotationAroundX += k * mouseY;
-                if (restrictPitchAngles) rotationAroundX = Mathx.Clamp(rotationAroundX, maximumDownwardPitchAngle, maximumUpwardPitchAngle);
+                if (restrictPitchAngles)
+                {
+                    var (down, up) = Limits(LimitPair.Pitch, maximumDownwardPitchAngle, maximumUpwardPitchAngle);
+                    rotationAroundX = Mathx.Clamp(rotationAroundX, down, up);
+                }
             }
             targetRotation = initialRotation * Rotation3.AngleAxis(rotationAroundY, Vector3.UnitY) * Rotation3.AngleAxis(rotationAroundX, -Vector3.UnitX);
             targetLeftRightLeanAngle = 0f;
@@ -153,6 +158,38 @@ public class LookCamera : Behaviour
 
         if (enableLeaning) ApplyLean(step);
         else EaseTowardsTarget(Transform);
+    }
+
+    private enum LimitPair { Pitch, Sideways, ForwardBackward }
+
+    // Default ranges, used in place of a pair of limits from the data that cross (the lower one above the upper one).
+    private static readonly (float Low, float High)[] DefaultLimits = [(-39f, 85f), (-35f, 35f), (-5f, 40f)];
+
+    private static readonly string[] LimitFields =
+    [
+        "maximumDownwardPitchAngle/maximumUpwardPitchAngle",
+        "maxLeftRightPivotAngle",
+        "maxBackwardPivotAngle/maxForwardPivotAngle",
+    ];
+
+    private readonly bool[] crossedLimitsReported = new bool[3];
+
+    /// <summary>
+    /// The range of one pair of limits. Crossed limits are refused: clamping with them would pin the angle to the lower limit
+    /// whatever the input, so the default range serves instead, with one warning per pair.
+    /// </summary>
+    private (float Low, float High) Limits(LimitPair pair, float low, float high)
+    {
+        if (low <= high) return (low, high);
+        var i = (int)pair;
+        if (!crossedLimitsReported[i])
+        {
+            crossedLimitsReported[i] = true;
+            var (defaultLow, defaultHigh) = DefaultLimits[i];
+            Log.Warning($"[LookCamera] '{Name}': the limits {LimitFields[i]} cross (range {Format.Float(low)} to {Format.Float(high)}); "
+                        + $"using {Format.Float(defaultLow)} to {Format.Float(defaultHigh)}");
+        }
+        return DefaultLimits[i];
     }
 
     private void EaseTowardsTarget(Transform t)

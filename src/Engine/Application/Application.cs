@@ -54,10 +54,16 @@ public static class Application
     public static int TargetFrameRate { get; set; } = -1;
 
     /// <summary>
-    /// True while the engine runs the app (always, in this app: there is no authoring mode); components that would behave
-    /// otherwise while a scene is being authored test it. Settable so that those branches can be tested.
+    /// True while the engine runs the app; false only during the prepare pass at scene load (see PreparePass), which stands in
+    /// for the authoring step some components expect. Settable so that those branches can be tested.
     /// </summary>
     public static bool IsPlaying { get; set; } = true;
+
+    /// <summary>
+    /// True inside an authoring editor. This app has none, so it is always false, also during the prepare pass at scene
+    /// load (which only makes <see cref="IsPlaying"/> false).
+    /// </summary>
+    public static bool IsEditor => false;
 
     /// <summary>How much of a frame asynchronous loads may take. Loads here finish at the end of a frame whatever it says; kept for callers that lower it.</summary>
     public static LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;

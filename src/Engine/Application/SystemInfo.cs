@@ -40,7 +40,10 @@ public static class SystemInfo
 
     public static int ProcessorCount => Environment.ProcessorCount;
 
-    /// <summary>The user's language from the locale variables (LC_ALL, LC_MESSAGES, LANG); English when none is set.</summary>
+    /// <summary>
+    /// The user's language from the locale variables (LC_ALL, LC_MESSAGES, LANG), else from the .NET UI culture; English when none
+    /// names one.
+    /// </summary>
     public static SystemLanguage SystemLanguage
     {
         get => systemLanguage ??= ReadLanguage();
@@ -120,7 +123,8 @@ public static class SystemInfo
             var value = Environment.GetEnvironmentVariable(v);
             if (!string.IsNullOrWhiteSpace(value)) return LanguageFromLocale(value);
         }
-        return SystemLanguage.English;
+        var culture = System.Globalization.CultureInfo.CurrentUICulture.Name;
+        return string.IsNullOrEmpty(culture) ? SystemLanguage.English : LanguageFromLocale(culture);
     }
 
     private static string ReadDeviceModel()

@@ -215,6 +215,9 @@ public static class Runtime
 
     private static bool ParentActive(SceneObject o) => o.Transform.Parent?.SceneObject.activeInHierarchy ?? true;
 
+    /// <summary>Sets the active-in-hierarchy flags below a placed root without any lifecycle call (the prepare pass, inside a batch).</summary>
+    internal static void SetHierarchyFlags(SceneObject root) => SetFlags(root.Transform, ParentActive(root), new List<SceneObject>());
+
     private static void SetFlags(Transform t, bool parentActive, List<SceneObject> changed)
     {
         var o = t.SceneObject;
@@ -327,7 +330,7 @@ public static class Runtime
         else Deactivate(b);
     }
 
-    private static void Call(Behaviour b, Action<Behaviour> call, string what)
+    internal static void Call(Behaviour b, Action<Behaviour> call, string what)
     {
         try { call(b); }
         catch (Exception e) { Log.Exception(e, b, what); }

@@ -153,7 +153,9 @@ public static class SceneManager
         {
             doc.Dispose();
             scene.IsLoaded = true;
-            Runtime.EndBatch();
+            // Before play wakes the scene, the components that expect an authoring step get it (see PreparePass).
+            try { PreparePass.Run(scene, doc.AfterWake); }
+            finally { Runtime.EndBatch(); }
         }
         if (mode == LoadSceneMode.Single || active is null || !active.IsLoaded)
         {

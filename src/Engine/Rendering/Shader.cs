@@ -10,7 +10,8 @@ namespace Corvantis.Engine;
 /// </summary>
 public sealed class Shader : EngineObject
 {
-    internal const string FallbackName = "Hidden/InternalError";
+    /// <summary>The name of the magenta shader that stands in for a missing one (<see cref="TryFind"/> finds it).</summary>
+    public const string FallbackName = "Hidden/InternalError";
 
     private static readonly Dictionary<string, int> propertyIds = new(StringComparer.Ordinal);
     private static readonly List<string> propertyNames = new();

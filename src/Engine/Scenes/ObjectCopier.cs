@@ -94,7 +94,7 @@ internal static class ObjectCopier
         if (from is Behaviour fb && to is Behaviour tb) tb.Enabled = fb.Enabled;
         foreach (var m in SceneMemberTable.For(from.GetType()).Members)
         {
-            if (SceneValueKinds.Of(m.Type) == SceneValueKind.Unsupported) continue;
+            if (m.AfterWake || SceneValueKinds.Of(m.Type) == SceneValueKind.Unsupported) continue;
             try { m.Set(to, CopyValue(m.Get(from), m.Type, map, 0)); }
             catch (Exception e)
             {

@@ -22,6 +22,9 @@ internal sealed class SceneDocument : IDisposable
     /// <summary>Problems logged by the last build.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>The <see cref="SetAfterWakeAttribute"/> values of the last build, not yet applied.</summary>
+    public IReadOnlyList<PreparePass.Assignment> AfterWake { get; private set; } = Array.Empty<PreparePass.Assignment>();
+
     public void Dispose()
     {
         doc?.Dispose();
@@ -85,6 +88,7 @@ internal sealed class SceneDocument : IDisposable
         }
         reader.Binding = null;
         ErrorCount = reader.ErrorCount;
+        AfterWake = reader.AfterWake;
     }
 
     private static int CountComponents(JsonElement objects)

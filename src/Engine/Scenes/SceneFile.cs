@@ -30,7 +30,8 @@ namespace Corvantis.Engine;
 ///           } } ] } ] }
 /// </code>
 /// Component types are found by simple class name; fields by name (public fields and properties, and members marked
-/// <see cref="SceneFieldAttribute"/>); omitted fields keep their constructor values. Problems are logged naming the file,
+/// <see cref="SceneFieldAttribute"/>); omitted fields keep their constructor values; members marked <see cref="SetAfterWakeAttribute"/>
+/// are applied after the prepare pass woke their component (<see cref="PreparePass"/>). Problems are logged naming the file,
 /// the object and the field, and the rest of the scene loads.
 /// </summary>
 public static class SceneFile
@@ -60,6 +61,40 @@ public static class SceneFile
     {
         if (brokenReferences.TryGetValue(from, out var fields))
             foreach (var f in fields) MarkBrokenReference(to, f);
+    }
+
+    /// <summary>
+    /// Sets the fields of a data asset (a plain object such as a language's settings) from a JSON object, by name, the way a
+    /// component's "fields" are set in a scene file: assets by packaged path, lists and nested data inline; there are no objects
+    /// to refer to. Problems are logged naming <paramref name="file"/>, and the other fields are still set. Returns the number of
+    /// problems (1 for text that is not a JSON object).
+    /// </summary>
+    public static int BindDataAsset(object target, string json, string file)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var name = Path.GetFileName(file ?? "");
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json ?? "", Options); }
+        catch (JsonException e)
+        {
+            var line = e.LineNumber is long l ? $" at line {l + 1}" : "";
+            Log.Error($"Data asset '{name}' is not valid JSON{line}: {FirstSentence(e.Message)}");
+            return 1;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"Data asset '{name}': expected an object of fields at the top");
+                return 1;
+            }
+            var reader = new SceneValueReader(name, new Dictionary<long, EngineObject>())
+            {
+                Where = new SceneLocation(name, 0, null, 0, "data asset " + target.GetType().Name),
+            };
+            reader.BindMembers(target, doc.RootElement);
+            return reader.ErrorCount;
+        }
     }
 
     /// <summary>Parses a scene file; null (logged) when it cannot be read or is not valid JSON.</summary>

@@ -13,6 +13,7 @@ internal sealed class SceneMember
         field = f;
         Name = f.Name;
         Type = f.FieldType;
+        AfterWake = f.IsDefined(typeof(SetAfterWakeAttribute), true);
     }
 
     public SceneMember(PropertyInfo p)
@@ -20,10 +21,14 @@ internal sealed class SceneMember
         property = p;
         Name = p.Name;
         Type = p.PropertyType;
+        AfterWake = p.IsDefined(typeof(SetAfterWakeAttribute), true);
     }
 
     public string Name { get; }
     public Type Type { get; }
+
+    /// <summary>Marked <see cref="SetAfterWakeAttribute"/>: a scene file applies it after the prepare pass woke the component.</summary>
+    public bool AfterWake { get; }
 
     public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);
 

@@ -28,6 +28,9 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
     /// <summary>The component whose fields are being bound, so a reference that cannot be resolved is remembered against it.</summary>
     public Component? Binding { get; set; }
 
+    /// <summary>Values of <see cref="SetAfterWakeAttribute"/> members read so far, for the prepare pass to apply.</summary>
+    public List<PreparePass.Assignment> AfterWake { get; } = new();
+
     public void Error(string message)
     {
         ErrorCount++;
@@ -88,6 +91,11 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
                     catch (Exception e) { FieldError("could not be read: " + e.Message); continue; }
                 }
                 if (!TryRead(p.Value, m.Type, existing, depth, out var value)) continue;
+                if (depth == 0 && m.AfterWake && target is Component component)
+                {
+                    AfterWake.Add(new PreparePass.Assignment(component, m, value, $"Scene file '{file}': {Where}: field '{name}'"));
+                    continue;
+                }
                 try { m.Set(target, value); }
                 catch (Exception e) { FieldError("could not be set: " + (e.InnerException ?? e).Message); }
             }

@@ -19,6 +19,28 @@ public class MusicRulesTests
     }
 
     [Theory]
+    [InlineData("none", false, 0f)]          // nothing asked: it switches itself off at its first update
+    [InlineData("hub play", true, 1f)]       // a request made before the first update stands
+    [InlineData("play", true, 1f)]
+    [InlineData("change volume", true, 0.5f)]
+    public void A_request_made_before_the_first_update_is_kept(string request, bool enabledAfterStart, float target)
+    {
+        using var rig = Rig();
+        var music = rig.Music("Theme");
+        switch (request)
+        {
+            case "hub play": rig.Hub.PlayMusic(music); break;
+            case "play": music.Play(); break;
+            case "change volume": music.ChangeVolume(0.5f, 1f); break;
+        }
+        rig.Step();
+        Assert.Equal(enabledAfterStart, music.Enabled);
+        Assert.Equal(target, music.TargetVolume);
+        rig.StepSeconds(2.1f);
+        Assert.Equal(target, music.CurrentVolume, 3);
+    }
+
+    [Theory]
     [InlineData(1f, true, 2f)]
     [InlineData(0.5f, true, 4f)]   // managed time at half speed: twice as long
     [InlineData(0.5f, false, 2f)]  // the multiplier does not apply
@@ -121,6 +143,24 @@ public class MusicRulesTests
         Assert.Null(rig.Hub.GetCurrentlyPlayingMusicByTrack(0));
         rig.StepSeconds(0.2f);
         Assert.Same(music, rig.Hub.GetCurrentlyPlayingMusicByTrack(0));
+    }
+
+    [Theory]
+    [InlineData(false, true)] // a disabled hub still waits out the delay
+    [InlineData(true, false)] // an inactive hub cannot wait: nothing plays, with one warning
+    public void Delayed_play_on_a_switched_off_hub(bool deactivateObject, bool plays)
+    {
+        using var rig = Rig();
+        var music = rig.Music("Theme");
+        if (deactivateObject) rig.Hub.SceneObject.SetActive(false);
+        else rig.Hub.Enabled = false;
+        rig.Hub.PlayMusic(music, delayInSeconds: 1f);
+        Assert.Null(rig.Hub.GetCurrentlyPlayingMusicByTrack(0));
+        rig.StepSeconds(0.9f);
+        Assert.Null(rig.Hub.GetCurrentlyPlayingMusicByTrack(0));
+        rig.StepSeconds(0.2f);
+        Assert.Equal(plays, rig.Hub.GetCurrentlyPlayingMusicByTrack(0) is not null);
+        Assert.Equal(plays ? 0 : 1, rig.Kit.Log.Warnings.Count(w => w.Contains("'Theme' was asked to play after 1 s")));
     }
 
     [Fact]

@@ -166,7 +166,9 @@ public class MoxHelperTests
         var c1 = MoxHelper.EncryptString("Grüße aus dem All", "short key");
         var c2 = MoxHelper.EncryptString("Grüße aus dem All", "short key");
         Assert.NotNull(c1);
-        Assert.NotEqual(c1, c2); // fresh salt and nonce each time
+        // One salt (so one key derivation) per passphrase for the run, and a fresh nonce for every message.
+        Assert.Equal(Convert.FromBase64String(c1!)[1..17], Convert.FromBase64String(c2!)[1..17]);
+        Assert.NotEqual(c1, c2);
         Assert.Equal("Grüße aus dem All", MoxHelper.DecryptString(c1!, "short key"));
         Assert.Equal("", MoxHelper.DecryptString(MoxHelper.EncryptString("", "k")!, "k"));
 
@@ -182,5 +184,17 @@ public class MoxHelperTests
         Assert.True(kit.Log.Contains("A Cryptographic error occurred"));
         Assert.Equal(6, kit.Log.Errors.Count()); // one line per failure
         Assert.DoesNotContain(kit.Log.Texts, t => t.Contains("short key") || t.Contains("Grüße"));
+    }
+
+    [Fact]
+    public void A_text_written_in_an_earlier_run_with_its_own_salt_still_decrypts()
+    {
+        using var kit = new TestKit();
+        // Made outside this code base: format 1, salt, nonce, tag and cipher of "Sternenstaub" under "earlier run".
+        const string earlier = "AZbXIBHmZUWLoo620DUNSqAJMp6OVMkD96DH44h5RdIqEw8Ss8mDnNU3vtMwwkT2tQoANT0ggAns";
+        var now = MoxHelper.EncryptString("jetzt", "earlier run");
+        Assert.Equal("Sternenstaub", MoxHelper.DecryptString(earlier, "earlier run"));
+        Assert.Equal("jetzt", MoxHelper.DecryptString(now!, "earlier run"));
+        Assert.Null(MoxHelper.DecryptString(earlier, "short key"));
     }
 }

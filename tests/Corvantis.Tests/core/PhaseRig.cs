@@ -19,11 +19,12 @@ internal sealed class PhaseRig : IDisposable
 
     private PhaseRig(TestKit kit) => Kit = kit;
 
-    public static PhaseRig Create(PlatformManager.Hardware hardware = PlatformManager.Hardware.Monitor)
+    public static PhaseRig Create(PlatformManager.Hardware hardware = PlatformManager.Hardware.Monitor,
+        PlatformManager.SDK sdk = PlatformManager.SDK.NonVR, Action<CameraBase>? configureRig = null)
     {
         var r = new PhaseRig(new TestKit());
         AudioSettings.UseOutput(new NullAudioOutput());
-        PlatformManagerTests.Create(r.Kit, hardware: hardware);
+        PlatformManagerTests.Create(r.Kit, sdk, hardware);
 
         var clock = new SceneObject("TimeController");
         r.Clock = clock.AddComponent<TimeController>();
@@ -40,6 +41,7 @@ internal sealed class PhaseRig : IDisposable
         var camera = cameraObject.AddComponent<Camera>();
         r.Rig = rig.AddComponent<CameraBase>();
         r.Rig.standardCamera = camera;
+        configureRig?.Invoke(r.Rig);
         rig.SetActive(true);
 
         var controller = new SceneObject("AppPhaseController");

@@ -148,6 +148,7 @@ public class PhaseSwitchTests
         using var rig = PhaseRig.Create();
         var cameraObject = rig.Rig.standardCamera!.SceneObject;
         var ownEffect = cameraObject.AddComponent<SampleImageEffect>();
+        var look = cameraObject.AddComponent<LookCamera>();
         var first = PhaseRig.Phase("First", active: true);
         var second = PhaseRig.Phase("Second");
         // A reference under a switched-off part of the phase comes first in the hierarchy and is passed over.
@@ -181,7 +182,56 @@ public class PhaseSwitchTests
         Assert.NotNull(copy);
         Assert.Equal(0.7f, copy.strength);
         Assert.True(copy.Enabled);
-        Assert.True(cameraObject.GetComponent<LookCamera>() is null or { Enabled: true });
+        // The mouselook is the rig's own and never counts as an effect: neither switched off nor copied.
+        Assert.True(look.Enabled);
+        Assert.Single(cameraObject.GetComponents<LookCamera>());
+    }
+
+    [Fact]
+    public void UnderOpenVrTheEyeCamerasKeepThePlugInsComponentsWhenEffectsAreCopied()
+    {
+        Camera left = null!, right = null!;
+        using var rig = PhaseRig.Create(PlatformManager.Hardware.Vive, PlatformManager.SDK.SteamVRSDK, cameraBase =>
+        {
+            var origin = new SceneObject("OpenVROrigin");
+            origin.Transform.SetParent(cameraBase.Transform, false);
+            Camera Eye(string name, float x)
+            {
+                var o = new SceneObject(name);
+                o.Transform.SetParent(origin.Transform, false);
+                o.Transform.LocalPosition = new Vector3(x, 1.5f, 0f);
+                o.AddComponent<SteamVR_Camera>();
+                o.AddComponent<SampleImageEffect>();
+                return o.AddComponent<Camera>();
+            }
+            left = Eye("Camera (left eye)", -0.03f);
+            right = Eye("Camera (right eye)", 0.03f);
+            cameraBase.steamvrOrigin = origin;
+        });
+        var first = PhaseRig.Phase("First", active: true);
+        var second = PhaseRig.Phase("Second", position: new Vector3(0f, 0f, 40f));
+        var spawn = new SceneObject("Spawn");
+        spawn.Transform.SetParent(second.Transform, false);
+        spawn.AddComponent<AppPhaseCameraSpawn>();
+        var reference = new SceneObject("Reference");
+        reference.Transform.SetParent(spawn.Transform, false);
+        reference.AddComponent<Camera>();
+        reference.AddComponent<SampleGrade>();
+        reference.AddComponent<AppPhaseReferenceCamera>();
+        var go = PhaseRig.SwitchTo(first, "ToSecond", second, r => r.updateCameraEffectsFromReference = true);
+        rig.Begin(first);
+        go.TriggerNow();
+        Assert.True(rig.StepUntil(() => !AppPhaseController.IsTransitioning));
+
+        foreach (var eye in new[] { left, right })
+        {
+            Assert.True(eye.SceneObject.GetComponent<SteamVR_Camera>()!.Enabled, eye.Name);
+            Assert.False(eye.SceneObject.GetComponent<SampleImageEffect>()!.Enabled, eye.Name);
+            Assert.True(eye.SceneObject.GetComponent<SampleGrade>() is { Enabled: true }, eye.Name);
+        }
+        // The observer is still the left eye at the spawn, not the rig's root.
+        Assert.Same(left, rig.Rig.GetEffectiveObserver());
+        Assert.True(Vector3.Distance(new Vector3(-0.03f, 1.5f, 40f), rig.Rig.GetEffectivePosition(false)) < 1e-4f);
     }
 
     [Fact]

@@ -76,12 +76,12 @@ public class InputClockAndRigTests
         AddInputBinding("Either", new InputBinding { bindingDevice = InputBindingDevice.MotionController, motionControlType = InputBinding.MotionControlType.MenuButton });
         AddInputBinding("LeftOnly", new InputBinding { bindingDevice = InputBindingDevice.MotionController, motionControlType = InputBinding.MotionControlType.MenuButton, handedness = InputBinding.Handedness.LeftHand });
         rig.Step();
-        OpenVRRuntime.GetControllerState(right.index)!.SetPress(OpenVRControllerState.ApplicationMenu, true);
+        SteamVR.GetControllerState(right.index)!.SetPress(SteamVR_Controller.Device.ApplicationMenu, true);
         rig.Step();
         Assert.True(WasFunctionPressed("Either"));
         Assert.False(WasFunctionPressed("LeftOnly"));
         Assert.False(IsFunctionPressed("LeftOnly"));
-        OpenVRRuntime.GetControllerState(left.index)!.SetPress(OpenVRControllerState.ApplicationMenu, true);
+        SteamVR.GetControllerState(left.index)!.SetPress(SteamVR_Controller.Device.ApplicationMenu, true);
         rig.Step();
         Assert.True(WasFunctionPressed("LeftOnly"));
         Assert.Equal(InputBindingDevice.MotionController, CurrentInputMethod);
@@ -138,9 +138,9 @@ public class InputClockAndRigTests
         var (_, hand, _) = OpenVRRigWithHands();
         new SceneObject("Input").AddComponent<InputHelper>();
         rig.Step();
-        var s = OpenVRRuntime.GetControllerState(hand.index)!;
-        s.SetAxis(OpenVRControllerState.Axis0, new Vector2(x, y));
-        s.SetPress(OpenVRControllerState.Axis0, true);
+        var s = SteamVR.GetControllerState(hand.index)!;
+        s.SetAxis(SteamVR_Controller.Device.Axis0, new Vector2(x, y));
+        s.SetPress(SteamVR_Controller.Device.Axis0, true);
         rig.Step();
         Assert.True(IsMotionControlButtonPressed(InputBinding.MotionControlType.PrimaryTouchpadPress, hand.index));
         Assert.Equal(right, IsMotionControlButtonPressed(InputBinding.MotionControlType.PrimaryTouchpadPressRight, hand.index));
@@ -180,21 +180,21 @@ public class InputClockAndRigTests
     }
 
     /// <summary>A camera rig with an OpenVR controller manager and two tracked, connected hands (devices 3 and 4).</summary>
-    private static (CameraBase Camera, OpenVRTrackedObject Left, OpenVRTrackedObject Right) OpenVRRigWithHands()
+    private static (CameraBase Camera, SteamVR_TrackedObject Left, SteamVR_TrackedObject Right) OpenVRRigWithHands()
     {
-        var runtime = OpenVRRuntime.Simulate();
+        var runtime = SteamVR.Simulate();
         var rigObject = new SceneObject("Rig");
         var camera = rigObject.AddComponent<CameraBase>();
         var managerObject = new SceneObject("Controllers");
         managerObject.Transform.SetParent(rigObject.Transform, false);
-        var manager = managerObject.AddComponent<OpenVRControllerManager>();
-        OpenVRTrackedObject Hand(string name, int index)
+        var manager = managerObject.AddComponent<SteamVR_ControllerManager>();
+        SteamVR_TrackedObject Hand(string name, int index)
         {
             var o = new SceneObject(name);
             o.Transform.SetParent(managerObject.Transform, false);
-            var t = o.AddComponent<OpenVRTrackedObject>();
+            var t = o.AddComponent<SteamVR_TrackedObject>();
             t.index = index;
-            var s = OpenVRRuntime.GetControllerState(index)!;
+            var s = SteamVR.GetControllerState(index)!;
             s.connected = s.valid = s.hasTracking = true;
             return t;
         }

@@ -33,6 +33,8 @@ public class LookAtFeedbackTests
         feedback.audioSource = source;
         var button = new SceneObject("Button").AddComponent<VROptionControl>();
         rig.Step();
+        Assert.Single(rig.Kit.Log.Warnings, w => w.Contains("'Button' has no look target collider"));
+        rig.Kit.Log.Clear();
 
         VROptionControl.RaiseLookingAtTarget(button);
         Assert.True(source.IsPlaying);

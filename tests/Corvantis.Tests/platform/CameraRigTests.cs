@@ -21,7 +21,7 @@ public class CameraRigTests
         var o = new SceneObject(name);
         o.Transform.SetParent(parent, false);
         o.Transform.LocalPosition = local;
-        if (openVR) o.AddComponent<OpenVRCamera>();
+        if (openVR) o.AddComponent<SteamVR_Camera>();
         return o.AddComponent<Camera>();
     }
 

@@ -160,7 +160,7 @@ public class LookCameraTests
     }
 
     [Fact]
-    public void CrossedLimitsFromSceneDataDoNotBreakTheFrame()
+    public void CrossedLimitsFromSceneDataAreRefusedWithOneWarningEach()
     {
         using var kit = new TestKit();
         var (look, input) = Make(kit, l =>
@@ -169,14 +169,33 @@ public class LookCameraTests
             l.maxLeftRightPivotAngle = -10f;
             l.maxBackwardPivotAngle = -50f;
         });
+        var step = 1300f / 1080f * 5f;
         input.SetAxis("mouse y", 5f);
         kit.Step();
+        // The pitch moves with the mouse inside the default range instead of pinning to the crossed lower limit.
+        Assert.Equal(step, look.Pitch, 3);
+        input.SetAxis("mouse y", 1000f);
+        kit.Step(2);
+        Assert.Equal(85f, look.Pitch);
+
         input.Press(KeyCode.Mouse1);
         input.SetAxis("mouse x", 5f);
+        input.SetAxis("mouse y", -5f);
         kit.Step();
+        Assert.Equal(-step, look.TargetLeftRightLeanAngle, 3);
+        Assert.Equal(-5f, look.TargetForwardBackwardLeanAngle);
+        input.SetAxis("mouse x", 1000f);
+        kit.Step(2);
+        Assert.Equal(-35f, look.TargetLeftRightLeanAngle);
+
         Assert.Empty(kit.Log.Errors);
-        Assert.InRange(look.Pitch, 85f, 90f);
-        Assert.InRange(look.TargetLeftRightLeanAngle, -10f, 10f);
+        Assert.Equal(
+            [
+                "[LookCamera] 'Cam': the limits maximumDownwardPitchAngle/maximumUpwardPitchAngle cross (range 90 to 85); using -39 to 85",
+                "[LookCamera] 'Cam': the limits maxLeftRightPivotAngle cross (range 10 to -10); using -35 to 35",
+                "[LookCamera] 'Cam': the limits maxBackwardPivotAngle/maxForwardPivotAngle cross (range 50 to 40); using -5 to 40",
+            ],
+            kit.Log.Warnings);
         Assert.True(float.IsFinite(look.Transform.Rotation.W));
     }
 }

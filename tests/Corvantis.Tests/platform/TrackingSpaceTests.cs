@@ -82,10 +82,10 @@ public class TrackingSpaceTests
     {
         using var kit = new TestKit();
         PlatformManagerTests.Create(kit, SDK.SteamVRSDK, Hardware.Vive, Platform.Steam);
-        var runtime = OpenVRRuntime.Simulate();
-        var render = OpenVRRender.Simulate();
+        var runtime = SteamVR.Simulate();
+        var render = SteamVR_Render.Simulate();
         var r = CameraRigTests.BuildRig(b => b.defaultTrackingSpace = CameraBase.TrackingSpace.FloorBased);
-        Assert.Equal(OpenVRRender.TrackingUniverse.Standing, render.trackingSpace);
+        Assert.Equal(SteamVR_Render.TrackingUniverse.Standing, render.trackingSpace);
         r.SteamOrigin.Transform.LocalPosition = new Vector3(1, 2, 3);
         var recentres = 0;
         CameraBase.RecenterPoseEvent += () => recentres++;
@@ -94,7 +94,7 @@ public class TrackingSpaceTests
         Assert.Equal(new Vector3(1, 2, 3), r.SteamOrigin.Transform.LocalPosition);
 
         r.Base.SetTrackingSpace(CameraBase.TrackingSpace.EyeBased, true);
-        Assert.Equal(OpenVRRender.TrackingUniverse.Seated, render.trackingSpace);
+        Assert.Equal(SteamVR_Render.TrackingUniverse.Seated, render.trackingSpace);
         Assert.Equal((2, 1), (recentres, runtime.SeatedZeroPoseResets));
         Assert.Equal(Vector3.Zero, r.SteamOrigin.Transform.LocalPosition);
     }

@@ -15,10 +15,10 @@ public class HeadsetStandInTests
         Assert.Equal(0f, VendorManager.profile.eyeHeight);
         Assert.Equal(VendorInput.Controller.None, VendorInput.GetConnectedControllers());
         Assert.False(VendorInput.Get(VendorInput.Button.Any, VendorInput.Controller.All));
-        Assert.Null(OpenVRRuntime.instance);
-        Assert.Null(OpenVRRuntime.compositor);
-        Assert.Null(OpenVRRender.instance);
-        Assert.False(OpenVRRuntime.IsDeviceConnected(0));
+        Assert.Null(SteamVR.instance);
+        Assert.Null(SteamVR.compositor);
+        Assert.Null(SteamVR_Render.instance);
+        Assert.False(SteamVR.IsDeviceConnected(0));
         Assert.Null(GamepadPackage.ActiveDevice);
     }
 
@@ -31,12 +31,12 @@ public class HeadsetStandInTests
             VendorPlatform.gpuLevel = 1;
             Assert.Equal((3, 1), (VendorPlatform.cpuLevel, VendorPlatform.gpuLevel));
             VendorManager.CreateForTests();
-            OpenVRRuntime.Simulate();
+            SteamVR.Simulate();
         }
         using var kit = new TestKit();
         Assert.Equal((2, 2), (VendorPlatform.cpuLevel, VendorPlatform.gpuLevel));
         Assert.Null(VendorManager.instance);
-        Assert.Null(OpenVRRuntime.instance);
+        Assert.Null(SteamVR.instance);
     }
 
     [Fact]
@@ -128,23 +128,23 @@ public class HeadsetStandInTests
     public void OpenVRStandInsAnswerWhenSimulated()
     {
         using var kit = new TestKit();
-        var rt = OpenVRRuntime.Simulate();
-        Assert.True(OpenVRRuntime.IsDeviceConnected(0));
-        Assert.Null(OpenVRRuntime.GetControllerState(OpenVRRuntime.MaxTrackedDevices));
-        Assert.Equal(EVRCompositorError.InvalidTexture, OpenVRRuntime.compositor!.SetSkyboxOverride(new OpenVRTexture[6]));
+        var rt = SteamVR.Simulate();
+        Assert.True(SteamVR.IsDeviceConnected(0));
+        Assert.Null(SteamVR.GetControllerState(SteamVR.MaxTrackedDevices));
+        Assert.Equal(EVRCompositorError.InvalidTexture, SteamVR.compositor!.SetSkyboxOverride(new OpenVRTexture[6]));
         var tex = Enumerable.Range(0, 6).Select(i => new OpenVRTexture(new object())).ToArray();
-        Assert.Equal(EVRCompositorError.None, OpenVRRuntime.compositor.SetSkyboxOverride(tex));
-        OpenVRRuntime.compositor.nextSkyboxError = EVRCompositorError.TextureUsesUnsupportedFormat;
-        Assert.Equal(EVRCompositorError.TextureUsesUnsupportedFormat, OpenVRRuntime.compositor.SetSkyboxOverride(tex));
+        Assert.Equal(EVRCompositorError.None, SteamVR.compositor.SetSkyboxOverride(tex));
+        SteamVR.compositor.nextSkyboxError = EVRCompositorError.TextureUsesUnsupportedFormat;
+        Assert.Equal(EVRCompositorError.TextureUsesUnsupportedFormat, SteamVR.compositor.SetSkyboxOverride(tex));
         rt.ResetSeatedZeroPose();
         Assert.Equal(1, rt.SeatedZeroPoseResets);
 
-        var hand = OpenVRRuntime.GetControllerState(3)!;
-        hand.SetPress(OpenVRControllerState.Grip, true);
+        var hand = SteamVR.GetControllerState(3)!;
+        hand.SetPress(SteamVR_Controller.Device.Grip, true);
         kit.Step();
-        Assert.False(hand.GetPressDown(OpenVRControllerState.Grip));
+        Assert.False(hand.GetPressDown(SteamVR_Controller.Device.Grip));
         hand.connected = true;
-        Assert.True(hand.GetPressDown(OpenVRControllerState.Grip));
+        Assert.True(hand.GetPressDown(SteamVR_Controller.Device.Grip));
 
         Assert.True(PhoneViewer.Instance.VRModeEnabled);
         PhoneViewer.Instance.VRModeEnabled = false;

@@ -1,0 +1,77 @@
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Tests;
+
+public class LanguageAssetTests
+{
+    private static readonly string[] SelectionOrder =
+    {
+        "English-US", "Italian", "Dutch", "Czech", "German", "Portuguese (BR)", "Spanish", "Danish", "French", "Russian", "Swedish",
+        "Chinese (Traditional)", "Chinese (Simplified)", "Korean", "Turkish", "Greek", "Japanese",
+    };
+
+    /// <summary>Starts the app as it starts for a user: the first scene, then Startup.</summary>
+    private static LanguageManager StartApp(TestKit kit)
+    {
+        SceneManager.LoadNow(SceneManager.BuildScenes[0]);
+        kit.Step(3);
+        Assert.Equal("Startup", SceneManager.GetActiveScene().Name);
+        return Singleton<LanguageManager>.Instance!;
+    }
+
+    [Fact]
+    public void Startup_holds_the_seventeen_languages_in_their_fixed_order_and_English_texts()
+    {
+        using var kit = new TestKit();
+        SystemInfo.SystemLanguage = SystemLanguage.French;
+        var lm = StartApp(kit);
+        Assert.True(!kit.Log.Errors.Any() && !kit.Log.Warnings.Any(), string.Join("\n", kit.Log.Lines));
+        Assert.Equal(SelectionOrder, lm.supportedLanguages.Select(l => l!.languageName));
+        Assert.Equal(Enumerable.Range(1, 17), lm.supportedLanguages.Select(l => l!.languageID));
+        Assert.All(lm.supportedLanguages, l => Assert.NotNull(l!.textStrings));
+
+        Assert.Equal(8, lm.currentLanguageIndex); // from the system language
+        Assert.Equal("Ready", lm.GetTextByID(10, out var fellBack));
+        Assert.True(fellBack); // French has no texts yet: English stands in
+        Assert.Equal("VY Canis Majoris", lm.GetTextByID(141));
+        Assert.True(lm.DefaultLanguage!.LanguageTextsLoaded);
+
+        // Kept across scene loads, with the edition switches.
+        kit.LoadSceneText("Elsewhere", """{ "objects": [] }""");
+        Assert.Same(lm, Singleton<LanguageManager>.Instance);
+        Assert.True(Singleton<ExtendedVersion>.Instance!.isExtendedVersion);
+        Assert.False(Singleton<DemoMode>.Instance!.isDemoMode);
+    }
+
+    [Fact]
+    public void No_abbreviation_is_a_suffix_of_another_languages_file_names()
+    {
+        using var kit = new TestKit();
+        var languages = StartApp(kit).supportedLanguages.Select(l => l!).ToList();
+        foreach (var owner in languages)
+        {
+            var files = new[] { owner.textStrings, owner.mobileTextOverlay, owner.demoModeTextOverlay }.Where(a => a is not null).Select(a => a!.Name);
+            foreach (var file in files)
+            {
+                Assert.EndsWith("_" + owner.abbreviation, file, StringComparison.Ordinal);
+                foreach (var other in languages.Where(o => o != owner))
+                    Assert.False(file.EndsWith(other.abbreviation, StringComparison.OrdinalIgnoreCase), $"{file} of {owner.languageName} ends with {other.abbreviation}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_language_file_with_a_wrong_field_names_the_file_and_keeps_the_rest()
+    {
+        using var kit = new TestKit();
+        var file = Path.Combine(kit.DataDir, "Broken.language");
+        File.WriteAllText(file, """{ "languageID": "seven", "languageName": "Broken", "noSuchField": 1 }""");
+        var language = TextAssets.LoadLanguage(file)!;
+        Assert.Equal("Broken", language.languageName);
+        Assert.Equal(0, language.languageID);
+        Assert.Equal(2, kit.Log.Errors.Count(e => e.Contains("Broken.language", StringComparison.Ordinal)));
+        File.WriteAllText(file, "not json");
+        Assert.NotNull(TextAssets.LoadLanguage(file));
+        Assert.Contains(kit.Log.Errors, e => e.Contains("'Broken.language' is not valid JSON", StringComparison.Ordinal));
+    }
+}
