@@ -10,6 +10,7 @@ internal static class BenchWindow
     {
         EnginePaths.AssetsRoot = BenchMeshes.AssetsRoot();
         Log.ConsoleEnabled = false;
+        EngineHost.Start();
         var host = new RaylibHost { VSync = false, Title = "Corvantis bench" };
         if (!host.OpenWindow()) throw new InvalidOperationException("no window: run under Xvfb (xvfb-run -a ...)");
         return host;

@@ -35,5 +35,5 @@ public class EngineLoopBench : IDisposable
     }
 
     [Benchmark]
-    public void Frame() => Runtime.RunFrame(1f / 60f);
+    public void Frame() => EngineHost.RunFrame(1f / 60f);
 }

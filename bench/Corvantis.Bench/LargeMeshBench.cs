@@ -24,7 +24,7 @@ public class LargeMeshBench
         o.Transform.Position = new Vector3(0f, 0f, 3f);
         o.AddComponent<MeshFilter>().SharedMesh = mesh;
         o.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Diffuse"));
-        for (var i = 0; i < 3; i++) host.RunFrame();
+        for (var i = 0; i < 3; i++) EngineHost.RunFrame();
         var calls = host.Renderer!.DrawCalls;
         Console.WriteLine($"// {mesh.VertexCount} vertices drawn in {calls} draw call(s)");
         if (calls != 1) throw new InvalidOperationException($"the {mesh.VertexCount}-vertex mesh took {calls} draw calls, not 1");
@@ -34,5 +34,5 @@ public class LargeMeshBench
     public void Cleanup() => host?.CloseWindow();
 
     [Benchmark]
-    public void Frame() => host!.RunFrame();
+    public void Frame() => EngineHost.RunFrame();
 }

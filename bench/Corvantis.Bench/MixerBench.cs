@@ -57,13 +57,13 @@ public class MixerBench : IDisposable
     public void Mix_one_second_32_sources()
     {
         foreach (var s in sources) s.UnPause();
-        EngineHost.Step(60, 1f / 60f);
+        kit!.Step(60, 1f / 60f);
     }
 
     [Benchmark(Baseline = true)]
     public void Frames_only_sources_paused()
     {
         foreach (var s in sources) s.Pause();
-        EngineHost.Step(60, 1f / 60f);
+        kit!.Step(60, 1f / 60f);
     }
 }

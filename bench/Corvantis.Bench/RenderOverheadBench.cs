@@ -48,14 +48,12 @@ internal sealed class RenderOverheadBench : IDisposable
         host = BenchWindow.Open();
         stampLastDraw = StampLastDraw;
         BuildScene();
-        for (var i = 0; i < 5; i++) host.StepFrame();
+        for (var i = 0; i < 5; i++) EngineHost.RunFrame();
 
         // The engine's own draws of a frame, in its order, are what the baseline replays.
         var renderer = host.Renderer!;
         recorder = new NullRenderBackend { ScreenWidth = renderer.ScreenWidth, ScreenHeight = renderer.ScreenHeight };
-        RenderSystem.Backend = recorder;
-        EngineHost.Step();
-        renderer.Install();
+        RunWithoutWindow();
         bare = new BareRaylibScene(recorder.MeshDraws, recorder.CameraPasses[0]);
     }
 
@@ -115,7 +113,8 @@ internal sealed class RenderOverheadBench : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var cpu = ThreadCpuClock.Nanoseconds();
         var wall = Stopwatch.GetTimestamp();
-        host.StepFrame(1f / 60f, stampLastDraw);
+        host.ReadBeforePresent(stampLastDraw);
+        EngineHost.RunFrame(1f / 60f);
         var presented = Stopwatch.GetTimestamp();
         var sample = new Sample(lastDrawCpu - cpu, lastDrawWall - wall, presented - lastDrawWall,
             GC.GetAllocatedBytesForCurrentThread() - allocated, host.Renderer!.DrawCalls);
@@ -126,14 +125,23 @@ internal sealed class RenderOverheadBench : IDisposable
     /// <summary>The engine's frame with the null backend: its own walk, without a GL call.</summary>
     private Sample WalkFrame()
     {
-        var renderer = host.Renderer!;
-        RenderSystem.Backend = recorder;
         var cpu = ThreadCpuClock.Nanoseconds();
         var wall = Stopwatch.GetTimestamp();
-        EngineHost.Step();
-        var sample = new Sample(ThreadCpuClock.Nanoseconds() - cpu, Stopwatch.GetTimestamp() - wall, 0, 0, recorder.DrawCalls);
-        renderer.Install();
-        return sample;
+        RunWithoutWindow();
+        return new Sample(ThreadCpuClock.Nanoseconds() - cpu, Stopwatch.GetTimestamp() - wall, 0, 0, recorder.DrawCalls);
+    }
+
+    /// <summary>One engine frame drawn by the recording null backend, outside the window's frame; the window's renderer back after.</summary>
+    private void RunWithoutWindow()
+    {
+        EngineHost.Window = null;
+        RenderSystem.Backend = recorder;
+        try { EngineHost.RunFrame(); }
+        finally
+        {
+            host.Renderer!.Install();
+            EngineHost.Window = host;
+        }
     }
 
     private Sample BareFrame()

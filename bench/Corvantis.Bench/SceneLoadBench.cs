@@ -73,7 +73,7 @@ public class SceneLoadBench : IDisposable
     internal static void LoadAndRunFirstFrame(string scene)
     {
         SceneManager.LoadScene(scene);
-        EngineHost.Step();
+        EngineHost.RunFrame();
     }
 
     /// <summary>A timed load must be a clean one: every object there, every Start run, nothing logged as an error.</summary>

@@ -11,7 +11,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (!Options.TryParse(args, out var options, out var error))
+        if (!Options.TryParse(args, out var options, out var error) || !options.Help && !options.Check(out error))
         {
             Console.Error.WriteLine("Corvantis: " + error);
             Console.Error.WriteLine(Usage);
@@ -27,6 +27,7 @@ public static class Program
         EngineLogFile.Open();
 
         if (!options.Headless) Corvantis.Engine.Raylib.RaylibAudioOutput.Install();
+        AppStart.Register();
 
         var host = new RaylibHost
         {
@@ -48,6 +49,58 @@ public static class Program
         public string? Screenshot { get; private set; }
         public string? DataDir { get; private set; }
         public string? Scene { get; private set; }
+
+        /// <summary>
+        /// Checks the values against the machine: a data dir that is not a file, a screenshot that can be taken (a last frame,
+        /// a window) and written (into an existing folder), a packaged start scene. False with the message of the first problem.
+        /// </summary>
+        public bool Check(out string error)
+        {
+            error = "";
+            if (DataDir is not null && File.Exists(DataDir))
+            {
+                error = $"--data-dir: '{DataDir}' is a file; it needs a folder (made if missing)";
+                return false;
+            }
+            if (Screenshot is not null)
+            {
+                if (Headless) { error = "--screenshot cannot be used with --headless: nothing is drawn"; return false; }
+                if (Frames < 0) { error = "--screenshot needs --frames N: the screenshot is of the last frame"; return false; }
+                if (ScreenshotProblem(Path.GetFullPath(Screenshot)) is { } problem) { error = "--screenshot: " + problem; return false; }
+            }
+            if (Scene is not null && !SceneManager.SceneExists(Scene))
+            {
+                var packaged = string.Join(", ", SceneManager.BuildScenes);
+                error = $"--scene: no scene named '{Scene}' is packaged{(packaged.Length > 0 ? " (there are: " + packaged + ")" : "")}";
+                return false;
+            }
+            return true;
+        }
+
+        /// <summary>Why the screenshot could not be written to <paramref name="path"/>, or null; tried by opening it, and leaves no file behind.</summary>
+        private static string? ScreenshotProblem(string path)
+        {
+            if (Directory.Exists(path)) return $"{path} is a folder";
+            var folder = Path.GetDirectoryName(path);
+            if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return $"the folder {folder} does not exist";
+            try
+            {
+                if (File.Exists(path))
+                {
+                    using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+                }
+                else
+                {
+                    using (new FileStream(path, FileMode.CreateNew, FileAccess.Write)) { }
+                    File.Delete(path);
+                }
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"{path} cannot be written ({e.Message})";
+            }
+        }
 
         /// <summary>Reads the switches; false with a message for an unknown switch or a bad or missing value.</summary>
         public static bool TryParse(string[] args, out Options options, out string error)

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Corvantis.Engine.Raylib;
 
 /// <summary>
-/// Asks the window system for a display before raylib does: raylib goes on after a failed start and crashes the process,
-/// so a missing or unreachable display must be caught here.
+/// Asks the window system for a display, and the display for OpenGL, before raylib does: raylib goes on after a failed start
+/// and crashes the process, so a missing or unreachable display, or one without the OpenGL the app needs, is caught here.
 /// </summary>
 public static partial class DisplayProbe
 {
@@ -28,8 +28,8 @@ public static partial class DisplayProbe
                 reason = $"the display {display} cannot be reached";
                 return false;
             }
-            _ = XCloseDisplay(handle); // only a probe: nothing to do if closing fails
-            return true;
+            try { return GlxProbe.Check(handle, display, out reason); }
+            finally { _ = XCloseDisplay(handle); } // only a probe: nothing to do if closing fails
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -3,15 +3,21 @@ using RL = Raylib_cs.Raylib;
 
 namespace Corvantis.Engine.Raylib;
 
-/// <summary>Runs the engine: headless with exact 1/60 s steps, or in a raylib window in real time.</summary>
-public sealed class RaylibHost
+/// <summary>
+/// Runs the engine: headless with exact 1/60 s steps, or in a raylib window in real time. While its window is open it is the
+/// engine's <see cref="EngineHost.Window"/>, so every frame, whoever runs it, is drawn and shown in the window.
+/// </summary>
+public sealed class RaylibHost : IFrameWindow
 {
     private bool focused;
     private bool minimised;
-    private bool cursorHidden;
-    private CursorLockMode cursorLock;
+    private WindowRules.Pointer pointer = WindowRules.Pointer.Shown;
     private int targetFrameRate = int.MinValue;
     private bool fullScreen;
+    private bool screenshotWritten;
+    private long closeAskedAt = -1;
+    private double lastFrameStart = double.NaN;
+    private Action? beforePresent;
 
     public bool Headless { get; init; }
 
@@ -30,25 +36,27 @@ public sealed class RaylibHost
 
     public int Height { get; init; } = Screen.DefaultHeight;
 
-    /// <summary>Waits for the display's refresh between frames (off for benchmarks).</summary>
+    /// <summary>Waits for the display's refresh between frames, and holds the window to its rate where the display never waits (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
 
     /// <summary>The renderer while a window is open.</summary>
     internal RaylibRenderBackend? Renderer { get; private set; }
 
     /// <summary>Runs until done and returns the process exit code.</summary>
-    public int Run() => Headless ? RunHeadless() : RunWindowed();
+    public int Run()
+    {
+        EngineHost.Start();
+        return Headless ? RunHeadless() : RunWindowed();
+    }
 
     private int RunHeadless()
     {
         Time.UseClock(new ManualClock());
-        LoadStartScene();
-        if (ScreenshotPath is not null)
-            Log.Warning($"--screenshot: nothing is drawn with --headless; no screenshot written to {ScreenshotPath}");
+        if (!LoadStartScene()) return 1;
         var frame = 0;
         while (!Runtime.QuitRequested && (MaxFrames < 0 || frame < MaxFrames))
         {
-            EngineHost.Step(1, 1f / 60f);
+            EngineHost.RunFrame(1f / 60f);
             frame++;
         }
         EngineHost.Shutdown();
@@ -58,19 +66,45 @@ public sealed class RaylibHost
     private int RunWindowed()
     {
         if (!OpenWindow()) return 1;
-        LoadStartScene();
+        if (!LoadStartScene())
+        {
+            CloseWindow();
+            return 1;
+        }
         var frame = 0;
         while (!Runtime.QuitRequested && (MaxFrames < 0 || frame < MaxFrames))
         {
-            if (RL.WindowShouldClose()) break;
+            if (RL.WindowShouldClose() && CloseRequested()) break;
             frame++;
             var last = MaxFrames > 0 && frame >= MaxFrames;
-            RunFrame(ScreenshotPath is not null && last ? ScreenshotPath : null);
+            if (ScreenshotPath is { } path && last) ReadBeforePresent(() => WriteScreenshot(path));
+            EngineHost.RunFrame(RealDelta());
         }
-        if (ScreenshotPath is not null && MaxFrames < 0) Log.Warning("--screenshot needs --frames N to know the last frame; none written");
         EngineHost.Shutdown();
         CloseWindow();
-        return 0;
+        // A screenshot asked for and not written is a failed run, for the scripts that read it.
+        if (ScreenshotPath is null || screenshotWritten) return 0;
+        Log.Error($"No screenshot was written to {ScreenshotPath}");
+        return 1;
+    }
+
+    /// <summary>How long the app may take its own quit road (a quit transition) after the window's close button.</summary>
+    private const double QuitRoadSeconds = 10;
+
+    /// <summary>
+    /// The close button: the app is asked once (<see cref="Application.QuitFromWindow"/>), and may take its quit transition;
+    /// true when the run ends now, also when that road has not ended it within <see cref="QuitRoadSeconds"/>.
+    /// </summary>
+    private bool CloseRequested()
+    {
+        if (closeAskedAt < 0)
+        {
+            closeAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+            return Application.QuitFromWindow();
+        }
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(closeAskedAt).TotalSeconds < QuitRoadSeconds) return false;
+        Log.Warning($"The app had not quit {QuitRoadSeconds} s after its window was closed; quitting now");
+        return true;
     }
 
     private const string NoWindowHint = "run with --headless to go without one, or give it a display (e.g. xvfb-run -a)";
@@ -104,66 +138,65 @@ public sealed class RaylibHost
         focused = RL.IsWindowFocused();
         Application.SetFocus(focused);
         ApplyWindowSettings();
+        EngineHost.Window = this;
         return true;
     }
 
-    /// <summary>One real-time frame in the open window; with <paramref name="screenshot"/> the frame is also written there as PNG.</summary>
-    public void RunFrame(string? screenshot = null)
+    /// <summary>The real seconds since the previous frame began (0 for the first).</summary>
+    private float RealDelta()
+    {
+        var now = Time.Clock.Now;
+        var dt = double.IsNaN(lastFrameStart) ? 0.0 : now - lastFrameStart;
+        lastFrameStart = now;
+        return (float)dt;
+    }
+
+    /// <summary>Runs <paramref name="read"/> once, after the next frame is drawn and before it is shown, when the frame can be read back.</summary>
+    public void ReadBeforePresent(Action read) => beforePresent += read;
+
+    void IFrameWindow.BeginFrame()
     {
         bool nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused) { focused = nowFocused; Application.SetFocus(focused); }
         bool nowMinimised = RL.IsWindowMinimized();
         if (nowMinimised != minimised) { minimised = nowMinimised; Application.SetPaused(minimised); }
         ApplyWindowSettings();
-
         RL.BeginDrawing();
-        EngineHost.RunRealtimeFrame();
-        if (screenshot is not null) WriteScreenshot(screenshot);
-        RL.EndDrawing();
     }
 
-    /// <summary>
-    /// One frame of exactly <paramref name="dt"/> seconds in the open window (tests and benchmarks drive the clock);
-    /// <paramref name="beforePresent"/> runs after drawing and before the buffers swap, when the frame can be read back.
-    /// </summary>
-    public void StepFrame(float dt = 1f / 60f, Action? beforePresent = null)
+    void IFrameWindow.EndFrame()
     {
-        ApplyWindowSettings();
-        RL.BeginDrawing();
-        EngineHost.Step(1, dt);
-        beforePresent?.Invoke();
-        RL.EndDrawing();
+        var read = beforePresent;
+        beforePresent = null;
+        try { read?.Invoke(); }
+        finally { RL.EndDrawing(); }
     }
 
     public void CloseWindow()
     {
+        if (EngineHost.Window == this) EngineHost.Window = null;
+        beforePresent = null;
         Input.Source = null;
         Renderer?.Dispose();
         Renderer = null;
         RL.CloseWindow();
     }
 
-    /// <summary>Screen size from the window; cursor, frame rate and full screen from the engine's settings.</summary>
+    /// <summary>Screen size from the window; pointer (see <see cref="WindowRules.PointerFor"/>), frame rate and full screen from the engine's settings.</summary>
     private void ApplyWindowSettings()
     {
         Screen.Width = RL.GetScreenWidth();
         Screen.Height = RL.GetScreenHeight();
-        var hide = !Cursor.Visible;
-        if (hide != cursorHidden)
+        var pointer = WindowRules.PointerFor(Cursor.LockState, Cursor.Visible, focused, Input.GetKey(KeyCode.Escape));
+        if (pointer != this.pointer)
         {
-            cursorHidden = hide;
-            if (hide) RL.HideCursor(); else RL.ShowCursor();
-        }
-        if (Cursor.LockState != cursorLock)
-        {
-            cursorLock = Cursor.LockState;
-            if (cursorLock == CursorLockMode.None) RL.EnableCursor(); else RL.DisableCursor();
-            if (cursorHidden) RL.HideCursor();
+            ApplyPointer(this.pointer, pointer);
+            this.pointer = pointer;
         }
         if (Application.TargetFrameRate != targetFrameRate)
         {
             targetFrameRate = Application.TargetFrameRate;
-            RL.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
+            RL.SetTargetFPS(WindowRules.FrameCap(targetFrameRate, VSync, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
         }
         if (Screen.FullScreen != fullScreen)
         {
@@ -172,34 +205,44 @@ public sealed class RaylibHost
         }
     }
 
-    private void LoadStartScene()
+    // The window system keeps one pointer state: hiding after capturing would undo the capture, so each state is set whole.
+    private static void ApplyPointer(WindowRules.Pointer from, WindowRules.Pointer to)
+    {
+        if (to == WindowRules.Pointer.Captured) { RL.DisableCursor(); return; }
+        if (from == WindowRules.Pointer.Captured) RL.EnableCursor(); // release (raylib puts the pointer mid-window)
+        if (to == WindowRules.Pointer.Hidden) RL.HideCursor(); else RL.ShowCursor();
+    }
+
+    /// <summary>Loads the first scene; false (its error logged) when it cannot be loaded, which ends the run.</summary>
+    private bool LoadStartScene()
     {
         var name = StartScene;
         if (name is null)
         {
             var build = SceneManager.BuildScenes;
-            if (build.Count == 0) { Log.Error($"No scenes packaged in {SceneManager.ScenesFolder}; starting empty"); return; }
+            if (build.Count == 0) { Log.Error($"No scenes packaged in {SceneManager.ScenesFolder}; nothing to run"); return false; }
             name = build[0];
         }
-        SceneManager.LoadNow(name);
+        if (SceneManager.LoadNow(name) is not null) return true;
+        Log.Error($"The start scene '{name}' could not be loaded; quitting");
+        return false;
     }
 
-    /// <summary>Reads the back buffer of the frame just drawn and writes it as an opaque PNG.</summary>
-    private static void WriteScreenshot(string path)
+    /// <summary>Reads the back buffer of the frame just drawn and writes it as an opaque PNG (into an existing folder only).</summary>
+    private void WriteScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
         {
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // raylib picks the format from the name: a name without ".png" still gets a PNG, written aside and moved there.
             var png = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path : path + ".tmp.png";
             if (RL.ExportImage(image, png))
             {
                 if (png != path) File.Move(png, path, overwrite: true);
                 Log.Info($"Screenshot written to {path}");
+                screenshotWritten = true;
             }
             else Log.Error($"Could not write the screenshot to {path}");
         }

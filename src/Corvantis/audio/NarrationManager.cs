@@ -1,8 +1,8 @@
 namespace Corvantis;
 
 /// <summary>
-/// The narration builder of the tour scene. Only its presence and its track choice are in place so far; the audio hub asks
-/// whether one exists before it lets narration be heard, and is told when one comes or goes.
+/// The narration builder of the tour scene, with the tracks it chooses between (beginner, advanced). The audio hub lets
+/// narration be heard only while one exists, and is told when one comes or goes.
 /// </summary>
 public class NarrationManager : Singleton<NarrationManager>
 {

@@ -7,7 +7,7 @@ namespace Corvantis;
 
 /// <summary>
 /// The app's phase state machine: knows the current phase, checks its transition records every frame and runs a transition
-/// (the sequence in the other half of this class) when a record's trigger and flag gating hold. Other parts watch its static
+/// (AppPhaseController.Sequence.cs and the files it names) when a record's trigger and flag gating hold. Other parts watch its static
 /// flags and events.
 /// </summary>
 public partial class AppPhaseController : Singleton<AppPhaseController>
@@ -92,9 +92,7 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
     // The fade-in used when a loaded scene's root object brings no record of its own.
     private AppPhaseTransitionInfo? defaultArrivalTransition;
 
-    // Sphere materials this controller made, destroyed when the next fade replaces them.
-    private readonly HashSet<Material> sphereMaterials = new(ReferenceEqualityComparer.Instance);
-    private bool warnedNoFadeShader;
+    private TransitionSphere? sphere;
     private readonly HashSet<AudioClip> unloadedSoundsReported = new(ReferenceEqualityComparer.Instance);
 
     internal float PhaseTimeElapsedInSeconds => phaseTimeElapsedInSeconds;
@@ -104,6 +102,9 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
     internal string QueuedLevelToLoad => queuedLevelToLoad;
     internal MusicSource? RememberedMusic => rememberedMusic;
     internal float SlowDownTransitionAtDeltaTimeMoreThan => slowDownTransitionAtDeltaTimeMoreThan;
+
+    /// <summary>The sphere this controller fades with, and the materials it made for it.</summary>
+    private TransitionSphere Sphere => sphere ??= new TransitionSphere(this);
 
     // ---------------------------------------------------------------- start
 
@@ -122,7 +123,7 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
             if (renderer.Exists())
             {
                 renderer.Enabled = false;
-                var material = NewSphereMaterial(renderer, fadeTransitionShader);
+                var material = Sphere.NewMaterial(renderer, fadeTransitionShader);
                 material.SetFloat("_Opacity", 1f);
                 material.SetColor("_Color", new Color(0f, 0f, 0f, 1f));
                 material.RenderQueue = transitionRenderQueue;
@@ -237,6 +238,32 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
         StartRoutine(DoTransition(transitionInfo, false));
     }
 
+    protected override void OnEnable() => Application.WantsToQuit += QuitFromWindow;
+
+    protected override void OnDisable()
+    {
+        Application.WantsToQuit -= QuitFromWindow;
+        base.OnDisable();
+    }
+
+    /// <summary>
+    /// The window's close button takes the same road as the quit functions: the current phase's quit transition, when it has
+    /// one and no transition is running; otherwise the app quits at once.
+    /// </summary>
+    private bool QuitFromWindow()
+    {
+        if (hasQuit || currentTransitionInfo.Exists()) return true;
+        foreach (var record in currentPhaseTransitions)
+        {
+            if (!record.Exists() || !record.SceneObject.ActiveInHierarchy || !record.Enabled) continue;
+            if (record.transitionDestinationType != TransitionDestinationType.Quit) continue;
+            Debug("window closed: doing transition '" + record.Name + "'...");
+            TriggerTransitionNow(record);
+            return false;
+        }
+        return true;
+    }
+
     /// <summary>Quits, through the platform's confirm-quit dialog where there is one unless <paramref name="hardQuit"/>.</summary>
     public void ConfirmQuit(bool hardQuit)
     {
@@ -348,7 +375,7 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
     private static string Frame => Time.FrameCount.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A step line, written only with <see cref="outputDebugInfo"/>; "{0}" stands for the frame number.</summary>
-    private void Debug(string line)
+    internal void Debug(string line)
     {
         if (outputDebugInfo) Log.Info(line.Replace("{0}", Frame, StringComparison.Ordinal));
     }

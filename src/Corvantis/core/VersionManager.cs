@@ -1,8 +1,8 @@
 namespace Corvantis;
 
 /// <summary>
-/// Version and usage metrics. Only the just-updated flag that the audio hub reads is in place so far; the manager decides it
-/// once, when created, from the version code stored by the previous run.
+/// Version and usage metrics: whether this run is the first after an app update, which the audio hub reads (a stored
+/// music-mute choice does not carry over an update).
 /// </summary>
 public class VersionManager : Singleton<VersionManager>
 {

@@ -80,4 +80,30 @@ public class LanguageText
     /// <summary>The proposed text of a slot for an unapproved record when unapproved texts are wanted, else the current one.</summary>
     private string Pick(string? proposed, string? current, bool includeUnapprovedText) =>
         includeUnapprovedText && !isApproved && !string.IsNullOrEmpty(proposed) ? proposed : current ?? "";
+
+    /// <summary>A text from a database record: base, Oculus mobile, Rift, Vive and passive texts (a missing one as empty); no context.</summary>
+    public static LanguageText FromQorLanguageText(Qor_Database.Qor_DatabaseData_LanguageText dbLanguageText) => new(true)
+    {
+        languageID = dbLanguageText.languageID,
+        textID = dbLanguageText.textID,
+        updatedOn = dbLanguageText.updatedOn,
+        currentBaseText = dbLanguageText.baseText ?? "",
+        currentGearVRText = dbLanguageText.oculusMobileText ?? "",
+        currentRiftText = dbLanguageText.riftText ?? "",
+        currentViveText = dbLanguageText.viveText ?? "",
+        currentPassiveText = dbLanguageText.passiveText ?? "",
+    };
+
+    /// <summary>The database record of this text: the five texts the store carries, without context.</summary>
+    public Qor_Database.Qor_DatabaseData_LanguageText ToQorLanguageText() => new()
+    {
+        languageID = languageID,
+        textID = textID,
+        updatedOn = updatedOn,
+        baseText = currentBaseText,
+        oculusMobileText = currentGearVRText,
+        riftText = currentRiftText,
+        viveText = currentViveText,
+        passiveText = currentPassiveText,
+    };
 }

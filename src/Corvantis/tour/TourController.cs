@@ -1,8 +1,8 @@
 namespace Corvantis;
 
 /// <summary>
-/// The tour's controller. Only what the audio hub calls is in place so far: the active controller, whether the current
-/// stop has narration, and replaying that narration.
+/// The tour's controller: the one that is active (enabled), whether its current stop has narration, and replaying that
+/// narration on request.
 /// </summary>
 public class TourController : Behaviour
 {
@@ -10,6 +10,9 @@ public class TourController : Behaviour
     public static TourController? active;
 
     static TourController() => Runtime.RegisterStaticReset(static () => active = null);
+
+    /// <summary>The object that stands for the traveller; labels fade with their distance to it.</summary>
+    public SceneObject? playerObject;
 
     /// <summary>Whether the current stop has narration to play on arrival.</summary>
     public bool CurrentTourStopHasNarration { get; internal set; }

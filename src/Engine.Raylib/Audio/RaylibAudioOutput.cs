@@ -50,12 +50,21 @@ public sealed class RaylibAudioOutput : IAudioOutput
         if (deviceMissing) return null; // asked once: the answer does not change while the app runs
         if (!deviceOpen)
         {
-            RL.InitAudioDevice();
-            if (!RL.IsAudioDeviceReady())
+            // The app's own line says there is no device; the sound library's and raylib's many lines about it are held back.
+            RaylibLog.BeginCapture();
+            var ready = AlsaQuiet.While(static () =>
+            {
+                RL.InitAudioDevice();
+                return RL.IsAudioDeviceReady();
+            });
+            var held = RaylibLog.EndCapture();
+            if (!ready)
             {
                 deviceMissing = true;
                 return null;
             }
+            // Warnings of a device that did open are still worth seeing.
+            if (held.Length > 0) Log.Warning("raylib: " + held);
             deviceOpen = true;
         }
         var channels = config.SpeakerMode == AudioSpeakerMode.Mono ? 1 : 2;

@@ -65,13 +65,33 @@ public static class Application
     /// </summary>
     public static bool IsEditor => false;
 
-    /// <summary>How much of a frame asynchronous loads may take. Loads here finish at the end of a frame whatever it says; kept for callers that lower it.</summary>
+    /// <summary>How much of a frame an asynchronous scene load may spend making objects: 2, 4, 10 (normal) or 50 ms.</summary>
     public static LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
 
     /// <summary>Asks the host to end the loop after this frame; it then sends the quit call and saves the stored settings.</summary>
     public static void Quit()
     {
         Runtime.QuitRequested = true;
+    }
+
+    /// <summary>
+    /// Asked, in subscription order, when the user closes the window. A handler that answers false keeps the app running
+    /// because it quits in its own way (a quit transition, then <see cref="Quit"/>); with no handler, or every answer true,
+    /// the app quits at once.
+    /// </summary>
+    public static event Func<bool>? WantsToQuit;
+
+    /// <summary>Called by the window backend when its close button is pressed; true when the app quits at once, false when a <see cref="WantsToQuit"/> handler holds it.</summary>
+    public static bool QuitFromWindow()
+    {
+        var held = false;
+        foreach (var handler in WantsToQuit?.GetInvocationList() ?? Array.Empty<Delegate>())
+        {
+            try { held |= !((Func<bool>)handler)(); }
+            catch (Exception e) { Log.Exception(e, handler.Target, "the window's quit request"); }
+        }
+        if (!held) Quit();
+        return !held;
     }
 
     /// <summary>Called by the window backend when the window gains or loses focus; behaviours get the focus call on a change.</summary>
@@ -183,5 +203,6 @@ public static class Application
         IsPlaying = true;
         BackgroundLoadingPriority = LoadingPriority.Normal;
         Launcher = StartProcess;
+        WantsToQuit = null;
     }
 }

@@ -1,46 +1,52 @@
 namespace Corvantis.Engine;
 
-/// <summary>Drives the frame loop: either with real time (the app) or with exact steps (headless runs and tests).</summary>
+/// <summary>
+/// The one way into the engine, the same for the app, headless runs, tests and benchmarks: <see cref="Start"/> once before the
+/// first scene loads, <see cref="RunFrame"/> for every frame, <see cref="Reset"/> for a fresh engine (between tests) and
+/// <see cref="Shutdown"/> at quit. A window backend takes part in each frame through <see cref="Window"/>.
+/// </summary>
 public static class EngineHost
 {
-    private static double lastReal = double.NaN;
+    private static readonly object startGate = new();
+    private static bool started;
 
-    /// <summary>Runs one frame with the real time elapsed since the previous call.</summary>
-    public static void RunRealtimeFrame()
-    {
-        var now = Time.Clock.Now;
-        var dt = double.IsNaN(lastReal) ? 0.0 : now - lastReal;
-        lastReal = now;
-        Runtime.RunFrame((float)dt);
-    }
+    /// <summary>The open window, told when each frame begins and ends; null headless. Kept by <see cref="Reset"/>: the window outlives engine state.</summary>
+    public static IFrameWindow? Window { get; set; }
 
-    /// <summary>Runs <paramref name="frames"/> frames of exactly <paramref name="dt"/> seconds each; a manual clock moves with them.</summary>
-    public static void Step(int frames = 1, float dt = 1f / 60f)
+    /// <summary>
+    /// Registers what the engine's areas contribute, in this order: text assets, then textures, materials, meshes and shaders,
+    /// then audio clips (later loaders are tried first for a shared extension), then the colliders primitives get. The first
+    /// call does it; later calls do nothing.
+    /// </summary>
+    public static void Start()
     {
-        for (var i = 0; i < frames; i++)
+        lock (startGate)
         {
-            if (Time.Clock is ManualClock mc) mc.Advance(dt);
-            Runtime.RunFrame(dt);
+            if (started) return;
+            started = true;
+            StorageAssets.Register();
+            RenderAssets.Register();
+            AudioAssets.Register();
+            PhysicsAssets.Register();
         }
     }
 
-    /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="seconds"/> of real time have passed.</summary>
-    public static void StepSeconds(float seconds, float dt = 1f / 60f)
+    /// <summary>
+    /// Runs one frame of <paramref name="dt"/> real seconds, inside the window's frame when one is open; a manual clock moves
+    /// with it. The frame itself: input poll, fixed steps, Update, routines, LateUpdate, render, end-of-frame routines, audio,
+    /// deferred destroys, end-of-frame work.
+    /// </summary>
+    public static void RunFrame(float dt = 1f / 60f)
     {
-        var frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
-        Step(frames, dt);
+        if (Time.Clock is ManualClock mc) mc.Advance(dt);
+        var window = Window;
+        window?.BeginFrame();
+        try { Runtime.RunFrame(dt); }
+        finally { window?.EndFrame(); }
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> pass; true when it held.</summary>
-    public static bool StepUntil(Func<bool> condition, int maxFrames = 10000, float dt = 1f / 60f)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Step(1, dt);
-        }
-        return condition();
-    }
+    /// <summary>Forgets every object, scene, routine and static state, and starts the clocks again on <paramref name="clock"/> (a real-time one when null).</summary>
+    public static void Reset(IClock? clock = null) => Runtime.Reset(clock);
 
     /// <summary>Quits: sends the quit call and saves what must be saved.</summary>
     public static void Shutdown()
@@ -48,6 +54,4 @@ public static class EngineHost
         Runtime.SendQuit();
         StoredSettings.Save();
     }
-
-    internal static void ResetClock() => lastReal = double.NaN;
 }

@@ -40,6 +40,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        message = Printable(message ?? "");
         Action<LogLevel, string>[] current;
         lock (gate)
         {
@@ -61,6 +62,28 @@ public static class Log
         foreach (var s in current) s(level, message);
         MessageLogged?.Invoke(level, message);
     }
+
+    /// <summary>
+    /// The text with every control character but newline and tab written as \xNN: messages quote file contents and exception
+    /// texts, whose raw bytes (NULs, terminal escapes) would garble the console and the log file.
+    /// </summary>
+    public static string Printable(string text)
+    {
+        var i = 0;
+        while (i < text.Length && !NeedsEscape(text[i])) i++;
+        if (i == text.Length) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        sb.Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (NeedsEscape(c)) sb.Append("\\x").Append(((int)c).ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => (c < ' ' && c != '\n' && c != '\t') || (c >= '\x7f' && c <= '\x9f');
 
     private static string Prefix(LogLevel level) => level switch
     {

@@ -15,6 +15,10 @@ public static class Runtime
     private static readonly List<SceneObject> batchActivations = new();
     private static readonly List<Action> staticResets = new();
     private static int batchDepth;
+    private static long nextListOrder;
+    // The list being walked, and the behaviours switched back on meanwhile: they go back to their places after the walk.
+    private static List<Behaviour?>? walking;
+    private static readonly List<Behaviour> returning = new();
     private static bool updateDirty, lateDirty, fixedDirty, objectsDirty;
     private static double fixedAccumulator;
 
@@ -30,13 +34,14 @@ public static class Runtime
         lock (staticResets) if (!staticResets.Contains(reset)) staticResets.Add(reset);
     }
 
-    /// <summary>Forgets every object, scene, routine and static state (tests).</summary>
-    public static void Reset(IClock? clock = null)
+    /// <summary>Forgets every object, scene, routine and static state; reached through <see cref="EngineHost.Reset"/>.</summary>
+    internal static void Reset(IClock? clock = null)
     {
         objects.Clear();
         updateList.Clear(); lateList.Clear(); fixedList.Clear();
         pendingStarts.Clear(); routines.Clear(); destroyQueue.Clear(); timedDestroys.Clear();
         endOfFrame.Clear(); batchActivations.Clear();
+        walking = null; returning.Clear(); nextListOrder = 0;
         batchDepth = 0; fixedAccumulator = 0; InFrame = false; QuitRequested = false;
         Array.Clear(lastSubsystemFailure);
         SceneManager.Reset();
@@ -275,9 +280,7 @@ public static class Runtime
         if (b.Enabled && !b.onEnableCalled)
         {
             b.onEnableCalled = true;
-            if (b.callbacks.Update) updateList.Add(b);
-            if (b.callbacks.LateUpdate) lateList.Add(b);
-            if (b.callbacks.FixedUpdate) fixedList.Add(b);
+            List(b);
             if (!b.started && !b.startQueued) { b.startQueued = true; pendingStarts.Add(b); }
             Call(b, static x => x.OnEnable(), "OnEnable");
         }
@@ -301,8 +304,32 @@ public static class Runtime
         Call(b, static x => x.OnDisable(), "OnDisable");
     }
 
+    /// <summary>
+    /// Puts a behaviour on the lists of the calls it has. A first listing goes last; a behaviour switched on again goes back
+    /// to its first place, so switching an object off and on never changes the order of the calls.
+    /// </summary>
+    private static void List(Behaviour b)
+    {
+        var first = b.listOrder < 0;
+        if (first) b.listOrder = nextListOrder++;
+        if (b.callbacks.Update) Insert(updateList, b, first);
+        if (b.callbacks.LateUpdate) Insert(lateList, b, first);
+        if (b.callbacks.FixedUpdate) Insert(fixedList, b, first);
+    }
+
+    private static void Insert(List<Behaviour?> list, Behaviour b, bool last)
+    {
+        if (last) { list.Add(b); return; }
+        // Inserting into the list being walked would call one behaviour twice: wait for the end of the walk.
+        if (list == walking) { returning.Add(b); return; }
+        var i = list.Count;
+        while (i > 0 && (list[i - 1] is not { } before || before.listOrder > b.listOrder)) i--;
+        list.Insert(i, b);
+    }
+
     private static void Unlist(Behaviour b)
     {
+        returning.Remove(b);
         if (b.callbacks.Update) { var i = updateList.IndexOf(b); if (i >= 0) { updateList[i] = null; updateDirty = true; } }
         if (b.callbacks.LateUpdate) { var i = lateList.IndexOf(b); if (i >= 0) { lateList[i] = null; lateDirty = true; } }
         if (b.callbacks.FixedUpdate) { var i = fixedList.IndexOf(b); if (i >= 0) { fixedList[i] = null; fixedDirty = true; } }
@@ -419,8 +446,8 @@ public static class Runtime
 
     // ---------------------------------------------------------------- frame
 
-    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
-    public static void RunFrame(float unscaledDelta)
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds; reached through <see cref="EngineHost.RunFrame"/>.</summary>
+    internal static void RunFrame(float unscaledDelta)
     {
         InFrame = true;
         try
@@ -504,18 +531,27 @@ public static class Runtime
     private static void Iterate(List<Behaviour?> list, ref bool dirty, Action<Behaviour> call, string what)
     {
         var n = list.Count;
-        for (var i = 0; i < n; i++)
+        walking = list;
+        try
         {
-            var b = list[i];
-            if (b is null) continue;
-            try { call(b); }
-            catch (Exception e) { Log.Exception(e, b, what); }
+            for (var i = 0; i < n; i++)
+            {
+                var b = list[i];
+                if (b is null) continue;
+                try { call(b); }
+                catch (Exception e) { Log.Exception(e, b, what); }
+            }
         }
+        finally { walking = null; }
         if (dirty)
         {
             list.RemoveAll(static b => b is null);
             dirty = false;
         }
+        if (returning.Count == 0) return;
+        var back = returning.ToArray();
+        returning.Clear();
+        foreach (var b in back) Insert(list, b, false);
     }
 
     private static void ProcessDestroys()

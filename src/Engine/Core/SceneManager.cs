@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Corvantis.Engine;
 
 /// <summary>Loads scenes by name from the packaged scene folder and keeps track of the loaded ones.</summary>
@@ -88,7 +90,10 @@ public static class SceneManager
         LoadScene(names[buildIndex], mode);
     }
 
-    /// <summary>Loads over the coming frames: the file is read first (progress 0.9), then the objects are made once activation is allowed.</summary>
+    /// <summary>
+    /// Loads over the coming frames: the file is read, then the objects are made and their fields (and assets) set a slice per
+    /// frame, progress rising with them to 0.9; they wake once activation is allowed.
+    /// </summary>
     public static AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var op = new SceneLoadOperation(name, mode);
@@ -132,11 +137,17 @@ public static class SceneManager
         return SceneFile.Read(path);
     }
 
-    internal static Scene Activate(string name, SceneDocument doc, LoadSceneMode mode)
+    private static Scene NewScene(string name)
     {
         var names = BuildScenes;
         var index = -1;
         for (var i = 0; i < names.Count; i++) if (names[i] == name) { index = i; break; }
+        return new Scene(name, ScenePath(name), index);
+    }
+
+    /// <summary>Builds (or finishes building) <paramref name="doc"/> into a new scene, or into <paramref name="prepared"/> when its objects are already made.</summary>
+    internal static Scene Activate(string name, SceneDocument doc, LoadSceneMode mode, Scene? prepared = null)
+    {
         // The previous active scene is reported even when this load unloads it.
         var previous = active;
         if (mode == LoadSceneMode.Single)
@@ -144,7 +155,7 @@ public static class SceneManager
             foreach (var s in loaded.ToArray())
                 if (s != keep) Unload(s);
         }
-        var scene = new Scene(name, ScenePath(name), index);
+        var scene = prepared ?? NewScene(name);
         loaded.Add(scene);
         Runtime.BeginBatch();
         try { doc.Build(scene); }
@@ -196,6 +207,7 @@ public static class SceneManager
         pending.Clear();
         deferredLoads.Clear();
         building = 0;
+        AsyncStepsPerFrame = 0;
         active = null;
         keep = null;
         ActiveSceneChanged = null;
@@ -203,10 +215,23 @@ public static class SceneManager
         SceneUnloaded = null;
     }
 
+    /// <summary>Steps of an asynchronous load done per frame regardless of time (tests); 0 lets the loading priority's time budget decide.</summary>
+    internal static int AsyncStepsPerFrame { get; set; }
+
+    /// <summary>Milliseconds of a frame an asynchronous load may spend making objects.</summary>
+    private static double FrameBudgetMs => Application.BackgroundLoadingPriority switch
+    {
+        LoadingPriority.Low => 2,
+        LoadingPriority.BelowNormal => 4,
+        LoadingPriority.High => 50,
+        _ => 10,
+    };
+
     private sealed class SceneLoadOperation(string name, LoadSceneMode mode) : AsyncOperation
     {
         private SceneDocument? doc;
-        private bool read;
+        private Scene? scene;
+        private bool read, prepared;
 
         protected internal override void Tick()
         {
@@ -215,15 +240,47 @@ public static class SceneManager
                 read = true;
                 doc = ReadDocument(name);
                 if (doc is null) { Finish(); return; }
-                Progress = 0.9f;
+                scene = NewScene(name);
+                Report();
                 return;
             }
-            if (doc is not null && AllowSceneActivation)
+            if (doc is null) return;
+            if (!prepared)
             {
-                Activate(name, doc, mode);
+                prepared = PrepareSlice();
+                Report();
+                if (!prepared) return;
+            }
+            if (AllowSceneActivation)
+            {
+                Activate(name, doc, mode, scene);
                 doc = null;
                 Finish();
             }
         }
+
+        private bool PrepareSlice()
+        {
+            var fixedSteps = AsyncStepsPerFrame;
+            if (fixedSteps > 0) return Prepare(fixedSteps);
+            var start = Stopwatch.GetTimestamp();
+            while (!Prepare(16))
+                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= FrameBudgetMs) return false;
+            return true;
+        }
+
+        private bool Prepare(int steps)
+        {
+            try { return doc!.Prepare(scene!, steps); }
+            catch (Exception e)
+            {
+                // As with a load at once: what was made stays, the rest of the file is given up.
+                Log.Exception(e, null, $"building scene '{name}'");
+                return true;
+            }
+        }
+
+        // Reading the file counts as one step; the rest are objects made and set. Activation is the last tenth.
+        private void Report() => Progress = prepared ? 0.9f : 0.9f * (1 + doc!.StepsDone) / (1 + doc.StepCount);
     }
 }

@@ -1,14 +1,9 @@
-using System.Runtime.CompilerServices;
-
 namespace Corvantis.Engine;
 
 /// <summary>Gives primitives their colliders: sphere, capsule (also for cylinders), box for cubes, mesh for planes and quads.</summary>
 public static class PhysicsAssets
 {
-#pragma warning disable CA2255
-    // Set when the engine assembly loads, so every primitive made afterwards has its collider.
-    [ModuleInitializer]
-#pragma warning restore CA2255
+    // Set by EngineHost.Start, so every primitive made afterwards has its collider.
     internal static void Register() => PrimitiveFactory.ColliderAdder = AddPrimitiveCollider;
 
     internal static void AddPrimitiveCollider(SceneObject o, PrimitiveType type)

@@ -95,6 +95,30 @@ public sealed class Mesh : EngineObject
     public void SetColors(List<Color> values) { colors = values.ToArray(); Changed(); }
     public void SetTangents(List<Vector4> values) { tangents = values.ToArray(); Changed(); }
 
+    /// <summary>
+    /// Copies <paramref name="values"/> into the mesh; while the vertex count stays the same no new array is made, so a
+    /// mesh rewritten every frame (text, trails) allocates nothing.
+    /// </summary>
+    public void SetVertices(ReadOnlySpan<Vector3> values) { CopyInto(ref vertices, values); Changed(); }
+
+    /// <summary>Copies <paramref name="values"/> into uv channel 0 or 1, reusing the array while the length stays.</summary>
+    public void SetUVs(int channel, ReadOnlySpan<Vector2> values)
+    {
+        if (channel == 0) CopyInto(ref uv, values);
+        else if (channel == 1) CopyInto(ref uv2, values);
+        else { Log.Warning($"Mesh '{Name}': uv channel {channel} is not kept (0 and 1 only)"); return; }
+        Changed();
+    }
+
+    /// <summary>Copies <paramref name="values"/> into the colours, reusing the array while the length stays.</summary>
+    public void SetColors(ReadOnlySpan<Color> values) { CopyInto(ref colors, values); Changed(); }
+
+    private static void CopyInto<T>(ref T[] target, ReadOnlySpan<T> values)
+    {
+        if (target.Length != values.Length) target = values.Length == 0 ? Array.Empty<T>() : new T[values.Length];
+        values.CopyTo(target);
+    }
+
     /// <summary>Fills <paramref name="into"/> without allocating a new array.</summary>
     public void GetVertices(List<Vector3> into) { into.Clear(); into.AddRange(vertices); }
     public void GetNormals(List<Vector3> into) { into.Clear(); into.AddRange(normals); }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Corvantis.Engine;
@@ -24,10 +23,7 @@ public static class RenderAssets
 {
     public const string MaterialExtension = ".mat";
 
-#pragma warning disable CA2255
-    // Registered when the engine assembly loads, so that the first scene file can already name materials and textures.
-    [ModuleInitializer]
-#pragma warning restore CA2255
+    // Registered by EngineHost.Start, before the first scene file can name materials and textures.
     internal static void Register()
     {
         Resources.RegisterLoader([".png", ".jpg", ".jpeg"], static file => Texture2D.LoadFromFile(file));

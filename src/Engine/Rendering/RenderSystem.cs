@@ -4,46 +4,12 @@ using System.Reflection;
 namespace Corvantis.Engine;
 
 /// <summary>
-/// Draws each frame through <see cref="Backend"/>: cameras by depth; per camera the renderers on its layers that are active, enabled
-/// and inside its view; opaque queues (up to 2500) by queue then front to back, then the later ones by sorting layer, sorting order,
-/// queue and back to front; lines; then the overlay (immediate quads and GUI text). A steady frame allocates nothing: every list is kept.
+/// Draws each frame through <see cref="Backend"/>: cameras by depth, each pass with its callbacks, what its
+/// <see cref="CameraCuller"/> keeps and its image effects; then the overlay (immediate quads and GUI text). A steady frame
+/// allocates nothing: every list is kept.
 /// </summary>
 public static class RenderSystem
 {
-    private struct DrawItem
-    {
-        public Renderer? Renderer;
-        public Mesh Mesh;
-        public Material Material;
-        public int SubMesh;
-        public Matrix4x4 Model;
-        public int Queue;
-        public int LayerValue;
-        public int Order;
-        public float Distance;
-        public int Sequence;
-    }
-
-    /// <summary>Opaque: (queue, 0, 0, distance). Transparent: (sorting layer, sorting order, queue, −distance). Then creation order.</summary>
-    private readonly struct SortKey : IComparable<SortKey>
-    {
-        private readonly int a, b, c, sequence;
-        private readonly float distance;
-        public readonly int Index;
-
-        public SortKey(int a, int b, int c, float distance, int sequence, int index)
-        {
-            this.a = a; this.b = b; this.c = c; this.distance = distance; this.sequence = sequence; Index = index;
-        }
-
-        public int CompareTo(SortKey o) =>
-            a != o.a ? a.CompareTo(o.a)
-            : b != o.b ? b.CompareTo(o.b)
-            : c != o.c ? c.CompareTo(o.c)
-            : distance != o.distance ? distance.CompareTo(o.distance)
-            : sequence.CompareTo(o.sequence);
-    }
-
     private struct OverlayItem
     {
         public bool IsText;
@@ -51,7 +17,8 @@ public static class RenderSystem
         public TextureDraw Quad;
     }
 
-    private struct ImmediateMesh
+    /// <summary>A mesh queued for this frame's passes (<see cref="Graphics.DrawMesh"/>), for one camera or all.</summary>
+    internal struct ImmediateMesh
     {
         public Mesh Mesh;
         public Matrix4x4 Matrix;
@@ -67,23 +34,18 @@ public static class RenderSystem
     /// </summary>
     private sealed class PassLists
     {
-        public readonly List<DrawItem> Opaque = new();
-        public readonly List<DrawItem> Transparent = new();
-        public readonly List<SortKey> OpaqueKeys = new();
-        public readonly List<SortKey> TransparentKeys = new();
-        public readonly List<LineRenderer> Lines = new();
-        public readonly List<Behaviour> Effects = new();
+        public readonly CameraCuller Draws = new();
+        public readonly List<Behaviour> Effects = [];
 
         public void Clear()
         {
-            Opaque.Clear();
-            Transparent.Clear();
-            OpaqueKeys.Clear();
-            TransparentKeys.Clear();
-            Lines.Clear();
+            Draws.Clear();
             Effects.Clear();
         }
     }
+
+    /// <summary>What a camera pass changes and gives back when it ends, for the pass it may be nested in.</summary>
+    private readonly record struct PassState(Camera? Camera, CameraView View, bool HasView, bool InPass, RenderTexture? Active);
 
     private const int MaxRenderDepth = 6;
 
@@ -97,7 +59,6 @@ public static class RenderSystem
     private static readonly Dictionary<Type, bool> rendersImage = new();
     private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.order.CompareTo(b.order);
     private static readonly PassLists?[] passLists = new PassLists?[MaxRenderDepth];
-    private static readonly Plane[] frustum = new Plane[6];
     private static RenderTexture? screenCapture;
     private static CameraView openView;
     private static bool hasOpenView;
@@ -300,77 +261,72 @@ public static class RenderSystem
         }
         var p = passLists[renderDepth] ??= new PassLists();
         renderDepth++;
-        var previous = CurrentCamera;
-        var previousView = openView;
-        var previousHasView = hasOpenView;
-        var previousInPass = InCameraPass;
-        var active = RenderTexture.Active;
+        var outer = new PassState(CurrentCamera, openView, hasOpenView, InCameraPass, RenderTexture.Active);
         CurrentCamera = cam;
         hasOpenView = false;
         InCameraPass = false;
-        try
-        {
-            CallCameraHook(cam, 0);
-            if (cam.IsDestroyed) return;
-            // OnPreCull may have given the camera its target (a far camera taking its texture each frame).
-            if (ownTarget) target = cam.TargetTexture;
-
-            CollectEffects(cam, p.Effects);
-            var effectCount = p.Effects.Count;
-            RenderTexture? source = null;
-            var passTarget = target;
-            // Cube faces are captures of the scene itself: image effects apply only to ordinary passes.
-            if (effectCount > 0 && cubeFace < 0 && faceRotation is null)
-            {
-                var scale = CaptureScale(target);
-                source = RenderTexture.GetTemporary((int)MathF.Round(cam.PixelWidth * scale), (int)MathF.Round(cam.PixelHeight * scale), 24);
-                passTarget = source;
-            }
-
-            var view = BuildView(cam, passTarget, cubeFace, faceRotation, source is not null);
-            passTarget?.MarkUsed();
-            Cull(cam, in view, p);
-            // OnPreRender may draw (clear, immediate quads) into the camera's target before the pass itself.
-            RenderTexture.Active = passTarget;
-            openView = view;
-            hasOpenView = true;
-            CallCameraHook(cam, 1);
-            if (cam.IsDestroyed)
-            {
-                RenderTexture.ReleaseTemporary(source);
-                return;
-            }
-
-            RenderTexture.Active = passTarget;
-            backend.BeginCamera(in view);
-            InCameraPass = true;
-            try
-            {
-                for (var i = 0; i < p.OpaqueKeys.Count; i++) Issue(p.Opaque[p.OpaqueKeys[i].Index], in view);
-                for (var i = 0; i < p.TransparentKeys.Count; i++) Issue(p.Transparent[p.TransparentKeys[i].Index], in view);
-                for (var i = 0; i < p.Lines.Count; i++) backend.DrawLine(p.Lines[i], SlotMaterial(p.Lines[i], 0), in view);
-                CallCameraHook(cam, 2);
-            }
-            finally
-            {
-                InCameraPass = false;
-                hasOpenView = false;
-                backend.EndCamera(in view);
-                RenderTexture.Active = active;
-            }
-
-            if (source is not null) RunEffects(p.Effects, source, target);
-        }
+        try { RenderPass(cam, target, cubeFace, faceRotation, ownTarget, p, outer.Active); }
         finally
         {
-            CurrentCamera = previous;
-            openView = previousView;
-            hasOpenView = previousHasView;
-            InCameraPass = previousInPass;
-            RenderTexture.Active = active;
+            CurrentCamera = outer.Camera;
+            openView = outer.View;
+            hasOpenView = outer.HasView;
+            InCameraPass = outer.InPass;
+            RenderTexture.Active = outer.Active;
             renderDepth--;
             p.Clear();
         }
+    }
+
+    /// <summary>The pass itself: OnPreCull, culling, OnPreRender, the draws and OnPostRender, then the image effects.</summary>
+    private static void RenderPass(Camera cam, RenderTexture? target, int cubeFace, Quaternion? faceRotation, bool ownTarget, PassLists p, RenderTexture? active)
+    {
+        CallCameraHook(cam, 0);
+        if (cam.IsDestroyed) return;
+        // OnPreCull may have given the camera its target (a far camera taking its texture each frame).
+        if (ownTarget) target = cam.TargetTexture;
+
+        CollectEffects(cam, p.Effects);
+        RenderTexture? source = null;
+        // Cube faces are captures of the scene itself: image effects apply only to ordinary passes.
+        if (p.Effects.Count > 0 && cubeFace < 0 && faceRotation is null)
+        {
+            var scale = CaptureScale(target);
+            source = RenderTexture.GetTemporary((int)MathF.Round(cam.PixelWidth * scale), (int)MathF.Round(cam.PixelHeight * scale), 24);
+        }
+        var passTarget = source ?? target;
+
+        var view = BuildView(cam, passTarget, cubeFace, faceRotation, source is not null);
+        passTarget?.MarkUsed();
+        p.Draws.Cull(cam, in view, renderers, immediate, LastRenderedFrame);
+        // OnPreRender may draw (clear, immediate quads) into the camera's target before the pass itself.
+        RenderTexture.Active = passTarget;
+        openView = view;
+        hasOpenView = true;
+        CallCameraHook(cam, 1);
+        if (cam.IsDestroyed)
+        {
+            RenderTexture.ReleaseTemporary(source);
+            return;
+        }
+
+        RenderTexture.Active = passTarget;
+        backend.BeginCamera(in view);
+        InCameraPass = true;
+        try
+        {
+            p.Draws.Draw(backend, in view);
+            CallCameraHook(cam, 2);
+        }
+        finally
+        {
+            InCameraPass = false;
+            hasOpenView = false;
+            backend.EndCamera(in view);
+            RenderTexture.Active = active;
+        }
+
+        if (source is not null) RunEffects(p.Effects, source, target);
     }
 
     /// <summary>How many target pixels a screen pixel takes: above 1 only while a super-sized screenshot draws.</summary>
@@ -415,182 +371,12 @@ public static class RenderSystem
         };
     }
 
-    // ------------------------------------------------------------------ culling and sorting
-
-    private static void Cull(Camera cam, in CameraView view, PassLists p)
-    {
-        var opaque = p.Opaque;
-        var transparent = p.Transparent;
-        var lines = p.Lines;
-        opaque.Clear();
-        transparent.Clear();
-        lines.Clear();
-        ExtractFrustum(view.ViewProjection);
-        var mask = cam.CullingMask;
-        var forward = cam.Transform.Forward;
-        var ortho = cam.Orthographic;
-        var seq = 0;
-        var frame = LastRenderedFrame;
-
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
-            var layer = r.SceneObject.Layer;
-            if ((mask & (1 << layer)) == 0) continue;
-            if (r.StaticBatch is { Drawing: true }) { r.lastVisibleFrame = frame; continue; }
-
-            if (r is LineRenderer line)
-            {
-                if (line.PositionCount < 2 || !Visible(line.Bounds)) continue;
-                r.lastVisibleFrame = frame;
-                lines.Add(line);
-                continue;
-            }
-            Mesh? mesh;
-            Matrix4x4 model;
-            if (r is StaticBatchRenderer sb)
-            {
-                if (sb.Batch is not { Drawing: true }) continue;
-                mesh = sb.Batch.Mesh;
-                model = sb.Batch.Model;
-            }
-            else if (r is MeshRenderer mr)
-            {
-                mesh = mr.DrawnMesh;
-                if (mesh is null || mesh.IsDestroyed) continue;
-                model = r.Transform.LocalToWorldMatrix;
-            }
-            else continue;
-            if (mesh.VertexCount == 0 || !mesh.CheckIndicesFit()) continue;
-            var bounds = mesh.Bounds.Transformed(model);
-            if (!Visible(bounds)) continue;
-            r.lastVisibleFrame = frame;
-            var dist = SortDistance(bounds.Center, view.Position, forward, ortho);
-            var subCount = mesh.SubMeshCount;
-            var n = Math.Max(1, r.MaterialSlots.Length);
-            var layerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
-            for (var s = 0; s < n; s++)
-            {
-                var mat = SlotMaterial(r, s);
-                var item = new DrawItem
-                {
-                    Renderer = r,
-                    Mesh = mesh,
-                    Material = mat,
-                    SubMesh = Math.Min(s, subCount - 1),
-                    Model = model,
-                    Queue = mat.RenderQueue,
-                    LayerValue = layerValue,
-                    Order = r.SortingOrder,
-                    Distance = dist,
-                    Sequence = seq++,
-                };
-                (item.Queue > RenderQueue.GeometryLast ? transparent : opaque).Add(item);
-            }
-        }
-
-        for (var i = 0; i < immediate.Count; i++)
-        {
-            var im = immediate[i];
-            if (im.Camera is not null && im.Camera != cam) continue;
-            if ((mask & (1 << im.Layer)) == 0 || im.Mesh.IsDestroyed || !im.Mesh.CheckIndicesFit()) continue;
-            var bounds = im.Mesh.Bounds.Transformed(im.Matrix);
-            if (!Visible(bounds)) continue;
-            var mat = im.Material.IsDestroyed ? ErrorMaterial : im.Material;
-            var item = new DrawItem
-            {
-                Mesh = im.Mesh,
-                Material = mat,
-                SubMesh = Math.Clamp(im.SubMesh, 0, im.Mesh.SubMeshCount - 1),
-                Model = im.Matrix,
-                Queue = mat.RenderQueue,
-                LayerValue = SortingLayer.GetLayerValueFromID(0),
-                Distance = SortDistance(bounds.Center, view.Position, forward, ortho),
-                Sequence = seq++,
-            };
-            (item.Queue > RenderQueue.GeometryLast ? transparent : opaque).Add(item);
-        }
-
-        SortInto(opaque, p.OpaqueKeys, false);
-        SortInto(transparent, p.TransparentKeys, true);
-    }
-
-    /// <summary>
-    /// Sorts small keys rather than the draw items themselves (a generic sort on a comparable struct, no delegate calls);
-    /// transparent keys carry the negated distance so that one ascending order serves both queues.
-    /// </summary>
-    private static void SortInto(List<DrawItem> items, List<SortKey> keys, bool transparentOrder)
-    {
-        keys.Clear();
-        for (var i = 0; i < items.Count; i++)
-        {
-            var it = items[i];
-            keys.Add(transparentOrder
-                ? new SortKey(it.LayerValue, it.Order, it.Queue, -it.Distance, it.Sequence, i)
-                : new SortKey(it.Queue, 0, 0, it.Distance, it.Sequence, i));
-        }
-        keys.Sort();
-    }
-
-    /// <summary>Perspective views sort by distance from the eye, orthographic ones by depth along the view.</summary>
-    private static float SortDistance(Vector3 centre, Vector3 eye, Vector3 forward, bool ortho) =>
-        ortho ? Vector3.Dot(centre - eye, forward) : Vector3.Distance(centre, eye);
-
-    private static void Issue(in DrawItem item, in CameraView view)
-    {
-        var draw = new MeshDraw
-        {
-            Mesh = item.Mesh,
-            SubMesh = item.SubMesh,
-            Material = item.Material,
-            Model = item.Model,
-            Renderer = item.Renderer,
-            Distance = item.Distance,
-        };
-        backend.DrawMesh(in draw, in view);
-    }
-
-    private static Material SlotMaterial(Renderer r, int slot)
+    /// <summary>The material of a renderer's slot; the error material for an empty or destroyed one.</summary>
+    internal static Material SlotMaterial(Renderer r, int slot)
     {
         var slots = r.MaterialSlots;
         var m = slot < slots.Length ? slots[slot] : null;
         return m is null || m.IsDestroyed ? ErrorMaterial : m;
-    }
-
-    private static void ExtractFrustum(in Matrix4x4 m)
-    {
-        // Row-vector clip = v * M: the planes come from the matrix columns (column 4 ± column k).
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        SetPlane(0, c4 + c1);
-        SetPlane(1, c4 - c1);
-        SetPlane(2, c4 + c2);
-        SetPlane(3, c4 - c2);
-        SetPlane(4, c4 + c3);
-        SetPlane(5, c4 - c3);
-    }
-
-    private static void SetPlane(int i, Vector4 p)
-    {
-        var n = new Vector3(p.X, p.Y, p.Z);
-        var len = n.Length();
-        frustum[i] = len > 1e-20f ? new Plane(n / len, p.W / len) : new Plane(Vector3.UnitY, float.MaxValue);
-    }
-
-    private static bool Visible(in Bounds b)
-    {
-        var c = b.Center;
-        var e = b.Extents;
-        for (var i = 0; i < 6; i++)
-        {
-            var n = frustum[i].Normal;
-            var r = MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
-            if (Vector3.Dot(n, c) + frustum[i].Distance < -r) return false;
-        }
-        return true;
     }
 
     // ------------------------------------------------------------------ camera callbacks and image effects

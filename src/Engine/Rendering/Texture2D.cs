@@ -276,7 +276,8 @@ public class Texture2D : Texture
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            why = e.Message;
+            // The decoder's message for a file cut short is the file's own bytes: say what it means instead.
+            why = e.Message.Length == 0 || e.Message.Any(char.IsControl) ? "the image data is cut short or corrupt" : e.Message;
             return false;
         }
     }

@@ -42,58 +42,107 @@ internal sealed class SceneDocument : IDisposable
         public SceneObject Obj;
         public long ParentId;
         public SceneLocation Where;
+        public List<(Component Component, JsonElement Json, SceneLocation Where)>? Components;
     }
 
+    // A build in progress: made step by step by an asynchronous load, at once by any other.
+    private Scene? target;
+    private Dictionary<long, EngineObject>? ids;
+    private SceneValueReader? reader;
+    private List<Entry>? entries;
+    private JsonElement objectsJson;
+    private JsonElement.ArrayEnumerator pendingObjects;
+    private int made, bound;
+    private bool readTop, failed;
+
+    /// <summary>Steps of the whole build: one per object made and one per object whose fields are set (its assets load there).</summary>
+    public int StepCount =>
+        doc is not null && !failed && doc.RootElement.ValueKind == JsonValueKind.Object
+        && doc.RootElement.TryGetProperty("objects", out var list) && list.ValueKind == JsonValueKind.Array ? 2 * list.GetArrayLength() : 0;
+
+    /// <summary>Steps done so far (see <see cref="StepCount"/>).</summary>
+    public int StepsDone => made + bound;
+
     /// <summary>
-    /// Makes the objects in file order, then places them in the hierarchy, then sets the fields (so references to any id
-    /// of the file work). Runs inside an activation batch: Awake and OnEnable follow once everything is set.
+    /// Makes the objects in file order, then sets the fields (so references to any id of the file work), then places them in
+    /// the hierarchy. Runs inside an activation batch: Awake and OnEnable follow once everything is set.
     /// </summary>
     internal void Build(Scene scene)
     {
-        if (doc is null) return;
-        var root = doc.RootElement;
-        var hasObjects = root.TryGetProperty("objects", out var objects) && objects.ValueKind == JsonValueKind.Array;
-        // Sized up front: one id for each object and component, with no regrowth on a large scene.
-        var componentCount = hasObjects ? CountComponents(objects) : 0;
-        var ids = new Dictionary<long, EngineObject>(hasObjects ? objects.GetArrayLength() + componentCount : 0);
-        var reader = new SceneValueReader(file, ids);
-        foreach (var p in root.EnumerateObject())
-        {
-            if (p.Name == "layers") { reader.Where = SceneLocation.Top; NameLayers(p.Value, reader); }
-            else if (p.Name != "objects") { reader.Where = SceneLocation.Top; reader.Error($"unknown key '{p.Name}'"); }
-        }
-        if (!hasObjects)
-        {
-            reader.Where = SceneLocation.Top;
-            reader.Error("expected \"objects\": [ … ]");
-            ErrorCount = reader.ErrorCount;
-            return;
-        }
-        var entries = new List<Entry>(objects.GetArrayLength());
-        // Every component of the file in file order, bound once the hierarchy stands.
-        var components = new List<(Component Component, JsonElement Json, SceneLocation Where)>(componentCount);
-        var index = 0;
-        foreach (var json in objects.EnumerateArray())
-        {
-            index++;
-            if (json.ValueKind != JsonValueKind.Object) { reader.Where = new SceneLocation("#" + index, 0); reader.Error("expected an object"); continue; }
-            entries.Add(Create(json, index, scene, ids, components, reader));
-        }
-        Place(entries, ids, reader);
-        foreach (var (c, json, where) in components)
-        {
-            reader.Where = where;
-            reader.Binding = c;
-            BindComponent(c, json, reader);
-        }
-        reader.Binding = null;
-        ErrorCount = reader.ErrorCount;
-        AfterWake = reader.AfterWake;
+        Prepare(scene, int.MaxValue);
+        Finish();
     }
 
-    private static int CountComponents(JsonElement objects)
+    /// <summary>
+    /// Does up to <paramref name="steps"/> more steps of making objects and setting their fields, outside any batch: until
+    /// <see cref="Finish"/> places them, the objects stand nowhere and get no calls. True when nothing is left to prepare.
+    /// </summary>
+    internal bool Prepare(Scene scene, int steps)
     {
-        var n = 0;
+        if (doc is null || failed) return true;
+        if (!readTop)
+        {
+            readTop = true;
+            target = scene;
+            var root = doc.RootElement;
+            // Sized up front: one id for each object and component, with no regrowth on a large scene.
+            ids = new Dictionary<long, EngineObject>(root.TryGetProperty("objects", out var all) && all.ValueKind == JsonValueKind.Array ? IdCount(all) : 0);
+            reader = new SceneValueReader(file, ids);
+            foreach (var p in root.EnumerateObject())
+            {
+                if (p.Name == "layers") { reader.Where = SceneLocation.Top; NameLayers(p.Value, reader); }
+                else if (p.Name != "objects") { reader.Where = SceneLocation.Top; reader.Error($"unknown key '{p.Name}'"); }
+            }
+            if (!root.TryGetProperty("objects", out objectsJson) || objectsJson.ValueKind != JsonValueKind.Array)
+            {
+                reader.Where = SceneLocation.Top;
+                reader.Error("expected \"objects\": [ … ]");
+                ErrorCount = reader.ErrorCount;
+                failed = true;
+                return true;
+            }
+            entries = new List<Entry>(objectsJson.GetArrayLength());
+            pendingObjects = objectsJson.EnumerateArray();
+        }
+        var count = objectsJson.GetArrayLength();
+        for (; steps > 0 && made < count && pendingObjects.MoveNext(); steps--)
+        {
+            var json = pendingObjects.Current;
+            made++;
+            if (json.ValueKind != JsonValueKind.Object) { reader!.Where = new SceneLocation("#" + made, 0); reader.Error("expected an object"); continue; }
+            entries!.Add(Create(json, made, target!, ids!, reader!));
+        }
+        // Fields are set once every object exists, so that references to later ids resolve.
+        for (; steps > 0 && made == count && bound < count; steps--)
+        {
+            var e = bound < entries!.Count ? entries[bound] : default;
+            bound++;
+            if (e.Components is null) continue;
+            foreach (var (c, json, where) in e.Components)
+            {
+                reader!.Where = where;
+                reader.Binding = c;
+                BindComponent(c, json, reader);
+            }
+        }
+        reader!.Binding = null;
+        ErrorCount = reader.ErrorCount;
+        AfterWake = reader.AfterWake;
+        return made == count && bound == count;
+    }
+
+    /// <summary>Places the prepared objects in the hierarchy (inside the caller's activation batch).</summary>
+    internal void Finish()
+    {
+        if (entries is null || reader is null || ids is null) return;
+        Place(entries, ids, reader);
+        ErrorCount = reader.ErrorCount;
+        entries = null;
+    }
+
+    private static int IdCount(JsonElement objects)
+    {
+        var n = objects.GetArrayLength();
         foreach (var o in objects.EnumerateArray())
             if (o.ValueKind == JsonValueKind.Object && o.TryGetProperty("components", out var list) && list.ValueKind == JsonValueKind.Array) n += list.GetArrayLength();
         return n;
@@ -113,8 +162,7 @@ internal sealed class SceneDocument : IDisposable
         }
     }
 
-    private static Entry Create(JsonElement json, int index, Scene scene, Dictionary<long, EngineObject> ids,
-        List<(Component, JsonElement, SceneLocation)> components, SceneValueReader reader)
+    private static Entry Create(JsonElement json, int index, Scene scene, Dictionary<long, EngineObject> ids, SceneValueReader reader)
     {
         var name = json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : $"Object {index}";
         var active = !json.TryGetProperty("active", out var a) || a.ValueKind != JsonValueKind.False;
@@ -174,7 +222,8 @@ internal sealed class SceneDocument : IDisposable
                     break;
                 case "components":
                     if (v.ValueKind != JsonValueKind.Array) { reader.FieldError("components", "expected an array"); break; }
-                    foreach (var cj in v.EnumerateArray()) AddComponent(obj, cj, entry, ids, components, reader);
+                    entry.Components = new List<(Component, JsonElement, SceneLocation)>(v.GetArrayLength());
+                    foreach (var cj in v.EnumerateArray()) AddComponent(obj, cj, entry, ids, reader);
                     break;
                 default:
                     reader.Error($"unknown key '{p.Name}'");
@@ -184,8 +233,7 @@ internal sealed class SceneDocument : IDisposable
         return entry;
     }
 
-    private static void AddComponent(SceneObject obj, JsonElement cj, Entry entry, Dictionary<long, EngineObject> ids,
-        List<(Component, JsonElement, SceneLocation)> components, SceneValueReader reader)
+    private static void AddComponent(SceneObject obj, JsonElement cj, Entry entry, Dictionary<long, EngineObject> ids, SceneValueReader reader)
     {
         reader.Where = entry.Where;
         if (cj.ValueKind != JsonValueKind.Object || !cj.TryGetProperty("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String)
@@ -213,7 +261,7 @@ internal sealed class SceneDocument : IDisposable
                 if (!ids.TryAdd(id, c)) { reader.Where = where; reader.FieldError("id", $"id {id} is used twice; this component cannot be referred to"); }
             }
         }
-        components.Add((c, cj, where));
+        entry.Components!.Add((c, cj, where));
     }
 
     private static void Place(List<Entry> entries, Dictionary<long, EngineObject> ids, SceneValueReader reader)

@@ -14,13 +14,7 @@ public static class Resources
     private static readonly Dictionary<(string Path, Type Type), object> cache = new();
     private static readonly HashSet<(string Path, Type Type)> warned = new();
 
-    static Resources()
-    {
-        RegisterLoader([".txt", ".json", ".bytes", ".csv", ".xml", ".html", ".htm", ".yaml", ".md", ".fnt", ".tsv"],
-            static file => new TextAsset(File.ReadAllBytes(file), System.IO.Path.GetFileNameWithoutExtension(file)));
-        SceneAssets.RegisterResolver(typeof(TextAsset), static p => Load<TextAsset>(p));
-        Runtime.RegisterStaticReset(ResetForTests);
-    }
+    static Resources() => Runtime.RegisterStaticReset(ResetForTests);
 
     /// <summary>
     /// Registers how assets of <typeparamref name="T"/> are read from a file with one of <paramref name="extensions"/> (".png").

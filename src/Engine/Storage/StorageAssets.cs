@@ -1,13 +1,12 @@
-using System.Runtime.CompilerServices;
-
 namespace Corvantis.Engine;
 
-/// <summary>Makes text assets loadable from the first scene file on, before anything else touches <see cref="Resources"/>.</summary>
+/// <summary>Makes text assets loadable as packaged resources and as scene-file asset references; registered by <see cref="EngineHost.Start"/>.</summary>
 internal static class StorageAssets
 {
-    // The engine is the app's own library: running its registrations when it loads is intended.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => RuntimeHelpers.RunClassConstructor(typeof(Resources).TypeHandle);
+    internal static void Register()
+    {
+        Resources.RegisterLoader([".txt", ".json", ".bytes", ".csv", ".xml", ".html", ".htm", ".yaml", ".md", ".fnt", ".tsv"],
+            static file => new TextAsset(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file)));
+        SceneAssets.RegisterResolver(typeof(TextAsset), static p => Resources.Load<TextAsset>(p));
+    }
 }

@@ -7,7 +7,8 @@ namespace Corvantis.Engine;
 /// <summary>
 /// The user's stored settings: ints, floats and strings by key, one type per key. Read from <see cref="EnginePaths.SettingsFile"/> on
 /// first use and written back atomically (temp file, then rename) at the end of any frame that changed them and at quit.
-/// A file that cannot be parsed is moved aside as "settings.json.bad" and the settings start from defaults.
+/// A value of the wrong type is skipped with a warning naming its key, and the others are kept; a file that is not JSON
+/// (or not an object) is moved aside as "settings.json.bad" and the settings start from defaults.
 /// </summary>
 public static class StoredSettings
 {
@@ -160,22 +161,31 @@ public static class StoredSettings
             writeBlocked = true;
             return;
         }
+        JsonDocument doc;
         try
         {
-            Parse(text);
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
+        catch (JsonException e)
         {
-            entries.Clear();
-            KeepBadFile(path, e.Message);
+            KeepBadFile(path, "not valid JSON", e.Message);
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                // Nothing in it can be read as a setting: keep it aside rather than write over it.
+                KeepBadFile(path, "not a settings file", "the top level is not an object");
+                return;
+            }
+            Read(doc.RootElement, path);
         }
     }
 
-    private static void Parse(string text)
+    /// <summary>Takes every value that reads as its section's type; each one that does not is skipped with a warning naming it.</summary>
+    private static void Read(JsonElement root, string path)
     {
-        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         foreach (var section in root.EnumerateObject())
         {
             var kind = section.Name switch
@@ -186,28 +196,52 @@ public static class StoredSettings
                 _ => (Kind?)null,
             };
             if (kind is null) continue; // room for later additions (a format version, comments)
-            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{section.Name}\" is not an object");
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"Stored settings file {path}: \"{section.Name}\" is not an object of settings; its values are skipped");
+                continue;
+            }
             foreach (var p in section.Value.EnumerateObject())
             {
-                entries[p.Name] = kind switch
-                {
-                    Kind.Int => new Entry(Kind.Int, p.Value.GetInt32(), 0f, null),
-                    Kind.Float => new Entry(Kind.Float, 0, ReadFloat(p.Value), null),
-                    _ => new Entry(Kind.String, 0, 0f, p.Value.GetString() ?? throw new FormatException($"\"{p.Name}\" is null")),
-                };
+                if (TryRead(kind.Value, p.Value, out var entry)) entries[p.Name] = entry;
+                else Log.Warning($"Stored settings file {path}: \"{p.Name}\" in \"{section.Name}\" is not {KindText(kind.Value)} ({Shorten(p.Value.GetRawText())}); skipped, so it takes its default");
             }
         }
     }
 
-    private static float ReadFloat(JsonElement v)
+    private static bool TryRead(Kind kind, JsonElement v, out Entry entry)
     {
-        // JSON has no NaN or infinities; they are written as strings.
-        if (v.ValueKind == JsonValueKind.String)
-            return float.Parse(v.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return v.GetSingle();
+        entry = default;
+        switch (kind)
+        {
+            case Kind.Int:
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) return false;
+                entry = new Entry(Kind.Int, i, 0f, null);
+                return true;
+            case Kind.Float:
+                // JSON has no NaN or infinities; they are written as strings.
+                float f;
+                if (v.ValueKind == JsonValueKind.Number) { if (!v.TryGetSingle(out f)) return false; }
+                else if (v.ValueKind != JsonValueKind.String || !float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f)) return false;
+                entry = new Entry(Kind.Float, 0, f, null);
+                return true;
+            default:
+                if (v.ValueKind != JsonValueKind.String) return false;
+                entry = new Entry(Kind.String, 0, 0f, v.GetString() ?? "");
+                return true;
+        }
     }
 
-    private static void KeepBadFile(string path, string reason)
+    private static string KindText(Kind kind) => kind switch
+    {
+        Kind.Int => "a whole number",
+        Kind.Float => "a number",
+        _ => "a string",
+    };
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
+
+    private static void KeepBadFile(string path, string what, string reason)
     {
         var bad = path + ".bad";
         // Never overwrite an earlier unreadable file: number the later ones.
@@ -215,12 +249,12 @@ public static class StoredSettings
         try
         {
             File.Move(path, bad);
-            Log.Warning($"Stored settings file {path} is not valid JSON ({reason}); starting from defaults, the file was kept as {bad}");
+            Log.Warning($"Stored settings file {path} is {what} ({reason}); starting from defaults, the file was kept as {bad}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writeBlocked = true;
-            Log.Warning($"Stored settings file {path} is not valid JSON ({reason}) and could not be moved aside ({e.Message}); using defaults and not writing settings this run");
+            Log.Warning($"Stored settings file {path} is {what} ({reason}) and could not be moved aside ({e.Message}); using defaults and not writing settings this run");
         }
     }
 

@@ -20,16 +20,30 @@ public sealed class TestKit : IDisposable
         EnginePaths.AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
         EnginePaths.UseDataDir(DataDir);
         Engine.Log.ConsoleEnabled = false;
-        Runtime.Reset(Clock);
-        EngineHost.ResetClock();
+        EngineHost.Start();
+        EngineHost.Reset(Clock);
         Log = Engine.Log.Capture();
     }
 
-    public void Step(int frames = 1, float dt = 1f / 60f) => EngineHost.Step(frames, dt);
+    /// <summary>Runs <paramref name="frames"/> frames of exactly <paramref name="dt"/> seconds each; the clock moves with them.</summary>
+    public void Step(int frames = 1, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) EngineHost.RunFrame(dt);
+    }
 
-    public void StepSeconds(float seconds, float dt = 1f / 60f) => EngineHost.StepSeconds(seconds, dt);
+    /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds, float dt = 1f / 60f) => Step((int)MathF.Ceiling(seconds / dt - 1e-4f), dt);
 
-    public bool StepUntil(Func<bool> condition, int maxFrames = 10000, float dt = 1f / 60f) => EngineHost.StepUntil(condition, maxFrames, dt);
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> pass; true when it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10000, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            EngineHost.RunFrame(dt);
+        }
+        return condition();
+    }
 
     /// <summary>Writes a scene file into a private assets folder and loads it.</summary>
     public Scene? LoadSceneText(string name, string json, LoadSceneMode mode = LoadSceneMode.Single)
@@ -44,7 +58,7 @@ public sealed class TestKit : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        Runtime.Reset();
+        EngineHost.Reset();
         Engine.Log.ConsoleEnabled = true;
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -8,7 +8,7 @@ public class EditionSwitchesTests
     [Theory]
     [InlineData(false, "NotDemo Demo:False GoToLanguageSelection:undefined GoDirectlyToTour:undefined", true)]
     [InlineData(true, "Demo NotDemo:False GoToLanguageSelection:False GoDirectlyToTour", false)]
-    public void DemoMode_sets_the_edition_flags_and_swaps_its_objects(bool demo, string flags, bool hiddenStaysActive)
+    public void DemoModeSetsTheEditionFlagsAndSwapsItsObjects(bool demo, string flags, bool hiddenStaysActive)
     {
         using var kit = new TestKit();
         var hide = new SceneObject("Hide");
@@ -35,7 +35,7 @@ public class EditionSwitchesTests
     [InlineData(Hardware.Rift, true)]
     [InlineData(Hardware.OculusMobile, false)]
     [InlineData(Hardware.SantaCruz, false)]
-    public void ExtendedVersion_runs_off_mobile_hardware(Hardware hardware, bool extended)
+    public void ExtendedVersionRunsOffMobileHardware(Hardware hardware, bool extended)
     {
         using var kit = new TestKit();
         PlatformManagerTests.Create(kit, hardware: hardware);
@@ -49,7 +49,7 @@ public class EditionSwitchesTests
     }
 
     [Fact]
-    public void ExtendedVersion_keeps_its_scene_value_without_a_platform_manager()
+    public void ExtendedVersionKeepsItsSceneValueWithoutAPlatformManager()
     {
         using var kit = new TestKit();
         var e = new SceneObject("Edition").AddComponent<ExtendedVersion>();

@@ -99,5 +99,5 @@ public class ExternalDestinationTests
     [InlineData("say \"hi there\"", new[] { "say", "hi there" })]
     [InlineData("quote\\\"d back\\\\slash", new[] { "quote\"d", "back\\slash" })]
     public void ArgumentStringsSplitIntoAList(string arguments, string[] expected) =>
-        Assert.Equal(expected, AppPhaseController.SplitArguments(arguments));
+        Assert.Equal(expected, ProgramArguments.Split(arguments));
 }

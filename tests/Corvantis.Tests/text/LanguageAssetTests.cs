@@ -20,7 +20,7 @@ public class LanguageAssetTests
     }
 
     [Fact]
-    public void Startup_holds_the_seventeen_languages_in_their_fixed_order_and_English_texts()
+    public void StartupHoldsTheSeventeenLanguagesInTheirFixedOrderAndEnglishTexts()
     {
         using var kit = new TestKit();
         SystemInfo.SystemLanguage = SystemLanguage.French;
@@ -44,7 +44,7 @@ public class LanguageAssetTests
     }
 
     [Fact]
-    public void No_abbreviation_is_a_suffix_of_another_languages_file_names()
+    public void NoAbbreviationIsASuffixOfAnotherLanguagesFileNames()
     {
         using var kit = new TestKit();
         var languages = StartApp(kit).supportedLanguages.Select(l => l!).ToList();
@@ -61,7 +61,7 @@ public class LanguageAssetTests
     }
 
     [Fact]
-    public void A_language_file_with_a_wrong_field_names_the_file_and_keeps_the_rest()
+    public void ALanguageFileWithAWrongFieldNamesTheFileAndKeepsTheRest()
     {
         using var kit = new TestKit();
         var file = Path.Combine(kit.DataDir, "Broken.language");

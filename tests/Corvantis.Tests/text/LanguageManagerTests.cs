@@ -19,7 +19,7 @@ public class LanguageManagerTests
     [InlineData(false, null, false, true, SystemLanguage.ChineseSimplified, 12, "Language set based on system language: ChineseSimplified")]
     [InlineData(false, null, false, true, SystemLanguage.Unknown, 0, "Language set based on system language: Unknown")]
     [InlineData(false, null, false, false, SystemLanguage.French, 3, "Language set to default language.")]
-    public void The_first_choice_follows_the_rules_in_order(bool demo, int? stored, bool miVR, bool useSystem, SystemLanguage system, int index, string log)
+    public void TheFirstChoiceFollowsTheRulesInOrder(bool demo, int? stored, bool miVR, bool useSystem, SystemLanguage system, int index, string log)
     {
         using var kit = new TestKit();
         PlatformManagerTests.Create(kit, configure: p => p.isDemoMode = demo);
@@ -44,14 +44,14 @@ public class LanguageManagerTests
     [InlineData(SystemLanguage.Spanish, 6)]
     [InlineData(SystemLanguage.Japanese, 0)]
     [InlineData(SystemLanguage.English, 0)]
-    public void System_language_table(SystemLanguage language, int index) => Assert.Equal(index, LanguageManager.IndexForSystemLanguage(language));
+    public void SystemLanguageTable(SystemLanguage language, int index) => Assert.Equal(index, LanguageManager.IndexForSystemLanguage(language));
 
     [Theory]
     [InlineData("de_DE.UTF-8", 4)]
     [InlineData("pt_BR", 5)]
     [InlineData("zh_TW", 0)]
     [InlineData("C", 0)]
-    public void The_desktop_locale_picks_the_language(string lang, int index)
+    public void TheDesktopLocalePicksTheLanguage(string lang, int index)
     {
         var saved = (Environment.GetEnvironmentVariable("LC_ALL"), Environment.GetEnvironmentVariable("LC_MESSAGES"), Environment.GetEnvironmentVariable("LANG"));
         try
@@ -86,7 +86,7 @@ public class LanguageManagerTests
     [InlineData(Hardware.OculusMobile, "!1\nEnglish", "!1\nFrançais", "!1\nEnglish Go", "English Go", true)]
     [InlineData(Hardware.Monitor, "!1\nEnglish", "!1\nFrançais", "!1\nEnglish Go", "Français", false)]
     [InlineData(Hardware.Monitor, "!2\nOther", "!3\nAutre", null, "", false)]
-    public void Lookup_falls_back_to_the_default_language_in_a_fixed_order(Hardware hardware, string english, string french, string? englishMobile,
+    public void LookupFallsBackToTheDefaultLanguageInAFixedOrder(Hardware hardware, string english, string french, string? englishMobile,
         string text, bool fellBack)
     {
         using var kit = new TestKit();
@@ -96,7 +96,7 @@ public class LanguageManagerTests
     }
 
     [Fact]
-    public void The_default_language_flag_negative_ids_and_an_index_outside_the_list()
+    public void TheDefaultLanguageFlagNegativeIdsAndAnIndexOutsideTheList()
     {
         using var kit = new TestKit();
         var lm = FrenchOverEnglish(kit, Hardware.Monitor, "!1\nEnglish\n!2\nOnly English", "!1\nFrançais");
@@ -113,7 +113,7 @@ public class LanguageManagerTests
     }
 
     [Fact]
-    public void Overlays_and_the_demo_overlay_fill_their_slots()
+    public void OverlaysAndTheDemoOverlayFillTheirSlots()
     {
         using var kit = new TestKit();
         var pm = PlatformManagerTests.Create(kit, hardware: Hardware.Monitor);
@@ -138,7 +138,7 @@ public class LanguageManagerTests
     }
 
     [Fact]
-    public void ApplyUpdate_and_ClearTextStrings()
+    public void ApplyUpdateAndClearTextStrings()
     {
         using var kit = new TestKit();
         var l = TextRig.Language("French", "fr", 9, "!1\nun\n!2\ndeux");
@@ -152,7 +152,7 @@ public class LanguageManagerTests
     }
 
     [Fact]
-    public void Init_loads_every_language_then_raises_both_events()
+    public void InitLoadsEveryLanguageThenRaisesBothEvents()
     {
         using var kit = new TestKit();
         var calls = new List<string>();
@@ -171,7 +171,7 @@ public class LanguageManagerTests
     }
 
     [Fact]
-    public void With_loadFromDB_the_manager_leaves_Init_to_the_loading_chain()
+    public void WithLoadFromDBTheManagerLeavesInitToTheLoadingChain()
     {
         using var kit = new TestKit();
         var raised = 0;
@@ -182,7 +182,7 @@ public class LanguageManagerTests
     }
 
     [Fact]
-    public void A_changed_index_raises_one_event_at_the_next_check_and_is_stored_at_once()
+    public void AChangedIndexRaisesOneEventAtTheNextCheckAndIsStoredAtOnce()
     {
         using var kit = new TestKit();
         StoredSettings.SetInt("language", 3);
@@ -206,7 +206,7 @@ public class LanguageManagerTests
     }
 
     [Fact]
-    public void Quit_stores_the_index_but_never_one_outside_the_list()
+    public void QuitStoresTheIndexButNeverOneOutsideTheList()
     {
         using var kit = new TestKit();
         var lm = TextRig.Manager(kit, TextRig.Seventeen(), m => m.initiallySetLanguageBasedOnSystemLanguage = false);
@@ -220,7 +220,7 @@ public class LanguageManagerTests
     }
 
     [Fact]
-    public void Font_queries_give_fixed_values_outside_the_list()
+    public void FontQueriesGiveFixedValuesOutsideTheList()
     {
         using var kit = new TestKit();
         var lm = TextRig.Manager(kit, TextRig.Seventeen());
@@ -234,7 +234,7 @@ public class LanguageManagerTests
     }
 
     [Fact]
-    public void Languages_from_file_names_and_abbreviations()
+    public void LanguagesFromFileNamesAndAbbreviations()
     {
         using var kit = new TestKit();
         var lm = TextRig.Manager(kit, TextRig.Seventeen(

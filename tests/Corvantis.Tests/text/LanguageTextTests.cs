@@ -41,7 +41,7 @@ public class LanguageTextTests
     [InlineData(Hardware.Totem, "demo*", "base", "demo*")]
     [InlineData(Hardware.Other, "demo*", "base", "demo*")]
     [InlineData(Hardware.WindowsVR, "demo*", "base", "demo*")]
-    public void Hardware_picks_its_variant_before_demo_and_base(Hardware hardware, string full, string baseOnly, string gearAndDemo)
+    public void HardwarePicksItsVariantBeforeDemoAndBase(Hardware hardware, string full, string baseOnly, string gearAndDemo)
     {
         using var kit = new TestKit();
         PlatformManagerTests.Create(kit, hardware: hardware);
@@ -52,7 +52,7 @@ public class LanguageTextTests
     }
 
     [Fact]
-    public void Passive_beats_everything_demo_needs_its_flag_and_an_empty_record_gives_nothing()
+    public void PassiveBeatsEverythingDemoNeedsItsFlagAndAnEmptyRecordGivesNothing()
     {
         using var kit = new TestKit();
         var pm = PlatformManagerTests.Create(kit, hardware: Hardware.Rift, configure: p => p.passiveMode = true);
@@ -67,14 +67,14 @@ public class LanguageTextTests
     }
 
     [Fact]
-    public void Without_a_platform_manager_only_demo_and_base_count()
+    public void WithoutAPlatformManagerOnlyDemoAndBaseCount()
     {
         using var kit = new TestKit();
         Assert.Equal("base", Effective(Full()));
     }
 
     [Fact]
-    public void Proposed_texts_show_only_for_unapproved_records_when_asked()
+    public void ProposedTextsShowOnlyForUnapprovedRecordsWhenAsked()
     {
         using var kit = new TestKit();
         PlatformManagerTests.Create(kit, hardware: Hardware.Vive);

@@ -21,7 +21,7 @@ public class SubtitleFileTests
     [InlineData("1|1:02.5 --> 00:01:03,000|dot", "62.5-63 dot")]
     [InlineData("1|00:00:01,000 --> 00:00:02,000|  keeps  |  inner  |", "1-2 keeps  \\n  inner")]
     [InlineData("1\r00:00:01,000 --> 00:00:02,000\rcr", "1-2 cr")]
-    public void SRT_cues(string file, string expected)
+    public void SRTCues(string file, string expected)
     {
         using var kit = new TestKit();
         using var culture = TextRig.UseCommaCulture();
@@ -29,7 +29,7 @@ public class SubtitleFileTests
     }
 
     [Fact]
-    public void Dropped_and_unreadable_time_lines_are_named_once_each()
+    public void DroppedAndUnreadableTimeLinesAreNamedOnceEach()
     {
         using var kit = new TestKit();
         var f = Srt("1|00:00:01,000 --> 00:00:02,000|a|2|00:00:03 --> x --> y|lost|3|00:ab:06,000 --> 00:00:07,000|c");
@@ -49,7 +49,7 @@ public class SubtitleFileTests
     [InlineData("9:9:9:1:02,5", 32462.5f)]
     [InlineData("x:01:02", 62f)]
     [InlineData("", 0f)]
-    public void SRT_timestamps(string stamp, float seconds)
+    public void SRTTimestamps(string stamp, float seconds)
     {
         using var culture = TextRig.UseCommaCulture();
         Assert.Equal(seconds, SubtitleFile.ParseSRTTimestamp(stamp), 4);
@@ -60,10 +60,10 @@ public class SubtitleFileTests
     [InlineData("02:50", 2.5f)]
     [InlineData("1:0:0:0", 3600f)]
     [InlineData("a:1:00", 1f)]
-    public void SUB_timestamps(string stamp, float seconds) => Assert.Equal(seconds, SubtitleFile.ParseSUBTimestamp(stamp), 4);
+    public void SUBTimestamps(string stamp, float seconds) => Assert.Equal(seconds, SubtitleFile.ParseSUBTimestamp(stamp), 4);
 
     [Fact]
-    public void SUB_lines_need_four_pieces_and_join_words_with_single_spaces()
+    public void SUBLinesNeedFourPiecesAndJoinWordsWithSingleSpaces()
     {
         using var kit = new TestKit();
         var f = new SubtitleFile(new TextAsset("0:00:01:00 x 0:00:02:50 Hello   big    world\n0:00:03:00 x 0:00:04:00\n0:00:05:00 - 0:00:06:00 end ", "intro.sub"), null);
@@ -71,7 +71,7 @@ public class SubtitleFileTests
     }
 
     [Fact]
-    public void Format_by_name_lookup_by_time_and_files_from_the_data_folder()
+    public void FormatByNameLookupByTimeAndFilesFromTheDataFolder()
     {
         using var kit = new TestKit();
         var both = new SubtitleFile(new TextAsset("1\n00:00:01,000 --> 00:00:02,000\nsrt", "a.sub.srt"), null);

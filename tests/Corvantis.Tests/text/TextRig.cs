@@ -63,6 +63,30 @@ internal static class TextRig
         public void Dispose() => undo();
     }
 
+    /// <summary>
+    /// A database manager and a language manager (loading from the database) on one object, started; the languages are
+    /// <see cref="Seventeen"/> with English-US (1, "en_US") at 0, German (5, "de") at 4, French (9, "fr") at 8 and Japanese
+    /// (17, "ja") at 16, the first choice the default language.
+    /// </summary>
+    public static DatabaseManager Texts(TestKit kit, Action<DatabaseManager> configure)
+    {
+        var o = new SceneObject("Texts");
+        o.SetActive(false);
+        var db = o.AddComponent<DatabaseManager>();
+        configure(db);
+        var lm = o.AddComponent<LanguageManager>();
+        lm.loadFromDB = true;
+        lm.initiallySetLanguageBasedOnSystemLanguage = false;
+        lm.supportedLanguages = Seventeen(
+            (0, Language("English-US", "en_US", 1, null)),
+            (4, Language("German", "de", 5, null)),
+            (8, Language("French", "fr", 9, null)),
+            (16, Language("Japanese", "ja", 17, null)));
+        o.SetActive(true);
+        kit.Step();
+        return db;
+    }
+
     /// <summary>Seventeen languages named L0…L16 (abbreviations a0…a16) without texts, with the given ones replaced.</summary>
     public static List<Language?> Seventeen(params (int Index, Language Language)[] replace)
     {

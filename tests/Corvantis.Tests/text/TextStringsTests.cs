@@ -26,7 +26,7 @@ public class TextStringsTests
     [InlineData("!6| !not a header|b", "6=!not a header\\nb")]
     [InlineData("!6|{braces} \"quotes\" \\back", "6={braces} \"quotes\" \\back")]
     [InlineData("!1||||text||||", "1=text")]
-    public void Plain_reader_grammar(string file, string expected)
+    public void PlainReaderGrammar(string file, string expected)
     {
         using var kit = new TestKit();
         Assert.Equal(expected, Show(Reader.GetTextStringsByTextID(file.Replace('|', '\n'), null)));
@@ -45,7 +45,7 @@ public class TextStringsTests
     [InlineData("!57{rift}|b", "base", "")]
     [InlineData("!7|A|!7 - {RIFT}|R", "base", "7=A")]
     [InlineData("!7|A|!7 - {RIFT}|R", "rift", "7=R")]
-    public void Tagged_reader_sends_entries_by_tag(string file, string map, string expected)
+    public void TaggedReaderSendsEntriesByTag(string file, string map, string expected)
     {
         using var kit = new TestKit();
         Reader.GetTextStringsByTextID(file.Replace('|', '\n'), out var b, out var r, out var v, out var g, out var p);
@@ -54,7 +54,7 @@ public class TextStringsTests
     }
 
     [Fact]
-    public void An_unreadable_header_is_logged_and_drops_its_entry_a_negative_one_is_silent()
+    public void AnUnreadableHeaderIsLoggedAndDropsItsEntryANegativeOneIsSilent()
     {
         using var kit = new TestKit();
         var map = Reader.GetTextStringsByTextID("!abc note\nlost\n!-3\nquiet\n!4\nkept", null);
@@ -64,7 +64,7 @@ public class TextStringsTests
     }
 
     [Fact]
-    public void A_byte_order_mark_and_CR_LF_or_CR_endings_read_like_LF()
+    public void AByteOrderMarkAndCRLFOrCREndingsReadLikeLF()
     {
         using var kit = new TestKit();
         var bom = new byte[] { 0xEF, 0xBB, 0xBF };
@@ -79,7 +79,7 @@ public class TextStringsTests
     }
 
     [Fact]
-    public void A_file_that_is_not_UTF8_is_named_with_its_line_and_its_other_entries_load()
+    public void AFileThatIsNotUTF8IsNamedWithItsLineAndItsOtherEntriesLoad()
     {
         using var kit = new TestKit();
         var bytes = Encoding.UTF8.GetBytes("!1\nfine\n!2\nbad ").Concat(new byte[] { 0xE9, 0x0A }).Concat(Encoding.UTF8.GetBytes("!3\nalso fine\n")).ToArray();
@@ -101,7 +101,7 @@ public class TextStringsTests
     [InlineData("\"6\" = \"a\";|\"6\" = \"b\";", "6=b")]
     [InlineData("\"7\" = \"say \"hi\"; there\";", "7=say \"hi")]
     [InlineData("\"8\"|\"text\";", "8=\"text")]
-    public void Override_form_reader(string file, string expected)
+    public void OverrideFormReader(string file, string expected)
     {
         using var kit = new TestKit();
         Assert.Equal(expected, Show(Reader.GetTextStringsFromiPhoneUTF8ByTextID(file.Replace('|', '\n'))));
@@ -109,7 +109,7 @@ public class TextStringsTests
     }
 
     [Fact]
-    public void A_missing_closing_quote_is_named_and_the_entries_after_it_are_kept()
+    public void AMissingClosingQuoteIsNamedAndTheEntriesAfterItAreKept()
     {
         using var kit = new TestKit();
         var map = Reader.GetTextStringsFromiPhoneUTF8ByTextID("\"1\" = \"One\";\n\"2\" = \"Two\n\"3\" = \"Three\";\n\"4\" = \"Four");
@@ -120,7 +120,7 @@ public class TextStringsTests
     }
 
     [Fact]
-    public void An_override_text_replaces_the_main_file_and_needs_one()
+    public void AnOverrideTextReplacesTheMainFileAndNeedsOne()
     {
         using var kit = new TestKit();
         var language = TextRig.Language("French", "fr", 9, "!1\nfile");
@@ -131,7 +131,7 @@ public class TextStringsTests
     }
 
     [Fact]
-    public void Parsing_does_not_depend_on_the_culture()
+    public void ParsingDoesNotDependOnTheCulture()
     {
         using var kit = new TestKit();
         using var culture = TextRig.UseCommaCulture();

@@ -135,4 +135,61 @@ public class LifecycleTests
         // Still enabled and still called; the next behaviour is untouched.
         Assert.Equal((2, 2), (bomb.updates, after.updates));
     }
+
+    private sealed class Turn : Behaviour
+    {
+        public static readonly List<string> Journal = new();
+        public string tag = "";
+        public Turn? enableInUpdate;
+        protected internal override void Update()
+        {
+            Journal.Add(tag);
+            if (enableInUpdate is not null) { enableInUpdate.Enabled = true; enableInUpdate = null; }
+        }
+        protected internal override void LateUpdate() => Journal.Add(tag.ToLowerInvariant());
+    }
+
+    /// <summary>
+    /// Objects A, B, C in that order, each with one behaviour calling Update (its upper-case name) and LateUpdate (lower-case).
+    /// Steps: X- / X+ switch X's behaviour off / on, Xoff / Xon switch its object, step runs a frame, B:A+ makes B's next
+    /// Update switch A's behaviour on.
+    /// </summary>
+    [Theory]
+    [InlineData("step", "A B C a b c")]
+    [InlineData("A- A+ step", "A B C a b c")]
+    [InlineData("A- step A+ step", "B C b c A B C a b c")]
+    [InlineData("Aoff Aon step", "A B C a b c")]
+    [InlineData("Boff A- Bon A+ step", "A B C a b c")]
+    [InlineData("step C- B- A- C+ A+ B+ step", "A B C a b c A B C a b c")]
+    // Switched on during the walk of the update list: not called twice, back in its place from the late update on.
+    [InlineData("A- B:A+ step step", "B C a b c A B C a b c")]
+    [InlineData("C- B:C+ step", "A B a b c")]
+    public void SwitchingOffAndOnKeepsTheSceneOrder(string script, string expected)
+    {
+        using var kit = new TestKit();
+        var turns = new Dictionary<char, Turn>();
+        foreach (var name in "ABC")
+        {
+            var t = new SceneObject(name.ToString()).AddComponent<Turn>();
+            t.tag = name.ToString();
+            turns[name] = t;
+        }
+        Turn.Journal.Clear();
+        foreach (var step in script.Split(' '))
+        {
+            if (step == "step") { kit.Step(); continue; }
+            var t = turns[step[0]];
+            switch (step[1..])
+            {
+                case "-": t.Enabled = false; break;
+                case "+": t.Enabled = true; break;
+                case "off": t.SceneObject.SetActive(false); break;
+                case "on": t.SceneObject.SetActive(true); break;
+                case ":A+": t.enableInUpdate = turns['A']; break;
+                case ":C+": t.enableInUpdate = turns['C']; break;
+                default: throw new ArgumentException(step);
+            }
+        }
+        Assert.Equal(expected, string.Join(' ', Turn.Journal));
+    }
 }

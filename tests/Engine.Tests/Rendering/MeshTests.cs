@@ -107,4 +107,28 @@ public class MeshTests
         Assert.Null(ObjMeshReader.Parse(new[] { "v 0 0 0", "f 1 2 3" }, "bad", "bad.obj"));
         Assert.Equal(1, kit.Log.Count("bad.obj: line 2"));
     }
+
+    [Fact]
+    public void SpanSettersCopyTheValuesAndReuseTheArrayWhileTheLengthStays()
+    {
+        using var kit = new TestKit();
+        var m = new Mesh("m");
+        var points = new[] { Vector3.One, Vector3.UnitX };
+        m.SetVertices(points);
+        var stored = m.VertexData;
+        var version = m.Version;
+        points[0] = Vector3.UnitY;
+        Assert.Equal(Vector3.One, m.Vertices[0]);
+
+        m.SetVertices(points);
+        Assert.True(stored == m.VertexData, "a same-length write made a new array");
+        Assert.Equal(Vector3.UnitY, m.Vertices[0]);
+        Assert.True(m.Version > version);
+
+        m.SetVertices(new[] { Vector3.Zero });
+        Assert.Equal(1, m.VertexCount);
+        m.SetUVs(0, new[] { Vector2.One });
+        m.SetColors(new[] { Color.Red });
+        Assert.Equal((Vector2.One, Color.Red), (m.Uv[0], m.Colors[0]));
+    }
 }

@@ -78,6 +78,37 @@ public class TextureTests
     }
 
     [Fact]
+    public void A_truncated_png_is_reported_without_its_raw_bytes()
+    {
+        using var kit = new TestKit();
+        var t = new Texture2D(4, 4);
+        var png = t.EncodeToPNG();
+        var path = Path.Combine(kit.DataDir, "cut.png");
+        File.WriteAllBytes(path, png[..(png.Length / 2)]);
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        try { Assert.True(Texture2D.LoadFromFile(path).IsFallback); }
+        finally { Console.SetError(console); }
+        var line = Assert.Single(kit.Log.Errors);
+        Assert.EndsWith("cut.png is not a usable PNG or JPG image (the image data is cut short or corrupt); using the fallback texture", line);
+        Assert.DoesNotContain(line + errors, c => c < ' ' && c != '\n' && c != '\t');
+    }
+
+    [Theory]
+    [InlineData("plain text", "plain text")]
+    [InlineData("a\0b", "a\\x00b")]
+    [InlineData("\u001b[31mred", "\\x1B[31mred")]
+    [InlineData("two\nlines\tand a tab\r", "two\nlines\tand a tab\\x0D")]
+    [InlineData("del\u007f c1\u0085 é", "del\\x7F c1\\x85 é")]
+    public void Log_lines_carry_control_characters_only_as_escapes(string message, string logged)
+    {
+        using var kit = new TestKit();
+        Log.Warning(message);
+        Assert.Equal(logged, Assert.Single(kit.Log.Warnings));
+    }
+
+    [Fact]
     public void Screenshots_are_written_as_png_after_the_frame()
     {
         using var kit = new TestKit();

@@ -23,7 +23,10 @@ internal static class AppProcess
     public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
 
     /// <summary>Runs with <paramref name="unset"/> removed from the environment.</summary>
-    public static Result Run(TimeSpan timeout, string[]? unset, params string[] args)
+    public static Result Run(TimeSpan timeout, string[]? unset, params string[] args) => Run(timeout, unset, null, args);
+
+    /// <summary>Runs with <paramref name="unset"/> removed from the environment and <paramref name="set"/> added to it.</summary>
+    public static Result Run(TimeSpan timeout, string[]? unset, IReadOnlyDictionary<string, string>? set, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -32,6 +35,7 @@ internal static class AppProcess
             UseShellExecute = false,
         };
         foreach (var name in unset ?? Array.Empty<string>()) psi.Environment.Remove(name);
+        foreach (var (name, value) in set ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         psi.ArgumentList.Add(AppPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

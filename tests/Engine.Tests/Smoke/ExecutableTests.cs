@@ -30,6 +30,29 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains(args[0], r.Errors);
     }
 
+    /// <summary>Values that parse but cannot work on this machine: refused before anything runs, and nothing made on disk.</summary>
+    [Theory]
+    [InlineData("--scene NoSuch --headless", "no scene named 'NoSuch' is packaged")]
+    [InlineData("--scene ../Startup --headless", "no scene named '../Startup'")]
+    [InlineData("--screenshot {dir}/x.png", "--screenshot needs --frames N")]
+    [InlineData("--headless --frames 2 --screenshot {dir}/x.png", "cannot be used with --headless")]
+    [InlineData("--frames 2 --screenshot {dir}/missing/x.png", "the folder {dir}/missing does not exist")]
+    [InlineData("--frames 2 --screenshot {dir}", "is a folder")]
+    [InlineData("--frames 2 --screenshot /proc/corvantis-shot.png", "cannot be written")]
+    [InlineData("--headless --frames 2 --data-dir {dir}/file", "'{dir}/file' is a file")]
+    public void ValuesThatCannotWorkAreUsageErrors(string line, string message)
+    {
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        var args = line.Replace("{dir}", dir, StringComparison.Ordinal).Split(' ');
+        if (!args.Contains("--data-dir")) args = [.. args, "--data-dir", dir];
+        var r = AppProcess.Run(Timeout, args);
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains(message.Replace("{dir}", dir, StringComparison.Ordinal), r.Errors);
+        Assert.Contains("usage:", r.Errors);
+        Assert.False(Directory.Exists(Path.Combine(dir, "missing")));
+        Assert.False(File.Exists(Path.Combine(dir, "x.png")));
+    }
+
     [Fact]
     public void HeadlessRunStepsFramesAndExits()
     {
@@ -47,6 +70,47 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("--headless", r.Output + r.Errors);
     }
 
+    /// <summary>
+    /// A display that can be reached but cannot give raylib its OpenGL 3.3 window (no GLX at all; GL capped below 3.3):
+    /// the app says so and exits 1 instead of crashing inside raylib.
+    /// </summary>
+    [XvfbFact]
+    public void ADisplayWithoutTheNeededOpenGlGetsTheAdviceAndExitCode1()
+    {
+        using (var noGlx = new VirtualDisplay("-extension", "GLX"))
+            AssertNoWindow(noGlx.Name, new Dictionary<string, string> { ["DISPLAY"] = noGlx.Name }, "lacks the GLX extension");
+        using var old = new VirtualDisplay();
+        AssertNoWindow(old.Name, new Dictionary<string, string> { ["DISPLAY"] = old.Name, ["MESA_GL_VERSION_OVERRIDE"] = "3.0" }, "OpenGL 3.3 core context");
+    }
+
+    private void AssertNoWindow(string display, Dictionary<string, string> env, string why)
+    {
+        var r = AppProcess.Run(Timeout, new[] { "WAYLAND_DISPLAY" }, env, "--scene", "RenderCheck", "--frames", "3", "--data-dir", dir);
+        var all = r.Output + r.Errors;
+        Assert.True(r.ExitCode == 1, $"{display}: exit {r.ExitCode}\n{all}");
+        Assert.Contains("Could not open a window", all);
+        Assert.Contains(why, all);
+        Assert.Contains("--headless", all);
+    }
+
+    /// <summary>
+    /// The window is held to the display's rate (60 Hz under Xvfb, which has no vsync): 120 frames more take about 2 s more.
+    /// Only a lower bound is asserted, so a slow machine cannot fail it; an unthrottled window draws them in a fraction of that.
+    /// </summary>
+    [DisplayFact]
+    public void TheWindowIsFrameLimited()
+    {
+        double Seconds(int frames)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var r = AppProcess.Run(Timeout, "--scene", "RenderCheck", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+            return watch.Elapsed.TotalSeconds;
+        }
+        var extra = Seconds(121) - Seconds(1);
+        Assert.True(extra >= 1.5, $"120 more frames took only {extra:F2} s");
+    }
+
     [DisplayFact]
     public void WindowDrawsTheRenderCheckScene()
     {
@@ -54,6 +118,10 @@ public sealed class ExecutableTests : IDisposable
         var r = AppProcess.Run(Timeout, "--scene", "RenderCheck", "--frames", "10", "--screenshot", png, "--data-dir", dir);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         Assert.True(File.Exists(png), "no screenshot written\n" + r.Output + r.Errors);
+        // Start-up is quiet: without a sound card (as under Xvfb on CI) one line of the app's own says so, none of the sound library's.
+        Assert.DoesNotContain("ALSA lib", r.Errors);
+        Assert.DoesNotContain("raylib: AUDIO", r.Output + r.Errors);
+        Assert.True((r.Output + r.Errors).Split('\n').Count(l => l.StartsWith("Audio:", StringComparison.Ordinal)) <= 1, r.Output + r.Errors);
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal(1280, image.Width);
@@ -73,6 +141,25 @@ public sealed class ExecutableTests : IDisposable
         // The label: white glyph pixels inside its rectangle, none below it.
         Assert.True(CountWhite(image, 20, 20, 600, 80) > 200, "no label text in the top-left corner");
         Assert.Equal(0, CountWhite(image, 20, 120, 600, 80));
+    }
+
+    [DisplayFact]
+    public void WindowDrawsALabelInEachOfTheSeventeenLanguages()
+    {
+        var png = Path.Combine(dir, "text.png");
+        var r = AppProcess.Run(Timeout, "--scene", "TextCheck", "--frames", "5", "--screenshot", png, "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+        // Three columns, six rows: each label's first two lines hold glyph pixels; the gap between rows holds none.
+        for (var i = 0; i < 17; i++)
+        {
+            var (x, y) = (20 + 424 * (i % 3), 16 + 122 * (i / 3));
+            Assert.True(CountWhite(image, x, y, 380, 18) > 150, $"label {i}: no text on its first line");
+            Assert.True(CountWhite(image, x, y + 24, 380, 18) > 150, $"label {i}: no text on its second line");
+            if (y + 106 <= image.Height) Assert.Equal(0, CountWhite(image, x, y + 98, 380, 8));
+        }
+        Assert.Equal(0, CountWhite(image, 868, 625, 380, 80));
     }
 
     private static int CountWhite(ImageResult image, int x0, int y0, int w, int h)

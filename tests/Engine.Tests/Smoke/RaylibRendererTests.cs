@@ -55,7 +55,7 @@ public sealed class RaylibRendererTests : IDisposable
     private Color32[] Frame(params (int X, int Y)[] at)
     {
         var result = new Color32[at.Length];
-        Host.StepFrame(1f / 60f, () =>
+        Host.ReadBeforePresent(() =>
         {
             Span<Color32> one = stackalloc Color32[1];
             for (var i = 0; i < at.Length; i++)
@@ -64,6 +64,7 @@ public sealed class RaylibRendererTests : IDisposable
                 result[i] = one[0];
             }
         });
+        kit.Step();
         return result;
     }
 
@@ -423,7 +424,7 @@ public sealed class RaylibRendererTests : IDisposable
         new SceneObject("Label").AddComponent<LabelDrawer>();
         var bright = 0;
         var outside = 0;
-        Host.StepFrame(1f / 60f, () =>
+        Host.ReadBeforePresent(() =>
         {
             var h = Screen.Height;
             var row = new Color32[600];
@@ -436,6 +437,7 @@ public sealed class RaylibRendererTests : IDisposable
             Renderer.ReadPixels(null, 100, h - 300, 600, 1, row);
             foreach (var c in row) if (c.R > 128) outside++;
         });
+        kit.Step();
         Assert.True(bright > 100, $"only {bright} text pixels inside the label's rectangle");
         Assert.Equal(0, outside);
     }
@@ -456,10 +458,10 @@ public sealed class RaylibRendererTests : IDisposable
         line.SetPosition(0, new Vector3(-2f, -1f, 5f));
         line.SetPosition(1, new Vector3(2f, -1f, 5f));
         new SceneObject("Label").AddComponent<LabelDrawer>();
-        for (var i = 0; i < 10; i++) Host.StepFrame();
+        for (var i = 0; i < 10; i++) kit.Step();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++) Host.StepFrame();
+        for (var i = 0; i < 30; i++) kit.Step();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }

@@ -73,10 +73,7 @@ public class StoredSettingsTests
     [Theory]
     [InlineData("{ \"ints\": { \"a\": 1 ")]           // cut off mid-write by another program
     [InlineData("not json at all")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"ints\": { \"a\": \"one\" } }")]
-    [InlineData("{ \"ints\": { \"a\": 99999999999 } }")]
-    [InlineData("{ \"strings\": [] }")]
+    [InlineData("[1, 2, 3]")]                        // JSON, but nothing in it is a setting
     public void An_unreadable_file_is_kept_as_bad_and_settings_start_from_defaults(string content)
     {
         using var kit = new TestKit();
@@ -92,6 +89,31 @@ public class StoredSettingsTests
         using (var doc = JsonDocument.Parse(File.ReadAllText(file)))
             Assert.Equal(3, doc.RootElement.GetProperty("ints").GetProperty("b").GetInt32());
         Assert.Equal(content, File.ReadAllText(file + ".bad"));
+    }
+
+    /// <summary>A file with readable values next to <paramref name="bad"/>: the bad one is skipped with one warning, the rest kept, and no .bad copy made.</summary>
+    [Theory]
+    [InlineData("\"ints\": { \"musicEnabled\": \"yes\" }", "\"musicEnabled\" in \"ints\" is not a whole number (\"yes\")")]
+    [InlineData("\"ints\": { \"musicEnabled\": 99999999999 }", "\"musicEnabled\" in \"ints\" is not a whole number (99999999999)")]
+    [InlineData("\"ints\": { \"musicEnabled\": 1.5 }", "\"musicEnabled\" in \"ints\" is not a whole number (1.5)")]
+    [InlineData("\"floats\": { \"musicEnabled\": true }", "\"musicEnabled\" in \"floats\" is not a number (true)")]
+    [InlineData("\"floats\": { \"musicEnabled\": \"loud\" }", "\"musicEnabled\" in \"floats\" is not a number (\"loud\")")]
+    [InlineData("\"strings\": { \"musicEnabled\": null }", "\"musicEnabled\" in \"strings\" is not a string (null)")]
+    [InlineData("\"strings\": [\"musicEnabled\"]", "\"strings\" is not an object of settings")]
+    public void A_wrong_typed_value_is_skipped_by_name_and_the_rest_is_kept(string bad, string warning)
+    {
+        using var kit = new TestKit();
+        var file = EnginePaths.SettingsFile;
+        // A section may come twice (the reader takes both), which keeps this table to one fixture.
+        File.WriteAllText(file, "{ \"ints\": { \"narrationEnabled\": 1, \"level\": 4 }, " + bad + ", \"floats\": { \"volume\": 0.25 } }");
+
+        Assert.Equal((1, 4, 0.25f), (StoredSettings.GetInt("narrationEnabled"), StoredSettings.GetInt("level"), StoredSettings.GetFloat("volume")));
+        Assert.False(StoredSettings.HasKey("musicEnabled"));
+        var line = Assert.Single(kit.Log.Warnings);
+        Assert.Contains(warning, line);
+        Assert.Contains(file, line);
+        Assert.DoesNotContain("not valid JSON", line);
+        Assert.False(File.Exists(file + ".bad"));
     }
 
     [Fact]

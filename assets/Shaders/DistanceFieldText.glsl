@@ -1,0 +1,45 @@
+#version 330
+// Distance-field text: the atlas holds each glyph's distance to its edge (0.5 on the edge, more inside). Between the edge
+// thresholds the glyph turns from "_OutlineColor" into the vertex colour; between the outline thresholds the outline fades
+// in. The thresholds widen by the screen-space rate of change, so glyphs stay sharp and unaliased at any size.
+#ifdef VERTEX
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform vec4 _MainTex_ST;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+
+void main()
+{
+    fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+#endif
+
+#ifdef FRAGMENT
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D _MainTex;
+uniform vec4 _OutlineColor;
+uniform float _OutlineMin;
+uniform float _OutlineMax;
+uniform float _EdgeMin;
+uniform float _EdgeMax;
+uniform float _Opacity;
+out vec4 finalColor;
+
+void main()
+{
+    float d = texture(_MainTex, fragTexCoord).r;
+    float w = 0.5 * fwidth(d);
+    float edge = smoothstep(_EdgeMin - w, _EdgeMax + w, d);
+    float outline = smoothstep(_OutlineMin - w, _OutlineMax + w, d);
+    vec3 rgb = mix(_OutlineColor.rgb, fragColor.rgb, edge);
+    float a = mix(outline * _OutlineColor.a, 1.0, edge) * fragColor.a * _Opacity;
+    if (a <= 0.0) discard;
+    finalColor = vec4(rgb, clamp(a, 0.0, 1.0));
+}
+#endif

@@ -1,0 +1,87 @@
+using Corvantis.Tests.input;
+
+namespace Corvantis.Tests;
+
+/// <summary>The quit keys and the window's close button in the shipped Startup scene, driven headless with scripted keys.</summary>
+public class QuitRoadTests
+{
+    /// <summary>Startup loaded and past its opening fade, so the Welcome phase's records are listening.</summary>
+    private static (InputRig Rig, AppPhaseController Controller) StartupAtRest()
+    {
+        var rig = new InputRig(sdk: null, start: false);
+        EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        SceneManager.LoadNow("Startup");
+        var controller = Singleton<AppPhaseController>.Instance!;
+        rig.Step(2);
+        Assert.NotNull(controller.CurrentTransitionInfo);
+        Assert.True(rig.Kit.StepUntil(() => controller.CurrentTransitionInfo is null, 600), "the opening fade never ended");
+        rig.Step();
+        Assert.Equal("Phase_Welcome", AppPhaseController.CurrentPhase!.Name);
+        return (rig, controller);
+    }
+
+    [Theory]
+    [InlineData("LeftControl+Q", false)]    // TriggerQuitTransition
+    [InlineData("RightControl+Q", false)]
+    [InlineData("LeftShift+Escape", false)] // ShowConfirmQuitDialog, until the dialog exists
+    [InlineData("RightAlt+Escape", false)]  // ConfirmQuit, until the dialog exists
+    [InlineData("F10", true)]               // Quit: at once
+    public void EachQuitKeyQuitsTheApp(string keys, bool atOnce)
+    {
+        var (rig, controller) = StartupAtRest();
+        using var _ = rig;
+        var parts = keys.Split('+').Select(Enum.Parse<KeyCode>).ToArray();
+        foreach (var modifier in parts[..^1]) rig.Devices.Press(modifier);
+        rig.Devices.Tap(parts[^1]);
+        rig.Step();
+        rig.Devices.ReleaseAll();
+        Assert.Equal(atOnce, Application.IsQuitting);
+        if (!atOnce)
+        {
+            // The quit transition fades out first, then quits.
+            Assert.Equal(TransitionDestinationType.Quit, controller.CurrentTransitionInfo!.transitionDestinationType);
+            Assert.True(rig.Kit.StepUntil(() => Application.IsQuitting, 120), "the quit transition never quit");
+            Assert.True(controller.HasQuit);
+        }
+    }
+
+    [Fact]
+    public void PlainEscapeAndQDoNotQuit()
+    {
+        var (rig, _) = StartupAtRest();
+        using var __ = rig;
+        rig.Devices.Tap(KeyCode.Escape);
+        rig.Devices.Tap(KeyCode.Q);
+        rig.Step(60);
+        Assert.False(Application.IsQuitting);
+    }
+
+    [Fact]
+    public void TheWindowsCloseButtonTakesTheQuitTransition()
+    {
+        var (rig, controller) = StartupAtRest();
+        using var _ = rig;
+        Assert.False(Application.QuitFromWindow());
+        Assert.False(Application.IsQuitting);
+        Assert.Equal("QuitOnTriggerQuitTransition", controller.CurrentTransitionInfo!.Name);
+        Assert.True(rig.Kit.StepUntil(() => Application.IsQuitting, 120), "the quit transition never quit");
+    }
+
+    [Fact]
+    public void TheCloseButtonQuitsAtOnceDuringATransitionOrWithoutAPhaseController()
+    {
+        using (var rig = new InputRig(sdk: null, start: false))
+        {
+            EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+            SceneManager.LoadNow("Startup");
+            rig.Step(); // the opening fade runs
+            Assert.True(Application.QuitFromWindow());
+            Assert.True(Application.IsQuitting);
+        }
+        using (var rig = new InputRig(sdk: null, start: false))
+        {
+            Assert.True(Application.QuitFromWindow());
+            Assert.True(Application.IsQuitting);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Corvantis.Engine.Tests.Smoke;
+
+/// <summary>A private Xvfb server started for one test (with extra server arguments), stopped when disposed.</summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process server;
+
+    /// <summary>True when an Xvfb executable is on the PATH.</summary>
+    public static bool Available =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "Xvfb")));
+
+    /// <summary>The DISPLAY value of the server (":N").</summary>
+    public string Name { get; }
+
+    public VirtualDisplay(params string[] serverArguments)
+    {
+        // A display number nobody holds: neither a lock file nor a socket.
+        var n = Enumerable.Range(140, 200).First(i => !File.Exists($"/tmp/.X{i}-lock") && !File.Exists($"/tmp/.X11-unix/X{i}"));
+        Name = ":" + n;
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(Name);
+        foreach (var a in new[] { "-nolisten", "tcp", "-screen", "0", "1280x720x24" }.Concat(serverArguments)) psi.ArgumentList.Add(a);
+        server = Process.Start(psi)!;
+        server.BeginErrorReadLine();
+        server.BeginOutputReadLine();
+        var socket = $"/tmp/.X11-unix/X{n}";
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!File.Exists(socket))
+        {
+            if (server.HasExited || DateTime.UtcNow > until) throw new InvalidOperationException($"Xvfb {Name} did not start");
+            Thread.Sleep(50);
+        }
+    }
+
+    public void Dispose()
+    {
+        try { if (!server.HasExited) server.Kill(); server.WaitForExit(5000); }
+        catch (InvalidOperationException) { }
+        server.Dispose();
+    }
+}
