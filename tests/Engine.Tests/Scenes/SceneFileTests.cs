@@ -34,6 +34,19 @@ public class SceneFileTests
     """;
 
     [Fact]
+    public void EachBadCurveKeyIsNamedByItsOwnPlace()
+    {
+        using var kit = new TestKit();
+        kit.LoadSceneText("Curve", """
+            { "objects": [ { "name": "C", "components": [ { "type": "Everything", "fields": { "ease": { "keys": ["x", "y", [1, 1]] } } } ] } ] }
+            """);
+        Assert.Collection(kit.Log.Errors,
+            e => Assert.Contains("field 'ease.keys[0]'", e, StringComparison.Ordinal),
+            e => Assert.Contains("field 'ease.keys[1]'", e, StringComparison.Ordinal));
+        Assert.Equal(1, SceneObject.Find("C")!.GetComponent<Everything>()!.ease!.Length);
+    }
+
+    [Fact]
     public void KeysAndTypeNamesWrittenWithEscapesReadLikePlainOnes()
     {
         // Names are matched on the file's bytes where they can be; escaped ones take the ordinary road to the same result.
