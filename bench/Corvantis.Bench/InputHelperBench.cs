@@ -21,13 +21,7 @@ public class InputHelperBench : IDisposable
     {
         kit = new TestKit();
         var input = ScriptedInput.Install();
-        // As in the app: the first scene's platform manager (desktop values) lives on.
-        Runtime.BeginBatch();
-        var platform = new SceneObject("Platform").AddComponent<PlatformManager>();
-        platform.defaultSDK = PlatformManager.SDK.NonVR;
-        platform.defaultHardware = PlatformManager.Hardware.Monitor;
-        platform.nextSceneToLoad = "";
-        Runtime.EndBatch();
+        BenchApp.AddDesktopPlatform();
         new SceneObject("Input").AddComponent<InputHelper>();
         GamepadPackage.AttachDevice("Bench pad");
         for (var i = 0; i < 99; i++)

@@ -23,7 +23,14 @@ public class StaticLabelsBench
         var camera = BenchWindow.MainCamera();
         camera.BackgroundColor = new Color(0.05f, 0.07f, 0.16f, 1f);
         camera.FarClipPlane = 200f;
+        MakeLabels();
+        for (var i = 0; i < 5; i++) EngineHost.RunFrame();
+        Console.WriteLine($"// frame: {host.Renderer!.DrawCalls} draw calls");
+    }
 
+    /// <summary>The language manager, a tour with its player, and the labels in a grid in front of the camera.</summary>
+    internal static void MakeLabels()
+    {
         var english = Resources.Load<Language>("Languages/00_EnglishUS") ?? throw new InvalidOperationException("no English language");
         var managerObject = new SceneObject("LanguageManager");
         managerObject.SetActive(false);
@@ -31,6 +38,9 @@ public class StaticLabelsBench
         managerObject.SetActive(true);
         var tour = new SceneObject("Tour").AddComponent<TourController>();
         tour.playerObject = new SceneObject("Player");
+        // The labels fade against the active tour's player; the tour's own frame loop is not what is measured.
+        tour.Enabled = false;
+        TourController.active = tour;
 
         var material = Resources.Load<Material>("Text/Label") ?? throw new InvalidOperationException("no label material");
         for (var i = 0; i < Labels; i++)
@@ -48,8 +58,6 @@ public class StaticLabelsBench
             o.AddComponent<TextLabel>();
             o.SetActive(true);
         }
-        for (var i = 0; i < 5; i++) EngineHost.RunFrame();
-        Console.WriteLine($"// frame: {host.Renderer!.DrawCalls} draw calls");
     }
 
     [GlobalCleanup]

@@ -118,7 +118,8 @@ public sealed class RaylibHost : IFrameWindow
             Log.Error($"Could not open a window ({why}); {NoWindowHint}");
             return false;
         }
-        var flags = ConfigFlags.ResizableWindow;
+        // Multisampled when the driver has it: the quality setting then switches it on or off per frame.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Width, Height, Title);

@@ -8,6 +8,7 @@ public class HSWCountdown : Behaviour
     public bool requireKeyPressToProceed = true;
     public AppPhaseTransitionInfo? transitionToTrigger;
     public float countdownTimeInSeconds = 6f;
+    public TylText? textLabel;
     public Renderer? countdownRenderer;
     public float maxBrightness = 1f;
     public float brightnessDecayRate = 0.5f;

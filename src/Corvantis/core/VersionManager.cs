@@ -6,12 +6,18 @@ namespace Corvantis;
 /// </summary>
 public class VersionManager : Singleton<VersionManager>
 {
+    public string appVersionNumber = "1.0";
+    public int appVersionCode = 1;
+
     private static bool hasJustUpdatedApp;
 
     static VersionManager() => Runtime.RegisterStaticReset(static () => hasJustUpdatedApp = false);
 
     /// <summary>True in the first run after an update (a first run counts as one).</summary>
     public static bool HasJustUpdatedApp => hasJustUpdatedApp;
+
+    /// <summary>"Version " + the version number + "." + the version code.</summary>
+    public string GetCurrentVersionText() => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Version {0}.{1}", appVersionNumber, appVersionCode);
 
     internal static void SetHasJustUpdatedApp(bool value) => hasJustUpdatedApp = value;
 }

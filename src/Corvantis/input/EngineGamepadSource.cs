@@ -8,7 +8,8 @@ public sealed class EngineGamepadSource : IGamepadSource
     public string? GetName(int slot)
     {
         var pad = Input.GetGamepad(slot);
-        return pad.IsConnected ? (string.IsNullOrEmpty(pad.Name) ? "Gamepad " + (slot + 1) : pad.Name) : null;
+        // A pad the window system cannot name is one the package does not recognise: the unsupported-controller notice looks for this.
+        return pad.IsConnected ? (string.IsNullOrEmpty(pad.Name) ? UnsupportedController.UnknownDeviceName + " " + (slot + 1) : pad.Name) : null;
     }
 
     public float Read(int slot, GamepadControlType control)

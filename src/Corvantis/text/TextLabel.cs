@@ -143,7 +143,7 @@ public class TextLabel : Behaviour
         {
             float opacity;
             if (reusingOtherMaterial) opacity = textMeshRenderer.SharedMaterial is { } shared ? shared.GetFloat(opacityPropertyString) : 1f;
-            else if (TourController.active is not { playerObject: { } player } || !player.Exists()) opacity = 1f;
+            else if (!TourController.active.Exists() || TourController.active.playerObject is not { } player || !player.Exists()) opacity = 1f;
             else
             {
                 var d2 = Vector3.DistanceSquared(Transform.Position, player.Transform.Position);

@@ -1,32 +1,576 @@
+using System.Numerics;
+
 namespace Corvantis;
 
 /// <summary>
-/// The tour's controller: the one that is active (enabled), whether its current stop has narration, and replaying that
-/// narration on request.
+/// The centre of a tour scene. It places the player at the first stop, waits out a start-up delay, begins the tour, and from
+/// then on is either at a stop or travelling a leg: every frame it reads the HUD and info-page inputs, drives the gauges and
+/// subtitles, runs the non-stop countdown, decides when to proceed and steps the legs of the stops visited so far.
 /// </summary>
-public class TourController : Behaviour
+public partial class TourController : Behaviour
 {
-    /// <summary>The enabled controller, or null.</summary>
+    public enum RouteIntensityLevel { Low = 1, Medium = 2, High = 3 }
+
+    public enum SubtitleModes { Off = 0, OnPanel = 1, InSpace = 2 }
+
+    public enum FlightModes { TourPaths = 0, FourDOFFlight = 1, SixDOFFlight = 2 }
+
+    public delegate void RouteUpdatedHandler(string routeID);
+
+    public delegate void ResetTourHandler();
+
+    public delegate void CallForSettingsHandler(TourController tourController);
+
+    public delegate void TourBeginHandler();
+
+    public delegate void ReadyHandler(TourStop? tourStop);
+
+    public delegate void StartingUpHandler();
+
+    public delegate void EnteredWarningModeHandler();
+
+    public delegate void EnteredAutopilotModeHandler();
+
+    public delegate void ClearedStatusHandler();
+
+    public delegate void OrbitingStartedHandler(TourStop tourStop);
+
+    public delegate void OrbitingStoppedHandler(TourStop tourStop);
+
+    public delegate void SupportingImagesLoadedHandler();
+
+    public delegate void ConstantVelocityTransitionHemispheresClosedHandler();
+
+    public const string ClassicRoute = "Classic";
+    public const string CompactRoute = "Compact";
+    public const string ExtendedRoute = "Extended";
+
+    // Seconds before the end of the non-stop dwell at which the countdown holds while narration plays, and flashes.
+    private const float NonStopHoldBeforeEnd = 3f;
+    private const float FastProceedDuration = 3f;
+
+    /// <summary>
+    /// The most recently enabled controller. It is not cleared when that controller goes, so readers test it with
+    /// <c>Exists()</c>; having none is normal outside a tour scene.
+    /// </summary>
     public static TourController? active;
 
-    static TourController() => Runtime.RegisterStaticReset(static () => active = null);
+    /// <summary>While false the start-up delay counts at double speed and no start-up sound plays (fast-forwarding).</summary>
+    public static bool StartupSoundEnabled = true;
 
-    /// <summary>The object that stands for the traveller; labels fade with their distance to it.</summary>
+    // Nothing in this system raises these four; other parts subscribe to them, so they stay (and are emptied between runs).
+#pragma warning disable CS0414
+    public static event RouteUpdatedHandler? RouteUpdatedEvent;
+    public static event ResetTourHandler? ResetTourEvent;
+    public static event OrbitingStartedHandler? OrbitingStartedEvent;
+    public static event OrbitingStoppedHandler? OrbitingStoppedEvent;
+#pragma warning restore CS0414
+    public static event CallForSettingsHandler? OnCallForSettingsEvent;
+    public static event TourBeginHandler? TourBeginEvent;
+    public static event ReadyHandler? ReadyEvent;
+    public static event StartingUpHandler? StartingUpEvent;
+    public static event EnteredWarningModeHandler? OnEnteredWarningMode;
+    public static event EnteredAutopilotModeHandler? OnEnteredAutopilotMode;
+    public static event ClearedStatusHandler? OnClearedStatus;
+    public static event SupportingImagesLoadedHandler? OnSupportingImagesLoaded;
+    public static event ConstantVelocityTransitionHemispheresClosedHandler? OnConstantVelocityTransitionHemispheresClosed;
+
+    static TourController() => Runtime.RegisterStaticReset(static () =>
+    {
+        active = null;
+        StartupSoundEnabled = true;
+        RouteUpdatedEvent = null;
+        ResetTourEvent = null;
+        OnCallForSettingsEvent = null;
+        TourBeginEvent = null;
+        ReadyEvent = null;
+        StartingUpEvent = null;
+        OnEnteredWarningMode = null;
+        OnEnteredAutopilotMode = null;
+        OnClearedStatus = null;
+        OrbitingStartedEvent = null;
+        OrbitingStoppedEvent = null;
+        OnSupportingImagesLoaded = null;
+        OnConstantVelocityTransitionHemispheresClosed = null;
+    });
+
+    private static readonly Color Green = new(0f, 1f, 0f, 1f);
+    private static readonly Color Blue = new(0f, 0f, 1f, 1f);
+    private static readonly Color Cyan = new(0f, 1f, 1f, 1f);
+    private static readonly Color Red = new(1f, 0f, 0f, 1f);
+    private static readonly Color Black = new(0f, 0f, 0f, 1f);
+    private static readonly Color White = new(1f, 1f, 1f, 1f);
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f, 1f);
+
+    /// <summary>The player rig the legs move; labels fade with their distance to it.</summary>
     public SceneObject? playerObject;
+    public TourStop? initialStop;
+    public TourStop? initialStopForNarration;
+    public string currentRouteID = "";
+    public AppPhaseTransitionInfo? resetToBeginningTransition;
+    public float startupDurationInSeconds = 5f;
+    public bool showDebugInfo;
+    public bool gcCollectAtEachTourStop = true;
+    public float delayAfterArrivalBeforeGCCollect = 2f;
+    public float restartAfterIdleDuration;
+    public bool allowOptionsAndHelpDuringTour = true;
+    public bool nonStopDemoMode;
+    public bool allowUserToProceedInNonStopDemoMode;
+    public VROptionControl? proceedButton;
+    public VROptionControl? backlightButton;
+    public float proceedButtonActivationTimeInSeconds = 0.8f;
+    public float backlightButtonActivationTimeInSeconds = 1.2f;
+    public float normalTravelSpeedMultiplier = 1f;
+    public float nonStopDurationAtEachTourStop = 5f;
+    public FlightModes flightMode = FlightModes.TourPaths;
+    public List<Behaviour?>? freeFlightTriggerZones;
+    public List<Collider?>? collidersToEnableForFreeflight;
+    public float gravitationalConstant = 1f;
+    public bool showSupportingImages = true;
+
+    public string proceedFunction = "Proceed";
+    public string fastProceedFunction = "FastProceed";
+    public string resetTourFunction = "ResetTour";
+    public string cycleHUDFunction = "CycleHUD";
+    public string closeHUDFunction = "CloseHUD";
+    public string sendInputWhenClosingAlreadyClosedHUD = "TriggerQuitTransition";
+    public string toggleOptionsScreenFunction = "ToggleOptionsScreen";
+    public string toggleHelpScreenFunction = "ToggleHelpScreen";
+    public string toggleInfoScreenFunction = "ToggleInfoScreen";
+    public string showPreviousInfoScreenFunction = "ShowPreviousInfoPage";
+    public string toggleDebrisFieldFunction = "ToggleDebrisField";
+    public string veryFastProceedFunction = "VeryFastProceed";
+    public string testAttentionGrabberFunction = "TestAttentionGrabber";
+    public string toggleLabelsFunction = "ToggleLabels";
+    public string cycleIntensityLevelFunction = "CycleIntensityLevel";
+    public string toggleLoopFunction = "ToggleLoop";
+    public string toggleNonStopFunction = "ToggleNonStop";
+    public string toggleInfoTextFunction = "ToggleInfoText";
+    public string toggleOrbitingFunction = "ToggleOrbiting";
+    public string toggleRouteLengthFunction = "ToggleRouteLength";
+    public string toggleSubtitlesFunction = "ToggleSubtitles";
+    public string toggleSmoothMovementFunction = "ToggleSmoothMovement";
+    public string cycleFlightModeFunction = "CycleFlightMode";
+    public string toggleGravityFunction = "ToggleGravity";
+
+    /// <summary>The narration gauge shown at a stop while narration plays; laid out for the scales set in the per-frame step.</summary>
+    public SceneObject? narrationProgressGaugeWhileStopped;
+
+    /// <summary>The travel and non-stop countdown gauge.</summary>
+    public SceneObject? travelProgressGauge;
+
+    public TextLabel? inSpaceSubtitleTextLabel;
+    public TextLabel? onPanelSubtitleTextLabel;
+
+    // Scene-settable fields with no behaviour here: nothing reads them, or nothing changes them from their first value.
+    public bool autoShowInfoTextWhenAvailable = true;
+    public MusicSource? startupMusic;
+    public float temperaturePollIntervalInSeconds = 5f;
+    public bool floatWhileStopped = true;
+    public float maxFloatRotationInDegrees = 1f;
+    public float floatSpeed = 1f;
+    public bool allowOrbiting = true;
+    public bool returnToMainMenuWhenRestarting;
+    public bool labelsShownBeforeOrbiting = true;
+    public string previousRouteID = "---";
+
+    private TourStop? currentStop;
+    private TourStop? lastKnownStop;
+    private TourPath? currentPath;
+    private TourStop? actualFirstStop;
+    private List<TourPath?> relevantTourPaths = new();
+    private bool needToFireBeginTourEvent = true;
+    private float timeElapsedSinceStarting;
+    private float timeElapsedSinceArrival;
+    private float timeRemainingUntilGCCollect;
+    private bool externalRequestToProceed;
+    private float? externalTargetTravelDuration;
+    private float fallbackNonStopDuration = 5f;
+    private bool isDemoMode;
+    private bool comparisonModulePresent;
+    private bool gravityProbeModulePresent;
+    private bool planetaryCloseupModulePresent;
+    private bool evaModeActive;
+    private bool labelsShownBeforeEVA;
+
+    // The stop last reported as having no leg to take, so a non-stop countdown past its end logs once, not every frame.
+    private TourStop? stopReportedWithoutLeg;
+
+    public TourController()
+    {
+        infoTextColor = additionalInfoTitleTextColor = additionalInfoTextColor = Green;
+        infoTextSpecialColor1 = Yellow;
+        infoTextSpecialColor2 = Blue;
+    }
 
     /// <summary>Whether the current stop has narration to play on arrival.</summary>
-    public bool CurrentTourStopHasNarration { get; internal set; }
+    public bool CurrentTourStopHasNarration =>
+        currentStop.Exists() && currentStop.updateNarrationOnArrival && currentStop.arrivalNarrationToPlay.Exists();
 
-    /// <summary>Raised by <see cref="PlayCurrentNarration"/> until the tour engine plays the narration itself.</summary>
+    /// <summary>Raised by <see cref="PlayCurrentNarration"/> until the narration part plays the narration itself.</summary>
     internal event Action<bool>? NarrationRequested;
 
     /// <summary>Plays the current stop's narration; <paramref name="forceRestart"/> starts it again from the beginning.</summary>
     public void PlayCurrentNarration(bool forceRestart = false) => NarrationRequested?.Invoke(forceRestart);
 
-    protected override void OnEnable() => active = this;
+    public bool IsInTransit => currentPath.Exists();
 
-    protected override void OnDisable()
+    public bool IsTraveling => currentPath.Exists() && currentPath.InvolvesMovement;
+
+    public TourStop? CurrentTourStop => currentStop;
+
+    public TourStop? LastKnownTourStop => lastKnownStop;
+
+    public bool IsOrbiting => false;
+
+    public bool IsAtGraphicallyDemandingTourStop =>
+        currentStop.Exists() ? currentStop.isGraphicallyDemandingStop : lastKnownStop.Exists() && lastKnownStop.isGraphicallyDemandingStop;
+
+    /// <summary>The tour has begun (its begin event was raised).</summary>
+    public bool HasTourBegun => !needToFireBeginTourEvent;
+
+    protected override void Awake()
     {
-        if (ReferenceEquals(active, this)) active = null;
+        relevantTourPaths = new List<TourPath?>();
+        ColourInfoLabels();
+        TourPath.OnStartingNewConstantVelocitySegment += TourPath_OnStartingNewConstantVelocitySegment;
+        TourPath.OnNearingEndOfConstantVelocitySegment += TourPath_OnNearingEndOfConstantVelocitySegment;
+        TourPath.OnAboutToBeginConstantVelocityTravel += TourPath_OnAboutToBeginConstantVelocityTravel;
+        TourPath.OnReachedEndOfConstantVelocityPath += TourPath_OnReachedEndOfConstantVelocityPath;
+        AudioController.NarrationFinishedPlaying += OnNarrationFinishedPlaying;
+        if (proceedButton.Exists()) proceedButton.activateAfterLookDuration = proceedButtonActivationTimeInSeconds;
+        if (backlightButton.Exists()) backlightButton.activateAfterLookDuration = backlightButtonActivationTimeInSeconds;
+        allowDebrisOption = true;
+    }
+
+    protected override void OnEnable()
+    {
+        active = this;
+        fallbackNonStopDuration = nonStopDurationAtEachTourStop;
+    }
+
+    protected override void Start()
+    {
+        comparisonModulePresent = TourNeighbours.IsComparisonActive is not null;
+        gravityProbeModulePresent = TourNeighbours.IsProbeLauncherActive is not null;
+        planetaryCloseupModulePresent = TourNeighbours.IsViewingCloseup is not null;
+        if (Singleton<DemoMode>.Instance is { } demo) isDemoMode = demo.isDemoMode;
+        ResetInfoTextPanel();
+        ResetInfoPanelSpecialColors();
+        DetermineRouteID();
+        allowOptionsAndHelpDuringTour = true;
+        ApplyStartOptions();
+        allowOrbiting = false;
+        ApplySmoothFollower();
+        if (constantVelocityTransitionUpperHalf.Exists()) constantVelocityTransitionUpperHalf.SceneObject.SetActive(false);
+        if (constantVelocityTransitionLowerHalf.Exists()) constantVelocityTransitionLowerHalf.SceneObject.SetActive(false);
+        LoadNarrationForRoute();
+        ApplyDebrisField();
+        var self = this;
+        EngineEvents.Raise(ref OnCallForSettingsEvent, h => h(self));
+
+        timeElapsedSinceStarting = 0f;
+        actualFirstStop = initialStopForNarration.Exists() ? initialStopForNarration : initialStop.Exists() ? initialStop : null;
+        if (playerObject.Exists() && actualFirstStop is not null)
+        {
+            playerObject.Transform.Position = actualFirstStop.GetWorldPosition();
+            currentStop = lastKnownStop = actualFirstStop;
+            SetStartingUp(true);
+        }
+        ReportDuplicateStopIndices();
+
+        TourStop.ArrivalEvent += OnTourStopArrival;
+        TourStop.DepartureEvent += OnTourStopDeparture;
+        TourPath.BeginTravelEvent += OnTourPathBeginTravel;
+        TourPath.EndTravelEvent += OnTourPathEndTravel;
+        SubscribeLanguageUpdates();
+        SubscribeOptionButtons();
+        UpdateTourProgressLabels();
+        OnFlightModeUpdated();
+        if (!string.IsNullOrEmpty(readySoundFileName) && Singleton<AudioController>.Instance is { } hub) readySoundFileID = hub.LoadLowLatencyAudioClip(readySoundFileName);
+    }
+
+    // Two stops with one index would share stored progress and a tour-map place; say so once, and tour on regardless.
+    private static void ReportDuplicateStopIndices()
+    {
+        var stops = FindObjectsOfType<TourStop>(includeInactive: true);
+        for (var i = 0; i < stops.Length; i++)
+            for (var j = 0; j < i; j++)
+                if (stops[i].tourStopIndex == stops[j].tourStopIndex)
+                {
+                    Log.Warning("[TourController] stops '" + stops[j].Name + "' and '" + stops[i].Name + "' have the same tourStopIndex "
+                        + stops[i].tourStopIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; stored progress cannot tell them apart");
+                    break;
+                }
+    }
+
+    protected override void OnDestroy()
+    {
+        Reticle2.allowFallbackLaserPointer = true;
+        TourPath.OnStartingNewConstantVelocitySegment -= TourPath_OnStartingNewConstantVelocitySegment;
+        TourPath.OnNearingEndOfConstantVelocitySegment -= TourPath_OnNearingEndOfConstantVelocitySegment;
+        TourPath.OnAboutToBeginConstantVelocityTravel -= TourPath_OnAboutToBeginConstantVelocityTravel;
+        TourPath.OnReachedEndOfConstantVelocityPath -= TourPath_OnReachedEndOfConstantVelocityPath;
+        AudioController.NarrationFinishedPlaying -= OnNarrationFinishedPlaying;
+        TourStop.ArrivalEvent -= OnTourStopArrival;
+        TourStop.DepartureEvent -= OnTourStopDeparture;
+        TourPath.BeginTravelEvent -= OnTourPathBeginTravel;
+        TourPath.EndTravelEvent -= OnTourPathEndTravel;
+        UnsubscribeLanguageUpdates();
+        UnsubscribeOptionButtons();
+    }
+
+    /// <summary>Puts the status panel into its starting-up state.</summary>
+    public void SetStartingUp(bool playStartupSound)
+    {
+        SetReadyButton(false);
+        SetAll(objectsToShowDuringTravel, false);
+        SetAll(objectsToHideDuringTravel, false);
+        SetAll(objectsToHideDuringTravelWhenNotZooming, true);
+        SetAll(objectsToShowWhenAdditionalInfoAvailable, false);
+        SetStatusText(startingUpTextID, startingUpTextColor);
+        SetBacklight(startingUpBacklightColor, flashing: false);
+        if (playStartupSound && startupSound.Exists() && StartupSoundEnabled && TourNeighbours.StartingFromTheBeginning)
+            Singleton<AudioController>.Instance?.PlayOneShotAudio2D(startupSound, 0.1f, 1f, 0);
+        if (AppStateVariables.GetState("ShortTour")) currentRouteID = CompactRoute;
+        StatusState = TourStatus.StartingUp;
+        EngineEvents.Raise(ref StartingUpEvent, static h => h());
+    }
+
+    protected override void Update()
+    {
+        var dt = TimeController.AppClockDelta();
+        StartUpStep(dt);
+        CollectGarbageStep(dt);
+        var screenWasShown = IsScreenShown(helpScreen) || IsScreenShown(controlsSubScreen) || IsScreenShown(optionsScreen);
+        IdleRestartStep();
+        if (currentPath.Exists() && !TourNeighbours.Zooming) SetAll(objectsToHideDuringTravelWhenNotZooming, false);
+        if (!nonStopDemoMode) HudInputStep(screenWasShown);
+        if (InputHelper.WasFunctionPressed(toggleInfoScreenFunction)) ShowNextInfoPage();
+        if (InputHelper.WasFunctionPressed(showPreviousInfoScreenFunction)) ShowPreviousInfoPage();
+        DebrisToggleStep();
+        var narrating = Singleton<AudioController>.Instance?.IsNarrating ?? false;
+        NarrationGaugeAndSubtitleStep(narrating);
+        TravelGaugeStep();
+        ProceedStep(dt, narrating);
+        // A leg that completes here removes itself from the list at once; the count is read afresh each step.
+        for (var i = 0; i < relevantTourPaths.Count; i++)
+            if (relevantTourPaths[i].Exists()) relevantTourPaths[i]!.ManagedUpdate();
+    }
+
+    protected override void FixedUpdate()
+    {
+        foreach (var leg in relevantTourPaths)
+            if (leg.Exists()) leg.ManagedFixedUpdate();
+    }
+
+    private void StartUpStep(float dt)
+    {
+        if (!needToFireBeginTourEvent) return;
+        if (timeElapsedSinceStarting < startupDurationInSeconds) timeElapsedSinceStarting += StartupSoundEnabled ? dt : 2f * dt;
+        if (timeElapsedSinceStarting < startupDurationInSeconds || !AppPhaseController.CurrentPhaseIsCompletelyLoaded) return;
+        if (showDebugInfo)
+        {
+            Log.Info("ready to begin tour, and AppPhaseController.CurrentPhaseIsCompletelyLoaded == true, will arrive @ first tour stop now");
+            Log.Info("[" + Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + "] TourBeginEvent()");
+        }
+        needToFireBeginTourEvent = false;
+        EngineEvents.Raise(ref TourBeginEvent, static h => h());
+        if (currentStop.Exists()) currentStop.Arrived();
+    }
+
+    private void CollectGarbageStep(float dt)
+    {
+        if (!gcCollectAtEachTourStop || !currentStop.Exists() || timeRemainingUntilGCCollect <= 0f) return;
+        timeRemainingUntilGCCollect -= dt;
+        if (timeRemainingUntilGCCollect > 0f) return;
+        Application.CollectGarbage();
+        if (showDebugInfo) Log.Info("   GC.Collect");
+    }
+
+    private void IdleRestartStep()
+    {
+        if (restartAfterIdleDuration > 0f && currentStop.Exists() && currentStop != actualFirstStop && InputHelper.TimeSinceLastInput > restartAfterIdleDuration)
+            InputHelper.SendFakedFunctionWasPressed(resetTourFunction);
+    }
+
+    private void HudInputStep(bool screenWasShown)
+    {
+        if (!TourNeighbours.CompanionEditorMode && allowOptionsAndHelpDuringTour && InputHelper.WasFunctionPressed(cycleHUDFunction))
+        {
+            if (!currentPath.Exists())
+            {
+                if (IsScreenShown(controlsSubScreen)) HideScreen(controlsSubScreen);
+                if (helpScreen.Exists())
+                {
+                    if (IsHelpHUDOpen)
+                    {
+                        HideHelpHUD();
+                        if (optionsScreen.Exists() && !IsOptionsHUDOpen) ShowOptionsHUD();
+                    }
+                    else if (IsOptionsHUDOpen) HideOptionsHUD();
+                    else ShowHelpHUD();
+                }
+            }
+            else HideAllScreens();
+        }
+        else if (InputHelper.WasFunctionPressed(closeHUDFunction))
+        {
+            if (screenWasShown) HideAllScreens();
+            else if (!string.IsNullOrEmpty(sendInputWhenClosingAlreadyClosedHUD)) InputHelper.SendFakedFunctionWasPressed(sendInputWhenClosingAlreadyClosedHUD);
+        }
+        else if (InputHelper.WasFunctionPressed(toggleOptionsScreenFunction) && allowOptionsAndHelpDuringTour)
+        {
+            if (IsScreenShown(controlsSubScreen)) HideScreen(controlsSubScreen);
+            if (IsHelpHUDOpen) HideHelpHUD();
+            if (optionsScreen.Exists())
+            {
+                if (IsOptionsHUDOpen) HideOptionsHUD();
+                else ShowOptionsHUD();
+            }
+        }
+        else if (InputHelper.WasFunctionPressed(toggleHelpScreenFunction) && allowOptionsAndHelpDuringTour)
+        {
+            if (IsOptionsHUDOpen) HideOptionsHUD();
+            if (!currentPath.Exists() && helpScreen.Exists())
+            {
+                if (IsHelpHUDOpen) HideHelpHUD();
+                else ShowHelpHUD();
+            }
+        }
+    }
+
+    private void HideAllScreens()
+    {
+        if (IsHelpHUDOpen) HideHelpHUD();
+        if (IsOptionsHUDOpen) HideOptionsHUD();
+        if (IsScreenShown(controlsSubScreen)) HideScreen(controlsSubScreen);
+    }
+
+    private void NarrationGaugeAndSubtitleStep(bool narrating)
+    {
+        if (narrationProgressGaugeWhileStopped.Exists())
+        {
+            SetActiveIfChanged(narrationProgressGaugeWhileStopped, narrating);
+            if (narrating)
+            {
+                var p = Singleton<AudioController>.Instance?.GetNarrationPlaybackPercentage() ?? 0f;
+                var t = narrationProgressGaugeWhileStopped.Transform;
+                t.LocalScale = new Vector3(p * 0.9717919f, 0.01532765f, 1f);
+                t.LocalPosition = new Vector3(1.05f, -0.485f, Mathx.Lerp(-0.485896f, 0f, p));
+            }
+        }
+        var inSpace = inSpaceSubtitleTextLabel.Exists() ? inSpaceSubtitleTextLabel : null;
+        var onPanel = onPanelSubtitleTextLabel.Exists() ? onPanelSubtitleTextLabel : null;
+        var mode = narrating ? subtitleMode : SubtitleModes.Off;
+        if (mode == SubtitleModes.OnPanel)
+        {
+            if (inSpace is not null) inSpace.Enabled = false;
+            if (onPanel is not null)
+            {
+                onPanel.Enabled = true;
+                onPanel.UpdateUnderlyingText(GetCurrentSubtitleText());
+            }
+        }
+        else if (mode == SubtitleModes.InSpace)
+        {
+            if (inSpace is not null)
+            {
+                SetActiveIfChanged(inSpace.SceneObject, true);
+                inSpace.Enabled = true;
+                inSpace.UpdateUnderlyingText(GetCurrentSubtitleText());
+            }
+            if (onPanel is not null) onPanel.Enabled = false;
+        }
+        else
+        {
+            if (inSpace is not null) inSpace.Enabled = false;
+            if (onPanel is not null) onPanel.Enabled = false;
+        }
+    }
+
+    private void TravelGaugeStep()
+    {
+        if (!travelProgressGauge.Exists()) return;
+        if (currentPath.Exists())
+        {
+            var f = currentPath.GetPathTravelPercentage();
+            ShowTravelGauge(f > 0f && !currentPath.IsUsingConstantVelocityPath, f);
+        }
+        else if (currentStop.Exists())
+        {
+            var f = isNonStop ? 1f - Mathx.Clamp01(timeElapsedSinceArrival / nonStopDurationAtEachTourStop) : 0f;
+            ShowTravelGauge(isNonStop && f > 0f, f);
+        }
+    }
+
+    private void ShowTravelGauge(bool show, float fraction)
+    {
+        SetActiveIfChanged(travelProgressGauge!, show);
+        if (!show) return;
+        var t = travelProgressGauge!.Transform;
+        t.LocalScale = new Vector3(fraction * 0.03030833f, 0.00235624f, 0.04442383f);
+        t.LocalPosition = new Vector3(-0.1013f - Mathx.Lerp(0.015154165f, 0f, fraction), 0.6163f, -0.3662f);
+    }
+
+    private void ProceedStep(float dt, bool narrating)
+    {
+        if (flightMode != FlightModes.TourPaths || needToFireBeginTourEvent || evaModeActive || TourNeighbours.CompanionEditorMode) return;
+        var proceed = false;
+        float? target = null;
+        if (NonStopCountdownRuns())
+        {
+            var previous = timeElapsedSinceArrival;
+            timeElapsedSinceArrival += dt;
+            if (narrating) timeElapsedSinceArrival = Math.Min(timeElapsedSinceArrival, nonStopDurationAtEachTourStop - NonStopHoldBeforeEnd);
+            if (timeElapsedSinceArrival > nonStopDurationAtEachTourStop) proceed = true;
+            else
+            {
+                if (NonStopLabelFlashesNow(nonStopDurationAtEachTourStop - previous, nonStopDurationAtEachTourStop - timeElapsedSinceArrival)) FlashNonStopLabel();
+            }
+        }
+        if (!nonStopDemoMode || allowUserToProceedInNonStopDemoMode)
+        {
+            if (InputHelper.WasFunctionPressed(proceedFunction) || externalRequestToProceed)
+            {
+                if (showDebugInfo) Log.Info("TourController is now processing an external request to proceed...");
+                target = externalRequestToProceed ? externalTargetTravelDuration : null;
+                externalRequestToProceed = false;
+                externalTargetTravelDuration = null;
+                proceed = true;
+            }
+            else if (InputHelper.WasFunctionPressed(fastProceedFunction))
+            {
+                target = FastProceedDuration;
+                proceed = true;
+            }
+        }
+        if (proceed) ProceedNow(target);
+    }
+
+    /// <summary>Whether the countdown crossed 3, 2 or 1 s before its end in this frame (at most one flash a frame).</summary>
+    internal static bool NonStopLabelFlashesNow(float remainingBefore, float remaining) =>
+        (remaining < 3f && remainingBefore >= 3f) || (remaining < 2f && remainingBefore >= 2f) || (remaining < 1f && remainingBefore >= 1f);
+
+    private bool NonStopCountdownRuns()
+    {
+        if (!isNonStop || IsOptionsHUDOpen || IsHelpHUDOpen || AppPhaseController.IsTransitioning || TourNeighbours.EVAActive || !currentStop.Exists()) return false;
+        if (comparisonModulePresent && (TourNeighbours.IsComparisonActive?.Invoke() ?? false)) return false;
+        if (gravityProbeModulePresent && (TourNeighbours.IsProbeLauncherActive?.Invoke() ?? false)) return false;
+        if (planetaryCloseupModulePresent && TourNeighbours.IsViewingCloseup?.Invoke() != false) return false;
+        return true;
+    }
+
+    private static void SetAll(SceneObject?[]? objects, bool value)
+    {
+        if (objects is null) return;
+        foreach (var o in objects)
+            if (o.Exists()) SetActiveIfChanged(o, value);
+    }
+
+    private static void SetActiveIfChanged(SceneObject o, bool value)
+    {
+        if (o.ActiveSelf != value) o.SetActive(value);
     }
 }

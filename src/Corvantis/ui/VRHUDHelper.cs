@@ -28,11 +28,11 @@ public static class VRHUDHelper
         return v;
     }
 
-    public static float SmoothStep(float fromValue, float toValue, float lerpValue) => Lerp(fromValue, toValue, Ease(lerpValue));
+    public static float SmoothStep(float fromValue, float toValue, float lerpValue) => Lerp(fromValue, toValue, SmoothFactor(lerpValue));
 
-    public static Vector3 SmoothStep(Vector3 fromVector, Vector3 toVector, float lerpValue) => Lerp(fromVector, toVector, Ease(lerpValue));
+    public static Vector3 SmoothStep(Vector3 fromVector, Vector3 toVector, float lerpValue) => Lerp(fromVector, toVector, SmoothFactor(lerpValue));
 
-    public static Quaternion SmoothStep(Quaternion fromRotation, Quaternion toRotation, float lerpValue) => Lerp(fromRotation, toRotation, Ease(lerpValue));
+    public static Quaternion SmoothStep(Quaternion fromRotation, Quaternion toRotation, float lerpValue) => Lerp(fromRotation, toRotation, SmoothFactor(lerpValue));
 
     public static float Lerp(float fromValue, float toValue, float lerpValue) => Mathx.Lerp(fromValue, toValue, lerpValue);
 
@@ -46,7 +46,8 @@ public static class VRHUDHelper
     public static bool AlmostEqual(Vector3 value1, Vector3 value2, float threshold) =>
         MathF.Abs(value1.X - value2.X) <= threshold && MathF.Abs(value1.Y - value2.Y) <= threshold && MathF.Abs(value1.Z - value2.Z) <= threshold;
 
-    private static float Ease(float lerpValue)
+    /// <summary>3t² − 2t³ of the factor clamped to 0..1.</summary>
+    internal static float SmoothFactor(float lerpValue)
     {
         var t = Mathx.Clamp01(lerpValue);
         return t * t * (3f - 2f * t);

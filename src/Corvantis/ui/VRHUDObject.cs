@@ -163,25 +163,16 @@ public class VRHUDObject : Behaviour, VRHUDElementInterface
         }
     }
 
+    // Smooth step is the linear blend by the eased factor, for every channel alike.
     private void ApplyFactor(float factor, bool smooth)
     {
+        var f = smooth ? VRHUDHelper.SmoothFactor(factor) : factor;
         var t = Transform;
-        if (smooth)
-        {
-            t.LocalPosition = VRHUDHelper.SmoothStep(localPositionWhenHidden, localPositionWhenShown, factor);
-            t.LocalRotation = VRHUDHelper.SmoothStep(localRotationWhenHidden, localRotationWhenShown, factor);
-            t.LocalScale = VRHUDHelper.SmoothStep(localScaleWhenHidden, localScaleWhenShown, factor);
-            VRHUDHelper.SetMaterialValue(materialWithFloatProperty, materialFloatPropertyName,
-                VRHUDHelper.SmoothStep(materialValueWhenHidden, materialValueWhenShown, factor));
-        }
-        else
-        {
-            t.LocalPosition = VRHUDHelper.Lerp(localPositionWhenHidden, localPositionWhenShown, factor);
-            t.LocalRotation = VRHUDHelper.Lerp(localRotationWhenHidden, localRotationWhenShown, factor);
-            t.LocalScale = VRHUDHelper.Lerp(localScaleWhenHidden, localScaleWhenShown, factor);
-            VRHUDHelper.SetMaterialValue(materialWithFloatProperty, materialFloatPropertyName,
-                VRHUDHelper.Lerp(materialValueWhenHidden, materialValueWhenShown, factor));
-        }
+        t.LocalPosition = VRHUDHelper.Lerp(localPositionWhenHidden, localPositionWhenShown, f);
+        t.LocalRotation = VRHUDHelper.Lerp(localRotationWhenHidden, localRotationWhenShown, f);
+        t.LocalScale = VRHUDHelper.Lerp(localScaleWhenHidden, localScaleWhenShown, f);
+        VRHUDHelper.SetMaterialValue(materialWithFloatProperty, materialFloatPropertyName,
+            VRHUDHelper.Lerp(materialValueWhenHidden, materialValueWhenShown, f));
     }
 
     private void JumpTo(bool shown)

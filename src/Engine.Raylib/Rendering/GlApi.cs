@@ -37,6 +37,8 @@ internal static unsafe class GlApi
     public const int Repeat = 0x2901;
     public const int ClampToEdge = 0x812F;
     public const int MirroredRepeat = 0x8370;
+    public const uint Multisample = 0x809D;
+    private const uint Samples = 0x80A9;
     private const uint Rgba = 0x1908;
     private const uint UnsignedByte = 0x1401;
 
@@ -51,6 +53,9 @@ internal static unsafe class GlApi
     private static delegate* unmanaged<uint, void> clear;
     private static delegate* unmanaged<int, int, float*, void> uniform1fv;
     private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels;
+    private static delegate* unmanaged<uint, void> enable;
+    private static delegate* unmanaged<uint, void> disable;
+    private static delegate* unmanaged<uint, int*, void> getIntegerv;
 
     public static bool Loaded { get; private set; }
 
@@ -70,6 +75,9 @@ internal static unsafe class GlApi
         clear = (delegate* unmanaged<uint, void>)Entry(lib, "glad_glClear");
         uniform1fv = (delegate* unmanaged<int, int, float*, void>)Entry(lib, "glad_glUniform1fv");
         readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Entry(lib, "glad_glReadPixels");
+        enable = (delegate* unmanaged<uint, void>)Entry(lib, "glad_glEnable");
+        disable = (delegate* unmanaged<uint, void>)Entry(lib, "glad_glDisable");
+        getIntegerv = (delegate* unmanaged<uint, int*, void>)Entry(lib, "glad_glGetIntegerv");
         Loaded = true;
     }
 
@@ -137,6 +145,18 @@ internal static unsafe class GlApi
     public static void ReadPixels(int x, int y, int width, int height, void* into) => readPixels(x, y, width, height, Rgba, UnsignedByte, into);
 
     public static void FrontFace(uint mode) => frontFace(mode);
+
+    public static void Enable(uint capability) => enable(capability);
+
+    public static void Disable(uint capability) => disable(capability);
+
+    /// <summary>Samples per pixel of the bound draw framebuffer (the window's, outside a pass): 0 when it is not multisampled.</summary>
+    public static int FramebufferSamples()
+    {
+        int n = 0;
+        getIntegerv(Samples, &n);
+        return n;
+    }
 
     public static void DepthFunc(uint mode) => depthFunc(mode);
 }

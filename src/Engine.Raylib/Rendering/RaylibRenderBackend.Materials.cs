@@ -35,7 +35,7 @@ internal sealed unsafe partial class RaylibRenderBackend
             // Globals first; the shader's defaults, then the material's own values, override them.
             SetProperties(program, globals, material.Shader.defaults);
             SetProperties(program, material.Shader.defaults, material.Properties);
-            SetProperties(program, material.Properties, null);
+            SetProperties(program, material.Properties, null, material.Shader.defaults);
         }
         else RebindTextures(program, material, globals);
         return program;
@@ -128,8 +128,11 @@ internal sealed unsafe partial class RaylibRenderBackend
         return new Vector4(RenderSettings.FogDensity, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, mode);
     }
 
-    /// <summary>Sends <paramref name="props"/>, leaving out those <paramref name="overriddenBy"/> sends after them.</summary>
-    private void SetProperties(GpuProgram program, MaterialProperties props, MaterialProperties? overriddenBy)
+    /// <summary>
+    /// Sends <paramref name="props"/>, leaving out those <paramref name="overriddenBy"/> sends after them. A texture property set
+    /// to none draws the shader's default texture for it (from <paramref name="defaults"/>), else white.
+    /// </summary>
+    private void SetProperties(GpuProgram program, MaterialProperties props, MaterialProperties? overriddenBy, MaterialProperties? defaults = null)
     {
         for (var i = 0; i < props.Count; i++)
         {
@@ -154,7 +157,7 @@ internal sealed unsafe partial class RaylibRenderBackend
                     var slot = program.SamplerUnit(prop.Id);
                     if (slot >= MaxTextureUnits) break;
                     program.SetInt(loc, slot);
-                    BindTexture(slot, prop.Texture);
+                    BindTexture(slot, prop.Texture ?? DefaultTexture(defaults, prop.Id));
                     break;
                 case MaterialPropertyKind.FloatArray:
                     if (prop.FloatArray is { Length: > 0 } fa) GlApi.Uniform1Array(loc, fa);
@@ -173,12 +176,15 @@ internal sealed unsafe partial class RaylibRenderBackend
         {
             var id = program.SamplerProperty(s);
             Texture? t = null;
-            if (material.Properties.TryGet(id, out var mp)) t = mp.Texture;
+            if (material.Properties.TryGet(id, out var mp)) t = mp.Texture ?? DefaultTexture(material.Shader.defaults, id);
             else if (material.Shader.defaults.TryGet(id, out var dp)) t = dp.Texture;
             else if (globals.TryGet(id, out var gp)) t = gp.Texture;
             BindTexture(s, t);
         }
     }
+
+    private static Texture? DefaultTexture(MaterialProperties? defaults, int id) =>
+        defaults is not null && defaults.TryGet(id, out var d) ? d.Texture : null;
 
     private void BindTexture(int slot, Texture? texture)
     {

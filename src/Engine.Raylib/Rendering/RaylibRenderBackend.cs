@@ -52,7 +52,13 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     /// <summary>Draw calls issued in the current frame (meshes, lines, quads, text, blits).</summary>
     public int DrawCalls { get; private set; }
 
-    public void Install() => RenderSystem.Backend = this;
+    public void Install()
+    {
+        RenderSystem.Backend = this;
+        var samples = GlApi.FramebufferSamples();
+        QualitySettings.SetSupportedAntiAliasing(samples >= 2 ? [0, samples] : [0]);
+        Log.Info($"Window framebuffer: {(samples >= 2 ? samples + "x multisampled" : "not multisampled")}");
+    }
 
     // ------------------------------------------------------------------ frame and passes
 
@@ -60,6 +66,21 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     {
         DrawCalls = 0;
         passStamp++;
+        ApplyAntiAliasing();
+    }
+
+    private int appliedAntiAliasing = -1;
+
+    /// <summary>
+    /// The window is made with a multisampled framebuffer when the driver has one, so the setting can only switch it on or off;
+    /// <see cref="Install"/> tells the engine which counts those are, and the setting reads back the one in force.
+    /// </summary>
+    private void ApplyAntiAliasing()
+    {
+        var want = QualitySettings.AntiAliasing;
+        if (want == appliedAntiAliasing) return;
+        appliedAntiAliasing = want;
+        if (want > 0) GlApi.Enable(GlApi.Multisample); else GlApi.Disable(GlApi.Multisample);
     }
 
     public void BeginCamera(in CameraView view)

@@ -7,10 +7,36 @@ public static class QualitySettings
     private static string[] names = (string[])defaultNames.Clone();
     private static int level = 3;
 
+    private static readonly int[] allSampleCounts = { 0, 2, 4, 8 };
+    private static int[] supportedSampleCounts = allSampleCounts;
     private static int antiAliasing;
 
-    /// <summary>Samples per pixel: 0 (off), 2, 4 or 8; other values go to the nearest lower one (1 is off).</summary>
-    public static int AntiAliasing { get => antiAliasing; set => antiAliasing = value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 0; }
+    /// <summary>
+    /// Samples per pixel: 0 (off), 2, 4 or 8, as far as the backend can give them. Any other value, or one the backend cannot
+    /// give, becomes the nearest lower count it can (1 is off), so the value read back is always the one in force.
+    /// </summary>
+    public static int AntiAliasing { get => antiAliasing; set => antiAliasing = InForce(value); }
+
+    /// <summary>The sample counts the backend can give, lowest first; without a backend every one of 0, 2, 4 and 8.</summary>
+    public static IReadOnlyList<int> SupportedAntiAliasing => supportedSampleCounts;
+
+    /// <summary>Called by the backend once it knows what it can give (0 is always possible); the current setting is re-read against it.</summary>
+    public static void SetSupportedAntiAliasing(IEnumerable<int> sampleCounts)
+    {
+        var counts = new SortedSet<int> { 0 };
+        foreach (var c in sampleCounts)
+            if (Array.IndexOf(allSampleCounts, c) >= 0) counts.Add(c);
+        supportedSampleCounts = counts.ToArray();
+        antiAliasing = InForce(antiAliasing);
+    }
+
+    private static int InForce(int requested)
+    {
+        var best = 0;
+        foreach (var c in supportedSampleCounts)
+            if (c <= requested) best = c;
+        return best;
+    }
 
     /// <summary>0: no vsync; 1: every vertical blank; 2: every second one.</summary>
     public static int VSyncCount { get; set; } = 1;
@@ -59,6 +85,7 @@ public static class QualitySettings
     {
         names = (string[])defaultNames.Clone();
         level = 3;
+        supportedSampleCounts = allSampleCounts;
         AntiAliasing = 0;
         VSyncCount = 1;
         Shadows = ShadowQuality.All;

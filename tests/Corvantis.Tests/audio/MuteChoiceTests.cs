@@ -186,12 +186,17 @@ public class MuteChoiceTests
             var button = new SceneObject("Restart").AddComponent<VROptionControl>();
             hub.restartNarrationButton = button;
         });
+        // The tour starts at a stop that updates narration on arrival but has no narration yet.
+        var stop = new SceneObject("Stop").AddComponent<TourStop>();
+        stop.updateNarrationOnArrival = true;
         var tour = new SceneObject("Tour").AddComponent<TourController>();
+        tour.playerObject = new SceneObject("Player");
+        tour.initialStop = stop;
         var restarts = new List<bool>();
         tour.NarrationRequested += restarts.Add;
         rig.Step();
         Assert.False(rig.Hub.restartNarrationButton!.SceneObject.ActiveSelf);
-        tour.CurrentTourStopHasNarration = true;
+        stop.arrivalNarrationToPlay = rig.Music("Narration", track: 1);
         rig.Step();
         Assert.True(rig.Hub.restartNarrationButton.SceneObject.ActiveSelf);
         rig.Hub.restartNarrationButton.Activate();

@@ -23,8 +23,7 @@ public class QuitRoadTests
     [Theory]
     [InlineData("LeftControl+Q", false)]    // TriggerQuitTransition
     [InlineData("RightControl+Q", false)]
-    [InlineData("LeftShift+Escape", false)] // ShowConfirmQuitDialog, until the dialog exists
-    [InlineData("RightAlt+Escape", false)]  // ConfirmQuit, until the dialog exists
+    [InlineData("RightAlt+Escape", false)]  // ConfirmQuit: the dialog's quit key
     [InlineData("F10", true)]               // Quit: at once
     public void EachQuitKeyQuitsTheApp(string keys, bool atOnce)
     {
@@ -43,6 +42,44 @@ public class QuitRoadTests
             Assert.True(rig.Kit.StepUntil(() => Application.IsQuitting, 120), "the quit transition never quit");
             Assert.True(controller.HasQuit);
         }
+    }
+
+    [Fact]
+    public void ShiftEscapeAsksFirstAndTheDialogsButtonsAnswer()
+    {
+        var (rig, controller) = StartupAtRest();
+        using var _ = rig;
+        var dialog = Assert.Single(EngineObject.FindObjectsOfType<ConfirmQuitDialogController>()).confirmQuitDialogRoot!;
+        Assert.False(dialog.ActiveSelf);
+        Press(rig, KeyCode.LeftShift, KeyCode.Escape);
+        rig.Step();
+        Assert.True(dialog.ActiveSelf);
+        Assert.False(Application.IsQuitting);
+        Assert.Null(controller.CurrentTransitionInfo);
+
+        // Stay, as a click on its button does.
+        var stay = dialog.Transform.Find("StayButton")!.SceneObject.GetComponent<VROptionControl>()!;
+        rig.Step();
+        stay.Activate();
+        rig.Step(3);
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(Application.IsQuitting);
+
+        // Asked again, Quit takes the quit transition.
+        Press(rig, KeyCode.RightShift, KeyCode.Escape);
+        rig.Step(2);
+        dialog.Transform.Find("QuitButton")!.SceneObject.GetComponent<VROptionControl>()!.Activate();
+        rig.Step();
+        Assert.Equal(TransitionDestinationType.Quit, controller.CurrentTransitionInfo!.transitionDestinationType);
+        Assert.True(rig.Kit.StepUntil(() => Application.IsQuitting, 120), "the quit transition never quit");
+    }
+
+    private static void Press(InputRig rig, KeyCode modifier, KeyCode key)
+    {
+        rig.Devices.Press(modifier);
+        rig.Devices.Tap(key);
+        rig.Step();
+        rig.Devices.ReleaseAll();
     }
 
     [Fact]

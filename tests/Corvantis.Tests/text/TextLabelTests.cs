@@ -193,7 +193,8 @@ public class TextLabelTests
         rig.Kit.Step();
         Assert.True(RendererOf(label).Enabled);
 
-        tour.SceneObject.SetActive(false);
+        // A tour controller that is gone counts as no tour; a disabled one stays the active one.
+        EngineObject.DestroyImmediate(tour.SceneObject);
         label.Transform.Position = new Vector3(0f, 0f, 1000f);
         rig.Kit.Step();
         Assert.True(RendererOf(label).Enabled);

@@ -78,6 +78,22 @@ public sealed class RaylibRendererTests : IDisposable
     private int Cy => Screen.Height / 2;
 
     [DisplayFact]
+    public void AntiAliasingReadsBackTheSamplesOfTheWindowFramebuffer()
+    {
+        // What the window got is the driver's answer; whether its samples blend edges is the driver's affair too (the
+        // software rasteriser under Xvfb reports 4 and blends nothing), so only the count and the switching are checked.
+        var samples = QualitySettings.SupportedAntiAliasing.Max();
+        Assert.True(samples is 0 or 2 or 4 or 8);
+        QualitySettings.AntiAliasing = 8;
+        Assert.Equal(samples, QualitySettings.AntiAliasing);
+        MakeCamera(background: Color.Black);
+        Quad(5f, 3f, Unlit(Color.White));
+        Near(Color.White, Frame((Cx, Cy))[0], "centre with multisampling on");
+        QualitySettings.AntiAliasing = 0;
+        Near(Color.White, Frame((Cx, Cy))[0], "centre with multisampling off");
+    }
+
+    [DisplayFact]
     public void MeshOfTwoHundredThousandVerticesDrawsInOneCallAndFollowsChanges()
     {
         MakeCamera();

@@ -1,0 +1,11 @@
+namespace Corvantis;
+
+/// <summary>At start, hides and locks the mouse cursor.</summary>
+public class HideMouseCursor : Behaviour
+{
+    protected override void Start()
+    {
+        Cursor.Visible = false;
+        Cursor.LockState = CursorLockMode.Locked;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Corvantis;
+
+/// <summary>Placed in scenes; its start step does nothing.</summary>
+public class MobileOnly : Behaviour
+{
+}

@@ -1,0 +1,6 @@
+namespace Corvantis;
+
+/// <summary>A single-instance component without behaviour.</summary>
+public class ToggleSMAA : Singleton<ToggleSMAA>
+{
+}
