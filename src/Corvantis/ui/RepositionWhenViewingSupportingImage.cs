@@ -36,8 +36,9 @@ public class RepositionWhenViewingSupportingImage : Behaviour
     protected override void Update()
     {
         var tour = TourController.active;
+        if (!tour.Exists()) return;
         var dt = TimeController.AppClockDelta();
-        var viewing = tour.Exists() && tour.CurrentTourStop.Exists() && tour.showInfoText && tour.IsCurrentPageShowingImage();
+        var viewing = tour.CurrentTourStop.Exists() && tour.showInfoText && tour.IsCurrentPageShowingImage();
         if (viewing && currentLerpValue < 1f)
         {
             currentLerpValue = Mathx.Clamp01(currentLerpValue + Step(rateToSpecialState, dt));
