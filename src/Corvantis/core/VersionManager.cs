@@ -9,6 +9,9 @@ public class VersionManager : Singleton<VersionManager>
     public string appVersionNumber = "1.0";
     public int appVersionCode = 1;
 
+    /// <summary>Usage slot: seconds the player spent standing this run (the height manager adds them).</summary>
+    public float metric19;
+
     private static bool hasJustUpdatedApp;
 
     static VersionManager() => Runtime.RegisterStaticReset(static () => hasJustUpdatedApp = false);
