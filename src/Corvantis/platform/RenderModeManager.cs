@@ -150,18 +150,24 @@ public class RenderModeManager : Singleton<RenderModeManager>
     /// <summary>Only forwards to <see cref="ApplyClockLevels"/>.</summary>
     public void ApplyRenderMode(bool onlyIfChanged) => ApplyClockLevels(onlyIfChanged);
 
-    private (int Cpu, int Gpu) ChooseLevels()
+    private (int Cpu, int Gpu) ChooseLevels() =>
+        ChooseLevels(baseCPULevel, baseGPULevel, isResumingTour, protectiveFrameShown || isShowingOptionsOrHelpHUD, atGraphicallyDemandingArea,
+            isGamepadConnected || isMotionControllerConnected, hasReducedGraphicsPower == true);
+
+    /// <summary>The level rules, in order: fast-forwarding, a comfort frame or screen shown, a demanding stop or a controller, reduced graphics power.</summary>
+    internal static (int Cpu, int Gpu) ChooseLevels(int baseCpu, int baseGpu, bool resumingTour, bool frameOrScreenShown, bool demandingStop,
+        bool controllerConnected, bool reducedGraphicsPower)
     {
         int cpu, gpu;
-        if (isResumingTour) (cpu, gpu) = (MaxLevel, MaxLevel);
-        else if (protectiveFrameShown || isShowingOptionsOrHelpHUD) (cpu, gpu) = (Raised(baseCPULevel), Raised(baseGPULevel));
+        if (resumingTour) (cpu, gpu) = (MaxLevel, MaxLevel);
+        else if (frameOrScreenShown) (cpu, gpu) = (Raised(baseCpu), Raised(baseGpu));
         else
         {
-            gpu = atGraphicallyDemandingArea ? Raised(baseGPULevel) : baseGPULevel;
-            cpu = isGamepadConnected || isMotionControllerConnected ? Raised(baseCPULevel) : baseCPULevel;
+            gpu = demandingStop ? Raised(baseGpu) : baseGpu;
+            cpu = controllerConnected ? Raised(baseCpu) : baseCpu;
         }
         // On a device with reduced graphics power the GPU always runs one step above its base, whatever the rules above gave.
-        if (hasReducedGraphicsPower == true) gpu = Raised(baseGPULevel);
+        if (reducedGraphicsPower) gpu = Raised(baseGpu);
         return (cpu, gpu);
     }
 
