@@ -4,12 +4,11 @@ namespace Corvantis;
 // line and its colours are set, and the rest reads as a stop without extra pages, pictures or subtitles.
 public partial class TourController
 {
-    /// <summary>Info panel labels (components that are <see cref="ITourLabel"/>).</summary>
-    public Behaviour? infoTextLabel;
-    public Behaviour? additionalInfoTitle1TextLabel;
-    public Behaviour? additionalInfo1TextLabel;
-    public Behaviour? additionalInfoTitle2TextLabel;
-    public Behaviour? additionalInfo2TextLabel;
+    public TextLabel? infoTextLabel;
+    public TextLabel? additionalInfoTitle1TextLabel;
+    public TextLabel? additionalInfo1TextLabel;
+    public TextLabel? additionalInfoTitle2TextLabel;
+    public TextLabel? additionalInfo2TextLabel;
     public Color infoTextColor;
     public Color additionalInfoTitleTextColor;
     public Color additionalInfoTextColor;
@@ -28,19 +27,19 @@ public partial class TourController
 
     private void ColourInfoLabels()
     {
-        (infoTextLabel as ITourLabel)?.SetTextColor(infoTextColor);
-        (additionalInfoTitle1TextLabel as ITourLabel)?.SetTextColor(additionalInfoTitleTextColor);
-        (additionalInfoTitle2TextLabel as ITourLabel)?.SetTextColor(additionalInfoTitleTextColor);
-        (additionalInfo1TextLabel as ITourLabel)?.SetTextColor(additionalInfoTextColor);
-        (additionalInfo2TextLabel as ITourLabel)?.SetTextColor(additionalInfoTextColor);
+        if (infoTextLabel.Exists()) infoTextLabel.SetTextColor(infoTextColor);
+        if (additionalInfoTitle1TextLabel.Exists()) additionalInfoTitle1TextLabel.SetTextColor(additionalInfoTitleTextColor);
+        if (additionalInfoTitle2TextLabel.Exists()) additionalInfoTitle2TextLabel.SetTextColor(additionalInfoTitleTextColor);
+        if (additionalInfo1TextLabel.Exists()) additionalInfo1TextLabel.SetTextColor(additionalInfoTextColor);
+        if (additionalInfo2TextLabel.Exists()) additionalInfo2TextLabel.SetTextColor(additionalInfoTextColor);
     }
 
     /// <summary>A negative ID clears the info label; otherwise it shows the text with its fallback.</summary>
     public void UpdateInfoText(int textID, int fallbackTextID)
     {
-        if (!infoTextLabel.Exists() || infoTextLabel is not ITourLabel label) return;
-        if (textID < 0) label.ClearText();
-        else label.SetTextID(textID, fallbackTextID);
+        if (!infoTextLabel.Exists()) return;
+        if (textID < 0) infoTextLabel.ClearText();
+        else infoTextLabel.SetTextID(textID, fallbackTextID);
     }
 
     public void UpdateAdditionalInfoText(int titleText1ID, int text1ID, int titleText2ID, int text2ID)
@@ -51,18 +50,19 @@ public partial class TourController
         SetLabelText(additionalInfo2TextLabel, text2ID);
     }
 
-    private static void SetLabelText(Behaviour? label, int textID)
+    private static void SetLabelText(TextLabel? label, int textID)
     {
-        if (label.Exists()) (label as ITourLabel)?.SetTextID(textID, -1);
+        if (label.Exists()) label.SetTextID(textID, -1);
     }
 
+    /// <summary>The info label's two highlight colours.</summary>
     public void SetInfoPanelSpecialColors(Color color1, Color color2)
     {
-        infoTextSpecialColor1 = color1;
-        infoTextSpecialColor2 = color2;
+        if (infoTextLabel.Exists()) infoTextLabel.SetSpecialColors(color1, color2);
     }
 
-    public void ResetInfoPanelSpecialColors() { }
+    /// <summary>The info label's highlight colours back to the panel's own.</summary>
+    public void ResetInfoPanelSpecialColors() => SetInfoPanelSpecialColors(infoTextSpecialColor1, infoTextSpecialColor2);
 
     public void ResetInfoTextPanel() => currentInfoPageIndex = 0;
 
@@ -83,9 +83,16 @@ public partial class TourController
     // A stop without pictures has finished loading them at once.
     private static void LoadSupportingImages(TourStop tourStop) => EngineEvents.Raise(ref OnSupportingImagesLoaded, static h => h());
 
-    private void SetArrivalSubtitles(TourStop tourStop) => currentSubtitles = tourStop.arrivalSubtitles;
+    private void SetArrivalSubtitles(TourStop tourStop) => UseSubtitles(tourStop.arrivalSubtitles);
 
-    private void SetDepartureSubtitles(TourStop tourStop) => currentSubtitles = tourStop.departureSubtitles;
+    private void SetDepartureSubtitles(TourStop tourStop) => UseSubtitles(tourStop.departureSubtitles);
+
+    // The in-space label shows the subtitles in their own language (an override file may be in another than the app's).
+    private void UseSubtitles(SubtitleFile? subtitles)
+    {
+        currentSubtitles = subtitles;
+        if (subtitles is not null && inSpaceSubtitleTextLabel.Exists()) inSpaceSubtitleTextLabel.SetLanguageOverride(subtitles.Language);
+    }
 
     private void OnNarrationFinishedPlaying() { }
 }

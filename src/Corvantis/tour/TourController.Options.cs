@@ -62,7 +62,11 @@ public partial class TourController
         if (debrisFieldRootObject.Exists()) debrisFieldRootObject.SetActive(isShowingDebris);
     }
 
-    private void SetShowLabels(bool value) => showLabels = value;
+    private void SetShowLabels(bool value)
+    {
+        showLabels = value;
+        TextLabel.showHideableLabels = value;
+    }
 
     private void SubscribeLanguageUpdates() => LanguageManager.LanguageUpdatedEvent += OnLanguageUpdatedEvent;
 

@@ -6,8 +6,7 @@ public partial class TourController
     /// <summary>The panel's states, as the last status operation left it.</summary>
     internal enum TourStatus { None, StartingUp, Ready, Autopilot, Warning, EVA, Cleared }
 
-    /// <summary>The status line (a component that is <see cref="ITourLabel"/>).</summary>
-    public Behaviour? statusTextLabel;
+    public TextLabel? statusTextLabel;
 
     /// <summary>Its renderer's shared material takes the state's colour; a flashing component on it runs in the warning state.</summary>
     public SceneObject? statusTextBacklight;
@@ -94,10 +93,10 @@ public partial class TourController
     public void ClearStatus()
     {
         SetReadyButton(false);
-        if (statusTextLabel.Exists() && statusTextLabel is ITourLabel label)
+        if (statusTextLabel.Exists())
         {
-            label.ClearText();
-            label.SetTextColor(Black);
+            statusTextLabel.ClearText();
+            statusTextLabel.SetTextColor(Black);
         }
         SetBacklight(Black, flashing: false);
         StatusState = TourStatus.Cleared;
@@ -135,7 +134,7 @@ public partial class TourController
     {
         HideScreen(screen);
         SetSelected(button, false);
-        TourNeighbours.ClearStatusMessage?.Invoke();
+        Singleton<HUDController>.Instance?.ClearMessage();
     }
 
     private static void SetSelected(VROptionControl? button, bool selected)
@@ -157,9 +156,9 @@ public partial class TourController
 
     private void SetStatusText(int textID, Color color)
     {
-        if (!statusTextLabel.Exists() || statusTextLabel is not ITourLabel label) return;
-        label.SetTextID(textID, -1);
-        label.SetTextColor(color);
+        if (!statusTextLabel.Exists()) return;
+        statusTextLabel.SetTextID(textID, -1);
+        statusTextLabel.SetTextColor(color);
     }
 
     private void SetBacklight(Color color, bool flashing)

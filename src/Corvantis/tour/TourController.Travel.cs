@@ -145,7 +145,7 @@ public partial class TourController
                     if (o.Exists()) o.SetActive(false);
             if (tourStop.updateNarrationOnDeparture) SetDepartureSubtitles(tourStop);
         }
-        TourNeighbours.ClearStatusMessage?.Invoke();
+        Singleton<HUDController>.Instance?.ClearMessage();
     }
 
     private System.Collections.IEnumerator StartMidTourCapture()

@@ -103,6 +103,7 @@ public partial class TourController : Behaviour
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
     private static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f, 1f);
 
+    /// <summary>The player rig the legs move; labels fade with their distance to it.</summary>
     public SceneObject? playerObject;
     public TourStop? initialStop;
     public TourStop? initialStopForNarration;
@@ -159,9 +160,8 @@ public partial class TourController : Behaviour
     /// <summary>The travel and non-stop countdown gauge.</summary>
     public SceneObject? travelProgressGauge;
 
-    /// <summary>Subtitle labels (components that are <see cref="ITourLabel"/>).</summary>
-    public Behaviour? inSpaceSubtitleTextLabel;
-    public Behaviour? onPanelSubtitleTextLabel;
+    public TextLabel? inSpaceSubtitleTextLabel;
+    public TextLabel? onPanelSubtitleTextLabel;
 
     // Scene-settable fields with no behaviour here: nothing reads them, or nothing changes them from their first value.
     public bool autoShowInfoTextWhenAvailable = true;
@@ -470,7 +470,7 @@ public partial class TourController : Behaviour
             if (onPanel is not null)
             {
                 onPanel.Enabled = true;
-                (onPanel as ITourLabel)?.UpdateUnderlyingText(GetCurrentSubtitleText());
+                onPanel.UpdateUnderlyingText(GetCurrentSubtitleText());
             }
         }
         else if (mode == SubtitleModes.InSpace)
@@ -479,7 +479,7 @@ public partial class TourController : Behaviour
             {
                 SetActiveIfChanged(inSpace.SceneObject, true);
                 inSpace.Enabled = true;
-                (inSpace as ITourLabel)?.UpdateUnderlyingText(GetCurrentSubtitleText());
+                inSpace.UpdateUnderlyingText(GetCurrentSubtitleText());
             }
             if (onPanel is not null) onPanel.Enabled = false;
         }

@@ -1,9 +1,9 @@
 namespace Corvantis;
 
 /// <summary>
-/// The tour's ties to parts that stand beside it (checkpoints, the status-message line, the close look, the special views,
-/// the companion editor, the space walk). Each of those sets its slot when it comes into being; an empty slot reads as the part being absent, so the
-/// tour runs in a scene that has none of them.
+/// The tour's ties to parts that stand beside it (checkpoints, the close look, the special views, the companion editor,
+/// the space walk). Each of those sets its slot when it comes into being; an empty slot reads as the part being absent, so
+/// the tour runs in a scene that has none of them.
 /// </summary>
 public static class TourNeighbours
 {
@@ -14,9 +14,6 @@ public static class TourNeighbours
 
     /// <summary>The tour starts at its first stop (not resumed); the start-up sound plays only then.</summary>
     public static Func<bool>? IsStartingFromTheBeginning { get; set; }
-
-    /// <summary>Ends the status-message line quickly.</summary>
-    public static Action? ClearStatusMessage { get; set; }
 
     /// <summary>The user is extending the view this frame.</summary>
     public static Func<bool>? IsAttemptingToZoom { get; set; }
@@ -50,7 +47,6 @@ public static class TourNeighbours
     {
         IsFastForwarding = null;
         IsStartingFromTheBeginning = null;
-        ClearStatusMessage = null;
         IsAttemptingToZoom = null;
         IsComparisonActive = null;
         IsProbeLauncherActive = null;

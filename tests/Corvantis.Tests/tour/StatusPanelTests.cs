@@ -8,7 +8,7 @@ public class StatusPanelTests
     {
         public TourRig Rig { get; } = new();
         public TourStop Stop { get; } = TourRig.Stop("A", 0, Vector3.Zero);
-        public FakeLabel Label { get; } = new SceneObject("Status").AddComponent<FakeLabel>();
+        public TextLabel Label { get; } = TourRig.Label("Status");
         public SceneObject Backlight { get; } = new("Backlight");
         public FakeFlasher Flasher { get; }
         public SceneObject ReadyButton { get; } = new("Ready");
@@ -82,8 +82,8 @@ public class StatusPanelTests
             case "eva": tour.SetEVA(); break;
             default: tour.ClearStatus(); break;
         }
-        Assert.Equal(textID, panel.Label.TextID);
-        Assert.Equal(Colours[textColour], panel.Label.Color);
+        Assert.Equal(textID, panel.Label.textID);
+        Assert.Equal(Colours[textColour], panel.Label.GetTextColor());
         Assert.Equal(Colours[backlight], panel.BacklightColor);
         Assert.Equal(flashing, panel.Flasher.Enabled);
         Assert.Equal(readyShown, panel.ReadyButton.ActiveSelf);

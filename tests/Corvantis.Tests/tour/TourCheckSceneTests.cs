@@ -15,12 +15,17 @@ public class TourCheckSceneTests
         Assert.NotNull(SceneManager.LoadNow("TourCheck"));
         Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
         var tour = TourController.active!;
+        var status = SceneObject.Find("StatusText")!.GetComponent<TextLabel>()!;
+        kit.Step(2);
+        Assert.Equal("Starting up", status.GetUnderlyingText());
         Assert.True(kit.StepUntil(() => tour.HasTourBegun, 400));
         foreach (var next in new[] { "StopB", "StopC" })
         {
+            Assert.Equal("Ready", status.GetUnderlyingText());
             keys.Tap(KeyCode.Space);
             kit.Step(2);
             Assert.True(tour.IsTraveling);
+            Assert.Equal("Autopilot engaged", status.GetUnderlyingText());
             Assert.True(kit.StepUntil(() => tour.CurrentTourStop?.Name == next, 600), "reached " + next);
         }
         Assert.Equal(new[] { "StopA", "StopB", "StopC" }, arrivals);

@@ -94,6 +94,19 @@ internal sealed class TourRig : IDisposable
         return screen;
     }
 
+    /// <summary>A text label with its mesh text (no language manager: its texts read as empty).</summary>
+    public static TextLabel Label(string name)
+    {
+        var o = new SceneObject(name);
+        o.SetActive(false);
+        o.AddComponent<MeshFilter>();
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Text/DistanceField")!);
+        o.AddComponent<TylText>();
+        var label = o.AddComponent<TextLabel>();
+        o.SetActive(true);
+        return label;
+    }
+
     public void Press(string function)
     {
         FunctionPresses.Tap(function);
@@ -107,26 +120,6 @@ internal sealed class TourRig : IDisposable
     public bool StepUntil(Func<bool> condition, int maxFrames = 1200) => Kit.StepUntil(condition, maxFrames, Dt);
 
     public void Dispose() => Kit.Dispose();
-}
-
-/// <summary>A label double: remembers what the tour asked it to show.</summary>
-internal sealed class FakeLabel : Behaviour, ITourLabel
-{
-    public int TextID { get; private set; } = -2;
-    public Color Color { get; private set; }
-    public string Text { get; private set; } = "";
-
-    public void SetTextID(int textID, int fallbackTextID) => TextID = textID;
-
-    public void SetTextColor(Color color) => Color = color;
-
-    public void ClearText()
-    {
-        TextID = -1;
-        Text = "";
-    }
-
-    public void UpdateUnderlyingText(string text) => Text = text;
 }
 
 /// <summary>A flashing-backlight double.</summary>
