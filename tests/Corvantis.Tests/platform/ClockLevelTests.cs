@@ -220,4 +220,21 @@ public class ClockLevelTests
         c.SetClockSpeeds(2, 3, true);
         Assert.True(kit.Log.Contains("New CPU/GPU Levels: 2/3 (actual=2/3)"));
     }
+
+    [Fact]
+    public void IndicatorShowsTheLastLevelsInGrey()
+    {
+        using var kit = new TestKit();
+        var clocks = new SceneObject("Clocks").AddComponent<ClockSpeedManager>();
+        clocks.SetClockSpeeds(2, 3, false);
+        var o = new SceneObject("Indicator");
+        o.SetActive(false);
+        o.AddComponent<TylText>();
+        var label = o.AddComponent<TextLabel>();
+        o.AddComponent<ClockSpeedIndicator>();
+        o.SetActive(true);
+        kit.Step();
+        Assert.Equal("C2 G3 ", label.Text);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), label.GetTextColor());
+    }
 }
