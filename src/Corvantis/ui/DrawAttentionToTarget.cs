@@ -41,7 +41,9 @@ public class DrawAttentionToTarget : Behaviour
     protected override void OnDisable()
     {
         HideMarker();
-        // The engine ends the routine with the component; the flag must not claim it still runs.
+        // A routine left running past a disable would show the marker again, and with the flag cleared by an object's
+        // deactivation nothing could cancel it: it ends here either way.
+        StopRoutine(getAttention);
         isCurrentlyDrawingAttentionToTarget = false;
         getAttention = null;
     }

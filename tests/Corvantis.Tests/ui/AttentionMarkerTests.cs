@@ -80,6 +80,12 @@ public class AttentionMarkerTests
         d.Cancel();
         Assert.False(d.markerRenderer.Enabled);
         Assert.False(d.isCurrentlyDrawingAttentionToTarget);
+        // Disabling mid-animation hides the marker for good.
+        d.DrawAttentionToTargetNow();
+        Assert.NotEmpty(Play(hud, d, 6));
+        d.Enabled = false;
+        Assert.Empty(Play(hud, d, 40));
+        Assert.False(d.isCurrentlyDrawingAttentionToTarget);
     }
 
     [Theory]
