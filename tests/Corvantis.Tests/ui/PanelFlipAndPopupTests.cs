@@ -130,4 +130,27 @@ public class PanelFlipAndPopupTests
         hud.Step(5);
         Assert.Equal(angles, p.currentLocalEulerAngles);
     }
+
+    [Theory]
+    // left-only, right-only, gaze, left hand, right hand: whether the looking material is shown
+    [InlineData(false, false, true, false, false, true)]
+    [InlineData(false, false, false, true, false, true)]
+    [InlineData(true, false, true, false, false, false)]
+    [InlineData(true, true, false, false, true, false)]
+    [InlineData(false, true, false, false, true, true)]
+    public void MaterialSwapFollowsTheLookOfItsHand(bool leftOnly, bool rightOnly, bool any, bool left, bool right, bool looking)
+    {
+        using var hud = new HudRig();
+        var o = SceneObject.CreatePrimitive(PrimitiveType.Quad);
+        var swap = o.AddComponent<SwapMaterialWhenLookingAtVROptionControl>();
+        swap.materialWhenLooking = HudRig.FadeMaterial();
+        swap.materialWhenNotLooking = HudRig.FadeMaterial();
+        swap.swapOnlyForLeftHand = leftOnly;
+        swap.swapOnlyForRightHand = rightOnly;
+        VROptionControl.isLookingAtAnOptionControl = any || left || right;
+        VROptionControl.isLookingAtAnOptionControlWithLeftHand = left;
+        VROptionControl.isLookingAtAnOptionControlWithRightHand = right;
+        hud.Step();
+        Assert.Same(looking ? swap.materialWhenLooking : swap.materialWhenNotLooking, o.GetComponent<Renderer>()!.SharedMaterial);
+    }
 }
