@@ -35,7 +35,7 @@ internal sealed unsafe partial class RaylibRenderBackend
             // Globals first; the shader's defaults, then the material's own values, override them.
             SetProperties(program, globals);
             SetProperties(program, material.Shader.defaults);
-            SetProperties(program, material.Properties);
+            SetProperties(program, material.Properties, material.Shader.defaults);
         }
         else RebindTextures(program, material, globals);
         return program;
@@ -128,7 +128,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         return new Vector4(RenderSettings.FogDensity, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, mode);
     }
 
-    private void SetProperties(GpuProgram program, MaterialProperties props)
+    /// <summary>A texture property set to none draws the shader's default texture for it (from <paramref name="defaults"/>), else white.</summary>
+    private void SetProperties(GpuProgram program, MaterialProperties props, MaterialProperties? defaults = null)
     {
         for (var i = 0; i < props.Count; i++)
         {
@@ -152,7 +153,7 @@ internal sealed unsafe partial class RaylibRenderBackend
                     var slot = program.SamplerUnit(prop.Id);
                     if (slot >= MaxTextureUnits) break;
                     GlApi.UniformInt(loc, slot);
-                    BindTexture(slot, prop.Texture);
+                    BindTexture(slot, prop.Texture ?? DefaultTexture(defaults, prop.Id));
                     break;
                 case MaterialPropertyKind.FloatArray:
                     if (prop.FloatArray is { Length: > 0 } fa) GlApi.Uniform1Array(loc, fa);
@@ -171,12 +172,15 @@ internal sealed unsafe partial class RaylibRenderBackend
         {
             var id = program.SamplerProperty(s);
             Texture? t = null;
-            if (material.Properties.TryGet(id, out var mp)) t = mp.Texture;
+            if (material.Properties.TryGet(id, out var mp)) t = mp.Texture ?? DefaultTexture(material.Shader.defaults, id);
             else if (material.Shader.defaults.TryGet(id, out var dp)) t = dp.Texture;
             else if (globals.TryGet(id, out var gp)) t = gp.Texture;
             BindTexture(s, t);
         }
     }
+
+    private static Texture? DefaultTexture(MaterialProperties? defaults, int id) =>
+        defaults is not null && defaults.TryGet(id, out var d) ? d.Texture : null;
 
     private void BindTexture(int slot, Texture? texture)
     {

@@ -8,12 +8,13 @@ internal sealed class HudRig : IDisposable
 {
     public const float Dt = 0.05f;
 
-    public InputRig Input { get; } = new();
+    public InputRig Input { get; }
 
     public TimeController Clock { get; }
 
-    public HudRig()
+    public HudRig(PlatformManager.SDK sdk = PlatformManager.SDK.NonVR, PlatformManager.Hardware hardware = PlatformManager.Hardware.Monitor)
     {
+        Input = new InputRig(sdk, hardware);
         Clock = new SceneObject("TimeController").AddComponent<TimeController>();
         Step();
         Input.Kit.Log.Clear();

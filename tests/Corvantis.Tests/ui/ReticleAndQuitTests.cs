@@ -55,6 +55,33 @@ public class ReticleAndQuitTests
         Assert.True(r.gazeReticleObjects[0].ActiveSelf);
     }
 
+    [Theory]
+    // fallback allowed (the tour is not travelling), right hand's expected laser: stub length, or hidden
+    [InlineData(true, 0.2f)]
+    [InlineData(false, 0f)]
+    public void EachTrackedHandGetsItsLaserAndAMissGetsTheStub(bool allowFallback, float stub)
+    {
+        using var hud = new HudRig(PlatformManager.SDK.SteamVRSDK, PlatformManager.Hardware.Vive);
+        var cam = new SceneObject("Rig").AddComponent<CameraBase>();
+        SceneObject.CreatePrimitive(PrimitiveType.Cube).Transform.Position = new Vector3(-1f, 0f, 3.5f);
+        var r = Reticle(cam, 1, 1);
+        r.fallbackLaserPointerMaterial = HudRig.FadeMaterial();
+        var left = new SceneObject("LeftHand").Transform;
+        left.Position = new Vector3(-1f, 0f, 0f);
+        var right = new SceneObject("RightHand").Transform;
+        right.Position = new Vector3(1f, 0f, 0f);
+        VROptionControl.interactorOverrides = [left, right];
+        Reticle2.allowFallbackLaserPointer = allowFallback;
+        hud.Step(2);
+        var leftLaser = r.laserPointerObjects[0][0];
+        Assert.True(leftLaser.ActiveSelf);
+        Assert.Equal(1.5f, leftLaser.Transform.LocalScale.Y, 3); // half of the 3-unit beam: the cylinder is two units long
+        Assert.False(r.gazeReticleObjects[0].ActiveSelf);
+        var stubLaser = r.fallbackLaserPointerObjects![1];
+        Assert.Equal(stub > 0f, stubLaser.ActiveSelf);
+        if (stub > 0f) Assert.Equal(stub / 2f, stubLaser.Transform.LocalScale.Y, 3);
+    }
+
     private static ConfirmQuitDialogController Dialog(out SceneObject root, out SceneObject menu)
     {
         root = new SceneObject("Dialog");

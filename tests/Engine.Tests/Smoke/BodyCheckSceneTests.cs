@@ -1,0 +1,82 @@
+using StbImageSharp;
+
+namespace Corvantis.Engine.Tests.Smoke;
+
+/// <summary>
+/// The planets' check scene drawn in a real window: Earth, Mars, Mercury and the Moon lit from the right, their day textures
+/// streamed in by the texture loader, Earth with clouds and an atmosphere.
+/// </summary>
+public sealed class BodyCheckSceneTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvantis-bodycheck-" + Guid.NewGuid().ToString("N"));
+
+    public BodyCheckSceneTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [DisplayFact]
+    public void ThePlanetsShowTheirDayAndNightSidesTexturesAndEarthsAtmosphereRim()
+    {
+        var png = Path.Combine(dir, "bodies.png");
+        var r = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "BodyCheck", "--frames", "30", "--screenshot", png, "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.DoesNotContain("failed to compile", r.Output + r.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Failed to find", r.Output + r.Errors, StringComparison.Ordinal);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+        // Each disc (centre x on the middle row): the half toward the Sun is lit, the far edge dark, and space around it black.
+        foreach (var (name, lit, unlit) in new[] { ("Mars", 680, 605), ("Mercury", 840, 790), ("Earth", 440, 290) })
+        {
+            var day = Mean(image, lit - 4, 356, 8, 8);
+            var night = Mean(image, unlit - 2, 356, 4, 8);
+            Assert.True(day.Grey > 60 && night.Grey < day.Grey / 3, $"{name}: lit side {day}, unlit side {night}");
+        }
+        Assert.True(Mean(image, 540, 340, 40, 40).Grey < 3, "space between Earth and Mars is not black");
+
+        // The textures: Mars is red, Earth's day side blue with white clouds, so it varies; Mercury grey.
+        var mars = Mean(image, 670, 350, 20, 20);
+        Assert.True(mars.R > mars.B * 1.5, $"Mars is not red: {mars}");
+        var earth = Mean(image, 400, 330, 60, 60);
+        Assert.True(earth.B > earth.R, $"Earth is not blue: {earth}");
+        Assert.True(Spread(image, 400, 330, 60, 60) > 20, "Earth's day side is flat: no texture or clouds");
+
+        // Earth's atmosphere: a rim above its disc, brighter than the space above it.
+        var rim = Enumerable.Range(245, 20).Max(y => Mean(image, 388, y, 4, 1).Grey);
+        Assert.True(rim > 100 && rim > Mean(image, 380, 200, 20, 20).Grey + 90, $"no bright atmosphere rim above Earth: {rim}");
+    }
+
+    private readonly record struct Rgb(double R, double G, double B)
+    {
+        public double Grey => (R + G + B) / 3;
+    }
+
+    private static Rgb Mean(ImageResult image, int x0, int y0, int w, int h)
+    {
+        double r = 0, g = 0, b = 0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                r += image.Data[i]; g += image.Data[i + 1]; b += image.Data[i + 2];
+            }
+        var n = w * h;
+        return new Rgb(r / n, g / n, b / n);
+    }
+
+    /// <summary>The standard deviation of the grey values in the box.</summary>
+    private static double Spread(ImageResult image, int x0, int y0, int w, int h)
+    {
+        var values = new List<double>();
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                values.Add((image.Data[i] + image.Data[i + 1] + image.Data[i + 2]) / 3.0);
+            }
+        var mean = values.Average();
+        return Math.Sqrt(values.Average(v => (v - mean) * (v - mean)));
+    }
+}
