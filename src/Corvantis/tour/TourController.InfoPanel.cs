@@ -60,6 +60,9 @@ public partial class TourController
     private bool hasLookedAtAnAddlInfoPage;
     private bool isShowingSupportingImageNow;
     private readonly bool[] supportingImageLoaded = new bool[3];
+
+    // The picture each slot shows: the material's own default texture is not one to release.
+    private readonly Texture?[] supportingImageTexture = new Texture?[3];
     private readonly bool[] allowSupportingImageTitle = [true, true, true];
     private readonly bool[] allowSupportingImageCredit = [true, true, true];
 
@@ -284,9 +287,10 @@ public partial class TourController
     // Takes the picture off its material and releases it to the resource system.
     private void TakeImageOff(int i, string caller)
     {
+        if (supportingImageTexture[i] is not { } texture) return;
+        supportingImageTexture[i] = null;
         var material = ImageRenderer(i) is { } renderer && renderer.Exists() ? renderer.Material : null;
-        if (material?.MainTexture is not { } texture) return;
-        material.MainTexture = null;
+        if (material is not null && ReferenceEquals(material.MainTexture, texture)) material.MainTexture = null;
         supportingImageLoaded[i] = false;
         if (showSupportingImageDebugInfo) Log.Info("[" + Frame + "] " + caller + "(): supportingImage" + (i + 1).ToString(CultureInfo.InvariantCulture) + "Loaded = false");
         imageSource.Unload(texture);
@@ -360,7 +364,10 @@ public partial class TourController
             imageSource.Unload(texture);
             yield break;
         }
+        // A picture still in the slot (from a load this one overtook) is released first.
+        TakeImageOff(imageIndex, "LoadSupportingImage");
         material.MainTexture = texture;
+        supportingImageTexture[imageIndex] = texture;
         supportingImageLoaded[imageIndex] = true;
         renderer.Enabled = true;
         if (showSupportingImageDebugInfo)
