@@ -193,6 +193,7 @@ public sealed class RaylibHost : IFrameWindow
         {
             ApplyPointer(this.pointer, pointer);
             this.pointer = pointer;
+            (Input.Source as RaylibInputSource)?.DiscardMouseDelta();
         }
         if (Application.TargetFrameRate != targetFrameRate)
         {

@@ -420,19 +420,31 @@ public class CameraBase : Behaviour
         return FirstCamera();
     }
 
+    /// <summary>The smallest near plane, and the least gap between the planes, that the rig lets a writer set.</summary>
+    public const float MinClipPlane = 0.001f;
+
+    /// <summary>Written values are kept at least <see cref="MinClipPlane"/> and below the far plane: a tuner stepping past 0 would break the projection.</summary>
     public float NearClipPlane
     {
         get => FirstCamera()?.NearClipPlane ?? 0.03f;
-        set => WriteAll(c => c.NearClipPlane = value);
+        set
+        {
+            if (float.IsNaN(value)) return;
+            var near = Math.Clamp(value, MinClipPlane, MathF.Max(MinClipPlane, FarClipPlane - MinClipPlane));
+            WriteAll(c => c.NearClipPlane = near);
+        }
     }
 
+    /// <summary>Written values are kept above the near plane.</summary>
     public float FarClipPlane
     {
         get => FirstCamera()?.FarClipPlane ?? lastFarClipPlane ?? DefaultFarClipPlane;
         set
         {
-            lastFarClipPlane = value;
-            WriteAll(c => c.FarClipPlane = value);
+            if (float.IsNaN(value)) return;
+            var far = MathF.Max(value, NearClipPlane + MinClipPlane);
+            lastFarClipPlane = far;
+            WriteAll(c => c.FarClipPlane = far);
         }
     }
 

@@ -49,6 +49,12 @@ public sealed class RaylibInputSource : IInputSource
 
     public string TypedText => typedText;
 
+    /// <summary>Polls whose mouse movement is dropped: capturing or releasing the pointer warps it, which is no user's move.</summary>
+    private int discardMouseDeltaPolls;
+
+    /// <summary>The pointer was just captured or released: its warp must not turn a mouselook.</summary>
+    internal void DiscardMouseDelta() => discardMouseDeltaPolls = 2;
+
     public void Poll()
     {
         var height = RL.GetScreenHeight();
@@ -56,7 +62,8 @@ public sealed class RaylibInputSource : IInputSource
         // Engine screen space has its origin at the bottom-left.
         MousePosition = new Vector2(p.X, height - p.Y);
         var d = RL.GetMouseDelta();
-        MouseDelta = new Vector2(d.X, -d.Y);
+        MouseDelta = discardMouseDeltaPolls > 0 ? Vector2.Zero : new Vector2(d.X, -d.Y);
+        if (discardMouseDeltaPolls > 0) discardMouseDeltaPolls--;
         ScrollDelta = RL.GetMouseWheelMoveV();
 
         typed.Clear();
