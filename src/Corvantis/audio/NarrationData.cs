@@ -238,9 +238,15 @@ public class NarrationData : Singleton<NarrationData>
         try { step(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            // Into the collected log (it may reach the file later) and into the app log at once.
-            Collect(log, Indent5 + "ERROR: Unable to " + what + ": " + e.Message, true);
+            Report(log, Indent5 + "ERROR: Unable to " + what + ": " + e.Message);
         }
+    }
+
+    // A problem goes into the collected log (it may reach the file later) and, whatever the modding switch, the app log.
+    private void Report(StringBuilder log, string line)
+    {
+        Collect(log, line, false);
+        Log.Warning("[NarrationData]" + line);
     }
 
     private void Collect(StringBuilder log, string line, bool alsoAppLog)
@@ -266,8 +272,7 @@ public class NarrationData : Singleton<NarrationData>
             var name = Path.GetFileName(folder);
             if (known.Contains(name)) continue;
             var line = Indent5 + "WARNING: '" + externalTourStopsFolderName + "/" + name + "' is not a tour stop; its files are not used.";
-            Collect(log, line, false);
-            Log.Warning("[NarrationData]" + line);
+            Report(log, line);
         }
     }
 
@@ -345,8 +350,7 @@ public class NarrationData : Singleton<NarrationData>
         if (problem is null) return clip;
         if (clip is not null) DestroyImmediate(clip);
         var line = Indent8 + "ERROR: Unable to load external voiceover clip for '" + stop + "' (" + direction + ") from " + path + ": " + problem + "; using the packaged clip.";
-        Collect(log, line, false);
-        Log.Warning("[NarrationData]" + line);
+        Report(log, line);
         return null;
     }
 
@@ -505,8 +509,7 @@ public class NarrationData : Singleton<NarrationData>
             problem = e.Message;
         }
         var line = Indent8 + "ERROR: Unable to load subtitles for " + stop + " from " + path + ": " + problem + ".";
-        Collect(log, line, false);
-        Log.Warning("[NarrationData]" + line);
+        Report(log, line);
         return null;
     }
 
