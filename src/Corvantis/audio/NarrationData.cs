@@ -161,59 +161,78 @@ public class NarrationData : Singleton<NarrationData>
         ResetProgress();
         maxLoadingProgressStepCount = 3 * stops.Count + 3 + (reloadTranslationOverrides ? databases.Count : 0);
         var log = new StringBuilder();
-        Collect(log, "** Loading Narration Data **", true);
-        Collect(log, "", true);
-        UpdateProgress(1);
-        yield return null;
-
-        ClearVoiceoverData();
-        ClearSubtitleData();
-        SetUpModsFolder(log);
-        UpdateProgress(1);
-        yield return null;
-
-        foreach (var name in stops)
-        {
-            var watch = Stopwatch.StartNew();
-            var lengthBefore = log.Length;
-            var stop = (name ?? "").ToLowerInvariant();
-            var external = externalTourStopsFolderName + "/" + stop;
-            var reference = referenceTourStopsFolderName + "/" + stop;
-            Guarded(log, "create the folder " + external, () => FileManager.CreateDirectory(external));
-            Guarded(log, "create the folder " + reference, () => FileManager.CreateDirectory(reference));
-            var part = Stopwatch.StartNew();
-            yield return LoadVoiceoverClipsForTourStop(stop, log, external);
-            if (showDebugInfo) Log.Info(string.Format(CultureInfo.InvariantCulture, "      LoadVoiceoverClipsForTourStop({0}) completed in {1}ms", stop, part.ElapsedMilliseconds));
-            UpdateProgress(1);
-            yield return null;
-            part.Restart();
-            LoadSubtitlesForTourStop(stop, log, external, reference);
-            if (showDebugInfo) Log.Info(string.Format(CultureInfo.InvariantCulture, "      ReloadSubtitlesForTourStop({0}) completed in {1}ms", stop, part.ElapsedMilliseconds));
-            if (log.Length > lengthBefore) Collect(log, "", true);
-            UpdateProgress(1);
-            if (showDebugInfo) Log.Info(string.Format(CultureInfo.InvariantCulture, "  processed tour stop '{0}' in {1}ms", stop, watch.ElapsedMilliseconds));
-            yield return null;
-        }
-        ReportOverridesForUnknownStops(log, stops);
-
         var overrides = Stopwatch.StartNew();
-        if (reloadTranslationOverrides)
+        var completed = false;
+        // Whatever goes wrong on the way, the loading screen waits for the loaded event: it is raised, with full progress.
+        try
         {
-            Collect(log, "** Loading Translation Overrides **", true);
+            Collect(log, "** Loading Narration Data **", true);
             Collect(log, "", true);
-            foreach (var database in databases)
+            UpdateProgress(1);
+            yield return null;
+
+            ClearVoiceoverData();
+            ClearSubtitleData();
+            SetUpModsFolder(log);
+            UpdateProgress(1);
+            yield return null;
+
+            foreach (var name in stops)
             {
-                ApplyTranslationOverride(log, database);
+                var watch = Stopwatch.StartNew();
+                var lengthBefore = log.Length;
+                var stop = (name ?? "").ToLowerInvariant();
+                var external = externalTourStopsFolderName + "/" + stop;
+                var reference = referenceTourStopsFolderName + "/" + stop;
+                Guarded(log, "create the folder " + external, () => FileManager.CreateDirectory(external));
+                Guarded(log, "create the folder " + reference, () => FileManager.CreateDirectory(reference));
+                var part = Stopwatch.StartNew();
+                yield return LoadVoiceoverClipsForTourStop(stop, log, external);
+                if (showDebugInfo) Log.Info(string.Format(CultureInfo.InvariantCulture, "      LoadVoiceoverClipsForTourStop({0}) completed in {1}ms", stop, part.ElapsedMilliseconds));
                 UpdateProgress(1);
                 yield return null;
+                part.Restart();
+                LoadSubtitlesForTourStop(stop, log, external, reference);
+                if (showDebugInfo) Log.Info(string.Format(CultureInfo.InvariantCulture, "      ReloadSubtitlesForTourStop({0}) completed in {1}ms", stop, part.ElapsedMilliseconds));
+                if (log.Length > lengthBefore) Collect(log, "", true);
+                UpdateProgress(1);
+                if (showDebugInfo) Log.Info(string.Format(CultureInfo.InvariantCulture, "  processed tour stop '{0}' in {1}ms", stop, watch.ElapsedMilliseconds));
+                yield return null;
+            }
+            ReportOverridesForUnknownStops(log, stops);
+
+            if (reloadTranslationOverrides)
+            {
+                Collect(log, "** Loading Translation Overrides **", true);
+                Collect(log, "", true);
+                foreach (var database in databases)
+                {
+                    ApplyTranslationOverride(log, database);
+                    UpdateProgress(1);
+                    yield return null;
+                }
+            }
+            completed = true;
+        }
+        finally
+        {
+            if (!completed)
+            {
+                Log.Error("[NarrationData] The narration data load stopped early; the tour goes on with what was loaded");
+                FinishLoad(log);
             }
         }
-
-        if (showModdingDebugInfo) Qor_Logger.AppendToLog(modLogName, log, false);
-        EngineEvents.Raise(ref OnNarrationDataLoaded, static h => h());
-        UpdateProgress(1);
+        FinishLoad(log);
         yield return null;
         if (showDebugInfo) Log.Info("DoneLoading: OnNarrationDataLoaded done in " + overrides.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void FinishLoad(StringBuilder log)
+    {
+        if (showModdingDebugInfo) Qor_Logger.AppendToLog(modLogName, log, false);
+        EngineEvents.Raise(ref OnNarrationDataLoaded, static h => h());
+        loadingProgressStepCount = Math.Max(loadingProgressStepCount, maxLoadingProgressStepCount - 1);
+        UpdateProgress(1);
     }
 
     // Each folder and file of the tree is its own step: a read-only disk, a full disk or a file named "mods" in the way

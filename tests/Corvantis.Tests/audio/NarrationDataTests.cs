@@ -213,6 +213,26 @@ public sealed class NarrationDataTests : IDisposable
     }
 
     [Fact]
+    public void With_the_mod_log_switched_off_nothing_is_logged_there_but_the_read_me_and_reference_copies_are_written()
+    {
+        Packaged("stopx", "voiceover_arrival.txt", Utf8(Srt("packaged")));
+        var loaded = false;
+        NarrationData.OnNarrationDataLoaded += () => loaded = true;
+        var o = new SceneObject("NarrationData");
+        o.SetActive(false);
+        var data = o.AddComponent<NarrationData>();
+        data.showModdingDebugInfo = false;
+        data.allTourStopNames = ["StopX"];
+        o.SetActive(true);
+        data.LoadNarrationData(true);
+        Assert.True(kit.StepUntil(() => loaded, 100));
+        var modLog = Path.Combine(Mods, "mod.log");
+        Assert.True(!File.Exists(modLog) || File.ReadAllText(modLog).Length == 0);
+        Assert.True(File.Exists(Path.Combine(Mods, "modding.txt")));
+        Assert.True(File.Exists(Path.Combine(Mods, "reference", "tourstops", "stopx", "voiceover_arrival.srt")));
+    }
+
+    [Fact]
     public void Reloading_subtitles_before_a_load_does_nothing_and_after_one_rereads_the_overrides()
     {
         Packaged("stopx", "voiceover_arrival.txt", Utf8(Srt("packaged")));
