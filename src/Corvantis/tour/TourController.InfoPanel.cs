@@ -21,7 +21,14 @@ public partial class TourController
     {
         public AsyncOperation Load(string path) => Resources.LoadAsync<Texture2D>(path);
 
-        public Texture? TextureOf(AsyncOperation request) => (request as ResourceRequest)?.Asset as Texture;
+        public Texture? TextureOf(AsyncOperation request)
+        {
+            var texture = (request as ResourceRequest)?.Asset as Texture;
+            if (texture is not Texture2D { IsFallback: true }) return texture;
+            // A file that is not an image loads as the engine's stand-in picture, which is no picture to show.
+            Resources.UnloadAsset(texture);
+            return null;
+        }
 
         public void Unload(Texture texture) => Resources.UnloadAsset(texture);
     }

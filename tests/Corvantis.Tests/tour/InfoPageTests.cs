@@ -204,4 +204,26 @@ public sealed class InfoPageTests : IDisposable
         Assert.Equal(-1, tour.HighestPageIndexWithContent);
         Assert.Single(images.unloaded);
     }
+
+    [Fact]
+    public void A_packaged_file_that_is_not_an_image_makes_no_page()
+    {
+        var folder = Path.Combine(rig.Kit.DataDir, "assets", "Resources", "TourStopImages");
+        Directory.CreateDirectory(folder);
+        EnginePaths.AssetsRoot = Path.Combine(rig.Kit.DataDir, "assets");
+        File.WriteAllBytes(Path.Combine(folder, "one.png"), new Texture2D(2, 2).EncodeToPNG());
+        File.WriteAllText(Path.Combine(folder, "two.png"), "not a picture");
+        a = TourRig.Stop("A", 0, Vector3.Zero);
+        a.image1Name = "one";
+        a.image2Name = "two";
+        var tour = rig.Begin(a, t =>
+        {
+            (t.supportingImage1Root, t.supportingImage2Root) = (roots[0], roots[1]);
+            (t.supportingImage1Renderer, t.supportingImage2Renderer) = (renderers[0], renderers[1]);
+        });
+        rig.BeginTour();
+        rig.Step(12);
+        Assert.Equal(0, tour.HighestPageIndexWithContent); // picture 1 only
+        Assert.Contains(rig.Kit.Log.Warnings, w => w.Contains("'two'", StringComparison.Ordinal));
+    }
 }
