@@ -7,7 +7,7 @@ namespace Corvantis;
 /// Draws the eye to a target (a HUD button): once the target is within a viewing angle of the gaze, a marker shown large in
 /// front of it closes in over a fixed number of steps, shrinking, each step flashing and fading.
 /// </summary>
-public class DrawAttentionToTarget : Behaviour
+public class DrawAttentionToTarget : Behaviour, IAttentionGetter
 {
     public bool showDebugInfo;
     public Transform? attentionGetter;
