@@ -66,6 +66,27 @@ public class GasGiantTests
         Assert.Same(g.atmosphereMaterial, g.atmosphereRenderer!.SharedMaterial);
     }
 
+    /// <summary>Every name a family's keywords make, in their order: "Variant", optional "Outer", one shadow kind or none, then the rest.</summary>
+    private static IEnumerable<string> Names(params string[] optional)
+    {
+        foreach (var outer in new[] { "", "Outer" })
+            foreach (var shadow in new[] { "", "PlanetShadow", "RingShadow" })
+                for (var mask = 0; mask < 1 << optional.Length; mask++)
+                    yield return "Variant" + outer + shadow + string.Concat(optional.Where((_, i) => (mask & 1 << i) != 0));
+    }
+
+    [Theory]
+    [InlineData(Dorv_GasGiant.ShaderFamily, 24, "Night Dither")]
+    [InlineData(Dorv_GasGiantWithCloudBands.ShaderFamily, 12, "Noise")]
+    [InlineData(Dorv_GasGiantWithCloudLayers.ShaderFamily, 6, "")]
+    public void Every_technique_name_of_a_family_has_a_registered_shader(string family, int count, string optional)
+    {
+        using var kit = new TestKit();
+        var names = Names(optional.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+        Assert.Equal(count, names.Distinct().Count());
+        Assert.All(names, n => Assert.True(Shader.TryFind(family + n, out var shader) && !shader!.IsFallback, family + n));
+    }
+
     [Fact]
     public void An_observer_exactly_on_the_surface_counts_as_outside()
     {
