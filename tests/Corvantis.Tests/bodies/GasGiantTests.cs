@@ -168,6 +168,19 @@ public class GasGiantTests
         Assert.Equal(heard, string.Join(' ', ring.Heard));
     }
 
+    [Fact]
+    public void A_ring_on_the_same_object_answers_the_queries_and_reports_its_changes()
+    {
+        using var kit = new TestKit();
+        var g = Make<Dorv_GasGiant>();
+        var ring = g.SceneObject.AddComponent<Dorv_Ring>();
+        kit.Step();
+        g.Shadow = true;
+        Assert.Equal((ring.ringRadius, ring.ringWidth), (g.shadowRadius, g.shadowWidth));
+        ring.RingRadius = 42f;
+        Assert.Equal(42f, g.shadowRadius);
+    }
+
     [Theory]
     [InlineData(10f, false, 36f)]
     [InlineData(-1000f, false, -0.36f)]
