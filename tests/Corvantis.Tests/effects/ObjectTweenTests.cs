@@ -176,4 +176,27 @@ public class ObjectTweenTests
         manager.ForgetAllTweenedObjectOriginalStates();
         Assert.Empty(manager.initialLocalPositionsByObjectName);
     }
+
+    [Theory]
+    [InlineData(true, true, 10f)]
+    [InlineData(false, true, 0f)]  // the manager does not poll
+    [InlineData(true, false, 0f)]  // the tween does not take input
+    public void The_manager_plays_tweens_below_it_on_their_input_function(bool poll, bool allow, float x)
+    {
+        using var kit = new TestKit();
+        new SceneObject("Input").AddComponent<InputHelper>();
+        var root = new SceneObject("Tweens");
+        root.SetActive(false);
+        var manager = root.AddComponent<ObjectTweenManager>();
+        manager.invokeManagedUpdateForTweensTriggeredByInput = poll;
+        var moved = new SceneObject("Moved");
+        moved.Transform.Parent = root.Transform;
+        var t = moved.AddComponent<ObjectTween>();
+        (t.allowTriggerViaInput, t.tweenDurationInSeconds, t.targetPosition) = (allow, 0f, new Vector3(10f, 0f, 0f));
+        root.SetActive(true);
+        kit.Step();
+        InputHelper.SendFakedFunctionWasPressed("TriggerTween");
+        kit.Step(2);
+        Assert.Equal(x, moved.Transform.LocalPosition.X);
+    }
 }
