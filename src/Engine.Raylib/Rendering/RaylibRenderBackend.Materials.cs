@@ -202,7 +202,12 @@ internal sealed unsafe partial class RaylibRenderBackend
     private void ApplyState(ShaderRenderState s)
     {
         if (state is { } current && current == s) return;
-        if (state is null || state.Value.Blend != s.Blend) SetBlend(s.Blend);
+        if (state is null || state.Value.Blend != s.Blend)
+        {
+            SetBlend(s.Blend);
+            // Changing the blend mode flushes raylib's batch, which leaves raylib's own program bound.
+            boundProgram = 0;
+        }
         if (state is null || state.Value.DepthWrite != s.DepthWrite)
         {
             if (s.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();

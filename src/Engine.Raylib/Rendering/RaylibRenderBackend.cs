@@ -202,8 +202,9 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         var gpu = UploadMesh(mesh);
         if (gpu is null || gpu.IndexCount(draw.SubMesh) == 0) return;
         var material = draw.Material;
-        var program = Use(material, view.ReplacementShader);
+        // Blend changes flush raylib's batch, which unbinds the program: set the state first, then bind.
         ApplyState(material.Shader.RenderState);
+        var program = Use(material, view.ReplacementShader);
         SetMatrices(program, draw.Model);
         gpu.Draw(draw.SubMesh);
         DrawCalls++;
@@ -266,9 +267,9 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         var count = BuildStrip(line, points, view.Position);
         gpu.Upload(linePositions.AsSpan(0, count * 2), ReadOnlySpan<Vector3>.Empty, lineUv.AsSpan(0, count * 2), ReadOnlySpan<Vector2>.Empty,
             lineColors.AsSpan(0, count * 2), ReadOnlySpan<Vector4>.Empty, lineIndices.AsSpan(0, (count - 1) * 6), SingleSubMesh((count - 1) * 6), true);
-        var program = Use(material, view.ReplacementShader);
         var s = material.Shader.RenderState;
         ApplyState(s with { Cull = CullMode.Off });
+        var program = Use(material, view.ReplacementShader);
         SetMatrices(program, Matrix4x4.Identity);
         gpu.Draw(0);
         DrawCalls++;
@@ -323,8 +324,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     private void DrawSky(Material sky, in CameraView view)
     {
         // A unit cube around the eye, drawn without depth: whatever the sky shader makes of its directions.
-        var program = Use(sky, null);
         ApplyState(new ShaderRenderState(Engine.BlendMode.Opaque, false, DepthTest.Always, CullMode.Off));
+        var program = Use(sky, null);
         var model = Matrix4x4.CreateScale(Math.Max(view.Near * 4f, 1f)) * Matrix4x4.CreateTranslation(view.Position);
         SetMatrices(program, model);
         Cube().Draw(0);
@@ -347,8 +348,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         passView = passProjection = passViewProjection = Matrix4x4.Identity;
         passWidth = w;
         passHeight = h;
-        var program = Use(m, null);
         ApplyState(new ShaderRenderState(Engine.BlendMode.Opaque, false, DepthTest.Always, CullMode.Off));
+        var program = Use(m, null);
         SetMatrices(program, Matrix4x4.Identity);
         Quad().Draw(0);
         DrawCalls++;
@@ -378,8 +379,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
             passView = passProjection = Matrix4x4.Identity;
             passViewProjection = Matrix4x4.Identity;
             draw.Material.SetTexture(mainTexId, draw.Texture);
-            var program = Use(draw.Material, null);
             ApplyState(draw.Material.Shader.RenderState with { DepthTest = DepthTest.Always, DepthWrite = false, Cull = CullMode.Off });
+            var program = Use(draw.Material, null);
             var x0 = r.X / sw * 2f - 1f;
             var x1 = (r.X + r.Width) / sw * 2f - 1f;
             var y1 = 1f - r.Y / sh * 2f;

@@ -242,6 +242,20 @@ public sealed class RaylibRendererTests : IDisposable
     }
 
     [DisplayFact]
+    public void AnAdditiveQuadAfterAnOpaqueOneAddsItsColour()
+    {
+        MakeCamera();
+        Quad(3f, 4f, Unlit(new Color(0.2f, 0.2f, 0.2f)));
+        var glow = new Material(Shader.Find("Particles/Additive"));
+        glow.SetColor("_TintColor", new Color(0.25f, 0f, 0f, 1f));
+        Quad(2f, 1f, glow);
+        // The blend change must not leave raylib's own program bound: the red adds to the grey behind.
+        var px = Frame((Cx, Cy), (Cx + Screen.Width / 4, Cy));
+        Near(new Color32(178, 51, 51, 255), px[0], "additive over grey", 16);
+        Near(new Color32(51, 51, 51, 255), px[1], "grey alone", 8);
+    }
+
+    [DisplayFact]
     public void FadeSphereCoversEverythingAtItsOpacity()
     {
         MakeCamera();

@@ -1,0 +1,278 @@
+using System.Numerics;
+using Filter = Corvantis.InputHelper.InputBindingSignFilter;
+
+namespace Corvantis;
+
+/// <summary>
+/// The input side of free flight: the named input functions, the stick response curve, look-around, the point-and-shoot
+/// scheme for tracked hand controllers with grip steering, and the two default binding tables.
+/// </summary>
+public partial class FreeflightController
+{
+    private const int GripSmoothingSamples = 12;
+
+    public string noseDownFunction = "NoseDown";
+    public string noseUpFunction = "NoseUp";
+    public string yawLeftFunction = "YawLeft";
+    public string yawRightFunction = "YawRight";
+    public string rollLeftFunction = "RollLeft";
+    public string rollRightFunction = "RollRight";
+    public string forwardThrottleFunction = "ForwardThrottle";
+    public string reverseThrottleFunction = "ReverseThrottle";
+    public string strafeLeftFunction = "StrafeLeft";
+    public string strafeRightFunction = "StrafeRight";
+    public string verticalUpFunction = "VerticalUp";
+    public string verticalDownFunction = "VerticalDown";
+    public string toggleIFCSFunction = "ToggleIFCS";
+    public string hardStopTranslationFunction = "HardStopTranslation";
+    public string hardStopRotationFunction = "HardStopRotation";
+    public string lookAroundModeFunction = "LookAroundMode";
+    public string lookAroundHorizontallyFunction = "LookAroundHorizontally";
+    public string lookAroundVerticallyFunction = "LookAroundVertically";
+    public string holdToAccelerateLeftHandFunction = "HoldToAccelerateLeftHand";
+    public string holdToAccelerateRightHandFunction = "HoldToAccelerateRightHand";
+    public string holdToCoastLeftHandFunction = "HoldToCoastLeftHand";
+    public string holdToCoastRightHandFunction = "HoldToCoastRightHand";
+    public string holdToRotateLeftHandFunction = "HoldToRotateLeftHand";
+    public string holdToRotateRightHandFunction = "HoldToRotateRightHand";
+
+    public bool invertPitch;
+    public AnimationCurve? gamepadThumbstickResponseCurve;
+    public bool pointAndShoot = true;
+    public float minTopSpeed = 10f;
+    public float maxTopSpeed = 200f;
+
+    private float currentLookAroundX, currentLookAroundY;
+    private float currentLookAroundXVelocity, currentLookAroundYVelocity;
+    private bool leftHandHasRotationControl, rightHandHasRotationControl;
+    private Quaternion initialHandRotation = Quaternion.Identity;
+    private Quaternion initialCraftRotation = Quaternion.Identity;
+    private readonly List<Vector2> previousHandRotationXAngleVectors = new(GripSmoothingSamples + 2);
+    private readonly List<Vector2> previousHandRotationYAngleVectors = new(GripSmoothingSamples + 2);
+    private readonly List<Vector2> previousHandRotationZAngleVectors = new(GripSmoothingSamples + 2);
+    private Vector3 currentHandRotationAngles;
+    private int currentGripRotationSmoothingAmount;
+
+    public float CurrentLookAroundX => currentLookAroundX;
+
+    public float CurrentLookAroundY => currentLookAroundY;
+
+    public bool LeftHandHasRotationControl => leftHandHasRotationControl;
+
+    public bool RightHandHasRotationControl => rightHandHasRotationControl;
+
+    /// <summary>A rotation input through the response curve, when there is a curve of at least two keys.</summary>
+    private float Shaped(float x)
+    {
+        var curve = gamepadThumbstickResponseCurve;
+        if (curve is null || curve.Length < 2) return x;
+        var shaped = curve.Evaluate(Mathx.Clamp01(MathF.Abs(x))) * Mathx.Sign(x);
+        return float.IsFinite(shaped) ? shaped : 0f;
+    }
+
+    /// <summary>Eases the look-around values toward the sticks while the mode is held, back to 0 otherwise; true while held.</summary>
+    private bool UpdateLookAround(float dt)
+    {
+        var held = InputHelper.IsFunctionPressed(lookAroundModeFunction);
+        var targetX = held ? Math.Clamp(InputHelper.GetAnalogValue(lookAroundHorizontallyFunction), -1f, 1f) : 0f;
+        var targetY = held ? Math.Clamp(InputHelper.GetAnalogValue(lookAroundVerticallyFunction), -1f, 1f) : 0f;
+        currentLookAroundX = Mathx.SmoothDamp(currentLookAroundX, targetX, ref currentLookAroundXVelocity, 0.5f, 4f, dt);
+        currentLookAroundY = Mathx.SmoothDamp(currentLookAroundY, targetY, ref currentLookAroundYVelocity, 0.5f, 4f, dt);
+        return held;
+    }
+
+    /// <summary>
+    /// Point-and-shoot: the thumbstick of the accelerating or coasting hand sets the top speed, accelerating thrusts along
+    /// the nose, and neither asks for a hard stop (the return value). Grip starts and holds are worked out here too.
+    /// </summary>
+    private bool PointAndShootInputs()
+    {
+        InputHelper.GetHandTransforms(out var left, out var right, true);
+        var y = 0f;
+        var accelerating = false;
+        var coasting = false;
+        if (InputHelper.IsFunctionPressed(holdToAccelerateLeftHandFunction)) { y = ThumbY(InputHelper.GetLeftHandDeviceIndex()); accelerating = true; }
+        else if (InputHelper.IsFunctionPressed(holdToAccelerateRightHandFunction)) { y = ThumbY(InputHelper.GetRightHandDeviceIndex()); accelerating = true; }
+        if (InputHelper.IsFunctionPressed(holdToCoastLeftHandFunction)) { y = ThumbY(InputHelper.GetLeftHandDeviceIndex()); coasting = true; }
+        else if (InputHelper.IsFunctionPressed(holdToCoastRightHandFunction)) { y = ThumbY(InputHelper.GetRightHandDeviceIndex()); coasting = true; }
+
+        maxMovementVelocity = accelerating || coasting ? Mathx.Lerp(minTopSpeed, maxTopSpeed, Mathx.Clamp01(y * 0.5f + 0.5f)) : minTopSpeed;
+        forwardInput = accelerating ? 1f : 0f;
+        reverseInput = leftInput = rightInput = upInput = downInput = 0f;
+
+        if (left is not null && InputHelper.WasFunctionPressed(holdToRotateLeftHandFunction))
+        {
+            leftHandHasRotationControl = true;
+            rightHandHasRotationControl = false;
+            StartGrip(left);
+        }
+        else if (right is not null && InputHelper.WasFunctionPressed(holdToRotateRightHandFunction))
+        {
+            rightHandHasRotationControl = true;
+            leftHandHasRotationControl = false;
+            StartGrip(right);
+        }
+        if (leftHandHasRotationControl) leftHandHasRotationControl = HoldGrip(left, holdToRotateLeftHandFunction);
+        if (rightHandHasRotationControl) rightHandHasRotationControl = HoldGrip(right, holdToRotateRightHandFunction);
+
+        return !accelerating && !coasting;
+    }
+
+    private static float ThumbY(int deviceIndex)
+    {
+        var y = InputHelper.GetMotionControllerThumbControlPosition(deviceIndex).Y;
+        return float.IsFinite(y) ? y : 0f;
+    }
+
+    private void StartGrip(Transform hand)
+    {
+        initialHandRotation = hand.LocalRotation;
+        initialCraftRotation = rigidBodyObject.Exists() ? rigidBodyObject.Rotation : Transform.Rotation;
+        previousHandRotationXAngleVectors.Clear();
+        previousHandRotationYAngleVectors.Clear();
+        previousHandRotationZAngleVectors.Clear();
+    }
+
+    /// <summary>Keeps rotation control while the hand is tracked and its function held, taking its angles for the physics step.</summary>
+    private bool HoldGrip(Transform? hand, string function)
+    {
+        if (hand is null || !InputHelper.IsFunctionPressed(function)) return false;
+        currentHandRotationAngles = hand.LocalEulerAngles;
+        currentGripRotationSmoothingAmount = GripSmoothingSamples;
+        return true;
+    }
+
+    /// <summary>
+    /// Grip steering (physics step): the craft turns as the gripping hand has turned since the grip began, the hand's
+    /// angles smoothed by a circular mean over the last samples so the 0/360 wrap does not jump. Without a grip the craft
+    /// holds its orientation.
+    /// </summary>
+    private void UpdateGripSteering(Rigidbody rb)
+    {
+        if (!leftHandHasRotationControl && !rightHandHasRotationControl)
+        {
+            rb.AngularVelocity = Vector3.Zero;
+            return;
+        }
+        var n = Math.Max(1, currentGripRotationSmoothingAmount);
+        var vx = AngleVector(currentHandRotationAngles.X);
+        var vy = AngleVector(currentHandRotationAngles.Y);
+        var vz = AngleVector(currentHandRotationAngles.Z);
+        previousHandRotationXAngleVectors.Add(vx);
+        previousHandRotationYAngleVectors.Add(vy);
+        previousHandRotationZAngleVectors.Add(vz);
+        // A fresh grip fills the window with copies of its first sample, so the craft does not jump.
+        while (previousHandRotationXAngleVectors.Count <= n)
+        {
+            previousHandRotationXAngleVectors.Add(vx);
+            previousHandRotationYAngleVectors.Add(vy);
+            previousHandRotationZAngleVectors.Add(vz);
+        }
+        Trim(previousHandRotationXAngleVectors, n);
+        Trim(previousHandRotationYAngleVectors, n);
+        Trim(previousHandRotationZAngleVectors, n);
+        var smoothed = new Vector3(MeanAngle(previousHandRotationXAngleVectors), MeanAngle(previousHandRotationYAngleVectors),
+            MeanAngle(previousHandRotationZAngleVectors));
+        var handRotation = Rotation3.Euler(smoothed);
+        var craftRotation = initialCraftRotation * (Quaternion.Inverse(initialHandRotation) * handRotation);
+        rb.AngularVelocity = Vector3.Zero;
+        rb.Rotation = craftRotation;
+    }
+
+    private static Vector2 AngleVector(float degrees)
+    {
+        var r = degrees * (MathF.PI / 180f);
+        return new Vector2(MathF.Cos(r), MathF.Sin(r));
+    }
+
+    private static void Trim(List<Vector2> list, int count)
+    {
+        if (list.Count > count) list.RemoveRange(0, list.Count - count);
+    }
+
+    /// <summary>The circular mean of unit angle vectors, in degrees.</summary>
+    internal static float MeanAngle(List<Vector2> vectors)
+    {
+        var sum = Vector2.Zero;
+        foreach (var v in vectors) sum += v;
+        sum /= vectors.Count;
+        return MathF.Atan2(sum.Y, sum.X) * (180f / MathF.PI);
+    }
+
+    /// <summary>Adds an input-bindings component with the default gamepad table (32 rows, names from the current fields).</summary>
+    public void CreateDefaultInputBindingsForGamepad() => AddBindings(
+    [
+        Pad(noseDownFunction, GamepadControlType.LeftStickY, Filter.PositiveOnly),
+        Pad(noseDownFunction, GamepadControlType.RightStickY, Filter.PositiveOnly),
+        Pad(noseUpFunction, GamepadControlType.LeftStickY, Filter.NegativeOnly),
+        Pad(noseUpFunction, GamepadControlType.RightStickY, Filter.NegativeOnly),
+        Pad(yawLeftFunction, GamepadControlType.RightStickX, Filter.NegativeOnly),
+        Pad(yawRightFunction, GamepadControlType.RightStickX, Filter.PositiveOnly),
+        Pad(rollLeftFunction, GamepadControlType.LeftStickX, Filter.NegativeOnly),
+        Pad(rollRightFunction, GamepadControlType.LeftStickX, Filter.PositiveOnly),
+        Key(rollLeftFunction, KeyCode.Q, Filter.NegativeOnly, inverted: true),
+        Key(rollRightFunction, KeyCode.E, Filter.PositiveOnly),
+        Pad(forwardThrottleFunction, GamepadControlType.RightTrigger, Filter.PositiveOnly),
+        Key(forwardThrottleFunction, KeyCode.Space),
+        Pad(reverseThrottleFunction, GamepadControlType.LeftTrigger, Filter.PositiveOnly),
+        Key(reverseThrottleFunction, KeyCode.LeftShift),
+        Pad(strafeLeftFunction, GamepadControlType.DPadLeft, Filter.NegativeOnly, inverted: true),
+        Key(strafeLeftFunction, KeyCode.A, Filter.PositiveOnly),
+        Pad(strafeRightFunction, GamepadControlType.DPadRight, Filter.PositiveOnly),
+        Key(strafeRightFunction, KeyCode.D, Filter.PositiveOnly),
+        Pad(verticalDownFunction, GamepadControlType.DPadDown, Filter.PositiveOnly),
+        Key(verticalDownFunction, KeyCode.S, Filter.NegativeOnly, inverted: true),
+        Pad(verticalUpFunction, GamepadControlType.DPadUp, Filter.PositiveOnly),
+        Key(verticalUpFunction, KeyCode.W, Filter.PositiveOnly),
+        Pad(toggleIFCSFunction, GamepadControlType.Back),
+        Key(toggleIFCSFunction, KeyCode.Backspace),
+        Pad(hardStopTranslationFunction, GamepadControlType.Action2),
+        Key(hardStopTranslationFunction, KeyCode.X),
+        Pad(hardStopRotationFunction, GamepadControlType.RightStickButton),
+        Key(hardStopRotationFunction, KeyCode.Z),
+        Pad(lookAroundModeFunction, GamepadControlType.LeftStickButton),
+        Key(lookAroundModeFunction, KeyCode.LeftControl),
+        Pad(lookAroundHorizontallyFunction, GamepadControlType.RightStickX),
+        Pad(lookAroundVerticallyFunction, GamepadControlType.RightStickY),
+    ]);
+
+    /// <summary>Adds an input-bindings component with the default flight-stick table (20 rows, names from the current fields).</summary>
+    public void CreateDefaultInputBindingsForFlightstick() => AddBindings(
+    [
+        Pad(noseDownFunction, GamepadControlType.LeftStickY, Filter.PositiveOnly, inverted: true),
+        Pad(noseUpFunction, GamepadControlType.LeftStickY, Filter.NegativeOnly, inverted: true),
+        Pad(yawLeftFunction, GamepadControlType.RightStickY, Filter.NegativeOnly),
+        Pad(yawRightFunction, GamepadControlType.RightStickY, Filter.PositiveOnly),
+        Pad(rollLeftFunction, GamepadControlType.LeftStickX, Filter.NegativeOnly),
+        Pad(rollRightFunction, GamepadControlType.LeftStickX, Filter.PositiveOnly),
+        Pad(forwardThrottleFunction, GamepadControlType.RightStickX, Filter.PositiveOnly, inverted: true),
+        Key(forwardThrottleFunction, KeyCode.Space),
+        Pad(reverseThrottleFunction, GamepadControlType.RightStickX, Filter.PositiveOnly),
+        Key(reverseThrottleFunction, KeyCode.LeftShift),
+        Key(strafeLeftFunction, KeyCode.A, Filter.PositiveOnly),
+        Key(strafeRightFunction, KeyCode.D, Filter.PositiveOnly),
+        Key(verticalDownFunction, KeyCode.S, Filter.NegativeOnly, inverted: true),
+        Key(verticalUpFunction, KeyCode.W, Filter.PositiveOnly),
+        Pad(toggleIFCSFunction, GamepadControlType.Button5),
+        Key(toggleIFCSFunction, KeyCode.Backspace),
+        Pad(hardStopTranslationFunction, GamepadControlType.Button3),
+        Key(hardStopTranslationFunction, KeyCode.X),
+        Pad(hardStopRotationFunction, GamepadControlType.Button4),
+        Key(hardStopRotationFunction, KeyCode.Z),
+    ]);
+
+    private void AddBindings(List<InputHelper.InputBinding> rows)
+    {
+        var component = SceneObject.AddComponent<InputBindings>();
+        // Registration happens on enable; the rows are put in first when the component is already enabled.
+        component.Enabled = false;
+        component.bindings = rows;
+        component.Enabled = true;
+    }
+
+    private static InputHelper.InputBinding Pad(string function, GamepadControlType control, Filter filter = Filter.BothPositiveAndNegative, bool inverted = false) =>
+        new(control, filter, inverted) { function = function };
+
+    private static InputHelper.InputBinding Key(string function, KeyCode key, Filter filter = Filter.BothPositiveAndNegative, bool inverted = false) =>
+        new(key, filter, inverted) { function = function };
+}
