@@ -6,7 +6,10 @@ namespace Corvantis.Bench;
 /// <summary>
 /// <see cref="InputHelper.WasFunctionPressed"/> with 300 bindings of 100 functions registered: a function with a key, a
 /// gamepad and a mouse record (the usual case), a function whose key went down this frame (first record fires), and the
-/// worst case of one more function holding 300 records of its own, none firing. Target: at most 1 µs and no allocation per query.
+/// worst case of one more function holding 300 records of its own, none firing. Target, for an ordinary function (a handful
+/// of records: the app's own bindings give none more than four): at most 1 µs and no allocation per query, however many other
+/// bindings are registered. A query walks only its own function's records, so the 300-record case costs about 300 record
+/// checks; it is measured to show that cost, with no target beyond allocating nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class InputHelperBench : IDisposable

@@ -6,7 +6,13 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Bench;
 
-/// <summary>Loading a scene file of 5,000 objects with 3 components each (fields of several kinds, references between objects).</summary>
+/// <summary>
+/// Loading a scene as a user waits for it: from the load request to the end of the new scene's first frame (Awake and OnEnable,
+/// then its Start calls, first Update and render), including the unload of the previous scene. Both scenes are the same file of
+/// 5,000 objects with 3 components each (fields of several kinds, references between objects). Here the process has loaded it
+/// before, so type lookups, member tables and compiled code are warm; <see cref="SceneLoadColdBench"/> times the first load of a
+/// fresh process. Target: at most 150 ms; allocated bytes per load are reported beside it.
+/// </summary>
 [MemoryDiagnoser]
 public class SceneLoadBench : IDisposable
 {
@@ -20,6 +26,8 @@ public class SceneLoadBench : IDisposable
         public Vector3 axis = Vector3.UnitY;
         public Kind kind;
         public Transform? pivot;
+        internal bool started;
+        protected override void Start() => started = true;
         protected override void Update() { }
     }
 
@@ -37,19 +45,45 @@ public class SceneLoadBench : IDisposable
         public bool flag;
     }
 
+    internal const string BigScene = "Big";
+    internal const string EmptyScene = "Empty";
+    private const int Objects = 5_000;
+
     [GlobalSetup]
     public void Setup()
     {
-        kit = new TestKit();
+        kit = WriteScenes();
+        LoadAndRunFirstFrame(BigScene);
+        CheckLoadedCleanly(kit);
+    }
+
+    /// <summary>A test kit whose assets folder holds the big scene and an empty one.</summary>
+    internal static TestKit WriteScenes()
+    {
+        var kit = new TestKit();
         var folder = Path.Combine(kit.DataDir, "assets", "Scenes");
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "Big.scene.json"), MakeScene(5_000));
-        File.WriteAllText(Path.Combine(folder, "Empty.scene.json"), "{ \"objects\": [] }");
+        File.WriteAllText(Path.Combine(folder, BigScene + ".scene.json"), MakeScene(Objects));
+        File.WriteAllText(Path.Combine(folder, EmptyScene + ".scene.json"), "{ \"objects\": [] }");
         EnginePaths.AssetsRoot = Path.Combine(kit.DataDir, "assets");
-        // The measured load must be a clean one.
-        SceneManager.LoadNow("Big");
-        if (kit.Log.Errors.Any() || EngineObject.FindObjectsOfType<Linked>().Length != 5_000)
-            throw new InvalidOperationException("bench scene did not load cleanly: " + string.Join("; ", kit.Log.Errors.Take(3)));
+        return kit;
+    }
+
+    /// <summary>What the user waits for: the request (outside a frame it loads at once), then the new scene's first frame.</summary>
+    internal static void LoadAndRunFirstFrame(string scene)
+    {
+        SceneManager.LoadScene(scene);
+        EngineHost.RunFrame();
+    }
+
+    /// <summary>A timed load must be a clean one: every object there, every Start run, nothing logged as an error.</summary>
+    internal static void CheckLoadedCleanly(TestKit kit)
+    {
+        var linked = EngineObject.FindObjectsOfType<Linked>();
+        var started = EngineObject.FindObjectsOfType<Spinner>().Count(s => s.started);
+        if (kit.Log.Errors.Any() || linked.Length != Objects || started != Objects)
+            throw new InvalidOperationException($"bench scene did not load cleanly ({linked.Length} objects, {started} started): "
+                + string.Join("; ", kit.Log.Errors.Take(3)));
     }
 
     internal static string MakeScene(int count)
@@ -79,9 +113,10 @@ public class SceneLoadBench : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>The previous scene, running: the timed load unloads it.</summary>
     [IterationSetup]
-    public void Clear() => SceneManager.LoadNow("Empty");
+    public void LoadPrevious() => LoadAndRunFirstFrame(BigScene);
 
     [Benchmark]
-    public Scene? LoadFiveThousandObjects() => SceneManager.LoadNow("Big");
+    public void LoadFiveThousandObjectsToFirstFrame() => LoadAndRunFirstFrame(BigScene);
 }

@@ -121,13 +121,15 @@ internal sealed unsafe class GpuMesh : IDisposable
         Array.Fill(whites, Vector4.One);
     }
 
-    /// <summary>Draws one sub-mesh with the shader and uniforms already set: a single call whatever the vertex count.</summary>
+    /// <summary>
+    /// Draws one sub-mesh with the shader and uniforms already set: a single call whatever the vertex count. The vertex array
+    /// stays bound for the next draw; the backend unbinds it when it hands the GL state back to raylib.
+    /// </summary>
     public void Draw(int subMesh)
     {
         if ((uint)subMesh >= (uint)SubMeshCount || subCounts[subMesh] == 0) return;
         Rlgl.EnableVertexArray(Vao);
         GlApi.DrawElements32(GlApi.Triangles, subOffsets[subMesh], subCounts[subMesh]);
-        Rlgl.DisableVertexArray();
     }
 
     private void Release()

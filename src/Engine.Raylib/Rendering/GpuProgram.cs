@@ -1,3 +1,4 @@
+using System.Numerics;
 using RL = Raylib_cs.Raylib;
 
 namespace Corvantis.Engine.Raylib;
@@ -74,6 +75,47 @@ internal sealed class GpuProgram : IDisposable
         if (SamplerCount >= samplers.Length) return samplers.Length;
         samplers[SamplerCount] = propertyId;
         return SamplerCount++;
+    }
+
+    // The last value sent to each vector, float and integer uniform: uniforms are program state, so a value already there is not
+    // sent again (a frame switches material on most draws, and most of a material's values are the same as the last one's).
+    private const int MaxShadowedLocation = 1024;
+    private Vector4[] sentValues = Array.Empty<Vector4>();
+    private bool[] sent = Array.Empty<bool>();
+
+    /// <summary>Sends a vec4 uniform of this (bound) program unless it holds that value already.</summary>
+    public void SetVector(int location, Vector4 value)
+    {
+        if (Changes(location, value)) GlApi.Uniform4(location, value);
+    }
+
+    /// <summary>Sends a float uniform of this (bound) program unless it holds that value already.</summary>
+    public void SetFloat(int location, float value)
+    {
+        if (Changes(location, new Vector4(value, 0f, 0f, 0f))) GlApi.Uniform1(location, value);
+    }
+
+    /// <summary>Sends an integer (sampler) uniform of this (bound) program unless it holds that value already.</summary>
+    public void SetInt(int location, int value)
+    {
+        if (Changes(location, new Vector4(value, 0f, 0f, 0f))) GlApi.UniformInt(location, value);
+    }
+
+    private bool Changes(int location, Vector4 value)
+    {
+        if (location < 0) return false;
+        if (location >= MaxShadowedLocation) return true;
+        if (location >= sent.Length)
+        {
+            var size = Math.Min(MaxShadowedLocation, Math.Max(location + 1, sent.Length * 2 + 8));
+            Array.Resize(ref sent, size);
+            Array.Resize(ref sentValues, size);
+        }
+        // A location holds one type, so floats and integers share the vector table; NaN never compares equal and is sent again.
+        if (sent[location] && sentValues[location] == value) return false;
+        sent[location] = true;
+        sentValues[location] = value;
+        return true;
     }
 
     private static void Grow(ref int[] table, int id)

@@ -33,9 +33,9 @@ internal sealed unsafe partial class RaylibRenderBackend
             program.MaterialVersion = material.Version;
             program.GlobalsVersion = globals.Version;
             // Globals first; the shader's defaults, then the material's own values, override them.
-            SetProperties(program, globals);
-            SetProperties(program, material.Shader.defaults);
-            SetProperties(program, material.Properties, material.Shader.defaults);
+            SetProperties(program, globals, material.Shader.defaults);
+            SetProperties(program, material.Shader.defaults, material.Properties);
+            SetProperties(program, material.Properties, null, material.Shader.defaults);
         }
         else RebindTextures(program, material, globals);
         return program;
@@ -85,10 +85,10 @@ internal sealed unsafe partial class RaylibRenderBackend
         GlApi.UniformMatrix(p.View, passView);
         GlApi.UniformMatrix(p.Projection, passProjection);
         var t = Time.Elapsed;
-        GlApi.Uniform4(p.Time, new Vector4(t / 20f, t, t * 2f, t * 3f));
-        GlApi.Uniform4(p.CameraPosition, new Vector4(passCameraPosition, 1f));
+        p.SetVector(p.Time, new Vector4(t / 20f, t, t * 2f, t * 3f));
+        p.SetVector(p.CameraPosition, new Vector4(passCameraPosition, 1f));
         float w = Math.Max(1, passWidth), h = Math.Max(1, passHeight);
-        GlApi.Uniform4(p.ScreenParams, new Vector4(w, h, 1f + 1f / w, 1f + 1f / h));
+        p.SetVector(p.ScreenParams, new Vector4(w, h, 1f + 1f / w, 1f + 1f / h));
 
         var light = RenderSystem.MainLight;
         if (light is not null && light.IsActiveAndEnabled)
@@ -96,17 +96,17 @@ internal sealed unsafe partial class RaylibRenderBackend
             var pos = light.Type == LightType.Directional
                 ? new Vector4(-light.Transform.Forward, 0f)
                 : new Vector4(light.Transform.Position, 1f);
-            GlApi.Uniform4(p.LightPosition, pos);
-            GlApi.Uniform4(p.LightColor, light.FinalColor);
+            p.SetVector(p.LightPosition, pos);
+            p.SetVector(p.LightColor, light.FinalColor);
         }
         else
         {
-            GlApi.Uniform4(p.LightPosition, new Vector4(0f, 1f, 0f, 0f));
-            GlApi.Uniform4(p.LightColor, Vector4.Zero);
+            p.SetVector(p.LightPosition, new Vector4(0f, 1f, 0f, 0f));
+            p.SetVector(p.LightColor, Vector4.Zero);
         }
-        GlApi.Uniform4(p.Ambient, SceneAmbient());
-        GlApi.Uniform4(p.FogColor, RenderSettings.FogColor);
-        GlApi.Uniform4(p.FogParams, SceneFog());
+        p.SetVector(p.Ambient, SceneAmbient());
+        p.SetVector(p.FogColor, RenderSettings.FogColor);
+        p.SetVector(p.FogParams, SceneFog());
     }
 
     private static Vector4 SceneAmbient()
@@ -128,31 +128,35 @@ internal sealed unsafe partial class RaylibRenderBackend
         return new Vector4(RenderSettings.FogDensity, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, mode);
     }
 
-    /// <summary>A texture property set to none draws the shader's default texture for it (from <paramref name="defaults"/>), else white.</summary>
-    private void SetProperties(GpuProgram program, MaterialProperties props, MaterialProperties? defaults = null)
+    /// <summary>
+    /// Sends <paramref name="props"/>, leaving out those <paramref name="overriddenBy"/> sends after them. A texture property set
+    /// to none draws the shader's default texture for it (from <paramref name="defaults"/>), else white.
+    /// </summary>
+    private void SetProperties(GpuProgram program, MaterialProperties props, MaterialProperties? overriddenBy, MaterialProperties? defaults = null)
     {
         for (var i = 0; i < props.Count; i++)
         {
             var prop = props[i];
+            if (overriddenBy is not null && overriddenBy.Has(prop.Id)) continue;
             var loc = program.Location(prop.Id);
             switch (prop.Kind)
             {
                 case MaterialPropertyKind.Float:
-                    GlApi.Uniform1(loc, prop.Value.X);
+                    program.SetFloat(loc, prop.Value.X);
                     break;
                 case MaterialPropertyKind.Color:
                 case MaterialPropertyKind.Vector:
-                    GlApi.Uniform4(loc, prop.Value);
+                    program.SetVector(loc, prop.Value);
                     break;
                 case MaterialPropertyKind.Matrix:
                     GlApi.UniformMatrix(loc, prop.Matrix);
                     break;
                 case MaterialPropertyKind.Texture:
-                    GlApi.Uniform4(program.ScaleOffsetLocation(prop.Id), prop.ScaleOffset);
+                    program.SetVector(program.ScaleOffsetLocation(prop.Id), prop.ScaleOffset);
                     if (loc < 0) break;
                     var slot = program.SamplerUnit(prop.Id);
                     if (slot >= MaxTextureUnits) break;
-                    GlApi.UniformInt(loc, slot);
+                    program.SetInt(loc, slot);
                     BindTexture(slot, prop.Texture ?? DefaultTexture(defaults, prop.Id));
                     break;
                 case MaterialPropertyKind.FloatArray:

@@ -171,6 +171,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     private void EndOwnDrawing()
     {
         ownState = false;
+        Rlgl.DisableVertexArray();
         if (boundProgram != 0) Rlgl.DisableShader();
         boundProgram = 0;
         for (var i = 0; i < boundTextures.Length; i++)

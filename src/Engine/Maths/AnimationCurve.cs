@@ -24,12 +24,19 @@ public sealed class AnimationCurve
         get => keys.ToArray();
         set
         {
-            keys.Clear();
-            if (value is null) return;
-            foreach (var k in value)
-                if (IndexOfTime(k.Time) < 0) keys.Add(k);
-            keys.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+            if (value is null) keys.Clear();
+            else SetKeys(value);
         }
+    }
+
+    /// <summary>Replaces the keys as <see cref="Keys"/> does, from any span (the scene reader's keys on the stack).</summary>
+    internal void SetKeys(ReadOnlySpan<Keyframe> value)
+    {
+        keys.Clear();
+        keys.EnsureCapacity(value.Length);
+        foreach (var k in value)
+            if (IndexOfTime(k.Time) < 0) keys.Add(k);
+        keys.Sort(static (a, b) => a.Time.CompareTo(b.Time));
     }
 
     /// <summary>Number of keys.</summary>

@@ -352,10 +352,23 @@ public sealed class Rigidbody : Component
     {
         if (!IsAttached) return null;
         // Usually on the body's own object: found there without gathering the whole hierarchy.
-        foreach (var c in SceneObject.Components)
-            if (c is Collider own && !own.IsDestroyed && !own.IsTrigger) return own;
-        foreach (var c in SceneObject.GetComponentsInChildren<Collider>(true))
-            if (!c.IsTrigger && c.AttachedRigidbody == this) return c;
+        var own = SceneObject.Components;
+        for (var i = 0; i < own.Count; i++)
+            if (own[i] is Collider c && !c.IsDestroyed && !c.IsTrigger) return c;
+        return FirstChildCollider(Transform);
+    }
+
+    // Children in hierarchy order, walked in place: this runs in every fixed step and must not allocate.
+    private Collider? FirstChildCollider(Transform parent)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            var components = child.SceneObject.Components;
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is Collider col && !col.IsDestroyed && !col.IsTrigger && col.AttachedRigidbody == this) return col;
+            if (FirstChildCollider(child) is { } deeper) return deeper;
+        }
         return null;
     }
 

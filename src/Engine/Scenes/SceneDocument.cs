@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Text.Json;
 
@@ -8,11 +9,14 @@ internal sealed class SceneDocument : IDisposable
 {
     private readonly string file;
     private JsonDocument? doc;
+    private byte[]? pooledText;
 
-    internal SceneDocument(string file, JsonDocument doc)
+    /// <summary>A document over <paramref name="pooledText"/> (when not null) gives that pooled array back when disposed.</summary>
+    internal SceneDocument(string file, JsonDocument doc, byte[]? pooledText = null)
     {
         this.file = file;
         this.doc = doc;
+        this.pooledText = pooledText;
     }
 
     /// <summary>Problems logged by the last build.</summary>
@@ -25,7 +29,12 @@ internal sealed class SceneDocument : IDisposable
     {
         doc?.Dispose();
         doc = null;
+        if (pooledText is not null) ArrayPool<byte>.Shared.Return(pooledText);
+        pooledText = null;
     }
+
+    private static readonly SceneKeys ObjectKeys = new("name", "active", "id", "parent", "layer", "tag", "static", "position", "euler", "rotation", "scale", "components");
+    private static readonly SceneKeys ComponentKeys = new("type", "id", "enabled", "fields");
 
     private struct Entry
     {
@@ -75,9 +84,10 @@ internal sealed class SceneDocument : IDisposable
         {
             readTop = true;
             target = scene;
-            ids = new Dictionary<long, EngineObject>();
-            reader = new SceneValueReader(file, ids);
             var root = doc.RootElement;
+            // Sized up front: one id for each object and component, with no regrowth on a large scene.
+            ids = new Dictionary<long, EngineObject>(root.TryGetProperty("objects", out var all) && all.ValueKind == JsonValueKind.Array ? IdCount(all) : 0);
+            reader = new SceneValueReader(file, ids);
             foreach (var p in root.EnumerateObject())
             {
                 if (p.Name == "layers") { reader.Where = SceneLocation.Top; NameLayers(p.Value, reader); }
@@ -130,6 +140,14 @@ internal sealed class SceneDocument : IDisposable
         entries = null;
     }
 
+    private static int IdCount(JsonElement objects)
+    {
+        var n = objects.GetArrayLength();
+        foreach (var o in objects.EnumerateArray())
+            if (o.ValueKind == JsonValueKind.Object && o.TryGetProperty("components", out var list) && list.ValueKind == JsonValueKind.Array) n += list.GetArrayLength();
+        return n;
+    }
+
     /// <summary>"layers": {"8": "Planets", …} names layers for the whole app (before the objects, so they can name their layer).</summary>
     private static void NameLayers(JsonElement json, SceneValueReader reader)
     {
@@ -164,7 +182,7 @@ internal sealed class SceneDocument : IDisposable
         foreach (var p in json.EnumerateObject())
         {
             var v = p.Value;
-            switch (p.Name)
+            switch (ObjectKeys.NameOf(p))
             {
                 case "name":
                     if (v.ValueKind != JsonValueKind.String) reader.FieldError("name", "expected a string");
@@ -223,15 +241,14 @@ internal sealed class SceneDocument : IDisposable
             reader.Error("a component needs \"type\": \"Name\"");
             return;
         }
-        var typeName = typeJson.GetString() ?? "";
-        var type = SceneTypes.FindComponent(typeName, out var problem);
+        var type = SceneTypes.FindComponent(typeJson, out var problem);
         if (type is null) { reader.Error(problem + "; component skipped"); return; }
         if (type == typeof(Transform)) { reader.Error("the transform is given by position, euler/rotation and scale on the object"); return; }
         Component c;
         try { c = obj.AddComponent(type); }
         catch (Exception e)
         {
-            reader.Error($"component {typeName} could not be made: {(e.InnerException ?? e).Message}");
+            reader.Error($"component {typeJson.GetString()} could not be made: {(e.InnerException ?? e).Message}");
             return;
         }
         var where = entry.Where with { Component = type.Name };
@@ -308,7 +325,7 @@ internal sealed class SceneDocument : IDisposable
     {
         foreach (var p in json.EnumerateObject())
         {
-            switch (p.Name)
+            switch (ComponentKeys.NameOf(p))
             {
                 case "type":
                 case "id":

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
@@ -100,17 +101,33 @@ public static class SceneFile
     internal static SceneDocument? Read(string path)
     {
         var file = Path.GetFileName(path);
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        // A large scene's text would be a new large-object-heap array per load: it is read into a pooled one, which the
+        // document gives back when it is disposed (the parsed document reads from it until then).
+        byte[]? buffer = null;
+        int length;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var size = stream.Length;
+            if (size > Array.MaxLength) throw new IOException("the file is too large");
+            buffer = ArrayPool<byte>.Shared.Rent((int)Math.Max(size, 1));
+            length = 0;
+            int read;
+            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (buffer is not null) ArrayPool<byte>.Shared.Return(buffer);
             Log.Error($"Scene file '{file}' cannot be read: {e.Message}");
             return null;
         }
-        return Parse(file, bytes);
+        var doc = Parse(file, buffer.AsMemory(0, length), buffer);
+        if (doc is null) ArrayPool<byte>.Shared.Return(buffer);
+        return doc;
     }
 
-    internal static SceneDocument? Parse(string file, ReadOnlyMemory<byte> utf8)
+    /// <summary>Parses scene text; <paramref name="pooled"/>, the pooled array behind it (or null), goes back when the document is disposed.</summary>
+    internal static SceneDocument? Parse(string file, ReadOnlyMemory<byte> utf8, byte[]? pooled = null)
     {
         // A byte-order mark is not JSON.
         if (utf8.Length >= 3 && utf8.Span[0] == 0xEF && utf8.Span[1] == 0xBB && utf8.Span[2] == 0xBF) utf8 = utf8[3..];
@@ -123,7 +140,7 @@ public static class SceneFile
                 doc.Dispose();
                 return null;
             }
-            return new SceneDocument(file, doc);
+            return new SceneDocument(file, doc, pooled);
         }
         catch (JsonException e)
         {

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Text.Json;
 
 namespace Corvantis.Engine;
 
@@ -14,6 +15,8 @@ internal sealed class SceneMemberTable
 
     private readonly Dictionary<string, SceneMember> exact = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneMember> folded = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, SceneMember>.AlternateLookup<ReadOnlySpan<char>> exactBySpan;
+    private readonly Dictionary<string, SceneMember>.AlternateLookup<ReadOnlySpan<char>> foldedBySpan;
 
     public SceneMember[] Members { get; }
 
@@ -57,6 +60,8 @@ internal sealed class SceneMemberTable
             exact[m.Name] = m;
             folded.TryAdd(m.Name, m);
         }
+        exactBySpan = exact.GetAlternateLookup<ReadOnlySpan<char>>();
+        foldedBySpan = folded.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
     private static bool IsBase(Type t) =>
@@ -71,4 +76,25 @@ internal sealed class SceneMemberTable
 
     public SceneMember? Find(string name) =>
         exact.TryGetValue(name, out var m) ? m : folded.TryGetValue(name, out m) ? m : null;
+
+    /// <summary>
+    /// The member a scene file's key names, and the key as the file spells it: for an exact match the member's own name, so
+    /// reading a field makes no new string.
+    /// </summary>
+    public SceneMember? Find(JsonProperty key, out string spelled)
+    {
+        Span<char> buffer = stackalloc char[SceneKeys.BufferLength];
+        if (!SceneKeys.TryDecode(key, buffer, out var name))
+        {
+            spelled = key.Name;
+            return Find(spelled);
+        }
+        if (exactBySpan.TryGetValue(name, out var m))
+        {
+            spelled = m.Name;
+            return m;
+        }
+        spelled = key.Name;
+        return foldedBySpan.TryGetValue(name, out m) ? m : null;
+    }
 }

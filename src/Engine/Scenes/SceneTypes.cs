@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json;
 
 namespace Corvantis.Engine;
 
@@ -10,8 +11,23 @@ internal static class SceneTypes
 {
     private static readonly object gate = new();
     private static readonly Dictionary<string, Type?> cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Type?>.AlternateLookup<ReadOnlySpan<char>> cacheBySpan = cache.GetAlternateLookup<ReadOnlySpan<char>>();
     private static Dictionary<string, List<Type>>? index;
     private static int indexedAssemblies = -1;
+
+    /// <summary>As <see cref="FindComponent(string, out string?)"/> for a scene file's "type" value; a type found before costs no string.</summary>
+    public static Type? FindComponent(JsonElement name, out string? problem)
+    {
+        Span<char> buffer = stackalloc char[SceneKeys.BufferLength];
+        if (SceneKeys.TryDecode(name, buffer, out var chars))
+            lock (gate)
+                if (cacheBySpan.TryGetValue(chars, out var hit) && hit is not null)
+                {
+                    problem = null;
+                    return hit;
+                }
+        return FindComponent(name.GetString() ?? "", out problem);
+    }
 
     /// <summary>The component type for <paramref name="name"/>, or null; <paramref name="problem"/> says why not.</summary>
     public static Type? FindComponent(string name, out string? problem)

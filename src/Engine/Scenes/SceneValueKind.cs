@@ -52,5 +52,8 @@ internal static class SceneValueKinds
             : SceneValueKind.Asset;
     }
 
-    public static Type ElementType(Type t) => t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0];
+    private static readonly ConcurrentDictionary<Type, Type> elementTypes = new();
+
+    // Looked up once per type: GetGenericArguments makes a new array every call.
+    public static Type ElementType(Type t) => elementTypes.GetOrAdd(t, static x => x.IsArray ? x.GetElementType()! : x.GetGenericArguments()[0]);
 }

@@ -10,6 +10,13 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
 {
     private const int MaxDepth = 32;
 
+    // Every flag of a scene shares these two boxes.
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
+
+    private static readonly SceneKeys CurveKeys = new("keys", "preWrap", "postWrap");
+    private static readonly SceneKeys GradientKeys = new("mode", "colors", "alphas");
+
     // The field path being read ("stops[2].name"), kept as segments and spelled out only for an error line.
     private readonly List<(string? Name, int Index)> path = new();
 
@@ -72,11 +79,10 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
         var table = SceneMemberTable.For(target.GetType());
         foreach (var p in fields.EnumerateObject())
         {
-            var name = p.Name;
+            var m = table.Find(p, out var name);
             Push(name);
             try
             {
-                var m = table.Find(name);
                 if (m is null) { FieldError($"{target.GetType().Name} has no field or property of that name"); continue; }
                 object? existing = null;
                 if (p.Value.ValueKind == JsonValueKind.Object && SceneValueKinds.Of(m.Type) == SceneValueKind.Data)
@@ -112,7 +118,7 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
         switch (kind)
         {
             case SceneValueKind.Bool:
-                if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = e.GetBoolean(); return true; }
+                if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = e.GetBoolean() ? BoxedTrue : BoxedFalse; return true; }
                 return Wrong("true or false", e);
             case SceneValueKind.Integer:
                 return TryReadInteger(e, type, out value);
@@ -380,10 +386,11 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
         {
             foreach (var p in e.EnumerateObject())
             {
-                Push(p.Name);
+                var key = CurveKeys.NameOf(p);
+                Push(key);
                 try
                 {
-                    switch (p.Name)
+                    switch (key)
                     {
                         case "keys":
                             if (p.Value.ValueKind == JsonValueKind.Array) keys = p.Value;
@@ -405,15 +412,18 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
         }
         else return Wrong("a curve ({\"keys\": [[t, v, in, out], …]})", e);
         if (keys.ValueKind != JsonValueKind.Array) { value = curve; return true; }
-        var list = new Keyframe[keys.GetArrayLength()];
+        var length = keys.GetArrayLength();
+        // Curves in scene files have a handful of keys: read them on the stack, the curve keeps its own copy.
+        var list = length <= 16 ? stackalloc Keyframe[length] : new Keyframe[length];
         var n = 0;
+        var index = 0;
         Span<float> f = stackalloc float[4];
         Push("keys");
         try
         {
             foreach (var k in keys.EnumerateArray())
             {
-                PushIndex(n);
+                PushIndex(index++);
                 try
                 {
                     if (k.ValueKind == JsonValueKind.Object)
@@ -429,7 +439,7 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
             }
         }
         finally { Pop(); }
-        curve.Keys = n == list.Length ? list : list[..n];
+        curve.SetKeys(list[..n]);
         value = curve;
         return true;
     }
@@ -446,10 +456,11 @@ internal sealed class SceneValueReader(string file, Dictionary<long, EngineObjec
         Span<float> f = stackalloc float[5];
         foreach (var p in e.EnumerateObject())
         {
-            Push(p.Name);
+            var key = GradientKeys.NameOf(p);
+            Push(key);
             try
             {
-                switch (p.Name)
+                switch (key)
                 {
                     case "mode":
                         if (TryReadEnum(p.Value, typeof(GradientMode), out var mode)) g.Mode = (GradientMode)mode!;

@@ -34,6 +34,33 @@ public class SceneFileTests
     """;
 
     [Fact]
+    public void EachBadCurveKeyIsNamedByItsOwnPlace()
+    {
+        using var kit = new TestKit();
+        kit.LoadSceneText("Curve", """
+            { "objects": [ { "name": "C", "components": [ { "type": "Everything", "fields": { "ease": { "keys": ["x", "y", [1, 1]] } } } ] } ] }
+            """);
+        Assert.Collection(kit.Log.Errors,
+            e => Assert.Contains("field 'ease.keys[0]'", e, StringComparison.Ordinal),
+            e => Assert.Contains("field 'ease.keys[1]'", e, StringComparison.Ordinal));
+        Assert.Equal(1, SceneObject.Find("C")!.GetComponent<Everything>()!.ease!.Length);
+    }
+
+    [Fact]
+    public void KeysAndTypeNamesWrittenWithEscapesReadLikePlainOnes()
+    {
+        // Names are matched on the file's bytes where they can be; escaped ones take the ordinary road to the same result.
+        using var kit = new TestKit();
+        kit.LoadSceneText("Escaped", """
+            { "objects": [ { "n\u0061me": "Esc", "components": [ { "typ\u0065": "Ev\u0065rything",
+                "fi\u0065lds": { "sp\u0065ed": 7, "RATE": 4, "ease": { "k\u0065ys": [[0, 0], [1, 2]], "postWr\u0061p": 1 } } } ] } ] }
+            """);
+        Assert.Empty(kit.Log.Errors);
+        var e = SceneObject.Find("Esc")!.GetComponent<Everything>()!;
+        Assert.Equal((7f, 4f, 2, CurveWrapMode.Loop), (e.speed, e.Rate, e.ease!.Length, e.ease.PostWrapMode));
+    }
+
+    [Fact]
     public void FileSetsEveryKindOfFieldAndKeepsDefaults()
     {
         using var kit = new TestKit();

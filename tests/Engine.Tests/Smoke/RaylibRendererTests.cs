@@ -133,6 +133,35 @@ public sealed class RaylibRendererTests : IDisposable
     }
 
     [DisplayFact]
+    public void MaterialsTakingTurnsOnOneShaderEachDrawTheirOwnValues()
+    {
+        // The backend sends a uniform only when the program does not hold that value yet: materials alternating on one shader,
+        // one of them leaving its colour at the shader's default, must still each show their own, frame after frame.
+        MakeCamera();
+        var red = Unlit(new Color(1f, 0f, 0f));
+        var green = Unlit(new Color(0f, 1f, 0f));
+        var plain = new Material(Shader.Find("Unlit/Color"));
+        var left = Quad(4f, 1f, red);
+        left.Transform.Position = new Vector3(-1.5f, 0f, 4f);
+        Quad(4f, 1f, green);
+        var right = Quad(4f, 1f, plain);
+        right.Transform.Position = new Vector3(1.5f, 0f, 4f);
+        var offset = (int)(1.5f / (4f * MathF.Tan(MathF.PI / 6f)) * Cy);
+        Color32 r = new(255, 0, 0, 255), g = new(0, 255, 0, 255), w = new(255, 255, 255, 255);
+        var px = Frame((Cx - offset, Cy), (Cx, Cy), (Cx + offset, Cy));
+        Near(r, px[0], "left, red material");
+        Near(g, px[1], "middle, green material");
+        Near(w, px[2], "right, material on the shader's default colour");
+
+        // The next frame, colours swapped: each program's last values are those of the frame before.
+        (red.Color, green.Color) = (green.Color, red.Color);
+        px = Frame((Cx - offset, Cy), (Cx, Cy), (Cx + offset, Cy));
+        Near(g, px[0], "left, now green");
+        Near(r, px[1], "middle, now red");
+        Near(w, px[2], "right, still the default");
+    }
+
+    [DisplayFact]
     public void CamerasDrawInDepthOrderIntoTheirViewports()
     {
         MakeCamera(0f, new Color(0f, 0f, 1f));
