@@ -39,11 +39,13 @@ public class FarDistanceTests
     }
 
     [Fact]
-    public void Partial_stereo_gives_the_eyes_back_their_masks_and_clear_flags()
+    public void Partial_stereo_on_the_OpenVR_rig_draws_from_between_the_eyes_and_gives_them_back_their_masks_and_clear_flags()
     {
         using var kit = new TestKit();
-        var left = CameraObject("Left");
-        var right = CameraObject("Right");
+        PlatformManagerTests.Create(kit, PlatformManager.SDK.SteamVRSDK, PlatformManager.Hardware.Vive);
+        var rig = CameraRigTests.BuildRig();
+        kit.Step();
+        var (left, right) = (rig.SteamLeft, rig.SteamRight);
         left.CullingMask = 0b1010;
         right.CullingMask = 0b0110;
         left.Depth = 2f;
@@ -62,10 +64,13 @@ public class FarDistanceTests
         far.farTexture = new RenderTexture(64, 32);
         farObject.SetActive(true);
         kit.Step();
+        Assert.Same(rig.Base, far.cameraBase);
         Assert.Equal((1, CameraClearFlags.Nothing), (left.CullingMask, left.ClearFlags));
         Assert.NotNull(left.GetComponent<PreRenderQuad>());
         Assert.Equal(1f, far.farCamera!.Depth);
         Assert.Same(far.farTexture, far.farCamera.TargetTexture);
+        var between = (left.Transform.Position + right.Transform.Position) / 2f;
+        Assert.True(Vector3.Distance(between, farObject.Transform.Position) < 1e-4f);
 
         far.Enabled = false;
         Assert.Equal((0b1010, CameraClearFlags.Skybox), (left.CullingMask, left.ClearFlags));

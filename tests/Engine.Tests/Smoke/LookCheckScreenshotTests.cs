@@ -1,4 +1,5 @@
 using StbImageSharp;
+using static Corvantis.Engine.Tests.Smoke.ScreenshotPixels;
 
 namespace Corvantis.Engine.Tests.Smoke;
 
@@ -31,23 +32,5 @@ public sealed class LookCheckScreenshotTests : IDisposable
         Assert.True(Mean(image, 200, 500, 20, 20).Grey < 40, "the sky is not dark");
         // The cube in the middle of the view.
         Assert.True(Mean(image, 630, 360, 12, 12).Grey > 40, "no cube in the middle of the view");
-    }
-
-    private readonly record struct Rgb(double R, double G, double B)
-    {
-        public double Grey => (R + G + B) / 3;
-    }
-
-    private static Rgb Mean(ImageResult image, int x0, int y0, int w, int h)
-    {
-        double r = 0, g = 0, b = 0;
-        for (var y = y0; y < y0 + h; y++)
-            for (var x = x0; x < x0 + w; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                r += image.Data[i]; g += image.Data[i + 1]; b += image.Data[i + 2];
-            }
-        var n = w * h;
-        return new Rgb(r / n, g / n, b / n);
     }
 }
