@@ -9,6 +9,9 @@ public class VersionManager : Singleton<VersionManager>
     public string appVersionNumber = "1.0";
     public int appVersionCode = 1;
 
+    /// <summary>Usage slot: seconds the player spent standing this run (the height manager adds them).</summary>
+    public float metric19;
+
     /// <summary>The second free text slot of the run's usage metrics; written by the cross-eyed flag and the achievements, read by nothing.</summary>
     public string textString2 = "";
 

@@ -14,11 +14,33 @@ public static class VendorPlatform
 
     static VendorPlatform() => Runtime.RegisterStaticReset(Reset);
 
+    private static int cpu = 2;
+    private static int gpu = 2;
+
     /// <summary>CPU performance level 0..3; reads back what was set.</summary>
-    public static int cpuLevel { get; set; } = 2;
+    public static int cpuLevel
+    {
+        get => cpu;
+        set
+        {
+            cpu = value;
+            LevelWrites++;
+        }
+    }
 
     /// <summary>GPU performance level 0..3; reads back what was set.</summary>
-    public static int gpuLevel { get; set; } = 2;
+    public static int gpuLevel
+    {
+        get => gpu;
+        set
+        {
+            gpu = value;
+            LevelWrites++;
+        }
+    }
+
+    /// <summary>How often a CPU or GPU level was handed to the platform (tests see whether anything was sent).</summary>
+    public static int LevelWrites { get; private set; }
 
     public static FixedFoveatedRenderingLevel fixedFoveatedRenderingLevel { get; set; }
 
@@ -38,8 +60,9 @@ public static class VendorPlatform
 
     private static void Reset()
     {
-        cpuLevel = 2;
-        gpuLevel = 2;
+        cpu = 2;
+        gpu = 2;
+        LevelWrites = 0;
         fixedFoveatedRenderingLevel = FixedFoveatedRenderingLevel.Off;
         tiledMultiResLevel = TiledMultiResLevel.Off;
         gpuUtilLevel = 0f;

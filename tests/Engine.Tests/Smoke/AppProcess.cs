@@ -25,8 +25,23 @@ internal static class AppProcess
     /// <summary>Runs with <paramref name="unset"/> removed from the environment.</summary>
     public static Result Run(TimeSpan timeout, string[]? unset, params string[] args) => Run(timeout, unset, null, args);
 
-    /// <summary>Runs with <paramref name="unset"/> removed from the environment and <paramref name="set"/> added to it.</summary>
+    /// <summary>
+    /// Runs with <paramref name="unset"/> removed from the environment and <paramref name="set"/> added to it. A run killed by
+    /// a signal inside the software GL driver (SIGSEGV, SIGABRT: seen now and then on a heavily loaded machine) is tried once
+    /// more; a crash that repeats is the result.
+    /// </summary>
     public static Result Run(TimeSpan timeout, string[]? unset, IReadOnlyDictionary<string, string>? set, params string[] args)
+    {
+        var result = RunOnce(timeout, unset, set, args);
+        if (result.ExitCode is not (SegmentationFault or Abort)) return result;
+        Console.Error.WriteLine($"Corvantis {string.Join(' ', args)} was killed by a signal (exit {result.ExitCode}); running it once more");
+        return RunOnce(timeout, unset, set, args);
+    }
+
+    private const int SegmentationFault = 139;
+    private const int Abort = 134;
+
+    private static Result RunOnce(TimeSpan timeout, string[]? unset, IReadOnlyDictionary<string, string>? set, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {

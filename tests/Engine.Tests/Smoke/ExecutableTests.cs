@@ -162,6 +162,31 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(0, CountWhite(image, 868, 625, 380, 80));
     }
 
+    /// <summary>
+    /// The comfort check's rig rests 3 s, travels 2.5 s and rests 3 s again: its protective frame (a blue window outline) shows
+    /// while it travels and is gone 1.5 s after it stops, while the seat and the avatar's legs stay. Its clock advances
+    /// 1/60 s a frame, so frame counts are times.
+    /// </summary>
+    [DisplayFact]
+    public void WindowShowsTheComfortFrameWhileTravellingOnly()
+    {
+        ImageResult Shot(int frames)
+        {
+            var png = Path.Combine(dir, $"comfort{frames}.png");
+            var r = AppProcess.Run(Timeout, "--scene", "ComfortCheck", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--screenshot", png, "--data-dir", dir);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+            return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        }
+        var moving = Shot(250);
+        AssertPixel(moving, 400, 87, (64, 108, 170), "frame's top bar while travelling");
+        AssertPixel(moving, 133, 320, (64, 108, 170), "frame's left bar while travelling");
+        var still = Shot(450);
+        AssertPixel(still, 400, 87, (5, 5, 15), "sky where the top bar was, 1.5 s after stopping");
+        AssertPixel(still, 133, 320, (5, 5, 15), "sky where the left bar was");
+        AssertPixel(still, 640 - 80, 690, (200, 200, 210), "the avatar's left leg");
+    }
+
     private static int CountWhite(ImageResult image, int x0, int y0, int w, int h)
     {
         var n = 0;
