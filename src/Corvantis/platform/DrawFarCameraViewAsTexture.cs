@@ -45,8 +45,10 @@ public class DrawFarCameraViewAsTexture : Behaviour
         t.LocalPosition = Vector3.Zero;
         t.LocalRotation = Quaternion.Identity;
         t.LocalScale = Vector3.One;
+        if (resetFarCameraProjectionMatrix) AddProjectionReset(farCameraObject);
         farCamera = farCameraObject.GetComponent<Camera>() ?? farCameraObject.AddComponent<Camera>();
         if (!farCamera.Exists() || !nearCamera.Exists()) return;
+        AddProjectionReset(farCameraObject);
 
         var width = farCamera.PixelWidth * supersampling;
         var height = farCamera.PixelHeight * supersampling;
@@ -68,6 +70,14 @@ public class DrawFarCameraViewAsTexture : Behaviour
             r.ReceiveShadows = false;
             r.SharedMaterial = new Material(Shader.Find("Unlit/Texture")) { Name = "Far view", MainTexture = renderTexture };
         }
+    }
+
+    // The projection-reset component is looked up by name: until it is part of the app, the far camera goes without one.
+    private static readonly Type? ProjectionResetType = typeof(DrawFarCameraViewAsTexture).Assembly.GetType("Corvantis.ResetProjectionMatrix");
+
+    private static void AddProjectionReset(SceneObject target)
+    {
+        if (ProjectionResetType is { } type && target.GetComponent(type) is null) target.AddComponent(type);
     }
 
     private void Disable()
