@@ -1,7 +1,7 @@
 namespace Corvantis;
 
-// The tour options. Until they are read from the stored settings, the controller starts with the scene's values and the
-// motion-sensitivity rule; the route falls back to "Classic" when the scene names none it knows.
+// The tour options: the route, read from the stored settings when the controller starts (or forced by a demo build, the
+// non-stop demo and motion sensitivity), changed by the toggles and the option buttons, and reset to their defaults.
 public partial class TourController
 {
     public RouteIntensityLevel routeIntensityLevel = RouteIntensityLevel.Low;
@@ -13,6 +13,26 @@ public partial class TourController
     public bool useSmoothMovement = true;
     public SmoothFollow? smoothFollower;
     public SceneObject? debrisFieldRootObject;
+    public List<MeshRenderer?>? floorRenderers;
+    public Material? opaqueFloorMaterial;
+    public Material? translucentFloorMaterial;
+    public List<SceneObject?>? objectsToActivateWhenSensitiveToMotion;
+    public List<SceneObject?>? objectsToDeactivateWhenSensitiveToMotion;
+    public VROptionControl? toggleInfoTextButton;
+    public VROptionControl? toggleLabelsButton;
+    public VROptionControl? toggleNonStopButton;
+    public VROptionControl? toggleRouteIntensityButton;
+    public VROptionControl? toggleSubtitlesButton;
+
+    private readonly string isNonStopKey = "isNonStop";
+    private readonly string showLabelsKey = "showLabels";
+    private readonly string showInfoTextKey = "showInfoText";
+    private readonly string routeIntensityLevelKey = "routeIntensityLevel";
+    private readonly string debrisFieldKey = "showDebris2";
+    private readonly string subtitlesKey = "subtitleMode";
+    private readonly string smoothMovementKey = "smoothMovement";
+    private readonly string routeLengthKey = "routeLength";
+    private readonly string isLoopingKey = "isLooping";
 
     private bool isShowingDebris = true;
     private bool allowDebrisOption = true;
@@ -21,25 +41,92 @@ public partial class TourController
 
     public bool IsShowingDebris => isShowingDebris;
 
-    /// <summary>Chooses the route: "Compact" for the short tour, the scene's route when it is a known one, else the default route.</summary>
+    private static string DefaultRoute => Singleton<ExtendedVersion>.Instance is { isExtendedVersion: true } ? ExtendedRoute : ClassicRoute;
+
+    /// <summary>
+    /// Chooses the route: the short tour's choice when one was made, else the stored route when it is one this build offers,
+    /// else the default route ("Extended" in the extended edition, "Classic" otherwise).
+    /// </summary>
     public void DetermineRouteID()
     {
-        var defaultRoute = Singleton<ExtendedVersion>.Instance is { isExtendedVersion: true } ? ExtendedRoute : ClassicRoute;
         if (AppStateVariables.IsStateDefined("ShortTour"))
         {
-            currentRouteID = AppStateVariables.GetState("ShortTour") ? CompactRoute : defaultRoute;
+            currentRouteID = AppStateVariables.GetState("ShortTour") ? CompactRoute : DefaultRoute;
             return;
         }
-        if (currentRouteID is not (ClassicRoute or CompactRoute or ExtendedRoute)) currentRouteID = defaultRoute;
+        if (!StoredSettings.HasKey(routeLengthKey))
+        {
+            currentRouteID = DefaultRoute;
+            return;
+        }
+        var stored = StoredSettings.GetString(routeLengthKey);
+        if (stored is not (ClassicRoute or CompactRoute or ExtendedRoute)) stored = DefaultRoute;
+        else if (stored == ExtendedRoute && Singleton<ExtendedVersion>.Instance is { isExtendedVersion: false }) stored = ClassicRoute;
+        currentRouteID = stored;
     }
 
-    // Users sensitive to motion travel at constant velocity and without smoothing.
+    /// <summary>The narration track of a route: the full clips for "Classic" and "Extended", the short ones otherwise.</summary>
+    internal static NarrationManager.NarrationTrack TrackForRoute(string? routeID) =>
+        routeID is ClassicRoute or ExtendedRoute ? NarrationManager.NarrationTrack.Advanced : NarrationManager.NarrationTrack.Beginner;
+
+    // O1 to O4 of the start: demo build, non-stop demo or the stored choices, then the motion-sensitivity rule.
     private void ApplyStartOptions()
     {
+        if (isDemoMode)
+        {
+            ResetPreferences();
+            isNonStop = true;
+            allowOptionsAndHelpDuringTour = false;
+        }
+        else if (nonStopDemoMode)
+        {
+            isLooping = false;
+            isNonStop = true;
+            showLabels = true;
+            routeIntensityLevel = RouteIntensityLevel.Low;
+            if (Singleton<AudioController>.Instance is { } hub)
+            {
+                hub.NarrationIsMuted = true;
+                hub.MusicIsMuted = false;
+            }
+            Log.Info("Running in nonstop demo mode.");
+        }
+        else ReadStoredOptions();
+
         var sensitive = AppStateVariables.GetState("SensitiveToMotion");
         useSmoothMovement = !sensitive;
         if (sensitive) routeIntensityLevel = RouteIntensityLevel.Low;
         TourPath.useConstantVelocity = sensitive;
+        var floor = sensitive ? opaqueFloorMaterial : translucentFloorMaterial;
+        if (floorRenderers is not null && floor is not null)
+        {
+            foreach (var r in floorRenderers)
+                if (r.Exists()) r.SharedMaterial = floor;
+        }
+        ObjectLists.SetActive(objectsToActivateWhenSensitiveToMotion, sensitive);
+        ObjectLists.SetActive(objectsToDeactivateWhenSensitiveToMotion, !sensitive);
+    }
+
+    private void ReadStoredOptions()
+    {
+        if (StoredSettings.HasKey(isNonStopKey)) isNonStop = StoredSettings.GetInt(isNonStopKey) != 0;
+        if (StoredSettings.HasKey(showLabelsKey)) showLabels = StoredSettings.GetInt(showLabelsKey) != 0;
+        TextLabel.showHideableLabels = showLabels;
+        if (StoredSettings.HasKey(showInfoTextKey)) showInfoText = StoredSettings.GetInt(showInfoTextKey) != 0;
+        if (StoredSettings.HasKey(routeIntensityLevelKey)) routeIntensityLevel = StoredSettings.GetInt(routeIntensityLevelKey) switch
+        {
+            2 => RouteIntensityLevel.Medium,
+            3 => RouteIntensityLevel.High,
+            _ => RouteIntensityLevel.Low,
+        };
+        if (StoredSettings.HasKey(debrisFieldKey)) isShowingDebris = StoredSettings.GetInt(debrisFieldKey) != 0;
+        if (StoredSettings.HasKey(subtitlesKey)) subtitleMode = StoredSettings.GetInt(subtitlesKey) switch
+        {
+            1 => SubtitleModes.OnPanel,
+            2 => SubtitleModes.InSpace,
+            _ => SubtitleModes.Off,
+        };
+        if (StoredSettings.HasKey(smoothMovementKey)) useSmoothMovement = StoredSettings.GetInt(smoothMovementKey) != 0;
     }
 
     private void ApplySmoothFollower()
@@ -47,7 +134,7 @@ public partial class TourController
         if (smoothFollower.Exists()) smoothFollower.smoothingEnabled = useSmoothMovement;
     }
 
-    private static void LoadNarrationForRoute() { }
+    private void LoadNarrationForRoute() => Singleton<NarrationManager>.Instance?.LoadNarration(TrackForRoute(currentRouteID));
 
     private void ApplyDebrisField()
     {
@@ -60,12 +147,100 @@ public partial class TourController
         if (nonStopDemoMode || !allowDebrisOption || !InputHelper.WasFunctionPressed(toggleDebrisFieldFunction)) return;
         isShowingDebris = !isShowingDebris;
         if (debrisFieldRootObject.Exists()) debrisFieldRootObject.SetActive(isShowingDebris);
+        StoredSettings.SetInt(debrisFieldKey, isShowingDebris ? 1 : 0);
     }
 
     private void SetShowLabels(bool value)
     {
         showLabels = value;
         TextLabel.showHideableLabels = value;
+    }
+
+    // ---------------------------------------------------------------- toggles
+
+    /// <summary>Subtitles in space when they were off, else off (from on-panel too).</summary>
+    public void ToggleSubtitles()
+    {
+        subtitleMode = subtitleMode == SubtitleModes.Off ? SubtitleModes.InSpace : SubtitleModes.Off;
+        StoredSettings.SetInt(subtitlesKey, (int)subtitleMode);
+    }
+
+    /// <summary>High when it was low, else low (from medium too); nothing for a user sensitive to motion.</summary>
+    public void ToggleRouteIntensity()
+    {
+        if (AppStateVariables.GetState("SensitiveToMotion")) return;
+        routeIntensityLevel = routeIntensityLevel == RouteIntensityLevel.Low ? RouteIntensityLevel.High : RouteIntensityLevel.Low;
+        StoredSettings.SetInt(routeIntensityLevelKey, (int)routeIntensityLevel);
+    }
+
+    /// <summary>Non-stop on or off; switched on, the countdown at this stop starts afresh.</summary>
+    public void ToggleNonStop()
+    {
+        isNonStop = !isNonStop;
+        if (isNonStop) timeElapsedSinceArrival = 0f;
+        UpdateTourProgressLabels();
+        StoredSettings.SetInt(isNonStopKey, isNonStop ? 1 : 0);
+    }
+
+    public void ToggleLabels()
+    {
+        SetShowLabels(!showLabels);
+        labelsShownBeforeOrbiting = showLabels;
+        StoredSettings.SetInt(showLabelsKey, showLabels ? 1 : 0);
+    }
+
+    /// <summary>Info pages off (hidden), or on again at page 0.</summary>
+    public void ToggleInfoText()
+    {
+        var wasOn = showInfoText;
+        showInfoText = !showInfoText;
+        if (wasOn) HideInfoPages();
+        else ShowInfoPage(0, true);
+        StoredSettings.SetInt(showInfoTextKey, showInfoText ? 1 : 0);
+    }
+
+    /// <summary>Smooth following on or off for this run (not stored); nothing for a user sensitive to motion.</summary>
+    public void ToggleSmoothMovement()
+    {
+        if (AppStateVariables.GetState("SensitiveToMotion")) return;
+        useSmoothMovement = !useSmoothMovement;
+        ApplySmoothFollower();
+    }
+
+    public void ToggleSubtitlesButton_ActivationEvent(VROptionControl optionControl) => ToggleSubtitles();
+
+    public void ToggleRouteIntensityButton_ActivationEvent(VROptionControl optionControl) => ToggleRouteIntensity();
+
+    public void ToggleNonStopButton_ActivationEvent(VROptionControl optionControl) => ToggleNonStop();
+
+    public void ToggleLabelsButton_ActivationEvent(VROptionControl optionControl) => ToggleLabels();
+
+    public void ToggleInfoTextButton_ActivationEvent(VROptionControl optionControl) => ToggleInfoText();
+
+    /// <summary>The default options, each stored; also the answer to the "ResetPreferences" message.</summary>
+    public void ResetPreferences()
+    {
+        showInfoText = true;
+        StoredSettings.SetInt(showInfoTextKey, 1);
+        isLooping = false;
+        StoredSettings.SetInt(isLoopingKey, 0);
+        isNonStop = false;
+        StoredSettings.SetInt(isNonStopKey, 0);
+        UpdateTourProgressLabels();
+        SetShowLabels(true);
+        StoredSettings.SetInt(showLabelsKey, 1);
+        routeIntensityLevel = RouteIntensityLevel.Low;
+        StoredSettings.SetInt(routeIntensityLevelKey, 1);
+        currentRouteID = DefaultRoute;
+        StoredSettings.SetString(routeLengthKey, currentRouteID);
+        LoadNarrationForRoute();
+        useSmoothMovement = true;
+        StoredSettings.SetInt(smoothMovementKey, 1);
+        if (smoothFollower.Exists()) smoothFollower.smoothingEnabled = true;
+        isShowingDebris = allowDebrisOption;
+        StoredSettings.SetInt(debrisFieldKey, isShowingDebris ? 1 : 0);
+        subtitleMode = SubtitleModes.Off;
+        StoredSettings.SetInt(subtitlesKey, 0);
     }
 
     private void SubscribeLanguageUpdates() => LanguageManager.LanguageUpdatedEvent += OnLanguageUpdatedEvent;
@@ -75,7 +250,21 @@ public partial class TourController
     /// <summary>After a language change the extra-page markers follow the pages the stop has in that language.</summary>
     public void OnLanguageUpdatedEvent(string languageName) => SetAll(objectsToShowWhenAdditionalInfoAvailable, HighestPageIndexWithContent > 0);
 
-    private static void SubscribeOptionButtons() { }
+    private void SubscribeOptionButtons()
+    {
+        if (toggleSubtitlesButton.Exists()) toggleSubtitlesButton.ActivationEvent += ToggleSubtitlesButton_ActivationEvent;
+        if (toggleRouteIntensityButton.Exists()) toggleRouteIntensityButton.ActivationEvent += ToggleRouteIntensityButton_ActivationEvent;
+        if (toggleNonStopButton.Exists()) toggleNonStopButton.ActivationEvent += ToggleNonStopButton_ActivationEvent;
+        if (toggleLabelsButton.Exists()) toggleLabelsButton.ActivationEvent += ToggleLabelsButton_ActivationEvent;
+        if (toggleInfoTextButton.Exists()) toggleInfoTextButton.ActivationEvent += ToggleInfoTextButton_ActivationEvent;
+    }
 
-    private static void UnsubscribeOptionButtons() { }
+    private void UnsubscribeOptionButtons()
+    {
+        if (toggleSubtitlesButton is not null) toggleSubtitlesButton.ActivationEvent -= ToggleSubtitlesButton_ActivationEvent;
+        if (toggleRouteIntensityButton is not null) toggleRouteIntensityButton.ActivationEvent -= ToggleRouteIntensityButton_ActivationEvent;
+        if (toggleNonStopButton is not null) toggleNonStopButton.ActivationEvent -= ToggleNonStopButton_ActivationEvent;
+        if (toggleLabelsButton is not null) toggleLabelsButton.ActivationEvent -= ToggleLabelsButton_ActivationEvent;
+        if (toggleInfoTextButton is not null) toggleInfoTextButton.ActivationEvent -= ToggleInfoTextButton_ActivationEvent;
+    }
 }

@@ -204,16 +204,6 @@ public partial class TourController : Behaviour
         infoTextSpecialColor2 = Blue;
     }
 
-    /// <summary>Whether the current stop has narration to play on arrival.</summary>
-    public bool CurrentTourStopHasNarration =>
-        currentStop.Exists() && currentStop.updateNarrationOnArrival && currentStop.arrivalNarrationToPlay.Exists();
-
-    /// <summary>Raised by <see cref="PlayCurrentNarration"/> until the narration part plays the narration itself.</summary>
-    internal event Action<bool>? NarrationRequested;
-
-    /// <summary>Plays the current stop's narration; <paramref name="forceRestart"/> starts it again from the beginning.</summary>
-    public void PlayCurrentNarration(bool forceRestart = false) => NarrationRequested?.Invoke(forceRestart);
-
     public bool IsInTransit => currentPath.Exists();
 
     public bool IsTraveling => currentPath.Exists() && currentPath.InvolvesMovement;

@@ -13,8 +13,9 @@ public class TourCheckScreensTests
         var keys = ScriptedInput.Install();
         Assert.NotNull(SceneManager.LoadNow("TourCheck"));
         Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+        // The tour starts once the narration data are loaded.
+        Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 400));
         var tour = TourController.active!;
-        Assert.True(kit.StepUntil(() => tour.HasTourBegun, 400));
         var dialog = Assert.Single(EngineObject.FindObjectsOfType<ConfirmQuitDialogController>()).confirmQuitDialogRoot!;
 
         keys.Tap(KeyCode.O);

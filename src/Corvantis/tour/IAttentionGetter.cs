@@ -1,0 +1,10 @@
+namespace Corvantis;
+
+/// <summary>
+/// The attention marker that points the user at the proceed button (a component of the HUD's attention animations); the tour
+/// calls it when a stop's narration ends and the user has to proceed by hand.
+/// </summary>
+public interface IAttentionGetter
+{
+    void DrawAttentionToTargetNow();
+}
