@@ -4,10 +4,11 @@ namespace Corvantis.Bench;
 
 public static class Program
 {
-    /// <summary>BenchmarkDotNet's switcher (<c>--filter</c> …), or with <c>--render-overhead</c> the interleaved render benchmark.</summary>
+    /// <summary>BenchmarkDotNet's switcher (<c>--filter</c> …), with <c>--render-overhead</c> the interleaved render benchmark, or with <c>--first-show</c> the first-show frame ratios.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == RenderOverheadBench.Switch) return RenderOverheadBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == FirstShowBench.Switch) return FirstShowBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

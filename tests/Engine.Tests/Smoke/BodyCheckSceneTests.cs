@@ -1,4 +1,5 @@
 using StbImageSharp;
+using static Corvantis.Engine.Tests.Smoke.ScreenshotPixels;
 
 namespace Corvantis.Engine.Tests.Smoke;
 
@@ -46,24 +47,6 @@ public sealed class BodyCheckSceneTests : IDisposable
         // Earth's atmosphere: a rim above its disc, brighter than the space above it.
         var rim = Enumerable.Range(245, 20).Max(y => Mean(image, 388, y, 4, 1).Grey);
         Assert.True(rim > 100 && rim > Mean(image, 380, 200, 20, 20).Grey + 90, $"no bright atmosphere rim above Earth: {rim}");
-    }
-
-    private readonly record struct Rgb(double R, double G, double B)
-    {
-        public double Grey => (R + G + B) / 3;
-    }
-
-    private static Rgb Mean(ImageResult image, int x0, int y0, int w, int h)
-    {
-        double r = 0, g = 0, b = 0;
-        for (var y = y0; y < y0 + h; y++)
-            for (var x = x0; x < x0 + w; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                r += image.Data[i]; g += image.Data[i + 1]; b += image.Data[i + 2];
-            }
-        var n = w * h;
-        return new Rgb(r / n, g / n, b / n);
     }
 
     /// <summary>The standard deviation of the grey values in the box.</summary>

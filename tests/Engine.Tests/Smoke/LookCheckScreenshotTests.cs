@@ -1,0 +1,36 @@
+using StbImageSharp;
+using static Corvantis.Engine.Tests.Smoke.ScreenshotPixels;
+
+namespace Corvantis.Engine.Tests.Smoke;
+
+/// <summary>The look-trigger check scene in a real window: the sphere beyond the far clip plane is drawn, pulled in by the auto-scaler.</summary>
+public sealed class LookCheckScreenshotTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvantis-lookcheck-" + Guid.NewGuid().ToString("N"));
+
+    public LookCheckScreenshotTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [DisplayFact]
+    public void TheSphereBeyondTheFarPlaneIsDrawnBesideTheCube()
+    {
+        var png = Path.Combine(dir, "look.png");
+        var r = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "LookCheck", "--frames", "10", "--screenshot", png, "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.DoesNotContain("failed to compile", r.Output + r.Errors, StringComparison.Ordinal);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+        // The sphere's upper band is yellow, its lower band red; the sky beside it stays dark.
+        var upper = Mean(image, 405, 205, 12, 12);
+        Assert.True(upper.R > 150 && upper.G > 120 && upper.B < 90, $"no yellow upper half of the far sphere: {upper}");
+        var lower = Mean(image, 405, 300, 12, 12);
+        Assert.True(lower.R > 100 && lower.G < 80, $"no red lower half of the far sphere: {lower}");
+        Assert.True(Mean(image, 200, 500, 20, 20).Grey < 40, "the sky is not dark");
+        // The cube in the middle of the view.
+        Assert.True(Mean(image, 630, 360, 12, 12).Grey > 40, "no cube in the middle of the view");
+    }
+}
