@@ -17,7 +17,7 @@ internal sealed class VirtualDisplay : IDisposable
     public VirtualDisplay(params string[] serverArguments)
     {
         // A display number nobody holds: neither a lock file nor a socket.
-        var n = Enumerable.Range(140, 200).First(i => !File.Exists($"/tmp/.X{i}-lock") && !File.Exists($"/tmp/.X11-unix/X{i}"));
+        var n = Enumerable.Range(140, 200).First(IsFree);
         Name = ":" + n;
         var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         psi.ArgumentList.Add(Name);
@@ -34,9 +34,42 @@ internal sealed class VirtualDisplay : IDisposable
         }
     }
 
+    // A lock whose server is gone (killed with the test run that started it) leaves the number free once the stale lock
+    // and socket are cleared.
+    private static bool IsFree(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return !File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}")) return false;
+            // Cleared here, so that waiting for the socket below waits for this server's own.
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
-        try { if (!server.HasExited) server.Kill(); server.WaitForExit(5000); }
+        // SIGTERM lets the server remove its lock and socket; a server that does not go is killed.
+        try
+        {
+            if (!server.HasExited)
+            {
+                using (var term = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) term.WaitForExit(5000);
+                if (!server.WaitForExit(5000)) server.Kill();
+            }
+            server.WaitForExit(5000);
+        }
         catch (InvalidOperationException) { }
         server.Dispose();
     }
