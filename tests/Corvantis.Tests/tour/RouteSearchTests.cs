@@ -29,9 +29,9 @@ public class RouteSearchTests
     {
         using var kit = new TestKit();
         var stop = TourRig.Stop("Stop", 0, Vector3.Zero);
-        foreach (var spec in legs.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var legText in legs.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
-            var parts = spec.Split('=');
+            var parts = legText.Split('=');
             var leg = new SceneObject(parts[0]).AddComponent<TourPath>();
             leg.routeIDs = parts[1].Split('|').ToList();
             stop.paths!.Add(leg);
