@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Corvantis.Dorv_ShaderHelper;
 
 namespace Corvantis;
 
@@ -354,10 +355,7 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
     /// </summary>
     internal (Vector4 Values, Matrix4x4 Matrix) ShadowValuesAndMatrix(float scale, Matrix4x4 ellipsoid2Sphere)
     {
-        var outer = shadowRadius + shadowWidth;
-        if (!(outer > 0f) || !float.IsFinite(outer)) return (new Vector4(0f, 1f, 1f, 0f), Matrix4x4.Identity);
-        var q = shadowRadius / outer;
-        var values = Finite(new Vector4(q, Dorv_Helper.Reciprocal(1f - q), outer + 1f, 0f));
+        if (!Dorv_ShaderHelper.TryShadowValues(shadowRadius, shadowWidth, out var values, out var outer)) return (values, Matrix4x4.Identity);
         var centre = Transform.Position;
         var light = Dorv_Helper.GetPosition(gasGiantLightSource);
         var toCentre = Dorv_MatrixHelper.Translation(centre);
@@ -497,9 +495,6 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
     }
 
     // A 3-vector goes to the shaders with w = 0; nothing NaN or infinite reaches them.
-    protected static Vector4 Push(Vector3 v) => Finite(new Vector4(v, 0f));
 
-    private static Vector4 Finite(Vector4 v) => new(Finite(v.X), Finite(v.Y), Finite(v.Z), Finite(v.W));
 
-    protected static float Finite(float v) => float.IsFinite(v) ? v : 0f;
 }
