@@ -212,9 +212,7 @@ public class CheckpointSystem : Singleton<CheckpointSystem>
         if (last > endScreenTourStopIndex) return;
         if (Singleton<AudioController>.Instance is { } hub)
         {
-            musicOriginallyMuted = hub.MusicIsMuted;
-            narrationOriginallyMuted = hub.NarrationIsMuted;
-            muteStatesRemembered = true;
+            RememberMuteStates(hub);
             hub.MusicIsMuted = true;
             hub.NarrationIsMuted = true;
         }
@@ -252,7 +250,13 @@ public class CheckpointSystem : Singleton<CheckpointSystem>
             faderMaterial.SetFloat("_Opacity", 1f);
         }
         var hub = Singleton<AudioController>.Instance;
-        if (hub is not null) hub.NarrationIsMuted = true;
+        if (hub is not null)
+        {
+            // A tour resumed without this instance's resume (progress stored, tour entered another way) keeps the user's
+            // choices too: they are taken before the fast-forward mutes the narration.
+            if (!muteStatesRemembered) RememberMuteStates(hub);
+            hub.NarrationIsMuted = true;
+        }
         tour.isNonStop = false;
         tour.isLooping = false;
         tour.nonStopDemoMode = false;
@@ -303,6 +307,14 @@ public class CheckpointSystem : Singleton<CheckpointSystem>
             Log.Info("[Checkpoint System]: stop " + Format(target) + " cannot be reached on the '" + tour.currentRouteID + "' route; resuming at '"
                 + stop.SceneObject.Name + "' (" + Format(index) + ")");
         CatchUp(stop, tour);
+    }
+
+    private void RememberMuteStates(AudioController hub)
+    {
+        musicOriginallyMuted = hub.MusicIsMuted;
+        // The choice, not the track: the menu has no narration builder, so its narration track always reads muted.
+        narrationOriginallyMuted = hub.NarrationMutedChoice;
+        muteStatesRemembered = true;
     }
 
     /// <summary>Puts back the mute states this instance took at resume; states it never took are left as they are.</summary>
