@@ -373,6 +373,9 @@ public class AudioController : Singleton<AudioController>
         set => ApplyNarrationChoice(value, store: true);
     }
 
+    /// <summary>The user's narration choice, whatever the track's level (which reads muted wherever no narration builder exists).</summary>
+    internal bool NarrationMutedChoice => narrationMutedChoice;
+
     private void ApplyNarrationChoice(bool muted, bool store)
     {
         narrationMutedChoice = muted;
