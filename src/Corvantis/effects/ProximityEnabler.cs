@@ -13,14 +13,22 @@ public class ProximityEnabler : Behaviour
     private int totalObjectCount;
     private int totalObjectsEnabled;
     private bool warnedNoTrackedObject;
+    private bool countPending;
 
     protected override void OnEnable()
     {
         units = GetComponentsInChildren<ProximityEnablerUnit>(includeInactive: true);
-        totalObjectCount = 0;
-        foreach (var u in units) totalObjectCount += u.TotalObjectCount;
+        CountObjects();
         // Everything starts on; units out of range go off in this frame's pass.
         EnableEverything(true);
+        // Units activated together with the enabler are created after it: their counts are taken again before the first pass.
+        countPending = true;
+    }
+
+    private void CountObjects()
+    {
+        totalObjectCount = 0;
+        foreach (var u in units) if (u.Exists()) totalObjectCount += u.TotalObjectCount;
     }
 
     public void EnableEverything(bool enable)
@@ -36,6 +44,13 @@ public class ProximityEnabler : Behaviour
             if (!warnedNoTrackedObject) Log.Warning($"[ProximityEnabler] '{Name}' has no object to check proximity to; its units stay as they are");
             warnedNoTrackedObject = true;
             return;
+        }
+        if (countPending)
+        {
+            countPending = false;
+            var allOn = totalObjectsEnabled == totalObjectCount;
+            CountObjects();
+            if (allOn) totalObjectsEnabled = totalObjectCount;
         }
         var p = checkProximityToObject.Position;
         foreach (var unit in units)
