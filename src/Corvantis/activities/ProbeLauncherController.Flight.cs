@@ -235,7 +235,7 @@ public partial class ProbeLauncherController
             HandleFadeOutComplete(true);
         }
         launchPreparationTimeRemaining = launchCountdownDuration;
-        EngineEvents.Raise(ref OnPreparingToLaunchProbeLauncher, static h => h());
+        RaisePreparingToLaunchProbeLauncher();
     }
 
     /// <summary>The launch transition has faded out: the probe takes the aim, and the rings stand at it.</summary>
@@ -308,7 +308,7 @@ public partial class ProbeLauncherController
         {
             if (!hasStartedMoving)
             {
-                EngineEvents.Raise(ref OnLaunchingProbeLauncher, static h => h());
+                RaiseLaunchingProbeLauncher();
                 hasStartedMoving = true;
             }
             targetMainThrusterOpacity = targetRetroThrusterOpacity = 0f;

@@ -31,7 +31,7 @@ public partial class ProbeLauncherController
         HandleAboutToFadeIn(true);
         currentState = ProbeLauncherState.Aiming;
         if (transitionToProbeLauncher.Exists()) transitionToProbeLauncher.triggerTransitionNow = true;
-        EngineEvents.Raise(ref OnEnteringProbeLauncher, static h => h());
+        RaiseEnteringProbeLauncher();
     }
 
     /// <summary>Leaves the launcher: the mode ends at once, and the cockpit is restored once the transition back has faded out.</summary>
@@ -43,7 +43,7 @@ public partial class ProbeLauncherController
         if (transitionBackToCockpit.Exists()) transitionBackToCockpit.triggerTransitionNow = true;
         if (originallyPlayingMusic.Exists()) originallyPlayingMusic.Play(0f);
         ShowLabel(countdownLabel, false);
-        EngineEvents.Raise(ref OnExitingProbeLauncher, static h => h());
+        RaiseExitingProbeLauncher();
     }
 
     // ---------------------------------------------------------------- the fade events
@@ -129,7 +129,7 @@ public partial class ProbeLauncherController
         DisableAccelLines();
         ResetProbe();
         HandleFadeOutComplete(false);
-        EngineEvents.Raise(ref OnExitedProbeLauncher, static h => h());
+        RaiseExitedProbeLauncher();
     }
 
     // ---------------------------------------------------------------- state set-ups
@@ -176,8 +176,8 @@ public partial class ProbeLauncherController
         if (backgroundMusicSource.Exists()) backgroundMusicSource.ChangeVolume(volumeWhileAiming, 1f);
         Show(controls, !instructions);
 
-        if (instructions) EngineEvents.Raise(ref OnEnteredProbeLauncher, static h => h());
-        else EngineEvents.Raise(ref OnAimingProbeLauncher, static h => h());
+        if (instructions) RaiseEnteredProbeLauncher();
+        else RaiseAimingProbeLauncher();
     }
 
     /// <summary>The probe back at its waiting pose, at rest, its heading where it points.</summary>

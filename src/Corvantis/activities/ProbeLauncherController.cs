@@ -42,6 +42,21 @@ public partial class ProbeLauncherController : Singleton<ProbeLauncherController
 
     public static event ExitedProbeLauncherHandler? OnExitedProbeLauncher;
 
+    // Raised by the state changes; listeners such as the controller labels are tested through these.
+    internal static void RaiseEnteringProbeLauncher() => EngineEvents.Raise(ref OnEnteringProbeLauncher, static h => h());
+
+    internal static void RaiseEnteredProbeLauncher() => EngineEvents.Raise(ref OnEnteredProbeLauncher, static h => h());
+
+    internal static void RaiseAimingProbeLauncher() => EngineEvents.Raise(ref OnAimingProbeLauncher, static h => h());
+
+    internal static void RaisePreparingToLaunchProbeLauncher() => EngineEvents.Raise(ref OnPreparingToLaunchProbeLauncher, static h => h());
+
+    internal static void RaiseLaunchingProbeLauncher() => EngineEvents.Raise(ref OnLaunchingProbeLauncher, static h => h());
+
+    internal static void RaiseExitingProbeLauncher() => EngineEvents.Raise(ref OnExitingProbeLauncher, static h => h());
+
+    internal static void RaiseExitedProbeLauncher() => EngineEvents.Raise(ref OnExitedProbeLauncher, static h => h());
+
     private const string LogTag = "[PROBE LAUNCHER]";
 
     private static ProbeLauncherState currentState;
