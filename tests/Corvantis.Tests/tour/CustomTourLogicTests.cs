@@ -39,6 +39,8 @@ public class CustomTourLogicTests
     [InlineData("travel CP11", "+Orbits -TravelHidden")]
     [InlineData("travel CPVortex", "+Vortex -TravelHidden")]
     [InlineData("travel CP110", "-TravelHidden")]
+    [InlineData("travel CP11>Saturn", "+ShepherdMoons +Orbits -TravelHidden")]
+    [InlineData("travel CPVortex>Saturn", "+Vortex -TravelHidden")]
     public void StopAndTravelRows(string script, string changes)
     {
         using var rig = new TourLogicRig();

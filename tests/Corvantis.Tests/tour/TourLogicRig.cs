@@ -22,8 +22,9 @@ internal sealed class TourLogicRig : IDisposable
     public TestKit Kit { get; } = new();
     public CustomTourLogic Logic { get; }
 
-    public TourLogicRig(Action<CustomTourLogic>? configure = null)
+    public TourLogicRig(Action<CustomTourLogic>? configure = null, Action<TestKit>? before = null)
     {
+        before?.Invoke(Kit);
         var path = Path.Combine(AppContext.BaseDirectory, "tour", "Fixtures", "TourLogic.scene.json");
         var scene = Kit.LoadSceneText("TourLogic", File.ReadAllText(path))!;
         foreach (var o in scene.GetRootObjects()) objects[o.Name] = o;
@@ -37,7 +38,7 @@ internal sealed class TourLogicRig : IDisposable
 
     /// <summary>
     /// Runs comma-separated steps: "arrive X" and "depart X" (the stop's own arrival and departure), "travel X" and "end X" (a
-    /// leg to stop X, or a leg named X when no stop has that name), "sensitive" (the motion-sensitive state on),
+    /// leg to stop X, a leg named X when no stop has that name, or "NAME>STOP"), "sensitive" (the motion-sensitive state on),
     /// "store KEY N" (a stored int), "role A B" (the stop B fills role A too), "zone NAME" (a trigger zone entered).
     /// </summary>
     public void Run(string script)
@@ -60,10 +61,14 @@ internal sealed class TourLogicRig : IDisposable
         }
     }
 
+    /// <summary>A leg to the stop named <paramref name="to"/>, a leg of that name going nowhere, or "NAME>STOP".</summary>
     private TourPath Leg(string to)
     {
-        var end = objects.TryGetValue(to, out var o) ? o.GetComponent<TourStop>() : null;
-        var leg = new SceneObject(end is null ? to : "to " + to).AddComponent<TourPath>();
+        var named = to.Split('>');
+        var stopName = named[^1];
+        var end = objects.TryGetValue(stopName, out var o) ? o.GetComponent<TourStop>() : null;
+        var legName = named.Length > 1 ? named[0] : end is null ? to : "to " + to;
+        var leg = new SceneObject(legName).AddComponent<TourPath>();
         leg.tourStopAtEndOfPath = end;
         return leg;
     }
