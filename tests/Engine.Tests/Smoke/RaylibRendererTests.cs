@@ -285,6 +285,30 @@ public sealed class RaylibRendererTests : IDisposable
     }
 
     [DisplayFact]
+    public void AParticleIsACameraFacingQuadInItsColour()
+    {
+        MakeCamera();
+        var glow = new Material(Shader.Find("Particles/Additive"));
+        var o = new SceneObject("Sparks");
+        o.SetActive(false);
+        o.Transform.Position = new Vector3(0f, 0f, 3f);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.SharedMaterial = glow;
+        ps.EmissionRate = 0f;
+        ps.StartSpeed = 0f;
+        ps.StartSize = 1f;
+        ps.StartColor = new Color(0f, 0.5f, 0f, 1f);
+        ps.Bursts = new List<ParticleBurst> { new(0f, 1) };
+        o.SetActive(true);
+        // Turned away from the camera: the quad still faces it.
+        o.Transform.Rotation = Rotation3.Euler(0f, 80f, 0f);
+        var px = Frame((Cx, Cy), (Cx + Screen.Width / 4, Cy));
+        // The grey tint (0.5) doubled leaves the vertex colour: green added to the background.
+        Near(new Color32(20, 158, 70, 255), px[0], "particle", 16);
+        Near(Background, px[1], "beside it", 8);
+    }
+
+    [DisplayFact]
     public void FadeSphereCoversEverythingAtItsOpacity()
     {
         MakeCamera();
