@@ -242,6 +242,7 @@ public partial class TourGuideData
             bodiesWithExternalMap.Remove(key);
             if (image is null)
             {
+                // Two steps here and two after the fallback below: every body takes its four.
                 if (showModdingDebugInfo) Report(report, "     None found.");
                 UpdateProgress(2);
                 yield return null;
@@ -283,7 +284,7 @@ public partial class TourGuideData
                 {
                     Report(report, string.Format(CultureInfo.InvariantCulture, "     Failed to load alternate map '{0}' after {1}ms.", key, watch.ElapsedMilliseconds));
                 }
-                UpdateProgress(4);
+                UpdateProgress(2);
                 yield return null;
             }
             if (!bodiesWithExternalMap.Contains(key) && fallbackAltMapTexture.Exists())
@@ -291,6 +292,8 @@ public partial class TourGuideData
                 alternateMapByBodyName[key] = fallbackAltMapTexture;
                 alternateMapNameByBodyName[key] = "";
             }
+            UpdateProgress(2);
+            yield return null;
         }
     }
 
