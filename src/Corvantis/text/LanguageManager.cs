@@ -7,7 +7,7 @@ namespace Corvantis;
 /// created, has every language load its texts on <see cref="Init"/>, answers every text lookup with a fixed fallback to the
 /// default language, hands out the current language's font data and announces each language change.
 /// </summary>
-public class LanguageManager : Singleton<LanguageManager>
+public partial class LanguageManager : Singleton<LanguageManager>
 {
     public delegate void LanguageUpdatedHandler(string languageName);
 
@@ -64,7 +64,14 @@ public class LanguageManager : Singleton<LanguageManager>
     protected override void Start()
     {
         base.Start();
+        SceneManager.ActiveSceneChanged += OnActiveSceneChanged;
         if (!loadFromDB) Init();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
     }
 
     protected override void Update()
