@@ -35,10 +35,16 @@ public class JupiterRealViewScene : Behaviour
         StartRoutine(Sequence());
     }
 
+    // The sub-controller whose labels the sequence closed: switched off together with this scene it is no longer found as the
+    // instance, and its labels must still open again.
+    private RealViewSubController? gated;
+
     protected override void OnDisable()
     {
         StopAllRoutines();
-        if (Singleton<RealViewSubController>.Instance is { } sub) sub.AllowLabels = true;
+        var sub = Singleton<RealViewSubController>.Instance ?? gated;
+        if (sub.Exists()) sub.AllowLabels = true;
+        gated = null;
     }
 
     protected override void Update()
@@ -50,7 +56,8 @@ public class JupiterRealViewScene : Behaviour
     {
         QualitySettings.ShadowDistance = 10f;
         if (jupiter.Exists()) jupiter.AtmosphereTextureDay = farawayJupiterTexture;
-        if (Singleton<RealViewSubController>.Instance is { } sub) sub.AllowLabels = false;
+        gated = Singleton<RealViewSubController>.Instance;
+        if (gated is not null) gated.AllowLabels = false;
         if (musicSource.Exists()) musicSource.Play(0f);
         realStartTime = Time.RealtimeSinceStartup;
         var poses = cameraSpawnPoses ?? new List<Transform?>();
