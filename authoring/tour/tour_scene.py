@@ -773,6 +773,39 @@ def main():
                         "components": [{"type": "TourStop", "id": stop_comp[s.key], "fields": fields}]})
     objects.extend(leg_objs)
 
+    # ---- the tour as a phase of the app: the root object named like the scene holds the record a phase controller that
+    # loads the scene arrives with, and the records of the ways out: the two ends of the tour (back to the start-up scene,
+    # or the tour once more when it loops) and quitting.
+    phase = ids.take()
+    objects.insert(0, {"id": phase, "name": "Corvantis", "components": [{"type": "AppPhaseTransitionInfo", "fields": {
+        "transitionDestinationType": 7, "willOnlyBeTriggeredByScript": True, "enterTransitionDurationInSeconds": 2,
+        "framesToRenderBeforeFadeIn": 2, "updateMusic": False}}]})
+    normal_end, looping_end = ids.take(), ids.take()
+    objects.append({"id": ids.take(), "name": "NormalEndOfTour", "parent": phase, "components": [
+        {"type": "AppPhaseTransitionInfo", "id": normal_end, "fields": {
+            "transitionDestinationType": 5, "levelToLoad": "Startup", "willOnlyBeTriggeredByScript": True,
+            "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
+    objects.append({"id": ids.take(), "name": "LoopingEndOfTour", "parent": phase, "components": [
+        {"type": "AppPhaseTransitionInfo", "id": looping_end, "fields": {
+            "transitionDestinationType": 5, "levelToLoad": "Corvantis", "willOnlyBeTriggeredByScript": True,
+            "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
+    for name, function in (("QuitOnTriggerQuitTransition", "TriggerQuitTransition"), ("QuitOnConfirmQuit", "ConfirmQuit")):
+        objects.append({"id": ids.take(), "name": name, "parent": phase, "components": [{"type": "AppPhaseTransitionInfo", "fields": {
+            "transitionDestinationType": 3, "triggerTransitionFunction": function, "updateMusic": False}}]})
+
+    # ---- the exit zones on the last leg: the traveller passes through them on the way out, and entering one ends the tour.
+    # The plain one serves the bezier leg, the "CV" one the straight constant-velocity leg of a user sensitive to motion.
+    objects.append({"id": ids.take(), "name": "TriggerZoneController", "components": [
+        {"type": "TriggerZoneController", "fields": {"triggerObject": {"ref": 10}}}]})
+    last, end = stop_by_key["VYCMInCenter"].viewpoint, stop_by_key["TourEnd"].viewpoint
+    exit_at = add(last, mul(sub(end, last), 0.6))
+    exit_zones = []
+    for name in ("ExitZone", "ExitZoneCV"):
+        zid = ids.take()
+        exit_zones.append(zid)
+        objects.append({"id": zid, "name": name, "position": vec(exit_at), "components": [{"type": "TriggerZone", "fields": {
+            "triggerZoneSize": 400, "pointOfInterestSize": 200, "triggerTransitionOnEnter": {"ref": normal_end}}}]})
+
     # The stored progress: each arrival is noted, and a tour started with progress stored fast-forwards to that stop.
     objects.append({"id": ids.take(), "name": "CheckpointSystem", "components": [{"type": "CheckpointSystem"}]})
 
