@@ -192,7 +192,7 @@ public class CameraExtenderTests
         FunctionPresses.Hold("HoldToExtend");
         f.Step(90);
         Assert.Equal(200f, f.Forward, 2);
-        PlatformNeighbours.RaiseEVAModeChanged(true);
+        EVAController.RaiseEVAModeChange(true);
         FunctionPresses.Release("HoldToExtend");
         f.Step(30);
         Assert.Equal(200f, f.Forward, 2);
