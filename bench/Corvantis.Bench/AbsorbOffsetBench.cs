@@ -6,7 +6,7 @@ namespace Corvantis.Bench;
 
 /// <summary>
 /// One shift of the floating origin in a scene of 5,000 objects: ten world roots of 499 children each, the tracked cockpit
-/// under the player root, and one subscriber to the shift. Each run puts the cockpit 1,000 units out and absorbs at once.
+/// under the player root, the app clock, and one subscriber to the shift. Each run puts the cockpit 1,000 units out and absorbs at once.
 /// Reported: time and bytes per shift.
 /// </summary>
 [MemoryDiagnoser]
@@ -23,6 +23,8 @@ public class AbsorbOffsetBench : IDisposable
     public void Setup()
     {
         kit = new TestKit();
+        // As in the app: the app clock is there (without it every step would search the scene for one).
+        new SceneObject("Clock").AddComponent<TimeController>().hideCursorOnUnFocus = false;
         var player = new SceneObject("Player");
         var cockpitObject = new SceneObject("Cockpit");
         cockpitObject.Transform.SetParent(player.Transform, false);

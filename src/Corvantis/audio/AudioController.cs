@@ -373,6 +373,15 @@ public class AudioController : Singleton<AudioController>
         set => ApplyNarrationChoice(value, store: true);
     }
 
+    /// <summary>The user's narration choice, whatever the track's level (which reads muted wherever no narration builder exists).</summary>
+    internal bool NarrationMutedChoice => narrationMutedChoice;
+
+    /// <summary>
+    /// Mutes the narration until the user chooses otherwise or the app ends, without storing it: a mute a part of the app asks
+    /// for (the probe launcher's) must not overwrite the user's stored narration choice.
+    /// </summary>
+    public void MuteNarrationForSession() => ApplyNarrationChoice(true, store: false);
+
     private void ApplyNarrationChoice(bool muted, bool store)
     {
         narrationMutedChoice = muted;

@@ -290,9 +290,17 @@ public partial class InputHelper
         if (s is { valid: true, connected: true, hasTracking: true }) tracking = plain;
     }
 
+    /// <summary>Takes the place of the hand-object switch, so a test can record what the label rules ask for without hands.</summary>
+    internal static Action<string, bool, bool>? handObjectSwitchOverride;
+
     /// <summary>Switches a child object of each hand (a controller label group) on or off.</summary>
     public static void EnableHandObject(string objectName, bool enableOnLeftHand, bool enableOnRightHand)
     {
+        if (handObjectSwitchOverride is { } fake)
+        {
+            fake(objectName, enableOnLeftHand, enableOnRightHand);
+            return;
+        }
         if (!HasPlatform || objectName is null) return;
         GetHandTransforms(out var left, out var right, false);
         if (left is null && right is null) return;
@@ -332,5 +340,6 @@ public partial class InputHelper
         cachedLeftHandTransform = cachedRightHandTransform = null;
         cachedLeftHandTransformOnlyIfActiveAndTracking = cachedRightHandTransformOnlyIfActiveAndTracking = null;
         leftHandObjectByName = rightHandObjectByName = null;
+        handObjectSwitchOverride = null;
     }
 }

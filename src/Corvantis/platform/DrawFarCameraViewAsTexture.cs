@@ -72,12 +72,9 @@ public class DrawFarCameraViewAsTexture : Behaviour
         }
     }
 
-    // The projection-reset component is looked up by name: until it is part of the app, the far camera goes without one.
-    private static readonly Type? ProjectionResetType = typeof(DrawFarCameraViewAsTexture).Assembly.GetType("Corvantis.ResetProjectionMatrix");
-
     private static void AddProjectionReset(SceneObject target)
     {
-        if (ProjectionResetType is { } type && target.GetComponent(type) is null) target.AddComponent(type);
+        if (target.GetComponent<ResetProjectionMatrix>() is null) target.AddComponent<ResetProjectionMatrix>();
     }
 
     private void Disable()

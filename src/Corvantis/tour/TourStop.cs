@@ -96,9 +96,13 @@ public class TourStop : Behaviour
 
     /// <summary>Tweens played on arrival (components that are <see cref="ITourTween"/>).</summary>
     public List<Behaviour?>? tweensToTriggerOnArrival;
+    /// <summary>The bodies seen at the stop: the comparison and the probe launcher read them.</summary>
+    public List<CelestialBody?>? observedBodies = new();
     public Transform? centerOfObservedBodies;
     public Transform? closestPointOfComparedBody;
     public bool showComparedBodyRings = true;
+    /// <summary>The bodies that pull the probe while only local sources count; none by default, so then nothing pulls.</summary>
+    public List<CelestialBody?>? localGravitySources;
     public float probeAcceleration = 10f;
     public Vector3 autoAimEulerAngles;
     public Transform? probeLauncherPoseOverride;
@@ -117,6 +121,7 @@ public class TourStop : Behaviour
     {
         paths ??= new List<TourPath?>();
         rotatableBodies ??= Array.Empty<Transform?>();
+        observedBodies ??= new List<CelestialBody?>();
     }
 
     /// <summary>Where a traveller stands at this stop: the start of its first leg, or the origin when it has none.</summary>

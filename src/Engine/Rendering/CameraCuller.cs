@@ -5,7 +5,7 @@ namespace Corvantis.Engine;
 /// <summary>
 /// What one camera pass draws: the renderers and immediate meshes on the camera's layers inside its view, one draw item per
 /// material slot, in drawing order (opaque queues up to 2500 by queue then front to back; later queues by sorting layer, sorting
-/// order, queue and back to front; then creation order), and the lines. One per nesting level of camera passes; its lists are
+/// order, queue and back to front; then creation order), the particle systems and the lines. One per nesting level of camera passes; its lists are
 /// kept, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class CameraCuller
@@ -49,6 +49,7 @@ internal sealed class CameraCuller
     private readonly List<SortKey> opaqueKeys = [];
     private readonly List<SortKey> transparentKeys = [];
     private readonly List<LineRenderer> lines = [];
+    private readonly List<ParticleSystem> particleSystems = [];
     private readonly Frustum frustum = new();
 
     // Set for the pass being culled.
@@ -89,6 +90,13 @@ internal sealed class CameraCuller
         if (r.StaticBatch is { Drawing: true })
         {
             r.lastVisibleFrame = frame;
+            return;
+        }
+        if (r is ParticleSystem ps)
+        {
+            if (ps.ParticleCount == 0 || !frustum.Intersects(ps.Bounds)) return;
+            r.lastVisibleFrame = frame;
+            particleSystems.Add(ps);
             return;
         }
         if (r is LineRenderer line)
@@ -188,11 +196,12 @@ internal sealed class CameraCuller
         keys.Sort();
     }
 
-    /// <summary>Draws what was kept, in order: the opaque items, the transparent ones, then the lines.</summary>
+    /// <summary>Draws what was kept, in order: the opaque items, the transparent ones, the particle systems, then the lines.</summary>
     public void Draw(IRenderBackend backend, in CameraView view)
     {
         for (var i = 0; i < opaqueKeys.Count; i++) Issue(backend, opaque[opaqueKeys[i].Index], in view);
         for (var i = 0; i < transparentKeys.Count; i++) Issue(backend, transparent[transparentKeys[i].Index], in view);
+        for (var i = 0; i < particleSystems.Count; i++) backend.DrawParticles(particleSystems[i], RenderSystem.SlotMaterial(particleSystems[i], 0), in view);
         for (var i = 0; i < lines.Count; i++) backend.DrawLine(lines[i], RenderSystem.SlotMaterial(lines[i], 0), in view);
     }
 
@@ -217,5 +226,6 @@ internal sealed class CameraCuller
         opaqueKeys.Clear();
         transparentKeys.Clear();
         lines.Clear();
+        particleSystems.Clear();
     }
 }

@@ -4,7 +4,7 @@ namespace Corvantis.Engine;
 
 /// <summary>
 /// What draws the rendering model. <see cref="RenderSystem"/> calls, once per frame: BeginFrame; per camera pass BeginCamera,
-/// DrawMesh/DrawLine (sorted), EndCamera, with Blit and DrawTexture possible in between; then the overlay (DrawTexture and
+/// DrawMesh/DrawParticles/DrawLine (sorted), EndCamera, with Blit and DrawTexture possible in between; then the overlay (DrawTexture and
 /// DrawText in order); EndFrame. Meshes, textures and materials are uploaded lazily: compare their Version with what was uploaded,
 /// key GPU objects by InstanceId, and free them in <see cref="Release"/>. Engine state such as <see cref="RenderSettings"/>,
 /// <see cref="RenderSystem.MainLight"/> and <see cref="Shader.Globals"/> is read directly.
@@ -24,6 +24,9 @@ public interface IRenderBackend
 
     /// <summary>A camera-facing strip through the line's points (<see cref="LineRenderer.PositionData"/>).</summary>
     void DrawLine(LineRenderer line, Material material, in CameraView view);
+
+    /// <summary>Every live particle of the system as a camera-facing quad (<see cref="ParticleSystem.ParticleData"/>), in one draw.</summary>
+    void DrawParticles(ParticleSystem particles, Material material, in CameraView view);
 
     void EndCamera(in CameraView view);
 

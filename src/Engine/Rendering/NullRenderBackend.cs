@@ -21,12 +21,13 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public List<CameraView> CameraPasses { get; } = new();
     public List<LineRenderer> Lines { get; } = new();
+    public List<ParticleSystem> Particles { get; } = new();
     public List<GuiText> Texts { get; } = new();
     public List<TextureDraw> Textures { get; } = new();
     public int Blits { get; private set; }
     public int Releases { get; private set; }
 
-    public int DrawCalls => MeshDraws.Count + Lines.Count + Texts.Count + Textures.Count + Blits;
+    public int DrawCalls => MeshDraws.Count + Lines.Count + Particles.Count + Texts.Count + Textures.Count + Blits;
 
     public void BeginFrame()
     {
@@ -34,6 +35,7 @@ public sealed class NullRenderBackend : IRenderBackend
         MeshDraws.Clear();
         CameraPasses.Clear();
         Lines.Clear();
+        Particles.Clear();
         Texts.Clear();
         Textures.Clear();
         Blits = 0;
@@ -49,6 +51,8 @@ public sealed class NullRenderBackend : IRenderBackend
     public void DrawMesh(in MeshDraw draw, in CameraView view) => MeshDraws.Add(draw);
 
     public void DrawLine(LineRenderer line, Material material, in CameraView view) => Lines.Add(line);
+
+    public void DrawParticles(ParticleSystem particles, Material material, in CameraView view) => Particles.Add(particles);
 
     public void EndCamera(in CameraView view) { }
 

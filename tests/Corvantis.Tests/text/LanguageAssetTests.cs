@@ -16,6 +16,8 @@ public class LanguageAssetTests
         SceneManager.LoadNow(SceneManager.BuildScenes[0]);
         kit.Step(3);
         Assert.Equal("Startup", SceneManager.GetActiveScene().Name);
+        // The loading screen's chain loads the texts once the opening fade-in has ended.
+        Assert.True(kit.StepUntil(() => Singleton<LanguageManager>.Instance?.DefaultLanguage?.LanguageTextsLoaded == true, 600));
         return Singleton<LanguageManager>.Instance!;
     }
 

@@ -285,6 +285,30 @@ public sealed class RaylibRendererTests : IDisposable
     }
 
     [DisplayFact]
+    public void AParticleIsACameraFacingQuadInItsColour()
+    {
+        MakeCamera();
+        var glow = new Material(Shader.Find("Particles/Additive"));
+        var o = new SceneObject("Sparks");
+        o.SetActive(false);
+        o.Transform.Position = new Vector3(0f, 0f, 3f);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.SharedMaterial = glow;
+        ps.EmissionRate = 0f;
+        ps.StartSpeed = 0f;
+        ps.StartSize = 1f;
+        ps.StartColor = new Color(0f, 0.5f, 0f, 1f);
+        ps.Bursts = new List<ParticleBurst> { new(0f, 1) };
+        o.SetActive(true);
+        // Turned away from the camera: the quad still faces it.
+        o.Transform.Rotation = Rotation3.Euler(0f, 80f, 0f);
+        var px = Frame((Cx, Cy), (Cx + Screen.Width / 4, Cy));
+        // The grey tint (0.5) doubled leaves the vertex colour: green added to the background.
+        Near(new Color32(20, 158, 70, 255), px[0], "particle", 16);
+        Near(Background, px[1], "beside it", 8);
+    }
+
+    [DisplayFact]
     public void FadeSphereCoversEverythingAtItsOpacity()
     {
         MakeCamera();
@@ -371,6 +395,30 @@ public sealed class RaylibRendererTests : IDisposable
         public Material? Material;
 
         protected internal override void OnRenderImage(RenderTexture source, RenderTexture? destination) => Graphics.Blit(source, destination, Material);
+    }
+
+    [DisplayFact]
+    public void TheColourVisionPassWithTheLumaRowsLeavesEveryPixelGrey()
+    {
+        // The colour-vision pass's total colour blindness: every output channel is the BT.601 luma of the input.
+        var luma = new Matrix4x4(0.299f, 0.587f, 0.114f, 0f, 0.299f, 0.587f, 0.114f, 0f, 0.299f, 0.587f, 0.114f, 0f, 0f, 0f, 0f, 1f);
+        var material = new Material(Shader.Find("Hidden/SimulateColorblindness"));
+        Assert.True(material.Shader!.IsSupported);
+        material.SetMatrix("_colorTransform", luma);
+        var cam = MakeCamera(background: new Color(0.1f, 0.3f, 0.8f));
+        cam.SceneObject.AddComponent<InvertEffect>().Material = material;
+        Quad(5f, 2f, Unlit(new Color(1f, 0f, 0f))).Transform.Position = new Vector3(-1.5f, 0f, 5f);
+        Quad(5f, 2f, Unlit(new Color(0f, 1f, 0f))).Transform.Position = new Vector3(0f, 1f, 5f);
+        Quad(5f, 2f, Unlit(new Color(1f, 0.9f, 0.1f))).Transform.Position = new Vector3(1.5f, -1f, 5f);
+        var points = new List<(int X, int Y)>();
+        for (var y = 8; y < Screen.Height; y += Screen.Height / 12)
+            for (var x = 8; x < Screen.Width; x += Screen.Width / 16)
+                points.Add((x, y));
+        var pixels = Frame(points.ToArray());
+        Assert.All(pixels, p => Assert.True(Math.Abs(p.R - p.G) <= 1 && Math.Abs(p.G - p.B) <= 1, $"not grey: ({p.R}, {p.G}, {p.B})"));
+        // Red becomes its luma: about 0.299 of full.
+        var red = Frame((Cx - (int)(Screen.Width * 0.14f), Cy))[0];
+        Assert.InRange(red.R, 70, 82);
     }
 
     [DisplayFact]

@@ -1,0 +1,6 @@
+namespace Corvantis;
+
+/// <summary>A placeholder scenes may carry: it has no settings and does nothing.</summary>
+public class PulsateEmissionColor : Behaviour
+{
+}

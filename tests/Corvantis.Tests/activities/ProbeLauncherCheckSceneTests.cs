@@ -1,0 +1,51 @@
+using Corvantis.Engine.Testing;
+using State = Corvantis.ProbeLauncherController.ProbeLauncherState;
+
+namespace Corvantis.Tests.activities;
+
+public class ProbeLauncherCheckSceneTests
+{
+    [Fact]
+    public void AtStopAOfTheCheckTourPEntersTheLauncherSpaceAndALaunchAndPLeaves()
+    {
+        using var kit = new TestKit();
+        AudioSettings.UseOutput(new NullAudioOutput());
+        var keys = ScriptedInput.Install();
+        Assert.NotNull(SceneManager.LoadNow("TourCheck"));
+        Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 600));
+        var tour = TourController.active!;
+        var button = SceneObject.Find("ProbeLauncherButton")!;
+        var status = SceneObject.Find("StatusText")!;
+        var launcher = Singleton<ProbeLauncherController>.Instance!;
+        var probe = launcher.probe!;
+        Assert.True(kit.StepUntil(() => button.ActiveSelf, 120));
+
+        void Tap(KeyCode key)
+        {
+            keys.Tap(key);
+            kit.Step(2);
+        }
+        Tap(KeyCode.P);
+        Assert.True(kit.StepUntil(() => ProbeLauncherController.CurrentState == State.ShowingInstructions, 120));
+        Assert.False(status.ActiveSelf || button.ActiveSelf);
+        Assert.True(launcher.initialInstructions!.ActiveInHierarchy);
+
+        Tap(KeyCode.Space);
+        Assert.Equal(State.Aiming, ProbeLauncherController.CurrentState);
+        Assert.Equal("StopA", tour.CurrentTourStop?.Name);
+        var start = probe.Position;
+        Tap(KeyCode.A);
+        Assert.True(kit.StepUntil(() => ProbeLauncherController.CurrentState == State.Launched, 200));
+        kit.StepSeconds(2f);
+        Assert.True(System.Numerics.Vector3.Distance(start, probe.Position) > 3f);
+        Assert.Contains(EngineObject.FindObjectsOfType<LineRenderer>(), l => l.Name.StartsWith("accel line", StringComparison.Ordinal) && l.Enabled);
+
+        Tap(KeyCode.P);
+        Assert.False(ProbeLauncherController.IsModeActive);
+        Assert.True(kit.StepUntil(() => status.ActiveSelf && !AppPhaseController.IsTransitioning, 200));
+        Assert.True(button.ActiveSelf);
+        Assert.Equal(start, probe.Position);
+        Assert.Equal("StopA", tour.CurrentTourStop?.Name);
+        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+}
