@@ -491,8 +491,36 @@ def star_component(b, ids, parent, observer_ref):
     fields["surfaceTexture"] = {"textures": [{"asset": "Stars/" + b.name.replace(" ", "")}]}
     if b.name == "VY Canis Majoris":
         fields["vertTurbulenceAmplitude"] = 0
+    # The corona: a billboard glow facing the observer from just behind the star, two and a half radii across each way.
+    corona = {"meshRadius": r(b.radius * 2.6, 5), "coronaColour": CORONA_COLOURS[b.name], "coronaFalloff": 1,
+              "coronaBrightness": 1.4, "coronaRotationPeriod": 300, "coronaObserver": {"ref": observer_ref},
+              "coronaTexture": {"asset": "Stars/Corona"}}
     return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "components": [
-        {"type": "Dorv_Star", "fields": fields}]}
+        {"type": "Dorv_Star", "fields": fields}, {"type": "Dorv_Corona", "fields": corona}]}
+
+
+CORONA_COLOURS = {"Sun": [1, 0.85, 0.55, 1], "Pollux": [1, 0.7, 0.4, 1], "Rigel": [0.7, 0.8, 1, 1],
+                  "VY Canis Majoris": [1, 0.4, 0.2, 1]}
+
+
+def belt(ids, parent, name, sun_key, around, width, height, count, sizes, rate, seed):
+    """
+    An asteroid belt round the Sun (the parent), drawn only over a short arc round the body it is shown with: the full
+    circle at these distances would spread the asteroids too thin to be seen. Sizes in scene units (1,000 km).
+    """
+    d = sub(around, SUN_POSITION)
+    radius = math.hypot(d[0], d[2])
+    centre = math.degrees(math.atan2(d[2], d[0]))
+    half = math.degrees(width * 3.0 / radius)
+    return {"id": ids.take(), "name": name, "parent": parent, "components": [
+        {"type": "Dorv_AsteroidRing", "fields": {
+            "ringSeed": seed, "ringRadius": r(radius - width / 2, 3), "ringWidth": r(width, 3), "ringHeight": r(height, 3),
+            "ringArcStart": r(centre - half, 5), "ringArcEnd": r(centre + half, 5), "ringAsteroidCount": count,
+            "asteroidRadiusMin": sizes[0], "asteroidRadiusMax": sizes[1], "ringDistribution": 2,
+            "orbitRateInner": rate * 1.02, "orbitRateOuter": rate * 0.98, "spin": True, "spinRateMax": 0.3,
+            "useClipping": True, "clipDistance": 0.2, "ringLightSource": {"ref": sun_key},
+            "asteroidTextureDay": {"asset": "Asteroids/AsteroidDay"}, "asteroidTextureNight": {"asset": "Asteroids/AsteroidNight"},
+            "asteroidTextureHeight": {"asset": "Asteroids/AsteroidHeight"}, "asteroidTextureTilesX": 4, "asteroidTextureTilesY": 4}}]}
 
 
 def circle_line(ids, parent, name, centre, radius, colour_asset, segments=96, active=True):
@@ -586,6 +614,10 @@ def main():
     objects.append(sun_obj)
     sun_rec, sun_rec_id = record(sun, ids)
     objects.append({"id": ids.take(), "name": "Sun Record", "parent": sun.key, "components": [sun_rec]})
+    # The asteroid belt where Ceres stands and the Kuiper belt beside Pluto: rocks of 4 to 60 km and 20 to 120 km,
+    # creeping along their orbits.
+    objects.append(belt(ids, sun.key, "Asteroid Belt", sun.key, CERES, 60.0, 16.0, 16250, (0.004, 0.03), 1e-6, 11))
+    objects.append(belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 80.0, 24.0, 16250, (0.01, 0.06), 6e-7, 12))
 
     planets = ids.take()
     objects.append({"id": planets, "name": "SolarSystem", "components": [
