@@ -24,6 +24,13 @@ public class MeshLodBench : IDisposable
         AppStart.Register();
         kit = new TestKit(BenchMeshes.AssetsRoot());
         new SceneObject("Clock").AddComponent<TimeController>();
+        // As in every app scene: without a platform manager each lookup of it searches the scene (and allocates).
+        Runtime.BeginBatch();
+        var platform = new SceneObject("Platform").AddComponent<PlatformManager>();
+        platform.defaultSDK = PlatformManager.SDK.NonVR;
+        platform.defaultHardware = PlatformManager.Hardware.Monitor;
+        platform.nextSceneToLoad = "";
+        Runtime.EndBatch();
         var cameraRig = new SceneObject("Rig").AddComponent<CameraBase>();
         CameraBase.activeCameraBase = cameraRig;
         viewer = cameraRig.Transform;
