@@ -58,7 +58,7 @@ public class MeshLodBench : IDisposable
         Runtime.BeginBatch();
         root.SetActive(true);
         Runtime.EndBatch();
-        foreach (var g in root.GetComponentsInChildren<Dorv_GasGiant>()) g.AtmosphereMesh = GeodesicSpheres.Get(40, true);
+        foreach (var g in root.GetComponentsInChildren<Dorv_GasGiant>()) g.AtmosphereMesh = GeodesicSpheres.Get(40, false);
         kit.Step(5);
     }
 

@@ -2,7 +2,7 @@ namespace Corvantis;
 
 /// <summary>
 /// Swaps the sphere meshes of the bodies below it between seven geodesic spheres by the body's apparent size on screen.
-/// Unset meshes are the shared generated ones (<see cref="GeodesicSpheres"/>).
+/// Unset meshes are the shared generated ones (<see cref="GeodesicSpheres"/>); scene-set atmosphere meshes are used as given.
 /// </summary>
 public class DynamicPlanetMeshLOD : Behaviour
 {
@@ -51,7 +51,9 @@ public class DynamicPlanetMeshLOD : Behaviour
         for (var i = 0; i < 7; i++)
         {
             outward[i] = set[i] ?? GeodesicSpheres.Get(GeodesicSpheres.Details[i], false);
-            inward[i] = setInv[i] ?? GeodesicSpheres.Get(GeodesicSpheres.Details[i], true);
+            // The atmosphere shaders here draw a shell's inner side by culling its front faces, as they do with the scenes'
+            // outward sphere; a reversed twin would put the shell's near side over the body, so the fallback is the outward one.
+            inward[i] = setInv[i] ?? GeodesicSpheres.Get(GeodesicSpheres.Details[i], false);
         }
     }
 

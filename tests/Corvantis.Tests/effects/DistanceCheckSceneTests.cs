@@ -19,7 +19,7 @@ public class DistanceCheckSceneTests
         Assert.Empty(kit.Log.Errors);
         Assert.Same(GeodesicSpheres.Get(20, false), star.SurfaceMesh.GetMesh()); // close: fine
         Assert.Same(GeodesicSpheres.Get(10, false), planet.SurfaceMesh.GetMesh());
-        Assert.Same(GeodesicSpheres.Get(30, true), star.AtmosphereMesh); // its outer radius 26 looks larger
+        Assert.Same(GeodesicSpheres.Get(30, false), star.AtmosphereMesh); // its outer radius 26 looks larger
         Assert.Equal(0.7f, star.SurfaceLuminosity, 2);
         Assert.Equal(0.2f, sky.SkysphereBrightness, 2);
         Assert.True(flare.ActiveSelf);

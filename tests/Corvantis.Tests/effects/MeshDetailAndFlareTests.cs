@@ -49,7 +49,7 @@ public class MeshDetailAndFlareTests
             var g = new SceneObject("Giant " + i).AddComponent<Dorv_GasGiant>();
             g.Transform.SetParent(root.Transform, false);
             g.AtmosphereRadius = 1f;
-            g.AtmosphereMesh = GeodesicSpheres.Get(40, true);
+            g.AtmosphereMesh = GeodesicSpheres.Get(40, false);
             giants[i] = g;
         }
         root.SetActive(false);
@@ -68,9 +68,9 @@ public class MeshDetailAndFlareTests
         Assert.NotNull(giants[0].AtmosphereMesh);
         giants[1].Transform.LocalScale = new Vector3(1f, 1f, 0f);
         rig.Step(1);
-        Assert.Same(GeodesicSpheres.Get(5, true), giants[0].AtmosphereMesh);
-        Assert.Same(GeodesicSpheres.Get(2, true), giants[1].AtmosphereMesh);
-        Assert.Equal(GeodesicSpheres.Get(5, true).VertexCount + GeodesicSpheres.Get(2, true).VertexCount, lod.GetCurrentTotalVertexCount());
+        Assert.Same(GeodesicSpheres.Get(5, false), giants[0].AtmosphereMesh);
+        Assert.Same(GeodesicSpheres.Get(2, false), giants[1].AtmosphereMesh);
+        Assert.Equal(GeodesicSpheres.Get(5, false).VertexCount + GeodesicSpheres.Get(2, false).VertexCount, lod.GetCurrentTotalVertexCount());
     }
 
     [Theory]
@@ -83,9 +83,9 @@ public class MeshDetailAndFlareTests
         var examined = new List<int>();
         for (var i = 0; i < 6; i++)
         {
-            giants[4].AtmosphereMesh = GeodesicSpheres.Get(40, true);
+            giants[4].AtmosphereMesh = GeodesicSpheres.Get(40, false);
             rig.Step(1);
-            if (!ReferenceEquals(giants[4].AtmosphereMesh, GeodesicSpheres.Get(40, true))) examined.Add(Time.FrameCount);
+            if (!ReferenceEquals(giants[4].AtmosphereMesh, GeodesicSpheres.Get(40, false))) examined.Add(Time.FrameCount);
         }
         if (interval == 3) Assert.All(examined, static f => Assert.Equal(1, f % 3));
         Assert.Equal(interval == 3 ? 2 : 6, examined.Count);
