@@ -10,7 +10,12 @@ out vec2 uv;
 
 void main()
 {
+#ifdef LIGHTNING
     uv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+#else
+    // The curtain's fade reads the mesh's own v: it has no texture whose tiling could apply.
+    uv = vertexTexCoord;
+#endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 #endif
@@ -27,8 +32,8 @@ void main()
 #ifdef LIGHTNING
     vec4 c = texture(_MainTex, uv) * _Color * _Brightness;
 #else
-    // v is 1 at the bottom edge on the sphere and 0 at the top: the curtain glows at its foot and fades upward.
-    float fade = uv.y * uv.y;
+    // v is 0 at the foot on the sphere and 1 at the top edge: the curtain glows brightest at its top and fades to its foot.
+    float fade = uv.y;
     vec4 c = _Color * fade * _Brightness;
 #endif
     finalColor = vec4(c.rgb * c.a, 1.0);

@@ -236,7 +236,7 @@ public static partial class Dorv_Helper
     }
 
     /// <summary>True when either array is missing, the lengths differ, or some index holds a different element (by identity).</summary>
-    public static bool ArraysDiffer<T>(T[]? a, T[]? b) where T : class
+    public static bool ArraysDiffer<T>(T[]? a, T[]? b) where T : class?
     {
         if (a is null || b is null || a.Length != b.Length) return true;
         for (var i = 0; i < a.Length; i++)

@@ -57,7 +57,7 @@ public class ControlSchemeManager : Singleton<ControlSchemeManager>
         }
         if (add)
         {
-            PlatformNeighbours.EVAModeChanged += OnEVAModeChange;
+            EVAController.OnEVAModeChange += OnEVAModeChange;
             CompanionController.OnEditorModeStarted += Reapply;
             CompanionController.OnEditorModeStopped += Reapply;
             CompanionController.OnRecordingStarted += Ignore;
@@ -86,7 +86,7 @@ public class ControlSchemeManager : Singleton<ControlSchemeManager>
         }
         else
         {
-            PlatformNeighbours.EVAModeChanged -= OnEVAModeChange;
+            EVAController.OnEVAModeChange -= OnEVAModeChange;
             CompanionController.OnEditorModeStarted -= Reapply;
             CompanionController.OnEditorModeStopped -= Reapply;
             CompanionController.OnRecordingStarted -= Ignore;
@@ -128,7 +128,7 @@ public class ControlSchemeManager : Singleton<ControlSchemeManager>
         if (controlScheme1Button.Exists()) controlScheme1Button.IsSelected = s1;
         if (controlScheme2Button.Exists()) controlScheme2Button.IsSelected = s2;
 
-        var eva = TourNeighbours.EVAActive;
+        var eva = EVAController.isActive;
         var editor = CompanionController.isEditorMode;
         if (eva)
         {

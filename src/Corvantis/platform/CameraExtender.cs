@@ -91,7 +91,7 @@ public class CameraExtender : Behaviour
         }
         IsUsingZoomScope = useZoomScope;
         PlatformNeighbours.MotionSensitivityUpdated += OnMotionSensitivityUpdated;
-        PlatformNeighbours.EVAModeChanged += OnEVAModeChange;
+        EVAController.OnEVAModeChange += OnEVAModeChange;
         // The tour hides its travel-only objects unless someone is extending; it asks through its neighbour slot.
         TourNeighbours.IsAttemptingToZoom ??= static () => IsAttemptingToZoom;
         hasStarted = true;
@@ -223,7 +223,7 @@ public class CameraExtender : Behaviour
         if (!subscribed) return;
         SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
         PlatformNeighbours.MotionSensitivityUpdated -= OnMotionSensitivityUpdated;
-        PlatformNeighbours.EVAModeChanged -= OnEVAModeChange;
+        EVAController.OnEVAModeChange -= OnEVAModeChange;
     }
 
     private void ReleaseZoomFlag()

@@ -9,14 +9,11 @@ public static class PlatformNeighbours
 {
     public delegate void MotionSensitivityUpdatedHandler();
 
-    public delegate void EVAModeChangeHandler(bool evaModeEnabled);
-
     static PlatformNeighbours() => Runtime.RegisterStaticReset(static () =>
     {
         ObserverSpeed = null;
         IsRealViewActive = null;
         MotionSensitivityUpdated = null;
-        EVAModeChanged = null;
     });
 
     /// <summary>The floating origin's smoothed speed of the object it tracks, in units per second.</summary>
@@ -28,10 +25,5 @@ public static class PlatformNeighbours
     /// <summary>The first-run options changed the motion-sensitivity choice (after the flag and the stored setting are written).</summary>
     public static event MotionSensitivityUpdatedHandler? MotionSensitivityUpdated;
 
-    /// <summary>The space-walk mode switched on (true) or off (false).</summary>
-    public static event EVAModeChangeHandler? EVAModeChanged;
-
     public static void RaiseMotionSensitivityUpdated() => MotionSensitivityUpdated?.Invoke();
-
-    public static void RaiseEVAModeChanged(bool evaModeEnabled) => EVAModeChanged?.Invoke(evaModeEnabled);
 }

@@ -1,8 +1,8 @@
 namespace Corvantis;
 
 /// <summary>
-/// Runs the texts' part of start-up in a scene that has no loading screen to do it (a check scene, or Startup until its loading
-/// chain exists): builds the language-text database, applies the user's translation override files from
+/// Runs the texts' part of start-up in a scene that has no loading screen to do it (a check scene started on its own: the loading
+/// screen's chain does it in the app): builds the language-text database, applies the user's translation override files from
 /// "mods/overrides/translations" (one per packaged text database, named like its reference copy), then initialises the language
 /// manager, so the languages read the database with the overrides in place.
 /// </summary>

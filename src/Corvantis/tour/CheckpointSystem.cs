@@ -295,7 +295,7 @@ public class CheckpointSystem : Singleton<CheckpointSystem>
 
         fastForwardSteps++;
         var target = lastTourStopindex ?? 0;
-        if (target > index && HasLegForRoute(stop, tour.currentRouteID) && fastForwardSteps <= FindObjectsOfType<TourStop>(includeInactive: true).Length)
+        if (target > index && HasLegForRoute(stop, tour) && fastForwardSteps <= FindObjectsOfType<TourStop>(includeInactive: true).Length)
         {
             Debug("[Checkpoint System]: Still fast-forwarding...");
             tour.Proceed(fastForwardFlightTimeInSeconds);
@@ -336,14 +336,9 @@ public class CheckpointSystem : Singleton<CheckpointSystem>
         return false;
     }
 
-    /// <summary>Whether a leg of the stop names the route (the tour's own fallback to another route's leg does not count).</summary>
-    internal static bool HasLegForRoute(TourStop stop, string routeID)
-    {
-        if (stop.paths is null) return false;
-        foreach (var leg in stop.paths)
-            if (leg.Exists() && leg.routeIDs is { } ids && ids.Contains(routeID)) return true;
-        return false;
-    }
+    /// <summary>Whether the tour would find a leg to leave the stop on (its own choice, with its fallbacks to other routes).</summary>
+    internal static bool HasLegForRoute(TourStop stop, TourController tour) =>
+        stop.GetPathByRouteID(tour.currentRouteID, tour.isLooping, tour.routeIntensityLevel, true) is not null;
 
     private void CatchUp(TourStop stop, TourController tour)
     {

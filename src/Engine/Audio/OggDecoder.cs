@@ -5,6 +5,9 @@ namespace Corvantis.Engine;
 /// <summary>Ogg Vorbis reader on top of NVorbis; any failure of the decoder is reported, never thrown.</summary>
 internal static class OggDecoder
 {
+    // The longest block a Vorbis stream may use, in frames.
+    private const long MaxBlockFrames = 8192;
+
     public static bool LooksLikeOgg(ReadOnlySpan<byte> b) => b.Length >= 4 && b[..4].SequenceEqual("OggS"u8);
 
     public static DecodedAudio? Decode(byte[] bytes, out string? error)
@@ -25,7 +28,10 @@ internal static class OggDecoder
                 for (var i = 0; i < n; i++) list.Add(buffer[i]);
             var frames = list.Count / channels;
             if (frames == 0) { error = "no audio data (truncated?)"; return null; }
-            if (expected > 0 && frames < expected) { error = $"truncated: {frames} of {expected} samples decoded"; return null; }
+            // The decoder can end a few hundred frames short of the last page's position on a complete file (the last
+            // packet's overlap); a shortfall within one long block and 1 % of the stream is that, not a cut file.
+            var allowedShortfall = Math.Min(MaxBlockFrames, expected / 100);
+            if (expected > 0 && frames < expected - allowedShortfall) { error = $"truncated: {frames} of {expected} samples decoded"; return null; }
             return new DecodedAudio(list.ToArray(), channels, rate);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

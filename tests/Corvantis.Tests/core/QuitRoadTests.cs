@@ -5,18 +5,22 @@ namespace Corvantis.Tests;
 /// <summary>The quit keys and the window's close button in the shipped Startup scene, driven headless with scripted keys.</summary>
 public class QuitRoadTests
 {
-    /// <summary>Startup loaded and past its opening fade, so the Welcome phase's records are listening.</summary>
+    /// <summary>
+    /// Startup loaded and past its opening fade, so the loading phase's records are listening; its loading chain is taken out,
+    /// so the phase stays instead of moving on to the main menu.
+    /// </summary>
     private static (InputRig Rig, AppPhaseController Controller) StartupAtRest()
     {
         var rig = new InputRig(sdk: null, start: false);
         EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         SceneManager.LoadNow("Startup");
+        EngineObject.DestroyImmediate(SceneObject.Find("Phase_Loading/LoadingScreen")!.GetComponent<LoadingScreenController>()!);
         var controller = Singleton<AppPhaseController>.Instance!;
         rig.Step(2);
         Assert.NotNull(controller.CurrentTransitionInfo);
         Assert.True(rig.Kit.StepUntil(() => controller.CurrentTransitionInfo is null, 600), "the opening fade never ended");
         rig.Step();
-        Assert.Equal("Phase_Welcome", AppPhaseController.CurrentPhase!.Name);
+        Assert.Equal("Phase_Loading", AppPhaseController.CurrentPhase!.Name);
         return (rig, controller);
     }
 

@@ -2,11 +2,11 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests;
 
-/// <summary>The phases of the packaged Startup scene: the opening fade-in with music, the timed switch and the key back.</summary>
+/// <summary>The phases of the packaged Startup scene: the opening fade-in with music into the loading screen, and its way on.</summary>
 public class StartupPhasesTests
 {
     [Fact]
-    public void StartupFadesInSwitchesOnTimeAndComesBackOnTheTriggerKey()
+    public void StartupFadesInWithMusicOnTheLoadingScreenAndMovesOnToTheMainMenu()
     {
         using var kit = new TestKit();
         AudioSettings.UseOutput(new NullAudioOutput());
@@ -15,17 +15,15 @@ public class StartupPhasesTests
 
         var controller = Singleton<AppPhaseController>.Instance;
         Assert.NotNull(controller);
-        Assert.True(kit.StepUntil(() => AppPhaseController.CurrentPhaseIsCompletedFadedIn, 400));
-        Assert.Equal("Phase_Welcome", AppPhaseController.CurrentPhase?.Name);
+        Assert.True(kit.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_Loading", 30));
         var music = Singleton<AudioController>.Instance!.GetCurrentlyPlayingMusicByTrack(0);
         Assert.Equal("CalmTone", music?.Name);
+        // The texts are not loaded before the fade-in has ended: the chain waits for it.
+        Assert.False(Singleton<LanguageManager>.Instance!.DefaultLanguage!.LanguageTextsLoaded);
+        Assert.True(kit.StepUntil(() => AppPhaseController.CurrentPhaseIsCompletedFadedIn, 400));
 
-        Assert.True(kit.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_Overview" && !AppPhaseController.IsTransitioning, 600));
-        Assert.True(RenderSettings.Fog);
-
-        FunctionPresses.Tap("TriggerTransition");
-        Assert.True(kit.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_Welcome" && !AppPhaseController.IsTransitioning, 300));
-        Assert.False(RenderSettings.Fog);
+        Assert.True(kit.StepUntil(() => SceneManager.GetActiveScene().Name == "MainMenu" && !AppPhaseController.IsTransitioning, 600));
+        Assert.True(Singleton<LanguageManager>.Instance!.DefaultLanguage!.LanguageTextsLoaded);
         Assert.Empty(kit.Log.Errors);
         Assert.DoesNotContain(kit.Log.Warnings, w => w.Contains("Startup", StringComparison.Ordinal));
     }

@@ -15,6 +15,7 @@ internal sealed class MotionRig : IDisposable
     {
         Clock = new SceneObject("Clock").AddComponent<TimeController>();
         Kit.Step(1);
+        Kit.Log.Clear(); // the clock's note that no platform manager is there
     }
 
     /// <summary>A component added to a new object while it is inactive, set up, then activated.</summary>

@@ -128,7 +128,7 @@ public class ControlSchemeTests
     public void SpaceWalkLabelsFollowTheHardwareAndScheme(Hardware? hardware, bool spaceWalk, int scheme, string expected)
     {
         using var f = new Fixture(hardware);
-        TourNeighbours.IsEVAActive = () => spaceWalk;
+        EVAController.isActive = spaceWalk;
         f.Touched.Clear();
         f.Manager.SetControlScheme(scheme);
         f.AssertTouched(expected);

@@ -193,7 +193,7 @@ public class DatabaseManagerTests
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "translations_en_US.txt"), "1\n\nID=10\nBASEtext=\"Ready when you are\"\n");
         SceneManager.LoadNow(SceneManager.BuildScenes[0]);
-        kit.Step(3);
+        Assert.True(kit.StepUntil(() => Singleton<LanguageManager>.Instance?.DefaultLanguage?.LanguageTextsLoaded == true, 600));
         var lm = Singleton<LanguageManager>.Instance!;
         Assert.True(!kit.Log.Errors.Any() && !kit.Log.Warnings.Any(), string.Join("\n", kit.Log.Lines));
         Assert.Equal("Ready when you are", lm.GetTextByID(10));

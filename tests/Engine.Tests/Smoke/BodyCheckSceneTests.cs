@@ -49,6 +49,29 @@ public sealed class BodyCheckSceneTests : IDisposable
         Assert.True(rim > 100 && rim > Mean(image, 380, 200, 20, 20).Grey + 90, $"no bright atmosphere rim above Earth: {rim}");
     }
 
+    [DisplayFact]
+    public void TheSunsCoronaGlowsBeyondItsAtmosphereInTheInsetAndTheBeltsAreDrawn()
+    {
+        var png = Path.Combine(dir, "coronas.png");
+        var r = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "BodyCheck", "--frames", "30", "--screenshot", png, "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.DoesNotContain("failed to compile", r.Output + r.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Failed to find", r.Output + r.Errors, StringComparison.Ordinal);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+        // The inset at the lower right looks at the Sun (its disc centred near (1050, 620), its atmosphere reaching about
+        // y = 570 above it): above the atmosphere the billboard corona still glows, while the inset's corners are space.
+        var sun = Mean(image, 1040, 612, 20, 20);
+        Assert.True(sun.Grey > 150, $"no Sun in the inset: {sun}");
+        var corona = Mean(image, 1045, 540, 10, 10);
+        var space = Mean(image, 870, 490, 20, 20);
+        Assert.True(corona.Grey > 12 && corona.Grey > space.Grey + 10 && corona.R > corona.B, $"corona {corona}, space {space}");
+
+        // The giant star below Earth wears its ring corona: orange beyond its disc, brighter than the space beside it.
+        var ring = Mean(image, 286, 524, 8, 4);
+        Assert.True(ring.R > 50 && ring.R > ring.B * 2 && ring.Grey > Mean(image, 180, 470, 20, 20).Grey + 20, $"ring corona {ring}");
+    }
+
     /// <summary>The standard deviation of the grey values in the box.</summary>
     private static double Spread(ImageResult image, int x0, int y0, int w, int h)
     {

@@ -398,6 +398,30 @@ public sealed class RaylibRendererTests : IDisposable
     }
 
     [DisplayFact]
+    public void TheColourVisionPassWithTheLumaRowsLeavesEveryPixelGrey()
+    {
+        // The colour-vision pass's total colour blindness: every output channel is the BT.601 luma of the input.
+        var luma = new Matrix4x4(0.299f, 0.587f, 0.114f, 0f, 0.299f, 0.587f, 0.114f, 0f, 0.299f, 0.587f, 0.114f, 0f, 0f, 0f, 0f, 1f);
+        var material = new Material(Shader.Find("Hidden/SimulateColorblindness"));
+        Assert.True(material.Shader!.IsSupported);
+        material.SetMatrix("_colorTransform", luma);
+        var cam = MakeCamera(background: new Color(0.1f, 0.3f, 0.8f));
+        cam.SceneObject.AddComponent<InvertEffect>().Material = material;
+        Quad(5f, 2f, Unlit(new Color(1f, 0f, 0f))).Transform.Position = new Vector3(-1.5f, 0f, 5f);
+        Quad(5f, 2f, Unlit(new Color(0f, 1f, 0f))).Transform.Position = new Vector3(0f, 1f, 5f);
+        Quad(5f, 2f, Unlit(new Color(1f, 0.9f, 0.1f))).Transform.Position = new Vector3(1.5f, -1f, 5f);
+        var points = new List<(int X, int Y)>();
+        for (var y = 8; y < Screen.Height; y += Screen.Height / 12)
+            for (var x = 8; x < Screen.Width; x += Screen.Width / 16)
+                points.Add((x, y));
+        var pixels = Frame(points.ToArray());
+        Assert.All(pixels, p => Assert.True(Math.Abs(p.R - p.G) <= 1 && Math.Abs(p.G - p.B) <= 1, $"not grey: ({p.R}, {p.G}, {p.B})"));
+        // Red becomes its luma: about 0.299 of full.
+        var red = Frame((Cx - (int)(Screen.Width * 0.14f), Cy))[0];
+        Assert.InRange(red.R, 70, 82);
+    }
+
+    [DisplayFact]
     public void ImageEffectRunsAFullScreenPassThroughItsMaterial()
     {
         const string invert = """

@@ -1,0 +1,907 @@
+#!/usr/bin/env python3
+"""Writes the main tour scene, assets/Scenes/Corvantis.scene.json, from the tables below and authoring/data/bodies.csv.
+
+Run from the repository root:  python3 authoring/tour/tour_scene.py
+The cockpit, status panel, info panel, screens and comfort frame are taken from the tour's check scene (TourCheck), so
+both tours share one cockpit; the stops, legs, bodies, labels, music and narration are this file's. The scale rules it
+keeps are written in assets/Scenes/Corvantis.README.md: read them before changing a position or a radius.
+"""
+import csv
+import json
+import math
+import os
+import re
+import sys
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+sys.path.insert(0, os.path.dirname(__file__))
+from tour_texts import STOPS_TEXT, BODY_NAME_IDS  # noqa: E402
+
+# Scale A: bodies of the solar-system stops, 1 unit = 1,000 km. Scale B: the true-distance models and the giant stars,
+# 1 unit = 1,000,000 km.
+KM_PER_UNIT_A = 1000.0
+KM_PER_UNIT_B = 1_000_000.0
+AU_KM = 149_597_870.7
+
+# Where the model of the solar system (scale B) and the giant stars (scale B) stand, away from the planets' row.
+MODEL_CENTRE = (0.0, -15000.0, 0.0)
+STARS_ORIGIN = (0.0, 15000.0, 0.0)
+
+
+def load_bodies():
+    rows = {}
+    with open(os.path.join(ROOT, "authoring", "data", "bodies.csv"), encoding="utf-8") as f:
+        lines = [line for line in f if not line.startswith("#")]
+    for row in csv.DictReader(lines):
+        rows[row["name"]] = row
+    return rows
+
+
+BODIES = load_bodies()
+
+
+def radius_km(name):
+    return float(BODIES[name]["radius_km"])
+
+
+def fnum(name, field, default=0.0):
+    value = BODIES[name][field]
+    return float(value) if value not in ("", None) else default
+
+
+# ---------------------------------------------------------------------------------------------------- small maths
+
+def add(a, b):
+    return (a[0] + b[0], a[1] + b[1], a[2] + b[2])
+
+
+def sub(a, b):
+    return (a[0] - b[0], a[1] - b[1], a[2] - b[2])
+
+
+def mul(a, s):
+    return (a[0] * s, a[1] * s, a[2] * s)
+
+
+def length(a):
+    return math.sqrt(a[0] * a[0] + a[1] * a[1] + a[2] * a[2])
+
+
+def norm(a):
+    n = length(a)
+    return (a[0] / n, a[1] / n, a[2] / n)
+
+
+def look_euler(direction):
+    """Euler angles (degrees; X then Y applied after Z) that turn +Z to the direction, +X pitching down."""
+    d = norm(direction)
+    yaw = math.degrees(math.atan2(d[0], d[2]))
+    pitch = math.degrees(math.atan2(-d[1], math.sqrt(d[0] * d[0] + d[2] * d[2])))
+    return [r(pitch), r(yaw), 0]
+
+
+def r(x, digits=4):
+    v = round(x, digits)
+    return int(v) if v == int(v) and abs(v) < 1e9 else v
+
+
+def vec(a):
+    return [r(a[0]), r(a[1]), r(a[2])]
+
+
+def orbit_point(centre, distance, angle_deg, tilt_deg=0.0):
+    """A point on a circle around the centre in the XZ plane, the plane turned about the Z axis by the tilt."""
+    a = math.radians(angle_deg)
+    local = (distance * math.sin(a), 0.0, distance * math.cos(a))
+    t = math.radians(tilt_deg)
+    turned = (local[0] * math.cos(t) - local[1] * math.sin(t), local[0] * math.sin(t) + local[1] * math.cos(t), local[2])
+    return add(centre, turned)
+
+
+# ---------------------------------------------------------------------------------------------------- the bodies
+
+class Body:
+    """One body in the scene: its name (a row of bodies.csv), where it is, and the scale it is drawn at."""
+
+    def __init__(self, name, position, km_per_unit=KM_PER_UNIT_A, kind=None, group=None, texture=None, tilt=None):
+        self.name = name
+        self.position = position
+        self.km_per_unit = km_per_unit
+        self.kind = kind or BODIES[name]["kind"]
+        self.group = group
+        self.texture = texture
+        self.tilt = fnum(name, "tilt_deg") if tilt is None else tilt
+        self.key = None
+
+    @property
+    def radius(self):
+        return radius_km(self.name) / self.km_per_unit
+
+
+SUN_POSITION = (0.0, 0.0, -25000.0)
+EARTH = (0.0, 0.0, 3000.0)
+MOON_NEAR = add(EARTH, (-40.0, 6.0, -45.0))  # the Moon of the first stops; the expanded-distances stop moves it out
+MOON_TRUE = add(EARTH, mul(norm((-40.0, 6.0, -45.0)), 384400 / KM_PER_UNIT_A))
+MERCURY = (-250.0, 0.0, 1000.0)
+VENUS = (250.0, 0.0, 1900.0)
+MARS = (0.0, 0.0, 4300.0)
+CERES = (180.0, 40.0, 5600.0)
+JUPITER = (0.0, 0.0, 7600.0)
+SATURN = (0.0, 0.0, 10600.0)
+URANUS = (0.0, 0.0, 12800.0)
+NEPTUNE = (0.0, 0.0, 14800.0)
+PLUTO = (0.0, 0.0, 16800.0)
+CHARIKLO = (-60.0, 45.0, 11800.0)
+# The planes of the moons' orbits: each planet's equator, as its object is turned (see tilt_of).
+SATURN_PLANE = -26.73
+URANUS_PLANE = 180 - 97.77
+
+SOLAR = [
+    Body("Sun", SUN_POSITION),
+    Body("Mercury", MERCURY, texture="Planets/mercury"),
+    Body("Venus", VENUS, texture="Planets/venus"),
+    Body("Earth", EARTH, texture="Planets/earth"),
+    Body("Moon", MOON_NEAR, texture="Planets/moon"),
+    Body("Mars", MARS, texture="Planets/mars"),
+    Body("Phobos", orbit_point(MARS, 9376 / KM_PER_UNIT_A, 230), texture="Planets/phobos", group="marsMoonObjects"),
+    Body("Deimos", orbit_point(MARS, 23463 / KM_PER_UNIT_A, 160), texture="Planets/deimos", group="marsMoonObjects"),
+    Body("Ceres", CERES, texture="Planets/ceres"),
+    Body("Jupiter", JUPITER, texture="Planets/jupiter"),
+    Body("Io", orbit_point(JUPITER, 421700 / KM_PER_UNIT_A, 228), texture="Planets/io"),
+    Body("Europa", orbit_point(JUPITER, 671100 / KM_PER_UNIT_A, 236), texture="Planets/europa"),
+    Body("Ganymede", orbit_point(JUPITER, 1070400 / KM_PER_UNIT_A, 212), texture="Planets/ganymede"),
+    Body("Callisto", orbit_point(JUPITER, 1882700 / KM_PER_UNIT_A, 203), texture="Planets/callisto"),
+    Body("Saturn", SATURN, texture="Rings/Saturn"),
+    Body("Pan", orbit_point(SATURN, 133584 / KM_PER_UNIT_A, 235, SATURN_PLANE), group="saturnMoons"),
+    Body("Prometheus", orbit_point(SATURN, 139380 / KM_PER_UNIT_A, 239, SATURN_PLANE), group="saturnShepherdMoons"),
+    Body("Pandora", orbit_point(SATURN, 141720 / KM_PER_UNIT_A, 243, SATURN_PLANE), group="saturnShepherdMoons"),
+    Body("Mimas", orbit_point(SATURN, 185539 / KM_PER_UNIT_A, 200, SATURN_PLANE), texture="Planets/mimas", group="saturnMoons"),
+    Body("Enceladus", orbit_point(SATURN, 237948 / KM_PER_UNIT_A, 250, SATURN_PLANE), texture="Planets/enceladus", group="saturnMoons"),
+    Body("Tethys", orbit_point(SATURN, 294619 / KM_PER_UNIT_A, 290, SATURN_PLANE), texture="Planets/tethys", group="saturnMoons"),
+    Body("Dione", orbit_point(SATURN, 377396 / KM_PER_UNIT_A, 215, SATURN_PLANE), texture="Planets/dione", group="saturnMoons"),
+    Body("Rhea", orbit_point(SATURN, 527108 / KM_PER_UNIT_A, 262, SATURN_PLANE), texture="Planets/rhea", group="saturnMoons"),
+    Body("Titan", orbit_point(SATURN, 1221870 / KM_PER_UNIT_A, 226, SATURN_PLANE), texture="Planets/titan"),
+    Body("Iapetus", orbit_point(SATURN, 3560820 / KM_PER_UNIT_A, 300, SATURN_PLANE), texture="Planets/iapetus", group="saturnMoons"),
+    Body("Chariklo", CHARIKLO, group="charikloObjects"),
+    Body("Uranus", URANUS, texture="Planets/uranus"),
+    Body("Miranda", orbit_point(URANUS, 129390 / KM_PER_UNIT_A, 215, URANUS_PLANE), texture="Planets/miranda", group="uranusMoons"),
+    Body("Ariel", orbit_point(URANUS, 191020 / KM_PER_UNIT_A, 200, URANUS_PLANE), texture="Planets/ariel", group="uranusMoons"),
+    Body("Umbriel", orbit_point(URANUS, 266000 / KM_PER_UNIT_A, 240, URANUS_PLANE), texture="Planets/umbriel", group="uranusMoons"),
+    Body("Titania", orbit_point(URANUS, 435910 / KM_PER_UNIT_A, 205, URANUS_PLANE), texture="Planets/titania", group="uranusMoons"),
+    Body("Oberon", orbit_point(URANUS, 583520 / KM_PER_UNIT_A, 190, URANUS_PLANE), texture="Planets/oberon", group="uranusMoons"),
+    Body("Neptune", NEPTUNE, texture="Planets/neptune"),
+    Body("Triton", orbit_point(NEPTUNE, 354759 / KM_PER_UNIT_A, 215, -23.0), texture="Planets/triton"),
+    Body("Pluto", PLUTO, texture="Planets/pluto"),
+    Body("Charon", add(PLUTO, (19.591, 0.0, 0.0)), texture="Planets/charon"),
+    # The other dwarf planets stand beside Pluto for the comparison (their places are not their orbits).
+    Body("Eris", add(PLUTO, (-10.0, 3.0, 14.0)), texture="Planets/eris"),
+    Body("Haumea", add(PLUTO, (-20.0, -2.5, 7.0)), texture="Planets/haumea"),
+    Body("Makemake", add(PLUTO, (8.0, 3.5, 16.0))),
+]
+
+# The giant stars beside a shrunk Sun (scale B: sizes and the Sun's inner orbits true in proportion).
+STARS = [
+    Body("Sun", add(STARS_ORIGIN, (0.0, 0.0, 0.0)), KM_PER_UNIT_B),
+    # Spread out so that no star hides another from the stops among them.
+    Body("Pollux", add(STARS_ORIGIN, (24.0, 2.0, 12.0)), KM_PER_UNIT_B),
+    Body("Rigel", add(STARS_ORIGIN, (-170.0, 10.0, 230.0)), KM_PER_UNIT_B),
+    Body("VY Canis Majoris", add(STARS_ORIGIN, (2400.0, 0.0, -1800.0)), KM_PER_UNIT_B),
+]
+
+# The model of the solar system (scale B): planets on their true orbits, drawn as markers; the stars in its centre.
+MODEL_PLANETS = ["Mercury", "Venus", "Earth", "Mars", "Jupiter", "Saturn", "Uranus", "Neptune"]
+MODEL_ANGLES = {"Mercury": 40, "Venus": 160, "Earth": 250, "Mars": 300, "Jupiter": 20, "Saturn": 130, "Uranus": 215, "Neptune": 320}
+CENTRE_STARS = ["Pollux", "Rigel", "VY Canis Majoris"]
+
+
+def model_point(name):
+    return orbit_point(MODEL_CENTRE, fnum(name, "distance_km") / KM_PER_UNIT_B, MODEL_ANGLES[name])
+
+
+# ---------------------------------------------------------------------------------------------------- the stops
+
+def view_from(target, radius, factor, direction):
+    return add(target, mul(norm(direction), radius * factor))
+
+
+def body(name, bodies=SOLAR):
+    return next(b for b in bodies if b.name == name)
+
+
+class Stop:
+    def __init__(self, key, role, target, viewpoint, music, note, narration=True, bodies=()):
+        self.key = key
+        self.role = role
+        self.target = target
+        self.viewpoint = viewpoint
+        self.music = music
+        self.note = note
+        self.narration = narration
+        self.bodies = bodies
+
+
+def stop_at(key, role, name, factor, direction, music, note, bodies=SOLAR, look_at=None):
+    b = body(name, bodies)
+    target = look_at or b.position
+    return Stop(key, role, target, view_from(b.position, b.radius, factor, direction), music, note)
+
+
+SIDE = (-0.55, 0.18, -0.8)  # the lit side, from a little above: the Sun stands far behind the row of planets
+
+
+def outward(moon, planet, factor, lift=0.3):
+    """A place on the sunward side of a moon, looking back past it to its planet (the moons here lie sunward)."""
+    m, p = body(moon), body(planet)
+    d = norm(add(norm(sub(m.position, p.position)), (0.0, lift, 0.0)))
+    return add(m.position, mul(d, m.radius * factor))
+
+
+def pair_view(a, b, t, distance, side=1.0):
+    """A place from which two bodies are seen side by side: off the line between them, a little above."""
+    target = add(a, mul(sub(b, a), t))
+    d = norm(sub(b, a))
+    perp = norm((-d[2] * side, 0.0, d[0] * side))
+    if perp[2] > 0:
+        perp = mul(perp, -1.0)
+    return target, add(add(target, mul(perp, distance)), (0.0, distance * 0.35, 0.0))
+
+
+def stop_pair(key, role, a, b, t, distance, music, note):
+    target, viewpoint = pair_view(a, b, t, distance)
+    return Stop(key, role, target, viewpoint, music, note)
+
+
+SUN_B, POLLUX_B, RIGEL_B, VYCM_B = (s.position for s in STARS)
+EARTH_MOON_MID = add(EARTH, mul(sub(MOON_TRUE, EARTH), 0.5))
+
+STOPS = [
+    stop_at("Earth1", "tourStopEarth1", "Earth", 3.4, SIDE, "Inner", "the first stop: Earth"),
+    stop_at("MoonStop", "tourStopNarrationInfo", "Moon", 3.6, (-0.2, 0.25, -1.0), "Inner", "the Moon; the narration button"),
+    Stop("Earth2", "tourStopEarth2", add(EARTH, mul(sub(MOON_NEAR, EARTH), 0.35)), add(MOON_NEAR, (-14.0, 9.0, -26.0)), "Inner",
+         "Earth and the Moon from beyond the Moon"),
+    stop_at("Mercury", "tourStopMercury", "Mercury", 3.4, SIDE, "Inner", "Mercury"),
+    stop_at("Venus", "tourStopVenus", "Venus", 3.4, SIDE, "Inner", "Venus"),
+    stop_at("Mars", "tourStopMars", "Mars", 3.6, SIDE, "Inner", "Mars with Phobos and Deimos"),
+    stop_at("Ceres", "tourStopCeres", "Ceres", 4.0, SIDE, "Inner", "Ceres in the asteroid belt"),
+    stop_at("Jupiter", "tourStopJupiter", "Jupiter", 3.4, SIDE, "Outer", "Jupiter"),
+    Stop("CallistoGanymede", "tourStopCallistoGanymede", body("Callisto").position, outward("Callisto", "Jupiter", 4.5), "Outer",
+         "Callisto, with Ganymede and Jupiter beyond it"),
+    Stop("EuropaIo", "tourStopEuropaIo", body("Europa").position, outward("Europa", "Jupiter", 4.5), "Outer",
+         "Europa, with Io and Jupiter beyond it"),
+    stop_at("Saturn", "tourStopSaturn", "Saturn", 4.2, (-0.6, 0.35, -0.75), "Outer", "Saturn and its rings"),
+    Stop("Titan", None, body("Titan").position, outward("Titan", "Saturn", 4.0), "Outer", "Titan (the Extended route)"),
+    Stop("Pan", "tourStopPan", SATURN, outward("Pan", "Saturn", 16.0, lift=0.08), "Outer", "Pan in the Encke gap of the rings"),
+    Stop("UranusMoons1", "tourStopUranusMoons1", URANUS, outward("Ariel", "Uranus", 8.0), "Outer", "Uranus with Miranda and Ariel"),
+    Stop("UranusMoons2", None, body("Titania").position, outward("Titania", "Uranus", 5.0), "Outer",
+         "Titania and Oberon (the Extended route)"),
+    stop_at("Neptune", "tourStopNeptune", "Neptune", 3.6, SIDE, "Outer", "Neptune and Triton"),
+    Stop("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-4.0, 0.0, 8.0)), add(PLUTO, (-4.0, 9.0, -24.0)), "Outer",
+         "Pluto, Charon and the other dwarf planets"),
+    Stop("VantagePoint", "tourStopVantagePoint", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2600.0, -8200.0)), "Giants",
+         "the solar system from a vantage point, at true distances"),
+    Stop("ShrunkSpace", "tourStopShrunkSpace", SUN_B, add(SUN_B, (-2.0, 1.2, -5.0)), "Giants",
+         "space shrunk a thousandfold: the Sun as a small ball"),
+    stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.65, 28.0, "Giants", "Pollux beside the Sun"),
+    stop_pair("Pollux2", "tourStopPollux2", SUN_B, POLLUX_B, 0.5, 70.0, "Giants", "Pollux and the Sun from further back"),
+    stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 260.0, "Giants", "Rigel, with Pollux beside it"),
+    stop_pair("VYCM", "tourStopVYCM", RIGEL_B, VYCM_B, 0.55, 3000.0, "Hypergiant", "VY Canis Majoris, with Rigel beside it"),
+    Stop("VYCMMovedCloser", "tourStopVYCMMovedCloser", VYCM_B, pair_view(RIGEL_B, VYCM_B, 0.9, 1300.0)[1], "Hypergiant",
+         "VY Canis Majoris moved closer"),
+    stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 1.9, (0.3, 0.1, -1.0), "Return", "Earth close up"),
+    stop_pair("DistancesExpanded", "tourStopDistancesExpanded", EARTH, MOON_TRUE, 0.5, 420.0, "Return",
+              "Earth and the Moon at their true distance"),
+    Stop("FarAboveSolarSystem", "tourStopFarAboveSolarSystem", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 9000.0, -2600.0)), "Return",
+         "far above the solar system, its orbits at true distances"),
+    Stop("PolluxInCenter", "tourStopPolluxInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 110.0, -85.0)), "Return",
+         "Pollux in the place of the Sun"),
+    Stop("RigelInCenter", "tourStopRigelInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 330.0, -260.0)), "Return",
+         "Rigel in the place of the Sun"),
+    Stop("VYCMInCenter", "tourStopVYCMInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2700.0, -2100.0)), "Return",
+         "VY Canis Majoris in the place of the Sun: the last stop"),
+    # Where the last leg ends, through the exit zone: the end-of-tour transition leaves the scene on the way.
+    Stop("TourEnd", None, add(MODEL_CENTRE, (0.0, 9000.0, -9000.0)), add(MODEL_CENTRE, (0.0, 6500.0, -6200.0)), "Return",
+         "after the exit zone"),
+]
+
+STOP_KEYS = [s.key for s in STOPS]
+TINY = 0.0001  # the scale of a giant star waiting, out of sight, in the model's centre
+EXTENDED_ONLY = {"Titan", "UranusMoons2"}
+ROLELESS = {"Titan", "UranusMoons2", "TourEnd"}
+COMPACT = ["Earth1", "Earth2", "Mars", "Jupiter", "Saturn", "UranusMoons1", "Neptune", "VantagePoint", "ShrunkSpace", "Pollux1",
+           "Rigel", "VYCM", "VYCMMovedCloser", "EarthCloseup", "FarAboveSolarSystem", "PolluxInCenter", "RigelInCenter", "VYCMInCenter"]
+CLASSIC = [k for k in STOP_KEYS if k not in EXTENDED_ONLY and k != "TourEnd"]
+EXTENDED = [k for k in STOP_KEYS if k != "TourEnd"]
+# Legs named for the scripted tour logic: the vortex folds space on the way to the hypergiant's close view, and the orbits
+# come on as the tour rises above the solar system.
+LEG_NAMES = {("VYCM", "VYCMMovedCloser"): "CPVortex", ("DistancesExpanded", "FarAboveSolarSystem"): "CP11"}
+
+MUSIC = {
+    # name under the music root: (clip, volume)
+    "Inner": ("Music/ambient1", 0.45),
+    "Outer": ("Music/ambient2", 0.45),
+    "Giants": ("Music/ambiphonic", 0.4),
+    "Hypergiant": ("Music/void_sensor", 0.4),
+    "Return": ("Music/ambient3", 0.45),
+}
+
+
+def leg_time(a, b):
+    d = length(sub(b.viewpoint if isinstance(b, Stop) else b, a.viewpoint))
+    return r(min(16.0, max(5.0, 2.2 * math.log10(1.0 + d) + 1.5)), 2)
+
+
+# ---------------------------------------------------------------------------------------------------- scene writing
+
+class Ids:
+    def __init__(self, start):
+        self.next = start
+
+    def take(self):
+        self.next += 1
+        return self.next
+
+
+def strip_comments(text):
+    out, i, in_string = [], 0, False
+    while i < len(text):
+        c = text[i]
+        if in_string:
+            out.append(c)
+            if c == "\\":
+                out.append(text[i + 1])
+                i += 1
+            elif c == '"':
+                in_string = False
+        elif c == '"':
+            in_string = True
+            out.append(c)
+        elif text.startswith("//", i):
+            while i < len(text) and text[i] != "\n":
+                i += 1
+            continue
+        else:
+            out.append(c)
+        i += 1
+    return "".join(out)
+
+
+def cockpit_from_check_scene():
+    with open(os.path.join(ROOT, "assets", "Scenes", "TourCheck.scene.json"), encoding="utf-8") as f:
+        scene = json.loads(strip_comments(f.read()))
+    dropped = {30, 31, 32, 33, 34, 35, 40, 41, 42, 43, 61, 5}
+    kept = []
+    for o in scene["objects"]:
+        # 6000-6999: the check tour's close-up and comparison, made for its own three stops.
+        if o["id"] in dropped or 6000 <= o["id"] < 7000:
+            continue
+        kept.append(o)
+    text = json.dumps(kept)
+    text = text.replace('"TourCheck/', '"Tour/')
+    return json.loads(text)
+
+
+def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
+    """A rocky body (or a small moon): the planet component with its day map, else a grey sphere."""
+    objs = []
+    oid = ids.take()
+    b.key = oid
+    comps = []
+    if b.texture:
+        fields = {"surfaceRadius": r(b.radius, 6), "dayTextureResourcePath": b.texture,
+                  "surfaceShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                  "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}}
+        if b.name == "Earth":
+            fields.update({"initialSurfaceRotationInDegrees": 150, "hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.06, 5),
+                           "atmosphereScattering": True, "hasClouds": True, "cloudsHeight": r(b.radius * 0.008, 5), "cloudsOffset": 0,
+                           "cloudsTexture": {"textures": [{"asset": "Planets/earth-clouds"}]},
+                           "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                           "cloudsShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                           "SceneCloudsMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
+        if b.name == "Moon":
+            fields["normalTextureResourcePath"] = "Planets/moon_normals"
+        if b.name == "Venus":
+            fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.05, 5), "atmosphereScattering": True,
+                           "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                           "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
+        if b.name == "Titan":
+            fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.12, 5),
+                           "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                           "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
+        comps.append({"type": "Dorv_Planet", "fields": fields})
+        obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, 0, r(tilt_of(b))],
+               "components": comps}
+    else:
+        d = b.radius * 2
+        obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "scale": [r(d, 6)] * 3,
+               "components": [{"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Meshes/PlanetSphere"}}},
+                              {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Tour/SmallBody"}}}]}
+    objs.append(obj)
+    return objs
+
+
+def tilt_of(b):
+    t = b.tilt
+    if t > 90:  # a retrograde spin is a tilt past 90 degrees; drawn as the same axis upside down
+        t = t - 180
+    return -t
+
+
+def record(b, ids, parent_record=None):
+    """The body record beside the body: radius in scene units and the facts from bodies.csv."""
+    rid = ids.take()
+    fields = {"radius": r(b.radius, 6), "diameterInKm": r(radius_km(b.name) * 2, 1),
+              "bodyNameTextID": BODY_NAME_IDS[b.name], "isMoon": b.kind == "moon"}
+    if BODIES[b.name]["mass_earths"]:
+        fields["earthMasses"] = float(BODIES[b.name]["mass_earths"])
+    if BODIES[b.name]["volume_earths"]:
+        fields["earthVolumes"] = float(BODIES[b.name]["volume_earths"])
+    if BODIES[b.name]["gravity_g"]:
+        fields["surfaceGravityInG"] = float(BODIES[b.name]["gravity_g"])
+    if BODIES[b.name]["distance_km"]:
+        km = float(BODIES[b.name]["distance_km"])
+        fields["distanceFromParent"] = r(km / AU_KM, 3) if BODIES[b.name]["parent"] == "Sun" else r(km, 0)
+    if parent_record:
+        fields["parentBody"] = {"ref": parent_record}
+    return {"type": "CelestialBody", "id": rid, "fields": fields}, rid
+
+
+def label_group(ids, parent, name, text_id, size_text, position, viewer, size, active=True):
+    """A name label with the size under it, turned to face the stop it is read from."""
+    gid = ids.take()
+    # A label faded out by distance stays off until something shows it again, so these labels do not fade.
+    fade = {"textID": text_id, "fadeWithDistance": False}
+    objs = [{"id": gid, "name": name + " Labels", "parent": parent, "position": vec(position),
+             "euler": look_euler(sub(position, viewer)), "scale": [r(size, 5)] * 3}]
+    if not active:
+        objs[0]["active"] = False
+    objs.append({"id": ids.take(), "name": name + " Name", "parent": gid, "components": [
+        {"type": "MeshFilter"}, {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
+        {"type": "TylText", "fields": {"width": 30, "alignment": 1, "horizontalAnchor": 1, "verticalAnchor": 2}},
+        {"type": "TextLabel", "fields": fade},
+        {"type": "PlanetaryNameLabel"}]})
+    if size_text:
+        objs.append({"id": ids.take(), "name": name + " Size", "parent": gid, "position": [0, -1.3, 0], "scale": [0.7, 0.7, 0.7],
+                     "components": [
+                         {"type": "MeshFilter"}, {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
+                         {"type": "TylText", "fields": {"text": size_text, "width": 40, "alignment": 1, "horizontalAnchor": 1,
+                                                        "verticalAnchor": 2}},
+                         {"type": "TextLabel", "fields": {k: v for k, v in fade.items() if k != "textID"}},
+                         {"type": "PlanetarySizeLabel"}]})
+    return objs, gid
+
+
+def diameter_text(name):
+    d = radius_km(name) * 2
+    if d >= 10_000_000:
+        return "{:,.0f} million km".format(d / 1e6)
+    return "{:,} km".format(int(round(d)))
+
+
+def nearest_stop(position):
+    return min(STOPS, key=lambda s: length(sub(s.viewpoint, position)))
+
+
+def star_component(b, ids, parent, observer_ref):
+    oid = ids.take()
+    b.key = oid
+    fields = {"surfaceRadius": r(b.radius, 5), "atmosphereHeight": r(b.radius * 0.35, 5), "atmosphereFalloff": 1.5,
+              "surfaceRotationPeriod": 120, "surfaceLuminosity": 0.95, "starObserver": {"ref": observer_ref},
+              "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}
+    # The giant stars' maps are the Sun's, coloured for their class (authoring/tint-star-maps.cs).
+    fields["surfaceTexture"] = {"textures": [{"asset": "Stars/" + b.name.replace(" ", "")}]}
+    if b.name == "VY Canis Majoris":
+        fields["vertTurbulenceAmplitude"] = 0
+    # The corona: a billboard glow facing the observer from just behind the star, two and a half radii across each way.
+    corona = {"meshRadius": r(b.radius * 2.6, 5), "coronaColour": CORONA_COLOURS[b.name], "coronaFalloff": 1,
+              "coronaBrightness": 1.4, "coronaRotationPeriod": 300, "coronaObserver": {"ref": observer_ref},
+              "coronaTexture": {"asset": "Stars/Corona"}}
+    return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "components": [
+        {"type": "Dorv_Star", "fields": fields}, {"type": "Dorv_Corona", "fields": corona}]}
+
+
+CORONA_COLOURS = {"Sun": [1, 0.85, 0.55, 1], "Pollux": [1, 0.7, 0.4, 1], "Rigel": [0.7, 0.8, 1, 1],
+                  "VY Canis Majoris": [1, 0.4, 0.2, 1]}
+
+
+def belt(ids, parent, name, sun_key, around, width, height, count, sizes, rate, seed):
+    """
+    An asteroid belt round the Sun (the parent), drawn only over a short arc round the body it is shown with: the full
+    circle at these distances would spread the asteroids too thin to be seen. Sizes in scene units (1,000 km).
+    """
+    d = sub(around, SUN_POSITION)
+    radius = math.hypot(d[0], d[2])
+    centre = math.degrees(math.atan2(d[2], d[0]))
+    half = math.degrees(width * 3.0 / radius)
+    return {"id": ids.take(), "name": name, "parent": parent, "components": [
+        {"type": "Dorv_AsteroidRing", "fields": {
+            "ringSeed": seed, "ringRadius": r(radius - width / 2, 3), "ringWidth": r(width, 3), "ringHeight": r(height, 3),
+            "ringArcStart": r(centre - half, 5), "ringArcEnd": r(centre + half, 5), "ringAsteroidCount": count,
+            "asteroidRadiusMin": sizes[0], "asteroidRadiusMax": sizes[1], "ringDistribution": 2,
+            "orbitRateInner": rate * 1.02, "orbitRateOuter": rate * 0.98, "spin": True, "spinRateMax": 0.3,
+            "useClipping": True, "clipDistance": 0.2, "ringLightSource": {"ref": sun_key},
+            "asteroidTextureDay": {"asset": "Asteroids/AsteroidDay"}, "asteroidTextureNight": {"asset": "Asteroids/AsteroidNight"},
+            "asteroidTextureHeight": {"asset": "Asteroids/AsteroidHeight"}, "asteroidTextureTilesX": 4, "asteroidTextureTilesY": 4}}]}
+
+
+def circle_line(ids, parent, name, centre, radius, colour_asset, segments=96, active=True):
+    pts = []
+    for i in range(segments + 1):
+        a = 2 * math.pi * i / segments
+        pts.append(vec(add(centre, (radius * math.sin(a), 0.0, radius * math.cos(a)))))
+    obj = {"id": ids.take(), "name": name, "parent": parent, "components": [
+        {"type": "LineRenderer", "fields": {"UseWorldSpace": False, "PositionCount": len(pts), "Positions": pts, "StartWidth": r(radius * 0.004 + 0.5, 3),
+                                            "EndWidth": r(radius * 0.004 + 0.5, 3), "SharedMaterial": {"asset": colour_asset}}}]}
+    if not active:
+        obj["active"] = False
+    return obj
+
+
+def marker(ids, parent, name, position, size, material):
+    return {"id": ids.take(), "name": name, "parent": parent, "position": vec(position), "scale": [r(size, 4)] * 3,
+            "components": [{"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Sphere"}}},
+                           {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": material}}}]}
+
+
+def main():
+    ids = Ids(20000)
+    objects = cockpit_from_check_scene()
+    by_id = {o["id"]: o for o in objects}
+
+    # The cockpit: the tour's start pose, a camera for space, and the player object the legs move.
+    first = STOPS[0]
+    by_id[10]["position"] = vec(first.viewpoint)
+    by_id[10]["euler"] = look_euler(sub(first.target, first.viewpoint))
+    by_id[11]["position"] = vec(first.viewpoint)
+    by_id[11]["euler"] = look_euler(sub(first.target, first.viewpoint))
+    # The cockpit turns with the leg in every direction, not only in yaw: the stops far above the solar system look down.
+    follow = next(c for c in by_id[11]["components"] if c["type"] == "SmoothFollow")
+    follow["fields"]["onlyAllowYawRotation"] = False
+    cam = next(c for c in by_id[12]["components"] if c["type"] == "Camera")
+    cam["fields"].update({"BackgroundColor": [0, 0, 0, 1], "NearClipPlane": 0.05, "FarClipPlane": 45000})
+    for c in by_id[12]["components"]:
+        if c["type"] == "SceneRenderSettings":
+            c["fields"]["AmbientLight"] = [0.04, 0.04, 0.05, 1]
+    # The status panel's backing sits a little further behind its backlight than in the check scene: this camera's depth
+    # range is far longer.
+    by_id[15]["position"][2] = 1.01
+    by_id[4]["euler"] = [0, 0, 0]
+    by_id[4]["name"] = "Sunlight"
+    by_id[4]["components"][0]["fields"].update({"Color": [1, 0.97, 0.92, 1], "Intensity": 1.15})
+    by_id[7]["components"][0]["fields"]["allTourStopNames"] = STOP_KEYS
+
+    # Language services for a start straight into this scene (the app's own ones, from Startup, are kept across loads).
+    objects.insert(2, {"id": 5, "name": "LanguageManager", "components": [
+        {"type": "DatabaseManager", "fields": {"useTextDatabases": True,
+                                               "embeddedTextDatabases": [{"asset": "Languages/Database/translations_en_US"}]}},
+        {"type": "LanguageManager", "fields": {"loadFromDB": True, "initiallySetLanguageBasedOnSystemLanguage": False,
+                                               "supportedLanguages": [{"asset": "Languages/00_EnglishUS"}]}},
+        {"type": "LanguageStartup"}, {"type": "ColorSchemeManager"}, {"type": "UnitOfMeasures"}]})
+
+    # Music: one source per part of the tour; the stops of each part fade to it on arrival.
+    music_ids = {}
+    for name, (clip, volume) in MUSIC.items():
+        mid = ids.take()
+        sid = ids.take()
+        music_ids[name] = sid
+        objects.append({"id": mid, "name": name, "parent": 60, "components": [
+            {"type": "AudioSource", "fields": {"Clip": {"asset": clip}, "Loop": True, "PlayOnAwake": False}},
+            {"type": "MusicSource", "id": sid, "fields": {"maxVolume": volume, "volumeFadeDurationInSeconds": 3,
+                                                           "playAtStartup": name == "Inner"}}]})
+
+    observer = 121
+    services = ids.take()
+    objects.append({"id": services, "name": "Texture Loader", "components": [
+        {"type": "TextureResourceLoader", "fields": {"isOpenForBusiness": True}}]})
+
+    # ---- the sky: the Milky Way and the catalogue stars, both kept around the observer.
+    sky = ids.take()
+    objects.append({"id": sky, "name": "Sky", "euler": [90, 0, 0]})
+    objects.append({"id": ids.take(), "name": "Milky Way", "parent": sky, "components": [
+        {"type": "Dorv_Skysphere", "fields": {"skysphereTexture": {"asset": "Sky/MilkyWay"}, "skysphereBrightness": 0.35,
+                                              "skysphereRadius": 30000, "skysphereObserver": {"ref": observer},
+                                              "SkysphereMesh": {"asset": "Primitives/Sphere"}}}]})
+    objects.append({"id": ids.take(), "name": "Stars", "parent": sky, "components": [
+        {"type": "Dorv_Starfield", "fields": {"starfieldDistribution": 8, "starfieldStarCount": 1622, "starfieldRadius": 29000,
+                                              "starfieldStarData": {"asset": "Stars/processedStarData"},
+                                              "starTexture": {"asset": "Sky/StarSprites"}, "starTextureTilesX": 2, "starTextureTilesY": 2,
+                                              "starRadiusMin": 0.6, "starRadiusMax": 3.5, "starfieldObserver": {"ref": observer}}}]})
+
+    # ---- the solar system (scale A)
+    sun = body("Sun")
+    sun_root = ids.take()
+    objects.append({"id": sun_root, "name": "SunRoot"})
+    sun_obj = star_component(sun, ids, sun_root, observer)
+    objects.append(sun_obj)
+    sun_rec, sun_rec_id = record(sun, ids)
+    objects.append({"id": ids.take(), "name": "Sun Record", "parent": sun.key, "components": [sun_rec]})
+    # The asteroid belt where Ceres stands and the Kuiper belt beside Pluto: rocks of 4 to 60 km and 20 to 120 km,
+    # creeping along their orbits.
+    objects.append(belt(ids, sun.key, "Asteroid Belt", sun.key, CERES, 60.0, 16.0, 16250, (0.004, 0.03), 1e-6, 11))
+    objects.append(belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 80.0, 24.0, 16250, (0.01, 0.06), 6e-7, 12))
+
+    planets = ids.take()
+    objects.append({"id": planets, "name": "SolarSystem", "components": [
+        {"type": "Dorv_LightSourceBroadcaster", "fields": {"lightSource": {"ref": sun.key}}},
+        {"type": "Dorv_ObserverBroadcaster", "fields": {"observer": {"ref": observer}}}]})
+    group_roots = {}
+    for gname in ["marsMoonObjects", "saturnMoons", "saturnShepherdMoons", "uranusMoons", "charikloObjects"]:
+        gid = ids.take()
+        group_roots[gname] = gid
+        objects.append({"id": gid, "name": gname[0].upper() + gname[1:], "parent": planets})
+    labels_root = ids.take()
+    objects.append({"id": labels_root, "name": "BodyLabels"})
+    records = {}
+    for b in SOLAR[1:]:
+        parent = group_roots.get(b.group, planets)
+        if b.name in ("Jupiter", "Saturn", "Uranus", "Neptune"):
+            objects.append(gas_giant(b, ids, parent))
+        else:
+            objects.extend(mesh_sphere_planet(b, ids, parent))
+        parent_name = BODIES[b.name]["parent"]
+        rec, rid = record(b, ids, records.get(parent_name, sun_rec_id if parent_name == "Sun" else None))
+        records[b.name] = rid
+        objects.append({"id": ids.take(), "name": b.name + " Record", "parent": b.key, "components": [rec]})
+        viewer = nearest_stop(b.position).viewpoint
+        dist = length(sub(b.position, viewer))
+        lift = max(b.radius * 1.35, dist * 0.06)
+        size = dist * 0.045
+        lo, _ = label_group(ids, labels_root if not b.group else parent, b.name, BODY_NAME_IDS[b.name], diameter_text(b.name),
+                            add(b.position, (0.0, lift, 0.0)), viewer, size)
+        if b.name == "Moon":
+            # The Moon's labels ride with it when it moves out to its true distance.
+            lo[0]["parent"] = b.key
+            lo[0]["position"] = [0, r(lift), 0]
+        objects.extend(lo)
+        if b.name == "Moon":
+            moon_key = b.key
+    # ---- the giant stars (scale B) beside a shrunk Sun
+    stars_root = ids.take()
+    objects.append({"id": stars_root, "name": "GiantStars"})
+    star_keys = {}
+    for b in STARS:
+        objects.append(star_component(b, ids, stars_root, observer))
+        star_keys[b.name] = b.key
+        rec, _ = record(b, ids)
+        objects.append({"id": ids.take(), "name": b.name + " Record", "parent": b.key, "components": [rec]})
+        viewer = nearest_stop(b.position).viewpoint
+        dist = length(sub(b.position, viewer))
+        lo, _ = label_group(ids, stars_root, b.name + " (giants)", BODY_NAME_IDS[b.name], diameter_text(b.name),
+                            add(b.position, (0.0, max(b.radius * 1.5, dist * 0.08), 0.0)), viewer, dist * 0.02)
+        objects.extend(lo)
+
+    # ---- the model of the solar system at true distances (scale B): markers for the vantage point, orbits for the view
+    # from far above, and the giant stars put in the Sun's place for the last stops. Its groups stand at the model's
+    # centre, so a group scaled to nothing shrinks into the centre.
+    model = ids.take()
+    objects.append({"id": model, "name": "SolarSystemModel", "position": vec(MODEL_CENTRE)})
+    vantage = ids.take()
+    objects.append({"id": vantage, "name": "VantagePointObjects", "parent": model})
+    orbits = ids.take()
+    objects.append({"id": orbits, "name": "Orbits", "parent": model})
+    vp = next(s for s in STOPS if s.key == "VantagePoint")
+    local = lambda p: sub(p, MODEL_CENTRE)  # noqa: E731
+    objects.append(marker(ids, vantage, "Sun Marker", (0, 0, 0), 150, "Tour/SunMarker"))
+    for name in MODEL_PLANETS:
+        p = model_point(name)
+        objects.append(circle_line(ids, orbits, name + " Orbit", (0, 0, 0), fnum(name, "distance_km") / KM_PER_UNIT_B, "Tour/Orbit"))
+        objects.append(marker(ids, vantage, name + " Marker", local(p), 110, "Tour/PlanetMarker"))
+        lo, _ = label_group(ids, vantage, name + " (model)", BODY_NAME_IDS[name], None, local(add(p, (0, 140, 0))), vp.viewpoint,
+                            length(sub(p, vp.viewpoint)) * 0.018)
+        objects.extend(lo)
+    centre_root = ids.take()
+    objects.append({"id": centre_root, "name": "StarsInCentre", "parent": model})
+    centre_keys = {}
+    for name in CENTRE_STARS:
+        b = Body(name, (0.0, 0.0, 0.0), KM_PER_UNIT_B)
+        o = star_component(b, ids, centre_root, observer)
+        o["name"] = name + " In Centre"
+        o["scale"] = [TINY] * 3
+        objects.append(o)
+        centre_keys[name] = b.key
+
+    # ---- stops and legs
+    stops_root = 8
+    stop_ids = {}
+    stop_comp = {}
+    for s in STOPS:
+        stop_ids[s.key] = ids.take()
+        stop_comp[s.key] = ids.take()
+    legs = []  # [from, to, routeIDs, name]
+
+    def add_leg(a, b, routes, name=None):
+        for leg in legs:
+            if leg[0] == a and leg[1] == b and leg[3] == name:
+                leg[2].extend(rt for rt in routes if rt not in leg[2])
+                return
+        legs.append([a, b, list(routes), name])
+
+    for route_name, chain in (("Classic", CLASSIC), ("Compact", COMPACT), ("Extended", EXTENDED)):
+        for a, b in zip(chain, chain[1:]):
+            add_leg(a, b, [route_name])
+    # Narrated tours take in the Moon and its word on the narration button; without narration Earth's first leg goes on
+    # to the second Earth stop.
+    for leg in legs:
+        if leg[0] == "Earth1" and leg[1] == "MoonStop":
+            leg[2][:] = [rt + "_RequiresNarration" for rt in leg[2]]
+    add_leg("Earth1", "Earth2", ["Classic", "Extended"])
+    # A high-intensity pass dips through the ring plane on the way to Pan; the plain leg comes in from above.
+    add_leg("Saturn", "Pan", ["Classic_High"], "SaturnToPanThroughTheRings")
+    # The end: the last leg leaves through the exit zone; the looping variant flies back to the start.
+    add_leg("VYCMInCenter", "TourEnd", ["Classic", "Compact", "Extended"], "CPExit")
+    add_leg("VYCMInCenter", "Earth1", ["Classic_Loop", "Compact_Loop", "Extended_Loop"], "CPLoop")
+
+    stop_by_key = {s.key: s for s in STOPS}
+    paths_of = {k: [] for k in STOP_KEYS}
+    leg_objs = []
+    for a, b, routes, name in legs:
+        name = name or LEG_NAMES.get((a, b), "Leg_" + a + "_" + b)
+        sa, sb = stop_by_key[a], stop_by_key[b]
+        span = length(sub(sb.viewpoint, sa.viewpoint))
+        rise = -0.25 if name == "SaturnToPanThroughTheRings" else 0.35
+        start_dir = norm(add(norm(sub(sb.viewpoint, sa.viewpoint)), (0.0, rise, 0.0)))
+        lid, pid, cid = ids.take(), ids.take(), ids.take()
+        # The traveller faces along the leg, so a leg's last handle points from the stop's place to what it shows.
+        cps = [{"position": vec(sa.viewpoint), "forwardControlPoint": vec(mul(start_dir, span * 0.3))},
+               {"position": vec(sb.viewpoint), "forwardControlPoint": vec(mul(norm(sub(sb.target, sb.viewpoint)), span * 0.3))}]
+        time = 20.0 if b == "TourEnd" else leg_time(sa, sb)
+        leg_objs.append({"id": lid, "name": name, "components": [
+            {"type": "CameraPathBezier", "id": pid, "fields": {"controlPoints": cps}},
+            {"type": "CameraPathBezierAnimator", "fields": {"pathTime": time}},
+            {"type": "TourPath", "id": cid, "fields": {"routeIDs": routes, "path": {"ref": pid},
+                                                      "tourStopAtEndOfPath": {"ref": stop_comp[b]}}}]})
+        paths_of[a].append(cid)
+
+    # ---- tweens the stops start on arrival: the Moon moves out to its true distance, and the giant stars take the
+    # Sun's place in turn. The first stop puts everything back, for a tour that loops.
+    tweens_root = ids.take()
+    objects.append({"id": tweens_root, "name": "Tweens"})
+    tweens = {k: [] for k in STOP_KEYS}
+
+    def tween(stop, name, target, duration, position=None, scale=None):
+        tid = ids.take()
+        fields = {"tweenOtherObject": {"ref": target}, "useInitialValuesWhenTriggeringTween": False,
+                  "tweenPosition": position is not None, "repositionInWorldSpace": True, "tweenRotation": False,
+                  "tweenScale": scale is not None, "tweenDurationInSeconds": duration}
+        if position is not None:
+            fields["targetPosition"] = vec(position)
+        if scale is not None:
+            fields["targetLocalScale"] = [r(scale, 6)] * 3
+        objects.append({"id": ids.take(), "name": name, "parent": tweens_root,
+                        "components": [{"type": "ObjectTween", "id": tid, "fields": fields}]})
+        tweens[stop].append(tid)
+
+    tween("DistancesExpanded", "MoonToItsTrueDistance", moon_key, 6.0, position=MOON_TRUE)
+    tween("PolluxInCenter", "HideTheModelMarkers", vantage, 2.0, scale=TINY)
+    tween("PolluxInCenter", "PolluxToTheCentre", centre_keys["Pollux"], 3.0, scale=1.0)
+    tween("RigelInCenter", "PolluxFromTheCentre", centre_keys["Pollux"], 1.5, scale=TINY)
+    tween("RigelInCenter", "RigelToTheCentre", centre_keys["Rigel"], 3.0, scale=1.0)
+    tween("VYCMInCenter", "RigelFromTheCentre", centre_keys["Rigel"], 1.5, scale=TINY)
+    tween("VYCMInCenter", "VYCMToTheCentre", centre_keys["VY Canis Majoris"], 4.0, scale=1.0)
+    tween("Earth1", "MoonBack", moon_key, 0.1, position=MOON_NEAR)
+    tween("Earth1", "ModelMarkersBack", vantage, 0.1, scale=1.0)
+    tween("Earth1", "VYCMFromTheCentre", centre_keys["VY Canis Majoris"], 0.1, scale=TINY)
+
+    n = len(CLASSIC)
+    for i, s in enumerate(STOPS):
+        t = STOPS_TEXT[s.key]
+        base = t["id"]
+        in_classic = s.key in CLASSIC
+        progress = 100.0 * CLASSIC.index(s.key if in_classic else STOP_KEYS[i - 1]) / (n - 1) if s.key != "TourEnd" else 100.0
+        fields = {"tourStopIndex": i, "paths": [{"ref": c} for c in paths_of[s.key]], "progressPercentage": r(progress, 1),
+                  "updateInfoTextOnArrival": True, "arrivalTextID": base,
+                  "updateInfoTextOnDeparture": True, "departureTextID": base + 5 if "departure" in t else -1,
+                  "updateMusicOnArrival": True, "arrivalMusicToPlay": {"ref": music_ids[s.music]},
+                  "arrivalMusicVolume": 1, "arrivalMusicFadeDurationInSeconds": 3, "syncArrivalMusic": False,
+                  "updateNarrationOnArrival": True}
+        if "pages" in t:
+            fields["additionalInfoTitle1TextID"] = base + 1
+            fields["additionalInfo1TextID"] = base + 2
+        if "image" in t:
+            fields.update({"image1Name": t["image"][0], "image1Title": t["image"][1], "image1Credit": t["image"][2]})
+        if tweens[s.key]:
+            fields["tweensToTriggerOnArrival"] = [{"ref": c} for c in tweens[s.key]]
+        comment = s.note + (" (role " + s.role + ")" if s.role else " (no role)")
+        objects.append({"id": stop_ids[s.key], "name": s.key, "parent": stops_root, "position": vec(s.viewpoint),
+                        "euler": look_euler(sub(s.target, s.viewpoint)), "__comment": comment,
+                        "components": [{"type": "TourStop", "id": stop_comp[s.key], "fields": fields}]})
+    objects.extend(leg_objs)
+
+    # ---- the tour as a phase of the app: the root object named like the scene holds the record a phase controller that
+    # loads the scene arrives with, and the records of the ways out: the two ends of the tour (back to the start-up scene,
+    # or the tour once more when it loops) and quitting.
+    phase = ids.take()
+    objects.insert(0, {"id": phase, "name": "Corvantis", "components": [{"type": "AppPhaseTransitionInfo", "fields": {
+        "transitionDestinationType": 7, "willOnlyBeTriggeredByScript": True, "enterTransitionDurationInSeconds": 2,
+        "framesToRenderBeforeFadeIn": 2, "updateMusic": False}}]})
+    normal_end, looping_end = ids.take(), ids.take()
+    objects.append({"id": ids.take(), "name": "NormalEndOfTour", "parent": phase, "components": [
+        {"type": "AppPhaseTransitionInfo", "id": normal_end, "fields": {
+            "transitionDestinationType": 5, "levelToLoad": "Startup", "willOnlyBeTriggeredByScript": True,
+            "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
+    objects.append({"id": ids.take(), "name": "LoopingEndOfTour", "parent": phase, "components": [
+        {"type": "AppPhaseTransitionInfo", "id": looping_end, "fields": {
+            "transitionDestinationType": 5, "levelToLoad": "Corvantis", "willOnlyBeTriggeredByScript": True,
+            "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
+    for name, function in (("QuitOnTriggerQuitTransition", "TriggerQuitTransition"), ("QuitOnConfirmQuit", "ConfirmQuit")):
+        objects.append({"id": ids.take(), "name": name, "parent": phase, "components": [{"type": "AppPhaseTransitionInfo", "fields": {
+            "transitionDestinationType": 3, "triggerTransitionFunction": function, "updateMusic": False}}]})
+
+    # ---- the exit zones on the last leg: the traveller passes through them on the way out, and entering one ends the tour.
+    # The plain one serves the bezier leg, the "CV" one the straight constant-velocity leg of a user sensitive to motion.
+    objects.append({"id": ids.take(), "name": "TriggerZoneController", "components": [
+        {"type": "TriggerZoneController", "fields": {"triggerObject": {"ref": 10}}}]})
+    last, end = stop_by_key["VYCMInCenter"].viewpoint, stop_by_key["TourEnd"].viewpoint
+    exit_at = add(last, mul(sub(end, last), 0.6))
+    exit_zones = []
+    for name in ("ExitZone", "ExitZoneCV"):
+        zid = ids.take()
+        exit_zones.append(zid)
+        objects.append({"id": zid, "name": name, "position": vec(exit_at), "components": [{"type": "TriggerZone", "fields": {
+            "triggerZoneSize": 400, "pointOfInterestSize": 200, "triggerTransitionOnEnter": {"ref": normal_end}}}]})
+
+    # The stored progress: each arrival is noted, and a tour started with progress stored fast-forwards to that stop.
+    objects.append({"id": ids.take(), "name": "CheckpointSystem", "components": [{"type": "CheckpointSystem"}]})
+
+    # The tour controller starts at the first stop.
+    tc = next(c for c in by_id[20]["components"] if c["type"] == "TourController")
+    tc["fields"]["initialStop"] = {"ref": stop_comp["Earth1"]}
+    tc["fields"]["startupDurationInSeconds"] = 5
+    tc["fields"]["showDebugInfo"] = False
+
+    header = [
+        "// The main tour, written by authoring/tour/tour_scene.py (edit that file and run it; do not edit this one by hand).",
+        "// Its scale rules are in Corvantis.README.md beside this file. From the start at Earth the cockpit travels past the",
+        "// Moon to the inner planets, Ceres, Jupiter, Saturn, Uranus, Neptune and the outer dwarf planets, then to a vantage",
+        "// point on the whole solar system, into shrunk space with the giant stars Pollux, Rigel and VY Canis Majoris, back to",
+        "// Earth, out above the solar system and its orbits, and ends with each giant star set in the Sun's place.",
+    ]
+    lines = ["{ \"objects\": ["]
+    for i, o in enumerate(objects):
+        comment = o.pop("__comment", None)
+        if comment:
+            lines.append("    // " + comment)
+        text = json.dumps(o, ensure_ascii=False, separators=(", ", ": "))
+        lines.append("    " + text + ("," if i < len(objects) - 1 else ""))
+    lines.append("] }")
+    out = os.path.join(ROOT, "assets", "Scenes", "Corvantis.scene.json")
+    with open(out, "w", encoding="utf-8") as f:
+        f.write("\n".join(header + lines) + "\n")
+    print("wrote", out, len(objects), "objects,", len(STOPS), "stops,", len(legs), "legs")
+
+
+def gas_giant(b, ids, parent):
+    oid = ids.take()
+    b.key = oid
+    rad = r(b.radius, 5)
+    if b.name == "Jupiter":
+        comps = [{"type": "Dorv_GasGiantWithCloudBands", "fields": {
+            "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.065, "gasGiantRotationPeriod": 60, "initialRotationAroundY": 200,
+            "atmosphereDayTexture": {"asset": "Planets/jupiter"}, "cloudSpeedMultiplier": 0.125,
+            "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
+    elif b.name == "Saturn":
+        comps = [{"type": "Dorv_Planet", "fields": {
+            "surfaceRadius": rad, "dayTextureResourcePath": "Rings/Saturn", "hasShadow": True,
+            "surfaceShadowTexture": {"asset": "Planets/RingShadowProfile"}, "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}}},
+            {"type": "Dorv_Ring", "fields": {
+                "ringRadius": 66.9, "ringWidth": r(136.78 - 66.9, 3), "ringSlices": 8, "ringSegments": 24, "useHigherOpacity": True,
+                "combinedRingTexture": {"asset": "Rings/SaturnRings"}, "ringDetailTexture": {"asset": "Rings/SaturnRings"},
+                "ringDetailRepeat": 0, "lit": True, "litBrightnessMin": 0.35, "litBrightnessMax": 1.1,
+                "scattering": True, "scatteringMie": 0.5, "scatteringOcclusion": 2,
+                "shadow": True, "shadowUmbraRadius": r(b.radius * 0.96, 3), "shadowPenumbraWidth": r(b.radius * 0.08, 3),
+                "shadowUmbraColour": [0, 0, 0, 0.9], "shadowPenumbraColour": [0.2, 0.15, 0.1, 0.5]}}]
+    elif b.name == "Uranus":
+        comps = [{"type": "Dorv_GasGiant", "fields": {
+            "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.023, "gasGiantRotationPeriod": -40,
+            "atmosphereDayTexture": {"asset": "Planets/uranus"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
+    else:
+        comps = [{"type": "Dorv_GasGiantWithCloudLayers", "fields": {
+            "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.017, "gasGiantRotationPeriod": 40,
+            "cloudBand1RotationScale": 1.5, "cloudBand2TopLatitude": 0.2, "cloudBand2SolidTopLatitude": 0.25,
+            "cloudBand2SolidBottomLatitude": 0.3, "cloudBand2BottomLatitude": 0.35, "cloudBand2RotationScale": -0.5,
+            "atmosphereDayTexture": {"asset": "Planets/neptune"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
+    return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, 0, r(tilt_of(b))],
+            "components": comps}
+
+
+if __name__ == "__main__":
+    main()

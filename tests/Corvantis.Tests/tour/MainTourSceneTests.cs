@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Text.Json;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Tests.tour;
+
+/// <summary>The main tour scene as data and as played: its routes, texts, sizes and every asset it names.</summary>
+public class MainTourSceneTests
+{
+    private const string SceneName = "Corvantis";
+
+    private static readonly string[] ClassicStops =
+    {
+        "Earth1", "MoonStop", "Earth2", "Mercury", "Venus", "Mars", "Ceres", "Jupiter", "CallistoGanymede", "EuropaIo", "Saturn",
+        "Pan", "UranusMoons1", "Neptune", "OuterDwarves", "VantagePoint", "ShrunkSpace", "Pollux1", "Pollux2", "Rigel", "VYCM",
+        "VYCMMovedCloser", "EarthCloseup", "DistancesExpanded", "FarAboveSolarSystem", "PolluxInCenter", "RigelInCenter",
+        "VYCMInCenter", "TourEnd",
+    };
+
+    private static TestKit LoadTour(out ScriptedInput keys)
+    {
+        var kit = new TestKit();
+        AudioSettings.UseOutput(new NullAudioOutput());
+        keys = ScriptedInput.Install();
+        Assert.NotNull(SceneManager.LoadNow(SceneName));
+        return kit;
+    }
+
+    private static List<TourStop> Stops() =>
+        EngineObject.FindObjectsOfType<TourStop>(includeInactive: true).OrderBy(s => s.tourStopIndex).ToList();
+
+    [Fact]
+    public void Space_presses_play_the_whole_classic_route_to_its_end()
+    {
+        using var kit = LoadTour(out var keys);
+        var arrivals = new List<string>();
+        TourStop.ArrivalEvent += s => arrivals.Add(s.Name);
+        var zonesEntered = new List<string>();
+        TriggerZoneController.TriggerZoneEnteredEvent += z => zonesEntered.Add(z.Name + " after " + arrivals[^1]);
+        Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 2000));
+        var tour = TourController.active!;
+        Assert.Equal(TourController.ClassicRoute, tour.currentRouteID);
+        var subtitles = SceneObject.Find("InSpaceSubtitles")!.GetComponent<TextLabel>()!;
+        var sawSubtitles = 0;
+        foreach (var next in ClassicStops.Skip(1))
+        {
+            keys.Tap(KeyCode.Space);
+            kit.Step(2);
+            Assert.True(tour.IsTraveling, "travelling toward " + next);
+            Assert.True(kit.StepUntil(() => tour.CurrentTourStop?.Name == next, 2000, 1f / 20f), "reached " + next);
+            kit.StepSeconds(1.5f, 1f / 20f);
+            if (subtitles.GetUnderlyingText().Length > 0) sawSubtitles++;
+        }
+        Assert.Equal(ClassicStops, arrivals);
+        // On the last leg the traveller passes through the exit zone, which flags the end of the tour.
+        Assert.Contains("ExitZone after VYCMInCenter", zonesEntered);
+        Assert.True(SceneObject.Find("NormalEndOfTour")!.GetComponent<AppPhaseTransitionInfo>()!.triggerTransitionNow);
+        Assert.True(sawSubtitles > ClassicStops.Length / 2, $"subtitles at {sawSubtitles} stops");
+        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("Classic", true, 29)]
+    [InlineData("Classic", false, 28)]
+    [InlineData("Compact", true, 19)]
+    [InlineData("Extended", true, 31)]
+    public void Each_route_chains_its_legs_from_the_first_stop_to_the_end(string route, bool narration, int stops)
+    {
+        using var kit = LoadTour(out _);
+        var first = Stops()[0];
+        var visited = new List<string> { first.Name };
+        var stop = first;
+        while (stop.paths is { Count: > 0 })
+        {
+            var leg = stop.GetPathByRouteID(route, false, TourController.RouteIntensityLevel.Low, narration);
+            Assert.NotNull(leg);
+            stop = leg!.tourStopAtEndOfPath!;
+            Assert.DoesNotContain(stop.Name, visited);
+            visited.Add(stop.Name);
+        }
+        Assert.Equal("TourEnd", visited[^1]);
+        Assert.Equal(stops, visited.Count);
+        Assert.Equal(narration && route != "Compact", visited.Contains("MoonStop"));
+        // The looping variant of the last stop flies back to the start; the high-intensity pass to Pan is its own leg.
+        var last = Stops().Single(s => s.Name == "VYCMInCenter");
+        Assert.Equal("Earth1", last.GetPathByRouteID(route, true, TourController.RouteIntensityLevel.Low, narration)!.tourStopAtEndOfPath!.Name);
+        var saturn = Stops().Single(s => s.Name == "Saturn");
+        if (route == "Classic")
+            Assert.Equal("SaturnToPanThroughTheRings", saturn.GetPathByRouteID(route, false, TourController.RouteIntensityLevel.High, narration)!.Name);
+    }
+
+    [Fact]
+    public void The_legs_the_tour_logic_knows_by_name_are_there()
+    {
+        using var kit = LoadTour(out _);
+        var legs = EngineObject.FindObjectsOfType<TourPath>(includeInactive: true);
+        Assert.Equal("VYCMMovedCloser", Assert.Single(legs, l => l.Name == "CPVortex").tourStopAtEndOfPath!.Name);
+        Assert.Equal("FarAboveSolarSystem", Assert.Single(legs, l => l.Name == "CP11").tourStopAtEndOfPath!.Name);
+    }
+
+    [Fact]
+    public void Every_stop_has_its_english_texts()
+    {
+        using var kit = LoadTour(out _);
+        Assert.True(kit.StepUntil(() => Singleton<LanguageManager>.Instance?.DefaultLanguage?.LanguageTextsLoaded == true, 600));
+        var lm = Singleton<LanguageManager>.Instance!;
+        foreach (var stop in Stops())
+        {
+            var ids = new[] { stop.arrivalTextID, stop.additionalInfoTitle1TextID, stop.additionalInfo1TextID, stop.departureTextID };
+            Assert.True(stop.arrivalTextID >= 0, stop.Name + " has no info text");
+            foreach (var id in ids.Where(i => i >= 0))
+            {
+                var text = lm.GetTextByID(id, out var fellBack);
+                Assert.False(fellBack, $"{stop.Name}: text {id}");
+                Assert.False(string.IsNullOrWhiteSpace(text), $"{stop.Name}: text {id} is empty");
+            }
+            Assert.Equal(stop.additionalInfoTitle1TextID >= 0, stop.additionalInfo1TextID >= 0);
+        }
+    }
+
+    /// <summary>Pairs of bodies seen at the same stop: their drawn radii keep the ratio of their radii in bodies.csv.</summary>
+    [Theory]
+    [InlineData("Earth", "Moon")]
+    [InlineData("Jupiter", "Ganymede")]
+    [InlineData("Saturn", "Titan")]
+    [InlineData("Mars", "Phobos")]
+    [InlineData("Pluto", "Charon")]
+    [InlineData("Pluto", "Eris")]
+    [InlineData("Pollux", "Sun")]
+    [InlineData("Rigel", "Pollux")]
+    [InlineData("VY Canis Majoris", "Rigel")]
+    public void Bodies_at_a_stop_keep_their_true_relative_sizes(string a, string b)
+    {
+        using var kit = LoadTour(out _);
+        var facts = BodyRadii();
+        var giants = SceneObject.Find("GiantStars")!.Transform;
+        float Drawn(string name)
+        {
+            // The giant stars and the Sun beside them are compared in their own part of the scene.
+            var star = giants.GetComponentsInChildren<Dorv_Star>(true).FirstOrDefault(s => s.Name == name);
+            if (star is not null) return star.surfaceRadius * star.Transform.LossyScale.X;
+            var o = SceneObject.Find(name)!;
+            if (o.GetComponent<Dorv_Planet>() is { } p) return p.surfaceRadius * o.Transform.LossyScale.X;
+            if (o.GetComponent<Dorv_GasGiantBase>() is { } g) return g.gasGiantEquatorialRadius * o.Transform.LossyScale.X;
+            return o.Transform.LossyScale.X / 2f; // a small body drawn as a plain sphere of diameter 1
+        }
+        var drawn = Drawn(a) / Drawn(b);
+        var truth = facts[a] / facts[b];
+        Assert.InRange(drawn / truth, 0.99, 1.01);
+        // The record the views read says the same.
+        var record = SceneObject.Find(a + " Record")!.GetComponent<CelestialBody>()!;
+        Assert.InRange(record.diameterInKm / (2 * facts[a]), 0.99, 1.01);
+    }
+
+    private static Dictionary<string, double> BodyRadii()
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Corvantis.sln"))) d = d.Parent;
+        var lines = File.ReadAllLines(Path.Combine(d!.FullName, "authoring", "data", "bodies.csv")).Where(l => !l.StartsWith('#')).ToList();
+        var header = lines[0].Split(',').ToList();
+        int name = header.IndexOf("name"), radius = header.IndexOf("radius_km");
+        return lines.Skip(1).Select(l => l.Split(',')).ToDictionary(f => f[name], f => double.Parse(f[radius], CultureInfo.InvariantCulture));
+    }
+
+    // The engine's primitives are built in; everything else is a file under the packaged resources.
+    private static bool IsPackaged(string path) => path.StartsWith("Primitives/", StringComparison.Ordinal) || Resources.Exists(path, typeof(object));
+
+    /// <summary>
+    /// Walks the scene file: every packaged asset, object reference, body texture, supporting image, narration clip and text
+    /// ID it names exists, so a broken edit fails here before a user meets it.
+    /// </summary>
+    [Fact]
+    public void Every_asset_the_scene_names_exists()
+    {
+        using var kit = LoadTour(out _);
+        Assert.DoesNotContain(kit.Log.Lines, l => l.Level >= LogLevel.Warning && !l.Text.Contains("PlatformManager", StringComparison.Ordinal));
+        Assert.True(kit.StepUntil(() => Singleton<LanguageManager>.Instance?.DefaultLanguage?.LanguageTextsLoaded == true, 600));
+        var lm = Singleton<LanguageManager>.Instance!;
+        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Scenes", SceneName + ".scene.json"));
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        var ids = new HashSet<long>();
+        var refs = new List<long>();
+        var missing = new List<string>();
+        void Walk(JsonElement e, string field)
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject())
+                    {
+                        if (p.Name == "id" && p.Value.ValueKind == JsonValueKind.Number) ids.Add(p.Value.GetInt64());
+                        else if (p.Name == "ref") refs.Add(p.Value.GetInt64());
+                        else if (p.Name == "asset" && !IsPackaged(p.Value.GetString()!)) missing.Add("asset " + p.Value.GetString());
+                        else Walk(p.Value, p.Name);
+                    }
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray()) Walk(item, field);
+                    break;
+                case JsonValueKind.String when field.EndsWith("ResourcePath", StringComparison.Ordinal):
+                    if (!Resources.Exists(e.GetString()!, typeof(Texture2D))) missing.Add("texture " + e.GetString());
+                    break;
+                case JsonValueKind.String when field.StartsWith("image", StringComparison.Ordinal) && field.EndsWith("Name", StringComparison.Ordinal):
+                    if (e.GetString() is { Length: > 0 } image && !Resources.Exists("TourStopImages/" + image, typeof(Texture2D))) missing.Add("image " + image);
+                    break;
+                case JsonValueKind.Number when field.EndsWith("TextID", StringComparison.Ordinal):
+                    var id = e.GetInt32();
+                    if (id >= 0 && string.IsNullOrEmpty(lm.GetTextByID(id))) missing.Add("text " + id);
+                    break;
+            }
+        }
+        Walk(doc.RootElement, "");
+        missing.AddRange(refs.Where(r => !ids.Contains(r)).Select(r => "object " + r));
+        foreach (var stop in Stops())
+        {
+            var folder = "Voiceover/" + stop.Name.ToLowerInvariant() + "/voiceover_arrival";
+            if (Resources.Load<AudioClip>(folder) is not { IsLoaded: true }) missing.Add("narration " + folder);
+            if (!Resources.Exists(folder, typeof(TextAsset))) missing.Add("subtitles " + folder);
+        }
+        foreach (var source in EngineObject.FindObjectsOfType<AudioSource>(includeInactive: true))
+            if (source.Clip is { IsLoaded: false } clip) missing.Add("clip " + clip.Name);
+        foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+            foreach (var material in renderer.SharedMaterials)
+                if (material?.Shader is { } shader && !Shader.TryFind(shader.Name, out _)) missing.Add("shader " + shader.Name);
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+}
