@@ -369,14 +369,31 @@ def cockpit_from_check_scene():
     with open(os.path.join(ROOT, "assets", "Scenes", "TourCheck.scene.json"), encoding="utf-8") as f:
         scene = json.loads(strip_comments(f.read()))
     dropped = {30, 31, 32, 33, 34, 35, 40, 41, 42, 43, 61, 5}
+    # The check tour's stops and legs go, with everything placed under them (its stop A's bodies for the probe launcher).
     kept = []
     for o in scene["objects"]:
-        if o["id"] in dropped:
+        if o["id"] in dropped or o.get("parent") in dropped:
+            dropped.add(o["id"])
             continue
         kept.append(o)
-    text = json.dumps(kept)
-    text = text.replace('"TourCheck/', '"Tour/')
-    return json.loads(text)
+    component_ids = {c["id"] for o in scene["objects"] if o["id"] in dropped for c in o.get("components", []) if "id" in c}
+    gone = dropped | component_ids
+
+    def drop_refs(value):
+        if isinstance(value, dict):
+            if set(value) == {"ref"}:
+                return None if value["ref"] in gone else value
+            return {k: v for k, v in ((k, drop_refs(v)) for k, v in value.items()) if v is not None or k != "fields"}
+        if isinstance(value, list):
+            return [v for v in (drop_refs(v) for v in value) if v is not None]
+        return value
+    kept = [drop_refs(o) for o in kept]
+    for o in kept:
+        for c in o.get("components", []):
+            for k in [k for k, v in c.get("fields", {}).items() if v is None]:
+                del c["fields"][k]
+    # The cockpit keeps the check scene's materials (Resources/TourCheck): one cockpit, drawn alike in both tours.
+    return kept
 
 
 def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
@@ -806,8 +823,8 @@ def main():
         objects.append({"id": zid, "name": name, "position": vec(exit_at), "components": [{"type": "TriggerZone", "fields": {
             "triggerZoneSize": 400, "pointOfInterestSize": 200, "triggerTransitionOnEnter": {"ref": normal_end}}}]})
 
-    # The stored progress: each arrival is noted, and a tour started with progress stored fast-forwards to that stop.
-    objects.append({"id": ids.take(), "name": "CheckpointSystem", "components": [{"type": "CheckpointSystem"}]})
+    # The checkpoint system that notes each arrival and fast-forwards a resumed tour is the menu's, kept across the load
+    # (the check scene TourResumeCheck stands in for the menu).
 
     # The tour controller starts at the first stop.
     tc = next(c for c in by_id[20]["components"] if c["type"] == "TourController")

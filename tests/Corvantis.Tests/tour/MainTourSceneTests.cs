@@ -162,8 +162,10 @@ public class MainTourSceneTests
         return lines.Skip(1).Select(l => l.Split(',')).ToDictionary(f => f[name], f => double.Parse(f[radius], CultureInfo.InvariantCulture));
     }
 
-    // The engine's primitives are built in; everything else is a file under the packaged resources.
-    private static bool IsPackaged(string path) => path.StartsWith("Primitives/", StringComparison.Ordinal) || Resources.Exists(path, typeof(object));
+    // The engine's primitives are built in and shaders are named in the shader registry; everything else is a file under
+    // the packaged resources.
+    private static bool IsPackaged(string path) =>
+        path.StartsWith("Primitives/", StringComparison.Ordinal) || Shader.TryFind(path, out _) || Resources.Exists(path, typeof(object));
 
     /// <summary>
     /// Walks the scene file: every packaged asset, object reference, body texture, supporting image, narration clip and text
