@@ -471,14 +471,14 @@ def label_group(ids, parent, name, text_id, size_text, position, viewer, size, a
     if not active:
         objs[0]["active"] = False
     objs.append({"id": ids.take(), "name": name + " Name", "parent": gid, "components": [
-        {"type": "MeshFilter"}, {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
+        {"type": "MeshFilter"}, {"type": "MeshRenderer", "id": ids.take(), "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
         {"type": "TylText", "fields": {"width": 30, "alignment": 1, "horizontalAnchor": 1, "verticalAnchor": 2}},
         {"type": "TextLabel", "fields": fade},
         {"type": "PlanetaryNameLabel"}]})
     if size_text:
         objs.append({"id": ids.take(), "name": name + " Size", "parent": gid, "position": [0, -1.3, 0], "scale": [0.7, 0.7, 0.7],
                      "components": [
-                         {"type": "MeshFilter"}, {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
+                         {"type": "MeshFilter"}, {"type": "MeshRenderer", "id": ids.take(), "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
                          {"type": "TylText", "fields": {"text": size_text, "width": 40, "alignment": 1, "horizontalAnchor": 1,
                                                         "verticalAnchor": 2}},
                          {"type": "TextLabel", "fields": {k: v for k, v in fade.items() if k != "textID"}},
@@ -500,6 +500,7 @@ def nearest_stop(position):
 def star_component(b, ids, parent, observer_ref):
     oid = ids.take()
     b.key = oid
+    b.comp = ids.take()
     fields = {"surfaceRadius": r(b.radius, 5), "atmosphereHeight": r(b.radius * 0.35, 5), "atmosphereFalloff": 1.5,
               "surfaceRotationPeriod": 120, "surfaceLuminosity": 0.95, "starObserver": {"ref": observer_ref},
               "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}
@@ -508,7 +509,7 @@ def star_component(b, ids, parent, observer_ref):
     if b.name == "VY Canis Majoris":
         fields["vertTurbulenceAmplitude"] = 0
     return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "components": [
-        {"type": "Dorv_Star", "fields": fields}]}
+        {"type": "Dorv_Star", "id": b.comp, "fields": fields}]}
 
 
 def circle_line(ids, parent, name, centre, radius, colour_asset, segments=96, active=True):
@@ -615,6 +616,7 @@ def main():
     labels_root = ids.take()
     objects.append({"id": labels_root, "name": "BodyLabels"})
     records = {}
+    label_groups = {}
     for b in SOLAR[1:]:
         parent = group_roots.get(b.group, planets)
         if b.name in ("Jupiter", "Saturn", "Uranus", "Neptune"):
@@ -636,6 +638,7 @@ def main():
             lo[0]["parent"] = b.key
             lo[0]["position"] = [0, r(lift), 0]
         objects.extend(lo)
+        label_groups[b.name] = lo
         if b.name == "Moon":
             moon_key = b.key
     # ---- the giant stars (scale B) beside a shrunk Sun
@@ -650,8 +653,9 @@ def main():
         viewer = nearest_stop(b.position).viewpoint
         dist = length(sub(b.position, viewer))
         lo, _ = label_group(ids, stars_root, b.name + " (giants)", BODY_NAME_IDS[b.name], diameter_text(b.name),
-                            add(b.position, (0.0, max(b.radius * 1.5, dist * 0.08), 0.0)), viewer, dist * 0.02)
+                            add(b.position, (0.0, max(b.radius * 1.5, dist * 0.08), 0.0)), viewer, dist * 0.045)
         objects.extend(lo)
+        label_groups[b.name + " (giants)"] = lo
 
     # ---- the model of the solar system at true distances (scale B): markers for the vantage point, orbits for the view
     # from far above, and the giant stars put in the Sun's place for the last stops. Its groups stand at the model's
@@ -675,6 +679,7 @@ def main():
     centre_root = ids.take()
     objects.append({"id": centre_root, "name": "StarsInCentre", "parent": model})
     centre_keys = {}
+    centre_comps = []
     for name in CENTRE_STARS:
         b = Body(name, (0.0, 0.0, 0.0), KM_PER_UNIT_B)
         o = star_component(b, ids, centre_root, observer)
@@ -682,6 +687,7 @@ def main():
         o["scale"] = [TINY] * 3
         objects.append(o)
         centre_keys[name] = b.key
+        centre_comps.append(b.comp)
 
     # ---- stops and legs
     stops_root = 8
@@ -821,10 +827,35 @@ def main():
         zid = ids.take()
         exit_zones.append(zid)
         objects.append({"id": zid, "name": name, "position": vec(exit_at), "components": [{"type": "TriggerZone", "fields": {
-            "triggerZoneSize": 400, "pointOfInterestSize": 200, "triggerTransitionOnEnter": {"ref": normal_end}}}]})
+            "triggerZoneSize": 400, "pointOfInterestSize": 200}}]})
 
     # The checkpoint system that notes each arrival and fast-forwards a resumed tour is the menu's, kept across the load
     # (the check scene TourResumeCheck stands in for the menu).
+
+    # ---- the scripted tour logic, bound to the stops by role and to the objects it switches along the tour. References
+    # left out have nothing in this scene to act on (see the scene's README).
+    def renderers(group):
+        return [{"ref": c["id"]} for o in group for c in o.get("components", []) if c["type"] == "MeshRenderer" and "id" in c]
+
+    def curve(a, b):
+        return {"keys": [[0, a, 0, 0], [1, b, 0, 0]]}
+
+    roles = {s.role: {"ref": stop_comp[s.key]} for s in STOPS if s.role}
+    logic = {"cameraBase": {"ref": 112}, "orbitsObject": {"ref": orbits}, "exitZone": {"ref": exit_zones[0]},
+             "exitZoneCV": {"ref": exit_zones[1]}, "saturnMoons": {"ref": group_roots["saturnMoons"]},
+             "uranusMoons": {"ref": group_roots["uranusMoons"]}, "saturnShepherdMoons": {"ref": group_roots["saturnShepherdMoons"]},
+             "moonLabels": {"ref": label_groups["Moon"][0]["id"]},
+             "charikloObjects": [{"ref": group_roots["charikloObjects"]}], "marsMoonObjects": [{"ref": group_roots["marsMoonObjects"]}],
+             "vantagePointObjects": [{"ref": vantage}], "jupiterMobile": {"ref": body("Jupiter").comp},
+             "vycm": {"ref": body("VY Canis Majoris", STARS).comp},
+             "allStars": [{"ref": b.comp} for b in STARS[1:]] + [{"ref": c} for c in centre_comps],
+             "pollux": {"ref": body("Pollux", STARS).key}, "rigel": {"ref": body("Rigel", STARS).key},
+             "vycmLabelRenderers": renderers(label_groups["VY Canis Majoris (giants)"]), "vycmLabelFadeInCurve": curve(0, 1),
+             "orbitFinalFadeOutCurve": curve(1, 0), "milkyWayFinalFadeOutCurve": curve(1, 0.2),
+             "starfieldFinalFadeOutCurve": curve(1, 0.2), "starfieldFinalFadeOutCurveSensitiveToMotion": curve(1, 0.4),
+             "normalEndOfTourTransition": {"ref": normal_end}, "loopingEndOfTourTransition": {"ref": looping_end}}
+    logic.update(roles)
+    objects.append({"id": ids.take(), "name": "CustomTourLogic", "components": [{"type": "CustomTourLogic", "fields": logic}]})
 
     # The tour controller starts at the first stop.
     tc = next(c for c in by_id[20]["components"] if c["type"] == "TourController")
@@ -858,7 +889,8 @@ def gas_giant(b, ids, parent):
     b.key = oid
     rad = r(b.radius, 5)
     if b.name == "Jupiter":
-        comps = [{"type": "Dorv_GasGiantWithCloudBands", "fields": {
+        b.comp = ids.take()
+        comps = [{"type": "Dorv_GasGiantWithCloudBands", "id": b.comp, "fields": {
             "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.065, "gasGiantRotationPeriod": 60, "initialRotationAroundY": 200,
             "atmosphereDayTexture": {"asset": "Planets/jupiter"}, "cloudSpeedMultiplier": 0.125,
             "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]

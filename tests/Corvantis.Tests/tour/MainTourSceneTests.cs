@@ -52,6 +52,11 @@ public class MainTourSceneTests
             if (subtitles.GetUnderlyingText().Length > 0) sawSubtitles++;
         }
         Assert.Equal(ClassicStops, arrivals);
+        // The scripted tour logic went along: the segments were unlocked at Jupiter and the vantage point, the orbits came
+        // on with the leg up above the solar system, and the exit zone opened on leaving the last stop.
+        Assert.True(StoredSettings.HasKey("segment2unlocked") && StoredSettings.HasKey("segment3unlocked"));
+        Assert.True(SceneObject.Find("Orbits")!.ActiveSelf);
+        Assert.True(Singleton<CustomTourLogic>.Instance!.IsInitialized);
         // On the last leg the traveller passes through the exit zone, which flags the end of the tour.
         Assert.Contains("ExitZone after VYCMInCenter", zonesEntered);
         Assert.True(SceneObject.Find("NormalEndOfTour")!.GetComponent<AppPhaseTransitionInfo>()!.triggerTransitionNow);
