@@ -372,7 +372,8 @@ def cockpit_from_check_scene():
     # The check tour's stops and legs go, with everything placed under them (its stop A's bodies for the probe launcher).
     kept = []
     for o in scene["objects"]:
-        if o["id"] in dropped or o.get("parent") in dropped:
+        # 6000-6999: the check tour's close-up and comparison, made for its own three stops.
+        if o["id"] in dropped or o.get("parent") in dropped or 6000 <= o["id"] < 7000:
             dropped.add(o["id"])
             continue
         kept.append(o)
@@ -508,8 +509,36 @@ def star_component(b, ids, parent, observer_ref):
     fields["surfaceTexture"] = {"textures": [{"asset": "Stars/" + b.name.replace(" ", "")}]}
     if b.name == "VY Canis Majoris":
         fields["vertTurbulenceAmplitude"] = 0
+    # The corona: a billboard glow facing the observer from just behind the star, two and a half radii across each way.
+    corona = {"meshRadius": r(b.radius * 2.6, 5), "coronaColour": CORONA_COLOURS[b.name], "coronaFalloff": 1,
+              "coronaBrightness": 1.4, "coronaRotationPeriod": 300, "coronaObserver": {"ref": observer_ref},
+              "coronaTexture": {"asset": "Stars/Corona"}}
     return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "components": [
-        {"type": "Dorv_Star", "id": b.comp, "fields": fields}]}
+        {"type": "Dorv_Star", "id": b.comp, "fields": fields}, {"type": "Dorv_Corona", "fields": corona}]}
+
+
+CORONA_COLOURS = {"Sun": [1, 0.85, 0.55, 1], "Pollux": [1, 0.7, 0.4, 1], "Rigel": [0.7, 0.8, 1, 1],
+                  "VY Canis Majoris": [1, 0.4, 0.2, 1]}
+
+
+def belt(ids, parent, name, sun_key, around, width, height, count, sizes, rate, seed):
+    """
+    An asteroid belt round the Sun (the parent), drawn only over a short arc round the body it is shown with: the full
+    circle at these distances would spread the asteroids too thin to be seen. Sizes in scene units (1,000 km).
+    """
+    d = sub(around, SUN_POSITION)
+    radius = math.hypot(d[0], d[2])
+    centre = math.degrees(math.atan2(d[2], d[0]))
+    half = math.degrees(width * 3.0 / radius)
+    return {"id": ids.take(), "name": name, "parent": parent, "components": [
+        {"type": "Dorv_AsteroidRing", "fields": {
+            "ringSeed": seed, "ringRadius": r(radius - width / 2, 3), "ringWidth": r(width, 3), "ringHeight": r(height, 3),
+            "ringArcStart": r(centre - half, 5), "ringArcEnd": r(centre + half, 5), "ringAsteroidCount": count,
+            "asteroidRadiusMin": sizes[0], "asteroidRadiusMax": sizes[1], "ringDistribution": 2,
+            "orbitRateInner": rate * 1.02, "orbitRateOuter": rate * 0.98, "spin": True, "spinRateMax": 0.3,
+            "useClipping": True, "clipDistance": 0.2, "ringLightSource": {"ref": sun_key},
+            "asteroidTextureDay": {"asset": "Asteroids/AsteroidDay"}, "asteroidTextureNight": {"asset": "Asteroids/AsteroidNight"},
+            "asteroidTextureHeight": {"asset": "Asteroids/AsteroidHeight"}, "asteroidTextureTilesX": 4, "asteroidTextureTilesY": 4}}]}
 
 
 def circle_line(ids, parent, name, centre, radius, colour_asset, segments=96, active=True):
@@ -603,6 +632,11 @@ def main():
     objects.append(sun_obj)
     sun_rec, sun_rec_id = record(sun, ids)
     objects.append({"id": ids.take(), "name": "Sun Record", "parent": sun.key, "components": [sun_rec]})
+    # The asteroid belt where Ceres stands and the Kuiper belt beside Pluto: rocks of 4 to 60 km and 20 to 120 km,
+    # creeping along their orbits.
+    asteroid_belt = belt(ids, sun.key, "Asteroid Belt", sun.key, CERES, 60.0, 16.0, 16250, (0.004, 0.03), 1e-6, 11)
+    kuiper_belt = belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 80.0, 24.0, 16250, (0.01, 0.06), 6e-7, 12)
+    objects.extend([asteroid_belt, kuiper_belt])
 
     planets = ids.take()
     objects.append({"id": planets, "name": "SolarSystem", "components": [
@@ -796,25 +830,24 @@ def main():
                         "components": [{"type": "TourStop", "id": stop_comp[s.key], "fields": fields}]})
     objects.extend(leg_objs)
 
-    # ---- the tour as a phase of the app: the root object named like the scene holds the record a phase controller that
-    # loads the scene arrives with, and the records of the ways out: the two ends of the tour (back to the start-up scene,
-    # or the tour once more when it loops) and quitting.
-    phase = ids.take()
-    objects.insert(0, {"id": phase, "name": "Corvantis", "components": [{"type": "AppPhaseTransitionInfo", "fields": {
-        "transitionDestinationType": 7, "willOnlyBeTriggeredByScript": True, "enterTransitionDurationInSeconds": 2,
-        "framesToRenderBeforeFadeIn": 2, "updateMusic": False}}]})
+    # ---- the tour as a phase of the app. The check scene's root (renamed for this scene) holds the record a phase
+    # controller that loads the scene arrives with, and removes the scene's own keepers when the app enters it; its tour
+    # phase holds the quit records and here also the two ends of the tour (back to the main menu, or the tour once
+    # more when it loops).
+    root = by_id[1]
+    root["name"] = "Corvantis"
+    arrival = next(c for c in root["components"] if c["type"] == "AppPhaseTransitionInfo")
+    arrival["fields"].update({"backgroundColor": [0, 0, 0, 1], "nearClipPlane": 0.05, "farClipPlane": 45000,
+                              "ambientColor": [0.04, 0.04, 0.05, 1]})
     normal_end, looping_end = ids.take(), ids.take()
-    objects.append({"id": ids.take(), "name": "NormalEndOfTour", "parent": phase, "components": [
+    objects.append({"id": ids.take(), "name": "NormalEndOfTour", "parent": 90, "components": [
         {"type": "AppPhaseTransitionInfo", "id": normal_end, "fields": {
-            "transitionDestinationType": 5, "levelToLoad": "Startup", "willOnlyBeTriggeredByScript": True,
+            "transitionDestinationType": 5, "levelToLoad": "MainMenu", "willOnlyBeTriggeredByScript": True,
             "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
-    objects.append({"id": ids.take(), "name": "LoopingEndOfTour", "parent": phase, "components": [
+    objects.append({"id": ids.take(), "name": "LoopingEndOfTour", "parent": 90, "components": [
         {"type": "AppPhaseTransitionInfo", "id": looping_end, "fields": {
             "transitionDestinationType": 5, "levelToLoad": "Corvantis", "willOnlyBeTriggeredByScript": True,
             "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
-    for name, function in (("QuitOnTriggerQuitTransition", "TriggerQuitTransition"), ("QuitOnConfirmQuit", "ConfirmQuit")):
-        objects.append({"id": ids.take(), "name": name, "parent": phase, "components": [{"type": "AppPhaseTransitionInfo", "fields": {
-            "transitionDestinationType": 3, "triggerTransitionFunction": function, "updateMusic": False}}]})
 
     # ---- the exit zones on the last leg: the traveller passes through them on the way out, and entering one ends the tour.
     # The plain one serves the bezier leg, the "CV" one the straight constant-velocity leg of a user sensitive to motion.
@@ -846,7 +879,8 @@ def main():
              "uranusMoons": {"ref": group_roots["uranusMoons"]}, "saturnShepherdMoons": {"ref": group_roots["saturnShepherdMoons"]},
              "moonLabels": {"ref": label_groups["Moon"][0]["id"]},
              "charikloObjects": [{"ref": group_roots["charikloObjects"]}], "marsMoonObjects": [{"ref": group_roots["marsMoonObjects"]}],
-             "vantagePointObjects": [{"ref": vantage}], "jupiterMobile": {"ref": body("Jupiter").comp},
+             "vantagePointObjects": [{"ref": vantage}],
+             "asteroidBeltObjects": [{"ref": asteroid_belt["id"]}], "kuiperBeltObjects": [{"ref": kuiper_belt["id"]}], "jupiterMobile": {"ref": body("Jupiter").comp},
              "vycm": {"ref": body("VY Canis Majoris", STARS).comp},
              "allStars": [{"ref": b.comp} for b in STARS[1:]] + [{"ref": c} for c in centre_comps],
              "pollux": {"ref": body("Pollux", STARS).key}, "rigel": {"ref": body("Rigel", STARS).key},
