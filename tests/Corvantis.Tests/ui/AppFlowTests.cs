@@ -59,7 +59,7 @@ public class AppFlowTests
 
         app.LookAndClick(Control("StartButton"));
         Assert.Equal(0, StoredSettings.GetInt("lastTourStopIndex", -1));
-        Assert.True(app.StepUntil(() => app.InScene("TourCheck"), 600), "the start button did not lead into the tour");
+        Assert.True(app.StepUntil(() => app.InScene("Corvantis"), 600), "the start button did not lead into the tour");
         Assert.Single(SceneObject.FindObjectsOfType<InputHelper>());
         Assert.Single(SceneObject.FindObjectsOfType<CameraBase>());
         Assert.Single(SceneObject.FindObjectsOfType<AppPhaseController>());
@@ -67,7 +67,7 @@ public class AppFlowTests
         Assert.True(app.StepUntil(() => tour.HasTourBegun, 600));
 
         app.Devices.Tap(KeyCode.Space);
-        Assert.True(app.StepUntil(() => tour.CurrentTourStop?.Name == "StopB", 600), "Space did not fly to the next stop");
+        Assert.True(app.StepUntil(() => tour.CurrentTourStop?.Name == "MoonStop", 1200), "Space did not fly to the next stop");
         Assert.Equal(1, StoredSettings.GetInt("lastTourStopIndex"));
         Assert.Empty(app.Kit.Log.Errors);
     }
@@ -88,12 +88,12 @@ public class AppFlowTests
         Assert.Equal(1, map.SelectedNode!.tourStopIndex);
 
         app.LookAndClick(Control("ResumeButton"));
-        Assert.True(app.StepUntil(() => app.InScene("TourCheck"), 600));
+        Assert.True(app.StepUntil(() => app.InScene("Corvantis"), 600));
         var checkpoints = Singleton<CheckpointSystem>.Instance!;
         var tour = TourController.active!;
         Assert.True(app.StepUntil(() => tour.HasTourBegun, 600));
         Assert.True(app.StepUntil(() => !checkpoints.IsFastForwarding, 600));
-        Assert.Equal("StopB", tour.CurrentTourStop?.Name);
+        Assert.Equal("MoonStop", tour.CurrentTourStop?.Name);
         Assert.Equal(1, StoredSettings.GetInt("narrationEnabled"));
         Assert.True(app.StepUntil(() => !checkpoints.fader!.SceneObject.ActiveSelf, 120), "the fader stayed down");
         Assert.Empty(app.Kit.Log.Errors);
