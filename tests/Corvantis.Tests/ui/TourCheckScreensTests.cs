@@ -64,7 +64,8 @@ public class TourCheckScreensTests
         var route = SceneObject.Find("RouteOptionsText")!.GetComponent<TextLabel>()!;
         Assert.StartsWith("Route length [Complete (locked)]\nMotion intensity [Low]\nNon-stop [Off]", route.Text, StringComparison.Ordinal);
         Assert.Contains("Labels [On]", SceneObject.Find("MiscOptionsText")!.GetComponent<TextLabel>()!.Text, StringComparison.Ordinal);
-        TourController.active!.ToggleNonStop();
+        // The screen's non-stop button flips the option (the tour listens to the button itself).
+        TourController.active!.optionsScreen!.Transform.Find("Panel/NonStopButton")!.SceneObject.GetComponent<VROptionControl>()!.Activate();
         kit.Step(3);
         Assert.True(route.Text.Contains("Non-stop [On]", StringComparison.Ordinal), route.Text + " / non-stop " + TourController.active!.isNonStop + " / shown " + TourController.active.IsOptionsHUDOpen);
     }
