@@ -27,7 +27,7 @@ public class RealViewCheckTourTests
         Assert.False(io.Pivot!.isEntering);
         Assert.NotNull(SceneObject.Find("RealViewButton"));
 
-        keys.Tap(KeyCode.K);
+        keys.Tap(KeyCode.W);
         kit.Step(2);
         Assert.True(view.ActiveSelf);
         Assert.True(RealViewController.IsModeActive);
