@@ -371,7 +371,7 @@ def cockpit_from_check_scene():
     dropped = {30, 31, 32, 33, 34, 35, 40, 41, 42, 43, 61, 5}
     kept = []
     for o in scene["objects"]:
-        # 6000-6999: the check tour's close-up and comparison, made for its own three stops.
+        # 6000-6999: the check tour's close-up, comparison, and stop B's moons and real view, made for its own three stops.
         if o["id"] in dropped or 6000 <= o["id"] < 7000:
             continue
         kept.append(o)
