@@ -372,7 +372,7 @@ def cockpit_from_check_scene():
     # The check tour's stops and legs go, with everything placed under them (its stop A's bodies for the probe launcher).
     kept = []
     for o in scene["objects"]:
-        # 6000-6999: the check tour's close-up and comparison, made for its own three stops.
+        # 6000-6999: the check tour's close-up, comparison, and stop B's moons and real view, made for its own three stops.
         if o["id"] in dropped or o.get("parent") in dropped or 6000 <= o["id"] < 7000:
             dropped.add(o["id"])
             continue
