@@ -221,6 +221,12 @@ public partial class ComparisonController : Singleton<ComparisonController>
             PlanetaryCloseup.NoLongerViewingCloseupEvent -= OnNoLongerViewingCloseup;
         }
         if (subscribedToActivations) VROptionControl.OptionControlActivationEvent -= VROptionControl_OptionControlActivationEvent;
+        // A comparison whose controller goes away (its scene unloads) must not leave the process-wide mode on: the next scene's
+        // tour would never proceed and the close look would stay refused.
+        if (currentState == ComparisonState.Inactive || currentTourStop is null) return;
+        // While comparing the far clip plane is the comparison's; the exit routine gives it back before restoring.
+        if (currentState == ComparisonState.Comparing && CameraBase.activeCameraBase is { } rig && rig.Exists()) rig.FarClipPlane = originalFarClipPlane;
+        currentState = ComparisonState.Inactive;
     }
 
     // ---------------------------------------------------------------- the compare button

@@ -224,6 +224,16 @@ public class ComparisonTests
     }
 
     [Fact]
+    public void ControllerDestroyedMidComparisonLeavesNoModeOn()
+    {
+        using var f = new Fixture();
+        f.EnterAndSettle();
+        EngineObject.DestroyImmediate(f.Comparison.SceneObject);
+        Assert.False(ComparisonController.IsModeActive);
+        Assert.Equal(1000f, f.Rig.FarClipPlane);
+    }
+
+    [Fact]
     public void LeavingWithoutAComparedBodyStartsRestoringAtOnce()
     {
         using var f = new Fixture();
