@@ -234,6 +234,20 @@ public class ComparisonTests
     }
 
     [Fact]
+    public void SwingingPlanetsStandStillWhileComparing()
+    {
+        using var f = new Fixture();
+        var holder = new SceneObject("Swing");
+        holder.Transform.SetParent(f.Others[1].Transform, false);
+        holder.SetActive(false);
+        var swing = holder.AddComponent<PlanetEntryAndExit>();
+        f.EnterAndSettle();
+        Assert.False(swing.Enabled);
+        f.LeaveAndSettle();
+        Assert.True(swing.Enabled);
+    }
+
+    [Fact]
     public void LeavingWithoutAComparedBodyStartsRestoringAtOnce()
     {
         using var f = new Fixture();
