@@ -14,7 +14,7 @@ public class ComparisonCheckTourTests
         Assert.NotNull(SceneManager.LoadNow("TourCheck"));
         Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 600));
         var comparison = Singleton<ComparisonController>.Instance!;
-        var button = SceneObject.Find("CompareButton")!;
+        var button = SceneObject.Find("Compare")!;
         var moon = SceneObject.Find("Moon")!.Transform;
         var moonParent = moon.Parent;
         var moonPosition = moon.LocalPosition;
