@@ -14,6 +14,11 @@ uniform vec4 _FogParams;
 uniform vec4 _SpecColor;
 uniform float _Shininess;
 #endif
+#ifdef EMISSION
+// Light of its own (a status LED, an indicator) and colour picked up from nearby bright things.
+uniform vec4 _EmissionColor;
+uniform vec4 _AddColor;
+#endif
 out vec4 finalColor;
 
 // _FogParams: density, start, end, mode (0 off, 1 linear, 2 exp, 3 exp squared).
@@ -39,6 +44,9 @@ void main()
     vec3 h = normalize(l + v);
     float highlight = ndl > 0.0 ? pow(max(dot(n, h), 0.0), max(_Shininess * 128.0, 1.0)) : 0.0;
     c += _LightColor0.rgb * _SpecColor.rgb * highlight * albedo.a;
+#endif
+#ifdef EMISSION
+    c += _EmissionColor.rgb + _AddColor.rgb;
 #endif
     finalColor = vec4(applyFog(c, distance(fragWorldPos, _WorldSpaceCameraPos.xyz)), albedo.a);
 }

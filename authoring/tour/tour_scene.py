@@ -182,9 +182,10 @@ SOLAR = [
 # The giant stars beside a shrunk Sun (scale B: sizes and the Sun's inner orbits true in proportion).
 STARS = [
     Body("Sun", add(STARS_ORIGIN, (0.0, 0.0, 0.0)), KM_PER_UNIT_B),
-    Body("Pollux", add(STARS_ORIGIN, (22.0, 0.0, 8.0)), KM_PER_UNIT_B),
-    Body("Rigel", add(STARS_ORIGIN, (190.0, 0.0, 150.0)), KM_PER_UNIT_B),
-    Body("VY Canis Majoris", add(STARS_ORIGIN, (2600.0, 0.0, 2600.0)), KM_PER_UNIT_B),
+    # Spread out so that no star hides another from the stops among them.
+    Body("Pollux", add(STARS_ORIGIN, (24.0, 2.0, 12.0)), KM_PER_UNIT_B),
+    Body("Rigel", add(STARS_ORIGIN, (-170.0, 10.0, 230.0)), KM_PER_UNIT_B),
+    Body("VY Canis Majoris", add(STARS_ORIGIN, (2400.0, 0.0, -1800.0)), KM_PER_UNIT_B),
 ]
 
 # The model of the solar system (scale B): planets on their true orbits, drawn as markers; the stars in its centre.
@@ -370,7 +371,8 @@ def cockpit_from_check_scene():
     dropped = {30, 31, 32, 33, 34, 35, 40, 41, 42, 43, 61, 5}
     kept = []
     for o in scene["objects"]:
-        if o["id"] in dropped:
+        # 6000-6999: the check tour's close-up and comparison, made for its own three stops.
+        if o["id"] in dropped or 6000 <= o["id"] < 7000:
             continue
         kept.append(o)
     text = json.dumps(kept)
@@ -446,10 +448,8 @@ def record(b, ids, parent_record=None):
 def label_group(ids, parent, name, text_id, size_text, position, viewer, size, active=True):
     """A name label with the size under it, turned to face the stop it is read from."""
     gid = ids.take()
-    # Read from its own stop, a label fades out further away, so the labels of other stops do not clutter the view.
-    reading = length(sub(position, viewer))
-    fade = {"textID": text_id, "fadeWithDistance": True, "fadeStartDistance": r(reading * 2.5, 2),
-            "totalFadeDistance": r(reading * 3.5, 2)}
+    # A label faded out by distance stays off until something shows it again, so these labels do not fade.
+    fade = {"textID": text_id, "fadeWithDistance": False}
     objs = [{"id": gid, "name": name + " Labels", "parent": parent, "position": vec(position),
              "euler": look_euler(sub(position, viewer)), "scale": [r(size, 5)] * 3}]
     if not active:
@@ -484,15 +484,11 @@ def nearest_stop(position):
 def star_component(b, ids, parent, observer_ref):
     oid = ids.take()
     b.key = oid
-    colours = {"Sun": ([0.9, 0.55, 0.15, 1], [1, 0.95, 0.7, 1]), "Pollux": ([0.85, 0.45, 0.12, 1], [1, 0.8, 0.45, 1]),
-               "Rigel": ([0.55, 0.7, 1, 1], [0.9, 0.95, 1, 1]), "VY Canis Majoris": ([0.55, 0.08, 0.02, 1], [1, 0.4, 0.15, 1])}
-    low, high = colours[b.name]
     fields = {"surfaceRadius": r(b.radius, 5), "atmosphereHeight": r(b.radius * 0.35, 5), "atmosphereFalloff": 1.5,
               "surfaceRotationPeriod": 120, "surfaceLuminosity": 0.95, "starObserver": {"ref": observer_ref},
-              "showTurbulence": True, "turbulenceLowColor": low, "turbulenceHighColor": high,
               "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}
-    if b.name == "Sun":
-        fields["surfaceTexture"] = {"textures": [{"asset": "Stars/Sun"}]}
+    # The giant stars' maps are the Sun's, coloured for their class (authoring/tint-star-maps.cs).
+    fields["surfaceTexture"] = {"textures": [{"asset": "Stars/" + b.name.replace(" ", "")}]}
     if b.name == "VY Canis Majoris":
         fields["vertTurbulenceAmplitude"] = 0
     # The corona: a billboard glow facing the observer from just behind the star, two and a half radii across each way.
@@ -557,6 +553,9 @@ def main():
     by_id[10]["euler"] = look_euler(sub(first.target, first.viewpoint))
     by_id[11]["position"] = vec(first.viewpoint)
     by_id[11]["euler"] = look_euler(sub(first.target, first.viewpoint))
+    # The cockpit turns with the leg in every direction, not only in yaw: the stops far above the solar system look down.
+    follow = next(c for c in by_id[11]["components"] if c["type"] == "SmoothFollow")
+    follow["fields"]["onlyAllowYawRotation"] = False
     cam = next(c for c in by_id[12]["components"] if c["type"] == "Camera")
     cam["fields"].update({"BackgroundColor": [0, 0, 0, 1], "NearClipPlane": 0.05, "FarClipPlane": 45000})
     for c in by_id[12]["components"]:
@@ -681,11 +680,11 @@ def main():
     objects.append({"id": orbits, "name": "Orbits", "parent": model})
     vp = next(s for s in STOPS if s.key == "VantagePoint")
     local = lambda p: sub(p, MODEL_CENTRE)  # noqa: E731
-    objects.append(marker(ids, vantage, "Sun Marker", (0, 0, 0), 60, "Tour/SunMarker"))
+    objects.append(marker(ids, vantage, "Sun Marker", (0, 0, 0), 150, "Tour/SunMarker"))
     for name in MODEL_PLANETS:
         p = model_point(name)
         objects.append(circle_line(ids, orbits, name + " Orbit", (0, 0, 0), fnum(name, "distance_km") / KM_PER_UNIT_B, "Tour/Orbit"))
-        objects.append(marker(ids, vantage, name + " Marker", local(p), 45, "Tour/PlanetMarker"))
+        objects.append(marker(ids, vantage, name + " Marker", local(p), 110, "Tour/PlanetMarker"))
         lo, _ = label_group(ids, vantage, name + " (model)", BODY_NAME_IDS[name], None, local(add(p, (0, 140, 0))), vp.viewpoint,
                             length(sub(p, vp.viewpoint)) * 0.018)
         objects.extend(lo)
@@ -806,6 +805,42 @@ def main():
                         "euler": look_euler(sub(s.target, s.viewpoint)), "__comment": comment,
                         "components": [{"type": "TourStop", "id": stop_comp[s.key], "fields": fields}]})
     objects.extend(leg_objs)
+
+    # ---- the tour as a phase of the app: the root object named like the scene holds the record a phase controller that
+    # loads the scene arrives with, and the records of the ways out: the two ends of the tour (back to the start-up scene,
+    # or the tour once more when it loops) and quitting.
+    phase = ids.take()
+    objects.insert(0, {"id": phase, "name": "Corvantis", "components": [{"type": "AppPhaseTransitionInfo", "fields": {
+        "transitionDestinationType": 7, "willOnlyBeTriggeredByScript": True, "enterTransitionDurationInSeconds": 2,
+        "framesToRenderBeforeFadeIn": 2, "updateMusic": False}}]})
+    normal_end, looping_end = ids.take(), ids.take()
+    objects.append({"id": ids.take(), "name": "NormalEndOfTour", "parent": phase, "components": [
+        {"type": "AppPhaseTransitionInfo", "id": normal_end, "fields": {
+            "transitionDestinationType": 5, "levelToLoad": "Startup", "willOnlyBeTriggeredByScript": True,
+            "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
+    objects.append({"id": ids.take(), "name": "LoopingEndOfTour", "parent": phase, "components": [
+        {"type": "AppPhaseTransitionInfo", "id": looping_end, "fields": {
+            "transitionDestinationType": 5, "levelToLoad": "Corvantis", "willOnlyBeTriggeredByScript": True,
+            "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
+    for name, function in (("QuitOnTriggerQuitTransition", "TriggerQuitTransition"), ("QuitOnConfirmQuit", "ConfirmQuit")):
+        objects.append({"id": ids.take(), "name": name, "parent": phase, "components": [{"type": "AppPhaseTransitionInfo", "fields": {
+            "transitionDestinationType": 3, "triggerTransitionFunction": function, "updateMusic": False}}]})
+
+    # ---- the exit zones on the last leg: the traveller passes through them on the way out, and entering one ends the tour.
+    # The plain one serves the bezier leg, the "CV" one the straight constant-velocity leg of a user sensitive to motion.
+    objects.append({"id": ids.take(), "name": "TriggerZoneController", "components": [
+        {"type": "TriggerZoneController", "fields": {"triggerObject": {"ref": 10}}}]})
+    last, end = stop_by_key["VYCMInCenter"].viewpoint, stop_by_key["TourEnd"].viewpoint
+    exit_at = add(last, mul(sub(end, last), 0.6))
+    exit_zones = []
+    for name in ("ExitZone", "ExitZoneCV"):
+        zid = ids.take()
+        exit_zones.append(zid)
+        objects.append({"id": zid, "name": name, "position": vec(exit_at), "components": [{"type": "TriggerZone", "fields": {
+            "triggerZoneSize": 400, "pointOfInterestSize": 200, "triggerTransitionOnEnter": {"ref": normal_end}}}]})
+
+    # The stored progress: each arrival is noted, and a tour started with progress stored fast-forwards to that stop.
+    objects.append({"id": ids.take(), "name": "CheckpointSystem", "components": [{"type": "CheckpointSystem"}]})
 
     # The tour controller starts at the first stop.
     tc = next(c for c in by_id[20]["components"] if c["type"] == "TourController")

@@ -119,9 +119,6 @@ public partial class TourGuideData : Singleton<TourGuideData>
     public SubtitleFile? GetSubtitles(string recordingKey) =>
         subtitleFileByRecordingKey is not null && subtitleFileByRecordingKey.TryGetValue(recordingKey ?? "", out var s) ? s : null;
 
-    public TourGuideDataTourStopInfo? GetTourStopSettings(string recordingKey) =>
-        tourStopSettingsByRecordingKey is not null && tourStopSettingsByRecordingKey.TryGetValue(recordingKey ?? "", out var s) ? s : null;
-
     /// <summary>The body's alternate map with its display name (empty when it has none); the name is used unchanged.</summary>
     public Texture? GetAltMap(string bodyName, out string altMapName)
     {

@@ -18,7 +18,8 @@ public class StartedOnItsOwnParts : Behaviour
 
     protected override void Awake()
     {
-        WasEntered = Singleton<AppPhaseController>.Instance is { } controller && controller.SceneObject.Scene != SceneObject.Scene;
+        // A phase controller of this very scene (one it brings for itself) does not count.
+        WasEntered = FindObjectsOfType<AppPhaseController>(includeInactive: true).Any(c => c.Exists() && c.SceneObject.Scene != SceneObject.Scene);
         if (!WasEntered) return;
         foreach (var component in componentsToRemoveWhenEntered)
             if (component.Exists()) DestroyImmediate(component);

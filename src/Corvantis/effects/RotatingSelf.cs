@@ -6,7 +6,7 @@ namespace Corvantis;
 /// Spins its object about an axis: moons, vortex rings and whatever the tour's scripted logic enables per stop. The rate is
 /// radians per second with <see cref="originalBehavior"/>, degrees per second otherwise.
 /// </summary>
-public class RotatingSelf : Behaviour
+public class RotatingSelf : Behaviour, ISelfRotation
 {
     private const float FixedFrameStep = 1f / 60f;
 
@@ -23,6 +23,9 @@ public class RotatingSelf : Behaviour
     public bool onlyRotateIfNotSensitiveToMotion;
 
     private Quaternion originalRotation = Quaternion.Identity;
+
+    /// <summary>The rate the tour's scripted logic writes per stop (<see cref="rotationSpeed"/>).</summary>
+    public float RotationSpeed { get => rotationSpeed; set => rotationSpeed = value; }
 
     // Saved once, before any random turn, so a re-enable restores the unrandomised rotation.
     protected override void Awake() => originalRotation = rotateInWorldSpace ? Transform.Rotation : Transform.LocalRotation;

@@ -19,6 +19,7 @@ public static class Runtime
     // The list being walked, and the behaviours switched back on meanwhile: they go back to their places after the walk.
     private static List<Behaviour?>? walking;
     private static readonly List<Behaviour> returning = new();
+    private static readonly List<Behaviour> returnBuffer = new();
     private static bool updateDirty, lateDirty, fixedDirty, objectsDirty;
     private static double fixedAccumulator;
 
@@ -549,9 +550,12 @@ public static class Runtime
             dirty = false;
         }
         if (returning.Count == 0) return;
-        var back = returning.ToArray();
+        // A reused buffer: switching behaviours back on during a walk happens every frame in some scenes (proximity wake-up).
+        returnBuffer.Clear();
+        returnBuffer.AddRange(returning);
         returning.Clear();
-        foreach (var b in back) Insert(list, b, false);
+        foreach (var b in returnBuffer) Insert(list, b, false);
+        returnBuffer.Clear();
     }
 
     private static void ProcessDestroys()

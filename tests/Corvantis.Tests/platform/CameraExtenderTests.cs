@@ -156,7 +156,10 @@ public class CameraExtenderTests
                 typeof(InputHelper).GetField("currentInputMethod", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
                     .SetValue(null, InputHelper.InputBindingDevice.MotionController);
                 break;
-            case "comparison": ComparisonController.IsModeActive = true; break;
+            case "comparison":
+                typeof(ComparisonController).GetField("currentState", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+                    .SetValue(null, ComparisonController.ComparisonState.Comparing);
+                break;
             case "probe": TourNeighbours.IsProbeLauncherActive = static () => true; break;
             case "realview": PlatformNeighbours.IsRealViewActive = static () => true; break;
         }

@@ -33,8 +33,10 @@ public class LanguageAssetTests
         Assert.All(lm.supportedLanguages, l => Assert.NotNull(l!.textStrings));
 
         Assert.Equal(8, lm.currentLanguageIndex); // from the system language
-        Assert.Equal("Ready", lm.GetTextByID(10, out var fellBack));
-        Assert.True(fellBack); // French has no texts yet: English stands in
+        Assert.Equal("Prêt", lm.GetTextByID(10, out var fellBack));
+        Assert.False(fellBack); // the interface texts are French; the tour's texts fall back to English
+        Assert.StartsWith("Welcome aboard", lm.GetTextByID(3000, out fellBack), StringComparison.Ordinal);
+        Assert.True(fellBack);
         Assert.Equal("VY Canis Majoris", lm.GetTextByID(141));
         Assert.True(lm.DefaultLanguage!.LanguageTextsLoaded);
 

@@ -297,6 +297,45 @@ public class TranslatorToolsTests
         }, kit.Log.Texts.Where(t => t.StartsWith("TextID", StringComparison.Ordinal)));
     }
 
+    /// <summary>A component of a later subsystem that names text IDs through the scan's seam.</summary>
+    private sealed class Panel : Behaviour, ITextIDReferrer
+    {
+        public string TextIDReferrerName => "TourDetailController";
+
+        public bool ReferencesTextIDsOnlyWhenEnabled => false;
+
+        public IEnumerable<(string field, int textID, bool additionalInfo)> GetReferencedTextIDs() =>
+            new[] { ("fullTourTextID", 19, false), ("", 20, true) };
+    }
+
+    [Fact]
+    public void TheTourControllerAndOtherReferrersCountWhileEnabled()
+    {
+        using var kit = new TestKit();
+        var lm = SceneRig(kit);
+        var tour = new SceneObject("Tour");
+        tour.SetActive(false);
+        var controller = tour.AddComponent<TourController>();
+        controller.readyTextID = 12;
+        controller.Enabled = false;
+        new SceneObject("Details").AddComponent<Panel>().Enabled = false;
+        Assert.Equal("12 13 14 16 18 20", string.Join(' ', lm.FindUnusedTextIDs(false, false)));
+        Assert.Equal("16 18", string.Join(' ', lm.FindUnusedTextIDs(true, false)));
+        controller.Enabled = true;
+        Assert.DoesNotContain(12, lm.FindUnusedTextIDs(false, false));
+        lm.LocateTextIDUsage(19);
+        lm.LocateTextIDUsage(20);
+        lm.LocateTextIDUsage(12);
+        Assert.Equal(new[]
+        {
+            "TextID 19 found on TourDetailController's fullTourTextID on Details",
+            "TextID 20 found on TourStop's fallbackArrivalTextID on StopA",
+            "TextID 20 found on TourDetailController.",
+            "TextID 12 found on TourStop's additionalInfoTitle1TextID on StopA",
+            "TextID 12 found on TourController's readyTextID on Tour",
+        }, kit.Log.Texts.Where(t => t.StartsWith("TextID", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("French", true)]
     [InlineData("german", false)]

@@ -35,6 +35,8 @@ public class MainTourSceneTests
         using var kit = LoadTour(out var keys);
         var arrivals = new List<string>();
         TourStop.ArrivalEvent += s => arrivals.Add(s.Name);
+        var zonesEntered = new List<string>();
+        TriggerZoneController.TriggerZoneEnteredEvent += z => zonesEntered.Add(z.Name + " after " + arrivals[^1]);
         Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 2000));
         var tour = TourController.active!;
         Assert.Equal(TourController.ClassicRoute, tour.currentRouteID);
@@ -50,6 +52,9 @@ public class MainTourSceneTests
             if (subtitles.GetUnderlyingText().Length > 0) sawSubtitles++;
         }
         Assert.Equal(ClassicStops, arrivals);
+        // On the last leg the traveller passes through the exit zone, which flags the end of the tour.
+        Assert.Contains("ExitZone after VYCMInCenter", zonesEntered);
+        Assert.True(SceneObject.Find("NormalEndOfTour")!.GetComponent<AppPhaseTransitionInfo>()!.triggerTransitionNow);
         Assert.True(sawSubtitles > ClassicStops.Length / 2, $"subtitles at {sawSubtitles} stops");
         Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
     }

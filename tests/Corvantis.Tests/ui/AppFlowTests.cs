@@ -62,6 +62,7 @@ public class AppFlowTests
         Assert.True(app.StepUntil(() => app.InScene("TourCheck"), 600), "the start button did not lead into the tour");
         Assert.Single(SceneObject.FindObjectsOfType<InputHelper>());
         Assert.Single(SceneObject.FindObjectsOfType<CameraBase>());
+        Assert.Single(SceneObject.FindObjectsOfType<AppPhaseController>());
         var tour = TourController.active!;
         Assert.True(app.StepUntil(() => tour.HasTourBegun, 600));
 
