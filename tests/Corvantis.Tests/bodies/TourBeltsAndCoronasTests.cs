@@ -17,8 +17,11 @@ public class TourBeltsAndCoronasTests
         Assert.All(stars, s => Assert.NotNull(s.SceneObject.GetComponent<Dorv_Corona>()));
         foreach (var (beltName, bodyName) in new[] { ("Asteroid Belt", "Ceres"), ("Kuiper Belt", "Pluto") })
         {
-            var belt = SceneObject.Find(beltName)!.GetComponent<Dorv_AsteroidRing>()!;
-            var body = EngineObject.FindObjectsOfType<Dorv_Planet>().First(p => p.SceneObject.Name == bodyName).Transform.Position;
+            // The tour logic keeps the belts switched off away from their stops.
+            var belt = EngineObject.FindObjectsOfType<Dorv_AsteroidRing>(true).Single(r => r.SceneObject.Name == beltName);
+            belt.SceneObject.SetActive(true);
+            kit.Step(1);
+            var body = EngineObject.FindObjectsOfType<Dorv_Planet>(true).First(p => p.SceneObject.Name == bodyName).Transform.Position;
             // Each rock's place at time 0 from its stored orbit angle and radius, in the belt's frame.
             var near = belt.ringMesh!.Vertices.Where((_, i) => i % 4 == 0)
                 .Select(v => belt.ring!.Transform.TransformPoint(new Vector3(MathF.Cos(v.X) * v.Y, 0f, MathF.Sin(v.X) * v.Y)))
