@@ -2,10 +2,7 @@ using System.Numerics;
 
 namespace Corvantis;
 
-/// <summary>
-/// The visible thruster on a space-walk hand: its model shows only during the mode, and while that hand thrusts the exhaust
-/// spins to a random angle and flickers in opacity every frame.
-/// </summary>
+/// <summary>The visible thruster on a space-walk hand: shown while the mode is on, its exhaust flickering while the hand thrusts.</summary>
 public class EVAHandThruster : Behaviour
 {
     private static readonly int OpacityId = Shader.PropertyToID("_Opacity");
@@ -29,10 +26,8 @@ public class EVAHandThruster : Behaviour
 
     protected override void Update()
     {
-        var active = EVAController.isActive;
-        if (thrusterObject.Exists() && thrusterObject.ActiveSelf != active) thrusterObject.SetActive(active);
-        // Outside the mode the hidden thruster object covers the exhaust; its renderer is left as it is.
-        if (!active) return;
+        if (thrusterObject.Exists()) thrusterObject.SetActive(EVAController.isActive);
+        if (!EVAController.isActive) return;
         var thrusting = hand == EVAGrabbingHand.EVAHand.Right ? EVAController.isThrustingWithRightHand : EVAController.isThrustingWithLeftHand;
         if (!thrusting)
         {
@@ -42,6 +37,6 @@ public class EVAHandThruster : Behaviour
         if (thrusterExhaustRenderer.Exists()) thrusterExhaustRenderer.Enabled = true;
         if (thrusterExhaustRoot.Exists())
             thrusterExhaustRoot.LocalRotation = Rotation3.Euler(originalThrusterEulerAngles.X, originalThrusterEulerAngles.Y, SharedRandom.Range(0f, 360f));
-        thrusterExhaustMaterial?.SetFloat(OpacityId, SharedRandom.Range(minExhaustOpacity, maxExhaustOpacity));
+        if (thrusterExhaustMaterial.Exists()) thrusterExhaustMaterial.SetFloat(OpacityId, SharedRandom.Range(minExhaustOpacity, maxExhaustOpacity));
     }
 }
