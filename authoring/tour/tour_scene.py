@@ -373,7 +373,7 @@ def cockpit_from_check_scene():
     # The check tour's stops and legs go, with everything placed under them (its stop A's bodies for the probe launcher).
     kept = []
     for o in scene["objects"]:
-        # 6000-6999: the check tour's close-up and comparison, made for its own three stops.
+        # 6000-6999: the check tour's close-up, comparison, and stop B's moons and real view, made for its own three stops.
         if o["id"] in dropped or o.get("parent") in dropped or 6000 <= o["id"] < 7000:
             dropped.add(o["id"])
             continue
@@ -524,14 +524,15 @@ CORONA_COLOURS = {"Sun": [1, 0.85, 0.55, 1], "Pollux": [1, 0.7, 0.4, 1], "Rigel"
 
 def belt(ids, parent, name, sun_key, around, width, height, count, sizes, rate, seed):
     """
-    An asteroid belt round the Sun (the parent), drawn only over a short arc round the body it is shown with: the full
-    circle at these distances would spread the asteroids too thin to be seen. Sizes in scene units (1,000 km).
+    An asteroid belt round the Sun (the parent), drawn only over a short arc round the body it is shown with, at that
+    body's height: the full circle at these distances would spread the asteroids too thin to be seen. Sizes in scene
+    units (1,000 km).
     """
     d = sub(around, SUN_POSITION)
     radius = math.hypot(d[0], d[2])
     centre = math.degrees(math.atan2(d[2], d[0]))
-    half = math.degrees(width * 3.0 / radius)
-    return {"id": ids.take(), "name": name, "parent": parent, "components": [
+    half = math.degrees(width * 1.5 / radius)
+    return {"id": ids.take(), "name": name, "parent": parent, "position": [0, r(d[1], 3), 0], "components": [
         {"type": "Dorv_AsteroidRing", "fields": {
             "ringSeed": seed, "ringRadius": r(radius - width / 2, 3), "ringWidth": r(width, 3), "ringHeight": r(height, 3),
             "ringArcStart": r(centre - half, 5), "ringArcEnd": r(centre + half, 5), "ringAsteroidCount": count,
@@ -635,8 +636,8 @@ def main():
     objects.append({"id": ids.take(), "name": "Sun Record", "parent": sun.key, "components": [sun_rec]})
     # The asteroid belt where Ceres stands and the Kuiper belt beside Pluto: rocks of 4 to 60 km and 20 to 120 km,
     # creeping along their orbits.
-    asteroid_belt = belt(ids, sun.key, "Asteroid Belt", sun.key, CERES, 60.0, 16.0, 16250, (0.004, 0.03), 1e-6, 11)
-    kuiper_belt = belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 80.0, 24.0, 16250, (0.01, 0.06), 6e-7, 12)
+    asteroid_belt = belt(ids, sun.key, "Asteroid Belt", sun.key, CERES, 24.0, 6.0, 16250, (0.004, 0.03), 1e-6, 11)
+    kuiper_belt = belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 40.0, 10.0, 16250, (0.01, 0.06), 6e-7, 12)
     objects.extend([asteroid_belt, kuiper_belt])
 
     planets = ids.take()

@@ -11,10 +11,12 @@ public class AppFlowTests
         public TestKit Kit { get; } = new();
         public ScriptedInput Devices { get; } = ScriptedInput.Install();
 
-        public App()
+        /// <param name="lastVersionCode">The version an earlier run stored: none makes a first run, a lower one an update.</param>
+        public App(int? lastVersionCode = 1)
         {
             AudioSettings.UseOutput(new NullAudioOutput());
             EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+            if (lastVersionCode is { } code) StoredSettings.SetInt("lastVersionCode", code);
         }
 
         public bool StepUntil(Func<bool> condition, int maxFrames) => Kit.StepUntil(condition, maxFrames);
@@ -44,6 +46,41 @@ public class AppFlowTests
     }
 
     private static VROptionControl Control(string path) => SceneObject.Find(path)!.GetComponent<VROptionControl>()!;
+
+    [Fact]
+    public void AFirstLaunchAsksForTheLanguageAndTheFirstRunOptionsBeforeTheMenu()
+    {
+        using var app = new App(lastVersionCode: null);
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_LanguageSelection" && !AppPhaseController.IsTransitioning, 1200));
+        app.LookAndClick(Control("English-US"));
+        Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_FirstRunOptions" && !AppPhaseController.IsTransitioning, 600));
+        Assert.Equal(0, Singleton<LanguageManager>.Instance!.currentLanguageIndex);
+        Assert.True(AppStateVariables.GetState("SensitiveToMotion")); // the first launch's default
+        Assert.Equal(1, StoredSettings.GetInt("sensitiveToMotion"));
+
+        app.LookAndClick(Control("NotSensitiveChoice"));
+        Assert.False(AppStateVariables.GetState("SensitiveToMotion"));
+        app.LookAndClick(Control("ProceedButton"));
+        Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 600));
+        Assert.Equal(0, StoredSettings.GetInt("sensitiveToMotion"));
+        Assert.Equal("Not Sensitive", Singleton<VersionManager>.Instance!.textString2);
+        Assert.Equal("[Full Tour : 55+ min]", SceneObject.Find("FullTourTiming")!.GetComponent<TylText>()!.Text);
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+
+    [Fact]
+    public void AfterAnUpdateWhatsNewListsTheChangesBeforeTheMenu()
+    {
+        using var app = new App(lastVersionCode: 0);
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_WhatsNew" && !AppPhaseController.IsTransitioning, 1200));
+        Assert.StartsWith("1.0", SceneObject.Find("RecentChanges")!.GetComponent<TylText>()!.Text, StringComparison.Ordinal);
+        Assert.Null(SceneObject.Find("NoRecentChanges"));
+        app.LookAndClick(Control("WhatsNewLookTrigger"));
+        Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 600));
+        Assert.Empty(app.Kit.Log.Errors);
+    }
 
     [Fact]
     public void FromLaunchTheLoadingScreenLeadsToTheMenuAndItsStartButtonToTheTour()
