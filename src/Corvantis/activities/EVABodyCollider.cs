@@ -1,6 +1,6 @@
 namespace Corvantis;
 
-/// <summary>The user's solid body during the space walk: its collider is on exactly while the mode is.</summary>
+/// <summary>The user's body collider for the space walk: solid, and switched on only while the mode is on.</summary>
 public class EVABodyCollider : Behaviour
 {
     private Collider? thisCollider;
@@ -8,17 +8,17 @@ public class EVABodyCollider : Behaviour
     protected override void Start()
     {
         thisCollider = GetComponent<Collider>();
-        if (thisCollider is not null)
+        if (thisCollider.Exists())
         {
             thisCollider.IsTrigger = false;
             thisCollider.Enabled = false;
         }
-        EVAController.OnEVAModeChange += EVAController_OnEVAModeChange;
+        EVAController.OnEVAModeChange += OnEVAModeChange;
     }
 
-    protected override void OnDestroy() => EVAController.OnEVAModeChange -= EVAController_OnEVAModeChange;
+    protected override void OnDestroy() => EVAController.OnEVAModeChange -= OnEVAModeChange;
 
-    private void EVAController_OnEVAModeChange(bool evaModeEnabled)
+    private void OnEVAModeChange(bool evaModeEnabled)
     {
         if (thisCollider.Exists()) thisCollider.Enabled = evaModeEnabled;
     }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Corvantis;
 
 /// <summary>
-/// The user's body during the space walk: a rigid body without gravity or turning, switched between physics- and
-/// script-driven by whoever drives the mode (<see cref="UpdateState"/>), and a velocity measured from its recent positions.
+/// The user's body during the space walk: a rigid body without gravity or rotation, whose recent positions (one per fixed
+/// step, stamped with the real time since start) give its measured velocity. Whoever drives the mode switches it between
+/// physics-driven and script-driven through <see cref="UpdateState"/>.
 /// </summary>
 public class EVABodyRigidbody : Behaviour
 {
@@ -17,53 +18,52 @@ public class EVABodyRigidbody : Behaviour
 
     protected override void Start()
     {
-        thisRigidbody = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
+        var rb = GetComponent<Rigidbody>();
+        thisRigidbody = rb.Exists() ? rb : SceneObject.AddComponent<Rigidbody>();
         thisRigidbody.IsKinematic = false;
         thisRigidbody.UseGravity = false;
         thisRigidbody.Constraints = RigidbodyConstraints.FreezeRotation;
-        EnsureLists();
-    }
-
-    private void EnsureLists()
-    {
-        previousWorldSpacePositions ??= [];
-        frameTimestamps ??= [];
+        previousWorldSpacePositions = new List<Vector3>();
+        frameTimestamps = new List<float>();
     }
 
     protected override void FixedUpdate()
     {
+        if (!thisRigidbody.Exists()) return;
         EnsureLists();
-        // Below 1 counts as 1: with 0 the oldest sample would be dropped from an empty list.
+        // Fewer than one kept sample would have nothing to drop from; a setting lowered while running trims the surplus.
         var keep = Math.Max(1, velocitySmoothingFrames);
-        if (previousWorldSpacePositions!.Count >= keep)
+        while (previousWorldSpacePositions!.Count >= keep && previousWorldSpacePositions.Count > 0)
         {
             previousWorldSpacePositions.RemoveAt(0);
-            frameTimestamps!.RemoveAt(0);
+            if (frameTimestamps!.Count > 0) frameTimestamps.RemoveAt(0);
         }
-        previousWorldSpacePositions.Add(Transform.Position);
+        previousWorldSpacePositions.Add(thisRigidbody.Position);
         frameTimestamps!.Add(Time.RealtimeSinceStartup);
     }
 
     public Rigidbody? GetRigidBody() => thisRigidbody;
 
-    /// <summary>The velocity over the last two samples; zero with fewer, or with no time between them.</summary>
+    /// <summary>The velocity over the last two samples; zero without two samples apart in time.</summary>
     public Vector3 GetVelocity()
     {
         EnsureLists();
-        var n = previousWorldSpacePositions!.Count;
-        if (n < 2 || n != frameTimestamps!.Count) return Vector3.Zero;
-        var dt = frameTimestamps[n - 1] - frameTimestamps[n - 2];
-        return dt > 0f ? (previousWorldSpacePositions[n - 1] - previousWorldSpacePositions[n - 2]) / dt : Vector3.Zero;
+        var p = previousWorldSpacePositions!;
+        var t = frameTimestamps!;
+        if (p.Count < 2 || p.Count != t.Count) return Vector3.Zero;
+        var span = t[^1] - t[^2];
+        return span > 0f ? (p[^1] - p[^2]) / span : Vector3.Zero;
     }
 
-    /// <summary>The velocity over all kept samples; zero without time between the first and the last.</summary>
+    /// <summary>The velocity over all kept samples; zero without samples apart in time.</summary>
     public Vector3 GetSmoothedVelocity()
     {
         EnsureLists();
-        var n = previousWorldSpacePositions!.Count;
-        if (n < 1 || n != frameTimestamps!.Count) return Vector3.Zero;
-        var dt = frameTimestamps[n - 1] - frameTimestamps[0];
-        return dt > 0f ? (previousWorldSpacePositions[n - 1] - previousWorldSpacePositions[0]) / dt : Vector3.Zero;
+        var p = previousWorldSpacePositions!;
+        var t = frameTimestamps!;
+        if (p.Count < 1 || p.Count != t.Count) return Vector3.Zero;
+        var span = t[^1] - t[0];
+        return span > 0f ? (p[^1] - p[0]) / span : Vector3.Zero;
     }
 
     /// <summary>Kinematic while the mode is off, and while it is on exactly while the user grabs.</summary>
@@ -72,6 +72,15 @@ public class EVABodyRigidbody : Behaviour
         if (!thisRigidbody.Exists()) return;
         thisRigidbody.IsKinematic = !evaModeEnabled || isGrabbing;
         if (showDebugInfo)
-            Log.Info("[EVA Body Rigidbody] state updated: eva mode = " + evaModeEnabled + ", is grabbing = " + isGrabbing + ", kinematic = " + thisRigidbody.IsKinematic);
+            Log.Info("[EVA Body Rigidbody] state updated: eva mode = " + Bool(evaModeEnabled) + ", is grabbing = " + Bool(isGrabbing)
+                + ", kinematic = " + Bool(thisRigidbody.IsKinematic));
+    }
+
+    private static string Bool(bool b) => b ? "True" : "False";
+
+    private void EnsureLists()
+    {
+        previousWorldSpacePositions ??= new List<Vector3>();
+        frameTimestamps ??= new List<float>();
     }
 }

@@ -3,11 +3,15 @@ using System.Numerics;
 namespace Corvantis;
 
 /// <summary>
-/// One of the two space-walk hands: a trigger volume that is on only in the mode, state colours from the mode's touch and
-/// grab events, and its contacts and pointing direction announced through its own events.
+/// One of the two space-walk hands: a trigger volume that is on only during the mode and reports what it touches, a body
+/// that moves with the tracked hand, and a state material whose colours show touching and grabbing. Every fixed step it
+/// reports where the hand points, for its thruster.
 /// </summary>
 public class EVAGrabbingHand : Behaviour
 {
+    private static readonly int ColorId = Shader.PropertyToID("_Color");
+    private static readonly int RimColorId = Shader.PropertyToID("_RimColor");
+
     public enum EVAHand
     {
         Left = 0,
@@ -30,17 +34,6 @@ public class EVAGrabbingHand : Behaviour
 
     public static event ThrusterDirectionUpdateHandler? OnThrusterDirectionUpdate;
 
-    static EVAGrabbingHand() => Runtime.RegisterStaticReset(static () =>
-    {
-        TriggerTouchEvent = null;
-        TriggerTouchingEvent = null;
-        TriggerReleaseEvent = null;
-        OnThrusterDirectionUpdate = null;
-    });
-
-    private static readonly int ColorId = Shader.PropertyToID("_Color");
-    private static readonly int RimColorId = Shader.PropertyToID("_RimColor");
-
     public EVAHand hand = EVAHand.Right;
     public Material? handStateMaterial;
     public Color baseColor = Color.White;
@@ -50,83 +43,58 @@ public class EVAGrabbingHand : Behaviour
     private Rigidbody? thisRigidbody;
     private bool started;
 
+    static EVAGrabbingHand() => Runtime.RegisterStaticReset(static () =>
+    {
+        TriggerTouchEvent = null;
+        TriggerTouchingEvent = null;
+        TriggerReleaseEvent = null;
+        OnThrusterDirectionUpdate = null;
+    });
+
+    /// <summary>The velocity of the hand's rigid body; zero before it has one.</summary>
     public Vector3 velocity => thisRigidbody.Exists() ? thisRigidbody.Velocity : Vector3.Zero;
 
     protected override void Start()
     {
         thisCollider = GetComponent<Collider>();
-        if (thisCollider is not null)
+        if (thisCollider.Exists())
         {
             thisCollider.IsTrigger = true;
             thisCollider.Enabled = false;
         }
-        thisRigidbody = GetComponentInParent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
+        var rb = GetComponentInParent<Rigidbody>(true);
+        thisRigidbody = rb.Exists() ? rb : SceneObject.AddComponent<Rigidbody>();
         thisRigidbody.IsKinematic = true;
         thisRigidbody.UseGravity = false;
         ShowColors(baseColor, rimColor);
         EVAController.OnEVAModeChange += OnEVAModeChange;
-        EVAController.OnEVABeganTouchingGrabbable += OnTouching;
-        EVAController.OnEVAStillTouchingGrabbable += OnStillTouching;
+        EVAController.OnEVABeganTouchingGrabbable += OnBeganTouchingGrabbable;
+        EVAController.OnEVAStillTouchingGrabbable += OnStillTouchingGrabbable;
         EVAController.OnEVABeganGrabbing += OnBeganGrabbing;
-        EVAController.OnEVANoLongerTouchingGrabbable += OnNoLongerTouching;
+        EVAController.OnEVANoLongerTouchingGrabbable += OnNoLongerTouchingGrabbable;
         started = true;
+        // A hand that starts while the mode is already on applies it at once: the event it missed will not come again.
         OnEVAModeChange(EVAController.isActive);
     }
 
-    protected override void OnDestroy()
-    {
-        EVAController.OnEVAModeChange -= OnEVAModeChange;
-        EVAController.OnEVABeganTouchingGrabbable -= OnTouching;
-        EVAController.OnEVAStillTouchingGrabbable -= OnStillTouching;
-        EVAController.OnEVABeganGrabbing -= OnBeganGrabbing;
-        EVAController.OnEVANoLongerTouchingGrabbable -= OnNoLongerTouching;
-    }
-
-    // A hand enabled while the mode is on applies it at once, without the event.
     protected override void OnEnable()
     {
         if (started) OnEVAModeChange(EVAController.isActive);
     }
 
-    /// <summary>Applies the mode: the trigger volume on exactly while it is, and the matching colours.</summary>
-    public void OnEVAModeChange(bool evaModeEnabled)
+    protected override void OnDestroy()
     {
-        if (thisCollider.Exists()) thisCollider.Enabled = evaModeEnabled;
-        if (!evaModeEnabled)
-        {
-            ShowColors(baseColor, rimColor);
-            return;
-        }
-        if (EVAController.Instance is { } eva) ShowColors(eva.notTouchingAnyGrabbableBaseColor, eva.notTouchingAnyGrabbableColor);
+        EVAController.OnEVAModeChange -= OnEVAModeChange;
+        EVAController.OnEVABeganTouchingGrabbable -= OnBeganTouchingGrabbable;
+        EVAController.OnEVAStillTouchingGrabbable -= OnStillTouchingGrabbable;
+        EVAController.OnEVABeganGrabbing -= OnBeganGrabbing;
+        EVAController.OnEVANoLongerTouchingGrabbable -= OnNoLongerTouchingGrabbable;
     }
 
-    private bool IsGrabbing => hand == EVAHand.Left ? EVAController.isGrabbingWithLeftHand : EVAController.isGrabbingWithRightHand;
-
-    private void OnTouching(EVAHand side) => Touching(side);
-
-    private void OnStillTouching(EVAHand side) => Touching(side);
-
-    private void Touching(EVAHand side)
+    protected override void FixedUpdate()
     {
-        if (side != hand || IsGrabbing || EVAController.Instance is not { } eva) return;
-        ShowColors(eva.touchingGrabbableBaseColor, eva.touchingGrabbableColor);
-    }
-
-    private void OnNoLongerTouching(EVAHand side)
-    {
-        if (side == hand && EVAController.Instance is { } eva) ShowColors(eva.notTouchingAnyGrabbableBaseColor, eva.notTouchingAnyGrabbableColor);
-    }
-
-    private void OnBeganGrabbing(EVAHand side)
-    {
-        if (side == hand && EVAController.Instance is { } eva) ShowColors(eva.grabbingGrabbableBaseColor, eva.grabbingGrabbableColor);
-    }
-
-    private void ShowColors(Color color, Color rim)
-    {
-        if (!handStateMaterial.Exists()) return;
-        handStateMaterial.SetColor(ColorId, color);
-        handStateMaterial.SetColor(RimColorId, rim);
+        var direction = Transform.Forward;
+        EngineEvents.Raise(ref OnThrusterDirectionUpdate, h => h(hand, direction));
     }
 
     protected override void OnTriggerEnter(Collider other) => EngineEvents.Raise(ref TriggerTouchEvent, h => h(this, other));
@@ -135,10 +103,42 @@ public class EVAGrabbingHand : Behaviour
 
     protected override void OnTriggerExit(Collider other) => EngineEvents.Raise(ref TriggerReleaseEvent, h => h(this, other));
 
-    protected override void FixedUpdate()
+    /// <summary>The trigger volume is on exactly while the mode is; the colours are the mode's not-touching ones or the hand's own.</summary>
+    public void OnEVAModeChange(bool evaModeEnabled)
     {
-        if (OnThrusterDirectionUpdate is null) return;
-        var forward = Transform.Forward;
-        EngineEvents.Raise(ref OnThrusterDirectionUpdate, h => h(hand, forward));
+        if (thisCollider.Exists()) thisCollider.Enabled = evaModeEnabled;
+        if (!evaModeEnabled) ShowColors(baseColor, rimColor);
+        else if (EVAController.Instance is { } mode) ShowColors(mode.notTouchingAnyGrabbableBaseColor, mode.notTouchingAnyGrabbableColor);
+    }
+
+    private bool IsGrabbing => hand == EVAHand.Left ? EVAController.isGrabbingWithLeftHand : EVAController.isGrabbingWithRightHand;
+
+    private void OnBeganTouchingGrabbable(EVAHand touching) => ShowTouching(touching);
+
+    private void OnStillTouchingGrabbable(EVAHand touching) => ShowTouching(touching);
+
+    private void ShowTouching(EVAHand touching)
+    {
+        if (touching != hand || IsGrabbing) return;
+        if (EVAController.Instance is { } mode) ShowColors(mode.touchingGrabbableBaseColor, mode.touchingGrabbableColor);
+    }
+
+    private void OnNoLongerTouchingGrabbable(EVAHand touching)
+    {
+        if (touching != hand) return;
+        if (EVAController.Instance is { } mode) ShowColors(mode.notTouchingAnyGrabbableBaseColor, mode.notTouchingAnyGrabbableColor);
+    }
+
+    private void OnBeganGrabbing(EVAHand grabbing)
+    {
+        if (grabbing != hand) return;
+        if (EVAController.Instance is { } mode) ShowColors(mode.grabbingGrabbableBaseColor, mode.grabbingGrabbableColor);
+    }
+
+    private void ShowColors(Color baseTint, Color rimTint)
+    {
+        if (handStateMaterial is null) return;
+        handStateMaterial.SetColor(ColorId, baseTint);
+        handStateMaterial.SetColor(RimColorId, rimTint);
     }
 }

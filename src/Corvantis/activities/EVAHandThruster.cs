@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Corvantis;
 
-/// <summary>The visible thruster on a space-walk hand: shown while the mode is on, its exhaust flickering while the hand thrusts.</summary>
+/// <summary>
+/// The visible thruster on a space-walk hand: its model shows only during the mode, and while that hand thrusts the exhaust
+/// spins to a random angle and flickers in opacity every frame.
+/// </summary>
 public class EVAHandThruster : Behaviour
 {
     private static readonly int OpacityId = Shader.PropertyToID("_Opacity");
@@ -26,8 +29,10 @@ public class EVAHandThruster : Behaviour
 
     protected override void Update()
     {
-        if (thrusterObject.Exists()) thrusterObject.SetActive(EVAController.isActive);
-        if (!EVAController.isActive) return;
+        var active = EVAController.isActive;
+        if (thrusterObject.Exists() && thrusterObject.ActiveSelf != active) thrusterObject.SetActive(active);
+        // Outside the mode the hidden thruster object covers the exhaust; its renderer is left as it is.
+        if (!active) return;
         var thrusting = hand == EVAGrabbingHand.EVAHand.Right ? EVAController.isThrustingWithRightHand : EVAController.isThrustingWithLeftHand;
         if (!thrusting)
         {
@@ -37,6 +42,6 @@ public class EVAHandThruster : Behaviour
         if (thrusterExhaustRenderer.Exists()) thrusterExhaustRenderer.Enabled = true;
         if (thrusterExhaustRoot.Exists())
             thrusterExhaustRoot.LocalRotation = Rotation3.Euler(originalThrusterEulerAngles.X, originalThrusterEulerAngles.Y, SharedRandom.Range(0f, 360f));
-        if (thrusterExhaustMaterial.Exists()) thrusterExhaustMaterial.SetFloat(OpacityId, SharedRandom.Range(minExhaustOpacity, maxExhaustOpacity));
+        thrusterExhaustMaterial?.SetFloat(OpacityId, SharedRandom.Range(minExhaustOpacity, maxExhaustOpacity));
     }
 }

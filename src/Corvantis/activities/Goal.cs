@@ -1,14 +1,27 @@
+using System.Globalization;
+
 namespace Corvantis;
 
 /// <summary>
-/// A star-finding challenge: pick a given set of stars by their catalogue numbers and earn points that shrink with every
-/// wrong pick and with the hint. Nothing creates one yet; it stands ready for a star-collection activity.
+/// A star-finding challenge: the user picks stars by their Hipparcos catalogue numbers and earns a reward that shrinks
+/// with every wrong pick and when the hint is used. Nothing creates one yet; it keeps the picks, the reward and the
+/// progress texts for a star-collection activity.
 /// </summary>
 public class Goal
 {
-    public enum GoalRarity { Common = 0, Magical = 1, Rare = 2, Legendary = 3 }
+    public enum GoalRarity
+    {
+        Common = 0,
+        Magical = 1,
+        Rare = 2,
+        Legendary = 3,
+    }
 
-    public enum GoalType { CollectSpecificStars = 0, CollectStarTypes = 1 }
+    public enum GoalType
+    {
+        CollectSpecificStars = 0,
+        CollectStarTypes = 1,
+    }
 
     public delegate void GoalUpdatedHandler(Goal goal);
 
@@ -17,12 +30,6 @@ public class Goal
     public static event GoalUpdatedHandler? GoalUpdatedEvent;
 
     public static event GoalCompletedHandler? GoalCompletedEvent;
-
-    static Goal() => Runtime.RegisterStaticReset(static () =>
-    {
-        GoalUpdatedEvent = null;
-        GoalCompletedEvent = null;
-    });
 
     private const string HintImageFolder = "Textures/HintImages/";
 
@@ -42,13 +49,19 @@ public class Goal
     public string hintText = "";
     public string hintImageName = "";
 
-    private readonly HashSet<int> selectedStarsByHIPnumber = [];
-    private readonly HashSet<int> correctStarsByHIPnumber = [];
+    private readonly HashSet<int> selectedStarsByHIPnumber = new();
+    private readonly HashSet<int> correctStarsByHIPnumber = new();
     private bool needToComputePointReward = true;
     private int numberOfCorrectlySelectedStars;
     private float currentXPreward;
     private bool hintUsed;
     private Texture2D? hintImageTexture;
+
+    static Goal() => Runtime.RegisterStaticReset(static () =>
+    {
+        GoalUpdatedEvent = null;
+        GoalCompletedEvent = null;
+    });
 
     public Goal()
     {
@@ -56,56 +69,39 @@ public class Goal
 
     public Goal(string title, string details, GoalRarity rarity, int numberOfStarsToCollect, int[] hipNumbersToCollect, float maxPointReward)
     {
-        this.title = title;
-        this.details = details;
+        this.title = title ?? "";
+        this.details = details ?? "";
         this.rarity = rarity;
         this.numberOfStarsToCollect = numberOfStarsToCollect;
-        SetHIPNumbersToCollect(hipNumbersToCollect);
         this.maxPointReward = maxPointReward;
         type = GoalType.CollectSpecificStars;
         timesCompleted = 0;
         timeOfLastCompletion = null;
+        SetHIPNumbersToCollect(hipNumbersToCollect);
     }
 
-    public bool IsComplete => type == GoalType.CollectSpecificStars && numberOfCorrectlySelectedStars >= numberOfStarsToCollect;
-
-    public bool HasHint => hintText.Length > 0 || hintImageName.Length > 0;
-
-    public bool HintUsed => hintUsed;
-
-    public int NumberOfCorrectlySelectedStars => numberOfCorrectlySelectedStars;
-
-    public float CurrentXPReward
-    {
-        get
-        {
-            if (needToComputePointReward) RecomputeCurrentXPReward();
-            return currentXPreward;
-        }
-    }
-
-    public void SetHIPNumbersToCollect(int[]? hipNumbers)
+    /// <summary>Stores the correct stars and rebuilds their set.</summary>
+    public void SetHIPNumbersToCollect(int[] hipNumbers)
     {
         hipNumbersToCollect = hipNumbers ?? [];
         correctStarsByHIPnumber.Clear();
         foreach (var n in hipNumbersToCollect) correctStarsByHIPnumber.Add(n);
     }
 
-    public bool IsStarSelected(int hipNumber) => selectedStarsByHIPnumber.Contains(hipNumber);
-
-    public bool IsStarACorrectAnswer(int hipNumber) => correctStarsByHIPnumber.Contains(hipNumber);
-
     /// <summary>Records a pick; true exactly when this pick completes the goal.</summary>
     public bool SelectStar(int hipNumber)
     {
-        var wasComplete = IsComplete;
+        var wasComplete = IsComplete();
         selectedStarsByHIPnumber.Add(hipNumber);
-        CountCorrect();
+        RecountCorrectSelections();
         if (!wasComplete) RecomputeCurrentXPReward();
-        EngineEvents.Raise(ref GoalUpdatedEvent, g => g(this));
-        if (wasComplete || !IsComplete) return false;
-        EngineEvents.Raise(ref GoalCompletedEvent, g => g(this));
-        return true;
+        EngineEvents.Raise(ref GoalUpdatedEvent, h => h(this));
+        if (!wasComplete && IsComplete())
+        {
+            EngineEvents.Raise(ref GoalCompletedEvent, h => h(this));
+            return true;
+        }
+        return false;
     }
 
     public void ClearSelections()
@@ -113,57 +109,84 @@ public class Goal
         selectedStarsByHIPnumber.Clear();
         numberOfCorrectlySelectedStars = 0;
         RecomputeCurrentXPReward();
-        EngineEvents.Raise(ref GoalUpdatedEvent, g => g(this));
+        EngineEvents.Raise(ref GoalUpdatedEvent, h => h(this));
     }
 
+    /// <summary>Marks the hint used, once; the reward is halved unless the goal is already complete.</summary>
     public void UseHint()
     {
         if (hintUsed) return;
         hintUsed = true;
-        if (!IsComplete) RecomputeCurrentXPReward();
-        EngineEvents.Raise(ref GoalUpdatedEvent, g => g(this));
+        if (!IsComplete()) RecomputeCurrentXPReward();
+        EngineEvents.Raise(ref GoalUpdatedEvent, h => h(this));
     }
 
-    private void CountCorrect()
-    {
-        numberOfCorrectlySelectedStars = 0;
-        foreach (var n in hipNumbersToCollect) if (selectedStarsByHIPnumber.Contains(n)) numberOfCorrectlySelectedStars++;
-    }
+    public bool IsStarSelected(int hipNumber) => selectedStarsByHIPnumber.Contains(hipNumber);
 
-    private void RecomputeCurrentXPReward()
+    public bool IsStarACorrectAnswer(int hipNumber) => correctStarsByHIPnumber.Contains(hipNumber);
+
+    public bool IsComplete() => type == GoalType.CollectSpecificStars && numberOfCorrectlySelectedStars >= numberOfStarsToCollect;
+
+    public bool HasHint() => !string.IsNullOrEmpty(hintText) || !string.IsNullOrEmpty(hintImageName);
+
+    public bool HintUsed() => hintUsed;
+
+    public int NumberOfCorrectlySelectedStars() => numberOfCorrectlySelectedStars;
+
+    public float CurrentXPReward()
     {
-        var max = maxPointReward;
-        var r = hintUsed ? max / 2f : max;
-        r -= (selectedStarsByHIPnumber.Count - numberOfCorrectlySelectedStars) * 0.05f * max;
-        // A negative maximum would put the clamp's floor above its ceiling: no reward then.
-        currentXPreward = max < 0f ? 0f : Mathx.Clamp(r, 0.25f * max, max);
-        needToComputePointReward = false;
+        if (needToComputePointReward) RecomputeCurrentXPReward();
+        return currentXPreward;
     }
 
     public string GetProgressText()
     {
         if (type != GoalType.CollectSpecificStars) return "";
-        if (IsComplete) return CompletionText();
-        return numberOfCorrectlySelectedStars + " of " + numberOfStarsToCollect + " stars correctly selected.\r\n\r\nPotential point reward: "
-            + Whole(CurrentXPReward) + " out of max " + Whole(maxPointReward) + ".\r\n\r\n" + (hintUsed ? "[HINT USED]" : "");
+        if (IsComplete()) return CompletionText();
+        return NumberOfCorrectlySelectedStars().ToString(CultureInfo.InvariantCulture) + " of " + Whole(numberOfStarsToCollect)
+            + " stars correctly selected.\r\n\r\nPotential point reward: " + Whole(CurrentXPReward()) + " out of max " + Whole(maxPointReward)
+            + ".\r\n\r\n" + (hintUsed ? "[HINT USED]" : "");
     }
 
     public string GetProgressTextCompact()
     {
         if (type != GoalType.CollectSpecificStars) return "";
-        if (IsComplete) return CompletionText();
-        return "[" + numberOfCorrectlySelectedStars + " of " + numberOfStarsToCollect + "] stars correctly selected.\r\n\r\nPotential point reward: ["
-            + Whole(CurrentXPReward) + "] out of max " + Whole(maxPointReward) + ".";
+        if (IsComplete()) return CompletionText();
+        return "[" + NumberOfCorrectlySelectedStars().ToString(CultureInfo.InvariantCulture) + " of " + Whole(numberOfStarsToCollect)
+            + "] stars correctly selected.\r\n\r\nPotential point reward: [" + Whole(CurrentXPReward()) + "] out of max " + Whole(maxPointReward) + ".";
     }
 
-    private string CompletionText() => "[COMPLETE!]\r\n\r\nYou have been awarded " + Format.Float(CurrentXPReward) + " points.";
-
-    private static string Whole(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>The hint picture from the packaged hint images, loaded once; none when it is missing.</summary>
+    /// <summary>The hint picture among the packaged resources, loaded once; null when there is none.</summary>
     public Texture2D? GetHintImageTexture()
     {
-        if (hintImageTexture is null && hintImageName.Length > 0) hintImageTexture = Resources.Load<Texture2D>(HintImageFolder + hintImageName);
+        if (hintImageTexture is null && !string.IsNullOrEmpty(hintImageName))
+            hintImageTexture = Resources.Load<Texture2D>(HintImageFolder + hintImageName);
         return hintImageTexture;
+    }
+
+    private string CompletionText() => "[COMPLETE!]\r\n\r\nYou have been awarded " + Format.Float(CurrentXPReward()) + " points.";
+
+    private static string Whole(float value) => ((int)value).ToString(CultureInfo.InvariantCulture);
+
+    private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // A catalogue number listed twice is still one star: counting it twice would let one pick count for two.
+    private void RecountCorrectSelections()
+    {
+        var count = 0;
+        foreach (var n in hipNumbersToCollect.Distinct())
+            if (selectedStarsByHIPnumber.Contains(n)) count++;
+        numberOfCorrectlySelectedStars = count;
+    }
+
+    private void RecomputeCurrentXPReward()
+    {
+        var max = maxPointReward;
+        var wrong = selectedStarsByHIPnumber.Count - numberOfCorrectlySelectedStars;
+        var reward = hintUsed ? max / 2f : max;
+        reward -= wrong * 0.05f * max;
+        // A negative maximum would put the floor above the ceiling: such a goal rewards nothing.
+        currentXPreward = max < 0f ? 0f : Math.Clamp(reward, 0.25f * max, max);
+        needToComputePointReward = false;
     }
 }

@@ -18,7 +18,7 @@ public class GoalTests
         var g = ThreeStars();
         if (hint) g.UseHint();
         for (var i = 0; i < wrong; i++) g.SelectStar(1000 + i);
-        Assert.Equal(reward, g.CurrentXPReward, 4);
+        Assert.Equal(reward, g.CurrentXPReward(), 4);
     }
 
     [Fact]
@@ -34,10 +34,10 @@ public class GoalTests
         Assert.False(g.SelectStar(5));
         Assert.False(g.SelectStar(37279));
         Assert.True(g.SelectStar(27989));
-        Assert.True(g.IsComplete);
-        Assert.Equal(95f, g.CurrentXPReward, 4);
+        Assert.True(g.IsComplete());
+        Assert.Equal(95f, g.CurrentXPReward(), 4);
         Assert.False(g.SelectStar(6));
-        Assert.Equal(95f, g.CurrentXPReward, 4);
+        Assert.Equal(95f, g.CurrentXPReward(), 4);
         Assert.Equal(1, completions);
         Assert.Equal(5, updates);
     }
@@ -51,8 +51,8 @@ public class GoalTests
         Goal.GoalUpdatedEvent += _ => updates++;
         g.SelectStar(32349);
         g.SelectStar(32349);
-        Assert.Equal(1, g.NumberOfCorrectlySelectedStars);
-        Assert.Equal(100f, g.CurrentXPReward);
+        Assert.Equal(1, g.NumberOfCorrectlySelectedStars());
+        Assert.Equal(100f, g.CurrentXPReward());
         Assert.Equal(2, updates);
         Assert.True(g.IsStarSelected(32349));
         Assert.True(g.IsStarACorrectAnswer(27989));
@@ -81,11 +81,11 @@ public class GoalTests
         using var kit = new TestKit();
         var g = ThreeStars(-10f);
         g.SelectStar(1);
-        Assert.Equal(0f, g.CurrentXPReward);
+        Assert.Equal(0f, g.CurrentXPReward());
         g.hintImageName = "Orion";
-        Assert.True(g.HasHint);
+        Assert.True(g.HasHint());
         Assert.Null(g.GetHintImageTexture());
-        Assert.False(new Goal().HasHint);
+        Assert.False(new Goal().HasHint());
     }
 
     [Fact]
@@ -96,8 +96,8 @@ public class GoalTests
         g.SelectStar(1);
         g.SelectStar(32349);
         g.ClearSelections();
-        Assert.Equal(0, g.NumberOfCorrectlySelectedStars);
-        Assert.Equal(100f, g.CurrentXPReward);
+        Assert.Equal(0, g.NumberOfCorrectlySelectedStars());
+        Assert.Equal(100f, g.CurrentXPReward());
         Assert.False(g.IsStarSelected(1));
     }
 }
