@@ -369,15 +369,32 @@ def cockpit_from_check_scene():
     with open(os.path.join(ROOT, "assets", "Scenes", "TourCheck.scene.json"), encoding="utf-8") as f:
         scene = json.loads(strip_comments(f.read()))
     dropped = {30, 31, 32, 33, 34, 35, 40, 41, 42, 43, 61, 5}
+    # The check tour's stops and legs go, with everything placed under them (its stop A's bodies for the probe launcher).
     kept = []
     for o in scene["objects"]:
-        # 6000-6999: the check tour's close-up and comparison, made for its own three stops.
-        if o["id"] in dropped or 6000 <= o["id"] < 7000:
+        # 6000-6999: the check tour's close-up, comparison, and stop B's moons and real view, made for its own three stops.
+        if o["id"] in dropped or o.get("parent") in dropped or 6000 <= o["id"] < 7000:
+            dropped.add(o["id"])
             continue
         kept.append(o)
-    text = json.dumps(kept)
-    text = text.replace('"TourCheck/', '"Tour/')
-    return json.loads(text)
+    component_ids = {c["id"] for o in scene["objects"] if o["id"] in dropped for c in o.get("components", []) if "id" in c}
+    gone = dropped | component_ids
+
+    def drop_refs(value):
+        if isinstance(value, dict):
+            if set(value) == {"ref"}:
+                return None if value["ref"] in gone else value
+            return {k: v for k, v in ((k, drop_refs(v)) for k, v in value.items()) if v is not None or k != "fields"}
+        if isinstance(value, list):
+            return [v for v in (drop_refs(v) for v in value) if v is not None]
+        return value
+    kept = [drop_refs(o) for o in kept]
+    for o in kept:
+        for c in o.get("components", []):
+            for k in [k for k, v in c.get("fields", {}).items() if v is None]:
+                del c["fields"][k]
+    # The cockpit keeps the check scene's materials (Resources/TourCheck): one cockpit, drawn alike in both tours.
+    return kept
 
 
 def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
@@ -455,14 +472,14 @@ def label_group(ids, parent, name, text_id, size_text, position, viewer, size, a
     if not active:
         objs[0]["active"] = False
     objs.append({"id": ids.take(), "name": name + " Name", "parent": gid, "components": [
-        {"type": "MeshFilter"}, {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
+        {"type": "MeshFilter"}, {"type": "MeshRenderer", "id": ids.take(), "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
         {"type": "TylText", "fields": {"width": 30, "alignment": 1, "horizontalAnchor": 1, "verticalAnchor": 2}},
         {"type": "TextLabel", "fields": fade},
         {"type": "PlanetaryNameLabel"}]})
     if size_text:
         objs.append({"id": ids.take(), "name": name + " Size", "parent": gid, "position": [0, -1.3, 0], "scale": [0.7, 0.7, 0.7],
                      "components": [
-                         {"type": "MeshFilter"}, {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
+                         {"type": "MeshFilter"}, {"type": "MeshRenderer", "id": ids.take(), "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
                          {"type": "TylText", "fields": {"text": size_text, "width": 40, "alignment": 1, "horizontalAnchor": 1,
                                                         "verticalAnchor": 2}},
                          {"type": "TextLabel", "fields": {k: v for k, v in fade.items() if k != "textID"}},
@@ -484,6 +501,7 @@ def nearest_stop(position):
 def star_component(b, ids, parent, observer_ref):
     oid = ids.take()
     b.key = oid
+    b.comp = ids.take()
     fields = {"surfaceRadius": r(b.radius, 5), "atmosphereHeight": r(b.radius * 0.35, 5), "atmosphereFalloff": 1.5,
               "surfaceRotationPeriod": 120, "surfaceLuminosity": 0.95, "starObserver": {"ref": observer_ref},
               "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}
@@ -496,7 +514,7 @@ def star_component(b, ids, parent, observer_ref):
               "coronaBrightness": 1.4, "coronaRotationPeriod": 300, "coronaObserver": {"ref": observer_ref},
               "coronaTexture": {"asset": "Stars/Corona"}}
     return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "components": [
-        {"type": "Dorv_Star", "fields": fields}, {"type": "Dorv_Corona", "fields": corona}]}
+        {"type": "Dorv_Star", "id": b.comp, "fields": fields}, {"type": "Dorv_Corona", "fields": corona}]}
 
 
 CORONA_COLOURS = {"Sun": [1, 0.85, 0.55, 1], "Pollux": [1, 0.7, 0.4, 1], "Rigel": [0.7, 0.8, 1, 1],
@@ -505,14 +523,15 @@ CORONA_COLOURS = {"Sun": [1, 0.85, 0.55, 1], "Pollux": [1, 0.7, 0.4, 1], "Rigel"
 
 def belt(ids, parent, name, sun_key, around, width, height, count, sizes, rate, seed):
     """
-    An asteroid belt round the Sun (the parent), drawn only over a short arc round the body it is shown with: the full
-    circle at these distances would spread the asteroids too thin to be seen. Sizes in scene units (1,000 km).
+    An asteroid belt round the Sun (the parent), drawn only over a short arc round the body it is shown with, at that
+    body's height: the full circle at these distances would spread the asteroids too thin to be seen. Sizes in scene
+    units (1,000 km).
     """
     d = sub(around, SUN_POSITION)
     radius = math.hypot(d[0], d[2])
     centre = math.degrees(math.atan2(d[2], d[0]))
-    half = math.degrees(width * 3.0 / radius)
-    return {"id": ids.take(), "name": name, "parent": parent, "components": [
+    half = math.degrees(width * 1.5 / radius)
+    return {"id": ids.take(), "name": name, "parent": parent, "position": [0, r(d[1], 3), 0], "components": [
         {"type": "Dorv_AsteroidRing", "fields": {
             "ringSeed": seed, "ringRadius": r(radius - width / 2, 3), "ringWidth": r(width, 3), "ringHeight": r(height, 3),
             "ringArcStart": r(centre - half, 5), "ringArcEnd": r(centre + half, 5), "ringAsteroidCount": count,
@@ -616,8 +635,9 @@ def main():
     objects.append({"id": ids.take(), "name": "Sun Record", "parent": sun.key, "components": [sun_rec]})
     # The asteroid belt where Ceres stands and the Kuiper belt beside Pluto: rocks of 4 to 60 km and 20 to 120 km,
     # creeping along their orbits.
-    objects.append(belt(ids, sun.key, "Asteroid Belt", sun.key, CERES, 60.0, 16.0, 16250, (0.004, 0.03), 1e-6, 11))
-    objects.append(belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 80.0, 24.0, 16250, (0.01, 0.06), 6e-7, 12))
+    asteroid_belt = belt(ids, sun.key, "Asteroid Belt", sun.key, CERES, 24.0, 6.0, 16250, (0.004, 0.03), 1e-6, 11)
+    kuiper_belt = belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 40.0, 10.0, 16250, (0.01, 0.06), 6e-7, 12)
+    objects.extend([asteroid_belt, kuiper_belt])
 
     planets = ids.take()
     objects.append({"id": planets, "name": "SolarSystem", "components": [
@@ -631,6 +651,7 @@ def main():
     labels_root = ids.take()
     objects.append({"id": labels_root, "name": "BodyLabels"})
     records = {}
+    label_groups = {}
     for b in SOLAR[1:]:
         parent = group_roots.get(b.group, planets)
         if b.name in ("Jupiter", "Saturn", "Uranus", "Neptune"):
@@ -652,6 +673,7 @@ def main():
             lo[0]["parent"] = b.key
             lo[0]["position"] = [0, r(lift), 0]
         objects.extend(lo)
+        label_groups[b.name] = lo
         if b.name == "Moon":
             moon_key = b.key
     # ---- the giant stars (scale B) beside a shrunk Sun
@@ -666,8 +688,9 @@ def main():
         viewer = nearest_stop(b.position).viewpoint
         dist = length(sub(b.position, viewer))
         lo, _ = label_group(ids, stars_root, b.name + " (giants)", BODY_NAME_IDS[b.name], diameter_text(b.name),
-                            add(b.position, (0.0, max(b.radius * 1.5, dist * 0.08), 0.0)), viewer, dist * 0.02)
+                            add(b.position, (0.0, max(b.radius * 1.5, dist * 0.08), 0.0)), viewer, dist * 0.045)
         objects.extend(lo)
+        label_groups[b.name + " (giants)"] = lo
 
     # ---- the model of the solar system at true distances (scale B): markers for the vantage point, orbits for the view
     # from far above, and the giant stars put in the Sun's place for the last stops. Its groups stand at the model's
@@ -691,6 +714,7 @@ def main():
     centre_root = ids.take()
     objects.append({"id": centre_root, "name": "StarsInCentre", "parent": model})
     centre_keys = {}
+    centre_comps = []
     for name in CENTRE_STARS:
         b = Body(name, (0.0, 0.0, 0.0), KM_PER_UNIT_B)
         o = star_component(b, ids, centre_root, observer)
@@ -698,6 +722,7 @@ def main():
         o["scale"] = [TINY] * 3
         objects.append(o)
         centre_keys[name] = b.key
+        centre_comps.append(b.comp)
 
     # ---- stops and legs
     stops_root = 8
@@ -806,25 +831,24 @@ def main():
                         "components": [{"type": "TourStop", "id": stop_comp[s.key], "fields": fields}]})
     objects.extend(leg_objs)
 
-    # ---- the tour as a phase of the app: the root object named like the scene holds the record a phase controller that
-    # loads the scene arrives with, and the records of the ways out: the two ends of the tour (back to the start-up scene,
-    # or the tour once more when it loops) and quitting.
-    phase = ids.take()
-    objects.insert(0, {"id": phase, "name": "Corvantis", "components": [{"type": "AppPhaseTransitionInfo", "fields": {
-        "transitionDestinationType": 7, "willOnlyBeTriggeredByScript": True, "enterTransitionDurationInSeconds": 2,
-        "framesToRenderBeforeFadeIn": 2, "updateMusic": False}}]})
+    # ---- the tour as a phase of the app. The check scene's root (renamed for this scene) holds the record a phase
+    # controller that loads the scene arrives with, and removes the scene's own keepers when the app enters it; its tour
+    # phase holds the quit records and here also the two ends of the tour (back to the main menu, or the tour once
+    # more when it loops).
+    root = by_id[1]
+    root["name"] = "Corvantis"
+    arrival = next(c for c in root["components"] if c["type"] == "AppPhaseTransitionInfo")
+    arrival["fields"].update({"backgroundColor": [0, 0, 0, 1], "nearClipPlane": 0.05, "farClipPlane": 45000,
+                              "ambientColor": [0.04, 0.04, 0.05, 1]})
     normal_end, looping_end = ids.take(), ids.take()
-    objects.append({"id": ids.take(), "name": "NormalEndOfTour", "parent": phase, "components": [
+    objects.append({"id": ids.take(), "name": "NormalEndOfTour", "parent": 90, "components": [
         {"type": "AppPhaseTransitionInfo", "id": normal_end, "fields": {
-            "transitionDestinationType": 5, "levelToLoad": "Startup", "willOnlyBeTriggeredByScript": True,
+            "transitionDestinationType": 5, "levelToLoad": "MainMenu", "willOnlyBeTriggeredByScript": True,
             "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
-    objects.append({"id": ids.take(), "name": "LoopingEndOfTour", "parent": phase, "components": [
+    objects.append({"id": ids.take(), "name": "LoopingEndOfTour", "parent": 90, "components": [
         {"type": "AppPhaseTransitionInfo", "id": looping_end, "fields": {
             "transitionDestinationType": 5, "levelToLoad": "Corvantis", "willOnlyBeTriggeredByScript": True,
             "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
-    for name, function in (("QuitOnTriggerQuitTransition", "TriggerQuitTransition"), ("QuitOnConfirmQuit", "ConfirmQuit")):
-        objects.append({"id": ids.take(), "name": name, "parent": phase, "components": [{"type": "AppPhaseTransitionInfo", "fields": {
-            "transitionDestinationType": 3, "triggerTransitionFunction": function, "updateMusic": False}}]})
 
     # ---- the exit zones on the last leg: the traveller passes through them on the way out, and entering one ends the tour.
     # The plain one serves the bezier leg, the "CV" one the straight constant-velocity leg of a user sensitive to motion.
@@ -837,10 +861,36 @@ def main():
         zid = ids.take()
         exit_zones.append(zid)
         objects.append({"id": zid, "name": name, "position": vec(exit_at), "components": [{"type": "TriggerZone", "fields": {
-            "triggerZoneSize": 400, "pointOfInterestSize": 200, "triggerTransitionOnEnter": {"ref": normal_end}}}]})
+            "triggerZoneSize": 400, "pointOfInterestSize": 200}}]})
 
-    # The stored progress: each arrival is noted, and a tour started with progress stored fast-forwards to that stop.
-    objects.append({"id": ids.take(), "name": "CheckpointSystem", "components": [{"type": "CheckpointSystem"}]})
+    # The checkpoint system that notes each arrival and fast-forwards a resumed tour is the menu's, kept across the load
+    # (the check scene TourResumeCheck stands in for the menu).
+
+    # ---- the scripted tour logic, bound to the stops by role and to the objects it switches along the tour. References
+    # left out have nothing in this scene to act on (see the scene's README).
+    def renderers(group):
+        return [{"ref": c["id"]} for o in group for c in o.get("components", []) if c["type"] == "MeshRenderer" and "id" in c]
+
+    def curve(a, b):
+        return {"keys": [[0, a, 0, 0], [1, b, 0, 0]]}
+
+    roles = {s.role: {"ref": stop_comp[s.key]} for s in STOPS if s.role}
+    logic = {"cameraBase": {"ref": 112}, "orbitsObject": {"ref": orbits}, "exitZone": {"ref": exit_zones[0]},
+             "exitZoneCV": {"ref": exit_zones[1]}, "saturnMoons": {"ref": group_roots["saturnMoons"]},
+             "uranusMoons": {"ref": group_roots["uranusMoons"]}, "saturnShepherdMoons": {"ref": group_roots["saturnShepherdMoons"]},
+             "moonLabels": {"ref": label_groups["Moon"][0]["id"]},
+             "charikloObjects": [{"ref": group_roots["charikloObjects"]}], "marsMoonObjects": [{"ref": group_roots["marsMoonObjects"]}],
+             "vantagePointObjects": [{"ref": vantage}],
+             "asteroidBeltObjects": [{"ref": asteroid_belt["id"]}], "kuiperBeltObjects": [{"ref": kuiper_belt["id"]}], "jupiterMobile": {"ref": body("Jupiter").comp},
+             "vycm": {"ref": body("VY Canis Majoris", STARS).comp},
+             "allStars": [{"ref": b.comp} for b in STARS[1:]] + [{"ref": c} for c in centre_comps],
+             "pollux": {"ref": body("Pollux", STARS).key}, "rigel": {"ref": body("Rigel", STARS).key},
+             "vycmLabelRenderers": renderers(label_groups["VY Canis Majoris (giants)"]), "vycmLabelFadeInCurve": curve(0, 1),
+             "orbitFinalFadeOutCurve": curve(1, 0), "milkyWayFinalFadeOutCurve": curve(1, 0.2),
+             "starfieldFinalFadeOutCurve": curve(1, 0.2), "starfieldFinalFadeOutCurveSensitiveToMotion": curve(1, 0.4),
+             "normalEndOfTourTransition": {"ref": normal_end}, "loopingEndOfTourTransition": {"ref": looping_end}}
+    logic.update(roles)
+    objects.append({"id": ids.take(), "name": "CustomTourLogic", "components": [{"type": "CustomTourLogic", "fields": logic}]})
 
     # The tour controller starts at the first stop.
     tc = next(c for c in by_id[20]["components"] if c["type"] == "TourController")
@@ -874,7 +924,8 @@ def gas_giant(b, ids, parent):
     b.key = oid
     rad = r(b.radius, 5)
     if b.name == "Jupiter":
-        comps = [{"type": "Dorv_GasGiantWithCloudBands", "fields": {
+        b.comp = ids.take()
+        comps = [{"type": "Dorv_GasGiantWithCloudBands", "id": b.comp, "fields": {
             "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.065, "gasGiantRotationPeriod": 60, "initialRotationAroundY": 200,
             "atmosphereDayTexture": {"asset": "Planets/jupiter"}, "cloudSpeedMultiplier": 0.125,
             "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]

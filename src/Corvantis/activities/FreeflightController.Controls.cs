@@ -62,13 +62,7 @@ public partial class FreeflightController
     public bool RightHandHasRotationControl => rightHandHasRotationControl;
 
     /// <summary>A rotation input through the response curve, when there is a curve of at least two keys.</summary>
-    private float Shaped(float x)
-    {
-        var curve = gamepadThumbstickResponseCurve;
-        if (curve is null || curve.Length < 2) return x;
-        var shaped = curve.Evaluate(Mathx.Clamp01(MathF.Abs(x))) * Mathx.Sign(x);
-        return float.IsFinite(shaped) ? shaped : 0f;
-    }
+    private float Shaped(float x) => FlightMath.Shaped(gamepadThumbstickResponseCurve, x);
 
     /// <summary>Eases the look-around values toward the sticks while the mode is held, back to 0 otherwise; true while held.</summary>
     private bool UpdateLookAround(float dt)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Corvantis.FlightMath;
 
 namespace Corvantis;
 
@@ -90,18 +91,6 @@ public partial class FreeflightController
     public float MainThrusterOpacity => currentMainThrusterOpacity;
 
     public float RetroThrusterOpacity => currentRetroThrusterOpacity;
-
-    /// <summary>a / b, or 0 when b is not positive (a maximum left at its default of 0).</summary>
-    private static float Fraction(float a, float b) => b > 0f ? a / b : 0f;
-
-    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    private static float Curve(AnimationCurve? curve, float x)
-    {
-        if (curve is null || curve.Length == 0) return 0f;
-        var y = curve.Evaluate(x);
-        return float.IsFinite(y) ? y : 0f;
-    }
 
     private Color SpeedColor(float fraction)
     {
@@ -206,7 +195,7 @@ public partial class FreeflightController
             * Rotation3.AngleAxis(currentRumbleVector.Y, Vector3.UnitY);
         var head = cockpitHeadObject.Transform;
         if (Finite(position)) head.LocalPosition = position;
-        if (float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z) && float.IsFinite(rotation.W)) head.LocalRotation = rotation;
+        if (Finite(rotation)) head.LocalRotation = rotation;
     }
 
     /// <summary>A head axis eases toward its target; a rate still moving away from it is dropped first.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Corvantis.FlightMath;
 
 namespace Corvantis;
 

@@ -145,16 +145,22 @@ public class Dorv_GasGiantWithCloudLayers : Dorv_GasGiantBase
         return amount;
     }
 
+    // The shader's value names of each band, made once: building them every frame would allocate on every frame.
+    private static readonly string[][] BandValueNames = Enumerable.Range(1, BandCount)
+        .Select(b => new[] { "TopLatitude", "SolidTopLatitude", "SolidBottomLatitude", "BottomLatitude", "RotationAmount" }
+            .Select(n => "cloudBand" + b + n).ToArray())
+        .ToArray();
+
     protected override void PushOwnValues(Material material)
     {
         for (var b = 1; b <= BandCount; b++)
         {
-            var prefix = "cloudBand" + b;
-            material.SetFloat(prefix + "TopLatitude", Finite(1f - BandField(b, 3)));
-            material.SetFloat(prefix + "SolidTopLatitude", Finite(1f - BandField(b, 2)));
-            material.SetFloat(prefix + "SolidBottomLatitude", Finite(1f - BandField(b, 1)));
-            material.SetFloat(prefix + "BottomLatitude", Finite(1f - BandField(b, 0)));
-            material.SetFloat(prefix + "RotationAmount", Finite(BandField(b, 5)));
+            var names = BandValueNames[b - 1];
+            material.SetFloat(names[0], Finite(1f - BandField(b, 3)));
+            material.SetFloat(names[1], Finite(1f - BandField(b, 2)));
+            material.SetFloat(names[2], Finite(1f - BandField(b, 1)));
+            material.SetFloat(names[3], Finite(1f - BandField(b, 0)));
+            material.SetFloat(names[4], Finite(BandField(b, 5)));
         }
     }
 }

@@ -193,7 +193,7 @@ public class CameraExtender : Behaviour
     }
 
     private static bool AnySpecialViewActive() =>
-        (TourNeighbours.IsProbeLauncherActive?.Invoke() ?? false) || ComparisonController.IsModeActive || (PlatformNeighbours.IsRealViewActive?.Invoke() ?? false);
+        ProbeLauncherController.IsModeActive || ComparisonController.IsModeActive || (PlatformNeighbours.IsRealViewActive?.Invoke() ?? false);
 
     private static Vector3 Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
 

@@ -221,6 +221,12 @@ public partial class ComparisonController : Singleton<ComparisonController>
             PlanetaryCloseup.NoLongerViewingCloseupEvent -= OnNoLongerViewingCloseup;
         }
         if (subscribedToActivations) VROptionControl.OptionControlActivationEvent -= VROptionControl_OptionControlActivationEvent;
+        // A comparison whose controller goes away (its scene unloads) must not leave the process-wide mode on: the next scene's
+        // tour would never proceed and the close look would stay refused.
+        if (currentState == ComparisonState.Inactive || currentTourStop is null) return;
+        // While comparing the far clip plane is the comparison's; the exit routine gives it back before restoring.
+        if (currentState == ComparisonState.Comparing && CameraBase.activeCameraBase is { } rig && rig.Exists()) rig.FarClipPlane = originalFarClipPlane;
+        currentState = ComparisonState.Inactive;
     }
 
     // ---------------------------------------------------------------- the compare button
@@ -617,12 +623,10 @@ public partial class ComparisonController : Singleton<ComparisonController>
         if (body.sizeLabel.Exists()) body.sizeLabel.SceneObject.SetActive(on);
     }
 
-    // The planets that swing in and out of view must stand still while the comparison moves the bodies. Their component is
-    // found by name so that the comparison also runs in scenes and builds that have none.
+    // The planets that swing in and out of view must stand still while the comparison moves the bodies.
     private static void SetPlanetEntryAndExitEnabled(CelestialBody body, bool on)
     {
-        foreach (var b in body.GetComponentsInChildren<Behaviour>(true))
-            if (b.GetType().Name == "PlanetEntryAndExit") b.Enabled = on;
+        foreach (var swing in body.GetComponentsInChildren<PlanetEntryAndExit>(true)) swing.Enabled = on;
     }
 
     private static float Fraction(float elapsed, float duration) => duration > 0f ? Mathx.Clamp01(elapsed / duration) : 1f;

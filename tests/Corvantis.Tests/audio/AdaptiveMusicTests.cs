@@ -160,6 +160,23 @@ public class AdaptiveMusicTests
     }
 
     [Fact]
+    public void TheFlightCheckScenesMusicFollowsTheCraftFacingTheRedPlanet()
+    {
+        using var kit = new Corvantis.Engine.Testing.TestKit();
+        AudioSettings.UseOutput(new NullAudioOutput());
+        SceneManager.LoadNow("FlightCheck", LoadSceneMode.Single);
+        kit.Step(5);
+        var music = EngineObject.FindObjectOfType<FlightModeMusicController>()!;
+        // The red planet ahead, large (factor about 15) and nearly straight ahead: size 3 + facing 2.
+        Assert.Equal(5, music.currentIntensityLevel);
+        Assert.Equal(3, music.celestialBodies!.Length);
+        var hub = AudioController.Instance!;
+        Assert.Same(music.grandMusic, hub.GetCurrentlyPlayingMusicByTrack(0));
+        Assert.Same(music.rhythmMusic, hub.GetCurrentlyPlayingMusicByTrack(2));
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    [Fact]
     public void TheSpaceWalkControllerNeverChangesTheMusic()
     {
         using var f = new Flight(m => m.freeflightController = null);

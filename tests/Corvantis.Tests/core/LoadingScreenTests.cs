@@ -261,4 +261,25 @@ public class LoadingScreenWidgetTests
         kit.StepSeconds(20.1f);
         Assert.Equal("Ouch. Shouldn't take this long. Restart?", label.Text);
     }
+
+    [Fact]
+    public void TheLogoFlipsInStaysFlipsOutAndThenMovesOn()
+    {
+        using var rig = PhaseRig.Create();
+        var logoPhase = PhaseRig.Phase("Logo", active: true);
+        var next = PhaseRig.Phase("Next");
+        var toNext = PhaseRig.SwitchTo(logoPhase, "ToNext", next, r => r.willOnlyBeTriggeredByScript = true);
+        var logo = new SceneObject("LogoMark").Transform;
+        var flipper = logoPhase.AddComponent<LogoFlipper>();
+        flipper.logoTransform = logo;
+        flipper.transitionToNextScene = toNext;
+        rig.Begin(logoPhase);
+        rig.Step();
+        Assert.True(Rotation3.Angle(logo.LocalRotation, Rotation3.AngleAxis(120f, Vector3.UnitX)) < 0.5f);
+        rig.Kit.StepSeconds(1.6f); // the 1 s wait and the 0.5 s flip in
+        Assert.True(Rotation3.Angle(logo.LocalRotation, Quaternion.Identity) < 0.5f);
+        Assert.Null(rig.Controller.CurrentTransitionInfo);
+        Assert.True(rig.StepUntil(() => ReferenceEquals(AppPhaseController.CurrentPhase, next), 200));
+        Assert.True(Rotation3.Angle(logo.LocalRotation, Rotation3.AngleAxis(-120f, Vector3.UnitX)) < 0.5f);
+    }
 }

@@ -10,6 +10,7 @@ public class StartupPhasesTests
     {
         using var kit = new TestKit();
         AudioSettings.UseOutput(new NullAudioOutput());
+        StoredSettings.SetInt("lastVersionCode", 1); // not the first run, no update: no first-run screens
         SceneManager.LoadNow("Launch");
         Assert.True(kit.StepUntil(() => SceneManager.GetActiveScene().Name == "Startup", 60));
 

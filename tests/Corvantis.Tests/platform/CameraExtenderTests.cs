@@ -160,7 +160,10 @@ public class CameraExtenderTests
                 typeof(ComparisonController).GetField("currentState", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
                     .SetValue(null, ComparisonController.ComparisonState.Comparing);
                 break;
-            case "probe": TourNeighbours.IsProbeLauncherActive = static () => true; break;
+            case "probe":
+                typeof(ProbeLauncherController).GetField("currentState", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+                    .SetValue(null, ProbeLauncherController.ProbeLauncherState.Aiming);
+                break;
             case "realview": PlatformNeighbours.IsRealViewActive = static () => true; break;
         }
         FunctionPresses.Hold("HoldToExtend");

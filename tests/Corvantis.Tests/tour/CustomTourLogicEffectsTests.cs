@@ -245,4 +245,22 @@ public class CustomTourLogicEffectsTests
         Assert.Equal(1, rig.Kit.Log.Count("no exitZone is set"));
         Assert.Empty(rig.Kit.Log.Errors);
     }
+
+    [Theory]
+    [InlineData(VROptionControl.LookTriggerBehavior.NoLookTrigger, VROptionControl.LookTriggerBehavior.QuickLookTrigger)]
+    [InlineData(VROptionControl.LookTriggerBehavior.QuickLookTrigger, VROptionControl.LookTriggerBehavior.NoLookTrigger)]
+    [InlineData(VROptionControl.LookTriggerBehavior.SlowLookTrigger, VROptionControl.LookTriggerBehavior.NoLookTrigger)]
+    public void TheLookButtonSwitchesTheLookTrigger(VROptionControl.LookTriggerBehavior before, VROptionControl.LookTriggerBehavior after)
+    {
+        VROptionControl button = null!;
+        using var rig = new TourLogicRig(l =>
+        {
+            new SceneObject("Input").AddComponent<InputHelper>();
+            button = new SceneObject("Look button").AddComponent<VROptionControl>();
+            l.lookButtonBehaviorButton = button;
+        });
+        VROptionControl.globalLookTriggerBehavior = before;
+        button.Activate();
+        Assert.Equal(after, VROptionControl.globalLookTriggerBehavior);
+    }
 }

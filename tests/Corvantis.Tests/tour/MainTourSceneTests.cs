@@ -52,6 +52,11 @@ public class MainTourSceneTests
             if (subtitles.GetUnderlyingText().Length > 0) sawSubtitles++;
         }
         Assert.Equal(ClassicStops, arrivals);
+        // The scripted tour logic went along: the segments were unlocked at Jupiter and the vantage point, the orbits came
+        // on with the leg up above the solar system, and the exit zone opened on leaving the last stop.
+        Assert.True(StoredSettings.HasKey("segment2unlocked") && StoredSettings.HasKey("segment3unlocked"));
+        Assert.True(SceneObject.Find("Orbits")!.ActiveSelf);
+        Assert.True(Singleton<CustomTourLogic>.Instance!.IsInitialized);
         // On the last leg the traveller passes through the exit zone, which flags the end of the tour.
         Assert.Contains("ExitZone after VYCMInCenter", zonesEntered);
         Assert.True(SceneObject.Find("NormalEndOfTour")!.GetComponent<AppPhaseTransitionInfo>()!.triggerTransitionNow);
@@ -162,8 +167,10 @@ public class MainTourSceneTests
         return lines.Skip(1).Select(l => l.Split(',')).ToDictionary(f => f[name], f => double.Parse(f[radius], CultureInfo.InvariantCulture));
     }
 
-    // The engine's primitives are built in; everything else is a file under the packaged resources.
-    private static bool IsPackaged(string path) => path.StartsWith("Primitives/", StringComparison.Ordinal) || Resources.Exists(path, typeof(object));
+    // The engine's primitives are built in and shaders are named in the shader registry; everything else is a file under
+    // the packaged resources.
+    private static bool IsPackaged(string path) =>
+        path.StartsWith("Primitives/", StringComparison.Ordinal) || Shader.TryFind(path, out _) || Resources.Exists(path, typeof(object));
 
     /// <summary>
     /// Walks the scene file: every packaged asset, object reference, body texture, supporting image, narration clip and text

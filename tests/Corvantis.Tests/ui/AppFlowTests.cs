@@ -11,10 +11,12 @@ public class AppFlowTests
         public TestKit Kit { get; } = new();
         public ScriptedInput Devices { get; } = ScriptedInput.Install();
 
-        public App()
+        /// <param name="lastVersionCode">The version an earlier run stored: none makes a first run, a lower one an update.</param>
+        public App(int? lastVersionCode = 1)
         {
             AudioSettings.UseOutput(new NullAudioOutput());
             EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+            if (lastVersionCode is { } code) StoredSettings.SetInt("lastVersionCode", code);
         }
 
         public bool StepUntil(Func<bool> condition, int maxFrames) => Kit.StepUntil(condition, maxFrames);
@@ -46,6 +48,41 @@ public class AppFlowTests
     private static VROptionControl Control(string path) => SceneObject.Find(path)!.GetComponent<VROptionControl>()!;
 
     [Fact]
+    public void AFirstLaunchAsksForTheLanguageAndTheFirstRunOptionsBeforeTheMenu()
+    {
+        using var app = new App(lastVersionCode: null);
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_LanguageSelection" && !AppPhaseController.IsTransitioning, 1200));
+        app.LookAndClick(Control("English-US"));
+        Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_FirstRunOptions" && !AppPhaseController.IsTransitioning, 600));
+        Assert.Equal(0, Singleton<LanguageManager>.Instance!.currentLanguageIndex);
+        Assert.True(AppStateVariables.GetState("SensitiveToMotion")); // the first launch's default
+        Assert.Equal(1, StoredSettings.GetInt("sensitiveToMotion"));
+
+        app.LookAndClick(Control("NotSensitiveChoice"));
+        Assert.False(AppStateVariables.GetState("SensitiveToMotion"));
+        app.LookAndClick(Control("ProceedButton"));
+        Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 600));
+        Assert.Equal(0, StoredSettings.GetInt("sensitiveToMotion"));
+        Assert.Equal("Not Sensitive", Singleton<VersionManager>.Instance!.textString2);
+        Assert.Equal("[Full Tour : 55+ min]", SceneObject.Find("FullTourTiming")!.GetComponent<TylText>()!.Text);
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+
+    [Fact]
+    public void AfterAnUpdateWhatsNewListsTheChangesBeforeTheMenu()
+    {
+        using var app = new App(lastVersionCode: 0);
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_WhatsNew" && !AppPhaseController.IsTransitioning, 1200));
+        Assert.StartsWith("1.0", SceneObject.Find("RecentChanges")!.GetComponent<TylText>()!.Text, StringComparison.Ordinal);
+        Assert.Null(SceneObject.Find("NoRecentChanges"));
+        app.LookAndClick(Control("WhatsNewLookTrigger"));
+        Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 600));
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+
+    [Fact]
     public void FromLaunchTheLoadingScreenLeadsToTheMenuAndItsStartButtonToTheTour()
     {
         using var app = new App();
@@ -59,7 +96,7 @@ public class AppFlowTests
 
         app.LookAndClick(Control("StartButton"));
         Assert.Equal(0, StoredSettings.GetInt("lastTourStopIndex", -1));
-        Assert.True(app.StepUntil(() => app.InScene("TourCheck"), 600), "the start button did not lead into the tour");
+        Assert.True(app.StepUntil(() => app.InScene("Corvantis"), 600), "the start button did not lead into the tour");
         Assert.Single(SceneObject.FindObjectsOfType<InputHelper>());
         Assert.Single(SceneObject.FindObjectsOfType<CameraBase>());
         Assert.Single(SceneObject.FindObjectsOfType<AppPhaseController>());
@@ -67,7 +104,7 @@ public class AppFlowTests
         Assert.True(app.StepUntil(() => tour.HasTourBegun, 600));
 
         app.Devices.Tap(KeyCode.Space);
-        Assert.True(app.StepUntil(() => tour.CurrentTourStop?.Name == "StopB", 600), "Space did not fly to the next stop");
+        Assert.True(app.StepUntil(() => tour.CurrentTourStop?.Name == "MoonStop", 1200), "Space did not fly to the next stop");
         Assert.Equal(1, StoredSettings.GetInt("lastTourStopIndex"));
         Assert.Empty(app.Kit.Log.Errors);
     }
@@ -88,12 +125,12 @@ public class AppFlowTests
         Assert.Equal(1, map.SelectedNode!.tourStopIndex);
 
         app.LookAndClick(Control("ResumeButton"));
-        Assert.True(app.StepUntil(() => app.InScene("TourCheck"), 600));
+        Assert.True(app.StepUntil(() => app.InScene("Corvantis"), 600));
         var checkpoints = Singleton<CheckpointSystem>.Instance!;
         var tour = TourController.active!;
         Assert.True(app.StepUntil(() => tour.HasTourBegun, 600));
         Assert.True(app.StepUntil(() => !checkpoints.IsFastForwarding, 600));
-        Assert.Equal("StopB", tour.CurrentTourStop?.Name);
+        Assert.Equal("MoonStop", tour.CurrentTourStop?.Name);
         Assert.Equal(1, StoredSettings.GetInt("narrationEnabled"));
         Assert.True(app.StepUntil(() => !checkpoints.fader!.SceneObject.ActiveSelf, 120), "the fader stayed down");
         Assert.Empty(app.Kit.Log.Errors);

@@ -387,4 +387,42 @@ public class FirstRunAndOptionsTests
         kit.StepSeconds(0.6f);
         Assert.True(Rotation3.Angle(panel.LocalRotation, Rotation3.AngleAxis(46f, Vector3.UnitX)) < 0.5f);
     }
+
+    [Theory]
+    [InlineData(InputHelper.InputBindingDevice.Key, "Point and click", 1)]
+    [InlineData(InputHelper.InputBindingDevice.MotionController, "Point and click", 3)]
+    [InlineData(InputHelper.InputBindingDevice.MotionController, "", 1)] // no hand wording: the gaze wording stays
+    public void TheInteractionCaptionsFollowTheInputInUse(InputHelper.InputBindingDevice method, string handCaption, int shownID)
+    {
+        using var kit = new TestKit();
+        TextRig.Manager(kit, new[] { TextRig.Language("English-US", "en_US", 1, TextRig.Strings((1, "Look and click"), (3, handCaption))) });
+        var caption = TourRig.Label("Caption");
+        var o = new SceneObject("Labels");
+        o.SetActive(false);
+        var labels = o.AddComponent<ButtonInteractionTypeLabelController>();
+        labels.lookAndTapLabel = caption;
+        (labels.lookAndTapLabelTextID, labels.pointAndClickLabelTextID) = (1, 3);
+        o.SetActive(true);
+        InputHelper.CurrentInputMethod = method;
+        Assert.Equal(shownID, caption.textID);
+    }
+
+    [Fact]
+    public void AnEmptyTextAdNeverShowsNorCountsAndAFilledOneCountsItsTime()
+    {
+        using var kit = new TestKit();
+        new SceneObject("Clock").AddComponent<TimeController>().hideCursorOnUnFocus = false;
+        var v = new SceneObject("Versions").AddComponent<VersionManager>();
+        var text = TourRig.Label("Ad").SceneObject.GetComponent<TylText>()!;
+        text.Text = "old";
+        var ad = text.SceneObject.AddComponent<AnalyticsTextAd>();
+        ad.textAdNumberToDisplay = 2;
+        kit.Step(30);
+        Assert.Equal("", text.Text);
+        Assert.Equal(0f, v.textAd2Time);
+        v.textAd2Text = "Visit the Moon";
+        kit.Step(60);
+        Assert.Equal("Visit the Moon", text.Text);
+        Assert.True(v.textAd2Time > 0.9f);
+    }
 }

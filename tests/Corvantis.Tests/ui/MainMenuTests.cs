@@ -130,6 +130,13 @@ public class MainMenuTests
         rigObject.Transform.Rotation = Rotation3.AngleAxis(60f, Vector3.UnitY);
         rig.Kit.Step(2);
         Assert.False(rig.Menu.routeLengthDetails.IsShown());
+
+        // A tracked hand pointing at the choice opens it while the head looks away (no input facade steps here, so it stays).
+        var hand = new SceneObject("Hand");
+        typeof(InputHelper).GetField("cachedRightHandTransformOnlyIfActiveAndTracking", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .SetValue(null, hand.Transform);
+        rig.Kit.Step(2);
+        Assert.True(rig.Menu.routeLengthDetails.IsShown());
     }
 
     [Theory]

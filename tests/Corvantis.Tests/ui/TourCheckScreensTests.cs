@@ -50,4 +50,23 @@ public class TourCheckScreensTests
         Assert.False(dialog.ActiveSelf);
         Assert.False(Application.IsQuitting);
     }
+
+    [Fact]
+    public void TheOptionsScreenShowsTheCurrentChoicesAndFollowsAChange()
+    {
+        using var kit = new TestKit();
+        AudioSettings.UseOutput(new NullAudioOutput());
+        var keys = ScriptedInput.Install();
+        Assert.NotNull(SceneManager.LoadNow("TourCheck"));
+        Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 400));
+        keys.Tap(KeyCode.O);
+        kit.Step(3);
+        var route = SceneObject.Find("RouteOptionsText")!.GetComponent<TextLabel>()!;
+        Assert.StartsWith("Route length [Complete (locked)]\nMotion intensity [Low]\nNon-stop [Off]", route.Text, StringComparison.Ordinal);
+        Assert.Contains("Labels [On]", SceneObject.Find("MiscOptionsText")!.GetComponent<TextLabel>()!.Text, StringComparison.Ordinal);
+        // The screen's non-stop button flips the option (the tour listens to the button itself).
+        TourController.active!.optionsScreen!.Transform.Find("Panel/NonStopButton")!.SceneObject.GetComponent<VROptionControl>()!.Activate();
+        kit.Step(3);
+        Assert.True(route.Text.Contains("Non-stop [On]", StringComparison.Ordinal), route.Text + " / non-stop " + TourController.active!.isNonStop + " / shown " + TourController.active.IsOptionsHUDOpen);
+    }
 }

@@ -14,7 +14,7 @@ public class ComparisonCheckTourTests
         Assert.NotNull(SceneManager.LoadNow("TourCheck"));
         Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 600));
         var comparison = Singleton<ComparisonController>.Instance!;
-        var button = SceneObject.Find("CompareButton")!;
+        var button = SceneObject.Find("Compare")!;
         var moon = SceneObject.Find("Moon")!.Transform;
         var moonParent = moon.Parent;
         var moonPosition = moon.LocalPosition;
@@ -44,6 +44,10 @@ public class ComparisonCheckTourTests
         Assert.Equal("Mars", SceneObject.Find("ObservedName")!.GetComponent<TylText>()!.Text);
         Assert.Equal("6779 km\n0.1070 Earths\n0.1510 Earths\n1.52 AU\n0.377 G", SceneObject.Find("ObservedAttributes")!.GetComponent<TylText>()!.Text);
 
+        // The tour does not proceed while comparing.
+        keys.Tap(KeyCode.Space);
+        kit.Step(3);
+        Assert.False(TourController.active!.IsInTransit);
         keys.Tap(KeyCode.Quote);
         Assert.True(kit.StepUntil(() => comparison.ComparedBodyIsFullSize, 90));
         Assert.Equal("MarkerA", comparison.CurrentlyComparedBody!.Name);

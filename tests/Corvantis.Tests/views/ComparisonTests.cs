@@ -224,6 +224,30 @@ public class ComparisonTests
     }
 
     [Fact]
+    public void ControllerDestroyedMidComparisonLeavesNoModeOn()
+    {
+        using var f = new Fixture();
+        f.EnterAndSettle();
+        EngineObject.DestroyImmediate(f.Comparison.SceneObject);
+        Assert.False(ComparisonController.IsModeActive);
+        Assert.Equal(1000f, f.Rig.FarClipPlane);
+    }
+
+    [Fact]
+    public void SwingingPlanetsStandStillWhileComparing()
+    {
+        using var f = new Fixture();
+        var holder = new SceneObject("Swing");
+        holder.Transform.SetParent(f.Others[1].Transform, false);
+        holder.SetActive(false);
+        var swing = holder.AddComponent<PlanetEntryAndExit>();
+        f.EnterAndSettle();
+        Assert.False(swing.Enabled);
+        f.LeaveAndSettle();
+        Assert.True(swing.Enabled);
+    }
+
+    [Fact]
     public void LeavingWithoutAComparedBodyStartsRestoringAtOnce()
     {
         using var f = new Fixture();

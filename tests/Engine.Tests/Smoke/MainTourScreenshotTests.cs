@@ -25,7 +25,7 @@ public sealed class MainTourScreenshotTests : IDisposable
         File.WriteAllText(Path.Combine(data, "settings.json"),
             $$"""{ "ints": { "lastTourStopIndex": {{tourStopIndex}}, "highestTourStopIndex": {{tourStopIndex}} }, "strings": { "lastRouteLength": "Classic" } }""");
         var png = Path.Combine(dir, name + ".png");
-        var r = AppProcess.Run(TimeSpan.FromSeconds(150), "--scene", "Corvantis", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var r = AppProcess.Run(TimeSpan.FromSeconds(150), "--scene", "TourResumeCheck", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", png, "--data-dir", data);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         Assert.DoesNotContain("failed to compile", r.Output + r.Errors, StringComparison.Ordinal);

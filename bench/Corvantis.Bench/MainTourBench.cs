@@ -1,0 +1,35 @@
+using BenchmarkDotNet.Attributes;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Bench;
+
+/// <summary>
+/// The main tour's busiest stop, headless (null backend): Saturn with its rings, its moons and their labels, the starfield,
+/// the Milky Way and the cockpit's panels. The tour is resumed there as a user's stored progress would, then one whole frame
+/// is measured. Targets: at most 2 ms of CPU time and 0 bytes allocated per steady frame; the setup prints the draw calls.
+/// </summary>
+[MemoryDiagnoser]
+public class MainTourBench : IDisposable
+{
+    private TestKit? kit;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        kit = new TestKit(BenchMeshes.AssetsRoot());
+        AudioSettings.UseOutput(new NullAudioOutput());
+        MainTourAtStop.Resume("Saturn", 10, () => kit.Step());
+        kit.StepSeconds(3f);
+        Console.WriteLine($"// Saturn stop: {((NullRenderBackend)RenderSystem.Backend).DrawCalls} draw calls per frame");
+    }
+
+    [Benchmark]
+    public void Frame() => kit!.Step();
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        kit?.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Corvantis;
+
+/// <summary>
+/// Small maths shared by the flight models (free flight and the starfighter): fractions of maxima that scene data may leave
+/// at 0, finiteness tests before a value reaches a body or a transform, curves that may be missing, and the stick response.
+/// </summary>
+internal static class FlightMath
+{
+    /// <summary>a / b, or 0 when b is not positive (a maximum left at its default of 0).</summary>
+    public static float Fraction(float a, float b) => b > 0f ? a / b : 0f;
+
+    public static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    public static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    /// <summary>The curve at x; 0 for a missing or empty curve, or a value that is not finite.</summary>
+    public static float Curve(AnimationCurve? curve, float x)
+    {
+        if (curve is null || curve.Length == 0) return 0f;
+        var y = curve.Evaluate(x);
+        return float.IsFinite(y) ? y : 0f;
+    }
+
+    /// <summary>A stick input through a response curve of at least two keys: curve(min(|x|, 1)) with the sign of x (0 counts as +).</summary>
+    public static float Shaped(AnimationCurve? curve, float x)
+    {
+        if (curve is null || curve.Length < 2) return x;
+        var shaped = curve.Evaluate(Mathx.Clamp01(MathF.Abs(x))) * Mathx.Sign(x);
+        return float.IsFinite(shaped) ? shaped : 0f;
+    }
+}
