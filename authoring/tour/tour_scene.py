@@ -368,7 +368,8 @@ def strip_comments(text):
 def cockpit_from_check_scene():
     with open(os.path.join(ROOT, "assets", "Scenes", "TourCheck.scene.json"), encoding="utf-8") as f:
         scene = json.loads(strip_comments(f.read()))
-    dropped = {30, 31, 32, 33, 34, 35, 40, 41, 42, 43, 61, 5}
+    # 3600: the check tour's floating origin; this scene keeps its coordinates small instead (scale rule 6).
+    dropped = {30, 31, 32, 33, 34, 35, 40, 41, 42, 43, 61, 5, 3600}
     # The check tour's stops and legs go, with everything placed under them (its stop A's bodies for the probe launcher).
     kept = []
     for o in scene["objects"]:
@@ -875,7 +876,7 @@ def main():
         return {"keys": [[0, a, 0, 0], [1, b, 0, 0]]}
 
     roles = {s.role: {"ref": stop_comp[s.key]} for s in STOPS if s.role}
-    logic = {"cameraBase": {"ref": 112}, "orbitsObject": {"ref": orbits}, "exitZone": {"ref": exit_zones[0]},
+    logic = {"cameraBase": {"ref": 112}, "orbitsObject": {"ref": orbits}, "debrisRoot": {"ref": 3640}, "exitZone": {"ref": exit_zones[0]},
              "exitZoneCV": {"ref": exit_zones[1]}, "saturnMoons": {"ref": group_roots["saturnMoons"]},
              "uranusMoons": {"ref": group_roots["uranusMoons"]}, "saturnShepherdMoons": {"ref": group_roots["saturnShepherdMoons"]},
              "moonLabels": {"ref": label_groups["Moon"][0]["id"]},
