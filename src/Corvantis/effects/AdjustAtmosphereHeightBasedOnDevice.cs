@@ -4,7 +4,7 @@ namespace Corvantis;
 /// Gives a star a tall, bright atmosphere while it is small (10 and 2.5 times at scale 0) that settles to the set values at
 /// full scale, optionally with a pulsing luminosity. The values apply on every device; the tour rewrites them per stop.
 /// </summary>
-public class AdjustAtmosphereHeightBasedOnDevice : Behaviour
+public class AdjustAtmosphereHeightBasedOnDevice : Behaviour, IAtmosphereHeightByDevice
 {
     public float atmosphereHeightForMobile = 1f;
     public float luminosityForMobile = 1f;
@@ -13,6 +13,10 @@ public class AdjustAtmosphereHeightBasedOnDevice : Behaviour
     public bool pulsateLuminosity;
     public float pulsationPeriod = 5f;
     public float pulsationAmount = 0.5f;
+
+    float IAtmosphereHeightByDevice.AtmosphereHeightForMobile { get => atmosphereHeightForMobile; set => atmosphereHeightForMobile = value; }
+
+    float IAtmosphereHeightByDevice.LuminosityForMobile { get => luminosityForMobile; set => luminosityForMobile = value; }
 
     private Dorv_Star? starObject;
 

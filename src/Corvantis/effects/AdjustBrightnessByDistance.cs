@@ -4,7 +4,7 @@ namespace Corvantis;
 /// Sets a float property of materials from the distance between two objects (the observer's by default): the minimum
 /// within one distance, the maximum at and beyond another, eased between on the squared distance. A rewritten maximum glides.
 /// </summary>
-public class AdjustBrightnessByDistance : Behaviour
+public class AdjustBrightnessByDistance : Behaviour, IBrightnessByDistance
 {
     public Material?[] materialsToAdjust = [];
     public string? materialBrightnessPropertyName;
@@ -28,6 +28,8 @@ public class AdjustBrightnessByDistance : Behaviour
 
     /// <summary>The adaptive maximum of this frame.</summary>
     public float CurrentMaxBrightness => currentMaxBrightness;
+
+    float IBrightnessByDistance.MaxBrightness { get => maxBrightness; set => maxBrightness = value; }
 
     protected override void Start()
     {

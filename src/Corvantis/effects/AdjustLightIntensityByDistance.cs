@@ -4,7 +4,7 @@ namespace Corvantis;
 /// Fades the own light with the distance between two objects: full within one distance, the minimum at and beyond another,
 /// optionally measured in the units of the object's scale at start. A rewritten maximum glides.
 /// </summary>
-public class AdjustLightIntensityByDistance : Behaviour
+public class AdjustLightIntensityByDistance : Behaviour, ILightIntensityByDistance
 {
     public Transform? distanceBetweenObjectA;
     public Transform? distanceBetweenObjectB;
@@ -17,6 +17,8 @@ public class AdjustLightIntensityByDistance : Behaviour
     public float adaptiveMaxIntensitySmoothTime = 5f;
     public bool useManagedTime = true;
     public bool accountForScaleChanges = true;
+
+    float ILightIntensityByDistance.MaxIntensity { get => maxIntensity; set => maxIntensity = value; }
 
     private float sqrDistanceForMaxIntensity;
     private float sqrDistanceForMinIntensity;

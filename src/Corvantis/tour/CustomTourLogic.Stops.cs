@@ -115,7 +115,7 @@ public partial class CustomTourLogic
         var s = tourStop;
         if (Is(s, tourStopVYCMMovedCloser))
         {
-            TourLogicNeighbours.SetDebrisFollowingObserver?.Invoke(false);
+            DebrisController.isFollowingObserver = false;
             Log.Info("DebrisController.isFollowingObserver = false");
         }
         else if (Is(s, tourStopDistancesExpanded))

@@ -263,4 +263,34 @@ public class CustomTourLogicEffectsTests
         button.Activate();
         Assert.Equal(after, VROptionControl.globalLookTriggerBehavior);
     }
+
+    [Fact]
+    public void TheRowsReachTheEffectComponentsThroughTheirValues()
+    {
+        AdjustBrightnessByDistance brightness = null!;
+        AdjustLightIntensityByDistance sunlight = null!;
+        AdjustAtmosphereHeightBasedOnDevice pollux = null!;
+        RotatingSelf lunarOrbit = null!;
+        using var rig = new TourLogicRig(l =>
+        {
+            brightness = new SceneObject("Brightness").AddComponent<AdjustBrightnessByDistance>();
+            sunlight = new SceneObject("Sunlight").AddComponent<AdjustLightIntensityByDistance>();
+            pollux = new SceneObject("Pollux atmosphere").AddComponent<AdjustAtmosphereHeightBasedOnDevice>();
+            lunarOrbit = new SceneObject("Lunar orbit").AddComponent<RotatingSelf>();
+            l.brightnessAdjusters!.Add(brightness);
+            l.sunlightIntensityAdjusterMobile = sunlight;
+            l.polluxAtmosphereParameters = pollux;
+            l.lunarOrbit = lunarOrbit;
+        });
+        Assert.Equal(0.6f, sunlight.maxIntensity);
+        rig.Run("travel VantagePoint, arrive VantagePoint, arrive DistancesExpanded");
+        Assert.Equal(1f, brightness.maxBrightness);
+        Assert.Equal(-5f, lunarOrbit.rotationSpeed);
+        Assert.Equal(10f, sunlight.maxIntensity);
+        Assert.Equal((30000f, 4f), (pollux.atmosphereHeightForMobile, pollux.luminosityForMobile));
+        DebrisController.isFollowingObserver = true;
+        rig.Run("depart VantagePoint, depart VYCMMovedCloser");
+        Assert.Equal(0.3f, brightness.maxBrightness);
+        Assert.False(DebrisController.isFollowingObserver);
+    }
 }
