@@ -42,13 +42,13 @@ public sealed class MainTourScreenshotTests : IDisposable
         Assert.True(Mean(earth, 1150, 20, 100, 60).Grey < 40, "space beside Earth is not dark");
 
         // Saturn: a pale yellow disc in the middle, brighter than the space to its right.
-        var saturn = ShotAt("saturn", 10, 220);
+        var saturn = ShotAt("saturn", 10, 480);
         var planet = Mean(saturn, 600, 260, 80, 60);
         Assert.True(planet.Grey > 120 && planet.R > planet.B * 1.15, $"no pale yellow Saturn in the middle: {planet}");
         Assert.True(Mean(saturn, 1150, 150, 80, 60).Grey < 40, "space beside Saturn is not dark");
 
         // VY Canis Majoris: a great red disc right of the middle.
-        var vycm = ShotAt("vycm", 22, 320);
+        var vycm = ShotAt("vycm", 22, 640);
         var star = Mean(vycm, 900, 300, 120, 120);
         Assert.True(star.R > 150 && star.R > star.B * 2.5, $"no red hypergiant right of the middle: {star}");
     }
