@@ -18,6 +18,9 @@ void main()
 in vec3 fragDirection;
 uniform sampler2D skysphereTexture;
 uniform float skysphereBrightness;
+// Dimmed while the view turns to the Sun and at the tour's end (1 leaves the sky as it is).
+uniform float _Brightness;
+uniform float _OverallBrightness;
 out vec4 finalColor;
 
 const float PI = 3.14159265;
@@ -30,6 +33,6 @@ void main()
     vec2 uv = vec2(fract(0.25 - ra / (2.0 * PI)), 0.5 + dec / PI);
     // Level 0: the wrap of u would otherwise pick a coarse mip level along one meridian.
     vec3 c = textureLod(skysphereTexture, uv, 0.0).rgb;
-    finalColor = vec4(c * skysphereBrightness, 1.0);
+    finalColor = vec4(c * skysphereBrightness * _Brightness * _OverallBrightness, 1.0);
 }
 #endif

@@ -332,6 +332,10 @@ def leg_time(a, b):
 
 # ---------------------------------------------------------------------------------------------------- scene writing
 
+# A component id of its own, outside the object ids the generator counts, so adding it moves no other object.
+SKY_REDUCER = 50100
+
+
 class Ids:
     def __init__(self, start):
         self.next = start
@@ -616,10 +620,11 @@ def main():
     # ---- the sky: the Milky Way and the catalogue stars, both kept around the observer.
     sky = ids.take()
     objects.append({"id": sky, "name": "Sky", "euler": [90, 0, 0]})
-    objects.append({"id": ids.take(), "name": "Milky Way", "parent": sky, "components": [
+    milky_way = {"id": ids.take(), "name": "Milky Way", "parent": sky, "components": [
         {"type": "Dorv_Skysphere", "fields": {"skysphereTexture": {"asset": "Sky/MilkyWay"}, "skysphereBrightness": 0.35,
                                               "skysphereRadius": 30000, "skysphereObserver": {"ref": observer},
-                                              "SkysphereMesh": {"asset": "Primitives/Sphere"}}}]})
+                                              "SkysphereMesh": {"asset": "Primitives/Sphere"}}}]}
+    objects.append(milky_way)
     objects.append({"id": ids.take(), "name": "Stars", "parent": sky, "components": [
         {"type": "Dorv_Starfield", "fields": {"starfieldDistribution": 8, "starfieldStarCount": 1622, "starfieldRadius": 29000,
                                               "starfieldStarData": {"asset": "Stars/processedStarData"},
@@ -632,6 +637,11 @@ def main():
     objects.append({"id": sun_root, "name": "SunRoot"})
     sun_obj = star_component(sun, ids, sun_root, observer)
     objects.append(sun_obj)
+    # The Milky Way dims while the view turns toward the Sun. The reducer writes "_Brightness" on the sky's own renderer,
+    # the value the end-of-tour fade reads and dims there (with "_OverallBrightness"), so the two agree.
+    milky_way["components"].append({"type": "ReduceBrightnessWhenViewedWithoutDistance", "id": SKY_REDUCER, "fields": {
+        "materialBrightnessPropertyName": "_Brightness", "rendererRoot": {"ref": milky_way["id"]}, "viewables": [{"ref": sun.key}],
+        "minBrightness": 0.35, "maxBrightness": 1, "viewingAngleForMinBrightness": 25, "viewingAngleForMaxBrightness": 70}})
     sun_rec, sun_rec_id = record(sun, ids)
     objects.append({"id": ids.take(), "name": "Sun Record", "parent": sun.key, "components": [sun_rec]})
     # The asteroid belt where Ceres stands and the Kuiper belt beside Pluto: rocks of 4 to 60 km and 20 to 120 km,
@@ -889,7 +899,8 @@ def main():
              "vycmLabelRenderers": renderers(label_groups["VY Canis Majoris (giants)"]), "vycmLabelFadeInCurve": curve(0, 1),
              "orbitFinalFadeOutCurve": curve(1, 0), "milkyWayFinalFadeOutCurve": curve(1, 0.2),
              "starfieldFinalFadeOutCurve": curve(1, 0.2), "starfieldFinalFadeOutCurveSensitiveToMotion": curve(1, 0.4),
-             "normalEndOfTourTransition": {"ref": normal_end}, "loopingEndOfTourTransition": {"ref": looping_end}}
+             "normalEndOfTourTransition": {"ref": normal_end}, "loopingEndOfTourTransition": {"ref": looping_end},
+             "skyBrightnessReducer": {"ref": SKY_REDUCER}}
     logic.update(roles)
     objects.append({"id": ids.take(), "name": "CustomTourLogic", "components": [{"type": "CustomTourLogic", "fields": logic}]})
 
