@@ -42,6 +42,7 @@ public class MainTourSceneTests
         Assert.Equal(TourController.ClassicRoute, tour.currentRouteID);
         var subtitles = SceneObject.Find("InSpaceSubtitles")!.GetComponent<TextLabel>()!;
         var sawSubtitles = 0;
+        var sawOrbits = false;
         foreach (var next in ClassicStops.Skip(1))
         {
             keys.Tap(KeyCode.Space);
@@ -50,12 +51,14 @@ public class MainTourSceneTests
             Assert.True(kit.StepUntil(() => tour.CurrentTourStop?.Name == next, 2000, 1f / 20f), "reached " + next);
             kit.StepSeconds(1.5f, 1f / 20f);
             if (subtitles.GetUnderlyingText().Length > 0) sawSubtitles++;
+            sawOrbits |= SceneObject.Find("Orbits")?.ActiveSelf == true;
         }
         Assert.Equal(ClassicStops, arrivals);
         // The scripted tour logic went along: the segments were unlocked at Jupiter and the vantage point, the orbits came
-        // on with the leg up above the solar system, and the exit zone opened on leaving the last stop.
+        // on with the leg up above the solar system (the end-of-tour fade dims them away again), and the exit zone opened on
+        // leaving the last stop.
         Assert.True(StoredSettings.HasKey("segment2unlocked") && StoredSettings.HasKey("segment3unlocked"));
-        Assert.True(SceneObject.Find("Orbits")!.ActiveSelf);
+        Assert.True(sawOrbits, "the orbits never came on");
         Assert.True(Singleton<CustomTourLogic>.Instance!.IsInitialized);
         // On the last leg the traveller passes through the exit zone, which flags the end of the tour.
         Assert.Contains("ExitZone after VYCMInCenter", zonesEntered);
