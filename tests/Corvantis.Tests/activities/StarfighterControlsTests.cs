@@ -273,17 +273,17 @@ public class StarfighterControlsTests
             c.hasGlossySurface = glossy;
         });
         var shininess = Shader.PropertyToID("_Shininess");
-        var spec = Shader.PropertyToID("_SpecColor");
+        var specularColor = Shader.PropertyToID("_SpecColor");
         foreach (var (material, color, shine) in new[] { (hull, Color.Grey, 0.147f), (nacelle, new Color(0.4f, 0, 0, 1), 0.59f), (turret, new Color(0.4f, 0, 0, 1), 0.32f) })
         {
             Assert.Equal(glossy ? "Specular" : "Diffuse", material.Shader.Name);
             Assert.Equal(color, material.GetColor("_Color"));
             Assert.Equal(glossy, material.Properties.Has(shininess));
-            Assert.Equal(glossy, material.Properties.Has(spec));
+            Assert.Equal(glossy, material.Properties.Has(specularColor));
             if (glossy)
             {
                 Assert.Equal(shine, material.GetFloat(shininess));
-                Assert.Equal(Color.White, material.GetColor(spec));
+                Assert.Equal(Color.White, material.GetColor(specularColor));
             }
         }
         Assert.Equal("Unlit/Color", glass.Shader.Name);
