@@ -4,7 +4,7 @@ namespace Corvantis;
 
 /// <summary>
 /// Small maths shared by the flight models (free flight and the starfighter): fractions of maxima that scene data may leave
-/// at 0, finiteness tests before a value reaches a body or a transform, curves that may be missing, and the stick response.
+/// at 0, finiteness tests before a value reaches a body or a transform, curves that may be missing, the stick response, and the damped turn of an axis.
 /// </summary>
 internal static class FlightMath
 {
@@ -29,5 +29,41 @@ internal static class FlightMath
         if (curve is null || curve.Length < 2) return x;
         var shaped = curve.Evaluate(Mathx.Clamp01(MathF.Abs(x))) * Mathx.Sign(x);
         return float.IsFinite(shaped) ? shaped : 0f;
+    }
+
+    /// <summary>
+    /// The rate an unpowered axis is damped to: a hard stop holds until the turn is below the hard-stop rate; otherwise a
+    /// turn at or above the soft-stop rate starts a soft stop and a slower one drifts on.
+    /// </summary>
+    public static float StopTarget(float throttle, ref bool stopping, float w, float hardRate, float softRate)
+    {
+        if (throttle != 0f) return 0f;
+        if (stopping)
+        {
+            if (MathF.Abs(w) < hardRate) stopping = false;
+            return hardRate * Mathx.Sign(w);
+        }
+        if (MathF.Abs(w) >= softRate) stopping = true;
+        return softRate * Mathx.Sign(w);
+    }
+
+    public static void TurnAxis(Rigidbody rb, Vector3 axis, float w, float target, bool stopping, ref float rate, float throttle, float maxAngularAccel, float dt)
+    {
+        if (w != 0f && stopping)
+        {
+            var next = Mathx.SmoothDampAngle(w, target, ref rate, 0.1f, maxAngularAccel, dt);
+            if (Mathx.Approximately(next, 0f))
+            {
+                next = 0f;
+                rate = 0f;
+            }
+            if (!Mathx.Approximately(next - w, 0f)) AddAngular(rb, axis * (next - w));
+        }
+        else if (throttle != 0f) AddAngular(rb, axis * (throttle * maxAngularAccel * dt));
+    }
+
+    public static void AddAngular(Rigidbody rb, Vector3 change)
+    {
+        if (Finite(change)) rb.AddTorque(change, ForceMode.VelocityChange);
     }
 }

@@ -211,42 +211,6 @@ public partial class FreeflightController
         TurnAxis(rb, craft.Up, w.Y, yawTarget, currentlyStoppingYaw, ref currentYawStoppageAccel, currentYawThrottle, yawThrusterMaxAngularAccel, dt);
     }
 
-    /// <summary>
-    /// The rate an unpowered axis is damped to: a hard stop holds until the turn is below the hard-stop rate; otherwise a
-    /// turn at or above the soft-stop rate starts a soft stop and a slower one drifts on.
-    /// </summary>
-    private static float StopTarget(float throttle, ref bool stopping, float w, float hardRate, float softRate)
-    {
-        if (throttle != 0f) return 0f;
-        if (stopping)
-        {
-            if (MathF.Abs(w) < hardRate) stopping = false;
-            return hardRate * Mathx.Sign(w);
-        }
-        if (MathF.Abs(w) >= softRate) stopping = true;
-        return softRate * Mathx.Sign(w);
-    }
-
-    private static void TurnAxis(Rigidbody rb, Vector3 axis, float w, float target, bool stopping, ref float rate, float throttle, float maxAngularAccel, float dt)
-    {
-        if (w != 0f && stopping)
-        {
-            var next = Mathx.SmoothDampAngle(w, target, ref rate, 0.1f, maxAngularAccel, dt);
-            if (Mathx.Approximately(next, 0f))
-            {
-                next = 0f;
-                rate = 0f;
-            }
-            if (!Mathx.Approximately(next - w, 0f)) AddAngular(rb, axis * (next - w));
-        }
-        else if (throttle != 0f) AddAngular(rb, axis * (throttle * maxAngularAccel * dt));
-    }
-
-    private static void AddAngular(Rigidbody rb, Vector3 change)
-    {
-        if (Finite(change)) rb.AddTorque(change, ForceMode.VelocityChange);
-    }
-
     /// <summary>Turns the craft toward zero roll (or pitch) by a fraction of the app clock's frame step, and stops that turn.</summary>
     private void SelfRight(Rigidbody rb, float appDt, bool roll)
     {

@@ -164,42 +164,6 @@ public partial class StarfighterController
         TurnAxis(rb, ship.Up, w.Y, yawTarget, currentlyStoppingYaw, ref currentYawStoppageAccel, currentYawThrottle, yawThrusterMaxAngularAccel, dt);
     }
 
-    /// <summary>
-    /// The rate an unpowered axis is damped to: a hard stop holds until the turn is below the hard-stop rate; otherwise a
-    /// turn at or above the soft-stop rate starts a soft stop and a slower one drifts on.
-    /// </summary>
-    private static float StopTarget(float throttle, ref bool stopping, float w, float hardRate, float softRate)
-    {
-        if (throttle != 0f) return 0f;
-        if (stopping)
-        {
-            if (MathF.Abs(w) < hardRate) stopping = false;
-            return hardRate * Mathx.Sign(w);
-        }
-        if (MathF.Abs(w) >= softRate) stopping = true;
-        return softRate * Mathx.Sign(w);
-    }
-
-    private static void TurnAxis(Rigidbody rb, Vector3 axis, float w, float target, bool stopping, ref float rate, float throttle, float maxAngularAccel, float dt)
-    {
-        if (w != 0f && stopping)
-        {
-            var n = Mathx.SmoothDampAngle(w, target, ref rate, 0.1f, maxAngularAccel, dt);
-            if (Mathx.Approximately(n, 0f))
-            {
-                n = 0f;
-                rate = 0f;
-            }
-            if (!Mathx.Approximately(n - w, 0f)) AddAngular(rb, axis * (n - w));
-        }
-        else if (throttle != 0f) AddAngular(rb, axis * (throttle * maxAngularAccel * dt));
-    }
-
-    private static void AddAngular(Rigidbody rb, Vector3 change)
-    {
-        if (Finite(change)) rb.AddTorque(change, ForceMode.VelocityChange);
-    }
-
     private void UpdateCockpitHead(float dt)
     {
         if (!cockpitHeadObject.Exists()) return;
