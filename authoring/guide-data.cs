@@ -5,6 +5,6 @@
 // The report is what the load writes to mods/mod.log; a load that finds no data at all exits with code 1.
 #:project ../src/Corvantis/Corvantis.csproj
 
-using Corvantis;
+using Corvantis.Audio;
 
 return GuideDataCommand.Run(args, Path.Combine(Directory.GetCurrentDirectory(), "assets"), Console.Out);

@@ -5,7 +5,7 @@
 #:project ../src/Corvantis/Corvantis.csproj
 
 using System.Globalization;
-using Corvantis;
+using Corvantis.Bodies.Sky;
 using Corvantis.Engine;
 
 var source = args.Length > 0 ? args[0] : "authoring/data/stars-source.txt";

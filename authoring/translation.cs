@@ -5,7 +5,7 @@
 // The fixed ID lists and the translator notes are the files of authoring/translation/.
 #:project ../src/Corvantis/Corvantis.csproj
 
-using Corvantis;
+using Corvantis.Text.Database;
 
 var root = Directory.GetCurrentDirectory();
 return TranslationCommand.Run(args, Path.Combine(root, "assets"), Path.Combine(root, "authoring", "translation"), Console.Out);

@@ -36,7 +36,7 @@ public class StarfieldBench : IDisposable
         SceneManager.LoadNow("SkyCheck");
         for (var i = 0; i < 3; i++) EngineHost.RunFrame();
         var calls = host.Renderer!.DrawCalls;
-        Console.WriteLine($"// SkyCheck frame: {calls} draw calls for the sky sphere and {EngineObject.FindObjectOfType<Corvantis.Dorv_Starfield>()!.starfieldMesh!.VertexCount / 4} stars");
+        Console.WriteLine($"// SkyCheck frame: {calls} draw calls for the sky sphere and {EngineObject.FindObjectOfType<Corvantis.Bodies.Sky.Dorv_Starfield>()!.starfieldMesh!.VertexCount / 4} stars");
         if (calls > 2) throw new InvalidOperationException($"the starfield scene took {calls} draw calls, not at most 2");
     }
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// A field of rocks around the moving viewer: one template rock copied into a fixed number of pieces merged into a single

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// Gives its mesh filter a low-poly rock when it wakes: an icosahedron with its twelve corners pushed in or out by a seeded

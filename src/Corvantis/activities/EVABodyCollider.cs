@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>The user's body collider for the space walk: solid, and switched on only while the mode is on.</summary>
 public class EVABodyCollider : Behaviour

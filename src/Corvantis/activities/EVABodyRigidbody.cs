@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// The user's body during the space walk: a rigid body without gravity or rotation, whose recent positions (one per fixed

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// The space-walk mode's scene controller: its settings, the static state other parts read and the eleven static events they

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// A grabbable or solid object at a tour stop for the space walk. Outside the mode its collider follows

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// One of the two space-walk hands: a trigger volume that is on only during the mode and reports what it touches, a body

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// The visible thruster on a space-walk hand: its model shows only during the mode, and while that hand thrusts the exhaust

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// Flies a viewpoint without a headset: yaw and pitch from the mouse, the scroll wheel and a gamepad axis, eased toward a

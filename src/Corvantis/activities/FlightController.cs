@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// Settings of a flight-mode cockpit (status texts, info panels, HUD toggles, gauges, floating idle motion, subtitles).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// Small maths shared by the flight models (free flight and the starfighter): fractions of maxima that scene data may leave

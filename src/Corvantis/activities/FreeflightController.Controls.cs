@@ -1,7 +1,7 @@
 using System.Numerics;
-using Filter = Corvantis.InputHelper.InputBindingSignFilter;
+using Filter = Corvantis.Interaction.Bindings.InputHelper.InputBindingSignFilter;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// The input side of free flight: the named input functions, the stick response curve, look-around, the point-and-shoot

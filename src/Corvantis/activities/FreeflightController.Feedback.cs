@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Corvantis.FlightMath;
+using static Corvantis.Activities.FlightMath;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// What the user sees, hears and feels of the thrust: the cockpit head sways against acceleration, shakes with engine

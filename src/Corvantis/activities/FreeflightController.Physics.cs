@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Corvantis.FlightMath;
+using static Corvantis.Activities.FlightMath;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>The physics step of free flight: translation (matching or manual), rotation thrusters and stops, then feedback.</summary>
 public partial class FreeflightController

@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Corvantis.FlightMath;
+using static Corvantis.Activities.FlightMath;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// Six-degree-of-freedom free flight of the craft this component sits on. Once a frame the input step turns the named

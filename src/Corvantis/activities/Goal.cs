@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// A star-finding challenge: the user picks stars by their Hipparcos catalogue numbers and earns a reward that shrinks

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// A body the free-flight craft keeps its distance from: the body record (<c>CelestialBody</c>) answers with its radius in

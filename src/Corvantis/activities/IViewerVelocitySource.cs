@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// The floating origin's measure of the tracked viewer's motion (<c>AbsorbOffset.GetCurrentVelocity</c>): the direction of

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 // Inside the launcher: aiming, the countdown and launch, the gravity flight with its heading, the acceleration lines, the
 // thrusters and the tuning mode.

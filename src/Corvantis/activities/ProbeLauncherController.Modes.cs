@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 // Entering and leaving the launcher, the one handler of the phase controller's fade events, and the state set-ups.
 public partial class ProbeLauncherController

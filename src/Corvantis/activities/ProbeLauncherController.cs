@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// The gravity-probe launcher, a special view of a tour stop: the user leaves the cockpit through a fading transition, reads

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// An arc of tick marks built as one mesh in a child "_Spedometer", showing the floating origin's speed by sliding its

@@ -1,6 +1,6 @@
-using Filter = Corvantis.InputHelper.InputBindingSignFilter;
+using Filter = Corvantis.Interaction.Bindings.InputHelper.InputBindingSignFilter;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// The named input functions the starfighter reads, and the two default binding tables (gamepad and flight stick, each with

@@ -1,6 +1,6 @@
-using static Corvantis.FlightMath;
+using static Corvantis.Activities.FlightMath;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// What the user sees and hears of the starfighter: the colour scheme of its materials, the flashlights, the retro engine

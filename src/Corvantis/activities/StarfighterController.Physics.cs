@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Corvantis.FlightMath;
+using static Corvantis.Activities.FlightMath;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>The starfighter's physics step: translation (matching or manual), rotation with its stops, the cockpit head, then the sound.</summary>
 public partial class StarfighterController

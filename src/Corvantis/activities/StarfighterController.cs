@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Corvantis.FlightMath;
+using static Corvantis.Activities.FlightMath;
 
-namespace Corvantis;
+namespace Corvantis.Activities;
 
 /// <summary>
 /// Flies a small spacecraft: once a frame, on the app clock's frame step, the named input functions become throttles, a

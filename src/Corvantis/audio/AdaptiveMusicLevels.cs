@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// What the two adaptive-music controllers share: the size factor of a body seen from a point, the angle toward a body,

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>An ambient sound that falls silent during the hub's urgent mute.</summary>
 public class AmbientSoundSource : Behaviour

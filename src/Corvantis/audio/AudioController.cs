@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// The scene's audio hub. Music sources play on numbered tracks (0 music, 1 narration, 2 the rhythm layer); every track but

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>Scales an audio source's hearing distances with its object's world scale.</summary>
 public class AudioDistanceScaler : Behaviour

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// The companion guide's manager as far as the rest of the system consults it: its editor and recorder never run here, so the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// Opens the companion's mouth with the loudness of the narration that plays: after every frame, the mean magnitude of the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// The space-walk twin of <see cref="FlightModeMusicController"/>: while the space-walk mode is active it measures from the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// Turns the companion's eyeballs toward the first candidate target in range of all of them (within the pitch, yaw and roll

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// The music of free flight: each frame an intensity level 1..5 from the flight's speed, the apparent size of the largest

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// The scripted target of the guide check scene: swings from side to side in front of the figure, wider than the eyes can

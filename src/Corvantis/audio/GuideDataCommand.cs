@@ -1,6 +1,6 @@
 using Corvantis.Engine.Testing;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// The tour-guide data folders as one command (authoring/guide-data.cs): runs the <see cref="TourGuideData"/> of a packaged

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// The fading wrapper around one audio source: each frame it moves the volume a fixed step toward its target × its track's

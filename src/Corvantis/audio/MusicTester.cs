@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>Holds four music references for trying them out in scene data; it does nothing by itself.</summary>
 public class MusicTester : Behaviour

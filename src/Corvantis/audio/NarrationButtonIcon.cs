@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>Shows the narration button's enabled or disabled icon as the hub's narration mute changes.</summary>
 public class NarrationButtonIcon : Behaviour

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// Owns every narration clip and subtitle file of the tour. Its load, one step a frame, sets up the user's mods folder

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// Does the loading screen's narration step in a scene that has none (a check scene): loads the narration data when started

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// The narration builder of the tour scene: for the chosen track it copies its template once per stop and direction that has

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// Plays one short sound through an audio source and then removes itself (or its whole object, when the hub made the

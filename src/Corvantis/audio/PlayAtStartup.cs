@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// A sound that starts with the scene and keeps itself going: it fades in, is lowered while narration plays and

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>Scene data for a movie texture with its sound; it has no behaviour of its own.</summary>
 public class PlayMovieTextureAtStartup : Behaviour

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>The readers of a tour-guide folder's text files: guide settings, alt-map info and surface labels.</summary>
 public partial class TourGuideData

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>The load routine of a tour-guide folder and its per-stop loaders.</summary>
 public partial class TourGuideData

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>The list of existing tour-guide folders and the writer of a new custom folder filled with templates.</summary>
 public partial class TourGuideData

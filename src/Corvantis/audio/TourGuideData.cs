@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// Loads a tour-guide data folder: per tour stop a motion capture, a voice clip, its subtitles and the stop's guide settings;

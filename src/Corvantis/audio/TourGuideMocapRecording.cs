@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// A recorded tour-guide performance: frames in time order, the mocap file ("mocap.dat", versions 1 to 4) reader and writer,

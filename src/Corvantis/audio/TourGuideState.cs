@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// One frame of a recorded tour-guide performance: local poses of the body, head and hands, action flags, hand shapes, a

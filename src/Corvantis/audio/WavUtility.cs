@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 
-namespace Corvantis;
+namespace Corvantis.Audio;
 
 /// <summary>
 /// Turns the bytes of a RIFF/WAVE file into a clip: the "fmt " and "data" chunks are found by walking the chunks by tag, so a

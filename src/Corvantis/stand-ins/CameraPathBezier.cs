@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>
 /// A bezier camera path through its control points (local to this object). Positions along it are looked up by the fraction of

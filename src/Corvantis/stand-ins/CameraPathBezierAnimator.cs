@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>
 /// Moves a target along the bezier path on its object over <see cref="pathTime"/> seconds. Each frame it advances by

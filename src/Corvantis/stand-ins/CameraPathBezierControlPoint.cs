@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>One control point of a bezier camera path: a position and its two handles, all in the path object's local space.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>Answers of the OpenVR compositor's calls; 0 means accepted.</summary>
 public enum EVRCompositorError

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>One control of a gamepad device: value this update and the pressed edges between the last two package updates.</summary>
 public sealed class GamepadControl

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>The gamepad package's controls, numbered as bindings store them.</summary>
 public enum GamepadControlType

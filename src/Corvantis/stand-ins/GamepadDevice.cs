@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>A gamepad as the gamepad package sees it: a name and its controls by type.</summary>
 public sealed class GamepadDevice

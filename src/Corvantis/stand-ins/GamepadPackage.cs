@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>
 /// The gamepad input package: set up once, updated once a frame by its user, it keeps the connected devices and names the active one

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>Where the gamepad package reads real pads from (the engine's gamepads); slots without a name are empty.</summary>
 public interface IGamepadSource

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>The OpenVR compositor: the skybox override it shows while the app submits no frames, and its grid fade.</summary>
 public sealed class OpenVRCompositor

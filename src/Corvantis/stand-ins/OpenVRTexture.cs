@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>One texture handed to the OpenVR compositor: the texture, the graphics API's texture type and the colour space.</summary>
 public readonly record struct OpenVRTexture(object? handle, OpenVRTexture.TextureType type = OpenVRTexture.TextureType.OpenGL, OpenVRTexture.ColorSpace colorSpace = OpenVRTexture.ColorSpace.Auto)

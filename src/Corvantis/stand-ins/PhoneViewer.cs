@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>The phone-viewer SDK: one instance, made on first request, with its split-screen VR mode.</summary>
 public sealed class PhoneViewer

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>
 /// The OpenVR runtime: its instance, the compositor, the tracked-device table (device 0 is the headset) and the seated zero pose.

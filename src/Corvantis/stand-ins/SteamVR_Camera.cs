@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>
 /// The OpenVR package's camera component: marks an eye camera below the OpenVR origin (the engine camera sits on the same object).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>The OpenVR plug-in's controller access: the state of each tracked device is a <see cref="Device"/>.</summary>
 public static class SteamVR_Controller

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>The OpenVR renderer: its seated or standing tracking space and the pause-rendering switch. Absent on the desktop.</summary>
 public sealed class SteamVR_Render

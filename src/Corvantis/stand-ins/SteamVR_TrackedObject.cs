@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>An object the OpenVR runtime moves with one tracked device; <see cref="index"/> is that device's index (-1 none).</summary>
 public class SteamVR_TrackedObject : Behaviour

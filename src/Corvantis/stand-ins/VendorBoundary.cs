@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>The play-area boundary of the vendor headset: configured or not, its look and whether it shows.</summary>
 public sealed class VendorBoundary

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>
 /// The vendor's camera rig: a tracking space with the centre-eye, left-eye and right-eye anchors (each eye anchor carries the

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>The vendor headset's display: refresh rate, recentring and the frame rate its runtime measures.</summary>
 public sealed class VendorDisplay

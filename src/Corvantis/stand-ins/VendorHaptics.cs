@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>The vendor's haptics: one vibration channel per hand controller, fed with <see cref="VendorHapticsClip"/> patterns.</summary>
 public static class VendorHaptics

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>
 /// The vibration queue of one hand controller. Without a connected controller (the desktop) nothing vibrates and nothing is

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>
 /// A vibration pattern for a hand controller: amplitudes 0..255 at <see cref="VendorHaptics.SampleRateHz"/>. Made empty, from

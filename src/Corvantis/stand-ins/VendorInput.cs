@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>
 /// The vendor's controller input: connected and active controller sets, virtual buttons and touches with went-down, held and

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>
 /// The headset vendor's manager component. Without a vendor headset (the desktop) no scene holds one, so <see cref="instance"/>,

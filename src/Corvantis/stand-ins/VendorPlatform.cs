@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>
 /// The vendor platform's device settings: CPU and GPU performance levels (read back as set), fixed foveation, the tiled

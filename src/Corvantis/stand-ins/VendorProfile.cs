@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.StandIns;
 
 /// <summary>The user's headset profile; without a headset both values are 0.</summary>
 public sealed class VendorProfile

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// The main menu's tour map: the stops as nodes joined by lines, coloured from the stored progress and the chosen route, so

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// One stop of the main menu's tour map: its button, its preview image and the lines that join it to its predecessors on

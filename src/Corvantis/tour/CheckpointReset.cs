@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>Placed on the end screen: when enabled, marks the tour completed, so the next start begins at the first stop.</summary>
 public class CheckpointReset : Behaviour

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>When enabled, shows the start-only object when there is nothing to resume and the start-and-resume object when there is.</summary>
 public class CheckpointStartOrResume : Behaviour

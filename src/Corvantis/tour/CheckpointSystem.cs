@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// Keeps the user's progress through the tour in the stored settings and lets the main menu restart or resume it. A resume

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// The attention marker that points the user at the proceed button (a component of the HUD's attention animations); the tour

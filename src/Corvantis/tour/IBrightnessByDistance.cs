@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// What the scripted tour logic changes on a brightness-by-distance adjuster: the brightness its materials get at the near end of

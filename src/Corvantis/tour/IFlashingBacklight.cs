@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// Marks the component on the status backlight that flashes its colour while enabled; the status panel switches it on in the

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>What stops and legs ask of a transform tween they start on arrival or travel.</summary>
 public interface ITourTween

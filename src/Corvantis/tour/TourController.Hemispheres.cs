@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 // The two half-spheres that close around the cockpit to hide constant-velocity starts, segment changes and ends.
 public partial class TourController

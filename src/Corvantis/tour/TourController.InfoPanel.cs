@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 // The info panel: the info text, two extra pages and up to three pictures, numbered in that order among those with content,
 // paged forward and back, cleared between stops, with the pictures loaded one at a time from "TourStopImages/".

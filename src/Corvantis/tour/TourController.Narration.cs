@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 // Narration, subtitles and the panel's progress and non-stop labels.
 public partial class TourController

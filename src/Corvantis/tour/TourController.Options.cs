@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 // The tour options: the route, read from the stored settings when the controller starts (or forced by a demo build, the
 // non-stop demo and motion sensitivity), changed by the toggles and the option buttons, and reset to their defaults.

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 // The status panel (one text line before a coloured backlight, and the ready button) and the options and help screens.
 public partial class TourController

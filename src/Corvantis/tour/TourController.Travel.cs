@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 // Travel, arrival and departure: the proceed step, the restart, and the handlers that follow the legs and stops.
 public partial class TourController

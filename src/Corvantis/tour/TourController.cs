@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// The centre of a tour scene. It places the player at the first stop, waits out a start-up delay, begins the tour, and from

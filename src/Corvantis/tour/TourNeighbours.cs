@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// The tour's ties to parts that stand beside it (checkpoints, the close look, the special views, the companion editor,

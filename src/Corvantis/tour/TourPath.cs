@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// One leg of the tour, from the stop that lists it to <see cref="tourStopAtEndOfPath"/>. It travels along its bezier camera

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// The HUD gauge of a constant-velocity travel: a divider at each boundary between the polyline's segments (placed by path

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// One destination of the tour: its place in the tour, the legs that leave it, its texts, sounds, music and narration, and

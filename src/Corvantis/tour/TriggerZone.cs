@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// One proximity zone: a sphere of <see cref="triggerZoneSize"/> around a point of interest of <see cref="pointOfInterestSize"/>,

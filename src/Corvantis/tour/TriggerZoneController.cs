@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Tour;
 
 /// <summary>
 /// The proximity manager: every frame it finds the registered zones in range of <see cref="triggerObject"/>, orders them closest

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// The record of one presented body (planet, moon, dwarf planet or star): its identity, size in world units and the physical

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 
-namespace Corvantis;
+namespace Corvantis.Views;
 
 // The comparison's choices of the compared body (next, previous, random, option pages), its pages, the two bodies' attribute
 // texts and its background music.

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// The side-by-side size comparison at a stop: every body of the tour that the stop does not observe shrinks away, the user picks

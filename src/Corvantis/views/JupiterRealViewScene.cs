@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// The timed sequence of Jupiter's real view: the camera spawn jumps through <see cref="cameraSpawnPoses"/> at the times of

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// The second variant of Jupiter's real-view sequence: the same steps, each waiting the gap between its timing and the next in

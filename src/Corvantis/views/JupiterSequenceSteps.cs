@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>The pieces both Jupiter real-view sequences share: moving the spawn to a pose, placing the probe, the moon switches and the timings.</summary>
 internal static class JupiterSequenceSteps

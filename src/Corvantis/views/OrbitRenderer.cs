@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// One orbit drawn as a thin line: a circle, or an ellipse with the parent body at a focus, built into the line renderer on this

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// The settings of a moon or planet that swings into view around <see cref="orbitAroundObject"/> when the tour reaches one of

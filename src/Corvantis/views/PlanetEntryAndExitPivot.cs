@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// The pivot at a planet's centre object that swings the planet (its child) into view and out again on the tour's events: an

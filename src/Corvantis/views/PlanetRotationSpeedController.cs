@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// One planet's or gas giant's spin rate in degrees per second, written into its body component as a rotation period of

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// Drives the spin-rate controllers below it once per frame: holds them still while the space walk or the companion editor is

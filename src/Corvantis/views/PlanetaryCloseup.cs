@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// The hold-to-view planetary close-up: while a hold function is held, the stop's close-up planet group follows an anchor on a

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// A body's distance text: its distance from its parent, the parent's name and its distance from the observer, put into a

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>What the body labels share: the outline colour goes into the shared material, so it reaches every renderer on it.</summary>
 internal static class PlanetaryLabelColours

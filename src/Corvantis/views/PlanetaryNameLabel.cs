@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>Colours a body's name text from the colour scheme and hands out the name shown.</summary>
 public class PlanetaryNameLabel : Behaviour

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// Colours a body's size text and, when asked, draws it with the material of the sibling name label and follows that label's

@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>Data only: the text IDs of a point of interest and its detection distance, carried by scene data.</summary>
 public class PointOfInterest : Behaviour

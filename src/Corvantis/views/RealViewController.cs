@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// Offers a stop's real view (its own true-scale scene, a child of <see cref="allRealViewScenesRoot"/>) through a button and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// Runs inside one real-view scene while it is shown: puts the camera spawn back where it was when the scene was first made,

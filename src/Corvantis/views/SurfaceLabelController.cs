@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// Per-body settings of the surface labels (features named at their latitude and longitude). The feature stays dormant here:

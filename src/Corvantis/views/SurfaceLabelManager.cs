@@ -1,4 +1,4 @@
-namespace Corvantis;
+namespace Corvantis.Views;
 
 /// <summary>
 /// Shared settings and materials of the surface labels. The feature is dormant: nothing reads these settings except the three

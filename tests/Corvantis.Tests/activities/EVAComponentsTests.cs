@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Corvantis.Engine.Testing;
-using Hand = Corvantis.EVAGrabbingHand.EVAHand;
+using Hand = Corvantis.Activities.EVAGrabbingHand.EVAHand;
 
 namespace Corvantis.Tests.activities;
 

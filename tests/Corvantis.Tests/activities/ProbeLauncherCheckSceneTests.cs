@@ -1,5 +1,5 @@
 using Corvantis.Engine.Testing;
-using State = Corvantis.ProbeLauncherController.ProbeLauncherState;
+using State = Corvantis.Activities.ProbeLauncherController.ProbeLauncherState;
 
 namespace Corvantis.Tests.activities;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using State = Corvantis.ProbeLauncherController.ProbeLauncherState;
+using State = Corvantis.Activities.ProbeLauncherController.ProbeLauncherState;
 
 namespace Corvantis.Tests.activities;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using static Corvantis.InputHelper;
+using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.activities;
 

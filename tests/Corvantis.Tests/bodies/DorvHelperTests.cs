@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvantis.Engine.Testing;
-using Mode = Corvantis.Dorv_Helper.ChannelBlendMode;
+using Mode = Corvantis.Bodies.Framework.Dorv_Helper.ChannelBlendMode;
 
 namespace Corvantis.Tests;
 

@@ -1,5 +1,5 @@
 using Corvantis.Engine.Testing;
-using static Corvantis.PlatformManager;
+using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests;
 

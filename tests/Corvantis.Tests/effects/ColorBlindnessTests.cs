@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvantis.Engine.Testing;
-using Type = Corvantis.SimulateColorBlindness.ColorBlindnessType;
+using Type = Corvantis.Effects.Utilities.SimulateColorBlindness.ColorBlindnessType;
 
 namespace Corvantis.Tests.effects;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvantis.Tests.input;
-using static Corvantis.InputHelper;
+using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.effects;
 

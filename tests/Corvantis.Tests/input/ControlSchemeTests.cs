@@ -1,6 +1,6 @@
 using System.Reflection;
-using Hardware = Corvantis.PlatformManager.Hardware;
-using SDK = Corvantis.PlatformManager.SDK;
+using Hardware = Corvantis.Platform.Manager.PlatformManager.Hardware;
+using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 
 namespace Corvantis.Tests.input;
 

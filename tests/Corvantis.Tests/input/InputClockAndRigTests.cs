@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Corvantis.InputHelper;
-using Hardware = Corvantis.PlatformManager.Hardware;
-using SDK = Corvantis.PlatformManager.SDK;
+using static Corvantis.Interaction.Bindings.InputHelper;
+using Hardware = Corvantis.Platform.Manager.PlatformManager.Hardware;
+using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 
 namespace Corvantis.Tests.input;
 

@@ -1,4 +1,4 @@
-using static Corvantis.InputHelper;
+using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.input;
 

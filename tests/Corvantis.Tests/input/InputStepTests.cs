@@ -1,6 +1,6 @@
-using static Corvantis.InputHelper;
-using Hardware = Corvantis.PlatformManager.Hardware;
-using SDK = Corvantis.PlatformManager.SDK;
+using static Corvantis.Interaction.Bindings.InputHelper;
+using Hardware = Corvantis.Platform.Manager.PlatformManager.Hardware;
+using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 
 namespace Corvantis.Tests.input;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvantis.Tests.input;
-using Hardware = Corvantis.PlatformManager.Hardware;
-using SDK = Corvantis.PlatformManager.SDK;
+using Hardware = Corvantis.Platform.Manager.PlatformManager.Hardware;
+using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 
 namespace Corvantis.Tests.platform;
 

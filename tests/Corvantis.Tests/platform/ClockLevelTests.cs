@@ -1,5 +1,5 @@
 using Corvantis.Engine.Testing;
-using static Corvantis.PlatformManager;
+using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests;
 
@@ -9,7 +9,7 @@ public class ClockLevelTests
     private static RenderModeManager Managers(TestKit kit, SDK sdk = SDK.NonVR, Hardware hw = Hardware.Monitor, string model = "PC",
         Action<RenderModeManager>? configure = null, bool clockSpeedManager = true)
     {
-        PlatformManagerTests.Create(kit, sdk, hw, Platform.Other, model);
+        PlatformManagerTests.Create(kit, sdk, hw, PlatformManager.Platform.Other, model);
         if (sdk == SDK.OculusSDK) VendorManager.CreateForTests();
         var o = new SceneObject("Managers");
         o.SetActive(false);

@@ -1,5 +1,5 @@
 using Corvantis.Engine.Testing;
-using static Corvantis.PlatformManager;
+using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests;
 
@@ -9,7 +9,7 @@ public class ImageQualityTests
 
     private static ChromaticManager Chromatic(TestKit kit, Hardware hw = Hardware.Rift, string model = "PC", Action<ChromaticManager>? configure = null)
     {
-        PlatformManagerTests.Create(kit, SDK.OculusSDK, hw, Platform.Oculus, model);
+        PlatformManagerTests.Create(kit, SDK.OculusSDK, hw, PlatformManager.Platform.Oculus, model);
         new SceneObject("Input").AddComponent<InputHelper>();
         return SwitchRig.Add<ChromaticManager>("Chromatic", configure);
     }

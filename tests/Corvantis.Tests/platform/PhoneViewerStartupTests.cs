@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvantis.Engine.Testing;
-using static Corvantis.PlatformManager;
+using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests;
 
@@ -17,7 +17,7 @@ public class PhoneViewerStartupTests
     public void SwitchesTheViewerOffWaitsAndLoadsTheSceneItself(bool async, float delay, int loadFrames)
     {
         using var kit = new TestKit();
-        SwitchRig.Platform(kit, SDK.GoogleVRSDK, Hardware.Cardboard, Platform.GooglePlay);
+        SwitchRig.Platform(kit, SDK.GoogleVRSDK, Hardware.Cardboard, PlatformManager.Platform.GooglePlay);
         WriteNextScene(kit);
         var startup = SwitchRig.Add<CardboardStartup2>("CardboardStartup", c =>
         {
@@ -43,7 +43,7 @@ public class PhoneViewerStartupTests
     public void WithATransitionRecordTheRecordDoesTheLoadOnTheFrameAfterStart()
     {
         using var kit = new TestKit();
-        SwitchRig.Platform(kit, SDK.GoogleVRSDK, Hardware.Cardboard, Platform.GooglePlay);
+        SwitchRig.Platform(kit, SDK.GoogleVRSDK, Hardware.Cardboard, PlatformManager.Platform.GooglePlay);
         PhoneViewer.Instance.VRModeEnabled = false;
         var record = SwitchRig.Add<AppPhaseTransitionInfo>("ToRestOfApp", activate: false);
         SwitchRig.Add<CardboardStartup2>("CardboardStartup", c => c.transitionToRestOfApp = record);
@@ -67,7 +67,7 @@ public class PhoneViewerStartupTests
     /// <summary>The rig's camera looks down +z from (100, 1, 0); the viewer-mode cube is straight ahead, the cross-eyed one off to the side.</summary>
     private static Selector BuildSelector(TestKit kit, bool withRig = true)
     {
-        SwitchRig.Platform(kit, SDK.NonVR, Hardware.Cardboard, Platform.GooglePlay);
+        SwitchRig.Platform(kit, SDK.NonVR, Hardware.Cardboard, PlatformManager.Platform.GooglePlay);
         var s = new Selector { Input = ScriptedInput.Install() };
         if (withRig) CameraRigTests.BuildRig();
         var ahead = SceneObject.CreatePrimitive(PrimitiveType.Cube);

@@ -1,5 +1,5 @@
 using Corvantis.Engine.Testing;
-using static Corvantis.PlatformManager;
+using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests;
 
@@ -102,16 +102,16 @@ public class PlatformActivationTests
     // Columns: hardware, platform, the objects left active by PlatformSpecificObject (flags: Cardboard, ALPS, Vive set) and by
     // PlatformSpecificObjects ("Both" is in the Rift activate-only list and the Vive deactivate-only list).
     [Theory]
-    [InlineData(Hardware.Cardboard, Platform.GooglePlay, "flagged", "Both Cardboard DeactNoGooglePlay DeactRift DeactVive")]
-    [InlineData(Hardware.Cardboard, Platform.AndroidNoGooglePlay, "", "Both CardboardNoGooglePlay DeactCardboard DeactRift DeactVive")]
-    [InlineData(Hardware.Other, Platform.Other, "flagged", "ALPS Both DeactCardboard DeactNoGooglePlay DeactRift DeactVive")]
-    [InlineData(Hardware.Totem, Platform.Other, "", "Both DeactCardboard DeactNoGooglePlay DeactRift DeactVive Vrvana")]
-    [InlineData(Hardware.Monitor, Platform.Other, "", "Both DeactCardboard DeactNoGooglePlay DeactRift DeactVive")]
-    [InlineData(Hardware.Vive, Platform.Steam, "flagged", "DeactCardboard DeactNoGooglePlay DeactRift")]
-    [InlineData(Hardware.Rift, Platform.Oculus, "", "Both DeactCardboard DeactNoGooglePlay DeactVive Rift")]
-    [InlineData(Hardware.Daydream, Platform.Daydream, "untouched", "Both DeactCardboard DeactNoGooglePlay DeactRift DeactVive")]
-    [InlineData(Hardware.WindowsVR, Platform.WindowsVR, "untouched", "Both DeactCardboard DeactNoGooglePlay DeactRift DeactVive")]
-    public void PerHardwareObjectListsAndFlags(Hardware hw, Platform platform, string single, string several)
+    [InlineData(Hardware.Cardboard, PlatformManager.Platform.GooglePlay, "flagged", "Both Cardboard DeactNoGooglePlay DeactRift DeactVive")]
+    [InlineData(Hardware.Cardboard, PlatformManager.Platform.AndroidNoGooglePlay, "", "Both CardboardNoGooglePlay DeactCardboard DeactRift DeactVive")]
+    [InlineData(Hardware.Other, PlatformManager.Platform.Other, "flagged", "ALPS Both DeactCardboard DeactNoGooglePlay DeactRift DeactVive")]
+    [InlineData(Hardware.Totem, PlatformManager.Platform.Other, "", "Both DeactCardboard DeactNoGooglePlay DeactRift DeactVive Vrvana")]
+    [InlineData(Hardware.Monitor, PlatformManager.Platform.Other, "", "Both DeactCardboard DeactNoGooglePlay DeactRift DeactVive")]
+    [InlineData(Hardware.Vive, PlatformManager.Platform.Steam, "flagged", "DeactCardboard DeactNoGooglePlay DeactRift")]
+    [InlineData(Hardware.Rift, PlatformManager.Platform.Oculus, "", "Both DeactCardboard DeactNoGooglePlay DeactVive Rift")]
+    [InlineData(Hardware.Daydream, PlatformManager.Platform.Daydream, "untouched", "Both DeactCardboard DeactNoGooglePlay DeactRift DeactVive")]
+    [InlineData(Hardware.WindowsVR, PlatformManager.Platform.WindowsVR, "untouched", "Both DeactCardboard DeactNoGooglePlay DeactRift DeactVive")]
+    public void PerHardwareObjectListsAndFlags(Hardware hw, PlatformManager.Platform platform, string single, string several)
     {
         using var kit = new TestKit();
         SwitchRig.Platform(kit, SDK.NonVR, hw, platform);

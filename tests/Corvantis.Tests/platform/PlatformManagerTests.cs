@@ -1,12 +1,12 @@
 using Corvantis.Engine.Testing;
-using static Corvantis.PlatformManager;
+using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests;
 
 public class PlatformManagerTests
 {
     /// <summary>A platform manager with the given scene values, created (and so started) in an empty scene.</summary>
-    internal static PlatformManager Create(TestKit kit, SDK sdk = SDK.NonVR, Hardware hardware = Hardware.Monitor, Platform platform = Platform.Other,
+    internal static PlatformManager Create(TestKit kit, SDK sdk = SDK.NonVR, Hardware hardware = Hardware.Monitor, PlatformManager.Platform platform = PlatformManager.Platform.Other,
         string deviceModel = "PC", Action<PlatformManager>? configure = null)
     {
         kit.LoadSceneText("Empty", """{ "objects": [] }""");
@@ -35,7 +35,7 @@ public class PlatformManagerTests
         Assert.Equal("Empty", SceneManager.GetActiveScene().Name);
         Assert.True(pm.Exists());
         Assert.Same(pm, Singleton<PlatformManager>.Instance);
-        Assert.Equal((Platform.Other, SDK.NonVR, Hardware.Monitor), (pm.CurrentPlatform, pm.CurrentSDK, pm.CurrentHardware));
+        Assert.Equal((PlatformManager.Platform.Other, SDK.NonVR, Hardware.Monitor), (pm.CurrentPlatform, pm.CurrentSDK, pm.CurrentHardware));
     }
 
     // Columns: hardware, model, mobile, positional, 3DOF, 6DOF, trackpads, thumbsticks, Go, SantaCruz, GearVR, S6.
@@ -54,7 +54,7 @@ public class PlatformManagerTests
         bool go, bool santaCruz, bool gearVR, bool s6)
     {
         using var kit = new TestKit();
-        var pm = Create(kit, SDK.OculusSDK, hw, Platform.Oculus, model);
+        var pm = Create(kit, SDK.OculusSDK, hw, PlatformManager.Platform.Oculus, model);
         Assert.Equal(
             (mobile, positional, dof3, dof6, trackpads, thumbsticks, go, santaCruz, gearVR, s6),
             (pm.IsMobile, pm.HardwareSupportsPositionalTracking, pm.Supports3DOFControllers, pm.Supports6DOFControllers,
@@ -108,7 +108,7 @@ public class PlatformManagerTests
                 "defaultPlatform": 7, "defaultSDK": 9, "defaultHardware": 42, "nextSceneToLoad": "Empty" } } ] } ] }
             """);
         var pm = Singleton<PlatformManager>.Instance!;
-        Assert.Equal((Platform.Other, SDK.OculusSDK, Hardware.Rift), (pm.CurrentPlatform, pm.CurrentSDK, pm.CurrentHardware));
+        Assert.Equal((PlatformManager.Platform.Other, SDK.OculusSDK, Hardware.Rift), (pm.CurrentPlatform, pm.CurrentSDK, pm.CurrentHardware));
         Assert.Equal(1, kit.Log.Count("[PlatformManager] Unknown defaultSDK 9 on 'PlatformManager'; using OculusSDK"));
         Assert.Equal(1, kit.Log.Count("[PlatformManager] Unknown defaultHardware 42 on 'PlatformManager'; using Rift"));
         Assert.True(kit.Log.Contains("[PMInit] Platform: Other, SDK: OculusSDK, Hardware: Rift"));

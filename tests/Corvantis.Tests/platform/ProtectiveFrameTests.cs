@@ -1,5 +1,5 @@
 using Corvantis.Engine.Testing;
-using static Corvantis.ProtectiveFrame;
+using static Corvantis.Platform.Comfort.ProtectiveFrame;
 
 namespace Corvantis.Tests;
 

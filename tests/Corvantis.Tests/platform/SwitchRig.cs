@@ -1,5 +1,5 @@
 using Corvantis.Engine.Testing;
-using static Corvantis.PlatformManager;
+using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests;
 
@@ -7,7 +7,7 @@ namespace Corvantis.Tests;
 internal static class SwitchRig
 {
     /// <summary>A platform manager with that platform (its device model "PC"); null SDK makes none.</summary>
-    public static PlatformManager? Platform(TestKit kit, SDK? sdk, Hardware hardware, Platform platform = PlatformManager.Platform.Other,
+    public static PlatformManager? Platform(TestKit kit, SDK? sdk, Hardware hardware, PlatformManager.Platform platform = PlatformManager.Platform.Other,
         string deviceModel = "PC")
     {
         if (sdk is not { } s)

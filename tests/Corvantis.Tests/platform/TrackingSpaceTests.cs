@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvantis.Engine.Testing;
-using static Corvantis.PlatformManager;
+using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests;
 
@@ -55,7 +55,7 @@ public class TrackingSpaceTests
     public void VendorOriginAndBoundaryFollowTheTrackingSpace(Hardware hw, VendorManager.TrackingOrigin floorOrigin)
     {
         using var kit = new TestKit();
-        PlatformManagerTests.Create(kit, SDK.OculusSDK, hw, Platform.Oculus);
+        PlatformManagerTests.Create(kit, SDK.OculusSDK, hw, PlatformManager.Platform.Oculus);
         var manager = VendorManager.CreateForTests();
         VendorManager.boundary!.configured = true;
         var r = CameraRigTests.BuildRig();
@@ -81,7 +81,7 @@ public class TrackingSpaceTests
     public void OpenVRRecentresOnlyAtEyeLevel()
     {
         using var kit = new TestKit();
-        PlatformManagerTests.Create(kit, SDK.SteamVRSDK, Hardware.Vive, Platform.Steam);
+        PlatformManagerTests.Create(kit, SDK.SteamVRSDK, Hardware.Vive, PlatformManager.Platform.Steam);
         var runtime = SteamVR.Simulate();
         var render = SteamVR_Render.Simulate();
         var r = CameraRigTests.BuildRig(b => b.defaultTrackingSpace = CameraBase.TrackingSpace.FloorBased);
@@ -104,7 +104,7 @@ public class TrackingSpaceTests
     {
         using var kit = new TestKit();
         StoredSettings.SetInt("trackingSpace", 7);
-        PlatformManagerTests.Create(kit, SDK.SteamVRSDK, Hardware.Vive, Platform.Steam);
+        PlatformManagerTests.Create(kit, SDK.SteamVRSDK, Hardware.Vive, PlatformManager.Platform.Steam);
         var r = CameraRigTests.BuildRig(b => b.defaultTrackingSpace = (CameraBase.TrackingSpace)7);
         Assert.Equal(CameraBase.TrackingSpace.EyeBased, r.Base.CurrentTrackingSpace);
         Assert.Equal(0, StoredSettings.GetInt("trackingSpace"));

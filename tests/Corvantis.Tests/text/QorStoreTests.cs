@@ -1,6 +1,6 @@
 using Corvantis.Engine.Testing;
 using static Corvantis.Tests.QorBinaryTests;
-using Record = Corvantis.Qor_Database.Qor_DatabaseData_LanguageText;
+using Record = Corvantis.Text.Database.Qor_Database.Qor_DatabaseData_LanguageText;
 
 namespace Corvantis.Tests;
 

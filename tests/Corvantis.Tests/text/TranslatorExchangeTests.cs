@@ -1,5 +1,5 @@
 using Corvantis.Engine.Testing;
-using Record = Corvantis.Qor_Database.Qor_DatabaseData_LanguageText;
+using Record = Corvantis.Text.Database.Qor_Database.Qor_DatabaseData_LanguageText;
 
 namespace Corvantis.Tests;
 

@@ -1,5 +1,5 @@
 using Corvantis.Tests.input;
-using static Corvantis.InputHelper;
+using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.tools;
 

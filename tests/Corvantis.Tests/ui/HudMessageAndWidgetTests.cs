@@ -112,7 +112,7 @@ public class HudMessageAndWidgetTests
         rig.Input.Kit.Step(1, seconds);
         rig.Input.Kit.Step(1, 0f);
         Assert.Equal(shown, label.Text);
-        Assert.Equal(pressed, Corvantis.InputHelper.WasFunctionPressed("ReturnToGuidedTour"));
+        Assert.Equal(pressed, Corvantis.Interaction.Bindings.InputHelper.WasFunctionPressed("ReturnToGuidedTour"));
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using System.Numerics;
-using static Corvantis.InputHelper;
+using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.ui;
 

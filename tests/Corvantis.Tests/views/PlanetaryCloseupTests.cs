@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Reflection;
 using Corvantis.Engine.Testing;
-using Hardware = Corvantis.PlatformManager.Hardware;
-using SDK = Corvantis.PlatformManager.SDK;
+using Hardware = Corvantis.Platform.Manager.PlatformManager.Hardware;
+using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 
 namespace Corvantis.Tests.views;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvantis.Engine.Testing;
-using static Corvantis.SurfaceLabelController;
+using static Corvantis.Views.SurfaceLabelController;
 
 namespace Corvantis.Tests;
 

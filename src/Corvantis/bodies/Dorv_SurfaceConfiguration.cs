@@ -1,8 +1,0 @@
-namespace Corvantis;
-
-/// <summary>How a body surface is drawn and textured: one sphere map, or six cube faces in <see cref="CubeFace"/> order.</summary>
-public enum Dorv_SurfaceConfiguration
-{
-    Sphere = 0,
-    Cube = 1,
-}

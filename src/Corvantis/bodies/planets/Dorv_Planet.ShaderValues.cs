@@ -1,0 +1,250 @@
+using System.Numerics;
+using static Corvantis.Bodies.Framework.Dorv_ShaderHelper;
+
+namespace Corvantis.Bodies.Planets;
+
+public partial class Dorv_Planet
+{
+    // ------------------------------------------------------------------ centre, textures, constants and the atmosphere depth
+
+    /// <summary>Takes the planet's world position and pushes it when it moved (or when forced).</summary>
+    public void UpdateCenterPosition(bool forceUpdate)
+    {
+        centrePosition = Transform.Position;
+        if (centrePosition == previousCenterPosition && !forceUpdate) return;
+        var v = Push(centrePosition);
+        if (surfaceMaterials is not null) Dorv_ShaderHelper.SetVector(surfaceMaterials, "centrePosition", v);
+        if (hasAtmosphere && atmosphereMaterial.Exists()) atmosphereMaterial.SetVector("centrePosition", v);
+        if (hasClouds && cloudsMaterials is not null) Dorv_ShaderHelper.SetVector(cloudsMaterials, "centrePosition", v);
+        previousCenterPosition = centrePosition;
+    }
+
+    /// <summary>The texture and constant values once per change, then the observer-dependent atmosphere values.</summary>
+    public void UpdateShaderRare()
+    {
+        var surfaceSet = surfaceMaterials ?? Array.Empty<Material?>();
+        var cloudSet = cloudsMaterials ?? Array.Empty<Material?>();
+        var atmosphereOn = hasAtmosphere && atmosphereMaterial.Exists();
+        if (!Application.IsPlaying || !hasUpdatedBasicShaderValues)
+        {
+            for (var f = 0; f < surfaceSet.Length; f++)
+            {
+                var m = surfaceSet[f];
+                if (!m.Exists()) continue;
+                m.SetTexture("dayTexture", surfaceDayTexture?.GetTexture((CubeFace)f));
+                m.SetTexture("nightTexture", surfaceNightTexture?.GetTexture((CubeFace)f));
+                if (surfaceNightTextureIsAlpha8) m.SetColor("nightColor", surfaceNightTextureColor);
+            }
+            Dorv_ShaderHelper.SetTexture(surfaceSet, "lightingTexture", surfaceLightingTexture);
+            Dorv_ShaderHelper.SetTexture(surfaceSet, "backsideLightingTexture", backsideLightingTexture);
+            if (hasShadow)
+            {
+                Dorv_ShaderHelper.SetTexture(surfaceSet, "shadowTexture", surfaceShadowTexture);
+                if (atmosphereOn) atmosphereMaterial!.SetTexture("shadowTexture", atmosphereShadowTexture);
+                if (hasClouds)
+                {
+                    if (cloudShadows)
+                        for (var f = 0; f < surfaceSet.Length && f < cloudSet.Length; f++)
+                            if (surfaceSet[f].Exists()) surfaceSet[f]!.SetTexture("cloudsTexture", cloudsTexture?.GetTexture((CubeFace)f));
+                    Dorv_ShaderHelper.SetTexture(cloudSet, "shadowTexture", cloudsShadowTexture);
+                }
+            }
+            if (surfaceNormalTexture is { IsSet: true })
+                for (var f = 0; f < surfaceSet.Length; f++)
+                    if (surfaceSet[f].Exists()) surfaceSet[f]!.SetTexture("normalTexture", surfaceNormalTexture.GetTexture((CubeFace)f));
+            if (HasSpecularSet)
+            {
+                for (var f = 0; f < surfaceSet.Length; f++)
+                {
+                    var m = surfaceSet[f];
+                    if (!m.Exists()) continue;
+                    m.SetTexture("specularTexture", surfaceSpecularTexture!.GetTexture((CubeFace)f));
+                    m.SetTexture("specularTextureAtTwilight", surfaceSpecularTextureAtTwilight?.GetTexture((CubeFace)f));
+                }
+                Dorv_ShaderHelper.SetFloat(surfaceSet, "specularPower", Finite(surfaceSpecularPower * surfaceSpecularPower));
+            }
+            else Dorv_ShaderHelper.SetTexture(surfaceSet, "specularTexture", null);
+            if (surfaceDetailTexture.Exists())
+            {
+                Dorv_ShaderHelper.SetTexture(surfaceSet, "detailTexture", surfaceDetailTexture);
+                Dorv_ShaderHelper.SetTextureScale(surfaceSet, "detailTexture", surfaceDetailTiling);
+            }
+            if (hasClouds)
+            {
+                for (var f = 0; f < cloudSet.Length; f++)
+                {
+                    var m = cloudSet[f];
+                    if (!m.Exists()) continue;
+                    m.SetTexture("cloudsTexture", cloudsTexture?.GetTexture((CubeFace)f));
+                    if (useCloudColors) m.SetTexture("cloudsColorTexture", cloudsColorTexture?.GetTexture((CubeFace)f));
+                }
+                Dorv_ShaderHelper.SetTexture(cloudSet, "lightingTexture", cloudsLightingTexture);
+                Dorv_ShaderHelper.SetFloat(cloudSet, "falloff", Finite(cloudsFalloff * cloudsFalloff));
+                Dorv_ShaderHelper.SetFloat(cloudSet, "transparencyPower", Finite(cloudTransparencyPower));
+                if (specularClouds)
+                {
+                    Dorv_ShaderHelper.SetFloat(cloudSet, "specularPower", Finite(cloudSpecularPower));
+                    Dorv_ShaderHelper.SetFloat(cloudSet, "specularValue", Finite(cloudSpecularValue));
+                }
+                if (cloudDetailTexture.Exists())
+                {
+                    Dorv_ShaderHelper.SetTexture(cloudSet, "cloudDetailTexture", cloudDetailTexture);
+                    Dorv_ShaderHelper.SetTextureScale(cloudSet, "cloudDetailTexture", cloudDetailTiling);
+                }
+            }
+            hasUpdatedBasicShaderValues = true;
+        }
+
+        if (!hasAtmosphere) return;
+        var s = UniformScale;
+        var d = Vector3.Distance(centrePosition, observerPosition);
+        var hgt = Math.Clamp(d - s * surfaceRadius, 0f, MathF.Max(0f, s * atmosphereHeight));
+        var t = Dorv_Helper.RemapClamped(s * atmosphereHeight * atmosphereSkyAltitude, s * atmosphereHeight, hgt, 0f, 1f);
+        Dorv_Helper.CalculateHorizonAtmosphereDepth(s * surfaceRadius, s * (surfaceRadius + atmosphereHeight), d, out var surfaceDepth, out var atmosphereDepth);
+        Dorv_ShaderHelper.SetFloat(surfaceSet, "maxDepth", Finite(surfaceDepth * (1f - atmosphereFog)));
+        Dorv_ShaderHelper.SetTexture(surfaceSet, "atmosphereTexture", atmosphereSurfaceTexture);
+        Dorv_ShaderHelper.SetFloat(surfaceSet, "atmosphereRadius", Finite(s * (surfaceRadius + atmosphereHeight)));
+        Dorv_ShaderHelper.SetFloat(surfaceSet, "atmosphereFalloff", Finite(atmosphereSurfaceFalloff));
+        Dorv_ShaderHelper.SetFloat(surfaceSet, "surfaceRadius", Finite(s * surfaceRadius));
+        Dorv_ShaderHelper.SetFloat(surfaceSet, "atmosphereHeight", Finite(s * atmosphereHeight));
+        if (atmosphereOn)
+        {
+            atmosphereMaterial!.SetFloat("atmosphereFalloff", Finite(atmosphereSkyFalloff + (atmosphereFalloff - atmosphereSkyFalloff) * (3f * t * t - 2f * t * t * t)));
+            atmosphereMaterial.SetFloat("maxDepth", Finite(atmosphereDepth));
+            atmosphereMaterial.SetTexture("atmosphereTexture", atmosphereTexture);
+        }
+        if (!atmosphereScattering) return;
+        var c = 1f - 1f / MathF.Pow(10f, 5f * atmosphereScatteringMie);
+        var rayleigh = new Vector4(0f, Finite(atmosphereScatteringRayleigh), 0f, 0f);
+        Dorv_ShaderHelper.SetVector(surfaceSet, "rayleighValues", rayleigh);
+        if (!atmosphereOn) return;
+        atmosphereMaterial!.SetVector("mieValues", Finite(new Vector4(-2f * c, 1f - c * c, 1f + c * c, 1.5f)));
+        atmosphereMaterial.SetVector("rayleighValues", rayleigh);
+    }
+
+    // ------------------------------------------------------------------ positions, directions and shadows
+
+    /// <summary>Light direction and position, the normal-map light and the shadow, each pushed when it changed (or when forced).</summary>
+    public void UpdateShaderCommon(bool forceUpdate)
+    {
+        var surfaceSet = surfaceMaterials ?? Array.Empty<Material?>();
+        var cloudSet = hasClouds ? cloudsMaterials ?? Array.Empty<Material?>() : Array.Empty<Material?>();
+        var atmosphereOn = hasAtmosphere && atmosphereMaterial.Exists();
+        var s = Transform.LossyScale.X;
+        var dir = LightSourceDirection;
+        var centreChanged = forceUpdate || centrePosition != previousCenterPosition;
+        var dirChanged = forceUpdate || dir != previousStarDirection;
+        var lightChanged = forceUpdate || lightSourcePosition != previousLightSourcePosition;
+
+        if (centreChanged) Dorv_ShaderHelper.SetVector(surfaceSet, "centrePosition", Push(centrePosition));
+        if (dirChanged) Dorv_ShaderHelper.SetVector(surfaceSet, "starDirection", Push(dir));
+        if (surfaceNormalTexture is { IsSet: true })
+        {
+            var local = surface.Exists() ? surface.Transform.InverseTransformDirection(dir) : dir;
+            var l = local.Length();
+            Dorv_ShaderHelper.SetVector(surfaceSet, "starDirectionM", Push(l > 0f ? local / l : Vector3.Zero));
+            Dorv_ShaderHelper.SetFloat(surfaceSet, "normalScale", Finite(normalScale));
+        }
+
+        if (hasShadow)
+        {
+            var (values, matrix) = ShadowValuesAndMatrix(s);
+            Dorv_ShaderHelper.SetMatrix(surfaceSet, "shadowMatrix", matrix);
+            Dorv_ShaderHelper.SetVector(surfaceSet, "shadowValues", values);
+            if (reduceShadowBasedOnProximity) Dorv_ShaderHelper.SetFloat(surfaceSet, "shadowIntensity", ProximityShadowIntensity());
+            if (atmosphereOn)
+            {
+                atmosphereMaterial!.SetMatrix("shadowMatrix", matrix);
+                atmosphereMaterial.SetVector("shadowValues", values);
+            }
+            Dorv_ShaderHelper.SetMatrix(cloudSet, "shadowMatrix", matrix);
+            Dorv_ShaderHelper.SetVector(cloudSet, "shadowValues", values);
+        }
+
+        var star = Push(lightSourcePosition);
+        if (atmosphereOn)
+        {
+            if (centreChanged) atmosphereMaterial!.SetVector("centrePosition", Push(centrePosition));
+            if (dirChanged) atmosphereMaterial!.SetVector("starDirection", Push(dir));
+            if (atmosphereScattering || HasSpecularSet)
+            {
+                Dorv_ShaderHelper.SetVector(surfaceSet, "starPosition", star);
+                atmosphereMaterial!.SetVector("starPosition", star);
+            }
+        }
+        if (cloudSet.Length > 0)
+        {
+            if (centreChanged) Dorv_ShaderHelper.SetVector(cloudSet, "centrePosition", Push(centrePosition));
+            if (dirChanged) Dorv_ShaderHelper.SetVector(cloudSet, "starDirection", Push(dir));
+            Dorv_ShaderHelper.SetVector(cloudSet, "starPosition", star);
+        }
+
+        if (centreChanged) previousCenterPosition = centrePosition;
+        if (dirChanged) previousStarDirection = dir;
+        if (lightChanged) previousLightSourcePosition = lightSourcePosition;
+    }
+
+    /// <summary>
+    /// "shadowValues" (q, 1 / (1 − q), r + w + 1) with q = r / (r + w), and the world-to-shadow matrix. A caster without size
+    /// (r + w ≤ 0, as a ring answering radius 0 and width 0 gives) has no shadow frame: (0, 1, 1) and the identity, as a planet
+    /// shadow without an object gets.
+    /// </summary>
+    internal (Vector4 Values, Matrix4x4 Matrix) ShadowValuesAndMatrix(float scale)
+    {
+        if (!Dorv_ShaderHelper.TryShadowValues(shadowRadius, shadowWidth, out var values, out var outer)) return (values, Matrix4x4.Identity);
+        var matrix = Matrix4x4.Identity;
+        if (shadowType == Dorv_ShadowOccluder.Planet)
+        {
+            if (shadowObject.Exists())
+                matrix = Dorv_Helper.CalculateSphereShadowMatrix(outer, shadowObject.Transform.Position, lightSourcePosition, Transform.Position, scale);
+        }
+        else matrix = Dorv_Helper.CalculateCircleShadowMatrix(outer, centrePosition, Transform.Up, lightSourcePosition, Transform.Position, scale);
+        return (values, matrix);
+    }
+
+    /// <summary>1 at or beyond the full-shadow distance, 0 at or inside the no-shadow distance, linear between.</summary>
+    internal float ProximityShadowIntensity()
+    {
+        var rig = CameraBase.activeCameraBase;
+        var distance = Application.IsPlaying && rig.Exists() ? Vector3.Distance(rig.GetEffectivePosition(false), centrePosition) : 2f;
+        if (distance >= fullShadowAtDistance) return 1f;
+        if (distance <= noShadowAtDistance) return 0f;
+        return Finite((distance - noShadowAtDistance) / (fullShadowAtDistance - noShadowAtDistance));
+    }
+
+    /// <summary>When the shadow follows a ring on this object, asks it for its radius and width.</summary>
+    public void SendShadowQuery()
+    {
+        if (!TakesRingSize) return;
+        SendMessage("QueryRingRadius", false);
+        SendMessage("QueryRingWidth", false);
+    }
+
+    /// <summary>Moves the cloud shell toward the viewer by <see cref="cloudsOffset"/>.</summary>
+    public void UpdateCloudsOffset()
+    {
+        if (!clouds.Exists()) return;
+        var rig = CameraBase.activeCameraBase;
+        var viewer = rig.Exists() ? rig.GetEffectivePosition(true) : Dorv_Helper.GetPosition(Camera.Main);
+        var toViewer = viewer - centrePosition;
+        var l = toViewer.Length();
+        clouds.Transform.Position = centrePosition + (l > 0f ? toViewer / l : Vector3.Zero) * Finite(cloudsOffset);
+    }
+
+    public void UpdateSurfaceDayTexture(Texture? texture) => UpdateDayTexture(surfaceDayTexture, texture, "dayTexture");
+
+    public void UpdateAltSurfaceDayTexture(Texture? texture) => UpdateDayTexture(altSurfaceDayTexture, texture, "altDayTexture");
+
+    private void UpdateDayTexture(Dorv_SurfaceTexture? set, Texture? texture, string property)
+    {
+        if (set is null) return;
+        set.SetTexture(texture);
+        var materials = surfaceMaterials ?? Array.Empty<Material?>();
+        for (var f = 0; f < materials.Length; f++)
+            if (materials[f].Exists()) materials[f]!.SetTexture(property, set.GetTexture((CubeFace)f));
+    }
+
+    // A 3-vector goes to the shaders with w = 0; nothing NaN or infinite reaches them.
+
+
+}

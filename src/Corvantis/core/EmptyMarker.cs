@@ -1,6 +1,0 @@
-namespace Corvantis;
-
-/// <summary>A marker: its presence on an object is all it does.</summary>
-public class EmptyMarker : Behaviour
-{
-}

@@ -1,7 +1,0 @@
-namespace Corvantis;
-
-/// <summary>Keeps the screen awake from the moment it is enabled.</summary>
-public class NoSleep : Behaviour
-{
-    protected override void OnEnable() => Screen.SleepTimeout = Screen.NeverSleep;
-}

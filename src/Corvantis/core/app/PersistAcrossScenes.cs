@@ -1,0 +1,11 @@
+namespace Corvantis.Core.App;
+
+/// <summary>Scene data marker: its object (with its whole tree) is kept across scene loads from the moment it is created.</summary>
+public class PersistAcrossScenes : Behaviour
+{
+    protected override void Awake()
+    {
+        base.Awake();
+        DontDestroyOnLoad(SceneObject);
+    }
+}

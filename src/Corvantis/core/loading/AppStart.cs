@@ -1,0 +1,23 @@
+namespace Corvantis.Core.Loading;
+
+/// <summary>
+/// The app's start-up registrations, in this order: the engine's asset kinds (<see cref="EngineHost.Start"/>), then the
+/// system's own (languages and the other text assets). The executable makes this one call before the first scene loads, and
+/// the system's tests make it once for the whole test run; later calls do nothing.
+/// </summary>
+public static class AppStart
+{
+    private static readonly object gate = new();
+    private static bool done;
+
+    public static void Register()
+    {
+        lock (gate)
+        {
+            if (done) return;
+            done = true;
+            EngineHost.Start();
+            TextAssets.Register();
+        }
+    }
+}

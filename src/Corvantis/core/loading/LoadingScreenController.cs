@@ -1,0 +1,201 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+
+namespace Corvantis.Core.Loading;
+
+/// <summary>
+/// The start-up loading chain: after the phase's fade-in, the language-text database, then the narration data, then the
+/// language manager, each started on the completion event of the one before; then the phase's outgoing transition. Progress is
+/// shown as a bar (its x scale) or as a text.
+/// </summary>
+public class LoadingScreenController : Behaviour
+{
+    private const string LogTag = "[LoadingScreenController] ";
+
+    public bool showDebugInfo;
+    public bool waitForFadeIn = true;
+    public SceneObject? waitForFadeInOfSpecificPhase;
+    public AppPhaseTransitionInfo? transitionToTriggerWhenDoneInitializing;
+
+    // Kept for the scene data; the delay is 0 whatever they hold.
+    public float minimumDelayBeforeTriggeringTransitionInSecondsPC = 5f;
+    public float minimumDelayBeforeTriggeringTransitionInSecondsMobile = 2f;
+    public float minimumDelayBeforeTriggeringTransitionInSecondsMobileNotEnglish = 2f;
+
+    public TylText? progressLabel;
+    public bool useProgressBar = true;
+    public Transform? progresssBar;
+    public float maxProgressBarScaleX = 20f;
+
+    private float minimumDelayBeforeTriggeringTransitionInSeconds = 2f;
+    private Vector3 currentProgressBarLocalScale;
+    private bool waitingForFadeIn;
+    private bool waitingForDatabase;
+    private bool waitingForNarration;
+    private bool waitingForLanguages;
+
+    protected override void Start()
+    {
+        minimumDelayBeforeTriggeringTransitionInSeconds = 0f;
+        if (useProgressBar)
+        {
+            if (progressLabel.Exists()) progressLabel.SceneObject.SetActive(false);
+            if (progresssBar.Exists())
+            {
+                currentProgressBarLocalScale = progresssBar.LocalScale;
+                currentProgressBarLocalScale.X = 0f;
+                progresssBar.LocalScale = currentProgressBarLocalScale;
+            }
+        }
+        else
+        {
+            if (progressLabel.Exists()) progressLabel.Text = "";
+            if (progresssBar.Exists()) progresssBar.SceneObject.SetActive(false);
+        }
+
+        NarrationData.OnNarrationDataLoadProgressUpdated += OnDataLoadProgress;
+        AppPhaseController.OnAsyncLoadProgressUpdated += OnSceneLoadProgress;
+
+        if (waitForFadeIn)
+        {
+            AppPhaseController.FadeInCompleteEvent += OnFadeInComplete;
+            waitingForFadeIn = true;
+        }
+        else
+        {
+            Debug("calling DatabaseManager.Init3() immediately");
+            StartDatabase();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        NarrationData.OnNarrationDataLoadProgressUpdated -= OnDataLoadProgress;
+        AppPhaseController.OnAsyncLoadProgressUpdated -= OnSceneLoadProgress;
+        // A chain cut short by the scene going away leaves no handler behind on the neighbours' static events.
+        if (waitingForFadeIn) AppPhaseController.FadeInCompleteEvent -= OnFadeInComplete;
+        if (waitingForDatabase) DatabaseManager.InitializationCompleteEvent -= OnDatabaseInitialized;
+        if (waitingForNarration) NarrationData.OnNarrationDataLoaded -= OnNarrationDataLoaded;
+        if (waitingForLanguages) LanguageManager.OnLanguageManagerInitialized -= OnLanguagesInitialized;
+    }
+
+    // ---------------------------------------------------------------- the chain
+
+    private void OnFadeInComplete()
+    {
+        if (waitForFadeInOfSpecificPhase.Exists() && !ReferenceEquals(waitForFadeInOfSpecificPhase, AppPhaseController.CurrentPhase)) return;
+        AppPhaseController.FadeInCompleteEvent -= OnFadeInComplete;
+        waitingForFadeIn = false;
+        Debug("calling DatabaseManager.Init3() after fade in completed");
+        StartDatabase();
+    }
+
+    private void StartDatabase()
+    {
+        DatabaseManager.InitializationCompleteEvent += OnDatabaseInitialized;
+        waitingForDatabase = true;
+        var database = Singleton<DatabaseManager>.Instance;
+        if (database is null)
+        {
+            // Without a database the texts fall back to their IDs; the chain goes on so the app still reaches its menu.
+            Log.Error(LogTag + "no DatabaseManager in the scene; going on without the language-text database");
+            OnDatabaseInitialized();
+            return;
+        }
+        database.Init3();
+    }
+
+    private void OnDatabaseInitialized()
+    {
+        DatabaseManager.InitializationCompleteEvent -= OnDatabaseInitialized;
+        if (!waitingForDatabase) return;
+        waitingForDatabase = false;
+        NarrationData.OnNarrationDataLoaded += OnNarrationDataLoaded;
+        waitingForNarration = true;
+        Debug("calling NarrationData.LoadNarrationData() after DatabaseManager initialized");
+        var narration = Singleton<NarrationData>.Instance;
+        if (narration is null)
+        {
+            Log.Error(LogTag + "no NarrationData in the scene; going on without narration");
+            OnNarrationDataLoaded();
+            return;
+        }
+        narration.LoadNarrationData(true);
+    }
+
+    private void OnNarrationDataLoaded()
+    {
+        NarrationData.OnNarrationDataLoaded -= OnNarrationDataLoaded;
+        if (!waitingForNarration) return;
+        waitingForNarration = false;
+        LanguageManager.OnLanguageManagerInitialized += OnLanguagesInitialized;
+        waitingForLanguages = true;
+        Debug("calling LanguageManager.Init() after NarrationData loaded");
+        var languages = Singleton<LanguageManager>.Instance;
+        if (languages is null)
+        {
+            Log.Error(LogTag + "no LanguageManager in the scene; going on without texts");
+            OnLanguagesInitialized();
+            return;
+        }
+        languages.Init();
+    }
+
+    private void OnLanguagesInitialized()
+    {
+        LanguageManager.OnLanguageManagerInitialized -= OnLanguagesInitialized;
+        if (!waitingForLanguages) return;
+        waitingForLanguages = false;
+        StartRoutine(DelayedTrigger(minimumDelayBeforeTriggeringTransitionInSeconds));
+    }
+
+    private IEnumerator DelayedTrigger(float delay)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        if (transitionToTriggerWhenDoneInitializing.Exists()) transitionToTriggerWhenDoneInitializing.TriggerNow();
+    }
+
+    // ---------------------------------------------------------------- progress
+
+    /// <summary>Narration (and tour-guide) data loading fills the first 70 % of the bar.</summary>
+    private void OnDataLoadProgress(float progress)
+    {
+        if (useProgressBar)
+        {
+            if (progresssBar.Exists()) SetBar(progress * 0.7f * maxProgressBarScaleX);
+        }
+        else if (progressLabel.Exists())
+        {
+            progressLabel.Text = ProgressText("T", progress);
+        }
+    }
+
+    /// <summary>The scene load that follows fills the rest; at 90 % and above the bar is left where it is.</summary>
+    private void OnSceneLoadProgress(float progress)
+    {
+        if (useProgressBar)
+        {
+            if (progress < 0.9f && progresssBar.Exists()) SetBar(maxProgressBarScaleX * Mathx.Clamp01(progress * 0.33333f + 0.7f));
+        }
+        else if (progressLabel.Exists())
+        {
+            progressLabel.Text = ProgressText("A", progress);
+        }
+    }
+
+    internal static string ProgressText(string prefix, float progress) =>
+        progress > 0f && progress < 0.99f ? prefix + " " + (progress * 100f).ToString("0.0", CultureInfo.InvariantCulture) + "%" : "";
+
+    private void SetBar(float scaleX)
+    {
+        currentProgressBarLocalScale = progresssBar!.LocalScale;
+        currentProgressBarLocalScale.X = scaleX;
+        progresssBar.LocalScale = currentProgressBarLocalScale;
+    }
+
+    private void Debug(string line)
+    {
+        if (showDebugInfo) Log.Info(line);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Collections;
+
+namespace Corvantis.Core.Phases;
+
+// First half of a run: take over, the exit fade that covers the view, then the record's switches.
+public partial class AppPhaseController
+{
+    private IEnumerator ExitPart(Run run)
+    {
+        var info = run.Info;
+        IsTransitioning = true;
+        currentTransitionInfo = info;
+        run.Sphere = Sphere.For(info);
+        run.Renderer = null;
+        SetTriggeredFlags(info);
+
+        if (info.transitionDestinationType == TransitionDestinationType.LoadLevel && info.loadLevelAsync)
+            yield return BackgroundLoad(run);
+        else if (info.transitionDestinationType == TransitionDestinationType.FadeInOnly) run.FadeInOnly = true;
+        else if (info.transitionDestinationType == TransitionDestinationType.FadeOutOnly) run.FadeOutOnly = true;
+
+        // Fade-in only: covered at once, with no sound, no music change and no exit fade.
+        if (run.FadeInOnly) run.Renderer = Sphere.SetUp(run.Sphere, info, exitSide: true, initialOpacity: 1f);
+        else yield return FadeOut(run);
+
+        Debug("Faded out");
+        if (info.delayBeforeTransitioningAfterFadeout > 0f)
+        {
+            yield return null;
+            yield return new WaitForSeconds(info.delayBeforeTransitioningAfterFadeout);
+        }
+
+        Debug("Waited a little bit after fading out, now will begin transition");
+        SwitchObjects(info);
+        if (info.resetRiftOrientationWhenTriggered && cameraBase.Exists()) cameraBase.ResetOrientation();
+        var transitionName = info.Name;
+        EngineEvents.Raise(ref FadeOutCompleteEvent, h => h(transitionName));
+        info.FadeOutComplete();
+    }
+
+    private static void SetTriggeredFlags(AppPhaseTransitionInfo info)
+    {
+        if (info.stateVarsToSetToTrueWhenTriggered is { } toTrue)
+            foreach (var flag in toTrue)
+                if (!string.IsNullOrEmpty(flag)) AppStateVariables.SetState(flag, true);
+        if (info.stateVarsToSetToFalseWhenTriggered is { } toFalse)
+            foreach (var flag in toFalse)
+                if (!string.IsNullOrEmpty(flag)) AppStateVariables.SetState(flag, false);
+    }
+
+    /// <summary>The exit fade: sound and music of the start, the sphere covering the view, one frame fully covered, the faded sources stopped.</summary>
+    private IEnumerator FadeOut(Run run)
+    {
+        var info = run.Info;
+        PlayTransitionSound(info.exitTransitionAudio, info.exitTransitionAudioDelayInSeconds, info.exitTransitionAudioVolume);
+
+        var fadeOut = info.otherAudioSourcesToFadeOut ?? new List<AudioSource>();
+        originalVolumeOfAudioSourcesToFadeOut = new List<float>(new float[fadeOut.Count]);
+        for (var i = 0; i < fadeOut.Count; i++)
+            if (fadeOut[i].Exists()) originalVolumeOfAudioSourcesToFadeOut[i] = fadeOut[i].Volume;
+        StartExitMusic(info);
+
+        run.Renderer = Sphere.SetUp(run.Sphere, info, exitSide: true, initialOpacity: 0f);
+        yield return null;
+
+        CurrentPhaseIsCompletedFadedIn = false;
+        Debug("[{0}] fadeout starting");
+        info.AboutToFadeOut();
+
+        yield return Fade(run, entering: false, fadeOut, originalVolumeOfAudioSourcesToFadeOut);
+
+        if (showBehindTheScenes && run.Renderer.Exists() && run.Renderer.SharedMaterial is { } seeThrough) seeThrough.SetFloat("_Opacity", 0f);
+        if (info.cameraPathToStop.Exists()) info.cameraPathToStop.Stop();
+        Debug("[{0}] rendering one frame while completely faded out...");
+        yield return null;
+
+        StopFadedOutSources();
+    }
+
+    /// <summary>The music of the exit's start: remembered, replaced or faded out, and narration faded out with the exit fade.</summary>
+    private void StartExitMusic(AppPhaseTransitionInfo info)
+    {
+        var hub = Singleton<AudioController>.Instance;
+        if (hub is null) return;
+        if (info.rememberMusicBeingPlayed) rememberedMusic = hub.GetCurrentlyPlayingMusicByTrack(0);
+        if (info.updateMusic
+            && !PlayRecordMusic(hub, info, info.musicToPlayAtStartOfTransition, nameof(info.musicToPlayAtStartOfTransition), info.musicNameToPlayAtStartOfTransition)
+            && !HasMiddleMusic(info) && !HasEndMusic(info))
+            hub.FadeOutByTrack(info.musicFadeDurationInSeconds, 0);
+        if (info.stopNarration) hub.FadeOutByTrack(info.exitTransitionDurationInSeconds, 1);
+    }
+
+    /// <summary>Stops the sources the exit fade turned down and gives them back their volumes.</summary>
+    private void StopFadedOutSources()
+    {
+        if (!currentTransitionInfo.Exists() || currentTransitionInfo.otherAudioSourcesToFadeOut is not { } sources) return;
+        for (var i = 0; i < sources.Count; i++)
+        {
+            if (!sources[i].Exists()) continue;
+            sources[i].Stop();
+            if (i < originalVolumeOfAudioSourcesToFadeOut.Count) sources[i].Volume = originalVolumeOfAudioSourcesToFadeOut[i];
+        }
+    }
+
+    private static void SwitchObjects(AppPhaseTransitionInfo info)
+    {
+        if (info.objectsToDeactivate is { } off)
+            foreach (var o in off)
+                if (o.Exists()) o.SetActive(false);
+        if (info.objectsToActivate is { } on)
+            foreach (var o in on)
+                if (o.Exists()) o.SetActive(true);
+    }
+}

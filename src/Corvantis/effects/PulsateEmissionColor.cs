@@ -1,6 +1,0 @@
-namespace Corvantis;
-
-/// <summary>A placeholder scenes may carry: it has no settings and does nothing.</summary>
-public class PulsateEmissionColor : Behaviour
-{
-}

@@ -1,9 +1,0 @@
-namespace Corvantis;
-
-/// <summary>On every enable, sets whether touches count as mouse input.</summary>
-public class SimulateMouseWithTouches : Behaviour
-{
-    public bool simulateMouse = true;
-
-    protected override void OnEnable() => Input.SimulateMouseWithTouches = simulateMouse;
-}

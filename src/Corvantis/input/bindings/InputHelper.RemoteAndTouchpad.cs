@@ -1,0 +1,125 @@
+namespace Corvantis.Interaction.Bindings;
+
+public partial class InputHelper
+{
+    /// <summary>Remote buttons whose held time the step keeps.</summary>
+    public static List<InputBinding.RemoteControlType> remoteControlTypesToTrack = [InputBinding.RemoteControlType.Back];
+
+    private static Dictionary<InputBinding.RemoteControlType, float> remoteButtonDurations = new();
+    private static Dictionary<InputBinding.RemoteControlType, float> previousRemoteButtonDurations = new();
+
+    // ---------------------------------------------------------------- remote
+
+    private static bool RemotePathOpen => HasPlatform && OnHardware(PlatformManager.Hardware.Rift);
+
+    private static VendorInput.Button RemoteButtonOf(InputBinding.RemoteControlType type) => type switch
+    {
+        InputBinding.RemoteControlType.Select => VendorInput.Button.One,
+        InputBinding.RemoteControlType.Back => VendorInput.Button.Two,
+        InputBinding.RemoteControlType.DpadUp => VendorInput.Button.DpadUp,
+        InputBinding.RemoteControlType.DpadLeft => VendorInput.Button.DpadLeft,
+        InputBinding.RemoteControlType.DpadDown => VendorInput.Button.DpadDown,
+        InputBinding.RemoteControlType.DpadRight => VendorInput.Button.DpadRight,
+        _ => VendorInput.Button.None,
+    };
+
+    public static bool WasRemoteButtonPressed(InputBinding.RemoteControlType type) =>
+        RemotePathOpen && RemoteButtonOf(type) is var b && b != VendorInput.Button.None && VendorInput.GetDown(b, VendorInput.Controller.Remote);
+
+    public static bool IsRemoteButtonPressed(InputBinding.RemoteControlType type) =>
+        RemotePathOpen && RemoteButtonOf(type) is var b && b != VendorInput.Button.None && VendorInput.Get(b, VendorInput.Controller.Remote);
+
+    public static bool WasRemoteButtonReleased(InputBinding.RemoteControlType type) =>
+        RemotePathOpen && RemoteButtonOf(type) is var b && b != VendorInput.Button.None && VendorInput.GetUp(b, VendorInput.Controller.Remote);
+
+    /// <summary>While held: -1 for left and down, +1 for the others.</summary>
+    public static float GetRemoteButtonAnalogValue(InputBinding.RemoteControlType type)
+    {
+        if (!IsRemoteButtonPressed(type)) return 0f;
+        return type is InputBinding.RemoteControlType.DpadLeft or InputBinding.RemoteControlType.DpadDown ? -1f : 1f;
+    }
+
+    public static float GetRemoteButtonPressDuration(InputBinding.RemoteControlType type) => RemoteDuration(remoteButtonDurations, type);
+
+    public static float GetPreviousRemoteButtonPressDuration(InputBinding.RemoteControlType type) => RemoteDuration(previousRemoteButtonDurations, type);
+
+    private static float RemoteDuration(Dictionary<InputBinding.RemoteControlType, float> map, InputBinding.RemoteControlType type)
+    {
+        if (!RemotePathOpen) return 0f;
+        if (map.TryGetValue(type, out var d)) return d;
+        map[type] = 0f;
+        return 0f;
+    }
+
+    public static bool WasAnyRemoteButtonPressed() =>
+        OnVendorSdk && OnHardware(PlatformManager.Hardware.Rift)
+        && VendorInput.IsControllerConnected(VendorInput.Controller.Remote)
+        && VendorInput.Get(VendorInput.Button.Any, VendorInput.Controller.Remote);
+
+    /// <summary>Per-frame held times of the tracked remote buttons, on real time.</summary>
+    public static void UpdateRemoteDurations()
+    {
+        if (!RemotePathOpen) return;
+        if (!OnVendorSdk || !VendorInput.IsControllerConnected(VendorInput.Controller.Remote)) return;
+        var dt = RealDeltaTime;
+        foreach (var type in remoteControlTypesToTrack)
+        {
+            remoteButtonDurations.TryGetValue(type, out var now);
+            previousRemoteButtonDurations[type] = now;
+            remoteButtonDurations[type] = IsRemoteButtonPressed(type) || WasRemoteButtonReleased(type) ? now + dt : 0f;
+        }
+    }
+
+    // ---------------------------------------------------------------- touchpad
+
+    private static bool TouchpadPathOpen => HasPlatform && OnHardware(PlatformManager.Hardware.OculusMobile);
+
+    private const VendorInput.Controller Pad = VendorInput.Controller.Touchpad;
+
+    public static bool WasTouchpadButtonPressed(InputBinding.TouchpadControlType type) => TouchpadPathOpen && type switch
+    {
+        InputBinding.TouchpadControlType.TouchpadTouch => VendorInput.GetDown(VendorInput.Button.PrimaryTouchpad, Pad),
+        InputBinding.TouchpadControlType.TouchpadBackButton => VendorInput.GetDown(VendorInput.Button.Back, Pad),
+        InputBinding.TouchpadControlType.TouchpadSwipeLeft => VendorInput.GetDown(VendorInput.Button.DpadLeft, Pad),
+        InputBinding.TouchpadControlType.TouchpadSwipeRight => VendorInput.GetDown(VendorInput.Button.DpadRight, Pad),
+        InputBinding.TouchpadControlType.TouchpadSwipeUp => VendorInput.GetDown(VendorInput.Button.DpadUp, Pad),
+        InputBinding.TouchpadControlType.TouchpadSwipeDown => VendorInput.GetDown(VendorInput.Button.DpadDown, Pad),
+        _ => false,
+    };
+
+    /// <summary>Swipes are one-frame events: they are never held.</summary>
+    public static bool IsTouchpadButtonPressed(InputBinding.TouchpadControlType type) => TouchpadPathOpen && type switch
+    {
+        InputBinding.TouchpadControlType.TouchpadTouch => VendorInput.Get(VendorInput.Touch.PrimaryTouchpad, Pad),
+        InputBinding.TouchpadControlType.TouchpadBackButton => VendorInput.Get(VendorInput.Button.Back, Pad),
+        _ => false,
+    };
+
+    public static bool WasTouchpadButtonReleased(InputBinding.TouchpadControlType type) => TouchpadPathOpen && type switch
+    {
+        InputBinding.TouchpadControlType.TouchpadTouch => VendorInput.GetUp(VendorInput.Touch.PrimaryTouchpad, Pad),
+        InputBinding.TouchpadControlType.TouchpadBackButton => VendorInput.GetUp(VendorInput.Button.Back, Pad),
+        _ => false,
+    };
+
+    public static bool WasAnyTouchpadButtonPressed() =>
+        OnVendorSdk && IsGearVR && VendorInput.Get(VendorInput.Button.Any, Pad);
+
+    private static void ResetDeviceStatics()
+    {
+        escapeKeyDuration = 0f;
+        allKeyCodeDurations = new Dictionary<KeyCode, float>();
+        supportConsumableKeyStates = false;
+        allKeyCodeStates = new Dictionary<KeyCode, KeyCodeStates>();
+        motionControlTypesToTrack = [InputBinding.MotionControlType.MenuButton];
+        motionControlButtonDurationsLeft = new();
+        motionControlButtonDurationsRight = new();
+        previousMotionControlButtonDurationsLeft = new();
+        previousMotionControlButtonDurationsRight = new();
+        Array.Clear(vendorConnected);
+        Array.Fill(vendorConnectedFrame, -1);
+        remoteControlTypesToTrack = [InputBinding.RemoteControlType.Back];
+        remoteButtonDurations = new();
+        previousRemoteButtonDurations = new();
+    }
+}

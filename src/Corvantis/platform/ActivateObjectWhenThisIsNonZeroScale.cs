@@ -1,6 +1,0 @@
-namespace Corvantis;
-
-/// <summary>Placed in scenes; its start and per-frame steps do nothing.</summary>
-public class ActivateObjectWhenThisIsNonZeroScale : Behaviour
-{
-}

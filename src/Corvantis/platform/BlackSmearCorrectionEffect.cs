@@ -1,6 +1,0 @@
-namespace Corvantis;
-
-/// <summary>The black-smear correction's brightness and contrast lift on a camera.</summary>
-public class BlackSmearCorrectionEffect : BrightnessContrastPass
-{
-}

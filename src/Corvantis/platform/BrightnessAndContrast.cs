@@ -1,6 +1,0 @@
-namespace Corvantis;
-
-/// <summary>The image-effects manager's brightness and contrast pass on a camera.</summary>
-public class BrightnessAndContrast : BrightnessContrastPass
-{
-}

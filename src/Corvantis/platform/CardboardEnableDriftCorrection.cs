@@ -1,7 +1,0 @@
-namespace Corvantis;
-
-/// <summary>Phone-viewer edition: a settings carrier without behaviour.</summary>
-public class CardboardEnableDriftCorrection : Behaviour
-{
-    public bool enableDriftCorrection = true;
-}

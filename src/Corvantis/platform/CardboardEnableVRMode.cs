@@ -1,6 +1,0 @@
-namespace Corvantis;
-
-/// <summary>Phone-viewer edition: a settings carrier without behaviour.</summary>
-public class CardboardEnableVRMode : Behaviour
-{
-}

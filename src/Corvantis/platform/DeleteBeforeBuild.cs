@@ -1,9 +1,0 @@
-namespace Corvantis;
-
-/// <summary>Settings carrier without behaviour.</summary>
-public class DeleteBeforeBuild : Behaviour
-{
-    public bool deleteForPC;
-    public bool deleteForMobile;
-    public bool deleteForDemo;
-}

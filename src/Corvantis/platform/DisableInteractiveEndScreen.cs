@@ -1,7 +1,0 @@
-namespace Corvantis;
-
-/// <summary>Settings carrier; its creation step does nothing.</summary>
-public class DisableInteractiveEndScreen : Behaviour
-{
-    public List<SceneObject?> interactiveObjects = new();
-}

@@ -1,6 +1,0 @@
-namespace Corvantis;
-
-/// <summary>Placed in scenes; its per-frame step does nothing.</summary>
-public class EnableOnlyForDK2AndLater : Behaviour
-{
-}

@@ -1,6 +1,0 @@
-namespace Corvantis;
-
-/// <summary>Placed in scenes; no behaviour.</summary>
-public class EnableRendererOnCardboardTrigger : Behaviour
-{
-}

@@ -1,9 +1,0 @@
-namespace Corvantis;
-
-/// <summary>When enabled, sets whether a headset view is live.</summary>
-public class EnableVRModeWhenEnabled : Behaviour
-{
-    public bool enableVRMode = true;
-
-    protected override void OnEnable() => CameraBase.isVRMode = enableVRMode;
-}

@@ -1,8 +1,0 @@
-namespace Corvantis;
-
-/// <summary>Settings carrier without behaviour.</summary>
-public class EndWhereOtherPathStarts : Behaviour
-{
-    public CameraPathBezier? otherPath;
-    public bool updateNow;
-}

@@ -1,8 +1,0 @@
-namespace Corvantis;
-
-/// <summary>Settings carrier without behaviour.</summary>
-public class FindAllObjectsInLayer : Behaviour
-{
-    public string layerNameToFind = "";
-    public bool findObjectsNow;
-}

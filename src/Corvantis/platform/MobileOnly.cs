@@ -1,6 +1,0 @@
-namespace Corvantis;
-
-/// <summary>Placed in scenes; its start step does nothing.</summary>
-public class MobileOnly : Behaviour
-{
-}

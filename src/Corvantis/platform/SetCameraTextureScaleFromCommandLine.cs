@@ -1,6 +1,0 @@
-namespace Corvantis;
-
-/// <summary>Placed in scenes; no behaviour (no command line is read).</summary>
-public class SetCameraTextureScaleFromCommandLine : Behaviour
-{
-}

@@ -1,6 +1,0 @@
-namespace Corvantis;
-
-/// <summary>A single-instance component without behaviour.</summary>
-public class ToggleSMAA : Singleton<ToggleSMAA>
-{
-}

@@ -1,0 +1,6 @@
+namespace Corvantis.Platform.Headset;
+
+/// <summary>Phone-viewer edition: a settings carrier without behaviour.</summary>
+public class CardboardEnableVRMode : Behaviour
+{
+}

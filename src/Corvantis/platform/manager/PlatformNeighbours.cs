@@ -1,0 +1,29 @@
+namespace Corvantis.Platform.Manager;
+
+/// <summary>
+/// The platform and input parts' ties to parts built elsewhere. Each of those sets its slot, or raises its event here, when it
+/// exists; an empty slot reads as the part being absent (no floating origin, no real view showing), and an event nobody raises
+/// leaves its subscribers in their off state.
+/// </summary>
+public static class PlatformNeighbours
+{
+    public delegate void MotionSensitivityUpdatedHandler();
+
+    static PlatformNeighbours() => Runtime.RegisterStaticReset(static () =>
+    {
+        ObserverSpeed = null;
+        IsRealViewActive = null;
+        MotionSensitivityUpdated = null;
+    });
+
+    /// <summary>The floating origin's smoothed speed of the object it tracks, in units per second.</summary>
+    public static Func<float>? ObserverSpeed { get; set; }
+
+    /// <summary>A real-view scene is showing; set only where the real view exists.</summary>
+    public static Func<bool>? IsRealViewActive { get; set; }
+
+    /// <summary>The first-run options changed the motion-sensitivity choice (after the flag and the stored setting are written).</summary>
+    public static event MotionSensitivityUpdatedHandler? MotionSensitivityUpdated;
+
+    public static void RaiseMotionSensitivityUpdated() => MotionSensitivityUpdated?.Invoke();
+}

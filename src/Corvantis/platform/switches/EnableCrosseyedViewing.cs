@@ -1,0 +1,10 @@
+namespace Corvantis.Platform.Switches;
+
+/// <summary>When enabled, switches cross-eyed viewing on.</summary>
+public class EnableCrosseyedViewing : Behaviour
+{
+    protected override void OnEnable()
+    {
+        if (Singleton<CrosseyedViewing>.Instance is { } viewing) viewing.isCrosseyedView = true;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Corvantis.Platform.Switches;
+
+/// <summary>Placed in scenes; no behaviour.</summary>
+public class EnableRendererOnCardboardTrigger : Behaviour
+{
+}

@@ -1,0 +1,9 @@
+namespace Corvantis.Platform.Switches;
+
+/// <summary>A switch in the cockpit that a hand can flip.</summary>
+public interface IPhysicalSwitch
+{
+    void Interact(int deviceIndex);
+
+    Collider? GetCollider();
+}

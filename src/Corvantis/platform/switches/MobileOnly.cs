@@ -1,0 +1,6 @@
+namespace Corvantis.Platform.Switches;
+
+/// <summary>Placed in scenes; its start step does nothing.</summary>
+public class MobileOnly : Behaviour
+{
+}

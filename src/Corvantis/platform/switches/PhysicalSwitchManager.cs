@@ -1,0 +1,9 @@
+namespace Corvantis.Platform.Switches;
+
+/// <summary>Holder of the cockpit's physical switches; no behaviour.</summary>
+public class PhysicalSwitchManager : Behaviour
+{
+    private readonly List<IPhysicalSwitch> physicalSwitches = new();
+
+    public IReadOnlyList<IPhysicalSwitch> PhysicalSwitches => physicalSwitches;
+}

@@ -1,6 +1,0 @@
-namespace Corvantis;
-
-/// <summary>An empty placeholder component that scenes may hold.</summary>
-public class NetworkVRControlTest : Behaviour
-{
-}

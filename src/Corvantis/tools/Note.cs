@@ -1,7 +1,0 @@
-namespace Corvantis;
-
-/// <summary>A developer's note kept on a scene object.</summary>
-public class Note : Behaviour
-{
-    public string note = "";
-}

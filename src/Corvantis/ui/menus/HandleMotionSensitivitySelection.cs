@@ -1,0 +1,22 @@
+namespace Corvantis.UI.Menus;
+
+/// <summary>
+/// "SelectSensitiveToMotion" / "SelectNotSensitiveToMotion": the app state flag for this run only; the stored choice is the
+/// first-run options' to write, so the next launch starts from it.
+/// </summary>
+public class HandleMotionSensitivitySelection : OptionChoiceHandler
+{
+    public AppPhaseTransitionInfo? transitionToTriggerOnSelectionPC;
+    public AppPhaseTransitionInfo? transitionToTriggerOnSelectionMobile;
+
+    protected override void OnChoice(string controlName)
+    {
+        switch (controlName)
+        {
+            case "SelectSensitiveToMotion": AppStateVariables.SetState(InitialOptionsController.SensitiveToMotionFlag, true); break;
+            case "SelectNotSensitiveToMotion": AppStateVariables.SetState(InitialOptionsController.SensitiveToMotionFlag, false); break;
+            default: return;
+        }
+        Fire(transitionToTriggerOnSelectionMobile);
+    }
+}

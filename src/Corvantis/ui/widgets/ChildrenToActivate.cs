@@ -1,0 +1,7 @@
+namespace Corvantis.UI.Widgets;
+
+/// <summary>Children the additive scene loader switches on after moving this object into its place.</summary>
+public class ChildrenToActivate : Behaviour
+{
+    public SceneObject?[] activateTheseChildren = [];
+}
