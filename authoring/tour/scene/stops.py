@@ -1,0 +1,153 @@
+"""The tour's stops and the routes through them: where each stop looks from and at, its music, the legs' names and times.
+
+A stop's texts are in tour_texts.py under the stop's key; its role is the name the scripted tour logic binds it by.
+Distances between stops are shortened, within a system they are true where they can be (scale rules 3 and 4 in
+assets/Scenes/Corvantis.README.md).
+"""
+import math
+
+from .common import add, length, mul, norm, r, sub
+from .layout import EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, PLUTO, SATURN, SOLAR, STARS, TINY, URANUS, body
+
+
+def view_from(target, radius, factor, direction):
+    return add(target, mul(norm(direction), radius * factor))
+
+
+class Stop:
+    def __init__(self, key, role, target, viewpoint, music, note, narration=True, bodies=()):
+        self.key = key
+        self.role = role
+        self.target = target
+        self.viewpoint = viewpoint
+        self.music = music
+        self.note = note
+        self.narration = narration
+        self.bodies = bodies
+
+
+def stop_at(key, role, name, factor, direction, music, note, bodies=SOLAR, look_at=None):
+    b = body(name, bodies)
+    target = look_at or b.position
+    return Stop(key, role, target, view_from(b.position, b.radius, factor, direction), music, note)
+
+
+SIDE = (-0.55, 0.18, -0.8)  # the lit side, from a little above: the Sun stands far behind the row of planets
+
+
+def outward(moon, planet, factor, lift=0.3):
+    """A place on the sunward side of a moon, looking back past it to its planet (the moons here lie sunward)."""
+    m, p = body(moon), body(planet)
+    d = norm(add(norm(sub(m.position, p.position)), (0.0, lift, 0.0)))
+    return add(m.position, mul(d, m.radius * factor))
+
+
+def pair_view(a, b, t, distance, side=1.0):
+    """A place from which two bodies are seen side by side: off the line between them, a little above."""
+    target = add(a, mul(sub(b, a), t))
+    d = norm(sub(b, a))
+    perp = norm((-d[2] * side, 0.0, d[0] * side))
+    if perp[2] > 0:
+        perp = mul(perp, -1.0)
+    return target, add(add(target, mul(perp, distance)), (0.0, distance * 0.35, 0.0))
+
+
+def stop_pair(key, role, a, b, t, distance, music, note):
+    target, viewpoint = pair_view(a, b, t, distance)
+    return Stop(key, role, target, viewpoint, music, note)
+
+
+SUN_B, POLLUX_B, RIGEL_B, VYCM_B = (s.position for s in STARS)
+EARTH_MOON_MID = add(EARTH, mul(sub(MOON_TRUE, EARTH), 0.5))
+
+STOPS = [
+    stop_at("Earth1", "tourStopEarth1", "Earth", 3.4, SIDE, "Inner", "the first stop: Earth"),
+    stop_at("MoonStop", "tourStopNarrationInfo", "Moon", 3.6, (-0.2, 0.25, -1.0), "Inner", "the Moon; the narration button"),
+    Stop("Earth2", "tourStopEarth2", add(EARTH, mul(sub(MOON_NEAR, EARTH), 0.35)), add(MOON_NEAR, (-14.0, 9.0, -26.0)), "Inner",
+         "Earth and the Moon from beyond the Moon"),
+    stop_at("Mercury", "tourStopMercury", "Mercury", 3.4, SIDE, "Inner", "Mercury"),
+    stop_at("Venus", "tourStopVenus", "Venus", 3.4, SIDE, "Inner", "Venus"),
+    stop_at("Mars", "tourStopMars", "Mars", 3.6, SIDE, "Inner", "Mars with Phobos and Deimos"),
+    stop_at("Ceres", "tourStopCeres", "Ceres", 4.0, SIDE, "Inner", "Ceres in the asteroid belt"),
+    stop_at("Jupiter", "tourStopJupiter", "Jupiter", 3.4, SIDE, "Outer", "Jupiter"),
+    Stop("CallistoGanymede", "tourStopCallistoGanymede", body("Callisto").position, outward("Callisto", "Jupiter", 4.5), "Outer",
+         "Callisto, with Ganymede and Jupiter beyond it"),
+    Stop("EuropaIo", "tourStopEuropaIo", body("Europa").position, outward("Europa", "Jupiter", 4.5), "Outer",
+         "Europa, with Io and Jupiter beyond it"),
+    stop_at("Saturn", "tourStopSaturn", "Saturn", 4.2, (-0.6, 0.35, -0.75), "Outer", "Saturn and its rings"),
+    Stop("Titan", None, body("Titan").position, outward("Titan", "Saturn", 4.0), "Outer", "Titan (the Extended route)"),
+    Stop("Pan", "tourStopPan", SATURN, outward("Pan", "Saturn", 16.0, lift=0.08), "Outer", "Pan in the Encke gap of the rings"),
+    Stop("UranusMoons1", "tourStopUranusMoons1", URANUS, outward("Ariel", "Uranus", 8.0), "Outer", "Uranus with Miranda and Ariel"),
+    Stop("UranusMoons2", None, body("Titania").position, outward("Titania", "Uranus", 5.0), "Outer",
+         "Titania and Oberon (the Extended route)"),
+    stop_at("Neptune", "tourStopNeptune", "Neptune", 3.6, SIDE, "Outer", "Neptune and Triton"),
+    Stop("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-4.0, 0.0, 8.0)), add(PLUTO, (-4.0, 9.0, -24.0)), "Outer",
+         "Pluto, Charon and the other dwarf planets"),
+    Stop("VantagePoint", "tourStopVantagePoint", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2600.0, -8200.0)), "Giants",
+         "the solar system from a vantage point, at true distances"),
+    Stop("ShrunkSpace", "tourStopShrunkSpace", SUN_B, add(SUN_B, (-2.0, 1.2, -5.0)), "Giants",
+         "space shrunk a thousandfold: the Sun as a small ball"),
+    stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.65, 28.0, "Giants", "Pollux beside the Sun"),
+    stop_pair("Pollux2", "tourStopPollux2", SUN_B, POLLUX_B, 0.5, 70.0, "Giants", "Pollux and the Sun from further back"),
+    stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 260.0, "Giants", "Rigel, with Pollux beside it"),
+    stop_pair("VYCM", "tourStopVYCM", RIGEL_B, VYCM_B, 0.55, 3000.0, "Hypergiant", "VY Canis Majoris, with Rigel beside it"),
+    Stop("VYCMMovedCloser", "tourStopVYCMMovedCloser", VYCM_B, pair_view(RIGEL_B, VYCM_B, 0.9, 1300.0)[1], "Hypergiant",
+         "VY Canis Majoris moved closer"),
+    stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 1.9, (0.3, 0.1, -1.0), "Return", "Earth close up"),
+    stop_pair("DistancesExpanded", "tourStopDistancesExpanded", EARTH, MOON_TRUE, 0.5, 420.0, "Return",
+              "Earth and the Moon at their true distance"),
+    Stop("FarAboveSolarSystem", "tourStopFarAboveSolarSystem", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 9000.0, -2600.0)), "Return",
+         "far above the solar system, its orbits at true distances"),
+    Stop("PolluxInCenter", "tourStopPolluxInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 110.0, -85.0)), "Return",
+         "Pollux in the place of the Sun"),
+    Stop("RigelInCenter", "tourStopRigelInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 330.0, -260.0)), "Return",
+         "Rigel in the place of the Sun"),
+    Stop("VYCMInCenter", "tourStopVYCMInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2700.0, -2100.0)), "Return",
+         "VY Canis Majoris in the place of the Sun: the last stop"),
+    # Where the last leg ends, through the exit zone: the end-of-tour transition leaves the scene on the way.
+    Stop("TourEnd", None, add(MODEL_CENTRE, (0.0, 9000.0, -9000.0)), add(MODEL_CENTRE, (0.0, 6500.0, -6200.0)), "Return",
+         "after the exit zone"),
+]
+
+STOP_KEYS = [s.key for s in STOPS]
+EXTENDED_ONLY = {"Titan", "UranusMoons2"}
+ROLELESS = {"Titan", "UranusMoons2", "TourEnd"}
+COMPACT = ["Earth1", "Earth2", "Mars", "Jupiter", "Saturn", "UranusMoons1", "Neptune", "VantagePoint", "ShrunkSpace", "Pollux1",
+           "Rigel", "VYCM", "VYCMMovedCloser", "EarthCloseup", "FarAboveSolarSystem", "PolluxInCenter", "RigelInCenter", "VYCMInCenter"]
+CLASSIC = [k for k in STOP_KEYS if k not in EXTENDED_ONLY and k != "TourEnd"]
+EXTENDED = [k for k in STOP_KEYS if k != "TourEnd"]
+# Legs named for the scripted tour logic: the vortex folds space on the way to the hypergiant's close view, and the orbits
+# come on as the tour rises above the solar system.
+LEG_NAMES = {("VYCM", "VYCMMovedCloser"): "CPVortex", ("DistancesExpanded", "FarAboveSolarSystem"): "CP11"}
+
+MUSIC = {
+    # name under the music root: (clip, volume)
+    "Inner": ("Music/ambient1", 0.45),
+    "Outer": ("Music/ambient2", 0.45),
+    "Giants": ("Music/ambiphonic", 0.4),
+    "Hypergiant": ("Music/void_sensor", 0.4),
+    "Return": ("Music/ambient3", 0.45),
+}
+
+
+def leg_time(a, b):
+    d = length(sub(b.viewpoint if isinstance(b, Stop) else b, a.viewpoint))
+    return r(min(16.0, max(5.0, 2.2 * math.log10(1.0 + d) + 1.5)), 2)
+
+
+# The tweens a stop starts on arrival: the Moon moves out to its true distance, and the giant stars take the Sun's place
+# in turn. The first stop puts everything back, for a tour that loops. What a tween moves is named as in the scene
+# (tour_scene.py hands the route those objects' keys).
+# (stop, tween's name, what it moves, seconds, position to move to or None, scale to reach or None)
+ARRIVAL_TWEENS = [
+    ("DistancesExpanded", "MoonToItsTrueDistance", "Moon", 6.0, MOON_TRUE, None),
+    ("PolluxInCenter", "HideTheModelMarkers", "VantagePointObjects", 2.0, None, TINY),
+    ("PolluxInCenter", "PolluxToTheCentre", "Pollux In Centre", 3.0, None, 1.0),
+    ("RigelInCenter", "PolluxFromTheCentre", "Pollux In Centre", 1.5, None, TINY),
+    ("RigelInCenter", "RigelToTheCentre", "Rigel In Centre", 3.0, None, 1.0),
+    ("VYCMInCenter", "RigelFromTheCentre", "Rigel In Centre", 1.5, None, TINY),
+    ("VYCMInCenter", "VYCMToTheCentre", "VY Canis Majoris In Centre", 4.0, None, 1.0),
+    ("Earth1", "MoonBack", "Moon", 0.1, MOON_NEAR, None),
+    ("Earth1", "ModelMarkersBack", "VantagePointObjects", 0.1, None, 1.0),
+    ("Earth1", "VYCMFromTheCentre", "VY Canis Majoris In Centre", 0.1, None, TINY),
+]
