@@ -17,70 +17,9 @@ from scene.common import (AU_KM, BODIES, KM_PER_UNIT_B, ROOT, Ids, add, fnum, le
                           radius_km, sub, vec)
 from scene.layout import (CENTRE_STARS, CERES, MODEL_CENTRE, MODEL_PLANETS, MOON_NEAR, MOON_TRUE, PLUTO, SOLAR,  # noqa: E402
                           STARS, SUN_POSITION, TINY, Body, body, model_point)
-from scene.stops import CLASSIC, COMPACT, EXTENDED, LEG_NAMES, MUSIC, STOP_KEYS, STOPS, leg_time  # noqa: E402
-
-
-# ---------------------------------------------------------------------------------------------------- scene writing
-
-# A component id of its own, outside the object ids the generator counts, so adding it moves no other object.
-SKY_REDUCER = 50100
-
-
-def strip_comments(text):
-    out, i, in_string = [], 0, False
-    while i < len(text):
-        c = text[i]
-        if in_string:
-            out.append(c)
-            if c == "\\":
-                out.append(text[i + 1])
-                i += 1
-            elif c == '"':
-                in_string = False
-        elif c == '"':
-            in_string = True
-            out.append(c)
-        elif text.startswith("//", i):
-            while i < len(text) and text[i] != "\n":
-                i += 1
-            continue
-        else:
-            out.append(c)
-        i += 1
-    return "".join(out)
-
-
-def cockpit_from_check_scene():
-    with open(os.path.join(ROOT, "assets", "Scenes", "TourCheck.scene.json"), encoding="utf-8") as f:
-        scene = json.loads(strip_comments(f.read()))
-    # 3600: the check tour's floating origin; this scene keeps its coordinates small instead (scale rule 6).
-    dropped = {30, 31, 32, 33, 34, 35, 40, 41, 42, 43, 61, 5, 3600}
-    # The check tour's stops and legs go, with everything placed under them (its stop A's bodies for the probe launcher).
-    kept = []
-    for o in scene["objects"]:
-        # 6000-6999: the check tour's close-up, comparison, and stop B's moons and real view, made for its own three stops.
-        if o["id"] in dropped or o.get("parent") in dropped or 6000 <= o["id"] < 7000:
-            dropped.add(o["id"])
-            continue
-        kept.append(o)
-    component_ids = {c["id"] for o in scene["objects"] if o["id"] in dropped for c in o.get("components", []) if "id" in c}
-    gone = dropped | component_ids
-
-    def drop_refs(value):
-        if isinstance(value, dict):
-            if set(value) == {"ref"}:
-                return None if value["ref"] in gone else value
-            return {k: v for k, v in ((k, drop_refs(v)) for k, v in value.items()) if v is not None or k != "fields"}
-        if isinstance(value, list):
-            return [v for v in (drop_refs(v) for v in value) if v is not None]
-        return value
-    kept = [drop_refs(o) for o in kept]
-    for o in kept:
-        for c in o.get("components", []):
-            for k in [k for k, v in c.get("fields", {}).items() if v is None]:
-                del c["fields"][k]
-    # The cockpit keeps the check scene's materials (Resources/TourCheck): one cockpit, drawn alike in both tours.
-    return kept
+from scene.rig import OBSERVER, build_rig  # noqa: E402
+from scene.sky import SKY_REDUCER, build_sky, dim_toward  # noqa: E402
+from scene.stops import CLASSIC, COMPACT, EXTENDED, LEG_NAMES, STOP_KEYS, STOPS, leg_time  # noqa: E402
 
 
 def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
@@ -249,68 +188,10 @@ def marker(ids, parent, name, position, size, material):
 
 def main():
     ids = Ids(20000)
-    objects = cockpit_from_check_scene()
+    objects, music_ids = build_rig(ids)
     by_id = {o["id"]: o for o in objects}
-
-    # The cockpit: the tour's start pose, a camera for space, and the player object the legs move.
-    first = STOPS[0]
-    by_id[10]["position"] = vec(first.viewpoint)
-    by_id[10]["euler"] = look_euler(sub(first.target, first.viewpoint))
-    by_id[11]["position"] = vec(first.viewpoint)
-    by_id[11]["euler"] = look_euler(sub(first.target, first.viewpoint))
-    # The cockpit turns with the leg in every direction, not only in yaw: the stops far above the solar system look down.
-    follow = next(c for c in by_id[11]["components"] if c["type"] == "SmoothFollow")
-    follow["fields"]["onlyAllowYawRotation"] = False
-    cam = next(c for c in by_id[12]["components"] if c["type"] == "Camera")
-    cam["fields"].update({"BackgroundColor": [0, 0, 0, 1], "NearClipPlane": 0.05, "FarClipPlane": 45000})
-    for c in by_id[12]["components"]:
-        if c["type"] == "SceneRenderSettings":
-            c["fields"]["AmbientLight"] = [0.04, 0.04, 0.05, 1]
-    # The status panel's backing sits a little further behind its backlight than in the check scene: this camera's depth
-    # range is far longer.
-    by_id[15]["position"][2] = 1.01
-    by_id[4]["euler"] = [0, 0, 0]
-    by_id[4]["name"] = "Sunlight"
-    by_id[4]["components"][0]["fields"].update({"Color": [1, 0.97, 0.92, 1], "Intensity": 1.15})
-    by_id[7]["components"][0]["fields"]["allTourStopNames"] = STOP_KEYS
-
-    # Language services for a start straight into this scene (the app's own ones, from Startup, are kept across loads).
-    objects.insert(2, {"id": 5, "name": "LanguageManager", "components": [
-        {"type": "DatabaseManager", "fields": {"useTextDatabases": True,
-                                               "embeddedTextDatabases": [{"asset": "Languages/Database/translations_en_US"}]}},
-        {"type": "LanguageManager", "fields": {"loadFromDB": True, "initiallySetLanguageBasedOnSystemLanguage": False,
-                                               "supportedLanguages": [{"asset": "Languages/00_EnglishUS"}]}},
-        {"type": "LanguageStartup"}, {"type": "ColorSchemeManager"}, {"type": "UnitOfMeasures"}]})
-
-    # Music: one source per part of the tour; the stops of each part fade to it on arrival.
-    music_ids = {}
-    for name, (clip, volume) in MUSIC.items():
-        mid = ids.take()
-        sid = ids.take()
-        music_ids[name] = sid
-        objects.append({"id": mid, "name": name, "parent": 60, "components": [
-            {"type": "AudioSource", "fields": {"Clip": {"asset": clip}, "Loop": True, "PlayOnAwake": False}},
-            {"type": "MusicSource", "id": sid, "fields": {"maxVolume": volume, "volumeFadeDurationInSeconds": 3,
-                                                           "playAtStartup": name == "Inner"}}]})
-
-    observer = 121
-    services = ids.take()
-    objects.append({"id": services, "name": "Texture Loader", "components": [
-        {"type": "TextureResourceLoader", "fields": {"isOpenForBusiness": True}}]})
-
-    # ---- the sky: the Milky Way and the catalogue stars, both kept around the observer.
-    sky = ids.take()
-    objects.append({"id": sky, "name": "Sky", "euler": [90, 0, 0]})
-    milky_way = {"id": ids.take(), "name": "Milky Way", "parent": sky, "components": [
-        {"type": "Dorv_Skysphere", "fields": {"skysphereTexture": {"asset": "Sky/MilkyWay"}, "skysphereBrightness": 0.35,
-                                              "skysphereRadius": 30000, "skysphereObserver": {"ref": observer},
-                                              "SkysphereMesh": {"asset": "Primitives/Sphere"}}}]}
-    objects.append(milky_way)
-    objects.append({"id": ids.take(), "name": "Stars", "parent": sky, "components": [
-        {"type": "Dorv_Starfield", "fields": {"starfieldDistribution": 8, "starfieldStarCount": 1622, "starfieldRadius": 29000,
-                                              "starfieldStarData": {"asset": "Stars/processedStarData"},
-                                              "starTexture": {"asset": "Sky/StarSprites"}, "starTextureTilesX": 2, "starTextureTilesY": 2,
-                                              "starRadiusMin": 0.6, "starRadiusMax": 3.5, "starfieldObserver": {"ref": observer}}}]})
+    observer = OBSERVER
+    milky_way = build_sky(ids, objects)
 
     # ---- the solar system (scale A)
     sun = body("Sun")
@@ -318,11 +199,7 @@ def main():
     objects.append({"id": sun_root, "name": "SunRoot"})
     sun_obj = star_component(sun, ids, sun_root, observer)
     objects.append(sun_obj)
-    # The Milky Way dims while the view turns toward the Sun. The reducer writes "_Brightness" on the sky's own renderer,
-    # the value the end-of-tour fade reads and dims there (with "_OverallBrightness"), so the two agree.
-    milky_way["components"].append({"type": "ReduceBrightnessWhenViewedWithoutDistance", "id": SKY_REDUCER, "fields": {
-        "materialBrightnessPropertyName": "_Brightness", "rendererRoot": {"ref": milky_way["id"]}, "viewables": [{"ref": sun.key}],
-        "minBrightness": 0.35, "maxBrightness": 1, "viewingAngleForMinBrightness": 25, "viewingAngleForMaxBrightness": 70}})
+    dim_toward(milky_way, sun.key)
     sun_rec, sun_rec_id = record(sun, ids)
     objects.append({"id": ids.take(), "name": "Sun Record", "parent": sun.key, "components": [sun_rec]})
     # The asteroid belt where Ceres stands and the Kuiper belt beside Pluto: rocks of 4 to 60 km and 20 to 120 km,

@@ -1,0 +1,134 @@
+"""The rig: the cockpit, status panel, info panel, screens and comfort frame, taken from the tour's check scene
+(TourCheck) so both tours share one cockpit, placed at the first stop; with the scene's language services, music
+sources and texture loader.
+"""
+import json
+import os
+
+from .common import ROOT, look_euler, sub, vec
+from .stops import MUSIC, STOP_KEYS, STOPS
+
+# The check scene's objects (and components) the other parts of the tour bind to.
+PHASE_ROOT = 1  # the arrival record of the scene as a phase of the app
+SUNLIGHT = 4
+NARRATION_DATA = 7
+STOPS_ROOT = 8
+TOUR_TARGET = 10  # the player object the legs move
+CAMERA_RIG = 11
+MAIN_CAMERA = 12
+STATUS_PANEL = 15
+TOUR_CONTROLLER = 20
+MUSIC_ROOT = 60
+TOUR_PHASE = 90
+CAMERA_BASE = 112  # component of the camera rig
+OBSERVER = 121  # the main camera's camera component: what the sky, stars and coronas turn to
+DEBRIS_FIELD = 3640
+
+
+def strip_comments(text):
+    out, i, in_string = [], 0, False
+    while i < len(text):
+        c = text[i]
+        if in_string:
+            out.append(c)
+            if c == "\\":
+                out.append(text[i + 1])
+                i += 1
+            elif c == '"':
+                in_string = False
+        elif c == '"':
+            in_string = True
+            out.append(c)
+        elif text.startswith("//", i):
+            while i < len(text) and text[i] != "\n":
+                i += 1
+            continue
+        else:
+            out.append(c)
+        i += 1
+    return "".join(out)
+
+
+def cockpit_from_check_scene():
+    with open(os.path.join(ROOT, "assets", "Scenes", "TourCheck.scene.json"), encoding="utf-8") as f:
+        scene = json.loads(strip_comments(f.read()))
+    # 3600: the check tour's floating origin; this scene keeps its coordinates small instead (scale rule 6).
+    dropped = {30, 31, 32, 33, 34, 35, 40, 41, 42, 43, 61, 5, 3600}
+    # The check tour's stops and legs go, with everything placed under them (its stop A's bodies for the probe launcher).
+    kept = []
+    for o in scene["objects"]:
+        # 6000-6999: the check tour's close-up, comparison, and stop B's moons and real view, made for its own three stops.
+        if o["id"] in dropped or o.get("parent") in dropped or 6000 <= o["id"] < 7000:
+            dropped.add(o["id"])
+            continue
+        kept.append(o)
+    component_ids = {c["id"] for o in scene["objects"] if o["id"] in dropped for c in o.get("components", []) if "id" in c}
+    gone = dropped | component_ids
+
+    def drop_refs(value):
+        if isinstance(value, dict):
+            if set(value) == {"ref"}:
+                return None if value["ref"] in gone else value
+            return {k: v for k, v in ((k, drop_refs(v)) for k, v in value.items()) if v is not None or k != "fields"}
+        if isinstance(value, list):
+            return [v for v in (drop_refs(v) for v in value) if v is not None]
+        return value
+    kept = [drop_refs(o) for o in kept]
+    for o in kept:
+        for c in o.get("components", []):
+            for k in [k for k, v in c.get("fields", {}).items() if v is None]:
+                del c["fields"][k]
+    # The cockpit keeps the check scene's materials (Resources/TourCheck): one cockpit, drawn alike in both tours.
+    return kept
+
+
+def build_rig(ids):
+    """The cockpit objects, with the tour's start pose, language services, music and texture loader; and the music
+    sources by name."""
+    objects = cockpit_from_check_scene()
+    by_id = {o["id"]: o for o in objects}
+
+    # The cockpit: the tour's start pose, a camera for space, and the player object the legs move.
+    first = STOPS[0]
+    by_id[TOUR_TARGET]["position"] = vec(first.viewpoint)
+    by_id[TOUR_TARGET]["euler"] = look_euler(sub(first.target, first.viewpoint))
+    by_id[CAMERA_RIG]["position"] = vec(first.viewpoint)
+    by_id[CAMERA_RIG]["euler"] = look_euler(sub(first.target, first.viewpoint))
+    # The cockpit turns with the leg in every direction, not only in yaw: the stops far above the solar system look down.
+    follow = next(c for c in by_id[CAMERA_RIG]["components"] if c["type"] == "SmoothFollow")
+    follow["fields"]["onlyAllowYawRotation"] = False
+    cam = next(c for c in by_id[MAIN_CAMERA]["components"] if c["type"] == "Camera")
+    cam["fields"].update({"BackgroundColor": [0, 0, 0, 1], "NearClipPlane": 0.05, "FarClipPlane": 45000})
+    for c in by_id[MAIN_CAMERA]["components"]:
+        if c["type"] == "SceneRenderSettings":
+            c["fields"]["AmbientLight"] = [0.04, 0.04, 0.05, 1]
+    # The status panel's backing sits a little further behind its backlight than in the check scene: this camera's depth
+    # range is far longer.
+    by_id[STATUS_PANEL]["position"][2] = 1.01
+    by_id[SUNLIGHT]["euler"] = [0, 0, 0]
+    by_id[SUNLIGHT]["name"] = "Sunlight"
+    by_id[SUNLIGHT]["components"][0]["fields"].update({"Color": [1, 0.97, 0.92, 1], "Intensity": 1.15})
+    by_id[NARRATION_DATA]["components"][0]["fields"]["allTourStopNames"] = STOP_KEYS
+
+    # Language services for a start straight into this scene (the app's own ones, from Startup, are kept across loads).
+    objects.insert(2, {"id": 5, "name": "LanguageManager", "components": [
+        {"type": "DatabaseManager", "fields": {"useTextDatabases": True,
+                                               "embeddedTextDatabases": [{"asset": "Languages/Database/translations_en_US"}]}},
+        {"type": "LanguageManager", "fields": {"loadFromDB": True, "initiallySetLanguageBasedOnSystemLanguage": False,
+                                               "supportedLanguages": [{"asset": "Languages/00_EnglishUS"}]}},
+        {"type": "LanguageStartup"}, {"type": "ColorSchemeManager"}, {"type": "UnitOfMeasures"}]})
+
+    # Music: one source per part of the tour; the stops of each part fade to it on arrival.
+    music_ids = {}
+    for name, (clip, volume) in MUSIC.items():
+        mid = ids.take()
+        sid = ids.take()
+        music_ids[name] = sid
+        objects.append({"id": mid, "name": name, "parent": MUSIC_ROOT, "components": [
+            {"type": "AudioSource", "fields": {"Clip": {"asset": clip}, "Loop": True, "PlayOnAwake": False}},
+            {"type": "MusicSource", "id": sid, "fields": {"maxVolume": volume, "volumeFadeDurationInSeconds": 3,
+                                                           "playAtStartup": name == "Inner"}}]})
+
+    objects.append({"id": ids.take(), "name": "Texture Loader", "components": [
+        {"type": "TextureResourceLoader", "fields": {"isOpenForBusiness": True}}]})
+    return objects, music_ids
