@@ -7,291 +7,36 @@ both tours share one cockpit; the stops, legs, bodies, labels, music and narrati
 keeps are written in assets/Scenes/Corvantis.README.md: read them before changing a position or a radius.
 """
 import json
-import math
 import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from tour_texts import STOPS_TEXT, BODY_NAME_IDS  # noqa: E402
-from scene.common import (AU_KM, BODIES, KM_PER_UNIT_B, ROOT, Ids, add, fnum, length, look_euler, mul, norm, r,  # noqa: E402
-                          radius_km, sub, vec)
-from scene.layout import (CENTRE_STARS, CERES, MODEL_CENTRE, MODEL_PLANETS, MOON_NEAR, MOON_TRUE, PLUTO, SOLAR,  # noqa: E402
-                          STARS, SUN_POSITION, TINY, Body, body, model_point)
-from scene.rig import OBSERVER, build_rig  # noqa: E402
+from tour_texts import STOPS_TEXT  # noqa: E402
+from scene.common import ROOT, Ids, add, length, look_euler, mul, norm, r, sub, vec  # noqa: E402
+from scene.layout import MOON_NEAR, MOON_TRUE, STARS, TINY, body  # noqa: E402
+from scene.bodies import build_solar_system  # noqa: E402
+from scene.model import build_model  # noqa: E402
+from scene.rig import build_rig  # noqa: E402
+from scene.stars import build_giant_stars  # noqa: E402
 from scene.sky import SKY_REDUCER, build_sky, dim_toward  # noqa: E402
 from scene.stops import CLASSIC, COMPACT, EXTENDED, LEG_NAMES, STOP_KEYS, STOPS, leg_time  # noqa: E402
-
-
-def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
-    """A rocky body (or a small moon): the planet component with its day map, else a grey sphere."""
-    objs = []
-    oid = ids.take()
-    b.key = oid
-    comps = []
-    if b.texture:
-        fields = {"surfaceRadius": r(b.radius, 6), "dayTextureResourcePath": b.texture,
-                  "surfaceShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
-                  "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}}
-        if b.name == "Earth":
-            fields.update({"initialSurfaceRotationInDegrees": 150, "hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.06, 5),
-                           "atmosphereScattering": True, "hasClouds": True, "cloudsHeight": r(b.radius * 0.008, 5), "cloudsOffset": 0,
-                           "cloudsTexture": {"textures": [{"asset": "Planets/earth-clouds"}]},
-                           "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
-                           "cloudsShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
-                           "SceneCloudsMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
-        if b.name == "Moon":
-            fields["normalTextureResourcePath"] = "Planets/moon_normals"
-        if b.name == "Venus":
-            fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.05, 5), "atmosphereScattering": True,
-                           "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
-                           "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
-        if b.name == "Titan":
-            fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.12, 5),
-                           "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
-                           "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
-        comps.append({"type": "Dorv_Planet", "fields": fields})
-        obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, 0, r(tilt_of(b))],
-               "components": comps}
-    else:
-        d = b.radius * 2
-        obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "scale": [r(d, 6)] * 3,
-               "components": [{"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Meshes/PlanetSphere"}}},
-                              {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Tour/SmallBody"}}}]}
-    objs.append(obj)
-    return objs
-
-
-def tilt_of(b):
-    t = b.tilt
-    if t > 90:  # a retrograde spin is a tilt past 90 degrees; drawn as the same axis upside down
-        t = t - 180
-    return -t
-
-
-def record(b, ids, parent_record=None):
-    """The body record beside the body: radius in scene units and the facts from bodies.csv."""
-    rid = ids.take()
-    fields = {"radius": r(b.radius, 6), "diameterInKm": r(radius_km(b.name) * 2, 1),
-              "bodyNameTextID": BODY_NAME_IDS[b.name], "isMoon": b.kind == "moon"}
-    if BODIES[b.name]["mass_earths"]:
-        fields["earthMasses"] = float(BODIES[b.name]["mass_earths"])
-    if BODIES[b.name]["volume_earths"]:
-        fields["earthVolumes"] = float(BODIES[b.name]["volume_earths"])
-    if BODIES[b.name]["gravity_g"]:
-        fields["surfaceGravityInG"] = float(BODIES[b.name]["gravity_g"])
-    if BODIES[b.name]["distance_km"]:
-        km = float(BODIES[b.name]["distance_km"])
-        fields["distanceFromParent"] = r(km / AU_KM, 3) if BODIES[b.name]["parent"] == "Sun" else r(km, 0)
-    if parent_record:
-        fields["parentBody"] = {"ref": parent_record}
-    return {"type": "CelestialBody", "id": rid, "fields": fields}, rid
-
-
-def label_group(ids, parent, name, text_id, size_text, position, viewer, size, active=True):
-    """A name label with the size under it, turned to face the stop it is read from."""
-    gid = ids.take()
-    # A label faded out by distance stays off until something shows it again, so these labels do not fade.
-    fade = {"textID": text_id, "fadeWithDistance": False}
-    objs = [{"id": gid, "name": name + " Labels", "parent": parent, "position": vec(position),
-             "euler": look_euler(sub(position, viewer)), "scale": [r(size, 5)] * 3}]
-    if not active:
-        objs[0]["active"] = False
-    objs.append({"id": ids.take(), "name": name + " Name", "parent": gid, "components": [
-        {"type": "MeshFilter"}, {"type": "MeshRenderer", "id": ids.take(), "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
-        {"type": "TylText", "fields": {"width": 30, "alignment": 1, "horizontalAnchor": 1, "verticalAnchor": 2}},
-        {"type": "TextLabel", "fields": fade},
-        {"type": "PlanetaryNameLabel"}]})
-    if size_text:
-        objs.append({"id": ids.take(), "name": name + " Size", "parent": gid, "position": [0, -1.3, 0], "scale": [0.7, 0.7, 0.7],
-                     "components": [
-                         {"type": "MeshFilter"}, {"type": "MeshRenderer", "id": ids.take(), "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
-                         {"type": "TylText", "fields": {"text": size_text, "width": 40, "alignment": 1, "horizontalAnchor": 1,
-                                                        "verticalAnchor": 2}},
-                         {"type": "TextLabel", "fields": {k: v for k, v in fade.items() if k != "textID"}},
-                         {"type": "PlanetarySizeLabel"}]})
-    return objs, gid
-
-
-def diameter_text(name):
-    d = radius_km(name) * 2
-    if d >= 10_000_000:
-        return "{:,.0f} million km".format(d / 1e6)
-    return "{:,} km".format(int(round(d)))
-
-
-def nearest_stop(position):
-    return min(STOPS, key=lambda s: length(sub(s.viewpoint, position)))
-
-
-def star_component(b, ids, parent, observer_ref):
-    oid = ids.take()
-    b.key = oid
-    b.comp = ids.take()
-    fields = {"surfaceRadius": r(b.radius, 5), "atmosphereHeight": r(b.radius * 0.35, 5), "atmosphereFalloff": 1.5,
-              "surfaceRotationPeriod": 120, "surfaceLuminosity": 0.95, "starObserver": {"ref": observer_ref},
-              "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}
-    # The giant stars' maps are the Sun's, coloured for their class (authoring/tint-star-maps.cs).
-    fields["surfaceTexture"] = {"textures": [{"asset": "Stars/" + b.name.replace(" ", "")}]}
-    if b.name == "VY Canis Majoris":
-        fields["vertTurbulenceAmplitude"] = 0
-    # The corona: a billboard glow facing the observer from just behind the star, two and a half radii across each way.
-    corona = {"meshRadius": r(b.radius * 2.6, 5), "coronaColour": CORONA_COLOURS[b.name], "coronaFalloff": 1,
-              "coronaBrightness": 1.4, "coronaRotationPeriod": 300, "coronaObserver": {"ref": observer_ref},
-              "coronaTexture": {"asset": "Stars/Corona"}}
-    return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "components": [
-        {"type": "Dorv_Star", "id": b.comp, "fields": fields}, {"type": "Dorv_Corona", "fields": corona}]}
-
-
-CORONA_COLOURS = {"Sun": [1, 0.85, 0.55, 1], "Pollux": [1, 0.7, 0.4, 1], "Rigel": [0.7, 0.8, 1, 1],
-                  "VY Canis Majoris": [1, 0.4, 0.2, 1]}
-
-
-def belt(ids, parent, name, sun_key, around, width, height, count, sizes, rate, seed):
-    """
-    An asteroid belt round the Sun (the parent), drawn only over a short arc round the body it is shown with, at that
-    body's height: the full circle at these distances would spread the asteroids too thin to be seen. Sizes in scene
-    units (1,000 km).
-    """
-    d = sub(around, SUN_POSITION)
-    radius = math.hypot(d[0], d[2])
-    centre = math.degrees(math.atan2(d[2], d[0]))
-    half = math.degrees(width * 1.5 / radius)
-    return {"id": ids.take(), "name": name, "parent": parent, "position": [0, r(d[1], 3), 0], "components": [
-        {"type": "Dorv_AsteroidRing", "fields": {
-            "ringSeed": seed, "ringRadius": r(radius - width / 2, 3), "ringWidth": r(width, 3), "ringHeight": r(height, 3),
-            "ringArcStart": r(centre - half, 5), "ringArcEnd": r(centre + half, 5), "ringAsteroidCount": count,
-            "asteroidRadiusMin": sizes[0], "asteroidRadiusMax": sizes[1], "ringDistribution": 2,
-            "orbitRateInner": rate * 1.02, "orbitRateOuter": rate * 0.98, "spin": True, "spinRateMax": 0.3,
-            "useClipping": True, "clipDistance": 0.2, "ringLightSource": {"ref": sun_key},
-            "asteroidTextureDay": {"asset": "Asteroids/AsteroidDay"}, "asteroidTextureNight": {"asset": "Asteroids/AsteroidNight"},
-            "asteroidTextureHeight": {"asset": "Asteroids/AsteroidHeight"}, "asteroidTextureTilesX": 4, "asteroidTextureTilesY": 4}}]}
-
-
-def circle_line(ids, parent, name, centre, radius, colour_asset, segments=96, active=True):
-    pts = []
-    for i in range(segments + 1):
-        a = 2 * math.pi * i / segments
-        pts.append(vec(add(centre, (radius * math.sin(a), 0.0, radius * math.cos(a)))))
-    obj = {"id": ids.take(), "name": name, "parent": parent, "components": [
-        {"type": "LineRenderer", "fields": {"UseWorldSpace": False, "PositionCount": len(pts), "Positions": pts, "StartWidth": r(radius * 0.004 + 0.5, 3),
-                                            "EndWidth": r(radius * 0.004 + 0.5, 3), "SharedMaterial": {"asset": colour_asset}}}]}
-    if not active:
-        obj["active"] = False
-    return obj
-
-
-def marker(ids, parent, name, position, size, material):
-    return {"id": ids.take(), "name": name, "parent": parent, "position": vec(position), "scale": [r(size, 4)] * 3,
-            "components": [{"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Sphere"}}},
-                           {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": material}}}]}
 
 
 def main():
     ids = Ids(20000)
     objects, music_ids = build_rig(ids)
     by_id = {o["id"]: o for o in objects}
-    observer = OBSERVER
     milky_way = build_sky(ids, objects)
 
-    # ---- the solar system (scale A)
-    sun = body("Sun")
-    sun_root = ids.take()
-    objects.append({"id": sun_root, "name": "SunRoot"})
-    sun_obj = star_component(sun, ids, sun_root, observer)
-    objects.append(sun_obj)
-    dim_toward(milky_way, sun.key)
-    sun_rec, sun_rec_id = record(sun, ids)
-    objects.append({"id": ids.take(), "name": "Sun Record", "parent": sun.key, "components": [sun_rec]})
-    # The asteroid belt where Ceres stands and the Kuiper belt beside Pluto: rocks of 4 to 60 km and 20 to 120 km,
-    # creeping along their orbits.
-    asteroid_belt = belt(ids, sun.key, "Asteroid Belt", sun.key, CERES, 24.0, 6.0, 16250, (0.004, 0.03), 1e-6, 11)
-    kuiper_belt = belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 40.0, 10.0, 16250, (0.01, 0.06), 6e-7, 12)
-    objects.extend([asteroid_belt, kuiper_belt])
-
-    planets = ids.take()
-    objects.append({"id": planets, "name": "SolarSystem", "components": [
-        {"type": "Dorv_LightSourceBroadcaster", "fields": {"lightSource": {"ref": sun.key}}},
-        {"type": "Dorv_ObserverBroadcaster", "fields": {"observer": {"ref": observer}}}]})
-    group_roots = {}
-    for gname in ["marsMoonObjects", "saturnMoons", "saturnShepherdMoons", "uranusMoons", "charikloObjects"]:
-        gid = ids.take()
-        group_roots[gname] = gid
-        objects.append({"id": gid, "name": gname[0].upper() + gname[1:], "parent": planets})
-    labels_root = ids.take()
-    objects.append({"id": labels_root, "name": "BodyLabels"})
-    records = {}
-    label_groups = {}
-    for b in SOLAR[1:]:
-        parent = group_roots.get(b.group, planets)
-        if b.name in ("Jupiter", "Saturn", "Uranus", "Neptune"):
-            objects.append(gas_giant(b, ids, parent))
-        else:
-            objects.extend(mesh_sphere_planet(b, ids, parent))
-        parent_name = BODIES[b.name]["parent"]
-        rec, rid = record(b, ids, records.get(parent_name, sun_rec_id if parent_name == "Sun" else None))
-        records[b.name] = rid
-        objects.append({"id": ids.take(), "name": b.name + " Record", "parent": b.key, "components": [rec]})
-        viewer = nearest_stop(b.position).viewpoint
-        dist = length(sub(b.position, viewer))
-        lift = max(b.radius * 1.35, dist * 0.06)
-        size = dist * 0.045
-        lo, _ = label_group(ids, labels_root if not b.group else parent, b.name, BODY_NAME_IDS[b.name], diameter_text(b.name),
-                            add(b.position, (0.0, lift, 0.0)), viewer, size)
-        if b.name == "Moon":
-            # The Moon's labels ride with it when it moves out to its true distance.
-            lo[0]["parent"] = b.key
-            lo[0]["position"] = [0, r(lift), 0]
-        objects.extend(lo)
-        label_groups[b.name] = lo
-        if b.name == "Moon":
-            moon_key = b.key
-    # ---- the giant stars (scale B) beside a shrunk Sun
-    stars_root = ids.take()
-    objects.append({"id": stars_root, "name": "GiantStars"})
-    star_keys = {}
-    for b in STARS:
-        objects.append(star_component(b, ids, stars_root, observer))
-        star_keys[b.name] = b.key
-        rec, _ = record(b, ids)
-        objects.append({"id": ids.take(), "name": b.name + " Record", "parent": b.key, "components": [rec]})
-        viewer = nearest_stop(b.position).viewpoint
-        dist = length(sub(b.position, viewer))
-        lo, _ = label_group(ids, stars_root, b.name + " (giants)", BODY_NAME_IDS[b.name], diameter_text(b.name),
-                            add(b.position, (0.0, max(b.radius * 1.5, dist * 0.08), 0.0)), viewer, dist * 0.045)
-        objects.extend(lo)
-        label_groups[b.name + " (giants)"] = lo
-
-    # ---- the model of the solar system at true distances (scale B): markers for the vantage point, orbits for the view
-    # from far above, and the giant stars put in the Sun's place for the last stops. Its groups stand at the model's
-    # centre, so a group scaled to nothing shrinks into the centre.
-    model = ids.take()
-    objects.append({"id": model, "name": "SolarSystemModel", "position": vec(MODEL_CENTRE)})
-    vantage = ids.take()
-    objects.append({"id": vantage, "name": "VantagePointObjects", "parent": model})
-    orbits = ids.take()
-    objects.append({"id": orbits, "name": "Orbits", "parent": model})
-    vp = next(s for s in STOPS if s.key == "VantagePoint")
-    local = lambda p: sub(p, MODEL_CENTRE)  # noqa: E731
-    objects.append(marker(ids, vantage, "Sun Marker", (0, 0, 0), 150, "Tour/SunMarker"))
-    for name in MODEL_PLANETS:
-        p = model_point(name)
-        objects.append(circle_line(ids, orbits, name + " Orbit", (0, 0, 0), fnum(name, "distance_km") / KM_PER_UNIT_B, "Tour/Orbit"))
-        objects.append(marker(ids, vantage, name + " Marker", local(p), 110, "Tour/PlanetMarker"))
-        lo, _ = label_group(ids, vantage, name + " (model)", BODY_NAME_IDS[name], None, local(add(p, (0, 140, 0))), vp.viewpoint,
-                            length(sub(p, vp.viewpoint)) * 0.018)
-        objects.extend(lo)
-    centre_root = ids.take()
-    objects.append({"id": centre_root, "name": "StarsInCentre", "parent": model})
-    centre_keys = {}
-    centre_comps = []
-    for name in CENTRE_STARS:
-        b = Body(name, (0.0, 0.0, 0.0), KM_PER_UNIT_B)
-        o = star_component(b, ids, centre_root, observer)
-        o["name"] = name + " In Centre"
-        o["scale"] = [TINY] * 3
-        objects.append(o)
-        centre_keys[name] = b.key
-        centre_comps.append(b.comp)
+    solar = build_solar_system(ids, objects)
+    dim_toward(milky_way, solar.sun_key)
+    giant_labels = build_giant_stars(ids, objects)
+    model = build_model(ids, objects)
+    moon_key, group_roots = solar.moon_key, solar.group_roots
+    asteroid_belt, kuiper_belt = solar.asteroid_belt, solar.kuiper_belt
+    label_groups = dict(solar.label_groups)
+    label_groups["VY Canis Majoris (giants)"] = giant_labels["VY Canis Majoris"]
+    vantage, orbits, centre_keys, centre_comps = model.vantage, model.orbits, model.centre_keys, model.centre_comps
 
     # ---- stops and legs
     stops_root = 8
@@ -487,41 +232,6 @@ def main():
     with open(out, "w", encoding="utf-8") as f:
         f.write("\n".join(header + lines) + "\n")
     print("wrote", out, len(objects), "objects,", len(STOPS), "stops,", len(legs), "legs")
-
-
-def gas_giant(b, ids, parent):
-    oid = ids.take()
-    b.key = oid
-    rad = r(b.radius, 5)
-    if b.name == "Jupiter":
-        b.comp = ids.take()
-        comps = [{"type": "Dorv_GasGiantWithCloudBands", "id": b.comp, "fields": {
-            "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.065, "gasGiantRotationPeriod": 60, "initialRotationAroundY": 200,
-            "atmosphereDayTexture": {"asset": "Planets/jupiter"}, "cloudSpeedMultiplier": 0.125,
-            "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
-    elif b.name == "Saturn":
-        comps = [{"type": "Dorv_Planet", "fields": {
-            "surfaceRadius": rad, "dayTextureResourcePath": "Rings/Saturn", "hasShadow": True,
-            "surfaceShadowTexture": {"asset": "Planets/RingShadowProfile"}, "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}}},
-            {"type": "Dorv_Ring", "fields": {
-                "ringRadius": 66.9, "ringWidth": r(136.78 - 66.9, 3), "ringSlices": 8, "ringSegments": 24, "useHigherOpacity": True,
-                "combinedRingTexture": {"asset": "Rings/SaturnRings"}, "ringDetailTexture": {"asset": "Rings/SaturnRings"},
-                "ringDetailRepeat": 0, "lit": True, "litBrightnessMin": 0.35, "litBrightnessMax": 1.1,
-                "scattering": True, "scatteringMie": 0.5, "scatteringOcclusion": 2,
-                "shadow": True, "shadowUmbraRadius": r(b.radius * 0.96, 3), "shadowPenumbraWidth": r(b.radius * 0.08, 3),
-                "shadowUmbraColour": [0, 0, 0, 0.9], "shadowPenumbraColour": [0.2, 0.15, 0.1, 0.5]}}]
-    elif b.name == "Uranus":
-        comps = [{"type": "Dorv_GasGiant", "fields": {
-            "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.023, "gasGiantRotationPeriod": -40,
-            "atmosphereDayTexture": {"asset": "Planets/uranus"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
-    else:
-        comps = [{"type": "Dorv_GasGiantWithCloudLayers", "fields": {
-            "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.017, "gasGiantRotationPeriod": 40,
-            "cloudBand1RotationScale": 1.5, "cloudBand2TopLatitude": 0.2, "cloudBand2SolidTopLatitude": 0.25,
-            "cloudBand2SolidBottomLatitude": 0.3, "cloudBand2BottomLatitude": 0.35, "cloudBand2RotationScale": -0.5,
-            "atmosphereDayTexture": {"asset": "Planets/neptune"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
-    return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, 0, r(tilt_of(b))],
-            "components": comps}
 
 
 if __name__ == "__main__":

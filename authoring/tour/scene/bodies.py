@@ -1,0 +1,174 @@
+"""The solar system at scale A (1 unit = 1,000 km): the Sun, the planets, moons and dwarf planets, their records and
+labels, and the asteroid and Kuiper belts. Where each body stands is in layout.py.
+
+Every body is drawn at its true radius from bodies.csv (scale rule 1 in assets/Scenes/Corvantis.README.md): never
+enlarge one to make it easier to see; move the stop's viewpoint instead.
+"""
+import math
+
+from .common import BODIES, r, sub, vec
+from .labels import body_labels
+from .layout import BODY_GROUPS, CERES, PLUTO, SOLAR, SUN_POSITION, body
+from .records import record
+from .rig import OBSERVER
+from .stars import star_component
+
+GAS_GIANTS = ("Jupiter", "Saturn", "Uranus", "Neptune")
+
+
+class SolarSystem:
+    """What the other parts bind to: the Sun's and the Moon's objects, the groups, the belts and the bodies' labels."""
+
+    def __init__(self, sun_key, moon_key, group_roots, asteroid_belt, kuiper_belt, label_groups):
+        self.sun_key = sun_key
+        self.moon_key = moon_key
+        self.group_roots = group_roots
+        self.asteroid_belt = asteroid_belt
+        self.kuiper_belt = kuiper_belt
+        self.label_groups = label_groups
+
+
+def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
+    """A rocky body (or a small moon): the planet component with its day map, else a grey sphere."""
+    objs = []
+    oid = ids.take()
+    b.key = oid
+    comps = []
+    if b.texture:
+        fields = {"surfaceRadius": r(b.radius, 6), "dayTextureResourcePath": b.texture,
+                  "surfaceShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                  "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}}
+        if b.name == "Earth":
+            fields.update({"initialSurfaceRotationInDegrees": 150, "hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.06, 5),
+                           "atmosphereScattering": True, "hasClouds": True, "cloudsHeight": r(b.radius * 0.008, 5), "cloudsOffset": 0,
+                           "cloudsTexture": {"textures": [{"asset": "Planets/earth-clouds"}]},
+                           "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                           "cloudsShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                           "SceneCloudsMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
+        if b.name == "Moon":
+            fields["normalTextureResourcePath"] = "Planets/moon_normals"
+        if b.name == "Venus":
+            fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.05, 5), "atmosphereScattering": True,
+                           "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                           "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
+        if b.name == "Titan":
+            fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.12, 5),
+                           "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                           "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
+        comps.append({"type": "Dorv_Planet", "fields": fields})
+        obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, 0, r(tilt_of(b))],
+               "components": comps}
+    else:
+        d = b.radius * 2
+        obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "scale": [r(d, 6)] * 3,
+               "components": [{"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Meshes/PlanetSphere"}}},
+                              {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Tour/SmallBody"}}}]}
+    objs.append(obj)
+    return objs
+
+
+def tilt_of(b):
+    t = b.tilt
+    if t > 90:  # a retrograde spin is a tilt past 90 degrees; drawn as the same axis upside down
+        t = t - 180
+    return -t
+
+
+def gas_giant(b, ids, parent):
+    """A giant planet, each with the cloud model its look needs; Saturn's planet component carries its rings."""
+    oid = ids.take()
+    b.key = oid
+    rad = r(b.radius, 5)
+    if b.name == "Jupiter":
+        b.comp = ids.take()
+        comps = [{"type": "Dorv_GasGiantWithCloudBands", "id": b.comp, "fields": {
+            "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.065, "gasGiantRotationPeriod": 60, "initialRotationAroundY": 200,
+            "atmosphereDayTexture": {"asset": "Planets/jupiter"}, "cloudSpeedMultiplier": 0.125,
+            "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
+    elif b.name == "Saturn":
+        comps = [{"type": "Dorv_Planet", "fields": {
+            "surfaceRadius": rad, "dayTextureResourcePath": "Rings/Saturn", "hasShadow": True,
+            "surfaceShadowTexture": {"asset": "Planets/RingShadowProfile"}, "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}}},
+            {"type": "Dorv_Ring", "fields": {
+                "ringRadius": 66.9, "ringWidth": r(136.78 - 66.9, 3), "ringSlices": 8, "ringSegments": 24, "useHigherOpacity": True,
+                "combinedRingTexture": {"asset": "Rings/SaturnRings"}, "ringDetailTexture": {"asset": "Rings/SaturnRings"},
+                "ringDetailRepeat": 0, "lit": True, "litBrightnessMin": 0.35, "litBrightnessMax": 1.1,
+                "scattering": True, "scatteringMie": 0.5, "scatteringOcclusion": 2,
+                "shadow": True, "shadowUmbraRadius": r(b.radius * 0.96, 3), "shadowPenumbraWidth": r(b.radius * 0.08, 3),
+                "shadowUmbraColour": [0, 0, 0, 0.9], "shadowPenumbraColour": [0.2, 0.15, 0.1, 0.5]}}]
+    elif b.name == "Uranus":
+        comps = [{"type": "Dorv_GasGiant", "fields": {
+            "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.023, "gasGiantRotationPeriod": -40,
+            "atmosphereDayTexture": {"asset": "Planets/uranus"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
+    else:
+        comps = [{"type": "Dorv_GasGiantWithCloudLayers", "fields": {
+            "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.017, "gasGiantRotationPeriod": 40,
+            "cloudBand1RotationScale": 1.5, "cloudBand2TopLatitude": 0.2, "cloudBand2SolidTopLatitude": 0.25,
+            "cloudBand2SolidBottomLatitude": 0.3, "cloudBand2BottomLatitude": 0.35, "cloudBand2RotationScale": -0.5,
+            "atmosphereDayTexture": {"asset": "Planets/neptune"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
+    return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, 0, r(tilt_of(b))],
+            "components": comps}
+
+
+def belt(ids, parent, name, sun_key, around, width, height, count, sizes, rate, seed):
+    """
+    An asteroid belt round the Sun (the parent), drawn only over a short arc round the body it is shown with, at that
+    body's height: the full circle at these distances would spread the asteroids too thin to be seen. Sizes in scene
+    units (1,000 km).
+    """
+    d = sub(around, SUN_POSITION)
+    radius = math.hypot(d[0], d[2])
+    centre = math.degrees(math.atan2(d[2], d[0]))
+    half = math.degrees(width * 1.5 / radius)
+    return {"id": ids.take(), "name": name, "parent": parent, "position": [0, r(d[1], 3), 0], "components": [
+        {"type": "Dorv_AsteroidRing", "fields": {
+            "ringSeed": seed, "ringRadius": r(radius - width / 2, 3), "ringWidth": r(width, 3), "ringHeight": r(height, 3),
+            "ringArcStart": r(centre - half, 5), "ringArcEnd": r(centre + half, 5), "ringAsteroidCount": count,
+            "asteroidRadiusMin": sizes[0], "asteroidRadiusMax": sizes[1], "ringDistribution": 2,
+            "orbitRateInner": rate * 1.02, "orbitRateOuter": rate * 0.98, "spin": True, "spinRateMax": 0.3,
+            "useClipping": True, "clipDistance": 0.2, "ringLightSource": {"ref": sun_key},
+            "asteroidTextureDay": {"asset": "Asteroids/AsteroidDay"}, "asteroidTextureNight": {"asset": "Asteroids/AsteroidNight"},
+            "asteroidTextureHeight": {"asset": "Asteroids/AsteroidHeight"}, "asteroidTextureTilesX": 4, "asteroidTextureTilesY": 4}}]}
+
+
+def build_solar_system(ids, objects):
+    """Every body of SOLAR with its record and labels, the belts round the Sun, and the groups the tour logic switches."""
+    sun = body("Sun")
+    sun_root = ids.take()
+    objects.append({"id": sun_root, "name": "SunRoot"})
+    objects.append(star_component(sun, ids, sun_root, OBSERVER))
+    sun_rec, sun_rec_id = record(sun, ids)
+    objects.append({"id": ids.take(), "name": "Sun Record", "parent": sun.key, "components": [sun_rec]})
+    # The asteroid belt where Ceres stands and the Kuiper belt beside Pluto: rocks of 4 to 60 km and 20 to 120 km,
+    # creeping along their orbits.
+    asteroid_belt = belt(ids, sun.key, "Asteroid Belt", sun.key, CERES, 24.0, 6.0, 16250, (0.004, 0.03), 1e-6, 11)
+    kuiper_belt = belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 40.0, 10.0, 16250, (0.01, 0.06), 6e-7, 12)
+    objects.extend([asteroid_belt, kuiper_belt])
+
+    planets = ids.take()
+    objects.append({"id": planets, "name": "SolarSystem", "components": [
+        {"type": "Dorv_LightSourceBroadcaster", "fields": {"lightSource": {"ref": sun.key}}},
+        {"type": "Dorv_ObserverBroadcaster", "fields": {"observer": {"ref": OBSERVER}}}]})
+    group_roots = {}
+    for gname in BODY_GROUPS:
+        gid = ids.take()
+        group_roots[gname] = gid
+        objects.append({"id": gid, "name": gname[0].upper() + gname[1:], "parent": planets})
+    labels_root = ids.take()
+    objects.append({"id": labels_root, "name": "BodyLabels"})
+    records = {}
+    label_groups = {}
+    for b in SOLAR[1:]:
+        parent = group_roots.get(b.group, planets)
+        if b.name in GAS_GIANTS:
+            objects.append(gas_giant(b, ids, parent))
+        else:
+            objects.extend(mesh_sphere_planet(b, ids, parent))
+        parent_name = BODIES[b.name]["parent"]
+        rec, rid = record(b, ids, records.get(parent_name, sun_rec_id if parent_name == "Sun" else None))
+        records[b.name] = rid
+        objects.append({"id": ids.take(), "name": b.name + " Record", "parent": b.key, "components": [rec]})
+        lo = body_labels(ids, b, labels_root if not b.group else parent)
+        objects.extend(lo)
+        label_groups[b.name] = lo
+    return SolarSystem(sun.key, body("Moon").key, group_roots, asteroid_belt, kuiper_belt, label_groups)

@@ -1,0 +1,46 @@
+"""The stars: the Sun (in both scales) and the giant stars, each with its corona; and the giant stars' part of the scene
+(scale B: sizes and the Sun's inner orbits true in proportion), a shrunk Sun beside them."""
+from .common import r, vec
+from .labels import giant_star_labels
+from .layout import STARS
+from .records import record
+from .rig import OBSERVER
+
+CORONA_COLOURS = {"Sun": [1, 0.85, 0.55, 1], "Pollux": [1, 0.7, 0.4, 1], "Rigel": [0.7, 0.8, 1, 1],
+                  "VY Canis Majoris": [1, 0.4, 0.2, 1]}
+
+
+def star_component(b, ids, parent, observer_ref):
+    """A star with its corona; the body keeps the object's id (key) and the star component's (comp), which the tour logic
+    refers to."""
+    oid = ids.take()
+    b.key = oid
+    b.comp = ids.take()
+    fields = {"surfaceRadius": r(b.radius, 5), "atmosphereHeight": r(b.radius * 0.35, 5), "atmosphereFalloff": 1.5,
+              "surfaceRotationPeriod": 120, "surfaceLuminosity": 0.95, "starObserver": {"ref": observer_ref},
+              "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}
+    # The giant stars' maps are the Sun's, coloured for their class (authoring/tint-star-maps.cs).
+    fields["surfaceTexture"] = {"textures": [{"asset": "Stars/" + b.name.replace(" ", "")}]}
+    if b.name == "VY Canis Majoris":
+        fields["vertTurbulenceAmplitude"] = 0
+    # The corona: a billboard glow facing the observer from just behind the star, two and a half radii across each way.
+    corona = {"meshRadius": r(b.radius * 2.6, 5), "coronaColour": CORONA_COLOURS[b.name], "coronaFalloff": 1,
+              "coronaBrightness": 1.4, "coronaRotationPeriod": 300, "coronaObserver": {"ref": observer_ref},
+              "coronaTexture": {"asset": "Stars/Corona"}}
+    return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "components": [
+        {"type": "Dorv_Star", "id": b.comp, "fields": fields}, {"type": "Dorv_Corona", "fields": corona}]}
+
+
+def build_giant_stars(ids, objects):
+    """The giant stars with their records and labels; returns their labels by name."""
+    stars_root = ids.take()
+    objects.append({"id": stars_root, "name": "GiantStars"})
+    label_groups = {}
+    for b in STARS:
+        objects.append(star_component(b, ids, stars_root, OBSERVER))
+        rec, _ = record(b, ids)
+        objects.append({"id": ids.take(), "name": b.name + " Record", "parent": b.key, "components": [rec]})
+        lo = giant_star_labels(ids, b, stars_root)
+        objects.extend(lo)
+        label_groups[b.name] = lo
+    return label_groups
