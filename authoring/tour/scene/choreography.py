@@ -1,0 +1,95 @@
+"""The tour as a phase of the app and its scripted logic: the two ends of the tour, the exit zones on the last leg, the
+tour logic object bound to the stops by role and to the objects it switches along the tour, and the tour controller's
+first stop.
+"""
+from .common import add, mul, sub, vec
+from .layout import STARS, body
+from .rig import CAMERA_BASE, DEBRIS_FIELD, PHASE_ROOT, TOUR_CONTROLLER, TOUR_PHASE, TOUR_TARGET
+from .sky import SKY_REDUCER
+from .stops import STOPS
+
+
+def end_transitions(ids, objects, by_id):
+    """The check scene's root (renamed for this scene) holds the record a phase controller that loads the scene arrives
+    with, and removes the scene's own keepers when the app enters it; its tour phase holds the quit records and here also
+    the two ends of the tour (back to the main menu, or the tour once more when it loops)."""
+    root = by_id[PHASE_ROOT]
+    root["name"] = "Corvantis"
+    arrival = next(c for c in root["components"] if c["type"] == "AppPhaseTransitionInfo")
+    arrival["fields"].update({"backgroundColor": [0, 0, 0, 1], "nearClipPlane": 0.05, "farClipPlane": 45000,
+                              "ambientColor": [0.04, 0.04, 0.05, 1]})
+    normal_end, looping_end = ids.take(), ids.take()
+    objects.append({"id": ids.take(), "name": "NormalEndOfTour", "parent": TOUR_PHASE, "components": [
+        {"type": "AppPhaseTransitionInfo", "id": normal_end, "fields": {
+            "transitionDestinationType": 5, "levelToLoad": "MainMenu", "willOnlyBeTriggeredByScript": True,
+            "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
+    objects.append({"id": ids.take(), "name": "LoopingEndOfTour", "parent": TOUR_PHASE, "components": [
+        {"type": "AppPhaseTransitionInfo", "id": looping_end, "fields": {
+            "transitionDestinationType": 5, "levelToLoad": "Corvantis", "willOnlyBeTriggeredByScript": True,
+            "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
+    return normal_end, looping_end
+
+
+def exit_zones(ids, objects):
+    """The exit zones on the last leg: the traveller passes through them on the way out, and entering one ends the tour.
+    The plain one serves the bezier leg, the "CV" one the straight constant-velocity leg of a user sensitive to motion."""
+    objects.append({"id": ids.take(), "name": "TriggerZoneController", "components": [
+        {"type": "TriggerZoneController", "fields": {"triggerObject": {"ref": TOUR_TARGET}}}]})
+    stop_by_key = {s.key: s for s in STOPS}
+    last, end = stop_by_key["VYCMInCenter"].viewpoint, stop_by_key["TourEnd"].viewpoint
+    exit_at = add(last, mul(sub(end, last), 0.6))
+    zones = []
+    for name in ("ExitZone", "ExitZoneCV"):
+        zid = ids.take()
+        zones.append(zid)
+        objects.append({"id": zid, "name": name, "position": vec(exit_at), "components": [{"type": "TriggerZone", "fields": {
+            "triggerZoneSize": 400, "pointOfInterestSize": 200}}]})
+    return zones
+
+
+def renderers(group):
+    return [{"ref": c["id"]} for o in group for c in o.get("components", []) if c["type"] == "MeshRenderer" and "id" in c]
+
+
+def curve(a, b):
+    return {"keys": [[0, a, 0, 0], [1, b, 0, 0]]}
+
+
+def build_choreography(ids, objects, route, solar, giant_labels, model):
+    """The ends, the exit zones and the scripted tour logic; and the tour controller set to start at the first stop.
+
+    The checkpoint system that notes each arrival and fast-forwards a resumed tour is the menu's, kept across the load
+    (the check scene TourResumeCheck stands in for the menu)."""
+    by_id = {o["id"]: o for o in objects}
+    normal_end, looping_end = end_transitions(ids, objects, by_id)
+    zones = exit_zones(ids, objects)
+
+    # The scripted tour logic, bound to the stops by role and to the objects it switches along the tour. References left
+    # out have nothing in this scene to act on (see the scene's README).
+    stop_comp = route.stop_comp
+    groups = solar.group_roots
+    roles = {s.role: {"ref": stop_comp[s.key]} for s in STOPS if s.role}
+    logic = {"cameraBase": {"ref": CAMERA_BASE}, "orbitsObject": {"ref": model.orbits}, "debrisRoot": {"ref": DEBRIS_FIELD},
+             "exitZone": {"ref": zones[0]}, "exitZoneCV": {"ref": zones[1]}, "saturnMoons": {"ref": groups["saturnMoons"]},
+             "uranusMoons": {"ref": groups["uranusMoons"]}, "saturnShepherdMoons": {"ref": groups["saturnShepherdMoons"]},
+             "moonLabels": {"ref": solar.label_groups["Moon"][0]["id"]},
+             "charikloObjects": [{"ref": groups["charikloObjects"]}], "marsMoonObjects": [{"ref": groups["marsMoonObjects"]}],
+             "vantagePointObjects": [{"ref": model.vantage}],
+             "asteroidBeltObjects": [{"ref": solar.asteroid_belt["id"]}], "kuiperBeltObjects": [{"ref": solar.kuiper_belt["id"]}],
+             "jupiterMobile": {"ref": body("Jupiter").comp},
+             "vycm": {"ref": body("VY Canis Majoris", STARS).comp},
+             "allStars": [{"ref": b.comp} for b in STARS[1:]] + [{"ref": c} for c in model.centre_comps],
+             "pollux": {"ref": body("Pollux", STARS).key}, "rigel": {"ref": body("Rigel", STARS).key},
+             "vycmLabelRenderers": renderers(giant_labels["VY Canis Majoris"]), "vycmLabelFadeInCurve": curve(0, 1),
+             "orbitFinalFadeOutCurve": curve(1, 0), "milkyWayFinalFadeOutCurve": curve(1, 0.2),
+             "starfieldFinalFadeOutCurve": curve(1, 0.2), "starfieldFinalFadeOutCurveSensitiveToMotion": curve(1, 0.4),
+             "normalEndOfTourTransition": {"ref": normal_end}, "loopingEndOfTourTransition": {"ref": looping_end},
+             "skyBrightnessReducer": {"ref": SKY_REDUCER}}
+    logic.update(roles)
+    objects.append({"id": ids.take(), "name": "CustomTourLogic", "components": [{"type": "CustomTourLogic", "fields": logic}]})
+
+    # The tour controller starts at the first stop.
+    tc = next(c for c in by_id[TOUR_CONTROLLER]["components"] if c["type"] == "TourController")
+    tc["fields"]["initialStop"] = {"ref": stop_comp["Earth1"]}
+    tc["fields"]["startupDurationInSeconds"] = 5
+    tc["fields"]["showDebugInfo"] = False

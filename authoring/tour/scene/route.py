@@ -1,0 +1,136 @@
+"""The stops' objects in the scene, the legs between them on every route, and the tweens the stops start on arrival.
+
+The stops, routes and tweens themselves are tables in stops.py; this part turns them into objects.
+"""
+from tour_texts import STOPS_TEXT
+
+from .common import add, length, look_euler, mul, norm, r, sub, vec
+from .rig import STOPS_ROOT
+from .stops import ARRIVAL_TWEENS, CLASSIC, COMPACT, EXTENDED, LEG_NAMES, STOP_KEYS, STOPS, leg_time
+
+
+class Route:
+    """The stops' components by stop key, which the tour logic and controller bind to, and the legs made."""
+
+    def __init__(self, stop_comp, legs):
+        self.stop_comp = stop_comp
+        self.legs = legs
+
+
+def route_legs():
+    """Every leg as [from, to, routeIDs, name]; a leg shared by several routes is one leg listing them all."""
+    legs = []
+
+    def add_leg(a, b, routes, name=None):
+        for leg in legs:
+            if leg[0] == a and leg[1] == b and leg[3] == name:
+                leg[2].extend(rt for rt in routes if rt not in leg[2])
+                return
+        legs.append([a, b, list(routes), name])
+
+    for route_name, chain in (("Classic", CLASSIC), ("Compact", COMPACT), ("Extended", EXTENDED)):
+        for a, b in zip(chain, chain[1:]):
+            add_leg(a, b, [route_name])
+    # Narrated tours take in the Moon and its word on the narration button; without narration Earth's first leg goes on
+    # to the second Earth stop.
+    for leg in legs:
+        if leg[0] == "Earth1" and leg[1] == "MoonStop":
+            leg[2][:] = [rt + "_RequiresNarration" for rt in leg[2]]
+    add_leg("Earth1", "Earth2", ["Classic", "Extended"])
+    # A high-intensity pass dips through the ring plane on the way to Pan; the plain leg comes in from above.
+    add_leg("Saturn", "Pan", ["Classic_High"], "SaturnToPanThroughTheRings")
+    # The end: the last leg leaves through the exit zone; the looping variant flies back to the start.
+    add_leg("VYCMInCenter", "TourEnd", ["Classic", "Compact", "Extended"], "CPExit")
+    add_leg("VYCMInCenter", "Earth1", ["Classic_Loop", "Compact_Loop", "Extended_Loop"], "CPLoop")
+    return legs
+
+
+def leg_object(ids, sa, sb, routes, name, end_comp):
+    """A leg: a bezier path from one stop's place to the next, its animator, and the tour path that names its routes."""
+    span = length(sub(sb.viewpoint, sa.viewpoint))
+    rise = -0.25 if name == "SaturnToPanThroughTheRings" else 0.35
+    start_dir = norm(add(norm(sub(sb.viewpoint, sa.viewpoint)), (0.0, rise, 0.0)))
+    lid, pid, cid = ids.take(), ids.take(), ids.take()
+    # The traveller faces along the leg, so a leg's last handle points from the stop's place to what it shows.
+    cps = [{"position": vec(sa.viewpoint), "forwardControlPoint": vec(mul(start_dir, span * 0.3))},
+           {"position": vec(sb.viewpoint), "forwardControlPoint": vec(mul(norm(sub(sb.target, sb.viewpoint)), span * 0.3))}]
+    time = 20.0 if sb.key == "TourEnd" else leg_time(sa, sb)
+    obj = {"id": lid, "name": name, "components": [
+        {"type": "CameraPathBezier", "id": pid, "fields": {"controlPoints": cps}},
+        {"type": "CameraPathBezierAnimator", "fields": {"pathTime": time}},
+        {"type": "TourPath", "id": cid, "fields": {"routeIDs": routes, "path": {"ref": pid},
+                                                  "tourStopAtEndOfPath": {"ref": end_comp}}}]}
+    return obj, cid
+
+
+def arrival_tweens(ids, objects, movables):
+    """The tweens of ARRIVAL_TWEENS under one root; returns their components by the stop that starts them."""
+    tweens_root = ids.take()
+    objects.append({"id": tweens_root, "name": "Tweens"})
+    tweens = {k: [] for k in STOP_KEYS}
+    for stop, name, target, duration, position, scale in ARRIVAL_TWEENS:
+        tid = ids.take()
+        fields = {"tweenOtherObject": {"ref": movables[target]}, "useInitialValuesWhenTriggeringTween": False,
+                  "tweenPosition": position is not None, "repositionInWorldSpace": True, "tweenRotation": False,
+                  "tweenScale": scale is not None, "tweenDurationInSeconds": duration}
+        if position is not None:
+            fields["targetPosition"] = vec(position)
+        if scale is not None:
+            fields["targetLocalScale"] = [r(scale, 6)] * 3
+        objects.append({"id": ids.take(), "name": name, "parent": tweens_root,
+                        "components": [{"type": "ObjectTween", "id": tid, "fields": fields}]})
+        tweens[stop].append(tid)
+    return tweens
+
+
+def stop_fields(i, s, paths, music_ref, tweens):
+    """A stop's component: its place in the tour and its progress along the Classic route, its texts, music and tweens."""
+    t = STOPS_TEXT[s.key]
+    base = t["id"]
+    n = len(CLASSIC)
+    in_classic = s.key in CLASSIC
+    progress = 100.0 * CLASSIC.index(s.key if in_classic else STOP_KEYS[i - 1]) / (n - 1) if s.key != "TourEnd" else 100.0
+    fields = {"tourStopIndex": i, "paths": [{"ref": c} for c in paths], "progressPercentage": r(progress, 1),
+              "updateInfoTextOnArrival": True, "arrivalTextID": base,
+              "updateInfoTextOnDeparture": True, "departureTextID": base + 5 if "departure" in t else -1,
+              "updateMusicOnArrival": True, "arrivalMusicToPlay": {"ref": music_ref},
+              "arrivalMusicVolume": 1, "arrivalMusicFadeDurationInSeconds": 3, "syncArrivalMusic": False,
+              "updateNarrationOnArrival": True}
+    if "pages" in t:
+        fields["additionalInfoTitle1TextID"] = base + 1
+        fields["additionalInfo1TextID"] = base + 2
+    if "image" in t:
+        fields.update({"image1Name": t["image"][0], "image1Title": t["image"][1], "image1Credit": t["image"][2]})
+    if tweens:
+        fields["tweensToTriggerOnArrival"] = [{"ref": c} for c in tweens]
+    return fields
+
+
+def build_route(ids, objects, music_ids, movables):
+    """The stops, their legs and tweens. movables: the keys of the objects ARRIVAL_TWEENS move, by name."""
+    stop_ids = {}
+    stop_comp = {}
+    for s in STOPS:
+        stop_ids[s.key] = ids.take()
+        stop_comp[s.key] = ids.take()
+
+    stop_by_key = {s.key: s for s in STOPS}
+    paths_of = {k: [] for k in STOP_KEYS}
+    legs = route_legs()
+    leg_objs = []
+    for a, b, routes, name in legs:
+        name = name or LEG_NAMES.get((a, b), "Leg_" + a + "_" + b)
+        obj, path = leg_object(ids, stop_by_key[a], stop_by_key[b], routes, name, stop_comp[b])
+        leg_objs.append(obj)
+        paths_of[a].append(path)
+
+    tweens = arrival_tweens(ids, objects, movables)
+
+    for i, s in enumerate(STOPS):
+        fields = stop_fields(i, s, paths_of[s.key], music_ids[s.music], tweens[s.key])
+        comment = s.note + (" (role " + s.role + ")" if s.role else " (no role)")
+        objects.append({"id": stop_ids[s.key], "name": s.key, "parent": STOPS_ROOT, "position": vec(s.viewpoint),
+                        "euler": look_euler(sub(s.target, s.viewpoint)), "__comment": comment,
+                        "components": [{"type": "TourStop", "id": stop_comp[s.key], "fields": fields}]})
+    objects.extend(leg_objs)
+    return Route(stop_comp, legs)
