@@ -6,5 +6,8 @@
 #:project ../src/Corvantis/Corvantis.csproj
 
 using Corvantis.Audio;
+using Corvantis.Core.Loading;
 
+// The app's registrations (asset kinds, languages) first, as the executable makes them.
+AppStart.Register();
 return GuideDataCommand.Run(args, Path.Combine(Directory.GetCurrentDirectory(), "assets"), Console.Out);

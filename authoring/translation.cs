@@ -5,7 +5,10 @@
 // The fixed ID lists and the translator notes are the files of authoring/translation/.
 #:project ../src/Corvantis/Corvantis.csproj
 
+using Corvantis.Core.Loading;
 using Corvantis.Text.Database;
 
 var root = Directory.GetCurrentDirectory();
+// The app's registrations (asset kinds, languages) first, as the executable makes them.
+AppStart.Register();
 return TranslationCommand.Run(args, Path.Combine(root, "assets"), Path.Combine(root, "authoring", "translation"), Console.Out);

@@ -36,7 +36,6 @@ public static class GuideDataCommand
         if (verb == "load" && folder is null) return Fail(output, "load needs a folder name (b0–b9 or 0–9; \"\" reloads the current one)");
         if (dataDir is not null && File.Exists(dataDir)) return Fail(output, $"--data-dir: '{dataDir}' is a file");
 
-        AppStart.Register();
         using var kit = new TestKit(assetsRoot);
         if (dataDir is not null) EnginePaths.UseDataDir(Path.GetFullPath(dataDir));
         Directory.CreateDirectory(Path.Combine(Application.PersistentDataPath, "mods"));

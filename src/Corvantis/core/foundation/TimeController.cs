@@ -102,7 +102,7 @@ public class TimeController : Singleton<TimeController>
         }
         if (timeMultiplierGaugeObject.Exists()) timeMultiplierGaugeObject.SetActive(false);
         hasStarted = true;
-        if (CurrentSDKIs(PlatformManager.SDK.OculusSDK))
+        if (IsVendorSDK())
         {
             isOculusSDK = true;
             VendorManager.HMDUnmounted += OnHMDUnmounted;
@@ -110,22 +110,22 @@ public class TimeController : Singleton<TimeController>
         }
     }
 
-    private bool CurrentSDKIs(PlatformManager.SDK sdk)
+    private bool IsVendorSDK()
     {
-        var pm = Singleton<PlatformManager>.Instance;
-        if (pm is null)
+        var vendor = ClockSources.IsVendorSDK();
+        if (vendor is null)
         {
             if (!warnedNoPlatformManager) Log.Warning("[TimeController] No PlatformManager in the scene; headset focus is not followed");
             warnedNoPlatformManager = true;
             return false;
         }
-        return pm.CurrentSDK == sdk;
+        return vendor.Value;
     }
 
     protected override void Update()
     {
         if (!hasStarted) return;
-        if (CurrentSDKIs(PlatformManager.SDK.OculusSDK))
+        if (IsVendorSDK())
         {
             currentOculusInputFocusState = VendorManager.hasInputFocus;
             if (currentOculusInputFocusState != previousOculusInputFocusState)
@@ -189,7 +189,7 @@ public class TimeController : Singleton<TimeController>
             timeMultiplierVolume = 0f;
             return;
         }
-        if (InputHelper.IsFunctionPressed(slowDownTimeFunction))
+        if (ClockSources.IsFunctionPressed(slowDownTimeFunction))
         {
             if (timeMultiplier > 0f)
             {
@@ -198,7 +198,7 @@ public class TimeController : Singleton<TimeController>
             }
             else if (timeMultiplierVolume > 0f) timeMultiplierVolume = Mathx.Clamp01(timeMultiplierVolume - 4f * dt);
         }
-        else if (InputHelper.IsFunctionPressed(speedUpTimeFunction))
+        else if (ClockSources.IsFunctionPressed(speedUpTimeFunction))
         {
             if (timeMultiplier < 1f)
             {

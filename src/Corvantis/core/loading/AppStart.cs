@@ -2,7 +2,7 @@ namespace Corvantis.Core.Loading;
 
 /// <summary>
 /// The app's start-up registrations, in this order: the engine's asset kinds (<see cref="EngineHost.Start"/>), then the
-/// system's own (languages and the other text assets). The executable makes this one call before the first scene loads, and
+/// system's own (languages and the other text assets, and the answers the clock needs from the subsystems above it). The executable makes this one call before the first scene loads, and
 /// the system's tests make it once for the whole test run; later calls do nothing.
 /// </summary>
 public static class AppStart
@@ -18,6 +18,9 @@ public static class AppStart
             done = true;
             EngineHost.Start();
             TextAssets.Register();
+            ClockSources.IsFunctionPressed = InputHelper.IsFunctionPressed;
+            ClockSources.IsVendorSDK = static () =>
+                Singleton<PlatformManager>.Instance is { } pm ? pm.CurrentSDK == PlatformManager.SDK.OculusSDK : null;
         }
     }
 }

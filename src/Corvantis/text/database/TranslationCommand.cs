@@ -61,7 +61,6 @@ public static class TranslationCommand
             return 0;
         }
         var (needsScene, run) = Tools[tool];
-        AppStart.Register();
         using var kit = new TestKit(assetsRoot);
         if (needsScene && !SceneManager.SceneExists(scene))
         {

@@ -1,4 +1,4 @@
-namespace Corvantis.Core.App;
+namespace Corvantis.Core.Foundation;
 
 /// <summary>Names a body's alternate surface map for the tour-guide companion; the component removes itself at start.</summary>
 public class AlternateMapController : Behaviour

@@ -1,4 +1,4 @@
-namespace Corvantis.Core.App;
+namespace Corvantis.Core.Foundation;
 
 /// <summary>The unit the distance labels use.</summary>
 public class UnitOfMeasures : Singleton<UnitOfMeasures>
