@@ -1,4 +1,4 @@
-namespace Corvantis.Effects.Utilities;
+namespace Corvantis.Platform.Rig;
 
 /// <summary>Before its camera culls, resets the camera's projection to the one of its own field of view, aspect and clip planes.</summary>
 public class ResetProjectionMatrix : Behaviour
