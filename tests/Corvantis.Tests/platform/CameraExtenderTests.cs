@@ -278,11 +278,10 @@ public class CameraExtenderTests
         f.Step();
         Assert.Equal(new[] { "Labels/Tour/Grip1-CloseUp --", "Labels/Tour/Grip1-Interact -R" }, calls);
         calls.Clear();
-        PlatformNeighbours.RaiseMotionSensitivityUpdated();
+        MotionSensitivity.Set(true);
         Assert.Equal(new[] { "Labels/Tour/Grip1-CloseUp --", "Labels/Tour/Grip1-Interact --" }, calls);
         // Sensitive to motion on a headset: no hint updates at all.
         calls.Clear();
-        AppStateVariables.SetState("SensitiveToMotion", true);
         f.Step(3);
         Assert.Empty(calls);
     }

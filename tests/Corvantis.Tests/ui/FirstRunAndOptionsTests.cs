@@ -425,4 +425,30 @@ public class FirstRunAndOptionsTests
         Assert.Equal("Visit the Moon", text.Text);
         Assert.True(v.textAd2Time > 0.9f);
     }
+
+    [Theory]
+    [InlineData("first-run buttons", true)]
+    [InlineData("first-run buttons", false)]
+    [InlineData("choice handler", true)]
+    [InlineData("choice handler", false)]
+    public void EveryMotionSensitivityChoiceReachesItsListeners(string writer, bool sensitive)
+    {
+        using var kit = new TestKit();
+        var heard = new List<bool>();
+        MotionSensitivity.Changed += heard.Add;
+        if (writer == "choice handler")
+        {
+            new SceneObject("Motion").AddComponent<HandleMotionSensitivitySelection>();
+            kit.Step();
+            Control(sensitive ? "SelectSensitiveToMotion" : "SelectNotSensitiveToMotion", false).Activate();
+        }
+        else
+        {
+            var f = Screen(kit);
+            heard.Clear(); // the screen's start applies the stored choice
+            (sensitive ? f.Sensitive : f.NotSensitive).Activate();
+        }
+        Assert.Equal(new[] { sensitive }, heard);
+        Assert.Equal(sensitive, AppStateVariables.GetState("SensitiveToMotion"));
+    }
 }

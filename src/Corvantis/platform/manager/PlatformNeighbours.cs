@@ -7,13 +7,10 @@ namespace Corvantis.Platform.Manager;
 /// </summary>
 public static class PlatformNeighbours
 {
-    public delegate void MotionSensitivityUpdatedHandler();
-
     static PlatformNeighbours() => Runtime.RegisterStaticReset(static () =>
     {
         ObserverSpeed = null;
         IsRealViewActive = null;
-        MotionSensitivityUpdated = null;
     });
 
     /// <summary>The floating origin's smoothed speed of the object it tracks, in units per second.</summary>
@@ -21,9 +18,4 @@ public static class PlatformNeighbours
 
     /// <summary>A real-view scene is showing; set only where the real view exists.</summary>
     public static Func<bool>? IsRealViewActive { get; set; }
-
-    /// <summary>The first-run options changed the motion-sensitivity choice (after the flag and the stored setting are written).</summary>
-    public static event MotionSensitivityUpdatedHandler? MotionSensitivityUpdated;
-
-    public static void RaiseMotionSensitivityUpdated() => MotionSensitivityUpdated?.Invoke();
 }

@@ -90,7 +90,7 @@ public class CameraExtender : Behaviour
             zoomScopeMaterial?.SetFloat(zoomScopePropertyName, 0f);
         }
         IsUsingZoomScope = useZoomScope;
-        PlatformNeighbours.MotionSensitivityUpdated += OnMotionSensitivityUpdated;
+        MotionSensitivity.Changed += OnMotionSensitivityUpdated;
         EVAController.OnEVAModeChange += OnEVAModeChange;
         // The tour hides its travel-only objects unless someone is extending; it asks through its neighbour slot.
         TourNeighbours.IsAttemptingToZoom ??= static () => IsAttemptingToZoom;
@@ -205,7 +205,7 @@ public class CameraExtender : Behaviour
     private void OnActiveSceneChanged(Scene? previous, Scene next) =>
         probeLauncherModulePresent = Singleton<ProbeLauncherController>.Instance.Exists();
 
-    private void OnMotionSensitivityUpdated()
+    private void OnMotionSensitivityUpdated(bool sensitive)
     {
         if (!this.Exists()) return;
         InputHelper.EnableHandObject(CloseUpHint, false, false);
@@ -222,7 +222,7 @@ public class CameraExtender : Behaviour
         ReleaseZoomFlag();
         if (!subscribed) return;
         SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
-        PlatformNeighbours.MotionSensitivityUpdated -= OnMotionSensitivityUpdated;
+        MotionSensitivity.Changed -= OnMotionSensitivityUpdated;
         EVAController.OnEVAModeChange -= OnEVAModeChange;
     }
 

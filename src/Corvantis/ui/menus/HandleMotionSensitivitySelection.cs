@@ -13,8 +13,8 @@ public class HandleMotionSensitivitySelection : OptionChoiceHandler
     {
         switch (controlName)
         {
-            case "SelectSensitiveToMotion": AppStateVariables.SetState(InitialOptionsController.SensitiveToMotionFlag, true); break;
-            case "SelectNotSensitiveToMotion": AppStateVariables.SetState(InitialOptionsController.SensitiveToMotionFlag, false); break;
+            case "SelectSensitiveToMotion": MotionSensitivity.Set(true); break;
+            case "SelectNotSensitiveToMotion": MotionSensitivity.Set(false); break;
             default: return;
         }
         Fire(transitionToTriggerOnSelectionMobile);

@@ -10,7 +10,7 @@ public class InitialOptionsController : Behaviour
 {
     public delegate void MotionSensitivityUpdatedHandler();
 
-    public const string SensitiveToMotionFlag = "SensitiveToMotion";
+    public const string SensitiveToMotionFlag = MotionSensitivity.Flag;
     public const string InitializeChoicesFlag = "InitializeChoicesFromCurrentSettings";
 
     public VROptionControl? pointAndClickButton;
@@ -49,11 +49,9 @@ public class InitialOptionsController : Behaviour
 
     private void SetMotionSensitivity(bool sensitive)
     {
-        AppStateVariables.SetState(SensitiveToMotionFlag, sensitive);
         StoredSettings.SetInt(sensitiveToMotionKey, sensitive ? 1 : 0);
+        MotionSensitivity.Set(sensitive);
         EngineEvents.Raise(ref OnMotionSensitivityUpdated, static h => h());
-        // The camera rig's close look listens on its own side of the seam.
-        PlatformNeighbours.RaiseMotionSensitivityUpdated();
     }
 
     protected override void Start()
