@@ -1,18 +1,19 @@
-using System.Collections;
-using System.Globalization;
+using System.Numerics;
 
 namespace Corvantis.Tour;
 
-// Narration, subtitles and the panel's progress and non-stop labels.
+// Narration and subtitles: whether the stop has narration, replaying it, the subtitle file of the moment and its line for the
+// playing time, the per-frame narration gauge and subtitle labels, and the pointer to the proceed button when narration ends.
 public partial class TourController
 {
     /// <summary>The marker pointing at the proceed button (a component that is <see cref="IAttentionGetter"/>).</summary>
     public Behaviour? proceedButtonAttentionGetter;
-    public TylText? tourProgressTylTextLabel;
-    public TylText? nonStopTylTextLabel;
-    public Color nonStopLabelDefaultColor = Grey;
-    public Color nonStopLabelFlashColor = White;
-    public AudioClip? nonStopAlertSound;
+
+    /// <summary>The narration gauge shown at a stop while narration plays; laid out for the scales set in the per-frame step.</summary>
+    public SceneObject? narrationProgressGaugeWhileStopped;
+
+    public TextLabel? inSpaceSubtitleTextLabel;
+    public TextLabel? onPanelSubtitleTextLabel;
 
     /// <summary>Subtitles of the narration that belongs to the current situation.</summary>
     private SubtitleFile? currentSubtitles;
@@ -24,9 +25,6 @@ public partial class TourController
         currentStop.Exists() && currentStop.updateNarrationOnArrival && currentStop.arrivalNarrationToPlay.Exists();
 
     public bool CurrentTourStopOrPathHasNarration => (CurrentTourStopHasNarration && currentStop!.useNarrationIndicator) || currentPath.Exists();
-
-    /// <summary>The last known stop's progress in percent; 0 before the first stop.</summary>
-    public float GetCurrentTourProgressPercentage() => lastKnownStop.Exists() ? lastKnownStop.progressPercentage : 0f;
 
     /// <summary>
     /// Plays the narration of the moment: the current stop's arrival narration, or during travel the last stop's departure
@@ -73,24 +71,46 @@ public partial class TourController
     public string GetCurrentSubtitleText() =>
         currentSubtitles?.GetCurrentSubtitleText(Singleton<AudioController>.Instance?.GetNarrationPlaybackTimeElapsed() ?? 0f) ?? "";
 
-    /// <summary>The progress label reads the percentage as a whole number ("43%"); the non-stop label shows in non-stop mode.</summary>
-    public void UpdateTourProgressLabels()
+    private void NarrationGaugeAndSubtitleStep(bool narrating)
     {
-        if (tourProgressTylTextLabel.Exists()) tourProgressTylTextLabel.Text = FormatProgress(GetCurrentTourProgressPercentage());
-        if (nonStopTylTextLabel.Exists() && nonStopTylTextLabel.SceneObject.ActiveSelf != isNonStop) nonStopTylTextLabel.SceneObject.SetActive(isNonStop);
-    }
-
-    internal static string FormatProgress(float percentage) => string.Format(CultureInfo.InvariantCulture, "{0:0}%", percentage);
-
-    /// <summary>One flash of the non-stop label with its alert sound; flashes may overlap, each restores the colour.</summary>
-    public void FlashNonStopLabel() => StartRoutine(FlashNonStopLabelRoutine());
-
-    private IEnumerator FlashNonStopLabelRoutine()
-    {
-        Singleton<AudioController>.Instance?.PlayLowLatencyAudio(-1, nonStopAlertSound, 0.18f, 0.75f, 0);
-        if (nonStopTylTextLabel.Exists()) nonStopTylTextLabel.Color = nonStopLabelFlashColor;
-        yield return new WaitForSeconds(0.3f);
-        if (nonStopTylTextLabel.Exists()) nonStopTylTextLabel.Color = nonStopLabelDefaultColor;
+        if (narrationProgressGaugeWhileStopped.Exists())
+        {
+            SetActiveIfChanged(narrationProgressGaugeWhileStopped, narrating);
+            if (narrating)
+            {
+                var p = Singleton<AudioController>.Instance?.GetNarrationPlaybackPercentage() ?? 0f;
+                var t = narrationProgressGaugeWhileStopped.Transform;
+                t.LocalScale = new Vector3(p * 0.9717919f, 0.01532765f, 1f);
+                t.LocalPosition = new Vector3(1.05f, -0.485f, Mathx.Lerp(-0.485896f, 0f, p));
+            }
+        }
+        var inSpace = inSpaceSubtitleTextLabel.Exists() ? inSpaceSubtitleTextLabel : null;
+        var onPanel = onPanelSubtitleTextLabel.Exists() ? onPanelSubtitleTextLabel : null;
+        var mode = narrating ? subtitleMode : SubtitleModes.Off;
+        if (mode == SubtitleModes.OnPanel)
+        {
+            if (inSpace is not null) inSpace.Enabled = false;
+            if (onPanel is not null)
+            {
+                onPanel.Enabled = true;
+                onPanel.UpdateUnderlyingText(GetCurrentSubtitleText());
+            }
+        }
+        else if (mode == SubtitleModes.InSpace)
+        {
+            if (inSpace is not null)
+            {
+                SetActiveIfChanged(inSpace.SceneObject, true);
+                inSpace.Enabled = true;
+                inSpace.UpdateUnderlyingText(GetCurrentSubtitleText());
+            }
+            if (onPanel is not null) onPanel.Enabled = false;
+        }
+        else
+        {
+            if (inSpace is not null) inSpace.Enabled = false;
+            if (onPanel is not null) onPanel.Enabled = false;
+        }
     }
 
     // A narration that ends at a stop, outside non-stop mode, points the user at the proceed button.

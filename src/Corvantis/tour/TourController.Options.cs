@@ -243,13 +243,6 @@ public partial class TourController
         StoredSettings.SetInt(subtitlesKey, 0);
     }
 
-    private void SubscribeLanguageUpdates() => LanguageManager.LanguageUpdatedEvent += OnLanguageUpdatedEvent;
-
-    private void UnsubscribeLanguageUpdates() => LanguageManager.LanguageUpdatedEvent -= OnLanguageUpdatedEvent;
-
-    /// <summary>After a language change the extra-page markers follow the pages the stop has in that language.</summary>
-    public void OnLanguageUpdatedEvent(string languageName) => SetAll(objectsToShowWhenAdditionalInfoAvailable, HighestPageIndexWithContent > 0);
-
     private void SubscribeOptionButtons()
     {
         if (toggleSubtitlesButton.Exists()) toggleSubtitlesButton.ActivationEvent += ToggleSubtitlesButton_ActivationEvent;

@@ -1,6 +1,8 @@
 namespace Corvantis.Tour;
 
-// The status panel (one text line before a coloured backlight, and the ready button) and the options and help screens.
+// The status panel: one text line before a coloured backlight, and the ready button. Each state of the tour has its text and
+// colours, set by one operation: starting up, ready, autopilot, warning, space walk, cleared. The same operations show and
+// hide the cockpit objects that belong to travel and to the stop.
 public partial class TourController
 {
     /// <summary>The panel's states, as the last status operation left it.</summary>
@@ -35,14 +37,25 @@ public partial class TourController
     public SceneObject?[]? objectsToHideDuringTravel = Array.Empty<SceneObject?>();
     public SceneObject?[]? objectsToHideDuringTravelWhenNotZooming = Array.Empty<SceneObject?>();
     public SceneObject?[]? objectsToShowWhenAdditionalInfoAvailable = Array.Empty<SceneObject?>();
-    public VROptionControl? optionButtonOptionControl;
-    public VROptionControl? helpButtonOptionControl;
-
-    public VRHUDSystem? optionsScreen;
-    public VRHUDSystem? helpScreen;
-    public VRHUDSystem? controlsSubScreen;
 
     internal TourStatus StatusState { get; private set; }
+
+    /// <summary>Puts the status panel into its starting-up state.</summary>
+    public void SetStartingUp(bool playStartupSound)
+    {
+        SetReadyButton(false);
+        SetAll(objectsToShowDuringTravel, false);
+        SetAll(objectsToHideDuringTravel, false);
+        SetAll(objectsToHideDuringTravelWhenNotZooming, true);
+        SetAll(objectsToShowWhenAdditionalInfoAvailable, false);
+        SetStatusText(startingUpTextID, startingUpTextColor);
+        SetBacklight(startingUpBacklightColor, flashing: false);
+        if (playStartupSound && startupSound.Exists() && StartupSoundEnabled && TourNeighbours.StartingFromTheBeginning)
+            Singleton<AudioController>.Instance?.PlayOneShotAudio2D(startupSound, 0.1f, 1f, 0);
+        if (AppStateVariables.GetState("ShortTour")) currentRouteID = CompactRoute;
+        StatusState = TourStatus.StartingUp;
+        EngineEvents.Raise(ref StartingUpEvent, static h => h());
+    }
 
     /// <summary>Status panel to ready, at every arrival; raises <see cref="ReadyEvent"/> with the current stop last.</summary>
     public void SetReady()
@@ -80,6 +93,9 @@ public partial class TourController
         EngineEvents.Raise(ref OnEnteredWarningMode, static h => h());
     }
 
+    /// <summary>Status panel in its space-walk state.</summary>
+    public void SetEVA() => SetTravelStatus(TourStatus.EVA, evaTextID, evaTextColor, evaBacklightColor, flashing: false);
+
     // The states away from a stop: no ready button, the state's text and colours.
     private void SetTravelStatus(TourStatus state, int textID, Color textColor, Color backlightColor, bool flashing)
     {
@@ -101,52 +117,6 @@ public partial class TourController
         SetBacklight(Black, flashing: false);
         StatusState = TourStatus.Cleared;
         EngineEvents.Raise(ref OnClearedStatus, static h => h());
-    }
-
-    public void HideHUDs()
-    {
-        HideOptionsHUD();
-        HideHelpHUD();
-    }
-
-    public bool IsOptionsHUDOpen => IsScreenShown(optionsScreen);
-
-    public bool IsHelpHUDOpen => IsScreenShown(helpScreen);
-
-    private void ShowOptionsHUD() => ShowHUD(optionsScreen, optionButtonOptionControl, helpButtonOptionControl);
-
-    private void ShowHelpHUD() => ShowHUD(helpScreen, helpButtonOptionControl, optionButtonOptionControl);
-
-    private void HideOptionsHUD() => HideHUD(optionsScreen, optionButtonOptionControl);
-
-    private void HideHelpHUD() => HideHUD(helpScreen, helpButtonOptionControl);
-
-    private void ShowHUD(VRHUDSystem? screen, VROptionControl? selectedButton, VROptionControl? otherButton)
-    {
-        if (evaModeActive || TourNeighbours.CompanionEditorMode) return;
-        if (screen.Exists()) screen.Show();
-        SetSelected(selectedButton, true);
-        SetSelected(otherButton, false);
-        if (currentInfoPageIndex >= 3) ShowInfoPage(0, false);
-    }
-
-    private static void HideHUD(VRHUDSystem? screen, VROptionControl? button)
-    {
-        HideScreen(screen);
-        SetSelected(button, false);
-        Singleton<HUDController>.Instance?.ClearMessage();
-    }
-
-    private static void SetSelected(VROptionControl? button, bool selected)
-    {
-        if (button.Exists()) button.IsSelected = selected;
-    }
-
-    private static bool IsScreenShown(VRHUDSystem? screen) => screen.Exists() && screen.IsShown();
-
-    private static void HideScreen(VRHUDSystem? screen)
-    {
-        if (screen.Exists()) screen.Hide();
     }
 
     private void SetReadyButton(bool shown)

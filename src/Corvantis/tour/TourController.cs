@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Corvantis.Tour;
 
 /// <summary>
@@ -7,6 +5,14 @@ namespace Corvantis.Tour;
 /// then on is either at a stop or travelling a leg: every frame it reads the HUD and info-page inputs, drives the gauges and
 /// subtitles, runs the non-stop countdown, decides when to proceed and steps the legs of the stops visited so far.
 /// </summary>
+/// <remarks>
+/// This file holds the data, the life cycle and the per-frame loop. Each step of the loop, and each set of operations the
+/// rest of the tour calls, has a file of its own: .Proceeding (the non-stop countdown, proceeding and the restart), .Travel
+/// (legs begun and ended, stops arrived at and left), .ConstantVelocity and .Hemispheres (how constant-velocity travel is
+/// hidden), .SpaceWalk, .FreeFlight, .Options (the tour options and their stored settings), .StatusPanel, .HudScreens (the
+/// options and help screens), .InfoPanel and .SupportingImages (the info pages and their pictures), .Narration (narration
+/// and subtitles) and .Progress (the progress and non-stop labels and the travel gauge).
+/// </remarks>
 public partial class TourController : Behaviour
 {
     public enum RouteIntensityLevel { Low = 1, Medium = 2, High = 3 }
@@ -44,10 +50,6 @@ public partial class TourController : Behaviour
     public const string ClassicRoute = "Classic";
     public const string CompactRoute = "Compact";
     public const string ExtendedRoute = "Extended";
-
-    // Seconds before the end of the non-stop dwell at which the countdown holds while narration plays, and flashes.
-    private const float NonStopHoldBeforeEnd = 3f;
-    private const float FastProceedDuration = 3f;
 
     /// <summary>
     /// The most recently enabled controller. It is not cleared when that controller goes, so readers test it with
@@ -124,8 +126,6 @@ public partial class TourController : Behaviour
     public float normalTravelSpeedMultiplier = 1f;
     public float nonStopDurationAtEachTourStop = 5f;
     public FlightModes flightMode = FlightModes.TourPaths;
-    public List<Behaviour?>? freeFlightTriggerZones;
-    public List<Collider?>? collidersToEnableForFreeflight;
     public float gravitationalConstant = 1f;
     public bool showSupportingImages = true;
 
@@ -154,15 +154,6 @@ public partial class TourController : Behaviour
     public string cycleFlightModeFunction = "CycleFlightMode";
     public string toggleGravityFunction = "ToggleGravity";
 
-    /// <summary>The narration gauge shown at a stop while narration plays; laid out for the scales set in the per-frame step.</summary>
-    public SceneObject? narrationProgressGaugeWhileStopped;
-
-    /// <summary>The travel and non-stop countdown gauge.</summary>
-    public SceneObject? travelProgressGauge;
-
-    public TextLabel? inSpaceSubtitleTextLabel;
-    public TextLabel? onPanelSubtitleTextLabel;
-
     // Scene-settable fields with no behaviour here: nothing reads them, or nothing changes them from their first value.
     public bool autoShowInfoTextWhenAvailable = true;
     public MusicSource? startupMusic;
@@ -184,25 +175,22 @@ public partial class TourController : Behaviour
     private float timeElapsedSinceStarting;
     private float timeElapsedSinceArrival;
     private float timeRemainingUntilGCCollect;
-    private bool externalRequestToProceed;
-    private float? externalTargetTravelDuration;
     private float fallbackNonStopDuration = 5f;
     private bool isDemoMode;
     private bool comparisonModulePresent;
     private bool gravityProbeModulePresent;
     private bool planetaryCloseupModulePresent;
-    private bool evaModeActive;
-    private bool labelsShownBeforeEVA;
-
-    // The stop last reported as having no leg to take, so a non-stop countdown past its end logs once, not every frame.
-    private TourStop? stopReportedWithoutLeg;
 
     public TourController()
     {
         infoTextColor = additionalInfoTitleTextColor = additionalInfoTextColor = Green;
         infoTextSpecialColor1 = Yellow;
         infoTextSpecialColor2 = Blue;
+        infoPages = new InfoPanelPaging(PageHasContent);
     }
+
+    /// <summary>The enabled controller (or the last one enabled) while it exists; none otherwise.</summary>
+    internal static TourController? Active => active.Exists() ? active : null;
 
     public bool IsInTransit => currentPath.Exists();
 
@@ -311,23 +299,6 @@ public partial class TourController : Behaviour
         UnsubscribeOptionButtons();
     }
 
-    /// <summary>Puts the status panel into its starting-up state.</summary>
-    public void SetStartingUp(bool playStartupSound)
-    {
-        SetReadyButton(false);
-        SetAll(objectsToShowDuringTravel, false);
-        SetAll(objectsToHideDuringTravel, false);
-        SetAll(objectsToHideDuringTravelWhenNotZooming, true);
-        SetAll(objectsToShowWhenAdditionalInfoAvailable, false);
-        SetStatusText(startingUpTextID, startingUpTextColor);
-        SetBacklight(startingUpBacklightColor, flashing: false);
-        if (playStartupSound && startupSound.Exists() && StartupSoundEnabled && TourNeighbours.StartingFromTheBeginning)
-            Singleton<AudioController>.Instance?.PlayOneShotAudio2D(startupSound, 0.1f, 1f, 0);
-        if (AppStateVariables.GetState("ShortTour")) currentRouteID = CompactRoute;
-        StatusState = TourStatus.StartingUp;
-        EngineEvents.Raise(ref StartingUpEvent, static h => h());
-    }
-
     protected override void Update()
     {
         var dt = TimeController.AppClockDelta();
@@ -377,179 +348,6 @@ public partial class TourController : Behaviour
         if (timeRemainingUntilGCCollect > 0f) return;
         Application.CollectGarbage();
         if (showDebugInfo) Log.Info("   GC.Collect");
-    }
-
-    private void IdleRestartStep()
-    {
-        if (restartAfterIdleDuration > 0f && currentStop.Exists() && currentStop != actualFirstStop && InputHelper.TimeSinceLastInput > restartAfterIdleDuration)
-            InputHelper.SendFakedFunctionWasPressed(resetTourFunction);
-    }
-
-    private void HudInputStep(bool screenWasShown)
-    {
-        if (!TourNeighbours.CompanionEditorMode && allowOptionsAndHelpDuringTour && InputHelper.WasFunctionPressed(cycleHUDFunction))
-        {
-            if (!currentPath.Exists())
-            {
-                if (IsScreenShown(controlsSubScreen)) HideScreen(controlsSubScreen);
-                if (helpScreen.Exists())
-                {
-                    if (IsHelpHUDOpen)
-                    {
-                        HideHelpHUD();
-                        if (optionsScreen.Exists() && !IsOptionsHUDOpen) ShowOptionsHUD();
-                    }
-                    else if (IsOptionsHUDOpen) HideOptionsHUD();
-                    else ShowHelpHUD();
-                }
-            }
-            else HideAllScreens();
-        }
-        else if (InputHelper.WasFunctionPressed(closeHUDFunction))
-        {
-            if (screenWasShown) HideAllScreens();
-            else if (!string.IsNullOrEmpty(sendInputWhenClosingAlreadyClosedHUD)) InputHelper.SendFakedFunctionWasPressed(sendInputWhenClosingAlreadyClosedHUD);
-        }
-        else if (InputHelper.WasFunctionPressed(toggleOptionsScreenFunction) && allowOptionsAndHelpDuringTour)
-        {
-            if (IsScreenShown(controlsSubScreen)) HideScreen(controlsSubScreen);
-            if (IsHelpHUDOpen) HideHelpHUD();
-            if (optionsScreen.Exists())
-            {
-                if (IsOptionsHUDOpen) HideOptionsHUD();
-                else ShowOptionsHUD();
-            }
-        }
-        else if (InputHelper.WasFunctionPressed(toggleHelpScreenFunction) && allowOptionsAndHelpDuringTour)
-        {
-            if (IsOptionsHUDOpen) HideOptionsHUD();
-            if (!currentPath.Exists() && helpScreen.Exists())
-            {
-                if (IsHelpHUDOpen) HideHelpHUD();
-                else ShowHelpHUD();
-            }
-        }
-    }
-
-    private void HideAllScreens()
-    {
-        if (IsHelpHUDOpen) HideHelpHUD();
-        if (IsOptionsHUDOpen) HideOptionsHUD();
-        if (IsScreenShown(controlsSubScreen)) HideScreen(controlsSubScreen);
-    }
-
-    private void NarrationGaugeAndSubtitleStep(bool narrating)
-    {
-        if (narrationProgressGaugeWhileStopped.Exists())
-        {
-            SetActiveIfChanged(narrationProgressGaugeWhileStopped, narrating);
-            if (narrating)
-            {
-                var p = Singleton<AudioController>.Instance?.GetNarrationPlaybackPercentage() ?? 0f;
-                var t = narrationProgressGaugeWhileStopped.Transform;
-                t.LocalScale = new Vector3(p * 0.9717919f, 0.01532765f, 1f);
-                t.LocalPosition = new Vector3(1.05f, -0.485f, Mathx.Lerp(-0.485896f, 0f, p));
-            }
-        }
-        var inSpace = inSpaceSubtitleTextLabel.Exists() ? inSpaceSubtitleTextLabel : null;
-        var onPanel = onPanelSubtitleTextLabel.Exists() ? onPanelSubtitleTextLabel : null;
-        var mode = narrating ? subtitleMode : SubtitleModes.Off;
-        if (mode == SubtitleModes.OnPanel)
-        {
-            if (inSpace is not null) inSpace.Enabled = false;
-            if (onPanel is not null)
-            {
-                onPanel.Enabled = true;
-                onPanel.UpdateUnderlyingText(GetCurrentSubtitleText());
-            }
-        }
-        else if (mode == SubtitleModes.InSpace)
-        {
-            if (inSpace is not null)
-            {
-                SetActiveIfChanged(inSpace.SceneObject, true);
-                inSpace.Enabled = true;
-                inSpace.UpdateUnderlyingText(GetCurrentSubtitleText());
-            }
-            if (onPanel is not null) onPanel.Enabled = false;
-        }
-        else
-        {
-            if (inSpace is not null) inSpace.Enabled = false;
-            if (onPanel is not null) onPanel.Enabled = false;
-        }
-    }
-
-    private void TravelGaugeStep()
-    {
-        if (!travelProgressGauge.Exists()) return;
-        if (currentPath.Exists())
-        {
-            var f = currentPath.GetPathTravelPercentage();
-            ShowTravelGauge(f > 0f && !currentPath.IsUsingConstantVelocityPath, f);
-        }
-        else if (currentStop.Exists())
-        {
-            var f = isNonStop ? 1f - Mathx.Clamp01(timeElapsedSinceArrival / nonStopDurationAtEachTourStop) : 0f;
-            ShowTravelGauge(isNonStop && f > 0f, f);
-        }
-    }
-
-    private void ShowTravelGauge(bool show, float fraction)
-    {
-        SetActiveIfChanged(travelProgressGauge!, show);
-        if (!show) return;
-        var t = travelProgressGauge!.Transform;
-        t.LocalScale = new Vector3(fraction * 0.03030833f, 0.00235624f, 0.04442383f);
-        t.LocalPosition = new Vector3(-0.1013f - Mathx.Lerp(0.015154165f, 0f, fraction), 0.6163f, -0.3662f);
-    }
-
-    private void ProceedStep(float dt, bool narrating)
-    {
-        if (flightMode != FlightModes.TourPaths || needToFireBeginTourEvent || evaModeActive || TourNeighbours.CompanionEditorMode) return;
-        var proceed = false;
-        float? target = null;
-        if (NonStopCountdownRuns())
-        {
-            var previous = timeElapsedSinceArrival;
-            timeElapsedSinceArrival += dt;
-            if (narrating) timeElapsedSinceArrival = Math.Min(timeElapsedSinceArrival, nonStopDurationAtEachTourStop - NonStopHoldBeforeEnd);
-            if (timeElapsedSinceArrival > nonStopDurationAtEachTourStop) proceed = true;
-            else
-            {
-                if (NonStopLabelFlashesNow(nonStopDurationAtEachTourStop - previous, nonStopDurationAtEachTourStop - timeElapsedSinceArrival)) FlashNonStopLabel();
-            }
-        }
-        if (!nonStopDemoMode || allowUserToProceedInNonStopDemoMode)
-        {
-            if (InputHelper.WasFunctionPressed(proceedFunction) || externalRequestToProceed)
-            {
-                if (showDebugInfo) Log.Info("TourController is now processing an external request to proceed...");
-                target = externalRequestToProceed ? externalTargetTravelDuration : null;
-                externalRequestToProceed = false;
-                externalTargetTravelDuration = null;
-                proceed = true;
-            }
-            else if (InputHelper.WasFunctionPressed(fastProceedFunction))
-            {
-                target = FastProceedDuration;
-                proceed = true;
-            }
-        }
-        if (proceed) ProceedNow(target);
-    }
-
-    /// <summary>Whether the countdown crossed 3, 2 or 1 s before its end in this frame (at most one flash a frame).</summary>
-    internal static bool NonStopLabelFlashesNow(float remainingBefore, float remaining) =>
-        (remaining < 3f && remainingBefore >= 3f) || (remaining < 2f && remainingBefore >= 2f) || (remaining < 1f && remainingBefore >= 1f);
-
-    private bool NonStopCountdownRuns()
-    {
-        if (!isNonStop || IsOptionsHUDOpen || IsHelpHUDOpen || AppPhaseController.IsTransitioning || TourNeighbours.EVAActive || !currentStop.Exists()) return false;
-        if (comparisonModulePresent && (TourNeighbours.IsComparisonActive?.Invoke() ?? false)) return false;
-        if (gravityProbeModulePresent && (TourNeighbours.IsProbeLauncherActive?.Invoke() ?? false)) return false;
-        if (planetaryCloseupModulePresent && TourNeighbours.IsViewingCloseup?.Invoke() != false) return false;
-        return true;
     }
 
     private static void SetAll(SceneObject?[]? objects, bool value)
