@@ -2,6 +2,7 @@ using System.Globalization;
 
 namespace Corvantis.Interaction.Bindings;
 
+// The binding record and the kinds it is built from: the device it reads, the sign it passes and the controls of each device.
 public partial class InputHelper
 {
     public enum InputBindingDevice
@@ -29,24 +30,6 @@ public partial class InputHelper
         ButtonWithAxisModifier = 3,
         AxisWithButtonModifier = 4,
         AxisWithAxisModifier = 5,
-    }
-
-    /// <summary>Handler of <see cref="InputMethodChangedEvent"/>.</summary>
-    public delegate void InputMethodChangedHandler(InputBindingDevice? newInputMethod);
-
-    /// <summary>One key's states in the current frame (the consumable key-state table).</summary>
-    public sealed class KeyCodeStates
-    {
-        public bool wasPressed;
-        public bool isPressed;
-        public bool wasReleased;
-
-        public KeyCodeStates(bool wasPressed, bool isPressed, bool wasReleased)
-        {
-            this.wasPressed = wasPressed;
-            this.isPressed = isPressed;
-            this.wasReleased = wasReleased;
-        }
     }
 
     /// <summary>

@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Corvantis.Interaction.Bindings;
 
+// Tracked hand controllers, through OpenVR or the headset vendor's SDK: which device index is which hand, the tests of each
+// control, their held times, the trackpad and the controller's pose.
 public partial class InputHelper
 {
     private const float TrackpadDeadZone = 0.02f;
@@ -9,10 +11,9 @@ public partial class InputHelper
     /// <summary>Controls whose held time the step keeps per hand.</summary>
     public static List<InputBinding.MotionControlType> motionControlTypesToTrack = [InputBinding.MotionControlType.MenuButton];
 
-    private static Dictionary<InputBinding.MotionControlType, float> motionControlButtonDurationsLeft = new();
-    private static Dictionary<InputBinding.MotionControlType, float> motionControlButtonDurationsRight = new();
-    private static Dictionary<InputBinding.MotionControlType, float> previousMotionControlButtonDurationsLeft = new();
-    private static Dictionary<InputBinding.MotionControlType, float> previousMotionControlButtonDurationsRight = new();
+    // Held times of the tracked controls, this step's and the step before, per hand.
+    private static ButtonHoldTimes<InputBinding.MotionControlType> motionControlButtonDurationsLeft = new();
+    private static ButtonHoldTimes<InputBinding.MotionControlType> motionControlButtonDurationsRight = new();
 
     // Connectivity of the vendor controllers 1 (right) and 2 (left), worked out at most once a frame.
     private static readonly bool[] vendorConnected = new bool[3];
@@ -180,25 +181,20 @@ public partial class InputHelper
     public static float GetMotionControlButtonPressDuration(InputBinding.MotionControlType type, int deviceIndex)
     {
         if (!MotionPathOpen || deviceIndex < 0) return 0f;
-        return DurationOf(deviceIndex, type, motionControlButtonDurationsLeft, motionControlButtonDurationsRight);
+        return HoldTimesOf(deviceIndex)?.Current(type) ?? 0f;
     }
 
     public static float GetPreviousMotionControlButtonPressDuration(InputBinding.MotionControlType type, int deviceIndex)
     {
         if (!MotionPathOpen) return 0f;
-        return DurationOf(deviceIndex, type, previousMotionControlButtonDurationsLeft, previousMotionControlButtonDurationsRight);
+        return HoldTimesOf(deviceIndex)?.Previous(type) ?? 0f;
     }
 
-    private static float DurationOf(int deviceIndex, InputBinding.MotionControlType type,
-        Dictionary<InputBinding.MotionControlType, float> left, Dictionary<InputBinding.MotionControlType, float> right)
+    private static ButtonHoldTimes<InputBinding.MotionControlType>? HoldTimesOf(int deviceIndex)
     {
-        Dictionary<InputBinding.MotionControlType, float> map;
-        if (deviceIndex == GetLeftHandDeviceIndex()) map = left;
-        else if (deviceIndex == GetRightHandDeviceIndex()) map = right;
-        else return 0f;
-        if (map.TryGetValue(type, out var d)) return d;
-        map[type] = 0f;
-        return 0f;
+        if (deviceIndex == GetLeftHandDeviceIndex()) return motionControlButtonDurationsLeft;
+        if (deviceIndex == GetRightHandDeviceIndex()) return motionControlButtonDurationsRight;
+        return null;
     }
 
     /// <summary>Per-frame held times of the tracked controls, on real time (they grow while the app is paused).</summary>
@@ -213,19 +209,14 @@ public partial class InputHelper
         var rift = OnHardware(PlatformManager.Hardware.Rift);
         foreach (var type in motionControlTypesToTrack)
         {
-            Track(type, left, motionControlButtonDurationsLeft, previousMotionControlButtonDurationsLeft, dt);
+            Track(motionControlButtonDurationsLeft, type, left, dt);
             if (rift && type == InputBinding.MotionControlType.MenuButton) continue;
-            Track(type, right, motionControlButtonDurationsRight, previousMotionControlButtonDurationsRight, dt);
+            Track(motionControlButtonDurationsRight, type, right, dt);
         }
     }
 
-    private static void Track(InputBinding.MotionControlType type, int device, Dictionary<InputBinding.MotionControlType, float> current,
-        Dictionary<InputBinding.MotionControlType, float> previous, float dt)
-    {
-        current.TryGetValue(type, out var now);
-        previous[type] = now;
-        current[type] = IsMotionControlButtonPressed(type, device) || WasMotionControlButtonReleased(type, device) ? now + dt : 0f;
-    }
+    private static void Track(ButtonHoldTimes<InputBinding.MotionControlType> holdTimes, InputBinding.MotionControlType type, int device, float dt) =>
+        holdTimes.Advance(type, IsMotionControlButtonPressed(type, device) || WasMotionControlButtonReleased(type, device), dt);
 
     // ---------------------------------------------------------------- trackpad and pose
 
@@ -299,5 +290,14 @@ public partial class InputHelper
         if ((VendorInput.GetConnectedControllers() & pair) == 0) return false;
         if (VendorInput.GetDown(VendorInput.Button.Any, pair)) return true;
         return includeTouch && VendorInput.GetDown(VendorInput.Touch.PrimaryTouchpad, pair);
+    }
+
+    private static void ResetMotionControllerStatics()
+    {
+        motionControlTypesToTrack = [InputBinding.MotionControlType.MenuButton];
+        motionControlButtonDurationsLeft = new();
+        motionControlButtonDurationsRight = new();
+        Array.Clear(vendorConnected);
+        Array.Fill(vendorConnectedFrame, -1);
     }
 }

@@ -1,12 +1,14 @@
 namespace Corvantis.Interaction.Bindings;
 
+// The headset vendor's remote (on the Rift), with the held times of its tracked buttons, and the touchpad with its swipes
+// (on mobile hardware).
 public partial class InputHelper
 {
     /// <summary>Remote buttons whose held time the step keeps.</summary>
     public static List<InputBinding.RemoteControlType> remoteControlTypesToTrack = [InputBinding.RemoteControlType.Back];
 
-    private static Dictionary<InputBinding.RemoteControlType, float> remoteButtonDurations = new();
-    private static Dictionary<InputBinding.RemoteControlType, float> previousRemoteButtonDurations = new();
+    // Held times of the tracked remote buttons, this step's and the step before.
+    private static ButtonHoldTimes<InputBinding.RemoteControlType> remoteButtonDurations = new();
 
     // ---------------------------------------------------------------- remote
 
@@ -39,17 +41,9 @@ public partial class InputHelper
         return type is InputBinding.RemoteControlType.DpadLeft or InputBinding.RemoteControlType.DpadDown ? -1f : 1f;
     }
 
-    public static float GetRemoteButtonPressDuration(InputBinding.RemoteControlType type) => RemoteDuration(remoteButtonDurations, type);
+    public static float GetRemoteButtonPressDuration(InputBinding.RemoteControlType type) => RemotePathOpen ? remoteButtonDurations.Current(type) : 0f;
 
-    public static float GetPreviousRemoteButtonPressDuration(InputBinding.RemoteControlType type) => RemoteDuration(previousRemoteButtonDurations, type);
-
-    private static float RemoteDuration(Dictionary<InputBinding.RemoteControlType, float> map, InputBinding.RemoteControlType type)
-    {
-        if (!RemotePathOpen) return 0f;
-        if (map.TryGetValue(type, out var d)) return d;
-        map[type] = 0f;
-        return 0f;
-    }
+    public static float GetPreviousRemoteButtonPressDuration(InputBinding.RemoteControlType type) => RemotePathOpen ? remoteButtonDurations.Previous(type) : 0f;
 
     public static bool WasAnyRemoteButtonPressed() =>
         OnVendorSdk && OnHardware(PlatformManager.Hardware.Rift)
@@ -63,11 +57,7 @@ public partial class InputHelper
         if (!OnVendorSdk || !VendorInput.IsControllerConnected(VendorInput.Controller.Remote)) return;
         var dt = RealDeltaTime;
         foreach (var type in remoteControlTypesToTrack)
-        {
-            remoteButtonDurations.TryGetValue(type, out var now);
-            previousRemoteButtonDurations[type] = now;
-            remoteButtonDurations[type] = IsRemoteButtonPressed(type) || WasRemoteButtonReleased(type) ? now + dt : 0f;
-        }
+            remoteButtonDurations.Advance(type, IsRemoteButtonPressed(type) || WasRemoteButtonReleased(type), dt);
     }
 
     // ---------------------------------------------------------------- touchpad
@@ -105,21 +95,9 @@ public partial class InputHelper
     public static bool WasAnyTouchpadButtonPressed() =>
         OnVendorSdk && IsGearVR && VendorInput.Get(VendorInput.Button.Any, Pad);
 
-    private static void ResetDeviceStatics()
+    private static void ResetRemoteAndTouchpadStatics()
     {
-        escapeKeyDuration = 0f;
-        allKeyCodeDurations = new Dictionary<KeyCode, float>();
-        supportConsumableKeyStates = false;
-        allKeyCodeStates = new Dictionary<KeyCode, KeyCodeStates>();
-        motionControlTypesToTrack = [InputBinding.MotionControlType.MenuButton];
-        motionControlButtonDurationsLeft = new();
-        motionControlButtonDurationsRight = new();
-        previousMotionControlButtonDurationsLeft = new();
-        previousMotionControlButtonDurationsRight = new();
-        Array.Clear(vendorConnected);
-        Array.Fill(vendorConnectedFrame, -1);
         remoteControlTypesToTrack = [InputBinding.RemoteControlType.Back];
         remoteButtonDurations = new();
-        previousRemoteButtonDurations = new();
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Corvantis.Interaction.Bindings;
 
 /// <summary>
@@ -6,358 +8,112 @@ namespace Corvantis.Interaction.Bindings;
 /// headset remote and the touchpad. The registry, faked presses and the idle timer are process-wide; the component runs
 /// the per-frame step that moves them on.
 /// </summary>
+/// <remarks>
+/// This file holds the component's settings and its life cycle. The rest is one topic a file: .Registry (the bindings of
+/// each name), .FakedPresses, .Functions (the queries of named functions), .Step (the per-frame step and the idle timer),
+/// .InputMethod (which kind of device the user is using), .Keys, .Gamepad, .MotionControllers, .Hands (the hand anchors and
+/// the objects on them), .RemoteAndTouchpad, .Platform (what the facade reads of the platform and the app clock) and
+/// .InputBinding (the binding record).
+/// </remarks>
 public partial class InputHelper : Singleton<InputHelper>
 {
-    /// <summary>The six modifier keys; a binding without modifier key fires only while none of them is held.</summary>
-    public static readonly List<KeyCode> validKeyModifiers =
-        [KeyCode.LeftAlt, KeyCode.RightAlt, KeyCode.LeftControl, KeyCode.RightControl, KeyCode.LeftShift, KeyCode.RightShift];
+    public bool showDebugInfo;
+    public int frameDelay;
+    public bool trackKeyCodeDurations = true;
+    public bool trackRemoteDurations = true;
+    public bool trackMotionControllerDurations = true;
+    public string fakedInputToSend = "";
+    public bool sendFakedInputNow;
+    public string disallowHandsInScene = "Startup";
 
-    private static Dictionary<string, List<InputBinding>>? functionalInputBindings;
-    private static List<string> fakedFunctionWasPressedQueue = new();
-    private static List<string> fakedFunctionIsPressedQueue = new();
-    private static List<string> fakedFunctionWasPressedList = new();
-    private static List<string> fakedFunctionIsPressedList = new();
-    private static bool areAnyKeyModifiersPressed;
-    private static float timeSinceLastInput;
+    private bool hasStarted;
+    private bool sceneHooked;
+    private bool logHooked;
 
     static InputHelper() => Runtime.RegisterStaticReset(ResetStatics);
 
-    /// <summary>Seconds since the last input any query or key test saw.</summary>
-    public static float TimeSinceLastInput
+    /// <summary>Whether the start-up routine has finished; no per-frame step runs before.</summary>
+    public bool HasStarted => hasStarted;
+
+    protected override void Awake()
     {
-        get => timeSinceLastInput;
-        set => timeSinceLastInput = value;
-    }
-
-    // ---------------------------------------------------------------- registry
-
-    /// <summary>Appends a binding under <paramref name="function"/>, whatever the record's own function says.</summary>
-    public static void AddInputBinding(string function, InputBinding inputBinding)
-    {
-        functionalInputBindings ??= new Dictionary<string, List<InputBinding>>(StringComparer.Ordinal);
-        if (!functionalInputBindings.TryGetValue(function, out var list))
-            functionalInputBindings[function] = list = new List<InputBinding>();
-        list.Add(inputBinding);
-    }
-
-    public static void AddInputBinding(string function, KeyCode keyCode, InputBindingSignFilter signFilter = InputBindingSignFilter.BothPositiveAndNegative, bool inverted = false) =>
-        AddInputBinding(function, new InputBinding(keyCode, signFilter, inverted));
-
-    public static void AddInputBinding(string function, KeyCode modifierKeyCode, KeyCode keyCode, InputBindingSignFilter signFilter = InputBindingSignFilter.BothPositiveAndNegative, bool inverted = false) =>
-        AddInputBinding(function, new InputBinding(modifierKeyCode, keyCode, signFilter, inverted));
-
-    public static void AddInputBinding(string function, GamepadControlType controlType, InputBindingSignFilter signFilter = InputBindingSignFilter.BothPositiveAndNegative, bool inverted = false) =>
-        AddInputBinding(function, new InputBinding(controlType, signFilter, inverted));
-
-    public static void AddInputBinding(string function, GamepadControlType modifierControlType, GamepadControlType controlType, InputBindingSignFilter signFilter = InputBindingSignFilter.BothPositiveAndNegative, bool inverted = false) =>
-        AddInputBinding(function, new InputBinding(modifierControlType, controlType, signFilter, inverted));
-
-    /// <summary>Removes the first registered record with the same ID (at most one); the name stays registered.</summary>
-    public static void RemoveBinding(InputBinding bindingToRemove)
-    {
-        if (functionalInputBindings is null || bindingToRemove is null) return;
-        foreach (var list in functionalInputBindings.Values)
-            for (var i = 0; i < list.Count; i++)
-                if (list[i].ID == bindingToRemove.ID)
-                {
-                    list.RemoveAt(i);
-                    return;
-                }
-    }
-
-    public static void RemoveBindingsForFunction(string function)
-    {
-        if (function is null) return;
-        functionalInputBindings?.Remove(function);
-    }
-
-    /// <summary>The records registered under a name, in order (empty when none).</summary>
-    public static IReadOnlyList<InputBinding> GetBindings(string function) =>
-        function is not null && functionalInputBindings is not null && functionalInputBindings.TryGetValue(function, out var l) ? l : Array.Empty<InputBinding>();
-
-    private static List<InputBinding>? BindingsOf(string function) =>
-        functionalInputBindings is not null && functionalInputBindings.TryGetValue(function, out var l) ? l : null;
-
-    // ---------------------------------------------------------------- faked presses
-
-    /// <summary>Presses a function on the user's behalf: was-pressed and held for one frame from the next input step.</summary>
-    public static void SendFakedFunctionWasPressed(string function)
-    {
-        if (function is null) return;
-        fakedFunctionWasPressedQueue ??= new List<string>();
-        fakedFunctionWasPressedQueue.Add(function);
-        if (DebugOn) Log.Info("SendFakedFunctionWasPressed(" + function + ")");
-        SendFakedFunctionIsPressed(function);
-    }
-
-    /// <summary>Holds a function for one frame from the next input step; send every frame to keep holding it.</summary>
-    public static void SendFakedFunctionIsPressed(string function)
-    {
-        if (function is null) return;
-        fakedFunctionIsPressedQueue ??= new List<string>();
-        fakedFunctionIsPressedQueue.Add(function);
-    }
-
-    private static void PromoteFakedPresses()
-    {
-        fakedFunctionWasPressedList.Clear();
-        fakedFunctionIsPressedList.Clear();
-        fakedFunctionWasPressedList.AddRange(fakedFunctionWasPressedQueue);
-        fakedFunctionIsPressedList.AddRange(fakedFunctionIsPressedQueue);
-        fakedFunctionWasPressedQueue.Clear();
-        fakedFunctionIsPressedQueue.Clear();
-    }
-
-    private static bool Faked(List<string> list, string function)
-    {
-        if (list.Count == 0) return false;
-        for (var i = 0; i < list.Count; i++)
-            if (string.Equals(list[i], function, StringComparison.Ordinal)) return true;
-        return false;
-    }
-
-    private static bool Hit()
-    {
-        timeSinceLastInput = 0f;
-        return true;
-    }
-
-    // ---------------------------------------------------------------- was pressed
-
-    /// <summary>The function fired this frame (first firing record wins).</summary>
-    public static bool WasFunctionPressed(string function)
-    {
-        if (string.IsNullOrEmpty(function)) return false;
-        if (Faked(fakedFunctionWasPressedList, function)) return Hit();
-        var list = BindingsOf(function);
-        if (list is null) return false;
-        for (var i = 0; i < list.Count; i++)
-            if (RecordWasPressed(list[i])) return Hit();
-        return false;
-    }
-
-    /// <summary>Asks each name in order and stops at the first that fired.</summary>
-    public static bool WasAnyFunctionPressed(params string[] functions)
-    {
-        if (functions is null) return false;
-        foreach (var f in functions)
-            if (WasFunctionPressed(f)) return true;
-        return false;
-    }
-
-    public static bool WasFunctionPressedByController(string function)
-    {
-        if (function is null) return false;
-        if (Faked(fakedFunctionWasPressedList, function)) return Hit();
-        var list = BindingsOf(function);
-        if (list is null) return false;
-        for (var i = 0; i < list.Count; i++)
-            if (list[i].EffectiveDevice == InputBindingDevice.Controller && ControllerWasPressed(list[i])) return Hit();
-        return false;
-    }
-
-    public static bool WasFunctionPressedByKey(string function) => KeyRecordFires(function, mouse: false, held: false);
-
-    public static bool WasFunctionPressedByMouse(string function) => KeyRecordFires(function, mouse: true, held: false);
-
-    private static bool RecordWasPressed(InputBinding b) => b.EffectiveDevice switch
-    {
-        InputBindingDevice.Controller => ControllerWasPressed(b),
-        InputBindingDevice.MotionController => MotionWasPressed(b),
-        InputBindingDevice.Remote => RemoteWasPressed(b),
-        InputBindingDevice.Touchpad => WasTouchpadButtonPressed(b.touchpadControlType),
-        _ => KeyWasPressed(b),
-    };
-
-    private static bool HeldLonger(InputBinding b) => b.hasDurationThreshold && b.mustBeHeldLongerThanThreshold && b.durationThresholdInSeconds > 0f;
-
-    private static bool HeldShorter(InputBinding b) => b.hasDurationThreshold && !b.mustBeHeldLongerThanThreshold;
-
-    private static bool KeyWasPressed(InputBinding b)
-    {
-        if (HeldLonger(b))
+        base.Awake();
+        foreach (var other in FindObjectsOfType<InputHelper>())
         {
-            if (GetKeyPressDuration(b.keyCode) < b.durationThresholdInSeconds) return false;
-            // Restarting the timer makes a long hold fire again after each further threshold.
-            RestartKeyPressDuration(b.keyCode);
-            return KeyModifierHolds(b);
-        }
-        if (HeldShorter(b))
-            return WasKeyReleased(b.keyCode) && GetKeyPressDuration(b.keyCode) < b.durationThresholdInSeconds && KeyModifierHolds(b);
-        return b.keyCode != KeyCode.None && WasKeyPressed(b.keyCode) && KeyModifierHolds(b);
-    }
-
-    /// <summary>With a modifier key set it must be held; without, none of the six modifiers may be.</summary>
-    private static bool KeyModifierHolds(InputBinding b) =>
-        b.modifierKeyCode != KeyCode.None ? IsKeyPressed(b.modifierKeyCode) : !areAnyKeyModifiersPressed;
-
-    /// <summary>With a modifier key set it must be held; without, other modifiers do not matter.</summary>
-    private static bool OwnModifierHolds(InputBinding b) => b.modifierKeyCode == KeyCode.None || IsKeyPressed(b.modifierKeyCode);
-
-    private static bool ControllerWasPressed(InputBinding b)
-    {
-        if (!GamepadModifierHolds(b)) return false;
-        if (UseVendorGamepad) return WasVendorGamepadButtonPressed(b.controlType, b.signFilter != InputBindingSignFilter.NegativeOnly);
-        return GamepadPackage.ActiveDevice?.GetControl(b.controlType).WasPressed ?? false;
-    }
-
-    private static bool GamepadModifierHolds(InputBinding b)
-    {
-        if (!b.useControlModifier) return true;
-        if (UseVendorGamepad) return IsVendorGamepadButtonPressed(b.modifierControlType, true);
-        return GamepadPackage.ActiveDevice?.GetControl(b.modifierControlType).IsPressed ?? false;
-    }
-
-    private static bool MotionWasPressed(InputBinding b)
-    {
-        var left = TestsLeft(b.handedness);
-        var right = TestsRight(b.handedness);
-        if (!left && !right) return false;
-        return (left && MotionHandWasPressed(b, GetLeftHandDeviceIndex())) || (right && MotionHandWasPressed(b, GetRightHandDeviceIndex()));
-    }
-
-    private static bool MotionHandWasPressed(InputBinding b, int device)
-    {
-        var t = b.motionControlType;
-        if (HeldLonger(b))
-            return GetMotionControlButtonPressDuration(t, device) >= b.durationThresholdInSeconds
-                && GetPreviousMotionControlButtonPressDuration(t, device) < b.durationThresholdInSeconds;
-        if (HeldShorter(b))
-            return WasMotionControlButtonReleased(t, device) && GetMotionControlButtonPressDuration(t, device) < b.durationThresholdInSeconds;
-        return WasMotionControlButtonPressed(t, device);
-    }
-
-    private static bool RemoteWasPressed(InputBinding b)
-    {
-        var t = b.remoteControlType;
-        if (HeldLonger(b))
-            return GetRemoteButtonPressDuration(t) >= b.durationThresholdInSeconds && GetPreviousRemoteButtonPressDuration(t) < b.durationThresholdInSeconds;
-        if (HeldShorter(b))
-            return WasRemoteButtonReleased(t) && GetRemoteButtonPressDuration(t) < b.durationThresholdInSeconds;
-        return WasRemoteButtonPressed(t);
-    }
-
-    private static bool TestsLeft(InputBinding.Handedness h) => h is InputBinding.Handedness.LeftHand or InputBinding.Handedness.EitherHand;
-
-    private static bool TestsRight(InputBinding.Handedness h) => h is InputBinding.Handedness.RightHand or InputBinding.Handedness.EitherHand;
-
-    // ---------------------------------------------------------------- is pressed
-
-    /// <summary>The function is held this frame.</summary>
-    public static bool IsFunctionPressed(string function)
-    {
-        if (function is null) return false;
-        if (Faked(fakedFunctionIsPressedList, function)) return Hit();
-        var list = BindingsOf(function);
-        if (list is null) return false;
-        for (var i = 0; i < list.Count; i++)
-            if (RecordIsPressed(list[i])) return Hit();
-        return false;
-    }
-
-    public static bool IsFunctionPressedByKey(string function) => KeyRecordFires(function, mouse: false, held: true);
-
-    public static bool IsFunctionPressedByMouse(string function) => KeyRecordFires(function, mouse: true, held: true);
-
-    /// <summary>
-    /// A key record (or, with <paramref name="mouse"/>, a mouse-button record) of the function went down this frame, or is
-    /// <paramref name="held"/>. Duration rules do not apply here; mouse records only need their own modifier.
-    /// </summary>
-    private static bool KeyRecordFires(string function, bool mouse, bool held)
-    {
-        var list = function is null ? null : BindingsOf(function);
-        if (list is null) return false;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (mouse ? !IsMouseKeyCode(b.keyCode) : (b.keyCode == KeyCode.None || IsMouseKeyCode(b.keyCode))) continue;
-            if ((held ? IsKeyPressed(b.keyCode) : WasKeyPressed(b.keyCode)) && (mouse ? OwnModifierHolds(b) : KeyModifierHolds(b))) return Hit();
-        }
-        return false;
-    }
-
-    private static bool RecordIsPressed(InputBinding b)
-    {
-        switch (b.EffectiveDevice)
-        {
-            case InputBindingDevice.Controller:
-                if (!GamepadModifierHolds(b)) return false;
-                if (UseVendorGamepad) return IsVendorGamepadButtonPressed(b.controlType, b.signFilter != InputBindingSignFilter.NegativeOnly);
-                return GamepadPackage.ActiveDevice?.GetControl(b.controlType).IsPressed ?? false;
-            case InputBindingDevice.MotionController:
-                return (TestsLeft(b.handedness) && IsMotionControlButtonPressed(b.motionControlType, GetLeftHandDeviceIndex()))
-                    || (TestsRight(b.handedness) && IsMotionControlButtonPressed(b.motionControlType, GetRightHandDeviceIndex()));
-            case InputBindingDevice.Remote:
-                return IsRemoteButtonPressed(b.remoteControlType);
-            case InputBindingDevice.Touchpad:
-                return IsTouchpadButtonPressed(b.touchpadControlType);
-            default:
-                return b.keyCode != KeyCode.None && IsKeyPressed(b.keyCode) && KeyModifierHolds(b);
+            if (ReferenceEquals(other, this) || !other.Enabled) continue;
+            // One facade steps per process: a second one would promote the faked presses and advance the idle timer
+            // twice a frame. This happens when the scene of the kept facade is loaded again; a kept copy is dropped whole.
+            Enabled = false;
+            Log.Info("InputHelper '" + Name + "': an input facade is already running; this one stands down");
+            if (GetComponent<PersistAcrossScenes>().Exists()) Destroy(SceneObject);
+            return;
         }
     }
 
-    // ---------------------------------------------------------------- analog
-
-    /// <summary>Signed deflection: the strongest positive plus the strongest negative record, so opposite pushes cancel.</summary>
-    public static float GetAnalogValue(string function)
+    protected override void Start()
     {
-        var list = function is null ? null : BindingsOf(function);
-        if (list is null) return 0f;
-        float positive = 0f, negative = 0f;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            var value = RawAnalogValue(b, out var verdict);
-            if (b.inverted) value = -value;
-            if (b.signFilter == InputBindingSignFilter.PositiveOnly && value < 0f) value = 0f;
-            else if (b.signFilter == InputBindingSignFilter.NegativeOnly && value > 0f) value = 0f;
-            if (!verdict) continue;
-            if (value > 0f && value > positive) { positive = value; timeSinceLastInput = 0f; }
-            else if (value < 0f && value < negative) { negative = value; timeSinceLastInput = 0f; }
-        }
-        return negative + positive;
+        base.Start();
+        StartRoutine(StartUp());
     }
 
-    /// <summary>The sum of two single-name values (the two directions of one axis).</summary>
-    public static float GetAnalogValue(string firstFunction, string secondFunction) => GetAnalogValue(firstFunction) + GetAnalogValue(secondFunction);
-
-    private static float RawAnalogValue(InputBinding b, out bool verdict)
+    private IEnumerator StartUp()
     {
-        verdict = true;
-        switch (b.EffectiveDevice)
+        if (frameDelay >= 1)
+            for (var i = 0; i < frameDelay + 1; i++) yield return null;
+        CheckIfHandsAllowed(SceneManager.GetActiveScene());
+        if (!sceneHooked)
         {
-            case InputBindingDevice.Controller:
-                verdict = GamepadModifierHolds(b);
-                if (UseVendorGamepad) return GetVendorGamepadButtonAnalogValue(b.controlType);
-                return GamepadPackage.ActiveDevice?.GetControl(b.controlType).Value ?? 0f;
-            case InputBindingDevice.MotionController:
-                {
-                    var v = TestsLeft(b.handedness) ? GetMotionControlButtonAnalogValue(b.motionControlType, GetLeftHandDeviceIndex()) : 0f;
-                    if (TestsRight(b.handedness)) v = Math.Clamp(v + GetMotionControlButtonAnalogValue(b.motionControlType, GetRightHandDeviceIndex()), -1f, 1f);
-                    return v;
-                }
-            case InputBindingDevice.Remote:
-                return GetRemoteButtonAnalogValue(b.remoteControlType);
-            case InputBindingDevice.Touchpad:
-                return IsTouchpadButtonPressed(b.touchpadControlType) ? 1f : 0f;
-            default:
-                verdict = OwnModifierHolds(b);
-                return b.keyCode != KeyCode.None && IsKeyPressed(b.keyCode) ? 1f : 0f;
+            SceneManager.ActiveSceneChanged += OnActiveSceneChanged;
+            sceneHooked = true;
         }
+        Input.SimulateMouseWithTouches = false;
+        UpdateCurrentKeyCodeState();
+        allKeyCodeDurations = new Dictionary<KeyCode, float>();
+        if (!OnVendorSdk)
+        {
+            if (!logHooked)
+            {
+                GamepadPackage.OnLogMessage += HandleOnLogMessage;
+                logHooked = true;
+            }
+            GamepadPackage.Source ??= new EngineGamepadSource();
+            GamepadPackage.Setup();
+        }
+        hasStarted = true;
     }
 
-    // ---------------------------------------------------------------- reset (tests)
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (sceneHooked) SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
+        sceneHooked = false;
+        if (logHooked) GamepadPackage.OnLogMessage -= HandleOnLogMessage;
+        logHooked = false;
+    }
+
+    private void OnActiveSceneChanged(Scene? previous, Scene next) => CheckIfHandsAllowed(next);
+
+    /// <summary>The gamepad package's log, passed on only with debug output on (0 information, 1 warning, 2 error).</summary>
+    public void HandleOnLogMessage(string message, int messageType)
+    {
+        if (!showDebugInfo) return;
+        switch (messageType)
+        {
+            case 1: Log.Warning(message); break;
+            case 2: Log.Error(message); break;
+            default: Log.Info(message); break;
+        }
+    }
 
     private static void ResetStatics()
     {
-        functionalInputBindings = null;
-        fakedFunctionWasPressedQueue = new List<string>();
-        fakedFunctionIsPressedQueue = new List<string>();
-        fakedFunctionWasPressedList = new List<string>();
-        fakedFunctionIsPressedList = new List<string>();
-        areAnyKeyModifiersPressed = false;
-        timeSinceLastInput = 0f;
-        ResetDeviceStatics();
+        ResetRegistryStatics();
+        ResetFakedPressStatics();
         ResetStepStatics();
+        ResetInputMethodStatics();
+        ResetKeyStatics();
+        ResetMotionControllerStatics();
+        ResetHandStatics();
+        ResetRemoteAndTouchpadStatics();
     }
 }
