@@ -15,7 +15,7 @@ public partial class AppPhaseController
             yield break;
         }
 
-        PlayTransitionSound(info.enterTransitionAudio, info.enterTransitionAudioDelayInSeconds, info.enterTransitionAudioVolume);
+        transitionSound?.Play(info.enterTransitionAudio, info.enterTransitionAudioDelayInSeconds, info.enterTransitionAudioVolume);
         var fadeIn = info.otherAudioSourcesToFadeIn ?? new List<AudioSource>();
         var savedVolumes = StartSourcesToFadeIn(fadeIn);
         var replayedRememberedMusic = StartEnterMusic(info);
@@ -35,60 +35,6 @@ public partial class AppPhaseController
         RestoreFadedInSources(fadeIn, savedVolumes);
         if (!replayedRememberedMusic) PlayEndMusic(info);
         EndRun(run);
-    }
-
-    /// <summary>Starts the sources the enter fade turns up, silent for now; their volumes as they were (kept for the controller too).</summary>
-    private List<float> StartSourcesToFadeIn(List<AudioSource> fadeIn)
-    {
-        originalVolumeOfAudioSourcesToFadeIn = new List<float>(new float[fadeIn.Count]);
-        var savedVolumes = originalVolumeOfAudioSourcesToFadeIn;
-        for (var i = 0; i < fadeIn.Count; i++)
-        {
-            var source = fadeIn[i];
-            if (!source.Exists()) continue;
-            savedVolumes[i] = source.Volume;
-            source.Volume = 0f;
-            if (!source.IsPlaying) source.Play();
-        }
-        return savedVolumes;
-    }
-
-    /// <summary>The music of the enter fade's start: the remembered music again, the record's middle music, or silence; true when the remembered music replays.</summary>
-    private bool StartEnterMusic(AppPhaseTransitionInfo info)
-    {
-        var hub = Singleton<AudioController>.Instance;
-        if (!info.updateMusic || hub is null) return false;
-        if (info.playRememberedMusic && rememberedMusic.Exists())
-        {
-            rememberedMusic.RewindToStart();
-            hub.PlayMusic(rememberedMusic);
-            return true;
-        }
-        if (!PlayRecordMusic(hub, info, info.musicToPlayAtMiddleOfTransition, nameof(info.musicToPlayAtMiddleOfTransition), info.musicNameToPlayAtMiddleOfTransition)
-            && !HasEndMusic(info) && !HasStartMusic(info))
-            hub.FadeOutByTrack(info.musicFadeDurationInSeconds, 0);
-        return false;
-    }
-
-    private static void RestoreFadedInSources(List<AudioSource> fadeIn, List<float> savedVolumes)
-    {
-        for (var i = 0; i < fadeIn.Count && i < savedVolumes.Count; i++)
-        {
-            var source = fadeIn[i];
-            if (!source.Exists()) continue;
-            source.Volume = savedVolumes[i];
-            if (savedVolumes[i] > 0f && !source.IsPlaying) source.Play();
-        }
-    }
-
-    /// <summary>The music of the enter fade's end: the record's end music, or silence.</summary>
-    private static void PlayEndMusic(AppPhaseTransitionInfo info)
-    {
-        var hub = Singleton<AudioController>.Instance;
-        if (!info.updateMusic || hub is null) return;
-        if (!PlayRecordMusic(hub, info, info.musicToPlayAtEndOfTransition, nameof(info.musicToPlayAtEndOfTransition), info.musicNameToPlayAtEndOfTransition)
-            && !HasStartMusic(info) && !HasMiddleMusic(info))
-            hub.FadeOutByTrack(info.musicFadeDurationInSeconds, 0);
     }
 
     private void EndRun(Run run)

@@ -52,12 +52,10 @@ public partial class AppPhaseController
     private IEnumerator FadeOut(Run run)
     {
         var info = run.Info;
-        PlayTransitionSound(info.exitTransitionAudio, info.exitTransitionAudioDelayInSeconds, info.exitTransitionAudioVolume);
+        transitionSound?.Play(info.exitTransitionAudio, info.exitTransitionAudioDelayInSeconds, info.exitTransitionAudioVolume);
 
         var fadeOut = info.otherAudioSourcesToFadeOut ?? new List<AudioSource>();
-        originalVolumeOfAudioSourcesToFadeOut = new List<float>(new float[fadeOut.Count]);
-        for (var i = 0; i < fadeOut.Count; i++)
-            if (fadeOut[i].Exists()) originalVolumeOfAudioSourcesToFadeOut[i] = fadeOut[i].Volume;
+        SaveVolumesToFadeOut(fadeOut);
         StartExitMusic(info);
 
         run.Renderer = Sphere.SetUp(run.Sphere, info, exitSide: true, initialOpacity: 0f);
@@ -75,31 +73,6 @@ public partial class AppPhaseController
         yield return null;
 
         StopFadedOutSources();
-    }
-
-    /// <summary>The music of the exit's start: remembered, replaced or faded out, and narration faded out with the exit fade.</summary>
-    private void StartExitMusic(AppPhaseTransitionInfo info)
-    {
-        var hub = Singleton<AudioController>.Instance;
-        if (hub is null) return;
-        if (info.rememberMusicBeingPlayed) rememberedMusic = hub.GetCurrentlyPlayingMusicByTrack(0);
-        if (info.updateMusic
-            && !PlayRecordMusic(hub, info, info.musicToPlayAtStartOfTransition, nameof(info.musicToPlayAtStartOfTransition), info.musicNameToPlayAtStartOfTransition)
-            && !HasMiddleMusic(info) && !HasEndMusic(info))
-            hub.FadeOutByTrack(info.musicFadeDurationInSeconds, 0);
-        if (info.stopNarration) hub.FadeOutByTrack(info.exitTransitionDurationInSeconds, 1);
-    }
-
-    /// <summary>Stops the sources the exit fade turned down and gives them back their volumes.</summary>
-    private void StopFadedOutSources()
-    {
-        if (!currentTransitionInfo.Exists() || currentTransitionInfo.otherAudioSourcesToFadeOut is not { } sources) return;
-        for (var i = 0; i < sources.Count; i++)
-        {
-            if (!sources[i].Exists()) continue;
-            sources[i].Stop();
-            if (i < originalVolumeOfAudioSourcesToFadeOut.Count) sources[i].Volume = originalVolumeOfAudioSourcesToFadeOut[i];
-        }
     }
 
     private static void SwitchObjects(AppPhaseTransitionInfo info)

@@ -2,10 +2,15 @@ using System.Collections;
 
 namespace Corvantis.Core.Phases;
 
-// The fade both halves of a run share: the sphere's cover and the faded sources over the fade clock, the frames rendered
-// before a fade-in, and the transition sounds.
+// The fade both halves of a run share: the sphere's cover and the other audio sources turned down or up over the fade
+// clock, the volumes those sources are given back, and the frames rendered before a fade-in.
 public partial class AppPhaseController
 {
+    // The volumes the faded sources had when their fade began. The controller keeps them, not the run: a run started in
+    // the same frame uses the same lists.
+    private List<float> originalVolumeOfAudioSourcesToFadeOut = new();
+    private List<float> originalVolumeOfAudioSourcesToFadeIn = new();
+
     /// <summary>
     /// One fade on the fade clock, run nested (its first step in the caller's frame): the exit fade covers the view and turns
     /// <paramref name="sources"/> down from <paramref name="volumes"/>, the enter fade uncovers it and turns them back up.
@@ -53,26 +58,50 @@ public partial class AppPhaseController
 
     private static void ResetClockDelta() => Singleton<TimeController>.Instance?.ResetDeltaTime();
 
-    private void PlayTransitionSound(AudioClip? clip, float delay, float volume)
+    /// <summary>Notes the volumes the exit fade turns <paramref name="fadeOut"/> down from.</summary>
+    private void SaveVolumesToFadeOut(List<AudioSource> fadeOut)
     {
-        if (!audioSource.Exists() || clip is null) return;
-        if (!clip.IsLoaded)
+        originalVolumeOfAudioSourcesToFadeOut = new List<float>(new float[fadeOut.Count]);
+        for (var i = 0; i < fadeOut.Count; i++)
+            if (fadeOut[i].Exists()) originalVolumeOfAudioSourcesToFadeOut[i] = fadeOut[i].Volume;
+    }
+
+    /// <summary>Stops the sources the exit fade turned down and gives them back their volumes.</summary>
+    private void StopFadedOutSources()
+    {
+        if (!currentTransitionInfo.Exists() || currentTransitionInfo.otherAudioSourcesToFadeOut is not { } sources) return;
+        for (var i = 0; i < sources.Count; i++)
         {
-            // A sound that failed to load stays silent; said once per clip, not at every transition.
-            if (unloadedSoundsReported.Add(clip)) Log.Warning($"[AppPhaseController] transition sound '{clip.Name}' is not loaded; the transition stays silent");
-            return;
+            if (!sources[i].Exists()) continue;
+            sources[i].Stop();
+            if (i < originalVolumeOfAudioSourcesToFadeOut.Count) sources[i].Volume = originalVolumeOfAudioSourcesToFadeOut[i];
         }
-        if (delay > 0f)
+    }
+
+    /// <summary>Starts the sources the enter fade turns up, silent for now; their volumes as they were (kept for the controller too).</summary>
+    private List<float> StartSourcesToFadeIn(List<AudioSource> fadeIn)
+    {
+        originalVolumeOfAudioSourcesToFadeIn = new List<float>(new float[fadeIn.Count]);
+        var savedVolumes = originalVolumeOfAudioSourcesToFadeIn;
+        for (var i = 0; i < fadeIn.Count; i++)
         {
-            audioSource.Clip = clip;
-            audioSource.Volume = volume;
-            audioSource.PlayDelayed(delay);
+            var source = fadeIn[i];
+            if (!source.Exists()) continue;
+            savedVolumes[i] = source.Volume;
+            source.Volume = 0f;
+            if (!source.IsPlaying) source.Play();
         }
-        else
+        return savedVolumes;
+    }
+
+    private static void RestoreFadedInSources(List<AudioSource> fadeIn, List<float> savedVolumes)
+    {
+        for (var i = 0; i < fadeIn.Count && i < savedVolumes.Count; i++)
         {
-            audioSource.Clip = null;
-            audioSource.Volume = 1f;
-            audioSource.PlayOneShot(clip, volume);
+            var source = fadeIn[i];
+            if (!source.Exists()) continue;
+            source.Volume = savedVolumes[i];
+            if (savedVolumes[i] > 0f && !source.IsPlaying) source.Play();
         }
     }
 }

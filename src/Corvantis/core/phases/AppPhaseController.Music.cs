@@ -1,8 +1,51 @@
 namespace Corvantis.Core.Phases;
 
-// The music a record names for the start, middle and end of its run.
+// The music of a run: what the record names for the start, middle and end of its run, the music a record remembers and
+// plays again, and the narration faded out with the exit.
 public partial class AppPhaseController
 {
+    private MusicSource? rememberedMusic;
+
+    /// <summary>The music of the exit's start: remembered, replaced or faded out, and narration faded out with the exit fade.</summary>
+    private void StartExitMusic(AppPhaseTransitionInfo info)
+    {
+        var hub = Singleton<AudioController>.Instance;
+        if (hub is null) return;
+        if (info.rememberMusicBeingPlayed) rememberedMusic = hub.GetCurrentlyPlayingMusicByTrack(0);
+        if (info.updateMusic
+            && !PlayRecordMusic(hub, info, info.musicToPlayAtStartOfTransition, nameof(info.musicToPlayAtStartOfTransition), info.musicNameToPlayAtStartOfTransition)
+            && !HasMiddleMusic(info) && !HasEndMusic(info))
+            hub.FadeOutByTrack(info.musicFadeDurationInSeconds, 0);
+        if (info.stopNarration) hub.FadeOutByTrack(info.exitTransitionDurationInSeconds, 1);
+    }
+
+    /// <summary>The music of the enter fade's start: the remembered music again, the record's middle music, or silence; true when the remembered music replays.</summary>
+    private bool StartEnterMusic(AppPhaseTransitionInfo info)
+    {
+        var hub = Singleton<AudioController>.Instance;
+        if (!info.updateMusic || hub is null) return false;
+        if (info.playRememberedMusic && rememberedMusic.Exists())
+        {
+            rememberedMusic.RewindToStart();
+            hub.PlayMusic(rememberedMusic);
+            return true;
+        }
+        if (!PlayRecordMusic(hub, info, info.musicToPlayAtMiddleOfTransition, nameof(info.musicToPlayAtMiddleOfTransition), info.musicNameToPlayAtMiddleOfTransition)
+            && !HasEndMusic(info) && !HasStartMusic(info))
+            hub.FadeOutByTrack(info.musicFadeDurationInSeconds, 0);
+        return false;
+    }
+
+    /// <summary>The music of the enter fade's end: the record's end music, or silence.</summary>
+    private static void PlayEndMusic(AppPhaseTransitionInfo info)
+    {
+        var hub = Singleton<AudioController>.Instance;
+        if (!info.updateMusic || hub is null) return;
+        if (!PlayRecordMusic(hub, info, info.musicToPlayAtEndOfTransition, nameof(info.musicToPlayAtEndOfTransition), info.musicNameToPlayAtEndOfTransition)
+            && !HasStartMusic(info) && !HasMiddleMusic(info))
+            hub.FadeOutByTrack(info.musicFadeDurationInSeconds, 0);
+    }
+
     private static bool HasStartMusic(AppPhaseTransitionInfo info) =>
         HasMusic(info, info.musicToPlayAtStartOfTransition, nameof(info.musicToPlayAtStartOfTransition), info.musicNameToPlayAtStartOfTransition);
 

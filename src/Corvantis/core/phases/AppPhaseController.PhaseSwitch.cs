@@ -3,10 +3,14 @@ using System.Numerics;
 
 namespace Corvantis.Core.Phases;
 
-// The phase-switch destination: the next phase comes on with the record's camera, fog and ambient settings, is warmed up
-// behind the sphere, and becomes completely loaded.
+// The phase-switch destination: the next phase comes on with the record's camera, fog and ambient settings (and its
+// reference camera, .ReferenceCamera.cs), is warmed up behind the sphere (.WarmUp.cs), and becomes completely loaded.
 public partial class AppPhaseController
 {
+    // Where the rig was, and its scale, when a record asked to remember them; a later record may put them back.
+    private Vector3 rememberedCameraWorldPosition = Vector3.Zero;
+    private Vector3 rememberedCameraLocalScale = Vector3.One;
+
     private IEnumerator SwitchPhase(Run run)
     {
         var info = run.Info;
@@ -96,24 +100,6 @@ public partial class AppPhaseController
         }
     }
 
-    /// <summary>Behind the sphere: the preload objects shown once, the record's frames rendered, then one frame from each of its poses.</summary>
-    private IEnumerator WarmUpPhase(AppPhaseTransitionInfo info, CameraBase? rig)
-    {
-        if (info.loadObjectsBeforePhaseEntry) yield return LoadPreloadObjects();
-        yield return RenderFramesBeforeFadeIn(info);
-
-        if (info.renderFromThesePositionsBeforeEntering is not { Count: > 0 } poses || !rig.Exists()) yield break;
-        var savedPosition = rig.Transform.Position;
-        var savedRotation = rig.Transform.Rotation;
-        foreach (var pose in poses)
-        {
-            if (!pose.Exists()) continue;
-            rig.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-            yield return null;
-        }
-        if (rig.Exists()) rig.Transform.SetPositionAndRotation(savedPosition, savedRotation);
-    }
-
     private void ApplyCameraParameters(AppPhaseTransitionInfo info, SceneObject next, CameraBase? rig)
     {
         if (!info.cameraSpawn.Exists())
@@ -145,83 +131,11 @@ public partial class AppPhaseController
             transitionObject.Transform.Position = rig.GetEffectivePosition(false);
     }
 
-    // ---------------------------------------------------------------- reference camera
-
-    /// <summary>The rig takes the next phase's reference camera: its settings, its secondary camera object and its effect components.</summary>
-    private void ApplyReferenceCamera(AppPhaseTransitionInfo info, SceneObject next, CameraBase? rig)
+    /// <summary>Starts a camera path once the current phase is completely loaded and the delay (on scaled time) has passed.</summary>
+    public IEnumerator StartPathAnimationAfterDelay(CameraPathBezierAnimator pathAnimation, float delayInSeconds)
     {
-        if (secondaryCameraObject.Exists()) Destroy(secondaryCameraObject);
-        secondaryCameraObject = null;
-
-        var reference = FindReferenceCamera(info.cameraSpawn.Exists() ? info.cameraSpawn.SceneObject : next);
-        if (reference is null) return;
-
-        Debug("updating camera effects from reference camera '" + reference.Name + "'...");
-        var referenceCamera = reference.GetComponent<Camera>();
-        if (rig.Exists() && referenceCamera.Exists())
-        {
-            rig.BackgroundColor = referenceCamera.BackgroundColor;
-            rig.NearClipPlane = referenceCamera.NearClipPlane;
-            rig.FarClipPlane = referenceCamera.FarClipPlane;
-            rig.ClearFlags = referenceCamera.ClearFlags;
-            rig.CullingMask = referenceCamera.CullingMask;
-        }
-
-        if (reference.secondaryCameraObject.Exists()) AttachSecondaryCamera(reference, rig);
-
-        if (!rig.Exists()) return;
-        foreach (var camera in rig.GetAllCameras())
-            if (camera.Exists()) CopyReferenceEffects(reference, camera);
-    }
-
-    /// <summary>The first reference camera below <paramref name="root"/> (inactive ones included) whose parent is active.</summary>
-    private static AppPhaseReferenceCamera? FindReferenceCamera(SceneObject root)
-    {
-        foreach (var candidate in root.GetComponentsInChildren<AppPhaseReferenceCamera>(true))
-        {
-            var parent = candidate.Transform.Parent;
-            if (parent.Exists() && parent.SceneObject.ActiveInHierarchy) return candidate;
-        }
-        return null;
-    }
-
-    private void AttachSecondaryCamera(AppPhaseReferenceCamera reference, CameraBase? rig)
-    {
-        var secondary = reference.secondaryCameraObject!;
-        if (reference.attachSecondaryCameraObjectToCameraBase && rig.Exists())
-        {
-            var parent = CameraBase.isVRMode || !rig.standardCamera.Exists() ? rig.Transform : rig.standardCamera.Transform;
-            secondary.Transform.SetParent(parent, false);
-            secondary.Transform.LocalPosition = Vector3.Zero;
-            secondary.Transform.LocalRotation = Quaternion.Identity;
-            secondary.Transform.LocalScale = Vector3.One;
-        }
-        secondary.SetActive(true);
-        secondaryCameraObject = secondary;
-    }
-
-    /// <summary>Switches off the rig camera's copyable components, then copies the reference's onto it, each as enabled as the original.</summary>
-    private void CopyReferenceEffects(AppPhaseReferenceCamera reference, Camera camera)
-    {
-        foreach (var component in camera.SceneObject.Components.ToArray())
-        {
-            var type = component.GetType();
-            var baseName = type.BaseType?.Name ?? "";
-            Debug("  found '" + baseName + " / " + type.Name);
-            if (component is Behaviour behaviour && IsCopyableReferenceCameraComponent(baseName, type.Name))
-            {
-                Debug("  disabling existing camera component '" + camera.Name + "': " + type.Name + " (" + baseName + ")");
-                behaviour.Enabled = false;
-            }
-        }
-        foreach (var component in reference.SceneObject.Components.ToArray())
-        {
-            var type = component.GetType();
-            var baseName = type.BaseType?.Name ?? "";
-            if (!IsCopyableReferenceCameraComponent(baseName, type.Name)) continue;
-            Debug("copying reference component to '" + camera.Name + "': " + type.Name + " (" + baseName + ")");
-            var copy = CopyComponent(component, camera.SceneObject);
-            if (copy is Behaviour copied && component is Behaviour original) copied.Enabled = original.Enabled;
-        }
+        while (!CurrentPhaseIsCompletelyLoaded) yield return null;
+        yield return new WaitForSeconds(delayInSeconds);
+        if (pathAnimation.Exists()) pathAnimation.Play(-1f);
     }
 }

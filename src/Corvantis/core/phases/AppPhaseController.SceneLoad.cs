@@ -7,6 +7,12 @@ namespace Corvantis.Core.Phases;
 // or behind the sphere, and the arrival, where the new scene's root object brings the record that fades it in.
 public partial class AppPhaseController
 {
+    // A scene name a scene-load record queued for a later record without a scene of its own.
+    private string queuedLevelToLoad = "";
+
+    // The fade-in used when a loaded scene's root object brings no record of its own.
+    private AppPhaseTransitionInfo? defaultArrivalTransition;
+
     /// <summary>The background load of a scene-load record: progress bar and indicator until the load holds at 90%.</summary>
     private IEnumerator BackgroundLoad(Run run)
     {

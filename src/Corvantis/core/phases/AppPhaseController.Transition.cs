@@ -2,8 +2,9 @@ using System.Collections;
 
 namespace Corvantis.Core.Phases;
 
-// One transition run: the exit fade (AppPhaseController.ExitFade.cs), the destination (here, with a phase switch in
-// .PhaseSwitch.cs and a scene load in .SceneLoad.cs), then the enter fade (.EnterFade.cs).
+// One transition run: the exit fade (AppPhaseController.ExitFade.cs), the destination, then the enter fade
+// (.EnterFade.cs). The destinations are a phase switch (.PhaseSwitch.cs), a scene load (.SceneLoad.cs), leaving the app
+// (.Quitting.cs), or a fade that only sends the record's inputs.
 public partial class AppPhaseController
 {
     /// <summary>Working state of one run; other runs started in the same frame share only the controller's fields.</summary>
@@ -30,8 +31,6 @@ public partial class AppPhaseController
         if (run.HandedOver) yield break;
         yield return EnterPart(run);
     }
-
-    // ---------------------------------------------------------------- destination
 
     private IEnumerator Destination(Run run)
     {
@@ -66,47 +65,6 @@ public partial class AppPhaseController
                 SendInputs(info);
                 break;
         }
-    }
-
-    private void OpenWebPage(AppPhaseTransitionInfo info)
-    {
-        if (string.IsNullOrEmpty(info.transitionToWebPageURL))
-        {
-            ConfirmQuit(info.hardQuit);
-            return;
-        }
-        // Only absolute http and https addresses open; anything else is the record's fault, and the app stays.
-        if (!Application.IsWebAddress(info.transitionToWebPageURL, out _) || !Application.OpenURL(info.transitionToWebPageURL))
-        {
-            Log.Error($"[AppPhaseController] transition '{info.Name}': the web page could not be opened (only absolute http or https addresses are); staying");
-            return;
-        }
-        if (info.quitUponTransitioningToWebPage) ConfirmQuit(info.hardQuit);
-    }
-
-    private void StartSiblingProgram(AppPhaseTransitionInfo info)
-    {
-        var fileName = info.transitionToSiblingExe;
-        if (string.IsNullOrEmpty(fileName))
-        {
-            ConfirmQuit(info.hardQuit);
-            return;
-        }
-        var arguments = info.siblingExecutableArguments ?? "";
-        Log.Info("filename: " + fileName + ", args = " + arguments);
-        // The program must be one installed beside this one; it is started without a shell, so no argument is interpreted.
-        var path = EnginePaths.Confine(AppContext.BaseDirectory, fileName);
-        if (path is null || !File.Exists(path))
-        {
-            Log.Error($"[AppPhaseController] transition '{info.Name}': program '{fileName}' is not in the install folder; staying");
-            return;
-        }
-        if (!Application.StartProgram(path, ProgramArguments.Split(arguments)))
-        {
-            Log.Error($"[AppPhaseController] transition '{info.Name}': program '{fileName}' could not be started; staying");
-            return;
-        }
-        ConfirmQuit(info.hardQuit);
     }
 
     private static void SendInputs(AppPhaseTransitionInfo info)
