@@ -100,8 +100,7 @@ public partial class ProbeLauncherController
             probeLauncherTransformation.Position = pose.Position;
             probeLauncherTransformation.Rotation = pose.Rotation;
         }
-        if (TourController.active.Exists()) TourController.active.showLabels = false;
-        TextLabel.showHideableLabels = false;
+        TourController.SetLabelsShown(false);
         if (Singleton<TimeController>.Instance is { } clock) clock.TimeMultiplier = 1f;
         Show(body, false);
         ShowAll(objectsToDeactivateWhenEnteringProbeLauncherMode, false);
@@ -115,8 +114,7 @@ public partial class ProbeLauncherController
     /// <summary>The transition back has faded out: the cockpit as it was before entering.</summary>
     private void BackToCockpitBranch()
     {
-        if (TourController.active.Exists()) TourController.active.showLabels = originallyShowingLabels;
-        TextLabel.showHideableLabels = originallyShowingLabels;
+        TourController.SetLabelsShown(originallyShowingLabels);
         if (Singleton<TimeController>.Instance is { } clock) clock.TimeMultiplier = originalTimeMultiplier;
         Show(body, originallyShowingBody);
         ShowAll(objectsToActivateWhenExitingProbeLauncherMode, true);

@@ -12,9 +12,16 @@ public class AudioController : Singleton<AudioController>
 {
     public delegate void NarrationStartedPlayingHandler();
     public delegate void NarrationFinishedPlayingHandler();
+    public delegate void NarrationMuteChangedHandler(bool muted);
 
     public static event NarrationStartedPlayingHandler? NarrationStartedPlaying;
     public static event NarrationFinishedPlayingHandler? NarrationFinishedPlaying;
+
+    /// <summary>
+    /// Raised whenever the narration choice is set, by whichever part (the mute key, the options screen, a mode that mutes it
+    /// for the session, the resume): every such write goes through the one private writer below.
+    /// </summary>
+    public static event NarrationMuteChangedHandler? NarrationMuteChangedEvent;
 
     public static readonly string narrationEnabledKey = "narrationEnabled";
     public static readonly string musicEnabledKey = "musicEnabled";
@@ -27,6 +34,7 @@ public class AudioController : Singleton<AudioController>
         hardwareSpecificVolumeMultiplier = 1f;
         NarrationStartedPlaying = null;
         NarrationFinishedPlaying = null;
+        NarrationMuteChangedEvent = null;
     });
 
     public bool showDebugInfo;
@@ -387,6 +395,7 @@ public class AudioController : Singleton<AudioController>
         narrationMutedChoice = muted;
         RefreshNarrationTrackLevel();
         if (store) StoredSettings.SetInt(narrationEnabledKey, muted ? 0 : 1);
+        EngineEvents.Raise(ref NarrationMuteChangedEvent, h => h(muted));
     }
 
     /// <summary>

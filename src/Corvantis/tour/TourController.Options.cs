@@ -82,7 +82,7 @@ public partial class TourController
         {
             isLooping = false;
             isNonStop = true;
-            showLabels = true;
+            SetShowLabels(true);
             routeIntensityLevel = RouteIntensityLevel.Low;
             if (Singleton<AudioController>.Instance is { } hub)
             {
@@ -110,8 +110,7 @@ public partial class TourController
     private void ReadStoredOptions()
     {
         if (StoredSettings.HasKey(isNonStopKey)) isNonStop = StoredSettings.GetInt(isNonStopKey) != 0;
-        if (StoredSettings.HasKey(showLabelsKey)) showLabels = StoredSettings.GetInt(showLabelsKey) != 0;
-        TextLabel.showHideableLabels = showLabels;
+        SetShowLabels(StoredSettings.HasKey(showLabelsKey) ? StoredSettings.GetInt(showLabelsKey) != 0 : showLabels);
         if (StoredSettings.HasKey(showInfoTextKey)) showInfoText = StoredSettings.GetInt(showInfoTextKey) != 0;
         if (StoredSettings.HasKey(routeIntensityLevelKey)) routeIntensityLevel = StoredSettings.GetInt(routeIntensityLevelKey) switch
         {
@@ -120,12 +119,12 @@ public partial class TourController
             _ => RouteIntensityLevel.Low,
         };
         if (StoredSettings.HasKey(debrisFieldKey)) isShowingDebris = StoredSettings.GetInt(debrisFieldKey) != 0;
-        if (StoredSettings.HasKey(subtitlesKey)) subtitleMode = StoredSettings.GetInt(subtitlesKey) switch
+        if (StoredSettings.HasKey(subtitlesKey)) SetSubtitleMode(StoredSettings.GetInt(subtitlesKey) switch
         {
             1 => SubtitleModes.OnPanel,
             2 => SubtitleModes.InSpace,
             _ => SubtitleModes.Off,
-        };
+        });
         if (StoredSettings.HasKey(smoothMovementKey)) useSmoothMovement = StoredSettings.GetInt(smoothMovementKey) != 0;
     }
 
@@ -150,10 +149,34 @@ public partial class TourController
         StoredSettings.SetInt(debrisFieldKey, isShowingDebris ? 1 : 0);
     }
 
-    private void SetShowLabels(bool value)
+    /// <summary>
+    /// The one writer of the labels-shown option: the tour's choice and the labels' switch change together, and
+    /// <see cref="ShowLabelsChangedEvent"/> tells the readers. Storing the choice is the callers' (a mode that hides the
+    /// labels for a while does not store it).
+    /// </summary>
+    public void SetShowLabels(bool value)
     {
         showLabels = value;
         TextLabel.showHideableLabels = value;
+        EngineEvents.Raise(ref ShowLabelsChangedEvent, h => h(value));
+    }
+
+    /// <summary>The labels-shown option of the running tour, or of the labels alone where no tour runs.</summary>
+    public static void SetLabelsShown(bool value)
+    {
+        if (active.Exists()) active.SetShowLabels(value);
+        else
+        {
+            TextLabel.showHideableLabels = value;
+            EngineEvents.Raise(ref ShowLabelsChangedEvent, h => h(value));
+        }
+    }
+
+    /// <summary>The one writer of the subtitle option; <see cref="SubtitleModeChangedEvent"/> tells the readers.</summary>
+    public void SetSubtitleMode(SubtitleModes mode)
+    {
+        subtitleMode = mode;
+        EngineEvents.Raise(ref SubtitleModeChangedEvent, h => h(mode));
     }
 
     // ---------------------------------------------------------------- toggles
@@ -161,7 +184,7 @@ public partial class TourController
     /// <summary>Subtitles in space when they were off, else off (from on-panel too).</summary>
     public void ToggleSubtitles()
     {
-        subtitleMode = subtitleMode == SubtitleModes.Off ? SubtitleModes.InSpace : SubtitleModes.Off;
+        SetSubtitleMode(subtitleMode == SubtitleModes.Off ? SubtitleModes.InSpace : SubtitleModes.Off);
         StoredSettings.SetInt(subtitlesKey, (int)subtitleMode);
     }
 
@@ -239,7 +262,7 @@ public partial class TourController
         if (smoothFollower.Exists()) smoothFollower.smoothingEnabled = true;
         isShowingDebris = allowDebrisOption;
         StoredSettings.SetInt(debrisFieldKey, isShowingDebris ? 1 : 0);
-        subtitleMode = SubtitleModes.Off;
+        SetSubtitleMode(SubtitleModes.Off);
         StoredSettings.SetInt(subtitlesKey, 0);
     }
 
