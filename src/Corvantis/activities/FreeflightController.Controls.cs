@@ -4,31 +4,13 @@ using Filter = Corvantis.Interaction.Bindings.InputHelper.InputBindingSignFilter
 namespace Corvantis.Activities;
 
 /// <summary>
-/// The input side of free flight: the named input functions, the stick response curve, look-around, the point-and-shoot
+/// The input side of free flight beyond the functions it shares with the starfighter: look-around, the point-and-shoot
 /// scheme for tracked hand controllers with grip steering, and the two default binding tables.
 /// </summary>
 public partial class FreeflightController
 {
     private const int GripSmoothingSamples = 12;
 
-    public string noseDownFunction = "NoseDown";
-    public string noseUpFunction = "NoseUp";
-    public string yawLeftFunction = "YawLeft";
-    public string yawRightFunction = "YawRight";
-    public string rollLeftFunction = "RollLeft";
-    public string rollRightFunction = "RollRight";
-    public string forwardThrottleFunction = "ForwardThrottle";
-    public string reverseThrottleFunction = "ReverseThrottle";
-    public string strafeLeftFunction = "StrafeLeft";
-    public string strafeRightFunction = "StrafeRight";
-    public string verticalUpFunction = "VerticalUp";
-    public string verticalDownFunction = "VerticalDown";
-    public string toggleIFCSFunction = "ToggleIFCS";
-    public string hardStopTranslationFunction = "HardStopTranslation";
-    public string hardStopRotationFunction = "HardStopRotation";
-    public string lookAroundModeFunction = "LookAroundMode";
-    public string lookAroundHorizontallyFunction = "LookAroundHorizontally";
-    public string lookAroundVerticallyFunction = "LookAroundVertically";
     public string holdToAccelerateLeftHandFunction = "HoldToAccelerateLeftHand";
     public string holdToAccelerateRightHandFunction = "HoldToAccelerateRightHand";
     public string holdToCoastLeftHandFunction = "HoldToCoastLeftHand";
@@ -36,14 +18,10 @@ public partial class FreeflightController
     public string holdToRotateLeftHandFunction = "HoldToRotateLeftHand";
     public string holdToRotateRightHandFunction = "HoldToRotateRightHand";
 
-    public bool invertPitch;
-    public AnimationCurve? gamepadThumbstickResponseCurve;
     public bool pointAndShoot = true;
     public float minTopSpeed = 10f;
     public float maxTopSpeed = 200f;
 
-    private float currentLookAroundX, currentLookAroundY;
-    private float currentLookAroundXVelocity, currentLookAroundYVelocity;
     private bool leftHandHasRotationControl, rightHandHasRotationControl;
     private Quaternion initialHandRotation = Quaternion.Identity;
     private Quaternion initialCraftRotation = Quaternion.Identity;
@@ -61,25 +39,22 @@ public partial class FreeflightController
 
     public bool RightHandHasRotationControl => rightHandHasRotationControl;
 
-    /// <summary>A rotation input through the response curve, when there is a curve of at least two keys.</summary>
-    private float Shaped(float x) => FlightMath.Shaped(gamepadThumbstickResponseCurve, x);
-
     /// <summary>Eases the look-around values toward the sticks while the mode is held, back to 0 otherwise; true while held.</summary>
     private bool UpdateLookAround(float dt)
     {
         var held = InputHelper.IsFunctionPressed(lookAroundModeFunction);
         var targetX = held ? Math.Clamp(InputHelper.GetAnalogValue(lookAroundHorizontallyFunction), -1f, 1f) : 0f;
         var targetY = held ? Math.Clamp(InputHelper.GetAnalogValue(lookAroundVerticallyFunction), -1f, 1f) : 0f;
-        currentLookAroundX = Mathx.SmoothDamp(currentLookAroundX, targetX, ref currentLookAroundXVelocity, 0.5f, 4f, dt);
-        currentLookAroundY = Mathx.SmoothDamp(currentLookAroundY, targetY, ref currentLookAroundYVelocity, 0.5f, 4f, dt);
+        EaseLookAround(targetX, targetY, dt);
         return held;
     }
 
     /// <summary>
     /// Point-and-shoot: the thumbstick of the accelerating or coasting hand sets the top speed, accelerating thrusts along
-    /// the nose, and neither asks for a hard stop (the return value). Grip starts and holds are worked out here too.
+    /// the nose (the only translation input left), and neither asks for a hard stop. Grip starts and holds are worked out
+    /// here too.
     /// </summary>
-    private bool PointAndShootInputs()
+    private ThrustInputs PointAndShootInputs(ThrustInputs input, out bool hardStopRequest)
     {
         InputHelper.GetHandTransforms(out var left, out var right, true);
         var y = 0f;
@@ -91,8 +66,6 @@ public partial class FreeflightController
         else if (InputHelper.IsFunctionPressed(holdToCoastRightHandFunction)) { y = ThumbY(InputHelper.GetRightHandDeviceIndex()); coasting = true; }
 
         maxMovementVelocity = accelerating || coasting ? Mathx.Lerp(minTopSpeed, maxTopSpeed, Mathx.Clamp01(y * 0.5f + 0.5f)) : minTopSpeed;
-        forwardInput = accelerating ? 1f : 0f;
-        reverseInput = leftInput = rightInput = upInput = downInput = 0f;
 
         if (left is not null && InputHelper.WasFunctionPressed(holdToRotateLeftHandFunction))
         {
@@ -109,7 +82,8 @@ public partial class FreeflightController
         if (leftHandHasRotationControl) leftHandHasRotationControl = HoldGrip(left, holdToRotateLeftHandFunction);
         if (rightHandHasRotationControl) rightHandHasRotationControl = HoldGrip(right, holdToRotateRightHandFunction);
 
-        return !accelerating && !coasting;
+        hardStopRequest = !accelerating && !coasting;
+        return input with { Forward = accelerating ? 1f : 0f, Reverse = 0f, Left = 0f, Right = 0f, Up = 0f, Down = 0f };
     }
 
     private static float ThumbY(int deviceIndex)
@@ -196,20 +170,7 @@ public partial class FreeflightController
     /// <summary>Adds an input-bindings component with the default gamepad table (32 rows, names from the current fields).</summary>
     public void CreateDefaultInputBindingsForGamepad() => AddBindings(
     [
-        Pad(noseDownFunction, GamepadControlType.LeftStickY, Filter.PositiveOnly),
-        Pad(noseDownFunction, GamepadControlType.RightStickY, Filter.PositiveOnly),
-        Pad(noseUpFunction, GamepadControlType.LeftStickY, Filter.NegativeOnly),
-        Pad(noseUpFunction, GamepadControlType.RightStickY, Filter.NegativeOnly),
-        Pad(yawLeftFunction, GamepadControlType.RightStickX, Filter.NegativeOnly),
-        Pad(yawRightFunction, GamepadControlType.RightStickX, Filter.PositiveOnly),
-        Pad(rollLeftFunction, GamepadControlType.LeftStickX, Filter.NegativeOnly),
-        Pad(rollRightFunction, GamepadControlType.LeftStickX, Filter.PositiveOnly),
-        Key(rollLeftFunction, KeyCode.Q, Filter.NegativeOnly, inverted: true),
-        Key(rollRightFunction, KeyCode.E, Filter.PositiveOnly),
-        Pad(forwardThrottleFunction, GamepadControlType.RightTrigger, Filter.PositiveOnly),
-        Key(forwardThrottleFunction, KeyCode.Space),
-        Pad(reverseThrottleFunction, GamepadControlType.LeftTrigger, Filter.PositiveOnly),
-        Key(reverseThrottleFunction, KeyCode.LeftShift),
+        .. GamepadStickAndThrottleRows(),
         Pad(strafeLeftFunction, GamepadControlType.DPadLeft, Filter.NegativeOnly, inverted: true),
         Key(strafeLeftFunction, KeyCode.A, Filter.PositiveOnly),
         Pad(strafeRightFunction, GamepadControlType.DPadRight, Filter.PositiveOnly),
@@ -228,21 +189,12 @@ public partial class FreeflightController
         Key(lookAroundModeFunction, KeyCode.LeftControl),
         Pad(lookAroundHorizontallyFunction, GamepadControlType.RightStickX),
         Pad(lookAroundVerticallyFunction, GamepadControlType.RightStickY),
-    ]);
+    ], foldout: true);
 
     /// <summary>Adds an input-bindings component with the default flight-stick table (20 rows, names from the current fields).</summary>
     public void CreateDefaultInputBindingsForFlightstick() => AddBindings(
     [
-        Pad(noseDownFunction, GamepadControlType.LeftStickY, Filter.PositiveOnly, inverted: true),
-        Pad(noseUpFunction, GamepadControlType.LeftStickY, Filter.NegativeOnly, inverted: true),
-        Pad(yawLeftFunction, GamepadControlType.RightStickY, Filter.NegativeOnly),
-        Pad(yawRightFunction, GamepadControlType.RightStickY, Filter.PositiveOnly),
-        Pad(rollLeftFunction, GamepadControlType.LeftStickX, Filter.NegativeOnly),
-        Pad(rollRightFunction, GamepadControlType.LeftStickX, Filter.PositiveOnly),
-        Pad(forwardThrottleFunction, GamepadControlType.RightStickX, Filter.PositiveOnly, inverted: true),
-        Key(forwardThrottleFunction, KeyCode.Space),
-        Pad(reverseThrottleFunction, GamepadControlType.RightStickX, Filter.PositiveOnly),
-        Key(reverseThrottleFunction, KeyCode.LeftShift),
+        .. FlightstickStickAndThrottleRows(),
         Key(strafeLeftFunction, KeyCode.A, Filter.PositiveOnly),
         Key(strafeRightFunction, KeyCode.D, Filter.PositiveOnly),
         Key(verticalDownFunction, KeyCode.S, Filter.NegativeOnly, inverted: true),
@@ -253,20 +205,5 @@ public partial class FreeflightController
         Key(hardStopTranslationFunction, KeyCode.X),
         Pad(hardStopRotationFunction, GamepadControlType.Button4),
         Key(hardStopRotationFunction, KeyCode.Z),
-    ]);
-
-    private void AddBindings(List<InputHelper.InputBinding> rows)
-    {
-        var component = SceneObject.AddComponent<InputBindings>();
-        // Registration happens on enable; the rows are put in first when the component is already enabled.
-        component.Enabled = false;
-        component.bindings = rows;
-        component.Enabled = true;
-    }
-
-    private static InputHelper.InputBinding Pad(string function, GamepadControlType control, Filter filter = Filter.BothPositiveAndNegative, bool inverted = false) =>
-        new(control, filter, inverted) { function = function };
-
-    private static InputHelper.InputBinding Key(string function, KeyCode key, Filter filter = Filter.BothPositiveAndNegative, bool inverted = false) =>
-        new(key, filter, inverted) { function = function };
+    ], foldout: true);
 }

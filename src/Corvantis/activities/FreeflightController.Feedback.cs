@@ -1,47 +1,19 @@
-using System.Numerics;
 using static Corvantis.Activities.FlightMath;
 
 namespace Corvantis.Activities;
 
 /// <summary>
-/// What the user sees, hears and feels of the thrust: the cockpit head sways against acceleration, shakes with engine
-/// rumble and turns with the look-around stick; four looped sources follow the engines; flames fade with the inputs and
-/// flicker; two lights glow in the speed's colour. A fraction whose divisor is not positive (engine maxima left at 0)
-/// counts as 0, so a craft without maxima stays still and silent instead of turning its view to NaN.
+/// What free flight adds to the cockpit head and sound layers it shares with the starfighter: the background noise at its
+/// own volume, layers that start themselves, flames that fade with the inputs and flicker, and two lights that glow in the
+/// speed's colour. A fraction whose divisor is not positive (engine maxima left at 0) counts as 0, so a craft without
+/// maxima stays dark and silent instead of turning to NaN.
 /// </summary>
 public partial class FreeflightController
 {
     private static readonly int OpacityId = Shader.PropertyToID("_Opacity");
     private static readonly int TintColorId = Shader.PropertyToID("_TintColor");
 
-    public SceneObject? cockpitHeadObject;
-    public float maxSideToSideGForceMovement = 0.02f;
-    public float maxForwardGForceMovement = 0.07f;
-    public float maxBackwardGForceMovement = 0.025f;
-    public float currentRumbleTargetChangeInterval = 0.01f;
-    public float maxRumbleAngularOffset = 0.3f;
-    public AudioSource? backgroundNoise;
     public float backgroundNoiseVolume = 0.5f;
-    public AudioSource? mainEngineAudio;
-    public AudioSource? trinaryEngineAudio;
-    public float trinaryEngineMaxVolume = 1f;
-    public float trinaryEngineAudioBasePitch = 0.2f;
-    public float trinaryEngineAudioPitchRange = 0.6f;
-    public AudioSource? thrusterAudio;
-    public float thrusterMaxVolume = 1f;
-    public float thrusterAudioBasePitch = 0.2f;
-    public float thrusterAudioPitchRange = 0.6f;
-    public AudioSource? throttleSystemAudio;
-    public AnimationCurve? throttleSystemAudioVolumeRampupCurve;
-    public AnimationCurve? throttleSystemAudioPitchRampupCurve;
-    public AnimationCurve? throttleSystemAudioVolumeFalloffCurve;
-    public AnimationCurve? throttleSystemAudioPitchFalloffCurve;
-    public float throttleSystemAudioBasePitch = 6f;
-    public float throttleSystemAudioPitchRange = 8f;
-    public bool playBackgroundNoise = true;
-    public bool playTrinaryEngineAudio = true;
-    public bool playThrusterAudio = true;
-    public bool playThrottleSystemAudio = true;
     public Transform[] mainThrusters = [];
     public Transform[] retroThrusters = [];
     public Transform[] downThrustersLeft = [];
@@ -65,21 +37,6 @@ public partial class FreeflightController
     public float maxRetroThrusterLightIntensity = 2f;
     public float minThrusterLightIntensityMultiplier = 0.9f;
     public float maxThrusterLightIntensityMultiplier = 1.1f;
-
-    private Vector3 initialCockpitHeadLocalPosition;
-    private Quaternion initialCockpitHeadLocalRotation = Quaternion.Identity;
-    private Vector3 currentHeadOffsetFromGForcesInCockpitSpace, targetHeadOffsetFromGForcesInCockpitSpace;
-    private float currentHeadOffsetFromGForcesVelocityX, currentHeadOffsetFromGForcesVelocityZ;
-    private Vector3 currentRumbleVector, targetRumbleVector;
-    private float currentRumbleVectorVelocityX, currentRumbleVectorVelocityY;
-    private float timeRemainingUntilRumbleTargetChange = 0.1f;
-
-    private float trinaryEngineAudioTargetPitch = 1f, trinaryEngineAudioCurrentPitchVelocity;
-    private float trinaryEngineAudioTargetVolume, trinaryEngineAudioCurrentVolumeVelocity;
-    private float thrusterAudioTargetPitch = 1f, thrusterAudioCurrentPitchVelocity;
-    private float thrusterAudioTargetVolume, thrusterAudioCurrentVolumeVelocity;
-    private float throttleSystemAudioTargetPitch = 1f, throttleSystemAudioCurrentPitchVelocity;
-    private float throttleSystemAudioTargetVolume, throttleSystemAudioCurrentVolumeVelocity;
 
     private float currentMainThrusterOpacity, currentMainThrusterOpacityVelocity, targetMainThrusterOpacity;
     private float currentRetroThrusterOpacity, currentRetroThrusterOpacityVelocity, targetRetroThrusterOpacity;
@@ -131,18 +88,8 @@ public partial class FreeflightController
 
     private void PrepareCockpitHeadAndAudio()
     {
-        if (cockpitHeadObject.Exists())
-        {
-            initialCockpitHeadLocalPosition = cockpitHeadObject.Transform.LocalPosition;
-            initialCockpitHeadLocalRotation = cockpitHeadObject.Transform.LocalRotation;
-        }
-        currentHeadOffsetFromGForcesInCockpitSpace = targetHeadOffsetFromGForcesInCockpitSpace = Vector3.Zero;
-        currentRumbleVector = targetRumbleVector = Vector3.Zero;
-        if (backgroundNoise.Exists()) backgroundNoise.Volume = backgroundNoiseVolume;
-        if (mainEngineAudio.Exists()) mainEngineAudio.Volume = 0f;
-        if (trinaryEngineAudio.Exists()) trinaryEngineAudio.Volume = 0f;
-        if (thrusterAudio.Exists()) thrusterAudio.Volume = 0f;
-        if (throttleSystemAudio.Exists()) throttleSystemAudio.Volume = 0f;
+        PrepareCockpitHead();
+        PrepareSoundLayers(backgroundNoiseVolume);
     }
 
     // ---------------------------------------------------------------- input step: flame targets
@@ -150,120 +97,32 @@ public partial class FreeflightController
     private void UpdateThrusterFlameTargets()
     {
         var o = thrusterOpacityAtFullThrust;
-        targetMainThrusterOpacity = Mathx.Lerp(0f, o, forwardInput);
-        targetRetroThrusterOpacity = Mathx.Lerp(0f, o, reverseInput);
-        targetDownThrusterLeftOpacity = Mathx.Lerp(0f, o, Mathx.Clamp01(MathF.Max(-shapedRollInput, 0f) + downInput));
-        targetDownThrusterRightOpacity = Mathx.Lerp(0f, o, Mathx.Clamp01(MathF.Max(shapedRollInput, 0f) + downInput));
-        targetLeftThrusterOpacity = Mathx.Lerp(0f, o, leftInput);
-        targetRightThrusterOpacity = Mathx.Lerp(0f, o, rightInput);
+        var input = thrustInputs;
+        targetMainThrusterOpacity = Mathx.Lerp(0f, o, input.Forward);
+        targetRetroThrusterOpacity = Mathx.Lerp(0f, o, input.Reverse);
+        targetDownThrusterLeftOpacity = Mathx.Lerp(0f, o, Mathx.Clamp01(MathF.Max(-shapedRollInput, 0f) + input.Down));
+        targetDownThrusterRightOpacity = Mathx.Lerp(0f, o, Mathx.Clamp01(MathF.Max(shapedRollInput, 0f) + input.Down));
+        targetLeftThrusterOpacity = Mathx.Lerp(0f, o, input.Left);
+        targetRightThrusterOpacity = Mathx.Lerp(0f, o, input.Right);
     }
 
-    // ---------------------------------------------------------------- physics step: head and audio
-
-    private void UpdateCockpitHead(float dt)
-    {
-        if (!cockpitHeadObject.Exists()) return;
-        var look = CameraBase.isVRMode ? Quaternion.Identity : Rotation3.Euler(-35f * currentLookAroundY, 45f * currentLookAroundX, 0f);
-
-        var forwardSum = forwardThrusterAcceleration + mainEngineCurrentAccel;
-        var forwardFraction = Fraction(forwardSum, forwardEngineMaxAccel + mainEngineMaxAccel);
-        var target = new Vector3(Math.Clamp(Fraction(lateralAcceleration, strafeThrusterMaxAccel), -1f, 1f) * maxSideToSideGForceMovement, 0f, 0f);
-        if (forwardSum > 0f) target.Z = -Math.Clamp(forwardFraction, 0f, 1f) * maxBackwardGForceMovement;
-        else if (retroAcceleration < 0f) target.Z = -Math.Clamp(Fraction(retroAcceleration, retroEngineMaxAccel), -1f, 0f) * maxForwardGForceMovement;
-        targetHeadOffsetFromGForcesInCockpitSpace = target;
-
-        var current = currentHeadOffsetFromGForcesInCockpitSpace;
-        current.X = Approach(current.X, target.X, ref currentHeadOffsetFromGForcesVelocityX, dt);
-        current.Z = Approach(current.Z, target.Z, ref currentHeadOffsetFromGForcesVelocityZ, dt);
-        currentHeadOffsetFromGForcesInCockpitSpace = current;
-
-        if (timeRemainingUntilRumbleTargetChange > 0f)
-        {
-            timeRemainingUntilRumbleTargetChange -= dt;
-            if (timeRemainingUntilRumbleTargetChange <= 0f)
-            {
-                var amplitude = (Mathx.Clamp01(forwardFraction) + Mathx.Clamp01(Fraction(-retroAcceleration, retroEngineMaxAccel))) * maxRumbleAngularOffset;
-                targetRumbleVector = new Vector3(SharedRandom.Range(-amplitude, amplitude), SharedRandom.Range(-amplitude, amplitude), 0f);
-                timeRemainingUntilRumbleTargetChange = currentRumbleTargetChangeInterval;
-            }
-        }
-        currentRumbleVector.X = Mathx.SmoothDampAngle(currentRumbleVector.X, targetRumbleVector.X, ref currentRumbleVectorVelocityX, 0.01f, 1000f, dt);
-        currentRumbleVector.Y = Mathx.SmoothDampAngle(currentRumbleVector.Y, targetRumbleVector.Y, ref currentRumbleVectorVelocityY, 0.01f, 1000f, dt);
-
-        var position = initialCockpitHeadLocalPosition + currentHeadOffsetFromGForcesInCockpitSpace;
-        var rotation = initialCockpitHeadLocalRotation * look * Rotation3.AngleAxis(currentRumbleVector.X, Vector3.UnitX)
-            * Rotation3.AngleAxis(currentRumbleVector.Y, Vector3.UnitY);
-        var head = cockpitHeadObject.Transform;
-        if (Finite(position)) head.LocalPosition = position;
-        if (Finite(rotation)) head.LocalRotation = rotation;
-    }
-
-    /// <summary>A head axis eases toward its target; a rate still moving away from it is dropped first.</summary>
-    private static float Approach(float current, float target, ref float rate, float dt)
-    {
-        if ((current < target && rate < 0f) || (current > target && rate > 0f)) rate = 0f;
-        return Mathx.SmoothDamp(current, target, ref rate, 0.4f, 100f, dt);
-    }
+    // ---------------------------------------------------------------- physics step: audio
 
     private void UpdateEngineAudio(float dt)
     {
-        float engineLevel;
-        if (forwardThrusterAcceleration > 0f) engineLevel = Mathx.Clamp01(Fraction(forwardThrusterAcceleration, forwardEngineMaxAccel));
-        else if (retroAcceleration < 0f) engineLevel = Mathx.Clamp01(Fraction(-retroAcceleration, retroEngineMaxAccel));
-        else engineLevel = 0f;
-
-        var thrusterLevel = Mathx.Clamp01(
-            Mathx.Clamp01(Fraction(MathF.Abs(lateralAcceleration), strafeThrusterMaxAccel))
-            + Mathx.Clamp01(Fraction(MathF.Abs(verticalAcceleration), verticalThrusterMaxAccel))
-            + RotationLevel(currentlyStoppingRoll, currentRollStoppageAccel, rollThrusterMaxAngularAccel, currentRollThrottle)
-            + RotationLevel(currentlyStoppingPitch, currentPitchStoppageAccel, pitchThrusterMaxAngularAccel, currentPitchThrottle)
-            + RotationLevel(currentlyStoppingYaw, currentYawStoppageAccel, yawThrusterMaxAngularAccel, currentYawThrottle));
-
-        var rising = throttleSystemAudioCurrentPitchVelocity > 0f;
-
+        var engineLevel = EngineThrustLevel();
+        var thrusterLevel = ManoeuvringLevel();
         if (backgroundNoise.Exists())
         {
             backgroundNoise.Volume = playBackgroundNoise ? backgroundNoiseVolume : 0f;
             if (playBackgroundNoise && !backgroundNoise.IsPlaying) backgroundNoise.Play();
         }
-
-        if (trinaryEngineAudio.Exists())
-        {
-            trinaryEngineAudioTargetPitch = engineLevel * trinaryEngineAudioPitchRange + trinaryEngineAudioBasePitch;
-            trinaryEngineAudioTargetVolume = engineLevel * trinaryEngineMaxVolume;
-            Drive(trinaryEngineAudio, trinaryEngineAudioTargetPitch, ref trinaryEngineAudioCurrentPitchVelocity,
-                trinaryEngineAudioTargetVolume, ref trinaryEngineAudioCurrentVolumeVelocity, 0.2f, 50f, playTrinaryEngineAudio, dt);
-        }
-
-        if (thrusterAudio.Exists())
-        {
-            thrusterAudioTargetPitch = thrusterLevel * thrusterAudioPitchRange + thrusterAudioBasePitch;
-            thrusterAudioTargetVolume = thrusterLevel * thrusterMaxVolume;
-            Drive(thrusterAudio, thrusterAudioTargetPitch, ref thrusterAudioCurrentPitchVelocity,
-                thrusterAudioTargetVolume, ref thrusterAudioCurrentVolumeVelocity, 0.2f, 50f, playThrusterAudio, dt);
-        }
-
-        if (throttleSystemAudio.Exists())
-        {
-            var pitchCurve = rising ? throttleSystemAudioPitchRampupCurve : throttleSystemAudioPitchFalloffCurve;
-            var volumeCurve = rising ? throttleSystemAudioVolumeRampupCurve : throttleSystemAudioVolumeFalloffCurve;
-            throttleSystemAudioTargetPitch = Curve(pitchCurve, engineLevel) * throttleSystemAudioPitchRange + throttleSystemAudioBasePitch;
-            throttleSystemAudioTargetVolume = Curve(volumeCurve, engineLevel) * 0.8f + 0.1f;
-            Drive(throttleSystemAudio, throttleSystemAudioTargetPitch, ref throttleSystemAudioCurrentPitchVelocity,
-                throttleSystemAudioTargetVolume, ref throttleSystemAudioCurrentVolumeVelocity, 1f, 20f, playThrottleSystemAudio, dt);
-        }
+        DriveEngineLayers(engineLevel, thrusterLevel, dt);
     }
 
-    private static float RotationLevel(bool stopping, float stoppageRate, float maxAngularAccel, float throttle) =>
-        Mathx.Clamp01(MathF.Abs(stopping ? Fraction(stoppageRate, maxAngularAccel) : throttle));
-
-    private static void Drive(AudioSource source, float targetPitch, ref float pitchRate, float targetVolume, ref float volumeRate,
-        float smoothTime, float maxRate, bool play, float dt)
+    /// <summary>Free flight sets pitch and volume as eased and starts a layer that is to play but is not playing.</summary>
+    private protected override void SetLayer(AudioSource source, float pitch, float volume, bool play)
     {
-        var pitch = Mathx.SmoothDamp(source.Pitch, targetPitch, ref pitchRate, smoothTime, maxRate, dt);
-        var volume = Mathx.SmoothDamp(source.Volume, targetVolume, ref volumeRate, smoothTime, maxRate, dt);
-        if (!float.IsFinite(pitchRate)) pitchRate = 0f;
-        if (!float.IsFinite(volumeRate)) volumeRate = 0f;
         source.Pitch = pitch;
         source.Volume = volume;
         if (!play) source.Volume = 0f;

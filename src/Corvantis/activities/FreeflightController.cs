@@ -9,37 +9,13 @@ namespace Corvantis.Activities;
 /// velocity and angular-velocity changes of the craft's rigid body (mass plays no part), then moves the cockpit head and
 /// the engine audio; after every frame the thruster flames and lights follow. Manual mode thrusts by the throttles; with
 /// IFCS on the craft matches its velocity to the one the sticks ask for and coasts to rest when they are released.
-/// The controls are in <c>.Controls.cs</c>, the physics step in <c>.Physics.cs</c> and what the user sees and hears in
-/// <c>.Feedback.cs</c>.
+/// What it shares with the starfighter is in <see cref="FlightModel"/>; its own controls are in <c>.Controls.cs</c>, its
+/// physics step in <c>.Physics.cs</c> and its flames, lights and sound in <c>.Feedback.cs</c>.
 /// </summary>
-public partial class FreeflightController : Behaviour
+public partial class FreeflightController : FlightModel
 {
-    private const float DeadBand = 0.01f;
-
     public bool showDebugInfo;
-    public float massInKg = 10000f;
-    public Transform? centerOfMass;
-    public bool ifcsEnabled;
-    public float mainEngineMaxAccel;
-    public float forwardEngineMaxAccel;
-    public float retroEngineMaxAccel;
     public float retroEngineMaxAccelWhileBraking;
-    public float rollThrusterMaxAngularAccel = 2f;
-    public float pitchThrusterMaxAngularAccel = 2f;
-    public float yawThrusterMaxAngularAccel = 2f;
-    public float verticalThrusterMaxAccel = 50f;
-    public float strafeThrusterMaxAccel = 50f;
-    public float hardStopDownToPitchVelocity = 0.006f;
-    public float hardStopDownToYawVelocity = 0.006f;
-    public float hardStopDownToRollVelocity = 0.006f;
-    public float softStopDownToPitchVelocity = 0.07f;
-    public float softStopDownToYawVelocity = 0.07f;
-    public float softStopDownToRollVelocity = 0.07f;
-    public float maxMovementVelocity = 500f;
-    public float maxAngularVelocity = 2f;
-    public float coastingTime = 2f;
-    public float mainEngineAccelRampUpSpeed = 30f;
-    public float mainEngineAccelFalloffSpeed = 150f;
     public bool allowPitch = true;
     public bool allowRoll = true;
     public float selfRightingSpeed = 0.5f;
@@ -49,50 +25,25 @@ public partial class FreeflightController : Behaviour
     public float minAccelMultiplierAtDistance = 10f;
     public float maxAccelMultiplierAtDistance = 50f;
 
-    private float currentThrottle;
-    private float currentStrafeThrottle;
-    private float currentVerticalThrottle;
-    private float currentRollThrottle;
-    private float currentPitchThrottle;
-    private float currentYawThrottle;
-    private bool currentlyMatchingVelocity;
-    private bool currentlyHardStoppingMovement;
-    private Vector3 targetVelocityInWorldSpace;
-    private bool currentlyStoppingPitch, currentlyStoppingYaw, currentlyStoppingRoll;
-    private float currentPitchStoppageAccel, currentYawStoppageAccel, currentRollStoppageAccel;
-    private float currentMovementStoppageAccelX, currentMovementStoppageAccelY, currentMovementStoppageAccelZ;
-    private float mainEngineCurrentAccel;
-    private float mainEngineCurrentAccelVelocity;
     private IBodyRadius[] celestialBodies = [];
     private float currentAccelMultiplier = 1f;
-    private Rigidbody? rigidBodyObject;
 
     // What the input step leaves for the flame targets: the translation inputs after the point-and-shoot rule and the
     // shaped roll input.
-    private float forwardInput, reverseInput, leftInput, rightInput, upInput, downInput, shapedRollInput;
+    private ThrustInputs thrustInputs;
+    private float shapedRollInput;
 
     // The floating origin is looked up, not required; a missing one is looked for again now and then.
     private IViewerVelocitySource? viewerVelocitySource;
     private float nextViewerVelocityLookup;
     private const float ViewerVelocityLookupInterval = 1f;
 
-    public Rigidbody? RigidBody => rigidBodyObject;
-
     public float GetAccelerationMultiplier() => currentAccelMultiplier;
 
     /// <summary>The smoothed speed of the tracked viewer as the floating origin measures it; 0 without one.</summary>
     public float CurrentVelocity => ViewerVelocity().Length();
 
-    // Read by the tests: the state the input step leaves for the physics step.
-    internal float CurrentThrottle => currentThrottle;
-    internal float CurrentStrafeThrottle => currentStrafeThrottle;
-    internal float CurrentVerticalThrottle => currentVerticalThrottle;
-    internal float CurrentRollThrottle => currentRollThrottle;
-    internal Vector3 TargetVelocityInWorldSpace => targetVelocityInWorldSpace;
-    internal bool CurrentlyMatchingVelocity => currentlyMatchingVelocity;
-    internal bool CurrentlyHardStoppingMovement => currentlyHardStoppingMovement;
     internal bool CurrentlyStoppingRoll => currentlyStoppingRoll;
-    internal float MainEngineCurrentAccel => mainEngineCurrentAccel;
 
     public static bool IsApproximately(float a, float b, float threshold) => MathF.Abs(a - b) < threshold;
 
@@ -135,41 +86,38 @@ public partial class FreeflightController : Behaviour
     /// <summary>The input step: throttles, target velocity, stop requests, look-around and flame targets from the input functions.</summary>
     public void UpdateThrottleValuesFromInput(float dt)
     {
-        currentlyMatchingVelocity = false;
-        currentlyStoppingYaw = currentlyStoppingRoll = currentlyStoppingPitch = false;
+        BeginInputStep();
 
-        var roll = Shaped(InputHelper.GetAnalogValue(rollLeftFunction, rollRightFunction));
-        var pitch = Shaped(InputHelper.GetAnalogValue(noseDownFunction, noseUpFunction));
-        var yaw = Shaped(InputHelper.GetAnalogValue(yawLeftFunction, yawRightFunction));
+        var (roll, pitch, yaw) = ReadRotationSticks();
         shapedRollInput = roll;
 
         var lookAroundHeld = UpdateLookAround(dt);
 
-        forwardInput = InputHelper.GetAnalogValue(forwardThrottleFunction);
-        reverseInput = InputHelper.GetAnalogValue(reverseThrottleFunction);
-        leftInput = InputHelper.GetAnalogValue(strafeLeftFunction);
-        rightInput = InputHelper.GetAnalogValue(strafeRightFunction);
-        upInput = InputHelper.GetAnalogValue(verticalUpFunction);
-        downInput = InputHelper.GetAnalogValue(verticalDownFunction);
-        var hardStopTranslation = InputHelper.IsFunctionPressed(hardStopTranslationFunction);
-        var hardStopRotation = InputHelper.IsFunctionPressed(hardStopRotationFunction);
-
+        var input = ReadThrustInputs();
         pointAndShoot = InputHelper.CurrentInputMethod == InputHelper.InputBindingDevice.MotionController;
         bool hardStopRequest;
-        if (pointAndShoot) hardStopRequest = PointAndShootInputs();
+        if (pointAndShoot) input = PointAndShootInputs(input, out hardStopRequest);
         else
         {
-            forwardInput = MathF.Abs(forwardInput);
-            reverseInput = MathF.Abs(reverseInput);
-            leftInput = MathF.Abs(leftInput);
-            rightInput = MathF.Abs(rightInput);
-            upInput = MathF.Abs(upInput);
-            downInput = MathF.Abs(downInput);
-            hardStopRequest = hardStopTranslation;
+            input = input with
+            {
+                Forward = MathF.Abs(input.Forward),
+                Reverse = MathF.Abs(input.Reverse),
+                Left = MathF.Abs(input.Left),
+                Right = MathF.Abs(input.Right),
+                Up = MathF.Abs(input.Up),
+                Down = MathF.Abs(input.Down),
+            };
+            hardStopRequest = input.HardStopTranslation;
         }
+        thrustInputs = input;
 
-        if (!ifcsEnabled || pointAndShoot) ManualModeInputs(hardStopRequest);
-        else IfcsModeInputs(hardStopTranslation);
+        if (!ifcsEnabled || pointAndShoot)
+        {
+            SetManualThrottles(input.Forward * input.Forward - input.Reverse * input.Reverse, input.Left * input.Left - input.Right * input.Right,
+                input.Up * input.Up - input.Down * input.Down, hardStopRequest);
+        }
+        else SetIfcsTarget(input.Forward, input.Reverse, input.Right, input.Left, input.Up, input.Down, squared: true, input.HardStopTranslation);
 
         if (lookAroundHeld)
         {
@@ -181,53 +129,10 @@ public partial class FreeflightController : Behaviour
             if (allowRoll) currentRollThrottle = Math.Clamp(-roll, -1f, 1f);
             currentYawThrottle = Math.Clamp(yaw, -1f, 1f);
         }
-
-        if (hardStopRotation)
-        {
-            if (currentPitchThrottle == 0f) currentlyStoppingPitch = true;
-            if (currentRollThrottle == 0f) currentlyStoppingRoll = true;
-            if (currentYawThrottle == 0f) currentlyStoppingYaw = true;
-        }
+        RequestRotationStops(input.HardStopRotation);
 
         currentAccelMultiplier = AccelerationMultiplierAt(Transform.Position);
         UpdateThrusterFlameTargets();
-    }
-
-    private void ManualModeInputs(bool hardStopRequest)
-    {
-        if (hardStopRequest)
-        {
-            currentlyHardStoppingMovement = true;
-            currentlyMatchingVelocity = true;
-            targetVelocityInWorldSpace = Vector3.Zero;
-        }
-        currentThrottle = Math.Clamp(forwardInput * forwardInput - reverseInput * reverseInput, -1f, 1f);
-        currentStrafeThrottle = Math.Clamp(leftInput * leftInput - rightInput * rightInput, -1f, 1f);
-        currentVerticalThrottle = Math.Clamp(upInput * upInput - downInput * downInput, -1f, 1f);
-        // Thrust wins over the hard stop.
-        if (currentThrottle != 0f || currentStrafeThrottle != 0f || currentVerticalThrottle != 0f) currentlyMatchingVelocity = false;
-    }
-
-    private void IfcsModeInputs(bool hardStopTranslation)
-    {
-        currentlyHardStoppingMovement = false;
-        currentlyMatchingVelocity = true;
-        var target = Vector3.Zero;
-        var v = maxMovementVelocity;
-        var t = Transform;
-        target += AxisTarget(t.Forward, forwardInput, reverseInput, v);
-        target += AxisTarget(t.Right, rightInput, leftInput, v);
-        target += AxisTarget(t.Up, upInput, downInput, v);
-        if (Mathx.ApproxEqual(target, Vector3.Zero) && hardStopTranslation) currentlyHardStoppingMovement = true;
-        targetVelocityInWorldSpace = Mathx.ClampMagnitude(target, v);
-    }
-
-    /// <summary>One axis of the IFCS target: the positive input along the axis, the negative against it, neither when both are held.</summary>
-    private static Vector3 AxisTarget(Vector3 axis, float positive, float negative, float v)
-    {
-        if (positive > DeadBand && negative <= DeadBand) return axis * (v * positive * positive);
-        if (negative > DeadBand && positive <= DeadBand) return -axis * (v * negative * negative);
-        return Vector3.Zero;
     }
 
     /// <summary>The multiplier by the nearest body surface (10 radii out); 1 without bodies.</summary>
