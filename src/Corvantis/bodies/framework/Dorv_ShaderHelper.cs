@@ -15,21 +15,11 @@ public static class Dorv_ShaderHelper
 
     internal static Vector4 Push(Vector3 v) => Finite(new Vector4(v, 0f));
 
-    /// <summary>
-    /// "shadowValues" (q, 1 / (1 − q), r + w + 1) with q = r / (r + w), for a caster of radius r and width w. A caster without
-    /// size (r + w ≤ 0, as a ring answering radius 0 and width 0 gives) has no shadow frame: false, with (0, 1, 1).
-    /// </summary>
-    internal static bool TryShadowValues(float radius, float width, out Vector4 values, out float outer)
+    /// <summary>The Henyey–Greenstein constants (−2g, 1 − g², 1 + g², 1.5) for g = 1 − 10^(−5 · mie), of scattering in an atmosphere or a ring.</summary>
+    internal static Vector4 MieValues(float mie)
     {
-        outer = radius + width;
-        if (!(outer > 0f) || !float.IsFinite(outer))
-        {
-            values = new Vector4(0f, 1f, 1f, 0f);
-            return false;
-        }
-        var q = radius / outer;
-        values = Finite(new Vector4(q, Dorv_Helper.Reciprocal(1f - q), outer + 1f, 0f));
-        return true;
+        var g = 1f - 1f / MathF.Pow(10f, 5f * mie);
+        return new Vector4(-2f * g, 1f - g * g, 1f + g * g, 1.5f);
     }
 
     // Plain loops: the planets push these after every frame, and a closure per call would be garbage per frame.

@@ -342,36 +342,28 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
         m.SetFloat("detailRepeat", Finite(detailRepeat));
         PushOwnValues(m);
         if (!shadow) return;
-        var (values, matrix) = ShadowValuesAndMatrix(u, e);
+        var shadowFrame = ShadowValuesAndMatrix(u, e);
         if (shadowType == Dorv_ShadowOccluder.Ring) PushRingShadowStrength(m);
         m.SetTexture("shadowTexture", shadowTexture);
-        m.SetMatrix("shadowMatrix", matrix);
-        m.SetVector("shadowValues", values);
+        shadowFrame.PushTo(m);
     }
 
     /// <summary>
-    /// "shadowValues" (q, 1 / (1 − q), r + w + 1) with q = r / (r + w), and the shadow matrix. A caster without size
-    /// (r + w ≤ 0) has no shadow frame: (0, 1, 1) and the identity, as a planet shadow without an object gets.
+    /// The shadow frame of the ring or the occluding planet, seen from the shell's sphere frame (the identity where there is
+    /// none): the shell's points go to the centre, and for the ring first from the sphere back to the ellipsoid.
     /// </summary>
-    internal (Vector4 Values, Matrix4x4 Matrix) ShadowValuesAndMatrix(float scale, Matrix4x4 ellipsoid2Sphere)
+    internal Dorv_ShadowFrame ShadowValuesAndMatrix(float scale, Matrix4x4 ellipsoid2Sphere)
     {
-        if (!Dorv_ShaderHelper.TryShadowValues(shadowRadius, shadowWidth, out var values, out var outer)) return (values, Matrix4x4.Identity);
         var centre = Transform.Position;
         var light = Dorv_Helper.GetPosition(gasGiantLightSource);
+        var caster = new Dorv_ShadowCaster(shadowType, shadowObject, shadowRadius, shadowWidth);
+        if (!caster.TryFrame(centre, Transform.Up, light, centre, scale, out var frame)) return frame;
         var toCentre = Dorv_MatrixHelper.Translation(centre);
-        var matrix = Matrix4x4.Identity;
-        if (shadowType == Dorv_ShadowOccluder.Planet)
-        {
-            if (shadowObject.Exists())
-                matrix = toCentre * Dorv_Helper.CalculateSphereShadowMatrix(outer, shadowObject.Transform.Position, light, centre, scale);
-        }
-        else
-        {
-            // Row-vector order: sphere to ellipsoid first, then to the centre, then into the ring's shadow frame.
-            var sphere2Ellipsoid = Matrix4x4.Invert(ellipsoid2Sphere, out var inv) ? inv : Matrix4x4.Identity;
-            matrix = sphere2Ellipsoid * toCentre * Dorv_Helper.CalculateCircleShadowMatrix(outer, centre, Transform.Up, light, centre, scale);
-        }
-        return (values, matrix);
+        // Row-vector order: sphere to ellipsoid first, then to the centre, then into the caster's shadow frame.
+        var toFrame = shadowType == Dorv_ShadowOccluder.Planet
+            ? toCentre
+            : (Matrix4x4.Invert(ellipsoid2Sphere, out var sphere2Ellipsoid) ? sphere2Ellipsoid : Matrix4x4.Identity) * toCentre;
+        return frame with { Matrix = toFrame * frame.Matrix };
     }
 
     /// <summary>Re-bakes the lookup texture when a gradient changed or the texture is missing.</summary>

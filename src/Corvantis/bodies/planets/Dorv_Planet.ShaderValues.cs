@@ -100,25 +100,18 @@ public partial class Dorv_Planet
         var d = Vector3.Distance(centrePosition, observerPosition);
         var hgt = Math.Clamp(d - s * surfaceRadius, 0f, MathF.Max(0f, s * atmosphereHeight));
         var t = Dorv_Helper.RemapClamped(s * atmosphereHeight * atmosphereSkyAltitude, s * atmosphereHeight, hgt, 0f, 1f);
-        Dorv_Helper.CalculateHorizonAtmosphereDepth(s * surfaceRadius, s * (surfaceRadius + atmosphereHeight), d, out var surfaceDepth, out var atmosphereDepth);
-        Dorv_ShaderHelper.SetFloat(surfaceSet, "maxDepth", Finite(surfaceDepth * (1f - atmosphereFog)));
-        Dorv_ShaderHelper.SetTexture(surfaceSet, "atmosphereTexture", atmosphereSurfaceTexture);
-        Dorv_ShaderHelper.SetFloat(surfaceSet, "atmosphereRadius", Finite(s * (surfaceRadius + atmosphereHeight)));
-        Dorv_ShaderHelper.SetFloat(surfaceSet, "atmosphereFalloff", Finite(atmosphereSurfaceFalloff));
-        Dorv_ShaderHelper.SetFloat(surfaceSet, "surfaceRadius", Finite(s * surfaceRadius));
-        Dorv_ShaderHelper.SetFloat(surfaceSet, "atmosphereHeight", Finite(s * atmosphereHeight));
+        var atmosphereValues = Dorv_AtmosphereValues.At(s, surfaceRadius, atmosphereHeight, atmosphereFog, d).Finite();
+        atmosphereValues.PushToSurface(surfaceSet, atmosphereSurfaceTexture, Finite(atmosphereSurfaceFalloff));
         if (atmosphereOn)
         {
-            atmosphereMaterial!.SetFloat("atmosphereFalloff", Finite(atmosphereSkyFalloff + (atmosphereFalloff - atmosphereSkyFalloff) * (3f * t * t - 2f * t * t * t)));
-            atmosphereMaterial.SetFloat("maxDepth", Finite(atmosphereDepth));
-            atmosphereMaterial.SetTexture("atmosphereTexture", atmosphereTexture);
+            var falloff = atmosphereSkyFalloff + (atmosphereFalloff - atmosphereSkyFalloff) * (3f * t * t - 2f * t * t * t);
+            atmosphereValues.PushToAtmosphere(atmosphereMaterial!, atmosphereTexture, Finite(falloff));
         }
         if (!atmosphereScattering) return;
-        var c = 1f - 1f / MathF.Pow(10f, 5f * atmosphereScatteringMie);
         var rayleigh = new Vector4(0f, Finite(atmosphereScatteringRayleigh), 0f, 0f);
         Dorv_ShaderHelper.SetVector(surfaceSet, "rayleighValues", rayleigh);
         if (!atmosphereOn) return;
-        atmosphereMaterial!.SetVector("mieValues", Finite(new Vector4(-2f * c, 1f - c * c, 1f + c * c, 1.5f)));
+        atmosphereMaterial!.SetVector("mieValues", Finite(Dorv_ShaderHelper.MieValues(atmosphereScatteringMie)));
         atmosphereMaterial.SetVector("rayleighValues", rayleigh);
     }
 
@@ -148,17 +141,11 @@ public partial class Dorv_Planet
 
         if (hasShadow)
         {
-            var (values, matrix) = ShadowValuesAndMatrix(s);
-            Dorv_ShaderHelper.SetMatrix(surfaceSet, "shadowMatrix", matrix);
-            Dorv_ShaderHelper.SetVector(surfaceSet, "shadowValues", values);
+            var shadowFrame = ShadowValuesAndMatrix(s);
+            shadowFrame.PushTo(surfaceSet);
             if (reduceShadowBasedOnProximity) Dorv_ShaderHelper.SetFloat(surfaceSet, "shadowIntensity", ProximityShadowIntensity());
-            if (atmosphereOn)
-            {
-                atmosphereMaterial!.SetMatrix("shadowMatrix", matrix);
-                atmosphereMaterial.SetVector("shadowValues", values);
-            }
-            Dorv_ShaderHelper.SetMatrix(cloudSet, "shadowMatrix", matrix);
-            Dorv_ShaderHelper.SetVector(cloudSet, "shadowValues", values);
+            if (atmosphereOn) shadowFrame.PushTo(atmosphereMaterial!);
+            shadowFrame.PushTo(cloudSet);
         }
 
         var star = Push(lightSourcePosition);
@@ -184,22 +171,12 @@ public partial class Dorv_Planet
         if (lightChanged) previousLightSourcePosition = lightSourcePosition;
     }
 
-    /// <summary>
-    /// "shadowValues" (q, 1 / (1 − q), r + w + 1) with q = r / (r + w), and the world-to-shadow matrix. A caster without size
-    /// (r + w ≤ 0, as a ring answering radius 0 and width 0 gives) has no shadow frame: (0, 1, 1) and the identity, as a planet
-    /// shadow without an object gets.
-    /// </summary>
-    internal (Vector4 Values, Matrix4x4 Matrix) ShadowValuesAndMatrix(float scale)
+    /// <summary>The shadow frame of the ring or the occluding planet, seen from this planet (the identity where there is none).</summary>
+    internal Dorv_ShadowFrame ShadowValuesAndMatrix(float scale)
     {
-        if (!Dorv_ShaderHelper.TryShadowValues(shadowRadius, shadowWidth, out var values, out var outer)) return (values, Matrix4x4.Identity);
-        var matrix = Matrix4x4.Identity;
-        if (shadowType == Dorv_ShadowOccluder.Planet)
-        {
-            if (shadowObject.Exists())
-                matrix = Dorv_Helper.CalculateSphereShadowMatrix(outer, shadowObject.Transform.Position, lightSourcePosition, Transform.Position, scale);
-        }
-        else matrix = Dorv_Helper.CalculateCircleShadowMatrix(outer, centrePosition, Transform.Up, lightSourcePosition, Transform.Position, scale);
-        return (values, matrix);
+        new Dorv_ShadowCaster(shadowType, shadowObject, shadowRadius, shadowWidth)
+            .TryFrame(centrePosition, Transform.Up, lightSourcePosition, Transform.Position, scale, out var frame);
+        return frame;
     }
 
     /// <summary>1 at or beyond the full-shadow distance, 0 at or inside the no-shadow distance, linear between.</summary>

@@ -97,11 +97,7 @@ public partial class Dorv_Ring
     }
 
     /// <summary>The Henyey–Greenstein constants (−2g, 1 − g², 1 + g², 1.5) for g = 1 − 10^(−5 · mie).</summary>
-    public static Vector4 MieValues(float mie)
-    {
-        var g = 1f - 1f / MathF.Pow(10f, 5f * mie);
-        return new Vector4(-2f * g, 1f - g * g, 1f + g * g, 1.5f);
-    }
+    public static Vector4 MieValues(float mie) => Dorv_ShaderHelper.MieValues(mie);
 
     /// <summary>
     /// World to shadow space: a point q goes to S(R(q − centre)), R turning the light's travel past the ring's centre onto +Z

@@ -106,7 +106,7 @@ public partial class Dorv_Star
         var c = Transform.Position;
         var o = ObserverPosition();
         var fraction = AltitudeFraction(o);
-        Dorv_Helper.CalculateHorizonAtmosphereDepth(s * surfaceRadius, s * (surfaceRadius + atmosphereHeight), (o - c).Length(), out var surfaceDepth, out var atmosphereDepth);
+        var atmosphereValues = Dorv_AtmosphereValues.At(s, surfaceRadius, atmosphereHeight, atmosphereFog, (o - c).Length());
         if (useAnimation)
         {
             var dt = TimeController.AppClockManagedDelta();
@@ -134,23 +134,16 @@ public partial class Dorv_Star
                 m.SetTextureOffset("animationTex1", animationTexture1Offset);
                 m.SetTextureOffset("animationTex2", animationTexture2Offset);
             }
-            Dorv_ShaderHelper.SetTexture(surfaceMaterials, "atmosphereTexture", atmosphereSurfaceTexture);
+            atmosphereValues.PushToSurface(surfaceMaterials, atmosphereSurfaceTexture, atmosphereSurfaceFalloff);
             Dorv_ShaderHelper.SetVector(surfaceMaterials, "centrePosition", centre);
-            Dorv_ShaderHelper.SetFloat(surfaceMaterials, "atmosphereRadius", s * (surfaceRadius + atmosphereHeight));
-            Dorv_ShaderHelper.SetFloat(surfaceMaterials, "atmosphereFalloff", atmosphereSurfaceFalloff);
-            Dorv_ShaderHelper.SetFloat(surfaceMaterials, "maxDepth", surfaceDepth * (1f - atmosphereFog));
-            Dorv_ShaderHelper.SetFloat(surfaceMaterials, "surfaceRadius", s * surfaceRadius);
-            Dorv_ShaderHelper.SetFloat(surfaceMaterials, "atmosphereHeight", s * atmosphereHeight);
             Dorv_ShaderHelper.SetFloat(surfaceMaterials, "luminosity", surfaceLuminosity);
             Dorv_ShaderHelper.SetTextureScale(surfaceMaterials, "surfaceDetailTexture", surfaceDetailRepeat);
             Dorv_ShaderHelper.SetTextureScale(surfaceMaterials, "surfaceDetailTexture2", surfaceDetailRepeat2);
             Dorv_ShaderHelper.SetTextureScale(surfaceMaterials, "surfaceDetailTexture3", surfaceDetailRepeat3);
         }
         if (!atmosphereMaterial.Exists()) return;
-        atmosphereMaterial.SetTexture("atmosphereTexture", atmosphereTexture);
+        atmosphereValues.PushToAtmosphere(atmosphereMaterial, atmosphereTexture, Mathx.Lerp(atmosphereSkyFalloff, atmosphereFalloff, fraction));
         atmosphereMaterial.SetVector("centrePosition", centre);
-        atmosphereMaterial.SetFloat("atmosphereFalloff", Mathx.Lerp(atmosphereSkyFalloff, atmosphereFalloff, fraction));
-        atmosphereMaterial.SetFloat("maxDepth", atmosphereDepth);
     }
 
     /// <summary>Drops the whole part of each component (toward zero), keeping the sign: the result lies in (−1, 1).</summary>
