@@ -3,8 +3,42 @@ using static Corvantis.Bodies.Framework.Dorv_ShaderHelper;
 
 namespace Corvantis.Bodies.Planets;
 
+/// <summary>
+/// After every frame the planet hands its materials the values its shaders need: the texture and constant values once per
+/// change and the observer-dependent atmosphere depth every time (<see cref="UpdateShaderRare"/>), then the positions,
+/// light direction and shadow frame, each when it changed (<see cref="UpdateShaderCommon"/>).
+/// </summary>
 public partial class Dorv_Planet
 {
+    /// <summary>The after-frame material update; true rebuilds techniques and gradients and pushes every value again.</summary>
+    public void UpdateMaterials(bool forceReset)
+    {
+        observerPosition = Dorv_Helper.GetPosition(observer);
+        UpdateCenterPosition(forceReset);
+        UpdateLightSourcePosition();
+        if (atmosphere.Exists())
+        {
+            atmosphere.Transform.LookAt(observerPosition);
+            atmosphere.Transform.Rotate(Vector3.UnitX, 90f, true);
+        }
+        if (forceReset || !Application.IsPlaying)
+        {
+            CheckTechnique();
+            CheckGradient();
+        }
+        if (!(Transform.LossyScale.X > 0f) && !forceReset) return;
+        if (forceReset) hasUpdatedBasicShaderValues = false;
+        UpdateShaderRare();
+        UpdateShaderCommon(forceReset);
+    }
+
+    private void UpdateLightSourcePosition()
+    {
+        if (!lightSource.Exists()) return;
+        var p = lightSource.Transform.Position;
+        if (!Dorv_Helper.Approximately(p, lightSourcePosition, 0.002f)) lightSourcePosition = p;
+    }
+
     // ------------------------------------------------------------------ centre, textures, constants and the atmosphere depth
 
     /// <summary>Takes the planet's world position and pushes it when it moved (or when forced).</summary>
@@ -171,32 +205,6 @@ public partial class Dorv_Planet
         if (lightChanged) previousLightSourcePosition = lightSourcePosition;
     }
 
-    /// <summary>The shadow frame of the ring or the occluding planet, seen from this planet (the identity where there is none).</summary>
-    internal Dorv_ShadowFrame ShadowValuesAndMatrix(float scale)
-    {
-        new Dorv_ShadowCaster(shadowType, shadowObject, shadowRadius, shadowWidth)
-            .TryFrame(centrePosition, Transform.Up, lightSourcePosition, Transform.Position, scale, out var frame);
-        return frame;
-    }
-
-    /// <summary>1 at or beyond the full-shadow distance, 0 at or inside the no-shadow distance, linear between.</summary>
-    internal float ProximityShadowIntensity()
-    {
-        var rig = CameraBase.activeCameraBase;
-        var distance = Application.IsPlaying && rig.Exists() ? Vector3.Distance(rig.GetEffectivePosition(false), centrePosition) : 2f;
-        if (distance >= fullShadowAtDistance) return 1f;
-        if (distance <= noShadowAtDistance) return 0f;
-        return Finite((distance - noShadowAtDistance) / (fullShadowAtDistance - noShadowAtDistance));
-    }
-
-    /// <summary>When the shadow follows a ring on this object, asks it for its radius and width.</summary>
-    public void SendShadowQuery()
-    {
-        if (!TakesRingSize) return;
-        SendMessage("QueryRingRadius", false);
-        SendMessage("QueryRingWidth", false);
-    }
-
     /// <summary>Moves the cloud shell toward the viewer by <see cref="cloudsOffset"/>.</summary>
     public void UpdateCloudsOffset()
     {
@@ -220,8 +228,5 @@ public partial class Dorv_Planet
         for (var f = 0; f < materials.Length; f++)
             if (materials[f].Exists()) materials[f]!.SetTexture(property, set.GetTexture((CubeFace)f));
     }
-
-    // A 3-vector goes to the shaders with w = 0; nothing NaN or infinite reaches them.
-
 
 }

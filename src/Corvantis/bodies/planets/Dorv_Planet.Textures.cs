@@ -2,34 +2,32 @@ using System.Collections;
 
 namespace Corvantis.Bodies.Planets;
 
+/// <summary>
+/// Surface textures on demand: the day, night, normal, specular and detail slots that have a resource path are ordered
+/// from the texture resource loader when the planet is enabled and handed back when it is disabled.
+/// </summary>
 public partial class Dorv_Planet
 {
-    /// <summary>What one load routine holds: its pending order and the textures it picked up, until it fills the slots.</summary>
-    private sealed class TextureLoad
-    {
-        public Routine? routine;
-        public int orderNumber = -1;
-        public readonly Texture?[] pickedUp = new Texture?[5];
-        public bool finished;
-    }
-
     private static readonly string[] SlotNames = { "day", "night", "normal", "specular", "detail" };
 
-    private TextureLoad? textureLoad;
-    // Orders of routines the runner stopped: picked up and dropped off once ready, since the loader cannot cancel them.
-    private List<int>? abandonedOrders;
+    private readonly TextureResourceOrders textureOrders = new();
+
+    public string DayTextureResourcePath { get => dayTextureResourcePath; set => dayTextureResourcePath = value; }
+    public string NightTextureResourcePath { get => nightTextureResourcePath; set => nightTextureResourcePath = value; }
+    public string NormalTextureResourcePath { get => normalTextureResourcePath; set => normalTextureResourcePath = value; }
+    public string SpecularTextureResourcePath { get => specularTextureResourcePath; set => specularTextureResourcePath = value; }
+    public string DetailTextureResourcePath { get => detailTextureResourcePath; set => detailTextureResourcePath = value; }
 
     /// <summary>Starts loading the slots that have a resource path but no texture, when the app plays and the loader is open.</summary>
     public void LoadTextureResources()
     {
-        ReclaimStoppedLoad();
+        textureOrders.Reclaim();
         if (!Application.IsPlaying) return;
         var loader = TextureResourceLoader.Instance;
         if (!loader.Exists() || !loader.isOpenForBusiness) return;
         // A routine still running from an earlier enabling finishes and fills the slots; a second one would order the same textures.
-        if (textureLoad is { routine.IsDone: false }) return;
-        var load = new TextureLoad();
-        textureLoad = load;
+        if (textureOrders.Running) return;
+        var load = textureOrders.Begin(SlotNames.Length);
         load.routine = StartRoutine(LoadTextureResourcesRoutine(load));
     }
 
@@ -57,7 +55,7 @@ public partial class Dorv_Planet
         set.SetTexture(null);
     }
 
-    private IEnumerator LoadTextureResourcesRoutine(TextureLoad load)
+    private IEnumerator LoadTextureResourcesRoutine(TextureResourceOrders.Load load)
     {
         var sets = new[] { surfaceDayTexture, surfaceNightTexture, surfaceNormalTexture, surfaceSpecularTexture };
         var paths = new[] { dayTextureResourcePath, nightTextureResourcePath, normalTextureResourcePath, specularTextureResourcePath, detailTextureResourcePath };
@@ -89,30 +87,5 @@ public partial class Dorv_Planet
         load.finished = true;
         CheckTechnique();
         hasUpdatedBasicShaderValues = false;
-    }
-
-    /// <summary>
-    /// A routine that the runner stopped (its object was switched off) before it filled the slots: its picked-up textures go
-    /// back to the loader, and its pending order is dropped off once the loader has served it.
-    /// </summary>
-    private void ReclaimStoppedLoad()
-    {
-        if (textureLoad is { finished: false, routine.IsDone: true } stopped)
-        {
-            textureLoad = null;
-            var loader = TextureResourceLoader.Instance;
-            foreach (var t in stopped.pickedUp)
-                if (t is not null) loader?.DropOffTexture(t);
-            if (stopped.orderNumber > 0) (abandonedOrders ??= new List<int>()).Add(stopped.orderNumber);
-        }
-        if (abandonedOrders is not { Count: > 0 }) return;
-        var l = TextureResourceLoader.Instance;
-        if (!l.Exists()) return;
-        for (var i = abandonedOrders.Count - 1; i >= 0; i--)
-        {
-            if (!l.IsOrderReadyForPickup(abandonedOrders[i])) continue;
-            l.DropOffTexture(l.PickupOrder(abandonedOrders[i]));
-            abandonedOrders.RemoveAt(i);
-        }
     }
 }
