@@ -60,6 +60,13 @@ public static partial class Dorv_Helper
     public static bool Approximately(Quaternion a, Quaternion b) =>
         Mathx.Approximately(a.X, b.X) && Mathx.Approximately(a.Y, b.Y) && Mathx.Approximately(a.Z, b.Z) && Mathx.Approximately(a.W, b.W);
 
+    /// <summary>The unit vector along <paramref name="d"/>; zero for a zero or not finite length.</summary>
+    internal static Vector3 DirectionOrZero(Vector3 d)
+    {
+        var l = d.Length();
+        return l > 0f && float.IsFinite(l) ? d / l : Vector3.Zero;
+    }
+
     public static Vector3 NewVector3(float v) => new(v, v, v);
 
     public static Vector3 NewVector3(Vector2 xy, float z) => new(xy.X, xy.Y, z);

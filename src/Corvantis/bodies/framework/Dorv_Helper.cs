@@ -198,6 +198,15 @@ public static partial class Dorv_Helper
     /// <summary>A copy of the mesh; null for a missing one.</summary>
     public static Mesh? CreateMesh(Mesh? source) => source.Exists() ? source.Copy() : null;
 
+    /// <summary>The mesh a holder shows; none without the holder.</summary>
+    internal static Mesh? GetSharedMesh(MeshFilter? holder) => holder.Exists() ? holder.SharedMesh : null;
+
+    /// <summary>Gives a present holder a different mesh; the same one again changes nothing.</summary>
+    internal static void SetSharedMesh(MeshFilter? holder, Mesh? mesh)
+    {
+        if (holder.Exists() && !ReferenceEquals(holder.SharedMesh, mesh)) holder.SharedMesh = mesh;
+    }
+
     public static void SetRenderQueue(Material? material, int queue)
     {
         if (material.Exists()) material.RenderQueue = queue;
@@ -214,6 +223,19 @@ public static partial class Dorv_Helper
     {
         try { shaderUsage.Value?.Invoke(null, new object?[] { shaderName }); }
         catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, null, "shader usage report"); }
+    }
+
+    /// <summary>Reports the shader of a present material.</summary>
+    internal static void ReportShaderUsage(Material? material)
+    {
+        if (material.Exists()) ReportShaderUsage(material.Shader.Name);
+    }
+
+    /// <summary>Reports the shader of every present material, in order.</summary>
+    internal static void ReportShaderUsage(Material?[]? materials)
+    {
+        if (materials is null) return;
+        foreach (var m in materials) ReportShaderUsage(m);
     }
 
     // ------------------------------------------------------------------ lists

@@ -65,11 +65,8 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
     [SetAfterWake]
     public Mesh? AtmosphereMesh
     {
-        get => atmosphereMeshHolder.Exists() ? atmosphereMeshHolder.SharedMesh : null;
-        set
-        {
-            if (atmosphereMeshHolder.Exists() && !ReferenceEquals(atmosphereMeshHolder.SharedMesh, value)) atmosphereMeshHolder.SharedMesh = value;
-        }
+        get => Dorv_Helper.GetSharedMesh(atmosphereMeshHolder);
+        set => Dorv_Helper.SetSharedMesh(atmosphereMeshHolder, value);
     }
 
     public int AtmosphereRenderQueue
@@ -155,15 +152,7 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
     public float GasGiantPolarRadius => gasGiantEquatorialRadius * (1f - Flattening);
 
     /// <summary>Towards the light source from the body's centre; a missing light source counts as the world origin.</summary>
-    public Vector3 GasGiantLightSourceDirection
-    {
-        get
-        {
-            var d = Dorv_Helper.GetPosition(gasGiantLightSource) - Transform.Position;
-            var l = d.Length();
-            return l > 0f && float.IsFinite(l) ? d / l : Vector3.Zero;
-        }
-    }
+    public Vector3 GasGiantLightSourceDirection => Dorv_Helper.DirectionOrZero(Dorv_Helper.GetPosition(gasGiantLightSource) - Transform.Position);
 
     private float Flattening => MathF.Min(gasGiantOblateness, MaxOblateness);
 
@@ -253,7 +242,7 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
         gasGiantObserver = Dorv_ObserverBroadcaster.Find(SceneObject, gasGiantObserver);
         gasGiantLightSource = Dorv_LightSourceBroadcaster.Find(SceneObject, gasGiantLightSource);
         OnFirstUpdate();
-        if (atmosphereMaterial.Exists()) Dorv_Helper.ReportShaderUsage(atmosphereMaterial.Shader.Name);
+        Dorv_Helper.ReportShaderUsage(atmosphereMaterial);
     }
 
     protected override void OnEnable() => Dorv_Helper.Enable(atmosphereRenderer);

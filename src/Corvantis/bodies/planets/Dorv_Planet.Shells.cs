@@ -49,11 +49,8 @@ public partial class Dorv_Planet
     [SetAfterWake]
     public Mesh? AtmosphereMesh
     {
-        get => atmosphereMeshHolder.Exists() ? atmosphereMeshHolder.SharedMesh : null;
-        set
-        {
-            if (atmosphereMeshHolder.Exists() && !ReferenceEquals(atmosphereMeshHolder.SharedMesh, value)) atmosphereMeshHolder.SharedMesh = value;
-        }
+        get => Dorv_Helper.GetSharedMesh(atmosphereMeshHolder);
+        set => Dorv_Helper.SetSharedMesh(atmosphereMeshHolder, value);
     }
 
     /// <summary>
@@ -131,11 +128,7 @@ public partial class Dorv_Planet
 
     public void ListenSurfaceMeshes(Mesh?[] meshes) => surfaceMesh.SetMeshes(meshes, CubeFace.PositiveX);
 
-    public void ListenSurfaceMeshesCube(Mesh?[][] meshes)
-    {
-        if (meshes is null) return;
-        for (var f = 0; f < 6 && f < meshes.Length; f++) surfaceMesh.SetMeshes(meshes[f], (CubeFace)f);
-    }
+    public void ListenSurfaceMeshesCube(Mesh?[][] meshes) => surfaceMesh.SetCubeMeshes(meshes);
 
     public void ReplyStarObject(SceneObject star)
     {
@@ -210,11 +203,9 @@ public partial class Dorv_Planet
         hasUpdatedBasicShaderValues = false;
         TurnAboutVertical(surface, initialSurfaceRotationInDegrees);
         TurnAboutVertical(clouds, initialCloudLayerRotationInDegrees);
-        foreach (var m in cloudsMaterials ?? Array.Empty<Material?>())
-            if (m.Exists()) Dorv_Helper.ReportShaderUsage(m.Shader.Name);
-        foreach (var m in surfaceMaterials ?? Array.Empty<Material?>())
-            if (m.Exists()) Dorv_Helper.ReportShaderUsage(m.Shader.Name);
-        if (atmosphereMaterial.Exists()) Dorv_Helper.ReportShaderUsage(atmosphereMaterial.Shader.Name);
+        Dorv_Helper.ReportShaderUsage(cloudsMaterials);
+        Dorv_Helper.ReportShaderUsage(surfaceMaterials);
+        Dorv_Helper.ReportShaderUsage(atmosphereMaterial);
     }
 
     protected override void OnEnable()

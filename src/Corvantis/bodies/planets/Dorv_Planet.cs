@@ -227,15 +227,7 @@ public partial class Dorv_Planet : Dorv_Component
 
     public bool InsideAtmosphere => Vector3.Distance(centrePosition, observerPosition) < Transform.LossyScale.X * (surfaceRadius + atmosphereHeight);
 
-    public Vector3 LightSourceDirection
-    {
-        get
-        {
-            var d = lightSourcePosition - centrePosition;
-            var l = d.Length();
-            return l > 0f && float.IsFinite(l) ? d / l : Vector3.Zero;
-        }
-    }
+    public Vector3 LightSourceDirection => Dorv_Helper.DirectionOrZero(lightSourcePosition - centrePosition);
 
     // A setter's "at least 0"; NaN reads as 0 so that nothing NaN reaches a shader.
     private static float NotNegative(float v) => v > 0f ? v : 0f;

@@ -61,6 +61,13 @@ public class Dorv_SurfaceMultiMesh
 
     public void SetMeshes(Mesh?[]? meshes, CubeFace face) => Face((int)face).SetMeshes(meshes);
 
+    /// <summary>Entry f holds the meshes of face f (at most six entries are used).</summary>
+    public void SetCubeMeshes(Mesh?[]?[]? meshes)
+    {
+        if (meshes is null) return;
+        for (var f = 0; f < 6 && f < meshes.Length; f++) SetMeshes(meshes[f], (CubeFace)f);
+    }
+
     /// <summary>Entry i becomes the shared material of face i (at most six entries are used).</summary>
     public void SetSharedMaterials(Material?[]? materials)
     {

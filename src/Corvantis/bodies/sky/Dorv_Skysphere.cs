@@ -95,7 +95,7 @@ public class Dorv_Skysphere : Dorv_Component
     {
         Dorv_LayerBroadcaster.FindAndSet(SceneObject);
         skysphereObserver = Dorv_ObserverBroadcaster.Find(SceneObject, skysphereObserver);
-        if (skysphereMaterial.Exists()) Dorv_Helper.ReportShaderUsage(skysphereMaterial.Shader.Name);
+        Dorv_Helper.ReportShaderUsage(skysphereMaterial);
     }
 
     protected override void OnEnable() => Dorv_Helper.Enable(skysphereRenderer);

@@ -149,7 +149,7 @@ public partial class Dorv_Starfield : Dorv_Component
         Dorv_LayerBroadcaster.FindAndSet(SceneObject);
         if (Application.IsPlaying && CameraBase.activeCameraBase.Exists())
             starfieldObserver = CameraBase.activeCameraBase.GetEffectiveObserver();
-        if (starfieldMaterial.Exists()) Dorv_Helper.ReportShaderUsage(starfieldMaterial.Shader.Name);
+        Dorv_Helper.ReportShaderUsage(starfieldMaterial);
     }
 
     protected override void OnEnable() => Dorv_Helper.Enable(starfieldRenderer);

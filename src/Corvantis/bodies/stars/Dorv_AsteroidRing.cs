@@ -171,7 +171,7 @@ public partial class Dorv_AsteroidRing : Dorv_Component
     {
         Dorv_LayerBroadcaster.FindAndSet(SceneObject);
         ringLightSource = Dorv_LightSourceBroadcaster.Find(SceneObject, ringLightSource);
-        if (ringMaterial.Exists()) Dorv_Helper.ReportShaderUsage(ringMaterial.Shader.Name);
+        Dorv_Helper.ReportShaderUsage(ringMaterial);
     }
 
     protected override void OnEnable() => Dorv_Helper.Enable(ringMeshRenderer);

@@ -146,7 +146,7 @@ public class Dorv_AsteroidRingV2 : Dorv_Component
     protected override void Start()
     {
         Dorv_LayerBroadcaster.FindAndSet(SceneObject);
-        if (ringMaterial.Exists()) Dorv_Helper.ReportShaderUsage(ringMaterial.Shader.Name);
+        Dorv_Helper.ReportShaderUsage(ringMaterial);
     }
 
     protected override void OnEnable() => Dorv_Helper.Enable(ringMeshRenderer);

@@ -169,7 +169,7 @@ public class Dorv_Corona : Dorv_Component
         // The child follows its star's layer once, so a star on a camera's culled layer takes its corona with it.
         UpdateLayer();
         coronaObserver = Dorv_ObserverBroadcaster.Find(SceneObject, coronaObserver);
-        if (coronaMaterial.Exists()) Dorv_Helper.ReportShaderUsage(coronaMaterial.Shader.Name);
+        Dorv_Helper.ReportShaderUsage(coronaMaterial);
         UpdateTechnique();
     }
 

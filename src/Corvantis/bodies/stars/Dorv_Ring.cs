@@ -196,7 +196,7 @@ public partial class Dorv_Ring : Dorv_Component
     protected override void Start()
     {
         if (!Application.IsPlaying) Dorv_LayerBroadcaster.FindAndSet(SceneObject);
-        if (ringMaterial.Exists()) Dorv_Helper.ReportShaderUsage(ringMaterial.Shader.Name);
+        Dorv_Helper.ReportShaderUsage(ringMaterial);
     }
 
     protected override void OnEnable()

@@ -126,11 +126,8 @@ public partial class Dorv_Star : Dorv_Component
     [SetAfterWake]
     public Mesh? AtmosphereMesh
     {
-        get => atmosphereMeshHolder.Exists() ? atmosphereMeshHolder.SharedMesh : null;
-        set
-        {
-            if (atmosphereMeshHolder.Exists() && !ReferenceEquals(atmosphereMeshHolder.SharedMesh, value)) atmosphereMeshHolder.SharedMesh = value;
-        }
+        get => Dorv_Helper.GetSharedMesh(atmosphereMeshHolder);
+        set => Dorv_Helper.SetSharedMesh(atmosphereMeshHolder, value);
     }
 
     /// <summary>
@@ -253,11 +250,7 @@ public partial class Dorv_Star : Dorv_Component
 
     public void ListenSurfaceMeshes(Mesh[] meshes) => surfaceMesh.SetMeshes(meshes);
 
-    public void ListenSurfaceMeshesCube(Mesh[][] meshes)
-    {
-        if (meshes is null) return;
-        for (var f = 0; f < 6 && f < meshes.Length; f++) surfaceMesh.SetMeshes(meshes[f], (CubeFace)f);
-    }
+    public void ListenSurfaceMeshesCube(Mesh[][] meshes) => surfaceMesh.SetCubeMeshes(meshes);
 
     public void QuerySurface() => SendMessage("ReplySurface", surface);
 
@@ -315,10 +308,8 @@ public partial class Dorv_Star : Dorv_Component
         if (useAnimation && PlatformManager.Instance is { IsGearVR: true }) useAnimation = false;
         starObserver = Dorv_ObserverBroadcaster.Find(SceneObject, starObserver);
         Dorv_LayerBroadcaster.FindAndSet(SceneObject);
-        if (surfaceMaterials is not null)
-            foreach (var m in surfaceMaterials)
-                if (m.Exists()) Dorv_Helper.ReportShaderUsage(m.Shader.Name);
-        if (atmosphereMaterial.Exists()) Dorv_Helper.ReportShaderUsage(atmosphereMaterial.Shader.Name);
+        Dorv_Helper.ReportShaderUsage(surfaceMaterials);
+        Dorv_Helper.ReportShaderUsage(atmosphereMaterial);
     }
 
     protected override void OnEnable()
