@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The space-walk body, environment objects, hands and thrusters, driven by the test starter.</summary>
 public class EVABodyHandsAndObjectsTests

@@ -3,7 +3,7 @@ using System.Reflection;
 using Corvantis.Engine.Testing;
 using Hand = Corvantis.Activities.EVAGrabbingHand.EVAHand;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The space-walk body, hands, hand thrusters and stop objects, driven by a starter that keeps the mode's contract.</summary>
 public class EVAComponentsTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The space walk's contract: its settings, its static state and the order its events reach their listeners.</summary>
 public class EVAControllerTests

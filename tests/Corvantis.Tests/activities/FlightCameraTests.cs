@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvantis.Engine.Testing;
 using static Corvantis.Interaction.Bindings.InputHelper;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The monitor flight camera: look, movement, the shared instant-movement choice and the faked flying press.</summary>
 public class FlightCameraTests

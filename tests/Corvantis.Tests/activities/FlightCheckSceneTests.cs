@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The packaged check scenes load clean and fly.</summary>
 public class FlightCheckSceneTests

@@ -3,7 +3,7 @@ using static Corvantis.Interaction.Bindings.InputHelper;
 using Hardware = Corvantis.Platform.Manager.PlatformManager.Hardware;
 using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The controls of free flight: the default tables, look-around, point-and-shoot and grip steering.</summary>
 public class FreeflightControlsTests

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The cockpit head, engine audio, flames and lights that follow the thrust.</summary>
 public class FreeflightFeedbackTests

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The flight model: throttles, velocity matching, stops, retro limits, the body multiplier, rotation and self-righting.</summary>
 public class FreeflightModelTests

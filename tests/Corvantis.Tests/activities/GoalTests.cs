@@ -1,6 +1,6 @@
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The star-collection goal: its reward, completion, events and progress texts.</summary>
 public class GoalTests

@@ -1,7 +1,7 @@
 using Corvantis.Engine.Testing;
 using State = Corvantis.Activities.ProbeLauncherController.ProbeLauncherState;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 public class ProbeLauncherCheckSceneTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using State = Corvantis.Activities.ProbeLauncherController.ProbeLauncherState;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>Inside the launcher: the countdown, the launch, the gravity flight, the lines, and the faults of the data.</summary>
 public class ProbeLauncherFlightTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using State = Corvantis.Activities.ProbeLauncherController.ProbeLauncherState;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The launcher's modes: entering and its refusals, the fades, leaving and the restore, the button and the feature switch.</summary>
 public class ProbeLauncherModeTests

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Corvantis.Tests.effects;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 public class SpeedometerTests
 {

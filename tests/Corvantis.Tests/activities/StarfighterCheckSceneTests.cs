@@ -1,6 +1,6 @@
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The packaged starfighter check scene loads clean, flies, brakes with its retro lights and switches its lamps.</summary>
 public class StarfighterCheckSceneTests

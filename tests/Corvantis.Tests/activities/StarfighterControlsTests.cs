@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using static Corvantis.Interaction.Bindings.InputHelper;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The starfighter's default binding tables, read through the facade, and its colours, lights and sound.</summary>
 public class StarfighterControlsTests

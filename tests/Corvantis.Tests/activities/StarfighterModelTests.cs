@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis.Tests.activities;
+namespace Corvantis.Tests.Activities;
 
 /// <summary>The starfighter's flight model: matching, coasting, stops, manual thrust, rotation damping, the head and bad set-ups.</summary>
 public class StarfighterModelTests

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis.Tests;
+namespace Corvantis.Tests.Audio;
 
 /// <summary>The free-flight music's intensity from speed, body size and facing, its hold, the layers per level, and the space-walk twin.</summary>
 public class AdaptiveMusicTests

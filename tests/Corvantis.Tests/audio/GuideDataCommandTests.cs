@@ -1,4 +1,4 @@
-namespace Corvantis.Tests;
+namespace Corvantis.Tests.Audio;
 
 public class GuideDataCommandTests
 {

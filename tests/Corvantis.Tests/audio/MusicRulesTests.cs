@@ -1,4 +1,4 @@
-namespace Corvantis.Tests;
+namespace Corvantis.Tests.Audio;
 
 public class MusicRulesTests
 {
@@ -267,7 +267,7 @@ public class MusicRulesTests
     [Fact]
     public void On_rift_hardware_volumes_take_the_multiplier_and_ducking_halves_again()
     {
-        using var rig = AudioRig.Create(before: kit => PlatformManagerTests.Create(kit, hardware: PlatformManager.Hardware.Rift));
+        using var rig = AudioRig.Create(before: kit => PlatformRig.Create(kit, hardware: PlatformManager.Hardware.Rift));
         Assert.Equal(0.8888f, AudioController.hardwareSpecificVolumeMultiplier);
         rig.Hub.NarrationIsMuted = false;
         var music = rig.Music("Theme");

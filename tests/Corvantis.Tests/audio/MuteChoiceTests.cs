@@ -1,4 +1,4 @@
-namespace Corvantis.Tests;
+namespace Corvantis.Tests.Audio;
 
 public class MuteChoiceTests
 {
@@ -150,7 +150,7 @@ public class MuteChoiceTests
     {
         using var rig = AudioRig.Create(before: kit =>
         {
-            PlatformManagerTests.Create(kit, configure: p => p.isDemoMode = true);
+            PlatformRig.Create(kit, configure: p => p.isDemoMode = true);
             StoredSettings.SetInt("musicEnabled", 0);
             StoredSettings.SetInt("narrationEnabled", 1);
         });

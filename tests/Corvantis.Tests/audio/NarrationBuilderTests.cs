@@ -1,7 +1,6 @@
 using System.Numerics;
-using Corvantis.Tests.tour;
 
-namespace Corvantis.Tests.audio;
+namespace Corvantis.Tests.Audio;
 
 /// <summary>
 /// The narration builder and the tour's narration: loaded narration data for stops A (arrival and departure clips, full and

@@ -1,7 +1,7 @@
 using System.Text;
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.audio;
+namespace Corvantis.Tests.Audio;
 
 /// <summary>
 /// The narration data load on a small packaged tree (assets/Resources/Voiceover under the test's data folder) and a mods

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis.Tests;
+namespace Corvantis.Tests.Audio;
 
 public class OneShotAndSmallAudioTests
 {
@@ -25,7 +25,7 @@ public class OneShotAndSmallAudioTests
     [Fact]
     public void One_shot_volume_takes_the_rift_multiplier()
     {
-        using var rig = AudioRig.Create(before: kit => PlatformManagerTests.Create(kit, hardware: PlatformManager.Hardware.Rift));
+        using var rig = AudioRig.Create(before: kit => PlatformRig.Create(kit, hardware: PlatformManager.Hardware.Rift));
         rig.Hub.PlayOneShotAudio2D(AudioRig.Clip("chime", 1f), 0.5f);
         Assert.Equal(0.4444f, Assert.Single(OneShotObjects()).GetComponent<AudioSource>()!.Volume, 4);
     }

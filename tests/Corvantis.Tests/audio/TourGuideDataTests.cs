@@ -1,6 +1,6 @@
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests;
+namespace Corvantis.Tests.Audio;
 
 public class TourGuideDataTests
 {

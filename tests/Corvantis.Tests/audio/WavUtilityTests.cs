@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests;
+namespace Corvantis.Tests.Audio;
 
 public class WavUtilityTests
 {

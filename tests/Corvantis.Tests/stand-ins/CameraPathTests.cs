@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests;
+namespace Corvantis.Tests.StandIns;
 
 public class CameraPathTests
 {

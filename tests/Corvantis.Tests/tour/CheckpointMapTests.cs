@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.tour;
+namespace Corvantis.Tests.Tour;
 
 public class CheckpointMapTests
 {

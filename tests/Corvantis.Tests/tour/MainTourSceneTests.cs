@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.tour;
+namespace Corvantis.Tests.Tour;
 
 /// <summary>The main tour scene as data and as played: its routes, texts, sizes and every asset it names.</summary>
 public class MainTourSceneTests

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis.Tests.tour;
+namespace Corvantis.Tests.Tour;
 
 public class StatusPanelTests
 {

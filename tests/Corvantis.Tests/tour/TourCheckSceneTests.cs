@@ -1,6 +1,6 @@
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.tour;
+namespace Corvantis.Tests.Tour;
 
 public class TourCheckSceneTests
 {

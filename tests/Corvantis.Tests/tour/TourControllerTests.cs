@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis.Tests.tour;
+namespace Corvantis.Tests.Tour;
 
 public class TourControllerTests
 {
@@ -165,7 +165,7 @@ public class TourControllerTests
         voice.SetActive(false);
         var source = voice.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
-        source.Clip = Tests.AudioRig.Clip("Voice", 9f);
+        source.Clip = AudioRig.Clip("Voice", 9f);
         var narration = voice.AddComponent<MusicSource>();
         narration.trackNumber = 1;
         voice.SetActive(true);

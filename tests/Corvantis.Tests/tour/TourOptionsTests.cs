@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Corvantis.Tests.tour;
+namespace Corvantis.Tests.Tour;
 
 public sealed class TourOptionsTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Corvantis.Tests.tour;
+namespace Corvantis.Tests.Tour;
 
 public class TriggerZoneMusicTests
 {

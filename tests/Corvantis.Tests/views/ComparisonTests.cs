@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.views;
+namespace Corvantis.Tests.Views;
 
 /// <summary>The side-by-side comparison in a small fixture: one stop observing a planet, four other bodies of the tour.</summary>
 public class ComparisonTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.views;
+namespace Corvantis.Tests.Views;
 
 public class OrbitRendererTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.views;
+namespace Corvantis.Tests.Views;
 
 public class PlanetEntryAndExitTests
 {

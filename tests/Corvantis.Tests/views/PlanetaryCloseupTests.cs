@@ -4,7 +4,7 @@ using Corvantis.Engine.Testing;
 using Hardware = Corvantis.Platform.Manager.PlatformManager.Hardware;
 using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 
-namespace Corvantis.Tests.views;
+namespace Corvantis.Tests.Views;
 
 /// <summary>The hold-to-view close-up: the permission, the group following its anchor and back, and the player's shrink.</summary>
 public class PlanetaryCloseupTests

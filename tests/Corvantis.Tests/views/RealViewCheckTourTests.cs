@@ -1,6 +1,6 @@
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Tests.views;
+namespace Corvantis.Tests.Views;
 
 public class RealViewCheckTourTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis.Tests.views;
+namespace Corvantis.Tests.Views;
 
 public class RealViewTests
 {

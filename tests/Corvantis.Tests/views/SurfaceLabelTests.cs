@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvantis.Engine.Testing;
 using static Corvantis.Views.SurfaceLabelController;
 
-namespace Corvantis.Tests;
+namespace Corvantis.Tests.Views;
 
 public class SurfaceLabelTests
 {

@@ -1,0 +1,127 @@
+
+namespace Corvantis.Tests.Core.App;
+
+/// <summary>The quit keys and the window's close button in the shipped Startup scene, driven headless with scripted keys.</summary>
+public class QuitRoadTests
+{
+    /// <summary>
+    /// Startup loaded and past its opening fade, so the loading phase's records are listening; its loading chain is taken out,
+    /// so the phase stays instead of moving on to the main menu.
+    /// </summary>
+    private static (InputRig Rig, AppPhaseController Controller) StartupAtRest()
+    {
+        var rig = new InputRig(sdk: null, start: false);
+        EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        SceneManager.LoadNow("Startup");
+        EngineObject.DestroyImmediate(SceneObject.Find("Phase_Loading/LoadingScreen")!.GetComponent<LoadingScreenController>()!);
+        var controller = Singleton<AppPhaseController>.Instance!;
+        rig.Step(2);
+        Assert.NotNull(controller.CurrentTransitionInfo);
+        Assert.True(rig.Kit.StepUntil(() => controller.CurrentTransitionInfo is null, 600), "the opening fade never ended");
+        rig.Step();
+        Assert.Equal("Phase_Loading", AppPhaseController.CurrentPhase!.Name);
+        return (rig, controller);
+    }
+
+    [Theory]
+    [InlineData("LeftControl+Q", false)]    // TriggerQuitTransition
+    [InlineData("RightControl+Q", false)]
+    [InlineData("RightAlt+Escape", false)]  // ConfirmQuit: the dialog's quit key
+    [InlineData("F10", true)]               // Quit: at once
+    public void EachQuitKeyQuitsTheApp(string keys, bool atOnce)
+    {
+        var (rig, controller) = StartupAtRest();
+        using var _ = rig;
+        var parts = keys.Split('+').Select(Enum.Parse<KeyCode>).ToArray();
+        foreach (var modifier in parts[..^1]) rig.Devices.Press(modifier);
+        rig.Devices.Tap(parts[^1]);
+        rig.Step();
+        rig.Devices.ReleaseAll();
+        Assert.Equal(atOnce, Application.IsQuitting);
+        if (!atOnce)
+        {
+            // The quit transition fades out first, then quits.
+            Assert.Equal(TransitionDestinationType.Quit, controller.CurrentTransitionInfo!.transitionDestinationType);
+            Assert.True(rig.Kit.StepUntil(() => Application.IsQuitting, 120), "the quit transition never quit");
+            Assert.True(controller.HasQuit);
+        }
+    }
+
+    [Fact]
+    public void ShiftEscapeAsksFirstAndTheDialogsButtonsAnswer()
+    {
+        var (rig, controller) = StartupAtRest();
+        using var _ = rig;
+        var dialog = Assert.Single(EngineObject.FindObjectsOfType<ConfirmQuitDialogController>()).confirmQuitDialogRoot!;
+        Assert.False(dialog.ActiveSelf);
+        Press(rig, KeyCode.LeftShift, KeyCode.Escape);
+        rig.Step();
+        Assert.True(dialog.ActiveSelf);
+        Assert.False(Application.IsQuitting);
+        Assert.Null(controller.CurrentTransitionInfo);
+
+        // Stay, as a click on its button does.
+        var stay = dialog.Transform.Find("StayButton")!.SceneObject.GetComponent<VROptionControl>()!;
+        rig.Step();
+        stay.Activate();
+        rig.Step(3);
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(Application.IsQuitting);
+
+        // Asked again, Quit takes the quit transition.
+        Press(rig, KeyCode.RightShift, KeyCode.Escape);
+        rig.Step(2);
+        dialog.Transform.Find("QuitButton")!.SceneObject.GetComponent<VROptionControl>()!.Activate();
+        rig.Step();
+        Assert.Equal(TransitionDestinationType.Quit, controller.CurrentTransitionInfo!.transitionDestinationType);
+        Assert.True(rig.Kit.StepUntil(() => Application.IsQuitting, 120), "the quit transition never quit");
+    }
+
+    private static void Press(InputRig rig, KeyCode modifier, KeyCode key)
+    {
+        rig.Devices.Press(modifier);
+        rig.Devices.Tap(key);
+        rig.Step();
+        rig.Devices.ReleaseAll();
+    }
+
+    [Fact]
+    public void PlainEscapeAndQDoNotQuit()
+    {
+        var (rig, _) = StartupAtRest();
+        using var __ = rig;
+        rig.Devices.Tap(KeyCode.Escape);
+        rig.Devices.Tap(KeyCode.Q);
+        rig.Step(60);
+        Assert.False(Application.IsQuitting);
+    }
+
+    [Fact]
+    public void TheWindowsCloseButtonTakesTheQuitTransition()
+    {
+        var (rig, controller) = StartupAtRest();
+        using var _ = rig;
+        Assert.False(Application.QuitFromWindow());
+        Assert.False(Application.IsQuitting);
+        Assert.Equal("QuitOnTriggerQuitTransition", controller.CurrentTransitionInfo!.Name);
+        Assert.True(rig.Kit.StepUntil(() => Application.IsQuitting, 120), "the quit transition never quit");
+    }
+
+    [Fact]
+    public void TheCloseButtonQuitsAtOnceDuringATransitionOrWithoutAPhaseController()
+    {
+        using (var rig = new InputRig(sdk: null, start: false))
+        {
+            EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+            SceneManager.LoadNow("Startup");
+            rig.Step(); // the opening fade runs
+            Assert.True(Application.QuitFromWindow());
+            Assert.True(Application.IsQuitting);
+        }
+        using (var rig = new InputRig(sdk: null, start: false))
+        {
+            Assert.True(Application.QuitFromWindow());
+            Assert.True(Application.IsQuitting);
+        }
+    }
+}

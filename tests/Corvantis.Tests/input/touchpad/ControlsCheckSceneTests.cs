@@ -1,0 +1,37 @@
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Tests.Interaction.Touchpad;
+
+public class ControlsCheckSceneTests
+{
+    [Fact]
+    public void HeldCloseLookLeansHalfwayToThePlanetAndTheWheelScrollsTheLookedAtPanel()
+    {
+        using var kit = new TestKit();
+        var input = ScriptedInput.Install();
+        Assert.NotNull(SceneManager.LoadNow("ControlsCheck"));
+        kit.Step(5);
+        var root = SceneObject.Find("CameraRig")!.Transform;
+        input.Press(KeyCode.E);
+        kit.Step(120);
+        Assert.Equal(200f, root.LocalPosition.Z, 1);
+        Assert.True(SceneObject.Find("ZoomScope")!.GetComponent<MeshRenderer>()!.Enabled);
+        input.Release(KeyCode.E);
+        kit.Step(60);
+        Assert.Equal(0f, root.LocalPosition.Z);
+        Assert.False(SceneObject.Find("ZoomScope")!.GetComponent<MeshRenderer>()!.Enabled);
+
+        // Turned toward the text panel, the wheel scrolls it; Page Down never takes it below its start.
+        var text = SceneObject.Find("Text")!.Transform;
+        var start = text.LocalPosition.Y;
+        SceneObject.Find("Mover")!.Transform.LookAt(SceneObject.Find("Backing")!.Transform.Position);
+        kit.Step(2);
+        input.Scroll(1);
+        kit.Step();
+        Assert.Equal(start + 0.05f, text.LocalPosition.Y, 4);
+        input.Press(KeyCode.PageDown);
+        kit.Step(20);
+        Assert.Equal(start, text.LocalPosition.Y, 4);
+        Assert.Empty(kit.Log.Errors);
+    }
+}

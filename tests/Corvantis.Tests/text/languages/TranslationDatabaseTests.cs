@@ -1,0 +1,58 @@
+using System.Text.RegularExpressions;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Tests.Text.Languages;
+
+/// <summary>The packaged text databases of the languages beside English: loaded at start, complete for the interface, drawable.</summary>
+public partial class TranslationDatabaseTests
+{
+    // The start-up, menu, HUD and status texts every language carries.
+    private static readonly int[] InterfaceTextIDs = { 1, 2, 10, 11, 12, 13, 14, 15, 20, 21, 30, 31, 32, 33, 34, 35, 36, 37, 38, 39, 915 };
+
+    [GeneratedRegex("BASEtext=\"([^\"]*)\"", RegexOptions.Singleline)]
+    private static partial Regex BaseText();
+
+    [Fact]
+    public void EveryLanguageShowsItsOwnInterfaceTextsAfterStartup()
+    {
+        using var kit = new TestKit();
+        SceneManager.LoadNow(SceneManager.BuildScenes[0]);
+        kit.Step(3);
+        var lm = Singleton<LanguageManager>.Instance!;
+        Assert.True(kit.StepUntil(() => lm.DefaultLanguage?.LanguageTextsLoaded == true, 600));
+        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+        for (var i = 1; i < lm.supportedLanguages.Count; i++)
+        {
+            lm.currentLanguageIndex = i;
+            foreach (var id in InterfaceTextIDs)
+            {
+                var text = lm.GetTextByID(id, out var fellBack);
+                Assert.False(fellBack, $"{lm.supportedLanguages[i]!.languageName}: text {id} falls back to English");
+                Assert.False(string.IsNullOrWhiteSpace(text));
+            }
+        }
+        lm.currentLanguageIndex = 4;
+        Assert.Equal("Bereit", lm.GetTextByID(10));
+    }
+
+    [Fact]
+    public void EveryCharacterOfTheDatabasesHasAGlyphInItsLanguagesFont()
+    {
+        using var kit = new TestKitScope();
+        var lacking = new List<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Languages"), "*.language"))
+        {
+            var language = Resources.Load<Language>("Languages/" + Path.GetFileNameWithoutExtension(file))!;
+            var database = Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Languages", "Database",
+                "translations_" + language.abbreviation + ".txt");
+            if (!File.Exists(database)) continue;
+            var font = language.fontInfo!;
+            var missing = new SortedSet<char>();
+            foreach (Match m in BaseText().Matches(File.ReadAllText(database)))
+                foreach (var c in m.Groups[1].Value)
+                    if (c > ' ' && ReferenceEquals(font[c], font.missing)) missing.Add(c);
+            if (missing.Count > 0) lacking.Add(language.languageName + ": " + string.Concat(missing));
+        }
+        Assert.True(lacking.Count == 0, string.Join("\n", lacking));
+    }
+}

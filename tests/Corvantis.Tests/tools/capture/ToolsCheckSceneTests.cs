@@ -1,0 +1,25 @@
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Tests.Tools.Capture;
+
+public class ToolsCheckSceneTests
+{
+    [Fact]
+    public void TheCheckSceneWritesEveryKindOfFileInsideTheDataFolder()
+    {
+        using var kit = new TestKit();
+        Assert.NotNull(SceneManager.LoadNow("ToolsCheck"));
+        kit.Step(3);
+        var files = Directory.GetFiles(kit.DataDir, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(kit.DataDir, f).Replace('\\', '/')).Where(f => !f.EndsWith(".log")).Order().ToArray();
+        Assert.Equal(new[]
+        {
+            "Exported/ToolsCheckSphere.mtl", "Exported/ToolsCheckSphere.obj",
+            "Screenshots/Check__cubestrip.png", "Screenshots/Check_back.png", "Screenshots/Check_down.png", "Screenshots/Check_front.png",
+            "Screenshots/Check_left.png", "Screenshots/Check_right.png", "Screenshots/Check_up.png", "Screenshots/ToolsCheck.png",
+            "ToolsCheckPose.bytes",
+        }, files);
+        Assert.Equal(4 + PoseRecording.FrameBytes, new FileInfo(Path.Combine(kit.DataDir, "ToolsCheckPose.bytes")).Length);
+        Assert.Empty(kit.Log.Errors);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Tests.UI.Menus;
+
+/// <summary>The packaged app from launch: the loading screen, the main menu and the tour, driven by scripted mouse and keys.</summary>
+public class AppFlowTests
+{
+    private sealed class App : IDisposable
+    {
+        public TestKit Kit { get; } = new();
+        public ScriptedInput Devices { get; } = ScriptedInput.Install();
+
+        /// <param name="lastVersionCode">The version an earlier run stored: none makes a first run, a lower one an update.</param>
+        public App(int? lastVersionCode = 1)
+        {
+            AudioSettings.UseOutput(new NullAudioOutput());
+            EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+            if (lastVersionCode is { } code) StoredSettings.SetInt("lastVersionCode", code);
+        }
+
+        public bool StepUntil(Func<bool> condition, int maxFrames) => Kit.StepUntil(condition, maxFrames);
+
+        public bool InScene(string name) => SceneManager.GetActiveScene().Name == name && !AppPhaseController.IsTransitioning;
+
+        /// <summary>Turns the view with the mouse until the control is the one looked at, then clicks it.</summary>
+        public void LookAndClick(VROptionControl control)
+        {
+            var rig = CameraBase.activeCameraBase!;
+            for (var frame = 0; frame < 600 && !ReferenceEquals(VROptionControl.currentlyLookedAtOptionControl, control); frame++)
+            {
+                var forward = rig.GetEffectiveForwardVectorInWorldSpace(false, false);
+                var to = Vector3.Normalize(control.Transform.Position - rig.GetEffectivePosition(false));
+                var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+                var yaw = Vector3.Dot(to - forward, right);
+                var pitch = to.Y - forward.Y;
+                Devices.MoveMouseBy(new Vector2(Math.Sign(yaw) * MathF.Min(2f, MathF.Abs(yaw) * 200f), Math.Sign(pitch) * MathF.Min(2f, MathF.Abs(pitch) * 200f)));
+                Kit.Step();
+            }
+            Assert.Same(control, VROptionControl.currentlyLookedAtOptionControl);
+            Devices.Tap(KeyCode.Mouse0);
+            Kit.Step(2);
+        }
+
+        public void Dispose() => Kit.Dispose();
+    }
+
+    private static VROptionControl Control(string path) => SceneObject.Find(path)!.GetComponent<VROptionControl>()!;
+
+    [Fact]
+    public void AFirstLaunchAsksForTheLanguageAndTheFirstRunOptionsBeforeTheMenu()
+    {
+        using var app = new App(lastVersionCode: null);
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_LanguageSelection" && !AppPhaseController.IsTransitioning, 1200));
+        app.LookAndClick(Control("English-US"));
+        Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_FirstRunOptions" && !AppPhaseController.IsTransitioning, 600));
+        Assert.Equal(0, Singleton<LanguageManager>.Instance!.currentLanguageIndex);
+        Assert.True(AppStateVariables.GetState("SensitiveToMotion")); // the first launch's default
+        Assert.Equal(1, StoredSettings.GetInt("sensitiveToMotion"));
+
+        app.LookAndClick(Control("NotSensitiveChoice"));
+        Assert.False(AppStateVariables.GetState("SensitiveToMotion"));
+        app.LookAndClick(Control("ProceedButton"));
+        Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 600));
+        Assert.Equal(0, StoredSettings.GetInt("sensitiveToMotion"));
+        Assert.Equal("Not Sensitive", Singleton<VersionManager>.Instance!.textString2);
+        Assert.Equal("[Full Tour : 55+ min]", SceneObject.Find("FullTourTiming")!.GetComponent<TylText>()!.Text);
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+
+    [Fact]
+    public void AfterAnUpdateWhatsNewListsTheChangesBeforeTheMenu()
+    {
+        using var app = new App(lastVersionCode: 0);
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_WhatsNew" && !AppPhaseController.IsTransitioning, 1200));
+        Assert.StartsWith("1.0", SceneObject.Find("RecentChanges")!.GetComponent<TylText>()!.Text, StringComparison.Ordinal);
+        Assert.Null(SceneObject.Find("NoRecentChanges"));
+        app.LookAndClick(Control("WhatsNewLookTrigger"));
+        Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 600));
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+
+    [Fact]
+    public void FromLaunchTheLoadingScreenLeadsToTheMenuAndItsStartButtonToTheTour()
+    {
+        using var app = new App();
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_Loading", 120));
+        Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 1200), "the loading chain never reached the menu");
+        Assert.Equal("Phase_MainMenu", AppPhaseController.CurrentPhase?.Name);
+        Assert.Equal("Start the full tour", SceneObject.Find("Caption")!.GetComponent<TylText>()!.Text);
+        Assert.NotNull(SceneObject.Find("StartButtonRoot"));
+        Assert.Null(SceneObject.Find("ActiveResumeButtonRoot")); // inactive: nothing to resume
+
+        app.LookAndClick(Control("StartButton"));
+        Assert.Equal(0, StoredSettings.GetInt("lastTourStopIndex", -1));
+        Assert.True(app.StepUntil(() => app.InScene("Corvantis"), 600), "the start button did not lead into the tour");
+        Assert.Single(SceneObject.FindObjectsOfType<InputHelper>());
+        Assert.Single(SceneObject.FindObjectsOfType<CameraBase>());
+        Assert.Single(SceneObject.FindObjectsOfType<AppPhaseController>());
+        var tour = TourController.active!;
+        Assert.True(app.StepUntil(() => tour.HasTourBegun, 600));
+
+        app.Devices.Tap(KeyCode.Space);
+        Assert.True(app.StepUntil(() => tour.CurrentTourStop?.Name == "MoonStop", 1200), "Space did not fly to the next stop");
+        Assert.Equal(1, StoredSettings.GetInt("lastTourStopIndex"));
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+
+    [Fact]
+    public void AResumeFromTheMenuFastForwardsToTheStopLastVisited()
+    {
+        using var app = new App();
+        StoredSettings.SetInt("lastTourStopIndex", 1);
+        StoredSettings.SetInt("highestTourStopIndex", 2);
+        StoredSettings.SetInt("narrationEnabled", 1);
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 1200));
+        Assert.Equal("Restart the full tour", SceneObject.Find("Caption")!.GetComponent<TylText>()!.Text);
+        Assert.NotNull(SceneObject.Find("ActiveResumeButtonRoot"));
+        // The map marks the resume point: stop B is selected, stop C reached but after it.
+        var map = Singleton<CheckpointMap>.Instance!;
+        Assert.Equal(1, map.SelectedNode!.tourStopIndex);
+
+        app.LookAndClick(Control("ResumeButton"));
+        Assert.True(app.StepUntil(() => app.InScene("Corvantis"), 600));
+        var checkpoints = Singleton<CheckpointSystem>.Instance!;
+        var tour = TourController.active!;
+        Assert.True(app.StepUntil(() => tour.HasTourBegun, 600));
+        Assert.True(app.StepUntil(() => !checkpoints.IsFastForwarding, 600));
+        Assert.Equal("MoonStop", tour.CurrentTourStop?.Name);
+        Assert.Equal(1, StoredSettings.GetInt("narrationEnabled"));
+        Assert.True(app.StepUntil(() => !checkpoints.fader!.SceneObject.ActiveSelf, 120), "the fader stayed down");
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Tests.UI.Widgets;
+
+/// <summary>
+/// The tours' closing marker, as their scenes place it: once a stop's narration ends it flashes in front of the ready
+/// button, never much larger than the button and always in front of the camera.
+/// </summary>
+public class TourAttentionMarkerSceneTests
+{
+    [Theory]
+    [InlineData("TourCheck")]
+    [InlineData("Corvantis")]
+    public void NarrationEndFlashesASmallMarkerInFrontOfTheReadyButton(string scene)
+    {
+        using var kit = new TestKit();
+        AudioSettings.UseOutput(new NullAudioOutput());
+        ScriptedInput.Install();
+        Assert.NotNull(SceneManager.LoadNow(scene));
+        Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 900));
+        var getter = Assert.IsType<DrawAttentionToTarget>(TourController.active!.proceedButtonAttentionGetter);
+        Assert.True(kit.StepUntil(() => getter.markerRenderer!.Enabled, 6000), "the marker shows when the narration ends");
+        var marker = getter.attentionGetter!;
+        var button = getter.attentionTarget!;
+        var camera = SceneObject.Find("Main Camera")!.Transform;
+        var widths = new List<float>();
+        while (getter.markerRenderer!.Enabled)
+        {
+            widths.Add(marker.LossyScale.X);
+            var ahead = camera.InverseTransformPoint(marker.Position);
+            Assert.True(ahead.Z > 0.5f, "the marker stands in front of the camera");
+            // The marker's face turns to the camera, as the panels around it do.
+            Assert.True(Vector3.Dot(marker.Forward, camera.Forward) > 0.99f);
+            kit.Step();
+            Assert.True(widths.Count < 400, "the marker hides after its steps");
+        }
+        var buttonWidth = button.LossyScale.X;
+        // Large at first (a few button widths, far below the view's width of over a metre at this distance), then just
+        // around the button.
+        Assert.InRange(widths[0], 3f * buttonWidth, 0.4f);
+        Assert.InRange(widths[^1], buttonWidth, 1.3f * buttonWidth);
+        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+}
