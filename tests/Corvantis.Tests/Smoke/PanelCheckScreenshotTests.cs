@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace Corvantis.Engine.Tests.Smoke;
+namespace Corvantis.Tests.Smoke;
 
 /// <summary>The panel check scene drawn in a window: one bordered texture on a nine-sliced frame and on a plain quad.</summary>
 public sealed class PanelCheckScreenshotTests : IDisposable

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Corvantis.Engine.Tests.Smoke;
+namespace Corvantis.Tests.Kit;
 
 /// <summary>Starts the built executable (beside this test build, same configuration) and collects what it printed.</summary>
 internal static class AppProcess

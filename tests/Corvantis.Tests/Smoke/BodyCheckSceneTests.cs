@@ -1,7 +1,7 @@
 using StbImageSharp;
-using static Corvantis.Engine.Tests.Smoke.ScreenshotPixels;
+using static Corvantis.Tests.Kit.ScreenshotPixels;
 
-namespace Corvantis.Engine.Tests.Smoke;
+namespace Corvantis.Tests.Smoke;
 
 /// <summary>
 /// The planets' check scene drawn in a real window: Earth, Mars, Mercury and the Moon lit from the right, their day textures

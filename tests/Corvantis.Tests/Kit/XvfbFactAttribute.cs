@@ -1,4 +1,4 @@
-namespace Corvantis.Engine.Tests.Smoke;
+namespace Corvantis.Tests.Kit;
 
 /// <summary>A fact that starts its own Xvfb server: skipped, with the reason, where Xvfb is not installed.</summary>
 public sealed class XvfbFactAttribute : FactAttribute

@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace Corvantis.Engine.Tests.Smoke;
+namespace Corvantis.Tests.Smoke;
 
 /// <summary>The built app, started as a user would: command line, headless frames, and a real window drawing a scene.</summary>
 public sealed class ExecutableTests : IDisposable

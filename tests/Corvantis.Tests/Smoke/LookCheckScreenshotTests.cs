@@ -1,7 +1,7 @@
 using StbImageSharp;
-using static Corvantis.Engine.Tests.Smoke.ScreenshotPixels;
+using static Corvantis.Tests.Kit.ScreenshotPixels;
 
-namespace Corvantis.Engine.Tests.Smoke;
+namespace Corvantis.Tests.Smoke;
 
 /// <summary>The look-trigger check scene in a real window: the sphere beyond the far clip plane is drawn, pulled in by the auto-scaler.</summary>
 public sealed class LookCheckScreenshotTests : IDisposable

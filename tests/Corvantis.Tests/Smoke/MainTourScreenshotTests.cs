@@ -1,7 +1,7 @@
 using StbImageSharp;
-using static Corvantis.Engine.Tests.Smoke.ScreenshotPixels;
+using static Corvantis.Tests.Kit.ScreenshotPixels;
 
-namespace Corvantis.Engine.Tests.Smoke;
+namespace Corvantis.Tests.Smoke;
 
 /// <summary>
 /// The main tour drawn in a real window at three of its stops. Each run starts with the tour's progress stored at the

@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace Corvantis.Engine.Tests.Smoke;
+namespace Corvantis.Tests.Kit;
 
 /// <summary>Mean colour of a box of a screenshot (RGB, pixels from the top-left), for the windowed scene checks.</summary>
 internal static class ScreenshotPixels

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Corvantis.Engine.Tests.Smoke;
+namespace Corvantis.Tests.Kit;
 
 /// <summary>A private Xvfb server started for one test (with extra server arguments), stopped when disposed.</summary>
 internal sealed class VirtualDisplay : IDisposable

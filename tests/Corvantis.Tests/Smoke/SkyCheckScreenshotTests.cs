@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace Corvantis.Engine.Tests.Smoke;
+namespace Corvantis.Tests.Smoke;
 
 /// <summary>The sky check scene drawn in a window: Orion from the Sun, with the catalogue's colours.</summary>
 public sealed class SkyCheckScreenshotTests : IDisposable

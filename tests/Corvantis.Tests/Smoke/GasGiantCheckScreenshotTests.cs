@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace Corvantis.Engine.Tests.Smoke;
+namespace Corvantis.Tests.Smoke;
 
 /// <summary>
 /// The gas giants of the body check scene drawn in a real window: Jupiter's banded disc lit from the right, Uranus and Neptune
