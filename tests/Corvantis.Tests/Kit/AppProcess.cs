@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Corvantis.Tests.Kit;
 
 /// <summary>Starts the built executable (beside this test build, same configuration) and collects what it printed.</summary>
-internal static class AppProcess
+public static class AppProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 

@@ -84,11 +84,3 @@ internal static class TextFixture
 
     public static Vector3 Corner(TylText t, int g, int corner) => t.vertices![4 * g + corner];
 }
-
-/// <summary>A test kit with a clock, disposed at the end of the test.</summary>
-internal sealed class TestKitScope : IDisposable
-{
-    public Corvantis.Engine.Testing.TestKit Kit { get; } = new();
-
-    public void Dispose() => Kit.Dispose();
-}

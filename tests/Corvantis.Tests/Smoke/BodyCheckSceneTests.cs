@@ -7,26 +7,15 @@ namespace Corvantis.Tests.Smoke;
 /// The planets' check scene drawn in a real window: Earth, Mars, Mercury and the Moon lit from the right, their day textures
 /// streamed in by the texture loader, Earth with clouds and an atmosphere.
 /// </summary>
-public sealed class BodyCheckSceneTests : IDisposable
+public sealed class BodyCheckSceneTests : AppSmokeTest
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvantis-bodycheck-" + Guid.NewGuid().ToString("N"));
-
-    public BodyCheckSceneTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
     [DisplayFact]
     public void ThePlanetsShowTheirDayAndNightSidesTexturesAndEarthsAtmosphereRim()
     {
-        var png = Path.Combine(dir, "bodies.png");
-        var r = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "BodyCheck", "--frames", "30", "--screenshot", png, "--data-dir", dir);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.DoesNotContain("failed to compile", r.Output + r.Errors, StringComparison.Ordinal);
-        Assert.DoesNotContain("Failed to find", r.Output + r.Errors, StringComparison.Ordinal);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var shot = ShootScene("BodyCheck", 30);
+        Assert.DoesNotContain("failed to compile", shot.Printed, StringComparison.Ordinal);
+        Assert.DoesNotContain("Failed to find", shot.Printed, StringComparison.Ordinal);
+        var image = shot.Image;
 
         // Each disc (centre x on the middle row): the half toward the Sun is lit, the far edge dark, and space around it black.
         foreach (var (name, lit, unlit) in new[] { ("Mars", 680, 605), ("Mercury", 840, 790), ("Earth", 440, 290) })
@@ -52,12 +41,10 @@ public sealed class BodyCheckSceneTests : IDisposable
     [DisplayFact]
     public void TheSunsCoronaGlowsBeyondItsAtmosphereInTheInsetAndTheBeltsAreDrawn()
     {
-        var png = Path.Combine(dir, "coronas.png");
-        var r = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "BodyCheck", "--frames", "30", "--screenshot", png, "--data-dir", dir);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.DoesNotContain("failed to compile", r.Output + r.Errors, StringComparison.Ordinal);
-        Assert.DoesNotContain("Failed to find", r.Output + r.Errors, StringComparison.Ordinal);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var shot = ShootScene("BodyCheck", 30);
+        Assert.DoesNotContain("failed to compile", shot.Printed, StringComparison.Ordinal);
+        Assert.DoesNotContain("Failed to find", shot.Printed, StringComparison.Ordinal);
+        var image = shot.Image;
 
         // The inset at the lower right looks at the Sun (its disc centred near (1050, 620), its atmosphere reaching about
         // y = 570 above it): above the atmosphere the billboard corona still glows, while the inset's corners are space.

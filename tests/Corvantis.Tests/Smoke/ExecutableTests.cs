@@ -3,18 +3,8 @@ using StbImageSharp;
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>The built app, started as a user would: command line, headless frames, and a real window drawing a scene.</summary>
-public sealed class ExecutableTests : IDisposable
+public sealed class ExecutableTests : AppSmokeTest
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvantis-smoke-" + Guid.NewGuid().ToString("N"));
-
-    public ExecutableTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames")]
@@ -42,21 +32,21 @@ public sealed class ExecutableTests : IDisposable
     [InlineData("--headless --frames 2 --data-dir {dir}/file", "'{dir}/file' is a file")]
     public void ValuesThatCannotWorkAreUsageErrors(string line, string message)
     {
-        File.WriteAllText(Path.Combine(dir, "file"), "");
-        var args = line.Replace("{dir}", dir, StringComparison.Ordinal).Split(' ');
-        if (!args.Contains("--data-dir")) args = [.. args, "--data-dir", dir];
+        File.WriteAllText(Path.Combine(Dir, "file"), "");
+        var args = line.Replace("{dir}", Dir, StringComparison.Ordinal).Split(' ');
+        if (!args.Contains("--data-dir")) args = [.. args, "--data-dir", Dir];
         var r = AppProcess.Run(Timeout, args);
         Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.Contains(message.Replace("{dir}", dir, StringComparison.Ordinal), r.Errors);
+        Assert.Contains(message.Replace("{dir}", Dir, StringComparison.Ordinal), r.Errors);
         Assert.Contains("usage:", r.Errors);
-        Assert.False(Directory.Exists(Path.Combine(dir, "missing")));
-        Assert.False(File.Exists(Path.Combine(dir, "x.png")));
+        Assert.False(Directory.Exists(Path.Combine(Dir, "missing")));
+        Assert.False(File.Exists(Path.Combine(Dir, "x.png")));
     }
 
     [Fact]
     public void HeadlessRunStepsFramesAndExits()
     {
-        var r = AppProcess.Run(Timeout, "--headless", "--frames", "5", "--scene", "RenderCheck", "--data-dir", dir);
+        var r = AppProcess.Run(Timeout, "--headless", "--frames", "5", "--scene", "RenderCheck", "--data-dir", Dir);
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         Assert.DoesNotContain("Error", r.Errors);
     }
@@ -64,7 +54,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void WithoutADisplayTheWindowedAppSaysToUseHeadless()
     {
-        var r = AppProcess.Run(Timeout, new[] { "DISPLAY", "WAYLAND_DISPLAY" }, "--frames", "3", "--data-dir", dir);
+        var r = AppProcess.Run(Timeout, new[] { "DISPLAY", "WAYLAND_DISPLAY" }, "--frames", "3", "--data-dir", Dir);
         Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         Assert.Contains("Could not open a window", r.Output + r.Errors);
         Assert.Contains("--headless", r.Output + r.Errors);
@@ -85,7 +75,7 @@ public sealed class ExecutableTests : IDisposable
 
     private void AssertNoWindow(string display, Dictionary<string, string> env, string why)
     {
-        var r = AppProcess.Run(Timeout, new[] { "WAYLAND_DISPLAY" }, env, "--scene", "RenderCheck", "--frames", "3", "--data-dir", dir);
+        var r = AppProcess.Run(Timeout, new[] { "WAYLAND_DISPLAY" }, env, "--scene", "RenderCheck", "--frames", "3", "--data-dir", Dir);
         var all = r.Output + r.Errors;
         Assert.True(r.ExitCode == 1, $"{display}: exit {r.ExitCode}\n{all}");
         Assert.Contains("Could not open a window", all);
@@ -103,7 +93,7 @@ public sealed class ExecutableTests : IDisposable
         double Seconds(int frames)
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
-            var r = AppProcess.Run(Timeout, "--scene", "RenderCheck", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir);
+            var r = AppProcess.Run(Timeout, "--scene", "RenderCheck", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Dir);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
             return watch.Elapsed.TotalSeconds;
         }
@@ -114,16 +104,13 @@ public sealed class ExecutableTests : IDisposable
     [DisplayFact]
     public void WindowDrawsTheRenderCheckScene()
     {
-        var png = Path.Combine(dir, "out.png");
-        var r = AppProcess.Run(Timeout, "--scene", "RenderCheck", "--frames", "10", "--screenshot", png, "--data-dir", dir);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.True(File.Exists(png), "no screenshot written\n" + r.Output + r.Errors);
+        var shot = ShootScene("RenderCheck", 10);
         // Start-up is quiet: without a sound card (as under Xvfb on CI) one line of the app's own says so, none of the sound library's.
-        Assert.DoesNotContain("ALSA lib", r.Errors);
-        Assert.DoesNotContain("raylib: AUDIO", r.Output + r.Errors);
-        Assert.True((r.Output + r.Errors).Split('\n').Count(l => l.StartsWith("Audio:", StringComparison.Ordinal)) <= 1, r.Output + r.Errors);
+        Assert.DoesNotContain("ALSA lib", shot.Run.Errors);
+        Assert.DoesNotContain("raylib: AUDIO", shot.Printed);
+        Assert.True(shot.Printed.Split('\n').Count(l => l.StartsWith("Audio:", StringComparison.Ordinal)) <= 1, shot.Printed);
 
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var image = shot.Image;
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
 
@@ -146,10 +133,7 @@ public sealed class ExecutableTests : IDisposable
     [DisplayFact]
     public void WindowDrawsALabelInEachOfTheSeventeenLanguages()
     {
-        var png = Path.Combine(dir, "text.png");
-        var r = AppProcess.Run(Timeout, "--scene", "TextCheck", "--frames", "5", "--screenshot", png, "--data-dir", dir);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var image = ShootScene("TextCheck", 5).Image;
 
         // Three columns, six rows: each label's first two lines hold glyph pixels; the gap between rows holds none.
         for (var i = 0; i < 17; i++)
@@ -170,14 +154,7 @@ public sealed class ExecutableTests : IDisposable
     [DisplayFact]
     public void WindowShowsTheComfortFrameWhileTravellingOnly()
     {
-        ImageResult Shot(int frames)
-        {
-            var png = Path.Combine(dir, $"comfort{frames}.png");
-            var r = AppProcess.Run(Timeout, "--scene", "ComfortCheck", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--screenshot", png, "--data-dir", dir);
-            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-            return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-        }
+        ImageResult Shot(int frames) => ShootScene("ComfortCheck", frames).Image;
         var moving = Shot(250);
         AssertPixel(moving, 400, 87, (64, 108, 170), "frame's top bar while travelling");
         AssertPixel(moving, 133, 320, (64, 108, 170), "frame's left bar while travelling");

@@ -1,4 +1,4 @@
-using StbImageSharp;
+using static Corvantis.Tests.Kit.ScreenshotPixels;
 
 namespace Corvantis.Tests.Smoke;
 
@@ -6,25 +6,14 @@ namespace Corvantis.Tests.Smoke;
 /// The gas giants of the body check scene drawn in a real window: Jupiter's banded disc lit from the right, Uranus and Neptune
 /// in their families' shaders, and the yellow name labels above Jupiter and Saturn.
 /// </summary>
-public sealed class GasGiantCheckScreenshotTests : IDisposable
+public sealed class GasGiantCheckScreenshotTests : AppSmokeTest
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvantis-giants-" + Guid.NewGuid().ToString("N"));
-
-    public GasGiantCheckScreenshotTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
     [DisplayFact]
     public void JupiterShowsLitBandsAndTheLabelsAreYellow()
     {
-        var png = Path.Combine(dir, "giants.png");
-        var r = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "BodyCheck", "--frames", "30", "--screenshot", png, "--data-dir", dir);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.DoesNotContain("failed to compile", r.Output + r.Errors, StringComparison.Ordinal);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var shot = ShootScene("BodyCheck", 30);
+        Assert.DoesNotContain("failed to compile", shot.Printed, StringComparison.Ordinal);
+        var image = shot.Image;
 
         // Jupiter: the side toward the Sun bright, the far side dark; its bands make the lit side vary from row to row.
         var day = Mean(image, 300, 195, 10, 10);
@@ -46,29 +35,5 @@ public sealed class GasGiantCheckScreenshotTests : IDisposable
             var brightest = Enumerable.Range(y, 16).SelectMany(yy => Enumerable.Range(x, 50).Select(xx => Pixel(image, xx, yy))).MaxBy(p => p.R + p.G);
             Assert.True(brightest.R > 150 && brightest.G > 150 && brightest.B < 100, $"{name} label is not yellow: {brightest}");
         }
-    }
-
-    private readonly record struct Rgb(double R, double G, double B)
-    {
-        public double Grey => (R + G + B) / 3;
-    }
-
-    private static Rgb Pixel(ImageResult image, int x, int y)
-    {
-        var i = (y * image.Width + x) * 3;
-        return new Rgb(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
-    private static Rgb Mean(ImageResult image, int x0, int y0, int w, int h)
-    {
-        double r = 0, g = 0, b = 0;
-        for (var y = y0; y < y0 + h; y++)
-            for (var x = x0; x < x0 + w; x++)
-            {
-                var p = Pixel(image, x, y);
-                r += p.R; g += p.G; b += p.B;
-            }
-        var n = w * h;
-        return new Rgb(r / n, g / n, b / n);
     }
 }

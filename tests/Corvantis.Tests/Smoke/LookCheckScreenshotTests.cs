@@ -1,28 +1,16 @@
-using StbImageSharp;
 using static Corvantis.Tests.Kit.ScreenshotPixels;
 
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>The look-trigger check scene in a real window: the sphere beyond the far clip plane is drawn, pulled in by the auto-scaler.</summary>
-public sealed class LookCheckScreenshotTests : IDisposable
+public sealed class LookCheckScreenshotTests : AppSmokeTest
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvantis-lookcheck-" + Guid.NewGuid().ToString("N"));
-
-    public LookCheckScreenshotTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
     [DisplayFact]
     public void TheSphereBeyondTheFarPlaneIsDrawnBesideTheCube()
     {
-        var png = Path.Combine(dir, "look.png");
-        var r = AppProcess.Run(TimeSpan.FromSeconds(90), "--scene", "LookCheck", "--frames", "10", "--screenshot", png, "--data-dir", dir);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.DoesNotContain("failed to compile", r.Output + r.Errors, StringComparison.Ordinal);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var shot = ShootScene("LookCheck", 10);
+        Assert.DoesNotContain("failed to compile", shot.Printed, StringComparison.Ordinal);
+        var image = shot.Image;
 
         // The sphere's upper band is yellow, its lower band red; the sky beside it stays dark.
         var upper = Mean(image, 405, 205, 12, 12);

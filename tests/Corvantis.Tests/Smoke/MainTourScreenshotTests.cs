@@ -7,29 +7,17 @@ namespace Corvantis.Tests.Smoke;
 /// The main tour drawn in a real window at three of its stops. Each run starts with the tour's progress stored at the
 /// stop, so the tour fast-forwards there as a resumed tour does, and the last frame shows the stop's body.
 /// </summary>
-public sealed class MainTourScreenshotTests : IDisposable
+public sealed class MainTourScreenshotTests : AppSmokeTest
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvantis-maintour-" + Guid.NewGuid().ToString("N"));
-
-    public MainTourScreenshotTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
     private ImageResult ShotAt(string name, int tourStopIndex, int frames)
     {
-        var data = Path.Combine(dir, name);
+        var data = Path.Combine(Dir, name);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"),
             $$"""{ "ints": { "lastTourStopIndex": {{tourStopIndex}}, "highestTourStopIndex": {{tourStopIndex}} }, "strings": { "lastRouteLength": "Classic" } }""");
-        var png = Path.Combine(dir, name + ".png");
-        var r = AppProcess.Run(TimeSpan.FromSeconds(150), "--scene", "TourResumeCheck", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", png, "--data-dir", data);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.DoesNotContain("failed to compile", r.Output + r.Errors, StringComparison.Ordinal);
-        return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var shot = ShootScene("TourResumeCheck", frames, data, TimeSpan.FromSeconds(150));
+        Assert.DoesNotContain("failed to compile", shot.Printed, StringComparison.Ordinal);
+        return shot.Image;
     }
 
     [DisplayFact]

@@ -3,18 +3,8 @@ using StbImageSharp;
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>The panel check scene drawn in a window: one bordered texture on a nine-sliced frame and on a plain quad.</summary>
-public sealed class PanelCheckScreenshotTests : IDisposable
+public sealed class PanelCheckScreenshotTests : AppSmokeTest
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvantis-panel-" + Guid.NewGuid().ToString("N"));
-
-    public PanelCheckScreenshotTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
     /// <summary>
     /// Both panels are stretched 2.4 × 0.7 (1280 × 720): the nine-sliced frame's side and top borders keep one width, while
     /// the plain quad's side border stretches to several times its top border.
@@ -22,10 +12,8 @@ public sealed class PanelCheckScreenshotTests : IDisposable
     [DisplayFact]
     public void NineSlicedBorderKeepsItsWidthWhileThePlainQuadStretches()
     {
-        var png = Path.Combine(dir, "panel.png");
-        var r = AppProcess.Run(Timeout, "--scene", "PanelCheck", "--frames", "5", "--screenshot", png, "--data-dir", dir);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var shot = ShootScene("PanelCheck", 5);
+        var image = shot.Image;
 
         var nineSide = BorderRun(image, 100, 562, 1, 0);
         var nineTop = BorderRun(image, 328, 450, 0, 1);

@@ -3,18 +3,8 @@ using StbImageSharp;
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>The sky check scene drawn in a window: Orion from the Sun, with the catalogue's colours.</summary>
-public sealed class SkyCheckScreenshotTests : IDisposable
+public sealed class SkyCheckScreenshotTests : AppSmokeTest
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvantis-sky-" + Guid.NewGuid().ToString("N"));
-
-    public SkyCheckScreenshotTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
     /// <summary>
     /// Where the scene's camera puts Orion (1280 × 720): Betelgeuse upper left of the belt, Rigel lower right. The starfield
     /// keeps bright stars near white, but Betelgeuse's hue stays red and Rigel's blue, so its pixels are the warmer ones.
@@ -22,10 +12,8 @@ public sealed class SkyCheckScreenshotTests : IDisposable
     [DisplayFact]
     public void BetelgeuseIsWarmerThanRigel()
     {
-        var png = Path.Combine(dir, "sky.png");
-        var r = AppProcess.Run(Timeout, "--scene", "SkyCheck", "--frames", "5", "--screenshot", png, "--data-dir", dir);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var shot = ShootScene("SkyCheck", 5);
+        var image = shot.Image;
 
         var betelgeuse = Brightest(image, 574, 231, 14);
         var rigel = Brightest(image, 750, 503, 14);
@@ -41,10 +29,8 @@ public sealed class SkyCheckScreenshotTests : IDisposable
     [DisplayFact]
     public void TheSunGlowsAndSaturnsRingIsDrawn()
     {
-        var png = Path.Combine(dir, "star.png");
-        var r = AppProcess.Run(Timeout, "--scene", "StarCheck", "--frames", "5", "--screenshot", png, "--data-dir", dir);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var shot = ShootScene("StarCheck", 5);
+        var image = shot.Image;
 
         Assert.True(Brightest(image, 427, 345, 2).Sum > 600, "the Sun's disc is not bright");
         var glow = Brightest(image, 300, 345, 2);

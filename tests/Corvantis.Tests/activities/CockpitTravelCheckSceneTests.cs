@@ -1,5 +1,3 @@
-using Corvantis.Engine.Testing;
-
 namespace Corvantis.Tests.Activities;
 
 public class CockpitTravelCheckSceneTests
@@ -7,19 +5,16 @@ public class CockpitTravelCheckSceneTests
     [Fact]
     public void InTheCheckTourTheLedPulsesAndTheSpeedometerMovesInTravelAndTheOptionShowsAndHidesTheRocks()
     {
-        using var kit = new TestKit();
-        AudioSettings.UseOutput(new NullAudioOutput());
-        var keys = ScriptedInput.Install();
-        Assert.NotNull(SceneManager.LoadNow("TourCheck"));
-        Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 600));
-        var tour = TourController.active!;
+        using var check = CheckScene.Open("TourCheck", silent: true, keys: true);
+        var keys = check.Keys;
+        var tour = check.StepUntilTheTourBegins(600);
         var door = EngineObject.FindObjectOfType<DoorLightMovement>()!;
         var meter = EngineObject.FindObjectOfType<Speedometer>()!;
         var field = SceneObject.Find("DebrisField")!;
         var ticks = meter.spedometerMaterial!;
         var green = new Color(0, 1, 0, 1);
 
-        kit.StepSeconds(3f);
+        check.StepSeconds(3f);
         Assert.Equal(green, door.CurrentStatusLedBaseColor);
         Assert.Equal(1.5f, door.CurrentStatusLedBrightness);
         Assert.Equal(0f, ticks.MainTextureOffset.X, 3);
@@ -27,25 +22,25 @@ public class CockpitTravelCheckSceneTests
         Assert.True(field.GetComponent<DebrisController>()!.HasInitialized);
 
         keys.Tap(KeyCode.Space);
-        kit.Step(2);
+        check.Step(2);
         Assert.True(tour.IsTraveling);
-        kit.StepSeconds(1f);
+        check.StepSeconds(1f);
         Assert.NotEqual(green, door.CurrentStatusLedBaseColor);
         var pulse = new List<float>();
         for (var i = 0; i < 60; i++)
         {
-            kit.Step();
+            check.Step();
             pulse.Add(door.CurrentStatusLedBrightness);
         }
         Assert.True(pulse.Max() - pulse.Min() > 0.5f, "the LED pulses while travelling");
         Assert.True(ticks.MainTextureOffset.X > 0f, "the speedometer shows the speed");
 
         keys.Tap(KeyCode.B);
-        kit.Step(2);
+        check.Step(2);
         Assert.False(field.ActiveSelf);
         keys.Tap(KeyCode.B);
-        kit.Step(2);
+        check.Step(2);
         Assert.True(field.ActiveSelf);
-        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }

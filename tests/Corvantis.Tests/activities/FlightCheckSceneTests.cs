@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Activities;
 
@@ -9,21 +8,19 @@ public class FlightCheckSceneTests
     [Fact]
     public void FlightCheckFliesForwardOnSpaceAndComesToRestOnX()
     {
-        using var kit = new TestKit();
-        var input = ScriptedInput.Install();
-        Assert.NotNull(SceneManager.LoadNow("FlightCheck"));
-        kit.Step(3);
-        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+        using var check = CheckScene.Open("FlightCheck", frames: 3, keys: true);
+        var input = check.Keys;
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
         var craft = EngineObject.FindObjectOfType<FreeflightController>()!;
         var start = craft.Transform.Position;
         // Left Control, a modifier key, holds look-around through the scene's binding.
         input.Press(KeyCode.LeftControl);
-        kit.Step();
+        check.Step();
         Assert.True(InputHelper.IsFunctionPressed("LookAroundMode"));
         input.Release(KeyCode.LeftControl);
 
         input.Press(KeyCode.Space);
-        kit.StepSeconds(2f);
+        check.StepSeconds(2f);
         input.Release(KeyCode.Space);
         var moved = craft.Transform.Position - start;
         Assert.True(moved.Z > 10f && MathF.Abs(moved.X) < 1e-3f && MathF.Abs(moved.Y) < 1e-3f, moved.ToString());
@@ -31,29 +28,27 @@ public class FlightCheckSceneTests
 
         input.Press(KeyCode.X);
         // Braking with the nose along the travel is limited to 8 units per second squared in this scene.
-        kit.StepSeconds(8f);
+        check.StepSeconds(8f);
         Assert.Equal(Vector3.Zero, craft.RigidBody!.Velocity);
-        kit.StepSeconds(1f);
+        check.StepSeconds(1f);
         Assert.True(craft.mainThrusters.All(f => !f.SceneObject.ActiveSelf), "the flames are out at rest");
-        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
     public void FlightCameraCheckWalksIntoTheFirstBoxAndStops()
     {
-        using var kit = new TestKit();
-        var input = ScriptedInput.Install();
-        Assert.NotNull(SceneManager.LoadNow("FlightCameraCheck"));
-        kit.Step(3);
-        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+        using var check = CheckScene.Open("FlightCameraCheck", frames: 3, keys: true);
+        var input = check.Keys;
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
         var camera = EngineObject.FindObjectOfType<FlightCamera>()!;
         Assert.Null(EngineObject.FindObjectOfType<LookCamera>());
         input.Press(KeyCode.LeftShift);
-        kit.Step();
+        check.Step();
         Assert.True(InputHelper.IsFunctionPressed("Sprint"));
         input.Release(KeyCode.LeftShift);
         input.Press(KeyCode.W);
-        kit.StepSeconds(4f);
+        check.StepSeconds(4f);
         // Box 1 spans z 5..7; the controller's radius keeps it short of the face.
         Assert.InRange(camera.Transform.Position.Z, 4f, 5f);
         Assert.Equal(camera.Transform.Position.Z, camera.TargetPosition.Z, 2);

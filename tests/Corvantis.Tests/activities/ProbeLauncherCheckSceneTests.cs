@@ -1,4 +1,3 @@
-using Corvantis.Engine.Testing;
 using State = Corvantis.Activities.ProbeLauncherController.ProbeLauncherState;
 
 namespace Corvantis.Tests.Activities;
@@ -8,25 +7,22 @@ public class ProbeLauncherCheckSceneTests
     [Fact]
     public void AtStopAOfTheCheckTourPEntersTheLauncherSpaceAndALaunchAndPLeaves()
     {
-        using var kit = new TestKit();
-        AudioSettings.UseOutput(new NullAudioOutput());
-        var keys = ScriptedInput.Install();
-        Assert.NotNull(SceneManager.LoadNow("TourCheck"));
-        Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 600));
-        var tour = TourController.active!;
+        using var check = CheckScene.Open("TourCheck", silent: true, keys: true);
+        var keys = check.Keys;
+        var tour = check.StepUntilTheTourBegins(600);
         var button = SceneObject.Find("ProbeLauncherButton")!;
         var status = SceneObject.Find("StatusText")!;
         var launcher = Singleton<ProbeLauncherController>.Instance!;
         var probe = launcher.probe!;
-        Assert.True(kit.StepUntil(() => button.ActiveSelf, 120));
+        Assert.True(check.StepUntil(() => button.ActiveSelf, 120));
 
         void Tap(KeyCode key)
         {
             keys.Tap(key);
-            kit.Step(2);
+            check.Step(2);
         }
         Tap(KeyCode.P);
-        Assert.True(kit.StepUntil(() => ProbeLauncherController.CurrentState == State.ShowingInstructions, 120));
+        Assert.True(check.StepUntil(() => ProbeLauncherController.CurrentState == State.ShowingInstructions, 120));
         Assert.False(status.ActiveSelf || button.ActiveSelf);
         Assert.True(launcher.initialInstructions!.ActiveInHierarchy);
 
@@ -35,17 +31,17 @@ public class ProbeLauncherCheckSceneTests
         Assert.Equal("StopA", tour.CurrentTourStop?.Name);
         var start = probe.Position;
         Tap(KeyCode.A);
-        Assert.True(kit.StepUntil(() => ProbeLauncherController.CurrentState == State.Launched, 200));
-        kit.StepSeconds(2f);
+        Assert.True(check.StepUntil(() => ProbeLauncherController.CurrentState == State.Launched, 200));
+        check.StepSeconds(2f);
         Assert.True(System.Numerics.Vector3.Distance(start, probe.Position) > 3f);
         Assert.Contains(EngineObject.FindObjectsOfType<LineRenderer>(), l => l.Name.StartsWith("accel line", StringComparison.Ordinal) && l.Enabled);
 
         Tap(KeyCode.P);
         Assert.False(ProbeLauncherController.IsModeActive);
-        Assert.True(kit.StepUntil(() => status.ActiveSelf && !AppPhaseController.IsTransitioning, 200));
+        Assert.True(check.StepUntil(() => status.ActiveSelf && !AppPhaseController.IsTransitioning, 200));
         Assert.True(button.ActiveSelf);
         Assert.Equal(start, probe.Position);
         Assert.Equal("StopA", tour.CurrentTourStop?.Name);
-        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -162,10 +162,7 @@ public class AdaptiveMusicTests
     [Fact]
     public void TheFlightCheckScenesMusicFollowsTheCraftFacingTheRedPlanet()
     {
-        using var kit = new Corvantis.Engine.Testing.TestKit();
-        AudioSettings.UseOutput(new NullAudioOutput());
-        SceneManager.LoadNow("FlightCheck", LoadSceneMode.Single);
-        kit.Step(5);
+        using var check = CheckScene.Open("FlightCheck", frames: 5, silent: true);
         var music = EngineObject.FindObjectOfType<FlightModeMusicController>()!;
         // The red planet ahead, large (factor about 15) and nearly straight ahead: size 3 + facing 2.
         Assert.Equal(5, music.currentIntensityLevel);
@@ -173,7 +170,7 @@ public class AdaptiveMusicTests
         var hub = AudioController.Instance!;
         Assert.Same(music.grandMusic, hub.GetCurrentlyPlayingMusicByTrack(0));
         Assert.Same(music.rhythmMusic, hub.GetCurrentlyPlayingMusicByTrack(2));
-        Assert.Empty(kit.Log.Errors);
+        Assert.Empty(check.Log.Errors);
     }
 
     [Fact]

@@ -158,16 +158,14 @@ public class CompanionTests
     [Fact]
     public void TheGuideCheckFiguresMouthFollowsTheNarrationAndItsEyesTheTarget()
     {
-        using var kit = new TestKit();
-        AudioSettings.UseOutput(new NullAudioOutput());
-        Assert.NotNull(SceneManager.LoadNow("GuideCheck"));
+        using var check = CheckScene.Open("GuideCheck", silent: true);
         var mouth = EngineObject.FindObjectsOfType<CompanionMouthSpeaker>().Single();
         var eyes = EngineObject.FindObjectsOfType<EyeballController>().Single();
         var rest = mouth.Transform.LocalScale.Y;
         float widest = rest, maxYaw = 0f, minYaw = 0f;
         for (var i = 0; i < 6 * 60; i++)
         {
-            kit.Step();
+            check.Step();
             widest = MathF.Max(widest, mouth.Transform.LocalScale.Y);
             maxYaw = MathF.Max(maxYaw, Yaw(eyes));
             minYaw = MathF.Min(minYaw, Yaw(eyes));
@@ -175,7 +173,7 @@ public class CompanionTests
         Assert.True(widest > rest * 3f, $"mouth {rest} → {widest}");
         Assert.InRange(maxYaw, 20f, 35.1f);
         Assert.InRange(minYaw, -35.1f, -20f);
-        Assert.Empty(kit.Log.Errors);
+        Assert.Empty(check.Log.Errors);
         Assert.NotNull(Singleton<TourGuideData>.Instance);
         Assert.False(CompanionController.IsEditorMode || CompanionController.IsRecording);
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Tour;
 
@@ -17,14 +16,7 @@ public class MainTourSceneTests
         "VYCMInCenter", "TourEnd",
     };
 
-    private static TestKit LoadTour(out ScriptedInput keys)
-    {
-        var kit = new TestKit();
-        AudioSettings.UseOutput(new NullAudioOutput());
-        keys = ScriptedInput.Install();
-        Assert.NotNull(SceneManager.LoadNow(SceneName));
-        return kit;
-    }
+    private static CheckScene LoadTour() => CheckScene.Open(SceneName, silent: true, keys: true);
 
     private static List<TourStop> Stops() =>
         EngineObject.FindObjectsOfType<TourStop>(includeInactive: true).OrderBy(s => s.tourStopIndex).ToList();
@@ -32,13 +24,13 @@ public class MainTourSceneTests
     [Fact]
     public void Space_presses_play_the_whole_classic_route_to_its_end()
     {
-        using var kit = LoadTour(out var keys);
+        using var check = LoadTour();
+        var keys = check.Keys;
         var arrivals = new List<string>();
         TourStop.ArrivalEvent += s => arrivals.Add(s.Name);
         var zonesEntered = new List<string>();
         TriggerZoneController.TriggerZoneEnteredEvent += z => zonesEntered.Add(z.Name + " after " + arrivals[^1]);
-        Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 2000));
-        var tour = TourController.active!;
+        var tour = check.StepUntilTheTourBegins(2000);
         Assert.Equal(TourController.ClassicRoute, tour.currentRouteID);
         var subtitles = SceneObject.Find("InSpaceSubtitles")!.GetComponent<TextLabel>()!;
         var sawSubtitles = 0;
@@ -46,10 +38,10 @@ public class MainTourSceneTests
         foreach (var next in ClassicStops.Skip(1))
         {
             keys.Tap(KeyCode.Space);
-            kit.Step(2);
+            check.Step(2);
             Assert.True(tour.IsTraveling, "travelling toward " + next);
-            Assert.True(kit.StepUntil(() => tour.CurrentTourStop?.Name == next, 2000, 1f / 20f), "reached " + next);
-            kit.StepSeconds(1.5f, 1f / 20f);
+            Assert.True(check.StepUntil(() => tour.CurrentTourStop?.Name == next, 2000, 1f / 20f), "reached " + next);
+            check.StepSeconds(1.5f, 1f / 20f);
             if (subtitles.GetUnderlyingText().Length > 0) sawSubtitles++;
             sawOrbits |= SceneObject.Find("Orbits")?.ActiveSelf == true;
         }
@@ -64,7 +56,7 @@ public class MainTourSceneTests
         Assert.Contains("ExitZone after VYCMInCenter", zonesEntered);
         Assert.True(SceneObject.Find("NormalEndOfTour")!.GetComponent<AppPhaseTransitionInfo>()!.triggerTransitionNow);
         Assert.True(sawSubtitles > ClassicStops.Length / 2, $"subtitles at {sawSubtitles} stops");
-        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Theory]
@@ -74,7 +66,7 @@ public class MainTourSceneTests
     [InlineData("Extended", true, 31)]
     public void Each_route_chains_its_legs_from_the_first_stop_to_the_end(string route, bool narration, int stops)
     {
-        using var kit = LoadTour(out _);
+        using var check = LoadTour();
         var first = Stops()[0];
         var visited = new List<string> { first.Name };
         var stop = first;
@@ -100,7 +92,7 @@ public class MainTourSceneTests
     [Fact]
     public void The_legs_the_tour_logic_knows_by_name_are_there()
     {
-        using var kit = LoadTour(out _);
+        using var check = LoadTour();
         var legs = EngineObject.FindObjectsOfType<TourPath>(includeInactive: true);
         Assert.Equal("VYCMMovedCloser", Assert.Single(legs, l => l.Name == "CPVortex").tourStopAtEndOfPath!.Name);
         Assert.Equal("FarAboveSolarSystem", Assert.Single(legs, l => l.Name == "CP11").tourStopAtEndOfPath!.Name);
@@ -109,8 +101,8 @@ public class MainTourSceneTests
     [Fact]
     public void Every_stop_has_its_english_texts()
     {
-        using var kit = LoadTour(out _);
-        Assert.True(kit.StepUntil(() => Singleton<LanguageManager>.Instance?.DefaultLanguage?.LanguageTextsLoaded == true, 600));
+        using var check = LoadTour();
+        Assert.True(check.StepUntil(() => Singleton<LanguageManager>.Instance?.DefaultLanguage?.LanguageTextsLoaded == true, 600));
         var lm = Singleton<LanguageManager>.Instance!;
         foreach (var stop in Stops())
         {
@@ -139,7 +131,7 @@ public class MainTourSceneTests
     [InlineData("VY Canis Majoris", "Rigel")]
     public void Bodies_at_a_stop_keep_their_true_relative_sizes(string a, string b)
     {
-        using var kit = LoadTour(out _);
+        using var check = LoadTour();
         var facts = BodyRadii();
         var giants = SceneObject.Find("GiantStars")!.Transform;
         float Drawn(string name)
@@ -182,9 +174,9 @@ public class MainTourSceneTests
     [Fact]
     public void Every_asset_the_scene_names_exists()
     {
-        using var kit = LoadTour(out _);
-        Assert.DoesNotContain(kit.Log.Lines, l => l.Level >= LogLevel.Warning && !l.Text.Contains("PlatformManager", StringComparison.Ordinal));
-        Assert.True(kit.StepUntil(() => Singleton<LanguageManager>.Instance?.DefaultLanguage?.LanguageTextsLoaded == true, 600));
+        using var check = LoadTour();
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level >= LogLevel.Warning && !l.Text.Contains("PlatformManager", StringComparison.Ordinal));
+        Assert.True(check.StepUntil(() => Singleton<LanguageManager>.Instance?.DefaultLanguage?.LanguageTextsLoaded == true, 600));
         var lm = Singleton<LanguageManager>.Instance!;
         var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Scenes", SceneName + ".scene.json"));
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });

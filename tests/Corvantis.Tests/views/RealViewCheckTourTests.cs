@@ -1,5 +1,3 @@
-using Corvantis.Engine.Testing;
-
 namespace Corvantis.Tests.Views;
 
 public class RealViewCheckTourTests
@@ -7,12 +5,9 @@ public class RealViewCheckTourTests
     [Fact]
     public void AtStopBTheMoonsSwingInAndTheKeysTakeTheUserIntoItsRealViewAndBack()
     {
-        using var kit = new TestKit();
-        AudioSettings.UseOutput(new NullAudioOutput());
-        var keys = ScriptedInput.Install();
-        Assert.NotNull(SceneManager.LoadNow("TourCheck"));
-        Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 600));
-        var tour = TourController.active!;
+        using var check = CheckScene.Open("TourCheck", silent: true, keys: true);
+        var keys = check.Keys;
+        var tour = check.StepUntilTheTourBegins(600);
         var view = SceneObject.Find("RealViews")!.Transform.GetChild(0).SceneObject;
         var button = SceneObject.Find("RealViewButton");
         Assert.False(view.ActiveSelf);
@@ -21,14 +16,14 @@ public class RealViewCheckTourTests
         Assert.False(io.SceneObject.ActiveSelf);
 
         keys.Tap(KeyCode.Space);
-        Assert.True(kit.StepUntil(() => tour.CurrentTourStop?.Name == "StopB", 600));
-        kit.StepSeconds(2.5f);
+        Assert.True(check.StepUntil(() => tour.CurrentTourStop?.Name == "StopB", 600));
+        check.StepSeconds(2.5f);
         Assert.True(io.SceneObject.ActiveSelf);
         Assert.False(io.Pivot!.isEntering);
         Assert.NotNull(SceneObject.Find("RealViewButton"));
 
         keys.Tap(KeyCode.W);
-        kit.Step(2);
+        check.Step(2);
         Assert.True(view.ActiveSelf);
         Assert.True(RealViewController.IsModeActive);
         // Started on its own the scene has no current phase, so the phase change is only requested here.
@@ -36,12 +31,12 @@ public class RealViewCheckTourTests
         Assert.True(toView.triggerTransitionNow);
         var sequence = view.GetComponent<JupiterRealViewScene>()!;
         Assert.False(SceneObject.Find("RealViews/RealView_B/JupiterSystem").Exists()); // hidden at step 0
-        kit.StepSeconds(4.2f);
+        check.StepSeconds(4.2f);
         Assert.True(SceneObject.Find("RealViews/RealView_B/JupiterSystem").Exists());
         Assert.Equal(sequence.junoSpeed2, sequence.currentJunoSpeed);
         keys.Tap(KeyCode.X);
-        kit.Step(2);
+        check.Step(2);
         Assert.False(RealViewController.IsModeActive);
-        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }

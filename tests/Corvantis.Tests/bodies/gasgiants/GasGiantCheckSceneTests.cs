@@ -1,5 +1,3 @@
-using Corvantis.Engine.Testing;
-
 namespace Corvantis.Tests.Bodies.GasGiants;
 
 /// <summary>The gas giants and body labels of the packaged body check scene, loaded headless.</summary>
@@ -8,9 +6,7 @@ public class GasGiantCheckSceneTests
     [Fact]
     public void The_giants_draw_with_their_families_and_Jupiter_and_Saturn_carry_their_labels()
     {
-        using var kit = new TestKit();
-        SceneManager.LoadNow("BodyCheck", LoadSceneMode.Single);
-        kit.Step(3);
+        using var check = CheckScene.Open("BodyCheck", frames: 3);
         var uranus = EngineObject.FindObjectOfType<Dorv_GasGiant>()!;
         var jupiter = EngineObject.FindObjectOfType<Dorv_GasGiantWithCloudBands>()!;
         var neptune = EngineObject.FindObjectOfType<Dorv_GasGiantWithCloudLayers>()!;
@@ -27,6 +23,6 @@ public class GasGiantCheckSceneTests
         var distances = EngineObject.FindObjectsOfType<PlanetaryDistanceLabel>().Select(l => l.Text.Split('\n')[0]).OrderBy(t => t, StringComparer.Ordinal);
         Assert.Equal(new[] { "5.2 AU from Sun", "9.6 AU from Sun" }, distances);
         Assert.All(EngineObject.FindObjectsOfType<PlanetarySizeLabel>(), s => Assert.NotNull(s.linkedObject));
-        Assert.Empty(kit.Log.Errors);
+        Assert.Empty(check.Log.Errors);
     }
 }

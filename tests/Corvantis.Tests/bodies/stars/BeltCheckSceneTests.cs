@@ -1,5 +1,3 @@
-using Corvantis.Engine.Testing;
-
 namespace Corvantis.Tests.Bodies.Stars;
 
 /// <summary>The belts, coronas, probe and background camera of the packaged body check scene, loaded headless.</summary>
@@ -8,9 +6,7 @@ public class BeltCheckSceneTests
     [Fact]
     public void TheBeltsCoronasProbeAndBackgroundCameraAreBuiltAndDrawnOnceEach()
     {
-        using var kit = new TestKit();
-        SceneManager.LoadNow("BodyCheck", LoadSceneMode.Single);
-        kit.Step(3);
+        using var check = CheckScene.Open("BodyCheck", frames: 3);
         var belt = EngineObject.FindObjectOfType<Dorv_AsteroidRing>()!;
         Assert.Equal(24000, belt.ringMesh!.VertexCount);
         Assert.Equal("Hidden/Dorv/AsteroidRing/VariantSpin", belt.ringMaterial!.Shader.Name);
@@ -31,13 +27,13 @@ public class BeltCheckSceneTests
         Assert.Same(probe.probeMaterial, probe.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterials[1]);
         var thin = probe.probeMaterial!.GetColor("fogColour").A;
         probe.Transform.Position = GameObjectPosition("Uranus");
-        kit.Step();
+        check.Step();
         Assert.True(probe.probeMaterial.GetColor("fogColour").A > thin, $"{probe.probeMaterial.GetColor("fogColour")} after {thin}");
 
         var background = EngineObject.FindObjectOfType<Dorv_BackgroundCamera>()!;
         Assert.Equal(0.001f, background.positionScale);
         Assert.Equal("Main Camera", background.MainCamera!.SceneObject.Name);
-        Assert.Empty(kit.Log.Errors);
+        Assert.Empty(check.Log.Errors);
     }
 
     private static System.Numerics.Vector3 GameObjectPosition(string name) => SceneObject.Find(name)!.Transform.Position;

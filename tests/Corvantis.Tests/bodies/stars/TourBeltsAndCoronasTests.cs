@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Bodies.Stars;
 
@@ -9,9 +8,7 @@ public class TourBeltsAndCoronasTests
     [Fact]
     public void EveryStarHasACoronaAndEachBeltsRocksSurroundItsDwarfPlanet()
     {
-        using var kit = new TestKit();
-        SceneManager.LoadNow("Corvantis", LoadSceneMode.Single);
-        kit.Step(2);
+        using var check = CheckScene.Open("Corvantis", frames: 2);
         var stars = EngineObject.FindObjectsOfType<Dorv_Star>();
         Assert.NotEmpty(stars);
         Assert.All(stars, s => Assert.NotNull(s.SceneObject.GetComponent<Dorv_Corona>()));
@@ -20,7 +17,7 @@ public class TourBeltsAndCoronasTests
             // The tour logic keeps the belts switched off away from their stops.
             var belt = EngineObject.FindObjectsOfType<Dorv_AsteroidRing>(true).Single(r => r.SceneObject.Name == beltName);
             belt.SceneObject.SetActive(true);
-            kit.Step(1);
+            check.Step(1);
             var body = EngineObject.FindObjectsOfType<Dorv_Planet>(true).First(p => p.SceneObject.Name == bodyName).Transform.Position;
             // Each rock's place at time 0 from its stored orbit angle and radius, in the belt's frame.
             var near = belt.ringMesh!.Vertices.Where((_, i) => i % 4 == 0)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Effects.Distance;
 
@@ -9,14 +8,12 @@ public class DistanceCheckSceneTests
     [Fact]
     public void Near_and_far_the_bodies_take_their_detail_and_the_adjusters_their_values()
     {
-        using var kit = new TestKit();
-        SceneManager.LoadNow("DistanceCheck", LoadSceneMode.Single);
-        kit.Step(3);
+        using var check = CheckScene.Open("DistanceCheck", frames: 3);
         var star = EngineObject.FindObjectOfType<Dorv_Star>()!;
         var planet = EngineObject.FindObjectOfType<Dorv_Planet>()!;
         var sky = EngineObject.FindObjectOfType<Dorv_Skysphere>()!;
         var flare = SceneObject.Find("Pollux Flare 1_Quad")!;
-        Assert.Empty(kit.Log.Errors);
+        Assert.Empty(check.Log.Errors);
         Assert.Same(GeodesicSpheres.Get(20, false), star.SurfaceMesh.GetMesh()); // close: fine
         Assert.Same(GeodesicSpheres.Get(10, false), planet.SurfaceMesh.GetMesh());
         Assert.Same(GeodesicSpheres.Get(30, false), star.AtmosphereMesh); // its outer radius 26 looks larger
@@ -25,7 +22,7 @@ public class DistanceCheckSceneTests
         Assert.True(flare.ActiveSelf);
         Assert.Equal(0.5f, AdjustOrbitMaterialOpacity.CurrentBrightness, 3);
 
-        kit.StepSeconds(11f);
+        check.StepSeconds(11f);
         Assert.Equal(new Vector3(0f, 40f, -1500f), SceneObject.Find("Rig")!.Transform.LocalPosition);
         Assert.Same(GeodesicSpheres.Get(3, false), star.SurfaceMesh.GetMesh()); // far: coarse
         Assert.Same(GeodesicSpheres.Get(2, false), planet.SurfaceMesh.GetMesh());

@@ -1,5 +1,3 @@
-using Corvantis.Engine.Testing;
-
 namespace Corvantis.Tests.Effects.Lighting;
 
 public class MainTourSkyReducerTests
@@ -7,9 +5,7 @@ public class MainTourSkyReducerTests
     [Fact]
     public void TheSkyReducerWritesTheBrightnessTheEndOfTourFadeReadsOnTheSameRenderers()
     {
-        using var kit = new TestKit();
-        Assert.NotNull(SceneManager.LoadNow("Corvantis"));
-        kit.Step(3);
+        using var check = CheckScene.Open("Corvantis", frames: 3);
         var logic = EngineObject.FindObjectsOfType<CustomTourLogic>(true).Single();
         var reducer = Assert.IsType<ReduceBrightnessWhenViewedWithoutDistance>(logic.skyBrightnessReducer);
         Assert.Equal("_Brightness", reducer.materialBrightnessPropertyName);
@@ -32,10 +28,10 @@ public class MainTourSkyReducerTests
         var eye = rig.GetEffectivePosition(false);
         var forward = rig.GetEffectiveForwardVectorInWorldSpace(false, false);
         sun.Position = eye + forward * 1000f;
-        kit.Step(2);
+        check.Step(2);
         var towardSun = renderers[0].SharedMaterial!.GetFloat("_Brightness");
         sun.Position = eye - forward * 1000f;
-        kit.Step(2);
+        check.Step(2);
         var awayFromSun = renderers[0].SharedMaterial!.GetFloat("_Brightness");
         Assert.Equal(0.35f, towardSun, 3);
         Assert.Equal(1f, awayFromSun, 3);

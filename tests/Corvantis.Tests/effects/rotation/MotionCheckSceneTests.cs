@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Effects.Rotation;
 
@@ -13,14 +12,12 @@ public class MotionCheckSceneTests
     [Fact]
     public void The_rig_wakes_each_label_in_turn_while_moons_texture_and_far_giant_follow_their_rules()
     {
-        using var kit = new TestKit();
-        SceneManager.LoadNow("MotionCheck", LoadSceneMode.Single);
-        kit.Step(2);
+        using var check = CheckScene.Open("MotionCheck", frames: 2);
         Assert.True(LabelOn("Near Label"));
         Assert.False(LabelOn("Far Label"));
         Assert.True(Named("Cube 1").GetComponent<Renderer>()!.IsPartOfStaticBatch);
-        Assert.Empty(kit.Log.Errors);
-        Assert.DoesNotContain(kit.Log.Warnings, static w => !w.Contains("No PlatformManager", StringComparison.Ordinal));
+        Assert.Empty(check.Log.Errors);
+        Assert.DoesNotContain(check.Log.Warnings, static w => !w.Contains("No PlatformManager", StringComparison.Ordinal));
 
         var rig = Named("Rig").Transform;
         var giant = Named("Far Giant").Transform;
@@ -32,7 +29,7 @@ public class MotionCheckSceneTests
         var moonA = Named("Moon A").Transform.Position;
         var moonB = Named("Moon B").Transform.Position;
         var scroll = Named("Scrolling Bands").GetComponent<Renderer>()!.SharedMaterial!.MainTextureOffset;
-        kit.StepSeconds(30f); // half a circle: the rig is on the far side
+        check.StepSeconds(30f); // half a circle: the rig is on the far side
         Assert.False(LabelOn("Near Label"));
         Assert.True(LabelOn("Far Label"));
         Assert.True(Vector3.Distance(moonA, Named("Moon A").Transform.Position) > 1f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Effects.Sky;
 
@@ -8,11 +7,9 @@ public class LookCheckEyeEffectsTests
     [Fact]
     public void TheCheckSceneShowsAuroraLightningPulseNoiseAndColourVision()
     {
-        using var kit = new TestKit();
-        var keys = ScriptedInput.Install();
-        var scene = SceneManager.LoadNow("LookCheck");
-        Assert.NotNull(scene);
-        kit.Step(2);
+        using var check = new CheckScene(keys: true);
+        var keys = check.Keys;
+        var scene = check.Load("LookCheck", frames: 2);
 
         var aurora = EngineObject.FindObjectsOfType<Aurora>().Single();
         Assert.Equal(81 * 6, aurora.auroraMesh!.VertexCount);
@@ -22,7 +19,7 @@ public class LookCheckEyeEffectsTests
         var star = SceneObject.Find("Pulsing Star")!.GetComponent<Dorv_Star>()!;
         var lightning = EngineObject.FindObjectsOfType<BacksideLightning>().Single();
         var luminosities = new HashSet<float>();
-        var flashed = kit.StepUntil(() =>
+        var flashed = check.StepUntil(() =>
         {
             luminosities.Add(star.SurfaceLuminosity);
             return lightning.CurrentBrightness > 0f && luminosities.Count > 10;
@@ -34,17 +31,17 @@ public class LookCheckEyeEffectsTests
         var grain = noise.GetComponent<FilmGrainEffect>()!;
         Assert.False(noise.Enabled);
         noise.Enabled = true;
-        var other = kit.LoadSceneText("Elsewhere", """{ "objects": [] }""", LoadSceneMode.Additive)!;
+        var other = check.Kit.LoadSceneText("Elsewhere", """{ "objects": [] }""", LoadSceneMode.Additive)!;
         SceneManager.SetActiveScene(other);
-        SceneManager.SetActiveScene(scene!);
-        kit.Step(6);
+        SceneManager.SetActiveScene(scene);
+        check.Step(6);
         Assert.Single(noise.ObjectsThatCauseNoise);
         var marker = SceneObject.Find("Noise Marker")!;
         noise.Transform.Position = marker.Transform.Position + new Vector3(0f, 0f, -40f);
-        kit.Step(1);
+        check.Step(1);
         Assert.False(grain.Enabled);
         noise.Transform.Position = marker.Transform.Position + new Vector3(0f, 0f, -29f);
-        kit.Step(1);
+        check.Step(1);
         Assert.True(grain.Enabled);
         Assert.InRange(grain.IntensityMultiplier, 0.1f, 2f);
 
@@ -52,9 +49,9 @@ public class LookCheckEyeEffectsTests
         for (var i = 0; i < 7; i++)
         {
             keys.Tap(KeyCode.C);
-            kit.Step(2);
+            check.Step(2);
         }
         Assert.Equal(SimulateColorBlindness.ColorBlindnessType.Achromatopsia, vision.colorBlindnessType);
-        Assert.Empty(kit.Log.Errors);
+        Assert.Empty(check.Log.Errors);
     }
 }

@@ -1,4 +1,3 @@
-using Corvantis.Engine.Testing;
 using static Corvantis.Interaction.Bindings.InputHelper;
 using Hardware = Corvantis.Platform.Manager.PlatformManager.Hardware;
 using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
@@ -67,22 +66,20 @@ public class InputMethodObjectsTests
     [Fact]
     public void OnTheDesktopCheckSceneAGamepadPressSwapsTheHintsInTheFrameTheFacadeNoticesIt()
     {
-        using var kit = new TestKit();
-        var input = ScriptedInput.Install();
-        SceneManager.LoadNow("PlatformCheck");
-        kit.Step(2);
+        using var check = CheckScene.Open("PlatformCheck", frames: 2, keys: true);
+        var input = check.Keys;
         Assert.Equal("PlatformCheckBoxes", SceneManager.GetActiveScene().Name);
         var boxes = SceneManager.GetActiveScene().GetRootObjects().Where(o => o.GetComponent<MeshRenderer>() is not null).ToArray();
         Assert.Equal(19, boxes.Length);
         Assert.Equal("Hardware_Monitor KeyboardHint SDK_NonVR", SwitchRig.ActiveNames(boxes));
-        Assert.True(kit.Log.Contains("[PMInit]: MSAA = 8"));
-        Assert.Empty(kit.Log.Warnings.Concat(kit.Log.Errors));
+        Assert.True(check.Log.Contains("[PMInit]: MSAA = 8"));
+        Assert.Empty(check.Log.Warnings.Concat(check.Log.Errors));
 
         input.ConnectGamepad(0, "");
-        kit.Step();
+        check.Step();
         Assert.Equal("Unknown Device 1", GetActiveControllerName());
         input.TapButton(GamepadButton.South);
-        kit.Step();
+        check.Step();
         Assert.Equal(InputBindingDevice.Controller, CurrentInputMethod);
         Assert.Equal("GamepadHint Hardware_Monitor SDK_NonVR", SwitchRig.ActiveNames(boxes));
     }

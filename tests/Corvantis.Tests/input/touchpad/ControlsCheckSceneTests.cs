@@ -1,5 +1,3 @@
-using Corvantis.Engine.Testing;
-
 namespace Corvantis.Tests.Interaction.Touchpad;
 
 public class ControlsCheckSceneTests
@@ -7,17 +5,15 @@ public class ControlsCheckSceneTests
     [Fact]
     public void HeldCloseLookLeansHalfwayToThePlanetAndTheWheelScrollsTheLookedAtPanel()
     {
-        using var kit = new TestKit();
-        var input = ScriptedInput.Install();
-        Assert.NotNull(SceneManager.LoadNow("ControlsCheck"));
-        kit.Step(5);
+        using var check = CheckScene.Open("ControlsCheck", frames: 5, keys: true);
+        var input = check.Keys;
         var root = SceneObject.Find("CameraRig")!.Transform;
         input.Press(KeyCode.E);
-        kit.Step(120);
+        check.Step(120);
         Assert.Equal(200f, root.LocalPosition.Z, 1);
         Assert.True(SceneObject.Find("ZoomScope")!.GetComponent<MeshRenderer>()!.Enabled);
         input.Release(KeyCode.E);
-        kit.Step(60);
+        check.Step(60);
         Assert.Equal(0f, root.LocalPosition.Z);
         Assert.False(SceneObject.Find("ZoomScope")!.GetComponent<MeshRenderer>()!.Enabled);
 
@@ -25,13 +21,13 @@ public class ControlsCheckSceneTests
         var text = SceneObject.Find("Text")!.Transform;
         var start = text.LocalPosition.Y;
         SceneObject.Find("Mover")!.Transform.LookAt(SceneObject.Find("Backing")!.Transform.Position);
-        kit.Step(2);
+        check.Step(2);
         input.Scroll(1);
-        kit.Step();
+        check.Step();
         Assert.Equal(start + 0.05f, text.LocalPosition.Y, 4);
         input.Press(KeyCode.PageDown);
-        kit.Step(20);
+        check.Step(20);
         Assert.Equal(start, text.LocalPosition.Y, 4);
-        Assert.Empty(kit.Log.Errors);
+        Assert.Empty(check.Log.Errors);
     }
 }

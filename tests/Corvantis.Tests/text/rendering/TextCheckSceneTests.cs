@@ -5,9 +5,7 @@ public class TextCheckSceneTests
     [Fact]
     public void EveryLanguageLabelShowsItsSentenceInItsOwnFont()
     {
-        using var kit = new TestKitScope();
-        Assert.NotNull(SceneManager.LoadNow("TextCheck"));
-        kit.Kit.Step(2);
+        using var check = CheckScene.Open("TextCheck", frames: 2);
         var labels = EngineObject.FindObjectsOfType<TextLabel>();
         Assert.Equal(17, labels.Length);
         foreach (var label in labels)
@@ -21,6 +19,6 @@ public class TextCheckSceneTests
             var lacking = text.Text.Where(c => c > ' ' && ReferenceEquals(text.Font![c], text.Font.missing)).ToArray();
             Assert.True(lacking.Length == 0, $"{label.Name} lacks {new string(lacking)}");
         }
-        Assert.Empty(kit.Kit.Log.Errors);
+        Assert.Empty(check.Log.Errors);
     }
 }

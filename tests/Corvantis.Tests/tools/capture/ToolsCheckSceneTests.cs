@@ -1,5 +1,3 @@
-using Corvantis.Engine.Testing;
-
 namespace Corvantis.Tests.Tools.Capture;
 
 public class ToolsCheckSceneTests
@@ -7,11 +5,9 @@ public class ToolsCheckSceneTests
     [Fact]
     public void TheCheckSceneWritesEveryKindOfFileInsideTheDataFolder()
     {
-        using var kit = new TestKit();
-        Assert.NotNull(SceneManager.LoadNow("ToolsCheck"));
-        kit.Step(3);
-        var files = Directory.GetFiles(kit.DataDir, "*", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(kit.DataDir, f).Replace('\\', '/')).Where(f => !f.EndsWith(".log")).Order().ToArray();
+        using var check = CheckScene.Open("ToolsCheck", frames: 3);
+        var files = Directory.GetFiles(check.Kit.DataDir, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(check.Kit.DataDir, f).Replace('\\', '/')).Where(f => !f.EndsWith(".log")).Order().ToArray();
         Assert.Equal(new[]
         {
             "Exported/ToolsCheckSphere.mtl", "Exported/ToolsCheckSphere.obj",
@@ -19,7 +15,7 @@ public class ToolsCheckSceneTests
             "Screenshots/Check_left.png", "Screenshots/Check_right.png", "Screenshots/Check_up.png", "Screenshots/ToolsCheck.png",
             "ToolsCheckPose.bytes",
         }, files);
-        Assert.Equal(4 + PoseRecording.FrameBytes, new FileInfo(Path.Combine(kit.DataDir, "ToolsCheckPose.bytes")).Length);
-        Assert.Empty(kit.Log.Errors);
+        Assert.Equal(4 + PoseRecording.FrameBytes, new FileInfo(Path.Combine(check.Kit.DataDir, "ToolsCheckPose.bytes")).Length);
+        Assert.Empty(check.Log.Errors);
     }
 }

@@ -1,5 +1,3 @@
-using Corvantis.Engine.Testing;
-
 namespace Corvantis.Tests.UI.Hud;
 
 /// <summary>The check tour's info panels: the backing opens with the text, and the counter reads each stop's pages.</summary>
@@ -8,26 +6,24 @@ public class TourCheckPanelsTests
     [Fact]
     public void EachStopsPagesShowOnTheCounterBelowTheOpenBacking()
     {
-        using var kit = new TestKit();
-        AudioSettings.UseOutput(new NullAudioOutput());
-        var keys = ScriptedInput.Install();
-        Assert.NotNull(SceneManager.LoadNow("TourCheck"));
-        Assert.True(kit.StepUntil(() => TourController.active.Exists(), 60));
+        using var check = CheckScene.Open("TourCheck", silent: true, keys: true);
+        var keys = check.Keys;
+        Assert.True(check.StepUntil(() => TourController.active.Exists(), 60));
         var tour = TourController.active!;
-        Assert.True(kit.StepUntil(() => tour.HasTourBegun, 400));
+        Assert.True(check.StepUntil(() => tour.HasTourBegun, 400));
         var backing = SceneObject.Find("InfoPanel")!.GetComponent<ShowWhenThereIsText>()!;
         var counter = EngineObject.FindObjectsOfType<AdditionalInfoPopupIndicators>().Single();
         // Stop A: the info text and its picture.
-        Assert.True(kit.StepUntil(() => counter.currentlyFlashingPageText, 600));
+        Assert.True(check.StepUntil(() => counter.currentlyFlashingPageText, 600));
         Assert.Equal(0.46f, backing.Transform.LocalScale.Y, 3);
         Assert.Equal("1 / 2", counter.pageTextLabel!.Text);
         Assert.NotNull(counter.pageTextLabel.font);
         // Stop B adds an extra page.
         keys.Tap(KeyCode.Space);
-        kit.Step(2);
-        Assert.True(kit.StepUntil(() => tour.CurrentTourStop?.Name == "StopB", 600));
-        Assert.True(kit.StepUntil(() => counter.currentlyFlashingPageText, 600));
+        check.Step(2);
+        Assert.True(check.StepUntil(() => tour.CurrentTourStop?.Name == "StopB", 600));
+        Assert.True(check.StepUntil(() => counter.currentlyFlashingPageText, 600));
         Assert.Equal("1 / 3", counter.pageTextLabel.Text);
-        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -1,5 +1,3 @@
-using Corvantis.Engine.Testing;
-
 namespace Corvantis.Tests.UI.Menus;
 
 /// <summary>The check tour's options and help screens and its quit question, driven by scripted keys.</summary>
@@ -8,44 +6,41 @@ public class TourCheckScreensTests
     [Fact]
     public void OptionsOpenWithOCloseWithEscapeAndEscapeWithNothingOpenAsksBeforeQuitting()
     {
-        using var kit = new TestKit();
-        AudioSettings.UseOutput(new NullAudioOutput());
-        var keys = ScriptedInput.Install();
-        Assert.NotNull(SceneManager.LoadNow("TourCheck"));
-        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+        using var check = CheckScene.Open("TourCheck", silent: true, keys: true);
+        var keys = check.Keys;
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
         // The tour starts once the narration data are loaded.
-        Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 400));
-        var tour = TourController.active!;
+        var tour = check.StepUntilTheTourBegins(400);
         var dialog = Assert.Single(EngineObject.FindObjectsOfType<ConfirmQuitDialogController>()).confirmQuitDialogRoot!;
 
         keys.Tap(KeyCode.O);
-        kit.Step(2);
+        check.Step(2);
         Assert.True(tour.IsOptionsHUDOpen);
-        kit.StepSeconds(0.5f);
+        check.StepSeconds(0.5f);
         var close = tour.optionsScreen!.Transform.Find("Panel/CloseOptionsButton")!.SceneObject.GetComponent<VROptionControl>()!;
         Assert.True(close.SceneObject.ActiveInHierarchy);
 
         // The Close button sends the same input as Escape.
         close.Activate();
-        kit.Step(2);
+        check.Step(2);
         Assert.False(tour.IsOptionsHUDOpen);
 
         keys.Tap(KeyCode.F1);
-        kit.Step(2);
+        check.Step(2);
         Assert.True(tour.IsHelpHUDOpen);
         keys.Tap(KeyCode.Escape);
-        kit.Step(2);
+        check.Step(2);
         Assert.False(tour.IsHelpHUDOpen);
         Assert.False(dialog.ActiveSelf);
 
         // Nothing open: Escape asks first instead of quitting.
         keys.Tap(KeyCode.Escape);
-        kit.Step(3);
+        check.Step(3);
         Assert.True(dialog.ActiveSelf);
         Assert.False(Application.IsQuitting);
         keys.Press(KeyCode.LeftControl);
         keys.Tap(KeyCode.Escape);
-        kit.Step(3);
+        check.Step(3);
         keys.ReleaseAll();
         Assert.False(dialog.ActiveSelf);
         Assert.False(Application.IsQuitting);
@@ -54,19 +49,17 @@ public class TourCheckScreensTests
     [Fact]
     public void TheOptionsScreenShowsTheCurrentChoicesAndFollowsAChange()
     {
-        using var kit = new TestKit();
-        AudioSettings.UseOutput(new NullAudioOutput());
-        var keys = ScriptedInput.Install();
-        Assert.NotNull(SceneManager.LoadNow("TourCheck"));
-        Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 400));
+        using var check = CheckScene.Open("TourCheck", silent: true, keys: true);
+        var keys = check.Keys;
+        check.StepUntilTheTourBegins(400);
         keys.Tap(KeyCode.O);
-        kit.Step(3);
+        check.Step(3);
         var route = SceneObject.Find("RouteOptionsText")!.GetComponent<TextLabel>()!;
         Assert.StartsWith("Route length [Complete (locked)]\nMotion intensity [Low]\nNon-stop [Off]", route.Text, StringComparison.Ordinal);
         Assert.Contains("Labels [On]", SceneObject.Find("MiscOptionsText")!.GetComponent<TextLabel>()!.Text, StringComparison.Ordinal);
         // The screen's non-stop button flips the option (the tour listens to the button itself).
         TourController.active!.optionsScreen!.Transform.Find("Panel/NonStopButton")!.SceneObject.GetComponent<VROptionControl>()!.Activate();
-        kit.Step(3);
+        check.Step(3);
         Assert.True(route.Text.Contains("Non-stop [On]", StringComparison.Ordinal), route.Text + " / non-stop " + TourController.active!.isNonStop + " / shown " + TourController.active.IsOptionsHUDOpen);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.UI.Widgets;
 
@@ -14,13 +13,10 @@ public class TourAttentionMarkerSceneTests
     [InlineData("Corvantis")]
     public void NarrationEndFlashesASmallMarkerInFrontOfTheReadyButton(string scene)
     {
-        using var kit = new TestKit();
-        AudioSettings.UseOutput(new NullAudioOutput());
-        ScriptedInput.Install();
-        Assert.NotNull(SceneManager.LoadNow(scene));
-        Assert.True(kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 900));
+        using var check = CheckScene.Open(scene, silent: true, keys: true);
+        check.StepUntilTheTourBegins(900);
         var getter = Assert.IsType<DrawAttentionToTarget>(TourController.active!.proceedButtonAttentionGetter);
-        Assert.True(kit.StepUntil(() => getter.markerRenderer!.Enabled, 6000), "the marker shows when the narration ends");
+        Assert.True(check.StepUntil(() => getter.markerRenderer!.Enabled, 6000), "the marker shows when the narration ends");
         var marker = getter.attentionGetter!;
         var button = getter.attentionTarget!;
         var camera = SceneObject.Find("Main Camera")!.Transform;
@@ -32,7 +28,7 @@ public class TourAttentionMarkerSceneTests
             Assert.True(ahead.Z > 0.5f, "the marker stands in front of the camera");
             // The marker's face turns to the camera, as the panels around it do.
             Assert.True(Vector3.Dot(marker.Forward, camera.Forward) > 0.99f);
-            kit.Step();
+            check.Step();
             Assert.True(widths.Count < 400, "the marker hides after its steps");
         }
         var buttonWidth = button.LossyScale.X;
@@ -40,6 +36,6 @@ public class TourAttentionMarkerSceneTests
         // around the button.
         Assert.InRange(widths[0], 3f * buttonWidth, 0.4f);
         Assert.InRange(widths[^1], buttonWidth, 1.3f * buttonWidth);
-        Assert.DoesNotContain(kit.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }
