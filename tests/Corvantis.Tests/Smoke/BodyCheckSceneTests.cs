@@ -7,6 +7,7 @@ namespace Corvantis.Tests.Smoke;
 /// The planets' check scene drawn in a real window: Earth, Mars, Mercury and the Moon lit from the right, their day textures
 /// streamed in by the texture loader, Earth with clouds and an atmosphere.
 /// </summary>
+[Collection(AppProcessCollection.Name)]
 public sealed class BodyCheckSceneTests : AppSmokeTest
 {
     [DisplayFact]

@@ -3,6 +3,7 @@ using StbImageSharp;
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>The built app, started as a user would: command line, headless frames, and a real window drawing a scene.</summary>
+[Collection(AppProcessCollection.Name)]
 public sealed class ExecutableTests : AppSmokeTest
 {
     [Theory]

@@ -6,6 +6,7 @@ namespace Corvantis.Tests.Smoke;
 /// The gas giants of the body check scene drawn in a real window: Jupiter's banded disc lit from the right, Uranus and Neptune
 /// in their families' shaders, and the yellow name labels above Jupiter and Saturn.
 /// </summary>
+[Collection(AppProcessCollection.Name)]
 public sealed class GasGiantCheckScreenshotTests : AppSmokeTest
 {
     [DisplayFact]

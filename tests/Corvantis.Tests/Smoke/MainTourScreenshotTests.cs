@@ -7,6 +7,7 @@ namespace Corvantis.Tests.Smoke;
 /// The main tour drawn in a real window at three of its stops. Each run starts with the tour's progress stored at the
 /// stop, so the tour fast-forwards there as a resumed tour does, and the last frame shows the stop's body.
 /// </summary>
+[Collection(AppProcessCollection.Name)]
 public sealed class MainTourScreenshotTests : AppSmokeTest
 {
     private ImageResult ShotAt(string name, int tourStopIndex, int frames)

@@ -3,6 +3,7 @@ using StbImageSharp;
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>The panel check scene drawn in a window: one bordered texture on a nine-sliced frame and on a plain quad.</summary>
+[Collection(AppProcessCollection.Name)]
 public sealed class PanelCheckScreenshotTests : AppSmokeTest
 {
     /// <summary>

@@ -3,6 +3,7 @@ using StbImageSharp;
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>The sky check scene drawn in a window: Orion from the Sun, with the catalogue's colours.</summary>
+[Collection(AppProcessCollection.Name)]
 public sealed class SkyCheckScreenshotTests : AppSmokeTest
 {
     /// <summary>

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Activities;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class CockpitTravelCheckSceneTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Activities;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class DebrisFieldTests
 {
     private static SceneObject Rock()

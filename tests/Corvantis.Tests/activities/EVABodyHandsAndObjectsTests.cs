@@ -5,6 +5,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The space-walk body, environment objects, hands and thrusters, driven by the test starter.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class EVABodyHandsAndObjectsTests
 {
     [Fact]

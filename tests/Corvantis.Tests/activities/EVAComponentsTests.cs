@@ -6,6 +6,7 @@ using Hand = Corvantis.Activities.EVAGrabbingHand.EVAHand;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The space-walk body, hands, hand thrusters and stop objects, driven by a starter that keeps the mode's contract.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class EVAComponentsTests
 {
     // ---------------------------------------------------------------- body

@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The space walk's contract: its settings, its static state and the order its events reach their listeners.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class EVAControllerTests
 {
     /// <summary>A listener as the mode's subscribers are: it records what it saw and unsubscribes when destroyed.</summary>

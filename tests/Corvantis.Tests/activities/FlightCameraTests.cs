@@ -5,6 +5,7 @@ using static Corvantis.Interaction.Bindings.InputHelper;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The monitor flight camera: look, movement, the shared instant-movement choice and the faked flying press.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class FlightCameraTests
 {
     private sealed class CameraRig : IDisposable

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The packaged check scenes load clean and fly.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class FlightCheckSceneTests
 {
     [Fact]

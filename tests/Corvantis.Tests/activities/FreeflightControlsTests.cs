@@ -6,6 +6,7 @@ using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The controls of free flight: the default tables, look-around, point-and-shoot and grip steering.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class FreeflightControlsTests
 {
     private static readonly string[] GamepadTable =

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The cockpit head, engine audio, flames and lights that follow the thrust.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class FreeflightFeedbackTests
 {
     private sealed class Cockpit

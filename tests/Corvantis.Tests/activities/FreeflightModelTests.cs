@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The flight model: throttles, velocity matching, stops, retro limits, the body multiplier, rotation and self-righting.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class FreeflightModelTests
 {
     [Theory]

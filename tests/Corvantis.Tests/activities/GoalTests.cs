@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The star-collection goal: its reward, completion, events and progress texts.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class GoalTests
 {
     private static Goal ThreeStars(float maxReward = 100f) => new("Winter sky", "Find three", Goal.GoalRarity.Rare, 3, [32349, 24436, 27989], maxReward);

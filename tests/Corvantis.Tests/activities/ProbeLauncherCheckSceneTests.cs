@@ -2,6 +2,7 @@ using State = Corvantis.Activities.ProbeLauncherController.ProbeLauncherState;
 
 namespace Corvantis.Tests.Activities;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ProbeLauncherCheckSceneTests
 {
     [Fact]

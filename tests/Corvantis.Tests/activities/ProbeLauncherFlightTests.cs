@@ -4,6 +4,7 @@ using State = Corvantis.Activities.ProbeLauncherController.ProbeLauncherState;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>Inside the launcher: the countdown, the launch, the gravity flight, the lines, and the faults of the data.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class ProbeLauncherFlightTests
 {
     private static ProbeRig Aiming(Action<ProbeRig>? bodies = null, Action<ProbeLauncherController>? configure = null)

@@ -4,6 +4,7 @@ using State = Corvantis.Activities.ProbeLauncherController.ProbeLauncherState;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The launcher's modes: entering and its refusals, the fades, leaving and the restore, the button and the feature switch.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class ProbeLauncherModeTests
 {
     private static int? Stored(string key) => StoredSettings.HasKey(key) ? StoredSettings.GetInt(key) : null;

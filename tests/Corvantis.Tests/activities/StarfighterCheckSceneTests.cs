@@ -1,6 +1,7 @@
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The packaged starfighter check scene loads clean, flies, brakes with its retro lights and switches its lamps.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class StarfighterCheckSceneTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using static Corvantis.Interaction.Bindings.InputHelper;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The starfighter's default binding tables, read through the facade, and its colours, lights and sound.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class StarfighterControlsTests
 {
     // Function, control (a gamepad control or a key), filter (+, - or ± for both) and inverted, as the tables list them.

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Activities;
 
 /// <summary>The starfighter's flight model: matching, coasting, stops, manual thrust, rotation damping, the head and bad set-ups.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class StarfighterModelTests
 {
     [Fact]

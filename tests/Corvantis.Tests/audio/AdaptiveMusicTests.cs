@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Audio;
 
 /// <summary>The free-flight music's intensity from speed, body size and facing, its hold, the layers per level, and the space-walk twin.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class AdaptiveMusicTests
 {
     /// <summary>The floating origin's speed, set by the test.</summary>

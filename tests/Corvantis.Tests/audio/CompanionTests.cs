@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Audio;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class CompanionTests
 {
     private static readonly Vector3 Rest = new(0.3f, 0.02f, 0.1f);

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Audio;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class GuideDataCommandTests
 {
     private static (int Code, string Output) Run(params string[] args)

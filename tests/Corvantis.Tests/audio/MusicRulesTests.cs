@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Audio;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class MusicRulesTests
 {
     private static AudioRig Rig(Action<AudioController>? configure = null) => AudioRig.Create(configure: configure);

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Audio;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class MuteChoiceTests
 {
     private static int? Stored(string key) => StoredSettings.HasKey(key) ? StoredSettings.GetInt(key) : null;

@@ -6,6 +6,7 @@ namespace Corvantis.Tests.Audio;
 /// The narration builder and the tour's narration: loaded narration data for stops A (arrival and departure clips, full and
 /// short) and B (arrival only), the builder over both stops, and the tour controller playing and subtitling them.
 /// </summary>
+[Collection(EngineRuntimeCollection.Name)]
 public sealed class NarrationBuilderTests : IDisposable
 {
     private readonly TourRig rig = new();

@@ -7,6 +7,7 @@ namespace Corvantis.Tests.Audio;
 /// The narration data load on a small packaged tree (assets/Resources/Voiceover under the test's data folder) and a mods
 /// folder the test fills: progress, clip and subtitle choice, the mod log, and bad input.
 /// </summary>
+[Collection(EngineRuntimeCollection.Name)]
 public sealed class NarrationDataTests : IDisposable
 {
     private readonly TestKit kit = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Audio;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class OneShotAndSmallAudioTests
 {
     private static SceneObject[] OneShotObjects() =>

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Audio;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TourGuideDataTests
 {
     /// <summary>

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Audio;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TourGuideMocapTests
 {
     /// <summary>A file of a version: header, then <paramref name="count"/> frames written by the version-4 writer and cut to size.</summary>

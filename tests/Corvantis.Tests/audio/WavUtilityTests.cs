@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Audio;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class WavUtilityTests
 {
     /// <summary>A WAV file: RIFF header, a "fmt " chunk of <paramref name="fmtSize"/> bytes, optional extra chunks, then "data".</summary>

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.StandIns;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class CameraPathTests
 {
     private static (CameraPathBezierAnimator Animator, Transform Target) MakePath(float pathTime)

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.StandIns;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class HeadsetStandInTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Tour;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class CheckpointSystemTests
 {
     private sealed class Rig : IDisposable

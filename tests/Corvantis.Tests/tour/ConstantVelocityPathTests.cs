@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Tour;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ConstantVelocityPathTests
 {
     private static TourPath Leg(Action<TourPath>? configure = null)

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Tour;
 
+[Collection(EngineRuntimeCollection.Name)]
 public sealed class InfoPageTests : IDisposable
 {
     private readonly TourRig rig = new();

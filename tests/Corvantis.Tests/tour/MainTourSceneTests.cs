@@ -4,6 +4,7 @@ using System.Text.Json;
 namespace Corvantis.Tests.Tour;
 
 /// <summary>The main tour scene as data and as played: its routes, texts, sizes and every asset it names.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class MainTourSceneTests
 {
     private const string SceneName = "Corvantis";

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Tour;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class RouteSearchTests
 {
     // Legs are "name=entry|entry"; the answer is the name of the leg chosen, or "none".

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Tour;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TourCheckSceneTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Tour;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TourControllerTests
 {
     private static (TourRig Rig, TourStop A, TourStop B, TourStop C) ThreeStops(float legTime = 2f)

@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Tour;
 
+[Collection(EngineRuntimeCollection.Name)]
 public sealed class TourOptionsTests : IDisposable
 {
     private readonly TourRig rig = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Tour;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TourPathTests
 {
     /// <summary>A bezier leg from A to B with a constant-velocity polyline through a bend.</summary>

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Tour;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TriggerZoneMusicTests
 {
     /// <summary>A player at the origin, the audio hub, and one zone around it that asks for music while in range.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Views;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ComparisonCheckTourTests
 {
     [Fact]

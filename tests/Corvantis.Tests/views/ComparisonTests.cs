@@ -6,6 +6,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Views;
 
 /// <summary>The side-by-side comparison in a small fixture: one stop observing a planet, four other bodies of the tour.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class ComparisonTests
 {
     private const float Dt = 1f / 60f;

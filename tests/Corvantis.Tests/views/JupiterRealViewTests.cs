@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Views;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class JupiterRealViewTests
 {
     private sealed class SceneRig

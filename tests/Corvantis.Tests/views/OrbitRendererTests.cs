@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Views;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class OrbitRendererTests
 {
     /// <summary>An orbit around the origin whose body sits 10 units out along x; configured before it is enabled.</summary>

@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Views;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PlanetEntryAndExitTests
 {
     private const float Dt = 0.1f;

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Views;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PlanetSpinTests
 {
     private static PlanetRotationSpeedController Controller(Behaviour body, SceneObject manager, Action<PlanetRotationSpeedController>? configure = null)

@@ -7,6 +7,7 @@ using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 namespace Corvantis.Tests.Views;
 
 /// <summary>The hold-to-view close-up: the permission, the group following its anchor and back, and the player's shrink.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class PlanetaryCloseupTests
 {
     private const float Dt = 1f / 60f;

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Views;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class RealViewCheckTourTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using static Corvantis.Views.SurfaceLabelController;
 
 namespace Corvantis.Tests.Views;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class SurfaceLabelTests
 {
     private static Mesh Quad(float x)

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Engine.Tests.ApplicationServices;
 
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ApplicationTests
 {
     private sealed class AppCalls : Behaviour

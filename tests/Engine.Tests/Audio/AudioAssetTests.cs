@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Audio;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class AudioAssetTests
 {
     private static string Resources(TestKit kit)

@@ -3,6 +3,7 @@ using static Corvantis.Engine.Tests.Audio.AudioTestHelpers;
 
 namespace Corvantis.Engine.Tests.Audio;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class AudioSettingsTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Audio;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ClipDecodingTests
 {
     private static readonly float[] Signal = { 0f, 0.5f, -0.5f, 0.25f, -1f, 0.75f, 0.125f, -0.25f };

@@ -4,6 +4,7 @@ using static Corvantis.Engine.Tests.Audio.AudioTestHelpers;
 
 namespace Corvantis.Engine.Tests.Audio;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class MixerTests
 {
     private const float Dt = 0.01f; // 480 frames at 48 kHz

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Core;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class DestroyAndEventsTests
 {
     private sealed class Listener : Behaviour

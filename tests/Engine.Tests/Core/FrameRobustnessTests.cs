@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Core;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class FrameRobustnessTests
 {
     /// <summary>A render backend whose frame start always fails.</summary>

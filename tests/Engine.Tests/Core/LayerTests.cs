@@ -11,6 +11,7 @@ public sealed class LayerHolder : Behaviour
     public LayerMask untouched = 1 << 5;
 }
 
+[Collection(EngineRuntimeCollection.Name)]
 public class LayerTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Core;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ObjectModelTests
 {
     public sealed class Marker : Behaviour { public string id = ""; }

@@ -5,6 +5,7 @@ namespace Corvantis.Engine.Tests.Input;
 
 using Input = Corvantis.Engine.Input;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class InputTests
 {
     private sealed class Recorder : Behaviour

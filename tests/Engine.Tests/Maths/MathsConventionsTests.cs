@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Engine.Tests.Maths;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class MathsConventionsTests
 {
     private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>

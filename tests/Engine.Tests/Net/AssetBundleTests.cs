@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Net;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class AssetBundleTests
 {
     private static byte[] Zip(params (string Name, string Text)[] entries)

@@ -7,6 +7,7 @@ using Corvantis.Engine.Tests.Audio;
 
 namespace Corvantis.Engine.Tests.Net;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class WebRequestTests
 {
     private sealed class Waiter : Behaviour

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Physics;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class BroadPhaseTests
 {
     // The tree must answer exactly as testing every collider would, after building, single moves and mass moves.

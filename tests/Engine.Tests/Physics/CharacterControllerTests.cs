@@ -4,6 +4,7 @@ using static Corvantis.Engine.Tests.Physics.PhysicsScene;
 
 namespace Corvantis.Engine.Tests.Physics;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class CharacterControllerTests
 {
     // Capsule of radius 0.5 and height 2: standing on y = 0 with its centre at y = 1.

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Physics;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PrimitiveColliderTests
 {
     [Theory]

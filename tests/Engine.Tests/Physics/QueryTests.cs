@@ -4,6 +4,7 @@ using static Corvantis.Engine.Tests.Physics.PhysicsScene;
 
 namespace Corvantis.Engine.Tests.Physics;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class QueryTests
 {
     // Every default shape fills x in [-0.5, 0.5] around its centre: rays along +X from x = -5 meet it at x = -0.5.

@@ -4,6 +4,7 @@ using static Corvantis.Engine.Tests.Physics.PhysicsScene;
 
 namespace Corvantis.Engine.Tests.Physics;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class RigidbodyTests
 {
     private static Rigidbody Ball(Vector3 at, string name = "ball")

@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Engine.Tests.Raylib;
 
 /// <summary>The host's headless run: a start scene that cannot be loaded ends the run with exit code 1 and its error.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class HostStartTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Rendering;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class CameraConversionTests
 {
     private static Camera MakeCamera(Vector3 position, Vector3 euler, Rect? rect = null, bool ortho = false)

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Rendering;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class MeshTests
 {
     [Theory]

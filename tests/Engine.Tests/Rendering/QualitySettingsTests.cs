@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Rendering;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class QualitySettingsTests
 {
     // Supported counts: null for no backend (every one of 0, 2, 4 and 8).

@@ -4,6 +4,7 @@ using static Corvantis.Engine.Tests.Rendering.RenderScene;
 
 namespace Corvantis.Engine.Tests.Rendering;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class RenderTargetTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Rendering;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TextureTests
 {
     [Fact]

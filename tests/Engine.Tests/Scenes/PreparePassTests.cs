@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Scenes;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PreparePassTests
 {
     /// <summary>Builds its child and mesh only while not playing, as a component that expects an authoring step does.</summary>

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Scenes;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class SceneManagerTests
 {
     private static TestKit KitWithScenes()

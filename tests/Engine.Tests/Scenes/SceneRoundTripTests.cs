@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Scenes;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class SceneRoundTripTests
 {
     [Fact]

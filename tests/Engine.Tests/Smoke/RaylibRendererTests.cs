@@ -8,8 +8,8 @@ namespace Corvantis.Engine.Tests.Smoke;
 /// The Raylib renderer in a real window (skipped without a display): scenes built in code, one frame stepped, pixels read back
 /// from the frame before it is shown. The camera sits at the origin looking down +z.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class RaylibRendererTests : IDisposable
+[Collection(EngineRuntimeCollection.Name)]
+public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposable
 {
     private static readonly Color32 Background = new(20, 30, 70, 255);
     private readonly WindowFixture window;

@@ -2,7 +2,10 @@ using Corvantis.Engine.Raylib;
 
 namespace Corvantis.Engine.Tests.Smoke;
 
-/// <summary>One raylib window for every in-process windowed test (raylib has a single window per process).</summary>
+/// <summary>
+/// The raylib window of the in-process windowed tests, open while their class runs (raylib has a single window per process);
+/// the class runs in the engine runtime collection, so no other test steps the engine meanwhile.
+/// </summary>
 public sealed class WindowFixture : IDisposable
 {
     public WindowFixture()
@@ -20,10 +23,4 @@ public sealed class WindowFixture : IDisposable
         Host?.CloseWindow();
         Host = null;
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<WindowFixture>
-{
-    public const string Name = "Window";
 }

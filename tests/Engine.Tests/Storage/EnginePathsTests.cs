@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Storage;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class EnginePathsTests
 {
     [Theory]

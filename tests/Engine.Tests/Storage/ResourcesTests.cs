@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Storage;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ResourcesTests
 {
     private sealed class Blob : EngineObject

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Storage;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class StoredSettingsTests
 {
     /// <summary>What a restart does to the settings: memory forgotten, the file read again on next use.</summary>

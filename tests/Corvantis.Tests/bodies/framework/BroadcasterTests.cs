@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Bodies.Framework;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class BroadcasterTests
 {
     /// <summary>Counts the observer and light-source pushes it hears.</summary>

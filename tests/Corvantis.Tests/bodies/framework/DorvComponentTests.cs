@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Bodies.Framework;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class DorvComponentTests
 {
     /// <summary>Records the family's wake and destroy messages and the values it is sent.</summary>

@@ -4,6 +4,7 @@ using Mode = Corvantis.Bodies.Framework.Dorv_Helper.ChannelBlendMode;
 
 namespace Corvantis.Tests.Bodies.Framework;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class DorvHelperTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Bodies.Framework;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class DorvUniqueComponentTests
 {
     internal sealed class Spawner : Dorv_UniqueComponent<Spawner>

@@ -1,6 +1,7 @@
 namespace Corvantis.Tests.Bodies.GasGiants;
 
 /// <summary>The gas giants and body labels of the packaged body check scene, loaded headless.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class GasGiantCheckSceneTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Bodies.GasGiants;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class GasGiantTests
 {
     /// <summary>A gas giant of type T woken as new, away from the origin (where a missing light source is taken to be).</summary>

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Bodies.Planets;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PlanetGradientTests
 {
     [Fact]

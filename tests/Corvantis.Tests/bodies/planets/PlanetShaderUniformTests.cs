@@ -7,6 +7,7 @@ namespace Corvantis.Tests.Bodies.Planets;
 /// Every value a planet pushes to a material is read by that material's shader variant: the variant's GLSL, with its
 /// defines applied, declares the uniform and uses it beyond the declaration (a driver drops uniforms nothing reads).
 /// </summary>
+[Collection(EngineRuntimeCollection.Name)]
 public partial class PlanetShaderUniformTests
 {
     [GeneratedRegex(@"\buniform\s+\w+\s+(\w+)\s*;")]

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Bodies.Planets;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PlanetShaderValueTests
 {
     private static Material Surface(Dorv_Planet p) => p.surfaceMaterials![0]!;

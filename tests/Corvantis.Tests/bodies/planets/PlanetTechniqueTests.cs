@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Bodies.Planets;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PlanetTechniqueTests
 {
     /// <summary>Applies words of a settings script: each turns one setting on.</summary>

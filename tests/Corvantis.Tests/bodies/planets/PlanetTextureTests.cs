@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Bodies.Planets;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PlanetTextureTests
 {
     private static Dorv_Planet Planet(TestKit kit, Action<Dorv_Planet> paths, bool active = true)

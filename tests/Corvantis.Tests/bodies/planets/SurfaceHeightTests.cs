@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Planets;
 
 /// <summary>Height sampling of the displaced and the tessellated surface, the displacement's marks, and the tessellator's vertex list.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class SurfaceHeightTests
 {
     /// <summary>A texture whose red channel is <paramref name="red"/>(u, v) at each texel centre.</summary>

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Bodies.Planets;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class SurfaceTests
 {
     private static Dorv_MultiMesh Set(SceneObject root, bool renderers = true) => new() { Root = root, CreateRenderers = renderers };

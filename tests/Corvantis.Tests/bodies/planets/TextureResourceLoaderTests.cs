@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Bodies.Planets;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TextureResourceLoaderTests
 {
     private static TextureResourceLoader MakeLoader(TestKit kit, bool open, params string[] textures)

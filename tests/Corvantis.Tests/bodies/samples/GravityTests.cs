@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Samples;
 
 /// <summary>The gravity source's force by distance and the receiver's velocity change per fixed step.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class GravityTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Samples;
 
 /// <summary>The sample cameras: the touch drag axes, the mover's repulsion, the orbit's pitch limit and the frame-rate counter.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class SampleCameraTests
 {
     [Fact]

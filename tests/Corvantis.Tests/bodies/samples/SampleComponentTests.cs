@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Samples;
 
 /// <summary>The space-body sample components: the scene switcher, the orbit, the shooter, the speed slider and the star-system generator.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class SampleComponentTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Samples;
 
 /// <summary>The fog material's place in the object's material list and its colour along the main camera's line of sight.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class VolumetricProbeTests
 {
     private static (Dorv_VolumetricProbe Probe, MeshRenderer Renderer, Material[] Own) NewProbe(int ownMaterials, int slot, bool withCamera = true)

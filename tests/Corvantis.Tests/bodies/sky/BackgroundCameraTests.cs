@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Sky;
 
 /// <summary>The background camera following the main camera at a scaled position, with its rotation, field of view and aspect.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class BackgroundCameraTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace Corvantis.Tests.Bodies.Sky;
 
 /// <summary>The packaged sky check scene, loaded headless: what it builds and how many draws it takes.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class SkyCheckSceneTests
 {
     [Fact]

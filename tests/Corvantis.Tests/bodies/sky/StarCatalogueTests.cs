@@ -5,6 +5,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Sky;
 
 /// <summary>The star catalogue importer and the processed catalogue it writes.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class StarCatalogueTests
 {
     private static readonly string Source = Path.Combine(RepoRoot(), "authoring", "data", "stars-source.txt");

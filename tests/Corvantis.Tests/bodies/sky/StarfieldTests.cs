@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Sky;
 
 /// <summary>The starfield's mesh, its catalogue reader, its material and its follow step; the sky sphere's follow step.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class StarfieldTests
 {
     private static Dorv_Starfield NewField(Action<Dorv_Starfield>? setUp = null)

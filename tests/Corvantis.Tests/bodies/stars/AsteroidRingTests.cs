@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Stars;
 
 /// <summary>The asteroid belt's generation (one quad per asteroid), its setters, technique names and shader values.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class AsteroidRingTests
 {
     private static Dorv_AsteroidRing NewRing(Action<Dorv_AsteroidRing>? setup = null)

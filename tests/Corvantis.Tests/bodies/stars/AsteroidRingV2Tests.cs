@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Stars;
 
 /// <summary>The belt of rock-mesh copies: the vertex budget, reproducibility, placement, the source mesh and the tangents.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class AsteroidRingV2Tests
 {
     /// <summary>A rock of <paramref name="vertices"/> vertices (a fan of triangles), each with a normal and a uv.</summary>

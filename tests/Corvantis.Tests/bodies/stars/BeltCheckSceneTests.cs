@@ -1,6 +1,7 @@
 namespace Corvantis.Tests.Bodies.Stars;
 
 /// <summary>The belts, coronas, probe and background camera of the packaged body check scene, loaded headless.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class BeltCheckSceneTests
 {
     [Fact]

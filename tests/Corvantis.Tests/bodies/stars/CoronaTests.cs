@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Stars;
 
 /// <summary>The corona's plane and ring meshes, its orientations, placement toward the observer, technique, spin and shader values.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class CoronaTests
 {
     private static (Dorv_Corona Corona, Camera Observer) NewCorona(Action<Dorv_Corona>? setup = null, Vector3? observerAt = null)

@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Stars;
 
 /// <summary>The ring's mesh (built in the scene's prepare pass), setters, technique names and shader values.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class RingTests
 {
     /// <summary>Records the ring's radius and width messages.</summary>

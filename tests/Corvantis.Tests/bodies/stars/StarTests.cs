@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Bodies.Stars;
 
 /// <summary>The star's shells, spin, geometry, techniques, lookup textures and shader values.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class StarTests
 {
     private static Dorv_Star NewStar(Vector3 position = default, float scale = 1f)

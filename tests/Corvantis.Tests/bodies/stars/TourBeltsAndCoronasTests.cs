@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Bodies.Stars;
 
 /// <summary>The main tour's belts and coronas: every star wears one, and the belts' rocks stand round Ceres and Pluto.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class TourBeltsAndCoronasTests
 {
     [Fact]

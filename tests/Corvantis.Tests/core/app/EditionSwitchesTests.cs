@@ -3,6 +3,7 @@ using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests.Core.App;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class EditionSwitchesTests
 {
     [Theory]

@@ -2,6 +2,7 @@
 namespace Corvantis.Tests.Core.App;
 
 /// <summary>The quit keys and the window's close button in the shipped Startup scene, driven headless with scripted keys.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class QuitRoadTests
 {
     /// <summary>

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Core.Foundation;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class FileManagerTests
 {
     private static (string Persistent, string Packaged) Roots(TestKit kit)

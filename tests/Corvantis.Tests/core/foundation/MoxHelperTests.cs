@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Core.Foundation;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class MoxHelperTests
 {
     private sealed class TestCollider : Collider { }

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Core.Foundation;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class SingletonAndFlagsTests
 {
     private sealed class Manager : Singleton<Manager> { }

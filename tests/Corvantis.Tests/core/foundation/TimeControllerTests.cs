@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Core.Foundation;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TimeControllerTests
 {
     private const float Dt = 0.1f;

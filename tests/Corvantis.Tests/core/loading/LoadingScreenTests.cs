@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Core.Loading;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class LoadingScreenTests
 {
     /// <summary>The three managers the chain starts, with empty data (the database has no files, the narration no stops), and its log of calls.</summary>
@@ -123,6 +124,7 @@ public class LoadingScreenTests
     }
 }
 
+[Collection(EngineRuntimeCollection.Name)]
 public class LoadingScreenWidgetTests
 {
     private static TylText Label(string name)

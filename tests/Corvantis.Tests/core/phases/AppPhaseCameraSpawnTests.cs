@@ -4,6 +4,7 @@ using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests.Core.Phases;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class AppPhaseCameraSpawnTests
 {
     private static readonly Vector3 Eye = new(0f, 0.1f, 0f), Vive = new(0f, -1.5f, 0f), Oculus = new(0f, -1.7f, 0f);

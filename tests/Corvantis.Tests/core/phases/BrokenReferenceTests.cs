@@ -1,6 +1,7 @@
 namespace Corvantis.Tests.Core.Phases;
 
 /// <summary>Records whose scene file names objects it does not hold: the loader leaves the field empty, which must not read as its other meaning.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class BrokenReferenceTests
 {
     private const string Phases = """

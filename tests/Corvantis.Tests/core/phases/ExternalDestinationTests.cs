@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Core.Phases;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ExternalDestinationTests
 {
     private static (PhaseRig Rig, AppPhaseTransitionInfo Record, List<(string File, string[] Args)> Launched) Setup(Action<AppPhaseTransitionInfo> configure)

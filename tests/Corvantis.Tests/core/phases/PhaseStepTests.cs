@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Core.Phases;
 
 /// <summary>Single steps of a transition run, one table each: what the step changes and what it leaves alone.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class PhaseStepTests
 {
     /// <summary>A spawn at the phase's own place (a spawn sets its local position by the tracking space).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Core.Phases;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PhaseSwitchTests
 {
     [Theory]

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Core.Phases;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PhaseTriggerTests
 {
     private static AppPhaseTransitionInfo Flagging(SceneObject phase, string name, string flag, Action<AppPhaseTransitionInfo>? configure = null) =>

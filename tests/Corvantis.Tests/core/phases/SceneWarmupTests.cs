@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Core.Phases;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class SceneWarmupTests
 {
     private const string Extra = """

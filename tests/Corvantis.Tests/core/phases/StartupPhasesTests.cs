@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Core.Phases;
 
 /// <summary>The phases of the packaged Startup scene: the opening fade-in with music into the loading screen, and its way on.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class StartupPhasesTests
 {
     [Fact]

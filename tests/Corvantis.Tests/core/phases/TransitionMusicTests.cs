@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Core.Phases;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TransitionMusicTests
 {
     private static string Playing(AudioController hub) =>

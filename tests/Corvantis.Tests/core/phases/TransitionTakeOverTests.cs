@@ -1,6 +1,7 @@
 namespace Corvantis.Tests.Core.Phases;
 
 /// <summary>The start of a run: state flags, the transition sounds, the record's curves, and the developer's see-through view.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class TransitionTakeOverTests
 {
     private static AppPhaseTransitionInfo Fade(SceneObject phase, string name, Action<AppPhaseTransitionInfo>? configure = null) =>

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Core.Versioning;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class VersionManagerTests
 {
     private static VersionManager Manager(int code = 1, int appID = 1, string? changelog = null)

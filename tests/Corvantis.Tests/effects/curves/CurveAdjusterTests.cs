@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Curves;
 
 /// <summary>The curve movers and fader, and the orbit brightness taken from a reference object's tilt.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class CurveAdjusterTests
 {
     private static AnimationCurve Ramp() => AnimationCurve.Linear(0f, 0f, 1f, 1f);

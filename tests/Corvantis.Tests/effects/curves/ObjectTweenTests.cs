@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Effects.Curves;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ObjectTweenTests
 {
     private const float Dt = 0.125f;

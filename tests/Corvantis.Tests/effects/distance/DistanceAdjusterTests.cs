@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Distance;
 
 /// <summary>Brightness, light intensity, colour and range, and scale, each from a distance.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class DistanceAdjusterTests
 {
     private static (AdjustBrightnessByDistance Adjuster, Transform Viewer, Material Material) Brightness(MotionRig rig, float distance, Action<AdjustBrightnessByDistance>? configure = null)

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Distance;
 
 /// <summary>The packaged distance check scene, headless: the picks and written values near the star and far from it.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class DistanceCheckSceneTests
 {
     [Fact]

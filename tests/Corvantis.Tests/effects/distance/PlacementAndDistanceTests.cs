@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Distance;
 
 /// <summary>Distance compression, the avatar shown near the eye, points between two objects and the start-up swivel.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class PlacementAndDistanceTests
 {
     private static (DistanceReduction Reduction, SceneObject Observer) Far(MotionRig rig, Vector3 place)

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Distance;
 
 /// <summary>Star luminosity and atmosphere, sky brightness and ring shadow, each set through the body's own properties.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class SpaceBodyAdjusterTests
 {
     private static Transform Viewer(float distance)

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Effects.Lighting;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class MainTourSkyReducerTests
 {
     [Fact]

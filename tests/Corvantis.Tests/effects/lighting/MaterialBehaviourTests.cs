@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Effects.Lighting;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class MaterialBehaviourTests
 {
     private static readonly Color Red = new(1, 0, 0, 1);

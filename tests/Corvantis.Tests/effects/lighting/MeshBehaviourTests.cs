@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Effects.Lighting;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class MeshBehaviourTests
 {
     [Fact]

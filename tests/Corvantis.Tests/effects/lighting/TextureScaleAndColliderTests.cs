@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Lighting;
 
 /// <summary>Texture slides and scrolls, growing in when enabled, and colliders prepared for movement.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class TextureScaleAndColliderTests
 {
     private static MeshRenderer Textured(string name = "Screen")

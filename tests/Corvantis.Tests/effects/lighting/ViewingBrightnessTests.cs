@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Effects.Lighting;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ViewingBrightnessTests
 {
     // The observer at the origin looking down +z.

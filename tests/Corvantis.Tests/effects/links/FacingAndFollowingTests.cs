@@ -4,6 +4,7 @@ using System.Reflection;
 namespace Corvantis.Tests.Effects.Links;
 
 /// <summary>Aiming, facing the observer or a target, and keeping an offset from another object.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class FacingAndFollowingTests
 {
     private static SceneObject At(string name, Vector3 position)

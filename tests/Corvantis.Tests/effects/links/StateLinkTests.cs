@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Links;
 
 /// <summary>The state links: lights, orientation, position, renderer switches and label-driven backings.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class StateLinkTests
 {
     private static MeshRenderer ColouredRenderer(Color c)

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Proximity;
 
 /// <summary>The geodesic sphere picked by apparent size, and the star flare that follows the star's scale.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class MeshDetailAndFlareTests
 {
     [Theory]

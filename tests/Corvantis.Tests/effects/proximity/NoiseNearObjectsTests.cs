@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Effects.Proximity;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class NoiseNearObjectsTests
 {
     private const string Scene = """

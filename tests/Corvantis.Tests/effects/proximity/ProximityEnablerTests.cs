@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Proximity;
 
 /// <summary>Waking clusters by distance: the inclusive radius, the first frame, the counts and the log lines.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class ProximityEnablerTests
 {
     private sealed class Cluster

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Rotation;
 
 /// <summary>The packaged motion check scene, headless: what moves, what wakes by distance and what is batched.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class MotionCheckSceneTests
 {
     private static SceneObject Named(string name) => SceneObject.Find(name)!;

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Effects.Rotation;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PulsingBehaviourTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Rotation;
 
 /// <summary>Spinners, orbits, the timed turn and the oscillators, on the app clock.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class RotationAndOscillationTests
 {
     private static float Turned(Quaternion from, Quaternion to) => Rotation3.Angle(from, to);

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Effects.Sky;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class AuroraAndLightningTests
 {
     private static Aurora Aurora(Action<Aurora>? configure = null)

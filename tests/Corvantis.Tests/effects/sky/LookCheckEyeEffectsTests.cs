@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Effects.Sky;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class LookCheckEyeEffectsTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Sky;
 
 /// <summary>The Sun's flare inside the far plane, the gliding starfield and its fader, and the Hermite line.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class SunFlareStarfieldHermiteTests
 {
     private static (SunFlare Flare, CameraBase Rig, Transform Sun, Transform Glow) Sun(MotionRig rig, Action<SunFlare>? configure = null)

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Utilities;
 
 /// <summary>When the run-time batcher combines, what it deletes first, and the renderer orders taken from materials.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class BatchingAndSortingTests
 {
     /// <summary>An inactive root with four cubes of one material under it (so two or more can batch), the batcher configured.</summary>

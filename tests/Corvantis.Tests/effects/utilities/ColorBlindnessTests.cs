@@ -4,6 +4,7 @@ using Type = Corvantis.Effects.Utilities.SimulateColorBlindness.ColorBlindnessTy
 
 namespace Corvantis.Tests.Effects.Utilities;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ColorBlindnessTests
 {
     // Output channel i is row i applied to the input; the colour (0.2, 0.5, 0.8) shows each row's weights.

@@ -3,6 +3,7 @@ using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.Effects.Utilities;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class DeveloperTunerTests
 {
     private static (AdjustNearClip tuner, TylText near, TylText far) ClipTuner()

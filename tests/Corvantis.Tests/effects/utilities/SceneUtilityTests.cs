@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.Effects.Utilities;
 
 /// <summary>The one-purpose set-up behaviours.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class SceneUtilityTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.Interaction.Bindings;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class InputBindingTests
 {
     public static TheoryData<InputBinding, string> Descriptions => new()

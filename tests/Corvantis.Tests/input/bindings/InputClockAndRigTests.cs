@@ -6,6 +6,7 @@ using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 namespace Corvantis.Tests.Interaction.Bindings;
 
 /// <summary>The facade with the app clock and the camera rig: idle timer, paused hold times and tracked hands.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class InputClockAndRigTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 
 namespace Corvantis.Tests.Interaction.Bindings;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class InputStepTests
 {
     [Fact]

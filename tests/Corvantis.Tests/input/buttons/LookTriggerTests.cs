@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Interaction.Buttons;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class LookTriggerTests
 {
     // A binary fraction, so eight frames make exactly one second.

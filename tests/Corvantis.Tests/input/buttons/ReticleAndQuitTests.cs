@@ -3,6 +3,7 @@ using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.Interaction.Buttons;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ReticleAndQuitTests
 {
     private static Reticle2 Reticle(CameraBase rig, int count, int arrays, float scale = 0.1f)

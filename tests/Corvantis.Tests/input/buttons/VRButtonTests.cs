@@ -3,6 +3,7 @@ using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.Interaction.Buttons;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class VRButtonTests
 {
     // A little over a quarter second, so sums of real-time steps clear each threshold without rounding doubt.

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Interaction.Buttons;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class VROptionControlTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Corvantis.Tests.Interaction.Controllers;
 /// The control-scheme store and the hand-controller label rules, recorded through a fake behind the hand-object switch: each case
 /// lists every label an event touches, as "path=LR" (shown on the left and right hand), "path=L-", "path=-R" or "path=--".
 /// </summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class ControlSchemeTests
 {
     private sealed class Fixture : IDisposable

@@ -4,6 +4,7 @@ using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 
 namespace Corvantis.Tests.Interaction.Controllers;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class InputMethodObjectsTests
 {
     private static readonly string[] Lists =

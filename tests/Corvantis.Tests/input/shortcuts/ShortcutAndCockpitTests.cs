@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Interaction.Shortcuts;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ShortcutAndCockpitTests
 {
     private const float Dt = 0.125f;

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Interaction.Touchpad;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ControlsCheckSceneTests
 {
     [Fact]

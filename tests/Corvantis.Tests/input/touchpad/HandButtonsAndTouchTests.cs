@@ -5,6 +5,7 @@ using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 namespace Corvantis.Tests.Interaction.Touchpad;
 
 /// <summary>The floating buttons, the label reset and helpers, the touchpad gestures, the scroller, long touches and the back button.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class HandButtonsAndTouchTests
 {
     private sealed class Buttons

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Platform.Comfort;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ComfortCheckSceneTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using static Corvantis.Platform.Comfort.ProtectiveFrame;
 
 namespace Corvantis.Tests.Platform.Comfort;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ProtectiveFrameTests
 {
     private sealed class FrameRig

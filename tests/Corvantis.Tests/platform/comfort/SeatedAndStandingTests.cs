@@ -4,6 +4,7 @@ using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests.Platform.Comfort;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class SeatedAndStandingTests
 {
     [Fact]

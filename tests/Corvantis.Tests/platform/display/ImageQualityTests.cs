@@ -3,6 +3,7 @@ using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests.Platform.Display;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ImageQualityTests
 {
     private const string ChromaticKey = "chromaticCorrectionEnabled";

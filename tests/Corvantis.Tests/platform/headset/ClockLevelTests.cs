@@ -3,6 +3,7 @@ using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests.Platform.Headset;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ClockLevelTests
 {
     /// <summary>A platform, then the clock-speed and render-mode managers on one object, started by one frame.</summary>

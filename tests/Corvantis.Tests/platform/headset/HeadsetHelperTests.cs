@@ -3,6 +3,7 @@ using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests.Platform.Headset;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class HeadsetHelperTests
 {
     // SDK (null: no platform manager) → IPD, mirroring, chromatic, headset present

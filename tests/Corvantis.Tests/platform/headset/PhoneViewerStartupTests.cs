@@ -4,6 +4,7 @@ using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests.Platform.Headset;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PhoneViewerStartupTests
 {
     private static void WriteNextScene(TestKit kit) =>

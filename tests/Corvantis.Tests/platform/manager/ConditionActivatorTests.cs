@@ -4,6 +4,7 @@ using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests.Platform.Manager;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ConditionActivatorTests
 {
     // The vendor rig's centre eye sits 2 units up.

@@ -3,6 +3,7 @@ using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests.Platform.Manager;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PlatformActivationTests
 {
     private static readonly string[] ListNames =

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Platform.Manager;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class StartUpTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Platform.Rig;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class AbsorbOffsetTests
 {
     private sealed class Rig

@@ -5,6 +5,7 @@ using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 namespace Corvantis.Tests.Platform.Rig;
 
 /// <summary>The hold-to-extend close look: layers, shares of the distance, speed limits, refusals and the shared zoom flag.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class CameraExtenderTests
 {
     private const int FullLayer = 8, ShortLayer = 9, NoZoomLayer = 10;

@@ -4,6 +4,7 @@ using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests.Platform.Rig;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class CameraRigTests
 {
     public static TheoryData<SDK?, string, string?> ObserverCases => new()

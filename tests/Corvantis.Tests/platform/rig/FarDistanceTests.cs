@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Platform.Rig;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class FarDistanceTests
 {
     private static Camera CameraObject(string name, RenderTexture? target = null)

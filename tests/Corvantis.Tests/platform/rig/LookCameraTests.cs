@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Platform.Rig;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class LookCameraTests
 {
     private static (LookCamera Look, ScriptedInput Input) Make(TestKit kit, Action<LookCamera>? configure = null, Quaternion? initial = null)

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Platform.Rig;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class SmoothFollowTests
 {
     private static (TestKit Kit, Transform Target, SmoothFollow Follower) Make(Action<SmoothFollow>? configure = null)

@@ -12,6 +12,7 @@ public class RecordingPreferenceKeeper : Behaviour
     public void ResetPreferences() => Calls.Add(Name);
 }
 
+[Collection(EngineRuntimeCollection.Name)]
 public class SmallSwitchesTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using static Corvantis.Tests.Text.Database.QorBinaryTests;
 
 namespace Corvantis.Tests.Text.Database;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class DatabaseManagerTests
 {
     private const string English = "1\n\nID=5\nBASEtext=\"Five\"\nOPENVRtext=\"Five on Vive\"\n\nID=6\nBASEtext=\"Six\"\n";

@@ -4,6 +4,7 @@ using Record = Corvantis.Text.Database.Qor_Database.Qor_DatabaseData_LanguageTex
 
 namespace Corvantis.Tests.Text.Database;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class QorBinaryTests
 {
     internal static Record Rec(int language, int text, string baseText, string? context = null, DateTime updatedOn = default) => new()

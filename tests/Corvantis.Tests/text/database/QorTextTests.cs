@@ -4,6 +4,7 @@ using Record = Corvantis.Text.Database.Qor_Database.Qor_DatabaseData_LanguageTex
 
 namespace Corvantis.Tests.Text.Database;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class QorTextTests
 {
     private static string M(string? s) => s is null ? "-" : s.Replace("\n", "\\n", StringComparison.Ordinal);

@@ -3,6 +3,7 @@ using Record = Corvantis.Text.Database.Qor_Database.Qor_DatabaseData_LanguageTex
 
 namespace Corvantis.Tests.Text.Database;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TranslatorExchangeTests
 {
     private static DatabaseManager Manager(TestKit kit, params Record[] records)

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Text.Languages;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class LanguageBundleCheckTests
 {
     /// <summary>A bundle source that answers with a fixed descriptor and completes or fails downloads when the test says so.</summary>

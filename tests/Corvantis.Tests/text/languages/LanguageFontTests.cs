@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Text.Languages;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class LanguageFontTests
 {
     public static TheoryData<string> Languages() => new()

@@ -3,6 +3,7 @@ using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests.Text.Languages;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class LanguageManagerTests
 {
     // Columns: demo build, stored "language" (null: none), Mi VR device, follow the system language, system language;

@@ -2,6 +2,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Text.Languages;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class SubtitleFileTests
 {
     private static string Cues(SubtitleFile f) => string.Join(" | ",

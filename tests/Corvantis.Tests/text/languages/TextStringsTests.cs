@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Text.Languages;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TextStringsTests
 {
     private static readonly Language Reader = TextRig.Language("French", "fr", 9, "");

@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.Text.Languages;
 
 /// <summary>The packaged text databases of the languages beside English: loaded at start, complete for the interface, drawable.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public partial class TranslationDatabaseTests
 {
     // The start-up, menu, HUD and status texts every language carries.

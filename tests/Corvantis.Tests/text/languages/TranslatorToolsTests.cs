@@ -5,6 +5,7 @@ using static Corvantis.Platform.Manager.PlatformManager;
 
 namespace Corvantis.Tests.Text.Languages;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TranslatorToolsTests
 {
     private static readonly DateTime Noon = new(2024, 3, 9, 12, 30, 5, DateTimeKind.Utc);

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Text.Rendering;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TextCheckSceneTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Text.Rendering;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TextLabelTests
 {
     /// <summary>English (default, with a font of its own) and French (a second font) under a manager, and a label maker.</summary>

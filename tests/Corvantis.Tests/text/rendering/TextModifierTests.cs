@@ -3,6 +3,7 @@ using static Corvantis.Tests.Kit.TextFixture;
 
 namespace Corvantis.Tests.Text.Rendering;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TextModifierTests
 {
     private static readonly Color Base = new(0f, 0f, 0f, 1f);

@@ -2,6 +2,7 @@ using System.Text;
 
 namespace Corvantis.Tests.Text.Rendering;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class TextUtilityTests
 {
     [Theory]

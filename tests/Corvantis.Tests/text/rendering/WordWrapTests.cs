@@ -3,6 +3,7 @@ using static Corvantis.Tests.Kit.TextFixture;
 
 namespace Corvantis.Tests.Text.Rendering;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class WordWrapTests
 {
     public enum Rules { None, Special, Kinsoku, NoWrap }

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Tools.Capture;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ImageCaptureTests
 {
     /// <summary>Clears its camera to a colour that names the way the object faces, so each captured face can be told apart.</summary>

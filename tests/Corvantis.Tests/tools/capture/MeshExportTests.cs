@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Tools.Capture;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class MeshExportTests
 {
     /// <summary>A triangle-pair mesh of 4 vertices (normals and uvs unless told otherwise) with one submesh.</summary>

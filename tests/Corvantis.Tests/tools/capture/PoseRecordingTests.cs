@@ -3,6 +3,7 @@ using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.Tools.Capture;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PoseRecordingTests
 {
     private const float Dt = 0.25f;

@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Tools.Capture;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class ToolsCheckSceneTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Tools.Developer;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class AuthoringToolTests
 {
     private static MeshFilter MeshAt(string name, Transform parent, Vector3 position, params Vector3[] vertices)

@@ -3,6 +3,7 @@ using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.Tools.Developer;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class DeveloperShortcutTests
 {
     private static InputRig Shortcuts()

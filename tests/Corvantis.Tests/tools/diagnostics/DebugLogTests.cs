@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Tools.Diagnostics;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class DebugLogTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.Tools.Diagnostics;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PerformanceOverlayTests
 {
     /// <summary>Stands for the render-mode manager, which the overlay reaches by name: levels clamped to 0..3 and settable load flags.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.Tour.Choreography;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class CustomTourLogicEffectsTests
 {
     private const float Dt = 1f / 60f;

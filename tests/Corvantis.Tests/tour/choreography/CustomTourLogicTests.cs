@@ -1,5 +1,6 @@
 namespace Corvantis.Tests.Tour.Choreography;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class CustomTourLogicTests
 {
     /// <summary>Each script of tour events and what it changed in the fixture scene; the first role a stop fills decides.</summary>

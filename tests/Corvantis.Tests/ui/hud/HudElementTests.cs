@@ -1,6 +1,7 @@
 using System.Numerics;
 namespace Corvantis.Tests.UI.Hud;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class HudElementTests
 {
     [Theory]

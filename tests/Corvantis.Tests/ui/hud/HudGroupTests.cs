@@ -2,6 +2,7 @@ using static Corvantis.Interaction.Bindings.InputHelper;
 
 namespace Corvantis.Tests.UI.Hud;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class HudGroupTests
 {
     [Fact]

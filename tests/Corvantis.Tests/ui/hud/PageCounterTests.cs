@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.UI.Hud;
 
 /// <summary>The page counter and the info backing on a stop whose texts are set as it arrives and whose pictures load later.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public sealed class PageCounterTests : IDisposable
 {
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);

@@ -1,6 +1,7 @@
 namespace Corvantis.Tests.UI.Hud;
 
 /// <summary>The check tour's info panels: the backing opens with the text, and the counter reads each stop's pages.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class TourCheckPanelsTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.UI.Layout;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PanelsInViewTests
 {
     private static CameraBase Rig()

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Corvantis.Tests.UI.Layout;
 
 /// <summary>The panels that follow the tour's info pages: the backing, the picture pose and the page counter.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class PanelsReadingTheTourTests
 {
     private static TourRig AtFirstStop()

@@ -4,6 +4,7 @@ using Corvantis.Engine.Testing;
 namespace Corvantis.Tests.UI.Menus;
 
 /// <summary>The packaged app from launch: the loading screen, the main menu and the tour, driven by scripted mouse and keys.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class AppFlowTests
 {
     private sealed class App : IDisposable

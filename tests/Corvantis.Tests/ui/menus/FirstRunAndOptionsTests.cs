@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.UI.Menus;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class FirstRunAndOptionsTests
 {
     private static VROptionControl Control(string name, bool selectable = true)

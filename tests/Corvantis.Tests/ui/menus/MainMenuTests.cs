@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.UI.Menus;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class MainMenuTests
 {
     private sealed class Rig : IDisposable

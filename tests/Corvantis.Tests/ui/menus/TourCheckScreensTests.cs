@@ -1,6 +1,7 @@
 namespace Corvantis.Tests.UI.Menus;
 
 /// <summary>The check tour's options and help screens and its quit question, driven by scripted keys.</summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class TourCheckScreensTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.UI.Widgets;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class AttentionMarkerTests
 {
     private static DrawAttentionToTarget Marker(Vector3 targetPosition, Action<DrawAttentionToTarget>? configure = null)

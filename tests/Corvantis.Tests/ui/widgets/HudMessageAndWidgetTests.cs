@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.UI.Widgets;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class HudMessageAndWidgetTests
 {
     // Durations and steps that binary floats hold exactly, so each phase ends on a known frame.

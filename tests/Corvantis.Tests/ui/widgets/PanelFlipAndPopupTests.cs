@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Corvantis.Tests.UI.Widgets;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PanelFlipAndPopupTests
 {
     private static CameraBase Rig()

@@ -3,6 +3,7 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.UI.Widgets;
 
+[Collection(EngineRuntimeCollection.Name)]
 public class PanelMeshTests
 {
     private static MeshFilter Holder(string name = "Panel")

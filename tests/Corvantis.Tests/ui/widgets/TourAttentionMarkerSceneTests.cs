@@ -6,6 +6,7 @@ namespace Corvantis.Tests.UI.Widgets;
 /// The tours' closing marker, as their scenes place it: once a stop's narration ends it flashes in front of the ready
 /// button, never much larger than the button and always in front of the camera.
 /// </summary>
+[Collection(EngineRuntimeCollection.Name)]
 public class TourAttentionMarkerSceneTests
 {
     [Theory]
