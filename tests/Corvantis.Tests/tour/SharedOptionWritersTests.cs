@@ -1,11 +1,12 @@
 using System.Numerics;
 
-namespace Corvantis.Tests.tour;
+namespace Corvantis.Tests.Tour;
 
 /// <summary>
 /// The options several parts read change through one writer each, which raises the event their readers listen to, whichever
 /// part asked for the change.
 /// </summary>
+[Collection(EngineRuntimeCollection.Name)]
 public sealed class SharedOptionWritersTests : IDisposable
 {
     private readonly TourRig rig = new();
