@@ -7,6 +7,9 @@ public static class AppProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
+    /// <summary>The X display the app's windows open on, unless a run sets or removes DISPLAY itself; null keeps the test run's own.</summary>
+    public static string? Display { get; set; }
+
     /// <summary>src/Corvantis/bin/&lt;configuration&gt;/&lt;framework&gt;/Corvantis.dll, found from this test's own output folder.</summary>
     public static string AppPath
     {
@@ -49,6 +52,7 @@ public static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (Display is { } display) psi.Environment["DISPLAY"] = display;
         foreach (var name in unset ?? Array.Empty<string>()) psi.Environment.Remove(name);
         foreach (var (name, value) in set ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         psi.ArgumentList.Add(AppPath);
