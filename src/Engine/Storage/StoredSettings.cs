@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -7,11 +8,21 @@ namespace Corvantis.Engine;
 /// <summary>
 /// The user's stored settings: ints, floats and strings by key, one type per key. Read from <see cref="EnginePaths.SettingsFile"/> on
 /// first use and written back atomically (temp file, then rename) at the end of any frame that changed them and at quit.
-/// A value of the wrong type is skipped with a warning naming its key, and the others are kept; a file that is not JSON
-/// (or not an object) is moved aside as "settings.json.bad" and the settings start from defaults.
+/// A value of the wrong type is skipped with a warning naming its key, and the others are kept; a file that cannot be taken
+/// in whole (not JSON, not an object, not UTF-8, larger than <see cref="MaxFileBytes"/>) is moved aside as "settings.json.bad"
+/// before the settings start from defaults. A save that cannot happen is logged and leaves the previous file as it was.
 /// </summary>
 public static class StoredSettings
 {
+    /// <summary>
+    /// The most a settings file may hold, read or written. Settings are short values; a file larger than this
+    /// is not one the app wrote (or is damaged), and taking it in whole could exhaust memory.
+    /// </summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary><see cref="MaxFileBytes"/>, lowered by tests so that small fixtures stand in for huge files.</summary>
+    internal static int FileByteLimit { get; set; } = MaxFileBytes;
+
     private enum Kind { Int, Float, String }
 
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
@@ -22,6 +33,8 @@ public static class StoredSettings
     private static bool dirty;
     private static bool writeBlocked;
     private static bool lastSaveFailed;
+    // The settings were too large to write: trying again before they change would only fail again.
+    private static bool tooLargeToSave;
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -56,6 +69,7 @@ public static class StoredSettings
 
     public static void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
 
+    /// <summary>Stores a string; a key and value longer than a settings file may hold are refused with a warning, and the key keeps its value.</summary>
     public static void SetString(string key, string? value) => Set(key, new Entry(Kind.String, 0, 0f, value ?? ""));
 
     public static bool HasKey(string key)
@@ -72,7 +86,7 @@ public static class StoredSettings
         lock (gate)
         {
             EnsureLoaded();
-            if (key is not null && entries.Remove(key)) dirty = true;
+            if (key is not null && entries.Remove(key)) Changed();
         }
     }
 
@@ -83,7 +97,7 @@ public static class StoredSettings
             EnsureLoaded();
             if (entries.Count == 0) return;
             entries.Clear();
-            dirty = true;
+            Changed();
         }
     }
 
@@ -96,7 +110,7 @@ public static class StoredSettings
         lock (gate)
         {
             if (!loaded || !dirty) return;
-            if (writeBlocked) return;
+            if (writeBlocked || tooLargeToSave) return;
             if (Write()) dirty = false;
         }
     }
@@ -113,7 +127,8 @@ public static class StoredSettings
         lock (gate)
         {
             entries.Clear();
-            loaded = dirty = writeBlocked = lastSaveFailed = false;
+            loaded = dirty = writeBlocked = lastSaveFailed = tooLargeToSave = false;
+            FileByteLimit = MaxFileBytes;
         }
     }
 
@@ -123,22 +138,35 @@ public static class StoredSettings
         lock (gate)
         {
             // Changes belong to the file they were read from.
-            if (loaded && dirty && !writeBlocked) Write();
+            if (loaded && dirty && !writeBlocked && !tooLargeToSave) Write();
             entries.Clear();
-            loaded = dirty = writeBlocked = lastSaveFailed = false;
+            loaded = dirty = writeBlocked = lastSaveFailed = tooLargeToSave = false;
         }
     }
 
     private static void Set(string key, Entry e)
     {
         if (key is null) { Log.Warning("Stored settings: a null key was ignored"); return; }
+        // Every character takes at least a byte in the file, so this one could never be saved (nor read back).
+        var length = (long)key.Length + (e.String?.Length ?? 0);
+        if (length > FileByteLimit)
+        {
+            Log.Warning($"Stored settings: \"{Shorten(key)}\" was not stored: it takes {length} characters, more than the {FileByteLimit} bytes a settings file may hold; it keeps its previous value");
+            return;
+        }
         lock (gate)
         {
             EnsureLoaded();
             if (entries.TryGetValue(key, out var old) && old == e) return;
             entries[key] = e;
-            dirty = true;
+            Changed();
         }
+    }
+
+    private static void Changed()
+    {
+        dirty = true;
+        tooLargeToSave = false;
     }
 
     // ---------------------------------------------------------------- file
@@ -148,17 +176,50 @@ public static class StoredSettings
         if (loaded) return;
         loaded = true;
         var path = EnginePaths.SettingsFile;
-        string text;
+        try
+        {
+            Load(path);
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the file may hold the user's settings: leave it alone rather than write defaults over it.
+            entries.Clear();
+            writeBlocked = true;
+            Log.Error($"Stored settings: reading {path} failed ({e.GetType().Name}: {e.Message}); using defaults and leaving the file as it is");
+        }
+    }
+
+    private static void Load(string path)
+    {
+        byte[]? bytes;
+        long size;
         try
         {
             if (!File.Exists(path)) return;
-            text = File.ReadAllText(path, Encoding.UTF8);
+            bytes = ReadAtMost(path, FileByteLimit, out size);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable for now (permissions, locks): keep the file untouched and do not write over it.
             Log.Warning($"Stored settings: cannot read {path} ({e.Message}); using defaults and leaving the file as it is");
             writeBlocked = true;
+            return;
+        }
+        if (bytes is null)
+        {
+            var over = size > FileByteLimit ? $"{size} bytes" : "it kept growing as it was read";
+            KeepBadFile(path, "too large for a settings file", $"{over}; a settings file holds at most {FileByteLimit} bytes");
+            return;
+        }
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsSpan(Utf8Bom.Length) : bytes);
+        }
+        catch (DecoderFallbackException e)
+        {
+            // Decoding with replacement characters would write the damaged text back as if it were the user's.
+            KeepBadFile(path, "not UTF-8 text", e.Message);
             return;
         }
         JsonDocument doc;
@@ -181,6 +242,31 @@ public static class StoredSettings
             }
             Read(doc.RootElement, path);
         }
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>
+    /// The file's bytes, or null when it holds more than <paramref name="limit"/> (<paramref name="size"/> is the size it
+    /// claims). Reads no further than one byte past the limit, whatever size the file claims.
+    /// </summary>
+    private static byte[]? ReadAtMost(string path, int limit, out long size)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        size = stream.CanSeek ? stream.Length : 0;
+        if (size > limit) return null;
+        using var into = new MemoryStream();
+        var buffer = new byte[Math.Min(81920, limit + 1)];
+        int n;
+        while ((n = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, limit + 1L - into.Length))) > 0)
+        {
+            into.Write(buffer, 0, n);
+            // It grew while being read, or it is a device that never ends.
+            if (into.Length > limit) return null;
+        }
+        return into.ToArray();
     }
 
     /// <summary>Takes every value that reads as its section's type; each one that does not is skipped with a warning naming it.</summary>
@@ -261,6 +347,27 @@ public static class StoredSettings
     private static bool Write()
     {
         var path = EnginePaths.SettingsFile;
+        byte[]? json;
+        try
+        {
+            json = ToJson(FileByteLimit);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or OutOfMemoryException)
+        {
+            // The JSON writer refuses values too large for it; as for a file over the limit, only a change can help.
+            Failed(path, $"the settings could not be written out ({e.Message})");
+            tooLargeToSave = true;
+            return false;
+        }
+        if (json is null)
+        {
+            var largest = entries.Where(p => p.Value.Kind == Kind.String).MaxBy(p => p.Value.String?.Length ?? 0);
+            var hint = largest.Key is null ? "" : $"; the longest value is \"{largest.Key}\" ({largest.Value.String?.Length ?? 0} characters)";
+            Failed(path, $"together they take more than the {FileByteLimit} bytes a settings file may hold{hint}");
+            // Only a change can make them fit.
+            tooLargeToSave = true;
+            return false;
+        }
         var temp = path + ".tmp";
         try
         {
@@ -269,7 +376,7 @@ public static class StoredSettings
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var stream = new FileStream(temp, options))
             {
-                WriteJson(stream);
+                stream.Write(json);
                 stream.Flush(flushToDisk: true);
             }
             // rename(2): readers see the old file or the new one, never half of one.
@@ -278,18 +385,37 @@ public static class StoredSettings
             lastSaveFailed = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (!lastSaveFailed) Log.Error($"Stored settings: cannot write {path}: {e.Message}");
-            lastSaveFailed = true;
-            try { File.Delete(temp); } catch (Exception) { }
+            // A full disk lands here too (an IOException from the write or the flush).
+            try { if (File.Exists(temp)) File.Delete(temp); }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            Failed(path, e.Message);
             return false;
         }
     }
 
-    private static void WriteJson(Stream stream)
+    /// <summary>Logs a save that did not happen, once until a save succeeds again; the file on disk is left as it was.</summary>
+    private static void Failed(string path, string why)
     {
-        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        if (!lastSaveFailed) Log.Error($"Stored settings: cannot write {path}: {why}; the settings are kept in memory and the file on disk is left as it was");
+        lastSaveFailed = true;
+    }
+
+    /// <summary>The settings as the file's bytes, or null as soon as they pass <paramref name="limit"/> bytes.</summary>
+    private static byte[]? ToJson(int limit)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            if (!WriteJson(w, limit)) return null;
+        }
+        return buffer.WrittenCount > limit ? null : buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Writes every entry; false as soon as the output passes <paramref name="limit"/> bytes.</summary>
+    private static bool WriteJson(Utf8JsonWriter w, int limit)
+    {
         w.WriteStartObject();
         foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
         {
@@ -306,9 +432,12 @@ public static class StoredSettings
                         break;
                     default: w.WriteString(key, e.String); break;
                 }
+                if (w.BytesCommitted + w.BytesPending > limit) return false;
             }
             w.WriteEndObject();
         }
         w.WriteEndObject();
+        w.Flush();
+        return true;
     }
 }

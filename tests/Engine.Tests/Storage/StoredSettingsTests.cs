@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Corvantis.Engine.Testing;
 
@@ -115,6 +116,117 @@ public class StoredSettingsTests
         Assert.Contains(file, line);
         Assert.DoesNotContain("not valid JSON", line);
         Assert.False(File.Exists(file + ".bad"));
+    }
+
+    /// <summary>The limit the tests below read and write against, so that small fixtures stand in for huge files.</summary>
+    private const int Limit = 256;
+
+    /// <summary>A settings file of exactly <paramref name="size"/> bytes holding one string, "pad".</summary>
+    private static byte[] PaddedFile(int size)
+    {
+        const string head = "{ \"strings\": { \"pad\": \"";
+        const string tail = "\" } }";
+        return Encoding.UTF8.GetBytes(head + new string('x', size - head.Length - tail.Length) + tail);
+    }
+
+    private static byte[] Fixture(string name) => name switch
+    {
+        "at the limit" => PaddedFile(Limit),
+        "one byte over the limit" => PaddedFile(Limit + 1),
+        "far over the limit" => PaddedFile(Limit * 40),
+        "byte-order mark" => [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{ \"ints\": { \"pad\": 1 } }")],
+        "not UTF-8" => [.. Encoding.UTF8.GetBytes("{ \"strings\": { \"pad\": \"caf"), 0xE9, .. Encoding.UTF8.GetBytes("\" } }")],
+        _ => throw new ArgumentException(name),
+    };
+
+    /// <summary>A file is taken in whole or kept aside whole before anything is written over it; <paramref name="reason"/> "" when it is read.</summary>
+    [Theory]
+    [InlineData("at the limit", "")]
+    [InlineData("byte-order mark", "")]
+    [InlineData("one byte over the limit", "is too large for a settings file (257 bytes; a settings file holds at most 256 bytes)")]
+    [InlineData("far over the limit", "is too large for a settings file (10240 bytes; a settings file holds at most 256 bytes)")]
+    [InlineData("not UTF-8", "is not UTF-8 text")]
+    public void A_file_is_read_whole_or_kept_aside_before_defaults_are_written(string fixture, string reason)
+    {
+        using var kit = new TestKit();
+        StoredSettings.FileByteLimit = Limit;
+        var file = EnginePaths.SettingsFile;
+        var content = Fixture(fixture);
+        File.WriteAllBytes(file, content);
+
+        var read = StoredSettings.HasKey("pad");
+        StoredSettings.DeleteKey("pad"); // what was read fills the limit: make room for the new value
+        StoredSettings.SetInt("b", 3);
+        kit.Step();
+
+        using (var doc = JsonDocument.Parse(File.ReadAllText(file)))
+            Assert.Equal(3, doc.RootElement.GetProperty("ints").GetProperty("b").GetInt32());
+        if (reason.Length == 0)
+        {
+            Assert.True(read);
+            Assert.Empty(kit.Log.Warnings);
+            Assert.False(File.Exists(file + ".bad"));
+            return;
+        }
+        Assert.False(read);
+        var line = Assert.Single(kit.Log.Warnings);
+        Assert.Contains($"{file} {reason}", line);
+        Assert.Contains($"kept as {file}.bad", line);
+        Assert.Equal(content, File.ReadAllBytes(file + ".bad"));
+    }
+
+    [Fact]
+    public void A_value_too_large_for_the_file_is_refused_and_the_rest_is_still_saved()
+    {
+        using var kit = new TestKit();
+        StoredSettings.FileByteLimit = Limit;
+        StoredSettings.SetString("language", "de");
+        StoredSettings.SetString("language", new string('x', Limit + 1));
+        StoredSettings.SetString(new string('k', Limit + 1), "");
+        StoredSettings.SetInt("level", 4);
+        kit.Step();
+
+        Assert.Equal(2, kit.Log.Count("was not stored"));
+        Assert.Contains(kit.Log.Warnings, l => l.Contains("\"language\" was not stored: it takes 265 characters, more than the 256 bytes", StringComparison.Ordinal));
+        Restart();
+        Assert.Equal(("de", 4), (StoredSettings.GetString("language"), StoredSettings.GetInt("level")));
+    }
+
+    /// <summary>A save that cannot happen (here the one at quit): one error line and no exception, the previous file whole, no temp file.</summary>
+    [Theory]
+    [InlineData("disk full", "No space left on device")]
+    [InlineData("too large together", "together they take more than the 256 bytes a settings file may hold; the longest value is \"notes\"")]
+    public void A_save_that_cannot_happen_is_reported_and_the_file_on_disk_is_kept(string cause, string why)
+    {
+        using var kit = new TestKit();
+        StoredSettings.FileByteLimit = Limit;
+        var file = EnginePaths.SettingsFile;
+        StoredSettings.SetInt("a", 1);
+        StoredSettings.Save();
+        var before = File.ReadAllText(file);
+
+        StoredSettings.SetInt("a", 2);
+        if (cause == "disk full") File.CreateSymbolicLink(file + ".tmp", "/dev/full");
+        else
+        {
+            StoredSettings.SetString("notes", new string('n', 150));
+            StoredSettings.SetString("title", new string('t', 100));
+        }
+        Assert.Null(Record.Exception(EngineHost.Shutdown));
+
+        var line = Assert.Single(kit.Log.Errors);
+        Assert.Contains($"cannot write {file}: ", line);
+        Assert.Contains(why, line);
+        Assert.Contains("the file on disk is left as it was", line);
+        Assert.Equal(before, File.ReadAllText(file));
+        Assert.False(File.Exists(file + ".tmp"));
+        Assert.True(StoredSettings.HasUnsavedChanges);
+
+        // Once they fit (or the disk has room) the pending change is written.
+        StoredSettings.DeleteKey("notes");
+        kit.Step();
+        Restart();
+        Assert.Equal(2, StoredSettings.GetInt("a"));
     }
 
     [Fact]
