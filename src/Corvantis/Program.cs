@@ -51,17 +51,13 @@ public static class Program
         public string? Scene { get; private set; }
 
         /// <summary>
-        /// Checks the values against the machine: a data dir that is not a file, a screenshot that can be taken (a last frame,
-        /// a window) and written (into an existing folder), a packaged start scene. False with the message of the first problem.
+        /// Checks the values against the machine: a screenshot that can be taken (a last frame, a window) and written (into an
+        /// existing folder), a packaged start scene, and a data folder (the data dir, else the default ones) that can be made and
+        /// written. False with the message of the first problem.
         /// </summary>
         public bool Check(out string error)
         {
             error = "";
-            if (DataDir is not null && File.Exists(DataDir))
-            {
-                error = $"--data-dir: '{DataDir}' is a file; it needs a folder (made if missing)";
-                return false;
-            }
             if (Screenshot is not null)
             {
                 if (Headless) { error = "--screenshot cannot be used with --headless: nothing is drawn"; return false; }
@@ -74,7 +70,23 @@ public static class Program
                 error = $"--scene: no scene named '{Scene}' is packaged{(packaged.Length > 0 ? " (there are: " + packaged + ")" : "")}";
                 return false;
             }
+            // Last, since a data folder that passes is made: a refused run leaves nothing on disk.
+            if (DataFolderProblem() is { } folder) { error = folder; return false; }
             return true;
+        }
+
+        /// <summary>Why the settings and saved data could not be kept, or null; without them a run would lose what the user does.</summary>
+        private string? DataFolderProblem()
+        {
+            if (DataDir is not null)
+            {
+                if (File.Exists(DataDir)) return $"--data-dir: '{DataDir}' is a file; it needs a folder (made if missing)";
+                return EnginePaths.FolderProblem(DataDir) is { } p ? $"--data-dir: {p}; it needs a folder that can be written" : null;
+            }
+            var named = EnginePaths.DataDir is not null ? EnginePaths.DataDirVariable + ": " : "the data folder ";
+            foreach (var folder in new[] { EnginePaths.ConfigFolder, EnginePaths.PersistentDataPath }.Distinct())
+                if (EnginePaths.FolderProblem(folder) is { } p) return $"{named}{p}; give the app a folder it can write with --data-dir DIR";
+            return null;
         }
 
         /// <summary>Why the screenshot could not be written to <paramref name="path"/>, or null; tried by opening it, and leaves no file behind.</summary>

@@ -59,6 +59,43 @@ public static class EnginePaths
     }
 
     /// <summary>
+    /// Why <paramref name="folder"/> cannot keep the user's data, or null when it can. It is made if missing (and what was made is
+    /// taken away again when it then fails), and a file is written into it and removed: permission bits do not tell what root, a
+    /// read-only mount or a full disk allow, trying does.
+    /// </summary>
+    public static string? FolderProblem(string folder)
+    {
+        string full;
+        try { full = Path.GetFullPath(folder); }
+        catch (ArgumentException e) { return $"'{folder}' is not a usable path ({e.Message})"; }
+        if (File.Exists(full)) return $"'{full}' is a file";
+        // The folders that would be made, deepest first; a file on the way means none can be.
+        var made = new List<string>();
+        for (var d = full; d is not null && !Directory.Exists(d); d = Path.GetDirectoryName(d))
+        {
+            if (File.Exists(d)) return $"'{full}' cannot be made: '{d}' is a file";
+            made.Add(d);
+        }
+        try
+        {
+            Directory.CreateDirectory(full);
+            var probe = Path.Combine(full, ".write-check-" + Guid.NewGuid().ToString("N")[..8]);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var what = Directory.Exists(full) ? "written" : "made";
+            foreach (var d in made)
+            {
+                try { if (Directory.Exists(d)) Directory.Delete(d); }
+                catch (Exception again) when (again is IOException or UnauthorizedAccessException) { break; }
+            }
+            return $"'{full}' cannot be {what} ({e.Message})";
+        }
+    }
+
+    /// <summary>
     /// The full path of <paramref name="relative"/> (a path that came from data) under <paramref name="root"/>, or null when it is
     /// empty, rooted, has a ".." segment or would otherwise leave the root. Both '/' and '\' separate segments.
     /// </summary>

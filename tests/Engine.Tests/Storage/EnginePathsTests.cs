@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Storage;
@@ -65,6 +66,55 @@ public class EnginePathsTests
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item2);
             Environment.SetEnvironmentVariable("HOME", saved.Item3);
             EnginePaths.UseDataDir(kit.DataDir);
+        }
+    }
+
+    /// <summary>A folder for the user's data is tried by making it and writing into it; <paramref name="problem"/> "" when it can be used.</summary>
+    [Theory]
+    [InlineData("{dir}", "")]
+    [InlineData("{dir}/new/deeper", "")]
+    [InlineData("{dir}/file", "'{dir}/file' is a file")]
+    [InlineData("{dir}/file/data", "'{dir}/file/data' cannot be made: '{dir}/file' is a file")]
+    [InlineData("{dir}/file/data/deeper", "'{dir}/file/data/deeper' cannot be made: '{dir}/file' is a file")]
+    [InlineData("/proc/corvantis-data", "'/proc/corvantis-data' cannot be made")]
+    public void A_data_folder_is_tried_by_writing_into_it(string folder, string problem)
+    {
+        using var kit = new TestKit();
+        File.WriteAllText(Path.Combine(kit.DataDir, "file"), "keep");
+        string In(string s) => s.Replace("{dir}", kit.DataDir, StringComparison.Ordinal);
+
+        var found = EnginePaths.FolderProblem(In(folder));
+        if (problem.Length == 0)
+        {
+            Assert.Null(found);
+            Assert.True(Directory.Exists(In(folder)));
+            Assert.DoesNotContain(Directory.GetFiles(In(folder)), f => Path.GetFileName(f) != "file"); // the probe is gone
+        }
+        else
+        {
+            Assert.NotNull(found);
+            Assert.StartsWith(In(problem), found);
+        }
+        Assert.Equal("keep", File.ReadAllText(Path.Combine(kit.DataDir, "file")));
+    }
+
+    [UnlessRootFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_read_only_data_folder_cannot_be_written_nor_made_into()
+    {
+        using var kit = new TestKit();
+        var locked = Path.Combine(kit.DataDir, "locked");
+        Directory.CreateDirectory(locked);
+        File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            Assert.StartsWith($"'{locked}' cannot be written", EnginePaths.FolderProblem(locked));
+            Assert.StartsWith($"'{locked}/data' cannot be made", EnginePaths.FolderProblem(Path.Combine(locked, "data")));
+            Assert.Empty(Directory.GetFileSystemEntries(locked));
+        }
+        finally
+        {
+            File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
 }
