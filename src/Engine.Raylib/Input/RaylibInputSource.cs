@@ -5,7 +5,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace Corvantis.Engine.Raylib;
 
-/// <summary>Feeds the engine's input from raylib's window: keyboard, mouse, typed text and gamepads.</summary>
+/// <summary>
+/// Feeds the engine's input from raylib's window: keyboard, mouse, typed text and gamepads. Key taps shorter than a frame come
+/// through raylib's queue of pressed keys; raylib keeps only the state at each poll for mouse and gamepad buttons, so a click
+/// that begins and ends between two polls does not reach it (nor this source).
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     /// <summary>Raylib's key numbers (GLFW's) and the engine's key codes they become.</summary>
@@ -37,6 +41,12 @@ public sealed class RaylibInputSource : IInputSource
     /// <summary>Raylib serves four gamepad slots.</summary>
     private const int RaylibGamepads = 4;
 
+    /// <summary>The engine's key code for each of raylib's key numbers (None where none is mapped).</summary>
+    private static readonly KeyCode[] KeyByRaylib = BuildReverseKeyMap();
+
+    // Raylib's queue holds at most 16 presses a frame.
+    private readonly List<KeyCode> pressedKeys = new(16);
+
     private readonly StringBuilder typed = new();
     private readonly string?[] padNames = new string?[RaylibGamepads];
     private string typedText = "";
@@ -66,17 +76,28 @@ public sealed class RaylibInputSource : IInputSource
         if (discardMouseDeltaPolls > 0) discardMouseDeltaPolls--;
         ScrollDelta = RL.GetMouseWheelMoveV();
 
+        // Drained here, once a poll: every read of the queue takes from it.
+        pressedKeys.Clear();
+        for (var k = (int)RL.GetKeyPressed(); k != 0; k = (int)RL.GetKeyPressed())
+        {
+            var key = KeyFor(k);
+            if (key != KeyCode.None) pressedKeys.Add(key);
+        }
+
         typed.Clear();
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {
             if (c < 0x10000) typed.Append((char)c);
             else typed.Append(char.ConvertFromUtf32(c));
         }
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) typed.Append('\n');
+        if (Pressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
+        if (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) typed.Append('\n');
         // No string is made on the (usual) frames with nothing typed.
         typedText = typed.Length == 0 ? "" : typed.ToString();
     }
+
+    /// <summary>Pressed since the previous poll, however short the press (the queue can fill up: the polled state backs it).</summary>
+    private bool Pressed(KeyboardKey key) => pressedKeys.Contains(KeyFor((int)key)) || RL.IsKeyPressed(key);
 
     public void ReadKeys(Span<bool> held)
     {
@@ -88,6 +109,19 @@ public sealed class RaylibInputSource : IInputSource
             if (key < held.Length && RL.IsMouseButtonDown((MouseButton)b)) held[key] = true;
         }
     }
+
+    /// <summary>
+    /// The keys pressed since the previous poll, a tap shorter than a frame among them. No mouse buttons: raylib's
+    /// <c>IsMouseButtonPressed</c> compares the same two polled states as <c>IsMouseButtonDown</c> and catches nothing more.
+    /// </summary>
+    public void ReadPresses(Span<bool> pressed)
+    {
+        foreach (var key in pressedKeys)
+            if ((uint)key < (uint)pressed.Length) pressed[(int)key] = true;
+    }
+
+    /// <summary>The engine's key code for a raylib key number, or None.</summary>
+    public static KeyCode KeyFor(int raylibKey) => (uint)raylibKey < (uint)KeyByRaylib.Length ? KeyByRaylib[raylibKey] : KeyCode.None;
 
     public int ReadTouches(Span<TouchPoint> into) => 0;
 
@@ -114,6 +148,13 @@ public sealed class RaylibInputSource : IInputSource
 
     /// <summary>Raylib reports a trigger -1 (released) .. 1 (fully pulled); the engine reads 0..1.</summary>
     public static float TriggerValue(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    private static KeyCode[] BuildReverseKeyMap()
+    {
+        var byRaylib = new KeyCode[KeyMap.Max(e => e.Raylib) + 1];
+        foreach (var (raylib, key) in KeyMap) byRaylib[raylib] = key;
+        return byRaylib;
+    }
 
     private static (int, KeyCode)[] BuildKeyMap()
     {

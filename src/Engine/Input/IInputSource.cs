@@ -14,6 +14,15 @@ public interface IInputSource
     /// <summary>Marks the held keys and mouse buttons, indexed by key-code number (the span arrives cleared).</summary>
     void ReadKeys(Span<bool> held);
 
+    /// <summary>
+    /// Marks the keys and mouse buttons pressed since the previous poll, indexed like <see cref="ReadKeys"/> (the span arrives
+    /// cleared). A tap shorter than a frame, pressed and let go between two polls, shows only here; keys still held may be left
+    /// out. A source that knows only what is held marks none.
+    /// </summary>
+    void ReadPresses(Span<bool> pressed)
+    {
+    }
+
     Vector2 MousePosition { get; }
 
     /// <summary>Mouse movement since the previous poll, in pixels (y up).</summary>

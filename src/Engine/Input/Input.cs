@@ -28,6 +28,9 @@ public static class Input
 
     private static readonly bool[] held = new bool[KeySlots];
     private static readonly bool[] wasHeld = new bool[KeySlots];
+    private static readonly bool[] pressedSincePoll = new bool[KeySlots];
+    // Presses to show in the next frame: let go, pressed and let go again between two polls.
+    private static readonly bool[] pressNextFrame = new bool[KeySlots];
     private static readonly GamepadState[] pads = CreatePads();
     private static readonly GamepadReport report = new();
     private static readonly TouchPoint[] touchPoints = new TouchPoint[MaxTouches];
@@ -218,6 +221,7 @@ public static class Input
             MouseDelta = Vector2.Zero;
             MouseScrollDelta = Vector2.Zero;
             touchCount = 0;
+            Array.Clear(pressNextFrame);
             foreach (var p in pads) p.Apply(false, report);
         }
         else
@@ -246,6 +250,9 @@ public static class Input
     {
         src.Poll();
         src.ReadKeys(held.AsSpan());
+        Array.Clear(pressedSincePoll);
+        src.ReadPresses(pressedSincePoll.AsSpan());
+        KeepShortPresses();
         held[0] = false;
         var m = src.MousePosition;
         MousePosition = new Vector3(m.X, m.Y, 0f);
@@ -259,6 +266,25 @@ public static class Input
             pads[i].Apply(connected, report);
         }
         ReadTouches(src);
+    }
+
+    /// <summary>
+    /// A key pressed and let go between two polls counts as held for one frame, so that it goes down in this frame and up in
+    /// the next instead of never showing. One that was held, let go and tapped again shows its release now and the tap next.
+    /// </summary>
+    private static void KeepShortPresses()
+    {
+        for (var i = 1; i < KeySlots; i++)
+        {
+            if (pressNextFrame[i])
+            {
+                held[i] = true;
+                pressNextFrame[i] = false;
+            }
+            if (!pressedSincePoll[i] || held[i]) continue;
+            if (wasHeld[i]) pressNextFrame[i] = true;
+            else held[i] = true;
+        }
     }
 
     private static void SimulateMouse()
@@ -323,6 +349,7 @@ public static class Input
         SimulateMouseWithTouches = true;
         Array.Clear(held);
         Array.Clear(wasHeld);
+        Array.Clear(pressNextFrame);
         foreach (var p in pads) p.Clear();
         touchCount = previousTouchCount = 0;
         heldCount = 0;

@@ -5,13 +5,16 @@ namespace Corvantis.Engine;
 /// <summary>
 /// An input source driven by code (tests, demos). Every change shows from the next poll on: <see cref="Press(KeyCode)"/> holds a
 /// key until <see cref="Release"/>; <see cref="Tap"/> holds it for exactly one frame (down in the next frame, up in the
-/// one after). Mouse movement, wheel and typed text last one poll; axes set with <see cref="SetAxis"/> stay until cleared.
+/// one after); <see cref="TapBetweenPolls"/> presses and lets it go before the next poll, as a tap shorter than a frame.
+/// Mouse movement, wheel and typed text last one poll; axes set with <see cref="SetAxis"/> stay until cleared.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<KeyCode> pressed = new();
     private readonly HashSet<KeyCode> pendingTaps = new();
     private readonly HashSet<KeyCode> frameTaps = new();
+    private readonly HashSet<KeyCode> pendingShortTaps = new();
+    private readonly HashSet<KeyCode> frameShortTaps = new();
     private readonly Dictionary<string, float> axes = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<int, Vector2> fingers = new();
     private readonly Pad?[] pads = new Pad?[Input.MaxGamepads];
@@ -39,11 +42,15 @@ public sealed class ScriptedInput : IInputSource
     {
         pressed.Clear();
         pendingTaps.Clear();
+        pendingShortTaps.Clear();
         foreach (var p in pads) p?.Held.Clear();
     }
 
     /// <summary>Down in the next frame, up in the frame after.</summary>
     public void Tap(KeyCode key) => pendingTaps.Add(key);
+
+    /// <summary>Pressed and let go again before the next poll: reported as a press since the previous poll, never as held.</summary>
+    public void TapBetweenPolls(KeyCode key) => pendingShortTaps.Add(key);
 
     public bool IsPressed(KeyCode key) => pressed.Contains(key);
 
@@ -107,6 +114,9 @@ public sealed class ScriptedInput : IInputSource
         frameTaps.Clear();
         frameTaps.UnionWith(pendingTaps);
         pendingTaps.Clear();
+        frameShortTaps.Clear();
+        frameShortTaps.UnionWith(pendingShortTaps);
+        pendingShortTaps.Clear();
         if (pendingMoved) position = pendingPosition;
         pendingMoved = false;
         delta = pendingDelta;
@@ -128,6 +138,11 @@ public sealed class ScriptedInput : IInputSource
     {
         foreach (var k in pressed) if ((uint)k < (uint)held.Length) held[(int)k] = true;
         foreach (var k in frameTaps) if ((uint)k < (uint)held.Length) held[(int)k] = true;
+    }
+
+    void IInputSource.ReadPresses(Span<bool> pressed)
+    {
+        foreach (var k in frameShortTaps) if ((uint)k < (uint)pressed.Length) pressed[(int)k] = true;
     }
 
     Vector2 IInputSource.MousePosition => position;

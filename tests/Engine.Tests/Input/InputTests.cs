@@ -52,6 +52,54 @@ public class InputTests
         Assert.False(Input.GetKeyUp(KeyCode.Return));
     }
 
+    /// <summary>Reads one key's edges each frame as "D" (went down), "H" (held), "U" (went up) or "-".</summary>
+    private sealed class EdgeRecorder : Behaviour
+    {
+        public KeyCode key;
+        public readonly List<string> Seen = new();
+
+        protected internal override void Update()
+        {
+            var mouse = key - KeyCode.Mouse0;
+            var (down, held, up) = key >= KeyCode.Mouse0 && key <= KeyCode.Mouse6
+                ? (Input.GetMouseButtonDown(mouse), Input.GetMouseButton(mouse), Input.GetMouseButtonUp(mouse))
+                : (Input.GetKeyDown(key), Input.GetKey(key), Input.GetKeyUp(key));
+            Seen.Add(down ? (held ? "D" : "D?") : held ? "H" : up ? "U" : "-");
+            if (down && !Input.AnyKeyDown) Seen.Add("no AnyKeyDown");
+        }
+    }
+
+    /// <summary>
+    /// A press the device saw between two polls is never lost: "quick" is a tap pressed and let go before the next poll
+    /// (shorter than a frame), "press" and "release" hold and let go, "step" runs a frame.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyCode.Space, "quick step step step", "D U -")]
+    [InlineData(KeyCode.Mouse0, "quick step step step", "D U -")]
+    [InlineData(KeyCode.Mouse1, "step quick step step", "- D U")]
+    [InlineData(KeyCode.Space, "quick quick step step", "D U")]                                  // two taps in one frame read as one
+    [InlineData(KeyCode.Space, "press step quick step release step", "D H U")]                   // a tap while held changes nothing
+    [InlineData(KeyCode.Space, "press step release quick step step step step", "D U D U -")]    // its release now, the tap next
+    [InlineData(KeyCode.Space, "press step release quick step press step step", "D U D H")]
+    public void A_press_shorter_than_a_frame_goes_down_for_one_frame_and_up_the_next(KeyCode key, string script, string edges)
+    {
+        using var kit = new TestKit();
+        var input = ScriptedInput.Install();
+        var rec = new SceneObject("r").AddComponent<EdgeRecorder>();
+        rec.key = key;
+        foreach (var word in script.Split(' '))
+        {
+            switch (word)
+            {
+                case "quick": input.TapBetweenPolls(key); break;
+                case "press": input.Press(key); break;
+                case "release": input.Release(key); break;
+                default: kit.Step(); break;
+            }
+        }
+        Assert.Equal(edges, string.Join(' ', rec.Seen));
+    }
+
     [Theory]
     [InlineData("space", KeyCode.Space)]
     [InlineData("escape", KeyCode.Escape)]

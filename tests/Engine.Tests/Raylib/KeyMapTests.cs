@@ -50,6 +50,16 @@ public class KeyMapTests
         Assert.All(map, e => Assert.InRange((int)e.Key, 1, global::Corvantis.Engine.Input.KeySlots - 1));
     }
 
+    /// <summary>Keys from raylib's queue of presses are read back through the map; numbers it does not hold are no key.</summary>
+    [Theory]
+    [InlineData((int)KeyboardKey.Space, KeyCode.Space)]
+    [InlineData((int)KeyboardKey.Escape, KeyCode.Escape)]
+    [InlineData((int)KeyboardKey.KeyboardMenu, KeyCode.Menu)]
+    [InlineData(0, KeyCode.None)]
+    [InlineData(-1, KeyCode.None)]
+    [InlineData(100000, KeyCode.None)]
+    public void QueuedRaylibKeysMapBack(int raylib, KeyCode key) => Assert.Equal(key, RaylibInputSource.KeyFor(raylib));
+
     [Fact]
     public void MouseButtonsAreKeyCodes323Up()
     {
