@@ -31,6 +31,8 @@ public sealed class ExecutableTests : AppSmokeTest
     [InlineData("--frames 2 --screenshot {dir}", "is a folder")]
     [InlineData("--frames 2 --screenshot /proc/corvantis-shot.png", "cannot be written")]
     [InlineData("--headless --frames 2 --data-dir {dir}/file", "'{dir}/file' is a file")]
+    [InlineData("--headless --frames 2 --data-dir {dir}/file/data", "--data-dir: '{dir}/file/data' cannot be made: '{dir}/file' is a file")]
+    [InlineData("--headless --frames 2 --data-dir /proc/corvantis-data", "--data-dir: '/proc/corvantis-data' cannot be made")]
     public void ValuesThatCannotWorkAreUsageErrors(string line, string message)
     {
         File.WriteAllText(Path.Combine(Dir, "file"), "");
@@ -42,6 +44,20 @@ public sealed class ExecutableTests : AppSmokeTest
         Assert.Contains("usage:", r.Errors);
         Assert.False(Directory.Exists(Path.Combine(Dir, "missing")));
         Assert.False(File.Exists(Path.Combine(Dir, "x.png")));
+    }
+
+    /// <summary>Without --data-dir the default folders must take the settings and data as well, or the run would keep nothing.</summary>
+    [Fact]
+    public void ADefaultDataFolderThatCannotBeMadeIsAUsageError()
+    {
+        var home = Path.Combine(Dir, "file");
+        File.WriteAllText(home, "");
+        var r = AppProcess.Run(Timeout, ["XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME", "CORVANTIS_DATA_DIR"],
+            new Dictionary<string, string> { ["HOME"] = home }, "--headless", "--frames", "2");
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains($"the data folder '{home}/.config/corvantis' cannot be made: '{home}' is a file", r.Errors);
+        Assert.Contains("--data-dir DIR", r.Errors);
+        Assert.Contains("usage:", r.Errors);
     }
 
     [Fact]
