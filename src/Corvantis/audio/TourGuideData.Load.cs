@@ -198,7 +198,7 @@ public partial class TourGuideData
             }
         }
 
-        if (showModdingDebugInfo) Qor_Logger.AppendToLog(modLogName, report, true);
+        if (showModdingDebugInfo) Qor_Logger.AppendToLog(modLogName, report, RepeatReportInLog);
         EngineEvents.Raise(ref OnTourGuideDataLoaded, h => h(currentRecordingFolder, reapplyAltMaps, reloadSurfaceLabels));
         UpdateProgress(1);
         yield return null;
@@ -429,7 +429,7 @@ public partial class TourGuideData
 
     private void FlushOwnReport(bool own, StringBuilder? report)
     {
-        if (own && report is not null) Qor_Logger.AppendToLog(modLogName, report, true);
+        if (own && report is not null) Qor_Logger.AppendToLog(modLogName, report, RepeatReportInLog);
     }
 
     /// <summary>Adds a whole line to the report, echoed to the engine log; nothing without a report.</summary>

@@ -87,6 +87,11 @@ public partial class TourGuideData : Singleton<TourGuideData>
 
     public int CurrentSkinIndex { get => currentSkinIndex; set => currentSkinIndex = value; }
 
+    /// <summary>
+    /// Whether a report, whose lines reach the engine log as they are added, is echoed there once more when it goes to the mod log.
+    /// </summary>
+    public bool RepeatReportInLog { get; set; } = true;
+
     /// <summary>Whether a load routine is under way; a second load is refused meanwhile.</summary>
     public bool IsLoading => loading;
 
