@@ -50,10 +50,14 @@ public partial class TourGuideData
         ResetProgress();
         maxLoadingProgressStepCount = 3 * allTourStopNames.Length + (reloadAltMaps ? 4 * allBodyNames.Length : 0)
             + (reloadSurfaceLabels ? 2 * allBodyNames.Length : 0) + (reloadTranslationOverrides ? databases.Count : 0) + 3;
+        var report = new StringBuilder();
         if (folderName.Length == 0) folderName = currentRecordingFolder;
         else if (!IsValidFolderName(folderName))
         {
-            Log.Warning($"[TourGuideData] '{folderName}' names no tour-guide folder (b0–b9, 0–9); loading '{defaultRecordingFolderName}'");
+            var fallback = $"Folder '{Log.Printable(folderName)}' was asked for, but it names no tour-guide folder (b0–b9, 0–9); loading the default folder '{defaultRecordingFolderName}' instead.";
+            Log.Warning("[TourGuideData] " + fallback);
+            // The warning has reached the engine log already; the report only keeps it for the mod log.
+            if (showModdingDebugInfo) Qor_Logger.AppendToStringBuilder(report, fallback, false);
             folderName = currentRecordingFolder = defaultRecordingFolderName;
         }
         else
@@ -61,7 +65,6 @@ public partial class TourGuideData
             currentRecordingFolder = folderName;
             StoredSettings.SetString(recordingFolderKey, folderName);
         }
-        var report = new StringBuilder();
         if (showModdingDebugInfo)
         {
             Report(report, folderName.StartsWith('b')
