@@ -345,6 +345,10 @@ public partial class TourGuideData
             try
             {
                 using var stream = FileManager.OpenRead(path);
+                if (stream.Length > TourGuideMocapRecording.MaxFileBytes)
+                    throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture,
+                        "the file holds {0:N0} bytes, more than the {1:N0} bytes ({2} MiB) a recording may take",
+                        stream.Length, TourGuideMocapRecording.MaxFileBytes, TourGuideMocapRecording.MaxFileBytes >> 20));
                 using var reader = new BinaryReader(stream);
                 recording = TourGuideMocapRecording.ReadBinary(reader)
                     ?? throw new InvalidDataException("the file's version yields no recording");

@@ -10,6 +10,12 @@ public class TourGuideMocapRecording
 {
     public static int latestMocapFileFormatVersion = 4;
 
+    /// <summary>
+    /// The largest mocap file the loader reads: 64 MiB, about 73 minutes of version-4 frames (170 bytes) at 90 frames a second,
+    /// where a 10-minute tour stop takes 9.2 MB. Frames take about as much memory as file, so a larger file is refused, not read.
+    /// </summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     public List<TourGuideState>? mocapRecordingStateData;
     public Dictionary<int, int>? recordingIndexBySecondsElapsed;
     public bool recordedWhileSensitiveToMotion;
