@@ -144,32 +144,78 @@ public partial class TourGuideData
         value = new StringBuilder(line[(open + 1)..]);
     }
 
+    /// <summary>The largest feature size a label may give: larger than the largest planet, so any real feature fits.</summary>
+    public const float MaxSurfaceLabelSizeInKm = 200_000f;
+
+    /// <summary>
+    /// A surface-label line left out: its zero-based number (as a label's source line number) and why; a line the name filter
+    /// leaves out is the format's rule rather than a fault in the file, so it is marked as such.
+    /// </summary>
+    public readonly record struct SkippedSurfaceLabelLine(int LineNumber, string Reason, bool ByNameFilter = false);
+
+    /// <inheritdoc cref="ParseSurfaceLabels(IReadOnlyList{string}, ICollection{SkippedSurfaceLabelLine}?)"/>
+    public static List<SurfaceLabelController.SurfaceLabel> ParseSurfaceLabels(IReadOnlyList<string> lines) => ParseSurfaceLabels(lines, null);
+
     /// <summary>
     /// The labels of a surface-label file: per line text, size, latitude, longitude, point of interest and the three pivot values;
-    /// a line with fewer than three cells, an empty text or a size or position that is not a number is skipped, and a name that
-    /// fails the name test enters only as a point of interest. Numbers are read in the invariant culture.
+    /// a line with fewer than three cells, an empty text, a size or position that is not a number, or a position or size out of
+    /// range (latitude −90..90, longitude −180..360, size above 0 up to <see cref="MaxSurfaceLabelSizeInKm"/>) is skipped, and a
+    /// name that fails the name test enters only as a point of interest. A pivot value that is not a finite number counts as 0.
+    /// Numbers are read in the invariant culture. Every skipped line goes to <paramref name="skipped"/> except blank lines and a
+    /// first line whose numbers do not parse (a header).
     /// </summary>
-    public static List<SurfaceLabelController.SurfaceLabel> ParseSurfaceLabels(IReadOnlyList<string> lines)
+    public static List<SurfaceLabelController.SurfaceLabel> ParseSurfaceLabels(IReadOnlyList<string> lines, ICollection<SkippedSurfaceLabelLine>? skipped)
     {
+        ArgumentNullException.ThrowIfNull(lines);
         var labels = new List<SurfaceLabelController.SurfaceLabel>();
         for (var n = 0; n < lines.Count; n++)
         {
-            var cells = lines[n].Split(',');
-            if (cells.Length < 3) continue;
-            for (var c = 0; c < cells.Length; c++) cells[c] = cells[c].Replace("\"", "", StringComparison.Ordinal).Trim();
-            var text = cells[0];
-            if (text.Length == 0) continue;
-            if (!Number(cells[1], out var size) || !Number(cells[2], out var latitude)) continue;
-            var longitude = 0f;
-            if (cells.Length > 3 && !Number(cells[3], out longitude)) continue;
-            var poi = cells.Length > 4 && int.TryParse(cells[4], NumberStyles.Integer, CultureInfo.InvariantCulture, out var p) && p > 0;
-            var latOffset = cells.Length > 5 && Number(cells[5], out var a) ? a : 0f;
-            var lonOffset = cells.Length > 6 && Number(cells[6], out var b) ? b : 0f;
-            var roll = cells.Length > 7 && Number(cells[7], out var r) ? r : 0f;
-            if (!poi && !PassesNameTest(text)) continue;
-            labels.Add(new SurfaceLabelController.SurfaceLabel(text, size, latitude, longitude, poi, n, latOffset, lonOffset, roll));
+            if (string.IsNullOrWhiteSpace(lines[n])) continue;
+            var label = ParseSurfaceLabel(lines[n], n, out var left);
+            if (label is not null) labels.Add(label);
+            else if (left is { } line) skipped?.Add(line);
         }
         return labels;
+    }
+
+    /// <summary>One line's label; or null, with the line and why when it counts as skipped (not for a header line).</summary>
+    private static SurfaceLabelController.SurfaceLabel? ParseSurfaceLabel(string line, int n, out SkippedSurfaceLabelLine? skipped)
+    {
+        skipped = null;
+        var cells = line.Split(',');
+        if (cells.Length < 3) return Skip(n, "fewer than three cells", out skipped);
+        for (var c = 0; c < cells.Length; c++) cells[c] = cells[c].Replace("\"", "", StringComparison.Ordinal).Trim();
+        var text = cells[0];
+        if (text.Length == 0) return Skip(n, "no name in the first cell", out skipped);
+        // A first line whose numbers do not parse is the column header.
+        var header = n == 0;
+        if (!Number(cells[1], out var size)) return header ? null : Skip(n, $"size '{cells[1]}' is not a number", out skipped);
+        if (!Number(cells[2], out var latitude)) return header ? null : Skip(n, $"latitude '{cells[2]}' is not a number", out skipped);
+        var longitude = 0f;
+        if (cells.Length > 3 && !Number(cells[3], out longitude))
+            return header ? null : Skip(n, $"longitude '{cells[3]}' is not a number", out skipped);
+        // The negated tests also refuse NaN, which every comparison fails.
+        if (!(size > 0f && size <= MaxSurfaceLabelSizeInKm))
+            return Skip(n, string.Format(CultureInfo.InvariantCulture, "size '{0}' is not above 0 and at most {1} km", cells[1], MaxSurfaceLabelSizeInKm), out skipped);
+        if (!(latitude >= -90f && latitude <= 90f)) return Skip(n, $"latitude '{cells[2]}' is not within -90 to 90", out skipped);
+        // Published feature lists use both −180..180 and 0..360 degrees east.
+        if (!(longitude >= -180f && longitude <= 360f)) return Skip(n, $"longitude '{cells[3]}' is not within -180 to 360", out skipped);
+        var poi = cells.Length > 4 && int.TryParse(cells[4], NumberStyles.Integer, CultureInfo.InvariantCulture, out var p) && p > 0;
+        var latOffset = cells.Length > 5 && Finite(cells[5], out var a) ? a : 0f;
+        var lonOffset = cells.Length > 6 && Finite(cells[6], out var b) ? b : 0f;
+        var roll = cells.Length > 7 && Finite(cells[7], out var r) ? r : 0f;
+        if (!poi && !PassesNameTest(text))
+        {
+            skipped = new SkippedSurfaceLabelLine(n, "the name fails the name filter and the line marks no point of interest", true);
+            return null;
+        }
+        return new SurfaceLabelController.SurfaceLabel(text, size, latitude, longitude, poi, n, latOffset, lonOffset, roll);
+    }
+
+    private static SurfaceLabelController.SurfaceLabel? Skip(int n, string reason, out SkippedSurfaceLabelLine? skipped)
+    {
+        skipped = new SkippedSurfaceLabelLine(n, reason);
+        return null;
     }
 
     /// <summary>At least 3 characters, and not ending in a space and a single character other than a digit.</summary>
@@ -178,6 +224,8 @@ public partial class TourGuideData
 
     private static bool Number(string cell, out float value) =>
         float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+
+    private static bool Finite(string cell, out float value) => Number(cell, out value) && float.IsFinite(value);
 
     /// <summary>The body's surface-label file in the folder's "labels", or the empty string when there is none.</summary>
     public static string GetSurfaceLabelFolderPath(string folderName, string bodyName)

@@ -171,10 +171,19 @@ public partial class TourGuideData
                 }
                 UpdateProgress(1);
                 yield return null;
-                var labels = ParseSurfaceLabels(lines);
+                var skipped = new List<SkippedSurfaceLabelLine>();
+                var labels = ParseSurfaceLabels(lines, skipped);
                 surfaceLabelsByBodyName[key] = labels;
                 if (showModdingDebugInfo)
                 {
+                    // Line numbers as an editor counts them, from 1.
+                    foreach (var line in skipped.Where(l => !l.ByNameFilter))
+                        Report(report, string.Format(CultureInfo.InvariantCulture, "     Skipped line {0} of '{1}': {2}.", line.LineNumber + 1, path, line.Reason));
+                    var filtered = skipped.Count(l => l.ByNameFilter);
+                    // Names like "Tycho A" are left out by design and can be most of a feature list: one count, not a line each.
+                    if (filtered > 0)
+                        Report(report, string.Format(CultureInfo.InvariantCulture, "     {0} {1} of '{2}' left out by the name filter (a name shorter than 3 characters or ending in a space and a single non-digit, without a point of interest).",
+                            filtered, filtered == 1 ? "line" : "lines", path));
                     Report(report, string.Format(CultureInfo.InvariantCulture, "     {0} surface labels loaded in {1}ms.", labels.Count, labelWatch.ElapsedMilliseconds));
                     Report(report, "");
                 }
