@@ -298,6 +298,7 @@ public class TourGuideDataTests
         Assert.False(StoredSettings.HasKey(TourGuideData.recordingFolderKey));
         Assert.Equal("Built in", data.folderSettings!.name);
         Assert.Single(rig.Kit.Log.Warnings, w => w.Contains("names no tour-guide folder", StringComparison.Ordinal));
+        Assert.StartsWith($"Folder '{name}' was asked for, but it names no tour-guide folder (b0–b9, 0–9); loading the default folder 'b0' instead.\n", rig.ModLog, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -376,5 +377,77 @@ public class TourGuideDataTests
         data.allTourStopNames = new[] { "Mars" };
         Assert.Equal("", data.CreateNewTourGuideDataFolder());
         Assert.Equal(11, Directory.GetDirectories(rig.Kit.DataDir).Length);
+    }
+
+    [Theory]
+    [InlineData("Deep Basin,5,-95,10", "latitude '-95' is not within -90 to 90")]
+    [InlineData("Far East,5,10,400", "longitude '400' is not within -180 to 360")]
+    [InlineData("Far West,5,10,-180.5", "longitude '-180.5' is not within -180 to 360")]
+    [InlineData("Huge Mons,1e40,1,1", "size '1e40' is not above 0 and at most 200000 km")]
+    [InlineData("Big Mons,200001,1,1", "size '200001' is not above 0 and at most 200000 km")]
+    [InlineData("Flat Mons,0,1,1", "size '0' is not above 0 and at most 200000 km")]
+    [InlineData("Odd Mons,NaN,1,1", "size 'NaN' is not above 0 and at most 200000 km")]
+    [InlineData("Top Mons,5,Infinity,1", "latitude 'Infinity' is not within -90 to 90")]
+    [InlineData("Lost Mons,5,1,-Infinity", "longitude '-Infinity' is not within -180 to 360")]
+    [InlineData("Two,5", "fewer than three cells")]
+    [InlineData(",5,1,2", "no name in the first cell")]
+    [InlineData("Bad Size,x,1,2", "size 'x' is not a number")]
+    [InlineData("North Pole,200000,90,360", null)]
+    [InlineData("South Pole,0.001,-90,-180", null)]
+    [InlineData("Tilted,5,1,1,0,NaN,Infinity,-Infinity", null)]
+    public void SurfaceLabelRowsOutOfRangeAreSkippedWithTheirReason(string line, string? reason)
+    {
+        var skipped = new List<TourGuideData.SkippedSurfaceLabelLine>();
+        var labels = TourGuideData.ParseSurfaceLabels(new[] { "name,size,lat,lon", line }, skipped);
+        if (reason is null)
+        {
+            var label = Assert.Single(labels);
+            Assert.Empty(skipped);
+            Assert.All(new[] { label.sizeInKm, label.baseLatitude, label.baseLongitude, label.pivotRotationLatitudeOffset, label.pivotRotationLongitudeOffset, label.pivotRotationRollAngle }, v => Assert.True(float.IsFinite(v)));
+        }
+        else
+        {
+            Assert.Empty(labels);
+            Assert.Equal(new TourGuideData.SkippedSurfaceLabelLine(1, reason), Assert.Single(skipped));
+        }
+    }
+
+    [Fact]
+    public void TheLoadReportNamesEverySkippedSurfaceLabelRowByFileAndLine()
+    {
+        using var rig = new GuideRig();
+        rig.Packaged("b0/settings.txt", "name = x");
+        rig.Packaged("b0/labels/mars.csv", "name,size,lat,lon,poi\nOlympus Mons,624,18.65,226.2,1\nDeep Basin,5,-95,10\n\nHuge Mons,1e40,1,1\nCrater B,5,1,1\nAb,1,1,1\nxx\n");
+        var data = rig.Start(bodies: new[] { "Mars" });
+        rig.Load("b0");
+        Assert.Equal("Olympus Mons", Assert.Single(data.GetSurfaceLabels("mars")).text);
+        Assert.Contains(
+            "   Loading surface label data at 'b0/labels/mars.csv'...\n"
+            + "     Skipped line 3 of 'b0/labels/mars.csv': latitude '-95' is not within -90 to 90.\n"
+            + "     Skipped line 5 of 'b0/labels/mars.csv': size '1e40' is not above 0 and at most 200000 km.\n"
+            + "     Skipped line 8 of 'b0/labels/mars.csv': fewer than three cells.\n"
+            + "     2 lines of 'b0/labels/mars.csv' left out by the name filter",
+            rig.ModLog, StringComparison.Ordinal);
+        Assert.Equal(3, rig.ModLog.Split("Skipped line").Length - 1);
+    }
+
+    [Theory]
+    [InlineData(0L, "3", 3)]
+    [InlineData(1L, "b0", 5)]
+    public void AMotionCaptureOverTheSizeLimitIsRefusedAndFallsBackAsAnUnreadableOne(long overLimit, string from, int frames)
+    {
+        using var rig = new GuideRig();
+        rig.Packaged("b0/settings.txt", "name = x");
+        File.WriteAllBytes(rig.Packaged("b0/tourstops/mars/mocap.dat", ""), TourGuideMocapTests.File(4, 5));
+        rig.Custom("3/tourstops/mars/settings.txt", "UseBuiltInRecordingAsFallback=Y");
+        var custom = rig.Custom("3/tourstops/mars/mocap.dat", "");
+        File.WriteAllBytes(custom, TourGuideMocapTests.File(4, 3));
+        // Sparse: the length past the three frames costs no disk, and the reader never gets there.
+        using (var stream = new FileStream(custom, FileMode.Open)) stream.SetLength(TourGuideMocapRecording.MaxFileBytes + overLimit);
+        var data = rig.Start();
+        rig.Load("3");
+        Assert.Equal(frames, data.GetMocapRecording("mars")!.FrameCount());
+        Assert.Contains($"   Loading motion capture at '{from}/tourstops/mars/mocap.dat'...\n     {frames} frames loaded in ", rig.ModLog, StringComparison.Ordinal);
+        Assert.Equal(overLimit > 0, rig.ModLog.Contains("     Failed to load motion capture: the file holds 67,108,865 bytes, more than the 67,108,864 bytes (64 MiB) a recording may take", StringComparison.Ordinal));
     }
 }
