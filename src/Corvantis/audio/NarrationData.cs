@@ -298,9 +298,9 @@ public class NarrationData : Singleton<NarrationData>
     private void ApplyTranslationOverride(StringBuilder log, TextAsset? database)
     {
         if (database is null) return;
-        var path = externalTranslationsFolderName + "/" + database.Name + ".txt";
-        var applied = FileManager.FileExists(path) && (Singleton<DatabaseManager>.Instance?.ApplyTranslationOverride(path) ?? false);
-        Collect(log, applied ? Indent5 + "Applied translation overrides from '" + path + "'." : Indent5 + "No translation overrides found at '" + path + "'.", true);
+        var (line, failed) = TranslationOverrideLines.Apply(Singleton<DatabaseManager>.Instance, externalTranslationsFolderName + "/" + database.Name + ".txt");
+        if (failed) Report(log, line);
+        else Collect(log, line, true);
     }
 
     // ---------------------------------------------------------------- voice-over

@@ -202,9 +202,8 @@ public partial class TourGuideData
             foreach (var text in databases)
             {
                 var path = currentRecordingFolder + "/translations/" + text.Name + ".txt";
-                var applied = FileManager.FileExists(path) && database!.ApplyTranslationOverride(path);
-                if (showModdingDebugInfo)
-                    Report(report, applied ? "     Applied translation overrides from '" + path + "'." : "     No translation overrides found at '" + path + "'.");
+                var (line, _) = TranslationOverrideLines.Apply(database, path);
+                Report(report, line);
                 UpdateProgress(1);
                 yield return null;
             }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Corvantis.Text.Database;
 
@@ -178,20 +179,77 @@ public partial class DatabaseManager : Singleton<DatabaseManager>
     /// Imports one text database file (a path relative to the data folder) into the store for the language its file name ends
     /// with; its records replace those of the same text IDs of that language and touch nothing else. True when imported.
     /// </summary>
-    public bool ApplyTranslationOverride(string externalTextDBFilePath)
+    public bool ApplyTranslationOverride(string externalTextDBFilePath) => ApplyTranslationOverride(externalTextDBFilePath, out _);
+
+    /// <summary>
+    /// The same, with <paramref name="problem"/> saying why nothing was imported (null when entries were): a file the reader
+    /// takes nothing from leaves the packaged texts as they were, and the user must not be told it was applied.
+    /// </summary>
+    public bool ApplyTranslationOverride(string externalTextDBFilePath, out string? problem)
     {
-        if (database is null || string.IsNullOrEmpty(externalTextDBFilePath) || !FileManager.FileExists(externalTextDBFilePath)) return false;
+        if (database is null)
+        {
+            problem = "the language-text database is not loaded";
+            return false;
+        }
+        if (string.IsNullOrEmpty(externalTextDBFilePath) || !FileManager.FileExists(externalTextDBFilePath))
+        {
+            problem = "there is no such file";
+            return false;
+        }
         var languageID = Singleton<LanguageManager>.Instance?.GetLanguageIDFromFilename(externalTextDBFilePath) ?? -1;
-        if (languageID == -1) return false;
-        string text;
-        try { text = FileManager.ReadAllText(externalTextDBFilePath); }
+        if (languageID == -1)
+        {
+            problem = "its name ends with no language code of the app";
+            return false;
+        }
+        byte[] bytes;
+        try { bytes = FileManager.ReadAllBytes(externalTextDBFilePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"[DatabaseManager] Cannot read the translation override {externalTextDBFilePath}: {e.Message}");
+            problem = e.Message;
             return false;
         }
-        database.ImportDataFromTextString(languageID, text, externalTextDBFilePath);
+        if (!TryDecodeOverrideText(bytes, out var text, out problem)) return false;
+        var imported = database.ImportDataFromTextString(languageID, text, externalTextDBFilePath);
+        if (imported is null)
+        {
+            problem = "its first line is not the format version number (the 1 that opens every reference file)";
+            return false;
+        }
+        if (imported == 0)
+        {
+            problem = "it holds no entry with an ID and a BASEtext";
+            return false;
+        }
         if (showDebugInfo) Log.Info(string.Format(CultureInfo.InvariantCulture, "Applied text string overrides from {0}.", externalTextDBFilePath));
+        return true;
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
+    // Decoded strictly: a binary file or one saved in a legacy code page would otherwise read as replacement characters and,
+    // by chance, as entries. A UTF-16 or UTF-32 file with its byte-order mark reads as the packaged text assets do.
+    private static bool TryDecodeOverrideText(byte[] bytes, out string text, out string? problem)
+    {
+        text = "";
+        problem = null;
+        try
+        {
+            using var reader = new StreamReader(new MemoryStream(bytes, writable: false), StrictUtf8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = Array.IndexOf(bytes, (byte)0) >= 0 ? "it is not a text file" : "it is not UTF-8 text (save it as UTF-8)";
+            return false;
+        }
+        if (text.Contains('\0', StringComparison.Ordinal))
+        {
+            problem = "it is not a text file";
+            return false;
+        }
         return true;
     }
 

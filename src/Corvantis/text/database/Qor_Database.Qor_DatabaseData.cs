@@ -88,19 +88,27 @@ public partial class Qor_Database
         /// <summary>Adds (or replaces by text ID) the entries of a whole text database file under the language ID.</summary>
         public void ImportFromText(TextReader reader, int languageID) => ImportFromText(reader, languageID, "");
 
-        internal void ImportFromText(TextReader reader, int languageID, string source)
+        /// <summary>
+        /// The same, telling the caller how many entries were taken; null when the first line is not a version number, so the
+        /// text was not read at all (the mods log tells a user which of the two an override file ran into).
+        /// </summary>
+        internal int? ImportFromText(TextReader reader, int languageID, string source)
         {
             ArgumentNullException.ThrowIfNull(reader);
             var lines = new TextDatabaseReader(reader, source);
             var first = lines.ReadLine();
-            if (first is null || !int.TryParse(first, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) return;
+            if (first is null || !int.TryParse(first, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) return null;
+            var imported = 0;
             bool end;
             do
             {
                 var record = Qor_DatabaseData_LanguageText.FromText(lines, languageID, out end);
-                if (record.textID >= 0) AddLanguageText(record);
+                if (record.textID < 0) continue;
+                AddLanguageText(record);
+                imported++;
             }
             while (!end);
+            return imported;
         }
 
         public static Qor_DatabaseData FromText(TextReader reader, int languageID)

@@ -81,14 +81,18 @@ public partial class Qor_Database
     }
 
     /// <summary>Imports a whole text database file under the language ID into the current contents.</summary>
-    public bool ImportDataFromTextString(int languageID, string textDBContents) => ImportDataFromTextString(languageID, textDBContents, "");
+    public bool ImportDataFromTextString(int languageID, string textDBContents)
+    {
+        ImportDataFromTextString(languageID, textDBContents, "");
+        return true;
+    }
 
-    internal bool ImportDataFromTextString(int languageID, string textDBContents, string source)
+    /// <summary>The number of entries taken; null when the text has no version line and nothing was read.</summary>
+    internal int? ImportDataFromTextString(int languageID, string textDBContents, string source)
     {
         ArgumentNullException.ThrowIfNull(textDBContents);
         using var reader = new StringReader(textDBContents);
-        data.ImportFromText(reader, languageID, source);
-        return true;
+        return data.ImportFromText(reader, languageID, source);
     }
 
     public DateTime MostRecentTimestamp() => data.mostRecentTimestamp;
