@@ -481,31 +481,34 @@ public class NarrationData : Singleton<NarrationData>
         var part = string.IsNullOrEmpty(fullOrShortOrCatchAll) || fullOrShortOrCatchAll.StartsWith('_') ? fullOrShortOrCatchAll ?? "" : "_" + fullOrShortOrCatchAll;
         var stem = externalFolderName + "/voiceover_" + arrivalOrDeparture + part;
         var stop = (tourStopName ?? "").ToLowerInvariant();
+        string note;
         if (!string.IsNullOrEmpty(currentLanguageAbbreviation)
-            && ReadExternalSubtitles(stem + "_" + currentLanguageAbbreviation + ".srt", currentLanguage, stop, moddingDebugInfo) is { } inCurrent)
+            && ReadExternalSubtitles(stem + "_" + currentLanguageAbbreviation + ".srt", currentLanguage, stop, moddingDebugInfo, out note) is { } inCurrent)
         {
-            Collect(moddingDebugInfo, string.Format(CultureInfo.InvariantCulture, Indent8 + "Loaded external subtitles for {0} ({1} / {2}) from {3}.",
-                stop, arrivalOrDeparture, part, stem + "_" + currentLanguageAbbreviation + ".srt"), true);
+            Collect(moddingDebugInfo, string.Format(CultureInfo.InvariantCulture, Indent8 + "Loaded external subtitles for {0} ({1} / {2}) from {3}{4}.",
+                stop, arrivalOrDeparture, part, stem + "_" + currentLanguageAbbreviation + ".srt", note), true);
             return inCurrent;
         }
         if (!string.IsNullOrEmpty(defaultLanguageAbbreviation) && defaultLanguageAbbreviation != currentLanguageAbbreviation
-            && ReadExternalSubtitles(stem + "_" + defaultLanguageAbbreviation + ".srt", defaultLanguage, stop, moddingDebugInfo) is { } inDefault)
+            && ReadExternalSubtitles(stem + "_" + defaultLanguageAbbreviation + ".srt", defaultLanguage, stop, moddingDebugInfo, out note) is { } inDefault)
             return Found(inDefault, stem + "_" + defaultLanguageAbbreviation + ".srt");
-        if (ReadExternalSubtitles(stem + ".srt", defaultLanguage, stop, moddingDebugInfo) is { } plain) return Found(plain, stem + ".srt");
+        if (ReadExternalSubtitles(stem + ".srt", defaultLanguage, stop, moddingDebugInfo, out note) is { } plain) return Found(plain, stem + ".srt");
         return null;
 
         SubtitleFile Found(SubtitleFile file, string path)
         {
-            Collect(moddingDebugInfo, string.Format(CultureInfo.InvariantCulture, Indent8 + "Loaded subtitles for {0} ({1} / {2}) from {3}.",
-                stop, arrivalOrDeparture, part, path), true);
+            Collect(moddingDebugInfo, string.Format(CultureInfo.InvariantCulture, Indent8 + "Loaded subtitles for {0} ({1} / {2}) from {3}{4}.",
+                stop, arrivalOrDeparture, part, path, note), true);
             return file;
         }
     }
 
     // A file too large, unreadable or not in UTF-8 is reported with one line and passed over, so the next candidate or the
-    // packaged subtitles serve.
-    private SubtitleFile? ReadExternalSubtitles(string path, Language? language, string stop, StringBuilder log)
+    // packaged subtitles serve. A file that is used but shows nothing gets a note for its "Loaded" line: an empty file is a
+    // way to silence a stop's subtitles, a file without cues usually a mistake, and the user should see which one it was.
+    private SubtitleFile? ReadExternalSubtitles(string path, Language? language, string stop, StringBuilder log, out string note)
     {
+        note = "";
         if (!FileManager.FileExists(path)) return null;
         string problem;
         try
@@ -515,7 +518,10 @@ public class NarrationData : Singleton<NarrationData>
             if (size <= MaxOverrideSubtitleBytes)
             {
                 var text = StrictUtf8.GetString(TextAssetBytesWithoutMark(File.ReadAllBytes(full)));
-                return new SubtitleFile(new TextAsset(text, Path.GetFileName(path)), language);
+                var file = new SubtitleFile(new TextAsset(text, Path.GetFileName(path)), language);
+                if (string.IsNullOrWhiteSpace(text)) note = ": the file is empty, so no subtitles are shown";
+                else if (file.StringCount == 0) note = ": it holds no subtitle that can be read, so none are shown";
+                return file;
             }
             problem = string.Format(CultureInfo.InvariantCulture, "the file is {0} KB; the limit is {1} KB", size / 1024, MaxOverrideSubtitleBytes / 1024);
         }
