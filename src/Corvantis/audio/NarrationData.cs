@@ -211,6 +211,9 @@ public class NarrationData : Singleton<NarrationData>
                     UpdateProgress(1);
                     yield return null;
                 }
+                var packagedNames = databases.Where(d => d is not null).Select(d => d!.Name);
+                foreach (var line in TranslationOverrideLines.Ignored(externalTranslationsFolderName, packagedNames, Singleton<LanguageManager>.Instance, referenceTranslationsFolderName))
+                    Report(log, line);
             }
             completed = true;
         }
@@ -428,6 +431,7 @@ public class NarrationData : Singleton<NarrationData>
             arrivalShort ??= Packaged(arrivalShortAsset, stop, "arrival+short", fallback, moddingDebugInfo);
             departureFull ??= Packaged(departureFullAsset, stop, "departure+full", fallback, moddingDebugInfo);
             departureShort ??= Packaged(departureShortAsset, stop, "departure+short", fallback, moddingDebugInfo);
+            ReportSubtitlesInUnknownLanguages(externalFolderName, languages, moddingDebugInfo);
 
             foreach (var asset in new[] { arrivalFullAsset, arrivalShortAsset, departureFullAsset, departureShortAsset })
                 if (asset is not null) Guarded(moddingDebugInfo, "write the reference copy " + referenceFolderName + "/" + asset.Name + ".srt",
@@ -536,6 +540,43 @@ public class NarrationData : Singleton<NarrationData>
         var line = Indent8 + "ERROR: Unable to load subtitles for " + stop + " from " + path + ": " + problem + ".";
         Report(log, line);
         return null;
+    }
+
+    // The loader only ever asks for the current and the default language's names, so a subtitle file whose language part
+    // names no language of the app is never opened; without a line the user cannot tell it from one of another language.
+    private void ReportSubtitlesInUnknownLanguages(string externalFolderName, LanguageManager? languages, StringBuilder log)
+    {
+        if (languages is null) return;
+        string[] files;
+        try
+        {
+            var full = FileManager.Resolve(externalFolderName, true);
+            if (!Directory.Exists(full)) return;
+            files = Directory.GetFiles(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var name = Path.GetFileName(file);
+            if (SubtitleLanguagePart(name) is not { } code || languages.GetLanguageIDFromAbbreviation(code) != -1) continue;
+            Report(log, Indent8 + "WARNING: '" + externalFolderName + "/" + name + "' is ignored: '" + code
+                + "' is no language code of the app (the codes end the file names in " + referenceTranslationsFolderName + ").");
+        }
+    }
+
+    /// <summary>The language part of an override subtitle file name (voiceover_arrival_full_ja.srt: ja); null when it has none.</summary>
+    internal static string? SubtitleLanguagePart(string fileName)
+    {
+        if (!fileName.EndsWith(".srt", StringComparison.Ordinal)) return null;
+        var stem = fileName[..^4];
+        string rest;
+        if (stem.StartsWith("voiceover_arrival", StringComparison.Ordinal)) rest = stem["voiceover_arrival".Length..];
+        else if (stem.StartsWith("voiceover_departure", StringComparison.Ordinal)) rest = stem["voiceover_departure".Length..];
+        else return null;
+        foreach (var part in new[] { "_full", "_short" })
+            if (rest == part || rest.StartsWith(part + "_", StringComparison.Ordinal)) rest = rest[part.Length..];
+        return rest.StartsWith('_') ? rest[1..] : null;
     }
 
     private static byte[] TextAssetBytesWithoutMark(byte[] bytes) =>

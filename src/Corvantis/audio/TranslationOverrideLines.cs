@@ -21,4 +21,33 @@ internal static class TranslationOverrideLines
         return (Indent5 + "ERROR: Unable to apply translation overrides from '" + path + "': " + problem
             + "; nothing was imported and the packaged texts stay.", true);
     }
+
+    /// <summary>
+    /// One line for each text file of <paramref name="folder"/> that no packaged text database names: the loader never opens
+    /// it, and without a line the user cannot tell a misnamed file from one that was applied.
+    /// </summary>
+    public static List<string> Ignored(string folder, IEnumerable<string> packagedNames, LanguageManager? languages, string referenceFolder)
+    {
+        var lines = new List<string>();
+        string[] files;
+        try
+        {
+            var full = FileManager.Resolve(folder, true);
+            if (!Directory.Exists(full)) return lines;
+            files = Directory.GetFiles(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return lines; }
+        var known = new HashSet<string>(packagedNames.Select(n => n + ".txt"), StringComparer.Ordinal);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var name = Path.GetFileName(file);
+            if (known.Contains(name) || !name.EndsWith(".txt", StringComparison.OrdinalIgnoreCase)) continue;
+            var reason = languages is not null && languages.GetLanguageIDFromFilename(name) == -1
+                ? "its name ends with no language code of the app (the codes end the file names in " + referenceFolder + ")"
+                : "no file in " + referenceFolder + " has that name";
+            lines.Add(Indent5 + "WARNING: '" + folder + "/" + name + "' is ignored: " + reason + ".");
+        }
+        return lines;
+    }
 }
