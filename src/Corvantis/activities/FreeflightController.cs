@@ -25,7 +25,7 @@ public partial class FreeflightController : FlightModel
     public float minAccelMultiplierAtDistance = 10f;
     public float maxAccelMultiplierAtDistance = 50f;
 
-    private IBodyRadius[] celestialBodies = [];
+    private CelestialBody[] celestialBodies = [];
     private float currentAccelMultiplier = 1f;
 
     // What the input step leaves for the flame targets: the translation inputs after the point-and-shoot rule and the
@@ -68,7 +68,7 @@ public partial class FreeflightController : FlightModel
     {
         PrepareThrusterFlames();
         if (!celestialBodyRoot.Exists()) celestialBodyRoot = Transform;
-        celestialBodies = celestialBodyRoot.SceneObject.GetComponentsInChildren<IBodyRadius>(true);
+        celestialBodies = celestialBodyRoot.SceneObject.GetComponentsInChildren<CelestialBody>(true);
         PrepareCockpitHeadAndAudio();
         FindViewerVelocitySource();
     }
@@ -142,8 +142,8 @@ public partial class FreeflightController : FlightModel
         var nearest = float.MaxValue;
         foreach (var body in celestialBodies)
         {
-            if (body is not Component c || !c.Exists()) continue;
-            var d = Vector3.Distance(c.Transform.Position, position) - 10f * body.RadiusInSceneUnits;
+            if (!body.Exists()) continue;
+            var d = Vector3.Distance(body.Transform.Position, position) - 10f * body.radius;
             if (d < nearest) nearest = d;
         }
         if (nearest >= maxAccelMultiplierAtDistance) return maxAccelMultiplier;

@@ -3,14 +3,6 @@ using Corvantis.Engine.Testing;
 
 namespace Corvantis.Tests.Kit;
 
-/// <summary>A body record for the tests: a radius in scene units.</summary>
-public class TestBody : Behaviour, IBodyRadius
-{
-    public float radius = 1f;
-
-    public float RadiusInSceneUnits => radius;
-}
-
 /// <summary>
 /// A fresh engine with scripted devices, a started input facade, the app clock and a craft with the default gamepad and
 /// keyboard bindings on its object. Frames are 1/60 s, one physics step each.

@@ -27,9 +27,12 @@ public class FlightCheckSceneTests
         Assert.True(moved.Z > 10f && MathF.Abs(moved.X) < 1e-3f && MathF.Abs(moved.Y) < 1e-3f, moved.ToString());
         Assert.True(craft.mainThrusters.All(f => f.SceneObject.ActiveSelf), "the main flames are lit while thrusting");
 
+        // The craft starts within ten radii of both planets' surfaces: its thrust is a quarter of the scene's figures.
+        Assert.Equal(0.25f, craft.GetAccelerationMultiplier());
+
         input.Press(KeyCode.X);
-        // Braking with the nose along the travel is limited to 8 units per second squared in this scene.
-        check.StepSeconds(8f);
+        // Braking with the nose along the travel is limited to 8 units per second squared in this scene, a quarter of it here.
+        check.StepSeconds(20f);
         Assert.Equal(Vector3.Zero, craft.RigidBody!.Velocity);
         check.StepSeconds(1f);
         Assert.True(craft.mainThrusters.All(f => !f.SceneObject.ActiveSelf), "the flames are out at rest");

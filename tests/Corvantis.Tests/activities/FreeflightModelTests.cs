@@ -169,12 +169,31 @@ public class FreeflightModelTests
         Assert.Equal(0.25f, rig.Craft.GetAccelerationMultiplier());
     }
 
+    [Theory]
+    [InlineData(15f, 0.25f)]     // 5 from the surface zone of a body of radius 1: a quarter of the thrust
+    [InlineData(400f, 1f)]       // far from every surface: full thrust
+    public void ThrustSlowsNearACelestialBody(float distance, float share)
+    {
+        using var rig = new FlightRig(c =>
+        {
+            c.forwardEngineMaxAccel = 12f;
+            var root = new SceneObject("Bodies").Transform;
+            Body(root, new Vector3(0, 0, distance), 1f);
+            c.celestialBodyRoot = root;
+        });
+        rig.Devices.Press(KeyCode.Space);
+        rig.StepSeconds(1f);
+        Assert.Equal(share, rig.Craft.GetAccelerationMultiplier());
+        // The first frame only reads the throttle; 59 physics steps push.
+        Assert.Equal(share * 12f * 59f / 60f, rig.LocalVelocity.Z, 3);
+    }
+
     private static SceneObject Body(Transform root, Vector3 position, float radius)
     {
         var o = new SceneObject("Body");
         o.Transform.SetParent(root, false);
         o.Transform.LocalPosition = position;
-        o.AddComponent<TestBody>().radius = radius;
+        o.AddComponent<CelestialBody>().radius = radius;
         return o;
     }
 
