@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Corvantis.Tests.Activities;
@@ -36,6 +37,29 @@ public class FlightCheckSceneTests
         Assert.Equal(Vector3.Zero, craft.RigidBody!.Velocity);
         check.StepSeconds(1f);
         Assert.True(craft.mainThrusters.All(f => !f.SceneObject.ActiveSelf), "the flames are out at rest");
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("FlightCheck")]
+    [InlineData("StarfighterCheck")]
+    public void TheFloatingOriginMeasuresTheCraftsSpeedForTheSpeedometer(string scene)
+    {
+        using var check = CheckScene.Open(scene, frames: 3, keys: true);
+        var craft = EngineObject.FindObjectOfType<FlightModel>()!;
+        var origin = AbsorbOffset.Instance!;
+        Assert.Same(craft.SceneObject, origin.offsetToAbsorb);
+        var speedometer = EngineObject.FindObjectOfType<Speedometer>()!;
+        Assert.Equal(0f, origin.GetSpeed());
+
+        check.Keys.Press(KeyCode.Space);
+        check.StepSeconds(2f);
+        var speed = craft.RigidBody!.Velocity.Length();
+        Assert.True(speed > 5f, speed.ToString(CultureInfo.InvariantCulture));
+        // The speed is smoothed over the last ten physics steps, so it trails the accelerating craft a little.
+        Assert.InRange(origin.GetSpeed(), 0.9f * speed, speed);
+        Assert.True(speedometer.spedometerMaterial!.MainTextureOffset.X > 0f, "the speedometer's ticks fill");
+        if (craft is FreeflightController freeflight) Assert.Equal(origin.GetSpeed(), freeflight.CurrentVelocity, 3);
         Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
