@@ -1,6 +1,8 @@
 #version 330
 in vec2 fragTexCoord;
 uniform vec4 _Color;
+// A fade as a whole, on top of the colour's own alpha (1 leaves it).
+uniform float _Opacity;
 #ifdef TEXTURED
 uniform sampler2D _MainTex;
 #endif
@@ -12,5 +14,5 @@ void main()
 #ifdef TEXTURED
     c *= texture(_MainTex, fragTexCoord);
 #endif
-    finalColor = c;
+    finalColor = vec4(c.rgb, clamp(c.a * _Opacity, 0.0, 1.0));
 }

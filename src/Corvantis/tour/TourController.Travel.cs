@@ -84,6 +84,8 @@ public partial class TourController
             if (tourStop.updateNarrationOnDeparture) SetDepartureSubtitles(tourStop);
         }
         Singleton<HUDController>.Instance?.ClearMessage();
+        // The marker points at the proceed button of the stop being left: it has nothing to show on the way.
+        (proceedButtonAttentionGetter as IAttentionGetter)?.Cancel();
     }
 
     private IEnumerator StartMidTourCapture()

@@ -171,4 +171,8 @@ internal sealed class FakeAttentionGetter : Behaviour, IAttentionGetter
     public int calls;
 
     public void DrawAttentionToTargetNow() => calls++;
+
+    public void Cancel()
+    {
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvantis.Tests.Bodies.Planets;
 
 namespace Corvantis.Tests.UI.Widgets;
 
@@ -37,6 +38,33 @@ public class TourAttentionMarkerSceneTests
         // around the button.
         Assert.InRange(widths[0], 3f * buttonWidth, 0.4f);
         Assert.InRange(widths[^1], buttonWidth, 1.3f * buttonWidth);
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("TourCheck")]
+    [InlineData("Corvantis")]
+    public void TheMarkersOpacityReachesItsShaderAndLeavingTheStopCancelsIt(string scene)
+    {
+        using var check = CheckScene.Open(scene, silent: true, keys: true);
+        check.StepUntilTheTourBegins(900);
+        var tour = TourController.active!;
+        var getter = Assert.IsType<DrawAttentionToTarget>(tour.proceedButtonAttentionGetter);
+        var material = getter.markerRenderer!.SharedMaterial!;
+        // The fade is drawn only if the marker's shader reads the property the marker writes.
+        Assert.Contains(getter.opacityPropertyName, PlanetShaderUniformTests.ReadUniforms(material.Shader.GetVariant(material.ShaderKeywords)));
+        Assert.True(check.StepUntil(() => getter.markerRenderer.Enabled, 6000), "the marker shows when the narration ends");
+        check.Step(3);
+        Assert.True(getter.isCurrentlyDrawingAttentionToTarget);
+        Assert.InRange(material.GetFloat(getter.opacityPropertyName), 0.3f, 1f);
+
+        var stop = tour.CurrentTourStop;
+        tour.Proceed();
+        Assert.True(check.StepUntil(() => tour.CurrentTourStop != stop, 60), "the tour leaves the stop");
+        Assert.False(getter.markerRenderer.Enabled);
+        Assert.False(getter.isCurrentlyDrawingAttentionToTarget);
+        check.Step(120);
+        Assert.False(getter.markerRenderer.Enabled, "the cancelled marker stays hidden on the way");
         Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }
