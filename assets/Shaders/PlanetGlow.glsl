@@ -36,6 +36,13 @@ void main()
     float fade = uv.y;
     vec4 c = _Color * fade * _Brightness;
 #endif
-    finalColor = vec4(c.rgb * c.a, 1.0);
+    vec3 glow = c.rgb * c.a;
+#ifndef LIGHTNING
+    // Past full brightness the curtain keeps its hue: the brightest channel is held at 1 and the others in proportion, so
+    // a bright green does not clip toward cyan-white.
+    float peak = max(glow.r, max(glow.g, glow.b));
+    if (peak > 1.0) glow /= peak;
+#endif
+    finalColor = vec4(glow, 1.0);
 }
 #endif

@@ -140,4 +140,29 @@ public class AuroraAndLightningTests
         Assert.True(kit.StepUntil(() => b.CurrentBrightness > 0f, 5, 0.05f));
         Assert.Empty(kit.Log.Errors);
     }
+
+    [Fact]
+    public void TheLookChecksAuroraGlowsGreenWithoutClippingTowardWhite()
+    {
+        using var check = CheckScene.Open("LookCheck", frames: 2, silent: true);
+        AssertGlowsGreen(EngineObject.FindObjectOfType<Aurora>()!.auroraMaterial!);
+    }
+
+    [Fact]
+    public void TheAuroraShadersOwnColourIsTheSameGreen()
+    {
+        using var kit = new TestKit();
+        AssertGlowsGreen(new Material(Shader.Find("Effects/Aurora")));
+    }
+
+    private static void AssertGlowsGreen(Material material)
+    {
+        Assert.Equal("Effects/Aurora", material.Shader.Name);
+        // The curtain's brightest row (its top edge) glows the colour times its alpha and the brightness.
+        var c = material.GetColor("_Color");
+        var peak = new Vector3(c.R, c.G, c.B) * c.A * material.GetFloat("_Brightness");
+        Assert.True(peak.Y <= 1f, "no channel passes full brightness, so none clips: " + peak);
+        Assert.True(peak.Y >= 0.8f, "the green glows near full brightness: " + peak);
+        Assert.True(peak.Y >= 2.5f * MathF.Max(peak.X, peak.Z), "green leads red and blue well: " + peak);
+    }
 }
