@@ -1,9 +1,11 @@
 """The English texts of the main tour's stops, and the narration spoken at each.
 
 Text IDs: a stop's block starts at its "id"; +0 arrival (the info panel), +1 and +2 the title and text of the extra info
-page, +5 the departure text (shown while the cockpit travels on). tour_scene.py writes the IDs into the scene and
-tour_narration.py speaks "narration"; tour_strings.py writes the texts into the English language-text database. Every
-figure here is one of authoring/data/bodies.csv (a test reads both).
+page, +5 the departure text (shown while the cockpit travels on). tour_scene.py writes the IDs into the scene,
+tour_strings.py writes the texts into the English language-text database and tour_narration.py speaks "narration" on
+arrival and "departure_narration" on leaving. A departure sentence must fit the shortest leg out of its stop and name
+what the Classic route's next stop shows, in words that hold on the other routes too wherever their next stop differs.
+Every figure here is one of authoring/data/bodies.csv (a test reads both).
 """
 
 BODY_NAME_IDS = {
@@ -26,6 +28,7 @@ STOPS_TEXT = {
         "departure": "On our way to the Moon.",
         "narration": ["Welcome aboard.", "Below us is Earth, our home, twelve thousand seven hundred kilometres across.",
                       "Press Space whenever you are ready to travel on."],
+        "departure_narration": ["We are leaving Earth now, on our way out to the Moon."],
     },
     "MoonStop": {
         "id": 3010,
@@ -38,6 +41,7 @@ STOPS_TEXT = {
         "narration": ["This is the Moon, three thousand four hundred and seventy five kilometres across.",
                       "It turns once for every orbit, so it always shows Earth the same face.",
                       "You can switch this narration off and on with the narration button."],
+        "departure_narration": ["Now we turn back, to see Earth and the Moon together."],
     },
     "Earth2": {
         "id": 3020,
@@ -50,6 +54,7 @@ STOPS_TEXT = {
         "departure": "Next, we head in toward the Sun, to Mercury.",
         "narration": ["Earth and the Moon, seen together.", "The Moon is a little over a quarter as wide as Earth.",
                       "Press I to read more about any stop."],
+        "departure_narration": ["Now we leave Earth and the Moon behind, to visit the other planets."],
     },
     "Mercury": {
         "id": 3030,
@@ -60,6 +65,7 @@ STOPS_TEXT = {
         "departure": "On to Venus.",
         "narration": ["Mercury, the smallest planet and the closest to the Sun.",
                       "Its year lasts only eighty eight days."],
+        "departure_narration": ["On to Venus, the second planet from the Sun."],
     },
     "Venus": {
         "id": 3040,
@@ -69,6 +75,7 @@ STOPS_TEXT = {
                                     "224.7 days. Its axis is tilted by 177.4 degrees: it is, in effect, upside down."),
         "departure": "Past Earth's orbit, out to Mars.",
         "narration": ["Venus, almost Earth's twin in size.", "It turns backwards, and so slowly that its day is longer than its year."],
+        "departure_narration": ["Now we travel outward, past the orbit of Earth, to Mars."],
     },
     "Mars": {
         "id": 3050,
@@ -80,6 +87,7 @@ STOPS_TEXT = {
         "departure": "Out into the asteroid belt, to Ceres.",
         "narration": ["Mars, the red planet.", "Its day lasts a little over twenty four hours, close to ours.",
                       "Its two small moons, Phobos and Deimos, are only a few kilometres across."],
+        "departure_narration": ["Now out into the asteroid belt, between Mars and Jupiter."],
     },
     "Ceres": {
         "id": 3060,
@@ -90,6 +98,7 @@ STOPS_TEXT = {
         "departure": "Now to the largest planet of all.",
         "narration": ["Ceres, the largest body of the asteroid belt, and a dwarf planet.",
                       "It is nine hundred and thirty nine kilometres across."],
+        "departure_narration": ["Next, the largest planet of all, Jupiter."],
     },
     "Jupiter": {
         "id": 3070,
@@ -100,6 +109,7 @@ STOPS_TEXT = {
         "departure": "Out among Jupiter's moons.",
         "narration": ["Jupiter, the largest planet.", "More than thirteen hundred Earths would fit inside it.",
                       "It spins in less than ten hours."],
+        "departure_narration": ["We pull away from Jupiter now, out past the orbits of its great moons."],
     },
     "CallistoGanymede": {
         "id": 3080,
@@ -110,6 +120,7 @@ STOPS_TEXT = {
         "image": ("ganymede", "Ganymede", "USGS, modified by RVS (public domain)"),
         "departure": "Closer in, to Europa and Io.",
         "narration": ["Callisto, and further in, Ganymede.", "Ganymede is the largest moon of all, larger even than Mercury."],
+        "departure_narration": ["Now closer in toward Jupiter, to Europa and Io."],
     },
     "EuropaIo": {
         "id": 3090,
@@ -119,6 +130,7 @@ STOPS_TEXT = {
                            "them on every orbit: that heat drives Io's volcanoes and keeps Europa's ocean liquid."),
         "departure": "On to Saturn.",
         "narration": ["Europa, with an ocean hidden under its ice.", "And Io, the most volcanic world we know."],
+        "departure_narration": ["We leave Jupiter's moons behind, for Saturn and its rings."],
     },
     "Saturn": {
         "id": 3100,
@@ -129,6 +141,7 @@ STOPS_TEXT = {
         "image": ("dione", "Dione", "NASA CICLOPS team, Cassini data, coloured by RVS (public domain)"),
         "departure": "Into the ring system.",
         "narration": ["Saturn and its rings.", "They reach more than one hundred and thirty thousand kilometres from the planet's centre."],
+        "departure_narration": ["We leave Saturn's globe now, to visit its moons."],
     },
     "Titan": {
         "id": 3110,
@@ -139,6 +152,7 @@ STOPS_TEXT = {
         "image": ("rhea", "Rhea", "NASA CICLOPS team, Cassini data, coloured by RVS (public domain)"),
         "departure": "Back to the rings, to Pan.",
         "narration": ["Titan, Saturn's largest moon.", "It is the only moon with a thick atmosphere."],
+        "departure_narration": ["Back to the rings now, to the little moon Pan."],
     },
     "Pan": {
         "id": 3120,
@@ -148,6 +162,7 @@ STOPS_TEXT = {
                                     "narrow F ring between them."),
         "departure": "Leaving Saturn for Uranus.",
         "narration": ["Pan, a tiny moon inside the rings.", "It keeps a gap in them swept clear."],
+        "departure_narration": ["We leave Saturn now, for Uranus, the planet that lies on its side."],
     },
     "UranusMoons1": {
         "id": 3130,
@@ -157,6 +172,7 @@ STOPS_TEXT = {
                                   "17.2 hours, and it turns backwards."),
         "departure": "On to the outermost planet.",
         "narration": ["Uranus, lying on its side.", "Its moons circle it almost from pole to pole."],
+        "departure_narration": ["We leave Ariel and Miranda now, and travel further out."],
     },
     "UranusMoons2": {
         "id": 3140,
@@ -166,6 +182,7 @@ STOPS_TEXT = {
                                 "out, at 583,520 km, once every 13.5 days."),
         "departure": "On to Neptune.",
         "narration": ["Titania and Oberon, the largest moons of Uranus."],
+        "departure_narration": ["On to Neptune, the outermost planet."],
     },
     "Neptune": {
         "id": 3150,
@@ -175,6 +192,7 @@ STOPS_TEXT = {
                             "long ago. Neptune's winds are the fastest of any planet."),
         "departure": "Out beyond the planets, to the dwarf planets.",
         "narration": ["Neptune, the outermost planet.", "Its great moon Triton orbits it backwards."],
+        "departure_narration": ["Now we leave the last of the planets behind."],
     },
     "OuterDwarves": {
         "id": 3160,
@@ -185,6 +203,7 @@ STOPS_TEXT = {
                                   "Haumea spins so fast, once in 3.9 hours, that it is stretched to about 2,100 by 1,680 by 1,074 km."),
         "departure": "Climbing out of the plane of the planets, to look back at all of them.",
         "narration": ["Pluto and its moon Charon, with the dwarf planets Eris, Makemake and Haumea beside them."],
+        "departure_narration": ["Now we climb out of the plane of the planets, to look back at all of them."],
     },
     "VantagePoint": {
         "id": 3170,
@@ -196,6 +215,7 @@ STOPS_TEXT = {
         "departure": "Space is about to shrink.",
         "narration": ["The whole solar system, at its true distances.", "The planets are marked where their orbits lie.",
                       "Almost all of it is empty space."],
+        "departure_narration": ["Hold on: space is about to shrink a thousand times."],
     },
     "ShrunkSpace": {
         "id": 3180,
@@ -205,6 +225,7 @@ STOPS_TEXT = {
                              "once in about 25 days."),
         "departure": "To Pollux, 33.8 light years from the Sun.",
         "narration": ["Space has shrunk a thousand times.", "Now the Sun is a small glowing ball, and we can meet the giant stars."],
+        "departure_narration": ["Now to Pollux, almost thirty four light years from the Sun."],
     },
     "Pollux1": {
         "id": 3190,
@@ -214,12 +235,14 @@ STOPS_TEXT = {
                                   "five billion years."),
         "departure": "Pulling back to take in Pollux and the Sun together.",
         "narration": ["Pollux, an orange giant, almost nine times as wide as the Sun."],
+        "departure_narration": ["Now we pull back from Pollux, to compare it with another star."],
     },
     "Pollux2": {
         "id": 3200,
         "arrival": "Pollux and the Sun side by side, at their true sizes. Yet Pollux is a modest giant: the next star dwarfs it.",
         "departure": "To Rigel in Orion, 863 light years from the Sun.",
         "narration": ["Pollux and the Sun, side by side.", "Yet Pollux is only a modest giant."],
+        "departure_narration": ["Next, Rigel in Orion, eight hundred and sixty three light years away."],
     },
     "Rigel": {
         "id": 3210,
@@ -229,6 +252,7 @@ STOPS_TEXT = {
                                       "It lies about 863 light years away."),
         "departure": "To one of the largest stars known.",
         "narration": ["Rigel, a blue supergiant in Orion.", "In the Sun's place it would almost reach the orbit of Mercury."],
+        "departure_narration": ["Now to one of the largest stars known, VY Canis Majoris."],
     },
     "VYCM": {
         "id": 3220,
@@ -238,6 +262,7 @@ STOPS_TEXT = {
                                    "would need more than 1.5 hours to cross it."),
         "departure": "Hold on: space folds to bring us closer.",
         "narration": ["VY Canis Majoris, one of the largest stars known.", "It is more than fourteen hundred times as wide as the Sun."],
+        "departure_narration": ["Hold on: space folds, to bring us closer to it."],
     },
     "VYCMMovedCloser": {
         "id": 3230,
@@ -245,6 +270,7 @@ STOPS_TEXT = {
                    "far thinner than the air we breathe.",
         "departure": "Back to Earth, to see it at true scale once more.",
         "narration": ["Close to VY Canis Majoris, its restless surface fills the sky."],
+        "departure_narration": ["Now back home to Earth, at the scale of the planets."],
     },
     "EarthCloseup": {
         "id": 3240,
@@ -252,6 +278,7 @@ STOPS_TEXT = {
                    "is the only world we know that carries life.",
         "departure": "Now the true distance to the Moon.",
         "narration": ["Earth again, close up.", "After the giant stars it looks very small."],
+        "departure_narration": ["Now we pull back from Earth, to see the true distances again."],
     },
     "DistancesExpanded": {
         "id": 3250,
@@ -262,6 +289,7 @@ STOPS_TEXT = {
         "departure": "Rising high above the solar system.",
         "narration": ["The Moon moves out to its true distance, thirty times the width of Earth.",
                       "This is how far apart they really are."],
+        "departure_narration": ["Now we rise high above the solar system."],
     },
     "FarAboveSolarSystem": {
         "id": 3260,
@@ -269,18 +297,21 @@ STOPS_TEXT = {
                    "close to the Sun out to Neptune. Next, each giant star takes the Sun's place.",
         "departure": "Putting Pollux in the place of the Sun.",
         "narration": ["Far above the solar system, the orbits of the planets.", "Next, each giant star takes the Sun's place."],
+        "departure_narration": ["First, Pollux takes the place of the Sun."],
     },
     "PolluxInCenter": {
         "id": 3270,
         "arrival": "Pollux in the Sun's place. At 12.2 million km across it would still fit well inside Mercury's orbit.",
         "departure": "Now Rigel in the place of the Sun.",
         "narration": ["Pollux in the Sun's place.", "It would fit well inside Mercury's orbit."],
+        "departure_narration": ["Now Rigel takes the place of the Sun."],
     },
     "RigelInCenter": {
         "id": 3280,
         "arrival": "Rigel in the Sun's place: at 110 million km across it almost reaches Mercury's orbit.",
         "departure": "And last, VY Canis Majoris.",
         "narration": ["Rigel in the Sun's place.", "It almost reaches Mercury's orbit."],
+        "departure_narration": ["And last, VY Canis Majoris takes the place of the Sun."],
     },
     "VYCMInCenter": {
         "id": 3290,
@@ -290,10 +321,12 @@ STOPS_TEXT = {
         "departure": "Thank you for travelling with us.",
         "narration": ["VY Canis Majoris in the Sun's place.", "Its surface would lie beyond the orbit of Jupiter.",
                       "This is the last stop of our tour. Thank you for travelling with us."],
+        "departure_narration": ["Our journey is over.", "Goodbye, and clear skies."],
     },
     "TourEnd": {
         "id": 3300,
         "arrival": "The tour is over. Press Ctrl+Home to go back to the beginning, or Ctrl+Q to quit.",
         "narration": ["The tour is over."],
+        "departure_narration": ["Back to the beginning of the tour, to Earth."],
     },
 }
