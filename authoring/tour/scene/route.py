@@ -95,7 +95,7 @@ def stop_fields(i, s, paths, music_ref, tweens):
               "updateInfoTextOnDeparture": True, "departureTextID": base + 5 if "departure" in t else -1,
               "updateMusicOnArrival": True, "arrivalMusicToPlay": {"ref": music_ref},
               "arrivalMusicVolume": 1, "arrivalMusicFadeDurationInSeconds": 3, "syncArrivalMusic": False,
-              "updateNarrationOnArrival": True}
+              "updateNarrationOnArrival": True, "updateNarrationOnDeparture": True}
     if "pages" in t:
         fields["additionalInfoTitle1TextID"] = base + 1
         fields["additionalInfo1TextID"] = base + 2

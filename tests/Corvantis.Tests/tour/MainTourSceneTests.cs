@@ -60,6 +60,41 @@ public class MainTourSceneTests
         Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    /// <summary>
+    /// Every stop of the shipped scene gets its packaged departure narration and subtitles from the narration data, and
+    /// leaving a stop plays its departure clip and shows its first cue while the cockpit travels on.
+    /// </summary>
+    [Fact]
+    public void Every_stop_speaks_its_departure_narration_on_leaving()
+    {
+        using var check = LoadTour();
+        var tour = check.StepUntilTheTourBegins(2000);
+        var stops = Stops();
+        Assert.Equal(31, stops.Count);
+        foreach (var stop in stops)
+        {
+            Assert.True(stop.updateNarrationOnDeparture, stop.Name);
+            var clip = stop.departureNarrationToPlay?.GetComponent<AudioSource>()?.Clip;
+            Assert.True(clip is { IsLoaded: true, Samples: > 0 }, "departure clip of " + stop.Name);
+            Assert.Equal(stop.Name + "_Narration (departure)", stop.departureNarrationToPlay!.Name);
+            Assert.True(stop.departureSubtitles is { StringCount: > 0 }, "departure subtitles of " + stop.Name);
+            // The clip is spoken while the cockpit travels: it is no longer than the shortest leg out of the stop.
+            var legs = stop.paths!.Where(p => p is not null).Select(p => p!.GetComponent<CameraPathBezierAnimator>()!.pathTime).ToList();
+            if (legs.Count > 0) Assert.True((float)clip!.Samples / clip.Frequency <= legs.Min(), "departure clip of " + stop.Name + " outlasts its leg");
+        }
+        Assert.DoesNotContain(check.Log.Lines, l => l.Text.Contains("No voiceover clip found", StringComparison.Ordinal));
+
+        var first = tour.CurrentTourStop!;
+        check.Keys.Tap(KeyCode.Space);
+        check.Step(2);
+        Assert.True(tour.IsTraveling);
+        check.StepSeconds(1f, 1f / 20f);
+        var narration = Singleton<AudioController>.Instance!.GetCurrentlyPlayingMusicByTrack(1);
+        Assert.Same(first.departureNarrationToPlay, narration);
+        Assert.True(narration!.IsPlaying);
+        Assert.Equal("We are leaving Earth now, on our way out to the Moon.", tour.GetCurrentSubtitleText());
+    }
+
     [Theory]
     [InlineData("Classic", true, 29)]
     [InlineData("Classic", false, 28)]
@@ -216,9 +251,12 @@ public class MainTourSceneTests
         missing.AddRange(refs.Where(r => !ids.Contains(r)).Select(r => "object " + r));
         foreach (var stop in Stops())
         {
-            var folder = "Voiceover/" + stop.Name.ToLowerInvariant() + "/voiceover_arrival";
-            if (Resources.Load<AudioClip>(folder) is not { IsLoaded: true }) missing.Add("narration " + folder);
-            if (!Resources.Exists(folder, typeof(TextAsset))) missing.Add("subtitles " + folder);
+            foreach (var direction in new[] { "arrival", "departure" })
+            {
+                var folder = "Voiceover/" + stop.Name.ToLowerInvariant() + "/voiceover_" + direction;
+                if (Resources.Load<AudioClip>(folder) is not { IsLoaded: true }) missing.Add("narration " + folder);
+                if (!Resources.Exists(folder, typeof(TextAsset))) missing.Add("subtitles " + folder);
+            }
         }
         foreach (var source in EngineObject.FindObjectsOfType<AudioSource>(includeInactive: true))
             if (source.Clip is { IsLoaded: false } clip) missing.Add("clip " + clip.Name);
