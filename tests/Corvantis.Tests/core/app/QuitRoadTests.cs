@@ -48,6 +48,117 @@ public class QuitRoadTests
         }
     }
 
+    /// <summary>What a quit key leads to.</summary>
+    public enum QuitOutcome
+    {
+        /// <summary>The quit transition fades out, then quits.</summary>
+        QuitTransition,
+
+        /// <summary>The app quits in the same frame.</summary>
+        QuitAtOnce,
+
+        /// <summary>The confirm-quit dialog opens and nothing quits yet.</summary>
+        ConfirmQuitDialog,
+    }
+
+    /// <summary>Brings the shipped app to <paramref name="phase"/>, at rest, with sound muted and scripted keys.</summary>
+    private static InputRig AppAtRestIn(string phase)
+    {
+        if (phase == "Phase_Loading") return StartupAtRest().Rig;
+        var rig = new InputRig(sdk: null, start: false);
+        AudioSettings.UseOutput(new NullAudioOutput());
+        EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        bool AtRestIn(string name) => AppPhaseController.CurrentPhase?.Name == name && !AppPhaseController.IsTransitioning;
+        switch (phase)
+        {
+            case "Phase_Tour":
+                // The tour scene started on its own, as --scene Corvantis does.
+                SceneManager.LoadNow("Corvantis");
+                Assert.True(rig.Kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 900));
+                break;
+            case "Phase_Tour from the menu":
+                StoredSettings.SetInt("lastVersionCode", 1);
+                SceneManager.LoadNow("Launch");
+                Assert.True(rig.Kit.StepUntil(() => AtRestIn("Phase_MainMenu"), 1200), "the menu never came");
+                rig.Step(2);
+                SceneObject.Find("StartButton")!.GetComponent<VROptionControl>()!.Activate();
+                Assert.True(rig.Kit.StepUntil(() => AtRestIn("Phase_Tour"), 600), "the tour never came");
+                Assert.True(rig.Kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 900));
+                break;
+            case "Phase_MainMenu":
+                StoredSettings.SetInt("lastVersionCode", 1);
+                SceneManager.LoadNow("Launch");
+                Assert.True(rig.Kit.StepUntil(() => AtRestIn(phase), 1200), "the menu never came");
+                break;
+            default:
+                // A first run: the language choice, then the first-run options.
+                SceneManager.LoadNow("Launch");
+                Assert.True(rig.Kit.StepUntil(() => AtRestIn("Phase_LanguageSelection"), 1200), "the language choice never came");
+                if (phase == "Phase_FirstRunOptions")
+                {
+                    rig.Step(2);
+                    SceneObject.Find("English-US")!.GetComponent<VROptionControl>()!.Activate();
+                    Assert.True(rig.Kit.StepUntil(() => AtRestIn(phase), 600), "the first-run options never came");
+                }
+                break;
+        }
+        rig.Step(5);
+        return rig;
+    }
+
+    [Theory]
+    [InlineData("Phase_Loading", "LeftControl+Q", QuitOutcome.QuitTransition)]
+    [InlineData("Phase_Loading", "F10", QuitOutcome.QuitAtOnce)]
+    [InlineData("Phase_Loading", "LeftShift+Escape", QuitOutcome.ConfirmQuitDialog)]
+    [InlineData("Phase_LanguageSelection", "RightControl+Q", QuitOutcome.QuitTransition)]
+    [InlineData("Phase_LanguageSelection", "F10", QuitOutcome.QuitAtOnce)]
+    [InlineData("Phase_LanguageSelection", "RightShift+Escape", QuitOutcome.ConfirmQuitDialog)]
+    [InlineData("Phase_FirstRunOptions", "LeftControl+Q", QuitOutcome.QuitTransition)]
+    [InlineData("Phase_FirstRunOptions", "F10", QuitOutcome.QuitAtOnce)]
+    [InlineData("Phase_FirstRunOptions", "LeftShift+Escape", QuitOutcome.ConfirmQuitDialog)]
+    [InlineData("Phase_MainMenu", "LeftControl+Q", QuitOutcome.QuitTransition)]
+    [InlineData("Phase_MainMenu", "F10", QuitOutcome.QuitAtOnce)]
+    [InlineData("Phase_MainMenu", "LeftShift+Escape", QuitOutcome.ConfirmQuitDialog)]
+    [InlineData("Phase_Tour", "LeftControl+Q", QuitOutcome.QuitTransition)]
+    [InlineData("Phase_Tour", "RightControl+Q", QuitOutcome.QuitTransition)]
+    [InlineData("Phase_Tour", "F10", QuitOutcome.QuitAtOnce)]
+    [InlineData("Phase_Tour", "LeftShift+Escape", QuitOutcome.ConfirmQuitDialog)]
+    [InlineData("Phase_Tour", "Escape", QuitOutcome.ConfirmQuitDialog)] // the HUD's close with nothing open
+    [InlineData("Phase_Tour", "RightAlt+Escape", QuitOutcome.QuitAtOnce)] // the dialog's quit key
+    [InlineData("Phase_Tour from the menu", "LeftControl+Q", QuitOutcome.QuitTransition)]
+    [InlineData("Phase_Tour from the menu", "F10", QuitOutcome.QuitAtOnce)]
+    [InlineData("Phase_Tour from the menu", "Escape", QuitOutcome.ConfirmQuitDialog)]
+    public void EveryPhaseAnswersTheQuitKeys(string phase, string keys, QuitOutcome expected)
+    {
+        using var rig = AppAtRestIn(phase);
+        var controller = Singleton<AppPhaseController>.Instance!;
+        var dialog = Assert.Single(EngineObject.FindObjectsOfType<ConfirmQuitDialogController>()).confirmQuitDialogRoot!;
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(Application.IsQuitting);
+        var parts = keys.Split('+').Select(Enum.Parse<KeyCode>).ToArray();
+        foreach (var modifier in parts[..^1]) rig.Devices.Press(modifier);
+        rig.Devices.Tap(parts[^1]);
+        rig.Step();
+        rig.Devices.ReleaseAll();
+        rig.Step(3);
+        switch (expected)
+        {
+            case QuitOutcome.QuitAtOnce:
+                Assert.True(Application.IsQuitting);
+                break;
+            case QuitOutcome.QuitTransition:
+                Assert.False(Application.IsQuitting);
+                Assert.Equal(TransitionDestinationType.Quit, controller.CurrentTransitionInfo?.transitionDestinationType);
+                Assert.True(rig.Kit.StepUntil(() => Application.IsQuitting, 120), "the quit transition never quit");
+                break;
+            default:
+                Assert.True(dialog.ActiveSelf);
+                Assert.False(Application.IsQuitting);
+                Assert.Null(controller.CurrentTransitionInfo);
+                break;
+        }
+    }
+
     [Fact]
     public void ShiftEscapeAsksFirstAndTheDialogsButtonsAnswer()
     {
