@@ -21,6 +21,12 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// An information line kept off the console: it goes to the log file and the sinks only. For chatty per-item progress
+    /// (one line per texture, per order) that would flood standard output at every start.
+    /// </summary>
+    public static void Detail(string message) => Write(LogLevel.Info, message, toConsole: false);
+
     /// <summary>Logs an exception thrown by a component's call, naming the component.</summary>
     public static void Exception(Exception e, object? context = null, string? during = null)
     {
@@ -38,7 +44,9 @@ public static class Log
         try { return c.Name; } catch { return "?"; }
     }
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, toConsole: true);
+
+    private static void Write(LogLevel level, string message, bool toConsole)
     {
         message = Printable(message ?? "");
         Action<LogLevel, string>[] current;
@@ -46,7 +54,7 @@ public static class Log
         {
             if (level >= MinimumLevel)
             {
-                if (ConsoleEnabled)
+                if (ConsoleEnabled && toConsole)
                 {
                     var w = level == LogLevel.Info ? Console.Out : Console.Error;
                     w.WriteLine(Prefix(level) + message);

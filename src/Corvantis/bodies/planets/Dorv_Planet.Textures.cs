@@ -65,7 +65,7 @@ public partial class Dorv_Planet
             if (!wanted || string.IsNullOrEmpty(paths[i])) continue;
             var loader = TextureResourceLoader.Instance;
             if (!loader.Exists()) break;
-            Log.Info("[" + Time.FrameCount + "] requesting " + SlotNames[i] + " texture '" + paths[i] + "'...");
+            Log.Detail("[" + Time.FrameCount + "] requesting " + SlotNames[i] + " texture '" + paths[i] + "'...");
             load.orderNumber = loader.PlaceOrder(paths[i]);
             yield return null;
             while (true)
@@ -77,7 +77,7 @@ public partial class Dorv_Planet
             }
             load.pickedUp[i] = loader.PickupOrder(load.orderNumber);
             load.orderNumber = -1;
-            Log.Info("[" + Time.FrameCount + "] " + SlotNames[i] + " texture retrieved");
+            Log.Detail("[" + Time.FrameCount + "] " + SlotNames[i] + " texture retrieved");
         }
         yield return null;
         for (var i = 0; i < 4; i++)

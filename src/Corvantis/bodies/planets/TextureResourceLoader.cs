@@ -70,6 +70,6 @@ public class TextureResourceLoader : Singleton<TextureResourceLoader>
         }
         if (unloadQueue.Count == 0) return;
         Resources.UnloadAsset(unloadQueue.Dequeue());
-        Log.Info("[" + Time.FrameCount + "] texture resource unloaded");
+        Log.Detail("[" + Time.FrameCount + "] texture resource unloaded");
     }
 }
