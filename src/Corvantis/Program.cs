@@ -66,7 +66,7 @@ public static class Program
             }
             if (Scene is not null && !SceneManager.SceneExists(Scene))
             {
-                var packaged = string.Join(", ", SceneManager.BuildScenes);
+                var packaged = string.Join(", ", SceneManager.PackagedScenes);
                 error = $"--scene: no scene named '{Scene}' is packaged{(packaged.Length > 0 ? " (there are: " + packaged + ")" : "")}";
                 return false;
             }

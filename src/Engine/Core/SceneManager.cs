@@ -64,6 +64,20 @@ public static class SceneManager
 
     public static int SceneCountInBuildSettings => BuildScenes.Count;
 
+    /// <summary>Every packaged scene that can be loaded by name: the build scenes in build order, then the other scene files sorted by name.</summary>
+    public static IReadOnlyList<string> PackagedScenes
+    {
+        get
+        {
+            var folder = ScenesFolder;
+            var files = Directory.Exists(folder)
+                ? Directory.GetFiles(folder, "*.scene.json").Select(f => Path.GetFileName(f)[..^".scene.json".Length]).OrderBy(n => n, StringComparer.Ordinal)
+                : Enumerable.Empty<string>();
+            var built = BuildScenes.Where(SceneExists).ToArray();
+            return built.Concat(files.Where(n => !built.Contains(n, StringComparer.Ordinal))).ToArray();
+        }
+    }
+
     public static string ScenesFolder => Path.Combine(EnginePaths.AssetsRoot, "Scenes");
 
     public static string ScenePath(string name) => Path.Combine(ScenesFolder, name + ".scene.json");

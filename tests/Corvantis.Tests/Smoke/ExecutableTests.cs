@@ -24,6 +24,8 @@ public sealed class ExecutableTests : AppSmokeTest
     /// <summary>Values that parse but cannot work on this machine: refused before anything runs, and nothing made on disk.</summary>
     [Theory]
     [InlineData("--scene NoSuch --headless", "no scene named 'NoSuch' is packaged")]
+    [InlineData("--scene NoSuch --headless", "(there are: Launch, Startup, MainMenu, Corvantis, BodyCheck, ComfortCheck, ControlsCheck, ")]
+    [InlineData("--scene NoSuch --headless", ", TourCheck, TourResumeCheck)")]
     [InlineData("--scene ../Startup --headless", "no scene named '../Startup'")]
     [InlineData("--screenshot {dir}/x.png", "--screenshot needs --frames N")]
     [InlineData("--headless --frames 2 --screenshot {dir}/x.png", "cannot be used with --headless")]
