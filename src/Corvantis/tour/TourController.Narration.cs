@@ -54,6 +54,7 @@ public partial class TourController
             if (currentStop.updateNarrationOnArrival) UseSubtitles(currentStop.arrivalSubtitles);
         }
         else if (lastKnownStop.Exists() && lastKnownStop.updateNarrationOnDeparture) UseSubtitles(lastKnownStop.departureSubtitles);
+        else UseSubtitles(null);
     }
 
     private void SetArrivalSubtitles(TourStop tourStop) => UseSubtitles(tourStop.arrivalSubtitles);

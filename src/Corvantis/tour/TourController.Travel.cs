@@ -81,7 +81,9 @@ public partial class TourController
             if (currentStop.additionalInfoObjects is not null)
                 foreach (var o in currentStop.additionalInfoObjects)
                     if (o.Exists()) o.SetActive(false);
+            // The stop's own subtitles end with it: a narration still playing into the leg shows the departure's, or none.
             if (tourStop.updateNarrationOnDeparture) SetDepartureSubtitles(tourStop);
+            else UseSubtitles(null);
         }
         Singleton<HUDController>.Instance?.ClearMessage();
         // The marker points at the proceed button of the stop being left: it has nothing to show on the way.
