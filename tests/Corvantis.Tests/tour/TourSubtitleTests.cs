@@ -1,6 +1,9 @@
 namespace Corvantis.Tests.Tour;
 
-/// <summary>The subtitles of the shipped tour: the stop's narration line shows at the stop, and nothing of it once the tour departs.</summary>
+/// <summary>
+/// The subtitles of the shipped tour: the stop's narration line shows at the stop, and nothing of it once the tour departs
+/// (the departure narration's own lines may follow).
+/// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public class TourSubtitleTests
 {
@@ -8,9 +11,9 @@ public class TourSubtitleTests
     [InlineData(TourController.SubtitleModes.InSpace, false, true)]
     [InlineData(TourController.SubtitleModes.OnPanel, false, true)]
     [InlineData(TourController.SubtitleModes.Off, false, false)]
-    [InlineData(TourController.SubtitleModes.InSpace, true, false)] // departed: the stop's line is cleared
+    [InlineData(TourController.SubtitleModes.InSpace, true, false)] // departed: the stop's line is gone
     [InlineData(TourController.SubtitleModes.OnPanel, true, false)]
-    public void TheStopsSubtitleShowsAtTheStopAndClearsOnDeparture(TourController.SubtitleModes mode, bool departed, bool shown)
+    public void TheStopsSubtitleShowsAtTheStopAndClearsOnDeparture(TourController.SubtitleModes mode, bool departed, bool arrivalLineShown)
     {
         using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
         var tour = check.StepUntilTheTourBegins(900);
@@ -18,18 +21,17 @@ public class TourSubtitleTests
         var inSpace = tour.inSpaceSubtitleTextLabel!;
         // The first stop's narration reaches its first line.
         Assert.True(check.StepUntil(() => inSpace.Enabled && inSpace.GetUnderlyingText().Length > 0, 1200), "no subtitle line at the first stop");
+        var arrivalLine = inSpace.GetUnderlyingText();
         tour.SetSubtitleMode(mode);
         var label = mode == TourController.SubtitleModes.OnPanel ? tour.onPanelSubtitleTextLabel! : inSpace;
         if (departed)
         {
-            var stop = tour.CurrentTourStop!;
             check.Keys.Tap(KeyCode.Space);
             Assert.True(check.StepUntil(() => tour.CurrentTourStop is null, 120), "the tour did not depart");
-            Assert.False(stop.updateNarrationOnDeparture);
         }
         check.Step(3);
-        var showing = label.Enabled && label.GetUnderlyingText().Length > 0;
-        Assert.Equal(shown, showing);
-        if (!shown && departed) Assert.Equal("", tour.GetCurrentSubtitleText());
+        var showing = label.Enabled && label.GetUnderlyingText() == arrivalLine;
+        Assert.Equal(arrivalLineShown, showing);
+        if (departed) Assert.NotEqual(arrivalLine, tour.GetCurrentSubtitleText());
     }
 }
