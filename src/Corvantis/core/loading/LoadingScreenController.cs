@@ -34,6 +34,7 @@ public class LoadingScreenController : Behaviour
     private bool waitingForDatabase;
     private bool waitingForNarration;
     private bool waitingForLanguages;
+    private float dataProgressStart;
 
     protected override void Start()
     {
@@ -111,6 +112,8 @@ public class LoadingScreenController : Behaviour
         DatabaseManager.InitializationCompleteEvent -= OnDatabaseInitialized;
         if (!waitingForDatabase) return;
         waitingForDatabase = false;
+        ShowChainProgress(DatabaseShare);
+        dataProgressStart = DatabaseShare;
         NarrationData.OnNarrationDataLoaded += OnNarrationDataLoaded;
         waitingForNarration = true;
         Debug("calling NarrationData.LoadNarrationData() after DatabaseManager initialized");
@@ -129,6 +132,7 @@ public class LoadingScreenController : Behaviour
         NarrationData.OnNarrationDataLoaded -= OnNarrationDataLoaded;
         if (!waitingForNarration) return;
         waitingForNarration = false;
+        ShowChainProgress(DataShare);
         LanguageManager.OnLanguageManagerInitialized += OnLanguagesInitialized;
         waitingForLanguages = true;
         Debug("calling LanguageManager.Init() after NarrationData loaded");
@@ -147,6 +151,7 @@ public class LoadingScreenController : Behaviour
         LanguageManager.OnLanguageManagerInitialized -= OnLanguagesInitialized;
         if (!waitingForLanguages) return;
         waitingForLanguages = false;
+        ShowChainProgress(1f);
         StartRoutine(DelayedTrigger(minimumDelayBeforeTriggeringTransitionInSeconds));
     }
 
@@ -158,12 +163,19 @@ public class LoadingScreenController : Behaviour
 
     // ---------------------------------------------------------------- progress
 
-    /// <summary>Narration (and tour-guide) data loading fills the first 70 % of the bar.</summary>
+    // The chain's own steps: the database brings the bar to its first few per cent, the narration data's steps (one per clip,
+    // subtitle file and translation override) fill it from there up to 70 %, and the language manager, the last step, fills
+    // it. The bar never shrinks: the narration data's load starts its reports again at 0, and the scene load that follows
+    // the chain reports less than a full bar.
+    internal const float DatabaseShare = 0.05f;
+    internal const float DataShare = 0.7f;
+
+    /// <summary>Narration (and tour-guide) data loading fills the bar up to 70 %, from where the chain's steps before it left it.</summary>
     private void OnDataLoadProgress(float progress)
     {
         if (useProgressBar)
         {
-            if (progresssBar.Exists()) SetBar(progress * 0.7f * maxProgressBarScaleX);
+            if (progresssBar.Exists()) GrowBar((dataProgressStart + progress * (DataShare - dataProgressStart)) * maxProgressBarScaleX);
         }
         else if (progressLabel.Exists())
         {
@@ -176,7 +188,7 @@ public class LoadingScreenController : Behaviour
     {
         if (useProgressBar)
         {
-            if (progress < 0.9f && progresssBar.Exists()) SetBar(maxProgressBarScaleX * Mathx.Clamp01(progress * 0.33333f + 0.7f));
+            if (progress < 0.9f && progresssBar.Exists()) GrowBar(maxProgressBarScaleX * Mathx.Clamp01(progress * 0.33333f + DataShare));
         }
         else if (progressLabel.Exists())
         {
@@ -187,9 +199,16 @@ public class LoadingScreenController : Behaviour
     internal static string ProgressText(string prefix, float progress) =>
         progress > 0f && progress < 0.99f ? prefix + " " + (progress * 100f).ToString("0.0", CultureInfo.InvariantCulture) + "%" : "";
 
-    private void SetBar(float scaleX)
+    /// <summary>A finished step of the chain: the bar shows at least <paramref name="progress"/> of its length (bar mode only).</summary>
+    private void ShowChainProgress(float progress)
+    {
+        if (useProgressBar && progresssBar.Exists()) GrowBar(progress * maxProgressBarScaleX);
+    }
+
+    private void GrowBar(float scaleX)
     {
         currentProgressBarLocalScale = progresssBar!.LocalScale;
+        if (scaleX <= currentProgressBarLocalScale.X) return;
         currentProgressBarLocalScale.X = scaleX;
         progresssBar.LocalScale = currentProgressBarLocalScale;
     }

@@ -110,6 +110,48 @@ public class LoadingScreenTests
     }
 
     [Fact]
+    public void EveryStepOfTheChainMovesTheBarForwardAndItIsFullBeforeTheNextPhase()
+    {
+        using var rig = PhaseRig.Create();
+        var calls = Managers(rig.Kit);
+        Singleton<NarrationData>.Instance!.allTourStopNames = new List<string> { "Earth1", "MoonStop", "Mars" };
+        var loading = PhaseRig.Phase("Loading", active: true);
+        var menu = PhaseRig.Phase("Menu");
+        var fadeIn = PhaseRig.Record(loading, "FadeIn", r => r.transitionDestinationType = TransitionDestinationType.FadeInOnly);
+        var toMenu = PhaseRig.SwitchTo(loading, "ToMenu", menu, r => r.willOnlyBeTriggeredByScript = true);
+        var bar = new SceneObject("Bar");
+        bar.Transform.LocalScale = new Vector3(1, 0.03f, 1);
+        var atEachStep = new Dictionary<string, float>();
+        DatabaseManager.InitializationCompleteEvent += () => atEachStep["database"] = bar.Transform.LocalScale.X;
+        LanguageManager.OnLanguageManagerInitialized += () => atEachStep["languages"] = bar.Transform.LocalScale.X;
+        Chain(toMenu, c => { c.progresssBar = bar.Transform; c.maxProgressBarScaleX = 1.6f; });
+        rig.Begin(loading, fadeIn);
+        var widths = new List<float>();
+        var fullBeforeMenu = false;
+        Assert.True(rig.StepUntil(() =>
+        {
+            widths.Add(bar.Transform.LocalScale.X);
+            if (!ReferenceEquals(AppPhaseController.CurrentPhase, menu)) return false;
+            fullBeforeMenu = widths[^2] >= 1.6f - 1e-4f;
+            return true;
+        }, 900));
+        Assert.Equal(new[] { "database", "narration", "languages" }, calls);
+        // The chain's handler runs after the recorder's, so each step shows on the next one: the database's on the first
+        // narration step, the narration's end on the languages.
+        Assert.Equal(0f, atEachStep["database"]);
+        Assert.Equal(1.6f * LoadingScreenController.DataShare, atEachStep["languages"], 4);
+        var distinct = widths.Distinct().ToList();
+        Assert.True(distinct.Count >= 3 * 3 + 3, "the bar moved " + distinct.Count + " times: " + string.Join(" ", distinct));
+        Assert.Equal(widths.OrderBy(w => w), widths); // it never shrinks, not even when the narration data starts again at 0
+        // The database and the narration data's first step (of 12: three per stop and three more) land in the same frame,
+        // the step going on from where the database left the bar.
+        const float database = LoadingScreenController.DatabaseShare;
+        Assert.Equal(1.6f * (database + ((LoadingScreenController.DataShare - database) / 12)), distinct[1], 4);
+        Assert.True(fullBeforeMenu, "last width before the menu: " + widths[^2]);
+        Assert.Equal(0.03f, bar.Transform.LocalScale.Y);
+    }
+
+    [Fact]
     public void AMissingManagerIsLoggedAndTheChainGoesOn()
     {
         using var rig = PhaseRig.Create();
