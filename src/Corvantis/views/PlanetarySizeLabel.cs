@@ -12,6 +12,8 @@ public class PlanetarySizeLabel : Behaviour
     public Renderer? thisRenderer;
     public SceneObject? linkedObject;
 
+    private TylText? linkedText;
+
     public string Text => textLabel.Exists() ? textLabel.Text : "";
 
     protected override void Start()
@@ -38,6 +40,7 @@ public class PlanetarySizeLabel : Behaviour
             if (o.GetComponent<PlanetaryNameLabel>() is null || !renderer.Exists()) continue;
             linkedObject = o;
             linkedRenderer = renderer;
+            linkedText = o.GetComponent<TylText>();
             if (thisRenderer.Exists()) thisRenderer.SharedMaterial = renderer.SharedMaterial;
             if (GetComponent<TextLabel>() is { } label) label.reusingOtherMaterial = true;
             return;
@@ -49,5 +52,12 @@ public class PlanetarySizeLabel : Behaviour
         if (!useNameLabelMaterial || !linkedRenderer.Exists() || !thisRenderer.Exists()) return;
         thisRenderer.Enabled = linkedRenderer.Enabled;
         thisRenderer.SharedMaterial = linkedRenderer.SharedMaterial;
+        // The shared material carries the name's atlas, which is the default language's when the name fell back to it: the
+        // size must then take its glyphs from the same font, or its figures come out as other glyphs of the atlas.
+        if (textLabel.Exists() && linkedText.Exists() && !ReferenceEquals(textLabel.Font, linkedText.Font))
+        {
+            textLabel.Font = linkedText.Font;
+            textLabel.TextScale = linkedText.TextScale;
+        }
     }
 }

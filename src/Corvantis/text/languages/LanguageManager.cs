@@ -43,6 +43,9 @@ public partial class LanguageManager : Singleton<LanguageManager>
     internal string languageKey = "language";
     internal HashSet<int> referencedTextIDs = new();
 
+    // Each text ID a language lacks is logged once per run, not at every lookup of a label that shows it.
+    private readonly HashSet<(int language, int textID)> loggedMissingTexts = new();
+
     public Language? CurrentLanguage
     {
         get
@@ -184,15 +187,24 @@ public partial class LanguageManager : Singleton<LanguageManager>
         if (hasDefault && !fBase)
         {
             fellBackToDefaultLanguage = currentLanguageIndex != defaultLanguageIndex;
+            if (!hasCurrent) NoteMissing(current, textID);
             return f;
         }
         if (hasCurrent) return c;
         if (hasDefault)
         {
             fellBackToDefaultLanguage = currentLanguageIndex != defaultLanguageIndex;
+            NoteMissing(current, textID);
             return f;
         }
         return "";
+    }
+
+    private void NoteMissing(Language? current, int textID)
+    {
+        if (currentLanguageIndex == defaultLanguageIndex || !loggedMissingTexts.Add((currentLanguageIndex, textID))) return;
+        var name = current?.languageName ?? currentLanguageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Log.Warning($"[LanguageManager] Text {textID} is missing in {name}; showing the {DefaultLanguage?.languageName} text");
     }
 
     private static bool Missing(out string text, out bool isBaseText)

@@ -52,6 +52,7 @@ public class TextLabel : Behaviour
     private float minOutlineMinimum = 0.1f;
     private float maxOutlineMinimum = 0.35f;
     private bool subscribed;
+    private bool? fontIsDefaultLanguages;
 
     static TextLabel() => Runtime.RegisterStaticReset(static () => showHideableLabels = true);
 
@@ -180,14 +181,17 @@ public class TextLabel : Behaviour
         textID = newTextID;
         fallbackTextID = fallbackNewTextID;
         if (newTextID < 0) return;
-        var text = LookUp(newTextID);
+        var text = LookUp(newTextID, out var fellBack);
         var used = newTextID;
         if (string.IsNullOrEmpty(text) && fallbackNewTextID >= 0)
         {
-            text = LookUp(fallbackNewTextID);
+            text = LookUp(fallbackNewTextID, out fellBack);
             used = fallbackNewTextID;
         }
         Trace($"    textIDUsed = {used}, newText = {text}");
+        // A text taken from the default language is drawn in that language's font and broken into lines by its rules, even
+        // when it arrives after the last language change: a Latin text laid out by another script's rules breaks mid-word.
+        if (fontIsDefaultLanguages is { } isDefault && isDefault != (fellBack || alwaysUseDefaultLanguage)) ApplyManagerFont(!isDefault);
         UpdateUnderlyingText(text);
         previousTextID = used;
     }
@@ -196,10 +200,11 @@ public class TextLabel : Behaviour
     /// A text in the language in force: the label's own language while it has one (and does not follow the default
     /// language), so that its text matches the font it shows; otherwise the manager's current or default language.
     /// </summary>
-    private string LookUp(int id)
+    private string LookUp(int id, out bool fellBack)
     {
+        fellBack = false;
         if (languageOverride is { } own && !alwaysUseDefaultLanguage) return own.GetTextByID(id, out var text, out _) ? text : "";
-        return Singleton<LanguageManager>.Instance?.GetTextByID(id, alwaysUseDefaultLanguage) ?? "";
+        return Singleton<LanguageManager>.Instance?.GetTextByID(id, out fellBack, alwaysUseDefaultLanguage) ?? "";
     }
 
     public void ClearText()
@@ -285,17 +290,11 @@ public class TextLabel : Behaviour
             var fellBack = false;
             if (textID >= 0 && manager is not null) text = manager.GetTextByID(textID, out fellBack, alwaysUseDefaultLanguage);
             // A text that came from the default language is drawn with the default language's font.
-            var useDefault = fellBack || alwaysUseDefaultLanguage;
-            if (manager is not null)
-                UpdateUnderlyingFont(manager.GetCurrentTylFont(useDefault), manager.GetCurrentFontTexture(useDefault),
-                    overrideFontOutlineValues ? outlineMinimumOverride : manager.GetCurrentFontOutlineMinimum(useDefault),
-                    overrideFontOutlineValues ? outlineMaximumOverride : manager.GetCurrentFontOutlineMaximum(useDefault),
-                    overrideFontEdgeValues ? edgeMinimumOverride : manager.GetCurrentFontEdgeMinimum(useDefault),
-                    overrideFontEdgeValues ? edgeMaximumOverride : manager.GetCurrentFontEdgeMaximum(useDefault),
-                    manager.GetCurrentFontTextScale(useDefault));
+            ApplyManagerFont(fellBack || alwaysUseDefaultLanguage);
             if (textID >= 0) UpdateUnderlyingText(text);
             return;
         }
+        fontIsDefaultLanguages = null;
         var l = languageOverride;
         UpdateUnderlyingFont(l.fontInfo, l.fontDistanceMap,
             overrideFontOutlineValues ? outlineMinimumOverride : l.outlineMinimum,
@@ -303,7 +302,19 @@ public class TextLabel : Behaviour
             overrideFontEdgeValues ? edgeMinimumOverride : l.edgeMinimum,
             overrideFontEdgeValues ? edgeMaximumOverride : l.edgeMaximum,
             l.textScale);
-        if (textID >= 0) UpdateUnderlyingText(LookUp(textID));
+        if (textID >= 0) UpdateUnderlyingText(LookUp(textID, out _));
+    }
+
+    private void ApplyManagerFont(bool useDefault)
+    {
+        if (Singleton<LanguageManager>.Instance is not { } manager) return;
+        fontIsDefaultLanguages = useDefault;
+        UpdateUnderlyingFont(manager.GetCurrentTylFont(useDefault), manager.GetCurrentFontTexture(useDefault),
+            overrideFontOutlineValues ? outlineMinimumOverride : manager.GetCurrentFontOutlineMinimum(useDefault),
+            overrideFontOutlineValues ? outlineMaximumOverride : manager.GetCurrentFontOutlineMaximum(useDefault),
+            overrideFontEdgeValues ? edgeMinimumOverride : manager.GetCurrentFontEdgeMinimum(useDefault),
+            overrideFontEdgeValues ? edgeMaximumOverride : manager.GetCurrentFontEdgeMaximum(useDefault),
+            manager.GetCurrentFontTextScale(useDefault));
     }
 
     private void UpdateUnderlyingFont(TylFont? font, Texture? texture, float outlineMinimum, float outlineMaximum, float edgeMinimum,

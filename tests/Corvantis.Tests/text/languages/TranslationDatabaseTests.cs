@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using Corvantis.Engine.Testing;
 
@@ -12,6 +13,15 @@ public partial class TranslationDatabaseTests
 
     [GeneratedRegex("BASEtext=\"([^\"]*)\"", RegexOptions.Singleline)]
     private static partial Regex BaseText();
+
+    [GeneratedRegex("\"text\":\\s*\"((?:[^\"\\\\]|\\\\.)*)\"")]
+    private static partial Regex SceneText();
+
+    private static readonly string[] ShippedScenes = { "Launch", "Startup", "MainMenu", "Corvantis" };
+
+    // The fixed label and attribute formats that every language shows as they are: the distance and size labels
+    // ("1.0 AU", "2.50 million km", "620 mi", "??? AU") and the comparison's figures ("1.0x", "< 0.1%", "--", "0.378 G", "Earths").
+    private const string LabelFormats = "0123456789.,-x%<? AU km mi million Earths G";
 
     [Fact]
     public void EveryLanguageShowsItsOwnInterfaceTextsAfterStartup()
@@ -53,6 +63,29 @@ public partial class TranslationDatabaseTests
                 foreach (var c in m.Groups[1].Value)
                     if (c > ' ' && ReferenceEquals(font[c], font.missing)) missing.Add(c);
             if (missing.Count > 0) lacking.Add(language.languageName + ": " + string.Concat(missing));
+        }
+        Assert.True(lacking.Count == 0, string.Join("\n", lacking));
+    }
+
+    [Fact]
+    public void EveryLanguagesFontDrawsTheLabelFormatsAndTheScenesFixedTexts()
+    {
+        using var kit = new TestKitScope();
+        var fixedTexts = new StringBuilder(LabelFormats);
+        foreach (var scene in ShippedScenes)
+        {
+            var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Scenes", scene + ".scene.json"));
+            // A text drawn in a language of its own (the picker's names) is that language's alone.
+            foreach (Match m in SceneText().Matches(json))
+                if (!json.AsSpan(m.Index, Math.Min(600, json.Length - m.Index)).Contains("languageOverride", StringComparison.Ordinal))
+                    fixedTexts.Append(Regex.Unescape(m.Groups[1].Value));
+        }
+        var lacking = new List<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Languages"), "*.language"))
+        {
+            var font = Resources.Load<Language>("Languages/" + Path.GetFileNameWithoutExtension(file))!.fontInfo!;
+            var missing = new SortedSet<char>(fixedTexts.ToString().Where(c => c > ' ' && ReferenceEquals(font[c], font.missing)));
+            if (missing.Count > 0) lacking.Add(Path.GetFileName(file) + ": " + string.Concat(missing));
         }
         Assert.True(lacking.Count == 0, string.Join("\n", lacking));
     }

@@ -103,10 +103,14 @@ public class TextLabelTests
         Assert.Same(rig.EnglishAtlas, RendererOf(englishOnly).SharedMaterial!.MainTexture);
         Assert.NotSame(material, RendererOf(englishOnly).SharedMaterial);
 
-        // SetTextID never changes the font.
+        // SetTextID takes the font of the language its text came from, both ways.
         englishOnly.SetTextID(1, -1);
         Assert.Equal("Un", englishOnly.Text);
+        Assert.Same(rig.FrenchFont, TextOf(englishOnly).Font);
+        Assert.Same(rig.FrenchAtlas, RendererOf(englishOnly).SharedMaterial!.MainTexture);
+        englishOnly.SetTextID(2, -1);
         Assert.Same(rig.EnglishFont, TextOf(englishOnly).Font);
+        Assert.Same(rig.EnglishAtlas, RendererOf(englishOnly).SharedMaterial!.MainTexture);
     }
 
     [Fact]

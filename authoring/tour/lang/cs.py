@@ -1,0 +1,25 @@
+"""Czech texts of the app by text ID (ui_translations.py writes them into translations_cs.txt)."""
+
+TEXTS = {
+    1: 'Corvantis',
+    2: 'Načítání…',
+    10: 'Připraveno',
+    11: 'Spouštění',
+    12: 'Autopilot zapnut',
+    13: 'Režim smyčky',
+    14: 'Nepřetržitý režim',
+    15: 'Varování',
+    20: 'Pokračujte stisknutím mezerníku.',
+    21: 'Stisknutím mezerníku přejdete na další zastávku.',
+    30: 'Opustit prohlídku a ukončit?',
+    31: 'Ukončit',
+    32: 'Zůstat',
+    33: 'Možnosti',
+    34: 'Nepřetržitě',
+    35: 'Popisky',
+    36: 'Titulky',
+    37: 'Zavřít',
+    38: 'Nápověda',
+    39: 'Mezerník: další zastávka    Shift+mezerník: rychleji\nO: možnosti    F1: nápověda    Esc: zavřít\nI, U: informační stránky    L: popisky    C: titulky\nMyš: rozhlížení    Klik: stisk tlačítka\nShift+Esc, Ctrl+Q: ukončit',
+    915: 'Nepřetržitě',
+}

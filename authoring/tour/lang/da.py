@@ -1,0 +1,25 @@
+"""Danish texts of the app by text ID (ui_translations.py writes them into translations_da.txt)."""
+
+TEXTS = {
+    1: 'Corvantis',
+    2: 'Indlæser…',
+    10: 'Klar',
+    11: 'Starter',
+    12: 'Autopilot aktiveret',
+    13: 'Gentagelse',
+    14: 'Uden stop',
+    15: 'Advarsel',
+    20: 'Tryk på mellemrum for at fortsætte.',
+    21: 'Tryk på mellemrum for at fortsætte til næste stop.',
+    30: 'Forlade turen og afslutte?',
+    31: 'Afslut',
+    32: 'Bliv',
+    33: 'Indstillinger',
+    34: 'Uden stop',
+    35: 'Etiketter',
+    36: 'Undertekster',
+    37: 'Luk',
+    38: 'Hjælp',
+    39: 'Mellemrum: næste stop    Shift+mellemrum: hurtigere\nO: indstillinger    F1: hjælp    Esc: luk\nI, U: infosider    L: etiketter    C: undertekster\nMus: se dig omkring    Klik: tryk på en knap\nShift+Esc, Ctrl+Q: afslut',
+    915: 'Uden stop',
+}

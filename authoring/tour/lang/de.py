@@ -1,0 +1,25 @@
+"""German texts of the app by text ID (ui_translations.py writes them into translations_de.txt)."""
+
+TEXTS = {
+    1: 'Corvantis',
+    2: 'Wird geladen…',
+    10: 'Bereit',
+    11: 'Startvorgang',
+    12: 'Autopilot aktiv',
+    13: 'Schleifenmodus',
+    14: 'Dauerbetrieb',
+    15: 'Warnung',
+    20: 'Drücke die Leertaste, um fortzufahren.',
+    21: 'Drücke die Leertaste, um zur nächsten Station zu fliegen.',
+    30: 'Die Reise verlassen und beenden?',
+    31: 'Beenden',
+    32: 'Bleiben',
+    33: 'Optionen',
+    34: 'Ohne Halt',
+    35: 'Beschriftungen',
+    36: 'Untertitel',
+    37: 'Schließen',
+    38: 'Hilfe',
+    39: 'Leertaste: nächste Station    Umschalt+Leertaste: schneller\nO: Optionen    F1: Hilfe    Esc: schließen\nI, U: Infoseiten    L: Beschriftungen    C: Untertitel\nMaus: umsehen    Klick: Taste drücken\nUmschalt+Esc, Strg+Q: beenden',
+    915: 'Ohne Halt',
+}

@@ -1,0 +1,25 @@
+"""Spanish texts of the app by text ID (ui_translations.py writes them into translations_es.txt)."""
+
+TEXTS = {
+    1: 'Corvantis',
+    2: 'Cargando…',
+    10: 'Listo',
+    11: 'Iniciando',
+    12: 'Piloto automático activado',
+    13: 'Modo bucle',
+    14: 'Modo continuo',
+    15: 'Aviso',
+    20: 'Pulsa Espacio para continuar.',
+    21: 'Pulsa Espacio para ir a la siguiente parada.',
+    30: '¿Salir del viaje y cerrar?',
+    31: 'Salir',
+    32: 'Quedarse',
+    33: 'Opciones',
+    34: 'Continuo',
+    35: 'Etiquetas',
+    36: 'Subtítulos',
+    37: 'Cerrar',
+    38: 'Ayuda',
+    39: 'Espacio: siguiente parada    Mayús+Espacio: más rápido\nO: opciones    F1: ayuda    Esc: cerrar\nI, U: páginas de información    L: etiquetas    C: subtítulos\nRatón: mirar alrededor    Clic: pulsar un botón\nMayús+Esc, Ctrl+Q: salir',
+    915: 'Continuo',
+}

@@ -1,0 +1,25 @@
+"""French texts of the app by text ID (ui_translations.py writes them into translations_fr.txt)."""
+
+TEXTS = {
+    1: 'Corvantis',
+    2: 'Chargement…',
+    10: 'Prêt',
+    11: 'Démarrage',
+    12: 'Pilote automatique enclenché',
+    13: 'Mode boucle',
+    14: 'Mode continu',
+    15: 'Attention',
+    20: 'Appuyez sur Espace pour continuer.',
+    21: 'Appuyez sur Espace pour rejoindre l’étape suivante.',
+    30: 'Quitter la visite et fermer ?',
+    31: 'Quitter',
+    32: 'Rester',
+    33: 'Options',
+    34: 'Continu',
+    35: 'Étiquettes',
+    36: 'Sous-titres',
+    37: 'Fermer',
+    38: 'Aide',
+    39: 'Espace : étape suivante    Maj+Espace : plus vite\nO : options    F1 : aide    Échap : fermer\nI, U : pages d’info    L : étiquettes    C : sous-titres\nSouris : regarder autour    Clic : appuyer sur un bouton\nMaj+Échap, Ctrl+Q : quitter',
+    915: 'Continu',
+}

@@ -1,0 +1,25 @@
+"""Italian texts of the app by text ID (ui_translations.py writes them into translations_it.txt)."""
+
+TEXTS = {
+    1: 'Corvantis',
+    2: 'Caricamento…',
+    10: 'Pronto',
+    11: 'Avvio in corso',
+    12: 'Pilota automatico inserito',
+    13: 'Modalità ciclica',
+    14: 'Modalità continua',
+    15: 'Attenzione',
+    20: 'Premi Spazio per continuare.',
+    21: 'Premi Spazio per andare alla tappa successiva.',
+    30: 'Lasciare il viaggio e uscire?',
+    31: 'Esci',
+    32: 'Resta',
+    33: 'Opzioni',
+    34: 'Continuo',
+    35: 'Etichette',
+    36: 'Sottotitoli',
+    37: 'Chiudi',
+    38: 'Aiuto',
+    39: 'Spazio: tappa successiva    Maiusc+Spazio: più veloce\nO: opzioni    F1: aiuto    Esc: chiudi\nI, U: pagine informative    L: etichette    C: sottotitoli\nMouse: guardati intorno    Clic: premi un pulsante\nMaiusc+Esc, Ctrl+Q: esci',
+    915: 'Continuo',
+}

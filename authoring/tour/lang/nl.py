@@ -1,0 +1,25 @@
+"""Dutch texts of the app by text ID (ui_translations.py writes them into translations_nl.txt)."""
+
+TEXTS = {
+    1: 'Corvantis',
+    2: 'Laden…',
+    10: 'Klaar',
+    11: 'Opstarten',
+    12: 'Automatische piloot aan',
+    13: 'Herhaalmodus',
+    14: 'Doorlopende modus',
+    15: 'Waarschuwing',
+    20: 'Druk op Spatie om verder te gaan.',
+    21: 'Druk op Spatie om naar de volgende halte te gaan.',
+    30: 'De reis verlaten en afsluiten?',
+    31: 'Afsluiten',
+    32: 'Blijven',
+    33: 'Opties',
+    34: 'Doorlopend',
+    35: 'Labels',
+    36: 'Ondertitels',
+    37: 'Sluiten',
+    38: 'Help',
+    39: "Spatie: volgende halte    Shift+Spatie: sneller\nO: opties    F1: help    Esc: sluiten\nI, U: infopagina's    L: labels    C: ondertitels\nMuis: rondkijken    Klik: knop indrukken\nShift+Esc, Ctrl+Q: afsluiten",
+    915: 'Doorlopend',
+}

@@ -1,0 +1,25 @@
+"""Portuguese (Brazil) texts of the app by text ID (ui_translations.py writes them into translations_pt_BR.txt)."""
+
+TEXTS = {
+    1: 'Corvantis',
+    2: 'Carregando…',
+    10: 'Pronto',
+    11: 'Iniciando',
+    12: 'Piloto automático ativado',
+    13: 'Modo de repetição',
+    14: 'Modo contínuo',
+    15: 'Aviso',
+    20: 'Pressione Espaço para continuar.',
+    21: 'Pressione Espaço para seguir para a próxima parada.',
+    30: 'Sair do passeio e fechar?',
+    31: 'Sair',
+    32: 'Ficar',
+    33: 'Opções',
+    34: 'Contínuo',
+    35: 'Rótulos',
+    36: 'Legendas',
+    37: 'Fechar',
+    38: 'Ajuda',
+    39: 'Espaço: próxima parada    Shift+Espaço: mais rápido\nO: opções    F1: ajuda    Esc: fechar\nI, U: páginas de informação    L: rótulos    C: legendas\nMouse: olhar em volta    Clique: apertar um botão\nShift+Esc, Ctrl+Q: sair',
+    915: 'Contínuo',
+}

@@ -1,0 +1,25 @@
+"""Swedish texts of the app by text ID (ui_translations.py writes them into translations_sv.txt)."""
+
+TEXTS = {
+    1: 'Corvantis',
+    2: 'Laddar…',
+    10: 'Klar',
+    11: 'Startar',
+    12: 'Autopilot på',
+    13: 'Upprepning',
+    14: 'Utan stopp',
+    15: 'Varning',
+    20: 'Tryck på blanksteg för att fortsätta.',
+    21: 'Tryck på blanksteg för att fortsätta till nästa stopp.',
+    30: 'Lämna turen och avsluta?',
+    31: 'Avsluta',
+    32: 'Stanna',
+    33: 'Alternativ',
+    34: 'Utan stopp',
+    35: 'Etiketter',
+    36: 'Undertexter',
+    37: 'Stäng',
+    38: 'Hjälp',
+    39: 'Blanksteg: nästa stopp    Skift+blanksteg: snabbare\nO: alternativ    F1: hjälp    Esc: stäng\nI, U: infosidor    L: etiketter    C: undertexter\nMus: se dig omkring    Klick: tryck på en knapp\nSkift+Esc, Ctrl+Q: avsluta',
+    915: 'Utan stopp',
+}

@@ -1,0 +1,25 @@
+"""Turkish texts of the app by text ID (ui_translations.py writes them into translations_tr.txt)."""
+
+TEXTS = {
+    1: 'Corvantis',
+    2: 'Yükleniyor…',
+    10: 'Hazır',
+    11: 'Başlatılıyor',
+    12: 'Otomatik pilot devrede',
+    13: 'Döngü modu',
+    14: 'Kesintisiz mod',
+    15: 'Uyarı',
+    20: 'Devam etmek için Boşluk tuşuna basın.',
+    21: 'Sonraki durağa geçmek için Boşluk tuşuna basın.',
+    30: 'Turdan ayrılıp çıkılsın mı?',
+    31: 'Çık',
+    32: 'Kal',
+    33: 'Seçenekler',
+    34: 'Kesintisiz',
+    35: 'Etiketler',
+    36: 'Altyazılar',
+    37: 'Kapat',
+    38: 'Yardım',
+    39: 'Boşluk: sonraki durak    Shift+Boşluk: daha hızlı\nO: seçenekler    F1: yardım    Esc: kapat\nI, U: bilgi sayfaları    L: etiketler    C: altyazılar\nFare: etrafa bak    Tıklama: düğmeye bas\nShift+Esc, Ctrl+Q: çık',
+    915: 'Kesintisiz',
+}
