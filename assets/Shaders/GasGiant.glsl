@@ -70,6 +70,7 @@ uniform float cloudBand5TopLatitude, cloudBand5SolidTopLatitude, cloudBand5Solid
 #endif
 #ifdef RINGSHADOW
 uniform float ringShadowStrength;
+uniform mat4 matModel;
 #endif
 #ifdef ANY_SHADOW
 uniform sampler2D shadowTexture;
@@ -128,7 +129,8 @@ float shadowLight(vec3 offset, vec3 lightDir)
     vec3 sphereOffset = (ellipsoid2sphere * vec4(offset, 0.0)).xyz;
     vec4 p = shadowMatrix * vec4(sphereOffset, 1.0);
     float rho = length(p.xy);
-    if (p.z > 0.0 || rho > 1.0 || rho < shadowValues.x) return 1.0;
+    vec3 up = normalize(matModel[1].xyz);
+    if (dot(offset, up) * dot(lightDir, up) >= 0.0 || rho > 1.0 || rho < shadowValues.x) return 1.0;
     float u = clamp((rho - shadowValues.x) * shadowValues.y, 0.0, 1.0);
     return mix(1.0, texture(shadowTexture, vec2(u, 0.5)).r, clamp(ringShadowStrength, 0.0, 1.0));
 #else

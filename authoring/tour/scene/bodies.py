@@ -8,12 +8,14 @@ import math
 
 from .common import BODIES, r, sub, vec
 from .labels import body_labels
-from .layout import BODY_GROUPS, CERES, PLUTO, SOLAR, SUN_POSITION, body
+from .layout import BODY_GROUPS, CERES, PLUTO, SATURN_YAW, SOLAR, SUN_POSITION, body
 from .records import record
 from .rig import OBSERVER
 from .stars import star_component
 
 GAS_GIANTS = ("Jupiter", "Saturn", "Uranus", "Neptune")
+# Saturn's shell component, an id outside the counted ones so giving it one moves no other object.
+SATURN_SHELL = 52001
 
 
 class SolarSystem:
@@ -75,7 +77,7 @@ def tilt_of(b):
 
 
 def gas_giant(b, ids, parent):
-    """A giant planet, each with the cloud model its look needs; Saturn's planet component carries its rings."""
+    """A giant planet, each with the cloud model its look needs; Saturn carries its ring beside its shell."""
     oid = ids.take()
     b.key = oid
     rad = r(b.radius, 5)
@@ -86,9 +88,14 @@ def gas_giant(b, ids, parent):
             "atmosphereDayTexture": {"asset": "Planets/jupiter"}, "cloudSpeedMultiplier": 0.125,
             "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
     elif b.name == "Saturn":
-        comps = [{"type": "Dorv_Planet", "fields": {
-            "surfaceRadius": rad, "dayTextureResourcePath": "Rings/Saturn", "hasShadow": True,
-            "surfaceShadowTexture": {"asset": "Planets/RingShadowProfile"}, "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}}},
+        # A gas giant shell whose ring shadow falls across the cloud tops; the shadow's inner radius and width are the
+        # ring's own (the ring also answers the shell's query at run time with the same values).
+        b.comp = SATURN_SHELL
+        comps = [{"type": "Dorv_GasGiant", "id": b.comp, "fields": {
+            "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.098, "gasGiantRotationPeriod": 60,
+            "atmosphereDayTexture": {"asset": "Planets/saturn"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"},
+            "shadow": True, "shadowTexture": {"asset": "Planets/RingShadowProfile"},
+            "shadowRadius": 66.9, "shadowWidth": r(136.78 - 66.9, 3), "ringShadowStrength": 1}},
             {"type": "Dorv_Ring", "fields": {
                 "ringRadius": 66.9, "ringWidth": r(136.78 - 66.9, 3), "ringSlices": 8, "ringSegments": 24, "useHigherOpacity": True,
                 "combinedRingTexture": {"asset": "Rings/SaturnRings"}, "ringDetailTexture": {"asset": "Rings/SaturnRings"},
@@ -106,7 +113,8 @@ def gas_giant(b, ids, parent):
             "cloudBand1RotationScale": 1.5, "cloudBand2TopLatitude": 0.2, "cloudBand2SolidTopLatitude": 0.25,
             "cloudBand2SolidBottomLatitude": 0.3, "cloudBand2BottomLatitude": 0.35, "cloudBand2RotationScale": -0.5,
             "atmosphereDayTexture": {"asset": "Planets/neptune"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
-    return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, 0, r(tilt_of(b))],
+    yaw = SATURN_YAW if b.name == "Saturn" else 0
+    return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, r(yaw), r(tilt_of(b))],
             "components": comps}
 
 

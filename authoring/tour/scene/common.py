@@ -73,12 +73,15 @@ def vec(a):
     return [r(a[0]), r(a[1]), r(a[2])]
 
 
-def orbit_point(centre, distance, angle_deg, tilt_deg=0.0):
-    """A point on a circle around the centre in the XZ plane, the plane turned about the Z axis by the tilt."""
+def orbit_point(centre, distance, angle_deg, tilt_deg=0.0, yaw_deg=0.0):
+    """A point on a circle around the centre in the XZ plane, the plane turned about the Z axis by the tilt, then about
+    the Y axis by the yaw (the order a body's euler angles turn it)."""
     a = math.radians(angle_deg)
     local = (distance * math.sin(a), 0.0, distance * math.cos(a))
     t = math.radians(tilt_deg)
     turned = (local[0] * math.cos(t) - local[1] * math.sin(t), local[0] * math.sin(t) + local[1] * math.cos(t), local[2])
+    y = math.radians(yaw_deg)
+    turned = (turned[0] * math.cos(y) + turned[2] * math.sin(y), turned[1], -turned[0] * math.sin(y) + turned[2] * math.cos(y))
     return add(centre, turned)
 
 

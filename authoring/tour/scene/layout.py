@@ -44,7 +44,16 @@ PLUTO = (0.0, 0.0, 16800.0)
 CHARIKLO = (-60.0, 45.0, 11800.0)
 # The planes of the moons' orbits: each planet's equator, as its object is turned (see tilt_of in bodies.py).
 SATURN_PLANE = -26.73
+# Saturn's axis also leans 45 degrees toward the Sun (a turn about Y), so the Sun stands 18.5 degrees above the rings and
+# their shadow falls across the planet; in the Sun's own plane (an equinox) the rings would cast none.
+SATURN_YAW = 45.0
 URANUS_PLANE = 180 - 97.77
+
+
+def saturn_point(distance, angle_deg):
+    """A point of Saturn's equator plane, its angle measured from the world's axes as before the yaw."""
+    return orbit_point(SATURN, distance, angle_deg - SATURN_YAW, SATURN_PLANE, SATURN_YAW)
+
 
 SOLAR = [
     Body("Sun", SUN_POSITION),
@@ -62,16 +71,16 @@ SOLAR = [
     Body("Ganymede", orbit_point(JUPITER, 1070400 / KM_PER_UNIT_A, 212), texture="Planets/ganymede"),
     Body("Callisto", orbit_point(JUPITER, 1882700 / KM_PER_UNIT_A, 203), texture="Planets/callisto"),
     Body("Saturn", SATURN, texture="Rings/Saturn"),
-    Body("Pan", orbit_point(SATURN, 133584 / KM_PER_UNIT_A, 235, SATURN_PLANE), group="saturnMoons"),
-    Body("Prometheus", orbit_point(SATURN, 139380 / KM_PER_UNIT_A, 239, SATURN_PLANE), group="saturnShepherdMoons"),
-    Body("Pandora", orbit_point(SATURN, 141720 / KM_PER_UNIT_A, 243, SATURN_PLANE), group="saturnShepherdMoons"),
-    Body("Mimas", orbit_point(SATURN, 185539 / KM_PER_UNIT_A, 200, SATURN_PLANE), texture="Planets/mimas", group="saturnMoons"),
-    Body("Enceladus", orbit_point(SATURN, 237948 / KM_PER_UNIT_A, 250, SATURN_PLANE), texture="Planets/enceladus", group="saturnMoons"),
-    Body("Tethys", orbit_point(SATURN, 294619 / KM_PER_UNIT_A, 290, SATURN_PLANE), texture="Planets/tethys", group="saturnMoons"),
-    Body("Dione", orbit_point(SATURN, 377396 / KM_PER_UNIT_A, 215, SATURN_PLANE), texture="Planets/dione", group="saturnMoons"),
-    Body("Rhea", orbit_point(SATURN, 527108 / KM_PER_UNIT_A, 262, SATURN_PLANE), texture="Planets/rhea", group="saturnMoons"),
-    Body("Titan", orbit_point(SATURN, 1221870 / KM_PER_UNIT_A, 226, SATURN_PLANE), texture="Planets/titan"),
-    Body("Iapetus", orbit_point(SATURN, 3560820 / KM_PER_UNIT_A, 300, SATURN_PLANE), texture="Planets/iapetus", group="saturnMoons"),
+    Body("Pan", saturn_point(133584 / KM_PER_UNIT_A, 235), group="saturnMoons"),
+    Body("Prometheus", saturn_point(139380 / KM_PER_UNIT_A, 239), group="saturnShepherdMoons"),
+    Body("Pandora", saturn_point(141720 / KM_PER_UNIT_A, 243), group="saturnShepherdMoons"),
+    Body("Mimas", saturn_point(185539 / KM_PER_UNIT_A, 200), texture="Planets/mimas", group="saturnMoons"),
+    Body("Enceladus", saturn_point(237948 / KM_PER_UNIT_A, 250), texture="Planets/enceladus", group="saturnMoons"),
+    Body("Tethys", saturn_point(294619 / KM_PER_UNIT_A, 290), texture="Planets/tethys", group="saturnMoons"),
+    Body("Dione", saturn_point(377396 / KM_PER_UNIT_A, 215), texture="Planets/dione", group="saturnMoons"),
+    Body("Rhea", saturn_point(527108 / KM_PER_UNIT_A, 262), texture="Planets/rhea", group="saturnMoons"),
+    Body("Titan", saturn_point(1221870 / KM_PER_UNIT_A, 226), texture="Planets/titan"),
+    Body("Iapetus", saturn_point(3560820 / KM_PER_UNIT_A, 300), texture="Planets/iapetus", group="saturnMoons"),
     Body("Chariklo", CHARIKLO, group="charikloObjects"),
     Body("Uranus", URANUS, texture="Planets/uranus"),
     Body("Miranda", orbit_point(URANUS, 129390 / KM_PER_UNIT_A, 215, URANUS_PLANE), texture="Planets/miranda", group="uranusMoons"),
