@@ -3,8 +3,9 @@
 Text IDs: a stop's block starts at its "id"; +0 arrival (the info panel), +1 and +2 the title and text of the extra info
 page, +5 the departure text (shown while the cockpit travels on). tour_scene.py writes the IDs into the scene,
 tour_strings.py writes the texts into the English language-text database and tour_narration.py speaks "narration" on
-arrival and "departure_narration" on leaving. A departure sentence must fit the shortest leg out of its stop and name
-what the Classic route's next stop shows, in words that hold on the other routes too wherever their next stop differs.
+arrival and "departure_narration" on leaving. A departure sentence must fit the shortest leg out of its stop. It
+belongs to the stop, not to a leg, so it is shown on every route: where all routes go on to the same stop it names that
+stop; where they part, it names nothing that one of the next stops does not show.
 Every figure here is one of authoring/data/bodies.csv (a test reads both).
 """
 
@@ -25,10 +26,10 @@ STOPS_TEXT = {
                    "Press Space when you are ready to move on. I and U page through this panel.",
         "pages": ("Earth in numbers", "Earth's axis is tilted by 23.44 degrees, which gives us the seasons. Everything in this "
                                       "tour is measured against Earth: its mass, its volume and the pull of its gravity, 1 g."),
-        "departure": "On our way to the Moon.",
+        "departure": "Out toward the Moon, Earth's companion.",
         "narration": ["Welcome aboard.", "Below us is Earth, our home, twelve thousand seven hundred kilometres across.",
                       "Press Space whenever you are ready to travel on."],
-        "departure_narration": ["We are leaving Earth now, on our way out to the Moon."],
+        "departure_narration": ["We are leaving Earth now, out toward its companion, the Moon."],
     },
     "MoonStop": {
         "id": 3010,
@@ -51,7 +52,7 @@ STOPS_TEXT = {
         "pages": ("Shortened distances", "Sizes in this tour are true: bodies seen together keep their real proportions. The "
                                          "distances between stops are shortened, or the trip from one planet to the next would "
                                          "show nothing but black sky for a very long time."),
-        "departure": "Next, we head in toward the Sun, to Mercury.",
+        "departure": "Leaving Earth and the Moon behind, to visit the other planets.",
         "narration": ["Earth and the Moon, seen together.", "The Moon is a little over a quarter as wide as Earth.",
                       "Press I to read more about any stop."],
         "departure_narration": ["Now we leave Earth and the Moon behind, to visit the other planets."],
@@ -84,18 +85,19 @@ STOPS_TEXT = {
                    "Its two small moons are Phobos and Deimos.",
         "pages": ("Phobos and Deimos", "Phobos is only about 22 km across and circles Mars in 7.65 hours, just 9,376 km from "
                                        "its centre. Deimos, about 12 km across, keeps to 23,463 km and takes 1.26 days."),
-        "departure": "Out into the asteroid belt, to Ceres.",
+        "departure": "Out into the asteroid belt, between Mars and Jupiter.",
         "narration": ["Mars, the red planet.", "Its day lasts a little over twenty four hours, close to ours.",
-                      "Its two small moons, Phobos and Deimos, are only a few kilometres across."],
+                      "Its two small moons, Phobos and Deimos, are no more than about twenty kilometres across."],
         "departure_narration": ["Now out into the asteroid belt, between Mars and Jupiter."],
     },
     "Ceres": {
         "id": 3060,
         "arrival": "Ceres, 939 km across, is the largest body of the asteroid belt between Mars and Jupiter and the only dwarf "
                    "planet of the inner solar system. It orbits the Sun at 413.7 million km, once every 4.6 years.",
-        "pages": ("The asteroid belt", "The belt holds millions of rocky bodies, yet all of them together have less mass than "
-                                       "the Moon. Ceres alone has about a third of it; it turns once every 9.1 hours."),
-        "departure": "Now to the largest planet of all.",
+        "pages": ("The asteroid belt", "The belt holds millions of rocky bodies, yet all of them together have only about 3 per "
+                                       "cent of the Moon's mass, and Ceres alone holds about a third of that. Ceres turns once every "
+                                       "9.1 hours."),
+        "departure": "Now to Jupiter, the largest planet of all.",
         "narration": ["Ceres, the largest body of the asteroid belt, and a dwarf planet.",
                       "It is nine hundred and thirty nine kilometres across."],
         "departure_narration": ["Next, the largest planet of all, Jupiter."],
@@ -106,7 +108,7 @@ STOPS_TEXT = {
                    "It spins in under ten hours, and its clouds are drawn out into bands around it.",
         "pages": ("A world of gas", "Jupiter has no solid surface: its hydrogen and helium grow denser with depth. It orbits "
                                     "the Sun at 778.6 million km, once every 11.86 years, with 2.53 g at its cloud tops."),
-        "departure": "Out among Jupiter's moons.",
+        "departure": "Out past the orbits of Jupiter's great moons.",
         "narration": ["Jupiter, the largest planet.", "More than thirteen hundred Earths would fit inside it.",
                       "It spins in less than ten hours."],
         "departure_narration": ["We pull away from Jupiter now, out past the orbits of its great moons."],
@@ -124,7 +126,7 @@ STOPS_TEXT = {
     },
     "EuropaIo": {
         "id": 3090,
-        "arrival": "Europa, 3,122 km across, hides an ocean of salt water under its ice. Beyond it, closer to Jupiter, is Io, "
+        "arrival": "Europa, 3,122 km across, hides an ocean of salt water under its ice. Beyond it, closer in to Jupiter, is Io, "
                    "3,643 km across, the most volcanic world we know.",
         "pages": ("Tides", "Io orbits in 1.77 days at 421,700 km and Europa in 3.55 days at 671,100 km. Jupiter's pull kneads "
                            "them on every orbit: that heat drives Io's volcanoes and keeps Europa's ocean liquid."),
@@ -139,14 +141,14 @@ STOPS_TEXT = {
         "pages": ("Rings of ice", "The rings are made of countless pieces of water ice, from grains to boulders. Saturn orbits "
                                   "the Sun at 1,433.5 million km, once every 29.5 years; its axis is tilted by 26.73 degrees."),
         "image": ("dione", "Dione", "NASA CICLOPS team, Cassini data, coloured by RVS (public domain)"),
-        "departure": "Into the ring system.",
+        "departure": "Leaving Saturn's globe behind.",
         "narration": ["Saturn and its rings.", "They reach more than one hundred and thirty thousand kilometres from the planet's centre."],
-        "departure_narration": ["We leave Saturn's globe now, to visit its moons."],
+        "departure_narration": ["We pull away from Saturn's globe now."],
     },
     "Titan": {
         "id": 3110,
         "arrival": "Titan, 5,149 km across, is Saturn's largest moon and the only moon with a thick atmosphere. Lakes of liquid "
-                   "methane lie under its orange haze. It orbits Saturn at 1,221,870 km, once every 15.9 days.",
+                   "methane and ethane lie under its orange haze. It orbits Saturn at 1,221,870 km, once every 15.9 days.",
         "pages": ("Saturn's family", "Saturn's other large moons are Rhea, 1,528 km across, Iapetus, 1,469 km, Dione, 1,123 km, "
                                      "Tethys, 1,062 km, Enceladus, 504 km, and Mimas, 396 km."),
         "image": ("rhea", "Rhea", "NASA CICLOPS team, Cassini data, coloured by RVS (public domain)"),
@@ -166,12 +168,13 @@ STOPS_TEXT = {
     },
     "UranusMoons1": {
         "id": 3130,
-        "arrival": "Uranus, 50,724 km across, lies on its side: its axis is tilted by 97.77 degrees, so its moons circle it "
-                   "almost from pole to pole as seen from the Sun. Near us are Ariel, 1,158 km across, and Miranda, 472 km.",
+        "arrival": "Uranus, 50,724 km across, lies on its side: its axis is tilted by 97.77 degrees, so its moons, which circle "
+                   "its equator, travel on orbits that stand almost upright to its path round the Sun. Near us are Ariel, "
+                   "1,158 km across, and Miranda, 472 km.",
         "pages": ("An ice giant", "Uranus is 2,872 million km from the Sun and takes 84 years to go round it. Its day lasts "
                                   "17.2 hours, and it turns backwards."),
-        "departure": "On to the outermost planet.",
-        "narration": ["Uranus, lying on its side.", "Its moons circle it almost from pole to pole."],
+        "departure": "Leaving Ariel and Miranda, further out.",
+        "narration": ["Uranus, lying on its side.", "Its moons circle it on orbits that stand almost upright."],
         "departure_narration": ["We leave Ariel and Miranda now, and travel further out."],
     },
     "UranusMoons2": {
@@ -190,7 +193,7 @@ STOPS_TEXT = {
                    "nearly 165 Earth years. Its largest moon, Triton, 2,707 km across, orbits it backwards.",
         "pages": ("Triton", "Triton circles Neptune at 354,759 km against the planet's spin, a sign that it was captured "
                             "long ago. Neptune's winds are the fastest of any planet."),
-        "departure": "Out beyond the planets, to the dwarf planets.",
+        "departure": "Out beyond the last of the planets.",
         "narration": ["Neptune, the outermost planet.", "Its great moon Triton orbits it backwards."],
         "departure_narration": ["Now we leave the last of the planets behind."],
     },
@@ -201,9 +204,9 @@ STOPS_TEXT = {
                    "elongated Haumea.",
         "pages": ("Far and slow", "Pluto takes 248 years to go round the Sun, and Eris, on average about 10 billion km out, 558 years. "
                                   "Haumea spins so fast, once in 3.9 hours, that it is stretched to about 2,100 by 1,680 by 1,074 km."),
-        "departure": "Climbing out of the plane of the planets, to look back at all of them.",
+        "departure": "Climbing out of the plane of the planets, to look back at the whole solar system.",
         "narration": ["Pluto and its moon Charon, with the dwarf planets Eris, Makemake and Haumea beside them."],
-        "departure_narration": ["Now we climb out of the plane of the planets, to look back at all of them."],
+        "departure_narration": ["Now we climb out of the plane of the planets, to look back at the whole solar system."],
     },
     "VantagePoint": {
         "id": 3170,
@@ -212,7 +215,7 @@ STOPS_TEXT = {
                    "scale the planets themselves would be far too small to see.",
         "pages": ("Empty space", "If the Sun were a ball 14 cm across, Earth would be a grain 1.3 mm wide 15 m away, and "
                                  "Neptune a pea 450 m away. Almost all of the solar system is empty space."),
-        "departure": "Space is about to shrink.",
+        "departure": "Hold on: space is about to shrink, until the Sun is a small ball.",
         "narration": ["The whole solar system, at its true distances.", "The planets are marked where their orbits lie.",
                       "Almost all of it is empty space."],
         "departure_narration": ["Hold on: space is about to shrink a thousand times."],
@@ -233,9 +236,9 @@ STOPS_TEXT = {
                    "across. It lies 33.8 light years away and has about 1.9 times the Sun's mass.",
         "pages": ("A giant star", "Pollux has used up the hydrogen in its core and swollen. The Sun will do the same, in about "
                                   "five billion years."),
-        "departure": "Pulling back to take in Pollux and the Sun together.",
+        "departure": "Pulling back from Pollux.",
         "narration": ["Pollux, an orange giant, almost nine times as wide as the Sun."],
-        "departure_narration": ["Now we pull back from Pollux, to compare it with another star."],
+        "departure_narration": ["Now we pull back from Pollux."],
     },
     "Pollux2": {
         "id": 3200,
@@ -247,10 +250,10 @@ STOPS_TEXT = {
     "Rigel": {
         "id": 3210,
         "arrival": "Rigel, the bright blue-white star at the foot of Orion, is a supergiant about 79 times the Sun's width: "
-                   "110 million km across. In the Sun's place it would almost reach Mercury's orbit.",
-        "pages": ("Young and bright", "Rigel has about 21 times the Sun's mass and shines tens of thousands of times brighter. "
+                   "110 million km across. In the Sun's place its surface would almost reach Mercury's average distance from the Sun.",
+        "pages": ("Young and bright", "Rigel has about 21 times the Sun's mass and gives out roughly a hundred thousand times as much light. "
                                       "It lies about 863 light years away."),
-        "departure": "To one of the largest stars known.",
+        "departure": "To VY Canis Majoris, one of the largest stars known.",
         "narration": ["Rigel, a blue supergiant in Orion.", "In the Sun's place it would almost reach the orbit of Mercury."],
         "departure_narration": ["Now to one of the largest stars known, VY Canis Majoris."],
     },
@@ -259,10 +262,10 @@ STOPS_TEXT = {
         "arrival": "VY Canis Majoris, a red hypergiant about 3,900 light years away, is one of the largest stars known: about "
                    "1,420 times the Sun's width, close to 2 billion km across. Rigel is the small star beside it.",
         "pages": ("A dying giant", "VY Canis Majoris is shedding its outer layers into space and may end as a supernova. Light "
-                                   "would need more than 1.5 hours to cross it."),
-        "departure": "Hold on: space folds to bring us closer.",
+                                   "would need nearly two hours to cross it."),
+        "departure": "Hold on: space folds to bring us closer to VY Canis Majoris.",
         "narration": ["VY Canis Majoris, one of the largest stars known.", "It is more than fourteen hundred times as wide as the Sun."],
-        "departure_narration": ["Hold on: space folds, to bring us closer to it."],
+        "departure_narration": ["Hold on: space folds, to bring us closer to VY Canis Majoris."],
     },
     "VYCMMovedCloser": {
         "id": 3230,
@@ -276,7 +279,7 @@ STOPS_TEXT = {
         "id": 3240,
         "arrival": "Earth, close up again, back at the scale of the planets. After the giant stars it looks very small, yet it "
                    "is the only world we know that carries life.",
-        "departure": "Now the true distance to the Moon.",
+        "departure": "Pulling back from Earth, to see the true distances.",
         "narration": ["Earth again, close up.", "After the giant stars it looks very small."],
         "departure_narration": ["Now we pull back from Earth, to see the true distances again."],
     },
@@ -308,7 +311,7 @@ STOPS_TEXT = {
     },
     "RigelInCenter": {
         "id": 3280,
-        "arrival": "Rigel in the Sun's place: at 110 million km across it almost reaches Mercury's orbit.",
+        "arrival": "Rigel in the Sun's place: at 110 million km across, its surface almost reaches Mercury's average distance from the Sun.",
         "departure": "And last, VY Canis Majoris.",
         "narration": ["Rigel in the Sun's place.", "It almost reaches Mercury's orbit."],
         "departure_narration": ["And last, VY Canis Majoris takes the place of the Sun."],

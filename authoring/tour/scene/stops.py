@@ -117,8 +117,9 @@ COMPACT = ["Earth1", "Earth2", "Mars", "Jupiter", "Saturn", "UranusMoons1", "Nep
 CLASSIC = [k for k in STOP_KEYS if k not in EXTENDED_ONLY and k != "TourEnd"]
 EXTENDED = [k for k in STOP_KEYS if k != "TourEnd"]
 # Legs named for the scripted tour logic: the vortex folds space on the way to the hypergiant's close view, and the orbits
-# come on as the tour rises above the solar system.
-LEG_NAMES = {("VYCM", "VYCMMovedCloser"): "CPVortex", ("DistancesExpanded", "FarAboveSolarSystem"): "CP11"}
+# come on as the tour rises above the solar system (the short route rises straight from the Earth close-up).
+LEG_NAMES = {("VYCM", "VYCMMovedCloser"): "CPVortex", ("DistancesExpanded", "FarAboveSolarSystem"): "CP11",
+             ("EarthCloseup", "FarAboveSolarSystem"): "CP11"}
 
 MUSIC = {
     # name under the music root: (clip, volume)

@@ -92,7 +92,7 @@ public class MainTourSceneTests
         var narration = Singleton<AudioController>.Instance!.GetCurrentlyPlayingMusicByTrack(1);
         Assert.Same(first.departureNarrationToPlay, narration);
         Assert.True(narration!.IsPlaying);
-        Assert.Equal("We are leaving Earth now, on our way out to the Moon.", tour.GetCurrentSubtitleText());
+        Assert.Equal("We are leaving Earth now, out toward its companion, the Moon.", tour.GetCurrentSubtitleText());
     }
 
     [Theory]
@@ -131,7 +131,88 @@ public class MainTourSceneTests
         using var check = LoadTour();
         var legs = EngineObject.FindObjectsOfType<TourPath>(includeInactive: true);
         Assert.Equal("VYCMMovedCloser", Assert.Single(legs, l => l.Name == "CPVortex").tourStopAtEndOfPath!.Name);
-        Assert.Equal("FarAboveSolarSystem", Assert.Single(legs, l => l.Name == "CP11").tourStopAtEndOfPath!.Name);
+        // Every route rises above the solar system along a leg that switches the orbits on, since its last stops speak of them.
+        var orbitLegs = legs.Where(l => l.Name == "CP11").ToList();
+        Assert.Equal(2, orbitLegs.Count);
+        Assert.All(orbitLegs, l => Assert.Equal("FarAboveSolarSystem", l.tourStopAtEndOfPath!.Name));
+        foreach (var route in new[] { "Classic", "Compact", "Extended" })
+            Assert.Contains(RouteLegs(route), l => l.Leg.Name == "CP11");
+    }
+
+    private static List<(TourStop From, TourPath Leg)> RouteLegs(string route)
+    {
+        var legs = new List<(TourStop, TourPath)>();
+        var stop = Stops()[0];
+        while (stop.GetPathByRouteID(route, false, TourController.RouteIntensityLevel.Low, true) is { } leg)
+        {
+            legs.Add((stop, leg));
+            stop = leg.tourStopAtEndOfPath!;
+        }
+        return legs;
+    }
+
+    /// <summary>
+    /// A departure text belongs to its stop and shows on every route. Where all routes go on to the same stop it names a
+    /// body (or the solar system) that stop's info text names; on any route it names no body that neither the stop being
+    /// left nor the one reached shows (the fault was "On our way to the Moon" on the short route's leg to Earth and the Moon).
+    /// </summary>
+    [Fact]
+    public void Departure_texts_name_where_every_route_goes_next()
+    {
+        using var check = LoadTour();
+        Assert.True(check.StepUntil(() => Singleton<LanguageManager>.Instance?.DefaultLanguage?.LanguageTextsLoaded == true, 600));
+        var lm = Singleton<LanguageManager>.Instance!;
+        var names = Enumerable.Range(100, 42).Select(id => lm.GetTextByID(id, out _)).Append("solar system").ToList();
+        string Text(int id) => id >= 0 ? lm.GetTextByID(id, out _) : "";
+        List<string> Named(string text) => names.Where(n => text.Contains(n, StringComparison.Ordinal)).ToList();
+        var next = new Dictionary<string, HashSet<string>>();
+        foreach (var route in new[] { "Classic", "Compact", "Extended" })
+            foreach (var (from, leg) in RouteLegs(route))
+            {
+                var to = leg.tourStopAtEndOfPath!;
+                (next.TryGetValue(from.Name, out var set) ? set : next[from.Name] = new()).Add(to.Name);
+                var departure = Text(from.departureTextID);
+                var seen = Named(Text(from.arrivalTextID)).Concat(Named(Text(to.arrivalTextID))).ToHashSet();
+                Assert.All(Named(departure), n => Assert.True(seen.Contains(n), $"{route}: leaving {from.Name} for {to.Name}, \"{departure}\" names {n}"));
+            }
+        foreach (var stop in Stops().Where(s => next.TryGetValue(s.Name, out var n) && n.Count == 1))
+        {
+            var to = Stops().Single(s => s.Name == next[stop.Name].Single());
+            var shown = Named(Text(to.arrivalTextID));
+            if (shown.Count == 0) continue;
+            var departure = Text(stop.departureTextID);
+            Assert.True(shown.Any(n => departure.Contains(n, StringComparison.Ordinal)), $"leaving {stop.Name}, \"{departure}\" does not name {to.Name}");
+        }
+    }
+
+    /// <summary>On every route, each stop's info text and status word are on the panel from the frame the cockpit arrives.</summary>
+    [Theory]
+    [InlineData("Classic")]
+    [InlineData("Compact")]
+    [InlineData("Extended")]
+    public void Info_text_and_status_word_are_set_on_arrival(string route)
+    {
+        using var check = LoadTour();
+        var tour = check.StepUntilTheTourBegins(2000);
+        tour.currentRouteID = route;
+        var lm = Singleton<LanguageManager>.Instance!;
+        var missing = new List<string>();
+        TourStop.ArrivalEvent += s =>
+        {
+            if (tour.infoTextLabel!.GetUnderlyingText() != lm.GetTextByID(s.arrivalTextID, out _)) missing.Add(s.Name + " info text");
+            if (string.IsNullOrWhiteSpace(tour.statusTextLabel!.GetUnderlyingText())) missing.Add(s.Name + " status word");
+        };
+        var expected = RouteLegs(route).Count;
+        var arrivals = 0;
+        TourStop.ArrivalEvent += _ => arrivals++;
+        for (var i = 0; i < expected; i++)
+        {
+            check.Keys.Tap(KeyCode.Space);
+            check.Step(2);
+            Assert.True(check.StepUntil(() => !tour.IsTraveling, 3000, 1f / 20f), "leg " + i + " of " + route);
+        }
+        Assert.Equal(expected, arrivals);
+        Assert.Empty(missing);
     }
 
     [Fact]
