@@ -19,6 +19,35 @@ public partial class TranslationDatabaseTests
 
     private static readonly string[] ShippedScenes = { "Launch", "Startup", "MainMenu", "Corvantis" };
 
+    [GeneratedRegex("\"\\w*text_?ids?\":\\s*(-?\\d+|\\[[^\\]]*\\])", RegexOptions.IgnoreCase)]
+    private static partial Regex SceneTextID();
+
+    [GeneratedRegex("^ID=(\\d+)", RegexOptions.Multiline)]
+    private static partial Regex DatabaseID();
+
+    // Texts of the check scenes alone, never shown in the shipped app.
+    private static readonly int[] CheckSceneTextIDs = { 900, 910, 911, 912, 913, 914 };
+
+    // Languages whose stops' texts are still to be translated: they show those in English until then.
+    private static readonly string[] StopTextsPending = { "it", "nl", "cs", "de", "pt_BR", "es", "da", "fr", "ru", "sv", "zh_TW", "zh_CN", "ko", "tr", "el", "ja" };
+
+    private static string AssetPath(params string[] parts) => Path.Combine([AppContext.BaseDirectory, "assets", .. parts]);
+
+    /// <summary>Every text ID the shipped scenes name, and every English text outside the check scenes (the code's own IDs among them).</summary>
+    private static SortedSet<int> UsedTextIDs()
+    {
+        var ids = new SortedSet<int>();
+        foreach (var scene in ShippedScenes)
+            foreach (Match m in SceneTextID().Matches(File.ReadAllText(AssetPath("Scenes", scene + ".scene.json"))))
+                foreach (Match n in Regex.Matches(m.Groups[1].Value, "-?\\d+"))
+                    if (int.Parse(n.Value, System.Globalization.CultureInfo.InvariantCulture) is var id and >= 0) ids.Add(id);
+        var english = File.ReadAllText(AssetPath("Resources", "Languages", "Database", "translations_en_US.txt"));
+        foreach (Match m in DatabaseID().Matches(english))
+            ids.Add(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        ids.ExceptWith(CheckSceneTextIDs);
+        return ids;
+    }
+
     // The fixed label and attribute formats that every language shows as they are: the distance and size labels
     // ("1.0 AU", "2.50 million km", "620 mi", "??? AU") and the comparison's figures ("1.0x", "< 0.1%", "--", "0.378 G", "Earths").
     private const string LabelFormats = "0123456789.,-x%<? AU km mi million Earths G";
@@ -86,6 +115,33 @@ public partial class TranslationDatabaseTests
             var font = Resources.Load<Language>("Languages/" + Path.GetFileNameWithoutExtension(file))!.fontInfo!;
             var missing = new SortedSet<char>(fixedTexts.ToString().Where(c => c > ' ' && ReferenceEquals(font[c], font.missing)));
             if (missing.Count > 0) lacking.Add(Path.GetFileName(file) + ": " + string.Concat(missing));
+        }
+        Assert.True(lacking.Count == 0, string.Join("\n", lacking));
+    }
+
+    [Fact]
+    public void EveryTextTheShippedAppUsesIsInEveryLanguage()
+    {
+        using var kit = new TestKit();
+        SceneManager.LoadNow(SceneManager.BuildScenes[0]);
+        kit.Step(3);
+        var lm = Singleton<LanguageManager>.Instance!;
+        Assert.True(kit.StepUntil(() => lm.DefaultLanguage?.LanguageTextsLoaded == true, 600));
+        var used = UsedTextIDs();
+        Assert.Contains(3000, used); // the scenes' IDs were read: the tour's first arrival text
+        Assert.Contains(743, used); // and the code's: the distance labels' template
+        var lacking = new List<string>();
+        for (var i = 0; i < lm.supportedLanguages.Count; i++)
+        {
+            lm.currentLanguageIndex = i;
+            var language = lm.supportedLanguages[i]!;
+            var pending = StopTextsPending.Contains(language.abbreviation);
+            var missing = used.Where(id =>
+            {
+                var text = lm.GetTextByID(id, out var fellBack);
+                return string.IsNullOrWhiteSpace(text) || (fellBack && !(pending && id is >= 3000 and < 4000));
+            }).ToList();
+            if (missing.Count > 0) lacking.Add(language.languageName + ": " + string.Join(" ", missing));
         }
         Assert.True(lacking.Count == 0, string.Join("\n", lacking));
     }
