@@ -23,7 +23,7 @@ TEXTS = {
     36: 'Titulky',
     37: 'Zavřít',
     38: 'Nápověda',
-    39: 'Mezerník: další zastávka    Shift+mezerník: rychleji\nO: možnosti    F1: nápověda    Esc: zavřít\nI, U: informační stránky    L: popisky    C: titulky\nMyš: rozhlížení    Klik: stisk tlačítka\nShift+Esc, Ctrl+Q: ukončit',
+    39: 'Mezerník: další zastávka    Shift+mezerník: rychleji\nO: možnosti (popisky, titulky, informační text, bez zastávek)\nF1: nápověda    Esc: zavřít    I, U: informační stránky\nM: hudba    Shift+N: komentář\nMyš: rozhlížení    Klik: stisk tlačítka\nShift+Esc, Ctrl+Q: ukončit',
     100: 'Slunce',
     101: 'Merkur',
     102: 'Venuše',

@@ -23,7 +23,7 @@ TEXTS = {
     36: 'Undertekster',
     37: 'Luk',
     38: 'Hjælp',
-    39: 'Mellemrum: næste stop    Shift+mellemrum: hurtigere\nO: indstillinger    F1: hjælp    Esc: luk\nI, U: infosider    L: etiketter    C: undertekster\nMus: se dig omkring    Klik: tryk på en knap\nShift+Esc, Ctrl+Q: afslut',
+    39: 'Mellemrum: næste stop    Shift+mellemrum: hurtigere\nO: indstillinger (etiketter, undertekster, infotekst, uden stop)\nF1: hjælp    Esc: luk    I, U: infosider\nM: musik    Shift+N: fortælling\nMus: se dig omkring    Klik: tryk på en knap\nShift+Esc, Ctrl+Q: afslut',
     100: 'Solen',
     101: 'Merkur',
     102: 'Venus',

@@ -23,7 +23,7 @@ TEXTS = {
     36: 'Untertitel',
     37: 'Schließen',
     38: 'Hilfe',
-    39: 'Leertaste: nächste Station    Umschalt+Leertaste: schneller\nO: Optionen    F1: Hilfe    Esc: schließen\nI, U: Infoseiten    L: Beschriftungen    C: Untertitel\nMaus: umsehen    Klick: Taste drücken\nUmschalt+Esc, Strg+Q: beenden',
+    39: 'Leertaste: nächste Station    Umschalt+Leertaste: schneller\nO: Optionen (Beschriftungen, Untertitel, Infotext, ohne Halt)\nF1: Hilfe    Esc: schließen    I, U: Infoseiten\nM: Musik    Umschalt+N: Erzählstimme\nMaus: umsehen    Klick: Taste drücken\nUmschalt+Esc, Strg+Q: beenden',
     100: 'Sonne',
     101: 'Merkur',
     102: 'Venus',

@@ -23,7 +23,7 @@ TEXTS = {
     36: 'Subtítulos',
     37: 'Cerrar',
     38: 'Ayuda',
-    39: 'Espacio: siguiente parada    Mayús+Espacio: más rápido\nO: opciones    F1: ayuda    Esc: cerrar\nI, U: páginas de información    L: etiquetas    C: subtítulos\nRatón: mirar alrededor    Clic: pulsar un botón\nMayús+Esc, Ctrl+Q: salir',
+    39: 'Espacio: siguiente parada    Mayús+Espacio: más rápido\nO: opciones (etiquetas, subtítulos, texto informativo, sin paradas)\nF1: ayuda    Esc: cerrar    I, U: páginas de información\nM: música    Mayús+N: narración\nRatón: mirar alrededor    Clic: pulsar un botón\nMayús+Esc, Ctrl+Q: salir',
     100: 'Sol',
     101: 'Mercurio',
     102: 'Venus',

@@ -23,7 +23,7 @@ TEXTS = {
     36: 'Sous-titres',
     37: 'Fermer',
     38: 'Aide',
-    39: 'Espace : étape suivante    Maj+Espace : plus vite\nO : options    F1 : aide    Échap : fermer\nI, U : pages d’info    L : étiquettes    C : sous-titres\nSouris : regarder autour    Clic : appuyer sur un bouton\nMaj+Échap, Ctrl+Q : quitter',
+    39: 'Espace : étape suivante    Maj+Espace : plus vite\nO : options (étiquettes, sous-titres, texte d’info, continu)\nF1 : aide    Échap : fermer    I, U : pages d’info\nM : musique    Maj+N : narration\nSouris : regarder autour    Clic : appuyer sur un bouton\nMaj+Échap, Ctrl+Q : quitter',
     100: 'Soleil',
     101: 'Mercure',
     102: 'Vénus',

@@ -23,7 +23,7 @@ TEXTS = {
     36: 'Sottotitoli',
     37: 'Chiudi',
     38: 'Aiuto',
-    39: 'Spazio: tappa successiva    Maiusc+Spazio: più veloce\nO: opzioni    F1: aiuto    Esc: chiudi\nI, U: pagine informative    L: etichette    C: sottotitoli\nMouse: guardati intorno    Clic: premi un pulsante\nMaiusc+Esc, Ctrl+Q: esci',
+    39: 'Spazio: tappa successiva    Maiusc+Spazio: più veloce\nO: opzioni (etichette, sottotitoli, testo informativo, continuo)\nF1: aiuto    Esc: chiudi    I, U: pagine informative\nM: musica    Maiusc+N: narrazione\nMouse: guardati intorno    Clic: premi un pulsante\nMaiusc+Esc, Ctrl+Q: esci',
     100: 'Sole',
     101: 'Mercurio',
     102: 'Venere',

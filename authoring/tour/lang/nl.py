@@ -23,7 +23,7 @@ TEXTS = {
     36: 'Ondertitels',
     37: 'Sluiten',
     38: 'Help',
-    39: "Spatie: volgende halte    Shift+Spatie: sneller\nO: opties    F1: help    Esc: sluiten\nI, U: infopagina's    L: labels    C: ondertitels\nMuis: rondkijken    Klik: knop indrukken\nShift+Esc, Ctrl+Q: afsluiten",
+    39: "Spatie: volgende halte    Shift+Spatie: sneller\nO: opties (labels, ondertitels, infotekst, doorlopend)\nF1: help    Esc: sluiten    I, U: infopagina's\nM: muziek    Shift+N: vertelling\nMuis: rondkijken    Klik: knop indrukken\nShift+Esc, Ctrl+Q: afsluiten",
     100: 'Zon',
     101: 'Mercurius',
     102: 'Venus',

@@ -23,7 +23,7 @@ TEXTS = {
     36: 'Legendas',
     37: 'Fechar',
     38: 'Ajuda',
-    39: 'Espaço: próxima parada    Shift+Espaço: mais rápido\nO: opções    F1: ajuda    Esc: fechar\nI, U: páginas de informação    L: rótulos    C: legendas\nMouse: olhar em volta    Clique: apertar um botão\nShift+Esc, Ctrl+Q: sair',
+    39: 'Espaço: próxima parada    Shift+Espaço: mais rápido\nO: opções (rótulos, legendas, texto informativo, contínuo)\nF1: ajuda    Esc: fechar    I, U: páginas de informação\nM: música    Shift+N: narração\nMouse: olhar em volta    Clique: apertar um botão\nShift+Esc, Ctrl+Q: sair',
     100: 'Sol',
     101: 'Mercúrio',
     102: 'Vênus',

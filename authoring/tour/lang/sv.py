@@ -23,7 +23,7 @@ TEXTS = {
     36: 'Undertexter',
     37: 'Stäng',
     38: 'Hjälp',
-    39: 'Blanksteg: nästa stopp    Skift+blanksteg: snabbare\nO: alternativ    F1: hjälp    Esc: stäng\nI, U: infosidor    L: etiketter    C: undertexter\nMus: se dig omkring    Klick: tryck på en knapp\nSkift+Esc, Ctrl+Q: avsluta',
+    39: 'Blanksteg: nästa stopp    Skift+blanksteg: snabbare\nO: alternativ (etiketter, undertexter, infotext, utan stopp)\nF1: hjälp    Esc: stäng    I, U: infosidor\nM: musik    Skift+N: berättarröst\nMus: se dig omkring    Klick: tryck på en knapp\nSkift+Esc, Ctrl+Q: avsluta',
     100: 'Solen',
     101: 'Merkurius',
     102: 'Venus',

@@ -23,7 +23,7 @@ TEXTS = {
     36: 'Altyazılar',
     37: 'Kapat',
     38: 'Yardım',
-    39: 'Boşluk: sonraki durak    Shift+Boşluk: daha hızlı\nO: seçenekler    F1: yardım    Esc: kapat\nI, U: bilgi sayfaları    L: etiketler    C: altyazılar\nFare: etrafa bak    Tıklama: düğmeye bas\nShift+Esc, Ctrl+Q: çık',
+    39: 'Boşluk: sonraki durak    Shift+Boşluk: daha hızlı\nO: seçenekler (etiketler, altyazılar, bilgi metni, kesintisiz)\nF1: yardım    Esc: kapat    I, U: bilgi sayfaları\nM: müzik    Shift+N: anlatım\nFare: etrafa bak    Tıklama: düğmeye bas\nShift+Esc, Ctrl+Q: çık',
     100: 'Güneş',
     101: 'Merkür',
     102: 'Venüs',
