@@ -14,6 +14,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scene.alive import bring_to_life  # noqa: E402
 from scene.bodies import build_solar_system  # noqa: E402
 from scene.choreography import build_choreography  # noqa: E402
 from scene.common import Ids  # noqa: E402
@@ -40,6 +41,7 @@ def main():
                 **{name + " In Centre": key for name, key in model.centre_keys.items()}}
     route = build_route(ids, objects, music, movables)
     build_choreography(ids, objects, route, solar, giant_labels, model)
+    bring_to_life(objects, solar, model, route)
     out = write_scene(objects)
     print("wrote", out, len(objects), "objects,", len(STOPS), "stops,", len(route.legs), "legs")
 

@@ -7,10 +7,15 @@ model's centre, so a group scaled to nothing shrinks into the centre.
 """
 import math
 
-from .common import KM_PER_UNIT_B, add, fnum, r, sub, vec
+from .common import BODIES, KM_PER_UNIT_B, fnum, r, sub, vec
+from .extra_ids import OWN
 from .labels import model_labels
 from .layout import CENTRE_STARS, MODEL_CENTRE, MODEL_PLANETS, TINY, Body, model_point
-from .rig import OBSERVER
+
+# The dwarf planets the tour visits, whose orbits the view from far above also draws.
+MODEL_DWARFS = ["Ceres", "Pluto", "Eris"]
+from .rig import CAMERA_RIG, OBSERVER, TOUR_TARGET
+from .spin import report
 from .stars import star_component
 from .stops import STOPS
 
@@ -25,17 +30,28 @@ class Model:
         self.centre_comps = centre_comps
 
 
-def circle_line(ids, parent, name, centre, radius, colour_asset, segments=96, active=True):
-    pts = []
-    for i in range(segments + 1):
-        a = 2 * math.pi * i / segments
-        pts.append(vec(add(centre, (radius * math.sin(a), 0.0, radius * math.cos(a)))))
-    obj = {"id": ids.take(), "name": name, "parent": parent, "components": [
-        {"type": "LineRenderer", "fields": {"UseWorldSpace": False, "PositionCount": len(pts), "Positions": pts, "StartWidth": r(radius * 0.004 + 0.5, 3),
-                                            "EndWidth": r(radius * 0.004 + 0.5, 3), "SharedMaterial": {"asset": colour_asset}}}]}
-    if not active:
-        obj["active"] = False
-    return obj
+def orbit_line(oid, parent, name, radius_ref, observer):
+    """An orbit line round the model's centre through the object radius_ref (its local position sets the radius), its
+    width kept steady on screen and its brightness the orbits' shared one."""
+    return {"id": oid, "name": name, "parent": parent, "components": [
+        {"type": "LineRenderer", "fields": {"UseWorldSpace": False}},
+        {"type": "OrbitRenderer", "id": OWN.take(), "fields": {
+            "orbitMaterial": {"asset": "Tour/Orbit"}, "observer": {"ref": observer}, "useRadiusOfObject": {"ref": radius_ref},
+            "lineWidth": 0.04, "segmentCount": 128, "lineColor": [0.35, 0.55, 0.85, 1], "textureScrollSpeed": 0.02}}]}
+
+
+def dwarf_orbit(parent, name, observer):
+    """A dwarf planet's orbit, fainter than the planets': a circle of its semi-major axis, through a point of its own (the
+    model shows no marker for it); none where bodies.csv gives no distance."""
+    d = fnum(name, "distance_km") / KM_PER_UNIT_B if name in BODIES else 0.0
+    if d <= 0:
+        report(name, "orbit" if name in BODIES else "record", "no line is drawn")
+        return []
+    line = orbit_line(OWN.take(), parent, name + " Orbit", None, observer)
+    line["components"][1]["fields"]["useSecondaryBrightness"] = True  # fainter than the planets' orbits
+    point = {"id": OWN.take(), "name": name + " Orbit Radius", "parent": line["id"], "position": vec((d, 0.0, 0.0))}
+    line["components"][1]["fields"]["useRadiusOfObject"] = {"ref": point["id"]}
+    return [line, point]
 
 
 def marker(ids, parent, name, position, size, material):
@@ -51,14 +67,25 @@ def build_model(ids, objects):
     vantage = ids.take()
     objects.append({"id": vantage, "name": "VantagePointObjects", "parent": model})
     orbits = ids.take()
-    objects.append({"id": orbits, "name": "Orbits", "parent": model})
+    # The orbit lines and the orbit label material brighten as the view tips above the model (the tilt of the player
+    # object the legs turn: about 18 degrees at the vantage point, 74 far above), up to the cap the end-of-tour fade lowers.
+    objects.append({"id": orbits, "name": "Orbits", "parent": model, "components": [
+        {"type": "AdjustOrbitMaterialOpacity", "id": OWN.take(), "fields": {
+            "orbitLabelMaterial": {"asset": "Tour/OrbitLabel"}, "brightnessDependsOnRotationOfObject": {"ref": TOUR_TARGET},
+            "minBrightness": 0, "maxBrightness": 1, "minBrightnessAtDegreesAroundX": 15, "maxBrightnessAtDegreesAroundX": 65,
+            "secondaryBrightnessCurve": {"keys": [[0, 0.6, 0, 0], [1, 0.6, 0, 0]]}}}]})
     vp = next(s for s in STOPS if s.key == "VantagePoint")
     objects.append(marker(ids, vantage, "Sun Marker", (0, 0, 0), 150, "Tour/SunMarker"))
     for name in MODEL_PLANETS:
         p = model_point(name)
-        objects.append(circle_line(ids, orbits, name + " Orbit", (0, 0, 0), fnum(name, "distance_km") / KM_PER_UNIT_B, "Tour/Orbit"))
-        objects.append(marker(ids, vantage, name + " Marker", sub(p, MODEL_CENTRE), 110, "Tour/PlanetMarker"))
+        line = orbit_line(ids.take(), orbits, name + " Orbit", None, CAMERA_RIG)
+        objects.append(line)
+        m = marker(ids, vantage, name + " Marker", sub(p, MODEL_CENTRE), 110, "Tour/PlanetMarker")
+        line["components"][1]["fields"]["useRadiusOfObject"] = {"ref": m["id"]}
+        objects.append(m)
         objects.extend(model_labels(ids, vantage, name, p, vp.viewpoint))
+    for name in MODEL_DWARFS:
+        objects.extend(dwarf_orbit(orbits, name, CAMERA_RIG))
     centre_root = ids.take()
     objects.append({"id": centre_root, "name": "StarsInCentre", "parent": model})
     centre_keys = {}

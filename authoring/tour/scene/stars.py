@@ -5,6 +5,7 @@ from .labels import giant_star_labels
 from .layout import STARS
 from .records import record
 from .rig import OBSERVER
+from .spin import spin_period
 
 CORONA_COLOURS = {"Sun": [1, 0.85, 0.55, 1], "Pollux": [1, 0.7, 0.4, 1], "Rigel": [0.7, 0.8, 1, 1],
                   "VY Canis Majoris": [1, 0.4, 0.2, 1]}
@@ -17,7 +18,7 @@ def star_component(b, ids, parent, observer_ref):
     b.key = oid
     b.comp = ids.take()
     fields = {"surfaceRadius": r(b.radius, 5), "atmosphereHeight": r(b.radius * 0.35, 5), "atmosphereFalloff": 1.5,
-              "surfaceRotationPeriod": 120, "surfaceLuminosity": 0.95, "starObserver": {"ref": observer_ref},
+              "surfaceRotationPeriod": spin_period(b.name), "surfaceLuminosity": 0.95, "starObserver": {"ref": observer_ref},
               "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}
     # The giant stars' maps are the Sun's, coloured for their class (authoring/tint-star-maps.cs).
     fields["surfaceTexture"] = {"textures": [{"asset": "Stars/" + b.name.replace(" ", "")}]}

@@ -1,0 +1,203 @@
+"""The bodies come alive: they spin, show finer meshes up close, change brightness with distance, swing into view at
+some stops, grow in when the tour shows their group, and far clusters rest. Run last, over the finished object list, so
+the other parts keep their ids and their own fields; every object and component added here takes an id of its own
+(extra_ids.py). What each value is written by is listed in assets/Scenes/Corvantis.README.md ("Living bodies").
+"""
+from .common import BODIES, sub, vec
+from .extra_ids import OWN
+from .layout import CHARIKLO, SOLAR, STARS, body
+from .rig import CAMERA_RIG, SUNLIGHT
+from .spin import spin_period, spin_rate
+
+# Entries: the moon swings 90 degrees round its planet into its place, a second after the cockpit arrives at the stop.
+ENTRIES = {"Triton": ("Neptune", "Neptune"), "Charon": ("Pluto", "OuterDwarves")}
+
+# Clusters a far cockpit puts to rest (the members beside the planet: its moons, and at Pluto the dwarf planets shown
+# with it), with the radius within which they work: wide enough for every stop that shows them.
+CLUSTERS = {"Mercury": 300, "Venus": 300, "Earth": 800, "Mars": 300, "Ceres": 300, "Jupiter": 2500, "Saturn": 1800,
+            "Uranus": 900, "Neptune": 600, "Pluto": 300}
+BESIDE_PLUTO = ["Eris", "Haumea", "Makemake"]
+
+# The groups the tour logic switches on, each grown in round the body it stands at (Mars's moons are too small to see grow).
+GROUP_CENTRES = {"saturnMoons": "Saturn", "saturnShepherdMoons": "Saturn", "uranusMoons": "Uranus",
+                 "charikloObjects": None}
+
+
+def comp(obj, *types):
+    return next((c for c in obj.get("components", []) if c["type"] in types), None)
+
+
+def with_id(c):
+    """The component's id, given one from the own range when it has none."""
+    if "id" not in c:
+        c["id"] = OWN.take()
+    return c["id"]
+
+
+def add(obj, component):
+    obj.setdefault("components", []).append(component)
+    return component
+
+
+def spin(by_id, by_name):
+    """A spin-rate controller per rocky planet, moon and giant that has a period, under one manager; random start angles
+    except on the Earth, whose stops frame its authored one. Jupiter's tour logic writes its shell's period (the cloud
+    bands stand still on the way out), so Jupiter spins by its authored period alone."""
+    add(by_name["SolarSystem"], {"type": "PlanetRotationSpeedManager", "id": OWN.take()})
+    for b in SOLAR[1:]:
+        o = by_id[b.key]
+        planet = comp(o, "Dorv_Planet")
+        giant = comp(o, "Dorv_GasGiant", "Dorv_GasGiantWithCloudBands", "Dorv_GasGiantWithCloudLayers")
+        if planet is None and giant is None:
+            continue  # a grey stand-in sphere of a small moon: nothing to turn
+        rate = spin_rate(b.name)
+        period = spin_period(b.name)
+        if planet is not None:
+            planet["fields"]["surfaceRotationPeriod"] = period
+            if b.name != "Earth":
+                add(o, {"type": "RandomPlanetRotation", "id": OWN.take()})
+        else:
+            giant["fields"]["gasGiantRotationPeriod"] = period
+        if rate is not None and b.name != "Jupiter":
+            add(o, {"type": "PlanetRotationSpeedController", "id": OWN.take(),
+                    "fields": {"baselineAngularVelocity": round(rate, 5)}})
+
+
+def detail(by_name):
+    """Finer sphere meshes up close, coarse ones far away, over every root that holds bodies."""
+    for root in ("SolarSystem", "SunRoot", "GiantStars", "StarsInCentre"):
+        add(by_name[root], {"type": "DynamicPlanetMeshLOD", "id": OWN.take()})
+
+
+def by_distance(by_id, by_name, sun_key):
+    """The sky brighter far from the Sun; the hypergiant brighter and its atmosphere deeper close by; the other giants'
+    surfaces restless close by; the sunlight warmer near the hypergiant. Pollux's and Rigel's luminosity is the tour
+    logic's (their atmosphere parameters), and VY Canis Majoris's turbulence too."""
+    sun = {"distanceBetweenObjectA": {"ref": CAMERA_RIG}, "distanceBetweenObjectB": {"ref": sun_key}}
+    add(by_name["Milky Way"], {"type": "AdjustSkysphereBrightnessByDistance", "id": OWN.take(), "fields": {
+        **sun, "distanceForMaxBrightness": 40000, "maxBrightness": 0.45, "distanceForMinBrightness": 26000, "minBrightness": 0.3}})
+    add(by_name["Stars"], {"type": "AdjustStarfieldBrightnessByDistance", "id": OWN.take(), "fields": {
+        **sun, "distanceForMaxBrightness": 40000, "maxBrightness": 1, "distanceForMinBrightness": 26000, "minBrightness": 0.75}})
+    vy = body("VY Canis Majoris", STARS)
+    vy_obj = by_id[vy.key]
+    add(vy_obj, {"type": "AdjustStarLuminosityByDistance", "id": OWN.take(), "fields": {
+        "distanceToObject": {"ref": CAMERA_RIG}, "distanceForMaxBrightness": 1500, "maxBrightness": 1.1,
+        "distanceForMinBrightness": 4000, "minBrightness": 0.9}})
+    add(vy_obj, {"type": "AdjustStarAtmosphereWithDistance", "id": OWN.take(), "fields": {"checkDistanceToObject": {"ref": CAMERA_RIG}}})
+    for name in ("Pollux", "Rigel"):
+        b = body(name, STARS)
+        add(by_id[b.key], {"type": "AdjustStarVertAmplitudeByDistance", "id": OWN.take(), "fields": {
+            "distanceToObject": {"ref": CAMERA_RIG}, "distanceForMaxValue": round(b.radius * 3, 3), "maxValue": 0.5,
+            "distanceForMinValue": round(b.radius * 12, 3), "minValue": 0.2}})
+    light = by_id[SUNLIGHT]
+    colour = comp(light, "Light")["fields"].get("Color", [1, 1, 1, 1])
+    add(light, {"type": "AdjustLightColorByDistance", "id": OWN.take(), "fields": {
+        "distanceBetweenObjectA": {"ref": CAMERA_RIG}, "distanceBetweenObjectB": {"ref": vy.key},
+        "lightColorGradient": {"colors": [[0, colour[0], colour[1], colour[2]], [1, 1, 0.78, 0.62]], "alphas": [[0, 1], [1, 1]]},
+        "distanceForMaxValue": 1500, "distanceForMinValue": 5000}})
+
+
+def own_parent(objects, by_id, child_key, name, component):
+    """Puts an object of its own between the body and its parent, where the body stood, carrying the component."""
+    child = by_id[child_key]
+    parent = {"id": OWN.take(), "name": name, "position": child.get("position", [0, 0, 0])}
+    if "parent" in child:
+        parent["parent"] = child["parent"]
+    parent["components"] = [component]
+    objects.insert(objects.index(child), parent)
+    by_id[parent["id"]] = parent
+    child["parent"] = parent["id"]
+    child["position"] = [0, 0, 0]
+    return parent
+
+
+def sun_and_scale(objects, by_id, solar):
+    """Scale written by one component per object: the far Sun and the hypergiant are drawn nearer and smaller beyond
+    where the far clip plane would cut them, and the shrunk Sun among the giants shimmers up close, each on an object of
+    its own above the star (whose own scale the tour's tweens and flares write). The belts leave the Sun for its root so
+    that they do not move with it."""
+    sun = by_id[solar.sun_key]
+    for belt in (solar.asteroid_belt, solar.kuiper_belt):
+        belt["parent"] = sun["parent"]
+        belt["position"] = vec([a + b for a, b in zip(sun["position"], belt["position"])])
+    own_parent(objects, by_id, solar.sun_key, "Sun Far Away", {"type": "DistanceReduction", "id": OWN.take(), "fields": {
+        "observer": {"ref": CAMERA_RIG}, "reductionStartDistance": 40000, "distanceReductionFactor": 0.1}})
+    own_parent(objects, by_id, body("VY Canis Majoris", STARS).key, "VY Canis Majoris Far Away", {
+        "type": "DistanceReduction", "id": OWN.take(), "fields": {
+            "observer": {"ref": CAMERA_RIG}, "reductionStartDistance": 35000, "distanceReductionFactor": 0.1}})
+    shimmer = own_parent(objects, by_id, body("Sun", STARS).key, "Sun Shimmer", {"type": "FlickeringSun", "id": OWN.take()})
+    shimmer["components"][0]["fields"] = {"sunRoot": {"ref": shimmer["id"]}, "minScaleMultiplier": 0.95, "maxScaleMultiplier": 1.05,
+                                          "onlyWithinDistanceToPlayer": 10}
+
+
+def text_labels(label_objects):
+    return [{"ref": with_id(c)} for o in label_objects for c in o.get("components", []) if c["type"] == "TextLabel"]
+
+
+def proximity(objects, by_id, by_name, solar):
+    """A unit per cluster under one enabler that follows the camera rig: away from a cluster its bodies skip their
+    per-frame work and its labels switch off (the bodies are still drawn)."""
+    root = by_name["SolarSystem"]
+    add(root, {"type": "ProximityEnabler", "id": OWN.take(), "fields": {"checkProximityToObject": {"ref": CAMERA_RIG}}})
+    for name, radius in CLUSTERS.items():
+        members = [name] + [m for m, row in BODIES.items() if row["parent"] == name] + (BESIDE_PLUTO if name == "Pluto" else [])
+        members = [m for m in members if any(b.name == m for b in SOLAR)]
+        fields = {"radius": radius, "textLabels": [], "planets": [], "gasGiants": [], "gasGiantsWithCloudBands": [], "rings": []}
+        for m in members:
+            o = by_id[body(m).key]
+            for c in o.get("components", []):
+                key = {"Dorv_Planet": "planets", "Dorv_GasGiant": "gasGiants", "Dorv_GasGiantWithCloudBands": "gasGiantsWithCloudBands",
+                       "Dorv_Ring": "rings"}.get(c["type"])
+                if key:
+                    fields[key].append({"ref": with_id(c)})
+            fields["textLabels"].extend(text_labels(solar.label_groups.get(m, [])))
+        objects.append({"id": OWN.take(), "name": name + " Cluster", "parent": root["id"], "position": vec(body(name).position),
+                        "components": [{"type": "ProximityEnablerUnit", "id": OWN.take(),
+                                        "fields": {k: v for k, v in fields.items() if v or k == "radius"}}]})
+
+
+def entries(objects, by_id, solar, stop_comp):
+    """Moons that swing into view round their planet on arrival, each under an object at the planet (the swing keeps the
+    moon's place relative to its parent); the moon's labels show only once it is in view. Exits stay off on the monitor."""
+    for moon, (planet, stop) in ENTRIES.items():
+        m = by_id[body(moon).key]
+        centre = body(planet).position
+        holder = {"id": OWN.take(), "name": moon + " Orbit", "parent": m["parent"], "position": vec(centre)}
+        objects.insert(objects.index(m), holder)
+        m["parent"] = holder["id"]
+        m["position"] = vec(sub(body(moon).position, centre))
+        fields = {"orbitAroundObject": {"ref": body(planet).key}, "enterUponArrivingAtStop": [{"ref": stop_comp[stop]}],
+                  "entryDurationInSeconds": 4, "enterFromDegreesAway": 90, "delayBeforeEntering": 1}
+        labels = solar.label_groups.get(moon)
+        if labels:
+            fields["objectToActivateOnlyWhenPlanetIsShown"] = {"ref": labels[0]["id"]}
+        add(m, {"type": "PlanetEntryAndExit", "id": OWN.take(), "fields": fields})
+
+
+def scale_in(objects, by_id, solar, model):
+    """The groups the tour logic switches on grow in round their body instead of popping: each stands at its body, its
+    members placed relative to it."""
+    for group, centre_name in GROUP_CENTRES.items():
+        gid = solar.group_roots[group]
+        g = by_id[gid]
+        centre = CHARIKLO if centre_name is None else body(centre_name).position
+        g["position"] = vec(centre)
+        for o in objects:
+            if o.get("parent") == gid:
+                o["position"] = vec(sub(o.get("position", [0, 0, 0]), centre))
+        add(g, {"type": "ScaleInWhenEnabled", "id": OWN.take(), "fields": {"scaleInDurationInSeconds": 0.75}})
+    add(by_id[model.vantage], {"type": "ScaleInWhenEnabled", "id": OWN.take(), "fields": {"scaleInDurationInSeconds": 0.75}})
+
+
+def bring_to_life(objects, solar, model, route):
+    by_id = {o["id"]: o for o in objects}
+    by_name = {}
+    for o in objects:
+        by_name.setdefault(o["name"], o)
+    spin(by_id, by_name)
+    detail(by_name)
+    by_distance(by_id, by_name, solar.sun_key)
+    sun_and_scale(objects, by_id, solar)
+    proximity(objects, by_id, by_name, solar)
+    entries(objects, by_id, solar, route.stop_comp)
+    scale_in(objects, by_id, solar, model)
