@@ -1,21 +1,65 @@
-"""The name labels (with the size under them) beside the bodies, each turned to face the stop it is read from.
+"""The name labels (with the size under them) beside the bodies, each turned to face the cockpit.
 
-A label is sized and lifted by its distance from the nearest stop, so every label reads alike wherever it stands.
+A label is read from the stops that have its body in view, near ones and far ones (within FAR_STOPS times the nearest
+one's distance); it is sized between their distances, leaning to the far ones, so it reads at each, and it fades out as the
+cockpit goes further than the farthest of them (from FADE_START to FADE_END times that distance), before it shrinks
+below a readable size, and comes back as the cockpit returns. It turns its readable side to the cockpit's eye wherever that is,
+so it reads the right way round from every side, above and below it too.
 """
+import math
+
 from tour_texts import BODY_NAME_IDS
 
-from .common import add, length, look_euler, r, radius_km, sub, vec
+from .common import add, length, look_euler, norm, r, radius_km, sub, vec
 from .layout import MODEL_CENTRE
 from .stops import STOPS
 
 
-def label_group(ids, parent, name, text_id, size_text, position, viewer, size, active=True):
-    """A name label with the size under it, turned to face the stop it is read from."""
+FADE_START = 1.25
+FADE_END = 2.0
+FAR_STOPS = 6.0
+SIZE = 0.045  # a name's height over its reading distance
+# The size line stands this many name heights under the name, whose foot is the group's origin.
+SIZE_LINE = -1.3
+
+
+def in_view(stop, point):
+    """Whether the point lies in the stop's view (16:9)."""
+    f = norm(sub(stop.target, stop.viewpoint))
+    right = norm((f[2], 0.0, -f[0]))
+    up = (f[1] * right[2] - f[2] * right[1], f[2] * right[0] - f[0] * right[2], f[0] * right[1] - f[1] * right[0])
+    d = sub(point, stop.viewpoint)
+    z = sum(a * b for a, b in zip(d, f))
+    if z <= 0:
+        return False
+    x = sum(a * b for a, b in zip(d, right)) / z
+    y = sum(a * b for a, b in zip(d, up)) / z
+    return abs(x) < 1.03 and abs(y) < 0.58
+
+
+def reading_distances(point):
+    """The nearest stop's distance from the point, and the farthest of the stops within FAR_STOPS times that which have
+    the point in view."""
+    near = min(length(sub(s.viewpoint, point)) for s in STOPS)
+    far = max([near] + [length(sub(s.viewpoint, point)) for s in STOPS
+                        if length(sub(s.viewpoint, point)) <= near * FAR_STOPS and in_view(s, point)])
+    return near, far
+
+
+def reading_size(near, far):
+    return SIZE * near ** 0.4 * far ** 0.6
+
+
+def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True):
+    """A name label with the size under it, turned to face the stop it is read from and, once the tour runs, the cockpit;
+    fading out beyond the farthest distance it is read from."""
     gid = ids.take()
-    # A label faded out by distance stays off until something shows it again, so these labels do not fade.
-    fade = {"textID": text_id, "fadeWithDistance": False}
+    fade = {"textID": text_id, "fadeWithDistance": True, "fadeStartDistance": r(far * FADE_START, 2),
+            "totalFadeDistance": r(far * FADE_END, 2)}
+    # A text reads from behind its forward axis: the facing points that axis away from the eye.
     objs = [{"id": gid, "name": name + " Labels", "parent": parent, "position": vec(position),
-             "euler": look_euler(sub(position, viewer)), "scale": [r(size, 5)] * 3}]
+             "euler": look_euler(sub(position, viewer)), "scale": [r(size, 5)] * 3,
+             "components": [{"type": "AlwaysFaceCameraBase", "fields": {"flip": True}}]}]
     if not active:
         objs[0]["active"] = False
     objs.append({"id": ids.take(), "name": name + " Name", "parent": gid, "components": [
@@ -24,7 +68,7 @@ def label_group(ids, parent, name, text_id, size_text, position, viewer, size, a
         {"type": "TextLabel", "fields": fade},
         {"type": "PlanetaryNameLabel"}]})
     if size_text:
-        objs.append({"id": ids.take(), "name": name + " Size", "parent": gid, "position": [0, -1.3, 0], "scale": [0.7, 0.7, 0.7],
+        objs.append({"id": ids.take(), "name": name + " Size", "parent": gid, "position": [0, SIZE_LINE, 0], "scale": [0.7, 0.7, 0.7],
                      "components": [
                          {"type": "MeshFilter"}, {"type": "MeshRenderer", "id": ids.take(), "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
                          {"type": "TylText", "fields": {"text": size_text, "width": 40, "alignment": 1, "horizontalAnchor": 1,
@@ -46,13 +90,13 @@ def nearest_stop(position):
 
 
 def body_labels(ids, b, parent):
-    """The labels of a planet, moon or dwarf planet (scale A), above it by its radius or by its distance from the stop."""
+    """The labels of a planet, moon or dwarf planet (scale A), above it: the size line's foot clears the body's disc."""
     viewer = nearest_stop(b.position).viewpoint
-    dist = length(sub(b.position, viewer))
-    lift = max(b.radius * 1.35, dist * 0.06)
-    size = dist * 0.045
+    near, far = reading_distances(b.position)
+    size = reading_size(near, far)
+    lift = b.radius * 1.1 + size * (0.3 - SIZE_LINE)
     lo, _ = label_group(ids, parent, b.name, BODY_NAME_IDS[b.name], diameter_text(b.name),
-                        add(b.position, (0.0, lift, 0.0)), viewer, size)
+                        add(b.position, (0.0, lift, 0.0)), viewer, size, far)
     if b.name == "Moon":
         # The Moon's labels ride with it when it moves out to its true distance.
         lo[0]["parent"] = b.key
@@ -63,15 +107,17 @@ def body_labels(ids, b, parent):
 def giant_star_labels(ids, b, parent):
     """The labels of a giant star or the shrunk Sun beside them (scale B)."""
     viewer = nearest_stop(b.position).viewpoint
-    dist = length(sub(b.position, viewer))
+    near, far = reading_distances(b.position)
+    size = reading_size(near, far)
     lo, _ = label_group(ids, parent, b.name + " (giants)", BODY_NAME_IDS[b.name], diameter_text(b.name),
-                        add(b.position, (0.0, max(b.radius * 1.5, dist * 0.08), 0.0)), viewer, dist * 0.045)
+                        add(b.position, (0.0, b.radius * 1.1 + size * (0.3 - SIZE_LINE), 0.0)), viewer, size, far)
     return lo
 
 
 def model_labels(ids, parent, name, point, viewer):
     """The name alone over a planet's marker in the model (placed in the model's own coordinates), read from the vantage
     point; a marker has no true size to give."""
-    lo, _ = label_group(ids, parent, name + " (model)", BODY_NAME_IDS[name], None, sub(add(point, (0, 140, 0)), MODEL_CENTRE),
-                        viewer, length(sub(point, viewer)) * 0.018)
+    at = add(point, (0, 140, 0))
+    lo, _ = label_group(ids, parent, name + " (model)", BODY_NAME_IDS[name], None, sub(at, MODEL_CENTRE),
+                        viewer, length(sub(point, viewer)) * 0.018, reading_distances(at)[1])
     return lo

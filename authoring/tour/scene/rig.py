@@ -24,6 +24,16 @@ CAMERA_BASE = 112  # component of the camera rig
 OBSERVER = 121  # the main camera's camera component: what the sky, stars and coronas turn to
 DEBRIS_FIELD = 3640
 
+# The cockpit's panels are gathered under three parents of the main camera, which place them so the middle of the view
+# stays clear for the bodies at 16:9 and 16:10: the info panel up in the top left corner, the status panel low in the
+# middle, the gauges in the bottom right corner. Each part keeps its own local place (the gauges' are fixed), so the
+# parents alone move them. (id, name, members, local position, local scale)
+PANEL_GROUPS = [
+    (19001, "InfoPanelGroup", {70, 71, 710, 72, 73, 74, 4110}, [0.0, 0.16, 0.0], [0.9, 0.9, 1.0]),
+    (19002, "StatusPanelGroup", {13, 14, 15, 16, 78, 79, 81, 2410, 3620}, [0.0, -0.1, 0.0], [1.0, 1.0, 1.0]),
+    (19003, "Gauges", {3610, 3611, 3612, 3613, 3615, 3630}, [0.27, -0.4, 0.0], [1.0, 1.0, 1.0]),
+]
+
 
 def strip_comments(text):
     out, i, in_string = [], 0, False
@@ -82,10 +92,22 @@ def cockpit_from_check_scene():
     return kept
 
 
+def group_panels(objects):
+    """Puts the panels under the parents of PANEL_GROUPS, right after the main camera."""
+    at = next(i for i, o in enumerate(objects) if o["id"] == MAIN_CAMERA) + 1
+    for gid, name, members, position, scale in reversed(PANEL_GROUPS):
+        objects.insert(at, {"id": gid, "name": name, "parent": MAIN_CAMERA, "position": position, "scale": scale})
+        for o in objects:
+            if o["id"] in members:
+                assert o.get("parent") == MAIN_CAMERA, o["name"]
+                o["parent"] = gid
+
+
 def build_rig(ids):
     """The cockpit objects, with the tour's start pose, language services, music and texture loader; and the music
     sources by name."""
     objects = cockpit_from_check_scene()
+    group_panels(objects)
     by_id = {o["id"]: o for o in objects}
 
     # The cockpit: the tour's start pose, a camera for space, and the player object the legs move.

@@ -52,6 +52,23 @@ def pair_view(a, b, t, distance, side=1.0):
     return target, add(add(target, mul(perp, distance)), (0.0, distance * 0.35, 0.0))
 
 
+def look_past(near, far, factor, across, lift=0.0):
+    """A place beyond one body on the side away from another, a little off the line between them, so the far one shows
+    beside the near one; seen from the sunward side when the far body lies away from the Sun."""
+    n, f = body(near), body(far)
+    d = norm(sub(n.position, f.position))
+    side = norm((d[2], 0.0, -d[0]))
+    return add(n.position, mul(norm(add(add(d, mul(side, across)), (0.0, lift, 0.0))), n.radius * factor))
+
+
+def between(viewpoint, *points):
+    """A point straight ahead of the viewpoint in the middle of the directions to the points."""
+    d = (0.0, 0.0, 0.0)
+    for p in points:
+        d = add(d, norm(sub(p, viewpoint)))
+    return add(viewpoint, norm(d))
+
+
 def stop_pair(key, role, a, b, t, distance, music, note):
     target, viewpoint = pair_view(a, b, t, distance)
     return Stop(key, role, target, viewpoint, music, note)
@@ -78,10 +95,10 @@ STOPS = [
     Stop("Titan", None, body("Titan").position, outward("Titan", "Saturn", 4.0), "Outer", "Titan (the Extended route)"),
     Stop("Pan", "tourStopPan", SATURN, outward("Pan", "Saturn", 16.0, lift=0.08), "Outer", "Pan in the Encke gap of the rings"),
     Stop("UranusMoons1", "tourStopUranusMoons1", URANUS, outward("Ariel", "Uranus", 8.0), "Outer", "Uranus with Miranda and Ariel"),
-    Stop("UranusMoons2", None, body("Titania").position, outward("Titania", "Uranus", 5.0), "Outer",
-         "Titania and Oberon (the Extended route)"),
+    Stop("UranusMoons2", None, between(look_past("Oberon", "Titania", 5.5, 0.35), body("Oberon").position, body("Titania").position),
+         look_past("Oberon", "Titania", 5.5, 0.35), "Outer", "Titania and Oberon (the Extended route)"),
     stop_at("Neptune", "tourStopNeptune", "Neptune", 3.6, SIDE, "Outer", "Neptune and Triton"),
-    Stop("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-4.0, 0.0, 8.0)), add(PLUTO, (-4.0, 9.0, -24.0)), "Outer",
+    Stop("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-4.0, 0.0, 8.0)), add(PLUTO, (-4.0, 11.0, -30.0)), "Outer",
          "Pluto, Charon and the other dwarf planets"),
     Stop("VantagePoint", "tourStopVantagePoint", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2600.0, -8200.0)), "Giants",
          "the solar system from a vantage point, at true distances"),
@@ -89,11 +106,11 @@ STOPS = [
          "space shrunk a thousandfold: the Sun as a small ball"),
     stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.65, 28.0, "Giants", "Pollux beside the Sun"),
     stop_pair("Pollux2", "tourStopPollux2", SUN_B, POLLUX_B, 0.5, 70.0, "Giants", "Pollux and the Sun from further back"),
-    stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 260.0, "Giants", "Rigel, with Pollux beside it"),
+    stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 300.0, "Giants", "Rigel, with Pollux beside it"),
     stop_pair("VYCM", "tourStopVYCM", RIGEL_B, VYCM_B, 0.55, 3000.0, "Hypergiant", "VY Canis Majoris, with Rigel beside it"),
     Stop("VYCMMovedCloser", "tourStopVYCMMovedCloser", VYCM_B, pair_view(RIGEL_B, VYCM_B, 0.9, 1300.0)[1], "Hypergiant",
          "VY Canis Majoris moved closer"),
-    stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 1.9, (0.3, 0.1, -1.0), "Return", "Earth close up"),
+    stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 2.7, (0.3, 0.1, -1.0), "Return", "Earth close up"),
     stop_pair("DistancesExpanded", "tourStopDistancesExpanded", EARTH, MOON_TRUE, 0.5, 420.0, "Return",
               "Earth and the Moon at their true distance"),
     Stop("FarAboveSolarSystem", "tourStopFarAboveSolarSystem", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 9000.0, -2600.0)), "Return",
@@ -108,6 +125,30 @@ STOPS = [
     Stop("TourEnd", None, add(MODEL_CENTRE, (0.0, 9000.0, -9000.0)), add(MODEL_CENTRE, (0.0, 6500.0, -6200.0)), "Return",
          "after the exit zone"),
 ]
+
+
+def frame(stop, x, y):
+    """Turns a stop's view so that what it looks at shows at (x, y) on the view plane one unit ahead (x right, y up; the
+    view reaches 0.577 up and down), into the part of the view the cockpit's panels leave clear."""
+    f = norm(sub(stop.target, stop.viewpoint))
+    right = norm((f[2], 0.0, -f[0]))
+    up = (f[1] * right[2] - f[2] * right[1], f[2] * right[0] - f[0] * right[2], f[0] * right[1] - f[1] * right[0])
+    d = length(sub(stop.target, stop.viewpoint))
+    stop.target = sub(stop.target, mul(add(mul(right, x), mul(up, y)), d))
+
+
+# Where a stop's bodies would reach under the info panel (top left), the status panel (bottom middle) or the gauges
+# (bottom right), its view turns so they sit in the clear middle.
+FRAMING = {
+    "UranusMoons1": (0.0, 0.12),
+    "OuterDwarves": (-0.1, -0.08),
+    "Rigel": (0.0, -0.08),
+    "VYCM": (-0.08, 0.0),
+    "EarthCloseup": (0.12, 0.1),
+}
+for _s in STOPS:
+    if _s.key in FRAMING:
+        frame(_s, *FRAMING[_s.key])
 
 STOP_KEYS = [s.key for s in STOPS]
 EXTENDED_ONLY = {"Titan", "UranusMoons2"}

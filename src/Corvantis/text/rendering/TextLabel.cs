@@ -54,6 +54,10 @@ public class TextLabel : Behaviour
     private bool subscribed;
     private bool? fontIsDefaultLanguages;
 
+    // The fade itself switched the renderer off: the label keeps measuring its distance, so it comes back when the
+    // player returns (a renderer switched off by anything else stays off).
+    private bool hiddenByFade;
+
     static TextLabel() => Runtime.RegisterStaticReset(static () => showHideableLabels = true);
 
     /// <summary>The shown text (empty when the object has no text component); setting it shows a literal text, IDs unchanged.</summary>
@@ -138,9 +142,14 @@ public class TextLabel : Behaviour
             UpdateFadeParams();
         }
         if (Transform.LossyScale.X <= 0f) return;
-        if (isHideableLabel && hasTextMeshRenderer && textMeshRenderer!.Enabled != showHideableLabels) textMeshRenderer.Enabled = showHideableLabels;
+        if (isHideableLabel && hasTextMeshRenderer && (textMeshRenderer!.Enabled || hiddenByFade) != showHideableLabels)
+        {
+            textMeshRenderer.Enabled = showHideableLabels;
+            hiddenByFade = false;
+        }
 
-        if (hasTextMeshRenderer && textMeshRenderer!.Enabled && fadeWithDistance)
+        if (hiddenByFade && !fadeWithDistance) hiddenByFade = false;
+        if (hasTextMeshRenderer && (textMeshRenderer!.Enabled || hiddenByFade) && fadeWithDistance)
         {
             float opacity;
             if (reusingOtherMaterial) opacity = textMeshRenderer.SharedMaterial is { } shared ? shared.GetFloat(opacityPropertyString) : 1f;
@@ -269,6 +278,7 @@ public class TextLabel : Behaviour
     {
         Trace($"EnableText({enable})");
         if (textMeshRenderer is not null) textMeshRenderer.Enabled = enable;
+        hiddenByFade = false;
     }
 
     private TylText? FindText() => tylText ??= GetComponent<TylText>();
@@ -342,9 +352,11 @@ public class TextLabel : Behaviour
         if (opacity <= 0f)
         {
             textMeshRenderer.Enabled = false;
+            hiddenByFade = true;
             return;
         }
         textMeshRenderer.Enabled = true;
+        hiddenByFade = false;
         if (reusingOtherMaterial || opacity == currentOpacity) return;
         if (textMeshRenderer.SharedMaterial is { } m && m.HasProperty(opacityPropertyString))
         {

@@ -182,7 +182,7 @@ public class TextLabelTests
     }
 
     [Fact]
-    public void AFadedOutLabelStaysOffUntilEnabledAgainAndLabelsAreOpaqueWithoutATour()
+    public void AFadedOutLabelComesBackWhenThePlayerReturnsAndLabelsAreOpaqueWithoutATour()
     {
         using var rig = new Rig();
         var tour = new SceneObject("Tour").AddComponent<TourController>();
@@ -191,12 +191,32 @@ public class TextLabelTests
         label.Transform.Position = new Vector3(0f, 0f, 130f);
         rig.Kit.Step();
         Assert.False(RendererOf(label).Enabled);
+        label.Transform.Position = new Vector3(0f, 0f, 110f);
+        rig.Kit.Step();
+        Assert.True(RendererOf(label).Enabled);
+        Assert.InRange(RendererOf(label).SharedMaterial!.GetFloat("_Opacity"), 0.1f, 0.9f);
         label.Transform.Position = new Vector3(0f, 0f, 10f);
+        rig.Kit.Step();
+        Assert.Equal(1f, RendererOf(label).SharedMaterial!.GetFloat("_Opacity"));
+        // Switched off by anything but the fade, it stays off until shown again, near or far.
+        label.EnableText(false);
         rig.Kit.Step(2);
         Assert.False(RendererOf(label).Enabled);
         label.EnableText(true);
         rig.Kit.Step();
         Assert.True(RendererOf(label).Enabled);
+        // Hidden by the labels switch while faded out, it stays hidden when the player returns, and shows again with it.
+        label.isHideableLabel = true;
+        label.Transform.Position = new Vector3(0f, 0f, 130f);
+        rig.Kit.Step();
+        TextLabel.showHideableLabels = false;
+        label.Transform.Position = new Vector3(0f, 0f, 10f);
+        rig.Kit.Step(2);
+        Assert.False(RendererOf(label).Enabled);
+        TextLabel.showHideableLabels = true;
+        rig.Kit.Step();
+        Assert.True(RendererOf(label).Enabled);
+        label.isHideableLabel = false;
 
         // A tour controller that is gone counts as no tour; a disabled one stays the active one.
         EngineObject.DestroyImmediate(tour.SceneObject);

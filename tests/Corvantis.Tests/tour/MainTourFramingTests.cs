@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Corvantis.Tests.Tour;
+
+/// <summary>
+/// Every stop of the main tour, played as a visitor plays it, shows its bodies in the clear part of the view: each body's
+/// disc lies inside the view and off the info panel, the status panel and the gauges, on the screens a desktop has.
+/// </summary>
+[Collection(EngineRuntimeCollection.Name)]
+public class MainTourFramingTests
+{
+    private const float StepDt = 1f / 20f;
+
+    // What each stop shows when its own list of observed bodies is empty: the bodies its texts speak of. A name with
+    // "/" is looked for under that parent (the giant stars' Sun, not the solar system's). The stops that show the model
+    // at true distances show markers, which are not bodies.
+    private static readonly Dictionary<string, string[]> Shown = new()
+    {
+        ["Earth1"] = new[] { "Earth" },
+        ["MoonStop"] = new[] { "Moon" },
+        ["Earth2"] = new[] { "Earth", "Moon" },
+        ["Mercury"] = new[] { "Mercury" },
+        ["Venus"] = new[] { "Venus" },
+        ["Mars"] = new[] { "Mars" },
+        ["Ceres"] = new[] { "Ceres" },
+        ["Jupiter"] = new[] { "Jupiter" },
+        ["CallistoGanymede"] = new[] { "Callisto", "Ganymede", "Jupiter" },
+        ["EuropaIo"] = new[] { "Europa", "Io", "Jupiter" },
+        ["Saturn"] = new[] { "Saturn" },
+        ["Titan"] = new[] { "Titan", "Saturn" },
+        ["Pan"] = new[] { "Pan" },
+        ["UranusMoons1"] = new[] { "Uranus", "Miranda", "Ariel" },
+        ["UranusMoons2"] = new[] { "Titania", "Oberon" },
+        ["Neptune"] = new[] { "Neptune", "Triton" },
+        ["OuterDwarves"] = new[] { "Pluto", "Charon", "Eris", "Haumea", "Makemake" },
+        ["VantagePoint"] = Array.Empty<string>(),
+        ["ShrunkSpace"] = new[] { "GiantStars/Sun" },
+        ["Pollux1"] = new[] { "GiantStars/Sun", "GiantStars/Pollux" },
+        ["Pollux2"] = new[] { "GiantStars/Sun", "GiantStars/Pollux" },
+        ["Rigel"] = new[] { "GiantStars/Rigel", "GiantStars/Pollux" },
+        ["VYCM"] = new[] { "GiantStars/VY Canis Majoris", "GiantStars/Rigel" },
+        ["VYCMMovedCloser"] = new[] { "GiantStars/VY Canis Majoris" },
+        ["EarthCloseup"] = new[] { "Earth" },
+        ["DistancesExpanded"] = new[] { "Earth", "Moon" },
+        ["FarAboveSolarSystem"] = Array.Empty<string>(),
+        ["PolluxInCenter"] = new[] { "Pollux In Centre" },
+        ["RigelInCenter"] = new[] { "Rigel In Centre" },
+        ["VYCMInCenter"] = new[] { "VY Canis Majoris In Centre" },
+    };
+
+    // The cockpit's panels and gauges, by object name: a disc may not reach under any of their drawn rectangles.
+    private static readonly string[] Panels =
+    {
+        "InfoPanel", "StatusPanel", "StatusBacklight", "ReadyButton", "Speedometer", "DoorStrip", "StatusLed", "NarrationIndicator", "PageCounterAnchor",
+    };
+
+    private static readonly float[] Aspects = { 16f / 9f, 16f / 10f };
+
+    [Fact]
+    public void EveryStopFramesItsBodiesClearOfThePanels()
+    {
+        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
+        var tour = check.StepUntilTheTourBegins(2000);
+        tour.currentRouteID = "Extended";
+        var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        var faults = new List<string>();
+        var seen = new List<string>();
+        while (true)
+        {
+            var stop = tour.CurrentTourStop!;
+            // The arrival tweens (the Moon moving out, the stars taking the Sun's place) take up to 6 s.
+            check.StepSeconds(6.5f, StepDt);
+            seen.Add(stop.Name);
+            foreach (var aspect in Aspects) faults.AddRange(Faults(stop, camera, aspect));
+            camera.ResetAspect();
+            if (stop.Name == "VYCMInCenter") break;
+            check.Keys.Tap(KeyCode.Space);
+            check.Step(2);
+            Assert.True(check.StepUntil(() => tour.CurrentTourStop is { } s && s != stop && !tour.IsTraveling, 4000, StepDt),
+                "left " + stop.Name);
+        }
+        Assert.Equal(Shown.Count, seen.Count);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static IEnumerable<string> Faults(TourStop stop, Camera camera, float aspect)
+    {
+        camera.Aspect = aspect;
+        var label = $"{stop.Name} at {aspect:0.00}: ";
+        var rects = Panels.SelectMany(n => PanelRects(n, camera)).ToList();
+        foreach (var (name, centre, radius) in Bodies(stop))
+        {
+            var v = camera.WorldToViewportPoint(centre);
+            var distance = Vector3.Distance(camera.Transform.Position, centre);
+            if (v.Z <= 0f)
+            {
+                yield return label + name + " is behind the view";
+                continue;
+            }
+            // The disc's radius in units of the view's height.
+            var half = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+            var r = MathF.Tan(MathF.Asin(Math.Min(1f, radius / distance))) / (2f * half);
+            // A body larger than the whole view is the backdrop of its stop and cannot be framed.
+            if (r > 0.5f && stop.Name == "VYCMMovedCloser") continue;
+            if (v.X - r / aspect < 0f || v.X + r / aspect > 1f || v.Y - r < 0f || v.Y + r > 1f)
+                yield return label + $"{name} reaches out of the view (centre {v.X:0.00},{v.Y:0.00}, radius {r:0.00})";
+            foreach (var (panel, min, max) in rects)
+            {
+                // Nearest point of the rectangle to the disc's centre, measured with the view's true proportions.
+                var nx = (Math.Clamp(v.X, min.X, max.X) - v.X) * aspect;
+                var ny = Math.Clamp(v.Y, min.Y, max.Y) - v.Y;
+                if (nx * nx + ny * ny < r * r)
+                    yield return label + $"{name} lies under {panel} (centre {v.X:0.00},{v.Y:0.00}, radius {r:0.00})";
+            }
+        }
+    }
+
+    private static IEnumerable<(string Name, Vector3 Centre, float Radius)> Bodies(TourStop stop)
+    {
+        if (stop.observedBodies is { Count: > 0 } observed)
+        {
+            foreach (var b in observed.Where(b => b.Exists()))
+            {
+                var body = b!.Transform.Parent?.SceneObject ?? b.SceneObject;
+                yield return (body.Name, body.Transform.Position, Radius(body));
+            }
+            yield break;
+        }
+        foreach (var path in Shown[stop.Name])
+        {
+            var parts = path.Split('/');
+            var o = parts.Length == 2
+                ? SceneObject.Find(parts[0])!.Transform.GetComponentsInChildren<Transform>(true).Single(t => t.Name == parts[1]).SceneObject
+                : SceneObject.Find(path)!;
+            yield return (path, o.Transform.Position, Radius(o));
+        }
+    }
+
+    private static float Radius(SceneObject o)
+    {
+        if (o.GetComponent<Dorv_Star>() is { } star) return star.surfaceRadius * o.Transform.LossyScale.X;
+        if (o.GetComponent<Dorv_Planet>() is { } p) return p.surfaceRadius * o.Transform.LossyScale.X;
+        if (o.GetComponent<Dorv_GasGiantBase>() is { } g) return g.gasGiantEquatorialRadius * o.Transform.LossyScale.X;
+        return o.Transform.LossyScale.X / 2f;
+    }
+
+    /// <summary>The viewport rectangle of every drawn mesh of a panel, its children included.</summary>
+    private static IEnumerable<(string Name, Vector2 Min, Vector2 Max)> PanelRects(string name, Camera camera)
+    {
+        var o = SceneObject.Find(name);
+        if (o is null || !o.ActiveInHierarchy) yield break;
+        foreach (var renderer in o.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!renderer.Enabled || renderer.GetComponent<TylText>() is not null) continue;
+            var mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+            var b = mesh.Bounds;
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = b.Center + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * b.Extents;
+                var v = camera.WorldToViewportPoint(renderer.Transform.TransformPoint(corner));
+                min = Vector2.Min(min, new Vector2(v.X, v.Y));
+                max = Vector2.Max(max, new Vector2(v.X, v.Y));
+            }
+            yield return (renderer.Name, min, max);
+        }
+    }
+}
