@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Corvantis.Tests.Text.Rendering;
+
+/// <summary>The body labels of the main tour as its scene ships them: they fade with the cockpit's distance and come back,
+/// and they turn their readable side to the eye from every side.</summary>
+[Collection(EngineRuntimeCollection.Name)]
+public class MainTourLabelTests
+{
+    [Fact]
+    public void ALabelFadesAsTheCockpitLeavesAndComesBackAsItReturns()
+    {
+        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
+        var tour = check.StepUntilTheTourBegins(2000);
+        var player = tour.playerObject!.Transform;
+        var label = SceneObject.Find("Earth Name")!.GetComponent<TextLabel>()!;
+        var renderer = label.GetComponent<MeshRenderer>()!;
+        float Opacity() => renderer.Enabled ? renderer.SharedMaterial!.GetFloat("_Opacity") : 0f;
+        Assert.True(label.fadeWithDistance);
+        var home = player.Position;
+        var away = Vector3.Normalize(home - label.Transform.Position);
+        var seen = new List<float>();
+        var shownFarOut = true;
+        // Out past the fade's end and back, in steps.
+        var steps = Enumerable.Range(0, 9).Select(i => i * label.totalFadeDistance * 0.15f).ToList();
+        foreach (var d in steps.Concat(Enumerable.Reverse(steps)))
+        {
+            player.Position = label.Transform.Position + away * Math.Max(d, Vector3.Distance(home, label.Transform.Position));
+            check.Step();
+            seen.Add(Opacity());
+            if (seen.Count == 9) shownFarOut = renderer.Enabled;
+        }
+        Assert.Equal(1f, seen[0]);
+        Assert.Contains(seen, o => o is > 0.05f and < 0.95f);
+        Assert.Equal(0f, seen[8]);
+        Assert.False(shownFarOut, "the label still draws past its fade");
+        // Never brighter going out, never dimmer coming back, and whole again at the start.
+        for (var i = 1; i < 9; i++) Assert.True(seen[i] <= seen[i - 1], $"step {i}: {seen[i]} after {seen[i - 1]}");
+        for (var i = 10; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], $"step {i}: {seen[i]} after {seen[i - 1]}");
+        Assert.Equal(1f, seen[^1]);
+        Assert.True(renderer.Enabled);
+    }
+
+    [Fact]
+    public void LabelsTurnTheirReadableSideToTheEyeFromEverySide()
+    {
+        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
+        check.StepUntilTheTourBegins(2000);
+        var rig = SceneObject.Find("CameraRig")!;
+        rig.GetComponent<SmoothFollow>()!.Enabled = false;
+        var label = SceneObject.Find("Earth Labels")!.Transform;
+        var earth = SceneObject.Find("Earth")!.Transform.Position;
+        foreach (var side in new[] { -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX, new Vector3(0.3f, 0.9f, 0.2f), new Vector3(0.2f, -0.9f, -0.3f) })
+        {
+            rig.Transform.Position = earth + Vector3.Normalize(side) * 25f;
+            check.Step(2);
+            var eye = CameraBase.activeCameraBase!.GetEffectivePosition(false);
+            // A text reads from behind its forward axis, and upright: its up axis leans neither way across the view.
+            Assert.True(Vector3.Dot(label.Forward, Vector3.Normalize(label.Position - eye)) > 0.999f, "from " + side);
+            Assert.True(Math.Abs(Vector3.Dot(label.Right, Vector3.UnitY)) < 0.01f, "level from " + side);
+        }
+    }
+}
