@@ -35,9 +35,9 @@ public class LanguageAssetTests
 
         Assert.Equal(8, lm.currentLanguageIndex); // from the system language
         Assert.Equal("Prêt", lm.GetTextByID(10, out var fellBack));
-        Assert.False(fellBack); // the interface texts are French; the tour's texts fall back to English
-        Assert.StartsWith("Welcome aboard", lm.GetTextByID(3000, out fellBack), StringComparison.Ordinal);
-        Assert.True(fellBack);
+        Assert.False(fellBack); // the interface texts are French, and so are the tour's
+        Assert.StartsWith("Bienvenue à bord", lm.GetTextByID(3000, out fellBack), StringComparison.Ordinal);
+        Assert.False(fellBack);
         Assert.Equal("VY Canis Majoris", lm.GetTextByID(141));
         Assert.True(lm.DefaultLanguage!.LanguageTextsLoaded);
 

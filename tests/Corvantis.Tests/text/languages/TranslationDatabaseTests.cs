@@ -29,7 +29,7 @@ public partial class TranslationDatabaseTests
     private static readonly int[] CheckSceneTextIDs = { 900, 910, 911, 912, 913, 914 };
 
     // Languages whose stops' texts are still to be translated: they show those in English until then.
-    private static readonly string[] StopTextsPending = { "it", "nl", "cs", "de", "pt_BR", "es", "da", "fr", "ru", "sv", "zh_TW", "zh_CN", "ko", "tr", "el", "ja" };
+    private static readonly string[] StopTextsPending = { "sv", "zh_TW", "zh_CN", "ko", "tr", "el", "ja" };
 
     private static string AssetPath(params string[] parts) => Path.Combine([AppContext.BaseDirectory, "assets", .. parts]);
 
