@@ -68,11 +68,11 @@ def build_model(ids, objects):
     objects.append({"id": vantage, "name": "VantagePointObjects", "parent": model})
     orbits = ids.take()
     # The orbit lines and the orbit label material brighten as the view tips above the model (the tilt of the player
-    # object the legs turn: about 18 degrees at the vantage point, 74 far above), up to the cap the end-of-tour fade lowers.
+    # object the legs turn: level at the planets, 74 degrees down far above), up to the cap the end-of-tour fade lowers.
     objects.append({"id": orbits, "name": "Orbits", "parent": model, "components": [
         {"type": "AdjustOrbitMaterialOpacity", "id": OWN.take(), "fields": {
             "orbitLabelMaterial": {"asset": "Tour/OrbitLabel"}, "brightnessDependsOnRotationOfObject": {"ref": TOUR_TARGET},
-            "minBrightness": 0, "maxBrightness": 1, "minBrightnessAtDegreesAroundX": 15, "maxBrightnessAtDegreesAroundX": 65,
+            "minBrightness": 0, "maxBrightness": 1, "minBrightnessAtDegreesAroundX": 0, "maxBrightnessAtDegreesAroundX": 65,
             "secondaryBrightnessCurve": {"keys": [[0, 0.6, 0, 0], [1, 0.6, 0, 0]]}}}]})
     vp = next(s for s in STOPS if s.key == "VantagePoint")
     objects.append(marker(ids, vantage, "Sun Marker", (0, 0, 0), 150, "Tour/SunMarker"))

@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Corvantis.Tests.Views;
+
+/// <summary>
+/// The bodies of the main tour, alive: they spin at their own rates, the orbit lines lie on the orbits and brighten with the
+/// view's tilt, a moon swings into view at its stop, meshes coarsen with distance and far clusters rest. Each test runs the
+/// real scene, resumed at a stop where that matters as a user's stored progress would.
+/// </summary>
+[Collection(EngineRuntimeCollection.Name)]
+public class MainTourLivingBodiesTests
+{
+    // The tour's one spin factor (the scene's README): every body turns this many times faster than life.
+    private const double SpinFactor = 100;
+
+    private static CheckScene ResumeAt(string stop, int tourStopIndex)
+    {
+        var check = new CheckScene(silent: true);
+        StoredSettings.SetInt("lastTourStopIndex", tourStopIndex);
+        StoredSettings.SetInt("highestTourStopIndex", tourStopIndex);
+        StoredSettings.SetString("lastRouteLength", TourController.ClassicRoute);
+        check.Load("TourResumeCheck");
+        Assert.True(check.StepUntil(() => TourController.active is { } t && t.CurrentTourStop?.Name == stop && !t.IsTraveling, 20000),
+            "the tour did not reach " + stop);
+        return check;
+    }
+
+    private static double RotationHours(string body)
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Corvantis.sln"))) d = d.Parent;
+        var lines = File.ReadAllLines(Path.Combine(d!.FullName, "authoring", "data", "bodies.csv")).Where(l => !l.StartsWith('#')).ToList();
+        var header = lines[0].Split(',').ToList();
+        var row = lines.Skip(1).Select(l => l.Split(',')).Single(f => f[header.IndexOf("name")] == body);
+        return double.Parse(row[header.IndexOf("rotation_h")], CultureInfo.InvariantCulture);
+    }
+
+    private static T On<T>(string name) where T : Component =>
+        EngineObject.FindObjectsOfType<T>(true).Single(c => c.SceneObject.Name == name);
+
+    [Fact]
+    public void AtTheMarsStopMarsTurnsByItsOwnRateTimesTheTimeStep()
+    {
+        using var check = ResumeAt("Mars", 5);
+        var mars = On<Dorv_Planet>("Mars");
+        var rate = 360.0 / (RotationHours("Mars") * 3600.0) * SpinFactor;
+        Assert.Equal(rate, mars.SceneObject.GetComponent<PlanetRotationSpeedController>()!.currentAngularVelocity, 4);
+        check.Step(30);
+        var dt = 1f / 60f;
+        var before = mars.GetSurfaceRotation();
+        check.Step(1, dt);
+        var turned = mars.GetSurfaceRotation() - before;
+        Assert.InRange(turned / (rate * dt), 0.99, 1.01); // the shell's angle is read back from its rotation, in floats
+        // The Earth holds its authored start angle; the other rocky bodies start at random ones.
+        Assert.Null(On<Dorv_Planet>("Earth").SceneObject.GetComponent<RandomPlanetRotation>());
+        Assert.NotNull(mars.SceneObject.GetComponent<RandomPlanetRotation>());
+    }
+
+    [Fact]
+    public void OrbitLinesLieOnTheirBodiesOrbitsAndBrightenWithTheViewsTilt()
+    {
+        using var check = CheckScene.Open("Corvantis", frames: 3, silent: true);
+        var logic = EngineObject.FindObjectsOfType<CustomTourLogic>(true).Single();
+        var orbits = logic.orbitsObject!;
+        var opacity = orbits.GetComponent<AdjustOrbitMaterialOpacity>()!;
+        Assert.NotNull(opacity.orbitLabelMaterial);
+        orbits.SetActive(true);
+        check.Step(1);
+        var lines = orbits.GetComponentsInChildren<OrbitRenderer>();
+        Assert.Equal(11, lines.Length); // eight planets, Ceres, Pluto and Eris
+        var centre = orbits.Transform.Position;
+        foreach (var line in lines)
+        {
+            var body = line.useRadiusOfObject!;
+            var radius = Vector3.Distance(body.Transform.Position, centre);
+            var lr = line.lineRenderer!;
+            Assert.True(lr.PositionCount > 64);
+            for (var i = 0; i < lr.PositionCount; i++)
+            {
+                var p = line.Transform.TransformPoint(lr.GetPosition(i));
+                Assert.Equal(radius, Vector3.Distance(p, centre), radius * 1e-3);
+                Assert.Equal(centre.Y, p.Y, 1e-2);
+            }
+        }
+
+        // The tilt of the player object the legs turn sets the brightness: none looking level, full from 65 degrees down, squared on
+        // the line. The tour is stopped so that it does not turn the player object back.
+        var tilt = opacity.brightnessDependsOnRotationOfObject!;
+        var tour = EngineObject.FindObjectsOfType<TourController>(true).Single();
+        Assert.Same(tour.playerObject, tilt.SceneObject);
+        tour.Enabled = false;
+        var planet = lines.First(l => l.Name == "Saturn Orbit");
+        var dwarf = lines.First(l => l.Name == "Pluto Orbit");
+        foreach (var (degrees, brightness) in new[] { (0f, 0f), (32.5f, 0.5f), (74f, 1f) })
+        {
+            tilt.LocalRotation = Rotation3.Euler(degrees, 0f, 0f);
+            check.Step(2); // the lines read the brightness the adjuster publishes, a frame later at most
+            Assert.Equal(brightness, AdjustOrbitMaterialOpacity.CurrentBrightness, 3);
+            Assert.Equal(brightness * brightness, planet.lineRenderer!.SharedMaterial!.GetFloat("_Opacity"), 3);
+            Assert.Equal(MathF.Pow(brightness * 0.6f, 2f), dwarf.lineRenderer!.SharedMaterial!.GetFloat("_Opacity"), 3);
+        }
+    }
+
+    [Fact]
+    public void AtTheNeptuneStopTritonSwingsRoundNeptuneIntoItsPlace()
+    {
+        using var check = ResumeAt("Neptune", 15);
+        var triton = On<Dorv_Planet>("Triton").SceneObject;
+        var neptune = SceneObject.Find("Neptune")!.Transform.Position;
+        var pivot = triton.Transform.Parent!.SceneObject.GetComponent<PlanetEntryAndExitPivot>()!;
+        Assert.True(check.StepUntil(() => pivot.isEntering && triton.ActiveInHierarchy, 600), "Triton never started its entry");
+        var radius = Vector3.Distance(triton.Transform.Position, neptune);
+        var angles = new List<float>();
+        while (pivot.isEntering && angles.Count < 1000)
+        {
+            var p = triton.Transform.Position;
+            Assert.Equal(radius, Vector3.Distance(p, neptune), radius * 1e-3);
+            angles.Add(Rotation3.Angle(pivot.Transform.LocalRotation, Quaternion.Identity));
+            check.Step(6);
+        }
+        Assert.True(angles.Count > 5, "the entry took a few frames at most");
+        Assert.True(angles[0] > 45f, $"the entry began {angles[0]} degrees away");
+        for (var i = 1; i < angles.Count; i++) Assert.True(angles[i] <= angles[i - 1] + 1e-3f, "Triton swung back");
+        check.Step(5);
+        Assert.Equal(0f, Rotation3.Angle(pivot.Transform.LocalRotation, Quaternion.Identity), 0.5f);
+    }
+
+    [Fact]
+    public void FartherFromTheCameraAPlanetIsDrawnWithFewerVertices()
+    {
+        using var check = CheckScene.Open("Corvantis", frames: 3, silent: true);
+        var mars = On<Dorv_Planet>("Mars");
+        var rig = CameraBase.activeCameraBase!;
+        int VerticesFrom(float radii)
+        {
+            rig.Transform.Position = mars.Transform.Position + new Vector3(0f, 0f, -mars.surfaceRadius * radii);
+            check.Step(1);
+            return mars.SurfaceMesh!.GetMesh()!.VertexCount;
+        }
+        var near = VerticesFrom(3f);
+        var middle = VerticesFrom(60f);
+        var far = VerticesFrom(2000f);
+        Assert.True(near > middle && middle > far, $"vertices near {near}, middle {middle}, far {far}");
+    }
+
+    [Fact]
+    public void AClusterOutOfRangeRestsAndItsLabelsAreOffWhileTheNearOneWorks()
+    {
+        using var check = CheckScene.Open("Corvantis", frames: 5, silent: true);
+        var units = EngineObject.FindObjectsOfType<ProximityEnablerUnit>(true).ToDictionary(u => u.Name);
+        var saturn = units["Saturn Cluster"];
+        var earth = units["Earth Cluster"];
+        // The tour starts at the Earth.
+        Assert.True(earth.ObjectsEnabled);
+        Assert.All(earth.textLabels, l => Assert.True(l!.Enabled));
+        Assert.False(saturn.ObjectsEnabled);
+        Assert.Contains(saturn.gasGiants, g => g!.Name == "Saturn");
+        Assert.All(saturn.gasGiants, g => Assert.False(g!.updatesEnabled));
+        Assert.NotEmpty(saturn.rings);
+        Assert.True(saturn.textLabels.Length >= 2 * 8, "Saturn's and its moons' labels");
+        Assert.All(saturn.textLabels, l => Assert.False(l!.Enabled));
+        // Still drawn: the bodies stay active.
+        Assert.True(saturn.gasGiants[0]!.SceneObject.ActiveInHierarchy);
+    }
+}
