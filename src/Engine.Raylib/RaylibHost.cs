@@ -79,6 +79,7 @@ public sealed class RaylibHost : IFrameWindow
             var last = MaxFrames > 0 && frame >= MaxFrames;
             if (ScreenshotPath is { } path && last) ReadBeforePresent(() => WriteScreenshot(path));
             EngineHost.RunFrame(RealDelta());
+            NoteFirstFrameOfScene();
         }
         EngineHost.Shutdown();
         CloseWindow();
@@ -86,6 +87,17 @@ public sealed class RaylibHost : IFrameWindow
         if (ScreenshotPath is null || screenshotWritten) return 0;
         Log.Error($"No screenshot was written to {ScreenshotPath}");
         return 1;
+    }
+
+    private string? sceneShown;
+
+    /// <summary>Logs (to the file) when the first frame of each newly active scene was shown: the start-up benchmark reads these lines.</summary>
+    private void NoteFirstFrameOfScene()
+    {
+        var name = SceneManager.GetActiveScene().Name;
+        if (name == sceneShown) return;
+        sceneShown = name;
+        Log.Detail($"First frame of scene '{name}' shown {EngineHost.MillisecondsSinceLaunch} ms after launch");
     }
 
     /// <summary>How long the app may take its own quit road (a quit transition) after the window's close button.</summary>
@@ -122,7 +134,12 @@ public sealed class RaylibHost : IFrameWindow
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Width, Height, Title);
+        // The window library's complaints on the way are kept to the log file: a failure is told in one line of the app's own.
+        RaylibLog.BeginCapture();
+        WindowStartGuard.Run($"Error: Could not open a window (the display {Environment.GetEnvironmentVariable("DISPLAY")} went away as the window was being made); {NoWindowHint}",
+            () => RL.InitWindow(Width, Height, Title));
+        var said = RaylibLog.EndCapture();
+        if (said.Length > 0) Log.Detail("raylib, opening the window: " + said.ReplaceLineEndings("; "));
         if (!RL.IsWindowReady())
         {
             Log.Error($"Could not open a window; {NoWindowHint}");

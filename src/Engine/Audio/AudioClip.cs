@@ -1,12 +1,19 @@
 namespace Corvantis.Engine;
 
 /// <summary>
-/// Sound data held in memory as interleaved float samples (-1..1). Clips are decoded from WAV or Ogg Vorbis files
-/// (packaged resources, user files) or made from samples with <see cref="Create(string, int, int, int, bool)"/>.
+/// Sound data as interleaved float samples (-1..1): held whole in memory, or streamed. Clips come from WAV or Ogg Vorbis files
+/// (packaged resources, user files) or are made with <see cref="Create(string, int, int, int, bool)"/>. An Ogg Vorbis clip
+/// longer than <see cref="StreamAboveSeconds"/> streams: opening it reads only its headers, and playing decodes it a block at a
+/// time from a reader kept open on the file (or on the bytes it was given), so loading music costs a file open, not a decode.
+/// WAV clips and short clips are decoded whole.
 /// </summary>
 public sealed class AudioClip : EngineObject
 {
+    /// <summary>Ogg Vorbis clips longer than this stream; shorter ones (button sounds, cues) are decoded whole when loaded.</summary>
+    public const float StreamAboveSeconds = 3f;
+
     private readonly float[] data;
+    private readonly ClipStream? stream;
     private AudioDataLoadState loadState;
 
     private AudioClip(string name, float[] data, int channels, int frequency, AudioDataLoadState state)
@@ -18,6 +25,16 @@ public sealed class AudioClip : EngineObject
         loadState = state;
     }
 
+    private AudioClip(string name, ClipStream stream, int frequency)
+    {
+        Name = name;
+        data = [];
+        this.stream = stream;
+        Channels = stream.Channels;
+        Frequency = frequency;
+        loadState = AudioDataLoadState.Loaded;
+    }
+
     /// <summary>Channels per sample frame (1 mono, 2 stereo, …).</summary>
     public int Channels { get; }
 
@@ -25,12 +42,16 @@ public sealed class AudioClip : EngineObject
     public int Frequency { get; }
 
     /// <summary>Length in sample frames (one frame holds a sample per channel).</summary>
-    public int Samples => Channels > 0 ? data.Length / Channels : 0;
+    public int Samples => stream is not null ? (int)Math.Min(stream.Frames, int.MaxValue) : Channels > 0 ? data.Length / Channels : 0;
+
+    /// <summary>True when the clip is decoded a block at a time as it plays, rather than held whole.</summary>
+    public bool IsStreamed => stream is not null;
 
     /// <summary>Length in seconds.</summary>
     public float Length => Frequency > 0 ? (float)Samples / Frequency : 0f;
 
-    public AudioDataLoadState LoadState => IsDestroyed ? AudioDataLoadState.Unloaded : loadState;
+    public AudioDataLoadState LoadState =>
+        IsDestroyed ? AudioDataLoadState.Unloaded : stream is { Failed: true } ? AudioDataLoadState.Failed : loadState;
 
     /// <summary>True when the sample data can be played.</summary>
     public bool IsLoaded => LoadState == AudioDataLoadState.Loaded;
@@ -38,16 +59,56 @@ public sealed class AudioClip : EngineObject
     /// <summary>The file the clip came from, when it came from one.</summary>
     public string? SourcePath { get; private init; }
 
-    /// <summary>The raw interleaved samples the mixer reads (no copy).</summary>
+    /// <summary>The raw interleaved samples the mixer reads (no copy); empty for a streamed clip.</summary>
     internal float[] RawData => data;
+
+    /// <summary>The decoded window of a streamed clip, or null.</summary>
+    internal ClipStream? Stream => stream;
+
+    internal override void OnDestroyedInternal() => stream?.Dispose();
 
     /// <summary>Asks for the data to be loaded; true when they are (clips decode when created, so this only reports).</summary>
     public bool LoadAudioData() => LoadState == AudioDataLoadState.Loaded;
 
-    /// <summary>Makes a silent clip of <paramref name="lengthSamples"/> frames to be filled with <see cref="SetData"/>.</summary>
-    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, bool stream = false)
+    /// <summary>
+    /// Makes a silent clip of <paramref name="lengthSamples"/> frames to be filled with <see cref="SetData"/>. Its samples are
+    /// written by its maker, so there is nothing to stream them from: it is held whole even when <paramref name="stream"/> is
+    /// set (give a sample reader to stream).
+    /// </summary>
+    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, bool stream = false) =>
+        Create(name, lengthSamples, channels, frequency, stream, null);
+
+    /// <summary>
+    /// Makes a clip whose samples <paramref name="pcmReader"/> writes (interleaved, the whole array it is given). Streamed, it is
+    /// asked for each block as the clip plays, and <paramref name="pcmSetPosition"/> hears the frame a jump (a seek, a loop)
+    /// moves to; not streamed, it fills the whole clip now.
+    /// </summary>
+    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, bool stream,
+        Action<float[]>? pcmReader, Action<int>? pcmSetPosition = null)
     {
-        _ = stream; // every clip is held whole in memory
+        channels = Math.Clamp(channels, 1, 8);
+        frequency = Math.Max(1, frequency);
+        lengthSamples = Math.Max(0, lengthSamples);
+        if (pcmReader is not null && stream && lengthSamples > 0)
+            return new AudioClip(name ?? "", new ClipStream(new PcmCallbackSource(pcmReader, pcmSetPosition, channels), channels, lengthSamples, name ?? ""), frequency);
+        var clip = CreateHeld(name, lengthSamples, channels, frequency);
+        if (pcmReader is not null && lengthSamples > 0)
+        {
+            try
+            {
+                pcmSetPosition?.Invoke(0);
+                pcmReader(clip.data);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"AudioClip.Create: the sample reader of clip '{name}' failed ({e.GetType().Name}: {e.Message})");
+            }
+        }
+        return clip;
+    }
+
+    private static AudioClip CreateHeld(string? name, int lengthSamples, int channels, int frequency)
+    {
         channels = Math.Clamp(channels, 1, 8);
         frequency = Math.Max(1, frequency);
         lengthSamples = Math.Max(0, lengthSamples);
@@ -68,6 +129,9 @@ public sealed class AudioClip : EngineObject
     internal static AudioClip CreateFailed(string name, string? path) =>
         new(name, Array.Empty<float>(), 1, 44100, AudioDataLoadState.Failed) { SourcePath = path };
 
+    internal static AudioClip FromStream(string name, ClipStream stream, int frequency, string? path) =>
+        new(name, stream, frequency) { SourcePath = path };
+
     internal static AudioClip FromDecoded(string name, float[] interleaved, int channels, int frequency, string? path) =>
         new(name, interleaved, channels, frequency, AudioDataLoadState.Loaded) { SourcePath = path };
 
@@ -78,6 +142,7 @@ public sealed class AudioClip : EngineObject
     public bool GetData(float[] target, int offsetSamples)
     {
         ArgumentNullException.ThrowIfNull(target);
+        if (stream is not null && IsLoaded) return GetStreamedData(target, offsetSamples);
         if (!IsLoaded || data.Length == 0)
         {
             Log.Warning($"AudioClip.GetData: clip '{Name}' has no sample data");
@@ -95,10 +160,35 @@ public sealed class AudioClip : EngineObject
         return true;
     }
 
-    /// <summary>Writes interleaved samples from frame <paramref name="offsetSamples"/>, wrapping at the clip's end.</summary>
+    // Read through the stream's window, a block at a time; a fault ends the read (false, the stream's error logged).
+    private bool GetStreamedData(float[] target, int offsetSamples)
+    {
+        var s = stream!;
+        var frames = s.Frames;
+        var frame = Math.Max(0, offsetSamples) % frames;
+        var written = 0;
+        while (written < target.Length)
+        {
+            if (!s.Cover(frame)) return false;
+            var from = (int)(frame - s.Start) * Channels;
+            var n = Math.Min(target.Length - written, (int)(s.End - frame) * Channels);
+            Array.Copy(s.Window, from, target, written, n);
+            written += n;
+            frame = (frame + n / Channels) % frames;
+            if (n % Channels != 0) break; // a partial frame ends the target
+        }
+        return true;
+    }
+
+    /// <summary>Writes interleaved samples from frame <paramref name="offsetSamples"/>, wrapping at the clip's end (not into a streamed clip).</summary>
     public bool SetData(float[] source, int offsetSamples)
     {
         ArgumentNullException.ThrowIfNull(source);
+        if (stream is not null)
+        {
+            Log.Warning($"AudioClip.SetData: clip '{Name}' is streamed; its samples come from its stream");
+            return false;
+        }
         if (IsDestroyed || data.Length == 0)
         {
             Log.Warning($"AudioClip.SetData: clip '{Name}' has no room for samples");
@@ -126,6 +216,7 @@ public sealed class AudioClip : EngineObject
     public static AudioClip LoadFromFile(string path, string? name = null)
     {
         name ??= Path.GetFileNameWithoutExtension(path);
+        if (TryStreamFile(path, name) is { } streamed) return streamed;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -148,7 +239,11 @@ public sealed class AudioClip : EngineObject
         if (ext == ".wav" && !looksWav) { decoded = null; error = "not a WAV file (no RIFF/WAVE header)"; }
         else if (ext == ".ogg" && !looksOgg) { decoded = null; error = "not an Ogg Vorbis file (no OggS header)"; }
         else if (looksWav) decoded = WavDecoder.Decode(bytes, out error);
-        else if (looksOgg) decoded = OggDecoder.Decode(bytes, out error);
+        else if (looksOgg)
+        {
+            if (TryStream(new MemoryStream(bytes, writable: false), name, label, path) is { } streamed) return streamed;
+            decoded = OggDecoder.Decode(bytes, out error);
+        }
         else { decoded = null; error = "not a WAV or Ogg Vorbis file"; }
 
         if (decoded is null)
@@ -157,5 +252,35 @@ public sealed class AudioClip : EngineObject
             return CreateFailed(name, path);
         }
         return FromDecoded(name, decoded.Value.Samples, decoded.Value.Channels, decoded.Value.Frequency, path);
+    }
+
+    /// <summary>A streamed clip on the Ogg Vorbis file at <paramref name="path"/> when it is one long enough to stream, else null (read whole).</summary>
+    private static AudioClip? TryStreamFile(string path, string name)
+    {
+        if (!path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)) return null;
+        FileStream file;
+        try { file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return null; }
+        Span<byte> head = stackalloc byte[4];
+        if (file.ReadAtLeast(head, 4, throwOnEndOfStream: false) < 4 || !OggDecoder.LooksLikeOgg(head))
+        {
+            file.Dispose();
+            return null;
+        }
+        file.Position = 0;
+        return TryStream(file, name, path, path);
+    }
+
+    /// <summary>A streamed clip over <paramref name="source"/> (owned: disposed unless streamed) when its headers say it is long, else null.</summary>
+    private static AudioClip? TryStream(Stream source, string name, string label, string? path)
+    {
+        var ogg = OggStreamSource.Open(source, out var channels, out var rate, out var frames, out _);
+        if (ogg is null) return null; // the whole decode reports why
+        if (frames <= StreamAboveSeconds * rate)
+        {
+            ogg.Dispose();
+            return null;
+        }
+        return FromStream(name, new ClipStream(ogg, channels, frames, label), rate, path);
     }
 }

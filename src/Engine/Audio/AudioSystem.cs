@@ -265,24 +265,56 @@ internal static class AudioSystem
         var right = channels > 1 ? 1 : 0;
         var cl = l0;
         var cr = r0;
+        // A held clip is one window over all its frames; a streamed one is read through its stream's window, refilled as the
+        // position leaves it.
+        var stream = clip.Stream;
+        long lo = 0, hi = length;
+        if (stream is not null) { data = stream.Window; lo = stream.Start; hi = stream.End; }
         for (var f = start; f < n; f++)
         {
             var idx = (int)pos;
             var frac = (float)(pos - idx);
             var next = idx + 1;
             if (next >= length) next = loop ? 0 : idx;
-            var a = idx * channels;
-            var b = next * channels;
-            var sl = data[a] + (data[b] - data[a]) * frac;
-            var sr = right == 0 ? sl : data[a + 1] + (data[b + 1] - data[a + 1]) * frac;
-            mix[2 * f] += sl * cl;
-            mix[2 * f + 1] += sr * cr;
+            float al, ar, bl, br;
+            if (idx >= lo && next >= lo && idx < hi && next < hi)
+            {
+                var a = (int)(idx - lo) * channels;
+                var b = (int)(next - lo) * channels;
+                al = data[a];
+                bl = data[b];
+                ar = right == 0 ? al : data[a + 1];
+                br = right == 0 ? bl : data[b + 1];
+            }
+            else
+            {
+                if (stream is null || !StreamedFrame(stream, idx, right, out al, out ar) || !StreamedFrame(stream, next, right, out bl, out br))
+                    return false; // the stream failed: the source stops
+                data = stream.Window;
+                lo = stream.Start;
+                hi = stream.End;
+            }
+            mix[2 * f] += (al + (bl - al) * frac) * cl;
+            mix[2 * f + 1] += (ar + (br - ar) * frac) * cr;
             cl += dl;
             cr += dr;
             pos += step;
             if (!Wrap(ref pos, loop, length)) return false;
         }
         position = pos;
+        return true;
+    }
+
+    private static bool StreamedFrame(ClipStream stream, long frame, int right, out float l, out float r)
+    {
+        if (!stream.Cover(frame))
+        {
+            l = r = 0f;
+            return false;
+        }
+        var i = (int)(frame - stream.Start) * stream.Channels;
+        l = stream.Window[i];
+        r = right == 0 ? l : stream.Window[i + 1];
         return true;
     }
 

@@ -45,6 +45,10 @@ public static class EngineHost
         finally { window?.EndFrame(); }
     }
 
+    /// <summary>Milliseconds since the process was started, runtime start-up included: the start-up milestones in the log count from it.</summary>
+    public static long MillisecondsSinceLaunch =>
+        (long)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
     /// <summary>Forgets every object, scene, routine and static state, and starts the clocks again on <paramref name="clock"/> (a real-time one when null).</summary>
     public static void Reset(IClock? clock = null) => Runtime.Reset(clock);
 

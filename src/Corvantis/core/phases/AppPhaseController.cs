@@ -41,7 +41,18 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
     public Transform? objectPreloadRoot;
 
     /// <summary>The current phase; none while a scene is being replaced.</summary>
-    public static SceneObject? CurrentPhase { get; internal set; }
+    public static SceneObject? CurrentPhase
+    {
+        get => currentPhase;
+        internal set
+        {
+            if (value is not null && !ReferenceEquals(value, currentPhase))
+                Log.Detail($"Phase '{value.Name}' begins {EngineHost.MillisecondsSinceLaunch} ms after launch");
+            currentPhase = value;
+        }
+    }
+
+    private static SceneObject? currentPhase;
 
     /// <summary>False from a phase switch or scene load until the new phase is warmed up.</summary>
     public static bool CurrentPhaseIsCompletelyLoaded { get; internal set; } = true;

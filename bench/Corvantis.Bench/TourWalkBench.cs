@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Corvantis.Bench;
+
+/// <summary>
+/// The whole main tour, stop by stop and leg by leg, as a user's Space would take it (classic route, music and narration to the
+/// null output): at each stop, after three seconds there, the bytes allocated by each of 120 frames, the draw calls and the
+/// process's resident memory; on each leg, the bytes allocated by each frame but its first and last second (departure and
+/// arrival start narration and music once). Headless on the null backend, or with <c>windowed</c> in the window on the real
+/// backend (under software GL give it <c>GALLIUM_NOOP=1</c>, as the frames are many):
+/// <c>dotnet run -c Release --project bench/Corvantis.Bench -- --tour-walk [windowed]</c>.
+/// Targets: 0 bytes per steady frame everywhere; resident memory at the busiest stop at most 300 MB.
+/// </summary>
+internal static class TourWalkBench
+{
+    public const string Switch = "--tour-walk";
+    private const float Dt = 1f / 60f;
+    private const int SettleFrames = 180;
+    private const int MeasuredFrames = 120;
+    private const int LegEdgeFrames = 60;
+
+    public static int Run(string[] args)
+    {
+        var windowed = args.Contains("windowed");
+        Corvantis.Engine.Testing.TestKit? kit = null;
+        Corvantis.Engine.Raylib.RaylibHost? host = null;
+        if (windowed)
+        {
+            AppStart.Register();
+            host = BenchWindow.Open();
+        }
+        else kit = new Corvantis.Engine.Testing.TestKit(BenchMeshes.AssetsRoot());
+        Log.ConsoleEnabled = false;
+        AudioSettings.UseOutput(new NullAudioOutput());
+        Func<int> drawCalls = host is null ? () => ((NullRenderBackend)RenderSystem.Backend).DrawCalls : () => host.Renderer!.DrawCalls;
+
+        StoredSettings.SetInt("lastTourStopIndex", 0);
+        StoredSettings.SetInt("highestTourStopIndex", 0);
+        StoredSettings.SetString("lastRouteLength", TourController.ClassicRoute);
+        if (SceneManager.LoadNow("TourResumeCheck") is null) { Console.Error.WriteLine("the resume check scene did not load"); return 1; }
+        if (!StepUntil(() => TourController.active is { } t && t.HasTourBegun && t.CurrentTourStop is not null && !t.IsTraveling, 20000))
+        {
+            Console.Error.WriteLine("the tour did not begin");
+            return 1;
+        }
+        var tour = TourController.active!;
+        Console.WriteLine($"Main tour walk, {(windowed ? "windowed (real backend)" : "headless (null backend)")}: bytes per frame");
+        Console.WriteLine("| where | frames | frames that allocate | most bytes in a frame | bytes per frame | draw calls | RSS MB |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        long worstStop = 0, worstLeg = 0, peakRss = 0;
+        string peakWhere = "";
+        var perFrame = new List<long>(4096);
+        for (var stops = 0; stops < 200; stops++)
+        {
+            var stop = tour.CurrentTourStop!;
+            Step(SettleFrames);
+            perFrame.Clear();
+            for (var i = 0; i < MeasuredFrames; i++) perFrame.Add(AllocatedBy(Step1));
+            var rss = ResidentMegabytes();
+            if (rss > peakRss) { peakRss = rss; peakWhere = stop.Name; }
+            worstStop = Math.Max(worstStop, Row("stop " + stop.Name, perFrame, drawCalls(), rss));
+
+            tour.Proceed();
+            if (!StepUntil(() => tour.IsTraveling, 1200)) break; // the last stop: no leg to take
+            perFrame.Clear();
+            var guard = 0;
+            while (tour.IsTraveling && guard++ < 200_000) perFrame.Add(AllocatedBy(Step1));
+            var steady = perFrame.Count > 2 * LegEdgeFrames ? perFrame.GetRange(LegEdgeFrames, perFrame.Count - 2 * LegEdgeFrames) : new List<long>();
+            worstLeg = Math.Max(worstLeg, Row($"leg {stop.Name} → {tour.CurrentTourStop?.Name}", steady, drawCalls(), ResidentMegabytes()));
+            if (!StepUntil(() => !tour.IsTraveling && tour.CurrentTourStop is not null, 1200)) break;
+        }
+        Console.WriteLine($"Largest bytes per steady frame: at a stop {worstStop}, on a leg {worstLeg} (target 0)");
+        Console.WriteLine($"Largest resident memory: {peakRss} MB at {peakWhere} (target ≤ 300 MB)");
+        host?.CloseWindow();
+        kit?.Dispose();
+        return 0;
+    }
+
+    private static void Step1() => EngineHost.RunFrame(Dt);
+
+    private static void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step1();
+    }
+
+    private static bool StepUntil(Func<bool> done, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Step1();
+        }
+        return done();
+    }
+
+    private static long AllocatedBy(Action frame)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>Prints one row; returns the mean bytes per frame, rounded up.</summary>
+    private static long Row(string where, List<long> frames, int drawCalls, long rss)
+    {
+        var total = frames.Sum();
+        var mean = frames.Count == 0 ? 0 : (total + frames.Count - 1) / frames.Count;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {where} | {frames.Count} | {frames.Count(b => b > 0)} | {(frames.Count == 0 ? 0 : frames.Max())} | {mean} | {drawCalls} | {rss} |"));
+        return mean;
+    }
+
+    /// <summary>The process's resident set (VmRSS) in MB.</summary>
+    internal static long ResidentMegabytes()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
+        return 0;
+    }
+}

@@ -1,0 +1,326 @@
+namespace Corvantis.Engine;
+
+/// <summary>Where a streamed clip's samples come from: a decoder that reads frames in order and can jump to a frame.</summary>
+internal interface IClipStreamSource : IDisposable
+{
+    /// <summary>Moves the read position to <paramref name="frame"/>; false with the reason when it cannot.</summary>
+    bool Seek(long frame, out string? error);
+
+    /// <summary>Reads up to <paramref name="interleaved"/>.Length / channels frames; the frames read, 0 at the end, -1 with the reason on a fault.</summary>
+    int Read(Span<float> interleaved, out string? error);
+}
+
+/// <summary>
+/// The decoded window of a streamed clip: a block of frames around the play position, refilled from its source as playing moves
+/// on (a seek only when the position jumps). The window keeps the previous block's last frame, so interpolation across a block
+/// boundary needs no second read. A fault stops the stream for good, with one error line naming the file; reads then fail and
+/// the sources playing the clip fall silent.
+/// </summary>
+internal sealed class ClipStream : IDisposable
+{
+    /// <summary>Frames decoded per refill: about 0.1 s at 44.1 kHz, so a refill is a few decoder packets.</summary>
+    internal const int BlockFrames = 4096;
+
+    // The decoder may end a long block short of the stream's stated length on a complete file (the last packet's overlap).
+    private const long MaxShortfallFrames = 8192;
+
+    private readonly IClipStreamSource source;
+    private readonly string label;
+    private float[]? buffer;
+    private long sourcePosition;
+
+    internal ClipStream(IClipStreamSource source, int channels, long frames, string label)
+    {
+        this.source = source;
+        Channels = channels;
+        Frames = frames;
+        this.label = label;
+        Start = 0;
+        End = 0;
+    }
+
+    public int Channels { get; }
+
+    /// <summary>The clip's length in frames, from the stream's header.</summary>
+    public long Frames { get; }
+
+    /// <summary>The window's samples, interleaved; frame <see cref="Start"/> first.</summary>
+    public float[] Window => buffer ??= new float[(BlockFrames + 1) * Channels];
+
+    /// <summary>The first frame in the window.</summary>
+    public long Start { get; private set; }
+
+    /// <summary>One past the last frame in the window.</summary>
+    public long End { get; private set; }
+
+    public bool Failed { get; private set; }
+
+    /// <summary>Makes the window hold <paramref name="frame"/> (0 ≤ frame &lt; Frames); false once the stream has failed.</summary>
+    public bool Cover(long frame)
+    {
+        if (Failed) return false;
+        if (frame >= Start && frame < End) return true;
+        var window = Window;
+        var ch = Channels;
+        int kept;
+        long start;
+        if (End > Start && frame >= End && frame < End + BlockFrames && sourcePosition == End)
+        {
+            // Playing on: keep the last frame, so the frame before the new block is still there to interpolate from.
+            Array.Copy(window, (int)(End - Start - 1) * ch, window, 0, ch);
+            start = End - 1;
+            kept = 1;
+        }
+        else
+        {
+            if (sourcePosition != frame)
+            {
+                if (!source.Seek(frame, out var seekError)) return Fail(frame, seekError ?? "the stream cannot seek");
+                sourcePosition = frame;
+            }
+            start = frame;
+            kept = 0;
+        }
+        var read = kept;
+        while (read < BlockFrames + 1 && start + read < Frames)
+        {
+            var want = (int)Math.Min(BlockFrames + 1 - read, Frames - start - read);
+            var n = source.Read(window.AsSpan(read * ch, want * ch), out var error);
+            if (n < 0) return Fail(start + read, error ?? "decoding failed");
+            if (n == 0)
+            {
+                // The decoder ended before the header's length: the last packet's overlap on a whole file, else a cut one.
+                if (Frames - (start + read) > Math.Min(MaxShortfallFrames, Frames / 100 + 1))
+                    return Fail(start + read, "the stream ends early (truncated?)");
+                window.AsSpan(read * ch, want * ch).Clear();
+                read += want;
+                sourcePosition = -1;
+                break;
+            }
+            read += n;
+            sourcePosition += n;
+        }
+        Start = start;
+        End = start + read;
+        // A cut file's data end where its stated length does: reaching that end is reaching the cut.
+        if (End >= Frames && source is OggStreamSource { IsCut: true })
+            return Fail(End, "the file ends before its stream does (truncated)");
+        return frame < End || Fail(frame, "no data at the play position");
+    }
+
+    private bool Fail(long frame, string why)
+    {
+        Failed = true;
+        Start = End = 0;
+        Log.Error($"Audio file '{label}' stopped streaming at frame {frame}: {why}");
+        return false;
+    }
+
+    public void Dispose() => source.Dispose();
+}
+
+/// <summary>
+/// An Ogg Vorbis stream read packet by packet from its file (or bytes) by NVorbis; faults are reported, never thrown. The
+/// decoder's own seek is off by a packet within the first pages and can fail on the last, so a jump lands a little before its
+/// frame by the decoder's seek and reads on to it, and a jump near the start (or one the decoder refuses) reads from the start.
+/// A file that ends without its last page (no end-of-stream flag) is cut: its stream fails where its data end.
+/// </summary>
+internal sealed class OggStreamSource : IClipStreamSource
+{
+    // Seeks land this many frames early, past the first pages' misplacement, then read on.
+    private const long SeekLead = 16384;
+
+    private readonly Stream stream;
+    private NVorbis.VorbisReader reader;
+    private readonly int channels;
+    private float[]? skip;
+    private long position;
+
+    private OggStreamSource(Stream stream, NVorbis.VorbisReader reader, bool cut)
+    {
+        this.stream = stream;
+        this.reader = reader;
+        channels = reader.Channels;
+        IsCut = cut;
+    }
+
+    /// <summary>True when the file lacks its stream's last page: reading runs out before the stated length.</summary>
+    public bool IsCut { get; }
+
+    /// <summary>Opens the stream and reads its headers; null with the reason when it is not a playable Ogg Vorbis stream.</summary>
+    public static OggStreamSource? Open(Stream stream, out int channels, out int rate, out long frames, out string? error)
+    {
+        channels = rate = 0;
+        frames = 0;
+        try
+        {
+            var cut = !EndsWithLastPage(stream);
+            stream.Position = 0;
+            var reader = new NVorbis.VorbisReader(stream, closeOnDispose: false);
+            channels = reader.Channels;
+            rate = reader.SampleRate;
+            frames = reader.TotalSamples;
+            if (channels is < 1 or > 8 || rate < 1 || frames <= 0)
+            {
+                error = frames <= 0 ? "no audio data (truncated?)" : $"unsupported stream ({channels} channels, {rate} Hz)";
+                reader.Dispose();
+                stream.Dispose();
+                return null;
+            }
+            error = null;
+            return new OggStreamSource(stream, reader, cut);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            stream.Dispose();
+            error = $"Ogg Vorbis decoding failed ({e.GetType().Name}: {e.Message})";
+            return null;
+        }
+    }
+
+    // The last page of a whole stream carries the end-of-stream flag; it lies within the file's last 64 KB.
+    private static bool EndsWithLastPage(Stream stream)
+    {
+        var length = stream.Length;
+        var tail = (int)Math.Min(length, 65536);
+        var bytes = new byte[tail];
+        stream.Position = length - tail;
+        stream.ReadExactly(bytes);
+        for (var i = tail - 27; i >= 0; i--)
+        {
+            if (bytes[i] != 'O' || bytes[i + 1] != 'g' || bytes[i + 2] != 'g' || bytes[i + 3] != 'S' || bytes[i + 4] != 0) continue;
+            // A page header is 27 bytes and a segment table; the page must end within the file for this to be its last.
+            var segments = bytes[i + 26];
+            if (i + 27 + segments > tail) continue;
+            var body = 0;
+            for (var k = 0; k < segments; k++) body += bytes[i + 27 + k];
+            if (i + 27 + segments + body > tail) return false;
+            return (bytes[i + 5] & 0x04) != 0;
+        }
+        return false;
+    }
+
+    public bool Seek(long frame, out string? error)
+    {
+        error = null;
+        try
+        {
+            var landing = frame - SeekLead;
+            var sought = false;
+            if (landing >= SeekLead)
+            {
+                try
+                {
+                    reader.SamplePosition = landing;
+                    position = landing;
+                    sought = true;
+                }
+                catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException or IndexOutOfRangeException) { }
+            }
+            if (!sought)
+            {
+                if (position > frame || position < 0) Rewind();
+            }
+            return SkipTo(frame, out error);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = $"seeking failed ({e.GetType().Name}: {e.Message})";
+            return false;
+        }
+    }
+
+    private void Rewind()
+    {
+        reader.Dispose();
+        stream.Position = 0;
+        reader = new NVorbis.VorbisReader(stream, closeOnDispose: false);
+        position = 0;
+    }
+
+    private bool SkipTo(long frame, out string? error)
+    {
+        error = null;
+        skip ??= new float[ClipStream.BlockFrames * channels];
+        while (position < frame)
+        {
+            var want = (int)Math.Min(frame - position, ClipStream.BlockFrames);
+            var n = Read(skip.AsSpan(0, want * channels), out error);
+            if (n <= 0) { error ??= "the stream ends before the frame sought"; return false; }
+        }
+        return true;
+    }
+
+    public int Read(Span<float> interleaved, out string? error)
+    {
+        error = null;
+        try
+        {
+            var n = reader.ReadSamples(interleaved) / channels;
+            position += n;
+            // Damaged pages are skipped by the decoder, which then stands past the frames they held: a gap is a fault here.
+            var at = reader.SamplePosition;
+            if (n > 0 && at != position)
+            {
+                error = $"the stream is damaged: frames {position} to {at} are missing";
+                position = -1;
+                return -1;
+            }
+            return n;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = $"Ogg Vorbis decoding failed ({e.GetType().Name}: {e.Message})";
+            position = -1;
+            return -1;
+        }
+    }
+
+    public void Dispose()
+    {
+        reader.Dispose();
+        stream.Dispose();
+    }
+}
+
+/// <summary>A created clip's samples asked of its owner as they play: the reader fills each block, the position setter hears of jumps.</summary>
+internal sealed class PcmCallbackSource : IClipStreamSource
+{
+    private readonly Action<float[]> reader;
+    private readonly Action<int>? setPosition;
+    private readonly int channels;
+    // The callback fills the whole array it is given, so each read hands it one of exactly the frames wanted: the two block
+    // sizes are kept, and the odd size at the clip's end.
+    private readonly float[] block, blockAndOne;
+    private float[] odd = [];
+
+    public PcmCallbackSource(Action<float[]> reader, Action<int>? setPosition, int channels)
+    {
+        this.reader = reader;
+        this.setPosition = setPosition;
+        this.channels = channels;
+        block = new float[ClipStream.BlockFrames * channels];
+        blockAndOne = new float[(ClipStream.BlockFrames + 1) * channels];
+    }
+
+    public bool Seek(long frame, out string? error)
+    {
+        error = null;
+        try { setPosition?.Invoke((int)Math.Min(frame, int.MaxValue)); return true; }
+        catch (Exception e) { error = $"the position callback failed ({e.GetType().Name}: {e.Message})"; return false; }
+    }
+
+    public int Read(Span<float> interleaved, out string? error)
+    {
+        error = null;
+        var length = interleaved.Length / channels * channels;
+        var target = length == block.Length ? block : length == blockAndOne.Length ? blockAndOne : odd.Length == length ? odd : odd = new float[length];
+        Array.Clear(target);
+        try { reader(target); }
+        catch (Exception e) { error = $"the sample callback failed ({e.GetType().Name}: {e.Message})"; return -1; }
+        target.CopyTo(interleaved);
+        return length / channels;
+    }
+
+    public void Dispose() { }
+}
