@@ -127,6 +127,9 @@ internal sealed class ClipStream : IDisposable
 /// </summary>
 internal sealed class OggStreamSource : IClipStreamSource
 {
+    // A forward jump of the decoder's position beyond the frames read, larger than its own corrections, is lost data.
+    private const long GapFrames = 256;
+
     // Seeks land this many frames early, past the first pages' misplacement, then read on.
     private const long SeekLead = 16384;
 
@@ -256,16 +259,19 @@ internal sealed class OggStreamSource : IClipStreamSource
         error = null;
         try
         {
+            var before = reader.SamplePosition;
             var n = reader.ReadSamples(interleaved) / channels;
-            position += n;
-            // Damaged pages are skipped by the decoder, which then stands past the frames they held: a gap is a fault here.
-            var at = reader.SamplePosition;
-            if (n > 0 && at != position)
+            // Damaged pages are skipped by the decoder, whose position then jumps past the frames they held: a gap is a fault
+            // here. The decoder also corrects its own count by a short block at some page boundaries of whole files (the data
+            // run on unbroken), so only a jump forward of more than that counts.
+            var moved = reader.SamplePosition - before;
+            if (n > 0 && moved - n > GapFrames)
             {
-                error = $"the stream is damaged: frames {position} to {at} are missing";
+                error = $"the stream is damaged: {moved - n} frames after frame {position + n} are missing";
                 position = -1;
                 return -1;
             }
+            position += n;
             return n;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
