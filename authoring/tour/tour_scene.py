@@ -24,6 +24,7 @@ from scene.route import build_route  # noqa: E402
 from scene.sky import build_sky, dim_toward  # noqa: E402
 from scene.stars import build_giant_stars  # noqa: E402
 from scene.stops import STOPS  # noqa: E402
+from scene.views import build_views  # noqa: E402
 from scene.writer import write_scene  # noqa: E402
 
 FIRST_ID = 20000  # the tour's own ids start above the check scene's, whose cockpit it keeps
@@ -42,6 +43,7 @@ def main():
     route = build_route(ids, objects, music, movables)
     build_choreography(ids, objects, route, solar, giant_labels, model)
     bring_to_life(objects, solar, model, route)
+    build_views(ids, objects, route)
     out = write_scene(objects)
     print("wrote", out, len(objects), "objects,", len(STOPS), "stops,", len(route.legs), "legs")
 

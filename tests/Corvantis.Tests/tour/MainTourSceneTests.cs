@@ -264,8 +264,8 @@ public class MainTourSceneTests
         var drawn = Drawn(a) / Drawn(b);
         var truth = facts[a] / facts[b];
         Assert.InRange(drawn / truth, 0.99, 1.01);
-        // The record the views read says the same.
-        var record = SceneObject.Find(a + " Record")!.GetComponent<CelestialBody>()!;
+        // The record the views read, on the body's own object (the comparison scales that object), says the same.
+        var record = SceneObject.Find(a)!.GetComponent<CelestialBody>()!;
         Assert.InRange(record.diameterInKm / (2 * facts[a]), 0.99, 1.01);
     }
 

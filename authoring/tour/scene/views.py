@@ -1,0 +1,379 @@
+"""The views a user opens at a stop: the close-up (Y), the size comparison (K), the real view of Jupiter (W), the close
+look (E) and the probe launcher's bodies (P); with the records they read, the layers the close look aims at, and what
+each stop offers.
+
+What a stop offers is the table VIEWS below, keyed by the stop's key (the stops' poses are in stops.py). A stop missing
+from it offers none of these views; a stop whose close-up or comparison lacks a piece offers that view not at all.
+"""
+import math
+
+from tour_texts import BODY_NAME_IDS
+
+from .common import add, look_euler, mul, norm, r, sub, vec
+from .layout import body
+from .records import put_records_on_bodies
+from .rig import MAIN_CAMERA, MUSIC_ROOT, OBSERVER, TOUR_PHASE
+from .stops import STOPS
+
+# Layers the close look's masks name: 256 = layer 8 (lean toward), 512 = layer 9 (a short lean), 1024 = layer 10 (none).
+LEAN_LAYER = 8
+
+# The texts these views add to the English database (ids 970-979).
+TEXT_COMPARE_BUTTON = 970
+TEXT_REAL_VIEW_BUTTON = 971
+TEXT_COMPARE_CAPTIONS = 972
+TEXT_REAL_VIEW_INSTRUCTIONS = 973
+TEXT_REAL_VIEW_COMMENTARY = 974
+
+# A planet held in the close-up is this large (its radius, in metres of the cockpit) at the anchor.
+CLOSEUP_RADIUS = 0.12
+
+# Per stop: the bodies observed (the first is the one the comparison compares with), the bodies whose pull the probe
+# launcher shows, and the body the close-up holds up.
+VIEWS = {
+    "Earth1": {"observed": ["Earth"], "gravity": ["Earth", "Moon"], "closeup": "Earth"},
+    "MoonStop": {"observed": ["Moon"], "gravity": ["Moon", "Earth"], "closeup": "Moon"},
+    "Earth2": {"observed": ["Earth", "Moon"], "gravity": ["Earth", "Moon"], "closeup": "Earth"},
+    "Mercury": {"observed": ["Mercury"], "gravity": ["Mercury"], "closeup": "Mercury"},
+    "Venus": {"observed": ["Venus"], "gravity": ["Venus"], "closeup": "Venus"},
+    "Mars": {"observed": ["Mars", "Phobos", "Deimos"], "gravity": ["Mars", "Phobos", "Deimos"], "closeup": "Mars"},
+    "Ceres": {"observed": ["Ceres"], "gravity": ["Ceres"], "closeup": "Ceres"},
+    "Jupiter": {"observed": ["Jupiter"], "gravity": ["Jupiter", "Io", "Europa", "Ganymede", "Callisto"], "closeup": "Jupiter",
+                "real_view": True},
+    "CallistoGanymede": {"observed": ["Callisto", "Ganymede"], "gravity": ["Callisto", "Ganymede", "Jupiter"],
+                         "closeup": "Callisto"},
+    "EuropaIo": {"observed": ["Europa", "Io"], "gravity": ["Europa", "Io", "Jupiter"], "closeup": "Europa"},
+    "Saturn": {"observed": ["Saturn"], "gravity": ["Saturn", "Mimas", "Enceladus", "Tethys", "Dione", "Rhea", "Titan"],
+               "closeup": "Saturn"},
+    "Titan": {"observed": ["Titan"], "gravity": ["Titan", "Saturn"], "closeup": "Titan"},
+    "Pan": {"observed": ["Saturn", "Pan"], "gravity": ["Saturn", "Pan", "Prometheus", "Pandora"], "closeup": "Saturn"},
+    "UranusMoons1": {"observed": ["Uranus", "Miranda", "Ariel"], "gravity": ["Uranus", "Miranda", "Ariel", "Umbriel"],
+                     "closeup": "Uranus"},
+    "UranusMoons2": {"observed": ["Titania", "Oberon"], "gravity": ["Titania", "Oberon", "Uranus"], "closeup": "Titania"},
+    "Neptune": {"observed": ["Neptune", "Triton"], "gravity": ["Neptune", "Triton"], "closeup": "Neptune"},
+    "OuterDwarves": {"observed": ["Pluto", "Charon", "Eris", "Haumea", "Makemake"], "gravity": ["Pluto", "Charon"],
+                     "closeup": "Pluto"},
+    "EarthCloseup": {"observed": ["Earth"], "gravity": ["Earth"], "closeup": "Earth"},
+    "DistancesExpanded": {"observed": ["Earth", "Moon"], "gravity": ["Earth", "Moon"]},
+}
+
+BUTTONS_PER_PAGE = 9
+
+
+def find(objects, name, parent=None):
+    return next(o for o in objects if o["name"] == name and (parent is None or o.get("parent") == parent))
+
+
+def component(obj, kind):
+    return next(c for c in obj.get("components", []) if c["type"] == kind)
+
+
+def text_object(ids, name, parent, position, scale, text_id=None, width=20, colour=(0.85, 0.9, 1, 1), align=0, tyl_id=None,
+                label_id=None, text=None, line_height=None, oid=None):
+    """A text of the cockpit (a mesh text with its localised label)."""
+    tyl = {"width": width, "alignment": align, "horizontalAnchor": align, "verticalAnchor": 0 if align == 0 else 1,
+           "color": list(colour)}
+    if line_height:
+        tyl["lineHeight"] = line_height
+    if text is not None:
+        tyl["text"] = text
+    label = {"fadeWithDistance": False}
+    if text_id is not None:
+        label["textID"] = text_id
+    t = {"type": "TylText", "fields": tyl}
+    if tyl_id:
+        t["id"] = tyl_id
+    lc = {"type": "TextLabel", "fields": label}
+    if label_id:
+        lc["id"] = label_id
+    return {"id": oid or ids.take(), "name": name, "parent": parent, "position": list(position), "scale": [scale] * 3, "components": [
+        {"type": "MeshFilter"}, {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Text/Label"}}}, t, lc]}
+
+
+def button(ids, objects, name, parent, position, size, text_id, send=None, tag=None, colours=None):
+    """A VR button of the cockpit with its label; returns the holder object's id."""
+    holder = ids.take()
+    objects.append({"id": holder, "name": name, "parent": parent, "position": list(position)})
+    mr, col, vc, lab = ids.take(), ids.take(), ids.take(), ids.take()
+    off, on = colours or ((0.15, 0.2, 0.35, 1), (0.3, 0.5, 0.95, 1))
+    control = {"lookTarget": {"ref": col}, "flashingMaterialRenderer": {"ref": mr}, "statusLabel": {"ref": lab},
+               "maxLookDistance": 5, "lookTolerance": 0.01, "useGlobalLookTriggerBehavior": False, "localLookTriggerBehavior": 0,
+               "flashingMaterialColorWhenNotLooking": list(off), "flashingMaterialColorWhenLooking": list(on),
+               "labelColorWhenNotLooking": [0.85, 0.9, 1, 1], "labelColorWhenLooking": [1, 0.92, 0.02, 1],
+               "labelOffsetWhenLooking": [0, 0, -0.005]}
+    if send:
+        control["inputFunctionToSendOnActivation"] = send
+    if tag is not None:
+        control["tagID"] = tag
+    objects.append({"id": ids.take(), "name": name + "Button", "parent": holder, "scale": [size[0], size[1], 0.02], "components": [
+        {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Cube"}}},
+        {"type": "MeshRenderer", "id": mr, "fields": {"SharedMaterial": {"asset": "Materials/Startup/DialogButton"}}},
+        {"type": "BoxCollider", "id": col}, {"type": "VROptionControl", "id": vc, "fields": control}]})
+    objects.append(text_object(ids, name + "Label", holder, (0, 0, -0.02), 0.021, text_id, width=30, colour=(1, 1, 1, 1), align=1,
+                               label_id=lab))
+    return holder
+
+
+# ---------------------------------------------------------------------------------------------------- bodies
+
+def tour_root(ids, objects):
+    """One root over every body of the tour, which the comparison and the probe launcher collect their bodies from."""
+    root = ids.take()
+    objects.insert(0, {"id": root, "name": "TourBodies"})
+    for name in ("SunRoot", "SolarSystem", "GiantStars"):
+        o = find(objects, name)
+        assert "parent" not in o and "position" not in o, name + " must stay a root at the origin"
+        o["parent"] = root
+    return root
+
+
+def lean_targets(objects, records):
+    """Every body with a record sits on the close look's layer with a collider as large as the body."""
+    by_rec = {}
+    for o in objects:
+        for c in o.get("components", []):
+            if c["type"] == "CelestialBody" and c.get("id") in records.values():
+                by_rec[c["id"]] = (o, c)
+    for o, rec in by_rec.values():
+        o["layer"] = LEAN_LAYER
+        # A plain sphere of diameter 1 is scaled to the body; a planet component draws its radius at scale 1.
+        plain = "scale" in o and not any(c["type"].startswith("Dorv_") for c in o["components"])
+        radius = 0.5 if plain else rec["fields"]["radius"] / (rec["fields"]["scaleAtFullSize"][0] or 1)
+        o["components"].append({"type": "SphereCollider", "fields": {"Radius": r(radius, 6)}})
+
+
+def closeup_group(ids, objects, name):
+    """A holder round the body at the body's place, which the close-up moves and scales; the body's own motion (its
+    orbit, a tween) goes on inside it."""
+    b = body(name)
+    o = next(x for x in objects if x["id"] == b.key)
+    gid = ids.take()
+    group = {"id": gid, "name": name + " Closeup", "position": o.get("position", [0, 0, 0])}
+    if "parent" in o:
+        group["parent"] = o["parent"]
+    o["parent"] = gid
+    o["position"] = [0, 0, 0]
+    objects.insert(objects.index(o), group)
+    return gid
+
+
+# ---------------------------------------------------------------------------------------------------- the comparison
+
+def comparison_places(ids, objects, stop, first):
+    """Where the compared body goes at a stop: its near side at the closest point, beside the observed body on the side
+    away from the centre of the view's left panels."""
+    b = body(first)
+    view = norm(sub(stop.target, stop.viewpoint))
+    right = norm((view[2], 0.0, -view[0])) if abs(view[1]) < 0.99 else (1.0, 0.0, 0.0)
+    gap = b.radius * 1.15
+    centre, closest = ids.take(), ids.take()
+    objects.append({"id": centre, "name": stop.key + " CompareCentre", "parent": PLACES_ROOT[0], "position": vec(b.position)})
+    objects.append({"id": closest, "name": stop.key + " ClosestPoint", "parent": PLACES_ROOT[0],
+                    "position": vec(add(b.position, mul(right, gap)))})
+    return centre, closest
+
+
+PLACES_ROOT = [None]
+
+
+def comparison(ids, objects, root, records, tour_info_panel=70, info_text=71):
+    """The comparison's controller, its button beside the status panel, its pages of body buttons on the right, the two
+    attribute panels on the left (where the info panel stands) and its music."""
+    button_id = button(ids, objects, "Compare", MAIN_CAMERA, (-0.52, -0.36, 1), (0.22, 0.06), TEXT_COMPARE_BUTTON,
+                       send="EnterComparisonMode")
+    find(objects, "Compare")["active"] = False
+    # One button per comparable body, in the order of their ids, which is the order the next and previous keys step in.
+    names = sorted(records, key=lambda n: BODY_NAME_IDS[n])
+    pages = []
+    for p in range(math.ceil(len(names) / BUTTONS_PER_PAGE)):
+        pid = ids.take()
+        pages.append(pid)
+        objects.append({"id": pid, "name": "ComparePage" + str(p + 1), "parent": MAIN_CAMERA, "position": [0.72, 0.34, 1],
+                        "active": False})
+        for i, n in enumerate(names[p * BUTTONS_PER_PAGE:(p + 1) * BUTTONS_PER_PAGE]):
+            button(ids, objects, n.replace(" ", ""), pid, (0, r(-0.062 * i, 4), 0), (0.2, 0.05), BODY_NAME_IDS[n],
+                   tag=BODY_NAME_IDS[n])
+    hud = ids.take()
+    objects.append({"id": hud, "name": "ComparisonHUD", "parent": MAIN_CAMERA, "active": False})
+    objects.append({"id": ids.take(), "name": "ComparisonBacking", "parent": hud, "position": [-0.66, 0.25, 1.004],
+                    "scale": [0.68, 0.36, 1], "components": [
+                        {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Quad"}}},
+                        {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "TourCheck/InfoPanel"}}}]})
+    labels = {}
+    for key, x, y, size, width in (("captions", -0.97, 0.3, 0.026, 12), ("observedName", -0.74, 0.39, 0.034, 9),
+                                   ("observedAttributes", -0.74, 0.3, 0.026, 12), ("comparedName", -0.5, 0.39, 0.034, 9),
+                                   ("comparedAttributes", -0.5, 0.3, 0.026, 12)):
+        tid = ids.take()
+        labels[key] = tid
+        objects.append(text_object(ids, "Comparison " + key, hud, (x, y, 0.995), size,
+                                   TEXT_COMPARE_CAPTIONS if key == "captions" else None, width=width, tyl_id=tid,
+                                   line_height=1.2))
+    mid, music = ids.take(), ids.take()
+    objects.append({"id": mid, "name": "ComparisonMusic", "parent": MUSIC_ROOT, "components": [
+        {"type": "AudioSource", "fields": {"Clip": {"asset": "Music/CalmTone"}, "Loop": True, "PlayOnAwake": False}},
+        {"type": "MusicSource", "id": music, "fields": {"maxVolume": 0.5, "volumeFadeDurationInSeconds": 2}}]})
+    restore = [{"ref": tour_info_panel}, {"ref": info_text}]
+    objects.append({"id": ids.take(), "name": "ComparisonController", "components": [{"type": "ComparisonController", "fields": {
+        "tourRoot": {"ref": root}, "tourInfoPanel": {"ref": tour_info_panel}, "backgroundMusic": {"ref": music},
+        "compareViewButton": {"ref": button_id}, "comparisonOptionPanels": [{"ref": p} for p in pages],
+        "observedBodyNameLabel": {"ref": labels["observedName"]}, "observedAttributesLabel": {"ref": labels["observedAttributes"]},
+        "comparedBodyNameLabel": {"ref": labels["comparedName"]}, "comparedAttributesLabel": {"ref": labels["comparedAttributes"]},
+        "objectsToDeactivateWhenEnteringComparisonMode": [{"ref": info_text}],
+        "objectsToActivateWhenEnteringComparisonMode": [{"ref": hud}],
+        "objectsToDeactivateWhenExitingComparisonMode": [{"ref": hud}],
+        "objectsToActivateWhenExitingComparisonMode": restore}}]})
+    return button_id
+
+
+# ---------------------------------------------------------------------------------------------------- the close-up
+
+def closeup(ids, objects):
+    anchor = ids.take()
+    objects.append({"id": anchor, "name": "FixedCloseupAnchor", "parent": MAIN_CAMERA, "position": [0, -0.04, 0.7]})
+    objects.append({"id": ids.take(), "name": "PlanetaryCloseup", "components": [
+        {"type": "PlanetaryCloseup", "fields": {"fixedCloseupAnchor": {"ref": anchor}}}]})
+
+
+# ---------------------------------------------------------------------------------------------------- the real view
+
+def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
+    """Jupiter's real view, seen from the stop's own place (the cockpit keeps following the tour's traveller): the probe
+    crosses the view, then Jupiter stands ahead at its true size for that distance, and its close-up map comes in. The
+    stop's own Jupiter and its labels are put away meanwhile. Returns the controller's pieces: the scenes' root, the
+    stop's scene and the button."""
+    rv_root = ids.take()
+    objects.append({"id": rv_root, "name": "RealViews"})
+    scene, spawn, system, jup_obj, jup, probe = (ids.take() for _ in range(6))
+    poses = [ids.take() for _ in range(3)]
+    probe_poses = [ids.take(), ids.take()]
+    instructions = ids.take()
+    music_obj, music = ids.take(), ids.take()
+    objects.append({"id": music_obj, "name": "RealViewMusic", "parent": MUSIC_ROOT, "components": [
+        {"type": "AudioSource", "fields": {"Clip": {"asset": "Music/void_sensor"}, "Loop": True, "PlayOnAwake": False}},
+        {"type": "MusicSource", "id": music, "fields": {"maxVolume": 0.5, "volumeFadeDurationInSeconds": 1}}]})
+    sub_id, jrv_id = ids.take(), ids.take()
+    objects.append({"id": scene, "name": "RealView_Jupiter", "parent": rv_root, "position": vec(stop.viewpoint),
+                    "euler": look_euler(sub(stop.target, stop.viewpoint)), "active": False, "components": [
+        {"type": "RealViewSubController", "id": sub_id, "fields": {"cameraSpawn": {"ref": spawn}, "instructionsObject": {"ref": instructions}}},
+        {"type": "JupiterRealViewScene", "id": jrv_id, "fields": {
+            "musicSource": {"ref": music}, "jupiterSystem": {"ref": system}, "junoProbe": {"ref": probe},
+            "junoInitialPose1": {"ref": probe_poses[0]}, "junoInitialPose2": {"ref": probe_poses[1]},
+            "junoSpeed1": 0.045, "junoSpeed2": 0.07, "cameraSpawn": {"ref": spawn},
+            "cameraSpawnPoses": [{"ref": p} for p in poses], "cameraSpawnTimings": [0, 7, 15],
+            "jupiter": {"ref": jup}, "farawayJupiterTexture": {"asset": "Planets/jupiter"},
+            "closeupJupiterTexture": {"asset": "Planets/jupiter"}}},
+        {"type": "Dorv_LightSourceBroadcaster", "fields": {"lightSource": {"ref": body("Sun").key}}},
+        {"type": "Dorv_ObserverBroadcaster", "fields": {"observer": {"ref": OBSERVER}}}]})
+    objects.append({"id": spawn, "name": "RealViewCameraSpawn", "parent": scene, "components": [{"type": "AppPhaseCameraSpawn"}]})
+    for i, p in enumerate(poses):
+        objects.append({"id": p, "name": "CameraPose" + str(i + 1), "parent": scene})
+    # Jupiter ahead, seven of its radii away: about 16 degrees across, as a probe sees it on its way in.
+    jr = body("Jupiter").radius
+    objects.append({"id": system, "name": "JupiterSystem", "parent": scene})
+    objects.append({"id": jup_obj, "name": "Jupiter (real view)", "parent": system, "position": [0, 0, r(jr * 7.2, 3)],
+                    "euler": [0, 0, -3.13], "components": [
+        {"type": "Dorv_GasGiantWithCloudBands", "id": jup, "fields": {
+            "gasGiantEquatorialRadius": r(jr, 5), "gasGiantOblateness": 0.065, "gasGiantRotationPeriod": 60,
+            "initialRotationAroundY": 120, "atmosphereDayTexture": {"asset": "Planets/jupiter"}, "cloudSpeedMultiplier": 0.125,
+            "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]})
+    # Its labels: the name, the distances (from the Sun and from the viewer) and a leader line; off until D.
+    lab = ids.take()
+    label_at = [r(jr * 1.0, 3), r(jr * 1.25, 3), r(jr * 7.2, 3)]
+    objects.append({"id": lab, "name": "Jupiter Labels (real view)", "parent": system, "position": label_at, "scale": [12, 12, 12]})
+    name_label = ids.take()
+    objects.append({"id": ids.take(), "name": "Jupiter Name (real view)", "parent": lab, "components": [
+        {"type": "MeshFilter"}, {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
+        {"type": "TylText", "fields": {"width": 30, "alignment": 0, "horizontalAnchor": 0, "verticalAnchor": 2}},
+        {"type": "TextLabel", "id": name_label, "fields": {"textID": BODY_NAME_IDS["Jupiter"], "fadeWithDistance": False}},
+        {"type": "PlanetaryNameLabel"}]})
+    objects.append({"id": ids.take(), "name": "Jupiter Distance (real view)", "parent": lab, "position": [0, -1.3, 0],
+                    "scale": [0.6, 0.6, 0.6], "components": [
+        {"type": "MeshFilter"}, {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
+        {"type": "TylText", "fields": {"width": 40, "alignment": 0, "horizontalAnchor": 0, "verticalAnchor": 2}},
+        {"type": "PlanetaryDistanceLabel", "fields": {"bodyInfo": {"ref": jupiter_record}, "bodyTransform": {"ref": jup_obj},
+                                                      "sun": {"ref": sun_record}, "nameLabel": {"ref": name_label},
+                                                      "continuouslyReconstructDistanceLabel": True}}]})
+    objects.append({"id": ids.take(), "name": "Jupiter LabelLine (real view)", "parent": system, "components": [
+        {"type": "PlanetaryLabelLine"},
+        {"type": "LineRenderer", "fields": {"UseWorldSpace": False, "PositionCount": 2, "StartWidth": 0.6, "EndWidth": 0.6,
+                                            "Positions": [[r(jr * 0.6, 3), r(jr * 0.75, 3), label_at[2]],
+                                                          [label_at[0], r(label_at[1] - 2, 3), label_at[2]]],
+                                            "SharedMaterial": {"asset": "TourCheck/Leg"}}}]})
+    objects.append(text_object(ids, "Commentary (real view)", system, (r(-jr * 6, 3), r(-jr * 0.3, 3), label_at[2]), 10,
+                               TEXT_REAL_VIEW_COMMENTARY, width=26))
+    objects[-1]["components"].append({"type": "RealViewCommentaryObject"})
+    # The probe: a body with two wings; it crosses the view, then heads in toward the planet.
+    objects.append({"id": probe, "name": "Probe (real view)", "parent": scene, "active": False})
+    for part, pos, scale in (("Body", (0, 0, 0), (0.5, 0.5, 0.7)), ("Wing", (1.1, 0, 0), (1.6, 0.05, 0.5)),
+                             ("Wing", (-1.1, 0, 0), (1.6, 0.05, 0.5))):
+        objects.append({"id": ids.take(), "name": part, "parent": probe, "position": list(pos), "scale": list(scale), "components": [
+            {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Cube"}}},
+            {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "TourCheck/Probe"}}}]})
+    objects.append({"id": probe_poses[0], "name": "ProbePose1", "parent": scene, "position": [9, -1.5, 16], "euler": [0, 90, 0]})
+    objects.append({"id": probe_poses[1], "name": "ProbePose2", "parent": scene, "position": [1.5, -1.2, 6], "euler": [0, 180, 0]})
+    objects.append(text_object(ids, "Instructions (real view)", scene, (-0.6, -0.32, 1.4), 0.03, TEXT_REAL_VIEW_INSTRUCTIONS,
+                               width=40, align=0, oid=instructions))
+    # In and out: faded transitions within the tour; the cockpit's panels and the stop's Jupiter go away meanwhile.
+    button_id = button(ids, objects, "RealView", MAIN_CAMERA, (-0.52, -0.44, 1), (0.22, 0.06), TEXT_REAL_VIEW_BUTTON,
+                       send="EnterRealViewMode")
+    find(objects, "RealView")["active"] = False
+    hidden = hidden + [button_id]
+    to_rv, back = ids.take(), ids.take()
+    fade = {"transitionDestinationType": 4, "willOnlyBeTriggeredByScript": True, "updateMusic": False,
+            "exitTransitionDurationInSeconds": 0.5, "enterTransitionDurationInSeconds": 0.8, "framesToRenderBeforeFadeIn": 2}
+    objects.append({"id": ids.take(), "name": "ToRealView", "parent": TOUR_PHASE, "components": [
+        {"type": "AppPhaseTransitionInfo", "id": to_rv, "fields": dict(fade, objectsToDeactivate=[{"ref": h} for h in hidden])}]})
+    objects.append({"id": ids.take(), "name": "BackFromRealView", "parent": TOUR_PHASE, "components": [
+        {"type": "AppPhaseTransitionInfo", "id": back, "fields": dict(fade, objectsToActivate=[{"ref": h} for h in hidden])}]})
+    component(find(objects, "RealView_Jupiter"), "RealViewSubController")["fields"]["returnToTourTransition"] = {"ref": back}
+    objects.append({"id": ids.take(), "name": "RealViewController", "components": [{"type": "RealViewController", "fields": {
+        "transitionToRealViewPhase": {"ref": to_rv}, "transitionBackToCockpit": {"ref": back},
+        "realViewButton": {"ref": button_id}, "allRealViewScenesRoot": {"ref": rv_root}, "defaultBackgroundMusic": {"ref": music}}}]})
+    return scene, music
+
+
+# ---------------------------------------------------------------------------------------------------- the stops
+
+def build_views(ids, objects, route):
+    """Every view of the stops, bound into the stops' components."""
+    giant_root = find(objects, "GiantStars")["id"]
+    records = put_records_on_bodies(ids, objects, giant_root)
+    root = tour_root(ids, objects)
+    lean_targets(objects, records)
+    component(find(objects, "ProbeLauncher"), "ProbeLauncherController")["fields"]["tourRoot"] = {"ref": root}
+
+    places = ids.take()
+    PLACES_ROOT[0] = places
+    objects.append({"id": places, "name": "ComparisonPlaces"})
+    compare_button = comparison(ids, objects, root, records)
+    closeup(ids, objects)
+
+    stop_obj = {o["components"][0]["id"]: o for o in objects
+                if o.get("components") and o["components"][0]["type"] == "TourStop"}
+    stops = {s.key: s for s in STOPS}
+    groups = {}
+    hidden_in_real_view = [13, 15, 16, 70, 71, 72, 73, 78, 80, 81, 4110, 4130, 2410, compare_button,
+                           body("Jupiter").key, find(objects, "Jupiter Labels")["id"]]
+    for key, view in VIEWS.items():
+        if key not in stops:
+            continue
+        f = component(stop_obj[route.stop_comp[key]], "TourStop")["fields"]
+        f["observedBodies"] = [{"ref": records[n]} for n in view["observed"]]
+        f["localGravitySources"] = [{"ref": records[n]} for n in view["gravity"]]
+        centre, closest = comparison_places(ids, objects, stops[key], view["observed"][0])
+        f["centerOfObservedBodies"] = {"ref": centre}
+        f["closestPointOfComparedBody"] = {"ref": closest}
+        if "closeup" in view:
+            name = view["closeup"]
+            if name not in groups:
+                groups[name] = closeup_group(ids, objects, name)
+            f["closeupPlanetGroup"] = {"ref": groups[name]}
+            f["closeupPlanetGroupCenter"] = {"ref": groups[name]}
+            f["closeupScale"] = r(CLOSEUP_RADIUS / body(name).radius, 7)
+        if view.get("real_view"):
+            scene, music = real_view(ids, objects, stops[key], records["Sun"], records["Jupiter"], hidden_in_real_view)
+            f["realViewSceneRoot"] = {"ref": scene}
+            f["realViewMusicSource"] = {"ref": music}
+    return records
+
+
