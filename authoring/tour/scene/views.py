@@ -9,14 +9,17 @@ import math
 
 from tour_texts import BODY_NAME_IDS
 
-from .common import add, look_euler, mul, norm, r, sub, vec
+from .common import BODIES, add, length, look_euler, mul, norm, r, sub, vec
+from .labels import body_labels
 from .layout import body
 from .records import put_records_on_bodies
-from .rig import MAIN_CAMERA, MUSIC_ROOT, OBSERVER, TOUR_PHASE
+from .rig import MAIN_CAMERA, MUSIC_ROOT, OBSERVER, TOUR_TARGET
 from .stops import STOPS
 
 # Layers the close look's masks name: 256 = layer 8 (lean toward), 512 = layer 9 (a short lean), 1024 = layer 10 (none).
 LEAN_LAYER = 8
+# The phase controller's object of the cockpit: the probe launcher's fades live under it, and fire in every phase.
+PHASE_CONTROLLER = 2460
 
 # The texts these views add to the English database (ids 970-979).
 TEXT_COMPARE_BUTTON = 970
@@ -58,6 +61,12 @@ VIEWS = {
 }
 
 BUTTONS_PER_PAGE = 9
+
+# The probe launcher's pull: a body of one Earth mass pulls with this over the square of the distance in scene units, so
+# a probe launched at a stop circles its body in some seconds, whatever the body's size. A launch goes off at this part of
+# the speed that would circle the stop's first pull at the stop's distance, across the line to it: the path bends in.
+PROBE_GRAVITY = 2000.0
+PROBE_LAUNCH_SHARE = 0.8
 
 
 def find(objects, name, parent=None):
@@ -117,14 +126,16 @@ def button(ids, objects, name, parent, position, size, text_id, send=None, tag=N
 # ---------------------------------------------------------------------------------------------------- bodies
 
 def tour_root(ids, objects):
-    """One root over every body of the tour, which the comparison and the probe launcher collect their bodies from."""
-    root = ids.take()
-    objects.insert(0, {"id": root, "name": "TourBodies"})
-    for name in ("SunRoot", "SolarSystem", "GiantStars"):
+    """One root over every body of the tour, which the comparison collects its bodies from, and under it one over the
+    solar system's, the probe launcher's: the giant stars stand far off at another scale, and their records carry the size
+    the comparison grows them to, which would swallow the launcher's probe."""
+    root, solar = ids.take(), ids.take()
+    objects[:0] = [{"id": root, "name": "TourBodies"}, {"id": solar, "name": "SolarSystemBodies", "parent": root}]
+    for name, parent in (("SunRoot", solar), ("SolarSystem", solar), ("GiantStars", root)):
         o = find(objects, name)
         assert "parent" not in o and "position" not in o, name + " must stay a root at the origin"
-        o["parent"] = root
-    return root
+        o["parent"] = parent
+    return root, solar
 
 
 def lean_targets(objects, records):
@@ -191,7 +202,7 @@ def comparison(ids, objects, root, records, tour_info_panel=70, info_text=71):
         objects.append({"id": pid, "name": "ComparePage" + str(p + 1), "parent": MAIN_CAMERA, "position": [0.72, 0.34, 1],
                         "active": False})
         for i, n in enumerate(names[p * BUTTONS_PER_PAGE:(p + 1) * BUTTONS_PER_PAGE]):
-            button(ids, objects, n.replace(" ", ""), pid, (0, r(-0.062 * i, 4), 0), (0.2, 0.05), BODY_NAME_IDS[n],
+            button(ids, objects, n + " Choice", pid, (0, r(-0.062 * i, 4), 0), (0.2, 0.05), BODY_NAME_IDS[n],
                    tag=BODY_NAME_IDS[n])
     hud = ids.take()
     objects.append({"id": hud, "name": "ComparisonHUD", "parent": MAIN_CAMERA, "active": False})
@@ -321,10 +332,11 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
     to_rv, back = ids.take(), ids.take()
     fade = {"transitionDestinationType": 4, "willOnlyBeTriggeredByScript": True, "updateMusic": False,
             "exitTransitionDurationInSeconds": 0.5, "enterTransitionDurationInSeconds": 0.8, "framesToRenderBeforeFadeIn": 2}
-    objects.append({"id": ids.take(), "name": "ToRealView", "parent": TOUR_PHASE, "components": [
+    objects.append({"id": ids.take(), "name": "ToRealView", "parent": PHASE_CONTROLLER, "components": [
         {"type": "AppPhaseTransitionInfo", "id": to_rv, "fields": dict(fade, objectsToDeactivate=[{"ref": h} for h in hidden])}]})
-    objects.append({"id": ids.take(), "name": "BackFromRealView", "parent": TOUR_PHASE, "components": [
-        {"type": "AppPhaseTransitionInfo", "id": back, "fields": dict(fade, objectsToActivate=[{"ref": h} for h in hidden])}]})
+    objects.append({"id": ids.take(), "name": "BackFromRealView", "parent": PHASE_CONTROLLER, "components": [
+        {"type": "AppPhaseTransitionInfo", "id": back, "fields": dict(fade, objectsToActivate=[{"ref": h} for h in hidden],
+                                                                       objectsToDeactivate=[{"ref": scene}])}]})
     component(find(objects, "RealView_Jupiter"), "RealViewSubController")["fields"]["returnToTourTransition"] = {"ref": back}
     objects.append({"id": ids.take(), "name": "RealViewController", "components": [{"type": "RealViewController", "fields": {
         "transitionToRealViewPhase": {"ref": to_rv}, "transitionBackToCockpit": {"ref": back},
@@ -334,13 +346,32 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
 
 # ---------------------------------------------------------------------------------------------------- the stops
 
+def probe_launch(stop, name):
+    """The launch speed (the launcher accelerates for half a second) and the stored aim of a stop: across the line to its
+    first pull, level."""
+    b = body(name)
+    to_body = sub(b.position, stop.viewpoint)
+    d = length(to_body)
+    mass = float(BODIES[name]["mass_earths"])
+    speed = PROBE_LAUNCH_SHARE * math.sqrt(PROBE_GRAVITY * mass / d)
+    across = norm((to_body[2], 0.0, -to_body[0]))
+    return {"probeAcceleration": r(speed / 0.5, 3), "autoAimEulerAngles": look_euler(across)}
+
+
 def build_views(ids, objects, route):
     """Every view of the stops, bound into the stops' components."""
+    # The Sun's name and size, which its record shows in the comparison, beside the other bodies' labels.
+    sun = body("Sun")
+    objects.extend(body_labels(ids, sun, find(objects, "BodyLabels")["id"]))
     giant_root = find(objects, "GiantStars")["id"]
     records = put_records_on_bodies(ids, objects, giant_root)
-    root = tour_root(ids, objects)
+    root, solar_root = tour_root(ids, objects)
     lean_targets(objects, records)
-    component(find(objects, "ProbeLauncher"), "ProbeLauncherController")["fields"]["tourRoot"] = {"ref": root}
+    launcher = component(find(objects, "ProbeLauncher"), "ProbeLauncherController")["fields"]
+    launcher["tourRoot"] = {"ref": solar_root}
+    launcher["gravitationalConstant"] = PROBE_GRAVITY
+    # The launcher stands where the traveller stands at the stop, facing as it faces.
+    launcher["defaultPose"] = {"ref": TOUR_TARGET}
 
     places = ids.take()
     PLACES_ROOT[0] = places
@@ -360,6 +391,7 @@ def build_views(ids, objects, route):
         f = component(stop_obj[route.stop_comp[key]], "TourStop")["fields"]
         f["observedBodies"] = [{"ref": records[n]} for n in view["observed"]]
         f["localGravitySources"] = [{"ref": records[n]} for n in view["gravity"]]
+        f.update(probe_launch(stops[key], view["gravity"][0]))
         centre, closest = comparison_places(ids, objects, stops[key], view["observed"][0])
         f["centerOfObservedBodies"] = {"ref": centre}
         f["closestPointOfComparedBody"] = {"ref": closest}

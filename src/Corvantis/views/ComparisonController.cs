@@ -231,8 +231,12 @@ public partial class ComparisonController : Singleton<ComparisonController>
 
     // ---------------------------------------------------------------- the compare button
 
-    private bool Offers(TourStop? stop) =>
-        IsEnabled && compareViewButton.Exists() && stop.Exists() && stop.observedBodies is { Count: > 0 };
+    private bool Offers(TourStop? stop) => IsEnabled && compareViewButton.Exists() && HasComparisonData(stop);
+
+    // A stop without a present observed body or without the place the compared body grows in at is not offered: entering
+    // it would grow the chosen body at its own distant place, out of sight.
+    private static bool HasComparisonData(TourStop? stop) =>
+        stop.Exists() && stop.observedBodies is { Count: > 0 } observed && observed.Exists(b => b.Exists()) && stop.centerOfObservedBodies.Exists();
 
     private static TourStop? ActiveStop => TourController.active is { } tour && tour.Exists() ? tour.CurrentTourStop : null;
 
@@ -303,8 +307,8 @@ public partial class ComparisonController : Singleton<ComparisonController>
     {
         if (!IsEnabled || AppPhaseController.IsTransitioning || !ActiveStop.Exists()) return;
         tourController = TourController.active;
-        if (!tourController.Exists() || currentState != ComparisonState.Inactive || !atTourStop.Exists()
-            || atTourStop.observedBodies is not { Count: > 0 } || tourController.IsOrbiting) return;
+        if (!tourController.Exists() || currentState != ComparisonState.Inactive || atTourStop is null || !HasComparisonData(atTourStop)
+            || tourController.IsOrbiting) return;
         if (showDebugInfo) Log.Info("[Comparison] Entering comparison mode @ " + atTourStop.Name);
         tourController.HideHUDs();
 
@@ -319,7 +323,7 @@ public partial class ComparisonController : Singleton<ComparisonController>
 
         originalCenterOfObservedBodiesParent = atTourStop.centerOfObservedBodies.Exists() ? atTourStop.centerOfObservedBodies.Parent : null;
         originalClosestPointParent = atTourStop.closestPointOfComparedBody.Exists() ? atTourStop.closestPointOfComparedBody.Parent : null;
-        var observed = atTourStop.observedBodies;
+        var observed = atTourStop.observedBodies!;
         originalObservedBodyTransforms = new TransformState[observed.Count];
         for (var i = 0; i < observed.Count; i++)
         {

@@ -140,6 +140,9 @@ public class PlanetaryCloseup : Singleton<PlanetaryCloseup>
         currentCloseupPlanetGroup = tourStop.closeupPlanetGroup.Exists() ? tourStop.closeupPlanetGroup : null;
         currentCloseupCenter = tourStop.closeupPlanetGroupCenter.Exists() ? tourStop.closeupPlanetGroupCenter : null;
         closeupScale = tourStop.closeupScale;
+        // A scale that is not a positive number would leave the group shrunk to nothing or turned inside out: such a stop
+        // offers no close-up.
+        if (!float.IsFinite(closeupScale) || closeupScale <= 0f) currentCloseupPlanetGroup = currentCloseupCenter = null;
         if (currentCloseupPlanetGroup is null) return;
         originalPlanetGroupPosition = currentCloseupPlanetGroup.Position;
         originalPlanetGroupRotationAngles = currentCloseupPlanetGroup.EulerAngles;

@@ -12,7 +12,9 @@ public class ComparisonCheckTourTests
         var keys = check.Keys;
         check.StepUntilTheTourBegins(600);
         var comparison = Singleton<ComparisonController>.Instance!;
-        var button = SceneObject.Find("Compare")!;
+        // Stop A lists bodies for the probe launcher but no place to compare them at: no comparison is offered there.
+        var button = SceneObject.Find("Main Camera")!.Transform.Find("Compare")!.SceneObject;
+        Assert.False(button.ActiveSelf);
         var moon = SceneObject.Find("Moon")!.Transform;
         var moonParent = moon.Parent;
         var moonPosition = moon.LocalPosition;

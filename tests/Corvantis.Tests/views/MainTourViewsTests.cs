@@ -1,3 +1,6 @@
+using System.Numerics;
+using ProbeState = Corvantis.Activities.ProbeLauncherController.ProbeLauncherState;
+
 namespace Corvantis.Tests.Views;
 
 /// <summary>
@@ -7,37 +10,282 @@ namespace Corvantis.Tests.Views;
 [Collection(EngineRuntimeCollection.Name)]
 public class MainTourViewsTests
 {
-    // Resumes the main tour at the stop with that key: its stored progress makes the tour fast-forward there.
-    private static CheckScene Resume(string stop)
-    {
-        var index = StopIndexes[stop];
-        var check = new CheckScene(silent: true, keys: true);
-        StoredSettings.SetInt("lastTourStopIndex", index);
-        StoredSettings.SetInt("highestTourStopIndex", index);
-        StoredSettings.SetString("lastRouteLength", "Extended");
-        check.Load("TourResumeCheck");
-        Assert.True(check.StepUntil(() => TourController.active is { } t && t.Exists() && t.CurrentTourStop?.Name == stop
-                                          && !TourController.active.IsInTransit && !AppPhaseController.IsTransitioning, 9000),
-            "the tour did not come to " + stop);
-        check.Step(30);
-        return check;
-    }
-
-    private static TourStop StopNamed(string name) => SceneObject.Find(name)!.GetComponent<TourStop>()!;
-
+    // The stops' places in the tour (their tourStopIndex), which a stored progress resumes at.
     private static readonly Dictionary<string, int> StopIndexes = new()
     {
-        ["Earth1"] = 0, ["Jupiter"] = 7, ["Saturn"] = 10, ["Mars"] = 5,
+        ["Earth1"] = 0, ["MoonStop"] = 1, ["Mars"] = 5, ["Jupiter"] = 7, ["Saturn"] = 10, ["OuterDwarves"] = 16, ["VantagePoint"] = 17,
     };
 
+    // Resumes the main tour at a stop: its stored progress makes the tour fast-forward there; it returns once the stop is
+    // reached and the fade is over.
+    private static CheckScene Resume(string stop, Action<TourStop>? alter = null)
+    {
+        var check = new CheckScene(silent: true, keys: true);
+        try
+        {
+            var index = StopIndexes[stop];
+            StoredSettings.SetInt("lastTourStopIndex", index);
+            StoredSettings.SetInt("highestTourStopIndex", index);
+            StoredSettings.SetString("lastRouteLength", "Extended");
+            check.Load("TourResumeCheck");
+            alter?.Invoke(SceneObject.Find(stop)!.GetComponent<TourStop>()!);
+            Assert.True(check.StepUntil(() => TourController.active is { } t && t.Exists() && t.HasTourBegun && t.CurrentTourStop?.Name == stop
+                                              && !t.IsInTransit && !AppPhaseController.IsTransitioning, 9000),
+                "the tour did not come to " + stop);
+            check.Step(30);
+            return check;
+        }
+        catch
+        {
+            check.Dispose();
+            throw;
+        }
+    }
+
+    // A part of the cockpit, switched off or on.
+    private static SceneObject Cockpit(string name) => SceneObject.Find("Main Camera")!.Transform.Find(name)!.SceneObject;
+
+    private static void Tap(CheckScene check, KeyCode key)
+    {
+        check.Keys.Tap(key);
+        check.Step(2);
+    }
+
+    private static void SilenceNarration(CheckScene check)
+    {
+        Singleton<AudioController>.Instance!.MuteNarrationForSession();
+        Assert.True(check.StepUntil(() => !Singleton<AudioController>.Instance!.IsNarrating, 600));
+    }
+
+    private readonly record struct Pose(Transform? Parent, Vector3 LocalPosition, Vector3 LocalScale, bool Active);
+
+    private static Dictionary<CelestialBody, Pose> Poses() =>
+        EngineObject.FindObjectsOfType<CelestialBody>(true).ToDictionary(b => b,
+            b => new Pose(b.Transform.Parent, b.Transform.LocalPosition, b.Transform.LocalScale, b.SceneObject.ActiveSelf));
+
+    [Theory]
+    [InlineData("Earth1", "Earth", "Sun")]
+    [InlineData("Jupiter", "Jupiter", "Sun")]
+    [InlineData("Saturn", "Saturn", "Sun")]
+    [InlineData("OuterDwarves", "Pluto", "Sun")]
+    public void The_comparison_grows_the_chosen_body_beside_the_stops_body_and_puts_everything_back(string stop, string observed,
+        string first)
+    {
+        using var check = Resume(stop);
+        var comparison = Singleton<ComparisonController>.Instance!;
+        var hub = Singleton<AudioController>.Instance!;
+        Assert.True(check.StepUntil(() => Cockpit("Compare").ActiveSelf, 120), "no compare button at " + stop);
+        var before = Poses();
+        var music = hub.GetCurrentlyPlayingMusicByTrack(0);
+        var stored = StoredSettings.GetInt("narrationEnabled", -1);
+        var own = SceneObject.Find(observed)!.GetComponent<CelestialBody>()!;
+
+        Tap(check, KeyCode.K);
+        Assert.True(check.StepUntil(() => comparison.CurrentState == ComparisonController.ComparisonState.Comparing, 60));
+        Assert.True(hub.NarrationIsMuted);
+        // Every body the stop does not observe has shrunk away; the stop's own stays as it was.
+        Assert.All(before.Keys.Where(b => !TourController.active!.CurrentTourStop!.observedBodies!.Contains(b)),
+            b => Assert.True(b.Transform.LocalScale.X < 1e-6f, b.Name + " did not shrink away"));
+        Assert.Equal(before[own].LocalScale, own.Transform.LocalScale);
+        // Unique ids, so that every body can be chosen.
+        Assert.Equal(comparison.ComparableBodyIDs.Count, comparison.ComparableBodyIDs.Distinct().Count());
+        Assert.Equal(before.Count - TourController.active!.CurrentTourStop!.observedBodies!.Count, comparison.ComparableBodyIDs.Count);
+        Assert.Equal(own.nameLabel!.Text, SceneObject.Find("Comparison observedName")!.GetComponent<TylText>()!.Text);
+        Assert.NotEqual("", own.nameLabel.Text);
+
+        Tap(check, KeyCode.Quote);
+        Assert.True(check.StepUntil(() => comparison.ComparedBodyIsFullSize, 90));
+        var compared = comparison.CurrentlyComparedBody!;
+        Assert.Equal(first, compared.Name);
+        // Full size, and its near side just beside the stop's body.
+        Assert.Equal(compared.scaleAtFullSize, compared.Transform.LocalScale);
+        var gap = Vector3.Distance(compared.Transform.Position, own.Transform.Position) - compared.radius - own.radius;
+        Assert.InRange(gap, 0f, own.radius * 0.5f);
+        Assert.Equal(compared.nameLabel!.Text, SceneObject.Find("Comparison comparedName")!.GetComponent<TylText>()!.Text);
+        Assert.NotEqual(0, SceneObject.Find("Comparison comparedAttributes")!.GetComponent<TylText>()!.Text.Length);
+
+        Tap(check, KeyCode.J);
+        Assert.True(check.StepUntil(() => comparison.CurrentState == ComparisonController.ComparisonState.Inactive, 120));
+        foreach (var (b, pose) in before)
+        {
+            Assert.Same(pose.Parent, b.Transform.Parent);
+            Assert.True(Vector3.Distance(pose.LocalPosition, b.Transform.LocalPosition) < 1e-3f, b.Name + " is not back in its place");
+            Assert.Equal(pose.LocalScale, b.Transform.LocalScale);
+            Assert.Equal(pose.Active, b.SceneObject.ActiveSelf);
+        }
+        // The narration stays muted for the session, the stored choice untouched; the stop's music plays again.
+        Assert.True(hub.NarrationIsMuted);
+        Assert.Equal(stored, StoredSettings.GetInt("narrationEnabled", -1));
+        Assert.Same(music, hub.GetCurrentlyPlayingMusicByTrack(0));
+        Assert.True(SceneObject.Find("InfoPanel")!.ActiveSelf);
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("Earth1", "Earth")]
+    [InlineData("Jupiter", "Jupiter")]
+    [InlineData("Saturn", "Saturn")]
+    public void Holding_Y_brings_the_stops_planet_to_the_anchor_once_the_narration_is_over_and_letting_go_puts_it_back(string stop,
+        string planet)
+    {
+        using var check = Resume(stop);
+        var group = SceneObject.Find(planet + " Closeup")!.Transform;
+        var anchor = SceneObject.Find("FixedCloseupAnchor")!.Transform;
+        var tourStop = TourController.active!.CurrentTourStop!;
+        Assert.Same(group, tourStop.closeupPlanetGroup);
+        var home = group.Position;
+
+        // Refused while the narration plays.
+        Assert.True(Singleton<AudioController>.Instance!.IsNarrating);
+        check.Keys.Press(KeyCode.Y);
+        check.Step(30);
+        Assert.Equal(home, group.Position);
+        Assert.Equal(Vector3.One, group.LocalScale);
+        check.Keys.Release(KeyCode.Y);
+
+        SilenceNarration(check);
+        check.Keys.Press(KeyCode.Y);
+        check.Step(90);
+        Assert.True(Singleton<PlanetaryCloseup>.Instance!.IsViewingCloseup);
+        Assert.True(Vector3.Distance(anchor.Position, group.Position) < 0.01f, "the planet did not come to the anchor");
+        Assert.InRange(group.LocalScale.X, tourStop.closeupScale * 0.99f, tourStop.closeupScale * 1.01f);
+        check.Keys.Release(KeyCode.Y);
+        check.Step(2);
+        Assert.Equal(home, group.Position);
+        Assert.Equal(Vector3.One, group.LocalScale);
+        Assert.Equal(Vector3.One, CameraBase.activeCameraBase!.Transform.LocalScale);
+    }
+
     [Fact]
-    public void Explore()
+    public void W_at_Jupiter_plays_its_real_view_and_X_returns_to_the_cockpit_with_the_stops_Jupiter_back()
+    {
+        using var check = Resume("Jupiter");
+        var hub = Singleton<AudioController>.Instance!;
+        var stopsJupiter = SceneObject.Find("Jupiter")!;
+        var scene = SceneObject.Find("RealViews")!.Transform.Find("RealView_Jupiter")!.SceneObject;
+        var sequence = scene.GetComponent<JupiterRealViewScene>()!;
+        Assert.True(Cockpit("RealView").ActiveSelf);
+        var music = hub.GetCurrentlyPlayingMusicByTrack(0);
+
+        Tap(check, KeyCode.W);
+        Assert.True(check.StepUntil(() => AppPhaseController.IsTransitioning, 10));
+        Assert.True(check.StepUntil(() => RealViewController.IsModeActive && !AppPhaseController.IsTransitioning, 200));
+        Assert.True(hub.NarrationIsMuted);
+        Assert.True(scene.ActiveInHierarchy);
+        Assert.False(stopsJupiter.ActiveInHierarchy);
+        Assert.False(sequence.jupiterSystem!.ActiveSelf);
+        Assert.True(sequence.junoProbe!.SceneObject.ActiveSelf);
+        // The planet comes into view, then the probe is gone and the close-up map is on.
+        check.StepSeconds(8f);
+        Assert.True(sequence.jupiterSystem.ActiveSelf);
+        check.StepSeconds(8f);
+        Assert.False(sequence.junoProbe.SceneObject.ActiveSelf);
+        Assert.Same(sequence.closeupJupiterTexture, sequence.jupiter!.AtmosphereTextureDay);
+        // D shows the labels once the sequence is over: the distance from the Sun and from the viewer.
+        Tap(check, KeyCode.D);
+        var distance = scene.GetComponentInChildren<PlanetaryDistanceLabel>(true)!;
+        Assert.True(distance.SceneObject.ActiveInHierarchy);
+        Assert.Contains("AU", distance.Text, StringComparison.Ordinal);
+
+        Tap(check, KeyCode.X);
+        Assert.True(check.StepUntil(() => AppPhaseController.IsTransitioning, 10));
+        Assert.True(check.StepUntil(() => !RealViewController.IsModeActive && !AppPhaseController.IsTransitioning
+                                          && !scene.ActiveSelf, 200));
+        Assert.True(stopsJupiter.ActiveInHierarchy);
+        Assert.True(SceneObject.Find("StatusText")!.ActiveSelf);
+        // Not put back: the narration stays muted, and the sequence's time multiplier of 1 stays.
+        Assert.True(hub.NarrationIsMuted);
+        Assert.Equal(1f, Singleton<TimeController>.Instance!.TimeMultiplier);
+        Assert.Same(music, hub.GetCurrentlyPlayingMusicByTrack(0));
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Holding_E_at_Saturn_leans_toward_the_planet_ahead_and_not_while_travelling()
     {
         using var check = Resume("Saturn");
-        var stop = TourController.active!.CurrentTourStop!;
-        Assert.NotEmpty(stop.observedBodies!);
-        check.Keys.Tap(KeyCode.K);
-        Assert.True(check.StepUntil(() => ComparisonController.State == ComparisonController.ComparisonState.Comparing, 200));
-        Assert.Equal("", string.Join(",", Singleton<ComparisonController>.Instance!.ComparableBodyIDs));
+        var extender = EngineObject.FindObjectsOfType<CameraExtender>()[0];
+        var saturn = SceneObject.Find("Saturn")!.Transform.Position;
+        var camera = CameraBase.activeCameraBase!.Transform.Position;
+        check.Keys.Press(KeyCode.E);
+        check.Step(60);
+        var toSurface = Vector3.Distance(camera, saturn) - SceneObject.Find("Saturn")!.GetComponent<CelestialBody>()!.radius;
+        Assert.InRange(extender.TargetExtensionDistance, toSurface * 0.3f, toSurface * 0.6f);
+        Assert.True(extender.CurrentExtensionDistance > 0f);
+        check.Keys.Release(KeyCode.E);
+        check.Step(60);
+        Assert.Equal(0f, extender.CurrentExtensionDistance);
+
+        SilenceNarration(check);
+        Tap(check, KeyCode.Space);
+        Assert.True(check.StepUntil(() => TourController.active!.IsInTransit, 300));
+        check.Keys.Press(KeyCode.E);
+        check.Step(30);
+        Assert.Equal(0f, extender.TargetExtensionDistance);
+    }
+
+    [Fact]
+    public void A_probe_launched_at_the_first_stop_bends_toward_Earth()
+    {
+        using var check = Resume("Earth1");
+        var launcher = Singleton<ProbeLauncherController>.Instance!;
+        var probe = launcher.probe!;
+        var earth = SceneObject.Find("Earth")!.Transform.Position;
+        Assert.True(check.StepUntil(() => Cockpit("ProbeLauncherButton").ActiveSelf, 120));
+        Tap(check, KeyCode.P);
+        Assert.True(check.StepUntil(() => ProbeLauncherController.CurrentState == ProbeState.ShowingInstructions, 120));
+        Tap(check, KeyCode.Space);
+        Assert.Equal(ProbeState.Aiming, ProbeLauncherController.CurrentState);
+        Tap(check, KeyCode.A);
+        Assert.True(check.StepUntil(() => ProbeLauncherController.CurrentState == ProbeState.Launched, 300));
+        var p0 = probe.Position;
+        check.Step(20);
+        var p1 = probe.Position;
+        check.StepSeconds(1.5f);
+        var p2 = probe.Position;
+        // Against a straight line on from its first steps, the path has turned toward Earth.
+        var straight = p1 + (p1 - p0) * ((p2 - p1).Length() / (p1 - p0).Length());
+        var bend = p2 - straight;
+        Assert.True(bend.Length() > 1e-3f, $"the path did not bend: {p0} {p1} {p2}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(bend), Vector3.Normalize(earth - p1)) > 0.5f, "the path bent away from Earth");
+    }
+
+    [Fact]
+    public void A_stop_without_view_data_offers_none_of_the_views()
+    {
+        using var check = Resume("VantagePoint");
+        SilenceNarration(check);
+        Assert.False(Cockpit("Compare").ActiveSelf);
+        Assert.False(Cockpit("RealView").ActiveSelf);
+        Assert.False(Cockpit("ProbeLauncherButton").ActiveSelf);
+        var before = Poses();
+        Tap(check, KeyCode.K);
+        check.Keys.Press(KeyCode.Y);
+        Tap(check, KeyCode.W);
+        check.Step(30);
+        Assert.False(ComparisonController.IsModeActive);
+        Assert.False(RealViewController.IsModeActive);
+        Assert.False(Singleton<PlanetaryCloseup>.Instance!.IsViewingCloseup);
+        Assert.All(before, kv => Assert.Equal(kv.Value.LocalScale, kv.Key.Transform.LocalScale));
+    }
+
+    [Fact]
+    public void A_stop_whose_comparison_lacks_its_place_or_whose_closeup_lacks_a_scale_offers_neither()
+    {
+        using var check = Resume("MoonStop", stop =>
+        {
+            stop.centerOfObservedBodies = null;
+            stop.closeupScale = float.NaN;
+        });
+        SilenceNarration(check);
+        Assert.False(Cockpit("Compare").ActiveSelf);
+        var before = Poses();
+        Tap(check, KeyCode.K);
+        check.Keys.Press(KeyCode.Y);
+        check.Step(30);
+        Assert.False(ComparisonController.IsModeActive);
+        Assert.False(Singleton<PlanetaryCloseup>.Instance!.IsViewingCloseup);
+        Assert.All(before, kv => Assert.Equal(kv.Value.LocalScale, kv.Key.Transform.LocalScale));
+        Assert.Equal(Vector3.One, SceneObject.Find("Moon Closeup")!.Transform.LocalScale);
     }
 }
