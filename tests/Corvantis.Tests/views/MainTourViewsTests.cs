@@ -13,7 +13,13 @@ public class MainTourViewsTests
     // The stops' places in the tour (their tourStopIndex), which a stored progress resumes at.
     private static readonly Dictionary<string, int> StopIndexes = new()
     {
-        ["Earth1"] = 0, ["MoonStop"] = 1, ["Mars"] = 5, ["Jupiter"] = 7, ["Saturn"] = 10, ["OuterDwarves"] = 16, ["VantagePoint"] = 17,
+        ["Earth1"] = 0,
+        ["MoonStop"] = 1,
+        ["Mars"] = 5,
+        ["Jupiter"] = 7,
+        ["Saturn"] = 10,
+        ["OuterDwarves"] = 16,
+        ["VantagePoint"] = 17,
     };
 
     // Resumes the main tour at a stop: its stored progress makes the tour fast-forward there; it returns once the stop is
