@@ -81,6 +81,8 @@ public class MainTourViewsTests
         var comparison = Singleton<ComparisonController>.Instance!;
         var hub = Singleton<AudioController>.Instance!;
         Assert.True(check.StepUntil(() => Cockpit("Compare").ActiveSelf, 120), "no compare button at " + stop);
+        // Moons that swing into view on arrival (Charon at the dwarf planets) are in their places first.
+        check.StepSeconds(6f);
         var before = Poses();
         var music = hub.GetCurrentlyPlayingMusicByTrack(0);
         var stored = StoredSettings.GetInt("narrationEnabled", -1);
@@ -117,7 +119,7 @@ public class MainTourViewsTests
             Assert.Same(pose.Parent, b.Transform.Parent);
             Assert.True(Vector3.Distance(pose.LocalPosition, b.Transform.LocalPosition) < 1e-3f, b.Name + " is not back in its place");
             Assert.Equal(pose.LocalScale, b.Transform.LocalScale);
-            Assert.Equal(pose.Active, b.SceneObject.ActiveSelf);
+            Assert.True(pose.Active == b.SceneObject.ActiveSelf, b.Name + " is not as active as it was");
         }
         // The narration stays muted for the session, the stored choice untouched; the stop's music plays again.
         Assert.True(hub.NarrationIsMuted);
