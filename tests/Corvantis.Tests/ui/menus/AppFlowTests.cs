@@ -7,7 +7,7 @@ namespace Corvantis.Tests.UI.Menus;
 [Collection(EngineRuntimeCollection.Name)]
 public class AppFlowTests
 {
-    private sealed class App : IDisposable
+    internal sealed class App : IDisposable
     {
         public TestKit Kit { get; } = new();
         public ScriptedInput Devices { get; } = ScriptedInput.Install();
@@ -46,7 +46,7 @@ public class AppFlowTests
         public void Dispose() => Kit.Dispose();
     }
 
-    private static VROptionControl Control(string path) => SceneObject.Find(path)!.GetComponent<VROptionControl>()!;
+    internal static VROptionControl Control(string path) => SceneObject.Find(path)!.GetComponent<VROptionControl>()!;
 
     [Fact]
     public void AFirstLaunchAsksForTheLanguageAndTheFirstRunOptionsBeforeTheMenu()
