@@ -23,6 +23,7 @@ from scene.rig import build_rig  # noqa: E402
 from scene.route import build_route  # noqa: E402
 from scene.sky import build_sky, dim_toward  # noqa: E402
 from scene.stars import build_giant_stars  # noqa: E402
+from scene.startup_links import build_startup_links  # noqa: E402
 from scene.stops import STOPS  # noqa: E402
 from scene.views import build_views  # noqa: E402
 from scene.writer import write_scene  # noqa: E402
@@ -44,6 +45,7 @@ def main():
     build_choreography(ids, objects, route, solar, giant_labels, model)
     bring_to_life(objects, solar, model, route)
     build_views(ids, objects, route)
+    build_startup_links(ids, objects, route, solar)
     out = write_scene(objects)
     print("wrote", out, len(objects), "objects,", len(STOPS), "stops,", len(route.legs), "legs")
 

@@ -55,6 +55,7 @@ public class LoadingScreenController : Behaviour
             if (progresssBar.Exists()) progresssBar.SceneObject.SetActive(false);
         }
 
+        TourGuideData.OnTourGuideDataLoadProgressUpdated += OnDataLoadProgress;
         NarrationData.OnNarrationDataLoadProgressUpdated += OnDataLoadProgress;
         AppPhaseController.OnAsyncLoadProgressUpdated += OnSceneLoadProgress;
 
@@ -72,6 +73,7 @@ public class LoadingScreenController : Behaviour
 
     protected override void OnDestroy()
     {
+        TourGuideData.OnTourGuideDataLoadProgressUpdated -= OnDataLoadProgress;
         NarrationData.OnNarrationDataLoadProgressUpdated -= OnDataLoadProgress;
         AppPhaseController.OnAsyncLoadProgressUpdated -= OnSceneLoadProgress;
         // A chain cut short by the scene going away leaves no handler behind on the neighbours' static events.

@@ -110,6 +110,21 @@ public class LoadingScreenTests
     }
 
     [Fact]
+    public void TheTourGuideDataProgressMovesTheBarLikeTheNarrationData()
+    {
+        using var kit = new TestKit();
+        var bar = new SceneObject("Bar");
+        var chain = Chain(null, c => { c.progresssBar = bar.Transform; c.waitForFadeIn = true; });
+        kit.Step();
+        var report = typeof(TourGuideData).GetField("OnTourGuideDataLoadProgressUpdated", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        ((TourGuideData.TourGuideDataLoadProgressUpdatedHandler)report.GetValue(null)!)(0.25f);
+        Assert.Equal(0.25f * 0.7f * 20f, bar.Transform.LocalScale.X, 4);
+        EngineObject.Destroy(chain.SceneObject);
+        kit.Step();
+        Assert.Null(report.GetValue(null));
+    }
+
+    [Fact]
     public void EveryStepOfTheChainMovesTheBarForwardAndItIsFullBeforeTheNextPhase()
     {
         using var rig = PhaseRig.Create();
