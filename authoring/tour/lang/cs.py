@@ -237,4 +237,5 @@ TEXTS = {
     262: 'Ukázáním a čekáním',
     263: 'Ukaž na tlačítko a stiskni spoušť.',
     264: 'Chvíli ukazuj na tlačítko a aktivuje se.',
+    270: 'Pozastaveno: okno je v pozadí. Klikni na něj a pokračuj.',
 }

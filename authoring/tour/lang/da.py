@@ -237,4 +237,5 @@ TEXTS = {
     262: 'At pege og vente',
     263: 'Peg på en knap, og tryk på aftrækkeren.',
     264: 'Bliv ved med at pege på en knap et øjeblik, så aktiveres den.',
+    270: 'Sat på pause: vinduet er i baggrunden. Klik på det for at fortsætte.',
 }

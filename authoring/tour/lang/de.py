@@ -237,4 +237,5 @@ TEXTS = {
     262: 'Zeigen und Warten',
     263: 'Zeige auf eine Taste und drücke den Abzug.',
     264: 'Zeige einen Moment lang auf eine Taste, dann löst sie aus.',
+    270: 'Angehalten: Das Fenster ist im Hintergrund. Klicke darauf, um weiterzumachen.',
 }

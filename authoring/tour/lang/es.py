@@ -237,4 +237,5 @@ TEXTS = {
     262: 'Apuntando y esperando',
     263: 'Apunta a un botón y aprieta el gatillo.',
     264: 'Sigue apuntando a un botón un momento y se activa.',
+    270: 'En pausa: la ventana está en segundo plano. Haz clic en ella para continuar.',
 }

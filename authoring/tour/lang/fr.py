@@ -237,4 +237,5 @@ TEXTS = {
     262: 'Pointant et patientant',
     263: 'Pointez un bouton et appuyez sur la gâchette.',
     264: 'Pointez un bouton un instant et il s’active.',
+    270: 'En pause : la fenêtre est à l\'arrière-plan. Cliquez dessus pour continuer.',
 }

@@ -237,4 +237,5 @@ TEXTS = {
     262: 'Wijzen en wachten',
     263: 'Wijs naar een knop en haal de trekker over.',
     264: 'Blijf even naar een knop wijzen en hij wordt geactiveerd.',
+    270: 'Gepauzeerd: het venster staat op de achtergrond. Klik erop om verder te gaan.',
 }

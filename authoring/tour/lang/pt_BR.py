@@ -237,4 +237,5 @@ TEXTS = {
     262: 'Apontando e esperando',
     263: 'Aponte para um botão e aperte o gatilho.',
     264: 'Continue apontando para um botão por um instante e ele é ativado.',
+    270: 'Pausado: a janela está em segundo plano. Clique nela para continuar.',
 }

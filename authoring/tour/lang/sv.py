@@ -129,4 +129,5 @@ TEXTS = {
     262: 'Peka och vänta',
     263: 'Peka på en knapp och tryck på avtryckaren.',
     264: 'Fortsätt peka på en knapp en stund så aktiveras den.',
+    270: 'Pausad: fönstret ligger i bakgrunden. Klicka på det för att fortsätta.',
 }

@@ -129,4 +129,5 @@ TEXTS = {
     262: 'İşaret ederek ve bekleyerek',
     263: 'Bir düğmeyi işaret edin ve tetiği çekin.',
     264: 'Bir düğmeyi bir süre işaret etmeye devam edin, düğme etkinleşir.',
+    270: 'Duraklatıldı: pencere arka planda. Devam etmek için ona tıklayın.',
 }
