@@ -149,6 +149,7 @@ public partial class LanguageManager : Singleton<LanguageManager>
     {
         if (showDebugInfo) Log.Info("LanguageManager.Init()");
         ReloadLanguages();
+        SendFontAtlasesToTheGraphicsDevice();
         RaiseLanguageUpdated();
         EngineEvents.Raise(ref OnLanguageManagerInitialized, static h => h());
     }
@@ -163,6 +164,23 @@ public partial class LanguageManager : Singleton<LanguageManager>
             if (language.LanguageTextsLoadedFromDB && rendererToEnableOnLanguagesLoadedFromDB.Exists())
                 rendererToEnableOnLanguagesLoadedFromDB.Enabled = true;
         }
+    }
+
+    /// <summary>
+    /// Copies every language's font atlas once into a small target, so each reaches the graphics device while the loading screen
+    /// is up: uploaded on its first draw instead, an atlas (with its mipmaps) can hold up the first frame after a language change
+    /// by tens of milliseconds.
+    /// </summary>
+    private void SendFontAtlasesToTheGraphicsDevice()
+    {
+        RenderTexture? target = null;
+        foreach (var language in supportedLanguages)
+        {
+            if (!language.Exists() || language.fontDistanceMap is not Texture2D atlas || !atlas.Exists()) continue;
+            target ??= RenderTexture.GetTemporary(4, 4);
+            Graphics.Blit(atlas, target);
+        }
+        if (target is not null) RenderTexture.ReleaseTemporary(target);
     }
 
     public string GetTextByID(int textID, bool useDefaultLanguage = false) => GetTextByID(textID, out _, useDefaultLanguage);

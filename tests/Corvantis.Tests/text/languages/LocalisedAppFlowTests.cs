@@ -1,0 +1,69 @@
+using System.Numerics;
+using Corvantis.Engine.Testing;
+
+namespace Corvantis.Tests.Text.Languages;
+
+/// <summary>The packaged app from launch to the tour's first stop in a language other than English, read from its text objects.</summary>
+[Collection(EngineRuntimeCollection.Name)]
+public class LocalisedAppFlowTests
+{
+    // Columns: the language's index, the menu's caption, the status at the first stop and the start of its info text (null: the
+    // language's stop texts are still to be translated, so the English text shows, in the English font).
+    [Theory]
+    [InlineData(4, "Die ganze Reise starten", "Bereit", "Willkommen an Bord. Unter uns liegt die Erde")]
+    [InlineData(9, "Начать полный тур", "Готово", "Добро пожаловать на борт. Под нами Земля")]
+    [InlineData(16, "フルツアーを始める", "準備完了", null)]
+    public void FromLaunchToTheFirstStopTheMenuStatusAndInfoTextAreInTheLanguage(int language, string caption, string status, string? info)
+    {
+        using var kit = new TestKit();
+        var devices = ScriptedInput.Install();
+        AudioSettings.UseOutput(new NullAudioOutput());
+        EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        StoredSettings.SetInt("lastVersionCode", 1);
+        StoredSettings.SetInt("language", language);
+        SceneManager.LoadNow("Launch");
+        Assert.True(kit.StepUntil(() => SceneManager.GetActiveScene().Name == "MainMenu" && !AppPhaseController.IsTransitioning, 1200));
+        var lm = Singleton<LanguageManager>.Instance!;
+        Assert.Equal(language, lm.currentLanguageIndex);
+        Assert.Equal(caption, SceneObject.Find("Caption")!.GetComponent<TylText>()!.Text);
+
+        LookAndClick(kit, devices, SceneObject.Find("StartButton")!.GetComponent<VROptionControl>()!);
+        Assert.True(kit.StepUntil(() => SceneManager.GetActiveScene().Name == "Corvantis" && !AppPhaseController.IsTransitioning, 600));
+        var tour = TourController.active!;
+        Assert.True(kit.StepUntil(() => tour.HasTourBegun && tour.statusTextLabel!.Text == status, 900), tour.statusTextLabel!.Text);
+        var infoText = tour.infoTextLabel!.GetComponent<TylText>()!;
+        Assert.True(kit.StepUntil(() => infoText.Text.Length > 0, 600));
+        var english = lm.DefaultLanguage!;
+        if (info is not null)
+        {
+            Assert.StartsWith(info, infoText.Text, StringComparison.Ordinal);
+            Assert.Same(lm.CurrentLanguage!.fontInfo, infoText.Font);
+        }
+        else
+        {
+            Assert.True(english.GetTextByID(3000, out var welcome, out _));
+            Assert.Equal(welcome, infoText.Text);
+            Assert.Same(english.fontInfo, infoText.Font);
+        }
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    /// <summary>Turns the view with the mouse until the control is the one looked at, then clicks it.</summary>
+    private static void LookAndClick(TestKit kit, ScriptedInput devices, VROptionControl control)
+    {
+        var rig = CameraBase.activeCameraBase!;
+        for (var frame = 0; frame < 600 && !ReferenceEquals(VROptionControl.currentlyLookedAtOptionControl, control); frame++)
+        {
+            var forward = rig.GetEffectiveForwardVectorInWorldSpace(false, false);
+            var to = Vector3.Normalize(control.Transform.Position - rig.GetEffectivePosition(false));
+            var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+            var yaw = Vector3.Dot(to - forward, right);
+            var pitch = to.Y - forward.Y;
+            devices.MoveMouseBy(new Vector2(Math.Sign(yaw) * MathF.Min(2f, MathF.Abs(yaw) * 200f), Math.Sign(pitch) * MathF.Min(2f, MathF.Abs(pitch) * 200f)));
+            kit.Step();
+        }
+        Assert.Same(control, VROptionControl.currentlyLookedAtOptionControl);
+        devices.Tap(KeyCode.Mouse0);
+        kit.Step(2);
+    }
+}
