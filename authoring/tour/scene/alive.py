@@ -189,6 +189,26 @@ def scale_in(objects, by_id, solar, model):
     add(by_id[model.vantage], {"type": "ScaleInWhenEnabled", "id": OWN.take(), "fields": {"scaleInDurationInSeconds": 0.75}})
 
 
+# Aurora ovals round both poles: (material, degrees from the pole where the curtain starts and ends, height over the
+# radius, flattening of the body).
+AURORAS = {"Earth": ("Tour/AuroraEarth", 18, 24, 0.03, 0.0), "Jupiter": ("Tour/AuroraJupiter", 12, 16, 0.02, 0.065)}
+
+
+def auroras(objects, by_id):
+    """Curtains of light round the Earth's and Jupiter's poles, on the body's sphere (the curtain's object is scaled to the
+    body's radii), seen at their stops over the limb."""
+    for name, (material, start, end, height, flattening) in AURORAS.items():
+        b = body(name)
+        radius = b.radius
+        for pole, euler in (("North", [0, 0, 0]), ("South", [180, 0, 0])):
+            objects.append({"id": OWN.take(), "name": name + " Aurora " + pole, "parent": b.key, "euler": euler,
+                            "scale": [round(radius, 4), round(radius * (1 - flattening), 4), round(radius, 4)],
+                            "components": [{"type": "Aurora", "id": OWN.take(), "fields": {
+                                "auroraMaterial": {"asset": material}, "startAngleFromPole": start, "endAngleFromPole": end,
+                                "arcLengthInDegrees": 400, "height": height, "topOfAuroraAngleOffset": 2, "generateMeshNow": True,
+                                "verticalShapeCurve": {"keys": [[0, 0, 1, 1], [1, 1, 1, 1]]}}}]})
+
+
 def bring_to_life(objects, solar, model, route):
     by_id = {o["id"]: o for o in objects}
     by_name = {}
@@ -201,3 +221,4 @@ def bring_to_life(objects, solar, model, route):
     proximity(objects, by_id, by_name, solar)
     entries(objects, by_id, solar, route.stop_comp)
     scale_in(objects, by_id, solar, model)
+    auroras(objects, by_id)
