@@ -85,6 +85,11 @@ TEXTS = {
     960: 'Odpalovač sond',
     961: 'ODPALOVAČ GRAVITAČNÍCH SOND\n\nMiř myší (drž prostřední tlačítko) a stiskni mezerník: po odpočítávání sonda vyletí ve směru zaměření a padá gravitací dvou těles této zastávky. A ji vypustí podle uloženého zaměření zastávky.\nZa letu drž šipku nahoru pro tah a šipku dolů pro brzdění; mezerník znovu zaměří. G nechá přitahovat všechna tělesa, H ukáže nebo skryje čáry jednotlivých přitažlivostí, P odejde.\n\nStiskni mezerník a začni.',
     962: 'Mezerník: odpálit    A: uložené zaměření    Nahoru, dolů: tah, brzda    G: přitahují všechna tělesa    H: čáry    P: odejít',
+    970: 'Porovnat velikosti',
+    971: 'Skutečný pohled',
+    972: 'Průměr\nHmotnost\nObjem\nVzdálenost\nGravitace',
+    973: 'D: popisky zap. nebo vyp.    X: zpět do kokpitu',
+    974: 'Jupiter, jak ho vidí sonda na cestě k němu, půl milionu kilometrů daleko: ve skutečné velikosti pro tuto vzdálenost, průměr 140\xa0000\xa0km.',
     # ---- the main tour's stops ----
     3000: 'Vítejte na palubě. Pod námi je Země, náš domov: svět o průměru 12\xa0742\xa0km, který se otočí jednou za 23,9 hodiny a oběhne Slunce za 365,26 dne ve vzdálenosti asi 149,6 milionu km.\n\nAž budeš chtít letět dál, stiskni mezerník. Klávesami I a U listuješ tímto panelem.',
     3001: 'Země v číslech',

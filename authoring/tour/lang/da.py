@@ -85,6 +85,11 @@ TEXTS = {
     960: 'Sondekaster',
     961: 'TYNGDEKRAFTSONDE-KASTER\n\nSigt med musen (hold den midterste knap nede) og tryk på mellemrum: efter en nedtælling sendes sonden af sted i sigteretningen og falder gennem tyngdekraften fra dette stops to himmellegemer. A sender den af sted langs stoppets gemte sigte.\nHold Op nede for at give fremdrift og Ned for at bremse under flyvningen; mellemrum sigter igen. G lader alle legemer trække, H viser eller skjuler linjerne for hvert træk, P afslutter.\n\nTryk på mellemrum for at begynde.',
     962: 'Mellemrum: affyr    A: gemt sigte    Op, Ned: fremdrift, bremse    G: alle legemer trækker    H: linjer    P: afslut',
+    970: 'Sammenlign størrelser',
+    971: 'Ægte udsyn',
+    972: 'Diameter\nMasse\nRumfang\nAfstand\nTyngdekraft',
+    973: 'D: etiketter til eller fra    X: tilbage til cockpittet',
+    974: 'Jupiter, som en sonde ser den på vej ind, en halv million kilometer ude: i sin sande størrelse for den afstand, 140.000\xa0km i diameter.',
     # ---- the main tour's stops ----
     3000: 'Velkommen om bord. Under os ligger Jorden, vores hjem: en verden på 12.742\xa0km i diameter, der drejer én gang om sig selv på 23,9 timer og kredser om Solen på 365,26 dage, omkring 149,6 millioner km fra den.\n\nTryk på mellemrum, når du er klar til at fortsætte. Med I og U bladrer du i dette panel.',
     3001: 'Jorden i tal',

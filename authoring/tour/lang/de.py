@@ -85,6 +85,11 @@ TEXTS = {
     960: 'Sondenwerfer',
     961: 'SCHWERKRAFT-SONDENWERFER\n\nZiele mit der Maus (mittlere Taste gedrückt halten) und drücke die Leertaste: Nach einem Countdown startet die Sonde in Zielrichtung und fällt durch die Schwerkraft der beiden Himmelskörper dieser Station. A startet sie entlang der gespeicherten Zielrichtung der Station.\nHalte im Flug Pfeil hoch für Schub und Pfeil runter zum Bremsen; die Leertaste zielt neu. G lässt alle Körper ziehen, H zeigt oder verbirgt die Linien jeder Anziehung, P beendet.\n\nDrücke die Leertaste, um zu beginnen.',
     962: 'Leertaste: starten    A: gespeichertes Ziel    Hoch, Runter: Schub, Bremse    G: alle Körper ziehen    H: Linien    P: beenden',
+    970: 'Größen vergleichen',
+    971: 'Echte Ansicht',
+    972: 'Durchmesser\nMasse\nVolumen\nEntfernung\nSchwerkraft',
+    973: 'D: Beschriftungen an oder aus    X: zurück ins Cockpit',
+    974: 'Jupiter, wie ihn eine Sonde im Anflug sieht, eine halbe Million Kilometer entfernt: in seiner wahren Größe für diese Entfernung, 140.000\xa0km im Durchmesser.',
     # ---- the main tour's stops ----
     3000: 'Willkommen an Bord. Unter uns liegt die Erde, unsere Heimat: eine Welt von 12.742\xa0km Durchmesser, die sich alle 23,9 Stunden einmal dreht und die Sonne in 365,26 Tagen umrundet, rund 149,6 Millionen km von ihr entfernt.\n\nDrücke die Leertaste, wenn du weiterfliegen möchtest. Mit I und U blätterst du durch diese Tafel.',
     3001: 'Die Erde in Zahlen',

@@ -85,6 +85,11 @@ TEXTS = {
     960: 'Lanzador de sondas',
     961: 'LANZADOR DE SONDAS GRAVITATORIAS\n\nApunta con el ratón (mantén pulsado el botón central) y pulsa Espacio: tras una cuenta atrás, la sonda sale en la dirección apuntada y cae a través de la gravedad de los dos cuerpos de esta parada. A la lanza según la puntería guardada de la parada.\nEn vuelo, mantén Arriba para acelerar y Abajo para frenar; Espacio vuelve a apuntar. G hace que atraigan todos los cuerpos, H muestra u oculta las líneas de cada atracción, P sale.\n\nPulsa Espacio para empezar.',
     962: 'Espacio: lanzar    A: puntería guardada    Arriba, Abajo: empuje, freno    G: atraen todos    H: líneas    P: salir',
+    970: 'Comparar tamaños',
+    971: 'Vista real',
+    972: 'Diámetro\nMasa\nVolumen\nDistancia\nGravedad',
+    973: 'D: etiquetas sí o no    X: volver a la cabina',
+    974: 'Júpiter tal como lo ve una sonda al acercarse, a medio millón de kilómetros: a su tamaño real para esa distancia, 140.000\xa0km de diámetro.',
     # ---- the main tour's stops ----
     3000: 'Bienvenidos a bordo. Bajo nosotros está la Tierra, nuestro hogar: un mundo de 12.742\xa0km de diámetro que gira sobre sí mismo cada 23,9 horas y da la vuelta al Sol en 365,26 días, a unos 149,6 millones de km de él.\n\nPulsa Espacio cuando quieras seguir. I y U pasan las páginas de este panel.',
     3001: 'La Tierra en cifras',

@@ -85,6 +85,11 @@ TEXTS = {
     960: 'Lanceur de sondes',
     961: 'LANCEUR DE SONDES GRAVITATIONNELLES\n\nVisez avec la souris (maintenez le bouton du milieu) et appuyez sur Espace\xa0: après un compte à rebours, la sonde part dans la direction visée et tombe dans la gravité des deux astres de cette étape. A la lance selon la visée enregistrée de l’étape.\nEn vol, maintenez Haut pour pousser et Bas pour freiner\xa0; Espace vise à nouveau. G fait attirer tous les astres, H montre ou cache les lignes de chaque attraction, P quitte.\n\nAppuyez sur Espace pour commencer.',
     962: 'Espace\xa0: lancer    A\xa0: visée enregistrée    Haut, Bas\xa0: poussée, frein    G\xa0: tous les astres attirent    H\xa0: lignes    P\xa0: quitter',
+    970: 'Comparer les tailles',
+    971: 'Vue réelle',
+    972: 'Diamètre\nMasse\nVolume\nDistance\nGravité',
+    973: 'D\xa0: étiquettes oui ou non    X\xa0: retour au cockpit',
+    974: 'Jupiter tel qu’une sonde le voit en approche, à un demi-million de kilomètres\xa0: à sa vraie taille pour cette distance, 140\xa0000\xa0km de diamètre.',
     # ---- the main tour's stops ----
     3000: 'Bienvenue à bord. Sous nous, voici la Terre, notre maison\xa0: un monde de 12\xa0742\xa0km de diamètre qui tourne sur lui-même en 23,9 heures et fait le tour du Soleil en 365,26 jours, à environ 149,6 millions de km de lui.\n\nAppuyez sur Espace quand vous êtes prêt à repartir. I et U feuillettent ce panneau.',
     3001: 'La Terre en chiffres',
@@ -237,5 +242,5 @@ TEXTS = {
     262: 'Pointant et patientant',
     263: 'Pointez un bouton et appuyez sur la gâchette.',
     264: 'Pointez un bouton un instant et il s’active.',
-    270: 'En pause : la fenêtre est à l\'arrière-plan. Cliquez dessus pour continuer.',
+    270: "En pause : la fenêtre est à l'arrière-plan. Cliquez dessus pour continuer.",
 }

@@ -85,6 +85,11 @@ TEXTS = {
     960: 'Lanciasonde',
     961: 'LANCIASONDE GRAVITAZIONALE\n\nPunta con il mouse (tieni premuto il tasto centrale) e premi Spazio: dopo un conto alla rovescia la sonda parte nella direzione puntata e cade attraverso la gravità dei due corpi di questa tappa. A la lancia lungo la mira memorizzata della tappa.\nIn volo, tieni premuto Su per accelerare e Giù per frenare; Spazio prende di nuovo la mira. G fa attrarre tutti i corpi, H mostra o nasconde le linee di ogni attrazione, P esce.\n\nPremi Spazio per cominciare.',
     962: 'Spazio: lancia    A: mira memorizzata    Su, Giù: spinta, freno    G: attraggono tutti i corpi    H: linee    P: esci',
+    970: 'Confronta le dimensioni',
+    971: 'Vista reale',
+    972: 'Diametro\nMassa\nVolume\nDistanza\nGravità',
+    973: 'D: etichette sì o no    X: torna alla cabina',
+    974: 'Giove come lo vede una sonda in avvicinamento, a mezzo milione di chilometri: nelle sue vere dimensioni per quella distanza, 140.000\xa0km di diametro.',
     # ---- the main tour's stops ----
     3000: 'Benvenuti a bordo. Sotto di noi c’è la Terra, la nostra casa: un mondo di 12.742\xa0km di diametro che ruota su se stesso ogni 23,9 ore e gira intorno al Sole in 365,26 giorni, a circa 149,6 milioni di km da esso.\n\nPremi Spazio quando sei pronto a ripartire. I e U sfogliano questo pannello.',
     3001: 'La Terra in cifre',

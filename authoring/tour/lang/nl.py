@@ -85,6 +85,11 @@ TEXTS = {
     960: 'Sondelanceerder',
     961: 'ZWAARTEKRACHTSONDE-LANCEERDER\n\nRicht met de muis (houd de middelste knop ingedrukt) en druk op Spatie: na het aftellen vertrekt de sonde in de gerichte richting en valt door de zwaartekracht van de twee hemellichamen van deze halte. A lanceert langs de opgeslagen richting van de halte.\nHoud tijdens de vlucht Omhoog ingedrukt om te stuwen en Omlaag om te remmen; Spatie richt opnieuw. G laat alle hemellichamen trekken, H toont of verbergt de lijnen van elke aantrekking, P stopt.\n\nDruk op Spatie om te beginnen.',
     962: 'Spatie: lanceren    A: opgeslagen richting    Omhoog, Omlaag: stuwen, remmen    G: alles trekt    H: lijnen    P: stoppen',
+    970: 'Groottes vergelijken',
+    971: 'Echt zicht',
+    972: 'Doorsnee\nMassa\nVolume\nAfstand\nZwaartekracht',
+    973: 'D: labels aan of uit    X: terug naar de cockpit',
+    974: 'Jupiter zoals een sonde hem op weg naar binnen ziet, op een half miljoen kilometer: op zijn ware grootte voor die afstand, 140.000\xa0km doorsnee.',
     # ---- the main tour's stops ----
     3000: 'Welkom aan boord. Onder ons ligt de aarde, ons thuis: een wereld van 12.742\xa0km doorsnee die elke 23,9 uur één keer om haar as draait en in 365,26 dagen rond de zon gaat, op ongeveer 149,6 miljoen km ervandaan.\n\nDruk op Spatie als je verder wilt. Met I en U blader je door dit paneel.',
     3001: 'De aarde in getallen',

@@ -85,6 +85,11 @@ TEXTS = {
     960: 'Lançador de sondas',
     961: 'LANÇADOR DE SONDAS GRAVITACIONAIS\n\nMire com o mouse (segure o botão do meio) e pressione Espaço: depois de uma contagem regressiva, a sonda é lançada na direção da mira e cai pela gravidade dos dois corpos desta parada. A lança pela mira guardada da parada.\nEm voo, segure Cima para acelerar e Baixo para frear; Espaço mira de novo. G faz todos os corpos puxarem, H mostra ou esconde as linhas de cada atração, P sai.\n\nPressione Espaço para começar.',
     962: 'Espaço: lançar    A: mira guardada    Cima, Baixo: acelerar, frear    G: todos os corpos puxam    H: linhas    P: sair',
+    970: 'Comparar tamanhos',
+    971: 'Vista real',
+    972: 'Diâmetro\nMassa\nVolume\nDistância\nGravidade',
+    973: 'D: rótulos ligados ou desligados    X: voltar à cabine',
+    974: 'Júpiter como uma sonda o vê na aproximação, a meio milhão de quilômetros: em seu tamanho real para essa distância, 140.000\xa0km de diâmetro.',
     # ---- the main tour's stops ----
     3000: 'Bem-vindos a bordo. Abaixo de nós está a Terra, nosso lar: um mundo de 12.742\xa0km de diâmetro que gira uma vez a cada 23,9 horas e dá a volta no Sol em 365,26 dias, a cerca de 149,6 milhões de km dele.\n\nPressione Espaço quando quiser seguir em frente. I e U passam as páginas deste painel.',
     3001: 'A Terra em números',
