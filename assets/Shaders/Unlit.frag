@@ -14,5 +14,9 @@ void main()
 #ifdef TEXTURED
     c *= texture(_MainTex, fragTexCoord);
 #endif
+#ifdef CUTOUT
+    // An opaque shape with its own outline: what lies outside it is not drawn.
+    if (c.a < 0.5) discard;
+#endif
     finalColor = vec4(c.rgb, clamp(c.a * _Opacity, 0.0, 1.0));
 }

@@ -1,7 +1,7 @@
 """The name labels (with the size under them) beside the bodies, each turned to face the cockpit.
 
 A label is read from the stops that have its body in view, near ones and far ones (within FAR_STOPS times the nearest
-one's distance); it is sized between their distances, leaning to the far ones, so it reads at each, and it fades out as the
+one's distance); it is sized for the middle of their distances, so it reads at each, and it fades out as the
 cockpit goes further than the farthest of them (from FADE_START to FADE_END times that distance), before it shrinks
 below a readable size, and comes back as the cockpit returns. It turns its readable side to the cockpit's eye wherever that is,
 so it reads the right way round from every side, above and below it too.
@@ -17,8 +17,8 @@ from .stops import STOPS
 
 FADE_START = 1.25
 FADE_END = 2.0
-FAR_STOPS = 6.0
-SIZE = 0.045  # a name's height over its reading distance
+FAR_STOPS = 4.0
+SIZE = 0.032  # a name's height over its reading distance
 # The size line stands this many name heights under the name, whose foot is the group's origin.
 SIZE_LINE = -1.3
 
@@ -47,7 +47,7 @@ def reading_distances(point):
 
 
 def reading_size(near, far):
-    return SIZE * near ** 0.4 * far ** 0.6
+    return SIZE * math.sqrt(near * far)
 
 
 def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True):

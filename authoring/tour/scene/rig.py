@@ -88,8 +88,52 @@ def cockpit_from_check_scene():
         for c in o.get("components", []):
             for k in [k for k, v in c.get("fields", {}).items() if v is None]:
                 del c["fields"][k]
-    # The cockpit keeps the check scene's materials (Resources/TourCheck): one cockpit, drawn alike in both tours.
-    return kept
+    return [own_materials(o) for o in kept]
+
+
+def own_materials(value):
+    """The check scene's placeholder materials swapped for the cockpit's own (Resources/Cockpit, one palette: dark teal
+    glass with a cyan rim, mint for go, amber for attention), name for name."""
+    if isinstance(value, dict):
+        if set(value) == {"asset"} and str(value["asset"]).startswith("TourCheck/"):
+            name = value["asset"].split("/", 1)[1]
+            assert os.path.exists(os.path.join(ROOT, "assets", "Resources", "Cockpit", name + ".mat")), name
+            return {"asset": "Cockpit/" + name}
+        return {k: own_materials(v) for k, v in value.items()}
+    if isinstance(value, list):
+        return [own_materials(v) for v in value]
+    return value
+
+
+# The panels drawn with the cockpit's rounded shape, nine-sliced so their corners keep one radius however wide they are:
+# (object, width in world units of the band that holds a corner).
+ROUNDED = {70: 0.035, 15: 0.03, 13: 0.024, 4121: 0.03, 2422: 0.035, 3610: 0.012}
+CORNER_IN_TEXTURE = 0.25  # the rounded corner lies within a quarter of the shape's texture from each side
+
+
+# The panels' texts and status lights in the cockpit's palette: pale text on the dark glass, each status word light on a
+# deep light of its own colour.
+PALETTE = {
+    "infoTextColor": [0.84, 0.94, 1, 1], "additionalInfoTitleTextColor": [1, 0.84, 0.5, 1],
+    "additionalInfoTextColor": [0.84, 0.94, 1, 1],
+    "startingUpTextColor": [1, 0.84, 0.5, 1], "startingUpBacklightColor": [0.05, 0.07, 0.09, 1],
+    "readyTextColor": [0.84, 0.97, 1, 1], "readyBacklightColor": [0.05, 0.24, 0.38, 1],
+    "autopilotTextColor": [0.8, 1, 0.88, 1], "autopilotBacklightColor": [0.04, 0.3, 0.2, 1],
+    "warningTextColor": [1, 0.93, 0.9, 1], "warningBacklightColor": [0.55, 0.08, 0.06, 1],
+    "evaTextColor": [1, 1, 1, 1], "evaBacklightColor": [0.24, 0.28, 0.32, 1],
+}
+
+
+def round_panels(by_id):
+    for oid, radius in ROUNDED.items():
+        o = by_id[oid]
+        sx, sy = o["scale"][0], o["scale"][1]
+        for _, _, members, _, gscale in PANEL_GROUPS:
+            if oid in members:
+                sx, sy = sx * gscale[0], sy * gscale[1]
+        o["components"].append({"type": "Quad9Slicer", "fields": {
+            "grabTextureAtLeftRightMargin": CORNER_IN_TEXTURE, "grabTextureAtTopBottomMargin": CORNER_IN_TEXTURE,
+            "moveTextureToLeftRightMargin": round(radius / sx, 5), "moveTextureToTopBottomMargin": round(radius / sy, 5)}})
 
 
 def group_panels(objects):
@@ -109,6 +153,13 @@ def build_rig(ids):
     objects = cockpit_from_check_scene()
     group_panels(objects)
     by_id = {o["id"]: o for o in objects}
+    round_panels(by_id)
+    next(c for c in by_id[TOUR_CONTROLLER]["components"] if c["type"] == "TourController")["fields"].update(PALETTE)
+    # A sparse field of small rocks, a few metres out: on a leg they stream past and show the speed, at a stop only a few
+    # specks lie in view, too small to hide a body or a word.
+    next(c for c in by_id[DEBRIS_FIELD]["components"] if c["type"] == "DebrisController")["fields"].update({
+        "debrisCount": 70, "debrisCreationInnerRadius": 5, "debrisCreationOuterRadius": 8, "maxDebrisDistance": 8.5,
+        "minDebrisScale": 0.015, "maxDebrisScale": 0.05})
 
     # The cockpit: the tour's start pose, a camera for space, and the player object the legs move.
     first = STOPS[0]

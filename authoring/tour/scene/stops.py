@@ -91,7 +91,7 @@ STOPS = [
          "Callisto, with Ganymede and Jupiter beyond it"),
     Stop("EuropaIo", "tourStopEuropaIo", body("Europa").position, outward("Europa", "Jupiter", 4.5), "Outer",
          "Europa, with Io and Jupiter beyond it"),
-    stop_at("Saturn", "tourStopSaturn", "Saturn", 4.2, (-0.6, 0.35, -0.75), "Outer", "Saturn and its rings"),
+    stop_at("Saturn", "tourStopSaturn", "Saturn", 6.2, (-0.6, 0.35, -0.75), "Outer", "Saturn and its rings"),
     Stop("Titan", None, body("Titan").position, outward("Titan", "Saturn", 4.0), "Outer", "Titan (the Extended route)"),
     Stop("Pan", "tourStopPan", SATURN, outward("Pan", "Saturn", 16.0, lift=0.08), "Outer", "Pan in the Encke gap of the rings"),
     Stop("UranusMoons1", "tourStopUranusMoons1", URANUS, outward("Ariel", "Uranus", 8.0), "Outer", "Uranus with Miranda and Ariel"),
@@ -140,6 +140,7 @@ def frame(stop, x, y):
 # Where a stop's bodies would reach under the info panel (top left), the status panel (bottom middle) or the gauges
 # (bottom right), its view turns so they sit in the clear middle.
 FRAMING = {
+    "Saturn": (0.1, 0.08),
     "UranusMoons1": (0.0, 0.12),
     "OuterDwarves": (-0.1, -0.08),
     "Rigel": (0.0, -0.08),

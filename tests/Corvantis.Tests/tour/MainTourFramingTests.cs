@@ -138,6 +138,14 @@ public class MainTourFramingTests
 
     private static float Radius(SceneObject o)
     {
+        // A ringed planet is framed with its rings: the circle round their outer edge.
+        if (o.GetComponent<Dorv_Ring>() is { } ring)
+            return Math.Max(Body(o), (ring.ringRadius + ring.ringWidth) * o.Transform.LossyScale.X);
+        return Body(o);
+    }
+
+    private static float Body(SceneObject o)
+    {
         if (o.GetComponent<Dorv_Star>() is { } star) return star.surfaceRadius * o.Transform.LossyScale.X;
         if (o.GetComponent<Dorv_Planet>() is { } p) return p.surfaceRadius * o.Transform.LossyScale.X;
         if (o.GetComponent<Dorv_GasGiantBase>() is { } g) return g.gasGiantEquatorialRadius * o.Transform.LossyScale.X;
