@@ -88,7 +88,9 @@ public class MainTourFramingTests
         camera.Aspect = aspect;
         var label = $"{stop.Name} at {aspect:0.00}: ";
         var rects = Panels.SelectMany(n => PanelRects(n, camera)).ToList();
-        foreach (var (name, centre, radius) in Bodies(stop))
+        var bodies = Bodies(stop).ToList();
+        var backdrops = 0;
+        foreach (var (name, centre, radius) in bodies)
         {
             var v = camera.WorldToViewportPoint(centre);
             var distance = Vector3.Distance(camera.Transform.Position, centre);
@@ -99,9 +101,14 @@ public class MainTourFramingTests
             }
             // The disc's radius in units of the view's height.
             var half = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-            var r = MathF.Tan(MathF.Asin(Math.Min(1f, radius / distance))) / (2f * half);
-            // A body larger than the whole view is the backdrop of its stop and cannot be framed.
-            if (r > 0.5f && stop.Name == "VYCMMovedCloser") continue;
+            var r = radius >= distance ? float.PositiveInfinity : MathF.Tan(MathF.Asin(radius / distance)) / (2f * half);
+            // A body larger than the whole view is the backdrop of its stop (Saturn's rings at Pan, the hypergiant close
+            // up) and cannot be framed; every other stop frames at least one body whole.
+            if (r > 0.5f)
+            {
+                backdrops++;
+                continue;
+            }
             if (v.X - r / aspect < 0f || v.X + r / aspect > 1f || v.Y - r < 0f || v.Y + r > 1f)
                 yield return label + $"{name} reaches out of the view (centre {v.X:0.00},{v.Y:0.00}, radius {r:0.00})";
             foreach (var (panel, min, max) in rects)
@@ -113,6 +120,8 @@ public class MainTourFramingTests
                     yield return label + $"{name} lies under {panel} (centre {v.X:0.00},{v.Y:0.00}, radius {r:0.00})";
             }
         }
+        if (bodies.Count > 0 && backdrops == bodies.Count && stop.Name != "VYCMMovedCloser")
+            yield return label + "every body is larger than the view";
     }
 
     private static IEnumerable<(string Name, Vector3 Centre, float Radius)> Bodies(TourStop stop)
@@ -121,7 +130,8 @@ public class MainTourFramingTests
         {
             foreach (var b in observed.Where(b => b.Exists()))
             {
-                var body = b!.Transform.Parent?.SceneObject ?? b.SceneObject;
+                // The record stands on its body, or beside it as a child.
+                var body = IsBody(b!.SceneObject) ? b.SceneObject : b.Transform.Parent?.SceneObject ?? b.SceneObject;
                 yield return (body.Name, body.Transform.Position, Radius(body));
             }
             yield break;
@@ -135,6 +145,10 @@ public class MainTourFramingTests
             yield return (path, o.Transform.Position, Radius(o));
         }
     }
+
+    private static bool IsBody(SceneObject o) =>
+        o.GetComponent<Dorv_Star>() is not null || o.GetComponent<Dorv_Planet>() is not null || o.GetComponent<Dorv_GasGiantBase>() is not null
+        || o.GetComponent<MeshRenderer>() is not null;
 
     private static float Radius(SceneObject o)
     {
