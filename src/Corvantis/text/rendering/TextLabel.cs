@@ -293,7 +293,9 @@ public class TextLabel : Behaviour
     /// <summary>Applies the font data and text of the language in force: the override, else the manager's current or default.</summary>
     private void OnLanguageChanged(string languageName)
     {
-        if (languageOverride is null || alwaysUseDefaultLanguage)
+        // A literal text in a language of its own (a language picker's name for itself) has only that language's glyphs, so
+        // it keeps that font even while the label is asked for the default language.
+        if (languageOverride is null || (alwaysUseDefaultLanguage && textID >= 0))
         {
             var manager = Singleton<LanguageManager>.Instance;
             var text = "";

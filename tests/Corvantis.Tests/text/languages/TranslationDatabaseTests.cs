@@ -17,6 +17,9 @@ public partial class TranslationDatabaseTests
     [GeneratedRegex("\"text\":\\s*\"((?:[^\"\\\\]|\\\\.)*)\"")]
     private static partial Regex SceneText();
 
+    [GeneratedRegex("^[^\\n]*?\"languageOverride\":\\s*\\{\\s*\"asset\":\\s*\"([^\"]+)\"")]
+    private static partial Regex OwnLanguage();
+
     private static readonly string[] ShippedScenes = { "Launch", "Startup", "MainMenu", "Corvantis" };
 
     [GeneratedRegex("\"\\w*text_?ids?\":\\s*(-?\\d+|\\[[^\\]]*\\])", RegexOptions.IgnoreCase)]
@@ -101,15 +104,27 @@ public partial class TranslationDatabaseTests
     {
         using var kit = new TestKitScope();
         var fixedTexts = new StringBuilder(LabelFormats);
+        var ownTexts = new List<(string Asset, string Text)>();
         foreach (var scene in ShippedScenes)
         {
             var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Scenes", scene + ".scene.json"));
             // A text drawn in a language of its own (the picker's names) is that language's alone.
             foreach (Match m in SceneText().Matches(json))
-                if (!json.AsSpan(m.Index, Math.Min(600, json.Length - m.Index)).Contains("languageOverride", StringComparison.Ordinal))
-                    fixedTexts.Append(Regex.Unescape(m.Groups[1].Value));
+            {
+                var after = json.Substring(m.Index, Math.Min(600, json.Length - m.Index));
+                var own = OwnLanguage().Match(after);
+                if (own.Success) ownTexts.Add((own.Groups[1].Value, Regex.Unescape(m.Groups[1].Value)));
+                else fixedTexts.Append(Regex.Unescape(m.Groups[1].Value));
+            }
         }
         var lacking = new List<string>();
+        Assert.Equal(17, ownTexts.Count); // the picker's names
+        foreach (var (asset, text) in ownTexts)
+        {
+            var font = Resources.Load<Language>(asset)!.fontInfo!;
+            var missing = string.Concat(text.Where(c => c > ' ' && ReferenceEquals(font[c], font.missing)));
+            if (missing.Length > 0) lacking.Add(asset + " (\"" + text + "\"): " + missing);
+        }
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Languages"), "*.language"))
         {
             var font = Resources.Load<Language>("Languages/" + Path.GetFileNameWithoutExtension(file))!.fontInfo!;

@@ -144,6 +144,20 @@ public class TextLabelTests
     }
 
     [Fact]
+    public void ALiteralTextInALanguageOfItsOwnKeepsThatFontWhenTheDefaultLanguageIsAskedFor()
+    {
+        using var rig = new Rig();
+        // A language picker's button: the language's name for itself, no text ID.
+        var label = rig.Label(-1, l => l.languageOverride = rig.French);
+        label.Text = "Français";
+        Assert.Same(rig.FrenchFont, TextOf(label).Font);
+        label.AlwayUseDefaultLanguage = true;
+        Assert.Equal("Français", label.Text);
+        Assert.Same(rig.FrenchFont, TextOf(label).Font);
+        Assert.Same(rig.FrenchAtlas, RendererOf(label).SharedMaterial!.MainTexture);
+    }
+
+    [Fact]
     public void ADirectlyAssignedIdShowsNextFrameUnlessTheLabelIsScaledToZero()
     {
         using var rig = new Rig();
