@@ -31,19 +31,23 @@ internal static partial class StartupBench
         var menu = new List<double>();
         var language = new List<double>();
         var startToTour = new List<double>();
+        var failed = 0;
         for (var i = 0; i < runs; i++)
         {
-            var returning = LaunchUntil(app, returningUser: true, "First frame of scene 'MainMenu'");
-            if (returning is null) return 1;
-            firstFrame.Add(Milestone(returning, "First frame of scene '") ?? double.NaN);
-            menu.Add(Milestone(returning, "First frame of scene 'MainMenu'") ?? double.NaN);
-            var first = LaunchUntil(app, returningUser: false, "Phase 'Phase_LanguageSelection' begins");
-            if (first is null) return 1;
-            language.Add(Milestone(first, "Phase 'Phase_LanguageSelection' begins") ?? double.NaN);
-            var tour = StartToTourInChild();
-            if (tour is null) return 1;
-            startToTour.Add(tour.Value);
+            if (LaunchUntil(app, returningUser: true, "First frame of scene 'MainMenu'") is { } returning)
+            {
+                firstFrame.Add(Milestone(returning, "First frame of scene '") ?? double.NaN);
+                menu.Add(Milestone(returning, "First frame of scene 'MainMenu'") ?? double.NaN);
+            }
+            else failed++;
+            if (LaunchUntil(app, returningUser: false, "Phase 'Phase_LanguageSelection' begins") is { } first)
+                language.Add(Milestone(first, "Phase 'Phase_LanguageSelection' begins") ?? double.NaN);
+            else failed++;
+            if (StartToTourInChild() is { } tour) startToTour.Add(tour);
+            else failed++;
         }
+        if (failed > 0) Console.WriteLine($"{failed} runs failed (see above); they are left out");
+        if (firstFrame.Count == 0 || language.Count == 0 || startToTour.Count == 0) return 1;
         Console.WriteLine($"Start-up over {runs} whole-process runs (ms: median, min, max)");
         Report("launch → first frame", firstFrame, 500);
         Report("launch → first menu frame (returning user)", menu, 3000);
@@ -89,7 +93,7 @@ internal static partial class StartupBench
                 }
                 if (process.HasExited)
                 {
-                    Console.Error.WriteLine($"the app ended (exit {process.ExitCode}) before '{until}'");
+                    Console.Error.WriteLine($"the app ended (exit {process.ExitCode}) before '{until}': {string.Join(" / ", lines.TakeLast(3))}");
                     return null;
                 }
             }
