@@ -45,8 +45,8 @@ internal static class TourWalkBench
         }
         var tour = TourController.active!;
         Console.WriteLine($"Main tour walk, {(windowed ? "windowed (real backend)" : "headless (null backend)")}: bytes per frame");
-        Console.WriteLine("| where | frames | frames that allocate | most bytes in a frame | bytes per frame | draw calls | RSS MB |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| where | frames | frames that allocate | most bytes in a frame | bytes per frame | draw calls | RSS MB | managed heap MB |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         long worstStop = 0, worstLeg = 0, peakRss = 0;
         string peakWhere = "";
         var perFrame = new List<long>(4096);
@@ -106,7 +106,7 @@ internal static class TourWalkBench
         var total = frames.Sum();
         var mean = frames.Count == 0 ? 0 : (total + frames.Count - 1) / frames.Count;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {where} | {frames.Count} | {frames.Count(b => b > 0)} | {(frames.Count == 0 ? 0 : frames.Max())} | {mean} | {drawCalls} | {rss} |"));
+            $"| {where} | {frames.Count} | {frames.Count(b => b > 0)} | {(frames.Count == 0 ? 0 : frames.Max())} | {mean} | {drawCalls} | {rss} | {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} |"));
         return mean;
     }
 

@@ -282,11 +282,13 @@ internal sealed unsafe partial class RaylibRenderBackend
         if (textures.TryGetValue(texture.InstanceId, out var gpu) && gpu.Version == texture.Version) return gpu;
         if (texture is Cubemap cube)
         {
+            Own(texture);
             gpu ??= textures[texture.InstanceId] = new GpuTexture();
             UploadCubemap(cube, gpu);
             return gpu;
         }
         if (texture is not Texture2D t2) return gpu;
+        Own(texture);
         gpu ??= textures[texture.InstanceId] = new GpuTexture();
         UploadTexture(t2, gpu);
         return gpu;
@@ -318,6 +320,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         }
         ApplySampling(gpu.Id, t, mips);
         gpu.Version = t.Version;
+        t.ReleasePixelsOnTheGpu();
     }
 
     private Color32[] cubeScratch = Array.Empty<Color32>();
@@ -355,6 +358,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     private GpuTexture RenderTarget(RenderTexture rt)
     {
         if (textures.TryGetValue(rt.InstanceId, out var gpu) && gpu.Version == rt.Version && gpu.Framebuffer != 0) return gpu;
+        Own(rt);
         gpu ??= textures[rt.InstanceId] = new GpuTexture();
         gpu.Dispose();
         gpu.Width = rt.Width;

@@ -18,6 +18,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         {
             gpu = new GpuMesh();
             lineMeshes[particles.InstanceId] = gpu;
+            Own(particles);
         }
         var (right, up) = BillboardAxes(in view);
         BuildQuads(particles, data, right, up);

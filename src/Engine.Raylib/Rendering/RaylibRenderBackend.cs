@@ -19,6 +19,34 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     private readonly Dictionary<int, GpuTexture> textures = new();
     private readonly Dictionary<int, GpuProgram> programs = new();
     private readonly Dictionary<int, GpuMesh> lineMeshes = new();
+
+    // Who each GPU copy belongs to, held weakly: a mesh or texture dropped without being destroyed (a rebuilt text's mesh, a
+    // scene's line renderers) is only collected, so its GPU copy is found and freed by a sweep every SweepFrames frames.
+    private readonly Dictionary<int, WeakReference<EngineObject>> owners = new();
+    private readonly List<int> unowned = new();
+    private int framesToSweep;
+    private const int SweepFrames = 120;
+
+    private void Own(EngineObject owner)
+    {
+        if (!owners.ContainsKey(owner.InstanceId)) owners[owner.InstanceId] = new WeakReference<EngineObject>(owner);
+    }
+
+    private void SweepUnowned()
+    {
+        if (--framesToSweep > 0) return;
+        framesToSweep = SweepFrames;
+        foreach (var (id, owner) in owners)
+            if (!owner.TryGetTarget(out var o) || o.IsDestroyed) unowned.Add(id);
+        foreach (var id in unowned)
+        {
+            owners.Remove(id);
+            if (meshes.Remove(id, out var m)) m.Dispose();
+            if (textures.Remove(id, out var t)) t.Dispose();
+            if (lineMeshes.Remove(id, out var l)) l.Dispose();
+        }
+        unowned.Clear();
+    }
     private readonly int[] oneSubMesh = new int[1];
     private int[] subMeshCounts = new int[4];
     private int[] indexScratch = Array.Empty<int>();
@@ -150,6 +178,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
 
     public void EndFrame()
     {
+        SweepUnowned();
         EndOwnDrawing();
         inPass = false;
         Rlgl.DisableFramebuffer();
@@ -217,6 +246,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         {
             gpu = new GpuMesh();
             meshes[mesh.InstanceId] = gpu;
+            Own(mesh);
         }
         if (gpu.Version == mesh.Version) return gpu;
         var subs = mesh.SubMeshCount;
@@ -263,6 +293,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         {
             gpu = new GpuMesh();
             lineMeshes[line.InstanceId] = gpu;
+            Own(line);
         }
         // The strip faces the camera, so it is rebuilt every pass (cheap: two vertices per point, reused arrays).
         var count = BuildStrip(line, points, view.Position);
@@ -484,6 +515,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     public void Release(EngineObject asset)
     {
         var id = asset.InstanceId;
+        owners.Remove(id);
         if (meshes.Remove(id, out var m)) m.Dispose();
         if (textures.Remove(id, out var t)) t.Dispose();
         if (lineMeshes.Remove(id, out var l)) l.Dispose();

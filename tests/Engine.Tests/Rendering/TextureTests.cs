@@ -54,6 +54,41 @@ public class TextureTests
         Assert.Equal(new Color32(128, 128, 128, 255), t.GetPixels32(2)[0]);
     }
 
+    /// <summary>An image file's pixels are let go once on the GPU, and read back from the file, unchanged, when asked for.</summary>
+    [Fact]
+    public void A_loaded_image_lets_go_of_its_pixels_on_the_gpu_and_reads_them_again_when_asked()
+    {
+        using var kit = new TestKit();
+        var source = new Texture2D(16, 8);
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 16; x++) source.SetPixel(x, y, new Color(x / 15f, y / 7f, 0.5f, 1f));
+        source.Apply();
+        var path = Path.Combine(kit.DataDir, "ramp.png");
+        File.WriteAllBytes(path, source.EncodeToPNG());
+
+        var t = Texture2D.LoadFromFile(path);
+        var expected = t.GetPixels32();
+        var mip = t.GetPixels32(2);
+        t.ReleasePixelsOnTheGpu();
+        Assert.True(t.PixelsReleased);
+        Assert.Equal(5, t.MipmapCount);
+        Assert.Equal(expected, t.GetPixels32());
+        Assert.Equal(mip, t.GetPixels32(2));
+        Assert.False(t.PixelsReleased);
+
+        // Changed in memory, it no longer matches its file: it keeps its pixels.
+        t.SetPixel(0, 0, Color.Red);
+        t.Apply();
+        t.ReleasePixelsOnTheGpu();
+        Assert.False(t.PixelsReleased);
+        Assert.Equal(new Color32(255, 0, 0, 255), t.GetPixels32()[0]);
+
+        // A texture made in code has no file to read again from.
+        source.ReleasePixelsOnTheGpu();
+        Assert.False(source.PixelsReleased);
+        Assert.Empty(kit.Log.Errors);
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 1, 2, 3 })]

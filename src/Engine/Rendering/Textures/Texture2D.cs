@@ -13,6 +13,9 @@ public class Texture2D : Texture
     private Color32[][]? levels32;
     private Color[][]? levelsF;
     private bool mipChain;
+    private string? reloadPath;
+    private bool released;
+    private int mipCount;
 
     public Texture2D(int width, int height) : this(width, height, TextureFormat.RGBA32, true) { }
 
@@ -31,12 +34,14 @@ public class Texture2D : Texture
     /// <summary>Pixel values are linear rather than sRGB.</summary>
     public bool Linear { get; }
 
-    public override int MipmapCount => levels32?.Length ?? levelsF!.Length;
+    public override int MipmapCount => levels32?.Length ?? levelsF?.Length ?? mipCount;
 
     private bool IsFloat => Format is TextureFormat.RGBAFloat or TextureFormat.RGBAHalf or TextureFormat.RFloat;
 
     private void Allocate(int width, int height, TextureFormat format, bool mips)
     {
+        reloadPath = null;
+        released = false;
         Width = width;
         Height = height;
         Format = format;
@@ -78,7 +83,7 @@ public class Texture2D : Texture
         var h = LevelHeight(mipLevel);
         x = Wrap(x, w, WrapModeU);
         y = Wrap(y, h, WrapModeV);
-        return IsFloat ? levelsF![mipLevel][y * w + x] : levels32![mipLevel][y * w + x];
+        return IsFloat ? LevelsF[mipLevel][y * w + x] : Levels32[mipLevel][y * w + x];
     }
 
     /// <summary>Bilinear sample at normalised coordinates (v up).</summary>
@@ -100,17 +105,18 @@ public class Texture2D : Texture
     public void SetPixel(int x, int y, Color color, int mipLevel = 0)
     {
         CheckReadable();
+        reloadPath = null;
         var w = LevelWidth(mipLevel);
         if ((uint)x >= (uint)w || (uint)y >= (uint)LevelHeight(mipLevel)) return;
-        if (IsFloat) levelsF![mipLevel][y * w + x] = color;
-        else levels32![mipLevel][y * w + x] = color;
+        if (IsFloat) LevelsF[mipLevel][y * w + x] = color;
+        else Levels32[mipLevel][y * w + x] = color;
     }
 
     public Color[] GetPixels(int mipLevel = 0)
     {
         CheckReadable();
-        if (IsFloat) return (Color[])levelsF![mipLevel].Clone();
-        var src = levels32![mipLevel];
+        if (IsFloat) return (Color[])LevelsF[mipLevel].Clone();
+        var src = Levels32[mipLevel];
         var r = new Color[src.Length];
         for (var i = 0; i < r.Length; i++) r[i] = src[i];
         return r;
@@ -129,10 +135,11 @@ public class Texture2D : Texture
     public void SetPixels(Color[] colors, int mipLevel = 0)
     {
         CheckReadable();
+        reloadPath = null;
         var n = LevelWidth(mipLevel) * LevelHeight(mipLevel);
         if (colors.Length < n) throw new ArgumentException($"SetPixels: {colors.Length} colours for {n} pixels");
-        if (IsFloat) Array.Copy(colors, levelsF![mipLevel], n);
-        else { var dst = levels32![mipLevel]; for (var i = 0; i < n; i++) dst[i] = colors[i]; }
+        if (IsFloat) Array.Copy(colors, LevelsF[mipLevel], n);
+        else { var dst = Levels32[mipLevel]; for (var i = 0; i < n; i++) dst[i] = colors[i]; }
     }
 
     public void SetPixels(int x, int y, int blockWidth, int blockHeight, Color[] colors, int mipLevel = 0)
@@ -145,8 +152,8 @@ public class Texture2D : Texture
     public Color32[] GetPixels32(int mipLevel = 0)
     {
         CheckReadable();
-        if (!IsFloat) return (Color32[])levels32![mipLevel].Clone();
-        var src = levelsF![mipLevel];
+        if (!IsFloat) return (Color32[])Levels32[mipLevel].Clone();
+        var src = LevelsF[mipLevel];
         var r = new Color32[src.Length];
         for (var i = 0; i < r.Length; i++) r[i] = src[i];
         return r;
@@ -155,10 +162,11 @@ public class Texture2D : Texture
     public void SetPixels32(Color32[] colors, int mipLevel = 0)
     {
         CheckReadable();
+        reloadPath = null;
         var n = LevelWidth(mipLevel) * LevelHeight(mipLevel);
         if (colors.Length < n) throw new ArgumentException($"SetPixels32: {colors.Length} colours for {n} pixels");
-        if (!IsFloat) Array.Copy(colors, levels32![mipLevel], n);
-        else { var dst = levelsF![mipLevel]; for (var i = 0; i < n; i++) dst[i] = colors[i]; }
+        if (!IsFloat) Array.Copy(colors, Levels32[mipLevel], n);
+        else { var dst = LevelsF[mipLevel]; for (var i = 0; i < n; i++) dst[i] = colors[i]; }
     }
 
     /// <summary>Sends the CPU pixels to the GPU; rebuilds the smaller mip levels from level 0 unless told not to.</summary>
@@ -180,14 +188,14 @@ public class Texture2D : Texture
                     int x0 = Math.Min(2 * x, pw - 1), x1 = Math.Min(2 * x + 1, pw - 1), y0 = Math.Min(2 * y, ph - 1), y1 = Math.Min(2 * y + 1, ph - 1);
                     if (IsFloat)
                     {
-                        var p = levelsF![l - 1];
-                        levelsF[l][y * w + x] = (p[y0 * pw + x0] + p[y0 * pw + x1] + p[y1 * pw + x0] + p[y1 * pw + x1]) * 0.25f;
+                        var p = LevelsF[l - 1];
+                        LevelsF[l][y * w + x] = (p[y0 * pw + x0] + p[y0 * pw + x1] + p[y1 * pw + x0] + p[y1 * pw + x1]) * 0.25f;
                     }
                     else
                     {
-                        var p = levels32![l - 1];
+                        var p = Levels32[l - 1];
                         Color32 a = p[y0 * pw + x0], b = p[y0 * pw + x1], c = p[y1 * pw + x0], d = p[y1 * pw + x1];
-                        levels32[l][y * w + x] = new Color32(
+                        Levels32[l][y * w + x] = new Color32(
                             (byte)((a.R + b.R + c.R + d.R + 2) >> 2), (byte)((a.G + b.G + c.G + d.G + 2) >> 2),
                             (byte)((a.B + b.B + c.B + d.B + 2) >> 2), (byte)((a.A + b.A + c.A + d.A + 2) >> 2));
                     }
@@ -196,10 +204,72 @@ public class Texture2D : Texture
     }
 
     /// <summary>The CPU pixels of a level for the backend's upload (8-bit formats).</summary>
-    internal ReadOnlySpan<Color32> PixelData32(int level) => levels32 is null ? ReadOnlySpan<Color32>.Empty : levels32[level];
+    internal ReadOnlySpan<Color32> PixelData32(int level)
+    {
+        EnsurePixels();
+        return levels32 is null ? ReadOnlySpan<Color32>.Empty : levels32[level];
+    }
 
     /// <summary>The CPU pixels of a level for the backend's upload (float formats).</summary>
-    internal ReadOnlySpan<Color> PixelDataFloat(int level) => levelsF is null ? ReadOnlySpan<Color>.Empty : levelsF[level];
+    internal ReadOnlySpan<Color> PixelDataFloat(int level)
+    {
+        EnsurePixels();
+        return levelsF is null ? ReadOnlySpan<Color>.Empty : levelsF[level];
+    }
+
+    /// <summary>
+    /// Called by the backend once the pixels are on the GPU: an image read from a file and not changed since lets go of its CPU
+    /// copy (the largest part of a scene's memory), and reads it from the file again only if something asks for its pixels.
+    /// </summary>
+    internal void ReleasePixelsOnTheGpu()
+    {
+        if (reloadPath is null || released || levels32 is null) return;
+        mipCount = levels32.Length;
+        levels32 = null;
+        released = true;
+    }
+
+    /// <summary>True while the CPU copy is let go (see <see cref="ReleasePixelsOnTheGpu"/>).</summary>
+    internal bool PixelsReleased => released;
+
+    private Color32[][] Levels32
+    {
+        get
+        {
+            EnsurePixels();
+            return levels32!;
+        }
+    }
+
+    private Color[][] LevelsF
+    {
+        get
+        {
+            EnsurePixels();
+            return levelsF!;
+        }
+    }
+
+    // Reads the file again for a texture whose CPU copy was let go; the texture keeps its size whatever the file now holds.
+    private void EnsurePixels()
+    {
+        if (!released) return;
+        released = false;
+        var path = reloadPath!;
+        levels32 = new Color32[mipCount][];
+        for (var i = 0; i < mipCount; i++) levels32[i] = new Color32[LevelWidth(i) * LevelHeight(i)];
+        byte[]? data = null;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (!TryDecode(data, out var w, out var h, out var rgba, out _, out var why) || w != Width || h != Height)
+        {
+            Log.Error($"Texture file {path} could not be read again for its pixels ({(why.Length > 0 ? why : "its size changed")}); they read as black");
+            reloadPath = null;
+            return;
+        }
+        CopyFlipped(rgba, w, h);
+        if (mipCount > 1) BuildMips();
+    }
 
     internal bool HasFloatPixels => IsFloat;
 
@@ -308,7 +378,7 @@ public class Texture2D : Texture
     {
         var w = Width;
         var h = Height;
-        var src = IsFloat ? GetPixels32() : levels32![0];
+        var src = IsFloat ? GetPixels32() : Levels32[0];
         // A JPG never keeps alpha; a PNG keeps it when the format has it.
         var n = jpg || !HasAlpha ? 3 : 4;
         var bytes = new byte[w * h * n];
@@ -350,6 +420,7 @@ public class Texture2D : Texture
             Log.Error($"Texture file {path} is not a usable PNG or JPG image ({why}); using the fallback texture");
             tex.FillFallback();
         }
+        else tex.reloadPath = Path.GetFullPath(path);
         return tex;
     }
 
@@ -357,6 +428,14 @@ public class Texture2D : Texture
     {
         if (!TryDecode(data, out var w, out var h, out var rgba, out var hasAlpha, out why)) return false;
         Allocate(w, h, hasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24, mipChain);
+        CopyFlipped(rgba, w, h);
+        IsFallback = false;
+        Apply(true);
+        return true;
+    }
+
+    private void CopyFlipped(byte[] rgba, int w, int h)
+    {
         var dst = levels32![0];
         for (var y = 0; y < h; y++)
         {
@@ -367,9 +446,6 @@ public class Texture2D : Texture
                 dst[y * w + x] = new Color32(rgba[s], rgba[s + 1], rgba[s + 2], rgba[s + 3]);
             }
         }
-        IsFallback = false;
-        Apply(true);
-        return true;
     }
 
     // ------------------------------------------------------------------ built-in textures
