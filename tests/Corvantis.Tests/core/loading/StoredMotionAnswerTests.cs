@@ -63,15 +63,25 @@ public class StoredMotionAnswerTests
         Assert.Equal(reached, Singleton<CheckpointMap>.Instance!.SelectedNode!.tourStopIndex);
         Assert.NotNull(SceneObject.Find("ActiveResumeButtonRoot"));
 
-        // The tour of the second launch is the one for a user sensitive to motion: the motion intensity is locked.
+        // The tour of the second launch is the one for a user sensitive to motion: the motion intensity is locked, and leaving
+        // the last stop opens the exit zone of the straight leg.
+        checkpoints.HighestTourStopIndexEverVisited = 28;
+        checkpoints.MostRecentTourStopIndexVisited = 28;
         second.LookAndClick(AppFlowTests.Control("ResumeButton"));
         Assert.True(second.StepUntil(() => second.InScene("Corvantis"), 600));
         var resumed = TourController.active!;
         Assert.True(second.StepUntil(() => resumed.HasTourBegun && !checkpoints.IsFastForwarding, 3000), "the resume never caught up");
-        Assert.Equal(reached, resumed.CurrentTourStop?.tourStopIndex);
+        Assert.Equal(28, resumed.CurrentTourStop?.tourStopIndex);
         var options = SceneObject.FindObjectsOfType<OptionsScreenController>(includeInactive: true).Single();
         var locked = " (" + Singleton<LanguageManager>.Instance!.GetTextByID(options.lockedTextID) + ")";
         Assert.Contains(Singleton<LanguageManager>.Instance!.GetTextByID(options.lowIntensityLabelTextID) + locked, options.RouteBlock(resumed), StringComparison.Ordinal);
+        second.Devices.Tap(KeyCode.Space);
+        Assert.True(second.StepUntil(() => resumed.CurrentTourStop?.Name == "VYCMInCenter" && !resumed.IsTraveling, 3000), "Space did not fly on to the last stop");
+        second.Devices.Tap(KeyCode.Space);
+        Assert.True(second.StepUntil(() => resumed.IsTraveling, 600), "Space did not leave the last stop");
+        var logic = SceneObject.FindObjectsOfType<CustomTourLogic>().Single();
+        Assert.True(logic.exitZoneCV!.ActiveSelf);
+        Assert.False(logic.exitZone!.ActiveSelf);
         Assert.Empty(second.Kit.Log.Errors);
     }
 }
