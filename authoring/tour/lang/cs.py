@@ -243,4 +243,5 @@ TEXTS = {
     263: 'Ukaž na tlačítko a stiskni spoušť.',
     264: 'Chvíli ukazuj na tlačítko a aktivuje se.',
     270: 'Pozastaveno: okno je v pozadí. Klikni na něj a pokračuj.',
+    271: 'Pohodlný režim: klidná cesta, intenzita pohybu a rychlost času jsou zamčené.',
 }

@@ -243,4 +243,5 @@ TEXTS = {
     263: 'Peg på en knap, og tryk på aftrækkeren.',
     264: 'Bliv ved med at pege på en knap et øjeblik, så aktiveres den.',
     270: 'Sat på pause: vinduet er i baggrunden. Klik på det for at fortsætte.',
+    271: 'Komforttilstand: rolig rejse, med bevægelsesintensitet og tidshastighed låst.',
 }

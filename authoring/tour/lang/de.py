@@ -243,4 +243,5 @@ TEXTS = {
     263: 'Zeige auf eine Taste und drücke den Abzug.',
     264: 'Zeige einen Moment lang auf eine Taste, dann löst sie aus.',
     270: 'Angehalten: Das Fenster ist im Hintergrund. Klicke darauf, um weiterzumachen.',
+    271: 'Komfortmodus: ruhige Fahrt, Bewegungsintensität und Zeitgeschwindigkeit gesperrt.',
 }

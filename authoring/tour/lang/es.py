@@ -243,4 +243,5 @@ TEXTS = {
     263: 'Apunta a un botón y aprieta el gatillo.',
     264: 'Sigue apuntando a un botón un momento y se activa.',
     270: 'En pausa: la ventana está en segundo plano. Haz clic en ella para continuar.',
+    271: 'Modo confort: viaje suave, con la intensidad del movimiento y la velocidad del tiempo bloqueadas.',
 }

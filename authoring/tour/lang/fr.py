@@ -243,4 +243,5 @@ TEXTS = {
     263: 'Pointez un bouton et appuyez sur la gâchette.',
     264: 'Pointez un bouton un instant et il s’active.',
     270: "En pause : la fenêtre est à l'arrière-plan. Cliquez dessus pour continuer.",
+    271: 'Mode confort : voyage en douceur, intensité du mouvement et vitesse du temps verrouillées.',
 }

@@ -243,4 +243,5 @@ TEXTS = {
     263: 'Punta un pulsante e premi il grilletto.',
     264: 'Continua a puntare un pulsante per un momento e si attiva.',
     270: 'In pausa: la finestra è in secondo piano. Fai clic su di essa per continuare.',
+    271: 'Modalità comfort: viaggio regolare, con intensità del movimento e velocità del tempo bloccate.',
 }

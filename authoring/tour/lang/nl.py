@@ -243,4 +243,5 @@ TEXTS = {
     263: 'Wijs naar een knop en haal de trekker over.',
     264: 'Blijf even naar een knop wijzen en hij wordt geactiveerd.',
     270: 'Gepauzeerd: het venster staat op de achtergrond. Klik erop om verder te gaan.',
+    271: 'Comfortmodus: rustig reizen, met de bewegingsintensiteit en de tijdsnelheid vergrendeld.',
 }

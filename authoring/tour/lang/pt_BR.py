@@ -243,4 +243,5 @@ TEXTS = {
     263: 'Aponte para um botão e aperte o gatilho.',
     264: 'Continue apontando para um botão por um instante e ele é ativado.',
     270: 'Pausado: a janela está em segundo plano. Clique nela para continuar.',
+    271: 'Modo conforto: viagem suave, com a intensidade do movimento e a velocidade do tempo bloqueadas.',
 }

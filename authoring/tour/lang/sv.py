@@ -135,4 +135,5 @@ TEXTS = {
     263: 'Peka på en knapp och tryck på avtryckaren.',
     264: 'Fortsätt peka på en knapp en stund så aktiveras den.',
     270: 'Pausad: fönstret ligger i bakgrunden. Klicka på det för att fortsätta.',
+    271: 'Komfortläge: lugn resa, med rörelseintensitet och tidshastighet låsta.',
 }

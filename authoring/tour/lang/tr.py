@@ -135,4 +135,5 @@ TEXTS = {
     263: 'Bir düğmeyi işaret edin ve tetiği çekin.',
     264: 'Bir düğmeyi bir süre işaret etmeye devam edin, düğme etkinleşir.',
     270: 'Duraklatıldı: pencere arka planda. Devam etmek için ona tıklayın.',
+    271: 'Konfor modu: sakin yolculuk, hareket yoğunluğu ve zaman hızı kilitli.',
 }

@@ -14,6 +14,8 @@ public class PreferenceResetTests
         using var app = new AppFlowTests.App();
         SceneManager.LoadNow("Launch");
         Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 1200));
+        // The menu shows the app's own version, from the version manager kept since start-up.
+        Assert.Equal(Singleton<VersionManager>.Instance!.GetCurrentVersionText(), SceneObject.Find("VersionLabel")!.GetComponent<TylText>()!.Text);
         if (inTheTour)
         {
             app.LookAndClick(AppFlowTests.Control("StartButton"));

@@ -22,6 +22,7 @@ public class StoredMotionAnswerTests
         Assert.Equal(sensitive, AppStateVariables.GetState(MotionSensitivity.Flag));
         Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 1200));
         Assert.Equal(sensitive, AppStateVariables.GetState(MotionSensitivity.Flag));
+        Assert.Equal(sensitive, SceneObject.Find("ComfortNote") is not null); // the menu's comfort variant follows the answer
         Assert.Equal(stored is not null, StoredSettings.HasKey("sensitiveToMotion"));
         if (stored is { } kept) Assert.Equal(kept, StoredSettings.GetInt("sensitiveToMotion"));
         Assert.False(AppStateVariables.GetState(InitialOptionsController.InitializeChoicesFlag));
