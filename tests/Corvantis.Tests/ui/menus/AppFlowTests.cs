@@ -101,6 +101,8 @@ public class AppFlowTests
         Assert.Single(SceneObject.FindObjectsOfType<InputHelper>());
         Assert.Single(SceneObject.FindObjectsOfType<CameraBase>());
         Assert.Single(SceneObject.FindObjectsOfType<AppPhaseController>());
+        Assert.Single(SceneObject.FindObjectsOfType<LanguageManager>()); // the tour's own, for a start straight into it, went
+        Assert.Single(SceneObject.FindObjectsOfType<DatabaseManager>());
         var tour = TourController.active!;
         Assert.True(app.StepUntil(() => tour.HasTourBegun, 600));
 
