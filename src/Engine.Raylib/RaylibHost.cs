@@ -247,6 +247,12 @@ public sealed class RaylibHost : IFrameWindow
         return false;
     }
 
+    /// <summary>Makes the window's renderer the engine's again (a fresh test kit installs the null one).</summary>
+    public void InstallRenderer() => Renderer?.Install();
+
+    /// <summary>Writes the next frame drawn, before it is shown, as an opaque PNG (into an existing folder only).</summary>
+    public void ScreenshotNextFrame(string path) => ReadBeforePresent(() => WriteScreenshot(path));
+
     /// <summary>Reads the back buffer of the frame just drawn and writes it as an opaque PNG (into an existing folder only).</summary>
     private void WriteScreenshot(string path)
     {

@@ -20,6 +20,8 @@ from .stops import STOPS
 LEAN_LAYER = 8
 # The phase controller's object of the cockpit: the probe launcher's fades live under it, and fire in every phase.
 PHASE_CONTROLLER = 2460
+PAGE_COUNTER = 4110
+LAUNCHER_BUTTON = 2410
 
 # The texts these views add to the English database (ids 970-979).
 TEXT_COMPARE_BUTTON = 970
@@ -60,7 +62,7 @@ VIEWS = {
     "DistancesExpanded": {"observed": ["Earth", "Moon"], "gravity": ["Earth", "Moon"]},
 }
 
-BUTTONS_PER_PAGE = 9
+BUTTONS_PER_PAGE = 10
 
 # The probe launcher's pull: a body of one Earth mass pulls with this over the square of the distance in scene units, so
 # a probe launched at a stop circles its body in some seconds, whatever the body's size. A launch goes off at this part of
@@ -170,6 +172,13 @@ def closeup_group(ids, objects, name):
 
 # ---------------------------------------------------------------------------------------------------- the comparison
 
+def beside_the_launcher(objects):
+    """Where the probe launcher's button stands (its parent and place): the comparison's and the real view's buttons
+    stand across from it, on the other side of the status panel."""
+    o = next(x for x in objects if x["id"] == LAUNCHER_BUTTON)
+    return o.get("parent", MAIN_CAMERA), o.get("position", [0.52, -0.36, 1])
+
+
 def comparison_places(ids, objects, stop, first):
     """Where the compared body goes at a stop: its near side at the closest point, beside the observed body on the side
     away from the centre of the view's left panels."""
@@ -190,7 +199,8 @@ PLACES_ROOT = [None]
 def comparison(ids, objects, root, records, tour_info_panel=70, info_text=71):
     """The comparison's controller, its button beside the status panel, its pages of body buttons on the right, the two
     attribute panels on the left (where the info panel stands) and its music."""
-    button_id = button(ids, objects, "Compare", MAIN_CAMERA, (-0.52, -0.36, 1), (0.22, 0.06), TEXT_COMPARE_BUTTON,
+    parent, (x, y, z) = beside_the_launcher(objects)
+    button_id = button(ids, objects, "Compare", parent, (-x, y, z), (0.22, 0.06), TEXT_COMPARE_BUTTON,
                        send="EnterComparisonMode")
     find(objects, "Compare")["active"] = False
     # One button per comparable body, in the order of their ids, which is the order the next and previous keys step in.
@@ -199,10 +209,12 @@ def comparison(ids, objects, root, records, tour_info_panel=70, info_text=71):
     for p in range(math.ceil(len(names) / BUTTONS_PER_PAGE)):
         pid = ids.take()
         pages.append(pid)
-        objects.append({"id": pid, "name": "ComparePage" + str(p + 1), "parent": MAIN_CAMERA, "position": [0.72, 0.34, 1],
+        # Under the attribute panel, in two columns: the right of the view stays free for the body that grows in.
+        objects.append({"id": pid, "name": "ComparePage" + str(p + 1), "parent": MAIN_CAMERA, "position": [-0.87, 0.02, 1],
                         "active": False})
         for i, n in enumerate(names[p * BUTTONS_PER_PAGE:(p + 1) * BUTTONS_PER_PAGE]):
-            button(ids, objects, n + " Choice", pid, (0, r(-0.062 * i, 4), 0), (0.2, 0.05), BODY_NAME_IDS[n],
+            column, row = divmod(i, BUTTONS_PER_PAGE // 2)
+            button(ids, objects, n + " Choice", pid, (r(0.23 * column, 3), r(-0.062 * row, 4), 0), (0.21, 0.05), BODY_NAME_IDS[n],
                    tag=BODY_NAME_IDS[n])
     hud = ids.take()
     objects.append({"id": hud, "name": "ComparisonHUD", "parent": MAIN_CAMERA, "active": False})
@@ -223,13 +235,15 @@ def comparison(ids, objects, root, records, tour_info_panel=70, info_text=71):
     objects.append({"id": mid, "name": "ComparisonMusic", "parent": MUSIC_ROOT, "components": [
         {"type": "AudioSource", "fields": {"Clip": {"asset": "Music/CalmTone"}, "Loop": True, "PlayOnAwake": False}},
         {"type": "MusicSource", "id": music, "fields": {"maxVolume": 0.5, "volumeFadeDurationInSeconds": 2}}]})
-    restore = [{"ref": tour_info_panel}, {"ref": info_text}]
+    # The cockpit's other offers and the info panel's page counter go while comparing; the stop offers them again after.
+    cockpit = [info_text, PAGE_COUNTER, LAUNCHER_BUTTON, button_id]
+    restore = [{"ref": tour_info_panel}] + [{"ref": o} for o in cockpit]
     objects.append({"id": ids.take(), "name": "ComparisonController", "components": [{"type": "ComparisonController", "fields": {
         "tourRoot": {"ref": root}, "tourInfoPanel": {"ref": tour_info_panel}, "backgroundMusic": {"ref": music},
         "compareViewButton": {"ref": button_id}, "comparisonOptionPanels": [{"ref": p} for p in pages],
         "observedBodyNameLabel": {"ref": labels["observedName"]}, "observedAttributesLabel": {"ref": labels["observedAttributes"]},
         "comparedBodyNameLabel": {"ref": labels["comparedName"]}, "comparedAttributesLabel": {"ref": labels["comparedAttributes"]},
-        "objectsToDeactivateWhenEnteringComparisonMode": [{"ref": info_text}],
+        "objectsToDeactivateWhenEnteringComparisonMode": [{"ref": o} for o in cockpit],
         "objectsToActivateWhenEnteringComparisonMode": [{"ref": hud}],
         "objectsToDeactivateWhenExitingComparisonMode": [{"ref": hud}],
         "objectsToActivateWhenExitingComparisonMode": restore}}]})
@@ -280,7 +294,13 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
         objects.append({"id": p, "name": "CameraPose" + str(i + 1), "parent": scene})
     # Jupiter ahead, seven of its radii away: about 16 degrees across, as a probe sees it on its way in.
     jr = body("Jupiter").radius
-    objects.append({"id": system, "name": "JupiterSystem", "parent": scene})
+    # The planet stands in a scene of its own beside the real view's, in the same place, on when the tour loads: a planet
+    # that wakes later would not get the mesh the scene file gives it. The real view's controller switches it off at its
+    # start, and the sequence shows it.
+    objects.append({"id": system, "name": "RealView_JupiterSystem", "parent": rv_root, "position": vec(stop.viewpoint),
+                    "euler": look_euler(sub(stop.target, stop.viewpoint)), "components": [
+        {"type": "Dorv_LightSourceBroadcaster", "fields": {"lightSource": {"ref": body("Sun").key}}},
+        {"type": "Dorv_ObserverBroadcaster", "fields": {"observer": {"ref": OBSERVER}}}]})
     objects.append({"id": jup_obj, "name": "Jupiter (real view)", "parent": system, "position": [0, 0, r(jr * 7.2, 3)],
                     "euler": [0, 0, -3.13], "components": [
         {"type": "Dorv_GasGiantWithCloudBands", "id": jup, "fields": {
@@ -290,7 +310,7 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
     # Its labels: the name, the distances (from the Sun and from the viewer) and a leader line; off until D.
     lab = ids.take()
     label_at = [r(jr * 1.0, 3), r(jr * 1.25, 3), r(jr * 7.2, 3)]
-    objects.append({"id": lab, "name": "Jupiter Labels (real view)", "parent": system, "position": label_at, "scale": [12, 12, 12]})
+    objects.append({"id": lab, "name": "Jupiter Labels (real view)", "parent": scene, "position": label_at, "scale": [12, 12, 12]})
     name_label = ids.take()
     objects.append({"id": ids.take(), "name": "Jupiter Name (real view)", "parent": lab, "components": [
         {"type": "MeshFilter"}, {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
@@ -304,13 +324,13 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
         {"type": "PlanetaryDistanceLabel", "fields": {"bodyInfo": {"ref": jupiter_record}, "bodyTransform": {"ref": jup_obj},
                                                       "sun": {"ref": sun_record}, "nameLabel": {"ref": name_label},
                                                       "continuouslyReconstructDistanceLabel": True}}]})
-    objects.append({"id": ids.take(), "name": "Jupiter LabelLine (real view)", "parent": system, "components": [
+    objects.append({"id": ids.take(), "name": "Jupiter LabelLine (real view)", "parent": scene, "components": [
         {"type": "PlanetaryLabelLine"},
         {"type": "LineRenderer", "fields": {"UseWorldSpace": False, "PositionCount": 2, "StartWidth": 0.6, "EndWidth": 0.6,
                                             "Positions": [[r(jr * 0.6, 3), r(jr * 0.75, 3), label_at[2]],
                                                           [label_at[0], r(label_at[1] - 2, 3), label_at[2]]],
                                             "SharedMaterial": {"asset": "TourCheck/Leg"}}}]})
-    objects.append(text_object(ids, "Commentary (real view)", system, (r(-jr * 6, 3), r(-jr * 0.3, 3), label_at[2]), 10,
+    objects.append(text_object(ids, "Commentary (real view)", scene, (r(-jr * 6, 3), r(-jr * 0.3, 3), label_at[2]), 10,
                                TEXT_REAL_VIEW_COMMENTARY, width=26))
     objects[-1]["components"].append({"type": "RealViewCommentaryObject"})
     # The probe: a body with two wings; it crosses the view, then heads in toward the planet.
@@ -325,7 +345,8 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
     objects.append(text_object(ids, "Instructions (real view)", scene, (-0.6, -0.32, 1.4), 0.03, TEXT_REAL_VIEW_INSTRUCTIONS,
                                width=40, align=0, oid=instructions))
     # In and out: faded transitions within the tour; the cockpit's panels and the stop's Jupiter go away meanwhile.
-    button_id = button(ids, objects, "RealView", MAIN_CAMERA, (-0.52, -0.44, 1), (0.22, 0.06), TEXT_REAL_VIEW_BUTTON,
+    parent, (x, y, z) = beside_the_launcher(objects)
+    button_id = button(ids, objects, "RealView", parent, (-x, r(y + 0.08, 4), z), (0.22, 0.06), TEXT_REAL_VIEW_BUTTON,
                        send="EnterRealViewMode")
     find(objects, "RealView")["active"] = False
     hidden = hidden + [button_id]
@@ -336,7 +357,7 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
         {"type": "AppPhaseTransitionInfo", "id": to_rv, "fields": dict(fade, objectsToDeactivate=[{"ref": h} for h in hidden])}]})
     objects.append({"id": ids.take(), "name": "BackFromRealView", "parent": PHASE_CONTROLLER, "components": [
         {"type": "AppPhaseTransitionInfo", "id": back, "fields": dict(fade, objectsToActivate=[{"ref": h} for h in hidden],
-                                                                       objectsToDeactivate=[{"ref": scene}])}]})
+                                                                       objectsToDeactivate=[{"ref": scene}, {"ref": system}])}]})
     component(find(objects, "RealView_Jupiter"), "RealViewSubController")["fields"]["returnToTourTransition"] = {"ref": back}
     objects.append({"id": ids.take(), "name": "RealViewController", "components": [{"type": "RealViewController", "fields": {
         "transitionToRealViewPhase": {"ref": to_rv}, "transitionBackToCockpit": {"ref": back},
@@ -375,7 +396,8 @@ def build_views(ids, objects, route):
 
     places = ids.take()
     PLACES_ROOT[0] = places
-    objects.append({"id": places, "name": "ComparisonPlaces"})
+    # Under the solar system's root, whose broadcasters give a compared body placed there its light and observer.
+    objects.append({"id": places, "name": "ComparisonPlaces", "parent": find(objects, "SolarSystem")["id"]})
     compare_button = comparison(ids, objects, root, records)
     closeup(ids, objects)
 
@@ -383,7 +405,8 @@ def build_views(ids, objects, route):
                 if o.get("components") and o["components"][0]["type"] == "TourStop"}
     stops = {s.key: s for s in STOPS}
     groups = {}
-    hidden_in_real_view = [13, 15, 16, 70, 71, 72, 73, 78, 80, 81, 4110, 4130, 2410, compare_button,
+    # The cockpit's panels and lights go while a real view shows: a look through the probe's eyes.
+    hidden_in_real_view = [13, 15, 16, 70, 71, 72, 73, 78, 80, 81, 4110, 4130, 2410, 3610, 3613, 3615, 3620, 3630, compare_button,
                            body("Jupiter").key, find(objects, "Jupiter Labels")["id"]]
     for key, view in VIEWS.items():
         if key not in stops:

@@ -504,6 +504,7 @@ public partial class ComparisonController : Singleton<ComparisonController>
             body.Transform.Position = center.Position + direction * (length + body.radius);
         }
         if (showDebugInfo) Log.Info("[Comparison] Reparented and moved " + body.Name + " to be next to current tour stop");
+        WakeUp(body);
         FillComparedLabels(body);
     }
 
@@ -599,6 +600,17 @@ public partial class ComparisonController : Singleton<ComparisonController>
             if (originalMusic.Exists()) audio.PlayMusic(originalMusic, null, restoringBodiesDurationInSeconds);
             else audio.FadeOutByTrack(restoringBodiesDurationInSeconds, 0);
         }
+    }
+
+    // A body from a far part of the scene may rest there (its proximity cluster switched its per-frame work off); grown
+    // in beside the viewer it must shade from where it now stands.
+    private static void WakeUp(CelestialBody body)
+    {
+        var o = body.SceneObject;
+        foreach (var p in o.GetComponents<Dorv_Planet>()) p.EnableUpdates(true);
+        foreach (var g in o.GetComponents<Dorv_GasGiant>()) g.EnableUpdates(true);
+        foreach (var g in o.GetComponents<Dorv_GasGiantWithCloudBands>()) g.EnableUpdates(true);
+        foreach (var r in o.GetComponents<Dorv_Ring>()) r.EnableUpdates(true);
     }
 
     private static bool[] RingStates(CelestialBody body) =>

@@ -13,7 +13,7 @@ public class ComparisonCheckTourTests
         check.StepUntilTheTourBegins(600);
         var comparison = Singleton<ComparisonController>.Instance!;
         // Stop A lists bodies for the probe launcher but no place to compare them at: no comparison is offered there.
-        var button = SceneObject.Find("Main Camera")!.Transform.Find("Compare")!.SceneObject;
+        var button = MainTourViewsTests.Cockpit("Compare");
         Assert.False(button.ActiveSelf);
         var moon = SceneObject.Find("Moon")!.Transform;
         var moonParent = moon.Parent;

@@ -11,7 +11,7 @@ namespace Corvantis.Tests.Views;
 public class MainTourViewsTests
 {
     // The stops' places in the tour (their tourStopIndex), which a stored progress resumes at.
-    private static readonly Dictionary<string, int> StopIndexes = new()
+    internal static readonly Dictionary<string, int> StopIndexes = new()
     {
         ["Earth1"] = 0,
         ["MoonStop"] = 1,
@@ -24,11 +24,12 @@ public class MainTourViewsTests
 
     // Resumes the main tour at a stop: its stored progress makes the tour fast-forward there; it returns once the stop is
     // reached and the fade is over.
-    private static CheckScene Resume(string stop, Action<TourStop>? alter = null)
+    internal static CheckScene Resume(string stop, Action<TourStop>? alter = null, Action? beforeLoad = null)
     {
         var check = new CheckScene(silent: true, keys: true);
         try
         {
+            beforeLoad?.Invoke();
             var index = StopIndexes[stop];
             StoredSettings.SetInt("lastTourStopIndex", index);
             StoredSettings.SetInt("highestTourStopIndex", index);
@@ -49,15 +50,22 @@ public class MainTourViewsTests
     }
 
     // A part of the cockpit, switched off or on.
-    private static SceneObject Cockpit(string name) => SceneObject.Find("Main Camera")!.Transform.Find(name)!.SceneObject;
+    internal static SceneObject Cockpit(string name) => Below(SceneObject.Find("Main Camera")!.Transform, name)!.SceneObject;
 
-    private static void Tap(CheckScene check, KeyCode key)
+    private static Transform? Below(Transform t, string name)
+    {
+        foreach (var c in t.Children)
+            if ((c.SceneObject.Name == name ? c : Below(c, name)) is { } hit) return hit;
+        return null;
+    }
+
+    internal static void Tap(CheckScene check, KeyCode key)
     {
         check.Keys.Tap(key);
         check.Step(2);
     }
 
-    private static void SilenceNarration(CheckScene check)
+    internal static void SilenceNarration(CheckScene check)
     {
         Singleton<AudioController>.Instance!.MuteNarrationForSession();
         Assert.True(check.StepUntil(() => !Singleton<AudioController>.Instance!.IsNarrating, 600));
