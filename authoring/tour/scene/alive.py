@@ -209,6 +209,24 @@ def auroras(objects, by_id):
                                 "verticalShapeCurve": {"keys": [[0, 0, 1, 1], [1, 1, 1, 1]]}}}]})
 
 
+def sun_flare(objects, by_name, solar):
+    """At the outer planets a glare marks the far, small Sun: a glow kept toward the Sun just inside the far clip plane
+    (SunFlare), facing the cockpit, fading in from 36,000 to 39,000 units from the Sun (Uranus stands at 37,800). At the
+    vantage point and far above, where the tour logic shows its own flare, the cockpit is nearer and this one is dark."""
+    flare = OWN.take()
+    objects.append({"id": flare, "name": "Sun Flare", "parent": by_name["SunRoot"]["id"],
+                    "scale": [5600, 5600, 5600], "components": [
+                        {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Quad"}}},
+                        {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Tour/SunFlare"}}},
+                        {"type": "AlwaysFaceCameraBase", "id": OWN.take()},
+                        {"type": "AdjustBrightnessByDistance", "id": OWN.take(), "fields": {
+                            "materialsToAdjust": [{"asset": "Tour/SunFlare"}], "materialBrightnessPropertyName": "_Brightness",
+                            "distanceBetweenObjectA": {"ref": CAMERA_RIG}, "distanceBetweenObjectB": {"ref": solar.sun_key},
+                            "distanceForMaxBrightness": 39000, "maxBrightness": 0.6, "distanceForMinBrightness": 36000,
+                            "minBrightness": 0, "useManagedTime": False}},
+                        {"type": "SunFlare", "id": OWN.take(), "fields": {"sunFlareObject": {"ref": flare}, "sun": {"ref": solar.sun_key}}}]})
+
+
 def bring_to_life(objects, solar, model, route):
     by_id = {o["id"]: o for o in objects}
     by_name = {}
@@ -222,3 +240,4 @@ def bring_to_life(objects, solar, model, route):
     entries(objects, by_id, solar, route.stop_comp)
     scale_in(objects, by_id, solar, model)
     auroras(objects, by_id)
+    sun_flare(objects, by_name, solar)

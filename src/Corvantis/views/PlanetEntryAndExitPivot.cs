@@ -259,10 +259,11 @@ public class PlanetEntryAndExitPivot : Behaviour
         }
     }
 
+    // By index: enumerating the read-only list would box its enumerator every frame.
     private bool AnyChildActive()
     {
-        foreach (var child in Transform.Children)
-            if (child.SceneObject.ActiveSelf) return true;
+        for (var i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i).SceneObject.ActiveSelf) return true;
         return false;
     }
 

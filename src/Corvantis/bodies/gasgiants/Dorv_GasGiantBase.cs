@@ -50,6 +50,8 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
     public float maxDepth;
     public int previousLayer;
 
+    private (bool Outer, bool Shadow, Dorv_ShadowOccluder Type, string Own) techniqueState;
+
     public override EngineObject[] UndoTargets() =>
         atmosphereMeshHolder.Exists() ? new EngineObject[] { this, atmosphereMeshHolder } : new EngineObject[] { this };
 
@@ -291,6 +293,10 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
     /// <summary>Makes a new material when the technique name changed or the material is missing.</summary>
     public void UpdateTechnique()
     {
+        // The name is built only when what it is made of changed: building it every frame would allocate every frame.
+        var state = (gasGiantObserver.Exists() && !InsideGasGiant(gasGiantObserver.Transform.Position), shadow, shadowType, OwnKeywords());
+        if (atmosphereMaterial.Exists() && atmosphereTechnique is not null && state == techniqueState) return;
+        techniqueState = state;
         var name = BuildTechnique();
         if (atmosphereMaterial.Exists() && name == atmosphereTechnique) return;
         atmosphereMaterial = Dorv_Helper.DestroyObject(atmosphereMaterial);
