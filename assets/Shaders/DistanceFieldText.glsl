@@ -1,7 +1,9 @@
 #version 330
 // Distance-field text: the atlas holds each glyph's distance to its edge (0.5 on the edge, more inside). Between the edge
 // thresholds the glyph turns from "_OutlineColor" into the vertex colour; between the outline thresholds the outline fades
-// in. The thresholds widen by the screen-space rate of change, so glyphs stay sharp and unaliased at any size.
+// in. The thresholds widen by the screen-space rate of change, so glyphs stay sharp and unaliased at any size. Small text
+// reads the atlas a level sharper and averages four samples across each pixel: a thin stroke (an "i", an "l") narrower
+// than a pixel still covers part of it instead of falling between the samples or blurring away in a coarse level.
 #ifdef VERTEX
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -33,10 +35,18 @@ out vec4 finalColor;
 
 void main()
 {
-    float d = texture(_MainTex, fragTexCoord).r;
-    float w = 0.5 * fwidth(d);
-    float edge = smoothstep(_EdgeMin - w, _EdgeMax + w, d);
-    float outline = smoothstep(_OutlineMin - w, _OutlineMax + w, d);
+    vec2 dx = dFdx(fragTexCoord) * 0.25;
+    vec2 dy = dFdy(fragTexCoord) * 0.25;
+    float d0 = texture(_MainTex, fragTexCoord + dx + dy, -1.0).r;
+    float d1 = texture(_MainTex, fragTexCoord - dx + dy, -1.0).r;
+    float d2 = texture(_MainTex, fragTexCoord + dx - dy, -1.0).r;
+    float d3 = texture(_MainTex, fragTexCoord - dx - dy, -1.0).r;
+    float w = 0.25 * fwidth(d0 + d1 + d2 + d3) * 0.5;
+    vec4 d = vec4(d0, d1, d2, d3);
+    vec4 e = smoothstep(vec4(_EdgeMin - w), vec4(_EdgeMax + w), d);
+    vec4 o = smoothstep(vec4(_OutlineMin - w), vec4(_OutlineMax + w), d);
+    float edge = dot(e, vec4(0.25));
+    float outline = dot(o, vec4(0.25));
     vec3 rgb = mix(_OutlineColor.rgb, fragColor.rgb, edge);
     float a = mix(outline * _OutlineColor.a, 1.0, edge) * fragColor.a * _Opacity;
     if (a <= 0.0) discard;

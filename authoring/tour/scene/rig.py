@@ -30,7 +30,7 @@ DEBRIS_FIELD = 3640
 # parents alone move them. (id, name, members, local position, local scale)
 PANEL_GROUPS = [
     (19001, "InfoPanelGroup", {70, 71, 710, 72, 73, 74, 4110}, [0.0, 0.16, 0.0], [0.9, 0.9, 1.0]),
-    (19002, "StatusPanelGroup", {13, 14, 15, 16, 78, 79, 81, 2410, 3620}, [0.0, -0.1, 0.0], [1.0, 1.0, 1.0]),
+    (19002, "StatusPanelGroup", {13, 14, 15, 16, 78, 79, 81, 2410, 3620}, [0.0, -0.15, 0.0], [1.0, 1.0, 1.0]),
     (19003, "Gauges", {3610, 3611, 3612, 3613, 3615, 3630}, [0.27, -0.4, 0.0], [1.0, 1.0, 1.0]),
 ]
 
@@ -124,6 +124,33 @@ PALETTE = {
 }
 
 
+IN_SPACE_SUBTITLES = 80
+NARRATION_INDICATOR = 3620
+SUBTITLE_BACKING = 19010
+# Subtitles as accessibility guidance asks: lines 46 pixels high at 1080p (a line is one text unit: 0.05 at one unit
+# ahead, where the view is 1.155 high), growing with the window as the whole view does; pale on a dark backing fitted to
+# them; wide enough that the longest cue takes two lines; just above the status panel, under the stops' bodies.
+SUBTITLES = {"position": [0, -0.4, 0.995], "scale": [0.05, 0.05, 0.05], "width": 26}
+
+
+def subtitles(objects, by_id):
+    o = by_id[IN_SPACE_SUBTITLES]
+    o["position"], o["scale"] = SUBTITLES["position"], SUBTITLES["scale"]
+    mesh = next(c for c in o["components"] if c["type"] == "MeshFilter")
+    mesh["id"] = IN_SPACE_SUBTITLES * 100 + 2
+    text = next(c for c in o["components"] if c["type"] == "TylText")
+    text["fields"].update({"width": SUBTITLES["width"], "color": [0.94, 0.97, 1, 1]})
+    at = next(i for i, x in enumerate(objects) if x["id"] == IN_SPACE_SUBTITLES) + 1
+    objects.insert(at, {"id": SUBTITLE_BACKING, "name": "SubtitleBacking", "parent": MAIN_CAMERA, "components": [
+        {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Quad"}}},
+        {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Cockpit/SubtitleBacking"}}},
+        # In text units: a little behind the text, half a line of margin at the ends and a quarter above and below.
+        {"type": "MatchQuadToMeshBounds", "fields": {"matchToMesh": {"ref": mesh["id"]}, "positionOffset": [0, 0, 0.2],
+                                                     "scaleOffset": [1.0, 0.5, 1]}}]})
+    # The narration light moves from above the status panel's left end to beside it, out of the subtitles' way.
+    by_id[NARRATION_INDICATOR]["position"] = [-0.3, -0.36, 1]
+
+
 def round_panels(by_id):
     for oid, radius in ROUNDED.items():
         o = by_id[oid]
@@ -154,6 +181,7 @@ def build_rig(ids):
     group_panels(objects)
     by_id = {o["id"]: o for o in objects}
     round_panels(by_id)
+    subtitles(objects, by_id)
     next(c for c in by_id[TOUR_CONTROLLER]["components"] if c["type"] == "TourController")["fields"].update(PALETTE)
     # A sparse field of small rocks, a few metres out: on a leg they stream past and show the speed, at a stop only a few
     # specks lie in view, too small to hide a body or a word.

@@ -48,10 +48,12 @@ public class MainTourFramingTests
         ["VYCMInCenter"] = new[] { "VY Canis Majoris In Centre" },
     };
 
-    // The cockpit's panels and gauges, by object name: a disc may not reach under any of their drawn rectangles.
+    // The cockpit's panels and gauges, and the subtitles' backing while it shows, by object name: a disc may not reach
+    // under any of their drawn rectangles.
     private static readonly string[] Panels =
     {
         "InfoPanel", "StatusPanel", "StatusBacklight", "ReadyButton", "Speedometer", "DoorStrip", "StatusLed", "NarrationIndicator", "PageCounterAnchor",
+        "SubtitleBacking",
     };
 
     private static readonly float[] Aspects = { 16f / 9f, 16f / 10f };
