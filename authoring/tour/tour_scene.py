@@ -18,9 +18,10 @@ from scene.alive import bring_to_life  # noqa: E402
 from scene.bodies import build_solar_system  # noqa: E402
 from scene.choreography import build_choreography  # noqa: E402
 from scene.common import Ids  # noqa: E402
+from scene.controls import build_controls  # noqa: E402
 from scene.model import build_model  # noqa: E402
 from scene.rig import build_rig  # noqa: E402
-from scene.route import build_route  # noqa: E402
+from scene.route import add_constant_velocity_points, build_route  # noqa: E402
 from scene.sky import build_sky, dim_toward  # noqa: E402
 from scene.stars import build_giant_stars  # noqa: E402
 from scene.startup_links import build_startup_links  # noqa: E402
@@ -45,6 +46,8 @@ def main():
     build_choreography(ids, objects, route, solar, giant_labels, model)
     bring_to_life(objects, solar, model, route)
     build_views(ids, objects, route)
+    build_controls(ids, objects)
+    add_constant_velocity_points(ids, objects)
     build_startup_links(ids, objects, route, solar)
     out = write_scene(objects)
     print("wrote", out, len(objects), "objects,", len(STOPS), "stops,", len(route.legs), "legs")

@@ -134,3 +134,31 @@ def build_route(ids, objects, music_ids, movables):
                         "components": [{"type": "TourStop", "id": stop_comp[s.key], "fields": fields}]})
     objects.extend(leg_objs)
     return Route(stop_comp, legs)
+
+
+# Where the constant-velocity travel of a user sensitive to motion turns: the points along each leg's curve at these
+# fractions of it, the two ends included.
+CONSTANT_VELOCITY_FRACTIONS = (0.0, 0.25, 0.5, 0.75, 1.0)
+
+
+def bezier_point(cps, t):
+    """A point of the leg's curve: each control point's handle leads out of it and, mirrored, into it."""
+    p0, p3 = cps[0]["position"], cps[1]["position"]
+    p1 = [a + b for a, b in zip(p0, cps[0]["forwardControlPoint"])]
+    p2 = [a - b for a, b in zip(p3, cps[1]["forwardControlPoint"])]
+    u = 1 - t
+    return tuple(u * u * u * a + 3 * u * u * t * b + 3 * u * t * t * c + t * t * t * d for a, b, c, d in zip(p0, p1, p2, p3))
+
+
+def add_constant_velocity_points(ids, objects):
+    """Every leg's points for constant-velocity travel, as children of the leg: such a leg is flown straight from point to
+    point at a steady speed, and the leg progress gauge shows its segments."""
+    for leg in [o for o in objects if any(c["type"] == "TourPath" for c in o.get("components", []))]:
+        path = next(c for c in leg["components"] if c["type"] == "CameraPathBezier")
+        cps = path["fields"]["controlPoints"]
+        points = []
+        for i, t in enumerate(CONSTANT_VELOCITY_FRACTIONS):
+            pid = ids.take()
+            points.append({"ref": pid})
+            objects.append({"id": pid, "name": leg["name"] + " CV" + str(i), "parent": leg["id"], "position": vec(bezier_point(cps, t))})
+        next(c for c in leg["components"] if c["type"] == "TourPath")["fields"]["constantVelocityPathPoints"] = points

@@ -1,0 +1,140 @@
+"""The cockpit's other controls: the narration button and its icon, the click of the buttons, the leg progress gauge of
+constant-velocity travel, the hints that follow the input method, the notice for an unknown gamepad, the gamepad help,
+the seat and the body below the view, and the two resets (Ctrl+R, Ctrl+Home) with the reset of a finished tour.
+"""
+from .rig import CAMERA_RIG, MAIN_CAMERA, MUSIC_ROOT, TOUR_CONTROLLER
+from .views import LAUNCHER_BUTTON, button, find, text_object
+
+# The texts these controls add to the English database (ids 975-979).
+TEXT_HELP_KEYBOARD = 975
+TEXT_HELP_GAMEPAD = 976
+TEXT_UNKNOWN_GAMEPAD = 977
+TEXT_GAMEPAD_HELP = 978
+TEXT_NARRATION_BUTTON = 979
+
+HELP_PANEL = 1101
+
+
+def quad(ids, name, parent, position, scale, material, active=True):
+    o = {"id": ids.take(), "name": name, "parent": parent, "position": list(position), "scale": list(scale), "components": [
+        {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Quad"}}},
+        {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": material}}}]}
+    if not active:
+        o["active"] = False
+    return o
+
+
+def narration_button(ids, objects, group):
+    """A square button left of the status panel that turns the narration off and on, its icon following the mute."""
+    holder = button(ids, objects, "Narration", group, (-0.33, -0.36, 1), (0.07, 0.06), TEXT_NARRATION_BUTTON,
+                    send="ToggleNarration")
+    # The icon replaces the label: the label's text stays for the look pass, drawn under the icon.
+    label = next(o for o in objects if o["name"] == "NarrationLabel" and o["parent"] == holder)
+    label["active"] = False
+    objects.append(quad(ids, "NarrationIcon", holder, (0, 0, -0.012), (0.05, 0.05, 1), "Controls/NarrationIcon"))
+    objects.append({"id": ids.take(), "name": "NarrationButtonIcon", "components": [{"type": "NarrationButtonIcon", "fields": {
+        "narrationButtonMaterial": {"asset": "Controls/NarrationIcon"},
+        "narrationDisabledIcon": {"asset": "Controls/NarrationOff"}, "narrationEnabledIcon": {"asset": "Controls/NarrationOn"}}}]})
+    return holder
+
+
+def button_clicks(ids, objects):
+    source = ids.take()
+    objects.append({"id": ids.take(), "name": "ButtonClicks", "parent": MUSIC_ROOT, "components": [
+        {"type": "AudioSource", "id": source, "fields": {"Clip": {"asset": "Controls/ButtonClick"}, "Loop": False,
+                                                         "PlayOnAwake": False, "Volume": 0.3, "Pitch": 1.4}},
+        {"type": "VROptionControlAudibleFeedback", "fields": {"audioSource": {"ref": source}}}]})
+
+
+def progress_gauge(ids, objects, group):
+    """A bar under the status panel, shown only while a leg is travelled at constant velocity: a divider where each
+    segment ends and a marker sliding from start to end."""
+    root = ids.take()
+    objects.append({"id": root, "name": "LegProgressGauge", "parent": group, "position": [0, -0.415, 1], "active": False})
+    objects.append(quad(ids, "Bar", root, (0, 0, 0.002), (0.42, 0.006, 1), "Materials/Startup/DialogButton"))
+    start, end, here_start, here_end, dividers = (ids.take() for _ in range(5))
+    objects.append({"id": start, "name": "DividersStart", "parent": root, "position": [-0.2, 0, 0]})
+    objects.append({"id": end, "name": "DividersEnd", "parent": root, "position": [0.2, 0, 0]})
+    objects.append({"id": here_start, "name": "MarkerStart", "parent": root, "position": [-0.2, 0, -0.002]})
+    objects.append({"id": here_end, "name": "MarkerEnd", "parent": root, "position": [0.2, 0, -0.002]})
+    objects.append({"id": dividers, "name": "Dividers", "parent": root})
+    template = quad(ids, "DividerTemplate", root, (0, 0, -0.001), (0.003, 0.022, 1), "TourCheck/Leg", active=False)
+    marker = quad(ids, "YouAreHere", root, (-0.2, 0, -0.002), (0.012, 0.03, 1), "TourCheck/ReadyButton")
+    objects.extend([template, marker])
+    objects.append({"id": ids.take(), "name": "TourPathProgressGauge", "components": [{"type": "TourPathProgressGauge", "fields": {
+        "segmentDividerTemplate": {"ref": template["id"]}, "youAreHereObject": {"ref": marker["id"]},
+        "objectsToActivateWhileShowingGauge": [{"ref": root}], "segmentDividerStartPoint": {"ref": start},
+        "segmentDividerEndPoint": {"ref": end}, "segmentDividerRoot": {"ref": dividers},
+        "youAreHereStartPoint": {"ref": here_start}, "youAreHereEndPoint": {"ref": here_end}}}]})
+
+
+def input_method_hints(ids, objects):
+    """The help screen's last line, for the keyboard or for a gamepad, switched with the input in use; a notice for a
+    gamepad the app does not know; and the gamepad's help, shown on a select press that lands on nothing."""
+    keyboard = text_object(ids, "HelpFooterKeyboard", HELP_PANEL, (-0.4, -0.215, -0.01), 0.02, TEXT_HELP_KEYBOARD, width=26)
+    gamepad = text_object(ids, "HelpFooterGamepad", HELP_PANEL, (-0.4, -0.215, -0.01), 0.02, TEXT_HELP_GAMEPAD, width=26)
+    gamepad["active"] = False
+    objects.extend([keyboard, gamepad])
+    unknown = text_object(ids, "UnknownGamepadNotice", MAIN_CAMERA, (0, 0.42, 1), 0.024, TEXT_UNKNOWN_GAMEPAD, width=40,
+                          colour=(1, 0.85, 0.4, 1), align=1)
+    unknown["active"] = False
+    help_text = text_object(ids, "GamepadHelp", MAIN_CAMERA, (0, -0.2, 0.99), 0.024, TEXT_GAMEPAD_HELP, width=40, align=1)
+    help_text["active"] = False
+    objects.extend([unknown, help_text])
+    objects.append({"id": ids.take(), "name": "InputMethodHints", "components": [
+        {"type": "InputMethodSpecificObjects", "fields": {"objectsToActivateWhenUsingKeyboard": [{"ref": keyboard["id"]}],
+                                                         "objectsToActivateWhenUsingGamepad": [{"ref": gamepad["id"]}]}},
+        {"type": "UnsupportedController", "fields": {"objectToActivateIfUnsupportedController": {"ref": unknown["id"]}}},
+        {"type": "ControllerHelpText", "fields": {"helpTextObject": {"ref": help_text["id"]}}}]})
+
+
+def seat_and_body(ids, objects):
+    """The seat under the viewer and the legs stretched out before it, seen when looking down; the floor they stand on."""
+    seat, avatar, floor = ids.take(), ids.take(), ids.take()
+    objects.append({"id": floor, "name": "CockpitFloor", "parent": CAMERA_RIG, "position": [0, -1.2, 0]})
+    objects.append({"id": seat, "name": "Seat", "parent": CAMERA_RIG, "position": [0, -1.2, -0.2]})
+    for name, pos, scale in (("Seat Cushion", (0, 0.45, 0.2), (0.7, 0.12, 0.8)), ("Armrest Left", (-0.45, 0.72, 0.5), (0.12, 0.1, 0.8)),
+                             ("Armrest Right", (0.45, 0.72, 0.5), (0.12, 0.1, 0.8))):
+        objects.append({"id": ids.take(), "name": name, "parent": seat, "position": list(pos), "scale": list(scale), "components": [
+            {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Cube"}}},
+            {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Comfort/Seat"}}}]})
+    objects.append({"id": avatar, "name": "Avatar", "parent": CAMERA_RIG, "position": [0, -1.2, -0.2]})
+    for name, x in (("Leg Left", -0.14), ("Leg Right", 0.14)):
+        objects.append({"id": ids.take(), "name": name, "parent": avatar, "position": [x, 0.6, 0.85], "euler": [80, 0, 0],
+                        "scale": [0.16, 0.4, 0.16], "components": [
+                            {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Cylinder"}}},
+                            {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Comfort/Avatar"}}}]})
+    objects.append({"id": ids.take(), "name": "SeatAndAvatar", "components": [{"type": "SeatAndAvatarManager", "fields": {
+        "floor": {"ref": floor}, "seat": {"ref": seat}, "avatar": {"ref": avatar}}}]})
+
+
+def resets(ids, objects):
+    """Ctrl+R resets the tour and goes back to the menu; Ctrl+Home too, straight to the main menu; the tour's normal end
+    marks it completed, so the menu then offers Start."""
+    controller = next(c for c in find(objects, "TourController")["components"] if c["type"] == "TourController")
+    tour = TOUR_CONTROLLER  # the object stands for its tour controller
+    to_menu = ids.take()
+    objects.append({"id": ids.take(), "name": "BackToTheBeginning", "parent": find(objects, "AppPhaseController")["id"],
+                    "components": [{"type": "AppPhaseTransitionInfo", "id": to_menu, "fields": {
+                        "transitionDestinationType": 5, "levelToLoad": "MainMenu", "willOnlyBeTriggeredByScript": True,
+                        "exitTransitionDurationInSeconds": 1.5, "updateMusic": False}}]})
+    # The tour's own reset takes this road back too (the menu then offers Start or Resume).
+    controller["fields"]["resetToBeginningTransition"] = {"ref": to_menu}
+    objects.append({"id": ids.take(), "name": "Resets", "components": [
+        {"type": "ResetTourOnInput", "fields": {"tourController": {"ref": tour}}},
+        {"type": "ResetToBeginningOnInput", "fields": {"tourController": {"ref": tour}, "transitionToBeginning": {"ref": to_menu}}}]})
+    done = ids.take()
+    objects.append({"id": done, "name": "TourCompleted", "active": False, "components": [{"type": "CheckpointReset"}]})
+    end = next(c for c in find(objects, "NormalEndOfTour")["components"] if c["type"] == "AppPhaseTransitionInfo")
+    end["fields"].setdefault("objectsToActivate", []).append({"ref": done})
+
+
+def build_controls(ids, objects):
+    group = next(o for o in objects if o["id"] == LAUNCHER_BUTTON).get("parent", MAIN_CAMERA)
+    narration_button(ids, objects, group)
+    button_clicks(ids, objects)
+    progress_gauge(ids, objects, group)
+    input_method_hints(ids, objects)
+    seat_and_body(ids, objects)
+    resets(ids, objects)
+

@@ -1,0 +1,112 @@
+namespace Corvantis.Tests.Views;
+
+/// <summary>
+/// The cockpit's other controls in the shipped main tour: the narration button's icon, the leg progress gauge of
+/// constant-velocity travel, the input-method hints and the resets.
+/// </summary>
+[Collection(EngineRuntimeCollection.Name)]
+public class MainTourControlsTests
+{
+    [Fact]
+    public void The_narration_buttons_icon_follows_the_mute_and_the_options_screen_shows_it()
+    {
+        using var check = MainTourViewsTests.Resume("Jupiter");
+        var hub = Singleton<AudioController>.Instance!;
+        var icon = SceneObject.Find("NarrationIcon")!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        void ShiftN()
+        {
+            check.Keys.Press(KeyCode.LeftShift);
+            MainTourViewsTests.Tap(check, KeyCode.N);
+            check.Keys.Release(KeyCode.LeftShift);
+            check.Step();
+        }
+        if (hub.NarrationIsMuted) ShiftN();
+        Assert.False(hub.NarrationIsMuted);
+        Assert.Equal("NarrationOn", icon.MainTexture!.Name);
+
+        // The comparison mutes the narration for the session; the icon and the options screen say so.
+        MainTourViewsTests.Tap(check, KeyCode.K);
+        Assert.True(check.StepUntil(() => ComparisonController.State == ComparisonController.ComparisonState.Comparing, 60));
+        Assert.True(hub.NarrationIsMuted);
+        check.Step();
+        Assert.Equal("NarrationOff", icon.MainTexture!.Name);
+        MainTourViewsTests.Tap(check, KeyCode.J);
+        Assert.True(check.StepUntil(() => !ComparisonController.IsModeActive, 120));
+        var controller = EngineObject.FindObjectsOfType<OptionsScreenController>(true)[0];
+        var audioOptions = controller.audioOptionsTextLabel!;
+        MainTourViewsTests.Tap(check, KeyCode.O);
+        check.Step(20);
+        var off = Singleton<LanguageManager>.Instance!.GetTextByID(controller.offLabelTextID);
+        Assert.Contains(off, audioOptions.SceneObject.GetComponent<TylText>()!.Text, StringComparison.Ordinal);
+
+        // The button (Shift+N alike) turns it back on.
+        MainTourViewsTests.Tap(check, KeyCode.O);
+        check.Step(20);
+        ShiftN();
+        Assert.False(hub.NarrationIsMuted);
+        Assert.Equal("NarrationOn", icon.MainTexture!.Name);
+    }
+
+    [Fact]
+    public void A_user_sensitive_to_motion_travels_at_constant_velocity_with_the_leg_gauge_showing()
+    {
+        using var check = MainTourViewsTests.Resume("Mars", beforeLoad: () => MotionSensitivity.Set(true));
+        var gauge = MainTourViewsTests.Cockpit("LegProgressGauge");
+        var marker = MainTourViewsTests.Cockpit("YouAreHere").Transform;
+        Assert.True(TourPath.useConstantVelocity);
+        Assert.False(gauge.ActiveSelf);
+        MainTourViewsTests.SilenceNarration(check);
+        MainTourViewsTests.Tap(check, KeyCode.Space);
+        Assert.True(check.StepUntil(() => gauge.ActiveSelf, 600), "no gauge on the way");
+        var leg = EngineObject.FindObjectsOfType<TourPathProgressGauge>()[0].CurrentPath!;
+        Assert.Equal(5, leg.constantVelocityPathPoints.Length);
+        // A divider between each two segments, and the marker moving along.
+        Assert.Equal(3, gauge.Transform.Find("Dividers")!.Children.Count);
+        var start = marker.LocalPosition.X;
+        Assert.True(check.StepUntil(() => marker.LocalPosition.X > start + 0.05f, 1200), "the marker did not move");
+        Assert.True(check.StepUntil(() => !TourController.active!.IsInTransit, 3000));
+        Assert.False(gauge.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_help_screens_last_line_follows_the_input_method_and_the_gamepad_notices_wait()
+    {
+        using var check = MainTourViewsTests.Resume("Earth1");
+        var help = SceneObject.Find("HelpScreen")!.Transform;
+        var keyboard = help.Find("Panel/HelpFooterKeyboard")!.SceneObject;
+        var gamepad = help.Find("Panel/HelpFooterGamepad")!.SceneObject;
+        InputHelper.CurrentInputMethod = InputHelper.InputBindingDevice.Key;
+        Assert.True(keyboard.ActiveSelf && !gamepad.ActiveSelf);
+        InputHelper.CurrentInputMethod = InputHelper.InputBindingDevice.Controller;
+        Assert.True(gamepad.ActiveSelf && !keyboard.ActiveSelf);
+        Assert.False(MainTourViewsTests.Cockpit("UnknownGamepadNotice").ActiveSelf);
+        Assert.False(MainTourViewsTests.Cockpit("GamepadHelp").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.R)]
+    [InlineData(KeyCode.Home)]
+    public void Ctrl_R_and_Ctrl_Home_reset_the_tour_and_go_back_to_the_menu(KeyCode key)
+    {
+        using var check = MainTourViewsTests.Resume("Mars");
+        Assert.False(AppStateVariables.GetState("GoDirectlyToMainMenu"));
+        check.Keys.Press(KeyCode.LeftControl);
+        MainTourViewsTests.Tap(check, key);
+        check.Keys.Release(KeyCode.LeftControl);
+        Assert.True(AppStateVariables.GetState("GoDirectlyToMainMenu"));
+        Assert.True(AppStateVariables.GetState("SkipFaceForward"));
+        Assert.True(check.StepUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 600), "not back at the menu");
+    }
+
+    [Fact]
+    public void The_tours_normal_end_marks_it_completed()
+    {
+        using var check = MainTourViewsTests.Resume("Earth1");
+        var end = SceneObject.Find("NormalEndOfTour")!.GetComponent<AppPhaseTransitionInfo>()!;
+        var done = Assert.Single(end.objectsToActivate, o => o.Exists() && o.GetComponent<CheckpointReset>() is not null);
+        Assert.False(done.ActiveSelf);
+        StoredSettings.SetInt("lastTourStopIndex", 12);
+        done.SetActive(true);
+        Assert.Equal(0, StoredSettings.GetInt("lastTourStopIndex", 0));
+    }
+}
