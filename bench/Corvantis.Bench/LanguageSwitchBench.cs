@@ -6,7 +6,8 @@ namespace Corvantis.Bench;
 /// <summary>
 /// In the window, on the app's real path: the main menu reached from launch, then the language switched to each of the 16
 /// others and back, as the language picker does (<c>LanguageManager.currentLanguageIndex</c>). Each figure is the time from the
-/// switch to the end of the first frame that shows the menu's caption in the new language, the GPU's work waited on. Run under
+/// switch to the end of the first frame that shows the menu's caption in the new language, the GPU's work waited on; the menu's
+/// ordinary frames between the switches are reported beside them (under Xvfb both are mostly Mesa's software drawing). Run under
 /// Xvfb: <c>dotnet run -c Release --project bench/Corvantis.Bench -- --language-switch [rounds]</c>.
 /// </summary>
 public static class LanguageSwitchBench
@@ -41,6 +42,7 @@ public static class LanguageSwitchBench
             var lm = Singleton<LanguageManager>.Instance!;
             var caption = SceneObject.Find("Caption")!.GetComponent<TylText>()!;
             var times = new List<(double Ms, string Language)>();
+            var steady = new List<double>();
             for (var round = 0; round < rounds; round++)
                 for (var index = 1; index <= lm.supportedLanguages.Count; index++)
                 {
@@ -52,13 +54,15 @@ public static class LanguageSwitchBench
                     do { Frame(); frames++; } while (caption.Text != expected && frames < 30);
                     if (caption.Text != expected) throw new InvalidOperationException("the caption never showed " + lm.GetCurrentLanguageName());
                     times.Add((Stopwatch.GetElapsedTime(start).TotalMilliseconds, lm.GetCurrentLanguageName()));
-                    for (var i = 0; i < 10; i++) Frame();
+                    for (var i = 0; i < 10; i++) steady.Add(Frame());
                 }
             var sorted = times.OrderBy(t => t.Ms).ToList();
             var worst = sorted[^1];
             Console.WriteLine($"language switch at the menu to the first frame in the new language ({times.Count} switches)");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  median {sorted[sorted.Count / 2].Ms:0.0} ms, slowest {worst.Ms:0.0} ms (to {worst.Language}), fastest {sorted[0].Ms:0.0} ms; target 100 ms"));
+            steady.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  an ordinary menu frame beside them: median {steady[steady.Count / 2]:0.0} ms"));
             return worst.Ms <= 100 ? 0 : 1;
         }
         finally
