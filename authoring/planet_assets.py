@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Writes the planets' generated assets into assets/Resources: the unit sphere their shells draw (Meshes/PlanetSphere.obj)
-and the shadow profile strips (Planets/PlanetShadowProfile.png, Planets/RingShadowProfile.png).
+the shadow profile strips (Planets/PlanetShadowProfile.png, Planets/RingShadowProfile.png) and the plain grey day map of
+the bodies no map exists for (Planets/PlainGrey.png).
 Run from the repository root: python3 authoring/planet_assets.py"""
 import math
 import struct
@@ -68,3 +69,5 @@ if __name__ == "__main__":
     # Planet shadow: u = 0 at the umbra's edge (dark), 1 at the penumbra's outer edge (full light).
     png(ROOT / "Planets" / "PlanetShadowProfile.png", 64, 4, smooth)
     png(ROOT / "Planets" / "RingShadowProfile.png", 64, 4, ring)
+    # The small moons and dwarf planets without a map: an even grey of about their albedo, lit like every other body.
+    png(ROOT / "Planets" / "PlainGrey.png", 8, 4, lambda _: 0.5)

@@ -1,6 +1,7 @@
 // Colours the surface maps of the giant stars, which have no maps of their own: the Sun's map, its brightness kept and
-// its colour taken from each star's class (Pollux an orange K0 giant, Rigel a blue-white B8 supergiant, VY Canis
-// Majoris a deep red M5 hypergiant).
+// its colour taken from each star's temperature, as a glowing body of that temperature looks (Pollux an orange K0 giant
+// of about 4,600 K, Rigel a blue-white B8 supergiant of about 12,000 K, VY Canis Majoris an orange-red M5 hypergiant of
+// about 3,500 K). The dark end is the map's coolest, dimmest spots, the bright end its hottest.
 //   dotnet run authoring/tint-star-maps.cs      (writes assets/Resources/Stars/<Star>.png beside Sun.png)
 #:project ../src/Corvantis/Corvantis.csproj
 
@@ -10,9 +11,9 @@ var sun = Texture2D.LoadFromFile("assets/Resources/Stars/Sun.png", false);
 var source = sun.GetPixels();
 var tints = new (string Name, Color Dark, Color Bright)[]
 {
-    ("Pollux", new Color(0.75f, 0.32f, 0.08f, 1f), new Color(1f, 0.78f, 0.45f, 1f)),
-    ("Rigel", new Color(0.45f, 0.6f, 0.95f, 1f), new Color(0.9f, 0.95f, 1f, 1f)),
-    ("VYCanisMajoris", new Color(0.38f, 0.04f, 0.01f, 1f), new Color(1f, 0.35f, 0.1f, 1f)),
+    ("Pollux", new Color(0.62f, 0.34f, 0.14f, 1f), new Color(1f, 0.84f, 0.64f, 1f)),
+    ("Rigel", new Color(0.42f, 0.52f, 0.85f, 1f), new Color(0.76f, 0.84f, 1f, 1f)),
+    ("VYCanisMajoris", new Color(0.45f, 0.12f, 0.03f, 1f), new Color(1f, 0.6f, 0.3f, 1f)),
 };
 foreach (var (name, dark, bright) in tints)
 {

@@ -159,11 +159,14 @@ void main()
     // Each latitude drifts at its own speed; the clouds over it cover the day colours by opacity and mask.
     float speed = texture(cloudBandSpeedTexture, vec2(0.5, lat)).r;
     vec2 drifted = vec2(fract(uv.x + _Time.y * cloudSpeedMultiplier * speed * 0.002), uv.y);
-    day = texture(dayTexture, drifted).rgb;
-    vec4 cloud = texture(cloudTexture, drifted);
+    // Sampled with the undrifted coordinates' gradients: where fract wraps, its own would pick the coarsest mip, a seam.
+    vec2 ddx = dFdx(uv);
+    vec2 ddy = dFdy(uv);
+    day = textureGrad(dayTexture, drifted, ddx, ddy).rgb;
+    vec4 cloud = textureGrad(cloudTexture, drifted, ddx, ddy);
     float cover = cloud.a * texture(cloudBandOpacityTexture, vec2(0.5, lat)).r * texture(cloudBandMaskTexture, uv).r;
     day = mix(day, cloud.rgb, cover);
-    day *= mix(1.0, texture(detailTexture, drifted * detailRepeat2).r * 2.0, 0.25);
+    day *= mix(1.0, textureGrad(detailTexture, drifted * detailRepeat2, ddx * detailRepeat2, ddy * detailRepeat2).r * 2.0, 0.25);
 #endif
 #ifdef CLOUDLAYERS
     // Each band shows the day colours turned by its own amount, over the unturned ones.
@@ -184,6 +187,8 @@ void main()
 #endif
     vec3 night = texture(nightTexture, uv).rgb;
     vec3 light = texture(lightingTexture, vec2(clamp(lambda * 0.5 + 0.5, 0.0, 1.0), clamp(1.0 - mu, 0.0, 1.0))).rgb;
+    // The day side falls off with the light's angle, wrapped as far as the lookup's terminator reaches into the night.
+    light *= clamp((lambda + 0.2) / 1.2, 0.0, 1.0);
 #ifdef ANY_SHADOW
     light *= shadowLight(offset, l);
 #endif

@@ -82,7 +82,9 @@ void main()
     cover *= texture(cloudDetailTexture, fragTexCoord * cloudDetailTexture_ST.xy + cloudDetailTexture_ST.zw).r * 2.0;
 #endif
     cover = pow(clamp(cover, 0.0, 1.0), max(transparencyPower, 1e-3));
-    vec3 lit = texture(lightingTexture, vec2(clamp(dot(n, l) * 0.5 + 0.5, 0.0, 1.0), 1.0 - facing)).rgb;
+    float ndl = dot(n, l);
+    // The lookup's soft step is the terminator; the day side falls off with the light's angle, as on the surface below.
+    vec3 lit = texture(lightingTexture, vec2(clamp(ndl * 0.5 + 0.5, 0.0, 1.0), 1.0 - facing)).rgb * clamp((ndl + 0.08) / 1.08, 0.0, 1.0);
     vec3 colour = lit;
 #ifdef CLOUDCOLOR
     colour *= texture(cloudsColorTexture, fragTexCoord).rgb;

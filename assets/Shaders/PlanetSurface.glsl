@@ -1,6 +1,7 @@
 #version 330
 // Surface shell of a rocky planet or moon (family "Hidden/Dorv/PlanetSurface/"). The day texture lit through the lighting
-// lookup (its soft step is the terminator), the night texture through the back-side lookup, and per technique a normal map,
+// lookup (its soft step is the terminator) and the day side's falloff from the light, the night texture through the
+// back-side lookup, and per technique a normal map,
 // a specular mask, a tiled detail texture, the atmosphere seen on the surface and a ring or planet shadow. Positions and
 // directions are world space; "starDirectionM" is in the shell's own frame, as the normal map is.
 #ifdef VERTEX
@@ -85,6 +86,21 @@ uniform sampler2D cloudsTexture;
 #endif
 out vec4 finalColor;
 
+// How bright the day side is where the light meets it at cos(angle) = ndl: a far star lights a sphere by the cosine law, a
+// little wrapped so that the lookup's soft step stays the terminator. Bodies without air mix in the flatter law of dusty
+// ground, under which a full disc looks evenly bright and the limb stays lit.
+float dayLight(float ndl, vec3 n, vec3 toEye)
+{
+    float lambert = clamp((ndl + 0.08) / 1.08, 0.0, 1.0);
+#ifdef ATMOSPHERE
+    return lambert;
+#else
+    float mu0 = max(ndl, 0.0);
+    float lunar = min(2.0 * mu0 / max(mu0 + max(dot(n, toEye), 0.0), 1e-3), 1.2);
+    return mix(lambert, lunar, 0.5);
+#endif
+}
+
 #ifdef ANY_SHADOW
 // Light left by the caster: 1 outside its shadow. Shadow frame: x, y in units of the caster's outer radius, z toward the light.
 float shadowLight(vec3 worldPos, vec3 lightDir)
@@ -136,15 +152,20 @@ void main()
 #ifdef DETAIL
     day *= texture(detailTexture, fragTexCoord * detailTexture_ST.xy + detailTexture_ST.zw).rgb * 2.0;
 #endif
-    vec3 light = texture(lightingTexture, vec2(lx, 0.5)).rgb;
+    vec3 toEye = normalize(_WorldSpaceCameraPos.xyz - fragWorldPos);
+    vec3 terminator = texture(lightingTexture, vec2(lx, 0.5)).rgb;
+    vec3 light = terminator * dayLight(shade, n, toEye);
     float dark = texture(backsideLightingTexture, vec2(clamp(ndl * 0.5 + 0.5, 0.0, 1.0), 0.5)).r;
 #ifdef ANY_SHADOW
     float sh = shadowLight(fragWorldPos, l);
     light *= sh;
+    terminator *= sh;
     dark = max(dark, 1.0 - sh);
 #endif
 #if defined(CLOUDSHADOW) || defined(RINGSHADOW)
-    light *= 1.0 - 0.6 * texture(cloudsTexture, fragTexCoord).r;
+    float cloudShade = 1.0 - 0.6 * texture(cloudsTexture, fragTexCoord).r;
+    light *= cloudShade;
+    terminator *= cloudShade;
 #endif
     vec4 nightSample = texture(nightTexture, fragTexCoord);
 #ifdef ALPHANIGHT
@@ -154,10 +175,9 @@ void main()
 #endif
     vec3 c = day * light + night * dark;
 #ifdef SPECULAR
-    vec3 v = normalize(_WorldSpaceCameraPos.xyz - fragWorldPos);
-    vec3 h = normalize(l + v);
+    vec3 h = normalize(l + toEye);
     float mask = mix(texture(specularTextureAtTwilight, fragTexCoord).r, texture(specularTexture, fragTexCoord).r, clamp(ndl * 3.0, 0.0, 1.0));
-    c += light * mask * pow(max(dot(n, h), 0.0), max(specularPower, 1.0));
+    c += terminator * mask * pow(max(dot(n, h), 0.0), max(specularPower, 1.0));
 #endif
 #ifdef ATMOSPHERE
     // The air between the eye and this point: the path's share of the deepest view gives the density row, the light the column.

@@ -1,6 +1,7 @@
 #version 330
 // A star's surface: its colour map with up to three detail layers (EXTENDED adds the third), optionally two scrolling
-// animation layers (ANIMATED), brightened by "luminosity", and the atmosphere's colour drawn over it towards the limb.
+// animation layers (ANIMATED), the slowly boiling cells of its granulation, darkened and reddened toward the limb as a
+// star's disc is, brightened by "luminosity", and the atmosphere's colour drawn over it towards the limb.
 #ifdef VERTEX
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -21,6 +22,9 @@ void main()
 in vec2 fragTexCoord;
 in vec3 fragWorldPos;
 uniform vec4 _WorldSpaceCameraPos;
+uniform vec4 _Time;
+uniform float granulationScale;
+uniform float granulationStrength;
 uniform sampler2D surfaceTexture;
 uniform sampler2D surfaceDetailTexture;
 uniform sampler2D surfaceDetailTexture2;
@@ -39,6 +43,34 @@ uniform float atmosphereFalloff;
 uniform float luminosity;
 out vec4 finalColor;
 
+vec3 cellHash(vec3 p)
+{
+    p = vec3(dot(p, vec3(127.1, 311.7, 74.7)), dot(p, vec3(269.5, 183.3, 246.1)), dot(p, vec3(113.5, 271.9, 124.6)));
+    return fract(sin(p) * 43758.5453);
+}
+
+// Convection cells: bright where a point lies deep inside its cell, dark in the lanes between cells (the second-nearest
+// cell centre almost as near as the nearest); the centres drift slowly, so the pattern boils.
+float granulation(vec3 p, float t)
+{
+    vec3 i = floor(p);
+    vec3 f = fract(p);
+    float d1 = 8.0;
+    float d2 = 8.0;
+    for (int z = -1; z <= 1; z++)
+        for (int y = -1; y <= 1; y++)
+            for (int x = -1; x <= 1; x++)
+            {
+                vec3 g = vec3(float(x), float(y), float(z));
+                vec3 h = cellHash(i + g);
+                vec3 o = g + 0.5 + 0.4 * sin(t + 6.2831 * h) - f;
+                float d = dot(o, o);
+                if (d < d1) { d2 = d1; d1 = d; }
+                else if (d < d2) d2 = d;
+            }
+    return smoothstep(0.0, 0.7, sqrt(d2) - sqrt(d1));
+}
+
 void main()
 {
     vec2 uv = fragTexCoord;
@@ -56,6 +88,15 @@ void main()
 #endif
     vec3 n = normalize(fragWorldPos - centrePosition.xyz);
     float mu = clamp(dot(n, normalize(_WorldSpaceCameraPos.xyz - fragWorldPos)), 0.0, 1.0);
+    if (granulationStrength > 0.0)
+    {
+        // By the direction from the centre: the surface's meshes do not share one frame.
+        float cells = granulation(n * granulationScale, _Time.y * 0.05);
+        c *= 1.0 + granulationStrength * (cells - 0.55) * mu;
+    }
+    // Toward the limb the eye sees higher, cooler layers: the disc darkens, more in blue than in red.
+    float edge = 1.0 - mu;
+    c *= vec3(1.0) - vec3(0.45, 0.55, 0.65) * edge - vec3(0.15, 0.15, 0.15) * edge * edge;
     vec4 glow = texture(atmosphereTexture, vec2(1.0 - mu, 0.5));
     c = mix(c, glow.rgb, glow.a * pow(1.0 - mu, max(atmosphereFalloff, 0.01)));
     finalColor = vec4(c * luminosity, 1.0);

@@ -19,6 +19,8 @@ from scene.bodies import build_solar_system  # noqa: E402
 from scene.choreography import build_choreography  # noqa: E402
 from scene.common import Ids  # noqa: E402
 from scene.controls import build_controls  # noqa: E402
+from scene.layout import SUN_POSITION  # noqa: E402
+from scene.lighting import light_from_the_sun  # noqa: E402
 from scene.model import build_model  # noqa: E402
 from scene.rig import build_rig  # noqa: E402
 from scene.route import add_constant_velocity_points, build_route  # noqa: E402
@@ -37,6 +39,7 @@ def main():
     objects, music = build_rig(ids)
     milky_way = build_sky(ids, objects)
     solar = build_solar_system(ids, objects)
+    light_from_the_sun(objects, SUN_POSITION)
     dim_toward(milky_way, solar.sun_key)
     giant_labels = build_giant_stars(ids, objects)
     model = build_model(ids, objects)

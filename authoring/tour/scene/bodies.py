@@ -9,6 +9,7 @@ import math
 from .common import BODIES, r, sub, vec
 from .labels import body_labels
 from .layout import BODY_GROUPS, CERES, PLUTO, SATURN_YAW, SOLAR, SUN_POSITION, body
+from .lighting import GAS_GIANT_LIMB, air_of
 from .records import record
 from .rig import OBSERVER
 from .stars import star_component
@@ -30,41 +31,41 @@ class SolarSystem:
         self.label_groups = label_groups
 
 
+# The day map of a body no map exists for (Pan, Prometheus, Pandora, Chariklo, Makemake): plain grey, lit and shaded by
+# the Sun like the others.
+PLAIN_GREY = "Planets/PlainGrey"
+
+
 def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
-    """A rocky body (or a small moon): the planet component with its day map, else a grey sphere."""
+    """A rocky body (or a small moon): the planet component with its day map, plain grey where the body has none."""
     objs = []
     oid = ids.take()
     b.key = oid
     comps = []
-    if b.texture:
-        fields = {"surfaceRadius": r(b.radius, 6), "dayTextureResourcePath": b.texture,
-                  "surfaceShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
-                  "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}}
-        if b.name == "Earth":
-            fields.update({"initialSurfaceRotationInDegrees": 150, "hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.06, 5),
-                           "atmosphereScattering": True, "hasClouds": True, "cloudsHeight": r(b.radius * 0.008, 5), "cloudsOffset": 0,
-                           "cloudsTexture": {"textures": [{"asset": "Planets/earth-clouds"}]},
-                           "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
-                           "cloudsShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
-                           "SceneCloudsMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
-        if b.name == "Moon":
-            fields["normalTextureResourcePath"] = "Planets/moon_normals"
-        if b.name == "Venus":
-            fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.05, 5), "atmosphereScattering": True,
-                           "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
-                           "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
-        if b.name == "Titan":
-            fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.12, 5),
-                           "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
-                           "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
-        comps.append({"type": "Dorv_Planet", "fields": fields})
-        obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, 0, r(tilt_of(b))],
-               "components": comps}
-    else:
-        d = b.radius * 2
-        obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "scale": [r(d, 6)] * 3,
-               "components": [{"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Meshes/PlanetSphere"}}},
-                              {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Tour/SmallBody"}}}]}
+    fields = {"surfaceRadius": r(b.radius, 6), "dayTextureResourcePath": b.texture or PLAIN_GREY,
+              "surfaceShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+              "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}}
+    if b.name == "Earth":
+        fields.update({"initialSurfaceRotationInDegrees": 150, "hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.06, 5),
+                       "atmosphereScattering": True, "hasClouds": True, "cloudsHeight": r(b.radius * 0.008, 5), "cloudsOffset": 0,
+                       "cloudsTexture": {"textures": [{"asset": "Planets/earth-clouds"}]},
+                       "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                       "cloudsShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                       "SceneCloudsMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
+    if b.name == "Moon":
+        fields["normalTextureResourcePath"] = "Planets/moon_normals"
+    if b.name == "Venus":
+        fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.05, 5), "atmosphereScattering": True,
+                       "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                       "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
+    if b.name == "Titan":
+        fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.12, 5),
+                       "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
+                       "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
+    fields.update(air_of(b.name))
+    comps.append({"type": "Dorv_Planet", "fields": fields})
+    obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, 0, r(tilt_of(b))],
+           "components": comps}
     objs.append(obj)
     return objs
 
@@ -113,6 +114,8 @@ def gas_giant(b, ids, parent):
             "cloudBand1RotationScale": 1.5, "cloudBand2TopLatitude": 0.2, "cloudBand2SolidTopLatitude": 0.25,
             "cloudBand2SolidBottomLatitude": 0.3, "cloudBand2BottomLatitude": 0.35, "cloudBand2RotationScale": -0.5,
             "atmosphereDayTexture": {"asset": "Planets/neptune"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
+    if "gasGiantEquatorialRadius" in comps[0]["fields"]:
+        comps[0]["fields"]["atmosphereLimbColour"] = GAS_GIANT_LIMB
     yaw = SATURN_YAW if b.name == "Saturn" else 0
     return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, r(yaw), r(tilt_of(b))],
             "components": comps}

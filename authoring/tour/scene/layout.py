@@ -28,7 +28,9 @@ class Body:
         return radius_km(self.name) / self.km_per_unit
 
 
-SUN_POSITION = (0.0, 0.0, -25000.0)
+# The Sun stands far behind the row and off to its right, so that it lights every planet from the same side and the
+# stops, which look along the row from its sunward side, see a day and a night side with the terminator between.
+SUN_POSITION = (20000.0, 0.0, -25000.0)
 EARTH = (0.0, 0.0, 3000.0)
 MOON_NEAR = add(EARTH, (-40.0, 6.0, -45.0))  # the Moon of the first stops; the expanded-distances stop moves it out
 MOON_TRUE = add(EARTH, mul(norm((-40.0, 6.0, -45.0)), 384400 / KM_PER_UNIT_A))
@@ -44,7 +46,7 @@ PLUTO = (0.0, 0.0, 16800.0)
 CHARIKLO = (-60.0, 45.0, 11800.0)
 # The planes of the moons' orbits: each planet's equator, as its object is turned (see tilt_of in bodies.py).
 SATURN_PLANE = -26.73
-# Saturn's tilted axis is also turned about Y, so the Sun stands 13 degrees below the rings and the stop above them
+# Saturn's tilted axis is also turned about Y, so the Sun stands 22.8 degrees below the rings and the stop above them
 # sees their shadow in bands across the northern clouds; in the Sun's own plane (an equinox) the rings would cast none.
 SATURN_YAW = -150.0
 URANUS_PLANE = 180 - 97.77

@@ -3,12 +3,20 @@
 from .common import r, vec
 from .labels import giant_star_labels
 from .layout import STARS
+from .lighting import gradient
 from .records import record
 from .rig import OBSERVER
 from .spin import spin_period
 
 CORONA_COLOURS = {"Sun": [1, 0.85, 0.55, 1], "Pollux": [1, 0.7, 0.4, 1], "Rigel": [0.7, 0.8, 1, 1],
-                  "VY Canis Majoris": [1, 0.4, 0.2, 1]}
+                  "VY Canis Majoris": [1, 0.5, 0.22, 1]}
+# The glow of each giant star's atmosphere, on its disc toward the limb and around it: the colour of its temperature at
+# the surface, a little deeper outward (the Sun keeps its own yellow to red). Without it every star glowed the Sun's orange.
+ATMOSPHERE_COLOURS = {
+    "Pollux": [(0.0, (1, 0.8, 0.55)), (0.5, (1, 0.62, 0.3)), (1.0, (0.95, 0.45, 0.18))],
+    "Rigel": [(0.0, (0.8, 0.87, 1)), (0.5, (0.62, 0.74, 1)), (1.0, (0.5, 0.62, 1))],
+    "VY Canis Majoris": [(0.0, (1, 0.6, 0.3)), (0.5, (1, 0.42, 0.15)), (1.0, (0.85, 0.25, 0.08))],
+}
 
 
 def star_component(b, ids, parent, observer_ref):
@@ -24,6 +32,8 @@ def star_component(b, ids, parent, observer_ref):
     fields["surfaceTexture"] = {"textures": [{"asset": "Stars/" + b.name.replace(" ", "")}]}
     if b.name == "VY Canis Majoris":
         fields["vertTurbulenceAmplitude"] = 0
+    if b.name in ATMOSPHERE_COLOURS:
+        fields["atmosphereDensityColour"] = gradient(ATMOSPHERE_COLOURS[b.name])
     # The corona: a billboard glow facing the observer from just behind the star, two and a half radii across each way.
     corona = {"meshRadius": r(b.radius * 2.6, 5), "coronaColour": CORONA_COLOURS[b.name], "coronaFalloff": 1,
               "coronaBrightness": 1.4, "coronaRotationPeriod": 300, "coronaObserver": {"ref": observer_ref},

@@ -28,4 +28,36 @@ internal static class ScreenshotPixels
         var n = w * h;
         return new Rgb(r / n, g / n, b / n);
     }
+
+    /// <summary>
+    /// The bounding box of the columns and rows that hold at least <paramref name="minPerLine"/> pixels passing
+    /// <paramref name="test"/> (so stray pixels elsewhere do not stretch it), and the count of all passing pixels.
+    /// </summary>
+    public static (int X0, int Y0, int X1, int Y1, int Count) Extent(ImageResult image, Func<Rgb, bool> test, int minPerLine = 15)
+    {
+        var columns = new int[image.Width];
+        var rows = new int[image.Height];
+        var count = 0;
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+                if (test(Pixel(image, x, y))) { columns[x]++; rows[y]++; count++; }
+        int x0 = Array.FindIndex(columns, c => c >= minPerLine), x1 = Array.FindLastIndex(columns, c => c >= minPerLine);
+        int y0 = Array.FindIndex(rows, c => c >= minPerLine), y1 = Array.FindLastIndex(rows, c => c >= minPerLine);
+        return (x0, y0, x1, y1, x0 < 0 || y0 < 0 ? 0 : count);
+    }
+
+    /// <summary>
+    /// In column x between y0 and y1: how many pixels fail <paramref name="lit"/> and are darker than <paramref name="darkBelow"/>
+    /// while lit pixels lie above and below them in the column, the dark bands inside a lit shape.
+    /// </summary>
+    public static int DarkInside(ImageResult image, int x, int y0, int y1, Func<Rgb, bool> lit, double darkBelow)
+    {
+        int first = -1, last = -1;
+        for (var y = y0; y <= y1; y++)
+            if (lit(Pixel(image, x, y))) { if (first < 0) first = y; last = y; }
+        var dark = 0;
+        for (var y = first + 1; first >= 0 && y < last; y++)
+            if (Pixel(image, x, y).Grey < darkBelow) dark++;
+        return dark;
+    }
 }

@@ -23,11 +23,14 @@ public sealed class GasGiantCheckScreenshotTests : AppSmokeTest
         var rows = Enumerable.Range(150, 100).Select(y => Mean(image, 290, y, 6, 1).Grey).ToList();
         Assert.True(rows.Max() - rows.Min() > 40, "Jupiter's lit side shows no bands");
 
-        // Uranus and Neptune: drawn (not magenta), lit on their right.
+        // Uranus and Neptune: drawn (not magenta), lit on their right: crescents, the light behind them, bright at the lit
+        // limb and falling off toward the dark side.
         foreach (var (name, x) in new[] { ("Uranus", 915), ("Neptune", 1018) })
         {
-            var lit = Mean(image, x - 4, 172, 4, 6);
-            Assert.True(lit.Grey > 60 && !(lit.R > 200 && lit.B > 200 && lit.G < 60), $"{name}: {lit}");
+            var lit = Mean(image, x, 172, 4, 6);
+            var inward = Mean(image, x - 12, 172, 4, 6);
+            Assert.True(lit.Grey > 45 && !(lit.R > 200 && lit.B > 200 && lit.G < 60), $"{name}: {lit}");
+            Assert.True(inward.Grey < lit.Grey * 0.8, $"{name}: no falloff from the lit limb, {lit} then {inward}");
         }
 
         // The name labels: yellow text above Jupiter and above Saturn.

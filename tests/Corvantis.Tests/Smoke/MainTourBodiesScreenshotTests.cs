@@ -23,6 +23,8 @@ public sealed class MainTourBodiesScreenshotTests : AppSmokeTest
 
     private static bool OrbitBlue(Rgb p) => p.B > 90 && p.B > p.R * 1.3;
 
+    private static bool PaleYellow(Rgb p) => p.Grey > 100 && p.R > p.B * 1.15 && p.B > p.R * 0.5;
+
     [DisplayFact]
     public void FromFarAboveTheOrbitLinesRingTheSunAndAtSaturnTheRingsShadowCrossesTheClouds()
     {
@@ -40,11 +42,15 @@ public sealed class MainTourBodiesScreenshotTests : AppSmokeTest
         Assert.True(crossings >= 8, $"{crossings} orbit lines cross the row right of the middle");
         Assert.True(Mean(far, 700, 330, 20, 20).Grey < 60, "the space between the orbits is not dark");
 
-        // Saturn: below the middle of the disc the rings' shadow lies in a dark band, under it the clouds are lit.
+        // Saturn, lit from the right and from below its rings, seen from above them: across the northern clouds of its day
+        // side (the upper half of its lit disc, which the rings do not cross) their shadow lies in dark bands between lit clouds.
         var saturn = ShotAt("saturn", 10, 600);
-        var shadow = Mean(saturn, 530, 408, 60, 10);
-        var lit = Mean(saturn, 540, 448, 60, 10);
-        Assert.True(lit.Grey > 150 && lit.R > lit.B * 1.15, $"no lit pale yellow clouds under the shadow: {lit}");
-        Assert.True(shadow.Grey < lit.Grey * 0.5, $"no ring shadow on the clouds: shadow {shadow}, lit {lit}");
+        var disc = Extent(saturn, PaleYellow);
+        Assert.True(disc.Count > 2000, $"no lit pale yellow Saturn: {disc}");
+        var top = disc.Y0;
+        var middle = (disc.Y0 + disc.Y1) / 2;
+        var columns = Enumerable.Range(0, 9).Select(i => disc.X0 + (disc.X1 - disc.X0) * (50 + 4 * i) / 100).ToList();
+        var banded = columns.Count(x => DarkInside(saturn, x, top, middle, PaleYellow, 80) >= 4);
+        Assert.True(banded >= 6, $"no ring shadow across Saturn's clouds: {banded} of {columns.Count} columns of {disc} banded");
     }
 }

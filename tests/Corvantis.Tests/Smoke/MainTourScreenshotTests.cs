@@ -41,21 +41,38 @@ public sealed class MainTourScreenshotTests
     [DisplayFact]
     public void EarthSaturnAndVYCanisMajorisEachShowTheirBody()
     {
-        // Earth, the first stop: a blue, cloudy disc below the middle of the view, black space in the corner above it.
+        // Earth, the first stop, lit by the Sun behind the view and off to its right: the right of the disc a bright, blue,
+        // cloudy day side, darkening across a soft terminator to a black night side at its left; black space in the corner.
         var earth = ShotAt("Earth1", 0);
-        var disc = Mean(earth, 600, 400, 80, 80);
-        Assert.True(disc.B > disc.R && disc.Grey > 60, $"no blue Earth in the middle: {disc}");
+        var day = Mean(earth, 740, 250, 60, 50);
+        var dusk = Mean(earth, 600, 320, 40, 60);
+        var night = Mean(earth, 470, 320, 40, 60);
+        Assert.True(day.B > day.R && day.Grey > 90, $"no blue day side at the right of the Earth: {day}");
+        Assert.True(night.Grey < day.Grey / 8, $"no night side at the left of the Earth: day {day}, night {night}");
+        Assert.True(dusk.Grey < day.Grey / 2 && dusk.Grey > night.Grey, $"no falling light toward the terminator: {day}, {dusk}, {night}");
         Assert.True(Mean(earth, 1150, 20, 100, 60).Grey < 40, "space beside Earth is not dark");
 
-        // Saturn: a pale yellow disc in the middle, brighter than the space to its right.
+        // Saturn: a pale yellow disc in the middle, its day side at the right brighter than the space beside it (the rings'
+        // shadow on it is checked with the other bodies' screenshots).
         var saturn = ShotAt("Saturn", 10);
-        var planet = Mean(saturn, 600, 260, 80, 60);
-        Assert.True(planet.Grey > 120 && planet.R > planet.B * 1.15, $"no pale yellow Saturn in the middle: {planet}");
+        var planet = Extent(saturn, p => p.Grey > 100 && p.R > p.B * 1.15 && p.B > p.R * 0.5);
+        Assert.True(planet.Count > 2000 && planet.X0 > 320 && planet.X1 < 960, $"no pale yellow Saturn in the middle: {planet}");
         Assert.True(Mean(saturn, 1150, 150, 80, 60).Grey < 40, "space beside Saturn is not dark");
 
         // VY Canis Majoris: a great red disc right of the middle.
         var vycm = ShotAt("VYCM", 22);
         var star = Mean(vycm, 900, 300, 120, 120);
         Assert.True(star.R > 150 && star.R > star.B * 2.5, $"no red hypergiant right of the middle: {star}");
+    }
+
+    [DisplayFact]
+    public void RigelIsABlueWhiteStarInABlueGlow()
+    {
+        // Rigel, a star of about 12,000 K: its disc (below the info panel) blue-white, the glow round it blue, not the Sun's orange.
+        var rigel = ShotAt("Rigel", 21);
+        var disc = Mean(rigel, 300, 400, 80, 40);
+        var glow = Mean(rigel, 505, 330, 20, 40);
+        Assert.True(disc.Grey > 120 && disc.B > disc.R * 1.12, $"Rigel's disc is not blue-white: {disc}");
+        Assert.True(glow.Grey > 60 && glow.B > glow.R * 1.2, $"Rigel's glow is not blue: {glow}");
     }
 }

@@ -1,0 +1,43 @@
+"""The light of the main tour's space: the sunlight that lights the lit materials (rocks, the small grey bodies) shines
+from the Sun toward the viewer wherever the cockpit is, as the Sun lights the planets' shaders from its own place."""
+from .common import vec
+from .rig import MAIN_CAMERA, SUNLIGHT
+
+
+def light_from_the_sun(objects, sun_position):
+    """Puts the cockpit's directional sunlight at the Sun and keeps it aimed at the main camera."""
+    sunlight = next(o for o in objects if o["id"] == SUNLIGHT)
+    sunlight["position"] = vec(sun_position)
+    sunlight["components"].append({"type": "AimTowardObject", "fields": {"towardObject": {"ref": MAIN_CAMERA},
+                                                                         "updateEveryFrame": True}})
+
+
+def gradient(colours, alphas=()):
+    """A colour gradient as scene data: (position, [r, g, b]) colour nodes and (position, alpha) alpha nodes. A body adds its
+    default nodes after these when it is first built, and among nodes at one position the first wins, so a node given here
+    at a default's position replaces that default."""
+    return {"hasAlpha": True, "dirty": True,
+            "colourNodes": [{"position": p, "colour": list(c) + [1]} for p, c in colours],
+            "alphaNodes": [{"position": p, "alpha": a} for p, a in alphas]}
+
+
+# The air of the rocky bodies that have it. Twilight reddens only a thin band at the terminator (the default tint reaches
+# far into the day side and shows as a red rim on the limb); the clouds keep their colour to the limb instead of turning
+# blue there. Venus's and Titan's air is not blue: the first a pale yellow haze, the second an orange one.
+TWILIGHT = gradient([(0.45, (1, 0.55, 0.3))], [(0.45, 0.5), (0.52, 0), (0.65, 0)])
+CLOUDS_LIMB = gradient([(0.75, (1, 1, 1)), (1.0, (0.85, 0.9, 1))])
+AIR = {
+    "Earth": {"atmosphereTwilightColour": TWILIGHT, "cloudsLimbColour": CLOUDS_LIMB},
+    "Venus": {"atmosphereTwilightColour": TWILIGHT,
+              "atmosphereDensityColour": gradient([(0.2, (0.85, 0.75, 0.55)), (0.5, (1, 0.97, 0.9)), (1.0, (0.9, 0.8, 0.6))])},
+    "Titan": {"atmosphereTwilightColour": TWILIGHT,
+              "atmosphereDensityColour": gradient([(0.2, (0.75, 0.45, 0.15)), (0.5, (0.95, 0.75, 0.45)), (1.0, (0.8, 0.5, 0.2))])},
+}
+
+# The giant planets darken toward the limb, as their cloud tops do, instead of the default thin blue outline there.
+GAS_GIANT_LIMB = gradient([(0.4, (0.2, 0.18, 0.17))], [(0.4, 0), (0.75, 0.3), (1.0, 0.75)])
+
+
+def air_of(name):
+    """The atmosphere gradients of a rocky body with air (none for the others)."""
+    return AIR.get(name, {})
