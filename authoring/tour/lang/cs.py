@@ -196,7 +196,7 @@ TEXTS = {
     3280: 'Rigel na místě Slunce: s průměrem 110 milionů km sahá jeho povrch skoro ke střední vzdálenosti Merkuru od Slunce.',
     3285: 'A nakonec VY Canis Majoris.',
     3290: 'VY Canis Majoris na místě Slunce by pohltila Merkur, Venuši, Zemi, Mars i Jupiter: její povrch by ležel za dráhou Jupiteru ve vzdálenosti 778,6 milionu km, ale před dráhou Saturnu.\n\nToto je poslední zastávka. Stiskni mezerník a opusť prohlídku.',
-    3295: 'Děkujeme, že jsi cestoval s námi.',
+    3295: 'Děkujeme, že jste s námi cestovali.',
     3300: 'Prohlídka skončila. Stiskni Ctrl+Home a vrať se na začátek, nebo Ctrl+Q a ukonči program.',
     220: 'Vyber si jazyk',
     221: 'Tlačítko aktivuješ',
