@@ -29,7 +29,35 @@ public class Speedometer : Behaviour
     internal SceneObject? SpedometerObject => spedometerObject;
     internal Mesh? ArcMesh => meshFilter.Exists() ? meshFilter.SharedMesh : null;
 
+    // The single-instance lookup searches every component while none exists, so the answer is kept here, "none" included,
+    // until a floating origin is enabled.
+    private AbsorbOffset? origin;
+    private bool originLookedUp;
+    private Action? forgetOrigin;
+
     protected override void Start() => Rebuild();
+
+    protected override void OnEnable()
+    {
+        forgetOrigin ??= () => originLookedUp = false;
+        AbsorbOffset.InstanceEnabled += forgetOrigin;
+        originLookedUp = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (forgetOrigin is not null) AbsorbOffset.InstanceEnabled -= forgetOrigin;
+    }
+
+    private AbsorbOffset? Origin()
+    {
+        if (!originLookedUp || (origin is not null && !(origin.Exists() && origin.IsActiveAndEnabled)))
+        {
+            origin = Singleton<AbsorbOffset>.Instance;
+            originLookedUp = true;
+        }
+        return origin;
+    }
 
     protected override void OnDestroy() => RemoveArc();
 
@@ -46,7 +74,7 @@ public class Speedometer : Behaviour
             RemoveArc();
         }
         if (!spedometerMaterial.Exists()) return;
-        var s = Singleton<AbsorbOffset>.Instance?.GetSpeed() ?? 0f;
+        var s = Origin()?.GetSpeed() ?? 0f;
         if (TextureOffset(s, stageMaximumSpeed, texCoordWidthPerStage) is { } offset) spedometerMaterial.MainTextureOffset = new Vector2(offset, 0f);
     }
 

@@ -65,7 +65,11 @@ public class AbsorbOffset : Singleton<AbsorbOffset>, IViewerVelocitySource
         if (absorbOffsetWhenEnabled) absorbOffsetAsSoonAsPossible = true;
         speedSlot ??= GetSpeed;
         PlatformNeighbours.ObserverSpeed = speedSlot;
+        InstanceEnabled?.Invoke();
     }
+
+    /// <summary>Raised whenever a floating origin is enabled: callers that keep "there is none" may look again.</summary>
+    internal static event Action? InstanceEnabled;
 
     protected override void OnDisable()
     {
