@@ -13,8 +13,10 @@ internal interface IClipStreamSource : IDisposable
 /// <summary>
 /// The decoded window of a streamed clip: a block of frames around the play position, refilled from its source as playing moves
 /// on (a seek only when the position jumps). The window keeps the previous block's last frame, so interpolation across a block
-/// boundary needs no second read. A fault stops the stream for good, with one error line naming the file; reads then fail and
-/// the sources playing the clip fall silent.
+/// boundary needs no second read. While a block plays, the next one is decoded ahead on the stream decoding thread, so playing
+/// on costs the mixer a swap of buffers: the decoder's own allocations stay off the frame. A jump (a seek, a loop back to the
+/// start) is decoded at once. A fault stops the stream for good, with one error line naming the file; reads then fail and the
+/// sources playing the clip fall silent.
 /// </summary>
 internal sealed class ClipStream : IDisposable
 {
@@ -24,10 +26,22 @@ internal sealed class ClipStream : IDisposable
     // The decoder may end a long block short of the stream's stated length on a complete file (the last packet's overlap).
     private const long MaxShortfallFrames = 8192;
 
+    private const int AheadIdle = 0, AheadAsked = 1, AheadReady = 2, AheadFailed = 3;
+
     private readonly IClipStreamSource source;
     private readonly string label;
+    private readonly object gate = new();
     private float[]? buffer;
+
+    // Guarded by the gate: the source and its position, and the block decoded ahead (its slot 0 is left for the kept frame).
+    private float[]? ahead;
+    private long aheadStart;
+    private int aheadFrames;
+    private int aheadState;
+    private string? aheadError;
+    private long aheadErrorFrame;
     private long sourcePosition;
+    private bool disposed;
 
     internal ClipStream(IClipStreamSource source, int channels, long frames, string label)
     {
@@ -35,8 +49,6 @@ internal sealed class ClipStream : IDisposable
         Channels = channels;
         Frames = frames;
         this.label = label;
-        Start = 0;
-        End = 0;
     }
 
     public int Channels { get; }
@@ -62,37 +74,102 @@ internal sealed class ClipStream : IDisposable
         if (frame >= Start && frame < End) return true;
         var window = Window;
         var ch = Channels;
-        int kept;
-        long start;
-        if (End > Start && frame >= End && frame < End + BlockFrames && sourcePosition == End)
+        lock (gate)
         {
-            // Playing on: keep the last frame, so the frame before the new block is still there to interpolate from.
-            Array.Copy(window, (int)(End - Start - 1) * ch, window, 0, ch);
-            start = End - 1;
-            kept = 1;
-        }
-        else
-        {
-            if (sourcePosition != frame)
+            if (End > Start && frame >= End && frame < End + BlockFrames && End < Frames)
             {
-                if (!source.Seek(frame, out var seekError)) return Fail(frame, seekError ?? "the stream cannot seek");
-                sourcePosition = frame;
+                // Playing on: the block ahead, decoded now if the decoding thread has not come to it yet.
+                if (aheadState == AheadAsked && aheadStart == End) DecodeAhead();
+                if (aheadState == AheadFailed) return Fail(aheadErrorFrame, aheadError!);
+                if (aheadState == AheadReady && aheadStart == End)
+                {
+                    // Keep the last frame, so the frame before the new block is still there to interpolate from.
+                    var next = ahead!;
+                    Array.Copy(window, (int)(End - Start - 1) * ch, next, 0, ch);
+                    ahead = window;
+                    buffer = next;
+                    Start = End - 1;
+                    End = aheadStart + aheadFrames;
+                    aheadState = AheadIdle;
+                    AskAhead();
+                    return frame < End || Fail(frame, "no data at the play position");
+                }
             }
-            start = frame;
-            kept = 0;
+            // A jump: decoded here and now, then the block after it is asked for.
+            aheadState = AheadIdle;
+            var read = Decode(window, 0, frame, BlockFrames + 1, out var error, out var errorFrame);
+            if (read < 0) return Fail(errorFrame, error!);
+            Start = frame;
+            End = frame + read;
+            AskAhead();
+            return frame < End || Fail(frame, "no data at the play position");
         }
-        var read = kept;
-        while (read < BlockFrames + 1 && start + read < Frames)
+    }
+
+    // Under the gate.
+    private void AskAhead()
+    {
+        if (End >= Frames || disposed) return;
+        aheadStart = End;
+        aheadState = AheadAsked;
+        StreamDecoding.Ask(this);
+    }
+
+    /// <summary>The decoding thread's turn: the block asked for, unless the mixer took it or jumped meanwhile.</summary>
+    internal void DecodeAheadIfAsked()
+    {
+        lock (gate)
         {
-            var want = (int)Math.Min(BlockFrames + 1 - read, Frames - start - read);
-            var n = source.Read(window.AsSpan(read * ch, want * ch), out var error);
-            if (n < 0) return Fail(start + read, error ?? "decoding failed");
+            if (!disposed && aheadState == AheadAsked) DecodeAhead();
+        }
+    }
+
+    // Under the gate.
+    private void DecodeAhead()
+    {
+        ahead ??= new float[(BlockFrames + 1) * Channels];
+        var read = Decode(ahead, 1, aheadStart, BlockFrames, out aheadError, out aheadErrorFrame);
+        if (read < 0) { aheadState = AheadFailed; return; }
+        aheadFrames = read;
+        aheadState = AheadReady;
+    }
+
+    /// <summary>
+    /// Decodes up to <paramref name="most"/> frames from <paramref name="start"/> into <paramref name="into"/> at frame
+    /// <paramref name="at"/>; the frames decoded, or -1 with the fault. Under the gate.
+    /// </summary>
+    private int Decode(float[] into, int at, long start, int most, out string? error, out long errorFrame)
+    {
+        var ch = Channels;
+        error = null;
+        errorFrame = start;
+        if (sourcePosition != start)
+        {
+            if (!source.Seek(start, out var seekError)) { error = seekError ?? "the stream cannot seek"; return -1; }
+            sourcePosition = start;
+        }
+        var read = 0;
+        while (read < most && start + read < Frames)
+        {
+            var want = (int)Math.Min(most - read, Frames - start - read);
+            var n = source.Read(into.AsSpan((at + read) * ch, want * ch), out error);
+            if (n < 0)
+            {
+                errorFrame = start + read;
+                error ??= "decoding failed";
+                sourcePosition = -1;
+                return -1;
+            }
             if (n == 0)
             {
                 // The decoder ended before the header's length: the last packet's overlap on a whole file, else a cut one.
                 if (Frames - (start + read) > Math.Min(MaxShortfallFrames, Frames / 100 + 1))
-                    return Fail(start + read, "the stream ends early (truncated?)");
-                window.AsSpan(read * ch, want * ch).Clear();
+                {
+                    errorFrame = start + read;
+                    error = "the stream ends early (truncated?)";
+                    return -1;
+                }
+                into.AsSpan((at + read) * ch, want * ch).Clear();
                 read += want;
                 sourcePosition = -1;
                 break;
@@ -100,12 +177,14 @@ internal sealed class ClipStream : IDisposable
             read += n;
             sourcePosition += n;
         }
-        Start = start;
-        End = start + read;
         // A cut file's data end where its stated length does: reaching that end is reaching the cut.
-        if (End >= Frames && source is OggStreamSource { IsCut: true })
-            return Fail(End, "the file ends before its stream does (truncated)");
-        return frame < End || Fail(frame, "no data at the play position");
+        if (start + read >= Frames && source is OggStreamSource { IsCut: true })
+        {
+            errorFrame = start + read;
+            error = "the file ends before its stream does (truncated)";
+            return -1;
+        }
+        return read;
     }
 
     private bool Fail(long frame, string why)
@@ -116,7 +195,59 @@ internal sealed class ClipStream : IDisposable
         return false;
     }
 
-    public void Dispose() => source.Dispose();
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+            aheadState = AheadIdle;
+            source.Dispose();
+        }
+    }
+}
+
+/// <summary>
+/// The one thread that decodes streamed clips' next blocks ahead of the mixer (a background thread, started with the first
+/// stream that plays). Asking costs the mixer a queue entry and a signal, nothing allocated.
+/// </summary>
+internal static class StreamDecoding
+{
+    private static readonly Queue<ClipStream> asked = new(64);
+    private static readonly object sync = new();
+    private static Thread? thread;
+
+    public static void Ask(ClipStream stream)
+    {
+        lock (sync)
+        {
+            asked.Enqueue(stream);
+            if (thread is null)
+            {
+                thread = new Thread(Run) { IsBackground = true, Name = "Audio stream decoding", Priority = ThreadPriority.AboveNormal };
+                thread.Start();
+            }
+            Monitor.Pulse(sync);
+        }
+    }
+
+    private static void Run()
+    {
+        while (true)
+        {
+            ClipStream next;
+            lock (sync)
+            {
+                while (asked.Count == 0) Monitor.Wait(sync);
+                next = asked.Dequeue();
+            }
+            try { next.DecodeAheadIfAsked(); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The stream reports its own faults; anything else must not end the thread that every stream shares.
+                Log.Error($"Audio stream decoding: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
 }
 
 /// <summary>
