@@ -20,11 +20,13 @@ internal interface IClipStreamSource : IDisposable
 /// </summary>
 internal sealed class ClipStream : IDisposable
 {
-    /// <summary>Frames decoded per refill: about 0.1 s at 44.1 kHz, so a refill is a few decoder packets.</summary>
-    internal const int BlockFrames = 4096;
+    /// <summary>Frames decoded per refill: about 0.19 s at 44.1 kHz, the decoding thread's lead on the mixer.</summary>
+    internal const int BlockFrames = 8192;
 
     // The decoder may end a long block short of the stream's stated length on a complete file (the last packet's overlap).
     private const long MaxShortfallFrames = 8192;
+
+    private const int AheadWaitMilliseconds = 500;
 
     private const int AheadIdle = 0, AheadAsked = 1, AheadReady = 2, AheadFailed = 3;
 
@@ -78,8 +80,14 @@ internal sealed class ClipStream : IDisposable
         {
             if (End > Start && frame >= End && frame < End + BlockFrames && End < Frames)
             {
-                // Playing on: the block ahead, decoded now if the decoding thread has not come to it yet.
-                if (aheadState == AheadAsked && aheadStart == End) DecodeAhead();
+                // Playing on: the block ahead. Only a mixer that runs faster than real time (a headless run) can catch the
+                // decoding thread up; it waits for the block (the wait releases the gate), and decodes it here only if the
+                // thread does not come to it in time.
+                if (aheadState == AheadAsked && aheadStart == End)
+                {
+                    Monitor.Wait(gate, AheadWaitMilliseconds);
+                    if (aheadState == AheadAsked && aheadStart == End) DecodeAhead();
+                }
                 if (aheadState == AheadFailed) return Fail(aheadErrorFrame, aheadError!);
                 if (aheadState == AheadReady && aheadStart == End)
                 {
@@ -121,6 +129,7 @@ internal sealed class ClipStream : IDisposable
         lock (gate)
         {
             if (!disposed && aheadState == AheadAsked) DecodeAhead();
+            Monitor.PulseAll(gate);
         }
     }
 

@@ -36,7 +36,13 @@ public class Dorv_GasGiant : Dorv_GasGiantBase
 
     protected override bool UpdatesRun => updatesEnabled;
 
-    protected override string OwnKeywords() => (atmosphereNightTexture.Exists() ? "Night" : "") + (ditherTexture.Exists() ? "Dither" : "");
+    protected override string OwnKeywords() => (atmosphereNightTexture.Exists(), ditherTexture.Exists()) switch
+    {
+        (true, true) => "NightDither",
+        (true, false) => "Night",
+        (false, true) => "Dither",
+        _ => "",
+    };
 
     protected override void PushOwnValues(Material material)
     {

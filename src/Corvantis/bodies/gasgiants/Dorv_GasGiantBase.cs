@@ -284,11 +284,22 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
     /// <summary>"Variant", then "Outer" (observer outside the body), the shadow kind and the variant's own keywords.</summary>
     public string BuildTechnique()
     {
+        var outer = gasGiantObserver.Exists() && !InsideGasGiant(gasGiantObserver.Transform.Position);
+        var own = OwnKeywords();
+        // Asked every frame: the name is made again only when one of its parts changed.
+        var key = (outer ? 1 : 0) | (shadow ? 2 : 0) | (shadowType == Dorv_ShadowOccluder.Planet ? 4 : 0);
+        if (builtTechnique is not null && key == builtTechniqueKey && string.Equals(own, builtTechniqueOwn, StringComparison.Ordinal)) return builtTechnique;
         var name = "Variant";
-        if (gasGiantObserver.Exists() && !InsideGasGiant(gasGiantObserver.Transform.Position)) name += "Outer";
+        if (outer) name += "Outer";
         if (shadow) name += shadowType == Dorv_ShadowOccluder.Planet ? "PlanetShadow" : "RingShadow";
-        return name + OwnKeywords();
+        builtTechniqueKey = key;
+        builtTechniqueOwn = own;
+        return builtTechnique = name + own;
     }
+
+    private string? builtTechnique;
+    private string? builtTechniqueOwn;
+    private int builtTechniqueKey;
 
     /// <summary>Makes a new material when the technique name changed or the material is missing.</summary>
     public void UpdateTechnique()

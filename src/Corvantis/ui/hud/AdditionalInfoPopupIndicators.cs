@@ -144,8 +144,15 @@ public class AdditionalInfoPopupIndicators : Behaviour
     private void ShowPageText(int page, int count)
     {
         if (pageTextLabelRenderer.Exists()) pageTextLabelRenderer.Enabled = true;
-        if (pageTextLabel.Exists()) pageTextLabel.Text = string.Format(CultureInfo.InvariantCulture, PageNumberFormat, page, count);
+        // Shown every frame: the text is made again only when the page or the count changed.
+        if (!pageTextLabel.Exists() || (page == shownPage && count == shownPageCount && pageTextLabel.Text == shownPageText)) return;
+        shownPage = page;
+        shownPageCount = count;
+        pageTextLabel.Text = shownPageText = string.Format(CultureInfo.InvariantCulture, PageNumberFormat, page, count);
     }
+
+    private int shownPage = -1, shownPageCount = -1;
+    private string? shownPageText;
 
     private IEnumerator FlashPageCountText()
     {
