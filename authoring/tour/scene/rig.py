@@ -151,6 +151,58 @@ def subtitles(objects, by_id):
     by_id[NARRATION_INDICATOR]["position"] = [-0.3, -0.36, 1]
 
 
+PROTECTIVE_FRAME = 5000
+# The comfort frame as a thin dark window frame at the very edges of the view (at 16:10 its sides meet the edges; a wider
+# view shows a little space beyond them), glowing faintly as it comes: it frames the view instead of covering it. Its
+# bars stand 1.6 ahead, where the view is 1.848 high: (object, local position, local scale).
+FRAME_BARS = [(5001, [0, 0.905, 1.6], [2.96, 0.028, 0.02]), (5002, [-1.466, 0, 1.6], [0.028, 1.838, 0.02]),
+              (5003, [1.466, 0, 1.6], [0.028, 1.838, 0.02]), (5004, [0, -0.905, 1.6], [2.96, 0.028, 0.02])]
+FRAME_OPTION = 19020  # the options screen's button that cycles the frame's mode, in the free place left of Close
+
+
+def protective_frame(objects, by_id):
+    for oid, position, scale in FRAME_BARS:
+        by_id[oid]["position"], by_id[oid]["scale"] = position, scale
+    fields = next(c for c in by_id[PROTECTIVE_FRAME]["components"] if c["type"] == "ProtectiveFrame")["fields"]
+    for key in ("frameMaterialOpaqueWithBrightnessPC", "frameMaterialOpaqueWithBrightnessMobile"):
+        fields[key] = {"asset": "Cockpit/FrameOpaque"}
+    for key in ("frameMaterialWithBrightnessAndOpacityPC", "frameMaterialWithBrightnessAndOpacityMobile"):
+        fields[key] = {"asset": "Cockpit/FrameFading"}
+    fields.update({"maxBrightness": 2,
+                   "brightnessCurveWhenAppearing": {"keys": [[0, 1, 0, 0], [1, 0.35, 0, 0]]},
+                   "brightnessCurveWhenDisappearing": {"keys": [[0, 0.35, 0, 0], [1, 0.35, 0, 0]]}})
+    for o in objects:
+        if o["id"] in (5001, 5002, 5003, 5004):
+            for c in o["components"]:
+                if c["type"] == "MeshRenderer":
+                    c["fields"]["SharedMaterial"] = {"asset": "Cockpit/FrameOpaque"}
+    close = by_id[1040]
+    button = json.loads(json.dumps(close))
+    button.update({"id": FRAME_OPTION, "name": "ProtectiveFrameButton", "position": [-0.2, -0.22, 0]})
+    rid, cid, lid = FRAME_OPTION * 10 + 1, FRAME_OPTION * 10 + 2, FRAME_OPTION * 10 + 5
+    for c in button["components"]:
+        if c["type"] == "MeshRenderer":
+            c["id"] = rid
+        elif c["type"] == "BoxCollider":
+            c["id"] = cid
+        elif c["type"] == "VROptionControl":
+            c["id"] = FRAME_OPTION * 10 + 3
+            c["fields"].update({"lookTarget": {"ref": cid}, "flashingMaterialRenderer": {"ref": rid},
+                                "statusLabel": {"ref": lid * 10 + 2}, "inputFunctionToSendOnActivation": "CycleProtectiveFrameMode"})
+    label = json.loads(json.dumps(by_id[1045]))
+    label.update({"id": lid, "name": "ProtectiveFrameButtonLabel", "position": [-0.2, -0.22, -0.02]})
+    for c in label["components"]:
+        if c["type"] == "TylText":
+            c["id"] = lid * 10 + 1
+        elif c["type"] == "TextLabel":
+            c["id"] = lid * 10 + 2
+            c["fields"]["textID"] = 250
+    at = next(i for i, o in enumerate(objects) if o["id"] == 1045) + 1
+    objects[at:at] = [button, label]
+    options = next(c for c in by_id[1000]["components"] if c["type"] == "OptionsScreenController")
+    options["fields"]["protectiveFrameOption"] = {"ref": FRAME_OPTION}
+
+
 def round_panels(by_id):
     for oid, radius in ROUNDED.items():
         o = by_id[oid]
@@ -182,6 +234,7 @@ def build_rig(ids):
     by_id = {o["id"]: o for o in objects}
     round_panels(by_id)
     subtitles(objects, by_id)
+    protective_frame(objects, by_id)
     next(c for c in by_id[TOUR_CONTROLLER]["components"] if c["type"] == "TourController")["fields"].update(PALETTE)
     # A sparse field of small rocks, a few metres out: on a leg they stream past and show the speed, at a stop only a few
     # specks lie in view, too small to hide a body or a word.

@@ -48,7 +48,8 @@ def route_legs():
 def leg_object(ids, sa, sb, routes, name, end_comp):
     """A leg: a bezier path from one stop's place to the next, its animator, and the tour path that names its routes."""
     span = length(sub(sb.viewpoint, sa.viewpoint))
-    rise = -0.25 if name == "SaturnToPanThroughTheRings" else 0.35
+    # A leg leaves nearly straight for the next stop, so the view ahead shows where it goes.
+    rise = -0.25 if name == "SaturnToPanThroughTheRings" else 0.12
     start_dir = norm(add(norm(sub(sb.viewpoint, sa.viewpoint)), (0.0, rise, 0.0)))
     lid, pid, cid = ids.take(), ids.take(), ids.take()
     # The traveller faces along the leg, so a leg's last handle points from the stop's place to what it shows.
