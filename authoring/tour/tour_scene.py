@@ -19,10 +19,11 @@ from scene.bodies import build_solar_system  # noqa: E402
 from scene.choreography import build_choreography  # noqa: E402
 from scene.common import Ids  # noqa: E402
 from scene.controls import build_controls  # noqa: E402
+from scene.labels import give_way  # noqa: E402
 from scene.layout import SUN_POSITION  # noqa: E402
 from scene.lighting import light_from_the_sun  # noqa: E402
 from scene.model import build_model  # noqa: E402
-from scene.rig import build_rig  # noqa: E402
+from scene.rig import OBSERVER, build_rig  # noqa: E402
 from scene.route import add_constant_velocity_points, build_route  # noqa: E402
 from scene.sky import build_sky, dim_toward  # noqa: E402
 from scene.stars import build_giant_stars  # noqa: E402
@@ -43,6 +44,7 @@ def main():
     dim_toward(milky_way, solar.sun_key)
     giant_labels = build_giant_stars(ids, objects)
     model = build_model(ids, objects)
+    give_way(objects, OBSERVER)
     movables = {"Moon": solar.moon_key, "VantagePointObjects": model.vantage,
                 **{name + " In Centre": key for name, key in model.centre_keys.items()}}
     route = build_route(ids, objects, music, movables)

@@ -50,10 +50,23 @@ def reading_size(near, far):
     return SIZE * math.sqrt(near * far)
 
 
+# Every label group made, for the rule that lets overlapping labels give way (give_way).
+GROUPS = []
+GIVE_WAY = 19030
+
+
+def give_way(objects, observer):
+    """The rule over all labels: where two overlap in the view the nearer one's stays and the other fades; a label drawn
+    smaller than about 10 pixels at 720p fades too."""
+    objects.append({"id": GIVE_WAY, "name": "LabelsGiveWay", "components": [{"type": "LabelsGiveWay", "fields": {
+        "observer": {"ref": observer}, "labelGroups": [{"ref": g} for g in GROUPS]}}]})
+
+
 def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True):
     """A name label with the size under it, turned to face the stop it is read from and, once the tour runs, the cockpit;
     fading out beyond the farthest distance it is read from."""
     gid = ids.take()
+    GROUPS.append(gid)
     fade = {"textID": text_id, "fadeWithDistance": True, "fadeStartDistance": r(far * FADE_START, 2),
             "totalFadeDistance": r(far * FADE_END, 2)}
     # A text reads from behind its forward axis: the facing points that axis away from the eye.

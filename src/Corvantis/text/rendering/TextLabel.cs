@@ -57,6 +57,7 @@ public class TextLabel : Behaviour
     // The fade itself switched the renderer off: the label keeps measuring its distance, so it comes back when the
     // player returns (a renderer switched off by anything else stays off).
     private bool hiddenByFade;
+    private float distanceOpacity = 1f;
 
     static TextLabel() => Runtime.RegisterStaticReset(static () => showHideableLabels = true);
 
@@ -78,6 +79,13 @@ public class TextLabel : Behaviour
             OnLanguageChanged("");
         }
     }
+
+    /// <summary>A further fade, on top of the distance fade, by which a label gives way to a nearer one that it would cover
+    /// (set by <see cref="LabelsGiveWay"/>; 1 leaves the label as its distance makes it).</summary>
+    public float GiveWayOpacity { get; set; } = 1f;
+
+    /// <summary>The opacity the distance alone gives the label, as last measured (1 when it does not fade).</summary>
+    public float DistanceOpacity => fadeWithDistance ? distanceOpacity : 1f;
 
     /// <summary>The squared fade start as last computed (for tests and tools).</summary>
     internal float SqrFadeStartDistance => sqrFadeStartDistance;
@@ -160,7 +168,8 @@ public class TextLabel : Behaviour
                 var t = Mathx.Clamp01((d2 - sqrFadeStartDistance) * sqrFadeRangeInverse);
                 opacity = 1f - (3f * t * t - 2f * t * t * t);
             }
-            UpdateTextOpacity(opacity);
+            distanceOpacity = opacity;
+            UpdateTextOpacity(opacity * Mathx.Clamp01(GiveWayOpacity));
         }
 
         if (hasTextMeshRenderer && textMeshRenderer!.Enabled && tweenOutlineSharpnessBasedOnVisualSize && !reusingOtherMaterial)

@@ -15,6 +15,9 @@ public class MainTourLabelTests
         var player = tour.playerObject!.Transform;
         var label = SceneObject.Find("Earth Name")!.GetComponent<TextLabel>()!;
         var renderer = label.GetComponent<MeshRenderer>()!;
+        // The distance fade alone: the rule that hides labels too small to read would hide it on the way too.
+        SceneObject.Find("LabelsGiveWay")!.GetComponent<LabelsGiveWay>()!.Enabled = false;
+        label.GiveWayOpacity = 1f;
         float Opacity() => renderer.Enabled ? renderer.SharedMaterial!.GetFloat("_Opacity") : 0f;
         Assert.True(label.fadeWithDistance);
         var home = player.Position;
@@ -59,5 +62,38 @@ public class MainTourLabelTests
             Assert.True(Vector3.Dot(label.Forward, Vector3.Normalize(label.Position - eye)) > 0.999f, "from " + side);
             Assert.True(Math.Abs(Vector3.Dot(label.Right, Vector3.UnitY)) < 0.01f, "level from " + side);
         }
+    }
+
+    [Fact]
+    public void AnOverlappedLabelGivesWayToTheNearerOneAndComesBackWhenClear()
+    {
+        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
+        check.StepUntilTheTourBegins(2000);
+        var camera = SceneObject.Find("Main Camera")!.Transform;
+        var earth = SceneObject.Find("Earth Labels")!.Transform;
+        var moon = SceneObject.Find("Moon Labels")!.Transform;
+        var earthName = SceneObject.Find("Earth Name")!.GetComponent<TextLabel>()!;
+        var moonName = SceneObject.Find("Moon Name")!.GetComponent<TextLabel>()!;
+        var moonRenderer = moonName.GetComponent<MeshRenderer>()!;
+        check.Step(30);
+        Assert.Equal(1f, earthName.GiveWayOpacity);
+        // The Moon's labels put straight behind Earth's, half as far again and as large in the view: Earth's are nearer.
+        var away = earth.Position - camera.Position;
+        moon.Position = camera.Position + away * 1.5f;
+        moon.LocalScale = earth.LocalScale * 1.5f;
+        moonName.SetFadeParams(away.Length() * 3f, away.Length() * 4f);
+        check.StepSeconds(1f);
+        Assert.Equal(1f, earthName.GiveWayOpacity);
+        Assert.Equal(0f, moonName.GiveWayOpacity);
+        Assert.False(moonRenderer.Enabled);
+        // Moved clear of Earth's labels, into the view's lower left, it fades in again.
+        moon.Position = camera.Position + (Vector3.Transform(new Vector3(-0.5f, -0.3f, 1f), camera.Rotation) * away.Length() * 1.5f);
+        check.StepSeconds(1f);
+        Assert.Equal(1f, moonName.GiveWayOpacity);
+        Assert.True(moonRenderer.Enabled);
+        // Too small to read, it fades out.
+        moon.LocalScale = earth.LocalScale * 0.05f;
+        check.StepSeconds(1f);
+        Assert.Equal(0f, moonName.GiveWayOpacity);
     }
 }

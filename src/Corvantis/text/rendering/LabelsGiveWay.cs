@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Corvantis.Text.Rendering;
+
+/// <summary>
+/// Keeps labels in space legible together: where the drawn rectangles of two label groups overlap in the view, the nearer
+/// group stays and the farther one fades out, and a group whose name would be drawn smaller than
+/// <see cref="minReadableHeight"/> (a share of the view's height) fades out too. Each group fades in again once it is
+/// clear and large enough. It works through <see cref="TextLabel.GiveWayOpacity"/>, on top of the labels' own fades.
+/// </summary>
+public class LabelsGiveWay : Behaviour
+{
+    public Camera? observer;
+    public List<Transform?> labelGroups = new();
+    public float minReadableHeight = 0.014f;
+    public float fadeSpeed = 3f;
+    public float margin = 0.004f;
+
+    private readonly List<Group> groups = new();
+    private readonly List<int> order = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> placed = new();
+
+    private sealed class Group
+    {
+        public Transform Root = null!;
+        public TextLabel[] Labels = [];
+        public MeshFilter[] Meshes = [];
+        public float Opacity = 1f;
+        public float Target = 1f;
+        public float Distance;
+        public Vector2 Min;
+        public Vector2 Max;
+        public bool Candidate;
+    }
+
+    protected override void Start()
+    {
+        groups.Clear();
+        foreach (var root in labelGroups)
+        {
+            if (!root.Exists()) continue;
+            var labels = root.GetComponentsInChildren<TextLabel>(true);
+            if (labels.Length == 0) continue;
+            groups.Add(new Group { Root = root, Labels = labels, Meshes = labels.Select(l => l.GetComponent<MeshFilter>()).Where(m => m.Exists()).ToArray()! });
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!observer.Exists() || groups.Count == 0) return;
+        var eye = observer.Transform.Position;
+        order.Clear();
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            g.Candidate = g.Root.SceneObject.ActiveInHierarchy && Measure(g) && g.Labels.Any(l => l.DistanceOpacity > 0f);
+            g.Distance = Vector3.DistanceSquared(eye, g.Root.Position);
+            if (g.Candidate) order.Add(i);
+        }
+        order.Sort((a, b) => groups[a].Distance.CompareTo(groups[b].Distance));
+        placed.Clear();
+        foreach (var i in order)
+        {
+            var g = groups[i];
+            var readable = NameHeight(g) >= minReadableHeight;
+            var clear = placed.TrueForAll(p => g.Max.X + margin < p.Min.X || p.Max.X + margin < g.Min.X || g.Max.Y + margin < p.Min.Y || p.Max.Y + margin < g.Min.Y);
+            g.Target = readable && clear ? 1f : 0f;
+            // A group fading out still holds its place until it is gone, so two groups never both stay.
+            if (g.Target > 0f || g.Opacity > 0f) placed.Add((g.Min, g.Max));
+        }
+        var step = fadeSpeed * TimeController.AppClockDelta();
+        foreach (var g in groups)
+        {
+            if (!g.Candidate) g.Target = 1f;
+            g.Opacity = g.Opacity < g.Target ? Math.Min(g.Target, g.Opacity + step) : Math.Max(g.Target, g.Opacity - step);
+            foreach (var l in g.Labels) l.GiveWayOpacity = g.Opacity;
+        }
+    }
+
+    /// <summary>The group's drawn rectangle in the view (viewport units), or false when it lies behind the eye.</summary>
+    private bool Measure(Group g)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        var any = false;
+        foreach (var m in g.Meshes)
+        {
+            if (m.SharedMesh is not { VertexCount: > 0 } mesh) continue;
+            var b = mesh.Bounds;
+            for (var c = 0; c < 4; c++)
+            {
+                var corner = new Vector3(b.Center.X + ((c & 1) == 0 ? -b.Extents.X : b.Extents.X), b.Center.Y + ((c & 2) == 0 ? -b.Extents.Y : b.Extents.Y), b.Center.Z);
+                var v = observer!.WorldToViewportPoint(m.Transform.TransformPoint(corner));
+                if (v.Z <= 0f) return false;
+                min = Vector2.Min(min, new Vector2(v.X, v.Y));
+                max = Vector2.Max(max, new Vector2(v.X, v.Y));
+                any = true;
+            }
+        }
+        g.Min = min;
+        g.Max = max;
+        return any;
+    }
+
+    /// <summary>The height in the view of one line of the group's first label (its name).</summary>
+    private float NameHeight(Group g)
+    {
+        var t = g.Labels[0].Transform;
+        var d = observer!.Transform.InverseTransformPoint(t.Position).Z;
+        if (d <= 0f) return 0f;
+        return t.LossyScale.Y / d / (2f * MathF.Tan(observer.FieldOfView * MathF.PI / 360f));
+    }
+}
