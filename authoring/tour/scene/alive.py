@@ -41,8 +41,8 @@ def add(obj, component):
 
 def spin(by_id, by_name):
     """A spin-rate controller per rocky planet, moon and giant that has a period, under one manager; random start angles
-    except on the Earth, whose stops frame its authored one. Jupiter's tour logic writes its shell's period (the cloud
-    bands stand still on the way out), so Jupiter spins by its authored period alone."""
+    except on the Earth, whose stops frame its authored one. The tour logic writes Jupiter's shell period (at set-up,
+    and still on the way out), so Jupiter has no controller: one writer, the tour logic's."""
     add(by_name["SolarSystem"], {"type": "PlanetRotationSpeedManager", "id": OWN.take()})
     for b in SOLAR[1:]:
         o = by_id[b.key]
