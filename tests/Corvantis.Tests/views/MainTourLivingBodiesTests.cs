@@ -57,6 +57,20 @@ public class MainTourLivingBodiesTests
         Assert.NotNull(mars.SceneObject.GetComponent<RandomPlanetRotation>());
     }
 
+    /// <summary>Stars turn by their own period from bodies.csv under the same factor; one without a period keeps still.</summary>
+    [Theory]
+    [InlineData("Sun", true)]
+    [InlineData("Pollux", false)]
+    [InlineData("VY Canis Majoris", false)]
+    public void StarsTurnByTheirOwnPeriodOrKeepStillWithoutOne(string star, bool hasPeriod)
+    {
+        using var check = CheckScene.Open("Corvantis", frames: 1, silent: true);
+        var expected = hasPeriod ? RotationHours(star) * 3600.0 / SpinFactor : 0.0;
+        var stars = EngineObject.FindObjectsOfType<Dorv_Star>(true).Where(s => s.Name.StartsWith(star, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(stars);
+        Assert.All(stars, s => Assert.Equal(expected, s.surfaceRotationPeriod, 1));
+    }
+
     [Fact]
     public void OrbitLinesLieOnTheirBodiesOrbitsAndBrightenWithTheViewsTilt()
     {
