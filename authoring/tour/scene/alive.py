@@ -75,9 +75,9 @@ def by_distance(by_id, by_name, sun_key):
     logic's (their atmosphere parameters), and VY Canis Majoris's turbulence too."""
     sun = {"distanceBetweenObjectA": {"ref": CAMERA_RIG}, "distanceBetweenObjectB": {"ref": sun_key}}
     add(by_name["Milky Way"], {"type": "AdjustSkysphereBrightnessByDistance", "id": OWN.take(), "fields": {
-        **sun, "distanceForMaxBrightness": 40000, "maxBrightness": 0.45, "distanceForMinBrightness": 26000, "minBrightness": 0.3}})
+        **sun, "distanceForMaxBrightness": 46000, "maxBrightness": 0.45, "distanceForMinBrightness": 33000, "minBrightness": 0.3}})
     add(by_name["Stars"], {"type": "AdjustStarfieldBrightnessByDistance", "id": OWN.take(), "fields": {
-        **sun, "distanceForMaxBrightness": 40000, "maxBrightness": 1, "distanceForMinBrightness": 26000, "minBrightness": 0.75}})
+        **sun, "distanceForMaxBrightness": 46000, "maxBrightness": 1, "distanceForMinBrightness": 33000, "minBrightness": 0.75}})
     vy = body("VY Canis Majoris", STARS)
     vy_obj = by_id[vy.key]
     add(vy_obj, {"type": "AdjustStarLuminosityByDistance", "id": OWN.take(), "fields": {
@@ -211,7 +211,8 @@ def auroras(objects, by_id):
 
 def sun_flare(objects, by_name, solar):
     """At the outer planets a glare marks the far, small Sun: a glow kept toward the Sun just inside the far clip plane
-    (SunFlare), facing the cockpit, fading in from 36,000 to 39,000 units from the Sun (Uranus stands at 37,800). At the
+    (SunFlare), facing the cockpit, fading in from 41,500 to 42,500 units from the Sun (Saturn stands 41,000 away,
+    Uranus 42,800). At the
     vantage point and far above, where the tour logic shows its own flare, the cockpit is nearer and this one is dark."""
     flare = OWN.take()
     objects.append({"id": flare, "name": "Sun Flare", "parent": by_name["SunRoot"]["id"],
@@ -222,7 +223,7 @@ def sun_flare(objects, by_name, solar):
                         {"type": "AdjustBrightnessByDistance", "id": OWN.take(), "fields": {
                             "materialsToAdjust": [{"asset": "Tour/SunFlare"}], "materialBrightnessPropertyName": "_Brightness",
                             "distanceBetweenObjectA": {"ref": CAMERA_RIG}, "distanceBetweenObjectB": {"ref": solar.sun_key},
-                            "distanceForMaxBrightness": 39000, "maxBrightness": 0.6, "distanceForMinBrightness": 36000,
+                            "distanceForMaxBrightness": 42500, "maxBrightness": 0.6, "distanceForMinBrightness": 41500,
                             "minBrightness": 0, "useManagedTime": False}},
                         {"type": "SunFlare", "id": OWN.take(), "fields": {"sunFlareObject": {"ref": flare}, "sun": {"ref": solar.sun_key}}}]})
 
