@@ -90,6 +90,10 @@ TEXTS = {
     972: 'Průměr\nHmotnost\nObjem\nVzdálenost\nGravitace',
     973: 'D: popisky zap. nebo vyp.    X: zpět do kokpitu',
     974: 'Jupiter, jak ho vidí sonda na cestě k němu, půl milionu kilometrů daleko: ve skutečné velikosti pro tuto vzdálenost, průměr 140\xa0000\xa0km.',
+    975: 'Klávesnice a myš: F1 nebo Escape tuto nápovědu zavře.',
+    976: 'Gamepad: B tuto nápovědu zavře, Start otevře nastavení.',
+    977: 'Tento gamepad aplikace nezná: jeho tlačítka nemusí dělat to, co říká nápověda.',
+    978: 'A: dál, nebo stisk tlačítka, na které se díváte    B: zpět    Start: nastavení    Y, X: stránky informací    Back: HUD',
     # ---- the main tour's stops ----
     3000: 'Vítejte na palubě. Pod námi je Země, náš domov: svět o průměru 12\xa0742\xa0km, který se otočí jednou za 23,9 hodiny a oběhne Slunce za 365,26 dne ve vzdálenosti asi 149,6 milionu km.\n\nAž budeš chtít letět dál, stiskni mezerník. Klávesami I a U listuješ tímto panelem.',
     3001: 'Země v číslech',

@@ -90,6 +90,10 @@ TEXTS = {
     972: 'Diameter\nMasse\nRumfang\nAfstand\nTyngdekraft',
     973: 'D: etiketter til eller fra    X: tilbage til cockpittet',
     974: 'Jupiter, som en sonde ser den på vej ind, en halv million kilometer ude: i sin sande størrelse for den afstand, 140.000\xa0km i diameter.',
+    975: 'Tastatur og mus: F1 eller Escape lukker denne hjælp.',
+    976: 'Gamepad: B lukker denne hjælp; Start åbner indstillingerne.',
+    977: 'Appen kender ikke denne gamepad: dens knapper gør måske ikke det, hjælpen siger.',
+    978: 'A: videre, eller tryk på knappen du ser på    B: tilbage    Start: indstillinger    Y, X: infosider    Back: HUD',
     # ---- the main tour's stops ----
     3000: 'Velkommen om bord. Under os ligger Jorden, vores hjem: en verden på 12.742\xa0km i diameter, der drejer én gang om sig selv på 23,9 timer og kredser om Solen på 365,26 dage, omkring 149,6 millioner km fra den.\n\nTryk på mellemrum, når du er klar til at fortsætte. Med I og U bladrer du i dette panel.',
     3001: 'Jorden i tal',

@@ -90,6 +90,10 @@ TEXTS = {
     972: 'Durchmesser\nMasse\nVolumen\nEntfernung\nSchwerkraft',
     973: 'D: Beschriftungen an oder aus    X: zurück ins Cockpit',
     974: 'Jupiter, wie ihn eine Sonde im Anflug sieht, eine halbe Million Kilometer entfernt: in seiner wahren Größe für diese Entfernung, 140.000\xa0km im Durchmesser.',
+    975: 'Tastatur und Maus: F1 oder Escape schließt diese Hilfe.',
+    976: 'Gamepad: B schließt diese Hilfe, Start öffnet die Optionen.',
+    977: 'Dieses Gamepad kennt die App nicht: Seine Tasten tun vielleicht nicht, was die Hilfe sagt.',
+    978: 'A: weiter oder die angesehene Schaltfläche drücken    B: zurück    Start: Optionen    Y, X: Infoseiten    Back: HUD',
     # ---- the main tour's stops ----
     3000: 'Willkommen an Bord. Unter uns liegt die Erde, unsere Heimat: eine Welt von 12.742\xa0km Durchmesser, die sich alle 23,9 Stunden einmal dreht und die Sonne in 365,26 Tagen umrundet, rund 149,6 Millionen km von ihr entfernt.\n\nDrücke die Leertaste, wenn du weiterfliegen möchtest. Mit I und U blätterst du durch diese Tafel.',
     3001: 'Die Erde in Zahlen',

@@ -90,6 +90,10 @@ TEXTS = {
     972: 'Diámetro\nMasa\nVolumen\nDistancia\nGravedad',
     973: 'D: etiquetas sí o no    X: volver a la cabina',
     974: 'Júpiter tal como lo ve una sonda al acercarse, a medio millón de kilómetros: a su tamaño real para esa distancia, 140.000\xa0km de diámetro.',
+    975: 'Teclado y ratón: F1 o Escape cierra esta ayuda.',
+    976: 'Mando: B cierra esta ayuda; Start abre las opciones.',
+    977: 'La aplicación no conoce este mando: puede que sus botones no hagan lo que dice la ayuda.',
+    978: 'A: continuar, o pulsar el botón que miras    B: atrás    Start: opciones    Y, X: páginas de información    Back: HUD',
     # ---- the main tour's stops ----
     3000: 'Bienvenidos a bordo. Bajo nosotros está la Tierra, nuestro hogar: un mundo de 12.742\xa0km de diámetro que gira sobre sí mismo cada 23,9 horas y da la vuelta al Sol en 365,26 días, a unos 149,6 millones de km de él.\n\nPulsa Espacio cuando quieras seguir. I y U pasan las páginas de este panel.',
     3001: 'La Tierra en cifras',

@@ -90,6 +90,10 @@ TEXTS = {
     972: 'Diamètre\nMasse\nVolume\nDistance\nGravité',
     973: 'D\xa0: étiquettes oui ou non    X\xa0: retour au cockpit',
     974: 'Jupiter tel qu’une sonde le voit en approche, à un demi-million de kilomètres\xa0: à sa vraie taille pour cette distance, 140\xa0000\xa0km de diamètre.',
+    975: 'Clavier et souris\xa0: F1 ou Échap ferme cette aide.',
+    976: 'Manette\xa0: B ferme cette aide\xa0; Start ouvre les options.',
+    977: 'L’application ne connaît pas cette manette\xa0: ses boutons ne font peut-être pas ce que dit l’aide.',
+    978: 'A\xa0: continuer, ou appuyer sur le bouton regardé    B\xa0: retour    Start\xa0: options    Y, X\xa0: pages d’infos    Back\xa0: HUD',
     # ---- the main tour's stops ----
     3000: 'Bienvenue à bord. Sous nous, voici la Terre, notre maison\xa0: un monde de 12\xa0742\xa0km de diamètre qui tourne sur lui-même en 23,9 heures et fait le tour du Soleil en 365,26 jours, à environ 149,6 millions de km de lui.\n\nAppuyez sur Espace quand vous êtes prêt à repartir. I et U feuillettent ce panneau.',
     3001: 'La Terre en chiffres',

@@ -90,6 +90,10 @@ TEXTS = {
     972: 'Diametro\nMassa\nVolume\nDistanza\nGravità',
     973: 'D: etichette sì o no    X: torna alla cabina',
     974: 'Giove come lo vede una sonda in avvicinamento, a mezzo milione di chilometri: nelle sue vere dimensioni per quella distanza, 140.000\xa0km di diametro.',
+    975: 'Tastiera e mouse: F1 o Esc chiude questa guida.',
+    976: 'Gamepad: B chiude questa guida; Start apre le opzioni.',
+    977: "L'app non conosce questo gamepad: i suoi pulsanti potrebbero non fare ciò che dice la guida.",
+    978: 'A: avanti, o premi il pulsante che guardi    B: indietro    Start: opzioni    Y, X: pagine di informazioni    Back: HUD',
     # ---- the main tour's stops ----
     3000: 'Benvenuti a bordo. Sotto di noi c’è la Terra, la nostra casa: un mondo di 12.742\xa0km di diametro che ruota su se stesso ogni 23,9 ore e gira intorno al Sole in 365,26 giorni, a circa 149,6 milioni di km da esso.\n\nPremi Spazio quando sei pronto a ripartire. I e U sfogliano questo pannello.',
     3001: 'La Terra in cifre',

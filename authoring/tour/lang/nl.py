@@ -90,6 +90,10 @@ TEXTS = {
     972: 'Doorsnee\nMassa\nVolume\nAfstand\nZwaartekracht',
     973: 'D: labels aan of uit    X: terug naar de cockpit',
     974: 'Jupiter zoals een sonde hem op weg naar binnen ziet, op een half miljoen kilometer: op zijn ware grootte voor die afstand, 140.000\xa0km doorsnee.',
+    975: 'Toetsenbord en muis: F1 of Escape sluit deze hulp.',
+    976: 'Gamepad: B sluit deze hulp; Start opent de opties.',
+    977: 'De app kent deze gamepad niet: de knoppen doen misschien niet wat de hulp zegt.',
+    978: "A: verder, of de knop indrukken waar je naar kijkt    B: terug    Start: opties    Y, X: infopagina's    Back: HUD",
     # ---- the main tour's stops ----
     3000: 'Welkom aan boord. Onder ons ligt de aarde, ons thuis: een wereld van 12.742\xa0km doorsnee die elke 23,9 uur één keer om haar as draait en in 365,26 dagen rond de zon gaat, op ongeveer 149,6 miljoen km ervandaan.\n\nDruk op Spatie als je verder wilt. Met I en U blader je door dit paneel.',
     3001: 'De aarde in getallen',

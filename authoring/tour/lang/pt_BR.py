@@ -90,6 +90,10 @@ TEXTS = {
     972: 'Diâmetro\nMassa\nVolume\nDistância\nGravidade',
     973: 'D: rótulos ligados ou desligados    X: voltar à cabine',
     974: 'Júpiter como uma sonda o vê na aproximação, a meio milhão de quilômetros: em seu tamanho real para essa distância, 140.000\xa0km de diâmetro.',
+    975: 'Teclado e mouse: F1 ou Esc fecha esta ajuda.',
+    976: 'Controle: B fecha esta ajuda; Start abre as opções.',
+    977: 'O aplicativo não conhece este controle: os botões dele podem não fazer o que a ajuda diz.',
+    978: 'A: continuar, ou apertar o botão que você olha    B: voltar    Start: opções    Y, X: páginas de informação    Back: HUD',
     # ---- the main tour's stops ----
     3000: 'Bem-vindos a bordo. Abaixo de nós está a Terra, nosso lar: um mundo de 12.742\xa0km de diâmetro que gira uma vez a cada 23,9 horas e dá a volta no Sol em 365,26 dias, a cerca de 149,6 milhões de km dele.\n\nPressione Espaço quando quiser seguir em frente. I e U passam as páginas deste painel.',
     3001: 'A Terra em números',

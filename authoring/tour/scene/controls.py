@@ -5,12 +5,12 @@ the seat and the body below the view, and the two resets (Ctrl+R, Ctrl+Home) wit
 from .rig import CAMERA_RIG, MAIN_CAMERA, MUSIC_ROOT, TOUR_CONTROLLER
 from .views import LAUNCHER_BUTTON, button, find, text_object
 
-# The texts these controls add to the English database (ids 975-979).
+# The texts these controls add to the English database (ids 975-978).
 TEXT_HELP_KEYBOARD = 975
 TEXT_HELP_GAMEPAD = 976
 TEXT_UNKNOWN_GAMEPAD = 977
 TEXT_GAMEPAD_HELP = 978
-TEXT_NARRATION_BUTTON = 979
+TEXT_NARRATION_BUTTON = 241  # the options screen's own word for it, in every language
 
 HELP_PANEL = 1101
 
