@@ -3,6 +3,8 @@ in vec2 fragTexCoord;
 uniform vec4 _Color;
 // A fade as a whole, on top of the colour's own alpha (1 leaves it).
 uniform float _Opacity;
+// A brightness the tour's adjusters may drive (1 leaves the colour).
+uniform float _Brightness;
 #ifdef TEXTURED
 uniform sampler2D _MainTex;
 #endif
@@ -18,5 +20,5 @@ void main()
     // An opaque shape with its own outline: what lies outside it is not drawn.
     if (c.a < 0.5) discard;
 #endif
-    finalColor = vec4(c.rgb, clamp(c.a * _Opacity, 0.0, 1.0));
+    finalColor = vec4(c.rgb * _Brightness, clamp(c.a * _Opacity, 0.0, 1.0));
 }

@@ -19,13 +19,14 @@ from scene.bodies import build_solar_system  # noqa: E402
 from scene.choreography import build_choreography  # noqa: E402
 from scene.common import Ids  # noqa: E402
 from scene.controls import build_controls  # noqa: E402
+from scene.effects import build_effects, build_floating_origin  # noqa: E402
 from scene.labels import give_way  # noqa: E402
 from scene.layout import SUN_POSITION  # noqa: E402
 from scene.lighting import light_from_the_sun  # noqa: E402
 from scene.model import build_model  # noqa: E402
 from scene.rig import OBSERVER, build_rig  # noqa: E402
 from scene.route import add_constant_velocity_points, build_route  # noqa: E402
-from scene.sky import build_sky, dim_toward  # noqa: E402
+from scene.sky import build_sky  # noqa: E402
 from scene.stars import build_giant_stars  # noqa: E402
 from scene.startup_links import build_startup_links  # noqa: E402
 from scene.stops import STOPS  # noqa: E402
@@ -38,22 +39,24 @@ FIRST_ID = 20000  # the tour's own ids start above the check scene's, whose cock
 def main():
     ids = Ids(FIRST_ID)
     objects, music = build_rig(ids)
-    milky_way = build_sky(ids, objects)
+    build_sky(ids, objects)
     solar = build_solar_system(ids, objects)
     light_from_the_sun(objects, SUN_POSITION)
-    dim_toward(milky_way, solar.sun_key)
     giant_labels = build_giant_stars(ids, objects)
     model = build_model(ids, objects)
     give_way(objects, OBSERVER)
     movables = {"Moon": solar.moon_key, "VantagePointObjects": model.vantage,
                 **{name + " In Centre": key for name, key in model.centre_keys.items()}}
     route = build_route(ids, objects, music, movables)
-    build_choreography(ids, objects, route, solar, giant_labels, model)
+    effects = build_effects(ids, objects, solar, giant_labels, model)
+    logic = build_choreography(ids, objects, route, solar, giant_labels, model, effects)
     bring_to_life(objects, solar, model, route)
     build_views(ids, objects, route)
     build_controls(ids, objects)
     add_constant_velocity_points(ids, objects)
     build_startup_links(ids, objects, route, solar)
+    # Last: the floating origin takes every root object made above.
+    build_floating_origin(ids, objects, logic)
     out = write_scene(objects)
     print("wrote", out, len(objects), "objects,", len(STOPS), "stops,", len(route.legs), "legs")
 

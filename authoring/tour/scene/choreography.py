@@ -5,7 +5,6 @@ first stop.
 from .common import add, mul, sub, vec
 from .layout import STARS, body
 from .rig import CAMERA_BASE, DEBRIS_FIELD, PHASE_ROOT, TOUR_CONTROLLER, TOUR_PHASE, TOUR_TARGET
-from .sky import SKY_REDUCER
 from .stops import STOPS
 
 
@@ -55,7 +54,7 @@ def curve(a, b):
     return {"keys": [[0, a, 0, 0], [1, b, 0, 0]]}
 
 
-def build_choreography(ids, objects, route, solar, giant_labels, model):
+def build_choreography(ids, objects, route, solar, giant_labels, model, effects):
     """The ends, the exit zones and the scripted tour logic; and the tour controller set to start at the first stop.
 
     The checkpoint system that notes each arrival and fast-forwards a resumed tour is the menu's, kept across the load
@@ -64,8 +63,8 @@ def build_choreography(ids, objects, route, solar, giant_labels, model):
     normal_end, looping_end = end_transitions(ids, objects, by_id)
     zones = exit_zones(ids, objects)
 
-    # The scripted tour logic, bound to the stops by role and to the objects it switches along the tour. References left
-    # out have nothing in this scene to act on (see the scene's README).
+    # The scripted tour logic, bound to the stops by role and to the objects it switches along the tour. The fields the
+    # monitor edition never reads (the phone's and the standalone headset's) stay empty.
     stop_comp = route.stop_comp
     groups = solar.group_roots
     roles = {s.role: {"ref": stop_comp[s.key]} for s in STOPS if s.role}
@@ -83,9 +82,9 @@ def build_choreography(ids, objects, route, solar, giant_labels, model):
              "vycmLabelRenderers": renderers(giant_labels["VY Canis Majoris"]), "vycmLabelFadeInCurve": curve(0, 1),
              "orbitFinalFadeOutCurve": curve(1, 0), "milkyWayFinalFadeOutCurve": curve(1, 0.2),
              "starfieldFinalFadeOutCurve": curve(1, 0.2), "starfieldFinalFadeOutCurveSensitiveToMotion": curve(1, 0.4),
-             "normalEndOfTourTransition": {"ref": normal_end}, "loopingEndOfTourTransition": {"ref": looping_end},
-             "skyBrightnessReducer": {"ref": SKY_REDUCER}}
+             "normalEndOfTourTransition": {"ref": normal_end}, "loopingEndOfTourTransition": {"ref": looping_end}}
     logic.update(roles)
+    logic.update(effects)
     objects.append({"id": ids.take(), "name": "CustomTourLogic", "components": [{"type": "CustomTourLogic", "fields": logic}]})
 
     # The tour controller starts at the first stop.
@@ -93,3 +92,4 @@ def build_choreography(ids, objects, route, solar, giant_labels, model):
     tc["fields"]["initialStop"] = {"ref": stop_comp["Earth1"]}
     tc["fields"]["startupDurationInSeconds"] = 5
     tc["fields"]["showDebugInfo"] = False
+    return logic

@@ -254,6 +254,9 @@ public partial class CustomTourLogic : Singleton<CustomTourLogic>
     /// <summary>The first star found under <see cref="sunRoot"/> at set-up, or none.</summary>
     public Dorv_Star? Sun => sun;
 
+    // Scene data has bound the fields by now: a reference of the wrong kind is said once here and its effect skipped.
+    protected override void Awake() => DropWrongKinds();
+
     protected override void Update()
     {
         if (!isSetUp) SetUp();
@@ -432,6 +435,58 @@ public partial class CustomTourLogic : Singleton<CustomTourLogic>
         SetActive(asteroidBeltObjects, false);
         SetActive(asteroidBeltObjectsForPCOnly, false);
     }
+
+    // ------------------------------------------------------------------ reference kinds
+
+    /// <summary>
+    /// The effect fields are held as switchable components; each must be the kind its effect drives. One that is not is
+    /// reported (field, what it holds, the object) and cleared, so only that effect is skipped.
+    /// </summary>
+    private void DropWrongKinds()
+    {
+        brightnessAdjuster = Kind<AdjustBrightnessByDistance>(brightnessAdjuster, nameof(brightnessAdjuster));
+        Kinds<AdjustBrightnessByDistance>(brightnessAdjusters, nameof(brightnessAdjusters));
+        skyBrightnessReducer = Kind<ReduceBrightnessWhenViewed>(skyBrightnessReducer, nameof(skyBrightnessReducer));
+        Kinds<ReduceBrightnessWhenViewed>(skyBrightnessReducers, nameof(skyBrightnessReducers));
+        polluxAtmosphereParameters = Kind<AdjustAtmosphereHeightBasedOnDevice>(polluxAtmosphereParameters, nameof(polluxAtmosphereParameters));
+        rigelAtmosphereParameters = Kind<AdjustAtmosphereHeightBasedOnDevice>(rigelAtmosphereParameters, nameof(rigelAtmosphereParameters));
+        sunlightIntensityAdjusterPCSensitive = Kind<AdjustLightIntensityByDistance>(sunlightIntensityAdjusterPCSensitive, nameof(sunlightIntensityAdjusterPCSensitive));
+        sunlightIntensityAdjusterPCNotSensitive = Kind<AdjustLightIntensityByDistance>(sunlightIntensityAdjusterPCNotSensitive, nameof(sunlightIntensityAdjusterPCNotSensitive));
+        sunlightIntensityAdjusterMobile = Kind<AdjustLightIntensityByDistance>(sunlightIntensityAdjusterMobile, nameof(sunlightIntensityAdjusterMobile));
+        sunlightIntensityAdjusterSantaCruz = Kind<AdjustLightIntensityByDistance>(sunlightIntensityAdjusterSantaCruz, nameof(sunlightIntensityAdjusterSantaCruz));
+        saturnRingShadowStrengthAdjuster = Kind<AdjustRingShadowStrengthBasedOnDistance>(saturnRingShadowStrengthAdjuster, nameof(saturnRingShadowStrengthAdjuster));
+        noiseController = Kind<NoiseWhenCloseToObjects>(noiseController, nameof(noiseController));
+        lunarOrbit = Kind<RotatingSelf>(lunarOrbit, nameof(lunarOrbit));
+        Kinds<RotatingSelf>(vortexRotators, nameof(vortexRotators));
+        polluxFlare1 = Kind<DynamicStarFlare>(polluxFlare1, nameof(polluxFlare1));
+        polluxFlare2 = Kind<DynamicStarFlare>(polluxFlare2, nameof(polluxFlare2));
+        rigelFlare1 = Kind<DynamicStarFlare>(rigelFlare1, nameof(rigelFlare1));
+        rigelFlare2 = Kind<DynamicStarFlare>(rigelFlare2, nameof(rigelFlare2));
+        vycmFlare1 = Kind<DynamicStarFlare>(vycmFlare1, nameof(vycmFlare1));
+        vycmFlare2 = Kind<DynamicStarFlare>(vycmFlare2, nameof(vycmFlare2));
+    }
+
+    private static Behaviour? Kind<T>(Behaviour? held, string field) where T : Behaviour
+    {
+        if (held is null || held is T || held.IsDestroyed) return held;
+        WrongKind<T>(held, field);
+        return null;
+    }
+
+    private static void Kinds<T>(List<Behaviour?>? list, string field) where T : Behaviour
+    {
+        if (list is null) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not { } held || held is T || held.IsDestroyed) continue;
+            WrongKind<T>(held, field + "[" + i + "]");
+            list[i] = null;
+        }
+    }
+
+    private static void WrongKind<T>(Behaviour held, string field) =>
+        Log.Warning("[CustomTourLogic] '" + field + "' holds a " + held.GetType().Name + " on '" + held.SceneObject.Name + "', not a "
+                    + typeof(T).Name + "; its effect is skipped");
 
     // ------------------------------------------------------------------ reference helpers
 
