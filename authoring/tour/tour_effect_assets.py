@@ -3,6 +3,8 @@
 
 - assets/Resources/Meshes/OrionFigure.obj: the figure of Orion (thin ribbons joining its stars, a small diamond on each),
   in the starfield's own frame at the radius the sky marks stand at, so it lies over the starfield's Orion stars;
+- assets/Resources/Tour/Effects/Glow.png: a soft round glare, white, its alpha falling from the middle to nothing at the
+  edge, which the glares of the stars and of the Sun are drawn with;
 - assets/Resources/Audio/VYCMRumble.wav: the deep rumble of VY Canis Majoris, a seamless 12 s loop (mono, 22,050 Hz) made
   of low partials whose periods divide the loop, slowly beating, over low-passed noise that is itself circular.
 
@@ -15,6 +17,7 @@ import random
 import struct
 import sys
 import wave
+import zlib
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scene.sky_marks import ORION_LINES, SKY_MARK_RADIUS, catalogue_direction  # noqa: E402
@@ -22,9 +25,10 @@ from scene.sky_marks import ORION_LINES, SKY_MARK_RADIUS, catalogue_direction  #
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 MESH = os.path.join(ROOT, "assets", "Resources", "Meshes", "OrionFigure.obj")
 RUMBLE = os.path.join(ROOT, "assets", "Resources", "Audio", "VYCMRumble.wav")
+GLOW = os.path.join(ROOT, "assets", "Resources", "Tour", "Effects", "Glow.png")
 
-LINE_WIDTH = 0.0026  # radians across: about 0.15 degrees, a thin line at any window size
-DOT_SIZE = 0.006
+LINE_WIDTH = 0.0045  # radians across: about a quarter of a degree, a thin line at any window size
+DOT_SIZE = 0.011
 
 
 def norm(a):
@@ -72,6 +76,24 @@ def write_orion():
         f.write("\n".join(lines) + "\n")
 
 
+def write_glow(size=128):
+    """A bright core and a long faint skirt, reaching 0 before the edge, so the quad's square never shows."""
+    rows = bytearray()
+    for y in range(size):
+        rows.append(0)
+        for x in range(size):
+            d = math.hypot((x + 0.5) / size * 2 - 1, (y + 0.5) / size * 2 - 1)
+            a = 0.0 if d >= 1 else (1 - d) ** 3 * 0.7 + math.exp(-(d / 0.12) ** 2) * 0.3
+            rows += bytes((255, 255, 255, int(round(min(1.0, a) * 255))))
+
+    def chunk(kind, data):
+        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
+    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", size, size, 8, 6, 0, 0, 0))
+    png += chunk(b"IDAT", zlib.compress(bytes(rows), 9)) + chunk(b"IEND", b"")
+    with open(GLOW, "wb") as f:
+        f.write(png)
+
+
 def write_rumble():
     rate, seconds = 22050, 12
     n = rate * seconds
@@ -111,8 +133,9 @@ def write_rumble():
 
 def main():
     write_orion()
+    write_glow()
     write_rumble()
-    print("wrote", MESH, "and", RUMBLE)
+    print("wrote", MESH, GLOW, "and", RUMBLE)
 
 
 if __name__ == "__main__":

@@ -96,18 +96,18 @@ FLARE_FIELDS = {"Pollux": "pollux", "Rigel": "rigel", "VY Canis Majoris": "vycm"
 
 def giant_star_flares(ids, objects, fx, sky_anchors):
     """Two glares per giant star, each of the star's own colour: the first at the star itself among the shrunk-space stops
-    (a wide soft halo about ten radii across, behind the corona), the second at the star's place in our sky, where the
+    (a soft halo five radii across, three for the hypergiant), the second at the star's place in our sky, where the
     starfield draws it, seen from far above the solar system. Their size and opacity follow the star's scale."""
     root = ids.take()
     objects.append({"id": root, "name": "StarFlares"})
     for name in ("Pollux", "Rigel", "VY Canis Majoris"):
         b = body(name, STARS)
-        for n, star_key, size in ((1, b.key, b.radius * 10), (2, sky_anchors[name], SKY_MARK_RADIUS * 0.07)):
+        for n, star_key, size in ((1, b.key, b.radius * (3 if name == "VY Canis Majoris" else 5)), (2, sky_anchors[name], SKY_MARK_RADIUS * 0.14)):
             cid = ids.take()
             objects.append({"id": ids.take(), "name": name + " Flare " + str(n), "parent": root, "components": [
                 {"type": "DynamicStarFlare", "id": cid, "fields": {
                     "star": {"ref": star_key}, "maxFlareScale": r(size, 3),
-                    "flareSizeCurve": linear((0, 0), (1, 1), (2, 1.6)), "flareOpacityCurve": linear((0, 0), (0.2, 0.15), (1, 0.55)),
+                    "flareSizeCurve": linear((0, 0), (1, 1), (2, 1.6)), "flareOpacityCurve": linear((0, 0), (0.2, 0.2), (1, 0.8)),
                     "flareMaterial": {"asset": FX + FLARE_FIELDS[name].capitalize() + "Flare" + str(n)},
                     "opacityVariability": 0.06}}]})
             fx.fields[FLARE_FIELDS[name] + "Flare" + str(n)] = {"ref": cid}
@@ -404,8 +404,8 @@ def lunar_orbit(ids, objects, fx, solar, by_id):
 
 def adjusters(ids, objects, fx, by_id, model):
     """The sunlight fades with the distance from the Sun (one adjuster for a user sensitive to motion, gliding more slowly,
-    each on its own light, the other switched off); the model's markers and orbit lines brighten as the view pulls back to
-    the vantage point; the atmospheres of Pollux and Rigel."""
+    each on its own light, the other switched off); the model's markers brighten as the view pulls back to the vantage
+    point, and Thestias's orbit line as the view pulls back from Pollux; the atmospheres of Pollux and Rigel in the Sun's place."""
     sun = body("Sun")
     sunlight = by_id[SUNLIGHT]
     calm = copy.deepcopy(sunlight)
@@ -437,17 +437,30 @@ def adjusters(ids, objects, fx, by_id, model):
             "distanceBetweenObjectA": {"ref": CAMERA_RIG}, "distanceBetweenObjectB": {"ref": model.vantage},
             "distanceForMaxBrightness": 8000, "maxBrightness": 0.35, "distanceForMinBrightness": 1500, "minBrightness": 0.25}},
         {"type": "AdjustBrightnessByDistance", "id": lines, "fields": {
-            "materialsToAdjust": [{"asset": "Tour/Orbit"}], "materialBrightnessPropertyName": "_Brightness",
-            "distanceBetweenObjectA": {"ref": CAMERA_RIG}, "distanceBetweenObjectB": {"ref": model.vantage},
-            "distanceForMaxBrightness": 8000, "maxBrightness": 0.35, "distanceForMinBrightness": 1500, "minBrightness": 0.3}}]
+            "materialsToAdjust": [{"asset": FX + "ThestiasOrbit"}], "materialBrightnessPropertyName": "_Brightness",
+            "distanceBetweenObjectA": {"ref": CAMERA_RIG}, "distanceBetweenObjectB": {"ref": body("Pollux", STARS).key},
+            "distanceForMaxBrightness": 120, "maxBrightness": 0.35, "distanceForMinBrightness": 30, "minBrightness": 0.2}}]
     fx.fields["brightnessAdjuster"] = {"ref": one}
     fx.fields["brightnessAdjusters"] = [{"ref": lines}]
 
-    for name, field, height, lum in (("Pollux", "polluxAtmosphereParameters", 700, 1), ("Rigel", "rigelAtmosphereParameters", 1000, 1.3)):
-        star = by_id[body(name, STARS).key]
+    # The atmospheres of Pollux and Rigel where each takes the Sun's place: tall and bright while the star grows, settling
+    # as it reaches full size. The tour logic writes their heights in thousands of km (30,000 and 15,000 once the distances
+    # are true), so the stars in the centre are drawn in those units, their group scaled down by a thousand to scale B.
+    centre = next(o for o in objects if o["name"] == "StarsInCentre")
+    centre["scale"] = [0.001] * 3
+    for o in objects:
+        if o.get("parent") != centre["id"]:
+            continue
+        for c in o["components"]:
+            for k in ("surfaceRadius", "atmosphereHeight", "meshRadius"):
+                if k in c["fields"]:
+                    c["fields"][k] = r(c["fields"][k] * 1000, 3)
+    for name, field in (("Pollux", "polluxAtmosphereParameters"), ("Rigel", "rigelAtmosphereParameters")):
+        star = next(o for o in objects if o["name"] == name + " In Centre")
+        height = next(c for c in star["components"] if c["type"] == "Dorv_Star")["fields"]["atmosphereHeight"]
         cid = ids.take()
         star["components"].append({"type": "AdjustAtmosphereHeightBasedOnDevice", "id": cid, "fields": {
-            "atmosphereHeightForMobile": height, "luminosityForMobile": lum}})
+            "atmosphereHeightForMobile": height, "luminosityForMobile": 0.95}})
         fx.fields[field] = {"ref": cid}
 
 

@@ -1,0 +1,201 @@
+using System.Reflection;
+
+namespace Corvantis.Tests.Tour.Choreography;
+
+/// <summary>
+/// The scripted tour logic of the shipped main tour: every reference it acts through on the monitor is bound to an object of
+/// the right kind, and a played Classic route hands the groups, glares, locators, vortex and zoom colliders on as the tour's
+/// tables say, with the speedometer reading the floating origin's speed on the way.
+/// </summary>
+[Collection(EngineRuntimeCollection.Name)]
+public class MainTourChoreographyTests
+{
+    // Read only by the phone's, the standalone headset's or no build on the monitor: these may stay empty.
+    private static readonly HashSet<string> NotReadOnTheMonitor = new()
+    {
+        "cameraBase", "earthMobile", "moonMobile", "jupiterRingMobile", "asteroidBeltObjectsForFlyByMobile",
+        "expandedMoonZoomColliderMobile", "sunlightIntensityAdjusterMobile", "sunlightIntensityAdjusterSantaCruz",
+        "closestShinkingSpaceReferenceAsteroidRenderer", "closestShinkingSpaceReferenceAsteroidMaterialMobile",
+    };
+
+    // The effect fields are held as switchable components; these are the kinds their effects drive.
+    private static readonly Dictionary<string, Type> Kinds = new()
+    {
+        ["brightnessAdjuster"] = typeof(AdjustBrightnessByDistance), ["brightnessAdjusters"] = typeof(AdjustBrightnessByDistance),
+        ["skyBrightnessReducer"] = typeof(ReduceBrightnessWhenViewed), ["skyBrightnessReducers"] = typeof(ReduceBrightnessWhenViewed),
+        ["polluxAtmosphereParameters"] = typeof(AdjustAtmosphereHeightBasedOnDevice),
+        ["rigelAtmosphereParameters"] = typeof(AdjustAtmosphereHeightBasedOnDevice),
+        ["sunlightIntensityAdjusterPCSensitive"] = typeof(AdjustLightIntensityByDistance),
+        ["sunlightIntensityAdjusterPCNotSensitive"] = typeof(AdjustLightIntensityByDistance),
+        ["saturnRingShadowStrengthAdjuster"] = typeof(AdjustRingShadowStrengthBasedOnDistance),
+        ["noiseController"] = typeof(NoiseWhenCloseToObjects), ["lunarOrbit"] = typeof(RotatingSelf), ["vortexRotators"] = typeof(RotatingSelf),
+        ["polluxFlare1"] = typeof(DynamicStarFlare), ["polluxFlare2"] = typeof(DynamicStarFlare), ["rigelFlare1"] = typeof(DynamicStarFlare),
+        ["rigelFlare2"] = typeof(DynamicStarFlare), ["vycmFlare1"] = typeof(DynamicStarFlare), ["vycmFlare2"] = typeof(DynamicStarFlare),
+    };
+
+    private static IEnumerable<FieldInfo> ReferenceFields() =>
+        typeof(CustomTourLogic).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f =>
+            typeof(EngineObject).IsAssignableFrom(f.FieldType)
+            || f.FieldType.IsGenericType && typeof(EngineObject).IsAssignableFrom(f.FieldType.GetGenericArguments()[0]));
+
+    [Fact]
+    public void Every_reference_the_monitor_reads_is_bound_to_an_object_of_its_kind()
+    {
+        using var check = CheckScene.Open("Corvantis", frames: 2, silent: true);
+        var logic = EngineObject.FindObjectsOfType<CustomTourLogic>(true).Single();
+        var problems = new List<string>();
+        foreach (var f in ReferenceFields())
+        {
+            if (NotReadOnTheMonitor.Contains(f.Name)) continue;
+            var held = f.GetValue(logic) switch
+            {
+                EngineObject one => new List<EngineObject?> { one },
+                System.Collections.IEnumerable many => many.Cast<EngineObject?>().ToList(),
+                _ => new List<EngineObject?>(),
+            };
+            if (held.Count == 0 || held.Any(h => h is null || h.IsDestroyed)) problems.Add(f.Name + " is empty");
+            else if (Kinds.TryGetValue(f.Name, out var kind) && held.Any(h => !kind.IsInstanceOfType(h))) problems.Add(f.Name + " is not a " + kind.Name);
+        }
+        Assert.Empty(problems);
+        Assert.DoesNotContain(check.Log.Lines, l => l.Text.Contains("its effect is skipped", StringComparison.Ordinal));
+        // The glares need their star, curves and material, or nothing shows.
+        foreach (var flare in EngineObject.FindObjectsOfType<DynamicStarFlare>(true))
+            Assert.True(flare.star.Exists() && flare.flareSizeCurve is not null && flare.flareOpacityCurve is not null && flare.flareMaterial.Exists(), flare.Name);
+        // The floating origin moves every root but the traveller it follows; the close look reaches the zoom colliders.
+        var origin = logic.offsetAbsorber!;
+        var roots = origin.absorbingObjects!.ToHashSet();
+        Assert.Contains(SceneObject.Find("Sky"), roots);
+        Assert.Contains(SceneObject.Find("CPVortex"), roots);
+        Assert.Contains(SceneObject.Find("Stops"), roots);
+        Assert.DoesNotContain(origin.offsetToAbsorb, roots);
+        var extender = EngineObject.FindObjectsOfType<CameraExtender>(true).Single();
+        Assert.NotEqual(0, extender.extendTowardLayerMask & (1 << logic.innerPlanetsZoomCollider!.SceneObject.Layer));
+        Assert.NotNull(logic.vycmAudio!.Clip);
+        Assert.NotNull(logic.vycmAudio.GetComponent<PlayAtStartup>());
+    }
+
+    [Fact]
+    public void A_reference_of_the_wrong_kind_is_said_once_at_load_and_only_its_effect_is_skipped()
+    {
+        using var check = new CheckScene(silent: true);
+        var scene = check.Kit.LoadSceneText("WrongKind", """
+            { "objects": [
+              { "id": 1, "name": "Sky", "components": [ { "type": "ObjectTween", "id": 2 } ] },
+              { "id": 3, "name": "Markers" },
+              { "id": 4, "name": "Tour Logic", "components": [ { "type": "CustomTourLogic", "fields": {
+                  "skyBrightnessReducer": { "ref": 2 }, "lunarOrbit": { "ref": 2 }, "milestoneMarkers": { "ref": 3 } } } ] } ] }
+            """)!;
+        check.Step(2);
+        var logic = SceneObject.Find("Tour Logic")!.GetComponent<CustomTourLogic>()!;
+        Assert.Null(logic.skyBrightnessReducer);
+        Assert.Null(logic.lunarOrbit);
+        Assert.Equal(1, check.Log.Count("'skyBrightnessReducer' holds a ObjectTween on 'Sky', not a ReduceBrightnessWhenViewed"));
+        Assert.Equal(1, check.Log.Count("'lunarOrbit' holds a ObjectTween on 'Sky', not a RotatingSelf"));
+        // The other effects still happen: the markers are switched off at set-up.
+        Assert.False(scene.GetRootObjects().Single(o => o.Name == "Markers").ActiveSelf);
+    }
+
+    // (event, group, on): the hand-over of the tour's tables along the Classic route. "travel X" is the leg toward stop X.
+    private static readonly (string When, string Group, bool On)[] HandOver =
+    {
+        ("depart Mars", "asteroidBeltObjects", true), ("arrive CallistoGanymede", "asteroidBeltObjects", false),
+        ("travel Saturn", "asteroidBeltObjects", false),
+        ("depart Venus", "marsMoonObjects", true), ("arrive Ceres", "marsMoonObjects", false), ("arrive Jupiter", "marsMoonObjects", false),
+        ("depart Saturn", "charikloObjects", true), ("arrive Neptune", "charikloObjects", false),
+        ("travel Saturn", "saturnShepherdMoons", true), ("depart Saturn", "saturnShepherdMoons", false),
+        ("travel Pan", "saturnRingDebris", true), ("arrive Neptune", "saturnRingDebris", false),
+        ("arrive EarthCloseup", "milestoneMarkers", true), ("arrive FarAboveSolarSystem", "milestoneMarkers", false),
+        ("arrive Pollux1", "polluxLocator", true), ("arrive Rigel", "rigelLocator", true), ("arrive VYCM", "vycmLocator", true),
+        ("depart VYCM", "polluxLocator", false), ("depart VYCM", "rigelLocator", false), ("depart VYCM", "vycmLocator", false),
+        ("arrive OuterDwarves", "objectsToShowOnArrivingAtPluto", true), ("depart OuterDwarves", "objectsToShowOnArrivingAtPluto", false),
+        ("travel VantagePoint", "vantagePointObjects", true), ("arrive Pollux2", "vantagePointObjects", false),
+        ("travel Pan", "saturnMoons", true),
+        ("travel UranusMoons1", "uranusMoons", true), ("arrive Neptune", "uranusMoons", false),
+        ("travel VYCMMovedCloser", "vortexObject", true),
+        ("travel EarthCloseup", "innerPlanetsZoomCollider", true), ("travel EarthCloseup", "solarSystemZoomCollider", false),
+        ("arrive DistancesExpanded", "expandedEarthZoomCollider", true), ("arrive DistancesExpanded", "expandedMoonZoomCollider", true),
+    };
+
+    // (event, flare, enabled).
+    private static readonly (string When, string Flare, bool On)[] Flares =
+    {
+        ("arrive ShrunkSpace", "polluxFlare1", true), ("depart VYCM", "rigelFlare1", true), ("arrive EarthCloseup", "polluxFlare1", false),
+        ("arrive EarthCloseup", "rigelFlare1", false), ("arrive FarAboveSolarSystem", "polluxFlare2", true),
+        ("arrive FarAboveSolarSystem", "rigelFlare2", true), ("arrive FarAboveSolarSystem", "vycmFlare2", true),
+    };
+
+    private static SceneObject GroupObject(CustomTourLogic logic, string field)
+    {
+        var v = typeof(CustomTourLogic).GetField(field)!.GetValue(logic);
+        return v switch
+        {
+            SceneObject o => o,
+            Collider c => c.SceneObject,
+            System.Collections.IEnumerable list => list.Cast<SceneObject>().First(),
+            _ => throw new InvalidOperationException(field),
+        };
+    }
+
+    [Fact]
+    public void A_played_classic_route_hands_the_groups_glares_locators_vortex_and_zoom_colliders_on_as_the_tables_say()
+    {
+        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
+        var tour = check.StepUntilTheTourBegins(2000);
+        var logic = Singleton<CustomTourLogic>.Instance!;
+        var groups = HandOver.Select(h => h.Group).Distinct().ToDictionary(g => g, g => GroupObject(logic, g));
+        var flares = Flares.Select(f => f.Flare).Distinct().ToDictionary(f => f, f => (Behaviour)typeof(CustomTourLogic).GetField(f)!.GetValue(logic)!);
+        // After the set-up and the lazy initialisation every group and zoom collider is off and every glare disabled.
+        var expected = groups.Keys.ToDictionary(g => g, _ => false);
+        var enabled = flares.Keys.ToDictionary(f => f, _ => false);
+        var mismatches = new List<string>();
+        var speeds = new List<float>();
+        var speedometer = SceneObject.Find("Speedometer")!.GetComponent<Speedometer>()!;
+        var dialMoved = 0;
+
+        // A departure and the next leg's start come in the same frame: the states are checked after both.
+        void Expect(params string[] events)
+        {
+            var when = string.Join(" and ", events);
+            foreach (var e in events)
+            {
+                foreach (var h in HandOver.Where(h => h.When == e)) expected[h.Group] = h.On;
+                foreach (var f in Flares.Where(f => f.When == e)) enabled[f.Flare] = f.On;
+            }
+            foreach (var (g, o) in groups)
+                if (o.ActiveSelf != expected[g]) mismatches.Add($"{when}: {g} is {(o.ActiveSelf ? "on" : "off")}");
+            foreach (var (f, b) in flares)
+                if (b.Enabled != enabled[f]) mismatches.Add($"{when}: {f} is {(b.Enabled ? "enabled" : "disabled")}");
+        }
+
+        var stops = new[]
+        {
+            "MoonStop", "Earth2", "Mercury", "Venus", "Mars", "Ceres", "Jupiter", "CallistoGanymede", "EuropaIo", "Saturn", "Pan",
+            "UranusMoons1", "Neptune", "OuterDwarves", "VantagePoint", "ShrunkSpace", "Pollux1", "Pollux2", "Rigel", "VYCM",
+            "VYCMMovedCloser", "EarthCloseup", "DistancesExpanded", "FarAboveSolarSystem", "PolluxInCenter", "RigelInCenter", "VYCMInCenter",
+        };
+        var here = "Earth1";
+        Expect("arrive Earth1");
+        foreach (var next in stops)
+        {
+            check.Keys.Tap(KeyCode.Space);
+            check.Step(2);
+            Assert.True(tour.IsTraveling, "travelling toward " + next);
+            Expect("depart " + here, "travel " + next);
+            // Halfway along the leg the floating origin has measured the cockpit's speed, and the speedometer shows it.
+            check.StepSeconds(2f, 1f / 20f);
+            if (tour.IsTraveling)
+            {
+                speeds.Add(logic.offsetAbsorber!.GetSpeed());
+                if (speedometer.spedometerMaterial!.MainTextureOffset.X != 0f) dialMoved++;
+            }
+            Assert.True(check.StepUntil(() => tour.CurrentTourStop?.Name == next, 2000, 1f / 20f), "reached " + next);
+            check.Step(2);
+            Expect("arrive " + next);
+            here = next;
+        }
+        Assert.Empty(mismatches);
+        Assert.True(speeds.Count > stops.Length / 2 && speeds.All(s => s > 0f), "speeds while travelling: " + string.Join(", ", speeds));
+        Assert.True(dialMoved > 0, "the speedometer's dial never moved");
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+}
