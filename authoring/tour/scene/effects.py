@@ -11,9 +11,9 @@ import math
 from tour_texts import BODY_NAME_IDS
 
 from .common import add, length, look_euler, mul, norm, r, sub, vec
-from .layout import EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, STARS, SUN_POSITION, body, orbit_point
+from .layout import EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, STARS, SUN_POSITION, body
 from .rig import CAMERA_RIG, DEBRIS_FIELD, MAIN_CAMERA, SUNLIGHT, TOUR_PHASE, TOUR_TARGET
-from .sky_marks import (ALNILAM, POLLUX, RIGEL, SKY_MARK_RADIUS, VYCM_RA_DEC, catalogue_direction, from_to, qmul,
+from .sky_marks import (ALNILAM, POLLUX, RIGEL, SKY_MARK_RADIUS, VYCM_RA_DEC, axis_angle, catalogue_direction, from_to, qmul,
                         ra_dec_direction, rotate, rounded, sky_rotation_for)
 from .stops import STOPS
 
@@ -201,13 +201,11 @@ def sky_marks(ids, objects, fx, by_id):
 
 
 def sky_reducer(ids, objects, fx):
-    """The sky dims while the view turns toward the Sun: the starfield and the giants' glares in the sky, more when the Sun
-    is near. The end-of-tour fade takes the Milky Way's renderer from the reducer's object."""
+    """The giants' glares in the sky dim while the view turns toward the Sun, more when the Sun is near (the starfield's
+    brightness is the by-distance adjuster's). The end-of-tour fade takes the Milky Way's renderer from the reducer's
+    object."""
     sky = next(o for o in objects if o["name"] == "Sky" and "parent" not in o)
     milky = next(o for o in objects if o.get("parent") == sky["id"] and o["name"] == "Milky Way")
-    stars = next(o for o in objects if o.get("parent") == sky["id"] and o["name"] == "Stars")
-    starfield = next(c for c in stars["components"] if c["type"] == "Dorv_Starfield")
-    starfield.setdefault("id", ids.take())
     cid = ids.take()
     sun = body("Sun").key
     milky["components"].append({"type": "ReduceBrightnessWhenViewed", "id": cid, "fields": {
@@ -216,8 +214,7 @@ def sky_reducer(ids, objects, fx):
         "viewingAngleForMinBrightness": 20, "viewingAngleForMaxBrightness": 70,
         "minMinBrightness": 0.3, "maxMinBrightness": 0.75, "minMaxBrightness": 1, "maxMaxBrightness": 1,
         "distanceForMinMinBrightness": 2000, "distanceForMaxMinBrightness": 30000,
-        "distanceForMinMaxBrightness": 2000, "distanceForMaxMaxBrightness": 30000,
-        "optionalStarfield": {"ref": starfield["id"]}}})
+        "distanceForMinMaxBrightness": 2000, "distanceForMaxMaxBrightness": 30000}})
     fx.fields["skyBrightnessReducer"] = {"ref": cid}
     fx.fields["skyBrightnessReducers"] = [{"ref": cid}]
 
@@ -292,7 +289,10 @@ def milestone_markers(ids, objects, fx):
 def ring_debris(ids, objects, fx, sun_key):
     """Ice blocks of Saturn's rings round the place where Pan's stop looks along the Encke gap, 1 to 6 km across."""
     saturn = body("Saturn")
-    pan_local = orbit_point((0.0, 0.0, 0.0), 133584 / 1000.0, 235)
+    # Pan's place in Saturn's own frame (the planet is turned by its tilt, then its yaw).
+    e = next(o for o in objects if o["id"] == saturn.key)["euler"]
+    turn = qmul(axis_angle((0.0, 1.0, 0.0), e[1]), qmul(axis_angle((1.0, 0.0, 0.0), e[0]), axis_angle((0.0, 0.0, 1.0), e[2])))
+    pan_local = rotate((-turn[0], -turn[1], -turn[2], turn[3]), sub(body("Pan").position, saturn.position))
     centre = math.degrees(math.atan2(pan_local[2], pan_local[0]))
     rid = ids.take()
     objects.append({"id": rid, "name": "Saturn Ring Debris", "parent": saturn.key, "active": False, "components": [
@@ -305,6 +305,12 @@ def ring_debris(ids, objects, fx, sun_key):
             "asteroidTextureHeight": {"asset": "Asteroids/AsteroidHeight"}, "asteroidTextureTilesX": 4, "asteroidTextureTilesY": 4}},
         {"type": "NoiseCausingObject"}]})
     fx.fields["saturnRingDebris"] = {"ref": rid}
+    # The shadow the rings cast on Saturn's clouds fades out as the planet falls behind.
+    saturn_obj = next(o for o in objects if o["id"] == saturn.key)
+    cid = ids.take()
+    saturn_obj["components"].append({"type": "AdjustRingShadowStrengthBasedOnDistance", "id": cid, "fields": {
+        "minShadowStrength": 0, "maxShadowStrength": 1, "minShadowStrengthAtDistance": 9000, "maxShadowStrengthAtDistance": 1500}})
+    fx.fields["saturnRingShadowStrengthAdjuster"] = {"ref": cid}
 
 
 def io_plumes(ids, objects, fx):
@@ -357,16 +363,17 @@ def zoom_colliders(ids, objects, fx, solar):
     """What the close look leans toward at the later stops: the whole model, its inner planets, and Earth and the Moon at
     their true distance (spheres a little larger than the bodies, so a glance near them is enough)."""
     earth, moon = body("Earth"), body("Moon")
+    # Objects of their own (what is under a body is the body's to switch); the Moon's follows the Moon round its orbit.
     rows = [("solarSystemZoomCollider", "SolarSystemZoom", None, MODEL_CENTRE, 4600.0),
             ("innerPlanetsZoomCollider", "InnerPlanetsZoom", None, MODEL_CENTRE, 260.0),
-            ("expandedEarthZoomCollider", "ExpandedEarthZoom", earth.key, (0, 0, 0), earth.radius * 2.5),
-            ("expandedMoonZoomCollider", "ExpandedMoonZoom", moon.key, (0, 0, 0), moon.radius * 3.0)]
-    for field, name, parent, at, radius in rows:
+            ("expandedEarthZoomCollider", "ExpandedEarthZoom", None, earth.position, earth.radius * 2.5),
+            ("expandedMoonZoomCollider", "ExpandedMoonZoom", moon.key, MOON_NEAR, moon.radius * 3.0)]
+    for field, name, follow, at, radius in rows:
         cid = ids.take()
         o = {"id": ids.take(), "name": name, "layer": ZOOM_LAYER, "position": vec(at), "components": [
             {"type": "SphereCollider", "id": cid, "fields": {"Radius": r(radius, 4)}}]}
-        if parent is not None:
-            o["parent"] = parent
+        if follow is not None:
+            o["components"].append({"type": "LinkPosition", "fields": {"linkToObject": {"ref": follow}}})
         objects.append(o)
         fx.fields[field] = {"ref": cid}
 

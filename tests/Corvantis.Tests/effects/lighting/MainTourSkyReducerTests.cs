@@ -4,37 +4,32 @@ namespace Corvantis.Tests.Effects.Lighting;
 public class MainTourSkyReducerTests
 {
     [Fact]
-    public void TheSkyReducerWritesTheBrightnessTheEndOfTourFadeReadsOnTheSameRenderers()
+    public void TheSkyReducerDimsTheGlaresInTheSkyTowardTheSunAndSitsOnTheMilkyWayTheEndOfTourFadeDims()
     {
         using var check = CheckScene.Open("Corvantis", frames: 3);
         var logic = EngineObject.FindObjectsOfType<CustomTourLogic>(true).Single();
-        var reducer = Assert.IsType<ReduceBrightnessWhenViewedWithoutDistance>(logic.skyBrightnessReducer);
+        var reducer = Assert.IsType<ReduceBrightnessWhenViewed>(logic.skyBrightnessReducer);
         Assert.Equal("_Brightness", reducer.materialBrightnessPropertyName);
 
-        // The fade dims "_Brightness" and "_OverallBrightness" on the renderers under the reducer's object.
+        // The fade dims "_Brightness" and "_OverallBrightness" on the renderers under the reducer's object: the Milky Way's.
         var renderers = reducer.SceneObject.GetComponentsInChildren<MeshRenderer>();
         Assert.NotEmpty(renderers);
-        foreach (var r in renderers)
-        {
-            var material = r.SharedMaterial!;
-            Assert.Contains(material, reducer.AllMaterialsToAdjust);
-            Assert.Equal(1f, material.GetFloat("_OverallBrightness"));
-        }
+        Assert.Contains(renderers, r => r.SharedMaterial!.HasProperty("_OverallBrightness"));
 
-        // The Sun ahead of the view dims the sky; behind it, the sky is back. The tour logic switches the reducer on
-        // once its phase has loaded.
+        // The Sun ahead of the view dims the giants' glares in the sky; behind it, they are back.
         reducer.Enabled = true;
+        var glare = reducer.materialsToAdjust[0]!;
         var sun = reducer.viewables![0]!;
         var rig = CameraBase.activeCameraBase!;
         var eye = rig.GetEffectivePosition(false);
         var forward = rig.GetEffectiveForwardVectorInWorldSpace(false, false);
         sun.Position = eye + forward * 1000f;
         check.Step(2);
-        var towardSun = renderers[0].SharedMaterial!.GetFloat("_Brightness");
+        var towardSun = glare.GetFloat("_Brightness");
         sun.Position = eye - forward * 1000f;
         check.Step(2);
-        var awayFromSun = renderers[0].SharedMaterial!.GetFloat("_Brightness");
-        Assert.Equal(0.35f, towardSun, 3);
+        var awayFromSun = glare.GetFloat("_Brightness");
+        Assert.Equal(reducer.minMinBrightness, towardSun, 3);
         Assert.Equal(1f, awayFromSun, 3);
     }
 }

@@ -113,7 +113,7 @@ public class MainTourChoreographyTests
         ("travel UranusMoons1", "uranusMoons", true), ("arrive Neptune", "uranusMoons", false),
         ("travel VYCMMovedCloser", "vortexObject", true),
         ("travel EarthCloseup", "innerPlanetsZoomCollider", true), ("travel EarthCloseup", "solarSystemZoomCollider", false),
-        ("arrive DistancesExpanded", "expandedEarthZoomCollider", true), ("arrive DistancesExpanded", "expandedMoonZoomCollider", true),
+        ("travel DistancesExpanded", "expandedEarthZoomCollider", true), ("travel DistancesExpanded", "expandedMoonZoomCollider", true),
     };
 
     // (event, flare, enabled).
@@ -193,7 +193,7 @@ public class MainTourChoreographyTests
             Expect("arrive " + next);
             here = next;
         }
-        Assert.Empty(mismatches);
+        Assert.True(mismatches.Count == 0, string.Join("; ", mismatches));
         Assert.True(speeds.Count > stops.Length / 2 && speeds.All(s => s > 0f), "speeds while travelling: " + string.Join(", ", speeds));
         Assert.True(dialMoved > 0, "the speedometer's dial never moved");
         Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
