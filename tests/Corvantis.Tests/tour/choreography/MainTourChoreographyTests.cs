@@ -21,16 +21,24 @@ public class MainTourChoreographyTests
     // The effect fields are held as switchable components; these are the kinds their effects drive.
     private static readonly Dictionary<string, Type> Kinds = new()
     {
-        ["brightnessAdjuster"] = typeof(AdjustBrightnessByDistance), ["brightnessAdjusters"] = typeof(AdjustBrightnessByDistance),
-        ["skyBrightnessReducer"] = typeof(ReduceBrightnessWhenViewed), ["skyBrightnessReducers"] = typeof(ReduceBrightnessWhenViewed),
+        ["brightnessAdjuster"] = typeof(AdjustBrightnessByDistance),
+        ["brightnessAdjusters"] = typeof(AdjustBrightnessByDistance),
+        ["skyBrightnessReducer"] = typeof(ReduceBrightnessWhenViewed),
+        ["skyBrightnessReducers"] = typeof(ReduceBrightnessWhenViewed),
         ["polluxAtmosphereParameters"] = typeof(AdjustAtmosphereHeightBasedOnDevice),
         ["rigelAtmosphereParameters"] = typeof(AdjustAtmosphereHeightBasedOnDevice),
         ["sunlightIntensityAdjusterPCSensitive"] = typeof(AdjustLightIntensityByDistance),
         ["sunlightIntensityAdjusterPCNotSensitive"] = typeof(AdjustLightIntensityByDistance),
         ["saturnRingShadowStrengthAdjuster"] = typeof(AdjustRingShadowStrengthBasedOnDistance),
-        ["noiseController"] = typeof(NoiseWhenCloseToObjects), ["lunarOrbit"] = typeof(RotatingSelf), ["vortexRotators"] = typeof(RotatingSelf),
-        ["polluxFlare1"] = typeof(DynamicStarFlare), ["polluxFlare2"] = typeof(DynamicStarFlare), ["rigelFlare1"] = typeof(DynamicStarFlare),
-        ["rigelFlare2"] = typeof(DynamicStarFlare), ["vycmFlare1"] = typeof(DynamicStarFlare), ["vycmFlare2"] = typeof(DynamicStarFlare),
+        ["noiseController"] = typeof(NoiseWhenCloseToObjects),
+        ["lunarOrbit"] = typeof(RotatingSelf),
+        ["vortexRotators"] = typeof(RotatingSelf),
+        ["polluxFlare1"] = typeof(DynamicStarFlare),
+        ["polluxFlare2"] = typeof(DynamicStarFlare),
+        ["rigelFlare1"] = typeof(DynamicStarFlare),
+        ["rigelFlare2"] = typeof(DynamicStarFlare),
+        ["vycmFlare1"] = typeof(DynamicStarFlare),
+        ["vycmFlare2"] = typeof(DynamicStarFlare),
     };
 
     private static IEnumerable<FieldInfo> ReferenceFields() =>
