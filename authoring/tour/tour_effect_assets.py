@@ -69,7 +69,8 @@ def write_orion():
         quad(tuple(c[i] + u[i] * h for i in range(3)), tuple(c[i] + v[i] * h for i in range(3)),
              tuple(c[i] - u[i] * h for i in range(3)), tuple(c[i] - v[i] * h for i in range(3)))
     lines = ["# The figure of Orion over the starfield's Orion stars (authoring/tour/tour_effect_assets.py)."]
-    lines += ["v {:.2f} {:.2f} {:.2f}".format(*p) for p in verts]
+    # OBJ is right-handed: the engine mirrors x on reading, so x is written mirrored to land where the stars are.
+    lines += ["v {:.2f} {:.2f} {:.2f}".format(-p[0], p[1], p[2]) for p in verts]
     lines += ["vt 0.5 0.5"]
     lines += ["f {0}/1 {1}/1 {2}/1".format(*f) for f in faces]
     with open(MESH, "w", encoding="utf-8") as f:

@@ -117,16 +117,20 @@ def locators(ids, objects, fx):
     """A locator per giant star: a ring of the star's colour round the place where the star is, with its name above, kept at
     the same size in view however far the star is (it stands a few units in front of the observer, on the line to the
     star), so the star can be found from the next stops too."""
-    for name, field in (("Pollux", "polluxLocator"), ("Rigel", "rigelLocator"), ("VY Canis Majoris", "vycmLocator")):
+    for name, field, at in (("Pollux", "polluxLocator", "Pollux1"), ("Rigel", "rigelLocator", "Rigel"),
+                            ("VY Canis Majoris", "vycmLocator", "VYCM")):
         b = body(name, STARS)
+        # The ring stands round the star as its own stop sees it (a quarter wider), and keeps that size in view after.
+        seen = math.degrees(math.asin(min(1.0, b.radius / length(sub(b.position, stop(at).viewpoint)))))
+        ring = 3 * math.tan(math.radians(min(14.0, max(2.0, seen * 1.25))))
         lid = ids.take()
         objects.append({"id": lid, "name": name + " Locator", "parent": CAMERA_RIG, "active": False, "components": [
             {"type": "PositionBetweenTransforms", "fields": {"transformA": {"ref": MAIN_CAMERA}, "transformB": {"ref": b.key},
                                                              "positionAtDistanceFromA": 3}},
             {"type": "AlwaysFaceCameraBase"}]})
         objects.append({"id": ids.take(), "name": "Ring", "parent": lid, "components": [
-            line_renderer(circle(0.1, 48), 0.006, FX + "Locator" + FLARE_FIELDS[name].capitalize())]})
-        objects.append(text_label(ids, lid, "Name", (0, 0.125, 0), 0.006, text_id=BODY_NAME_IDS[name]))
+            line_renderer(circle(ring, 64), 0.008, FX + "Locator" + FLARE_FIELDS[name].capitalize())]})
+        objects.append(text_label(ids, lid, "Name", (0, ring + 0.03, 0), 0.06, text_id=BODY_NAME_IDS[name]))
         fx.fields[field] = {"ref": lid}
 
 

@@ -121,15 +121,16 @@ public class MainTourLivingBodiesTests
     {
         using var check = ResumeAt("Neptune", 15);
         var triton = On<Dorv_Planet>("Triton").SceneObject;
-        var neptune = SceneObject.Find("Neptune")!.Transform.Position;
+        // Neptune is read where it is now: the floating origin moves the whole world back now and then.
+        var neptune = SceneObject.Find("Neptune")!.Transform;
         var pivot = triton.Transform.Parent!.SceneObject.GetComponent<PlanetEntryAndExitPivot>()!;
         Assert.True(check.StepUntil(() => pivot.isEntering && triton.ActiveInHierarchy, 600), "Triton never started its entry");
-        var radius = Vector3.Distance(triton.Transform.Position, neptune);
+        var radius = Vector3.Distance(triton.Transform.Position, neptune.Position);
         var angles = new List<float>();
         while (pivot.isEntering && angles.Count < 1000)
         {
             var p = triton.Transform.Position;
-            Assert.Equal(radius, Vector3.Distance(p, neptune), radius * 1e-3);
+            Assert.Equal(radius, Vector3.Distance(p, neptune.Position), radius * 1e-3);
             angles.Add(Rotation3.Angle(pivot.Transform.LocalRotation, Quaternion.Identity));
             check.Step(6);
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 
 namespace Corvantis.Tests.Tour.Choreography;
@@ -205,5 +206,33 @@ public class MainTourChoreographyTests
         Assert.True(speeds.Count > stops.Length / 2 && speeds.All(s => s > 0f), "speeds while travelling: " + string.Join(", ", speeds));
         Assert.True(dialMoved > 0, "the speedometer's dial never moved");
         Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void At_Rigel_the_starfields_Rigel_lies_behind_the_tours_and_its_locator_and_the_Orion_highlight_are_there()
+    {
+        using var check = new CheckScene(silent: true);
+        StoredSettings.SetInt("lastTourStopIndex", 21);
+        StoredSettings.SetInt("highestTourStopIndex", 21);
+        StoredSettings.SetString("lastRouteLength", TourController.ClassicRoute);
+        check.Load("TourResumeCheck");
+        Assert.True(check.StepUntil(() => TourController.active is { } t && t.CurrentTourStop?.Name == "Rigel" && !t.IsTraveling, 20000),
+            "the tour did not reach Rigel");
+        check.Step(30);
+        var logic = Singleton<CustomTourLogic>.Instance!;
+        var eye = CameraBase.activeCameraBase!.GetEffectivePosition(false);
+        var marks = SceneObject.Find("SkyMarks")!.Transform;
+        Assert.True(Vector3.Distance(marks.Position, eye) < 1f, $"the sky marks stand {Vector3.Distance(marks.Position, eye)} from the eye");
+        var inTheSky = Vector3.Normalize(SceneObject.Find("Rigel In The Sky")!.Transform.Position - eye);
+        var star = Vector3.Normalize(logic.rigel!.Position - eye);
+        Assert.True(Mathx.Angle(inTheSky, star) < 1f, $"the starfield's Rigel is {Mathx.Angle(inTheSky, star)} degrees from the tour's");
+        Assert.True(logic.rigelLocator!.ActiveInHierarchy && logic.polluxLocator!.ActiveInHierarchy);
+        Assert.True(logic.orionHighlighter!.Enabled);
+        // The figure's mesh lies over the same stars: one of its corners is the starfield's Rigel.
+        var figure = logic.orionHighlighter.GetComponent<MeshFilter>()!.SharedMesh!;
+        var nearest = figure.Vertices.Min(v => Mathx.Angle(Vector3.Normalize(marks.TransformPoint(v) - eye), star));
+        Assert.True(nearest < 1f, $"the Orion figure's nearest corner is {nearest} degrees from Rigel");
+        var towardLocator = Vector3.Normalize(logic.rigelLocator.Transform.Position - eye);
+        Assert.True(Mathx.Angle(towardLocator, star) < 0.5f, "Rigel's locator is not on the line to Rigel");
     }
 }

@@ -1,0 +1,70 @@
+using StbImageSharp;
+using static Corvantis.Tests.Kit.ScreenshotPixels;
+
+namespace Corvantis.Tests.Smoke;
+
+/// <summary>
+/// What the scripted tour logic shows, drawn in a real window: at Rigel the figure of Orion pulsing in pale blue over the
+/// sky and the ring that marks Rigel; far above the solar system the glares of the three giant stars in our sky. Each run
+/// resumes the tour at the stop (the tour fast-forwards there), and the app's clock steps 1/60 s a frame.
+/// </summary>
+[Collection(AppProcessCollection.Name)]
+public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
+{
+    private ImageResult ShotAt(string name, int tourStopIndex, int frames)
+    {
+        var data = Path.Combine(Dir, name);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"),
+            $$"""{ "ints": { "lastTourStopIndex": {{tourStopIndex}}, "highestTourStopIndex": {{tourStopIndex}} }, "strings": { "lastRouteLength": "Classic" } }""");
+        var shot = ShootScene("TourResumeCheck", frames, data, TimeSpan.FromSeconds(150));
+        Assert.DoesNotContain("failed to compile", shot.Printed, StringComparison.Ordinal);
+        return shot.Image;
+    }
+
+    // Pixels outside the cockpit's panels that differ between two shots by a change toward pale blue.
+    private static int BlueChanges(ImageResult a, ImageResult b)
+    {
+        var n = 0;
+        for (var y = 0; y < 540; y++)
+            for (var x = 430; x < 940; x++)
+            {
+                var p = Pixel(a, x, y);
+                var q = Pixel(b, x, y);
+                double dr = q.R - p.R, dg = q.G - p.G, db = q.B - p.B;
+                if (Math.Abs(db) > 25 && Math.Abs(db) > Math.Abs(dr) + 10 && Math.Sign(db) == Math.Sign(dg)) n++;
+            }
+        return n;
+    }
+
+    private static int Count(ImageResult image, int x0, int y0, int w, int h, Func<Rgb, bool> test)
+    {
+        var n = 0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+                if (test(Pixel(image, x, y))) n++;
+        return n;
+    }
+
+    [DisplayFact]
+    public void AtRigelOrionPulsesOverTheSkyAndARingMarksRigel_FarAboveTheGiantsGlareInOurSky()
+    {
+        // Two shots a second apart: the Orion highlight pulses over 2 s halves, so one of them catches it bright and the
+        // other dimmer; between them only the pale-blue lines of the figure change.
+        var first = ShotAt("rigel-a", 21, 700);
+        var second = ShotAt("rigel-b", 21, 760);
+        var changed = BlueChanges(first, second);
+        Assert.True(changed > 300, $"the Orion figure did not pulse: {changed} pixels changed toward blue");
+        // Rigel's ring: a pale-blue circle just outside the star's white disc, left of the middle.
+        var ring = Count(first, 150, 120, 430, 480, p => p.B > 150 && p.B > p.R + 20 && p.Grey < 235);
+        Assert.True(ring > 200, $"no ring of Rigel's colour round Rigel: {ring} pixels");
+
+        // Far above the solar system, after the sky's half-minute turn: warm glares (Pollux, VY Canis Majoris) and a
+        // blue-white one (Rigel), each far larger than the model's Sun marker in the middle.
+        var far = ShotAt("far", 26, 2600);
+        var warm = Count(far, 0, 0, 1280, 720, p => p.R > 110 && p.R > p.B + 50);
+        var cold = Count(far, 0, 0, 1280, 720, p => p.B > 110 && p.B > p.R + 15 && p.G > 80);
+        Assert.True(warm > 1500, $"no warm glares of Pollux and VY Canis Majoris: {warm} pixels");
+        Assert.True(cold > 500, $"no blue-white glare of Rigel: {cold} pixels");
+    }
+}
