@@ -13,8 +13,8 @@ from tour_texts import BODY_NAME_IDS
 from .common import add, length, look_euler, mul, norm, r, sub, vec
 from .layout import EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, STARS, SUN_POSITION, body
 from .rig import CAMERA_RIG, DEBRIS_FIELD, MAIN_CAMERA, SUNLIGHT, TOUR_PHASE, TOUR_TARGET
-from .sky_marks import (ALNILAM, POLLUX, RIGEL, SKY_MARK_RADIUS, VYCM_RA_DEC, axis_angle, catalogue_direction, from_to, qmul,
-                        ra_dec_direction, rotate, rounded, sky_rotation_for)
+from .sky_marks import (BETELGEUSE, ORION_LINES, POLLUX, RIGEL, SKY_MARK_RADIUS, VYCM_RA_DEC, axis_angle, catalogue_direction,
+                        centre_of, cross, from_to, qmul, ra_dec_direction, rotate, rounded, signed_angle_about, sky_rotation_to)
 from .stops import STOPS
 
 FX = "Tour/Effects/"  # the effects' materials (assets/Resources/Tour/Effects)
@@ -157,15 +157,19 @@ def thestias(ids, objects, fx):
 
 def sky_marks(ids, objects, fx, by_id):
     """The Orion highlight and the places of the giant stars in the sky, under the starfield's object so they share its
-    frame, kept round the observer like the starfield. The sky is turned so that, seen from the Rigel stop, the star Rigel
-    of the starfield lies behind the Rigel of the tour, with Orion round it; the sky rotator turns it on far above the solar
-    system, until the three giants' places lie in the view below."""
+    frame, kept round the observer like the starfield. The sky is turned so that, seen from the Rigel stop, the figure of
+    Orion stands in the open sky of the view; the sky rotator turns it on far above the solar system, until the three
+    giants' places lie across the view."""
     sky = next(o for o in objects if o["name"] == "Sky" and "parent" not in o)
     stars = next(o for o in objects if o.get("parent") == sky["id"] and o["name"] == "Stars")
-    rigel = stop("Rigel")
-    toward = norm(sub(body("Rigel", STARS).position, rigel.viewpoint))
-    belt_and_rigel = [RIGEL, ALNILAM, ALNILAM]
-    q = sky_rotation_for(RIGEL, toward, belt_and_rigel, view_of("Rigel"))
+    # Orion in the open sky above and right of the middle of the Rigel stop's view, away from the star and the panels,
+    # standing upright (its feet, Rigel and Saiph, below its shoulders).
+    forward = view_of("Rigel")
+    up = norm(sub((0.0, 1.0, 0.0), mul(forward, forward[1])))
+    right = cross(up, forward)
+    figure = [catalogue_direction(h) for pair in ORION_LINES for h in pair]
+    q = sky_rotation_to(centre_of(figure), norm(add(forward, add(mul(up, 0.22), mul(right, 0.1)))),
+                        sub(catalogue_direction(BETELGEUSE), catalogue_direction(RIGEL)), up)
     sky.pop("euler", None)
     sky["rotation"] = rounded(q)
     fx.sky_rotation = q
@@ -187,13 +191,15 @@ def sky_marks(ids, objects, fx, by_id):
         objects.append({"id": aid, "name": name + " In The Sky", "parent": marks, "position": vec(mul(d, SKY_MARK_RADIUS))})
         anchors[name] = aid
 
-    # Far above the solar system the sky turns, over half a minute, until the three places lie a little below the middle
-    # of the view, beside the orbits.
+    # Far above the solar system the sky turns, over half a minute, until the three places lie across the middle of the
+    # view, behind the orbits, Pollux at one side and VY Canis Majoris at the other.
     forward = view_of("FarAboveSolarSystem")
     up = norm(sub((0.0, 1.0, 0.0), mul(forward, forward[1])))
-    want = norm(add(forward, mul(up, 0.42)))
-    centre = norm(tuple(sum(c) for c in zip(*(rotate(q, d) for d in places.values()))))
-    target = qmul(from_to(centre, want), q)
+    right = cross(up, forward)
+    turned = [rotate(q, d) for d in places.values()]
+    first = from_to(centre_of(turned), forward)
+    along = sub(rotate(first, turned[2]), rotate(first, turned[0]))
+    target = qmul(qmul(axis_angle(forward, signed_angle_about(along, right, forward)), first), q)
     tween = ids.take()
     objects.append({"id": ids.take(), "name": "SkyRotator", "components": [
         {"type": "ObjectTween", "id": tween, "fields": {

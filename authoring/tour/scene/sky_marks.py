@@ -111,11 +111,13 @@ def rounded(q):
 BASE_SKY = axis_angle((1.0, 0.0, 0.0), 90.0)
 
 
-def sky_rotation_for(star_hip, toward, centre_hips, view):
-    """The sky's turn that puts the catalogue star behind the scene direction `toward` (as seen from a stop) and turns
-    the group of stars about that line so that its centre comes as close as it can to the stop's view direction."""
-    star = rotate(BASE_SKY, catalogue_direction(star_hip))
-    first = qmul(from_to(star, toward), BASE_SKY)
-    centre = norm(tuple(sum(c) for c in zip(*(catalogue_direction(h) for h in centre_hips))))
-    roll = axis_angle(toward, signed_angle_about(rotate(first, centre), view, toward))
+def centre_of(directions):
+    return norm(tuple(sum(c) for c in zip(*directions)))
+
+
+def sky_rotation_to(centre, want, along, across):
+    """The turn of the sky (from the base turn) that puts the catalogue direction `centre` at the scene direction `want`,
+    rolled about it so that the catalogue direction `along` (seen from `centre`) points across the view along `across`."""
+    first = qmul(from_to(rotate(BASE_SKY, centre), want), BASE_SKY)
+    roll = axis_angle(want, signed_angle_about(rotate(first, along), across, want))
     return qmul(roll, first)

@@ -209,7 +209,7 @@ public class MainTourChoreographyTests
     }
 
     [Fact]
-    public void At_Rigel_the_starfields_Rigel_lies_behind_the_tours_and_its_locator_and_the_Orion_highlight_are_there()
+    public void At_Rigel_the_figure_of_Orion_stands_in_the_open_sky_of_the_view_and_a_locator_rings_Rigel()
     {
         using var check = new CheckScene(silent: true);
         StoredSettings.SetInt("lastTourStopIndex", 21);
@@ -223,15 +223,18 @@ public class MainTourChoreographyTests
         var eye = CameraBase.activeCameraBase!.GetEffectivePosition(false);
         var marks = SceneObject.Find("SkyMarks")!.Transform;
         Assert.True(Vector3.Distance(marks.Position, eye) < 1f, $"the sky marks stand {Vector3.Distance(marks.Position, eye)} from the eye");
-        var inTheSky = Vector3.Normalize(SceneObject.Find("Rigel In The Sky")!.Transform.Position - eye);
         var star = Vector3.Normalize(logic.rigel!.Position - eye);
-        Assert.True(Mathx.Angle(inTheSky, star) < 1f, $"the starfield's Rigel is {Mathx.Angle(inTheSky, star)} degrees from the tour's");
         Assert.True(logic.rigelLocator!.ActiveInHierarchy && logic.polluxLocator!.ActiveInHierarchy);
         Assert.True(logic.orionHighlighter!.Enabled);
-        // The figure's mesh lies over the same stars: one of its corners is the starfield's Rigel.
-        var figure = logic.orionHighlighter.GetComponent<MeshFilter>()!.SharedMesh!;
-        var nearest = figure.Vertices.Min(v => Mathx.Angle(Vector3.Normalize(marks.TransformPoint(v) - eye), star));
-        Assert.True(nearest < 1f, $"the Orion figure's nearest corner is {nearest} degrees from Rigel");
+        // The figure of Orion stands in the open sky of the view: every corner in front, none behind Rigel's disc.
+        var forward = CameraBase.activeCameraBase.GetEffectiveForwardVectorInWorldSpace(false, false);
+        var disc = MathF.Asin(logic.rigel.GetComponent<Dorv_Star>()!.surfaceRadius * logic.rigel.LossyScale.X / Vector3.Distance(logic.rigel.Position, eye)) * 180f / MathF.PI;
+        var corners = logic.orionHighlighter.GetComponent<MeshFilter>()!.SharedMesh!.Vertices.Select(v => Vector3.Normalize(marks.TransformPoint(v) - eye)).ToList();
+        Assert.All(corners, c => Assert.True(Mathx.Angle(c, forward) < 32f, $"a corner of Orion is {Mathx.Angle(c, forward)} degrees from the middle of the view"));
+        Assert.All(corners, c => Assert.True(Mathx.Angle(c, star) > disc, "a corner of Orion lies behind Rigel"));
+        // It lies over the starfield's stars: the catalogue's Rigel, where the starfield draws it, is one of its corners.
+        var inTheSky = Vector3.Normalize(SceneObject.Find("Rigel In The Sky")!.Transform.Position - eye);
+        Assert.True(corners.Min(c => Mathx.Angle(c, inTheSky)) < 0.5f, "the figure misses the starfield's Rigel");
         var towardLocator = Vector3.Normalize(logic.rigelLocator.Transform.Position - eye);
         Assert.True(Mathx.Angle(towardLocator, star) < 0.5f, "Rigel's locator is not on the line to Rigel");
     }
