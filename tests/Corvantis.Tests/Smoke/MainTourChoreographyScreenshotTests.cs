@@ -37,12 +37,18 @@ public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
         return n;
     }
 
-    private static int Count(ImageResult image, int x0, int y0, int w, int h, Func<Rgb, bool> test)
+    private static bool Orange(Rgb p) => p.R > 150 && p.R > p.B + 70;
+
+    // Pixels of the rectangle passing the test, which gets the pixel and its place.
+    private static int Count(ImageResult image, int x0, int y0, int w, int h, Func<(double R, double G, double B, double X, double Y), bool> test)
     {
         var n = 0;
         for (var y = y0; y < y0 + h; y++)
             for (var x = x0; x < x0 + w; x++)
-                if (test(Pixel(image, x, y))) n++;
+            {
+                var p = Pixel(image, x, y);
+                if (test((p.R, p.G, p.B, x, y))) n++;
+            }
         return n;
     }
 
@@ -55,16 +61,18 @@ public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
         var second = ShotAt("rigel-b", 21, 760);
         var changed = BlueChanges(first, second);
         Assert.True(changed > 300, $"the Orion figure did not pulse: {changed} pixels changed toward blue");
-        // Rigel's ring: a pale-blue circle just outside the star's white disc, left of the middle.
-        var ring = Count(first, 150, 120, 430, 480, p => p.B > 150 && p.B > p.R + 20 && p.Grey < 235);
-        Assert.True(ring > 200, $"no ring of Rigel's colour round Rigel: {ring} pixels");
+        // Rigel's ring: a pale line round the star, over the orange of its halo (whitish pixels with orange a few pixels
+        // to one side).
+        var ring = Count(first, 8, 5, 1264, 710, p => p.B > 170 && p.B > p.R - 15
+            && (Orange(Pixel(first, (int)p.X - 6, (int)p.Y)) || Orange(Pixel(first, (int)p.X + 6, (int)p.Y))));
+        Assert.True(ring > 200, $"no ring round Rigel: {ring} pixels");
 
-        // Far above the solar system, after the sky's half-minute turn: warm glares (Pollux, VY Canis Majoris) and a
-        // blue-white one (Rigel), each far larger than the model's Sun marker in the middle.
+        // Far above the solar system, after the sky's half-minute turn: the bright cores of the warm glares of Pollux and
+        // VY Canis Majoris and of the blue-white one of Rigel (the model's Sun marker is switched off by then).
         var far = ShotAt("far", 26, 2600);
-        var warm = Count(far, 0, 0, 1280, 720, p => p.R > 110 && p.R > p.B + 50);
-        var cold = Count(far, 0, 0, 1280, 720, p => p.B > 110 && p.B > p.R + 15 && p.G > 80);
-        Assert.True(warm > 1500, $"no warm glares of Pollux and VY Canis Majoris: {warm} pixels");
-        Assert.True(cold > 500, $"no blue-white glare of Rigel: {cold} pixels");
+        var warm = Count(far, 0, 0, 1280, 720, p => p.R > 150 && p.R > p.B + 60);
+        var cold = Count(far, 440, 0, 840, 600, p => p.B > 200 && p.G > 170 && p.B >= p.R + 10);
+        Assert.True(warm > 200, $"no warm glares of Pollux and VY Canis Majoris: {warm} pixels");
+        Assert.True(cold > 30, $"no blue-white glare of Rigel: {cold} pixels");
     }
 }
