@@ -147,7 +147,7 @@ def thestias(ids, objects, fx):
     planet = ids.take()
     objects.append({"id": planet, "name": "Thestias Planet", "parent": tid, "position": vec(at), "scale": [0.17] * 3, "components": [
         {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Meshes/PlanetSphere"}}},
-        {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Tour/SmallBody"}}}]})
+        {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": FX + "Thestias"}}}]})
     objects.append(text_label(ids, tid, "Thestias Name", add(at, (0, 6, 0)), 3.0, text="Thestias",
                               euler=look_euler(sub(add(pollux.position, at), stop("Pollux2").viewpoint))))
     fx.fields["thestias"] = {"ref": tid}
