@@ -7,13 +7,12 @@ namespace Corvantis.Tests.Text.Languages;
 [Collection(EngineRuntimeCollection.Name)]
 public class LocalisedAppFlowTests
 {
-    // Columns: the language's index, the menu's caption, the status at the first stop and the start of its info text (null: the
-    // language's stop texts are still to be translated, so the English text shows, in the English font).
+    // Columns: the language's index, the menu's caption, the status at the first stop and the start of its info text.
     [Theory]
     [InlineData(4, "Die ganze Reise starten", "Bereit", "Willkommen an Bord. Unter uns liegt die Erde")]
     [InlineData(9, "Начать полный тур", "Готово", "Добро пожаловать на борт. Под нами Земля")]
-    [InlineData(16, "フルツアーを始める", "準備完了", null)]
-    public void FromLaunchToTheFirstStopTheMenuStatusAndInfoTextAreInTheLanguage(int language, string caption, string status, string? info)
+    [InlineData(16, "フルツアーを始める", "準備完了", "ようこそ。眼下に見えるのは私たちのふるさと、地球です。")]
+    public void FromLaunchToTheFirstStopTheMenuStatusAndInfoTextAreInTheLanguage(int language, string caption, string status, string info)
     {
         using var kit = new TestKit();
         var devices = ScriptedInput.Install();
@@ -33,18 +32,8 @@ public class LocalisedAppFlowTests
         Assert.True(kit.StepUntil(() => tour.HasTourBegun && tour.statusTextLabel!.Text == status, 900), tour.statusTextLabel!.Text);
         var infoText = tour.infoTextLabel!.GetComponent<TylText>()!;
         Assert.True(kit.StepUntil(() => infoText.Text.Length > 0, 600));
-        var english = lm.DefaultLanguage!;
-        if (info is not null)
-        {
-            Assert.StartsWith(info, infoText.Text, StringComparison.Ordinal);
-            Assert.Same(lm.CurrentLanguage!.fontInfo, infoText.Font);
-        }
-        else
-        {
-            Assert.True(english.GetTextByID(3000, out var welcome, out _));
-            Assert.Equal(welcome, infoText.Text);
-            Assert.Same(english.fontInfo, infoText.Font);
-        }
+        Assert.StartsWith(info, infoText.Text, StringComparison.Ordinal);
+        Assert.Same(lm.CurrentLanguage!.fontInfo, infoText.Font);
         Assert.Empty(kit.Log.Errors);
     }
 

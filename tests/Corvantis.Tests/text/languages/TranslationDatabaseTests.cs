@@ -31,9 +31,6 @@ public partial class TranslationDatabaseTests
     // Texts of the check scenes alone, never shown in the shipped app.
     private static readonly int[] CheckSceneTextIDs = { 900, 910, 911, 912, 913, 914 };
 
-    // Languages whose stops' texts are still to be translated: they show those in English until then.
-    private static readonly string[] StopTextsPending = { "sv", "zh_TW", "zh_CN", "ko", "tr", "el", "ja" };
-
     private static string AssetPath(params string[] parts) => Path.Combine([AppContext.BaseDirectory, "assets", .. parts]);
 
     /// <summary>Every text ID the shipped scenes name, and every English text outside the check scenes (the code's own IDs among them).</summary>
@@ -150,11 +147,10 @@ public partial class TranslationDatabaseTests
         {
             lm.currentLanguageIndex = i;
             var language = lm.supportedLanguages[i]!;
-            var pending = StopTextsPending.Contains(language.abbreviation);
             var missing = used.Where(id =>
             {
                 var text = lm.GetTextByID(id, out var fellBack);
-                return string.IsNullOrWhiteSpace(text) || (fellBack && !(pending && id is >= 3000 and < 4000));
+                return string.IsNullOrWhiteSpace(text) || fellBack;
             }).ToList();
             if (missing.Count > 0) lacking.Add(language.languageName + ": " + string.Join(" ", missing));
         }
