@@ -26,12 +26,12 @@ def quad(ids, name, parent, position, scale, material, active=True):
 
 def narration_button(ids, objects, group):
     """A square button left of the status panel that turns the narration off and on, its icon following the mute."""
-    holder = button(ids, objects, "Narration", group, (-0.33, -0.36, 1), (0.07, 0.06), TEXT_NARRATION_BUTTON,
+    holder = button(ids, objects, "Narration", group, (-0.352, -0.36, 1), (0.058, 0.06), TEXT_NARRATION_BUTTON,
                     send="ToggleNarration")
     # The icon replaces the label: the label's text stays for the look pass, drawn under the icon.
     label = next(o for o in objects if o["name"] == "NarrationLabel" and o["parent"] == holder)
     label["active"] = False
-    objects.append(quad(ids, "NarrationIcon", holder, (0, 0, -0.012), (0.05, 0.05, 1), "Controls/NarrationIcon"))
+    objects.append(quad(ids, "NarrationIcon", holder, (0, 0, -0.012), (0.045, 0.045, 1), "Controls/NarrationIcon"))
     objects.append({"id": ids.take(), "name": "NarrationButtonIcon", "components": [{"type": "NarrationButtonIcon", "fields": {
         "narrationButtonMaterial": {"asset": "Controls/NarrationIcon"},
         "narrationDisabledIcon": {"asset": "Controls/NarrationOff"}, "narrationEnabledIcon": {"asset": "Controls/NarrationOn"}}}]})
@@ -92,13 +92,14 @@ def seat_and_body(ids, objects):
     """The seat under the viewer and the legs stretched out before it, seen when looking down; the floor they stand on."""
     seat, avatar, floor = ids.take(), ids.take(), ids.take()
     objects.append({"id": floor, "name": "CockpitFloor", "parent": CAMERA_RIG, "position": [0, -1.2, 0]})
-    objects.append({"id": seat, "name": "Seat", "parent": CAMERA_RIG, "position": [0, -1.2, -0.2]})
+    objects.append({"id": seat, "name": "Seat", "parent": CAMERA_RIG, "position": [0, -1.35, -0.3]})
     for name, pos, scale in (("Seat Cushion", (0, 0.45, 0.2), (0.7, 0.12, 0.8)), ("Armrest Left", (-0.45, 0.72, 0.5), (0.12, 0.1, 0.8)),
                              ("Armrest Right", (0.45, 0.72, 0.5), (0.12, 0.1, 0.8))):
         objects.append({"id": ids.take(), "name": name, "parent": seat, "position": list(pos), "scale": list(scale), "components": [
             {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Cube"}}},
             {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Comfort/Seat"}}}]})
-    objects.append({"id": avatar, "name": "Avatar", "parent": CAMERA_RIG, "position": [0, -1.2, -0.2]})
+    # Low and back enough that the legs stay below the view's lower edge until the user looks down.
+    objects.append({"id": avatar, "name": "Avatar", "parent": CAMERA_RIG, "position": [0, -1.35, -0.25]})
     for name, x in (("Leg Left", -0.14), ("Leg Right", 0.14)):
         objects.append({"id": ids.take(), "name": name, "parent": avatar, "position": [x, 0.6, 0.85], "euler": [80, 0, 0],
                         "scale": [0.16, 0.4, 0.16], "components": [

@@ -185,7 +185,10 @@ def comparison_places(ids, objects, stop, first):
     b = body(first)
     view = norm(sub(stop.target, stop.viewpoint))
     right = norm((view[2], 0.0, -view[0])) if abs(view[1]) < 0.99 else (1.0, 0.0, 0.0)
-    gap = b.radius * 1.15
+    # Clear of the body's rings, where it has them.
+    ring = next((c["fields"] for o in objects if o["id"] == b.key for c in o.get("components", []) if c["type"] == "Dorv_Ring"), None)
+    outer = ring["ringRadius"] + ring["ringWidth"] if ring else b.radius
+    gap = max(b.radius, outer) * 1.15
     centre, closest = ids.take(), ids.take()
     objects.append({"id": centre, "name": stop.key + " CompareCentre", "parent": PLACES_ROOT[0], "position": vec(b.position)})
     objects.append({"id": closest, "name": stop.key + " ClosestPoint", "parent": PLACES_ROOT[0],

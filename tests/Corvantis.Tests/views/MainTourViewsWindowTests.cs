@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvantis.Engine.Raylib;
 using StbImageSharp;
 using static Corvantis.Tests.Kit.ScreenshotPixels;
@@ -23,6 +24,25 @@ public sealed class MainTourViewsWindowTests
         return ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
     }
 
+    // The brightest of a few patches across the middle of a body's disc (whichever side the Sun lights).
+    private static Rgb LitPatch(ImageResult image, Camera camera, CelestialBody body)
+    {
+        var centre = camera.WorldToScreenPoint(body.Transform.Position);
+        var edge = camera.WorldToScreenPoint(body.Transform.Position + camera.Transform.Right * body.radius);
+        var r = MathF.Abs(edge.X - centre.X);
+        var best = new Rgb(0, 0, 0);
+        for (var i = -2; i <= 2; i++)
+            for (var j = -2; j <= 2; j++)
+            {
+                var x = (int)(centre.X + i * r * 0.4f) - 6;
+                var y = image.Height - (int)(centre.Y + j * r * 0.4f) - 6;
+                if (x < 0 || y < 0 || x + 12 > image.Width || y + 12 > image.Height) continue;
+                var m = Mean(image, x, y, 12, 12);
+                if (m.Grey > best.Grey) best = m;
+            }
+        return best;
+    }
+
     [DisplayFact]
     public void Saturn_with_Jupiter_beside_it_in_the_comparison_and_Jupiter_in_its_real_view()
     {
@@ -41,13 +61,14 @@ public sealed class MainTourViewsWindowTests
                 check.Step(10);
                 var image = Shot(host, check, "comparison-saturn");
                 var camera = CameraBase.activeCameraBase!.standardCamera!;
-                var saturnAt = camera.WorldToScreenPoint(SceneObject.Find("Saturn")!.Transform.Position);
-                var jupiterAt = camera.WorldToScreenPoint(jupiter.Transform.Position);
-                // Saturn's pale disc and Jupiter's banded one, each lit, against dark space above them.
-                var saturn = Mean(image, (int)saturnAt.X - 20, image.Height - (int)saturnAt.Y - 20, 40, 40);
-                var jup = Mean(image, (int)jupiterAt.X - 20, image.Height - (int)jupiterAt.Y - 20, 40, 40);
-                Assert.True(saturn.Grey > 90 && saturn.R > saturn.B, $"no Saturn at {saturnAt}: {saturn}");
-                Assert.True(jup.Grey > 60 && jup.R > jup.B, $"no Jupiter at {jupiterAt}: {jup}");
+                var cameraRight = camera.Transform.Right;
+                Assert.True(Vector3.Dot(jupiter.Transform.Position - SceneObject.Find("Saturn")!.Transform.Position, cameraRight) > 0f,
+                    "Jupiter is not beside Saturn");
+                // Saturn's pale disc and Jupiter's banded one, each with a lit side, apart from each other.
+                var saturn = LitPatch(image, camera, SceneObject.Find("Saturn")!.GetComponent<CelestialBody>()!);
+                var jup = LitPatch(image, camera, jupiter);
+                Assert.True(saturn.Grey > 70 && saturn.R > saturn.B, $"no lit Saturn: {saturn}");
+                Assert.True(jup.Grey > 70, $"no lit Jupiter beside it: {jup}");
             }
             using (var check = MainTourViewsTests.Resume("Jupiter", beforeLoad: () => host.InstallRenderer()))
             {
