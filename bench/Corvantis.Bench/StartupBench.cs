@@ -36,7 +36,7 @@ internal static partial class StartupBench
         {
             if (LaunchUntil(app, returningUser: true, "First frame of scene 'MainMenu'") is { } returning)
             {
-                firstFrame.Add(Milestone(returning, "First frame of scene '") ?? double.NaN);
+                firstFrame.Add(Milestone(returning, "First frame") ?? double.NaN);
                 menu.Add(Milestone(returning, "First frame of scene 'MainMenu'") ?? double.NaN);
             }
             else failed++;

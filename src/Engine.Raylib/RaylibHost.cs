@@ -66,6 +66,11 @@ public sealed class RaylibHost : IFrameWindow
     private int RunWindowed()
     {
         if (!OpenWindow()) return 1;
+        // The window shows black at once, while the start scene loads (it opens on a fade from black).
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        RL.EndDrawing();
+        Log.Detail($"First frame shown {EngineHost.MillisecondsSinceLaunch} ms after launch, black while the start scene loads");
         if (!LoadStartScene())
         {
             CloseWindow();
