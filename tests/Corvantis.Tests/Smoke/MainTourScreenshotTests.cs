@@ -26,7 +26,7 @@ public sealed class MainTourScreenshotTests
         kit.StepSeconds(3f);
 
         var host = new RaylibHost { VSync = false, Title = "Corvantis tests" };
-        Assert.True(host.OpenWindow(), "no window");
+        Assert.True(host.OpenWindow(), "no window: " + string.Join(" / ", kit.Log.Errors));
         try
         {
             kit.Step(5);
@@ -41,6 +41,11 @@ public sealed class MainTourScreenshotTests
     [DisplayFact]
     public void EarthSaturnAndVYCanisMajorisEachShowTheirBody()
     {
+        // The window opens in this test process, so on a display of the test's own: a shared one may go away with the run
+        // that started it, and a window library that loses its display at start ends the process.
+        using var display = VirtualDisplay.Available ? new VirtualDisplay() : null;
+        using var variable = display?.UseForThisProcess();
+
         // Earth, the first stop, lit by the Sun behind the view and off to its right: the right of the disc a bright, blue,
         // cloudy day side, darkening across a soft terminator to a black night side at its left; black space in the corner.
         var earth = ShotAt("Earth1", 0);
