@@ -141,7 +141,7 @@ public sealed class RaylibHost : IFrameWindow
         RL.SetConfigFlags(flags);
         // The window library's complaints on the way are kept to the log file: a failure is told in one line of the app's own.
         RaylibLog.BeginCapture();
-        WindowStartGuard.Run($"Error: Could not open a window (the display {Environment.GetEnvironmentVariable("DISPLAY")} went away as the window was being made); {NoWindowHint}",
+        WindowStartGuard.Run($"Error: Could not open a window (the display {Environment.GetEnvironmentVariable("DISPLAY")} could not be reached as the window was being made: it went away or did not answer); {NoWindowHint}",
             () => RL.InitWindow(Width, Height, Title));
         var said = RaylibLog.EndCapture();
         if (said.Length > 0) Log.Detail("raylib, opening the window: " + said.ReplaceLineEndings("; "));
