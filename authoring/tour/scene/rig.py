@@ -151,6 +151,12 @@ def subtitles(objects, by_id):
     by_id[NARRATION_INDICATOR]["position"] = [-0.3, -0.36, 1]
 
 
+# A sparse field of small rocks a few units out (the field places them at random round the cockpit, so none can be kept
+# off a body for certain): on a leg they stream past and show the speed; at a stop a few specks of a few pixels lie in
+# view, too small to hide a body or a word.
+DEBRIS = {"debrisCount": 70, "debrisCreationInnerRadius": 5, "debrisCreationOuterRadius": 8, "maxDebrisDistance": 8.5,
+          "minDebrisScale": 0.015, "maxDebrisScale": 0.05}
+
 PROTECTIVE_FRAME = 5000
 # The comfort frame as a thin dark window frame at the very edges of the view (at 16:10 its sides meet the edges; a wider
 # view shows a little space beyond them), glowing faintly as it comes: it frames the view instead of covering it. Its
@@ -236,11 +242,7 @@ def build_rig(ids):
     subtitles(objects, by_id)
     protective_frame(objects, by_id)
     next(c for c in by_id[TOUR_CONTROLLER]["components"] if c["type"] == "TourController")["fields"].update(PALETTE)
-    # A sparse field of small rocks, a few metres out: on a leg they stream past and show the speed, at a stop only a few
-    # specks lie in view, too small to hide a body or a word.
-    next(c for c in by_id[DEBRIS_FIELD]["components"] if c["type"] == "DebrisController")["fields"].update({
-        "debrisCount": 70, "debrisCreationInnerRadius": 5, "debrisCreationOuterRadius": 8, "maxDebrisDistance": 8.5,
-        "minDebrisScale": 0.015, "maxDebrisScale": 0.05})
+    next(c for c in by_id[DEBRIS_FIELD]["components"] if c["type"] == "DebrisController")["fields"].update(DEBRIS)
 
     # The cockpit: the tour's start pose, a camera for space, and the player object the legs move.
     first = STOPS[0]
