@@ -19,6 +19,7 @@ public class LabelsGiveWay : Behaviour
     private readonly List<Group> groups = new();
     private readonly List<int> order = new();
     private readonly List<(Vector2 Min, Vector2 Max)> placed = new();
+    private Comparison<int>? nearerFirst;
 
     private sealed class Group
     {
@@ -53,17 +54,20 @@ public class LabelsGiveWay : Behaviour
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            g.Candidate = g.Root.SceneObject.ActiveInHierarchy && Measure(g) && g.Labels.Any(l => l.DistanceOpacity > 0f);
+            g.Candidate = g.Root.SceneObject.ActiveInHierarchy && Measure(g) && AnyInReach(g);
             g.Distance = Vector3.DistanceSquared(eye, g.Root.Position);
             if (g.Candidate) order.Add(i);
         }
-        order.Sort((a, b) => groups[a].Distance.CompareTo(groups[b].Distance));
+        nearerFirst ??= (a, b) => groups[a].Distance.CompareTo(groups[b].Distance);
+        order.Sort(nearerFirst);
         placed.Clear();
         foreach (var i in order)
         {
             var g = groups[i];
             var readable = NameHeight(g) >= minReadableHeight;
-            var clear = placed.TrueForAll(p => g.Max.X + margin < p.Min.X || p.Max.X + margin < g.Min.X || g.Max.Y + margin < p.Min.Y || p.Max.Y + margin < g.Min.Y);
+            var clear = true;
+            foreach (var p in placed)
+                clear &= g.Max.X + margin < p.Min.X || p.Max.X + margin < g.Min.X || g.Max.Y + margin < p.Min.Y || p.Max.Y + margin < g.Min.Y;
             g.Target = readable && clear ? 1f : 0f;
             // A group fading out still holds its place until it is gone, so two groups never both stay.
             if (g.Target > 0f || g.Opacity > 0f) placed.Add((g.Min, g.Max));
@@ -75,6 +79,14 @@ public class LabelsGiveWay : Behaviour
             g.Opacity = g.Opacity < g.Target ? Math.Min(g.Target, g.Opacity + step) : Math.Max(g.Target, g.Opacity - step);
             foreach (var l in g.Labels) l.GiveWayOpacity = g.Opacity;
         }
+    }
+
+    // No allocation per frame: plain loops over the arrays.
+    private static bool AnyInReach(Group g)
+    {
+        foreach (var l in g.Labels)
+            if (l.DistanceOpacity > 0f) return true;
+        return false;
     }
 
     /// <summary>The group's drawn rectangle in the view (viewport units), or false when it lies behind the eye.</summary>
