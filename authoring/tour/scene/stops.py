@@ -143,7 +143,7 @@ FRAMING = {
     "Saturn": (0.1, 0.08),
     "UranusMoons1": (0.0, 0.12),
     "OuterDwarves": (-0.1, -0.08),
-    "Rigel": (0.0, -0.08),
+    "Rigel": (0.09, -0.08),
     "VYCM": (-0.08, 0.0),
     "EarthCloseup": (0.12, 0.1),
 }
