@@ -191,7 +191,7 @@ def sky_marks(ids, objects, fx, by_id):
         objects.append({"id": aid, "name": name + " In The Sky", "parent": marks, "position": vec(mul(d, SKY_MARK_RADIUS))})
         anchors[name] = aid
 
-    # Far above the solar system the sky turns, over half a minute, until the three places lie across the middle of the
+    # Far above the solar system the sky turns, over 20 s, until the three places lie across the middle of the
     # view, behind the orbits, Pollux at one side and VY Canis Majoris at the other.
     forward = view_of("FarAboveSolarSystem")
     up = norm(sub((0.0, 1.0, 0.0), mul(forward, forward[1])))
@@ -205,7 +205,7 @@ def sky_marks(ids, objects, fx, by_id):
         {"type": "ObjectTween", "id": tween, "fields": {
             "tweenOtherObject": {"ref": sky["id"]}, "useInitialValuesWhenTriggeringTween": True, "tweenPosition": False,
             "tweenScale": False, "tweenRotation": True, "rotateInWorldSpace": False, "targetRotation": rounded(target),
-            "tweenDurationInSeconds": 30}}]})
+            "tweenDurationInSeconds": 20}}]})
     fx.fields["skyRotator"] = {"ref": tween}
     return anchors
 

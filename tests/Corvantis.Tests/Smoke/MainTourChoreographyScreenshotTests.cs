@@ -17,7 +17,8 @@ public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"),
             $$"""{ "ints": { "lastTourStopIndex": {{tourStopIndex}}, "highestTourStopIndex": {{tourStopIndex}} }, "strings": { "lastRouteLength": "Classic" } }""");
-        var shot = ShootScene("TourResumeCheck", frames, data, TimeSpan.FromSeconds(150));
+        // Software OpenGL on a loaded machine: the far stop's run draws a few thousand frames.
+        var shot = ShootScene("TourResumeCheck", frames, data, TimeSpan.FromSeconds(400));
         Assert.DoesNotContain("failed to compile", shot.Printed, StringComparison.Ordinal);
         return shot.Image;
     }
@@ -67,9 +68,9 @@ public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
             && (Orange(Pixel(first, (int)p.X - 6, (int)p.Y)) || Orange(Pixel(first, (int)p.X + 6, (int)p.Y))));
         Assert.True(ring > 200, $"no ring round Rigel: {ring} pixels");
 
-        // Far above the solar system, after the sky's half-minute turn: the bright cores of the warm glares of Pollux and
+        // Far above the solar system, after the sky's 20 s turn: the bright cores of the warm glares of Pollux and
         // VY Canis Majoris and of the blue-white one of Rigel (the model's Sun marker is switched off by then).
-        var far = ShotAt("far", 26, 2600);
+        var far = ShotAt("far", 26, 2200);
         var warm = Count(far, 0, 0, 1280, 720, p => p.R > 150 && p.R > p.B + 60);
         var cold = Count(far, 440, 0, 840, 600, p => p.B > 200 && p.G > 170 && p.B >= p.R + 10);
         Assert.True(warm > 200, $"no warm glares of Pollux and VY Canis Majoris: {warm} pixels");
