@@ -1,9 +1,25 @@
 """What the road from the main menu into the tour needs of the tour scene: the end stop's checkpoint index, the
-preference reset, and the warm-up behind the arrival fade (the phase's reference camera, the objects shown once before the
-first frame, the inactive groups shown once at load and the tour's shader variants compiled ahead).
+preference reset, the options screen's route and start choices, and the warm-up behind the arrival fade (the phase's
+reference camera, the objects shown once before the first frame, the inactive groups shown once at load and the tour's
+shader variants compiled ahead).
 """
+import json
+
 from .layout import body
 from .rig import CAMERA_RIG, PHASE_ROOT, TOUR_CONTROLLER, TOUR_PHASE
+
+OPTIONS_SCREEN = 1000  # the options screen O opens, from the check scene's cockpit
+OPTIONS_PANEL = 1001  # its panel, shown and hidden with the screen
+CLOSE_BUTTON = 1040  # the look of its buttons
+# The options screen's left side, beside its main panel as the current settings stand on its right: the route (Classic,
+# Compact, Extended; text IDs Complete, Compact, Extended) and the segment the tour starts at (Earth, Jupiter, the view above
+# the planets: the stops whose arrival unlocks them). (control name, text ID, stop key)
+ROUTE_CHOICES = [("Classic", 232), ("Compact", 233), ("Extended", 280)]
+SEGMENT_CHOICES = [("Segment1Option", 103, "Earth1"), ("Segment2Option", 109, "Jupiter"), ("Segment3Option", 282, "VantagePoint")]
+CHOICE_ROWS = [0.1, 0.0, -0.1]
+ROUTE_COLUMN, SEGMENT_COLUMN = -0.845, -0.595
+HEADING_TEXT = {ROUTE_COLUMN: 244, SEGMENT_COLUMN: 281}
+SELECTED, OFFERED, LOCKED = [1, 1, 1, 1], [0.6, 0.65, 0.75, 1], [0.3, 0.3, 0.32, 1]
 
 END_SCREEN_INDEX = 100  # the checkpoint index of the end stop: reaching it means the tour was completed
 AUDIO_CONTROLLER = 6  # the check scene's audio hub, kept when the app enters the tour
@@ -19,8 +35,76 @@ def by_name(objects, name):
     return next(o for o in objects if o["name"] == name)
 
 
+def choice_button(ids, objects, by_id, name, x, y, text_id, label_component):
+    """One button of the left side, its label a child of it (the route labels read their route from their parent's name).
+    The label keeps the colour its choice gives it: the button shows the pointer by its own colour alone."""
+    button = json.loads(json.dumps(by_id[CLOSE_BUTTON]))
+    bid, rid, cid = ids.take(), ids.take(), ids.take()
+    sx, sy, sz = 0.22, 0.07, 0.02
+    button.update({"id": bid, "name": name, "position": [x, y, 0], "scale": [sx, sy, sz]})
+    for c in button["components"]:
+        if c["type"] == "MeshRenderer":
+            c["id"] = rid
+        elif c["type"] == "BoxCollider":
+            c["id"] = cid
+        elif c["type"] == "VROptionControl":
+            c["id"] = ids.take()
+            for key in ("statusLabel", "inputFunctionToSendOnActivation"):
+                c["fields"].pop(key, None)
+            c["fields"].update({"lookTarget": {"ref": cid}, "flashingMaterialRenderer": {"ref": rid}})
+    label = json.loads(json.dumps(by_id[CLOSE_BUTTON + 5]))
+    lid = ids.take()
+    # World scale 0.03 like the other button labels, 0.02 in front of the button.
+    label.update({"id": ids.take(), "name": name + "Label", "parent": bid, "position": [0, 0, -1.0],
+                  "scale": [round(0.03 / sx, 5), round(0.03 / sy, 5), round(0.03 / sz, 5)]})
+    for c in label["components"]:
+        if c["type"] == "TylText":
+            c.pop("id", None)
+            c["fields"]["width"] = 24
+        elif c["type"] == "TextLabel":
+            c["id"] = lid
+            c["fields"]["textID"] = text_id
+    if label_component:
+        label["components"].append(label_component)
+    objects.extend([button, label])
+    return lid
+
+
+def route_and_segment_choices(ids, objects, route):
+    """The options screen's left side: the route for the rest of the tour, and the segment the next start begins at
+    (segments stay locked until the tour has reached them)."""
+    by_id = {o["id"]: o for o in objects}
+    objects.append({"id": ids.take(), "name": "ChoicesBacking", "parent": OPTIONS_PANEL, "position": [-0.72, -0.05, 0.02],
+                    "scale": [0.5, 0.62, 1], "components": [json.loads(json.dumps(c)) for c in by_id[1050]["components"]]})
+    for x, text_id in HEADING_TEXT.items():
+        heading = json.loads(json.dumps(by_id[1060]))
+        heading.update({"id": ids.take(), "name": "RouteChoiceHeading" if x == ROUTE_COLUMN else "SegmentChoiceHeading",
+                        "position": [x - 0.1, 0.2, -0.01]})
+        for c in heading["components"]:
+            if c["type"] == "TextLabel":
+                c["id"] = ids.take()
+                c["fields"]["textID"] = text_id
+            elif c["type"] == "TylText":
+                c["fields"]["width"] = 11
+        objects.append(heading)
+    for (name, text_id), y in zip(ROUTE_CHOICES, CHOICE_ROWS):
+        choice_button(ids, objects, by_id, name, ROUTE_COLUMN, y, text_id, {"type": "RouteLabelHandler", "fields": {
+            "selectedColor": SELECTED, "unselectedColor": OFFERED}})
+    labels = [choice_button(ids, objects, by_id, name, SEGMENT_COLUMN, y, text_id, None)
+              for (name, text_id, _), y in zip(SEGMENT_CHOICES, CHOICE_ROWS)]
+    # The handlers stand outside the panel, which is inactive while hidden: the segment choice is applied as the scene loads.
+    fields = {"tourController": {"ref": TOUR_CONTROLLER}, "selectedColor": SELECTED, "unselectedColor": OFFERED,
+              "lockedColor": LOCKED}
+    for n, (_, _, key) in enumerate(SEGMENT_CHOICES, 1):
+        fields[f"segment{n}Stop"] = {"ref": route.stop_comp[key]}
+        fields[f"segment{n}TextLabel"] = {"ref": labels[n - 1]}
+    objects.append({"id": ids.take(), "name": "RouteAndSegmentChoices", "parent": OPTIONS_SCREEN, "components": [
+        {"type": "HandleRouteSelection"}, {"type": "HandleSceneSelection", "fields": fields}]})
+
+
 def build_startup_links(ids, objects, route, solar):
     """Run last, so the ids of every other part stay as they are."""
+    route_and_segment_choices(ids, objects, route)
     by_id = {o["id"]: o for o in objects}
 
     # The end stop stands for the completed tour (the menu's tour map ends there; a resume at it shows the end).

@@ -2,7 +2,8 @@ namespace Corvantis.UI.Menus;
 
 /// <summary>
 /// "Segment1Option" … "Segment3Option": the tour starts at that segment's stop; the segment labels show the choice. Segments 2
-/// and 3 are unlocked once their stored key exists; the option of a locked segment is ignored.
+/// and 3 are unlocked once their stored key exists; the option of a locked segment is ignored. The choice holds for the rest of
+/// the session: the tour scene is loaded anew for each start, and each start begins at the chosen segment.
 /// </summary>
 public class HandleSceneSelection : OptionChoiceHandler
 {
@@ -20,13 +21,31 @@ public class HandleSceneSelection : OptionChoiceHandler
     public bool segment2Unlocked;
     public bool segment3Unlocked;
 
+    private static int chosenSegment = 1;
+    private int selected = 1;
+
+    static HandleSceneSelection() => Runtime.RegisterStaticReset(static () => chosenSegment = 1);
+
+    // Before any first frame, so the tour controller starts from the chosen segment.
+    protected override void Awake()
+    {
+        ReadLocks();
+        if (chosenSegment == 2 && segment2Unlocked) Choose(segment2Stop, 2);
+        else if (chosenSegment == 3 && segment3Unlocked) Choose(segment3Stop, 3);
+    }
+
     protected override void Start()
     {
         base.Start();
-        // The key's presence unlocks, whatever value it holds.
+        ReadLocks();
+        Colour(selected);
+    }
+
+    // The key's presence unlocks, whatever value it holds.
+    private void ReadLocks()
+    {
         segment2Unlocked = StoredSettings.HasKey("segment2unlocked");
         segment3Unlocked = StoredSettings.HasKey("segment3unlocked");
-        Colour(1);
     }
 
     protected override void OnChoice(string controlName)
@@ -48,6 +67,7 @@ public class HandleSceneSelection : OptionChoiceHandler
     private void Choose(TourStop? stop, int segment)
     {
         if (tourController.Exists()) tourController.initialStop = stop;
+        chosenSegment = selected = segment;
         Colour(segment);
     }
 
