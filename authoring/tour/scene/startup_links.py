@@ -16,8 +16,10 @@ CLOSE_BUTTON = 1040  # the look of its buttons
 # the planets: the stops whose arrival unlocks them). (control name, text ID, stop key)
 ROUTE_CHOICES = [("Classic", 232), ("Compact", 233), ("Extended", 280)]
 SEGMENT_CHOICES = [("Segment1Option", 103, "Earth1"), ("Segment2Option", 109, "Jupiter"), ("Segment3Option", 282, "VantagePoint")]
-CHOICE_ROWS = [0.1, 0.0, -0.1]
-ROUTE_COLUMN, SEGMENT_COLUMN = -0.845, -0.595
+# Low enough to stay clear of the info panel in the top left corner.
+CHOICE_ROWS = [-0.035, -0.135, -0.235]
+ROUTE_COLUMN, SEGMENT_COLUMN = -0.835, -0.585
+LABEL_SCALE = 0.025  # a long name wraps to a second line inside its button
 HEADING_TEXT = {ROUTE_COLUMN: 244, SEGMENT_COLUMN: 281}
 SELECTED, OFFERED, LOCKED = [1, 1, 1, 1], [0.6, 0.65, 0.75, 1], [0.3, 0.3, 0.32, 1]
 
@@ -40,7 +42,7 @@ def choice_button(ids, objects, by_id, name, x, y, text_id, label_component):
     The label keeps the colour its choice gives it: the button shows the pointer by its own colour alone."""
     button = json.loads(json.dumps(by_id[CLOSE_BUTTON]))
     bid, rid, cid = ids.take(), ids.take(), ids.take()
-    sx, sy, sz = 0.22, 0.07, 0.02
+    sx, sy, sz = 0.23, 0.07, 0.02
     button.update({"id": bid, "name": name, "position": [x, y, 0], "scale": [sx, sy, sz]})
     for c in button["components"]:
         if c["type"] == "MeshRenderer":
@@ -54,13 +56,13 @@ def choice_button(ids, objects, by_id, name, x, y, text_id, label_component):
             c["fields"].update({"lookTarget": {"ref": cid}, "flashingMaterialRenderer": {"ref": rid}})
     label = json.loads(json.dumps(by_id[CLOSE_BUTTON + 5]))
     lid = ids.take()
-    # World scale 0.03 like the other button labels, 0.02 in front of the button.
+    # 0.02 in front of the button.
     label.update({"id": ids.take(), "name": name + "Label", "parent": bid, "position": [0, 0, -1.0],
-                  "scale": [round(0.03 / sx, 5), round(0.03 / sy, 5), round(0.03 / sz, 5)]})
+                  "scale": [round(LABEL_SCALE / sx, 5), round(LABEL_SCALE / sy, 5), round(LABEL_SCALE / sz, 5)]})
     for c in label["components"]:
         if c["type"] == "TylText":
             c.pop("id", None)
-            c["fields"]["width"] = 24
+            c["fields"]["width"] = 7
         elif c["type"] == "TextLabel":
             c["id"] = lid
             c["fields"]["textID"] = text_id
@@ -79,7 +81,7 @@ def route_and_segment_choices(ids, objects, route):
     for x, text_id in HEADING_TEXT.items():
         heading = json.loads(json.dumps(by_id[1060]))
         heading.update({"id": ids.take(), "name": "RouteChoiceHeading" if x == ROUTE_COLUMN else "SegmentChoiceHeading",
-                        "position": [x - 0.1, 0.2, -0.01]})
+                        "position": [x - 0.11, 0.055, -0.01]})
         for c in heading["components"]:
             if c["type"] == "TextLabel":
                 c["id"] = ids.take()
