@@ -115,8 +115,11 @@ public class MainTourViewsTests
         Assert.Equal(first, compared.Name);
         // Full size, and its near side just beside the stop's body.
         Assert.Equal(compared.scaleAtFullSize, compared.Transform.LocalScale);
-        var gap = Vector3.Distance(compared.Transform.Position, own.Transform.Position) - compared.radius - own.radius;
-        Assert.InRange(gap, 0f, own.radius * 0.5f);
+        var tourStop = TourController.active!.CurrentTourStop!;
+        var reach = Vector3.Distance(tourStop.closestPointOfComparedBody!.Position, tourStop.centerOfObservedBodies!.Position);
+        Assert.InRange(reach, own.radius, own.radius * 3f);
+        var apart = Vector3.Distance(compared.Transform.Position, own.Transform.Position);
+        Assert.InRange(apart, (reach + compared.radius) * 0.99f, (reach + compared.radius) * 1.01f);
         Assert.Equal(compared.nameLabel!.Text, SceneObject.Find("Comparison comparedName")!.GetComponent<TylText>()!.Text);
         Assert.NotEqual(0, SceneObject.Find("Comparison comparedAttributes")!.GetComponent<TylText>()!.Text.Length);
 
