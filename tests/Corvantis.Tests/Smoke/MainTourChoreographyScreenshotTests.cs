@@ -38,7 +38,8 @@ public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
         return n;
     }
 
-    private static bool Orange(Rgb p) => p.R > 150 && p.R > p.B + 70;
+    // The star's halo: blue-white round Rigel (orange round a cooler star).
+    private static bool Halo(Rgb p) => p.B > 120 && p.B > p.R + 25 || p.R > 150 && p.R > p.B + 70;
 
     // Pixels of the rectangle passing the test, which gets the pixel and its place.
     private static int Count(ImageResult image, int x0, int y0, int w, int h, Func<(double R, double G, double B, double X, double Y), bool> test)
@@ -56,17 +57,18 @@ public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
     [DisplayFact]
     public void AtRigelOrionPulsesOverTheSkyAndARingMarksRigel_FarAboveTheGiantsGlareInOurSky()
     {
-        // Two shots a second apart: the Orion highlight pulses over 2 s halves, so one of them catches it bright and the
-        // other dimmer; between them only the pale-blue lines of the figure change.
+        // Three shots two thirds of a second apart: the Orion highlight pulses over 2 s halves, so two of them differ
+        // (however the pulse is timed), and between them only the pale-blue lines of the figure change.
         var first = ShotAt("rigel-a", 21, 700);
-        var second = ShotAt("rigel-b", 21, 760);
-        var changed = BlueChanges(first, second);
+        var second = ShotAt("rigel-b", 21, 740);
+        var third = ShotAt("rigel-c", 21, 780);
+        var changed = Math.Max(BlueChanges(first, second), Math.Max(BlueChanges(second, third), BlueChanges(first, third)));
         Assert.True(changed > 300, $"the Orion figure did not pulse: {changed} pixels changed toward blue");
-        // Rigel's ring: a pale line round the star, over the orange of its halo (whitish pixels with orange a few pixels
-        // to one side).
-        var ring = Count(first, 8, 5, 1264, 710, p => p.B > 170 && p.B > p.R - 15
-            && (Orange(Pixel(first, (int)p.X - 6, (int)p.Y)) || Orange(Pixel(first, (int)p.X + 6, (int)p.Y))));
-        Assert.True(ring > 200, $"no ring round Rigel: {ring} pixels");
+        // Rigel's ring: a white line round the star, over the coloured halo round its disc (white pixels with the halo a
+        // few pixels to one side).
+        var ring = Count(first, 8, 5, 1264, 710, p => Math.Min(p.R, Math.Min(p.G, p.B)) > 215
+            && (Halo(Pixel(first, (int)p.X - 6, (int)p.Y)) || Halo(Pixel(first, (int)p.X + 6, (int)p.Y))));
+        Assert.True(ring > 300, $"no ring round Rigel: {ring} pixels");
 
         // Far above the solar system, after the sky's 20 s turn: the bright cores of the warm glares of Pollux and
         // VY Canis Majoris and of the blue-white one of Rigel (the model's Sun marker is switched off by then).
