@@ -12,7 +12,7 @@ from tour_texts import BODY_NAME_IDS
 
 from .common import add, length, look_euler, mul, norm, r, sub, vec
 from .layout import EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, STARS, SUN_POSITION, body
-from .rig import CAMERA_RIG, DEBRIS_FIELD, MAIN_CAMERA, SUNLIGHT, TOUR_PHASE, TOUR_TARGET
+from .rig import CAMERA_RIG, DEBRIS_FIELD, GAUGES, MAIN_CAMERA, SUNLIGHT, TOUR_PHASE, TOUR_TARGET
 from .sky_marks import (BETELGEUSE, ORION_LINES, POLLUX, RIGEL, SKY_MARK_RADIUS, VYCM_RA_DEC, axis_angle, catalogue_direction,
                         centre_of, cross, from_to, qmul, ra_dec_direction, rotate, rounded, signed_angle_about, sky_rotation_to)
 from .stops import STOPS
@@ -522,10 +522,10 @@ def cockpit(ids, objects, fx, by_id):
     template = by_id[1010]
     label_template = by_id[1015]
     button = copy.deepcopy(template)
-    button.update({"id": ids.take(), "name": "LookButton", "position": [-0.2, -0.22, 0]})
+    button.update({"id": ids.take(), "name": "LookButton", "position": [0.2, -0.06, 0]})
     renderer, collider, control = ids.take(), ids.take(), ids.take()
     label = copy.deepcopy(label_template)
-    label.update({"id": ids.take(), "name": "LookButtonLabel", "position": [-0.2, -0.22, -0.02]})
+    label.update({"id": ids.take(), "name": "LookButtonLabel", "position": [0.2, -0.06, -0.02]})
     tyl, tl = ids.take(), ids.take()
     for c in label["components"]:
         if c["type"] == "TylText":
@@ -545,7 +545,8 @@ def cockpit(ids, objects, fx, by_id):
     objects.extend([button, label])
     fx.fields["lookButtonBehaviorButton"] = {"ref": control}
 
-    objects.append(quad(ids, MAIN_CAMERA, "WristScreen", (0.55, -0.12, 1.3), (0.05, 0.012, 1), FX + "WristScreen"))
+    # The "tour complete" light sits with the gauges, under the status light, not in the open view.
+    objects.append(quad(ids, GAUGES, "WristScreen", (0.85, -0.31, 1.29), (0.05, 0.012, 1), FX + "WristScreen"))
     fx.fields["wristScreenMaterial"] = {"asset": FX + "WristScreen"}
 
 

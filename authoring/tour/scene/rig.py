@@ -23,6 +23,7 @@ TOUR_PHASE = 90
 CAMERA_BASE = 112  # component of the camera rig
 OBSERVER = 121  # the main camera's camera component: what the sky, stars and coronas turn to
 DEBRIS_FIELD = 3640
+GAUGES = 19003  # the gauges' parent, one of PANEL_GROUPS
 
 # The cockpit's panels are gathered under three parents of the main camera, which place them so the middle of the view
 # stays clear for the bodies at 16:9 and 16:10: the info panel up in the top left corner, the status panel low in the
