@@ -10,9 +10,9 @@ Run from the repository root:
                                                            it has that English no longer has); exits with 1 when one lacks any
 A text missing in a language falls back to English in the app, with one logged line per text and language.
 """
-import importlib.util
 import os
 import re
+import runpy
 import sys
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -37,10 +37,7 @@ def english():
 
 def source(code):
     path = os.path.join(SOURCES, code + ".py")
-    spec = importlib.util.spec_from_file_location("lang_" + code, path)
-    module = importlib.util.module_from_spec(spec)
-    spec.loader.exec_module(module)
-    return module.TEXTS
+    return runpy.run_path(path)["TEXTS"]
 
 
 def wanted(entries):
