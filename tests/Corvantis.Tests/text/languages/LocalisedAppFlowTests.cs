@@ -1,5 +1,4 @@
-using System.Numerics;
-using Corvantis.Engine.Testing;
+using Corvantis.Tests.UI.Menus;
 
 namespace Corvantis.Tests.Text.Languages;
 
@@ -14,11 +13,8 @@ public class LocalisedAppFlowTests
     [InlineData(16, "フルツアーを始める", "準備完了", "ようこそ。眼下に見えるのは私たちのふるさと、地球です。")]
     public void FromLaunchToTheFirstStopTheMenuStatusAndInfoTextAreInTheLanguage(int language, string caption, string status, string info)
     {
-        using var kit = new TestKit();
-        var devices = ScriptedInput.Install();
-        AudioSettings.UseOutput(new NullAudioOutput());
-        EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
-        StoredSettings.SetInt("lastVersionCode", 1);
+        using var app = new AppFlowTests.App();
+        var kit = app.Kit;
         StoredSettings.SetInt("language", language);
         SceneManager.LoadNow("Launch");
         Assert.True(kit.StepUntil(() => SceneManager.GetActiveScene().Name == "MainMenu" && !AppPhaseController.IsTransitioning, 1200));
@@ -26,7 +22,7 @@ public class LocalisedAppFlowTests
         Assert.Equal(language, lm.currentLanguageIndex);
         Assert.Equal(caption, SceneObject.Find("Caption")!.GetComponent<TylText>()!.Text);
 
-        LookAndClick(kit, devices, SceneObject.Find("StartButton")!.GetComponent<VROptionControl>()!);
+        app.LookAndClick(AppFlowTests.Control("StartButton"));
         Assert.True(kit.StepUntil(() => SceneManager.GetActiveScene().Name == "Corvantis" && !AppPhaseController.IsTransitioning, 600));
         var tour = TourController.active!;
         Assert.True(kit.StepUntil(() => tour.HasTourBegun && tour.statusTextLabel!.Text == status, 900), tour.statusTextLabel!.Text);
@@ -35,24 +31,5 @@ public class LocalisedAppFlowTests
         Assert.StartsWith(info, infoText.Text, StringComparison.Ordinal);
         Assert.Same(lm.CurrentLanguage!.fontInfo, infoText.Font);
         Assert.Empty(kit.Log.Errors);
-    }
-
-    /// <summary>Turns the view with the mouse until the control is the one looked at, then clicks it.</summary>
-    private static void LookAndClick(TestKit kit, ScriptedInput devices, VROptionControl control)
-    {
-        var rig = CameraBase.activeCameraBase!;
-        for (var frame = 0; frame < 600 && !ReferenceEquals(VROptionControl.currentlyLookedAtOptionControl, control); frame++)
-        {
-            var forward = rig.GetEffectiveForwardVectorInWorldSpace(false, false);
-            var to = Vector3.Normalize(control.Transform.Position - rig.GetEffectivePosition(false));
-            var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
-            var yaw = Vector3.Dot(to - forward, right);
-            var pitch = to.Y - forward.Y;
-            devices.MoveMouseBy(new Vector2(Math.Sign(yaw) * MathF.Min(2f, MathF.Abs(yaw) * 200f), Math.Sign(pitch) * MathF.Min(2f, MathF.Abs(pitch) * 200f)));
-            kit.Step();
-        }
-        Assert.Same(control, VROptionControl.currentlyLookedAtOptionControl);
-        devices.Tap(KeyCode.Mouse0);
-        kit.Step(2);
     }
 }
