@@ -3,11 +3,14 @@ some stops, grow in when the tour shows their group, and far clusters rest. Run 
 the other parts keep their ids and their own fields; every object and component added here takes an id of its own
 (extra_ids.py). What each value is written by is listed in assets/Scenes/Corvantis.README.md ("Living bodies").
 """
-from .common import BODIES, sub, vec
+import math
+
+from .common import BODIES, add as plus, look_euler, norm, r, sub, vec
 from .extra_ids import OWN
-from .layout import CHARIKLO, SOLAR, STARS, body
+from .layout import CHARIKLO, SOLAR, STARS, SUN_POSITION, body
 from .rig import CAMERA_RIG, SUNLIGHT
 from .spin import spin_period, spin_rate
+from .stops import STOPS
 
 # Entries: the moon swings 90 degrees round its planet into its place, a second after the cockpit arrives at the stop.
 ENTRIES = {"Triton": ("Neptune", "Neptune"), "Charon": ("Pluto", "OuterDwarves")}
@@ -209,6 +212,50 @@ def auroras(objects, by_id):
                                 "verticalShapeCurve": {"keys": [[0, 0, 1, 1], [1, 1, 1, 1]]}}}]})
 
 
+def cross(a, b):
+    return (a[1] * b[2] - a[2] * b[1], a[2] * b[0] - a[0] * b[2], a[0] * b[1] - a[1] * b[0])
+
+
+def turn_z(v, degrees):
+    """v turned about the Z axis, as a body's Z euler angle turns it."""
+    t = math.radians(degrees)
+    return (v[0] * math.cos(t) - v[1] * math.sin(t), v[0] * math.sin(t) + v[1] * math.cos(t), v[2])
+
+
+# Jupiter's flashes: the share of its flattening (as the aurora's), how far the shell stands above the cloud tops.
+JUPITER_FLATTENING = 0.065
+LIGHTNING_LIFT = 1.003
+
+
+def jupiter_lightning(objects, by_id):
+    """Flashes on Jupiter's night side, seen in the crescent left of the lit disc at the Jupiter stop: a shell just above
+    the cloud tops carries one bolt (Tour/JupiterLightning draws its texture once, a patch 15 degrees across, and only
+    where the Sun does not shine). Each flash from darkness turns the shell about its Z axis, which carries the patch
+    round a great circle; that circle is laid along the crescent the stop sees (between the limb and the terminator, from
+    pole to pole), so half of the flashes fall on the night side in view and the rest, hidden on the far side or masked
+    by daylight, show nothing. The shell sits under an object flattened as the planet is."""
+    b = body("Jupiter")
+    jupiter = by_id[b.key]
+    stop = next(s for s in STOPS if s.key == "Jupiter")
+    to_viewer = norm(sub(stop.viewpoint, b.position))
+    away_from_sun = norm(sub(b.position, SUN_POSITION))
+    horns = norm(cross(to_viewer, away_from_sun))
+    middle = norm(plus(to_viewer, away_from_sun))
+    # The patch stands on the shell's +X; the shell's Z axis is square to the crescent's midline circle.
+    axis = turn_z(cross(middle, horns), -jupiter.get("euler", [0, 0, 0])[2])
+    shape = OWN.take()
+    radius = b.radius * LIGHTNING_LIFT
+    objects.append({"id": shape, "name": "Jupiter Lightning Shape", "parent": b.key,
+                    "scale": [r(radius, 4), r(radius * (1 - JUPITER_FLATTENING), 4), r(radius, 4)]})
+    objects.append({"id": OWN.take(), "name": "Jupiter Lightning", "parent": shape, "euler": look_euler(axis), "components": [
+        {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Meshes/PlanetSphere"}}},
+        {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Tour/JupiterLightning"}}},
+        {"type": "BacksideLightning", "id": OWN.take(), "fields": {
+            "lightningTextures": [{"asset": "Lightning/bolt" + str(k)} for k in range(1, 5)], "lightningCheckInterval": 0.05,
+            "oneInXLightiningProbability": 16, "minLightningBrightness": 1.2, "maxLightningBrightness": 2.4,
+            "lightningBrightenSpeed": 9}}]})
+
+
 def sun_flare(objects, by_name, solar):
     """At the outer planets a glare marks the far, small Sun: a glow kept toward the Sun just inside the far clip plane
     (SunFlare), facing the cockpit, fading in from 41,500 to 42,500 units from the Sun (Saturn stands 41,000 away,
@@ -241,4 +288,5 @@ def bring_to_life(objects, solar, model, route):
     entries(objects, by_id, solar, route.stop_comp)
     scale_in(objects, by_id, solar, model)
     auroras(objects, by_id)
+    jupiter_lightning(objects, by_id)
     sun_flare(objects, by_name, solar)
