@@ -4,6 +4,8 @@
 // in. The thresholds widen by the screen-space rate of change, so glyphs stay sharp and unaliased at any size. Small text
 // reads the atlas a level sharper and averages four samples across each pixel: a thin stroke (an "i", an "l") narrower
 // than a pixel still covers part of it instead of falling between the samples or blurring away in a coarse level.
+// BATCHED draws up to 64 texts of one font page at once: each vertex names its text in the second uv set, whose model matrix
+// (three columns) and opacity come in arrays; "mvp" is then the camera's view-projection alone.
 #ifdef VERTEX
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -12,12 +14,25 @@ uniform mat4 mvp;
 uniform vec4 _MainTex_ST;
 out vec2 fragTexCoord;
 out vec4 fragColor;
+#ifdef BATCHED
+in vec2 vertexTexCoord2;
+uniform vec4 batchColumns[192];
+uniform vec4 batchOpacity[16];
+#endif
 
 void main()
 {
     fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
     fragColor = vertexColor;
+#ifdef BATCHED
+    int k = int(vertexTexCoord2.x + 0.5);
+    vec4 p = vec4(vertexPosition, 1.0);
+    vec4 world = vec4(dot(batchColumns[3 * k], p), dot(batchColumns[3 * k + 1], p), dot(batchColumns[3 * k + 2], p), 1.0);
+    fragColor.a *= batchOpacity[k / 4][k % 4];
+    gl_Position = mvp * world;
+#else
     gl_Position = mvp * vec4(vertexPosition, 1.0);
+#endif
 }
 #endif
 
@@ -48,7 +63,12 @@ void main()
     float edge = dot(e, vec4(0.25));
     float outline = dot(o, vec4(0.25));
     vec3 rgb = mix(_OutlineColor.rgb, fragColor.rgb, edge);
-    float a = mix(outline * _OutlineColor.a, 1.0, edge) * fragColor.a * _Opacity;
+#ifdef BATCHED
+    float opacity = 1.0;
+#else
+    float opacity = _Opacity;
+#endif
+    float a = mix(outline * _OutlineColor.a, 1.0, edge) * fragColor.a * opacity;
     if (a <= 0.0) discard;
     finalColor = vec4(rgb, clamp(a, 0.0, 1.0));
 }

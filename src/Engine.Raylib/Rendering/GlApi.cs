@@ -135,9 +135,9 @@ internal static unsafe class GlApi
         fixed (float* p = values) uniform1fv(location, values.Length, p);
     }
 
-    public static void Uniform4Array(int location, Vector4[] values)
+    public static void Uniform4Array(int location, ReadOnlySpan<Vector4> values)
     {
-        if (location < 0) return;
+        if (location < 0 || values.Length == 0) return;
         fixed (Vector4* p = values) uniform4fv(location, values.Length, (float*)p);
     }
 

@@ -11,9 +11,11 @@ internal sealed unsafe partial class RaylibRenderBackend
     // ------------------------------------------------------------------ programs
 
     /// <summary>Binds the material's program and sends what changed: camera and frame uniforms once per pass, properties once per material version.</summary>
-    private GpuProgram Use(Material material, Shader? replacement)
+    private GpuProgram Use(Material material, Shader? replacement) =>
+        UseVariant(material, replacement is null ? material.Variant : ReplacementVariant(replacement, material));
+
+    private GpuProgram UseVariant(Material material, ShaderVariant variant)
     {
-        var variant = replacement is null ? material.Variant : ReplacementVariant(replacement, material);
         var program = Program(variant);
         if (program.Id != boundProgram)
         {

@@ -179,6 +179,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     public void EndFrame()
     {
         SweepUnowned();
+        SweepBatches();
         EndOwnDrawing();
         inPass = false;
         Rlgl.DisableFramebuffer();
@@ -540,6 +541,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         lineMeshes.Clear();
         textures.Clear();
         programs.Clear();
+        DisposeBatches();
         quad?.Dispose();
         cube?.Dispose();
         fallbackProgram?.Dispose();

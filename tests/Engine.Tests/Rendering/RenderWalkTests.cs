@@ -112,6 +112,38 @@ public class RenderWalkTests
     }
 
     [Fact]
+    public void Texts_of_one_page_share_a_call_unless_moving_one_ahead_would_change_what_a_pixel_shows()
+    {
+        using var kit = new TestKit();
+        MakeCamera();
+        var label = new Material(Shader.Find("Text/DistanceField"));
+        var faded = new Material(label);
+        faded.SetFloat("_Opacity", 0.3f);
+        var outlined = new Material(label);
+        outlined.SetColor("_OutlineColor", Color.Red);
+        // Back to front: a text behind a pane, the pane, a text over the pane, a text off to the side, a text with its own outline.
+        Quad("farText", new Vector3(-3, 0, 5), label);
+        Quad("pane", new Vector3(-3, 0, 4), Transparent());
+        Quad("textOverPane", new Vector3(-3, 0, 3), faded);
+        Quad("sideText", new Vector3(3, 0, 2), faded);
+        Quad("outlinedText", new Vector3(0, 0, 1), outlined);
+        kit.Step();
+
+        // The side text covers nothing of the pane and joins the far text's call, its opacity its own; the text over the pane
+        // stays after it, and the outline is a value the others do not share.
+        Assert.Equal(new[] { "farText", "sideText", "pane", "textOverPane", "outlinedText" }, DrawnNames());
+        Assert.Equal((1, 2, 4), (Backend.Batches, Backend.BatchedDraws, Backend.DrawCalls));
+
+        // Moved behind the pane on screen, the side text may no longer go ahead of it.
+        SceneObject.Find("sideText")!.Transform.Position = new Vector3(-3, 0, 2);
+        kit.Step();
+        Assert.Equal(new[] { "farText", "pane", "textOverPane", "sideText", "outlinedText" }, DrawnNames());
+        Assert.Equal(1, Backend.Batches);
+        Assert.Equal(2, Backend.BatchedDraws);
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    [Fact]
     public void Gui_labels_and_immediate_quads_are_drawn_once_in_call_order()
     {
         using var kit = new TestKit();

@@ -162,6 +162,46 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
     }
 
     [DisplayFact]
+    public void TextsOfOnePageDrawInOneCallEachAtItsOwnPlaceAndOpacity()
+    {
+        // Distance-field text over a white atlas is its vertex colour at the material's opacity.
+        MakeCamera();
+        var full = new Material(Shader.Find("Text/DistanceField"));
+        var half = new Material(full);
+        half.SetFloat("_Opacity", 0.5f);
+        var none = new Material(full);
+        none.SetFloat("_Opacity", 0f);
+        var left = Quad(4f, 1f, full);
+        left.Transform.Position = new Vector3(-1.5f, 0f, 4f);
+        var quad = Primitives.Get(PrimitiveType.Quad);
+        var own = new Mesh("own quad") { Vertices = quad.Vertices, Uv = quad.Uv, Triangles = quad.Triangles };
+        var middle = Quad(4f, 1f, half);
+        middle.GetComponent<MeshFilter>()!.SharedMesh = own;
+        var right = Quad(4f, 1f, none);
+        right.Transform.Position = new Vector3(1.5f, 0f, 4f);
+        var offset = (int)(1.5f / (4f * MathF.Tan(MathF.PI / 6f)) * Cy);
+        Color32 white = new(255, 255, 255, 255), blend = new(138, 142, 162, 255);
+        var px = Frame((Cx - offset, Cy), (Cx, Cy), (Cx + offset, Cy));
+        Assert.Equal(1, Renderer.DrawCalls);
+        Near(white, px[0], "left, opaque text");
+        Near(blend, px[1], "middle, half opacity");
+        Near(Background, px[2], "right, opacity 0");
+
+        // A text that moves, and one whose mesh changes, are drawn where they are now.
+        left.Transform.Position = new Vector3(1.5f, 0f, 4f);
+        none.SetFloat("_Opacity", 1f);
+        var vertices = own.Vertices;
+        for (var i = 0; i < vertices.Length; i++) vertices[i].Y += 1.5f;
+        own.Vertices = vertices;
+        px = Frame((Cx - offset, Cy), (Cx, Cy), (Cx, Cy + offset), (Cx + offset, Cy));
+        Assert.Equal(1, Renderer.DrawCalls);
+        Near(Background, px[0], "left, now empty");
+        Near(Background, px[1], "middle, its mesh moved up");
+        Near(blend, px[2], "above the middle, the moved mesh");
+        Near(white, px[3], "right, two opaque texts");
+    }
+
+    [DisplayFact]
     public void CamerasDrawInDepthOrderIntoTheirViewports()
     {
         MakeCamera(0f, new Color(0f, 0f, 1f));

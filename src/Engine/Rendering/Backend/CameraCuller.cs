@@ -22,6 +22,7 @@ internal sealed class CameraCuller
         public int Order;
         public float Distance;
         public int Sequence;
+        public Bounds Bounds;
     }
 
     /// <summary>Opaque: (queue, 0, 0, distance). Transparent: (sorting layer, sorting order, queue, −distance). Then creation order.</summary>
@@ -131,6 +132,7 @@ internal sealed class CameraCuller
                 Order = r.SortingOrder,
                 Distance = distance,
                 Sequence = sequence++,
+                Bounds = bounds,
             });
         }
     }
@@ -171,6 +173,7 @@ internal sealed class CameraCuller
             LayerValue = SortingLayer.GetLayerValueFromID(0),
             Distance = SortDistance(bounds.Center),
             Sequence = sequence++,
+            Bounds = bounds,
         });
     }
 
@@ -196,26 +199,164 @@ internal sealed class CameraCuller
         keys.Sort();
     }
 
-    /// <summary>Draws what was kept, in order: the opaque items, the transparent ones, the particle systems, then the lines.</summary>
+    /// <summary>
+    /// Draws what was kept, in order: the opaque items, the transparent ones, the particle systems, then the lines. Items that can
+    /// share a draw call (<see cref="SharesDraw"/>) go to the backend as one batch, drawn where the first of them stands: a later
+    /// one joins only when it covers none of the screen that the items it is moved ahead of cover, so every pixel still sees its
+    /// draws in the sorted order.
+    /// </summary>
     public void Draw(IRenderBackend backend, in CameraView view)
     {
-        for (var i = 0; i < opaqueKeys.Count; i++) Issue(backend, opaque[opaqueKeys[i].Index], in view);
-        for (var i = 0; i < transparentKeys.Count; i++) Issue(backend, transparent[transparentKeys[i].Index], in view);
+        DrawQueue(backend, opaque, opaqueKeys, in view);
+        DrawQueue(backend, transparent, transparentKeys, in view);
         for (var i = 0; i < particleSystems.Count; i++) backend.DrawParticles(particleSystems[i], RenderSystem.SlotMaterial(particleSystems[i], 0), in view);
         for (var i = 0; i < lines.Count; i++) backend.DrawLine(lines[i], RenderSystem.SlotMaterial(lines[i], 0), in view);
     }
 
+    /// <summary>How far past its first item a batch looks for more, so a long queue costs no more than a bounded scan per batch.</summary>
+    private const int BatchLookAhead = 256;
+
+    private readonly MeshDraw[] run = new MeshDraw[IRenderBackend.MaxBatchDraws];
+    private readonly List<Vector4> barriers = [];
+    private bool[] taken = [];
+    private Vector4[] screenRects = [];
+    private bool[] hasScreenRect = [];
+
+    private void DrawQueue(IRenderBackend backend, List<DrawItem> items, List<SortKey> keys, in CameraView view)
+    {
+        var n = keys.Count;
+        if (taken.Length < n)
+        {
+            var size = Math.Max(n, taken.Length * 2);
+            taken = new bool[size];
+            screenRects = new Vector4[size];
+            hasScreenRect = new bool[size];
+        }
+        Array.Clear(taken, 0, n);
+        Array.Clear(hasScreenRect, 0, n);
+        // A replacement shader draws every item with its own program, which has no batched form.
+        var batching = view.ReplacementShader is null;
+        for (var i = 0; i < n; i++)
+        {
+            if (taken[i]) continue;
+            var first = items[keys[i].Index];
+            if (!batching || !CanStartBatch(in first))
+            {
+                Issue(backend, in first, in view);
+                continue;
+            }
+            run[0] = ToDraw(in first);
+            var count = 1;
+            barriers.Clear();
+            var end = Math.Min(n, i + 1 + BatchLookAhead);
+            for (var j = i + 1; j < end && count < IRenderBackend.MaxBatchDraws; j++)
+            {
+                if (taken[j]) continue;
+                var item = items[keys[j].Index];
+                var rect = ScreenRect(j, in item, in view);
+                if (SharesDraw(in first, in item) && !CoversAny(rect))
+                {
+                    run[count++] = ToDraw(in item);
+                    taken[j] = true;
+                }
+                else barriers.Add(rect);
+            }
+            if (count == 1) Issue(backend, in first, in view);
+            else backend.DrawMeshBatch(run.AsSpan(0, count), in view);
+            Array.Clear(run, 0, count);
+        }
+    }
+
+    /// <summary>The screen rectangle (min x, min y, max x, max y in clip units) an item's bounds cover; all of it when they reach behind the eye.</summary>
+    private Vector4 ScreenRect(int at, in DrawItem item, in CameraView view)
+    {
+        if (hasScreenRect[at]) return screenRects[at];
+        var c = item.Bounds.Center;
+        var e = item.Bounds.Extents;
+        var rect = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? c.X - e.X : c.X + e.X, (k & 2) == 0 ? c.Y - e.Y : c.Y + e.Y, (k & 4) == 0 ? c.Z - e.Z : c.Z + e.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), view.ViewProjection);
+            if (clip.W <= 1e-5f)
+            {
+                rect = new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+                break;
+            }
+            var x = clip.X / clip.W;
+            var y = clip.Y / clip.W;
+            rect = new Vector4(MathF.Min(rect.X, x), MathF.Min(rect.Y, y), MathF.Max(rect.Z, x), MathF.Max(rect.W, y));
+        }
+        screenRects[at] = rect;
+        hasScreenRect[at] = true;
+        return rect;
+    }
+
+    private bool CoversAny(Vector4 rect)
+    {
+        foreach (var b in barriers)
+            if (rect.X <= b.Z && b.X <= rect.Z && rect.Y <= b.W && b.Y <= rect.W) return true;
+        return false;
+    }
+
+    private static bool CanStartBatch(in DrawItem item) =>
+        item.Renderer is not null && item.Material.Shader.CanBatch && item.Mesh.SubMeshCount == 1;
+
+    /// <summary>
+    /// Whether <paramref name="b"/> may be drawn in one call with the batch <paramref name="first"/> began: a renderer's
+    /// single-part mesh with the same program and the same material values, the batch's per-draw opacity aside.
+    /// </summary>
+    private static bool SharesDraw(in DrawItem first, in DrawItem b)
+    {
+        if (b.Renderer is null || b.Mesh.SubMeshCount != 1) return false;
+        var ma = first.Material;
+        var mb = b.Material;
+        if (ReferenceEquals(ma, mb)) return true;
+        if (!ReferenceEquals(ma.Shader, mb.Shader) || !ReferenceEquals(ma.Variant, mb.Variant)) return false;
+        return SameValues(ma.Properties, mb.Properties, ma.Shader.BatchOpacityProperty);
+    }
+
+    private static bool SameValues(MaterialProperties a, MaterialProperties b, int except)
+    {
+        if (a.Count - (a.Has(except) ? 1 : 0) != b.Count - (b.Has(except) ? 1 : 0)) return false;
+        for (var i = 0; i < a.Count; i++)
+        {
+            var p = a[i];
+            if (p.Id == except) continue;
+            if (!b.TryGet(p.Id, out var q) || q.Kind != p.Kind) return false;
+            switch (p.Kind)
+            {
+                case MaterialPropertyKind.Matrix:
+                    if (p.Matrix != q.Matrix) return false;
+                    break;
+                case MaterialPropertyKind.Texture:
+                    if (!ReferenceEquals(p.Texture, q.Texture) || p.ScaleOffset != q.ScaleOffset) return false;
+                    break;
+                case MaterialPropertyKind.FloatArray:
+                case MaterialPropertyKind.VectorArray:
+                    // Arrays are copied on set: compared by contents they would cost more than the draw they save.
+                    return false;
+                default:
+                    if (p.Value != q.Value) return false;
+                    break;
+            }
+        }
+        return true;
+    }
+
+    private static MeshDraw ToDraw(in DrawItem item) => new()
+    {
+        Mesh = item.Mesh,
+        SubMesh = item.SubMesh,
+        Material = item.Material,
+        Model = item.Model,
+        Renderer = item.Renderer,
+        Distance = item.Distance,
+    };
+
     private static void Issue(IRenderBackend backend, in DrawItem item, in CameraView view)
     {
-        var draw = new MeshDraw
-        {
-            Mesh = item.Mesh,
-            SubMesh = item.SubMesh,
-            Material = item.Material,
-            Model = item.Model,
-            Renderer = item.Renderer,
-            Distance = item.Distance,
-        };
+        var draw = ToDraw(in item);
         backend.DrawMesh(in draw, in view);
     }
 

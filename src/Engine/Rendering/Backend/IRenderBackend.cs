@@ -4,7 +4,7 @@ namespace Corvantis.Engine;
 
 /// <summary>
 /// What draws the rendering model. <see cref="RenderSystem"/> calls, once per frame: BeginFrame; per camera pass BeginCamera,
-/// DrawMesh/DrawParticles/DrawLine (sorted), EndCamera, with Blit and DrawTexture possible in between; then the overlay (DrawTexture and
+/// DrawMesh/DrawMeshBatch/DrawParticles/DrawLine (sorted), EndCamera, with Blit and DrawTexture possible in between; then the overlay (DrawTexture and
 /// DrawText in order); EndFrame. Meshes, textures and materials are uploaded lazily: compare their Version with what was uploaded,
 /// key GPU objects by InstanceId, and free them in <see cref="Release"/>. Engine state such as <see cref="RenderSettings"/>,
 /// <see cref="RenderSystem.MainLight"/> and <see cref="Shader.Globals"/> is read directly.
@@ -21,6 +21,19 @@ public interface IRenderBackend
     void BeginCamera(in CameraView view);
 
     void DrawMesh(in MeshDraw draw, in CameraView view);
+
+    /// <summary>The most draws one <see cref="DrawMeshBatch"/> takes (the size of a batched shader's per-draw arrays).</summary>
+    const int MaxBatchDraws = 64;
+
+    /// <summary>
+    /// Consecutive draws (2 to <see cref="MaxBatchDraws"/>, in drawing order) of one mesh each, whose materials share a batching
+    /// shader's variant and every value but its <see cref="Shader.BatchOpacityProperty"/>: one draw call through the shader's
+    /// batched form. A backend without one draws them one by one.
+    /// </summary>
+    void DrawMeshBatch(ReadOnlySpan<MeshDraw> draws, in CameraView view)
+    {
+        foreach (ref readonly var d in draws) DrawMesh(in d, in view);
+    }
 
     /// <summary>A camera-facing strip through the line's points (<see cref="LineRenderer.PositionData"/>).</summary>
     void DrawLine(LineRenderer line, Material material, in CameraView view);

@@ -27,7 +27,12 @@ public sealed class NullRenderBackend : IRenderBackend
     public int Blits { get; private set; }
     public int Releases { get; private set; }
 
-    public int DrawCalls => MeshDraws.Count + Lines.Count + Particles.Count + Texts.Count + Textures.Count + Blits;
+    /// <summary>Batches of the current frame (each one draw call) and the mesh draws they hold (each also in <see cref="MeshDraws"/>).</summary>
+    public int Batches { get; private set; }
+
+    public int BatchedDraws { get; private set; }
+
+    public int DrawCalls => MeshDraws.Count - BatchedDraws + Batches + Lines.Count + Particles.Count + Texts.Count + Textures.Count + Blits;
 
     public void BeginFrame()
     {
@@ -39,6 +44,8 @@ public sealed class NullRenderBackend : IRenderBackend
         Texts.Clear();
         Textures.Clear();
         Blits = 0;
+        Batches = 0;
+        BatchedDraws = 0;
     }
 
     public void BeginCamera(in CameraView view)
@@ -49,6 +56,13 @@ public sealed class NullRenderBackend : IRenderBackend
     }
 
     public void DrawMesh(in MeshDraw draw, in CameraView view) => MeshDraws.Add(draw);
+
+    public void DrawMeshBatch(ReadOnlySpan<MeshDraw> draws, in CameraView view)
+    {
+        foreach (var d in draws) MeshDraws.Add(d);
+        Batches++;
+        BatchedDraws += draws.Length;
+    }
 
     public void DrawLine(LineRenderer line, Material material, in CameraView view) => Lines.Add(line);
 

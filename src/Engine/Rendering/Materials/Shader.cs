@@ -68,6 +68,31 @@ public sealed class Shader : EngineObject
 
     public bool HasDeclaredKeyword(string keyword) => declaredKeywords.Contains(keyword);
 
+    /// <summary>The define of a shader's batched form, which draws up to <see cref="IRenderBackend.MaxBatchDraws"/> meshes at once.</summary>
+    public const string BatchedDefine = "BATCHED";
+
+    /// <summary>
+    /// The float property each draw of a batch keeps for itself (its opacity, multiplied into its alpha), or -1 when the shader
+    /// has no batched form. Draws of such a shader whose materials agree on every other value are drawn together.
+    /// </summary>
+    public int BatchOpacityProperty { get; internal set; } = -1;
+
+    public bool CanBatch => BatchOpacityProperty >= 0;
+
+    private readonly Dictionary<int, ShaderVariant> batchedVariants = new();
+
+    /// <summary>The batched form of one of this shader's variants: the same defines and <see cref="BatchedDefine"/>.</summary>
+    internal ShaderVariant BatchedVariant(ShaderVariant own)
+    {
+        if (batchedVariants.TryGetValue(own.Id, out var v)) return v;
+        var arr = own.Defines.Append(BatchedDefine).Distinct().OrderBy(static d => d, StringComparer.Ordinal).ToArray();
+        v = singleSource
+            ? new ShaderVariant(this, arr, Assemble(vertexTemplate, arr, "VERTEX"), Assemble(fragmentTemplate, arr, "FRAGMENT"), sourceName)
+            : new ShaderVariant(this, arr, Assemble(vertexTemplate, arr, null), Assemble(fragmentTemplate, arr, null), sourceName);
+        batchedVariants[own.Id] = v;
+        return v;
+    }
+
     /// <summary>True when the GLSL program declares a uniform of that property id (read from the source once).</summary>
     public bool DeclaresUniform(int id)
     {

@@ -17,7 +17,8 @@ namespace Corvantis.Engine;
 /// techniques the rest of the name is made of ("Rings", "Shadow"; "_" may separate them; "techniques" may also be an object
 /// mapping a technique to its define). "keywords" are the ones a material can switch on. Texture defaults are "white", "black",
 /// "grey", "bump" or "red". Blend: Opaque, Alpha, Additive, Premultiplied, AlphaAdditive, Multiply; a queue of 3000 or more
-/// defaults to Alpha blending without depth writes.
+/// defaults to Alpha blending without depth writes. "batchOpacity" names the float property a shader's batched form
+/// (<see cref="Shader.BatchedDefine"/>) takes per draw: see <see cref="Shader.BatchOpacityProperty"/>.
 /// </summary>
 public static class ShaderRegistry
 {
@@ -26,7 +27,7 @@ public static class ShaderRegistry
     private const string FallbackGlsl = SolidColorGlsl.Magenta;
 
     private sealed record Entry(string Name, string? Vertex, string? Fragment, string? Source, string[] Defines, string[] Keywords,
-        Dictionary<string, string> Techniques, int Queue, ShaderRenderState State, MaterialProperties Defaults);
+        Dictionary<string, string> Techniques, int Queue, ShaderRenderState State, MaterialProperties Defaults, string? BatchOpacity);
 
     private static readonly object gate = new();
     private static readonly Dictionary<string, Shader> shaders = new(StringComparer.Ordinal);
@@ -123,13 +124,15 @@ public static class ShaderRegistry
         {
             var src = ReadSource(e.Source, name);
             if (src is null) return Fallback;
-            return new Shader(name, src, src, e.Source, defines, e.Keywords, e.Queue, e.State, e.Defaults) { singleSource = true };
+            return new Shader(name, src, src, e.Source, defines, e.Keywords, e.Queue, e.State, e.Defaults) { singleSource = true, BatchOpacityProperty = BatchProperty(e) };
         }
         var vs = ReadSource(e.Vertex ?? "", name);
         var fs = ReadSource(e.Fragment ?? "", name);
         if (vs is null || fs is null) return Fallback;
-        return new Shader(name, vs, fs, $"{e.Vertex} + {e.Fragment}", defines, e.Keywords, e.Queue, e.State, e.Defaults);
+        return new Shader(name, vs, fs, $"{e.Vertex} + {e.Fragment}", defines, e.Keywords, e.Queue, e.State, e.Defaults) { BatchOpacityProperty = BatchProperty(e) };
     }
+
+    private static int BatchProperty(Entry e) => e.BatchOpacity is { Length: > 0 } p ? Shader.PropertyToID(p) : -1;
 
     private static string? ReadSource(string file, string shaderName)
     {
@@ -213,7 +216,8 @@ public static class ShaderRegistry
                 item.TryGetProperty("fragment", out var f) ? f.GetString() : null,
                 item.TryGetProperty("source", out var s) ? s.GetString() : null,
                 Strings(item, "defines"), Strings(item, "keywords"), techniques, queue,
-                new ShaderRenderState(blend, zwrite, ztest, cull), defaults);
+                new ShaderRenderState(blend, zwrite, ztest, cull), defaults,
+                item.TryGetProperty("batchOpacity", out var bo) ? bo.GetString() : null);
         }
         catch (Exception ex) when (ex is KeyNotFoundException or FormatException or InvalidOperationException or ArgumentException or JsonException)
         {
