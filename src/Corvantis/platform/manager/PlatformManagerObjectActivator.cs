@@ -85,6 +85,8 @@ public class PlatformManagerObjectActivator : Behaviour
             _ => ((int?)null, (AppPhaseTransitionInfo?)null, (AppPhaseTransitionInfo?)null),
         };
         if (msaa is { } level) QualitySettings.AntiAliasing = level;
+        // The user's stored choice comes after the platform's level and wins over it.
+        QualitySettings.ApplyStoredAntiAliasing();
         var known = hardware is Hardware.Rift or Hardware.Vive or Hardware.OculusMobile or Hardware.Monitor or Hardware.Daydream or Hardware.SantaCruz;
         // Written even when the chosen field is empty: the scene fills every field it means to use.
         if (known && appPhaseController.Exists()) appPhaseController.initialFadeInTransition = demo ? fadeInDemo : fadeIn;

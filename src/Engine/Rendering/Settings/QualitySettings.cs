@@ -17,6 +17,33 @@ public static class QualitySettings
     /// </summary>
     public static int AntiAliasing { get => antiAliasing; set => antiAliasing = InForce(value); }
 
+    /// <summary>The stored setting holding the user's sample count; without it the level the platform set stands.</summary>
+    public const string AntiAliasingKey = "antiAliasing";
+
+    /// <summary>
+    /// The user's stored sample count, or null when none is stored. The window reads it before it opens: with 0 it is made
+    /// without a multisampled framebuffer (which costs even while multisampling is switched off), else with one.
+    /// </summary>
+    public static int? StoredAntiAliasing => StoredSettings.HasKey(AntiAliasingKey) ? Math.Max(0, StoredSettings.GetInt(AntiAliasingKey)) : null;
+
+    /// <summary>
+    /// Stores the user's sample count and puts it in force as far as this window can (on or off at once); a window made
+    /// multisampled or not follows it from the next launch.
+    /// </summary>
+    public static void StoreAntiAliasing(int samples)
+    {
+        StoredSettings.SetInt(AntiAliasingKey, Math.Max(0, samples));
+        AntiAliasing = samples;
+    }
+
+    /// <summary>Puts the stored sample count in force over the one set (the platform's level); false when none is stored.</summary>
+    public static bool ApplyStoredAntiAliasing()
+    {
+        if (StoredAntiAliasing is not { } samples) return false;
+        AntiAliasing = samples;
+        return true;
+    }
+
     /// <summary>The sample counts the backend can give, lowest first; without a backend every one of 0, 2, 4 and 8.</summary>
     public static IReadOnlyList<int> SupportedAntiAliasing => supportedSampleCounts;
 

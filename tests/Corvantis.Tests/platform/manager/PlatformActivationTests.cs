@@ -84,6 +84,25 @@ public class PlatformActivationTests
         Assert.DoesNotContain(kit2.Log.Texts, t => t.StartsWith("[PMInit]", StringComparison.Ordinal));
     }
 
+    // The user's stored sample count comes after the platform's level and wins over it, within what the window can give.
+    [Theory]
+    [InlineData(null, null, 8)]
+    [InlineData(0, null, 0)]
+    [InlineData(2, null, 2)]
+    [InlineData(4, new[] { 0, 4 }, 4)]
+    [InlineData(8, new[] { 0 }, 0)]
+    public void AStoredSampleCountWinsOverTheMonitorLevel(int? stored, int[]? supported, int inForce)
+    {
+        using var kit = new TestKit();
+        SwitchRig.Platform(kit, SDK.NonVR, Hardware.Monitor);
+        if (supported is not null) QualitySettings.SetSupportedAntiAliasing(supported);
+        if (stored is { } samples) StoredSettings.SetInt(QualitySettings.AntiAliasingKey, samples);
+        SwitchRig.Add<PlatformManagerObjectActivator>("Activator");
+        Assert.Equal(inForce, QualitySettings.AntiAliasing);
+        Assert.True(kit.Log.Contains("[PMInit]: MSAA = " + inForce));
+        Assert.Equal(stored, QualitySettings.StoredAntiAliasing);
+    }
+
     // A level the backend cannot give reads back as the nearest lower one it can, and that is what the line says.
     [Theory]
     [InlineData(16, null, 8)]
