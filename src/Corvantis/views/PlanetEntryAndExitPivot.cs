@@ -201,10 +201,11 @@ public class PlanetEntryAndExitPivot : Behaviour
             timeRemainingBeforeEntering -= step;
             return;
         }
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (child.SceneObject.ActiveSelf) continue;
-            Debug(" pivot is activating '" + child.Name + "'");
+            if (showDebugInfo) Debug(" pivot is activating '" + child.Name + "'");
             child.SceneObject.SetActive(true);
         }
         if (objectToActivateOnlyWhenPlanetIsShown.Exists()) objectToActivateOnlyWhenPlanetIsShown.SetActive(true);
@@ -252,8 +253,9 @@ public class PlanetEntryAndExitPivot : Behaviour
     private void CounterRotate(float angle)
     {
         if (!counterRotatePlanet) return;
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             var e = child.LocalEulerAngles;
             child.LocalEulerAngles = new Vector3(e.X, originalRotationAroundY - angle, e.Z);
         }

@@ -103,6 +103,27 @@ internal sealed class ClipStream : IDisposable
                     return frame < End || Fail(frame, "no data at the play position");
                 }
             }
+            if (End >= Frames && Start > 0 && frame < BlockFrames && aheadStart == 0 && aheadState != AheadIdle)
+            {
+                // Back to the start from the end (a loop): the first block, decoded ahead while the last one played.
+                if (aheadState == AheadAsked)
+                {
+                    Monitor.Wait(gate, AheadWaitMilliseconds);
+                    if (aheadState == AheadAsked) DecodeAhead();
+                }
+                if (aheadState == AheadFailed) return Fail(aheadErrorFrame, aheadError!);
+                if (aheadState == AheadReady && frame < aheadFrames)
+                {
+                    var first = ahead!;
+                    ahead = window;
+                    buffer = first;
+                    Start = 0;
+                    End = aheadFrames;
+                    aheadState = AheadIdle;
+                    AskAhead();
+                    return true;
+                }
+            }
             // A jump: decoded here and now, then the block after it is asked for.
             aheadState = AheadIdle;
             var read = Decode(window, 0, frame, BlockFrames + 1, out var error, out var errorFrame);
@@ -117,8 +138,10 @@ internal sealed class ClipStream : IDisposable
     // Under the gate.
     private void AskAhead()
     {
-        if (End >= Frames || disposed) return;
-        aheadStart = End;
+        // At the end of a file the next block is the first one, which a loop (or a replay) asks for next: the decoder then
+        // rewinds off the mixer's thread. A made clip's reader is not asked for what may never play.
+        if (disposed || (End >= Frames && (Start == 0 || source is not OggStreamSource))) return;
+        aheadStart = End >= Frames ? 0 : End;
         aheadState = AheadAsked;
         StreamDecoding.Ask(this);
     }
@@ -137,7 +160,10 @@ internal sealed class ClipStream : IDisposable
     private void DecodeAhead()
     {
         ahead ??= new float[(BlockFrames + 1) * Channels];
-        var read = Decode(ahead, 1, aheadStart, BlockFrames, out aheadError, out aheadErrorFrame);
+        // The first block has no frame before it to keep: it fills the window from its first slot, as a jump does.
+        var read = aheadStart == 0
+            ? Decode(ahead, 0, 0, BlockFrames + 1, out aheadError, out aheadErrorFrame)
+            : Decode(ahead, 1, aheadStart, BlockFrames, out aheadError, out aheadErrorFrame);
         if (read < 0) { aheadState = AheadFailed; return; }
         aheadFrames = read;
         aheadState = AheadReady;

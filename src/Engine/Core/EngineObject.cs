@@ -33,6 +33,9 @@ public abstract class EngineObject
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Runtime.FindFirst<T>(includeInactive);
 
+    /// <summary>The first live T that <paramref name="accept"/> takes, in the order of <see cref="FindObjectsOfType{T}"/>; allocates nothing.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive, Func<T, bool> accept) where T : class => Runtime.FindFirst(includeInactive, accept);
+
     /// <summary>Every live component of <paramref name="type"/> (or, for <see cref="SceneObject"/>, every object) in loaded scenes, in creation order.</summary>
     public static EngineObject[] FindObjectsOfType(Type type, bool includeInactive = false) => Runtime.FindAll(type, includeInactive);
 

@@ -158,6 +158,20 @@ public static class Runtime
         return null;
     }
 
+    /// <summary>The first live T that <paramref name="accept"/> takes, in the order of <see cref="FindAll{T}"/>, without building the list.</summary>
+    internal static T? FindFirst<T>(bool includeInactive, Func<T, bool> accept) where T : class
+    {
+        CompactObjects();
+        foreach (var o in objects)
+        {
+            if (!Searchable(o, includeInactive)) continue;
+            if (o is T self && accept(self)) return self;
+            foreach (var c in o.components)
+                if (c is T t && !c.IsDestroyed && accept(t)) return t;
+        }
+        return null;
+    }
+
     private static bool Searchable(SceneObject o, bool includeInactive) =>
         !o.IsDestroyed && o.scene is { IsLoaded: true } && (includeInactive || o.activeInHierarchy);
 

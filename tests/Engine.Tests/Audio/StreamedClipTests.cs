@@ -114,6 +114,26 @@ public class StreamedClipTests
     }
 
     [Fact]
+    public void A_looping_stream_comes_round_to_its_start_without_allocating_on_the_mixing_thread()
+    {
+        using var kit = new TestKit();
+        var clip = AudioClip.LoadFromFile(Track());
+        AudioSettings.UseOutput(new NullAudioOutput(48000, 2));
+        var s = Source(clip);
+        s.Loop = true;
+        s.Play();
+        s.Time = clip.Length - 1.5f;
+        kit.Step(30, 1f / 60f); // the jump there is decoded at once, and the decoding thread starts
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        kit.Step(120, 1f / 60f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(s.IsPlaying);
+        Assert.InRange(s.Time, 0.3f, 1.5f); // came round
+        Assert.Equal(0, allocated);
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    [Fact]
     public void Short_clips_and_clips_made_from_samples_are_held_whole_and_a_reader_streams_a_made_clip()
     {
         using var kit = new TestKit();

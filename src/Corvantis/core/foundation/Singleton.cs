@@ -19,14 +19,9 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         get
         {
             if (instance.Exists()) return instance;
-            instance = null;
-            foreach (var candidate in FindObjectsOfType<T>(includeInactive: true))
-            {
-                if (!candidate.Exists() || !candidate.SceneObject.ActiveInHierarchy || !candidate.Enabled) continue;
-                instance = candidate;
-                return candidate;
-            }
-            return null;
+            // A miss walks the objects again on the next read, but builds no list: some callers ask every frame.
+            instance = FindObjectOfType<T>(includeInactive: true, static c => c.Exists() && c.SceneObject.ActiveInHierarchy && c.Enabled);
+            return instance;
         }
         set => instance = value;
     }

@@ -107,17 +107,24 @@ public partial class VROptionControl
 
     private void Cast(Vector3 origin, Vector3 direction, float secondaryRadius, ref List<SortableRaycastHit>? primary, ref List<SortableRaycastHit>? secondary)
     {
-        Fill(primary ??= new List<SortableRaycastHit>(), Physics.SphereCastAll(origin, lookTolerance, direction, maxLookDistance, layersToConsider));
+        Fill(primary ??= new List<SortableRaycastHit>(), origin, lookTolerance, direction);
         if (!secondaryTrackingSpaceExists) return;
         var o = secondaryTrackingSpace!.TransformPoint(primaryTrackingSpace!.InverseTransformPoint(origin));
         var d = secondaryTrackingSpace.TransformDirection(primaryTrackingSpace.InverseTransformDirection(direction));
-        Fill(secondary ??= new List<SortableRaycastHit>(), Physics.SphereCastAll(o, secondaryRadius, d, maxLookDistance, layersToConsider));
+        Fill(secondary ??= new List<SortableRaycastHit>(), o, secondaryRadius, d);
     }
 
-    private static void Fill(List<SortableRaycastHit> list, RaycastHit[] hits)
+    // One buffer for every cast of every button, grown until it holds all the hits: the casts run each frame.
+    private static RaycastHit[] castBuffer = new RaycastHit[32];
+
+    private void Fill(List<SortableRaycastHit> list, Vector3 origin, float radius, Vector3 direction)
     {
+        var ray = new Ray(origin, direction);
+        int n;
+        while ((n = Physics.SphereCastNonAlloc(ray, radius, castBuffer, maxLookDistance, layersToConsider)) == castBuffer.Length)
+            castBuffer = new RaycastHit[castBuffer.Length * 2];
         list.Clear();
-        foreach (var h in hits) list.Add(new SortableRaycastHit(h));
+        for (var i = 0; i < n; i++) list.Add(new SortableRaycastHit(castBuffer[i]));
         if (list.Count > 1) list.Sort();
     }
 
