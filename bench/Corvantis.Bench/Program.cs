@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == RenderOverheadBench.Switch) return RenderOverheadBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == StartupFramesBench.Switch) return StartupFramesBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == StartupBench.Switch) return StartupBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == TourWalkBench.Switch) return TourWalkBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == FirstShowBench.Switch) return FirstShowBench.Run(args[1..]);

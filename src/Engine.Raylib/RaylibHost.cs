@@ -135,10 +135,8 @@ public sealed class RaylibHost : IFrameWindow
             Log.Error($"Could not open a window ({why}); {NoWindowHint}");
             return false;
         }
-        // Multisampled when the driver has it, unless the user's stored setting says none: the framebuffer is chosen once, here,
-        // and the quality setting then switches multisampling on or off per frame.
+        // Not multisampled itself: with anti-aliasing on, the renderer draws into a multisampled screen of its own and resolves it.
         var flags = ConfigFlags.ResizableWindow;
-        if (QualitySettings.StoredAntiAliasing is not 0) flags |= ConfigFlags.Msaa4xHint;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         // The window library's complaints on the way are kept to the log file: a failure is told in one line of the app's own.

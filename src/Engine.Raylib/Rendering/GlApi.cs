@@ -38,7 +38,6 @@ internal static unsafe class GlApi
     public const int ClampToEdge = 0x812F;
     public const int MirroredRepeat = 0x8370;
     public const uint Multisample = 0x809D;
-    private const uint Samples = 0x80A9;
     private const uint Rgba = 0x1908;
     private const uint UnsignedByte = 0x1401;
 
@@ -56,6 +55,16 @@ internal static unsafe class GlApi
     private static delegate* unmanaged<uint, void> enable;
     private static delegate* unmanaged<uint, void> disable;
     private static delegate* unmanaged<uint, int*, void> getIntegerv;
+    private static delegate* unmanaged<int, uint*, void> genFramebuffers;
+    private static delegate* unmanaged<int, uint*, void> deleteFramebuffers;
+    private static delegate* unmanaged<uint, uint, void> bindFramebuffer;
+    private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
+    private static delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
+    private static delegate* unmanaged<uint, uint, void> bindRenderbuffer;
+    private static delegate* unmanaged<uint, int, uint, int, int, void> renderbufferStorageMultisample;
+    private static delegate* unmanaged<uint, uint, uint, uint, void> framebufferRenderbuffer;
+    private static delegate* unmanaged<uint, uint> checkFramebufferStatus;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
 
     public static bool Loaded { get; private set; }
 
@@ -78,6 +87,16 @@ internal static unsafe class GlApi
         enable = (delegate* unmanaged<uint, void>)Entry(lib, "glad_glEnable");
         disable = (delegate* unmanaged<uint, void>)Entry(lib, "glad_glDisable");
         getIntegerv = (delegate* unmanaged<uint, int*, void>)Entry(lib, "glad_glGetIntegerv");
+        genFramebuffers = (delegate* unmanaged<int, uint*, void>)Entry(lib, "glad_glGenFramebuffers");
+        deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Entry(lib, "glad_glDeleteFramebuffers");
+        bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Entry(lib, "glad_glBindFramebuffer");
+        genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Entry(lib, "glad_glGenRenderbuffers");
+        deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Entry(lib, "glad_glDeleteRenderbuffers");
+        bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Entry(lib, "glad_glBindRenderbuffer");
+        renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Entry(lib, "glad_glRenderbufferStorageMultisample");
+        framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Entry(lib, "glad_glFramebufferRenderbuffer");
+        checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Entry(lib, "glad_glCheckFramebufferStatus");
+        blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Entry(lib, "glad_glBlitFramebuffer");
         Loaded = true;
     }
 
@@ -150,12 +169,61 @@ internal static unsafe class GlApi
 
     public static void Disable(uint capability) => disable(capability);
 
-    /// <summary>Samples per pixel of the bound draw framebuffer (the window's, outside a pass): 0 when it is not multisampled.</summary>
-    public static int FramebufferSamples()
+    private const uint FramebufferTarget = 0x8D40;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint RenderbufferTarget = 0x8D41;
+    private const uint ColorAttachment0 = 0x8CE0;
+    private const uint DepthStencilAttachment = 0x821A;
+    private const uint Rgba8 = 0x8058;
+    private const uint Depth24Stencil8 = 0x88F0;
+    private const uint MaxSamplesQuery = 0x8D57;
+    private const uint FramebufferComplete = 0x8CD5;
+
+    /// <summary>The most samples a multisampled renderbuffer may have here (GL_MAX_SAMPLES).</summary>
+    public static int MaxSamples()
     {
         int n = 0;
-        getIntegerv(Samples, &n);
+        getIntegerv(MaxSamplesQuery, &n);
         return n;
+    }
+
+    /// <summary>A framebuffer with a multisampled colour and depth-stencil renderbuffer of the given size; 0s when the driver refuses it.</summary>
+    public static (uint Framebuffer, uint Color, uint Depth) CreateMultisampledFramebuffer(int width, int height, int samples)
+    {
+        uint fb, color, depth;
+        genFramebuffers(1, &fb);
+        genRenderbuffers(1, &color);
+        genRenderbuffers(1, &depth);
+        bindRenderbuffer(RenderbufferTarget, color);
+        renderbufferStorageMultisample(RenderbufferTarget, samples, Rgba8, width, height);
+        bindRenderbuffer(RenderbufferTarget, depth);
+        renderbufferStorageMultisample(RenderbufferTarget, samples, Depth24Stencil8, width, height);
+        bindRenderbuffer(RenderbufferTarget, 0);
+        bindFramebuffer(FramebufferTarget, fb);
+        framebufferRenderbuffer(FramebufferTarget, ColorAttachment0, RenderbufferTarget, color);
+        framebufferRenderbuffer(FramebufferTarget, DepthStencilAttachment, RenderbufferTarget, depth);
+        var complete = checkFramebufferStatus(FramebufferTarget) == FramebufferComplete;
+        bindFramebuffer(FramebufferTarget, 0);
+        if (complete) return (fb, color, depth);
+        DeleteFramebuffer(fb, color, depth);
+        return (0, 0, 0);
+    }
+
+    public static void DeleteFramebuffer(uint framebuffer, uint color, uint depth)
+    {
+        deleteFramebuffers(1, &framebuffer);
+        deleteRenderbuffers(1, &color);
+        deleteRenderbuffers(1, &depth);
+    }
+
+    /// <summary>Resolves <paramref name="source"/>'s colour into the window's framebuffer, which is left bound.</summary>
+    public static void ResolveToWindow(uint source, int width, int height)
+    {
+        bindFramebuffer(ReadFramebuffer, source);
+        bindFramebuffer(DrawFramebuffer, 0);
+        blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, (uint)Nearest);
+        bindFramebuffer(FramebufferTarget, 0);
     }
 
     public static void DepthFunc(uint mode) => depthFunc(mode);

@@ -83,9 +83,55 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     public void Install()
     {
         RenderSystem.Backend = this;
-        var samples = GlApi.FramebufferSamples();
-        QualitySettings.SetSupportedAntiAliasing(samples >= 2 ? [0, samples] : [0]);
-        Log.Info($"Window framebuffer: {(samples >= 2 ? samples + "x multisampled" : "not multisampled")}");
+        screenSamples = Math.Min(MaxScreenSamples, GlApi.MaxSamples());
+        if (screenSamples < 2) screenSamples = 0;
+        QualitySettings.SetSupportedAntiAliasing(screenSamples >= 2 ? [0, screenSamples] : [0]);
+        Log.Info($"Screen: {(screenSamples >= 2 ? screenSamples + "x multisampled when anti-aliasing is on" : "not multisampled")}");
+    }
+
+    /// <summary>The samples of the multisampled screen, as the window's own multisampling used to give.</summary>
+    private const int MaxScreenSamples = 4;
+
+    /// <summary>
+    /// With anti-aliasing on, the screen is drawn into a multisampled framebuffer of its size and resolved into the window's
+    /// at the end of the frame; with it off the window's own plain framebuffer is drawn. A window made multisampled costs its
+    /// samples on every frame (clear, resolve) even with multisampling switched off, which under a software renderer
+    /// doubles the cost of a frame of flat panels.
+    /// </summary>
+    private int screenSamples;
+    private uint screenFramebuffer, screenColor, screenDepth;
+    private int screenTargetWidth, screenTargetHeight;
+
+    /// <summary>Whether this frame's screen is the multisampled framebuffer.</summary>
+    private bool screenMultisampled;
+
+    private bool EnsureScreenTarget()
+    {
+        int w = ScreenWidth, h = ScreenHeight;
+        if (screenFramebuffer != 0 && w == screenTargetWidth && h == screenTargetHeight) return true;
+        if (screenFramebuffer != 0) GlApi.DeleteFramebuffer(screenFramebuffer, screenColor, screenDepth);
+        (screenFramebuffer, screenColor, screenDepth) = GlApi.CreateMultisampledFramebuffer(Math.Max(1, w), Math.Max(1, h), screenSamples);
+        (screenTargetWidth, screenTargetHeight) = (w, h);
+        if (screenFramebuffer != 0) return true;
+        Log.Warning($"The multisampled screen ({screenSamples} samples, {w} x {h}) could not be made; drawing without anti-aliasing");
+        screenSamples = 0;
+        QualitySettings.SetSupportedAntiAliasing([0]);
+        return false;
+    }
+
+    /// <summary>Binds the screen as this frame draws it: the multisampled framebuffer or the window's.</summary>
+    private void BindScreen()
+    {
+        if (screenMultisampled) Rlgl.EnableFramebuffer(screenFramebuffer);
+        else Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Resolves what this frame drew into the multisampled screen into the window's framebuffer, which is left bound.</summary>
+    private void ResolveScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (screenMultisampled) GlApi.ResolveToWindow(screenFramebuffer, screenTargetWidth, screenTargetHeight);
+        else Rlgl.DisableFramebuffer();
     }
 
     // ------------------------------------------------------------------ frame and passes
@@ -95,6 +141,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         DrawCalls = 0;
         passStamp++;
         ApplyAntiAliasing();
+        screenMultisampled = screenSamples >= 2 && QualitySettings.AntiAliasing > 0 && EnsureScreenTarget();
+        BindScreen();
     }
 
     private int appliedAntiAliasing = -1;
@@ -123,7 +171,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
             target.AttachedFace = view.CubeFace;
         }
         if (target is not null) Rlgl.EnableFramebuffer(target.Framebuffer);
-        else Rlgl.DisableFramebuffer();
+        else BindScreen();
         passWidth = target?.Width ?? ScreenWidth;
         passHeight = target?.Height ?? ScreenHeight;
 
@@ -166,7 +214,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         inPass = false;
         if (view.Target is not null)
         {
-            Rlgl.DisableFramebuffer();
+            BindScreen();
             if (view.Target.UseMipMap && textures.TryGetValue(view.Target.InstanceId, out var t) && !t.IsCube)
             {
                 var mips = 1;
@@ -182,7 +230,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         SweepBatches();
         EndOwnDrawing();
         inPass = false;
-        Rlgl.DisableFramebuffer();
+        ResolveScreen();
+        screenMultisampled = false;
         Rlgl.Viewport(0, 0, ScreenWidth, ScreenHeight);
     }
 
@@ -370,7 +419,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         Rlgl.DrawRenderBatchActive();
         var target = destination is null ? null : RenderTarget(destination);
         if (target is not null) Rlgl.EnableFramebuffer(target.Framebuffer);
-        else Rlgl.DisableFramebuffer();
+        else BindScreen();
         var w = target?.Width ?? ScreenWidth;
         var h = target?.Height ?? ScreenHeight;
         Rlgl.Viewport(0, 0, w, h);
@@ -387,7 +436,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         Quad().Draw(0);
         DrawCalls++;
         EndOwnDrawing();
-        if (target is not null) Rlgl.DisableFramebuffer();
+        if (target is not null) BindScreen();
         Rlgl.Viewport(0, 0, ScreenWidth, ScreenHeight);
     }
 
@@ -508,9 +557,11 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         if (width <= 0 || height <= 0 || into.Length < width * height) return;
         Rlgl.DrawRenderBatchActive();
         var target = source is null ? null : RenderTarget(source);
+        // The screen is read from the window's framebuffer: a multisampled screen is resolved into it first.
         if (target is not null) Rlgl.EnableFramebuffer(target.Framebuffer);
+        else ResolveScreen();
         fixed (Color32* p = into) GlApi.ReadPixels(x, y, width, height, p);
-        if (target is not null) Rlgl.DisableFramebuffer();
+        BindScreen();
     }
 
     public void Release(EngineObject asset)

@@ -78,19 +78,33 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
     private int Cy => Screen.Height / 2;
 
     [DisplayFact]
-    public void AntiAliasingReadsBackTheSamplesOfTheWindowFramebuffer()
+    public void AntiAliasingSmoothsEdgesThroughAMultisampledScreenAndOffDrawsThemPlain()
     {
-        // What the window got is the driver's answer; whether its samples blend edges is the driver's affair too (the
-        // software rasteriser under Xvfb reports 4 and blends nothing), so only the count and the switching are checked.
         var samples = QualitySettings.SupportedAntiAliasing.Max();
         Assert.True(samples is 0 or 2 or 4 or 8);
         QualitySettings.AntiAliasing = 8;
         Assert.Equal(samples, QualitySettings.AntiAliasing);
         MakeCamera(background: Color.Black);
-        Quad(5f, 3f, Unlit(Color.White));
-        Near(Color.White, Frame((Cx, Cy))[0], "centre with multisampling on");
+        // A white diamond on black: a row above its centre crosses one slanted edge, where multisampling leaves grey pixels.
+        var diamond = Quad(5f, 3f, Unlit(Color.White));
+        diamond.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        var on = EdgeRow();
         QualitySettings.AntiAliasing = 0;
-        Near(Color.White, Frame((Cx, Cy))[0], "centre with multisampling off");
+        var off = EdgeRow();
+        Near(Color.White, on[0], "centre with multisampling on");
+        Near(Color.White, off[0], "centre with multisampling off");
+        static int Greys(Color32[] row) => row.Count(c => c.R is > 30 and < 225);
+        Assert.Equal(0, Greys(off));
+        if (samples >= 2) Assert.True(Greys(on) >= 1, "no edge pixel was blended with multisampling on");
+    }
+
+    /// <summary>Steps one frame and reads the row of 300 pixels from the screen's centre to the right, 20 pixels up.</summary>
+    private Color32[] EdgeRow()
+    {
+        var row = new Color32[300];
+        Host.ReadBeforePresent(() => Renderer.ReadPixels(null, Cx, Cy + 20, row.Length, 1, row));
+        kit.Step();
+        return row;
     }
 
     [DisplayFact]

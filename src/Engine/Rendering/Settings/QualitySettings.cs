@@ -21,14 +21,12 @@ public static class QualitySettings
     public const string AntiAliasingKey = "antiAliasing";
 
     /// <summary>
-    /// The user's stored sample count, or null when none is stored. The window reads it before it opens: with 0 it is made
-    /// without a multisampled framebuffer (which costs even while multisampling is switched off), else with one.
+    /// The user's stored sample count, or null when none is stored.
     /// </summary>
     public static int? StoredAntiAliasing => StoredSettings.HasKey(AntiAliasingKey) ? Math.Max(0, StoredSettings.GetInt(AntiAliasingKey)) : null;
 
     /// <summary>
-    /// Stores the user's sample count and puts it in force as far as this window can (on or off at once); a window made
-    /// multisampled or not follows it from the next launch.
+    /// Stores the user's sample count and puts it in force at once, as far as the backend can give it.
     /// </summary>
     public static void StoreAntiAliasing(int samples)
     {

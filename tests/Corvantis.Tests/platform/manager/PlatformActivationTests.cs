@@ -187,10 +187,14 @@ public class PlatformActivationTests
         SceneManager.LoadNow(SceneManager.BuildScenes[0]);
         kit.Step(3);
         Assert.Equal("Startup", SceneManager.GetActiveScene().Name);
-        Assert.True(kit.Log.Contains("[PMInit]: MSAA = 8"));
+        // The start-up screens draw without multisampling on a monitor; the menu's own switch turns it on for the menu and the tour.
+        Assert.True(kit.Log.Contains("[PMInit]: MSAA = 0"));
         Assert.Equal("InitialFadeIn", Singleton<AppPhaseController>.Instance!.initialFadeInTransition!.Name);
         Assert.False(CameraBase.activeCameraBase!.initiallyInVRMode);
         Assert.NotNull(EngineObject.FindObjectOfType<ClearStoredPreferences>());
         Assert.Null(EngineObject.FindObjectOfType<PlatformUIManager>());
+        SceneManager.LoadNow("MainMenu");
+        kit.Step(2);
+        Assert.Equal(8, QualitySettings.AntiAliasing);
     }
 }
