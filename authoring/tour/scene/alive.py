@@ -7,8 +7,9 @@ import math
 
 from .common import BODIES, add as plus, look_euler, norm, r, sub, vec
 from .extra_ids import OWN
-from .layout import CHARIKLO, SOLAR, STARS, SUN_POSITION, body
-from .rig import CAMERA_RIG, SUNLIGHT
+from .layout import CHARIKLO, SATURN_PLANE, SATURN_YAW, SOLAR, STARS, SUN_POSITION, body
+from .model import orbit_line
+from .rig import CAMERA_RIG, SUNLIGHT, TOUR_TARGET
 from .spin import spin_period, spin_rate
 from .stops import STOPS
 
@@ -256,6 +257,79 @@ def jupiter_lightning(objects, by_id):
             "lightningBrightenSpeed": 9}}]})
 
 
+# The plane each planet's moons orbit in, as (tilt about Z, then turn about Y) in degrees: the planet's equator as layout.py
+# places the moons (Charon: the plane its entry swings it in).
+MOON_PLANES = {"Mars": (0, 0), "Saturn": (SATURN_PLANE, SATURN_YAW), "Pluto": (0, 0)}
+
+# The moons whose orbit lines are drawn: those that a stop showing them sees from outside their orbit, not edge-on (Phobos
+# at Mars, the shepherd moons just beyond Saturn's rings, Charon at the outer dwarf planets). The other stops stand close
+# to their bodies, inside the orbits of the moons around them (distances within a system are true), where a line keeping
+# its width on screen would cross the view as a band or a line along the horizon; Uranus's moons are seen edge-on.
+MOON_ORBIT_LINES = ["Phobos", "Prometheus", "Pandora", "Charon"]
+
+
+def turn_y(v, degrees):
+    t = math.radians(degrees)
+    return (v[0] * math.cos(t) + v[2] * math.sin(t), v[1], -v[0] * math.sin(t) + v[2] * math.cos(t))
+
+
+def world_position(by_id, o):
+    """Where an object stands, summed up its parents (the roots and groups the moons stand under carry no turn or scale)."""
+    p = (0.0, 0.0, 0.0)
+    while o is not None:
+        p = plus(p, tuple(o.get("position", [0, 0, 0])))
+        o = by_id.get(o.get("parent"))
+    return p
+
+
+def moon_orbits(objects, by_id, by_name, solar):
+    """A faint orbit line through each moon of MOON_ORBIT_LINES, round its planet in the moon's own plane. A moon that the
+    tour logic shows with its group has its line in that group (under "<group> Orbits"), so the line comes and goes with
+    the moon; Charon's stands under "Moon Orbits" and shows while Charon does (it swings into view at its stop). The lines'
+    brightness is the orbit lines' shared one, written here by an AdjustOrbitMaterialOpacity of their own that already
+    shows them looking level; the tour logic hides "Moon Orbits" on the way to the vantage point, before it switches the
+    planets' orbits (and their adjuster) on."""
+    root = by_name["SolarSystem"]
+    holder = OWN.take()
+    link = []
+    objects.append({"id": holder, "name": "Moon Orbits", "parent": root["id"], "components": [
+        {"type": "AdjustOrbitMaterialOpacity", "id": OWN.take(), "fields": {
+            "orbitLabelMaterial": {"asset": "Tour/OrbitLabel"}, "brightnessDependsOnRotationOfObject": {"ref": TOUR_TARGET},
+            "minBrightness": 0.6, "maxBrightness": 1, "minBrightnessAtDegreesAroundX": 0, "maxBrightnessAtDegreesAroundX": 65}}]})
+    by_id[holder] = objects[-1]
+    group_holders = {}
+    for name in MOON_ORBIT_LINES:
+        b = body(name)
+        planet = BODIES[name]["parent"]
+        if b.group:
+            if b.group not in group_holders:
+                gid = OWN.take()
+                objects.append({"id": gid, "name": b.group[0].upper() + b.group[1:] + " Orbits", "parent": solar.group_roots[b.group]})
+                by_id[gid] = objects[-1]
+                group_holders[b.group] = gid
+            parent = group_holders[b.group]
+        else:
+            parent = holder
+        tilt, yaw = MOON_PLANES[planet]
+        centre = body(planet).position
+        local = turn_z(turn_y(sub(b.position, centre), -yaw), -tilt)
+        lifted = plus(centre, turn_y(turn_z((0.0, local[1], 0.0), tilt), yaw))
+        line = orbit_line(OWN.take(), parent, name + " Orbit Line", None, CAMERA_RIG)
+        line["position"] = vec(sub(lifted, world_position(by_id, by_id[parent])))
+        line["euler"] = [0, r(yaw), r(tilt)]
+        fields = line["components"][1]["fields"]
+        fields.update({"lineWidth": 0.02, "lineColor": [0.55, 0.62, 0.75, 1]})
+        point = {"id": OWN.take(), "name": name + " Orbit Radius", "parent": line["id"],
+                 "position": vec((math.hypot(local[0], local[2]), 0.0, 0.0))}
+        fields["useRadiusOfObject"] = {"ref": point["id"]}
+        objects.extend([line, point])
+        if not b.group:
+            link.append({"type": "LinkActive", "id": OWN.take(), "fields": {"masterObject": {"ref": b.key}, "slaveObject": {"ref": line["id"]}}})
+    by_id[holder]["components"].extend(link)
+    logic = next(c for o in objects for c in o.get("components", []) if c["type"] == "CustomTourLogic")["fields"]
+    logic.setdefault("objectsToHideWhenEnrouteToVantagePoint", []).append({"ref": holder})
+
+
 def sun_flare(objects, by_name, solar):
     """At the outer planets a glare marks the far, small Sun: a glow kept toward the Sun just inside the far clip plane
     (SunFlare), facing the cockpit, fading in from 41,500 to 42,500 units from the Sun (Saturn stands 41,000 away,
@@ -289,4 +363,5 @@ def bring_to_life(objects, solar, model, route):
     scale_in(objects, by_id, solar, model)
     auroras(objects, by_id)
     jupiter_lightning(objects, by_id)
+    moon_orbits(objects, by_id, by_name, solar)
     sun_flare(objects, by_name, solar)

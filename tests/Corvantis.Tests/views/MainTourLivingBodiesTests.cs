@@ -79,6 +79,8 @@ public class MainTourLivingBodiesTests
         var orbits = logic.orbitsObject!;
         var opacity = orbits.GetComponent<AdjustOrbitMaterialOpacity>()!;
         Assert.NotNull(opacity.orbitLabelMaterial);
+        // As on the way out to the vantage point: the moons' lines and their own adjuster go before the orbits come on.
+        foreach (var o in logic.objectsToHideWhenEnrouteToVantagePoint!) o?.SetActive(false);
         orbits.SetActive(true);
         check.Step(1);
         var lines = orbits.GetComponentsInChildren<OrbitRenderer>();
@@ -114,6 +116,75 @@ public class MainTourLivingBodiesTests
             Assert.Equal(brightness * brightness, planet.lineRenderer!.SharedMaterial!.GetFloat("_Opacity"), 3);
             Assert.Equal(MathF.Pow(brightness * 0.6f, 2f), dwarf.lineRenderer!.SharedMaterial!.GetFloat("_Opacity"), 3);
         }
+    }
+
+    /// <summary>
+    /// At a stop that sees a moon's orbit from outside, the moon's line shows once the moon does, round its planet through the
+    /// moon, bright enough to see looking level.
+    /// </summary>
+    [Theory]
+    [InlineData("Saturn", 10, "Prometheus", "Saturn")]
+    [InlineData("OuterDwarves", 16, "Charon", "Pluto")]
+    [InlineData("Mars", 5, "Phobos", "Mars")]
+    public void AMoonsOrbitLineShowsAtItsStopRoundItsPlanetThroughTheMoon(string stop, int index, string moonName, string planetName)
+    {
+        using var check = ResumeAt(stop, index);
+        var moon = On<Dorv_Planet>(moonName).SceneObject;
+        var line = On<OrbitRenderer>(moonName + " Orbit Line");
+        Assert.True(check.StepUntil(() => moon.ActiveInHierarchy && line.SceneObject.ActiveInHierarchy, 900), moonName + "'s line never showed");
+        check.Step(330); // an entry swings the moon in over a few seconds
+        var planet = SceneObject.Find(planetName)!.Transform.Position;
+        var m = moon.Transform.Position;
+        var radius = Vector3.Distance(m, planet);
+        var lr = line.lineRenderer!;
+        var nearest = float.MaxValue;
+        for (var i = 0; i < lr.PositionCount; i++)
+        {
+            var p = line.Transform.TransformPoint(lr.GetPosition(i));
+            Assert.Equal(radius, Vector3.Distance(p, planet), radius * 2e-3);
+            nearest = MathF.Min(nearest, Vector3.Distance(p, m));
+        }
+        Assert.True(nearest < radius * 2 * MathF.PI / lr.PositionCount, $"{moonName} lies {nearest} from its line");
+        Assert.InRange(lr.SharedMaterial!.GetFloat("_Opacity"), 0.3f, 1f);
+    }
+
+    /// <summary>
+    /// Jupiter's lightning flashes on a shell whose turns carry the bolt round one great circle: about half of that circle lies
+    /// on the night side that the Jupiter stop sees (in view and away from the Sun), the rest hidden or in daylight, where
+    /// its material draws nothing.
+    /// </summary>
+    [Fact]
+    public void JupitersLightningFlashesAlongTheNightSideTheJupiterStopSees()
+    {
+        using var check = CheckScene.Open("Corvantis", frames: 2, silent: true);
+        var lightning = On<BacksideLightning>("Jupiter Lightning");
+        var shell = lightning.Transform;
+        var jupiter = On<Dorv_GasGiantWithCloudBands>("Jupiter").Transform.Position;
+        var stop = EngineObject.FindObjectsOfType<TourStop>(true).Single(s => s.Name == "Jupiter").Transform.Position;
+        var sun = SceneObject.Find("SolarSystem")!.GetComponent<Dorv_LightSourceBroadcaster>()!.lightSource!.Transform.Position;
+        Assert.Equal("Effects/LightningNightSide", lightning.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader.Name);
+        var toViewer = Vector3.Normalize(stop - jupiter);
+        var toSun = Vector3.Normalize(sun - jupiter);
+        var start = shell.LocalEulerAngles;
+        var inView = 0;
+        for (var z = 0; z < 360; z += 2)
+        {
+            shell.LocalEulerAngles = new Vector3(start.X, start.Y, z);
+            var bolt = Vector3.Transform(Vector3.UnitX, shell.Rotation);
+            if (Vector3.Dot(bolt, toViewer) > 0.1f && Vector3.Dot(bolt, toSun) < -0.1f) inView++;
+        }
+        Assert.InRange(inView / 180.0, 0.3, 0.55);
+
+        // It flashes: within a few seconds the brightness rises past its lowest peak and falls back to dark.
+        var peak = 0f;
+        var darkAgain = false;
+        for (var i = 0; i < 600 && !darkAgain; i++)
+        {
+            check.Step(1);
+            peak = MathF.Max(peak, lightning.CurrentBrightness);
+            darkAgain = peak >= lightning.minLightningBrightness && lightning.CurrentBrightness == 0f;
+        }
+        Assert.True(darkAgain, $"no whole flash in 10 s (peak {peak})");
     }
 
     [Fact]
