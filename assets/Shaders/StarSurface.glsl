@@ -1,7 +1,7 @@
 #version 330
 // A star's surface: its colour map with up to three detail layers (EXTENDED adds the third), optionally two scrolling
 // animation layers (ANIMATED), the slowly boiling cells of its granulation, darkened and reddened toward the limb as a
-// star's disc is, brightened by "luminosity", and the atmosphere's colour drawn over it towards the limb.
+// star's disc is, brightened by "luminosity" (above 1 by its logarithm), and the atmosphere's colour drawn over it towards the limb.
 #ifdef VERTEX
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -99,6 +99,10 @@ void main()
     c *= vec3(1.0) - vec3(0.45, 0.55, 0.65) * edge - vec3(0.15, 0.15, 0.15) * edge * edge;
     vec4 glow = texture(atmosphereTexture, vec2(1.0 - mu, 0.5));
     c = mix(c, glow.rgb, glow.a * pow(1.0 - mu, max(atmosphereFalloff, 0.01)));
-    finalColor = vec4(c * luminosity, 1.0);
+    // A screen shows nothing brighter than white: a luminosity above 1 (the tour raises it to 3.5 and 4 where Rigel and
+    // Pollux take the Sun's place) would clip the whole disc to a white fill without its colour or its cells. Above 1 it
+    // brightens the disc only by its logarithm, enough to stand out of its glow, while the cells and the colour still show.
+    float exposure = luminosity <= 1.0 ? luminosity : 1.0 + 0.2 * log(luminosity);
+    finalColor = vec4(c * exposure, 1.0);
 }
 #endif

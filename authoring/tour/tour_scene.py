@@ -22,7 +22,7 @@ from scene.controls import build_controls  # noqa: E402
 from scene.effects import build_effects, build_floating_origin  # noqa: E402
 from scene.labels import give_way  # noqa: E402
 from scene.layout import SUN_POSITION  # noqa: E402
-from scene.lighting import light_from_the_sun  # noqa: E402
+from scene.lighting import debris_by_speed, light_from_the_sun  # noqa: E402
 from scene.model import build_model  # noqa: E402
 from scene.rig import OBSERVER, build_rig  # noqa: E402
 from scene.route import add_constant_velocity_points, build_route  # noqa: E402
@@ -42,6 +42,7 @@ def main():
     build_sky(ids, objects)
     solar = build_solar_system(ids, objects)
     light_from_the_sun(objects, SUN_POSITION)
+    debris_by_speed(objects)
     giant_labels = build_giant_stars(ids, objects)
     model = build_model(ids, objects)
     give_way(objects, OBSERVER)

@@ -121,11 +121,13 @@ def gas_giant(b, ids, parent):
             "components": comps}
 
 
-def belt(ids, parent, name, sun_key, around, width, height, count, sizes, rate, seed):
+def belt(ids, parent, name, sun_key, around, width, height, count, sizes, rate, seed, clip):
     """
     An asteroid belt round the Sun (the parent), drawn only over a short arc round the body it is shown with, at that
     body's height: the full circle at these distances would spread the asteroids too thin to be seen. Sizes in scene
-    units (1,000 km).
+    units (1,000 km). Rocks nearer the camera than the clip distance are not drawn: from a stop inside the belt the clip
+    reaches past the body's centre, so that no rock lies in front of the body's disc or of the cockpit's panels and texts
+    (everything nearer than the body).
     """
     d = sub(around, SUN_POSITION)
     radius = math.hypot(d[0], d[2])
@@ -137,7 +139,7 @@ def belt(ids, parent, name, sun_key, around, width, height, count, sizes, rate, 
             "ringArcStart": r(centre - half, 5), "ringArcEnd": r(centre + half, 5), "ringAsteroidCount": count,
             "asteroidRadiusMin": sizes[0], "asteroidRadiusMax": sizes[1], "ringDistribution": 2,
             "orbitRateInner": rate * 1.02, "orbitRateOuter": rate * 0.98, "spin": True, "spinRateMax": 0.3,
-            "useClipping": True, "clipDistance": 0.2, "ringLightSource": {"ref": sun_key},
+            "useClipping": True, "clipDistance": clip, "ringLightSource": {"ref": sun_key},
             "asteroidTextureDay": {"asset": "Asteroids/AsteroidDay"}, "asteroidTextureNight": {"asset": "Asteroids/AsteroidNight"},
             "asteroidTextureHeight": {"asset": "Asteroids/AsteroidHeight"}, "asteroidTextureTilesX": 4, "asteroidTextureTilesY": 4}}]}
 
@@ -151,9 +153,10 @@ def build_solar_system(ids, objects):
     sun_rec, sun_rec_id = record(sun, ids)
     objects.append({"id": ids.take(), "name": "Sun Record", "parent": sun.key, "components": [sun_rec]})
     # The asteroid belt where Ceres stands and the Kuiper belt beside Pluto: rocks of 4 to 60 km and 20 to 120 km,
-    # creeping along their orbits.
-    asteroid_belt = belt(ids, sun.key, "Asteroid Belt", sun.key, CERES, 24.0, 6.0, 16250, (0.004, 0.03), 1e-6, 11)
-    kuiper_belt = belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 40.0, 10.0, 16250, (0.01, 0.06), 6e-7, 12)
+    # creeping along their orbits. The Ceres stop looks from 1.9 units off Ceres's centre, inside the belt; the Pluto stop
+    # looks down through the Kuiper belt's slab at the dwarf planets, the farthest of them (Makemake) 48 units off.
+    asteroid_belt = belt(ids, sun.key, "Asteroid Belt", sun.key, CERES, 24.0, 6.0, 16250, (0.004, 0.03), 1e-6, 11, 2.5)
+    kuiper_belt = belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 40.0, 10.0, 16250, (0.01, 0.06), 6e-7, 12, 50.0)
     objects.extend([asteroid_belt, kuiper_belt])
 
     planets = ids.take()

@@ -1,7 +1,7 @@
 """The light of the main tour's space: the sunlight that lights the lit materials (rocks, the small grey bodies) shines
 from the Sun toward the viewer wherever the cockpit is, as the Sun lights the planets' shaders from its own place."""
 from .common import vec
-from .rig import MAIN_CAMERA, SUNLIGHT
+from .rig import DEBRIS_FIELD, MAIN_CAMERA, SUNLIGHT
 
 
 def light_from_the_sun(objects, sun_position):
@@ -10,6 +10,22 @@ def light_from_the_sun(objects, sun_position):
     sunlight["position"] = vec(sun_position)
     sunlight["components"].append({"type": "AimTowardObject", "fields": {"towardObject": {"ref": MAIN_CAMERA},
                                                                          "updateEveryFrame": True}})
+
+
+# The cockpit's debris rocks: the field keeps them scattered all round the viewer, so at rest some always lie in front
+# of the stop's body or a text. Their material is blended and its colour follows the speed (BrightenDebrisBasedOnSpeed):
+# gone at a stop, fully there from this speed (scene units a second, well below a leg's cruise) up.
+DEBRIS_MATERIAL = "Cockpit/DebrisRock"
+DEBRIS_COLOUR = [0.5, 0.47, 0.44, 1]
+DEBRIS_FULL_AT_SPEED = 4
+
+
+def debris_by_speed(objects):
+    """Gives the debris field the behaviour that fades its rocks in with the speed and out at a stop."""
+    field = next(o for o in objects if o["id"] == DEBRIS_FIELD)
+    field["components"].append({"type": "BrightenDebrisBasedOnSpeed", "fields": {
+        "debrisMaterial": {"asset": DEBRIS_MATERIAL}, "colorAtRest": DEBRIS_COLOUR[:3] + [0],
+        "brightestColor": DEBRIS_COLOUR, "brightestColorAtSpeed": DEBRIS_FULL_AT_SPEED}})
 
 
 def gradient(colours, alphas=()):
@@ -38,6 +54,13 @@ AIR = {
 GAS_GIANT_LIMB = gradient([(0.4, (0.2, 0.18, 0.17))], [(0.4, 0), (0.75, 0.3), (1.0, 0.75)])
 
 
+# The day side of an airless body fades into its night over about twenty degrees of the sphere instead of ten: at a
+# half phase (Europa beside Jupiter) the narrow default step draws the terminator as a straight cut across the disc. The
+# nodes at 0.45 and 0.55 replace the defaults there.
+SOFT_TERMINATOR = {"hasAlpha": False, "dirty": True, "alphaNodes": [],
+                   "colourNodes": [{"position": p, "colour": [g, g, g, 1]} for p, g in ((0.38, 0), (0.45, 0.08), (0.55, 0.5), (0.7, 1))]}
+
+
 def air_of(name):
-    """The atmosphere gradients of a rocky body with air (none for the others)."""
-    return AIR.get(name, {})
+    """The atmosphere gradients of a rocky body with air; for the others, the soft terminator of bare ground."""
+    return AIR.get(name, {"surfaceLighting": SOFT_TERMINATOR})

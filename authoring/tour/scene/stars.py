@@ -34,9 +34,11 @@ def star_component(b, ids, parent, observer_ref):
         fields["vertTurbulenceAmplitude"] = 0
     if b.name in ATMOSPHERE_COLOURS:
         fields["atmosphereDensityColour"] = gradient(ATMOSPHERE_COLOURS[b.name])
-    # The corona: a billboard glow facing the observer from just behind the star, two and a half radii across each way.
+    # The corona: a billboard glow facing the observer from just behind the star, two and a half radii across each way. It
+    # does not spin: the spin turns it about its up axis, and a billboard turned so stands edge-on through the star, its
+    # near half drawn over the disc as a pale crescent that grows the longer one stays.
     corona = {"meshRadius": r(b.radius * 2.6, 5), "coronaColour": CORONA_COLOURS[b.name], "coronaFalloff": 1,
-              "coronaBrightness": 1.4, "coronaRotationPeriod": 300, "coronaObserver": {"ref": observer_ref},
+              "coronaBrightness": 1.4, "coronaObserver": {"ref": observer_ref},
               "coronaTexture": {"asset": "Stars/Corona"}}
     return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "components": [
         {"type": "Dorv_Star", "id": b.comp, "fields": fields}, {"type": "Dorv_Corona", "fields": corona}]}
