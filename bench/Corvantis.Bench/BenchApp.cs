@@ -14,4 +14,7 @@ internal static class BenchApp
         Runtime.EndBatch();
         return platform;
     }
+
+    /// <summary>The app's code compiled in the background as the app's own start does it.</summary>
+    public static void WarmUpCode() => Corvantis.Program.WarmUpCode();
 }

@@ -23,6 +23,8 @@ public static class MenuToTourBench
         var limitMs = numbers.Length > 1 && numbers[1] > 0 ? numbers[1] : 50;
 
         AppStart.Register();
+        // As the app does: its code compiled in the background while it starts.
+        BenchApp.WarmUpCode();
         var dataDir = Path.Combine(Path.GetTempPath(), "corvantis-menu-to-tour-" + Environment.ProcessId);
         Directory.CreateDirectory(dataDir);
         EnginePaths.UseDataDir(dataDir);

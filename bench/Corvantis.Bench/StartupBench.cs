@@ -154,6 +154,7 @@ internal static partial class StartupBench
         var dataDir = Directory.CreateTempSubdirectory("corvantis-start-").FullName;
         try
         {
+            BenchApp.WarmUpCode();
             EnginePaths.UseDataDir(dataDir);
             AppStart.Register();
             var host = BenchWindow.Open();

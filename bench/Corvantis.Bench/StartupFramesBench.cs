@@ -19,6 +19,7 @@ internal static class StartupFramesBench
         var dataDir = Directory.CreateTempSubdirectory("corvantis-startup-frames-").FullName;
         try
         {
+            BenchApp.WarmUpCode();
             EnginePaths.UseDataDir(dataDir);
             AppStart.Register();
             var host = BenchWindow.Open();

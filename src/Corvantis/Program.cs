@@ -23,6 +23,7 @@ public static class Program
             return 0;
         }
 
+        if (!options.Headless) WarmUpCode();
         if (options.DataDir is not null) EnginePaths.UseDataDir(Path.GetFullPath(options.DataDir));
         EngineLogFile.Open();
 
@@ -39,6 +40,12 @@ public static class Program
         };
         return host.Run();
     }
+
+    /// <summary>
+    /// Compiles the code the scenes call on a background thread while the app starts, not in the frames that first call it
+    /// (a windowed run; a headless one is a script's or a test's, which would only pay for it).
+    /// </summary>
+    public static void WarmUpCode() => CodeWarmup.Start(typeof(Program).Assembly, typeof(EngineHost).Assembly, typeof(RaylibHost).Assembly);
 
     /// <summary>The command-line switches.</summary>
     public sealed class Options

@@ -35,6 +35,12 @@ public class DynamicPlanetMeshLOD : Behaviour
     private readonly Mesh[] outward = new Mesh[7];
     private readonly Mesh[] inward = new Mesh[7];
 
+    // The shared spheres are made while the scene loads, behind the transition's cover, rather than in its first frame.
+    protected override void Awake()
+    {
+        foreach (var detail in GeodesicSpheres.Details) GeodesicSpheres.Get(detail, false);
+    }
+
     protected override void Start()
     {
         allPlanets = GetComponentsInChildren<Dorv_Planet>(includeInactive: true)

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Corvantis.Engine;
+
+/// <summary>
+/// Compiles the code of the given assemblies ahead of its first call, on a background thread of low priority: the engine's
+/// calls into behaviours (Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy) first, then every
+/// other method. A scene's first frame otherwise waits for the just-in-time compiler on each of the hundreds of methods it
+/// calls for the first time (four fifths of the main tour's first frame). It only compiles: nothing is run, no state is touched.
+/// </summary>
+public static class CodeWarmup
+{
+    private static readonly string[] engineCalls = ["Awake", "OnEnable", "Start", "Update", "LateUpdate", "FixedUpdate", "OnDisable", "OnDestroy"];
+    private static Thread? thread;
+
+    /// <summary>Milliseconds the last warm-up took, or -1 while it runs (or before one ran).</summary>
+    public static long LastMilliseconds { get; private set; } = -1;
+
+    /// <summary>Starts the warm-up of <paramref name="assemblies"/> once per process; later calls do nothing.</summary>
+    public static void Start(params Assembly[] assemblies)
+    {
+        lock (engineCalls)
+        {
+            if (thread is not null) return;
+            thread = new Thread(() => Run(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
+            thread.Start();
+        }
+    }
+
+    private static void Run(Assembly[] assemblies)
+    {
+        var watch = Stopwatch.StartNew();
+        var types = new List<Type>();
+        foreach (var assembly in assemblies)
+        {
+            try { types.AddRange(assembly.GetTypes()); }
+            catch (ReflectionTypeLoadException e) { types.AddRange(e.Types.Where(static t => t is not null)!); }
+        }
+        Compile(types);
+        LastMilliseconds = watch.ElapsedMilliseconds;
+    }
+
+    /// <summary>Compiles the methods and constructors of <paramref name="types"/> (the engine's calls first) without running any; how many.</summary>
+    internal static int Compile(IEnumerable<Type> types)
+    {
+        var methods = new List<MethodBase>();
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+            foreach (var m in type.GetMethods(all)) if (Compilable(m)) methods.Add(m);
+            foreach (var c in type.GetConstructors(all)) if (!c.IsStatic && Compilable(c)) methods.Add(c);
+        }
+        // The engine's calls into behaviours first: a scene's first frame makes them all.
+        var compiled = 0;
+        foreach (var m in methods.Where(IsEngineCall).Concat(methods.Where(static m => !IsEngineCall(m))))
+        {
+            try
+            {
+                RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                compiled++;
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException or MissingMethodException) { }
+        }
+        return compiled;
+    }
+
+    private static bool IsEngineCall(MethodBase m) => m.DeclaringType!.IsSubclassOf(typeof(Behaviour)) && engineCalls.Contains(m.Name);
+
+    private static bool Compilable(MethodBase m) =>
+        !m.IsAbstract && !m.ContainsGenericParameters
+        && (m.Attributes & MethodAttributes.PinvokeImpl) == 0
+        && (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
+}
