@@ -5,7 +5,7 @@ the other parts keep their ids and their own fields; every object and component 
 """
 import math
 
-from .common import BODIES, add as plus, look_euler, norm, r, sub, vec
+from .common import BODIES, add as plus, length, look_euler, norm, r, sub, vec
 from .extra_ids import OWN
 from .layout import CHARIKLO, SATURN_PLANE, SATURN_YAW, SOLAR, STARS, SUN_POSITION, body
 from .model import orbit_line
@@ -142,11 +142,15 @@ def proximity(objects, by_id, by_name, solar):
     """A unit per cluster under one enabler that follows the camera rig: away from a cluster its bodies skip their
     per-frame work and its labels switch off (the bodies are still drawn)."""
     root = by_name["SolarSystem"]
+    # The markers that turn to face the cockpit (AlwaysFaceTarget) rest with the cluster they stand in.
+    facing = [(o, c) for o in objects for c in o.get("components", []) if c["type"] == "AlwaysFaceTarget"]
     add(root, {"type": "ProximityEnabler", "id": OWN.take(), "fields": {"checkProximityToObject": {"ref": CAMERA_RIG}}})
     for name, radius in CLUSTERS.items():
         members = [name] + [m for m, row in BODIES.items() if row["parent"] == name] + (BESIDE_PLUTO if name == "Pluto" else [])
         members = [m for m in members if any(b.name == m for b in SOLAR)]
-        fields = {"radius": radius, "textLabels": [], "planets": [], "gasGiants": [], "gasGiantsWithCloudBands": [], "rings": []}
+        fields = {"radius": radius, "textLabels": [], "planets": [], "gasGiants": [], "gasGiantsWithCloudBands": [], "rings": [],
+                  "alwaysFaceTargets": [{"ref": with_id(c)} for o, c in facing
+                                        if length(sub(world_position(by_id, o), body(name).position)) <= radius]}
         for m in members:
             o = by_id[body(m).key]
             for c in o.get("components", []):
@@ -340,7 +344,7 @@ def sun_flare(objects, by_name, solar):
                     "scale": [5600, 5600, 5600], "components": [
                         {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Quad"}}},
                         {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Tour/SunFlare"}}},
-                        {"type": "AlwaysFaceCameraBase", "id": OWN.take()},
+                        {"type": "AlwaysFaceTarget", "id": OWN.take(), "fields": {"allowPitchTowardTarget": False, "showFlipSide": True}},
                         {"type": "AdjustBrightnessByDistance", "id": OWN.take(), "fields": {
                             "materialsToAdjust": [{"asset": "Tour/SunFlare"}], "materialBrightnessPropertyName": "_Brightness",
                             "distanceBetweenObjectA": {"ref": CAMERA_RIG}, "distanceBetweenObjectB": {"ref": solar.sun_key},

@@ -289,9 +289,12 @@ def milestone_markers(ids, objects, fx):
         p = add(EARTH, mul(d, km / 1000.0))
         size = length(sub(p, viewer)) * 0.03
         gid = ids.take()
+        # Turned to the stop it is read from, then to the cockpit on the way and once on each arrival (about the vertical:
+        # the stop looks down on the markers by about 19 degrees, which only narrows the rings a little).
         objects.append({"id": gid, "name": "Milestone {:,} km".format(km), "parent": mid, "position": vec(p),
                         "euler": look_euler(sub(p, viewer)), "components": [
-                            line_renderer(circle(size * 0.3, 40), size * 0.03, FX + "Milestone")]})
+                            line_renderer(circle(size * 0.3, 40), size * 0.03, FX + "Milestone"),
+                            {"type": "AlwaysFaceTarget", "fields": {"allowPitchTowardTarget": False, "showFlipSide": True}}]})
         objects.append(text_label(ids, gid, "Distance", (0, -size * 0.45, 0), size * 0.5, text="{:,} km".format(km)))
     fx.fields["milestoneMarkers"] = {"ref": mid}
 

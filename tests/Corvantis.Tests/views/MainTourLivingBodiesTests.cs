@@ -248,5 +248,14 @@ public class MainTourLivingBodiesTests
         Assert.All(saturn.textLabels, l => Assert.False(l!.Enabled));
         // Still drawn: the bodies stay active.
         Assert.True(saturn.gasGiants[0]!.SceneObject.ActiveInHierarchy);
+
+        // The markers standing by the Earth that turn to face the cockpit rest with its cluster once the cockpit is away.
+        Assert.Equal(3, earth.alwaysFaceTargets.Length);
+        Assert.All(earth.alwaysFaceTargets, f => Assert.True(f!.Enabled));
+        CameraBase.activeCameraBase!.Transform.Position = saturn.Transform.Position;
+        check.Step(1);
+        Assert.False(earth.ObjectsEnabled);
+        Assert.All(earth.alwaysFaceTargets, f => Assert.False(f!.Enabled));
+        Assert.All(earth.textLabels, l => Assert.False(l!.Enabled));
     }
 }
