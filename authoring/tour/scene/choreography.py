@@ -1,27 +1,33 @@
-"""The tour as a phase of the app and its scripted logic: the two ends of the tour, the exit zones on the last leg, the
+"""The tour as a phase of the app and its scripted logic: the two ends of the tour, the exit zones at the end stop, the
 tour logic object bound to the stops by role and to the objects it switches along the tour, and the tour controller's
 first stop.
 """
-from .common import add, mul, sub, vec
+from .common import vec
 from .layout import STARS, body
 from .rig import CAMERA_BASE, DEBRIS_FIELD, PHASE_ROOT, TOUR_CONTROLLER, TOUR_PHASE, TOUR_TARGET
 from .stops import STOPS
+
+# The end-of-tour fade, long enough that the arrival at the end stop is noted before the end screen comes on.
+EXIT_FADE = 1.5
+EXIT_ZONE_SIZE = 40.0
 
 
 def end_transitions(ids, objects, by_id):
     """The check scene's root (renamed for this scene) holds the record a phase controller that loads the scene arrives
     with, and removes the scene's own keepers when the app enters it; its tour phase holds the quit records and here also
-    the two ends of the tour (back to the main menu, or the tour once more when it loops)."""
+    the two ends of the tour (into the end screen, or the tour once more when it loops)."""
     root = by_id[PHASE_ROOT]
     root["name"] = "Corvantis"
     arrival = next(c for c in root["components"] if c["type"] == "AppPhaseTransitionInfo")
     arrival["fields"].update({"backgroundColor": [0, 0, 0, 1], "nearClipPlane": 0.05, "farClipPlane": 45000,
                               "ambientColor": [0.04, 0.04, 0.05, 1]})
     normal_end, looping_end = ids.take(), ids.take()
+    # The normal end stays in the tour: a fade at the end stop into the end screen (its objects are switched on behind
+    # the fade, after the arrival there has been noted), which goes back to the menu by itself a while later.
     objects.append({"id": ids.take(), "name": "NormalEndOfTour", "parent": TOUR_PHASE, "components": [
         {"type": "AppPhaseTransitionInfo", "id": normal_end, "fields": {
-            "transitionDestinationType": 5, "levelToLoad": "MainMenu", "willOnlyBeTriggeredByScript": True,
-            "exitTransitionDurationInSeconds": 3, "updateMusic": False}}]})
+            "transitionDestinationType": 4, "willOnlyBeTriggeredByScript": True,
+            "exitTransitionDurationInSeconds": EXIT_FADE, "enterTransitionDurationInSeconds": 2, "updateMusic": False}}]})
     objects.append({"id": ids.take(), "name": "LoopingEndOfTour", "parent": TOUR_PHASE, "components": [
         {"type": "AppPhaseTransitionInfo", "id": looping_end, "fields": {
             "transitionDestinationType": 5, "levelToLoad": "Corvantis", "willOnlyBeTriggeredByScript": True,
@@ -30,19 +36,18 @@ def end_transitions(ids, objects, by_id):
 
 
 def exit_zones(ids, objects):
-    """The exit zones on the last leg: the traveller passes through them on the way out, and entering one ends the tour.
-    The plain one serves the bezier leg, the "CV" one the straight constant-velocity leg of a user sensitive to motion."""
+    """The exit zones at the end of the last leg: the traveller reaches them in the last moments before the end stop,
+    and entering one ends the tour. The plain one serves the bezier leg, the "CV" one the straight constant-velocity leg
+    of a user sensitive to motion; both legs end at the end stop."""
     objects.append({"id": ids.take(), "name": "TriggerZoneController", "components": [
         {"type": "TriggerZoneController", "fields": {"triggerObject": {"ref": TOUR_TARGET}}}]})
-    stop_by_key = {s.key: s for s in STOPS}
-    last, end = stop_by_key["VYCMInCenter"].viewpoint, stop_by_key["TourEnd"].viewpoint
-    exit_at = add(last, mul(sub(end, last), 0.6))
+    end = next(s for s in STOPS if s.key == "TourEnd").viewpoint
     zones = []
     for name in ("ExitZone", "ExitZoneCV"):
         zid = ids.take()
         zones.append(zid)
-        objects.append({"id": zid, "name": name, "position": vec(exit_at), "components": [{"type": "TriggerZone", "fields": {
-            "triggerZoneSize": 400, "pointOfInterestSize": 200}}]})
+        objects.append({"id": zid, "name": name, "position": vec(end), "components": [{"type": "TriggerZone", "fields": {
+            "triggerZoneSize": EXIT_ZONE_SIZE, "pointOfInterestSize": EXIT_ZONE_SIZE / 2}}]})
     return zones
 
 

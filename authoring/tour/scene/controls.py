@@ -1,8 +1,8 @@
 """The cockpit's other controls: the narration button and its icon, the click of the buttons, the leg progress gauge of
 constant-velocity travel, the hints that follow the input method, the notice for an unknown gamepad, the gamepad help,
-the seat and the body below the view, and the two resets (Ctrl+R, Ctrl+Home) with the reset of a finished tour.
+the seat and the body below the view, and the two resets (Ctrl+R, Ctrl+Home) with the end screen of a finished tour.
 """
-from .rig import CAMERA_RIG, MAIN_CAMERA, MUSIC_ROOT, TOUR_CONTROLLER
+from .rig import CAMERA_RIG, MAIN_CAMERA, MUSIC_ROOT, TOUR_CONTROLLER, TOUR_PHASE
 from .views import LAUNCHER_BUTTON, button, find, text_object
 
 # The texts these controls add to the English database (ids 975-978).
@@ -13,6 +13,10 @@ TEXT_GAMEPAD_HELP = 978
 TEXT_NARRATION_BUTTON = 241  # the options screen's own word for it, in every language
 
 HELP_PANEL = 1101
+# How long the end stop's farewell stays before the menu comes back.
+END_SCREEN_SECONDS = 20.0
+# The end screen's id, outside the counted ids, so adding it moved no other object.
+END_SCREEN_ID = 50300
 
 
 def quad(ids, name, parent, position, scale, material, active=True):
@@ -111,11 +115,11 @@ def seat_and_body(ids, objects):
 
 def resets(ids, objects):
     """Ctrl+R resets the tour and goes back to the menu; Ctrl+Home too, straight to the main menu; the tour's normal end
-    marks it completed, so the menu then offers Start."""
+    marks it completed, so the menu then offers Start, and goes back there after a while."""
     controller = next(c for c in find(objects, "TourController")["components"] if c["type"] == "TourController")
     tour = TOUR_CONTROLLER  # the object stands for its tour controller
     to_menu = ids.take()
-    objects.append({"id": ids.take(), "name": "BackToTheBeginning", "parent": find(objects, "AppPhaseController")["id"],
+    objects.append({"id": ids.take(), "name": "BackToTheBeginning", "parent": TOUR_PHASE,
                     "components": [{"type": "AppPhaseTransitionInfo", "id": to_menu, "fields": {
                         "transitionDestinationType": 5, "levelToLoad": "MainMenu", "willOnlyBeTriggeredByScript": True,
                         "exitTransitionDurationInSeconds": 1.5, "updateMusic": False}}]})
@@ -124,10 +128,15 @@ def resets(ids, objects):
     objects.append({"id": ids.take(), "name": "Resets", "components": [
         {"type": "ResetTourOnInput", "fields": {"tourController": {"ref": tour}}},
         {"type": "ResetToBeginningOnInput", "fields": {"tourController": {"ref": tour}, "transitionToBeginning": {"ref": to_menu}}}]})
-    done = ids.take()
+    # The end screen, switched on by the tour's normal end at the end stop: the tour is marked completed there (after
+    # the checkpoint system has noted the end stop), and a while later the tour resets and the menu comes back by itself.
+    done, screen = ids.take(), END_SCREEN_ID
     objects.append({"id": done, "name": "TourCompleted", "active": False, "components": [{"type": "CheckpointReset"}]})
+    objects.append({"id": screen, "name": "EndScreen", "active": False, "components": [
+        {"type": "ReturnToMainMenuAfterDelay", "fields": {"delayInSeconds": END_SCREEN_SECONDS, "tourController": {"ref": tour},
+                                                          "transitionToTrigger": {"ref": to_menu}}}]})
     end = next(c for c in find(objects, "NormalEndOfTour")["components"] if c["type"] == "AppPhaseTransitionInfo")
-    end["fields"].setdefault("objectsToActivate", []).append({"ref": done})
+    end["fields"].setdefault("objectsToActivate", []).extend([{"ref": done}, {"ref": screen}])
 
 
 def build_controls(ids, objects):

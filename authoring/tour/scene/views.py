@@ -13,13 +13,14 @@ from .common import BODIES, add, length, look_euler, mul, norm, r, sub, vec
 from .labels import body_labels
 from .layout import body
 from .records import put_records_on_bodies
-from .rig import MAIN_CAMERA, MUSIC_ROOT, OBSERVER, TOUR_TARGET
+from .rig import MAIN_CAMERA, MUSIC_ROOT, OBSERVER, TOUR_PHASE, TOUR_TARGET
 from .stops import STOPS
 
 # Layers the close look's masks name: 256 = layer 8 (lean toward), 512 = layer 9 (a short lean), 1024 = layer 10 (none).
 LEAN_LAYER = 8
-# The phase controller's object of the cockpit: the probe launcher's fades live under it, and fire in every phase.
+# The phase controller's object of the cockpit, and the probe launcher's fades, which came under it from the check scene.
 PHASE_CONTROLLER = 2460
+PROBE_LAUNCHER_FADES = ("ToProbeLauncher", "BackToCockpit", "AimingToLaunch")
 PAGE_COUNTER = 4110
 LAUNCHER_BUTTON = 2410
 
@@ -179,20 +180,101 @@ def beside_the_launcher(objects):
     return o.get("parent", MAIN_CAMERA), o.get("position", [0.52, -0.36, 1])
 
 
-def comparison_places(ids, objects, stop, first):
-    """Where the compared body goes at a stop: its near side at the closest point, beside the observed body on the side
-    away from the centre of the view's left panels."""
-    b = body(first)
-    view = norm(sub(stop.target, stop.viewpoint))
-    right = norm((view[2], 0.0, -view[0])) if abs(view[1]) < 0.99 else (1.0, 0.0, 0.0)
-    # Clear of the body's rings, where it has them.
-    ring = next((c["fields"] for o in objects if o["id"] == b.key for c in o.get("components", []) if c["type"] == "Dorv_Ring"), None)
-    outer = ring["ringRadius"] + ring["ringWidth"] if ring else b.radius
-    gap = max(b.radius, outer) * 1.15
+# The parts of the view (x right, y up, on the plane one unit ahead; a 16:9 view reaches 1.026 across and 0.577 up) that
+# the comparison's panels cover: its attribute panel and body buttons on the left, the status panel at the bottom, the
+# gauges in the bottom right corner; and the view's own edges. The compared body grows in clear of them.
+VIEW_HALF_WIDTH, VIEW_HALF_HEIGHT = 1.0, 0.55
+COMPARISON_COVERED = [(-1.05, -0.3, -0.3, 0.45), (-0.42, 0.4, -0.6, -0.42), (0.66, 1.05, -0.6, -0.05)]
+
+
+def _dot(a, b):
+    return a[0] * b[0] + a[1] * b[1] + a[2] * b[2]
+
+
+def _cross(a, b):
+    return (a[1] * b[2] - a[2] * b[1], a[2] * b[0] - a[0] * b[2], a[0] * b[1] - a[1] * b[0])
+
+
+def _turn(euler, v):
+    """A vector turned by Euler angles in degrees, Z first, then X, then Y (the engine's order)."""
+    x, y, z = (math.radians(a) for a in euler)
+    v = (v[0] * math.cos(z) - v[1] * math.sin(z), v[0] * math.sin(z) + v[1] * math.cos(z), v[2])
+    v = (v[0], v[1] * math.cos(x) - v[2] * math.sin(x), v[1] * math.sin(x) + v[2] * math.cos(x))
+    return (v[0] * math.cos(y) + v[2] * math.sin(y), v[1], -v[0] * math.sin(y) + v[2] * math.cos(y))
+
+
+def _ring_of(objects, b):
+    """The outer radius of a body's ring and the ring's axis in the world, or None."""
+    by_id = {o["id"]: o for o in objects}
+    o = by_id[b.key]
+    ring = next((c["fields"] for c in o.get("components", []) if c["type"] == "Dorv_Ring"), None)
+    if not ring:
+        return None
+    axis = (0.0, 1.0, 0.0)
+    while o is not None:
+        axis = _turn(o.get("euler", (0, 0, 0)), axis)
+        o = by_id.get(o.get("parent"))
+    return ring["ringRadius"] + ring["ringWidth"], axis
+
+
+def _clearance(x, y, radius):
+    """How far a disc on the view plane stays from the comparison's panels and the view's edges (negative where it reaches
+    under or beyond them)."""
+    clear = min(VIEW_HALF_WIDTH - abs(x), VIEW_HALF_HEIGHT - abs(y)) - radius
+    for x0, x1, y0, y1 in COMPARISON_COVERED:
+        dx, dy = max(x0 - x, 0.0, x - x1), max(y0 - y, 0.0, y - y1)
+        clear = min(clear, math.hypot(dx, dy) - radius)
+    return clear
+
+
+def compared_body_direction(objects, stop, observed):
+    """The direction, across the view, from the stop's first observed body to where a body of its size grows in: the one
+    that leaves that body most in the clear part of the view, off the other observed bodies; to the right where several
+    do. Returns the direction and the distance from the body's centre to the closest point, clear of its rings."""
+    b = body(observed[0])
+    f = norm(sub(stop.target, stop.viewpoint))
+    right = norm((f[2], 0.0, -f[0])) if abs(f[1]) < 0.99 else (1.0, 0.0, 0.0)
+    up = _cross(f, right)
+
+    def on_view(p):
+        d = sub(p, stop.viewpoint)
+        z = _dot(d, f)
+        return _dot(d, right) / z, _dot(d, up) / z, z
+
+    ring = _ring_of(objects, b)
+    others = []
+    for name in observed[1:]:
+        ox, oy, oz = on_view(body(name).position)
+        others.append((ox, oy, body(name).radius / oz))
+    best = None
+    for step in range(72):
+        angle = math.radians(step * 5 if step <= 36 else step * 5 - 360)
+        u = add(mul(right, math.cos(angle)), mul(up, math.sin(angle)))
+        # How far the body (and its ring, seen edge-on or open) reaches along that direction.
+        reach = b.radius
+        if ring:
+            reach = max(reach, ring[0] * math.sqrt(max(0.0, 1.0 - _dot(u, ring[1]) ** 2)))
+        gap = reach * 1.15
+        x, y, z = on_view(add(b.position, mul(u, gap + b.radius)))
+        # A body a little larger than the observed one (the giant planets beside each other) is the measure.
+        size = b.radius * 1.2 / z
+        clear = _clearance(x, y, size)
+        clear = min([clear] + [math.hypot(x - ox, y - oy) - size - orad for ox, oy, orad in others])
+        key = (-round(clear, 1), abs(angle))
+        if best is None or key < best[0]:
+            best = (key, u, gap)
+    return best[1], best[2]
+
+
+def comparison_places(ids, objects, stop, observed):
+    """Where the compared body goes at a stop: its near side at the closest point, beside the first observed body where
+    the comparison's panels leave the view clear."""
+    b = body(observed[0])
+    u, gap = compared_body_direction(objects, stop, observed)
     centre, closest = ids.take(), ids.take()
     objects.append({"id": centre, "name": stop.key + " CompareCentre", "parent": PLACES_ROOT[0], "position": vec(b.position)})
     objects.append({"id": closest, "name": stop.key + " ClosestPoint", "parent": PLACES_ROOT[0],
-                    "position": vec(add(b.position, mul(right, gap)))})
+                    "position": vec(add(b.position, mul(u, gap)))})
     return centre, closest
 
 
@@ -356,9 +438,9 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
     to_rv, back = ids.take(), ids.take()
     fade = {"transitionDestinationType": 4, "willOnlyBeTriggeredByScript": True, "updateMusic": False,
             "exitTransitionDurationInSeconds": 0.5, "enterTransitionDurationInSeconds": 0.8, "framesToRenderBeforeFadeIn": 2}
-    objects.append({"id": ids.take(), "name": "ToRealView", "parent": PHASE_CONTROLLER, "components": [
+    objects.append({"id": ids.take(), "name": "ToRealView", "parent": TOUR_PHASE, "components": [
         {"type": "AppPhaseTransitionInfo", "id": to_rv, "fields": dict(fade, objectsToDeactivate=[{"ref": h} for h in hidden])}]})
-    objects.append({"id": ids.take(), "name": "BackFromRealView", "parent": PHASE_CONTROLLER, "components": [
+    objects.append({"id": ids.take(), "name": "BackFromRealView", "parent": TOUR_PHASE, "components": [
         {"type": "AppPhaseTransitionInfo", "id": back, "fields": dict(fade, objectsToActivate=[{"ref": h} for h in hidden],
                                                                        objectsToDeactivate=[{"ref": scene}, {"ref": system}])}]})
     component(find(objects, "RealView_Jupiter"), "RealViewSubController")["fields"]["returnToTourTransition"] = {"ref": back}
@@ -391,6 +473,15 @@ def build_views(ids, objects, route):
     records = put_records_on_bodies(ids, objects, giant_root)
     root, solar_root = tour_root(ids, objects)
     lean_targets(objects, records)
+    # Saturn's ring is drawn by its own object; the debris among the rings is an object of its own, the ring the
+    # comparison shows with Saturn (and switches on again when it is over).
+    saturn = next(c for o in objects for c in o.get("components", []) if c.get("id") == records["Saturn"])
+    saturn["fields"]["ringObjects"] = [{"ref": find(objects, "Saturn Ring Debris")["id"]}]
+    # The special views' fades fire from the tour's phase, the phase the app is in once the menu has loaded the tour (a
+    # start straight into the scene makes it current too); the cockpit's own phase controller is gone then.
+    for name in PROBE_LAUNCHER_FADES:
+        find(objects, name, PHASE_CONTROLLER)["parent"] = TOUR_PHASE
+    component(find(objects, "AppPhaseController"), "AppPhaseController").setdefault("fields", {})["initialPhase"] = {"ref": TOUR_PHASE}
     launcher = component(find(objects, "ProbeLauncher"), "ProbeLauncherController")["fields"]
     launcher["tourRoot"] = {"ref": solar_root}
     launcher["gravitationalConstant"] = PROBE_GRAVITY
@@ -418,7 +509,7 @@ def build_views(ids, objects, route):
         f["observedBodies"] = [{"ref": records[n]} for n in view["observed"]]
         f["localGravitySources"] = [{"ref": records[n]} for n in view["gravity"]]
         f.update(probe_launch(stops[key], view["gravity"][0]))
-        centre, closest = comparison_places(ids, objects, stops[key], view["observed"][0])
+        centre, closest = comparison_places(ids, objects, stops[key], view["observed"])
         f["centerOfObservedBodies"] = {"ref": centre}
         f["closestPointOfComparedBody"] = {"ref": closest}
         if "closeup" in view:

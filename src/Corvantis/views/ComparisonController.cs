@@ -113,8 +113,6 @@ public partial class ComparisonController : Singleton<ComparisonController>
     private TransformState[] originalCelestialBodyTransforms = [];
     private TransformState[] originalOtherObjectTransforms = [];
     private TransformState[] originalOtherObjectXTransforms = [];
-    // The ring objects' own active states at entry, per unobserved body, so leaving restores exactly those.
-    private bool[][] originalRingStates = [];
     private List<CelestialBody> unobservedBodies = new();
     private CelestialBody? currentlyComparedBody;
     private CelestialBody? nextBodyToCompare;
@@ -348,12 +346,10 @@ public partial class ComparisonController : Singleton<ComparisonController>
         hidingBodiesTimeElapsed = 0f;
         unobservedBodies = new List<CelestialBody>();
         comparableBodyIDList = new List<int>();
-        var rings = new List<bool[]>();
         foreach (var body in allCelestialBodies ?? [])
         {
             if (!body.Exists() || observed.Contains(body)) continue;
             unobservedBodies.Add(body);
-            rings.Add(RingStates(body));
             if (!Array.Exists(uncomparableBodies ?? [], b => ReferenceEquals(b, body)))
             {
                 comparableBodyIDList.Add(body.bodyID);
@@ -361,7 +357,6 @@ public partial class ComparisonController : Singleton<ComparisonController>
             }
             SetPlanetEntryAndExitEnabled(body, false);
         }
-        originalRingStates = rings.ToArray();
         comparableBodyIDList.Sort();
         for (var i = 1; i < comparableBodyIDList.Count; i++)
             if (comparableBodyIDList[i] == comparableBodyIDList[i - 1])
@@ -588,7 +583,8 @@ public partial class ComparisonController : Singleton<ComparisonController>
                 Log.Info("[Comparison] moving '" + body.Name + "' from '" + (body.Transform.Parent?.SceneObject.Name ?? "") + "' to '" + (parent?.SceneObject.Name ?? "") + "'...");
             body.Transform.SetParent(parent.Exists() ? parent : null, true);
             SetPlanetEntryAndExitEnabled(body, true);
-            RestoreRings(body, i < originalRingStates.Length ? originalRingStates[i] : []);
+            // Every ring object comes back on, whatever it was before the comparison began.
+            foreach (var ring in body.ringObjects ?? []) if (ring.Exists()) ring.SetActive(true);
         }
         foreach (var t in otherObjectsToHideByScalingOnlyXAxis ?? []) if (t.Exists()) t.SceneObject.SetActive(true);
         SetPlanetShadows(true);
@@ -611,16 +607,6 @@ public partial class ComparisonController : Singleton<ComparisonController>
         foreach (var g in o.GetComponents<Dorv_GasGiant>()) g.EnableUpdates(true);
         foreach (var g in o.GetComponents<Dorv_GasGiantWithCloudBands>()) g.EnableUpdates(true);
         foreach (var r in o.GetComponents<Dorv_Ring>()) r.EnableUpdates(true);
-    }
-
-    private static bool[] RingStates(CelestialBody body) =>
-        (body.ringObjects ?? []).Select(r => r.Exists() && r.ActiveSelf).ToArray();
-
-    private static void RestoreRings(CelestialBody body, bool[] states)
-    {
-        var rings = body.ringObjects ?? [];
-        for (var i = 0; i < rings.Length; i++)
-            if (rings[i].Exists()) rings[i]!.SetActive(i < states.Length && states[i]);
     }
 
     private void SetPlanetShadows(bool on)

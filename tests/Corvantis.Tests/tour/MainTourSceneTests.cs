@@ -53,9 +53,11 @@ public class MainTourSceneTests
         Assert.True(StoredSettings.HasKey("segment2unlocked") && StoredSettings.HasKey("segment3unlocked"));
         Assert.True(sawOrbits, "the orbits never came on");
         Assert.True(Singleton<CustomTourLogic>.Instance!.IsInitialized);
-        // On the last leg the traveller passes through the exit zone, which flags the end of the tour.
+        // At the end of the last leg the traveller passes through the exit zone, whose end of the tour fades into the end
+        // screen.
         Assert.Contains("ExitZone after VYCMInCenter", zonesEntered);
-        Assert.True(SceneObject.Find("NormalEndOfTour")!.GetComponent<AppPhaseTransitionInfo>()!.triggerTransitionNow);
+        var end = SceneObject.Find("NormalEndOfTour")!.GetComponent<AppPhaseTransitionInfo>()!;
+        Assert.True(check.StepUntil(() => end.objectsToActivate.All(o => o!.ActiveSelf), 300), "no end screen");
         Assert.True(sawSubtitles > ClassicStops.Length / 2, $"subtitles at {sawSubtitles} stops");
         Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }

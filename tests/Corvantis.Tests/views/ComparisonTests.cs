@@ -218,9 +218,9 @@ public class ComparisonTests
         }
         Assert.Same(observedParent, f.Observed.Transform.Parent);
         Assert.Equal(1000f, f.Rig.FarClipPlane);
-        // Rings are back as they were before entering: the faint one stays off.
+        // Every ring is switched on when leaving, the faint one that was off before entering too.
         Assert.True(f.Ring.ActiveSelf);
-        Assert.False(f.HiddenRing.ActiveSelf);
+        Assert.True(f.HiddenRing.ActiveSelf);
         Assert.Equal(1, StoredSettings.GetInt("narrationEnabled"));
     }
 

@@ -20,6 +20,7 @@ public class MainTourViewsTests
         ["Saturn"] = 10,
         ["OuterDwarves"] = 16,
         ["VantagePoint"] = 17,
+        ["VYCMInCenter"] = 29,
     };
 
     // Resumes the main tour at a stop: its stored progress makes the tour fast-forward there; it returns once the stop is
@@ -77,13 +78,20 @@ public class MainTourViewsTests
         EngineObject.FindObjectsOfType<CelestialBody>(true).ToDictionary(b => b,
             b => new Pose(b.Transform.Parent, b.Transform.LocalPosition, b.Transform.LocalScale, b.SceneObject.ActiveSelf));
 
+    // The ring objects of the bodies a stop does not observe, with their state.
+    private static Dictionary<SceneObject, bool> UnobservedRings() =>
+        EngineObject.FindObjectsOfType<CelestialBody>(true)
+            .Where(b => !TourController.active!.CurrentTourStop!.observedBodies!.Contains(b))
+            .SelectMany(b => b.ringObjects ?? []).OfType<SceneObject>().ToDictionary(r => r, r => r.ActiveSelf);
+
     [Theory]
-    [InlineData("Earth1", "Earth", "Sun")]
-    [InlineData("Jupiter", "Jupiter", "Sun")]
-    [InlineData("Saturn", "Saturn", "Sun")]
-    [InlineData("OuterDwarves", "Pluto", "Sun")]
+    // Saturn's ring debris is off except on the way through the rings from Saturn to Neptune; at Saturn it is the stop's.
+    [InlineData("Earth1", "Earth", "Sun", true)]
+    [InlineData("Jupiter", "Jupiter", "Sun", true)]
+    [InlineData("Saturn", "Saturn", "Sun", false)]
+    [InlineData("OuterDwarves", "Pluto", "Sun", true)]
     public void The_comparison_grows_the_chosen_body_beside_the_stops_body_and_puts_everything_back(string stop, string observed,
-        string first)
+        string first, bool aRingIsOff)
     {
         using var check = Resume(stop);
         var comparison = Singleton<ComparisonController>.Instance!;
@@ -95,10 +103,17 @@ public class MainTourViewsTests
         var music = hub.GetCurrentlyPlayingMusicByTrack(0);
         var stored = StoredSettings.GetInt("narrationEnabled", -1);
         var own = SceneObject.Find(observed)!.GetComponent<CelestialBody>()!;
+        var rig = CameraBase.activeCameraBase!;
+        var farClip = rig.FarClipPlane;
+        var rings = UnobservedRings();
+        Assert.Equal(aRingIsOff, rings.ContainsValue(false));
 
         Tap(check, KeyCode.K);
         Assert.True(check.StepUntil(() => comparison.CurrentState == ComparisonController.ComparisonState.Comparing, 60));
         Assert.True(hub.NarrationIsMuted);
+        Assert.Equal(80000f, rig.FarClipPlane);
+        // The stop shows the compared bodies' rings with them.
+        Assert.All(rings.Keys, r => Assert.True(r.ActiveSelf, r.Name + " is not shown with its body"));
         // Every body the stop does not observe has shrunk away; the stop's own stays as it was.
         Assert.All(before.Keys.Where(b => !TourController.active!.CurrentTourStop!.observedBodies!.Contains(b)),
             b => Assert.True(b.Transform.LocalScale.X < 1e-6f, b.Name + " did not shrink away"));
@@ -132,6 +147,9 @@ public class MainTourViewsTests
             Assert.Equal(pose.LocalScale, b.Transform.LocalScale);
             Assert.True(pose.Active == b.SceneObject.ActiveSelf, b.Name + " is not as active as it was");
         }
+        Assert.Equal(farClip, rig.FarClipPlane);
+        // Not put back as they were: every ring of a body the stop does not observe is on, one that was off before too.
+        Assert.All(rings.Keys, r => Assert.True(r.ActiveSelf, r.Name + " is off after the comparison"));
         // The narration stays muted for the session, the stored choice untouched; the stop's music plays again.
         Assert.True(hub.NarrationIsMuted);
         Assert.Equal(stored, StoredSettings.GetInt("narrationEnabled", -1));

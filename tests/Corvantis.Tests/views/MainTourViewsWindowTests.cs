@@ -64,6 +64,12 @@ public sealed class MainTourViewsWindowTests
                 var cameraRight = camera.Transform.Right;
                 Assert.True(Vector3.Dot(jupiter.Transform.Position - SceneObject.Find("Saturn")!.Transform.Position, cameraRight) > 0f,
                     "Jupiter is not beside Saturn");
+                // Jupiter stands whole in the view, above the gauges of the bottom right corner (their top is a little
+                // below the middle of the view's height).
+                var centre = camera.WorldToScreenPoint(jupiter.Transform.Position);
+                var r = MathF.Abs(camera.WorldToScreenPoint(jupiter.Transform.Position + camera.Transform.Right * jupiter.radius).X - centre.X);
+                Assert.True(centre.X - r > 0 && centre.X + r < image.Width && centre.Y + r < image.Height && centre.Y - r > image.Height * 0.45f,
+                    $"Jupiter is not in the clear part of the view: centre {centre}, radius {r}");
                 // Saturn's pale disc and Jupiter's banded one, each with a lit side, apart from each other.
                 var saturn = LitPatch(image, camera, SceneObject.Find("Saturn")!.GetComponent<CelestialBody>()!);
                 var jup = LitPatch(image, camera, jupiter);
