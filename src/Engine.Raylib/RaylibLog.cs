@@ -9,6 +9,8 @@ namespace Corvantis.Engine.Raylib;
 /// <summary>Sends raylib's own warnings and errors to the engine log; can hold them back to attach them to one message (shader compiles).</summary>
 internal static unsafe class RaylibLog
 {
+    // Per thread: the audio device is opened on a background thread while the main thread opens the window.
+    [ThreadStatic]
     private static StringBuilder? capture;
     private static bool installed;
 
@@ -20,7 +22,7 @@ internal static unsafe class RaylibLog
         RL.SetTraceLogCallback(&Callback);
     }
 
-    /// <summary>From now until <see cref="EndCapture"/>, raylib's messages are collected instead of logged.</summary>
+    /// <summary>From now until <see cref="EndCapture"/>, raylib's messages from this thread are collected instead of logged.</summary>
     public static void BeginCapture() => capture = new StringBuilder();
 
     public static string EndCapture()

@@ -42,6 +42,26 @@ public sealed class RaylibAudioOutput : IAudioOutput
         installed = true;
         AudioSettings.SetOutputFactory(TryCreate);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => CloseDevice();
+        // The device is looked for while the window opens and the first scene loads: where there is none, the sound library
+        // probes for a few hundred milliseconds, which would otherwise hold up the first frame that plays a sound.
+        opening = Task.Run(OpenDevice);
+    }
+
+    private static Task<bool>? opening;
+
+    private static bool OpenDevice()
+    {
+        // The app's own line says there is no device; the sound library's and raylib's many lines about it are held back.
+        RaylibLog.BeginCapture();
+        var ready = AlsaQuiet.While(static () =>
+        {
+            RL.InitAudioDevice();
+            return RL.IsAudioDeviceReady();
+        });
+        var held = RaylibLog.EndCapture();
+        // Warnings of a device that did open are still worth seeing.
+        if (ready && held.Length > 0) Log.Warning("raylib: " + held);
+        return ready;
     }
 
     /// <summary>Opens the device and a stream for <paramref name="config"/>; null when there is no audio device.</summary>
@@ -50,21 +70,13 @@ public sealed class RaylibAudioOutput : IAudioOutput
         if (deviceMissing) return null; // asked once: the answer does not change while the app runs
         if (!deviceOpen)
         {
-            // The app's own line says there is no device; the sound library's and raylib's many lines about it are held back.
-            RaylibLog.BeginCapture();
-            var ready = AlsaQuiet.While(static () =>
-            {
-                RL.InitAudioDevice();
-                return RL.IsAudioDeviceReady();
-            });
-            var held = RaylibLog.EndCapture();
+            var ready = opening?.Result ?? OpenDevice();
+            opening = null;
             if (!ready)
             {
                 deviceMissing = true;
                 return null;
             }
-            // Warnings of a device that did open are still worth seeing.
-            if (held.Length > 0) Log.Warning("raylib: " + held);
             deviceOpen = true;
         }
         var channels = config.SpeakerMode == AudioSpeakerMode.Mono ? 1 : 2;
@@ -132,6 +144,13 @@ public sealed class RaylibAudioOutput : IAudioOutput
 
     private static void CloseDevice()
     {
+        // A device opened ahead and never used is closed too.
+        if (opening is { IsCompletedSuccessfully: true, Result: true })
+        {
+            opening = null;
+            RL.CloseAudioDevice();
+            return;
+        }
         if (!deviceOpen) return;
         AudioSettings.UseOutput(new NullAudioOutput());
         deviceOpen = false;
