@@ -8,6 +8,7 @@ public static class Runtime
     private static readonly List<Behaviour?> lateList = new();
     private static readonly List<Behaviour?> fixedList = new();
     private static readonly List<Behaviour> pendingStarts = new();
+    private static readonly List<Behaviour> startBatch = new();
     private static readonly List<Routine> routines = new();
     private static readonly List<EngineObject> destroyQueue = new();
     private static readonly List<(EngineObject Obj, double At)> timedDestroys = new();
@@ -511,10 +512,13 @@ public static class Runtime
     {
         while (pendingStarts.Count > 0)
         {
-            var batch = pendingStarts.ToArray();
+            // A reused batch: behaviours switched on in a steady frame (a cluster coming near) start there.
+            startBatch.Clear();
+            startBatch.AddRange(pendingStarts);
             pendingStarts.Clear();
-            foreach (var b in batch)
+            for (var i = 0; i < startBatch.Count; i++)
             {
+                var b = startBatch[i];
                 b.startQueued = false;
                 if (b.started || b.IsDestroyed || !b.onEnableCalled) continue;
                 b.started = true;

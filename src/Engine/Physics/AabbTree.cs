@@ -47,9 +47,23 @@ internal sealed class AabbTree
         }
     }
 
-    public void Build(IReadOnlyList<Collider> colliders) => Build(colliders.Count, i => colliders[i].worldBounds);
+    public void Build(IReadOnlyList<Collider> colliders)
+    {
+        boundsSource = colliders;
+        Build(colliders.Count, BoundsOfSource);
+    }
 
-    public void Refit(IReadOnlyList<Collider> colliders) => Refit(i => colliders[i].worldBounds);
+    public void Refit(IReadOnlyList<Collider> colliders)
+    {
+        boundsSource = colliders;
+        Refit(BoundsOfSource);
+    }
+
+    // One delegate over the colliders last given: the world rebuilds and refits in steady frames as bodies move.
+    private IReadOnlyList<Collider>? boundsSource;
+    private Func<int, Bounds>? boundsOfSource;
+
+    private Func<int, Bounds> BoundsOfSource => boundsOfSource ??= i => boundsSource![i].worldBounds;
 
     /// <summary>Builds over items 0..n-1 with the given boxes.</summary>
     public void Build(int n, Func<int, Bounds> boundsOf)

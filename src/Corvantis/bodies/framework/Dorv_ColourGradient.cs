@@ -219,4 +219,16 @@ public class Dorv_ColourGradient
 
     private static Texture2D Allocate(int width, int height) =>
         new(width, height, TextureFormat.ARGB32, false) { WrapMode = TextureWrapMode.Clamp };
+
+    /// <summary>
+    /// The array of <paramref name="now"/>, kept in <paramref name="kept"/> and made again only when one of them was replaced:
+    /// owners ask for their gradients every frame.
+    /// </summary>
+    public static Dorv_ColourGradient[] Kept(ref Dorv_ColourGradient[]? kept, params ReadOnlySpan<Dorv_ColourGradient> now)
+    {
+        var same = kept is not null && kept.Length == now.Length;
+        for (var i = 0; same && i < now.Length; i++) same = ReferenceEquals(kept![i], now[i]);
+        if (!same) kept = now.ToArray();
+        return kept!;
+    }
 }

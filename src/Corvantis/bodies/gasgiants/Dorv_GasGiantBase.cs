@@ -461,7 +461,9 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
     protected virtual Dorv_ColourGradient LightingSamplesGradient => LightingGradient;
 
     /// <summary>Every gradient whose dirty mark triggers a bake.</summary>
-    protected virtual Dorv_ColourGradient[] Gradients => new[] { LightingGradient, atmosphereTwilightColour, atmosphereLimbColour };
+    protected virtual Dorv_ColourGradient[] Gradients => Dorv_ColourGradient.Kept(ref gradients, LightingGradient, atmosphereTwilightColour, atmosphereLimbColour);
+
+    private Dorv_ColourGradient[]? gradients;
 
     /// <summary>Whether the per-frame and after-frame work runs.</summary>
     protected virtual bool UpdatesRun => true;

@@ -88,7 +88,9 @@ public class Dorv_GasGiantWithCloudBands : Dorv_GasGiantBase
         useBackupLightingGradient ? atmosphereLightingColourBackup : atmosphereLightingColour;
 
     protected override Dorv_ColourGradient[] Gradients =>
-        new Dorv_ColourGradient[] { atmosphereLightingColour, atmosphereLightingColourBackup, atmosphereTwilightColour, atmosphereLimbColour };
+        Dorv_ColourGradient.Kept(ref gradients, atmosphereLightingColour, atmosphereLightingColourBackup, atmosphereTwilightColour, atmosphereLimbColour);
+
+    private Dorv_ColourGradient[]? gradients;
 
     protected override bool UpdatesRun => updatesEnabled;
 

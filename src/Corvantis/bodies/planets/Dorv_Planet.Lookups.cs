@@ -10,8 +10,10 @@ public partial class Dorv_Planet
     private static readonly Color White = new(1f, 1f, 1f, 1f);
 
     /// <summary>The six gradients in the order their dirty marks are tested.</summary>
-    private Dorv_ColourGradient[] Gradients => new Dorv_ColourGradient[]
-        { surfaceLighting, atmosphereTwilightColour, atmosphereDensityColour, cloudsLimbColour, surfaceLightingExp, backsideLighting };
+    private Dorv_ColourGradient[] Gradients => Dorv_ColourGradient.Kept(ref gradients,
+        surfaceLighting, atmosphereTwilightColour, atmosphereDensityColour, cloudsLimbColour, surfaceLightingExp, backsideLighting);
+
+    private Dorv_ColourGradient[]? gradients;
 
     private void AddDefaultGradientNodes()
     {

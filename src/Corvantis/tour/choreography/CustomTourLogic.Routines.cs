@@ -14,6 +14,9 @@ public partial class CustomTourLogic
 
     private static float AppDt => TimeController.AppClockDelta();
 
+    private static readonly int OpacityId = Shader.PropertyToID("_Opacity");
+    private readonly List<MeshRenderer> fadedVYCMLabels = [];
+
     private static float SmoothStep01(float t) => t * t * (3f - 2f * t);
 
     /// <summary>
@@ -153,6 +156,12 @@ public partial class CustomTourLogic
         if (curve is null) MissingCurve(nameof(vycmLabelFadeInCurve), "the VY CMa labels stay hidden");
         var elapsed = 0f;
         yield return null;
+        // A size label drawn with its name label's material takes that material back each frame: the name label's fade is
+        // its fade, and a copy of its own would be made again every frame.
+        fadedVYCMLabels.Clear();
+        foreach (var r in Alive(vycmLabelRenderers))
+            if (!(r.SceneObject.GetComponent<PlanetarySizeLabel>() is { useNameLabelMaterial: true, linkedRenderer: MeshRenderer name }
+                && vycmLabelRenderers!.Contains(name))) fadedVYCMLabels.Add(r);
         while (true)
         {
             elapsed += ManagedDt;
@@ -160,7 +169,8 @@ public partial class CustomTourLogic
             if (curve is not null)
             {
                 var opacity = Mathx.Clamp01(curve.Evaluate(t));
-                foreach (var r in Alive(vycmLabelRenderers)) r.Material?.SetFloat("_Opacity", opacity);
+                foreach (var r in fadedVYCMLabels)
+                    if (r.Exists()) r.Material?.SetFloat(OpacityId, opacity);
             }
             if (elapsed > VYCMLabelFadeSeconds) yield break;
             yield return null;
