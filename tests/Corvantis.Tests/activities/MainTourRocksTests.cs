@@ -78,6 +78,8 @@ public class MainTourRocksTests
         Assert.True(check.StepUntil(() => !tour.IsTraveling, 4000, 1f / 20f), "the leg never ends");
         check.StepSeconds(2f, 1f / 20f);
         Assert.Equal(0f, material.Color.A);
+        // The speed is logged as the rocks change between at rest, brightening and brightest, not on each of the leg's frames.
+        Assert.InRange(check.Log.Count("current speed: "), 3, 8);
     }
 
     /// <summary>Whether a point lies where the belt's rocks can be, grown by <paramref name="margin"/> each way.</summary>
