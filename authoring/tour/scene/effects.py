@@ -48,12 +48,16 @@ def line_renderer(points, width, material):
                                                "SharedMaterial": {"asset": material}}}
 
 
-def text_label(ids, parent, name, position, scale, text=None, text_id=None, euler=None):
+# The effects' texts are pale on the dark of space (a text's own default colour is black, which space swallows).
+PALE_TEXT = [0.84, 0.94, 1, 1]
+
+
+def text_label(ids, parent, name, position, scale, text=None, text_id=None, euler=None, colour=PALE_TEXT):
     """A label: a localised name (text_id) or a fixed text such as a distance."""
     fields = {"fadeWithDistance": False}
     if text_id is not None:
         fields["textID"] = text_id
-    tyl = {"width": 40, "alignment": 1, "horizontalAnchor": 1, "verticalAnchor": 2}
+    tyl = {"width": 40, "alignment": 1, "horizontalAnchor": 1, "verticalAnchor": 2, "color": list(colour)}
     if text is not None:
         tyl["text"] = text
     o = {"id": ids.take(), "name": name, "parent": parent, "position": vec(position), "scale": [r(scale, 5)] * 3, "components": [
@@ -113,6 +117,10 @@ def giant_star_flares(ids, objects, fx, sky_anchors):
             fx.fields[FLARE_FIELDS[name] + "Flare" + str(n)] = {"ref": cid}
 
 
+# Each locator's name in a pale tint of its ring's colour (the star's), light enough to read on space and on the glow.
+LOCATOR_NAME_COLOURS = {"Pollux": [1, 0.86, 0.7, 1], "Rigel": [0.82, 0.9, 1, 1], "VY Canis Majoris": [1, 0.78, 0.66, 1]}
+
+
 def locators(ids, objects, fx):
     """A locator per giant star: a ring of the star's colour round the place where the star is, with its name above, kept at
     the same size in view however far the star is (it stands a few units in front of the observer, on the line to the
@@ -130,7 +138,8 @@ def locators(ids, objects, fx):
             {"type": "AlwaysFaceCameraBase"}]})
         objects.append({"id": ids.take(), "name": "Ring", "parent": lid, "components": [
             line_renderer(circle(ring, 64), 0.008, FX + "Locator" + FLARE_FIELDS[name].capitalize())]})
-        objects.append(text_label(ids, lid, "Name", (0, ring + 0.03, 0), 0.06, text_id=BODY_NAME_IDS[name]))
+        objects.append(text_label(ids, lid, "Name", (0, ring + 0.03, 0), 0.06, text_id=BODY_NAME_IDS[name],
+                                  colour=LOCATOR_NAME_COLOURS[name]))
         fx.fields[field] = {"ref": lid}
 
 

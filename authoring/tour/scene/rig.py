@@ -125,6 +125,20 @@ PALETTE = {
 }
 
 
+# The info panel's page counter ("1 / 2") in the panels' pale text, a little larger than the check scene's grey, and
+# flashing to the titles' amber when a stop has another page.
+PAGE_COUNTER_TEXT, PAGE_COUNTER_INDICATORS = 4112, 4113
+PAGE_COUNTER = {"pageTextDefaultColor": [0.84, 0.94, 1, 1], "pageTextBrightColor": [1, 0.84, 0.5, 1]}
+
+
+def page_counter(by_id):
+    text = by_id[PAGE_COUNTER_TEXT]
+    text["scale"] = [0.034] * 3
+    next(c for c in text["components"] if c["type"] == "TylText")["fields"]["color"] = PAGE_COUNTER["pageTextDefaultColor"]
+    next(c for c in by_id[PAGE_COUNTER_INDICATORS]["components"]
+         if c["type"] == "AdditionalInfoPopupIndicators")["fields"].update(PAGE_COUNTER)
+
+
 IN_SPACE_SUBTITLES = 80
 NARRATION_INDICATOR = 3620
 SUBTITLE_BACKING = 19010
@@ -242,6 +256,7 @@ def build_rig(ids):
     round_panels(by_id)
     subtitles(objects, by_id)
     protective_frame(objects, by_id)
+    page_counter(by_id)
     next(c for c in by_id[TOUR_CONTROLLER]["components"] if c["type"] == "TourController")["fields"].update(PALETTE)
     next(c for c in by_id[DEBRIS_FIELD]["components"] if c["type"] == "DebrisController")["fields"].update(DEBRIS)
 
