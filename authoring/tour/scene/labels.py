@@ -3,7 +3,9 @@
 A label is read from the stops that have its body in view, near ones and far ones (within FAR_STOPS times the nearest
 one's distance); it is sized for the middle of their distances, so it reads at each, and it fades out as the
 cockpit goes further than the farthest of them (from FADE_START to FADE_END times that distance), before it shrinks
-below a readable size, and comes back as the cockpit returns. It turns its readable side to the cockpit's eye wherever that is,
+below a readable size, and comes back as the cockpit returns. A body seen from stops further out than that (Jupiter from
+Callisto, Saturn from Titan) has a second label made for those, larger and higher, which gives way where it would be
+drawn too large (MAX_HEIGHT), so each stop reads the one made for it. It turns its readable side to the cockpit's eye wherever that is,
 so it reads the right way round from every side, above and below it too.
 """
 import math
@@ -11,13 +13,14 @@ import math
 from tour_texts import BODY_NAME_IDS
 
 from .common import add, length, look_euler, norm, r, radius_km, sub, vec
-from .layout import MODEL_CENTRE
+from .layout import MODEL_CENTRE, MOON_TRUE
 from .stops import STOPS
 
 
 FADE_START = 1.25
 FADE_END = 2.0
 FAR_STOPS = 4.0
+SHOWN_AT = 125.0  # a body further than this many radii away is a speck (under 5 pixels across at 720p): no band of its own
 SIZE = 0.032  # a name's height over its reading distance
 # The size line stands this many name heights under the name, whose foot is the group's origin.
 SIZE_LINE = -1.3
@@ -40,10 +43,27 @@ def in_view(stop, point):
 def reading_distances(point):
     """The nearest stop's distance from the point, and the farthest of the stops within FAR_STOPS times that which have
     the point in view."""
+    return reading_bands(point)[0]
+
+
+def reading_bands(point, also=None, radius=None):
+    """The (near, far) distances of each band of stops the point is read from: the first from the nearest stop out to the
+    farthest within FAR_STOPS times its distance that has the point in view; each further band starts at the next stop
+    beyond with the point in view, and close enough to show a body of the radius as a disc (SHOWN_AT). A body that moves
+    (the Moon) is read at its second place too."""
     near = min(length(sub(s.viewpoint, point)) for s in STOPS)
-    far = max([near] + [length(sub(s.viewpoint, point)) for s in STOPS
-                        if length(sub(s.viewpoint, point)) <= near * FAR_STOPS and in_view(s, point)])
-    return near, far
+    seen = sorted([length(sub(s.viewpoint, point)) for s in STOPS if in_view(s, point)]
+                  + ([length(sub(s.viewpoint, also)) for s in STOPS if in_view(s, also)] if also else []))
+    if radius:
+        seen = [d for d in seen if d <= radius * SHOWN_AT]
+    bands, start = [], near
+    while True:
+        far = max([start] + [d for d in seen if start <= d <= start * FAR_STOPS])
+        bands.append((start, far))
+        beyond = [d for d in seen if d > start * FAR_STOPS]
+        if not beyond:
+            return bands
+        start = beyond[0]
 
 
 def reading_size(near, far):
@@ -53,13 +73,16 @@ def reading_size(near, far):
 # Every label group made, for the rule that lets overlapping labels give way (give_way).
 GROUPS = []
 GIVE_WAY = 19030
+# A name drawn taller than this share of the view's height gives way (the nearest stop of a band sees its name at about
+# 0.055): it is a far view's label seen from near by.
+MAX_HEIGHT = 0.07
 
 
 def give_way(objects, observer):
     """The rule over all labels: where two overlap in the view the nearer one's stays and the other fades; a label drawn
     smaller than about 10 pixels at 720p fades too."""
     objects.append({"id": GIVE_WAY, "name": "LabelsGiveWay", "components": [{"type": "LabelsGiveWay", "fields": {
-        "observer": {"ref": observer}, "labelGroups": [{"ref": g} for g in GROUPS]}}]})
+        "observer": {"ref": observer}, "maxReadableHeight": MAX_HEIGHT, "labelGroups": [{"ref": g} for g in GROUPS]}}]})
 
 
 def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True):
@@ -102,29 +125,31 @@ def nearest_stop(position):
     return min(STOPS, key=lambda s: length(sub(s.viewpoint, position)))
 
 
+def banded_labels(ids, b, parent, name):
+    """A body's labels, one per band of reading distances, above it: the size line's foot clears the body's disc."""
+    out = []
+    for n, (near, far) in enumerate(reading_bands(b.position, MOON_TRUE if b.name == "Moon" else None, b.radius)):
+        viewer = min(STOPS, key=lambda s: abs(length(sub(s.viewpoint, b.position)) - near)).viewpoint
+        size = reading_size(near, far)
+        lift = b.radius * 1.2 + size * (0.3 - SIZE_LINE)
+        lo, _ = label_group(ids, parent, name + ("" if n == 0 else " (far {})".format(n)), BODY_NAME_IDS[b.name],
+                            diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far)
+        if b.name == "Moon":
+            # The Moon's labels ride with it when it moves out to its true distance.
+            lo[0]["parent"] = b.key
+            lo[0]["position"] = [0, r(lift), 0]
+        out.extend(lo)
+    return out
+
+
 def body_labels(ids, b, parent):
-    """The labels of a planet, moon or dwarf planet (scale A), above it: the size line's foot clears the body's disc."""
-    viewer = nearest_stop(b.position).viewpoint
-    near, far = reading_distances(b.position)
-    size = reading_size(near, far)
-    lift = b.radius * 1.1 + size * (0.3 - SIZE_LINE)
-    lo, _ = label_group(ids, parent, b.name, BODY_NAME_IDS[b.name], diameter_text(b.name),
-                        add(b.position, (0.0, lift, 0.0)), viewer, size, far)
-    if b.name == "Moon":
-        # The Moon's labels ride with it when it moves out to its true distance.
-        lo[0]["parent"] = b.key
-        lo[0]["position"] = [0, r(lift), 0]
-    return lo
+    """The labels of a planet, moon or dwarf planet (scale A)."""
+    return banded_labels(ids, b, parent, b.name)
 
 
 def giant_star_labels(ids, b, parent):
     """The labels of a giant star or the shrunk Sun beside them (scale B)."""
-    viewer = nearest_stop(b.position).viewpoint
-    near, far = reading_distances(b.position)
-    size = reading_size(near, far)
-    lo, _ = label_group(ids, parent, b.name + " (giants)", BODY_NAME_IDS[b.name], diameter_text(b.name),
-                        add(b.position, (0.0, b.radius * 1.1 + size * (0.3 - SIZE_LINE), 0.0)), viewer, size, far)
-    return lo
+    return banded_labels(ids, b, parent, b.name + " (giants)")
 
 
 def model_labels(ids, parent, name, point, viewer):

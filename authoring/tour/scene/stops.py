@@ -6,8 +6,21 @@ assets/Scenes/Corvantis.README.md).
 """
 import math
 
-from .common import add, length, mul, norm, r, sub
-from .layout import EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, PLUTO, SATURN, SOLAR, STARS, TINY, URANUS, body
+from .common import add, length, mul, norm, orbit_point, r, sub
+from .layout import (EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, NEPTUNE, PLUTO, SATURN, SATURN_PLANE, SATURN_YAW, SOLAR, STARS, TINY,
+                     URANUS, body)
+
+
+def dot(a, b):
+    return a[0] * b[0] + a[1] * b[1] + a[2] * b[2]
+
+
+def plane_normal(tilt, yaw):
+    a, b = orbit_point((0, 0, 0), 1, 0, tilt, yaw), orbit_point((0, 0, 0), 1, 90, tilt, yaw)
+    return norm((a[1] * b[2] - a[2] * b[1], a[2] * b[0] - a[0] * b[2], a[0] * b[1] - a[1] * b[0]))
+
+
+RING_NORMAL = plane_normal(SATURN_PLANE, SATURN_YAW)
 
 
 def view_from(target, radius, factor, direction):
@@ -42,12 +55,13 @@ def outward(moon, planet, factor, lift=0.3):
     return add(m.position, mul(d, m.radius * factor))
 
 
-def pair_view(a, b, t, distance, side=1.0):
-    """A place from which two bodies are seen side by side: off the line between them, a little above."""
+def pair_view(a, b, t, distance, toward_z=True):
+    """A place from which two bodies are seen side by side: off the line between them, a little above; looking toward +Z
+    (where Rigel stands beyond the other giants) or away from it."""
     target = add(a, mul(sub(b, a), t))
     d = norm(sub(b, a))
-    perp = norm((-d[2] * side, 0.0, d[0] * side))
-    if perp[2] > 0:
+    perp = norm((-d[2], 0.0, d[0]))
+    if (perp[2] > 0) == toward_z:
         perp = mul(perp, -1.0)
     return target, add(add(target, mul(perp, distance)), (0.0, distance * 0.35, 0.0))
 
@@ -61,6 +75,15 @@ def look_past(near, far, factor, across, lift=0.0):
     return add(n.position, mul(norm(add(add(d, mul(side, across)), (0.0, lift, 0.0))), n.radius * factor))
 
 
+def above_rings(moon, factor, rise):
+    """A place beside a moon of the rings, raised off the ring plane on its sunlit face by the given share of the
+    distance, looking past the moon to Saturn."""
+    m = body(moon)
+    out = norm(sub(m.position, SATURN))
+    sunlit = mul(RING_NORMAL, -1.0 if dot(RING_NORMAL, sub(SOLAR[0].position, SATURN)) < 0 else 1.0)
+    return add(m.position, mul(norm(add(out, mul(sunlit, rise))), m.radius * factor))
+
+
 def between(viewpoint, *points):
     """A point straight ahead of the viewpoint in the middle of the directions to the points."""
     d = (0.0, 0.0, 0.0)
@@ -69,50 +92,68 @@ def between(viewpoint, *points):
     return add(viewpoint, norm(d))
 
 
-def stop_pair(key, role, a, b, t, distance, music, note):
-    target, viewpoint = pair_view(a, b, t, distance)
+def at(*names):
+    return body(names[0]).position if len(names) == 1 else tuple(body(n).position for n in names)
+
+
+def seeing(key, role, viewpoint, points, music, note):
+    """A stop that looks at the middle of several bodies (FRAMING then turns them into the clear part of the view)."""
+    return Stop(key, role, between(viewpoint, *points), viewpoint, music, note)
+
+
+def stop_pair(key, role, a, b, t, distance, music, note, toward_z=True):
+    target, viewpoint = pair_view(a, b, t, distance, toward_z)
     return Stop(key, role, target, viewpoint, music, note)
 
 
 SUN_B, POLLUX_B, RIGEL_B, VYCM_B = (s.position for s in STARS)
-EARTH_MOON_MID = add(EARTH, mul(sub(MOON_TRUE, EARTH), 0.5))
 
 STOPS = [
     stop_at("Earth1", "tourStopEarth1", "Earth", 3.4, SIDE, "Inner", "the first stop: Earth"),
-    stop_at("MoonStop", "tourStopNarrationInfo", "Moon", 3.6, (-0.2, 0.25, -1.0), "Inner", "the Moon; the narration button"),
-    Stop("Earth2", "tourStopEarth2", add(EARTH, mul(sub(MOON_NEAR, EARTH), 0.35)), add(MOON_NEAR, (-14.0, 9.0, -26.0)), "Inner",
-         "Earth and the Moon from beyond the Moon"),
+    stop_at("MoonStop", "tourStopNarrationInfo", "Moon", 3.6, (-0.6, 0.3, -0.75), "Inner", "the Moon; the narration button"),
+    # From beside the Moon, Earth beyond it down to the left, both half lit.
+    seeing("Earth2", "tourStopEarth2", add(MOON_NEAR, (-9.6, -3.0, -2.6)), (EARTH, MOON_NEAR), "Inner",
+           "Earth and the Moon from beyond the Moon"),
     stop_at("Mercury", "tourStopMercury", "Mercury", 3.4, SIDE, "Inner", "Mercury"),
     stop_at("Venus", "tourStopVenus", "Venus", 3.4, SIDE, "Inner", "Venus"),
     stop_at("Mars", "tourStopMars", "Mars", 3.6, SIDE, "Inner", "Mars with Phobos and Deimos"),
     stop_at("Ceres", "tourStopCeres", "Ceres", 4.0, SIDE, "Inner", "Ceres in the asteroid belt"),
     stop_at("Jupiter", "tourStopJupiter", "Jupiter", 3.4, SIDE, "Outer", "Jupiter"),
-    Stop("CallistoGanymede", "tourStopCallistoGanymede", body("Callisto").position, outward("Callisto", "Jupiter", 4.5), "Outer",
-         "Callisto, with Ganymede and Jupiter beyond it"),
-    Stop("EuropaIo", "tourStopEuropaIo", body("Europa").position, outward("Europa", "Jupiter", 4.5), "Outer",
-         "Europa, with Io and Jupiter beyond it"),
+    # The moon near, seen half lit from the side, with Jupiter beyond it off to one side rather than behind its label.
+    seeing("CallistoGanymede", "tourStopCallistoGanymede", add(at("Callisto"), (-5.8, -1.85, -5.65)), at("Callisto", "Ganymede", "Jupiter"),
+           "Outer", "Callisto, with Ganymede and Jupiter beyond it"),
+    seeing("EuropaIo", "tourStopEuropaIo", add(at("Europa"), (-4.55, -3.45, -5.5)), at("Europa", "Io", "Jupiter"), "Outer",
+           "Europa, with Io and Jupiter beyond it"),
     stop_at("Saturn", "tourStopSaturn", "Saturn", 6.2, (-0.6, 0.35, -0.75), "Outer", "Saturn and its rings"),
-    Stop("Titan", None, body("Titan").position, outward("Titan", "Saturn", 4.0), "Outer", "Titan (the Extended route)"),
-    Stop("Pan", "tourStopPan", SATURN, outward("Pan", "Saturn", 16.0, lift=0.08), "Outer", "Pan in the Encke gap of the rings"),
-    Stop("UranusMoons1", "tourStopUranusMoons1", URANUS, outward("Ariel", "Uranus", 8.0), "Outer", "Uranus with Miranda and Ariel"),
+    seeing("Titan", None, add(at("Titan"), (-7.7, -3.25, -1.35)), at("Titan", "Saturn"), "Outer", "Titan (the Extended route)"),
+    # A little above the rings' sunlit face, so they spread out under Pan as a floor rather than a line.
+    Stop("Pan", "tourStopPan", SATURN, above_rings("Pan", 16.0, 0.45), "Outer", "Pan in the Encke gap of the rings"),
+    # Off to the side of the moons' orbits, so Miranda stands clear of Ariel and Uranus shows its night side.
+    seeing("UranusMoons1", "tourStopUranusMoons1", add(at("Miranda"), (-39.25, -18.7, -88.4)), at("Uranus", "Miranda", "Ariel"), "Outer",
+           "Uranus with Miranda and Ariel"),
     Stop("UranusMoons2", None, between(look_past("Oberon", "Titania", 5.5, 0.35), body("Oberon").position, body("Titania").position),
          look_past("Oberon", "Titania", 5.5, 0.35), "Outer", "Titania and Oberon (the Extended route)"),
-    stop_at("Neptune", "tourStopNeptune", "Neptune", 3.6, SIDE, "Outer", "Neptune and Triton"),
-    Stop("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-4.0, 0.0, 8.0)), add(PLUTO, (-4.0, 11.0, -30.0)), "Outer",
-         "Pluto, Charon and the other dwarf planets"),
+    # Near Triton, so the small moon shows as a disc, with Neptune half lit beyond it.
+    seeing("Neptune", "tourStopNeptune", add(at("Triton"), (14.6, -36.8, 21.4)), at("Neptune", "Triton"), "Outer", "Neptune and Triton"),
+    # From the side the Sun lights, so each dwarf shows its terminator.
+    seeing("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-25.2, 1.7, -5.65)), at("Pluto", "Charon", "Eris", "Haumea", "Makemake"),
+           "Outer", "Pluto, Charon and the other dwarf planets"),
     Stop("VantagePoint", "tourStopVantagePoint", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2600.0, -8200.0)), "Giants",
          "the solar system from a vantage point, at true distances"),
-    Stop("ShrunkSpace", "tourStopShrunkSpace", SUN_B, add(SUN_B, (-2.0, 1.2, -5.0)), "Giants",
-         "space shrunk a thousandfold: the Sun as a small ball"),
-    stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.65, 28.0, "Giants", "Pollux beside the Sun"),
+    # From Pollux's side of the Sun, so the giants stand behind the view and the small Sun is alone in it.
+    Stop("ShrunkSpace", "tourStopShrunkSpace", SUN_B, add(SUN_B, mul(norm(add(norm(sub(POLLUX_B, SUN_B)), (0.0, 0.3, 0.0))), 5.5)),
+         "Giants", "space shrunk a thousandfold: the Sun as a small ball"),
+    stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.6, 36.0, "Giants", "Pollux beside the Sun"),
     stop_pair("Pollux2", "tourStopPollux2", SUN_B, POLLUX_B, 0.5, 70.0, "Giants", "Pollux and the Sun from further back"),
-    stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 300.0, "Giants", "Rigel, with Pollux beside it"),
+    stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 360.0, "Giants", "Rigel, with Pollux beside it"),
     stop_pair("VYCM", "tourStopVYCM", RIGEL_B, VYCM_B, 0.55, 3000.0, "Hypergiant", "VY Canis Majoris, with Rigel beside it"),
     Stop("VYCMMovedCloser", "tourStopVYCMMovedCloser", VYCM_B, pair_view(RIGEL_B, VYCM_B, 0.9, 1300.0)[1], "Hypergiant",
          "VY Canis Majoris moved closer"),
-    stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 2.7, (0.3, 0.1, -1.0), "Return", "Earth close up"),
-    stop_pair("DistancesExpanded", "tourStopDistancesExpanded", EARTH, MOON_TRUE, 0.5, 420.0, "Return",
-              "Earth and the Moon at their true distance"),
+    stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 3.5, (-0.45, 0.35, -0.82), "Return", "Earth close up"),
+    # Near the Moon's true place, looking back at Earth: the Moon flies out toward the cockpit and stops big enough to see,
+    # Earth small and far beyond it, both half lit.
+    seeing("DistancesExpanded", "tourStopDistancesExpanded", add(MOON_TRUE, (-43.0, -24.8, -11.35)), (EARTH, MOON_TRUE), "Return",
+           "Earth and the Moon at their true distance"),
     Stop("FarAboveSolarSystem", "tourStopFarAboveSolarSystem", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 9000.0, -2600.0)), "Return",
          "far above the solar system, its orbits at true distances"),
     Stop("PolluxInCenter", "tourStopPolluxInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 110.0, -85.0)), "Return",
@@ -122,8 +163,8 @@ STOPS = [
     Stop("VYCMInCenter", "tourStopVYCMInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2700.0, -2100.0)), "Return",
          "VY Canis Majoris in the place of the Sun: the last stop"),
     # Where the last leg ends, through the exit zone: the end-of-tour transition leaves the scene on the way.
-    Stop("TourEnd", None, add(MODEL_CENTRE, (0.0, 9000.0, -9000.0)), add(MODEL_CENTRE, (0.0, 6500.0, -6200.0)), "Return",
-         "after the exit zone"),
+    # It looks back at the model it leaves, VY Canis Majoris in its centre.
+    Stop("TourEnd", None, MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 6500.0, -6200.0)), "Return", "after the exit zone"),
 ]
 
 
@@ -140,12 +181,19 @@ def frame(stop, x, y):
 # Where a stop's bodies would reach under the info panel (top left), the status panel (bottom middle) or the gauges
 # (bottom right), its view turns so they sit in the clear middle.
 FRAMING = {
+    "Earth2": (0.0, 0.05),
+    "CallistoGanymede": (-0.1, -0.05),
+    "EuropaIo": (0.2, -0.05),
     "Saturn": (0.1, 0.08),
-    "UranusMoons1": (0.0, 0.12),
-    "OuterDwarves": (-0.1, -0.08),
-    "Rigel": (0.09, -0.08),
+    "UranusMoons1": (0.2, -0.05),
+    "Pollux1": (0.13, -0.08),
+    "Neptune": (0.1, 0.05),
+    "OuterDwarves": (0.1, 0.1),
+    "Pollux2": (0.25, -0.12),
+    "Rigel": (0.17, 0.04),
     "VYCM": (-0.08, 0.0),
-    "EarthCloseup": (0.12, 0.1),
+    "EarthCloseup": (0.17, 0.02),
+    "DistancesExpanded": (0.1, 0.05),
 }
 for _s in STOPS:
     if _s.key in FRAMING:

@@ -35,8 +35,9 @@ public class MainTourFramingTests
         ["OuterDwarves"] = new[] { "Pluto", "Charon", "Eris", "Haumea", "Makemake" },
         ["VantagePoint"] = Array.Empty<string>(),
         ["ShrunkSpace"] = new[] { "GiantStars/Sun" },
-        ["Pollux1"] = new[] { "GiantStars/Sun", "GiantStars/Pollux" },
-        ["Pollux2"] = new[] { "GiantStars/Sun", "GiantStars/Pollux" },
+        // Rigel stands beyond the pair: it is framed whole too.
+        ["Pollux1"] = new[] { "GiantStars/Sun", "GiantStars/Pollux", "GiantStars/Rigel" },
+        ["Pollux2"] = new[] { "GiantStars/Sun", "GiantStars/Pollux", "GiantStars/Rigel" },
         ["Rigel"] = new[] { "GiantStars/Rigel", "GiantStars/Pollux" },
         ["VYCM"] = new[] { "GiantStars/VY Canis Majoris", "GiantStars/Rigel" },
         ["VYCMMovedCloser"] = new[] { "GiantStars/VY Canis Majoris" },

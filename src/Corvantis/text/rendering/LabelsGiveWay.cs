@@ -5,7 +5,9 @@ namespace Corvantis.Text.Rendering;
 /// <summary>
 /// Keeps labels in space legible together: where the drawn rectangles of two label groups overlap in the view, the nearer
 /// group stays and the farther one fades out, and a group whose name would be drawn smaller than
-/// <see cref="minReadableHeight"/> (a share of the view's height) fades out too. Each group fades in again once it is
+/// <see cref="minReadableHeight"/> (a share of the view's height) fades out too, and so does one drawn larger than
+/// <see cref="maxReadableHeight"/> (when set): a label made for a far view of its body, seen from close by, where a label
+/// made for the near view stands. Each group fades in again once it is
 /// clear and large enough. It works through <see cref="TextLabel.GiveWayOpacity"/>, on top of the labels' own fades.
 /// </summary>
 public class LabelsGiveWay : Behaviour
@@ -13,6 +15,7 @@ public class LabelsGiveWay : Behaviour
     public Camera? observer;
     public List<Transform?> labelGroups = new();
     public float minReadableHeight = 0.014f;
+    public float maxReadableHeight;
     public float fadeSpeed = 3f;
     public float margin = 0.004f;
 
@@ -64,7 +67,8 @@ public class LabelsGiveWay : Behaviour
         foreach (var i in order)
         {
             var g = groups[i];
-            var readable = NameHeight(g) >= minReadableHeight;
+            var height = NameHeight(g);
+            var readable = height >= minReadableHeight && (maxReadableHeight <= 0f || height <= maxReadableHeight);
             var clear = true;
             foreach (var p in placed)
                 clear &= g.Max.X + margin < p.Min.X || p.Max.X + margin < g.Min.X || g.Max.Y + margin < p.Min.Y || p.Max.Y + margin < g.Min.Y;
