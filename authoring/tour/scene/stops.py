@@ -145,15 +145,13 @@ STOPS = [
          "Giants", "space shrunk a thousandfold: the Sun as a small ball"),
     stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.6, 36.0, "Giants", "Pollux beside the Sun"),
     stop_pair("Pollux2", "tourStopPollux2", SUN_B, POLLUX_B, 0.5, 70.0, "Giants", "Pollux and the Sun from further back"),
-    stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 360.0, "Giants", "Rigel, with Pollux beside it"),
+    stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 440.0, "Giants", "Rigel, with Pollux beside it"),
     stop_pair("VYCM", "tourStopVYCM", RIGEL_B, VYCM_B, 0.55, 3000.0, "Hypergiant", "VY Canis Majoris, with Rigel beside it"),
     Stop("VYCMMovedCloser", "tourStopVYCMMovedCloser", VYCM_B, pair_view(RIGEL_B, VYCM_B, 0.9, 1300.0)[1], "Hypergiant",
          "VY Canis Majoris moved closer"),
     stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 3.5, (-0.45, 0.35, -0.82), "Return", "Earth close up"),
-    # Near the Moon's true place, looking back at Earth: the Moon flies out toward the cockpit and stops big enough to see,
-    # Earth small and far beyond it, both half lit.
-    seeing("DistancesExpanded", "tourStopDistancesExpanded", add(MOON_TRUE, (-43.0, -24.8, -11.35)), (EARTH, MOON_TRUE), "Return",
-           "Earth and the Moon at their true distance"),
+    stop_pair("DistancesExpanded", "tourStopDistancesExpanded", EARTH, MOON_TRUE, 0.5, 420.0, "Return",
+              "Earth and the Moon at their true distance"),
     Stop("FarAboveSolarSystem", "tourStopFarAboveSolarSystem", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 9000.0, -2600.0)), "Return",
          "far above the solar system, its orbits at true distances"),
     Stop("PolluxInCenter", "tourStopPolluxInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 110.0, -85.0)), "Return",
@@ -190,10 +188,9 @@ FRAMING = {
     "Neptune": (0.1, 0.05),
     "OuterDwarves": (0.1, 0.1),
     "Pollux2": (0.25, -0.12),
-    "Rigel": (0.17, 0.04),
+    "Rigel": (0.12, -0.06),
     "VYCM": (-0.08, 0.0),
     "EarthCloseup": (0.17, 0.02),
-    "DistancesExpanded": (0.1, 0.05),
 }
 for _s in STOPS:
     if _s.key in FRAMING:
