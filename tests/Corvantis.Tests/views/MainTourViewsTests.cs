@@ -20,6 +20,7 @@ public class MainTourViewsTests
         ["Saturn"] = 10,
         ["OuterDwarves"] = 16,
         ["VantagePoint"] = 17,
+        ["VYCM"] = 22,
         ["VYCMInCenter"] = 29,
     };
 
