@@ -1,7 +1,7 @@
 #version 330
 // A star's surface: its colour map with up to three detail layers (EXTENDED adds the third), optionally two scrolling
 // animation layers (ANIMATED), the slowly boiling cells of its granulation, darkened and reddened toward the limb as a
-// star's disc is, brightened by "luminosity" (above 1 by its logarithm), and the atmosphere's colour drawn over it towards the limb.
+// star's disc is, brightened by "luminosity" (above 1 less and less), and the atmosphere's colour drawn over it towards the limb.
 #ifdef VERTEX
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -100,9 +100,10 @@ void main()
     vec4 glow = texture(atmosphereTexture, vec2(1.0 - mu, 0.5));
     c = mix(c, glow.rgb, glow.a * pow(1.0 - mu, max(atmosphereFalloff, 0.01)));
     // A screen shows nothing brighter than white: a luminosity above 1 (the tour raises it to 3.5 and 4 where Rigel and
-    // Pollux take the Sun's place) would clip the whole disc to a white fill without its colour or its cells. Above 1 it
-    // brightens the disc only by its logarithm, enough to stand out of its glow, while the cells and the colour still show.
-    float exposure = luminosity <= 1.0 ? luminosity : 1.0 + 0.2 * log(luminosity);
+    // Pollux take the Sun's place) would clip the whole disc to a white fill without its colour or its cells. Above 1 the
+    // disc brightens less and less, to at most a quarter more: enough to stand out of its glow, while the cells and the
+    // colour still show.
+    float exposure = luminosity <= 1.0 ? luminosity : 1.0 + 0.25 * tanh((luminosity - 1.0) / 0.25);
     finalColor = vec4(c * exposure, 1.0);
 }
 #endif

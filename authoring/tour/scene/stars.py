@@ -19,6 +19,11 @@ ATMOSPHERE_COLOURS = {
 }
 
 
+# Rigel's pale blue map drawn at the others' exposure reads as a grey-blue disc dimmer than its own glow: the hottest
+# star is drawn a little brighter, blue-white.
+LUMINOSITY = {"Rigel": 1.15}
+
+
 def star_component(b, ids, parent, observer_ref):
     """A star with its corona; the body keeps the object's id (key) and the star component's (comp), which the tour logic
     refers to."""
@@ -26,7 +31,8 @@ def star_component(b, ids, parent, observer_ref):
     b.key = oid
     b.comp = ids.take()
     fields = {"surfaceRadius": r(b.radius, 5), "atmosphereHeight": r(b.radius * 0.35, 5), "atmosphereFalloff": 1.5,
-              "surfaceRotationPeriod": spin_period(b.name), "surfaceLuminosity": 0.95, "starObserver": {"ref": observer_ref},
+              "surfaceRotationPeriod": spin_period(b.name), "surfaceLuminosity": LUMINOSITY.get(b.name, 0.95),
+              "starObserver": {"ref": observer_ref},
               "SceneSurfaceMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}
     # The giant stars' maps are the Sun's, coloured for their class (authoring/tint-star-maps.cs).
     fields["surfaceTexture"] = {"textures": [{"asset": "Stars/" + b.name.replace(" ", "")}]}
