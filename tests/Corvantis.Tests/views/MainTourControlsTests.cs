@@ -98,6 +98,26 @@ public class MainTourControlsTests
         Assert.True(check.StepUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 600), "not back at the menu");
     }
 
+    /// <summary>
+    /// Entered from the menu, the app's phase controller (kept from the start-up scene) is in the tour's phase and checks
+    /// only that phase's records: every record the tour fires by script (the resets, the real view's and the launcher's
+    /// fades, the ends) must be one of them, or setting its trigger flag does nothing.
+    /// </summary>
+    [Fact]
+    public void Every_transition_the_tour_fires_by_script_belongs_to_the_tours_phase()
+    {
+        using var check = CheckScene.Open("Corvantis", silent: true);
+        var phase = SceneObject.Find("Phase_Tour")!.Transform;
+        var scripted = EngineObject.FindObjectsOfType<AppPhaseTransitionInfo>(true)
+            .Where(r => r.willOnlyBeTriggeredByScript && r.SceneObject.Name != "Corvantis").ToList();
+        Assert.Contains(scripted, r => r.Name == "BackToTheBeginning");
+        Assert.Contains(scripted, r => r.Name == "ToRealView");
+        Assert.All(scripted, r => Assert.True(r.Transform.IsChildOf(phase), r.Name + " is not under the tour's phase"));
+        // A start straight into the scene begins in that phase too.
+        check.Step(3);
+        Assert.Same(phase.SceneObject, AppPhaseController.CurrentPhase);
+    }
+
     [Fact]
     public void The_tours_normal_end_marks_it_completed()
     {

@@ -270,8 +270,11 @@ public class MainTourViewsTests
         var probe = launcher.probe!;
         var earth = SceneObject.Find("Earth")!.Transform.Position;
         Assert.True(check.StepUntil(() => Cockpit("ProbeLauncherButton").ActiveSelf, 120));
+        Assert.False(Singleton<AudioController>.Instance!.NarrationIsMuted);
         Tap(check, KeyCode.P);
         Assert.True(check.StepUntil(() => ProbeLauncherController.CurrentState == ProbeState.ShowingInstructions, 120));
+        // Entering the launcher mutes the narration, and leaving it will not turn it back on.
+        Assert.True(Singleton<AudioController>.Instance!.NarrationIsMuted);
         Tap(check, KeyCode.Space);
         Assert.Equal(ProbeState.Aiming, ProbeLauncherController.CurrentState);
         Tap(check, KeyCode.A);
