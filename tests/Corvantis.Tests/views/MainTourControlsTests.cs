@@ -2,7 +2,7 @@ namespace Corvantis.Tests.Views;
 
 /// <summary>
 /// The cockpit's other controls in the shipped main tour: the narration button's icon, the leg progress gauge of
-/// constant-velocity travel, the input-method hints and the resets.
+/// constant-velocity travel, the input-method hints, the seat and the legs below the view, and the resets.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public class MainTourControlsTests
@@ -96,6 +96,25 @@ public class MainTourControlsTests
         Assert.True(AppStateVariables.GetState("GoDirectlyToMainMenu"));
         Assert.True(AppStateVariables.GetState("SkipFaceForward"));
         Assert.True(check.StepUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 600), "not back at the menu");
+    }
+
+    [Fact]
+    public void The_seat_and_the_legs_below_the_view_follow_the_tracking_space()
+    {
+        using var check = MainTourViewsTests.Resume("Earth1");
+        var manager = SceneObject.Find("SeatAndAvatar")!.GetComponent<SeatAndAvatarManager>()!;
+        var seat = manager.seat!;
+        var legs = manager.avatar!;
+        // At eye level, as on the monitor: the seat and the legs stretched out before it.
+        Assert.True(seat.ActiveSelf && legs.ActiveSelf);
+        // At floor level the body is the user's own: no legs; the head at the cockpit's height counts as seated.
+        CameraBase.activeCameraBase!.SetTrackingSpace(CameraBase.TrackingSpace.FloorBased, false);
+        check.Step(2);
+        Assert.True(seat.ActiveSelf);
+        Assert.False(legs.ActiveSelf);
+        CameraBase.activeCameraBase!.SetTrackingSpace(CameraBase.TrackingSpace.EyeBased, false);
+        check.Step(2);
+        Assert.True(seat.ActiveSelf && legs.ActiveSelf);
     }
 
     /// <summary>
