@@ -30,6 +30,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public uint Vao { get; private set; }
 
+    /// <summary>The backend that made it: a mesh keeps its GPU copy for that backend only.</summary>
+    public object? Owner;
+
     /// <summary>The mesh version uploaded last (-1: never).</summary>
     public int Version { get; set; } = -1;
 

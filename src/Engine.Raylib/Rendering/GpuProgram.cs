@@ -30,6 +30,9 @@ internal sealed class GpuProgram : IDisposable
 
     public Raylib_cs.Shader Shader { get; }
 
+    /// <summary>The backend that made it: a variant keeps its program for that backend only.</summary>
+    public object? Backend;
+
     public uint Id => Shader.Id;
 
     public readonly int Mvp, Model, View, Projection, Normal;

@@ -6,6 +6,9 @@ namespace Corvantis.Engine.Raylib;
 internal sealed class GpuTexture : IDisposable
 {
     public uint Id;
+
+    /// <summary>The backend that made it: a texture keeps its GPU copy for that backend only.</summary>
+    public object? Owner;
     public int Width, Height;
     public int Version = -1;
     public uint Framebuffer;

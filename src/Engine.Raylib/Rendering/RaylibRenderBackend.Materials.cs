@@ -34,13 +34,123 @@ internal sealed unsafe partial class RaylibRenderBackend
             program.MaterialId = material.InstanceId;
             program.MaterialVersion = material.Version;
             program.GlobalsVersion = globals.Version;
-            // Globals first; the shader's defaults, then the material's own values, override them.
-            SetProperties(program, globals, material.Shader.defaults);
-            SetProperties(program, material.Shader.defaults, material.Properties);
-            SetProperties(program, material.Properties, null, material.Shader.defaults);
+            Send(program, BlockFor(program, material, globals));
         }
         else RebindTextures(program, material, globals);
         return program;
+    }
+
+    /// <summary>One value a material sends to a program: the uniform's location, resolved once per material version.</summary>
+    private struct BlockEntry
+    {
+        public MaterialPropertyKind Kind;
+        public int Location;
+        public int ScaleOffsetLocation;
+        public int Unit;
+        public Vector4 Value;
+        public Vector4 ScaleOffset;
+        public Matrix4x4 Matrix;
+        public Texture? Texture;
+        public float[]? FloatArray;
+        public Vector4[]? VectorArray;
+    }
+
+    /// <summary>
+    /// A material's values for one program, globals and the shader's defaults merged in, kept on the material: drawing it again
+    /// after another material walks this list instead of looking each property up.
+    /// </summary>
+    private sealed class MaterialBlock
+    {
+        public GpuProgram? Program;
+        public int MaterialVersion = -1, GlobalsVersion = -1;
+        public BlockEntry[] Entries = new BlockEntry[8];
+        public int Count;
+
+        public void Add(in BlockEntry e)
+        {
+            if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
+            Entries[Count++] = e;
+        }
+    }
+
+    private static MaterialBlock BlockFor(GpuProgram program, Material material, MaterialProperties globals)
+    {
+        var block = material.BackendData as MaterialBlock;
+        if (block is not null && block.Program == program && block.MaterialVersion == material.Version && block.GlobalsVersion == globals.Version)
+            return block;
+        if (block is null) material.BackendData = block = new MaterialBlock();
+        block.Program = program;
+        block.MaterialVersion = material.Version;
+        block.GlobalsVersion = globals.Version;
+        block.Count = 0;
+        // Globals first; the shader's defaults, then the material's own values, override them.
+        Record(block, program, globals, material.Shader.defaults);
+        Record(block, program, material.Shader.defaults, material.Properties);
+        Record(block, program, material.Properties, null, material.Shader.defaults);
+        return block;
+    }
+
+    /// <summary>
+    /// Records <paramref name="props"/>, leaving out those <paramref name="overriddenBy"/> sends after them. A texture property set
+    /// to none draws the shader's default texture for it (from <paramref name="defaults"/>), else white.
+    /// </summary>
+    private static void Record(MaterialBlock block, GpuProgram program, MaterialProperties props, MaterialProperties? overriddenBy, MaterialProperties? defaults = null)
+    {
+        for (var i = 0; i < props.Count; i++)
+        {
+            var prop = props[i];
+            if (overriddenBy is not null && overriddenBy.Has(prop.Id)) continue;
+            var e = new BlockEntry { Kind = prop.Kind, Location = program.Location(prop.Id), Value = prop.Value, Matrix = prop.Matrix, Unit = MaxTextureUnits };
+            switch (prop.Kind)
+            {
+                case MaterialPropertyKind.Texture:
+                    e.ScaleOffsetLocation = program.ScaleOffsetLocation(prop.Id);
+                    e.ScaleOffset = prop.ScaleOffset;
+                    if (e.Location >= 0) e.Unit = program.SamplerUnit(prop.Id);
+                    e.Texture = prop.Texture ?? DefaultTexture(defaults, prop.Id);
+                    break;
+                case MaterialPropertyKind.FloatArray:
+                    e.FloatArray = prop.FloatArray;
+                    break;
+                case MaterialPropertyKind.VectorArray:
+                    e.VectorArray = prop.VectorArray;
+                    break;
+            }
+            if (e.Location >= 0 || e.Kind == MaterialPropertyKind.Texture) block.Add(in e);
+        }
+    }
+
+    private void Send(GpuProgram program, MaterialBlock block)
+    {
+        for (var i = 0; i < block.Count; i++)
+        {
+            ref readonly var e = ref block.Entries[i];
+            switch (e.Kind)
+            {
+                case MaterialPropertyKind.Float:
+                    program.SetFloat(e.Location, e.Value.X);
+                    break;
+                case MaterialPropertyKind.Color:
+                case MaterialPropertyKind.Vector:
+                    program.SetVector(e.Location, e.Value);
+                    break;
+                case MaterialPropertyKind.Matrix:
+                    GlApi.UniformMatrix(e.Location, e.Matrix);
+                    break;
+                case MaterialPropertyKind.Texture:
+                    program.SetVector(e.ScaleOffsetLocation, e.ScaleOffset);
+                    if (e.Location < 0 || e.Unit >= MaxTextureUnits) break;
+                    program.SetInt(e.Location, e.Unit);
+                    BindTexture(e.Unit, e.Texture);
+                    break;
+                case MaterialPropertyKind.FloatArray:
+                    if (e.FloatArray is { Length: > 0 } fa) GlApi.Uniform1Array(e.Location, fa);
+                    break;
+                case MaterialPropertyKind.VectorArray:
+                    if (e.VectorArray is { Length: > 0 } va) GlApi.Uniform4Array(e.Location, va);
+                    break;
+            }
+        }
     }
 
     private readonly Dictionary<(int Shader, int Variant), ShaderVariant> replacementVariants = new();
@@ -57,6 +167,15 @@ internal sealed unsafe partial class RaylibRenderBackend
 
     /// <summary>The compiled program of a variant; the magenta fallback (once logged) when it does not compile.</summary>
     private GpuProgram Program(ShaderVariant variant)
+    {
+        if (variant.BackendData is GpuProgram known && known.Backend == this) return known;
+        var p = ProgramOf(variant);
+        p.Backend ??= this;
+        if (p.Backend == this) variant.BackendData = p;
+        return p;
+    }
+
+    private GpuProgram ProgramOf(ShaderVariant variant)
     {
         if (programs.TryGetValue(variant.Id, out var p)) return p;
         if (variant.Failed) return Fallback();
@@ -128,47 +247,6 @@ internal sealed unsafe partial class RaylibRenderBackend
             _ => 3f,
         };
         return new Vector4(RenderSettings.FogDensity, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, mode);
-    }
-
-    /// <summary>
-    /// Sends <paramref name="props"/>, leaving out those <paramref name="overriddenBy"/> sends after them. A texture property set
-    /// to none draws the shader's default texture for it (from <paramref name="defaults"/>), else white.
-    /// </summary>
-    private void SetProperties(GpuProgram program, MaterialProperties props, MaterialProperties? overriddenBy, MaterialProperties? defaults = null)
-    {
-        for (var i = 0; i < props.Count; i++)
-        {
-            var prop = props[i];
-            if (overriddenBy is not null && overriddenBy.Has(prop.Id)) continue;
-            var loc = program.Location(prop.Id);
-            switch (prop.Kind)
-            {
-                case MaterialPropertyKind.Float:
-                    program.SetFloat(loc, prop.Value.X);
-                    break;
-                case MaterialPropertyKind.Color:
-                case MaterialPropertyKind.Vector:
-                    program.SetVector(loc, prop.Value);
-                    break;
-                case MaterialPropertyKind.Matrix:
-                    GlApi.UniformMatrix(loc, prop.Matrix);
-                    break;
-                case MaterialPropertyKind.Texture:
-                    program.SetVector(program.ScaleOffsetLocation(prop.Id), prop.ScaleOffset);
-                    if (loc < 0) break;
-                    var slot = program.SamplerUnit(prop.Id);
-                    if (slot >= MaxTextureUnits) break;
-                    program.SetInt(loc, slot);
-                    BindTexture(slot, prop.Texture ?? DefaultTexture(defaults, prop.Id));
-                    break;
-                case MaterialPropertyKind.FloatArray:
-                    if (prop.FloatArray is { Length: > 0 } fa) GlApi.Uniform1Array(loc, fa);
-                    break;
-                case MaterialPropertyKind.VectorArray:
-                    if (prop.VectorArray is { Length: > 0 } va) GlApi.Uniform4Array(loc, va);
-                    break;
-            }
-        }
     }
 
     /// <summary>Same material as last time in this program: uniforms stand, but texture units are shared by all programs.</summary>
@@ -279,6 +357,18 @@ internal sealed unsafe partial class RaylibRenderBackend
 
     /// <summary>The GPU copy of a texture, uploaded again when its Version moved; null for a texture that cannot be used.</summary>
     private GpuTexture? TextureFor(Texture texture)
+    {
+        if (texture.BackendData is GpuTexture known && known.Owner == this && known.Version == texture.Version && texture is not RenderTexture) return known;
+        var gpu = UploadedTexture(texture);
+        if (gpu is not null)
+        {
+            gpu.Owner = this;
+            texture.BackendData = gpu;
+        }
+        return gpu;
+    }
+
+    private GpuTexture? UploadedTexture(Texture texture)
     {
         if (texture is RenderTexture rt) return RenderTarget(rt);
         if (textures.TryGetValue(texture.InstanceId, out var gpu) && gpu.Version == texture.Version) return gpu;

@@ -40,6 +40,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
             if (!owner.TryGetTarget(out var o) || o.IsDestroyed) unowned.Add(id);
         foreach (var id in unowned)
         {
+            if (owners[id].TryGetTarget(out var o)) Forget(o);
             owners.Remove(id);
             if (meshes.Remove(id, out var m)) m.Dispose();
             if (textures.Remove(id, out var t)) t.Dispose();
@@ -292,12 +293,14 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
 
     private GpuMesh? UploadMesh(Mesh mesh)
     {
+        if (mesh.BackendData is GpuMesh known && known.Owner == this && known.Version == mesh.Version) return known;
         if (!meshes.TryGetValue(mesh.InstanceId, out var gpu))
         {
-            gpu = new GpuMesh();
+            gpu = new GpuMesh { Owner = this };
             meshes[mesh.InstanceId] = gpu;
             Own(mesh);
         }
+        mesh.BackendData = gpu;
         if (gpu.Version == mesh.Version) return gpu;
         var subs = mesh.SubMeshCount;
         if (subMeshCounts.Length < subs) subMeshCounts = new int[subs];
@@ -564,8 +567,20 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         BindScreen();
     }
 
+    /// <summary>Drops what an asset keeps of this backend's GPU copies, as they are freed.</summary>
+    private void Forget(EngineObject asset)
+    {
+        if (asset is Mesh { BackendData: GpuMesh g } mesh && g.Owner == this) mesh.BackendData = null;
+        if (asset is Material { BackendData: not null } material) material.BackendData = null;
+        if (asset is Texture { BackendData: GpuTexture t } texture && t.Owner == this) texture.BackendData = null;
+        if (asset is Shader shader)
+            foreach (var v in shader.Variants)
+                if (v.BackendData is GpuProgram p && p.Backend == this) v.BackendData = null;
+    }
+
     public void Release(EngineObject asset)
     {
+        Forget(asset);
         var id = asset.InstanceId;
         owners.Remove(id);
         if (meshes.Remove(id, out var m)) m.Dispose();

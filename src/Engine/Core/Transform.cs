@@ -21,6 +21,7 @@ public sealed class Transform : Component
         if (!unplaced) return;
         unplaced = false;
         parent = newParent;
+        Touch();
         if (newParent is null) SceneObject.Scene.roots.Add(SceneObject);
         else newParent.children.Add(this);
         Runtime.RefreshActivation(SceneObject);
@@ -89,7 +90,31 @@ public sealed class Transform : Component
     /// <summary>Local-to-parent matrix in System.Numerics row-vector form (v * M).</summary>
     public Matrix4x4 LocalMatrix => Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => parent is null ? LocalMatrix : LocalMatrix * parent.LocalToWorldMatrix;
+    /// <summary>
+    /// Local-to-world, row-vector form. Kept once worked out, with the <see cref="Version"/> it was worked out at: it stands
+    /// while no transform on the way to the root has changed since (a renderer that stays put is not multiplied out again).
+    /// </summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (worldMatrixAt >= 0 && !ChangedSince(worldMatrixAt)) return worldMatrix;
+            worldMatrix = parent is null ? LocalMatrix : LocalMatrix * parent.LocalToWorldMatrix;
+            worldMatrixAt = Version;
+            return worldMatrix;
+        }
+    }
+
+    private Matrix4x4 worldMatrix;
+    private long worldMatrixAt = -1;
+
+    private bool ChangedSince(long at)
+    {
+        if (Version == at) return false;
+        for (var t = this; t is not null; t = t.parent)
+            if (t.stamp > at) return true;
+        return false;
+    }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -112,6 +137,7 @@ public sealed class Transform : Component
             Rotation = rot;
             var ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            Touch();
         }
         Runtime.RefreshActivation(SceneObject);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Corvantis.Engine;
 
@@ -22,7 +23,6 @@ internal sealed class CameraCuller
         public int Order;
         public float Distance;
         public int Sequence;
-        public Bounds Bounds;
     }
 
     /// <summary>Opaque: (queue, 0, 0, distance). Transparent: (sorting layer, sorting order, queue, −distance). Then creation order.</summary>
@@ -47,8 +47,11 @@ internal sealed class CameraCuller
 
     private readonly List<DrawItem> opaque = [];
     private readonly List<DrawItem> transparent = [];
-    private readonly List<SortKey> opaqueKeys = [];
-    private readonly List<SortKey> transparentKeys = [];
+    private readonly List<SortKey> sortKeys = [];
+    private ulong[] packedKeys = [];
+    private int[] opaqueOrder = [];
+    private int[] transparentOrder = [];
+    private int opaqueCount, transparentCount;
     private readonly List<LineRenderer> lines = [];
     private readonly List<ParticleSystem> particleSystems = [];
     private readonly Frustum frustum = new();
@@ -82,8 +85,8 @@ internal sealed class CameraCuller
             if (im.Camera is not null && im.Camera != cam) continue;
             if ((mask & (1 << im.Layer)) != 0) CullImmediate(in im);
         }
-        SortInto(opaque, opaqueKeys, false);
-        SortInto(transparent, transparentKeys, true);
+        opaqueCount = SortOpaque();
+        transparentCount = SortInto(transparent, ref transparentOrder, true);
     }
 
     private void CullRenderer(Renderer r, int frame)
@@ -116,10 +119,13 @@ internal sealed class CameraCuller
         var distance = SortDistance(bounds.Center);
         var subCount = mesh.SubMeshCount;
         var n = Math.Max(1, r.MaterialSlots.Length);
-        var layerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
+        // Only the later queues sort by layer: the lookup is made for the first item that needs it.
+        var layerValue = -1;
         for (var s = 0; s < n; s++)
         {
             var mat = RenderSystem.SlotMaterial(r, s);
+            var queue = mat.RenderQueue;
+            if (queue > RenderQueue.GeometryLast && layerValue < 0) layerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
             Add(new DrawItem
             {
                 Renderer = r,
@@ -127,12 +133,11 @@ internal sealed class CameraCuller
                 Material = mat,
                 SubMesh = Math.Min(s, subCount - 1),
                 Model = model,
-                Queue = mat.RenderQueue,
+                Queue = queue,
                 LayerValue = layerValue,
                 Order = r.SortingOrder,
                 Distance = distance,
                 Sequence = sequence++,
-                Bounds = bounds,
             });
         }
     }
@@ -173,7 +178,6 @@ internal sealed class CameraCuller
             LayerValue = SortingLayer.GetLayerValueFromID(0),
             Distance = SortDistance(bounds.Center),
             Sequence = sequence++,
-            Bounds = bounds,
         });
     }
 
@@ -183,20 +187,52 @@ internal sealed class CameraCuller
     private float SortDistance(Vector3 centre) => ortho ? Vector3.Dot(centre - eye, forward) : Vector3.Distance(centre, eye);
 
     /// <summary>
+    /// The opaque order as one number per item (queue, then distance, then the item's place, which is its creation order), so
+    /// the sort compares plain integers; a queue or a count out of the number's range falls back to the general sort.
+    /// </summary>
+    private int SortOpaque()
+    {
+        var n = opaque.Count;
+        if (n > 1 << 16) return SortInto(opaque, ref opaqueOrder, false);
+        if (packedKeys.Length < n) packedKeys = new ulong[Math.Max(n, packedKeys.Length * 2)];
+        for (var i = 0; i < n; i++)
+        {
+            var it = opaque[i];
+            if ((uint)it.Queue > ushort.MaxValue) return SortInto(opaque, ref opaqueOrder, false);
+            packedKeys[i] = ((ulong)it.Queue << 48) | ((ulong)Sortable(it.Distance) << 16) | (uint)i;
+        }
+        var keys = packedKeys.AsSpan(0, n);
+        keys.Sort();
+        if (opaqueOrder.Length < n) opaqueOrder = new int[Math.Max(n, opaqueOrder.Length * 2)];
+        for (var i = 0; i < n; i++) opaqueOrder[i] = (int)(keys[i] & 0xFFFF);
+        return n;
+    }
+
+    /// <summary>A float's bits turned so that they order as the floats do, negative ones included.</summary>
+    private static uint Sortable(float f)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(f);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+    }
+
+    /// <summary>
     /// Sorts small keys rather than the draw items themselves (a generic sort on a comparable struct, no delegate calls);
     /// transparent keys carry the negated distance so that one ascending order serves both queues.
     /// </summary>
-    private static void SortInto(List<DrawItem> items, List<SortKey> keys, bool transparentOrder)
+    private int SortInto(List<DrawItem> items, ref int[] order, bool transparentOrder)
     {
-        keys.Clear();
+        sortKeys.Clear();
         for (var i = 0; i < items.Count; i++)
         {
             var it = items[i];
-            keys.Add(transparentOrder
+            sortKeys.Add(transparentOrder
                 ? new SortKey(it.LayerValue, it.Order, it.Queue, -it.Distance, it.Sequence, i)
                 : new SortKey(it.Queue, 0, 0, it.Distance, it.Sequence, i));
         }
-        keys.Sort();
+        sortKeys.Sort();
+        if (order.Length < sortKeys.Count) order = new int[Math.Max(sortKeys.Count, order.Length * 2)];
+        for (var i = 0; i < sortKeys.Count; i++) order[i] = sortKeys[i].Index;
+        return sortKeys.Count;
     }
 
     /// <summary>
@@ -207,8 +243,8 @@ internal sealed class CameraCuller
     /// </summary>
     public void Draw(IRenderBackend backend, in CameraView view)
     {
-        DrawQueue(backend, opaque, opaqueKeys, in view);
-        DrawQueue(backend, transparent, transparentKeys, in view);
+        DrawQueue(backend, opaque, opaqueOrder.AsSpan(0, opaqueCount), in view);
+        DrawQueue(backend, transparent, transparentOrder.AsSpan(0, transparentCount), in view);
         for (var i = 0; i < particleSystems.Count; i++) backend.DrawParticles(particleSystems[i], RenderSystem.SlotMaterial(particleSystems[i], 0), in view);
         for (var i = 0; i < lines.Count; i++) backend.DrawLine(lines[i], RenderSystem.SlotMaterial(lines[i], 0), in view);
     }
@@ -222,9 +258,9 @@ internal sealed class CameraCuller
     private Vector4[] screenRects = [];
     private bool[] hasScreenRect = [];
 
-    private void DrawQueue(IRenderBackend backend, List<DrawItem> items, List<SortKey> keys, in CameraView view)
+    private void DrawQueue(IRenderBackend backend, List<DrawItem> items, ReadOnlySpan<int> order, in CameraView view)
     {
-        var n = keys.Count;
+        var n = order.Length;
         if (taken.Length < n)
         {
             var size = Math.Max(n, taken.Length * 2);
@@ -236,10 +272,11 @@ internal sealed class CameraCuller
         Array.Clear(hasScreenRect, 0, n);
         // A replacement shader draws every item with its own program, which has no batched form.
         var batching = view.ReplacementShader is null;
+        var all = CollectionsMarshal.AsSpan(items);
         for (var i = 0; i < n; i++)
         {
             if (taken[i]) continue;
-            var first = items[keys[i].Index];
+            ref readonly var first = ref all[order[i]];
             if (!batching || !CanStartBatch(in first))
             {
                 Issue(backend, in first, in view);
@@ -252,7 +289,7 @@ internal sealed class CameraCuller
             for (var j = i + 1; j < end && count < IRenderBackend.MaxBatchDraws; j++)
             {
                 if (taken[j]) continue;
-                var item = items[keys[j].Index];
+                ref readonly var item = ref all[order[j]];
                 var rect = ScreenRect(j, in item, in view);
                 if (SharesDraw(in first, in item) && !CoversAny(rect))
                 {
@@ -271,8 +308,10 @@ internal sealed class CameraCuller
     private Vector4 ScreenRect(int at, in DrawItem item, in CameraView view)
     {
         if (hasScreenRect[at]) return screenRects[at];
-        var c = item.Bounds.Center;
-        var e = item.Bounds.Extents;
+        // Worked out again from the mesh (only for the few items a batch looks past), so that every item does not carry its box.
+        var bounds = item.Mesh.Bounds.Transformed(item.Model);
+        var c = bounds.Center;
+        var e = bounds.Extents;
         var rect = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         for (var k = 0; k < 8; k++)
         {
@@ -364,8 +403,8 @@ internal sealed class CameraCuller
     {
         opaque.Clear();
         transparent.Clear();
-        opaqueKeys.Clear();
-        transparentKeys.Clear();
+        sortKeys.Clear();
+        opaqueCount = transparentCount = 0;
         lines.Clear();
         particleSystems.Clear();
     }

@@ -20,6 +20,9 @@ public class Material : EngineObject
     private Shader? variantShader;
     private int variantKeywordVersion = -1, variantGlobalVersion = -1;
 
+    /// <summary>What the backend keeps for this material (its values resolved for a program), so a draw looks nothing up.</summary>
+    internal object? BackendData { get; set; }
+
     public Material(Shader shader)
     {
         this.shader = shader ?? ShaderRegistry.Fallback;

@@ -30,6 +30,9 @@ public sealed class ShaderVariant
     /// <summary>The file(s) the program came from, for error messages.</summary>
     public string SourceName { get; }
 
+    /// <summary>The backend's compiled program of this variant, kept here so a draw looks nothing up.</summary>
+    internal object? BackendData { get; set; }
+
     /// <summary>Set by the backend when compiling failed, so the error is logged once and the fallback is drawn.</summary>
     public bool Failed { get; set; }
 

@@ -332,6 +332,9 @@ public sealed class Mesh : EngineObject
     }
 
     // ---- backend access (no copies)
+    /// <summary>The backend's GPU copy of this mesh, kept here so a draw looks nothing up.</summary>
+    internal object? BackendData { get; set; }
+
     internal ReadOnlySpan<Vector3> VertexData => vertices;
     internal ReadOnlySpan<Vector3> NormalData => normals;
     internal ReadOnlySpan<Vector4> TangentData => tangents;

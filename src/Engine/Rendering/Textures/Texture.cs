@@ -17,6 +17,9 @@ public abstract class Texture : EngineObject
     /// <summary>Raised by pixel uploads and sampler changes.</summary>
     public int Version { get; protected set; }
 
+    /// <summary>The backend's GPU copy of this texture, kept here so a draw looks nothing up.</summary>
+    internal object? BackendData { get; set; }
+
     public TextureWrapMode WrapMode { get => wrapU; set { wrapU = wrapV = value; Version++; } }
     public TextureWrapMode WrapModeU { get => wrapU; set { wrapU = value; Version++; } }
     public TextureWrapMode WrapModeV { get => wrapV; set { wrapV = value; Version++; } }
