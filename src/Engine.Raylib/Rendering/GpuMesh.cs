@@ -40,7 +40,10 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int SubMeshCount { get; private set; }
 
-    public int IndexCount(int subMesh) => (uint)subMesh < (uint)SubMeshCount ? subCounts[subMesh] : 0;
+    public int IndexCount(int subMesh) => subMesh == 0 && SubMeshCount > 0 ? firstCount : (uint)subMesh < (uint)SubMeshCount ? subCounts[subMesh] : 0;
+
+    // The first sub-mesh (most meshes' only one) beside the vertex array, so a draw reads no further array.
+    private int firstCount, firstOffset;
 
     /// <summary>
     /// Uploads the arrays (missing attributes get neutral values: zero normals, tangents and uv, white colours).
@@ -81,6 +84,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             offset += subMeshCounts[i];
         }
         SubMeshCount = subMeshCounts.Length;
+        firstCount = SubMeshCount > 0 ? subCounts[0] : 0;
+        firstOffset = 0;
     }
 
     private void Fill(int slot, ReadOnlySpan<byte> data)
@@ -130,6 +135,13 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// </summary>
     public void Draw(int subMesh)
     {
+        if (subMesh == 0)
+        {
+            if (firstCount == 0) return;
+            Rlgl.EnableVertexArray(Vao);
+            GlApi.DrawElements32(GlApi.Triangles, firstOffset, firstCount);
+            return;
+        }
         if ((uint)subMesh >= (uint)SubMeshCount || subCounts[subMesh] == 0) return;
         Rlgl.EnableVertexArray(Vao);
         GlApi.DrawElements32(GlApi.Triangles, subOffsets[subMesh], subCounts[subMesh]);
@@ -145,6 +157,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         ebo = 0;
         Vao = 0;
         vertexCapacity = indexCapacity = -1;
+        firstCount = 0;
+        SubMeshCount = 0;
     }
 
     public void Dispose() => Release();

@@ -83,8 +83,15 @@ internal sealed class GpuProgram : IDisposable
     // The last value sent to each vector, float and integer uniform: uniforms are program state, so a value already there is not
     // sent again (a frame switches material on most draws, and most of a material's values are the same as the last one's).
     private const int MaxShadowedLocation = 1024;
-    private Vector4[] sentValues = Array.Empty<Vector4>();
-    private bool[] sent = Array.Empty<bool>();
+
+    // One slot per location, its flag beside its value: a material switch reads a few of these per draw.
+    private struct Sent
+    {
+        public Vector4 Value;
+        public bool Has;
+    }
+
+    private Sent[] sent = Array.Empty<Sent>();
 
     /// <summary>Sends a vec4 uniform of this (bound) program unless it holds that value already.</summary>
     public void SetVector(int location, Vector4 value)
@@ -108,16 +115,12 @@ internal sealed class GpuProgram : IDisposable
     {
         if (location < 0) return false;
         if (location >= MaxShadowedLocation) return true;
-        if (location >= sent.Length)
-        {
-            var size = Math.Min(MaxShadowedLocation, Math.Max(location + 1, sent.Length * 2 + 8));
-            Array.Resize(ref sent, size);
-            Array.Resize(ref sentValues, size);
-        }
+        if (location >= sent.Length) Array.Resize(ref sent, Math.Min(MaxShadowedLocation, Math.Max(location + 1, sent.Length * 2 + 8)));
         // A location holds one type, so floats and integers share the vector table; NaN never compares equal and is sent again.
-        if (sent[location] && sentValues[location] == value) return false;
-        sent[location] = true;
-        sentValues[location] = value;
+        ref var slot = ref sent[location];
+        if (slot.Has && slot.Value == value) return false;
+        slot.Has = true;
+        slot.Value = value;
         return true;
     }
 

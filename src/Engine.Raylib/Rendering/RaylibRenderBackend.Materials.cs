@@ -40,7 +40,10 @@ internal sealed unsafe partial class RaylibRenderBackend
         return program;
     }
 
-    /// <summary>One value a material sends to a program: the uniform's location, resolved once per material version.</summary>
+    /// <summary>
+    /// One value a material sends to a program: the uniform's location, resolved once per material version. Kept small (a
+    /// material switch walks a few of these per draw): a matrix or an array is held in <see cref="Extra"/>.
+    /// </summary>
     private struct BlockEntry
     {
         public MaterialPropertyKind Kind;
@@ -49,10 +52,8 @@ internal sealed unsafe partial class RaylibRenderBackend
         public int Unit;
         public Vector4 Value;
         public Vector4 ScaleOffset;
-        public Matrix4x4 Matrix;
         public Texture? Texture;
-        public float[]? FloatArray;
-        public Vector4[]? VectorArray;
+        public object? Extra;
     }
 
     /// <summary>
@@ -63,7 +64,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     {
         public GpuProgram? Program;
         public int MaterialVersion = -1, GlobalsVersion = -1;
-        public BlockEntry[] Entries = new BlockEntry[8];
+        public BlockEntry[] Entries = new BlockEntry[4];
         public int Count;
 
         public void Add(in BlockEntry e)
@@ -100,7 +101,7 @@ internal sealed unsafe partial class RaylibRenderBackend
         {
             var prop = props[i];
             if (overriddenBy is not null && overriddenBy.Has(prop.Id)) continue;
-            var e = new BlockEntry { Kind = prop.Kind, Location = program.Location(prop.Id), Value = prop.Value, Matrix = prop.Matrix, Unit = MaxTextureUnits };
+            var e = new BlockEntry { Kind = prop.Kind, Location = program.Location(prop.Id), Value = prop.Value, Unit = MaxTextureUnits };
             switch (prop.Kind)
             {
                 case MaterialPropertyKind.Texture:
@@ -109,11 +110,14 @@ internal sealed unsafe partial class RaylibRenderBackend
                     if (e.Location >= 0) e.Unit = program.SamplerUnit(prop.Id);
                     e.Texture = prop.Texture ?? DefaultTexture(defaults, prop.Id);
                     break;
+                case MaterialPropertyKind.Matrix:
+                    e.Extra = new MatrixBox(prop.Matrix);
+                    break;
                 case MaterialPropertyKind.FloatArray:
-                    e.FloatArray = prop.FloatArray;
+                    e.Extra = prop.FloatArray;
                     break;
                 case MaterialPropertyKind.VectorArray:
-                    e.VectorArray = prop.VectorArray;
+                    e.Extra = prop.VectorArray;
                     break;
             }
             if (e.Location >= 0 || e.Kind == MaterialPropertyKind.Texture) block.Add(in e);
@@ -135,7 +139,7 @@ internal sealed unsafe partial class RaylibRenderBackend
                     program.SetVector(e.Location, e.Value);
                     break;
                 case MaterialPropertyKind.Matrix:
-                    GlApi.UniformMatrix(e.Location, e.Matrix);
+                    if (e.Extra is MatrixBox m) GlApi.UniformMatrix(e.Location, m.Value);
                     break;
                 case MaterialPropertyKind.Texture:
                     program.SetVector(e.ScaleOffsetLocation, e.ScaleOffset);
@@ -144,13 +148,18 @@ internal sealed unsafe partial class RaylibRenderBackend
                     BindTexture(e.Unit, e.Texture);
                     break;
                 case MaterialPropertyKind.FloatArray:
-                    if (e.FloatArray is { Length: > 0 } fa) GlApi.Uniform1Array(e.Location, fa);
+                    if (e.Extra is float[] { Length: > 0 } fa) GlApi.Uniform1Array(e.Location, fa);
                     break;
                 case MaterialPropertyKind.VectorArray:
-                    if (e.VectorArray is { Length: > 0 } va) GlApi.Uniform4Array(e.Location, va);
+                    if (e.Extra is Vector4[] { Length: > 0 } va) GlApi.Uniform4Array(e.Location, va);
                     break;
             }
         }
+    }
+
+    private sealed class MatrixBox(Matrix4x4 value)
+    {
+        public readonly Matrix4x4 Value = value;
     }
 
     private readonly Dictionary<(int Shader, int Variant), ShaderVariant> replacementVariants = new();
@@ -285,6 +294,7 @@ internal sealed unsafe partial class RaylibRenderBackend
 
     private void ApplyState(ShaderRenderState s)
     {
+        stateShader = null;
         if (state is { } current && current == s) return;
         if (state is null || state.Value.Blend != s.Blend)
         {

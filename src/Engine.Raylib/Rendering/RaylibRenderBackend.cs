@@ -69,6 +69,9 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     private uint boundProgram;
     private ShaderRenderState? state;
 
+    /// <summary>The shader whose render state <see cref="state"/> was last set from by a mesh draw (any other setting clears it).</summary>
+    private Shader? stateShader;
+
     /// <summary>True while our GL state is set (inside a camera pass); raylib's own 2D drawing must leave it first.</summary>
     private bool ownState;
     private readonly uint[] boundTextures = new uint[16];
@@ -284,7 +287,12 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         if (gpu is null || gpu.IndexCount(draw.SubMesh) == 0) return;
         var material = draw.Material;
         // Blend changes flush raylib's batch, which unbinds the program: set the state first, then bind.
-        ApplyState(material.Shader.RenderState);
+        var shader = material.Shader;
+        if (!ReferenceEquals(shader, stateShader) || state is null)
+        {
+            ApplyState(shader.RenderState);
+            stateShader = shader;
+        }
         var program = Use(material, view.ReplacementShader);
         SetMatrices(program, draw.Model);
         gpu.Draw(draw.SubMesh);

@@ -35,6 +35,25 @@ public class RenderWalkTests
         Assert.Empty(kit.Log.Errors);
     }
 
+    [Fact]
+    public void Opaque_order_follows_a_move_between_frames_with_the_same_items()
+    {
+        // The opaque sort starts from last frame's order when the items are as many: a swap must still be found.
+        using var kit = new TestKit();
+        MakeCamera();
+        var mat = new Material(Shader.Find("Unlit/Color"));
+        Quad("a", new Vector3(0, 0, 1), mat);
+        Quad("b", new Vector3(0, 0, 2), mat);
+        var c = Quad("c", new Vector3(0, 0, 3), mat);
+        kit.Step();
+        Assert.Equal(new[] { "a", "b", "c" }, DrawnNames());
+        kit.Step();
+        Assert.Equal(new[] { "a", "b", "c" }, DrawnNames());
+        c.Transform.Position = new Vector3(0, 0, -5);
+        kit.Step();
+        Assert.Equal(new[] { "c", "a", "b" }, DrawnNames());
+    }
+
     [Theory]
     [InlineData(2500, "near", "far")]
     [InlineData(2501, "far", "near")]

@@ -52,6 +52,9 @@ internal sealed class CameraCuller
     private int[] opaqueOrder = [];
     private int[] transparentOrder = [];
     private int opaqueCount, transparentCount;
+
+    // How many items the opaque order held when last written (kept across passes, unlike the lists).
+    private int lastOrdered = -1;
     private readonly List<LineRenderer> lines = [];
     private readonly List<ParticleSystem> particleSystems = [];
     private readonly Frustum frustum = new();
@@ -193,19 +196,33 @@ internal sealed class CameraCuller
     private int SortOpaque()
     {
         var n = opaque.Count;
-        if (n > 1 << 16) return SortInto(opaque, ref opaqueOrder, false);
+        if (n > 1 << 16) return Fallback();
         if (packedKeys.Length < n) packedKeys = new ulong[Math.Max(n, packedKeys.Length * 2)];
-        for (var i = 0; i < n; i++)
+        if (opaqueOrder.Length < n) opaqueOrder = new int[Math.Max(n, opaqueOrder.Length * 2)];
+        // Keys in last frame's order when the count is the same: a view that has not changed is then found sorted in one pass.
+        var previous = n == lastOrdered && n > 0;
+        lastOrdered = n;
+        var items = CollectionsMarshal.AsSpan(opaque);
+        for (var k = 0; k < n; k++)
         {
-            var it = opaque[i];
-            if ((uint)it.Queue > ushort.MaxValue) return SortInto(opaque, ref opaqueOrder, false);
-            packedKeys[i] = ((ulong)it.Queue << 48) | ((ulong)Sortable(it.Distance) << 16) | (uint)i;
+            var i = previous ? opaqueOrder[k] : k;
+            ref readonly var it = ref items[i];
+            if ((uint)it.Queue > ushort.MaxValue) return Fallback();
+            packedKeys[k] = ((ulong)it.Queue << 48) | ((ulong)Sortable(it.Distance) << 16) | (uint)i;
         }
         var keys = packedKeys.AsSpan(0, n);
+        var sorted = previous;
+        for (var k = 1; sorted && k < n; k++) sorted = keys[k - 1] < keys[k];
+        if (sorted) return n;
         keys.Sort();
-        if (opaqueOrder.Length < n) opaqueOrder = new int[Math.Max(n, opaqueOrder.Length * 2)];
-        for (var i = 0; i < n; i++) opaqueOrder[i] = (int)(keys[i] & 0xFFFF);
+        for (var k = 0; k < n; k++) opaqueOrder[k] = (int)(keys[k] & 0xFFFF);
         return n;
+
+        int Fallback()
+        {
+            lastOrdered = n;
+            return SortInto(opaque, ref opaqueOrder, false);
+        }
     }
 
     /// <summary>A float's bits turned so that they order as the floats do, negative ones included.</summary>

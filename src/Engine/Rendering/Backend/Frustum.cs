@@ -6,6 +6,7 @@ namespace Corvantis.Engine;
 internal sealed class Frustum
 {
     private readonly Plane[] planes = new Plane[6];
+    private readonly Vector3[] absNormals = new Vector3[6];
 
     /// <summary>Takes the planes of <paramref name="viewProjection"/> (row vectors: clip = v * M).</summary>
     public void Set(in Matrix4x4 viewProjection)
@@ -30,6 +31,7 @@ internal sealed class Frustum
         var len = n.Length();
         // A degenerate plane (a projection of no extent) keeps everything in.
         planes[i] = len > 1e-20f ? new Plane(n / len, p.W / len) : new Plane(Vector3.UnitY, float.MaxValue);
+        absNormals[i] = Vector3.Abs(planes[i].Normal);
     }
 
     /// <summary>False only when the box lies wholly outside one of the planes.</summary>
@@ -39,9 +41,9 @@ internal sealed class Frustum
         var e = b.Extents;
         for (var i = 0; i < planes.Length; i++)
         {
-            var n = planes[i].Normal;
-            var r = MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
-            if (Vector3.Dot(n, c) + planes[i].Distance < -r) return false;
+            // The box's reach towards the plane: its half sizes along the normal's axes.
+            var r = Vector3.Dot(absNormals[i], e);
+            if (Vector3.Dot(planes[i].Normal, c) + planes[i].Distance < -r) return false;
         }
         return true;
     }
