@@ -245,7 +245,11 @@ def jupiter_lightning(objects, by_id):
     to_viewer = norm(sub(stop.viewpoint, b.position))
     away_from_sun = norm(sub(b.position, SUN_POSITION))
     horns = norm(cross(to_viewer, away_from_sun))
-    middle = norm(plus(to_viewer, away_from_sun))
+    # The crescent's middle as seen: between the terminator and the limb on screen, in the plane of the view and the Sun.
+    phase = math.acos(-sum(a * b for a, b in zip(to_viewer, away_from_sun)))
+    from_view = math.asin((math.cos(phase) + 1) / 2)
+    night = norm(cross(horns, to_viewer))
+    middle = norm(plus(tuple(a * math.cos(from_view) for a in to_viewer), tuple(a * math.sin(from_view) for a in night)))
     # The patch stands on the shell's +X; the shell's Z axis is square to the crescent's midline circle.
     axis = turn_z(cross(middle, horns), -jupiter.get("euler", [0, 0, 0])[2])
     shape = OWN.take()
@@ -257,7 +261,7 @@ def jupiter_lightning(objects, by_id):
         {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Tour/JupiterLightning"}}},
         {"type": "BacksideLightning", "id": OWN.take(), "fields": {
             "lightningTextures": [{"asset": "Lightning/bolt" + str(k)} for k in range(1, 5)], "lightningCheckInterval": 0.05,
-            "oneInXLightiningProbability": 16, "minLightningBrightness": 1.2, "maxLightningBrightness": 2.4,
+            "oneInXLightiningProbability": 12, "minLightningBrightness": 1.2, "maxLightningBrightness": 2.4,
             "lightningBrightenSpeed": 9}}]})
 
 
