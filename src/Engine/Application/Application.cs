@@ -175,12 +175,17 @@ public static class Application
         }
     }
 
-    /// <summary>A full blocking garbage collection (at points where a pause does not show: after scene changes, arrivals).</summary>
+    /// <summary>
+    /// A full blocking garbage collection (at points where a pause does not show: after scene changes, arrivals). It compacts
+    /// the large objects too and gives the freed memory back to the system: steady frames allocate nothing, so no later
+    /// collection would return what a load left behind.
+    /// </summary>
     public static void CollectGarbage()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static string ReadVersion()

@@ -7,6 +7,7 @@ public static class Log
 {
     private static readonly object gate = new();
     private static readonly List<Action<LogLevel, string>> sinks = new();
+    private static Action<LogLevel, string>[]? sinkSnapshot;
     private static TextWriter? fileWriter;
 
     /// <summary>Raised for every line, after the sinks.</summary>
@@ -65,7 +66,8 @@ public static class Log
                     catch (IOException) { fileWriter = null; }
                 }
             }
-            current = sinks.ToArray();
+            // The snapshot is made again only when the sinks changed: some lines are written every frame.
+            current = sinkSnapshot ??= sinks.ToArray();
         }
         foreach (var s in current) s(level, message);
         MessageLogged?.Invoke(level, message);
@@ -112,8 +114,8 @@ public static class Log
 
     public static IDisposable AddSink(Action<LogLevel, string> sink)
     {
-        lock (gate) sinks.Add(sink);
-        return new Unsubscriber(() => { lock (gate) sinks.Remove(sink); });
+        lock (gate) { sinks.Add(sink); sinkSnapshot = null; }
+        return new Unsubscriber(() => { lock (gate) { sinks.Remove(sink); sinkSnapshot = null; } });
     }
 
     /// <summary>Collects lines until disposed.</summary>

@@ -42,10 +42,15 @@ public class MainTourSteadyFrameTests
         check.Step(120); // the departure's own work: narration stops, music and the leg's first shows
         // On a leg more of the system comes into view frame by frame, so the draw lists may still reach a new size once or
         // twice; anything allocated every frame would show in most of them.
+        var most = 0L;
         var allocating = 0;
         for (var i = 0; i < MeasuredFrames; i++)
-            if (AllocatedOver(check, 1) > 0) allocating++;
-        Assert.InRange(allocating, 0, 2);
+        {
+            var bytes = AllocatedOver(check, 1);
+            if (bytes > 0) allocating++;
+            most = Math.Max(most, bytes);
+        }
+        Assert.True(allocating <= 2, $"{allocating} of {MeasuredFrames} frames allocated (most: {most} bytes)");
         Assert.True(tour.IsTraveling); // the frames measured were all on the leg
     }
 
