@@ -24,7 +24,7 @@ public class MainTourSteadyFrameTests
     [InlineData("Earth1")]
     [InlineData("Jupiter")]
     [InlineData("Saturn")]
-    [InlineData("OuterDwarves")]
+    [InlineData("Mars")]
     public void A_steady_frame_at_a_stop_allocates_nothing(string stop)
     {
         using var check = MainTourViewsTests.Resume(stop);

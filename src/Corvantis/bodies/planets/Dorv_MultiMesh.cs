@@ -141,7 +141,16 @@ public class Dorv_MultiMesh
         foreach (var m in newMeshes ?? Array.Empty<Mesh?>()) AddMesh(m);
     }
 
-    public void SetMesh(Mesh? mesh) => SetMeshes(new[] { mesh });
+    public void SetMesh(Mesh? mesh)
+    {
+        // One array for the one mesh: SetMeshes copies what it keeps.
+        oneMesh ??= new Mesh?[1];
+        oneMesh[0] = mesh;
+        SetMeshes(oneMesh);
+        oneMesh[0] = null;
+    }
+
+    private Mesh?[]? oneMesh;
 
     /// <summary>Replaces the list entry only: the child made for the old mesh keeps showing it.</summary>
     public void SetMesh(int index, Mesh? mesh)

@@ -54,7 +54,7 @@ public class Dorv_SurfaceMultiMesh
         if (surfaceConfiguration == Dorv_SurfaceConfiguration.Sphere) SetMesh(mesh, CubeFace.PositiveX);
     }
 
-    public void SetMesh(Mesh? mesh, CubeFace face) => Face((int)face).SetMeshes(new[] { mesh });
+    public void SetMesh(Mesh? mesh, CubeFace face) => Face((int)face).SetMesh(mesh);
 
     /// <summary>The meshes of face PositiveX, whatever the configuration.</summary>
     public void SetMeshes(Mesh?[]? meshes) => SetMeshes(meshes, CubeFace.PositiveX);
