@@ -3,22 +3,17 @@ using Corvantis.Tests.UI.Menus;
 namespace Corvantis.Tests.Views;
 
 /// <summary>
-/// The end of the main tour as the app plays it: resumed from the menu at the last stop, the last leg ends at the end
-/// stop, the end screen marks the tour completed, and a while later the tour resets and the menu comes back, ready to
-/// start again.
+/// The main tour as the app plays it, entered from the menu's Resume (the phase controller kept from the start-up scene
+/// runs the tour's phase): the end of the tour and its way back to the menu, and the real view's fades.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
-public class MainTourEndTests
+public class MainTourFromTheMenuTests
 {
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)] // the constant-velocity leg and its own exit zone
-    public void The_last_leg_ends_at_the_end_screen_which_goes_back_to_the_menu_by_itself(bool sensitiveToMotion)
+    private static TourController ResumeFromTheMenu(AppFlowTests.App app, int stopIndex, bool sensitiveToMotion = false)
     {
-        using var app = new AppFlowTests.App();
         StoredSettings.SetInt("sensitiveToMotion", sensitiveToMotion ? 1 : 0);
-        StoredSettings.SetInt("lastTourStopIndex", 29);
-        StoredSettings.SetInt("highestTourStopIndex", 29);
+        StoredSettings.SetInt("lastTourStopIndex", stopIndex);
+        StoredSettings.SetInt("highestTourStopIndex", stopIndex);
         StoredSettings.SetInt("narrationEnabled", 0);
         SceneManager.LoadNow("Launch");
         Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 1200));
@@ -28,6 +23,17 @@ public class MainTourEndTests
         var tour = TourController.active!;
         Assert.True(app.StepUntil(() => tour.HasTourBegun && !checkpoints.IsFastForwarding, 6000));
         Assert.True(app.StepUntil(() => !AppPhaseController.IsTransitioning, 300));
+        Assert.Equal("Phase_Tour", AppPhaseController.CurrentPhase?.Name);
+        return tour;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the constant-velocity leg and its own exit zone
+    public void The_last_leg_ends_at_the_end_screen_which_goes_back_to_the_menu_by_itself(bool sensitiveToMotion)
+    {
+        using var app = new AppFlowTests.App();
+        var tour = ResumeFromTheMenu(app, 29, sensitiveToMotion);
         Assert.Equal("VYCMInCenter", tour.CurrentTourStop!.Name);
         var end = SceneObject.Find("NormalEndOfTour")!.GetComponent<AppPhaseTransitionInfo>()!;
         var screen = end.objectsToActivate.Single(o => o.Exists() && o.GetComponent<ReturnToMainMenuAfterDelay>() is not null);
@@ -74,6 +80,29 @@ public class MainTourEndTests
         Assert.True(app.StepUntil(() => again.HasTourBegun, 600));
         Assert.Equal("Earth1", again.CurrentTourStop!.Name);
         Assert.False(Singleton<CheckpointSystem>.Instance!.IsFastForwarding);
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+
+    [Fact]
+    public void The_real_view_fades_in_with_the_cockpit_and_the_stops_Jupiter_put_away_and_X_fades_back()
+    {
+        using var app = new AppFlowTests.App();
+        var tour = ResumeFromTheMenu(app, 7);
+        Assert.Equal("Jupiter", tour.CurrentTourStop!.Name);
+        var hub = Singleton<AudioController>.Instance!;
+        var music = hub.GetCurrentlyPlayingMusicByTrack(0);
+        var stopsJupiter = SceneObject.Find("Jupiter")!;
+        app.Devices.Tap(KeyCode.W);
+        Assert.True(app.StepUntil(() => AppPhaseController.IsTransitioning, 10), "no fade into the real view");
+        Assert.True(app.StepUntil(() => RealViewController.IsModeActive && !AppPhaseController.IsTransitioning, 200));
+        Assert.False(stopsJupiter.ActiveInHierarchy);
+        Assert.False(SceneObject.Find("StatusText")?.ActiveInHierarchy ?? false);
+        app.Devices.Tap(KeyCode.X);
+        Assert.True(app.StepUntil(() => AppPhaseController.IsTransitioning, 10), "no fade back to the cockpit");
+        Assert.True(app.StepUntil(() => !RealViewController.IsModeActive && !AppPhaseController.IsTransitioning, 200));
+        Assert.True(stopsJupiter.ActiveInHierarchy);
+        // The stop's music again, once the fade back is out.
+        Assert.Same(music, hub.GetCurrentlyPlayingMusicByTrack(0));
         Assert.Empty(app.Kit.Log.Errors);
     }
 }
