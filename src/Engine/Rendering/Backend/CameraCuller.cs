@@ -129,19 +129,18 @@ internal sealed class CameraCuller
             var mat = RenderSystem.SlotMaterial(r, s);
             var queue = mat.RenderQueue;
             if (queue > RenderQueue.GeometryLast && layerValue < 0) layerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
-            Add(new DrawItem
-            {
-                Renderer = r,
-                Mesh = mesh,
-                Material = mat,
-                SubMesh = Math.Min(s, subCount - 1),
-                Model = model,
-                Queue = queue,
-                LayerValue = layerValue,
-                Order = r.SortingOrder,
-                Distance = distance,
-                Sequence = sequence++,
-            });
+            // Written in place in the list: a draw item is large, and copies of it were most of a renderer's cost.
+            ref var item = ref Slot(queue);
+            item.Renderer = r;
+            item.Mesh = mesh;
+            item.Material = mat;
+            item.SubMesh = Math.Min(s, subCount - 1);
+            item.Model = model;
+            item.Queue = queue;
+            item.LayerValue = layerValue;
+            item.Order = r.SortingOrder;
+            item.Distance = distance;
+            item.Sequence = sequence++;
         }
     }
 
@@ -185,6 +184,15 @@ internal sealed class CameraCuller
     }
 
     private void Add(in DrawItem item) => (item.Queue > RenderQueue.GeometryLast ? transparent : opaque).Add(item);
+
+    /// <summary>A new item at the end of the list its queue sorts in, to be filled in place.</summary>
+    private ref DrawItem Slot(int queue)
+    {
+        var list = queue > RenderQueue.GeometryLast ? transparent : opaque;
+        var n = list.Count;
+        CollectionsMarshal.SetCount(list, n + 1);
+        return ref CollectionsMarshal.AsSpan(list)[n];
+    }
 
     /// <summary>Perspective views sort by distance from the eye, orthographic ones by depth along the view.</summary>
     private float SortDistance(Vector3 centre) => ortho ? Vector3.Dot(centre - eye, forward) : Vector3.Distance(centre, eye);
