@@ -162,6 +162,7 @@ public sealed class RaylibHost : IFrameWindow
         Application.SetFocus(focused);
         ApplyWindowSettings();
         EngineHost.Window = this;
+        RaylibAudioOutput.OpenDeviceAhead();
         return true;
     }
 

@@ -42,9 +42,16 @@ public sealed class RaylibAudioOutput : IAudioOutput
         installed = true;
         AudioSettings.SetOutputFactory(TryCreate);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => CloseDevice();
-        // The device is looked for while the window opens and the first scene loads: where there is none, the sound library
-        // probes for a few hundred milliseconds, which would otherwise hold up the first frame that plays a sound.
-        opening = Task.Run(OpenDevice);
+    }
+
+    /// <summary>
+    /// Once the window is open, looks for the device on a background thread while the first scene loads: where there is none,
+    /// the sound library probes for a few hundred milliseconds, which would otherwise hold up the first frame that plays a
+    /// sound. Not while the window is being made: the two are not safe together.
+    /// </summary>
+    internal static void OpenDeviceAhead()
+    {
+        if (installed && !deviceOpen && !deviceMissing && opening is null) opening = Task.Run(OpenDevice);
     }
 
     private static Task<bool>? opening;
