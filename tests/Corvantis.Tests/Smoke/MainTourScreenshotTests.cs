@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvantis.Engine.Raylib;
 using Corvantis.Engine.Testing;
 using StbImageSharp;
@@ -13,7 +14,10 @@ namespace Corvantis.Tests.Smoke;
 [Collection(EngineRuntimeCollection.Name)]
 public sealed class MainTourScreenshotTests
 {
-    private static ImageResult ShotAt(string stopName, int tourStopIndex)
+    private static ImageResult ShotAt(string stopName, int tourStopIndex) => ShotAt(stopName, tourStopIndex, null).Image;
+
+    /// <summary>The stop's frame, and where the named star's disc lies in it (centre and radius in pixels).</summary>
+    private static (ImageResult Image, Vector2 Centre, float Radius) ShotAt(string stopName, int tourStopIndex, string? star)
     {
         using var kit = new TestKit();
         AudioSettings.UseOutput(new NullAudioOutput());
@@ -24,6 +28,7 @@ public sealed class MainTourScreenshotTests
         Assert.True(kit.StepUntil(() => TourController.active is { } t && t.CurrentTourStop?.Name == stopName && !t.IsTraveling
             && Singleton<CheckpointSystem>.Instance is { IsFastForwarding: false }, 20000), $"the tour did not come to {stopName}");
         kit.StepSeconds(3f);
+        var (centre, radius) = star is null ? (Vector2.Zero, 0f) : DiscOf(star);
 
         var host = new RaylibHost { VSync = false, Title = "Corvantis tests" };
         Assert.True(host.OpenWindow(), "no window: " + string.Join(" / ", kit.Log.Errors));
@@ -33,9 +38,23 @@ public sealed class MainTourScreenshotTests
             var shot = ScreenCapture.CaptureScreenshotAsTexture();
             Assert.Equal((1280, 720), (shot.Width, shot.Height));
             Assert.DoesNotContain(kit.Log.Errors, e => e.Contains("failed to compile", StringComparison.Ordinal));
-            return ImageResult.FromMemory(shot.EncodeToPNG(), ColorComponents.RedGreenBlue);
+            return (ImageResult.FromMemory(shot.EncodeToPNG(), ColorComponents.RedGreenBlue), centre, radius);
         }
         finally { host.CloseWindow(); }
+    }
+
+    private static (Vector2 Centre, float Radius) DiscOf(string star)
+    {
+        var body = EngineObject.FindObjectsOfType<Dorv_Star>().Single(s => s.Name == star && s.Transform.Parent?.Name == "GiantStars");
+        var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        camera.Aspect = 1280f / 720f;
+        var at = body.Transform.Position;
+        var v = camera.WorldToViewportPoint(at);
+        var distance = Vector3.Distance(camera.Transform.Position, at);
+        var half = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var radius = MathF.Tan(MathF.Asin(body.surfaceRadius * body.Transform.LossyScale.X / distance)) / half * 360f;
+        camera.ResetAspect();
+        return (new Vector2(v.X * 1280f, (1f - v.Y) * 720f), radius);
     }
 
     [DisplayFact]
@@ -74,9 +93,11 @@ public sealed class MainTourScreenshotTests
     public void RigelIsABlueWhiteStarInABlueGlow()
     {
         // Rigel, a star of about 12,000 K: its disc (below the info panel) blue-white, the glow round it blue, not the Sun's orange.
-        var rigel = ShotAt("Rigel", 21);
-        var disc = Mean(rigel, 300, 400, 80, 40);
-        var glow = Mean(rigel, 505, 330, 20, 40);
+        // Found where the stop's framing puts it: the middle of its disc, and the glow just outside its limb on the right.
+        var (rigel, centre, radius) = ShotAt("Rigel", 21, "Rigel");
+        Assert.True(radius > 40f, $"Rigel's disc is {radius} pixels across");
+        var disc = Mean(rigel, (int)(centre.X - 40), (int)(centre.Y - 20), 80, 40);
+        var glow = Mean(rigel, (int)(centre.X + radius * 1.05f), (int)(centre.Y - 20), 10, 40);
         Assert.True(disc.Grey > 120 && disc.B > disc.R * 1.12, $"Rigel's disc is not blue-white: {disc}");
         Assert.True(glow.Grey > 60 && glow.B > glow.R * 1.2, $"Rigel's glow is not blue: {glow}");
     }
