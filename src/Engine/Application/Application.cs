@@ -180,8 +180,21 @@ public static class Application
     /// the large objects too and gives the freed memory back to the system: steady frames allocate nothing, so no later
     /// collection would return what a load left behind.
     /// </summary>
-    public static void CollectGarbage()
+    public static void CollectGarbage() => CollectGarbage(returnMemory: true);
+
+    /// <summary>
+    /// The same collection; without <paramref name="returnMemory"/> one pass that neither compacts nor gives memory back, a
+    /// third of the pause, for a point that falls in frames that must stay short (a scene's first ones) and that a
+    /// collection giving memory back follows soon.
+    /// </summary>
+    public static void CollectGarbage(bool returnMemory)
     {
+        if (!returnMemory)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+            GC.WaitForPendingFinalizers();
+            return;
+        }
         GC.Collect();
         GC.WaitForPendingFinalizers();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;

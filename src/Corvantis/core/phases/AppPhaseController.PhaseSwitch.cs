@@ -39,7 +39,8 @@ public partial class AppPhaseController
         ResetClockDelta();
         if (info.cameraPathToStart.Exists()) StartRoutine(StartPathAnimationAfterDelay(info.cameraPathToStart, info.delayBeforeStartingCameraPath));
         SendInputs(info);
-        if (info.doGarbageCollection) Application.CollectGarbage();
+        // This one falls in the new phase's first frames (a scene's, after a load): a quick pass; the next arrival's gives memory back.
+        if (info.doGarbageCollection) Application.CollectGarbage(returnMemory: false);
     }
 
     /// <summary>False (one error line) when the record's next phase is gone or missing from the scene file; an empty next phase is usable: it quits.</summary>
