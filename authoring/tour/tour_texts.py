@@ -320,7 +320,7 @@ STOPS_TEXT = {
         "id": 3290,
         "arrival": "VY Canis Majoris in the Sun's place would swallow Mercury, Venus, Earth, Mars and Jupiter: its surface "
                    "would lie beyond Jupiter's orbit at 778.6 million km, short of Saturn's.\n\n"
-                   "This is the last stop. Press Space to leave the tour.",
+                   "Press Space to leave the tour.",
         "departure": "Thank you for travelling with us.",
         "narration": ["VY Canis Majoris in the Sun's place.", "Its surface would lie beyond the orbit of Jupiter.",
                       "This is the last stop of our tour. Thank you for travelling with us."],

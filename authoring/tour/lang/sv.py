@@ -24,6 +24,7 @@ TEXTS = {
     37: 'Stäng',
     38: 'Hjälp',
     39: 'Blanksteg: nästa stopp    Skift+blanksteg: snabbare\nO: alternativ (etiketter, undertexter, infotext, utan stopp)\nF1: hjälp    Esc: stäng    I, U: infosidor\nM: musik    Skift+N: berättarröst\nMus: se dig omkring    Klick: tryck på en knapp\nSkift+Esc, Ctrl+Q: avsluta',
+    40: 'Tryck på I för fler sidor',
     100: 'Solen',
     101: 'Merkurius',
     102: 'Venus',
@@ -247,7 +248,7 @@ TEXTS = {
     3275: 'Nu Rigel på Solens plats.',
     3280: 'Rigel på Solens plats: med 110 miljoner km i diameter når dess yta nästan Merkurius medelavstånd från Solen.',
     3285: 'Och sist VY Canis Majoris.',
-    3290: 'VY Canis Majoris på Solens plats skulle sluka Merkurius, Venus, Jorden, Mars och Jupiter: dess yta skulle ligga bortom Jupiters bana på 778,6 miljoner km, men innanför Saturnus.\n\nDet här är sista stoppet. Tryck på blanksteg för att lämna turen.',
+    3290: 'VY Canis Majoris på Solens plats skulle sluka Merkurius, Venus, Jorden, Mars och Jupiter: dess yta skulle ligga bortom Jupiters bana på 778,6 miljoner km, men innanför Saturnus.\n\nTryck på blanksteg för att lämna turen.',
     3295: 'Tack för att du reste med oss.',
     3300: 'Turen är slut. Tryck på Ctrl+Home för att gå tillbaka till början, eller Ctrl+Q för att avsluta.',
 }

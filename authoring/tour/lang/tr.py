@@ -24,6 +24,7 @@ TEXTS = {
     37: 'Kapat',
     38: 'Yardım',
     39: 'Boşluk: sonraki durak    Shift+Boşluk: daha hızlı\nO: seçenekler (etiketler, altyazılar, bilgi metni, kesintisiz)\nF1: yardım    Esc: kapat    I, U: bilgi sayfaları\nM: müzik    Shift+N: anlatım\nFare: etrafa bak    Tıklama: düğmeye bas\nShift+Esc, Ctrl+Q: çık',
+    40: 'Diğer sayfalar için I tuşuna basın',
     100: 'Güneş',
     101: 'Merkür',
     102: 'Venüs',
@@ -247,7 +248,7 @@ TEXTS = {
     3275: 'Şimdi Güneş’in yerinde Rigel.',
     3280: 'Güneş’in yerinde Rigel: 110 milyon km çapıyla yüzeyi neredeyse Merkür’ün Güneş’e ortalama uzaklığına ulaşıyor.',
     3285: 'Ve son olarak VY Canis Majoris.',
-    3290: 'Güneş’in yerindeki VY Canis Majoris Merkür’ü, Venüs’ü, Dünya’yı, Mars’ı ve Jüpiter’i yutardı: yüzeyi, Jüpiter’in 778,6 milyon km’deki yörüngesinin ötesinde, Satürn’ünkinin berisinde kalırdı.\n\nBu son durak. Turdan ayrılmak için Boşluk tuşuna basın.',
+    3290: 'Güneş’in yerindeki VY Canis Majoris Merkür’ü, Venüs’ü, Dünya’yı, Mars’ı ve Jüpiter’i yutardı: yüzeyi, Jüpiter’in 778,6 milyon km’deki yörüngesinin ötesinde, Satürn’ünkinin berisinde kalırdı.\n\nTurdan ayrılmak için Boşluk tuşuna basın.',
     3295: 'Bizimle yolculuk ettiğiniz için teşekkürler.',
     3300: 'Tur sona erdi. Başa dönmek için Ctrl+Home’a, çıkmak için Ctrl+Q’ya basın.',
 }

@@ -125,13 +125,29 @@ def nearest_stop(position):
     return min(STOPS, key=lambda s: length(sub(s.viewpoint, position)))
 
 
+def angle(a, b):
+    c = sum(x * y for x, y in zip(norm(a), norm(b)))
+    return math.acos(max(-1.0, min(1.0, c)))
+
+
+def clear_lift(centre, radius, viewer, size):
+    """How far above a body its label group stands: the size line's foot a little off the body's disc as the viewer sees
+    it (seen from below, a label just over the body's top would sit behind its limb)."""
+    lift = radius * 1.2 + size * (0.3 - SIZE_LINE)
+    disc = math.asin(min(1.0, radius / length(sub(centre, viewer)))) * 1.08
+    # The size line hangs from its place by its own height (0.7 of a name's).
+    while angle(sub(add(centre, (0.0, lift + (SIZE_LINE - 0.8) * size, 0.0)), viewer), sub(centre, viewer)) < disc and lift < radius * 4:
+        lift += radius * 0.05
+    return lift
+
+
 def banded_labels(ids, b, parent, name):
     """A body's labels, one per band of reading distances, above it: the size line's foot clears the body's disc."""
     out = []
     for n, (near, far) in enumerate(reading_bands(b.position, MOON_TRUE if b.name == "Moon" else None, b.radius)):
         viewer = min(STOPS, key=lambda s: abs(length(sub(s.viewpoint, b.position)) - near)).viewpoint
         size = reading_size(near, far)
-        lift = b.radius * 1.2 + size * (0.3 - SIZE_LINE)
+        lift = clear_lift(b.position, b.radius, viewer, size)
         lo, _ = label_group(ids, parent, name + ("" if n == 0 else " (far {})".format(n)), BODY_NAME_IDS[b.name],
                             diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far)
         if b.name == "Moon":
@@ -156,6 +172,7 @@ def model_labels(ids, parent, name, point, viewer):
     """The name alone over a planet's marker in the model (placed in the model's own coordinates), read from the vantage
     point; a marker has no true size to give."""
     at = add(point, (0, 140, 0))
+    # It fades only beyond the vantage point, however near some later stop passes it.
     lo, _ = label_group(ids, parent, name + " (model)", BODY_NAME_IDS[name], None, sub(at, MODEL_CENTRE),
-                        viewer, length(sub(point, viewer)) * 0.018, reading_distances(at)[1])
+                        viewer, length(sub(point, viewer)) * 0.022, max(reading_distances(at)[1], length(sub(at, viewer))))
     return lo

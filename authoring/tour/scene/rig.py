@@ -224,6 +224,24 @@ def protective_frame(objects, by_id):
     options["fields"]["protectiveFrameOption"] = {"ref": FRAME_OPTION}
 
 
+INFO_POPUP_ROOT = 4120
+INFO_POPUP_TEXT = 19011
+# The pop-up that points out the info panel's further pages hangs just under that panel, off the middle of the view, and
+# says what it is for (it stands 1.2 ahead, with the info heads-up display).
+INFO_POPUP = {"position": [-0.73, -0.1, 0], "text": 40, "scale": 0.026, "width": 10.5}
+
+
+def info_popup(objects, by_id):
+    by_id[INFO_POPUP_ROOT]["position"] = INFO_POPUP["position"]
+    at = next(i for i, o in enumerate(objects) if o["id"] == INFO_POPUP_ROOT + 1) + 1
+    objects.insert(at, {"id": INFO_POPUP_TEXT, "name": "InfoPopupText", "parent": INFO_POPUP_ROOT, "position": [0, 0.08, -0.005],
+                        "scale": [INFO_POPUP["scale"]] * 3, "components": [
+        {"type": "MeshFilter"}, {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
+        {"type": "TylText", "fields": {"width": INFO_POPUP["width"], "alignment": 1, "horizontalAnchor": 1, "verticalAnchor": 1,
+                                       "color": PALETTE["infoTextColor"]}},
+        {"type": "TextLabel", "fields": {"textID": INFO_POPUP["text"], "fadeWithDistance": False}}]})
+
+
 def round_panels(by_id):
     for oid, radius in ROUNDED.items():
         o = by_id[oid]
@@ -255,6 +273,7 @@ def build_rig(ids):
     by_id = {o["id"]: o for o in objects}
     round_panels(by_id)
     subtitles(objects, by_id)
+    info_popup(objects, by_id)
     protective_frame(objects, by_id)
     page_counter(by_id)
     next(c for c in by_id[TOUR_CONTROLLER]["components"] if c["type"] == "TourController")["fields"].update(PALETTE)

@@ -125,7 +125,7 @@ STOPS = [
     seeing("EuropaIo", "tourStopEuropaIo", add(at("Europa"), (-4.55, -3.45, -5.5)), at("Europa", "Io", "Jupiter"), "Outer",
            "Europa, with Io and Jupiter beyond it"),
     stop_at("Saturn", "tourStopSaturn", "Saturn", 6.2, (-0.6, 0.35, -0.75), "Outer", "Saturn and its rings"),
-    seeing("Titan", None, add(at("Titan"), (-7.7, -3.25, -1.35)), at("Titan", "Saturn"), "Outer", "Titan (the Extended route)"),
+    seeing("Titan", None, add(at("Titan"), (-10.45, -9.25, -9.55)), at("Titan", "Saturn"), "Outer", "Titan (the Extended route)"),
     # A little above the rings' sunlit face, so they spread out under Pan as a floor rather than a line.
     Stop("Pan", "tourStopPan", SATURN, above_rings("Pan", 16.0, 0.45), "Outer", "Pan in the Encke gap of the rings"),
     # Off to the side of the moons' orbits, so Miranda stands clear of Ariel and Uranus shows its night side.
@@ -183,8 +183,10 @@ FRAMING = {
     "CallistoGanymede": (-0.1, -0.05),
     "EuropaIo": (0.2, -0.05),
     "Saturn": (0.1, 0.08),
+    "Titan": (0.1, 0.04),
+    "Pan": (0.15, -0.25),
     "UranusMoons1": (0.2, -0.05),
-    "Pollux1": (0.13, -0.08),
+    "Pollux1": (0.13, -0.11),
     "Neptune": (0.1, 0.05),
     "OuterDwarves": (0.1, 0.1),
     "Pollux2": (0.25, -0.12),
