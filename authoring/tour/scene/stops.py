@@ -122,7 +122,7 @@ STOPS = [
     # The moon near, seen half lit from the side, with Jupiter beyond it off to one side rather than behind its label.
     seeing("CallistoGanymede", "tourStopCallistoGanymede", add(at("Callisto"), (-5.8, -1.85, -5.65)), at("Callisto", "Ganymede", "Jupiter"),
            "Outer", "Callisto, with Ganymede and Jupiter beyond it"),
-    seeing("EuropaIo", "tourStopEuropaIo", add(at("Europa"), (-4.55, -3.45, -5.5)), at("Europa", "Io", "Jupiter"), "Outer",
+    seeing("EuropaIo", "tourStopEuropaIo", add(at("Europa"), (-5.45, -4.15, -6.6)), at("Europa", "Io", "Jupiter"), "Outer",
            "Europa, with Io and Jupiter beyond it"),
     stop_at("Saturn", "tourStopSaturn", "Saturn", 6.2, (-0.6, 0.35, -0.75), "Outer", "Saturn and its rings"),
     seeing("Titan", None, add(at("Titan"), (-10.45, -9.25, -9.55)), at("Titan", "Saturn"), "Outer", "Titan (the Extended route)"),
@@ -135,8 +135,8 @@ STOPS = [
          look_past("Oberon", "Titania", 5.5, 0.35), "Outer", "Titania and Oberon (the Extended route)"),
     # Near Triton, so the small moon shows as a disc, with Neptune half lit beyond it.
     seeing("Neptune", "tourStopNeptune", add(at("Triton"), (14.6, -36.8, 21.4)), at("Neptune", "Triton"), "Outer", "Neptune and Triton"),
-    # From the side the Sun lights, so each dwarf shows its terminator.
-    seeing("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-25.2, 1.7, -5.65)), at("Pluto", "Charon", "Eris", "Haumea", "Makemake"),
+    # From the side the Sun lights, so each dwarf shows its terminator, with Charon's whole swing into its place in view.
+    seeing("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (28.9, 6.8, 11.6)), at("Pluto", "Charon", "Eris", "Haumea", "Makemake"),
            "Outer", "Pluto, Charon and the other dwarf planets"),
     Stop("VantagePoint", "tourStopVantagePoint", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2600.0, -8200.0)), "Giants",
          "the solar system from a vantage point, at true distances"),
@@ -181,14 +181,15 @@ def frame(stop, x, y):
 FRAMING = {
     "Earth2": (0.0, 0.05),
     "CallistoGanymede": (-0.1, -0.05),
-    "EuropaIo": (0.2, -0.05),
+    "EuropaIo": (0.2, -0.08),
+    "Mars": (0.15, 0.0),
     "Saturn": (0.1, 0.08),
     "Titan": (0.1, 0.04),
     "Pan": (0.15, -0.25),
     "UranusMoons1": (0.2, -0.05),
     "Pollux1": (0.13, -0.11),
     "Neptune": (0.1, 0.05),
-    "OuterDwarves": (0.1, 0.1),
+    "OuterDwarves": (0.2, 0.0),
     "Pollux2": (0.25, -0.12),
     "Rigel": (0.12, -0.06),
     "VYCM": (-0.08, 0.0),

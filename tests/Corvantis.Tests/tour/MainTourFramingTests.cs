@@ -4,7 +4,8 @@ namespace Corvantis.Tests.Tour;
 
 /// <summary>
 /// Every stop of the main tour, played as a visitor plays it, shows its bodies in the clear part of the view: each body's
-/// disc lies inside the view and off the info panel, the status panel and the gauges, on the screens a desktop has.
+/// disc, and its labels where they show, lie inside the view and off the info panel, the status panel and the gauges, on
+/// the screens a desktop has.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public class MainTourFramingTests
@@ -122,6 +123,17 @@ public class MainTourFramingTests
                 if (nx * nx + ny * ny < r * r)
                     yield return label + $"{name} lies under {panel} (centre {v.X:0.00},{v.Y:0.00}, radius {r:0.00})";
             }
+            // The body's name and size, where they show, read whole inside the view and off the panels too.
+            foreach (var (text, min, max) in LabelRects(name, camera))
+            {
+                if (min.X < 0f || max.X > 1f || min.Y < 0f || max.Y > 1f)
+                    yield return label + $"{text} reaches out of the view ({min.X:0.00},{min.Y:0.00} to {max.X:0.00},{max.Y:0.00})";
+                foreach (var (panel, pmin, pmax) in rects)
+                {
+                    if (min.X < pmax.X && pmin.X < max.X && min.Y < pmax.Y && pmin.Y < max.Y)
+                        yield return label + $"{text} lies under {panel}";
+                }
+            }
         }
         if (bodies.Count > 0 && backdrops == bodies.Count && stop.Name != "VYCMMovedCloser")
             yield return label + "every body is larger than the view";
@@ -167,6 +179,46 @@ public class MainTourFramingTests
         if (o.GetComponent<Dorv_Planet>() is { } p) return p.surfaceRadius * o.Transform.LossyScale.X;
         if (o.GetComponent<Dorv_GasGiantBase>() is { } g) return g.gasGiantEquatorialRadius * o.Transform.LossyScale.X;
         return o.Transform.LossyScale.X / 2f;
+    }
+
+    /// <summary>
+    /// The viewport rectangles of a body's shown labels (its name and size lines, of each label group made for it), as the
+    /// labels' own fades and their giving way leave them.
+    /// </summary>
+    private static IEnumerable<(string Name, Vector2 Min, Vector2 Max)> LabelRects(string body, Camera camera)
+    {
+        var prefix = body.StartsWith("GiantStars/", StringComparison.Ordinal) ? body["GiantStars/".Length..] + " (giants)" : body;
+        var giveWay = SceneObject.Find("LabelsGiveWay")?.GetComponent<LabelsGiveWay>();
+        if (giveWay is null) yield break;
+        foreach (var group in giveWay.labelGroups)
+        {
+            if (!group.Exists() || !group!.SceneObject.ActiveInHierarchy) continue;
+            var name = group.Name;
+            if (name != prefix + " Labels" && !(name.StartsWith(prefix + " (far ", StringComparison.Ordinal) && name.EndsWith(" Labels", StringComparison.Ordinal)))
+                continue;
+            foreach (var text in group.GetComponentsInChildren<TextLabel>())
+            {
+                if (text.DistanceOpacity * text.GiveWayOpacity < 0.5f) continue;
+                foreach (var rect in MeshRects(text.GetComponent<MeshRenderer>(), camera)) yield return rect;
+            }
+        }
+    }
+
+    private static IEnumerable<(string Name, Vector2 Min, Vector2 Max)> MeshRects(MeshRenderer? renderer, Camera camera)
+    {
+        if (renderer is null || !renderer.Enabled) yield break;
+        var mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh;
+        if (mesh is null || mesh.VertexCount == 0) yield break;
+        var b = mesh.Bounds;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = b.Center + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * b.Extents;
+            var v = camera.WorldToViewportPoint(renderer.Transform.TransformPoint(corner));
+            min = Vector2.Min(min, new Vector2(v.X, v.Y));
+            max = Vector2.Max(max, new Vector2(v.X, v.Y));
+        }
+        yield return (renderer.Name, min, max);
     }
 
     /// <summary>The viewport rectangle of every drawn mesh of a panel, its children included.</summary>

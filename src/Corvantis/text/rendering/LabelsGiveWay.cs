@@ -6,8 +6,8 @@ namespace Corvantis.Text.Rendering;
 /// Keeps labels in space legible together: where the drawn rectangles of two label groups overlap in the view, the nearer
 /// group stays and the farther one fades out, and a group whose name would be drawn smaller than
 /// <see cref="minReadableHeight"/> (a share of the view's height) fades out too, and so does one drawn larger than
-/// <see cref="maxReadableHeight"/> (when set): a label made for a far view of its body, seen from close by, where a label
-/// made for the near view stands. Each group fades in again once it is
+/// <see cref="maxReadableHeight"/> (when set) or reaching round behind the eye: a label made for a far view of its body,
+/// seen from close by, where a label made for the near view stands. Each group fades in again once it is
 /// clear and large enough. It works through <see cref="TextLabel.GiveWayOpacity"/>, on top of the labels' own fades.
 /// </summary>
 public class LabelsGiveWay : Behaviour
@@ -35,6 +35,7 @@ public class LabelsGiveWay : Behaviour
         public Vector2 Min;
         public Vector2 Max;
         public bool Candidate;
+        public bool Straddling;
     }
 
     protected override void Start()
@@ -57,7 +58,11 @@ public class LabelsGiveWay : Behaviour
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            g.Candidate = g.Root.SceneObject.ActiveInHierarchy && Measure(g) && AnyInReach(g);
+            var shown = g.Root.SceneObject.ActiveInHierarchy && AnyInReach(g);
+            var measured = shown && Measure(g);
+            g.Candidate = shown && measured;
+            // Reaching round behind the eye, a group is far too large to read (a far view's label seen from close by).
+            g.Straddling = shown && !measured && maxReadableHeight > 0f && InFrontAnywhere(g);
             g.Distance = Vector3.DistanceSquared(eye, g.Root.Position);
             if (g.Candidate) order.Add(i);
         }
@@ -79,10 +84,25 @@ public class LabelsGiveWay : Behaviour
         var step = fadeSpeed * TimeController.AppClockDelta();
         foreach (var g in groups)
         {
-            if (!g.Candidate) g.Target = 1f;
+            if (!g.Candidate) g.Target = g.Straddling ? 0f : 1f;
             g.Opacity = g.Opacity < g.Target ? Math.Min(g.Target, g.Opacity + step) : Math.Max(g.Target, g.Opacity - step);
             foreach (var l in g.Labels) l.GiveWayOpacity = g.Opacity;
         }
+    }
+
+    private bool InFrontAnywhere(Group g)
+    {
+        foreach (var m in g.Meshes)
+        {
+            if (m.SharedMesh is not { VertexCount: > 0 } mesh) continue;
+            var b = mesh.Bounds;
+            for (var c = 0; c < 4; c++)
+            {
+                var corner = new Vector3(b.Center.X + ((c & 1) == 0 ? -b.Extents.X : b.Extents.X), b.Center.Y + ((c & 2) == 0 ? -b.Extents.Y : b.Extents.Y), b.Center.Z);
+                if (observer!.WorldToViewportPoint(m.Transform.TransformPoint(corner)).Z > 0f) return true;
+            }
+        }
+        return false;
     }
 
     // No allocation per frame: plain loops over the arrays.
