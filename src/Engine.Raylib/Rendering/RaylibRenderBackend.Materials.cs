@@ -111,7 +111,10 @@ internal sealed unsafe partial class RaylibRenderBackend
                     e.Texture = prop.Texture ?? DefaultTexture(defaults, prop.Id);
                     break;
                 case MaterialPropertyKind.Matrix:
-                    e.Extra = new MatrixBox(prop.Matrix);
+                    // The slot's box from the block's last build is taken again: a matrix set every frame rebuilds the block each frame.
+                    var box = block.Count < block.Entries.Length && block.Entries[block.Count].Extra is MatrixBox kept ? kept : new MatrixBox();
+                    box.Value = prop.Matrix;
+                    e.Extra = box;
                     break;
                 case MaterialPropertyKind.FloatArray:
                     e.Extra = prop.FloatArray;
@@ -157,9 +160,9 @@ internal sealed unsafe partial class RaylibRenderBackend
         }
     }
 
-    private sealed class MatrixBox(Matrix4x4 value)
+    private sealed class MatrixBox
     {
-        public readonly Matrix4x4 Value = value;
+        public Matrix4x4 Value;
     }
 
     private readonly Dictionary<(int Shader, int Variant), ShaderVariant> replacementVariants = new();
