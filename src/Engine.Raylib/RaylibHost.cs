@@ -13,6 +13,7 @@ public sealed class RaylibHost : IFrameWindow
     private bool minimised;
     private WindowRules.Pointer pointer = WindowRules.Pointer.Shown;
     private int targetFrameRate = int.MinValue;
+    private bool? vsyncInForce;
     private bool fullScreen;
     private bool screenshotWritten;
     private long closeAskedAt = -1;
@@ -218,10 +219,18 @@ public sealed class RaylibHost : IFrameWindow
             this.pointer = pointer;
             (Input.Source as RaylibInputSource)?.DiscardMouseDelta();
         }
-        if (Application.TargetFrameRate != targetFrameRate)
+        // A window made with vsync gives it up while the engine's settings ask for none (QualitySettings.VSyncCount 0).
+        var vsync = VSync && QualitySettings.VSyncCount > 0;
+        if (Application.TargetFrameRate != targetFrameRate || vsync != vsyncInForce)
         {
+            if ((vsyncInForce ?? VSync) != vsync)
+            {
+                if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint);
+                else RL.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+            vsyncInForce = vsync;
             targetFrameRate = Application.TargetFrameRate;
-            RL.SetTargetFPS(WindowRules.FrameCap(targetFrameRate, VSync, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
+            RL.SetTargetFPS(WindowRules.FrameCap(targetFrameRate, vsync, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
         }
         if (Screen.FullScreen != fullScreen)
         {

@@ -35,6 +35,7 @@ public class LoadingScreenController : Behaviour
     private bool waitingForNarration;
     private bool waitingForLanguages;
     private float dataProgressStart;
+    private int? heldVSyncCount;
 
     protected override void Start()
     {
@@ -81,6 +82,22 @@ public class LoadingScreenController : Behaviour
         if (waitingForDatabase) DatabaseManager.InitializationCompleteEvent -= OnDatabaseInitialized;
         if (waitingForNarration) NarrationData.OnNarrationDataLoaded -= OnNarrationDataLoaded;
         if (waitingForLanguages) LanguageManager.OnLanguageManagerInitialized -= OnLanguagesInitialized;
+        GiveBackVSync();
+    }
+
+    // The narration data loads one step a frame: held to the display's refresh, its 100-odd steps alone would take
+    // about two seconds. The chain draws as fast as it can instead, and the display's pace comes back after it.
+    private void ReleaseVSync()
+    {
+        heldVSyncCount ??= QualitySettings.VSyncCount;
+        QualitySettings.VSyncCount = 0;
+    }
+
+    private void GiveBackVSync()
+    {
+        if (heldVSyncCount is not { } held) return;
+        QualitySettings.VSyncCount = held;
+        heldVSyncCount = null;
     }
 
     // ---------------------------------------------------------------- the chain
@@ -96,6 +113,7 @@ public class LoadingScreenController : Behaviour
 
     private void StartDatabase()
     {
+        ReleaseVSync();
         DatabaseManager.InitializationCompleteEvent += OnDatabaseInitialized;
         waitingForDatabase = true;
         var database = Singleton<DatabaseManager>.Instance;
@@ -153,6 +171,7 @@ public class LoadingScreenController : Behaviour
         LanguageManager.OnLanguageManagerInitialized -= OnLanguagesInitialized;
         if (!waitingForLanguages) return;
         waitingForLanguages = false;
+        GiveBackVSync();
         ShowChainProgress(1f);
         StartRoutine(DelayedTrigger(minimumDelayBeforeTriggeringTransitionInSeconds));
     }

@@ -41,11 +41,17 @@ public class LoadingScreenTests
         var fadeIn = PhaseRig.Record(loading, "FadeIn", r => r.transitionDestinationType = TransitionDestinationType.FadeInOnly);
         var toMenu = PhaseRig.SwitchTo(loading, "ToMenu", menu, r => r.willOnlyBeTriggeredByScript = true);
         Chain(toMenu);
+        var vsyncWhileLoading = -1;
+        DatabaseManager.InitializationCompleteEvent += () => vsyncWhileLoading = QualitySettings.VSyncCount;
         rig.Begin(loading, fadeIn);
         rig.Step(5);
         Assert.Empty(calls); // still fading in; no time-out, no early start
+        Assert.Equal(1, QualitySettings.VSyncCount);
         Assert.True(rig.StepUntil(() => calls.Count == 3, 600));
         Assert.Equal(new[] { "database", "narration", "languages" }, calls);
+        // The chain's one-step-a-frame loads are not held to the display's pace; the pace is back once they are done.
+        Assert.Equal(0, vsyncWhileLoading);
+        Assert.Equal(1, QualitySettings.VSyncCount);
         Assert.True(rig.StepUntil(() => ReferenceEquals(AppPhaseController.CurrentPhase, menu), 600));
     }
 
