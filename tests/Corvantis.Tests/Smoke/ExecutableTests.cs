@@ -105,6 +105,8 @@ public sealed class ExecutableTests : AppSmokeTest
     /// <summary>
     /// The window is held to the display's rate (60 Hz under Xvfb, which has no vsync): 120 frames more take about 2 s more.
     /// Only a lower bound is asserted, so a slow machine cannot fail it; an unthrottled window draws them in a fraction of that.
+    /// Both runs outlast the launch's background work (the code warm-up, the audio device), which a one-frame run would wait
+    /// for at its end and so shorten the difference.
     /// </summary>
     [DisplayFact]
     public void TheWindowIsFrameLimited()
@@ -116,7 +118,7 @@ public sealed class ExecutableTests : AppSmokeTest
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
             return watch.Elapsed.TotalSeconds;
         }
-        var extra = Seconds(121) - Seconds(1);
+        var extra = Seconds(241) - Seconds(121);
         Assert.True(extra >= 1.5, $"120 more frames took only {extra:F2} s");
     }
 
