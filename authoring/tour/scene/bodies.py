@@ -35,6 +35,20 @@ class SolarSystem:
 # the Sun like the others.
 PLAIN_GREY = "Planets/PlainGrey"
 
+# Bodies far from round: full axes in km (long, spin axis, middle) from bodies.csv's notes. The drawn sphere has the
+# body's mean radius; the object's scale stretches it to these axes (their geometric mean is that radius, so the
+# volume stays true). The long axis lies across the dwarf planets' stop's view, the spin axis up.
+ELLIPSOID_AXES_KM = {"Haumea": (2100.0, 1074.0, 1680.0)}
+
+
+def ellipsoid_scale(b):
+    """The object's scale that stretches the body's mean-radius sphere to its axes (1 each way for a round body)."""
+    axes = ELLIPSOID_AXES_KM.get(b.name)
+    if axes is None:
+        return None
+    mean = (axes[0] * axes[1] * axes[2]) ** (1.0 / 3.0)
+    return [r(a / mean, 4) for a in axes]
+
 
 def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
     """A rocky body (or a small moon): the planet component with its day map, plain grey where the body has none."""
@@ -66,6 +80,9 @@ def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
     comps.append({"type": "Dorv_Planet", "fields": fields})
     obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, 0, r(tilt_of(b))],
            "components": comps}
+    stretch = ellipsoid_scale(b)
+    if stretch:
+        obj["scale"] = stretch
     objs.append(obj)
     return objs
 
