@@ -273,7 +273,9 @@ MOON_PLANES = {"Mars": (0, 0), "Saturn": (SATURN_PLANE, SATURN_YAW), "Pluto": (0
 # at Mars, the shepherd moons just beyond Saturn's rings, Charon at the outer dwarf planets). The other stops stand close
 # to their bodies, inside the orbits of the moons around them (distances within a system are true), where a line keeping
 # its width on screen would cross the view as a band or a line along the horizon; Uranus's moons are seen edge-on.
-MOON_ORBIT_LINES = ["Phobos", "Prometheus", "Pandora", "Charon"]
+# Of the two shepherd moons only the inner one has a line: theirs lie 2,340 km apart just outside the rings, and two
+# read as one doubled outline of the rings at the Saturn stop.
+MOON_ORBIT_LINES = ["Phobos", "Prometheus", "Charon"]
 
 
 def turn_y(v, degrees):

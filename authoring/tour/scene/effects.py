@@ -12,7 +12,7 @@ from tour_texts import BODY_NAME_IDS
 
 from .common import add, length, look_euler, mul, norm, r, sub, vec
 from .layout import EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, STARS, SUN_POSITION, body
-from .rig import CAMERA_RIG, DEBRIS_FIELD, GAUGES, MAIN_CAMERA, SUNLIGHT, TOUR_PHASE, TOUR_TARGET
+from .rig import CAMERA_RIG, DEBRIS_FIELD, GAUGES, MAIN_CAMERA, PANEL_GROUPS, SUNLIGHT, TOUR_PHASE, TOUR_TARGET
 from .sky_marks import (BETELGEUSE, ORION_LINES, POLLUX, RIGEL, SKY_MARK_RADIUS, VYCM_RA_DEC, axis_angle, catalogue_direction,
                         centre_of, cross, from_to, qmul, ra_dec_direction, rotate, rounded, signed_angle_about, sky_rotation_to)
 from .stops import STOPS
@@ -117,20 +117,20 @@ def giant_star_flares(ids, objects, fx, sky_anchors):
             fx.fields[FLARE_FIELDS[name] + "Flare" + str(n)] = {"ref": cid}
 
 
-# Each locator's name in a pale tint of its ring's colour (the star's), light enough to read on space and on the glow.
-LOCATOR_NAME_COLOURS = {"Pollux": [1, 0.86, 0.7, 1], "Rigel": [0.82, 0.9, 1, 1], "VY Canis Majoris": [1, 0.78, 0.66, 1]}
 
 
 def locators(ids, objects, fx):
-    """A locator per giant star: a ring of the star's colour round the place where the star is, with its name above, kept at
-    the same size in view however far the star is (it stands a few units in front of the observer, on the line to the
-    star), so the star can be found from the next stops too."""
+    """A locator per giant star: a ring of the star's colour round the place where the star is, kept at the same size in
+    view however far the star is (it stands a few units in front of the observer, on the line to the star), so the star
+    can be found from the next stops too. It carries no name: the star's own name and size labels show at every stop
+    the locators are on, and a second name printed over them read as a stray label."""
     for name, field, at in (("Pollux", "polluxLocator", "Pollux1"), ("Rigel", "rigelLocator", "Rigel"),
                             ("VY Canis Majoris", "vycmLocator", "VYCM")):
         b = body(name, STARS)
-        # The ring stands round the star as its own stop sees it (a quarter wider), and keeps that size in view after.
+        # The ring stands round the star as its own stop sees it, clear of its glow (which reaches about 1.4 radii), so it
+        # reads as a marker and not as an outline of the glow; it keeps that size in view after.
         seen = math.degrees(math.asin(min(1.0, b.radius / length(sub(b.position, stop(at).viewpoint)))))
-        ring = 3 * math.tan(math.radians(min(14.0, max(2.0, seen * 1.25))))
+        ring = 3 * math.tan(math.radians(min(14.0, max(2.0, seen * 1.6))))
         lid = ids.take()
         objects.append({"id": lid, "name": name + " Locator", "parent": CAMERA_RIG, "active": False, "components": [
             {"type": "PositionBetweenTransforms", "fields": {"transformA": {"ref": MAIN_CAMERA}, "transformB": {"ref": b.key},
@@ -138,8 +138,6 @@ def locators(ids, objects, fx):
             {"type": "AlwaysFaceCameraBase"}]})
         objects.append({"id": ids.take(), "name": "Ring", "parent": lid, "components": [
             line_renderer(circle(ring, 64), 0.008, FX + "Locator" + FLARE_FIELDS[name].capitalize())]})
-        objects.append(text_label(ids, lid, "Name", (0, ring + 0.03, 0), 0.06, text_id=BODY_NAME_IDS[name],
-                                  colour=LOCATOR_NAME_COLOURS[name]))
         fx.fields[field] = {"ref": lid}
 
 
@@ -558,8 +556,15 @@ def cockpit(ids, objects, fx, by_id):
     objects.extend([button, label])
     fx.fields["lookButtonBehaviorButton"] = {"ref": control}
 
-    # The "tour complete" light sits with the gauges, under the status light, not in the open view.
-    objects.append(quad(ids, GAUGES, "WristScreen", (0.85, -0.31, 1.29), (0.05, 0.012, 1), FX + "WristScreen"))
+    # The "tour complete" light is the status light's round bezel, a flat disc just behind it: a dark socket through
+    # the tour, a lit ring at its end. (A free strip of its own read as a stray bar under the light.)
+    # It stands on the line from the eye through the light, so the ring is even all round.
+    led, behind = (0.85, -0.26, 1.29), 1.295 / 1.29
+    at = next(g[3] for g in PANEL_GROUPS if g[0] == GAUGES)
+    bezel = quad(ids, GAUGES, "WristScreen", tuple((at[i] + led[i]) * behind - at[i] for i in range(3)),
+                 (0.042, 0.042, 0.004), FX + "WristScreen")
+    bezel["components"][0]["fields"]["SharedMesh"] = {"asset": "Primitives/Sphere"}
+    objects.append(bezel)
     fx.fields["wristScreenMaterial"] = {"asset": FX + "WristScreen"}
 
 

@@ -237,8 +237,7 @@ public class MainTourChoreographyTests
         Assert.True(corners.Min(c => Mathx.Angle(c, inTheSky)) < 0.5f, "the figure misses the starfield's Rigel");
         var towardLocator = Vector3.Normalize(logic.rigelLocator.Transform.Position - eye);
         Assert.True(Mathx.Angle(towardLocator, star) < 0.5f, "Rigel's locator is not on the line to Rigel");
-        // Its name reads on the dark of space: a pale text, not a text's default black.
-        var name = logic.rigelLocator.GetComponentsInChildren<TylText>(true).Single().Color;
-        Assert.True(0.3f * name.R + 0.59f * name.G + 0.11f * name.B > 0.6f, $"the locator's name is drawn in {name}");
+        // It prints no name over the star's own labels (a second "Rigel" read as a stray label).
+        Assert.Empty(logic.rigelLocator.GetComponentsInChildren<TylText>(true));
     }
 }
