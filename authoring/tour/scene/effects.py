@@ -362,20 +362,22 @@ def look_euler_up(normal):
 
 
 def eruptions(ids, objects, fx, model):
-    """Two bursts of glowing gas from the model's Sun on the way to the vantage point, the second larger."""
+    """Two plumes of glowing gas from the model's Sun on the way to the vantage point, the second larger. Each is emitted
+    over its two seconds rather than in one burst, so it streams out of the Sun as a column instead of leaving it as a
+    detached shell of specks; few large soft particles overlap into a glow."""
     sun_marker = next(o for o in objects if o.get("parent") == model.vantage and o["name"] == "Sun Marker")
-    for n, (field, euler, count, speed) in enumerate((("eruption1a", [-70, 20, 0], 90, 260), ("eruption1b", [-50, 200, 0], 140, 380))):
+    for n, (field, euler, count, speed) in enumerate((("eruption1a", [-70, 20, 0], 40, 140), ("eruption1b", [-50, 200, 0], 60, 200))):
         cid = ids.take()
         objects.append({"id": ids.take(), "name": "Eruption " + str(n + 1), "parent": model.vantage,
                         "position": sun_marker["position"], "euler": euler, "components": [
                             {"type": "ParticleSystem", "id": cid, "fields": {
-                                "PlayOnAwake": False, "Looping": False, "Duration": 2, "EmissionRate": 0,
-                                "Bursts": [{"Time": 0, "Count": count}], "StartLifetime": 5, "StartSpeed": speed, "StartSize": 140,
-                                "ConeAngle": 22, "ConeRadius": 40, "MaxParticles": count, "RandomSeed": 52 + n,
+                                "PlayOnAwake": False, "Looping": False, "Duration": 2, "EmissionRate": count / 2,
+                                "Bursts": [], "StartLifetime": 5, "StartSpeed": speed, "StartSize": 260,
+                                "ConeAngle": 18, "ConeRadius": 40, "MaxParticles": count, "RandomSeed": 52 + n,
                                 "StartColor": [1, 0.62, 0.3, 1],
                                 "SizeOverLifetime": linear((0, 0.4), (1, 2.2)),
                                 "ColorOverLifetime": {"colors": [[0, 1, 0.8, 0.5], [1, 1, 0.35, 0.15]],
-                                                      "alphas": [[0, 1], [0.6, 0.6], [1, 0]]},
+                                                      "alphas": [[0, 0.7], [0.6, 0.35], [1, 0]]},
                                 "SharedMaterial": {"asset": FX + "Eruption"}}}]})
         fx.fields[field] = {"ref": cid}
 
