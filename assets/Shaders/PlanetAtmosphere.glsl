@@ -80,9 +80,15 @@ void main()
     float ndl = dot(normalize(mid - centre), l);
     vec4 air = texture(atmosphereTexture, vec2(clamp(ndl * 0.5 + 0.5, 0.0, 1.0), share));
     float alpha = air.a * (1.0 - exp(-atmosphereFalloff * share * share * 2.0));
-    // Thinner toward the outer edge: the height of the ray's lowest point above the surface, over the air's height.
+    // Thinner toward the outer edge: the height of the ray's lowest point above the surface, over the air's height (about
+    // a twentieth of the radius), eased so the rim fades out softly instead of ending in a hard line.
     float lowest = length(closest - centre);
-    alpha *= clamp((outer - lowest) / max(outer * 0.02, 1e-4), 0.0, 1.0);
+    float height = clamp((outer - lowest) / max(outer * 0.05, 1e-4), 0.0, 1.0);
+    alpha *= height * height * (3.0 - 2.0 * height);
+    // The air glows only where the ground below the ray's lowest point is lit or in twilight: the rim follows the day side
+    // and fades across the terminator instead of running round the night limb.
+    float below = dot(normalize(closest - centre + vec3(0.0, 0.0, 1e-6)), l);
+    alpha *= smoothstep(-0.05, 0.3, below);
     vec3 colour = air.rgb;
 #ifdef SCATTERING
     float mu = dot(dir, l);

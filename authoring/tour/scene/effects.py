@@ -639,8 +639,9 @@ def build_effects(ids, objects, solar, giant_labels, model):
                                                    for n in ("Pluto", "Charon", "Eris", "Haumea", "Makemake")]
     f["objectsToShowOnArrivingAtPluto"] = [kuiper]
     f["objectsToHideWhenLeavingPluto"] = [kuiper]
-    # The locators' names would slide across the view while the cockpit travels; their rings stay.
-    f["objectsToDeactivateDuringTravel"] = [{"ref": o["id"]} for o in objects if o["name"] == "Name" and o.get("parent") in
+    # The locators' rings keep the size their star has in view at its own stop, which it has not on the way: they rest
+    # while the cockpit travels and come back at the next stop.
+    f["objectsToDeactivateDuringTravel"] = [{"ref": o["id"]} for o in objects if o["name"] == "Ring" and o.get("parent") in
                                             {v["ref"] for k, v in f.items() if k.endswith("Locator")}]
     # The Sun's labels among the giant stars fade out with distance, so they do not crowd the stops further out.
     labels = []
