@@ -320,8 +320,9 @@ def ring_debris(ids, objects, fx, sun_key):
             "ringSeed": 52, "ringRadius": 132.9, "ringWidth": 1.6, "ringHeight": 0.03, "ringArcStart": r(centre - 0.9, 4),
             "ringArcEnd": r(centre + 0.9, 4), "ringAsteroidCount": 2500, "asteroidRadiusMin": 0.0005, "asteroidRadiusMax": 0.003,
             "ringDistribution": 2, "orbitRateInner": 2e-5, "orbitRateOuter": 1.9e-5, "spin": True, "spinRateMax": 0.3,
-            # Clipped out to just past Pan (its stop looks from 0.22 units off): no block is drawn in front of it.
-            "useClipping": True, "clipDistance": 0.25, "ringLightSource": {"ref": sun_key},
+            # Clipped out to just past the cockpit's panels (the farthest stand 1.6 ahead; Pan's stop looks from 0.22 units
+            # off Pan): no block is drawn in front of Pan or over a panel's text.
+            "useClipping": True, "clipDistance": 1.7, "ringLightSource": {"ref": sun_key},
             "asteroidTextureDay": {"asset": "Asteroids/AsteroidDay"}, "asteroidTextureNight": {"asset": "Asteroids/AsteroidNight"},
             "asteroidTextureHeight": {"asset": "Asteroids/AsteroidHeight"}, "asteroidTextureTilesX": 4, "asteroidTextureTilesY": 4}},
         {"type": "NoiseCausingObject"}]})
