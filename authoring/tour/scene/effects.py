@@ -475,17 +475,19 @@ def adjusters(ids, objects, fx, by_id, model):
     fx.fields["brightnessAdjusters"] = [{"ref": lines}]
 
     # The atmospheres of Pollux and Rigel where each takes the Sun's place: tall and bright while the star grows, settling
-    # as it reaches full size. The tour logic writes their heights in thousands of km (30,000 and 15,000 once the distances
-    # are true), so the stars in the centre are drawn in those units, their group scaled down by a thousand to scale B.
+    # as it reaches full size. The tour logic writes their heights as plain numbers (30,000 and 15,000 once the distances
+    # are true). Read in thousands of km they swelled Pollux's air to five times its radius, an orange ball hiding that the
+    # star fits inside Mercury's orbit; the stars in the centre are drawn in hundreds of km, their group scaled down by
+    # ten thousand to scale B, so those heights give Pollux a glow half its radius and Rigel a thin one.
     centre = next(o for o in objects if o["name"] == "StarsInCentre")
-    centre["scale"] = [0.001] * 3
+    centre["scale"] = [0.0001] * 3
     for o in objects:
         if o.get("parent") != centre["id"]:
             continue
         for c in o["components"]:
             for k in ("surfaceRadius", "atmosphereHeight", "meshRadius"):
                 if k in c["fields"]:
-                    c["fields"][k] = r(c["fields"][k] * 1000, 3)
+                    c["fields"][k] = r(c["fields"][k] * 10000, 3)
     for name, field in (("Pollux", "polluxAtmosphereParameters"), ("Rigel", "rigelAtmosphereParameters")):
         star = next(o for o in objects if o["name"] == name + " In Centre")
         height = next(c for c in star["components"] if c["type"] == "Dorv_Star")["fields"]["atmosphereHeight"]
