@@ -1,3 +1,4 @@
+using Corvantis.Engine.Raylib;
 using StbImageSharp;
 
 namespace Corvantis.Tests.Kit;
@@ -8,6 +9,18 @@ internal static class ScreenshotPixels
     internal readonly record struct Rgb(double R, double G, double B)
     {
         public double Grey => (R + G + B) / 3;
+    }
+
+    /// <summary>Draws the check scene's next frame into the window and reads it back; the picture stays in the temporary folder for a look.</summary>
+    public static ImageResult ShotOfNextFrame(RaylibHost host, CheckScene check, string fileName)
+    {
+        var path = Path.Combine(Path.GetTempPath(), fileName);
+        File.Delete(path);
+        host.ScreenshotNextFrame(path);
+        check.Step();
+        Assert.True(File.Exists(path), "no picture was written");
+        using var file = File.OpenRead(path);
+        return ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
     }
 
     public static Rgb Pixel(ImageResult image, int x, int y)

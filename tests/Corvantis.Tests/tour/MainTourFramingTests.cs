@@ -228,19 +228,8 @@ public class MainTourFramingTests
         if (o is null || !o.ActiveInHierarchy) yield break;
         foreach (var renderer in o.GetComponentsInChildren<MeshRenderer>())
         {
-            if (!renderer.Enabled || renderer.GetComponent<TylText>() is not null) continue;
-            var mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh;
-            if (mesh is null || mesh.VertexCount == 0) continue;
-            var b = mesh.Bounds;
-            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-            for (var i = 0; i < 8; i++)
-            {
-                var corner = b.Center + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * b.Extents;
-                var v = camera.WorldToViewportPoint(renderer.Transform.TransformPoint(corner));
-                min = Vector2.Min(min, new Vector2(v.X, v.Y));
-                max = Vector2.Max(max, new Vector2(v.X, v.Y));
-            }
-            yield return (renderer.Name, min, max);
+            if (renderer.GetComponent<TylText>() is not null) continue;
+            foreach (var rect in MeshRects(renderer, camera)) yield return rect;
         }
     }
 }

@@ -13,16 +13,8 @@ namespace Corvantis.Tests.Views;
 [Collection(EngineRuntimeCollection.Name)]
 public sealed class MainTourViewsWindowTests
 {
-    private static ImageResult Shot(RaylibHost host, CheckScene check, string name)
-    {
-        var path = Path.Combine(Path.GetTempPath(), "corvantis-views-" + name + ".png");
-        File.Delete(path);
-        host.ScreenshotNextFrame(path);
-        check.Step();
-        Assert.True(File.Exists(path), "no picture was written");
-        using var file = File.OpenRead(path);
-        return ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
-    }
+    private static ImageResult Shot(RaylibHost host, CheckScene check, string name) =>
+        ShotOfNextFrame(host, check, "corvantis-views-" + name + ".png");
 
     // The brightest of a few patches across the middle of a body's disc (whichever side the Sun lights).
     private static Rgb LitPatch(ImageResult image, Camera camera, CelestialBody body)

@@ -12,16 +12,8 @@ namespace Corvantis.Tests.Tour.Choreography;
 [Collection(EngineRuntimeCollection.Name)]
 public sealed class MainTourVortexWindowTests
 {
-    private static ImageResult Shot(RaylibHost host, CheckScene check, string name)
-    {
-        var path = Path.Combine(Path.GetTempPath(), "corvantis-vortex-" + name + ".png");
-        File.Delete(path);
-        host.ScreenshotNextFrame(path);
-        check.Step();
-        Assert.True(File.Exists(path), "no picture was written");
-        using var file = File.OpenRead(path);
-        return ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
-    }
+    private static ImageResult Shot(RaylibHost host, CheckScene check, string name) =>
+        ShotOfNextFrame(host, check, "corvantis-vortex-" + name + ".png");
 
     // The rings' light, violet and sky blue: blue far above red. The hypergiant behind them is red and orange, the stars
     // and Rigel's pale blue locator nearly white; the panels' cyan rims pass too, at the stop and on the leg alike.
