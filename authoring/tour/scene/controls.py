@@ -2,7 +2,7 @@
 constant-velocity travel, the hints that follow the input method, the notice for an unknown gamepad, the gamepad help,
 the seat and the body below the view, and the two resets (Ctrl+R, Ctrl+Home) with the end screen of a finished tour.
 """
-from .rig import CAMERA_RIG, MAIN_CAMERA, MUSIC_ROOT, TOUR_CONTROLLER, TOUR_PHASE
+from .rig import CAMERA_RIG, MAIN_CAMERA, MUSIC_ROOT, TOUR_CONTROLLER, TOUR_PHASE, cockpit_material
 from .views import LAUNCHER_BUTTON, button, find, text_object
 
 # The texts these controls add to the English database (ids 975-978).
@@ -62,8 +62,8 @@ def progress_gauge(ids, objects, group):
     objects.append({"id": here_start, "name": "MarkerStart", "parent": root, "position": [-0.2, 0, -0.002]})
     objects.append({"id": here_end, "name": "MarkerEnd", "parent": root, "position": [0.2, 0, -0.002]})
     objects.append({"id": dividers, "name": "Dividers", "parent": root})
-    template = quad(ids, "DividerTemplate", root, (0, 0, -0.001), (0.003, 0.022, 1), "TourCheck/Leg", active=False)
-    marker = quad(ids, "YouAreHere", root, (-0.2, 0, -0.002), (0.012, 0.03, 1), "TourCheck/ReadyButton")
+    template = quad(ids, "DividerTemplate", root, (0, 0, -0.001), (0.003, 0.022, 1), cockpit_material("Leg")["asset"], active=False)
+    marker = quad(ids, "YouAreHere", root, (-0.2, 0, -0.002), (0.012, 0.03, 1), cockpit_material("ReadyButton")["asset"])
     objects.extend([template, marker])
     objects.append({"id": ids.take(), "name": "TourPathProgressGauge", "components": [{"type": "TourPathProgressGauge", "fields": {
         "segmentDividerTemplate": {"ref": template["id"]}, "youAreHereObject": {"ref": marker["id"]},

@@ -12,7 +12,8 @@ from tour_texts import BODY_NAME_IDS
 
 from .common import add, length, look_euler, mul, norm, r, sub, vec
 from .layout import EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, STARS, SUN_POSITION, body
-from .rig import CAMERA_RIG, DEBRIS_FIELD, GAUGES, MAIN_CAMERA, PANEL_GROUPS, SUNLIGHT, TOUR_PHASE, TOUR_TARGET
+from .rig import (CAMERA_RIG, DEBRIS_FIELD, GAUGES, MAIN_CAMERA, PAGE_COUNTER_ANCHOR, PANEL_GROUPS, SUNLIGHT, TOUR_PHASE, TOUR_TARGET,
+                  cockpit_material)
 from .sky_marks import (BETELGEUSE, ORION_LINES, POLLUX, RIGEL, SKY_MARK_RADIUS, VYCM_RA_DEC, axis_angle, catalogue_direction,
                         centre_of, cross, from_to, qmul, ra_dec_direction, rotate, rounded, signed_angle_about, sky_rotation_to)
 from .stops import STOPS
@@ -515,13 +516,16 @@ def cockpit(ids, objects, fx, by_id):
     """The hints on the cockpit: a marker that swoops onto the info panel (where I pages to a stop's extra page) and one onto
     the narration light; the pop-up beside the info panel; the options screen's look-button toggle; the wrist screen."""
     marker_of = {}
-    for name, target in (("Info", 70), ("Narration", 3620)):
+    # The marker's steps set its local scale (5 down to 1.1); its holder's scale makes that read as widths of the target: the
+    # info panel's page counter (where I shows the further pages) and the narration light. It rides with the camera, so
+    # its ring faces the viewer.
+    for name, target, size in (("Info", PAGE_COUNTER_ANCHOR, 0.06), ("Narration", 3620, 0.025)):
         holder = ids.take()
-        objects.append({"id": holder, "name": name + "AttentionMarkerHolder", "parent": MAIN_CAMERA})
+        objects.append({"id": holder, "name": name + "AttentionMarkerHolder", "parent": MAIN_CAMERA, "scale": [size] * 3})
         m = ids.take()
         objects.append({"id": m, "name": name + "AttentionMarker", "parent": holder, "components": [
             {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Quad"}}},
-            {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "TourCheck/AttentionMarker"}}}]})
+            {"type": "MeshRenderer", "fields": {"SharedMaterial": cockpit_material("AttentionMarker")}}]})
         cid = ids.take()
         objects.append({"id": ids.take(), "name": name + "Attention", "parent": CAMERA_RIG, "components": [
             {"type": "DrawAttentionToTarget", "id": cid, "fields": {"attentionGetter": {"ref": m}, "attentionTarget": {"ref": target},

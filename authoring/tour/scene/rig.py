@@ -92,14 +92,18 @@ def cockpit_from_check_scene():
     return [own_materials(o) for o in kept]
 
 
+def cockpit_material(name):
+    """The cockpit's own material of that name (Resources/Cockpit, one palette: dark teal glass with a cyan rim, mint for
+    go, amber for attention), for the parts the tour adds to the cockpit as well as for those taken from the check scene."""
+    assert os.path.exists(os.path.join(ROOT, "assets", "Resources", "Cockpit", name + ".mat")), name
+    return {"asset": "Cockpit/" + name}
+
+
 def own_materials(value):
-    """The check scene's placeholder materials swapped for the cockpit's own (Resources/Cockpit, one palette: dark teal
-    glass with a cyan rim, mint for go, amber for attention), name for name."""
+    """The check scene's placeholder materials swapped for the cockpit's own, name for name."""
     if isinstance(value, dict):
         if set(value) == {"asset"} and str(value["asset"]).startswith("TourCheck/"):
-            name = value["asset"].split("/", 1)[1]
-            assert os.path.exists(os.path.join(ROOT, "assets", "Resources", "Cockpit", name + ".mat")), name
-            return {"asset": "Cockpit/" + name}
+            return cockpit_material(value["asset"].split("/", 1)[1])
         return {k: own_materials(v) for k, v in value.items()}
     if isinstance(value, list):
         return [own_materials(v) for v in value]
@@ -127,7 +131,7 @@ PALETTE = {
 
 # The info panel's page counter ("1 / 2") in the panels' pale text, a little larger than the check scene's grey, and
 # flashing to the titles' amber when a stop has another page.
-PAGE_COUNTER_TEXT, PAGE_COUNTER_INDICATORS = 4112, 4113
+PAGE_COUNTER_ANCHOR, PAGE_COUNTER_TEXT, PAGE_COUNTER_INDICATORS = 4110, 4112, 4113
 PAGE_COUNTER = {"pageTextDefaultColor": [0.84, 0.94, 1, 1], "pageTextBrightColor": [1, 0.84, 0.5, 1]}
 
 
@@ -242,6 +246,13 @@ def info_popup(objects, by_id):
         {"type": "TextLabel", "fields": {"textID": INFO_POPUP["text"], "fadeWithDistance": False}}]})
 
 
+def rounded(sx, sy, radius):
+    """The nine-slicer that keeps a panel's corners at one radius (world units) on a quad sx by sy wide in the world."""
+    return {"type": "Quad9Slicer", "fields": {
+        "grabTextureAtLeftRightMargin": CORNER_IN_TEXTURE, "grabTextureAtTopBottomMargin": CORNER_IN_TEXTURE,
+        "moveTextureToLeftRightMargin": round(radius / sx, 5), "moveTextureToTopBottomMargin": round(radius / sy, 5)}}
+
+
 def round_panels(by_id):
     for oid, radius in ROUNDED.items():
         o = by_id[oid]
@@ -249,9 +260,7 @@ def round_panels(by_id):
         for _, _, members, _, gscale in PANEL_GROUPS:
             if oid in members:
                 sx, sy = sx * gscale[0], sy * gscale[1]
-        o["components"].append({"type": "Quad9Slicer", "fields": {
-            "grabTextureAtLeftRightMargin": CORNER_IN_TEXTURE, "grabTextureAtTopBottomMargin": CORNER_IN_TEXTURE,
-            "moveTextureToLeftRightMargin": round(radius / sx, 5), "moveTextureToTopBottomMargin": round(radius / sy, 5)}})
+        o["components"].append(rounded(sx, sy, radius))
 
 
 def group_panels(objects):

@@ -13,7 +13,7 @@ from .common import BODIES, add, length, look_euler, mul, norm, r, sub, vec
 from .labels import body_labels
 from .layout import body
 from .records import put_records_on_bodies
-from .rig import MAIN_CAMERA, MUSIC_ROOT, OBSERVER, TOUR_PHASE, TOUR_TARGET
+from .rig import MAIN_CAMERA, MUSIC_ROOT, OBSERVER, TOUR_PHASE, TOUR_TARGET, cockpit_material, rounded
 from .stops import STOPS
 
 # Layers the close look's masks name: 256 = layer 8 (lean toward), 512 = layer 9 (a short lean), 1024 = layer 10 (none).
@@ -306,7 +306,8 @@ def comparison(ids, objects, root, records, tour_info_panel=70, info_text=71):
     objects.append({"id": ids.take(), "name": "ComparisonBacking", "parent": hud, "position": [-0.66, 0.25, 1.004],
                     "scale": [0.68, 0.36, 1], "components": [
                         {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Quad"}}},
-                        {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "TourCheck/InfoPanel"}}}]})
+                        {"type": "MeshRenderer", "fields": {"SharedMaterial": cockpit_material("InfoPanel")}},
+                        rounded(0.68, 0.36, 0.035)]})
     labels = {}
     for key, x, y, size, width in (("captions", -0.97, 0.3, 0.026, 12), ("observedName", -0.74, 0.39, 0.034, 9),
                                    ("observedAttributes", -0.74, 0.3, 0.026, 12), ("comparedName", -0.5, 0.39, 0.034, 9),
@@ -414,7 +415,7 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
         {"type": "LineRenderer", "fields": {"UseWorldSpace": False, "PositionCount": 2, "StartWidth": 0.6, "EndWidth": 0.6,
                                             "Positions": [[r(jr * 0.6, 3), r(jr * 0.75, 3), label_at[2]],
                                                           [label_at[0], r(label_at[1] - 2, 3), label_at[2]]],
-                                            "SharedMaterial": {"asset": "TourCheck/Leg"}}}]})
+                                            "SharedMaterial": cockpit_material("Leg")}}]})
     objects.append(text_object(ids, "Commentary (real view)", scene, (r(-jr * 6, 3), r(-jr * 0.3, 3), label_at[2]), 10,
                                TEXT_REAL_VIEW_COMMENTARY, width=26))
     objects[-1]["components"].append({"type": "RealViewCommentaryObject"})
@@ -424,7 +425,7 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
                              ("Wing", (-1.1, 0, 0), (1.6, 0.05, 0.5))):
         objects.append({"id": ids.take(), "name": part, "parent": probe, "position": list(pos), "scale": list(scale), "components": [
             {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Cube"}}},
-            {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "TourCheck/Probe"}}}]})
+            {"type": "MeshRenderer", "fields": {"SharedMaterial": cockpit_material("Probe")}}]})
     objects.append({"id": probe_poses[0], "name": "ProbePose1", "parent": scene, "position": [9, -1.5, 16], "euler": [0, 90, 0]})
     objects.append({"id": probe_poses[1], "name": "ProbePose2", "parent": scene, "position": [1.5, -1.2, 6], "euler": [0, 180, 0]})
     objects.append(text_object(ids, "Instructions (real view)", scene, (-0.6, -0.32, 1.4), 0.03, TEXT_REAL_VIEW_INSTRUCTIONS,

@@ -287,6 +287,43 @@ public class MainTourSceneTests
         path.StartsWith("Primitives/", StringComparison.Ordinal) || Shader.TryFind(path, out _) || Resources.Exists(path, typeof(object));
 
     /// <summary>
+    /// The main tour draws with its cockpit's own materials: no asset the scene names, nor any texture of a material it
+    /// names, is one of the check scene's placeholders (the fault was a yellow square and grey bars borrowed from it).
+    /// </summary>
+    [Fact]
+    public void The_scene_borrows_no_placeholder_of_the_check_scene()
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        void Walk(JsonElement e)
+        {
+            if (e.ValueKind == JsonValueKind.Object)
+                foreach (var p in e.EnumerateObject())
+                {
+                    if (p.Name == "asset" && p.Value.ValueKind == JsonValueKind.String) named.Add(p.Value.GetString()!);
+                    else Walk(p.Value);
+                }
+            else if (e.ValueKind == JsonValueKind.Array)
+                foreach (var item in e.EnumerateArray()) Walk(item);
+        }
+        using (var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, "Scenes", SceneName + ".scene.json")),
+                   new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }))
+            Walk(scene.RootElement);
+        var borrowed = named.Where(n => n.StartsWith("TourCheck/", StringComparison.Ordinal)).ToList();
+        foreach (var name in named)
+        {
+            var file = Path.Combine(assets, "Resources", name + ".mat");
+            if (!File.Exists(file)) continue;
+            using var material = JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var property in material.RootElement.GetProperty("properties").EnumerateObject())
+                if (property.Value.ValueKind == JsonValueKind.String && property.Value.GetString()!.StartsWith("TourCheck/", StringComparison.Ordinal))
+                    borrowed.Add(name + " → " + property.Value.GetString());
+        }
+        Assert.Contains("Cockpit/Panel", named);
+        Assert.True(borrowed.Count == 0, string.Join("\n", borrowed));
+    }
+
+    /// <summary>
     /// Walks the scene file: every packaged asset, object reference, body texture, supporting image, narration clip and text
     /// ID it names exists, so a broken edit fails here before a user meets it.
     /// </summary>

@@ -41,6 +41,42 @@ public class TourAttentionMarkerSceneTests
         Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    /// <summary>
+    /// The main tour's other two hints, the info panel's page counter and the narration light: each a ring of the cockpit's
+    /// own material that fades through its shader's opacity, closing in from a few target widths (well inside the view)
+    /// to one just around its target (the fault was a square five units wide that covered the view).
+    /// </summary>
+    [Theory]
+    [InlineData("info", 0.05f)]
+    [InlineData("narration", 0.02f)]
+    public void TheMainToursHintsCloseInOnTheirTargets(string hint, float targetWidth)
+    {
+        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
+        check.StepUntilTheTourBegins(900);
+        var logic = EngineObject.FindObjectsOfType<CustomTourLogic>(includeInactive: true).Single();
+        var getter = (hint == "info" ? logic.infoButtonAttentionGetter : logic.narrationButtonAttentionGetter)!;
+        var material = getter.markerRenderer!.SharedMaterial!;
+        Assert.Equal("MarkerRing", material.MainTexture?.Name);
+        Assert.Contains(getter.opacityPropertyName, PlanetShaderUniformTests.ReadUniforms(material.Shader.GetVariant(material.ShaderKeywords)));
+        var camera = SceneObject.Find("Main Camera")!.Transform;
+        getter.DrawAttentionToTargetNow();
+        Assert.True(check.StepUntil(() => getter.markerRenderer.Enabled, 120), "the marker shows with its target in view");
+        var widths = new List<float>();
+        var opacities = new List<float>();
+        while (getter.markerRenderer.Enabled)
+        {
+            widths.Add(getter.attentionGetter!.LossyScale.X);
+            opacities.Add(material.GetFloat(getter.opacityPropertyName));
+            Assert.True(camera.InverseTransformPoint(getter.attentionGetter.Position).Z > 0.5f, "the marker stands in front of the camera");
+            check.Step();
+            Assert.True(widths.Count < 400, "the marker hides after its steps");
+        }
+        Assert.InRange(widths[0], 3f * targetWidth, 0.4f);
+        Assert.InRange(widths[^1], targetWidth, 1.6f * targetWidth);
+        Assert.True(opacities.Min() < 0.35f && opacities.Max() > 0.9f, "each step flashes and fades");
+        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
     [Theory]
     [InlineData("TourCheck")]
     [InlineData("Corvantis")]
