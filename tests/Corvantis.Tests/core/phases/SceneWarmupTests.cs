@@ -100,6 +100,33 @@ public class SceneWarmupTests
         Assert.Equal(new Vector3(3, 3, 3), heavy.Transform.LocalScale);
     }
 
+    // The floating origin moves the world's roots while the object is shown: the object goes back to its place among the
+    // bodies, wherever it hangs (under a moved root, or a moved root itself), not to its old world position.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shown_object_returns_to_its_place_after_the_world_moved_under_it(bool underRoot)
+    {
+        using var kit = new TestKit();
+        var rig = CameraRig.Build();
+        kit.Step();
+        var root = new SceneObject("Bodies");
+        root.Transform.Position = new Vector3(0, 0, 100);
+        var moons = new SceneObject("Moons");
+        if (underRoot) moons.Transform.SetParent(root.Transform, false);
+        moons.Transform.LocalPosition = new Vector3(9, 0, 4300);
+        var moved = underRoot ? root : moons;
+        var place = moons.Transform.Position;
+        var load = new SceneObject("Load").AddComponent<LoadSceneObjects>();
+        load.objectsToLoad = [moons];
+        kit.Step();
+        Assert.NotEqual(place, moons.Transform.Position);
+        var shift = new Vector3(-12, 4, -2980);
+        moved.Transform.LocalPosition += shift;
+        kit.Step();
+        Assert.True(Vector3.Distance(place + shift, moons.Transform.Position) < 1e-3f, $"at {moons.Transform.Position}, not {place + shift}");
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 4)]
