@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the planets' generated assets into assets/Resources: the unit sphere their shells draw (Meshes/PlanetSphere.obj)
-the shadow profile strips (Planets/PlanetShadowProfile.png, Planets/RingShadowProfile.png) and the plain grey day map of
-the bodies no map exists for (Planets/PlainGrey.png).
+the shadow profile strips (Planets/PlanetShadowProfile.png, Planets/RingShadowProfile.png, and Planets/SaturnRingShadow.png
+from the opacity of Saturn's ring map) and the plain grey day map of the bodies no map exists for (Planets/PlainGrey.png).
 Run from the repository root: python3 authoring/planet_assets.py"""
 import math
 import struct
@@ -62,6 +62,41 @@ def ring(u):
     return 1.0 - density * smooth(u * 12.0) * smooth((1.0 - u) * 12.0)
 
 
+def alpha_row(path):
+    """The opacity along the first row of an 8-bit PNG, RGBA or palette with transparency (non-interlaced), 0 to 1."""
+    data = path.read_bytes()
+    pos, idat, width, colour, trns = 8, b"", 0, 6, b""
+    while pos < len(data):
+        length, kind = struct.unpack(">I4s", data[pos:pos + 8])
+        body = data[pos + 8:pos + 8 + length]
+        if kind == b"IHDR":
+            width, _, depth, colour, _, _, interlace = struct.unpack(">IIBBBBB", body)
+            if depth != 8 or colour not in (3, 6) or interlace:
+                raise ValueError("%s: want an 8-bit RGBA or palette PNG without interlace" % path)
+        elif kind == b"tRNS":
+            trns = body
+        elif kind == b"IDAT":
+            idat += body
+        pos += 12 + length
+    bpp = 4 if colour == 6 else 1
+    raw = zlib.decompress(idat)
+    kind, line = raw[0], bytearray(raw[1:1 + width * bpp])
+    # The first row has no row above it: "up" keeps it, "average" and "Paeth" reduce to the pixel on the left.
+    for i in range(len(line)):
+        left = line[i - bpp] if i >= bpp else 0
+        line[i] = (line[i] + (left if kind in (1, 4) else left // 2 if kind == 3 else 0)) & 0xFF
+    if colour == 6:
+        return [line[i * 4 + 3] / 255.0 for i in range(width)]
+    return [(trns[k] if k < len(trns) else 255) / 255.0 for k in line]
+
+
+def saturn_ring_shadow(u, opacity):
+    # The ring's shadow lets through what its drawn opacity lets through: dark under the B ring, light in the gaps.
+    x = max(0.0, min(1.0, u)) * (len(opacity) - 1)
+    i = min(int(x), len(opacity) - 2)
+    return 1.0 - (opacity[i] + (opacity[i + 1] - opacity[i]) * (x - i))
+
+
 if __name__ == "__main__":
     (ROOT / "Meshes").mkdir(parents=True, exist_ok=True)
     (ROOT / "Planets").mkdir(parents=True, exist_ok=True)
@@ -69,5 +104,8 @@ if __name__ == "__main__":
     # Planet shadow: u = 0 at the umbra's edge (dark), 1 at the penumbra's outer edge (full light).
     png(ROOT / "Planets" / "PlanetShadowProfile.png", 64, 4, smooth)
     png(ROOT / "Planets" / "RingShadowProfile.png", 64, 4, ring)
+    # u = 0 at the ring's inner edge, 1 at its outer edge, as the ring map reads.
+    opacity = alpha_row(ROOT / "Rings" / "SaturnRings.png")
+    png(ROOT / "Planets" / "SaturnRingShadow.png", 256, 4, lambda u: saturn_ring_shadow(u, opacity))
     # The small moons and dwarf planets without a map: an even grey of about their albedo, lit like every other body.
     png(ROOT / "Planets" / "PlainGrey.png", 8, 4, lambda _: 0.5)

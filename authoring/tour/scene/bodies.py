@@ -112,7 +112,7 @@ def gas_giant(b, ids, parent):
         comps = [{"type": "Dorv_GasGiant", "id": b.comp, "fields": {
             "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.098, "gasGiantRotationPeriod": 60,
             "atmosphereDayTexture": {"asset": "Planets/saturn"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"},
-            "shadow": True, "shadowTexture": {"asset": "Planets/RingShadowProfile"},
+            "shadow": True, "shadowTexture": {"asset": "Planets/SaturnRingShadow"},
             "shadowRadius": 66.9, "shadowWidth": r(136.78 - 66.9, 3), "ringShadowStrength": 1}},
             {"type": "Dorv_Ring", "fields": {
                 "ringRadius": 66.9, "ringWidth": r(136.78 - 66.9, 3), "ringSlices": 8, "ringSegments": 24, "useHigherOpacity": True,

@@ -46,8 +46,8 @@ PLUTO = (0.0, 0.0, 16800.0)
 CHARIKLO = (-60.0, 45.0, 11800.0)
 # The planes of the moons' orbits: each planet's equator, as its object is turned (see tilt_of in bodies.py).
 SATURN_PLANE = -26.73
-# Saturn's tilted axis is also turned about Y, so the Sun stands 22.8 degrees below the rings and the stop above them
-# sees their shadow in bands across the northern clouds; in the Sun's own plane (an equinox) the rings would cast none.
+# Saturn's tilted axis is also turned about Y, so the Sun stands 22.8 degrees below the rings, which shade bands of the
+# northern clouds; in the Sun's own plane (an equinox) the rings would cast none.
 SATURN_YAW = -150.0
 URANUS_PLANE = 180 - 97.77
 

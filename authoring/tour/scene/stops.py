@@ -23,6 +23,26 @@ def plane_normal(tilt, yaw):
 RING_NORMAL = plane_normal(SATURN_PLANE, SATURN_YAW)
 
 
+def sunlit_ring_view(elevation, azimuth):
+    """A direction from Saturn on the Sun's side of the ring plane: raised off the plane by the elevation (degrees), turned
+    from the Sun's own bearing in that plane by the azimuth, so the lit face shows and, off the Sun's line, the shadows
+    the rings and the globe cast on each other come out from behind what casts them."""
+    to_sun = norm(sub(SOLAR[0].position, SATURN))
+    side = -1.0 if dot(RING_NORMAL, to_sun) < 0 else 1.0
+    along = norm(sub(to_sun, mul(RING_NORMAL, dot(to_sun, RING_NORMAL))))
+    across = (RING_NORMAL[1] * along[2] - RING_NORMAL[2] * along[1], RING_NORMAL[2] * along[0] - RING_NORMAL[0] * along[2],
+              RING_NORMAL[0] * along[1] - RING_NORMAL[1] * along[0])
+    e, a = math.radians(elevation), math.radians(azimuth)
+    flat = add(mul(along, math.cos(a)), mul(across, math.sin(a)))
+    return norm(add(mul(flat, math.cos(e)), mul(RING_NORMAL, side * math.sin(e))))
+
+
+# Saturn's stop: on the Sun's side of the rings (it stands 22.8 degrees under their plane), lower than the Sun, so the
+# rings' shadow shows as a band on the globe above them, and 50 degrees round from it, so the globe's shadow lies across
+# the rings beside the globe and the night side shows.
+SATURN_VIEW = sunlit_ring_view(8.0, -50.0)
+
+
 def view_from(target, radius, factor, direction):
     return add(target, mul(norm(direction), radius * factor))
 
@@ -124,7 +144,7 @@ STOPS = [
            "Outer", "Callisto, with Ganymede and Jupiter beyond it"),
     seeing("EuropaIo", "tourStopEuropaIo", add(at("Europa"), (-5.45, -4.15, -6.6)), at("Europa", "Io", "Jupiter"), "Outer",
            "Europa, with Io and Jupiter beyond it"),
-    stop_at("Saturn", "tourStopSaturn", "Saturn", 6.2, (-0.6, 0.35, -0.75), "Outer", "Saturn and its rings"),
+    stop_at("Saturn", "tourStopSaturn", "Saturn", 6.2, SATURN_VIEW, "Outer", "Saturn and its rings"),
     seeing("Titan", None, add(at("Titan"), (-10.45, -9.25, -9.55)), at("Titan", "Saturn"), "Outer", "Titan (the Extended route)"),
     # A little above the rings' sunlit face, so they spread out under Pan as a floor rather than a line.
     Stop("Pan", "tourStopPan", SATURN, above_rings("Pan", 16.0, 0.45), "Outer", "Pan in the Encke gap of the rings"),
@@ -183,7 +203,7 @@ FRAMING = {
     "CallistoGanymede": (-0.1, -0.05),
     "EuropaIo": (0.2, -0.08),
     "Mars": (0.15, 0.0),
-    "Saturn": (0.1, 0.08),
+    "Saturn": (0.12, 0.105),
     "Titan": (0.1, 0.04),
     "Pan": (0.15, -0.25),
     "UranusMoons1": (0.2, -0.05),

@@ -16,8 +16,8 @@ public sealed class MainTourScreenshotTests
 {
     private static ImageResult ShotAt(string stopName, int tourStopIndex) => ShotAt(stopName, tourStopIndex, null).Image;
 
-    /// <summary>The stop's frame, and where the named star's disc lies in it (centre and radius in pixels).</summary>
-    private static (ImageResult Image, Vector2 Centre, float Radius) ShotAt(string stopName, int tourStopIndex, string? star)
+    /// <summary>The stop's frame, and where the named giant star's or gas giant's disc lies in it (centre and radius in pixels).</summary>
+    private static (ImageResult Image, Vector2 Centre, float Radius) ShotAt(string stopName, int tourStopIndex, string? body)
     {
         using var kit = new TestKit();
         AudioSettings.UseOutput(new NullAudioOutput());
@@ -28,7 +28,7 @@ public sealed class MainTourScreenshotTests
         Assert.True(kit.StepUntil(() => TourController.active is { } t && t.CurrentTourStop?.Name == stopName && !t.IsTraveling
             && Singleton<CheckpointSystem>.Instance is { IsFastForwarding: false }, 20000), $"the tour did not come to {stopName}");
         kit.StepSeconds(3f);
-        var (centre, radius) = star is null ? (Vector2.Zero, 0f) : DiscOf(star);
+        var (centre, radius) = body is null ? (Vector2.Zero, 0f) : DiscOf(body);
 
         var host = new RaylibHost { VSync = false, Title = "Corvantis tests" };
         Assert.True(host.OpenWindow(), "no window: " + string.Join(" / ", kit.Log.Errors));
@@ -43,22 +43,24 @@ public sealed class MainTourScreenshotTests
         finally { host.CloseWindow(); }
     }
 
-    private static (Vector2 Centre, float Radius) DiscOf(string star)
+    private static (Vector2 Centre, float Radius) DiscOf(string name)
     {
-        var body = EngineObject.FindObjectsOfType<Dorv_Star>().Single(s => s.Name == star && s.Transform.Parent?.Name == "GiantStars");
+        var star = EngineObject.FindObjectsOfType<Dorv_Star>().SingleOrDefault(s => s.Name == name && s.Transform.Parent?.Name == "GiantStars");
+        var giant = star is null ? EngineObject.FindObjectsOfType<Dorv_GasGiant>().Single(g => g.Name == name) : null;
+        var at = star?.Transform.Position ?? giant!.Transform.Position;
+        var size = star is not null ? star.surfaceRadius * star.Transform.LossyScale.X : giant!.gasGiantEquatorialRadius * giant.Transform.LossyScale.X;
         var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
         camera.Aspect = 1280f / 720f;
-        var at = body.Transform.Position;
         var v = camera.WorldToViewportPoint(at);
         var distance = Vector3.Distance(camera.Transform.Position, at);
         var half = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        var radius = MathF.Tan(MathF.Asin(body.surfaceRadius * body.Transform.LossyScale.X / distance)) / half * 360f;
+        var radius = MathF.Tan(MathF.Asin(size / distance)) / half * 360f;
         camera.ResetAspect();
         return (new Vector2(v.X * 1280f, (1f - v.Y) * 720f), radius);
     }
 
     [DisplayFact]
-    public void EarthSaturnAndVYCanisMajorisEachShowTheirBody()
+    public void EarthSaturnAndVYCanisMajorisEachShowTheirBodyAndSaturnItsRingsShadow()
     {
         // The window opens in this test process, so on a display of the test's own: a shared one may go away with the run
         // that started it, and a window library that loses its display at start ends the process.
@@ -76,12 +78,18 @@ public sealed class MainTourScreenshotTests
         Assert.True(dusk.Grey < day.Grey / 2 && dusk.Grey > night.Grey, $"no falling light toward the terminator: {day}, {dusk}, {night}");
         Assert.True(Mean(earth, 1150, 20, 100, 60).Grey < 40, "space beside Earth is not dark");
 
-        // Saturn: a pale yellow disc in the middle, its day side at the right brighter than the space beside it (the rings'
-        // shadow on it is checked with the other bodies' screenshots).
-        var saturn = ShotAt("Saturn", 10);
+        // Saturn: a pale yellow disc in the middle, brighter than the space beside it.
+        var (saturn, at, size) = ShotAt("Saturn", 10, "Saturn");
         var planet = Extent(saturn, p => p.Grey > 100 && p.R > p.B * 1.15 && p.B > p.R * 0.5);
         Assert.True(planet.Count > 2000 && planet.X0 > 320 && planet.X1 < 960, $"no pale yellow Saturn in the middle: {planet}");
         Assert.True(Mean(saturn, 1150, 150, 80, 60).Grey < 40, "space beside Saturn is not dark");
+        // Seen from the Sun's side, lower than the Sun, the lit rings cross the top of the disc and their shadow comes out
+        // above them on the day side (the left): down each column of the upper disc, a dark band between the lit line the
+        // Cassini Division lets through and the lit rings. With no shadow the clouds there are lit throughout.
+        var columns = new[] { 0.2f, 0.3f, 0.4f, 0.5f, 0.6f }.Select(f => (int)(at.X - f * size)).ToList();
+        var bands = columns.Select(x => DarkInside(saturn, x, (int)(at.Y - 1.05f * size), (int)at.Y, p => p.Grey > 50, 25)).ToList();
+        Assert.True(bands.Count(d => d >= 4) >= 3,
+            $"no ring shadow above the rings on Saturn's day side (disc at {at}, radius {size:0}): dark pixels {string.Join(", ", bands)}");
 
         // VY Canis Majoris: a great red disc right of the middle.
         var vycm = ShotAt("VYCM", 22);
