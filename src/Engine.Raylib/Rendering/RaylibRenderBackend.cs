@@ -337,11 +337,29 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     {
         GlApi.UniformMatrix(program.Mvp, model * passViewProjection);
         GlApi.UniformMatrix(program.Model, model);
-        if (program.Normal >= 0)
-        {
-            var normal = Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
-            GlApi.UniformMatrix(program.Normal, normal);
-        }
+        if (program.Normal >= 0) GlApi.UniformMatrix(program.Normal, NormalMatrix(model));
+    }
+
+    /// <summary>
+    /// The inverse transpose of the model matrix, which turns normals into world space. Shaders use its upper 3 x 3 alone
+    /// (normals have w = 0), so for an affine matrix, every renderer's, that block is worked out by three cross products
+    /// instead of a full 4 x 4 inverse; anything else takes the full one. A singular matrix gives the identity.
+    /// </summary>
+    internal static Matrix4x4 NormalMatrix(in Matrix4x4 m)
+    {
+        if (m.M14 != 0f || m.M24 != 0f || m.M34 != 0f || m.M44 != 1f)
+            return Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+        var r0 = new Vector3(m.M11, m.M12, m.M13);
+        var r1 = new Vector3(m.M21, m.M22, m.M23);
+        var r2 = new Vector3(m.M31, m.M32, m.M33);
+        var c0 = Vector3.Cross(r1, r2);
+        var det = Vector3.Dot(r0, c0);
+        if (!(MathF.Abs(det) > float.Epsilon)) return Matrix4x4.Identity;
+        var k = 1f / det;
+        c0 *= k;
+        var c1 = Vector3.Cross(r2, r0) * k;
+        var c2 = Vector3.Cross(r0, r1) * k;
+        return new Matrix4x4(c0.X, c0.Y, c0.Z, 0f, c1.X, c1.Y, c1.Z, 0f, c2.X, c2.Y, c2.Z, 0f, 0f, 0f, 0f, 1f);
     }
 
     // ------------------------------------------------------------------ lines

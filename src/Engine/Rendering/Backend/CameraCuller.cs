@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Corvantis.Engine;
 
@@ -45,8 +44,44 @@ internal sealed class CameraCuller
             : sequence.CompareTo(o.sequence);
     }
 
-    private readonly List<DrawItem> opaque = [];
-    private readonly List<DrawItem> transparent = [];
+    /// <summary>
+    /// Draw items kept in place between passes: a new pass writes over the last one's and clears only what it no longer reaches,
+    /// so a steady frame neither clears nor copies the (large) items of every renderer.
+    /// </summary>
+    private sealed class ItemList
+    {
+        private DrawItem[] items = [];
+        private int reached;
+
+        public int Count { get; private set; }
+
+        public Span<DrawItem> Span => items.AsSpan(0, Count);
+
+        public ref DrawItem Next()
+        {
+            if (Count == items.Length) Array.Resize(ref items, Math.Max(64, items.Length * 2));
+            return ref items[Count++];
+        }
+
+        public void Add(in DrawItem item) => Next() = item;
+
+        /// <summary>Empties the list; the items stay to be written over by the next pass.</summary>
+        public void Reset()
+        {
+            reached = Math.Max(reached, Count);
+            Count = 0;
+        }
+
+        /// <summary>Lets go of what the last pass held beyond this one's items (renderers, meshes and materials gone since).</summary>
+        public void DropStale()
+        {
+            if (reached > Count) Array.Clear(items, Count, reached - Count);
+            reached = Count;
+        }
+    }
+
+    private readonly ItemList opaque = new();
+    private readonly ItemList transparent = new();
     private readonly List<SortKey> sortKeys = [];
     private ulong[] packedKeys = [];
     private int[] opaqueOrder = [];
@@ -88,6 +123,8 @@ internal sealed class CameraCuller
             if (im.Camera is not null && im.Camera != cam) continue;
             if ((mask & (1 << im.Layer)) != 0) CullImmediate(in im);
         }
+        opaque.DropStale();
+        transparent.DropStale();
         opaqueCount = SortOpaque();
         transparentCount = SortInto(transparent, ref transparentOrder, true);
     }
@@ -186,13 +223,7 @@ internal sealed class CameraCuller
     private void Add(in DrawItem item) => (item.Queue > RenderQueue.GeometryLast ? transparent : opaque).Add(item);
 
     /// <summary>A new item at the end of the list its queue sorts in, to be filled in place.</summary>
-    private ref DrawItem Slot(int queue)
-    {
-        var list = queue > RenderQueue.GeometryLast ? transparent : opaque;
-        var n = list.Count;
-        CollectionsMarshal.SetCount(list, n + 1);
-        return ref CollectionsMarshal.AsSpan(list)[n];
-    }
+    private ref DrawItem Slot(int queue) => ref (queue > RenderQueue.GeometryLast ? transparent : opaque).Next();
 
     /// <summary>Perspective views sort by distance from the eye, orthographic ones by depth along the view.</summary>
     private float SortDistance(Vector3 centre) => ortho ? Vector3.Dot(centre - eye, forward) : Vector3.Distance(centre, eye);
@@ -210,7 +241,7 @@ internal sealed class CameraCuller
         // Keys in last frame's order when the count is the same: a view that has not changed is then found sorted in one pass.
         var previous = n == lastOrdered && n > 0;
         lastOrdered = n;
-        var items = CollectionsMarshal.AsSpan(opaque);
+        var items = opaque.Span;
         for (var k = 0; k < n; k++)
         {
             var i = previous ? opaqueOrder[k] : k;
@@ -244,12 +275,13 @@ internal sealed class CameraCuller
     /// Sorts small keys rather than the draw items themselves (a generic sort on a comparable struct, no delegate calls);
     /// transparent keys carry the negated distance so that one ascending order serves both queues.
     /// </summary>
-    private int SortInto(List<DrawItem> items, ref int[] order, bool transparentOrder)
+    private int SortInto(ItemList list, ref int[] order, bool transparentOrder)
     {
         sortKeys.Clear();
-        for (var i = 0; i < items.Count; i++)
+        var items = list.Span;
+        for (var i = 0; i < items.Length; i++)
         {
-            var it = items[i];
+            ref readonly var it = ref items[i];
             sortKeys.Add(transparentOrder
                 ? new SortKey(it.LayerValue, it.Order, it.Queue, -it.Distance, it.Sequence, i)
                 : new SortKey(it.Queue, 0, 0, it.Distance, it.Sequence, i));
@@ -283,7 +315,7 @@ internal sealed class CameraCuller
     private Vector4[] screenRects = [];
     private bool[] hasScreenRect = [];
 
-    private void DrawQueue(IRenderBackend backend, List<DrawItem> items, ReadOnlySpan<int> order, in CameraView view)
+    private void DrawQueue(IRenderBackend backend, ItemList items, ReadOnlySpan<int> order, in CameraView view)
     {
         var n = order.Length;
         if (taken.Length < n)
@@ -297,7 +329,7 @@ internal sealed class CameraCuller
         Array.Clear(hasScreenRect, 0, n);
         // A replacement shader draws every item with its own program, which has no batched form.
         var batching = view.ReplacementShader is null;
-        var all = CollectionsMarshal.AsSpan(items);
+        var all = items.Span;
         for (var i = 0; i < n; i++)
         {
             if (taken[i]) continue;
@@ -426,8 +458,8 @@ internal sealed class CameraCuller
 
     public void Clear()
     {
-        opaque.Clear();
-        transparent.Clear();
+        opaque.Reset();
+        transparent.Reset();
         sortKeys.Clear();
         opaqueCount = transparentCount = 0;
         lines.Clear();
