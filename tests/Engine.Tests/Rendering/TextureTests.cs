@@ -54,6 +54,21 @@ public class TextureTests
         Assert.Equal(new Color32(128, 128, 128, 255), t.GetPixels32(2)[0]);
     }
 
+    /// <summary>The smaller levels are worked out when first read, yet stand as of the last Apply: later writes to level 0 do not reach them.</summary>
+    [Fact]
+    public void Mip_levels_stay_as_of_the_last_apply_until_the_next()
+    {
+        using var kit = new TestKit();
+        var t = new Texture2D(2, 2, TextureFormat.RGBA32, true);
+        t.SetPixels32(Enumerable.Repeat(new Color32(200, 100, 0, 255), 4).ToArray());
+        t.Apply();
+        t.SetPixel(0, 0, Color.Black);
+        t.SetPixels32(Enumerable.Repeat(new Color32(0, 0, 0, 255), 4).ToArray());
+        Assert.Equal(new Color32(200, 100, 0, 255), t.GetPixels32(1)[0]);
+        t.Apply();
+        Assert.Equal(new Color32(0, 0, 0, 255), t.GetPixels32(1)[0]);
+    }
+
     /// <summary>An image file's pixels are let go once on the GPU, and read back from the file, unchanged, when asked for.</summary>
     [Fact]
     public void A_loaded_image_lets_go_of_its_pixels_on_the_gpu_and_reads_them_again_when_asked()

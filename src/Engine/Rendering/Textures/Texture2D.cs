@@ -17,6 +17,10 @@ public class Texture2D : Texture
     private bool released;
     private int mipCount;
 
+    // The smaller mip levels wait to be worked out from level 0 until something reads one (or writes pixels): the GPU makes its
+    // own mipmaps from level 0, so a texture loaded and drawn never needs them on the CPU.
+    private bool mipsPending;
+
     public Texture2D(int width, int height) : this(width, height, TextureFormat.RGBA32, true) { }
 
     public Texture2D(int width, int height, TextureFormat format, bool mipChain, bool linear = false)
@@ -42,6 +46,7 @@ public class Texture2D : Texture
     {
         reloadPath = null;
         released = false;
+        mipsPending = false;
         Width = width;
         Height = height;
         Format = format;
@@ -83,7 +88,7 @@ public class Texture2D : Texture
         var h = LevelHeight(mipLevel);
         x = Wrap(x, w, WrapModeU);
         y = Wrap(y, h, WrapModeV);
-        return IsFloat ? LevelsF[mipLevel][y * w + x] : Levels32[mipLevel][y * w + x];
+        return IsFloat ? LevelF(mipLevel)[y * w + x] : Level32(mipLevel)[y * w + x];
     }
 
     /// <summary>Bilinear sample at normalised coordinates (v up).</summary>
@@ -108,6 +113,7 @@ public class Texture2D : Texture
         reloadPath = null;
         var w = LevelWidth(mipLevel);
         if ((uint)x >= (uint)w || (uint)y >= (uint)LevelHeight(mipLevel)) return;
+        BuildPendingMips();
         if (IsFloat) LevelsF[mipLevel][y * w + x] = color;
         else Levels32[mipLevel][y * w + x] = color;
     }
@@ -115,8 +121,8 @@ public class Texture2D : Texture
     public Color[] GetPixels(int mipLevel = 0)
     {
         CheckReadable();
-        if (IsFloat) return (Color[])LevelsF[mipLevel].Clone();
-        var src = Levels32[mipLevel];
+        if (IsFloat) return (Color[])LevelF(mipLevel).Clone();
+        var src = Level32(mipLevel);
         var r = new Color[src.Length];
         for (var i = 0; i < r.Length; i++) r[i] = src[i];
         return r;
@@ -138,6 +144,7 @@ public class Texture2D : Texture
         reloadPath = null;
         var n = LevelWidth(mipLevel) * LevelHeight(mipLevel);
         if (colors.Length < n) throw new ArgumentException($"SetPixels: {colors.Length} colours for {n} pixels");
+        BuildPendingMips();
         if (IsFloat) Array.Copy(colors, LevelsF[mipLevel], n);
         else { var dst = Levels32[mipLevel]; for (var i = 0; i < n; i++) dst[i] = colors[i]; }
     }
@@ -152,8 +159,8 @@ public class Texture2D : Texture
     public Color32[] GetPixels32(int mipLevel = 0)
     {
         CheckReadable();
-        if (!IsFloat) return (Color32[])Levels32[mipLevel].Clone();
-        var src = LevelsF[mipLevel];
+        if (!IsFloat) return (Color32[])Level32(mipLevel).Clone();
+        var src = LevelF(mipLevel);
         var r = new Color32[src.Length];
         for (var i = 0; i < r.Length; i++) r[i] = src[i];
         return r;
@@ -165,6 +172,7 @@ public class Texture2D : Texture
         reloadPath = null;
         var n = LevelWidth(mipLevel) * LevelHeight(mipLevel);
         if (colors.Length < n) throw new ArgumentException($"SetPixels32: {colors.Length} colours for {n} pixels");
+        BuildPendingMips();
         if (!IsFloat) Array.Copy(colors, Levels32[mipLevel], n);
         else { var dst = LevelsF[mipLevel]; for (var i = 0; i < n; i++) dst[i] = colors[i]; }
     }
@@ -172,13 +180,31 @@ public class Texture2D : Texture
     /// <summary>Sends the CPU pixels to the GPU; rebuilds the smaller mip levels from level 0 unless told not to.</summary>
     public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
     {
-        if (updateMipmaps && MipmapCount > 1) BuildMips();
+        if (updateMipmaps && MipmapCount > 1) mipsPending = true;
         Touch();
         if (makeNoLongerReadable) IsReadable = false;
     }
 
+    private void BuildPendingMips()
+    {
+        if (mipsPending) BuildMips();
+    }
+
+    private Color32[] Level32(int level)
+    {
+        if (level > 0) BuildPendingMips();
+        return Levels32[level];
+    }
+
+    private Color[] LevelF(int level)
+    {
+        if (level > 0) BuildPendingMips();
+        return LevelsF[level];
+    }
+
     private void BuildMips()
     {
+        mipsPending = false;
         for (var l = 1; l < MipmapCount; l++)
         {
             int pw = LevelWidth(l - 1), ph = LevelHeight(l - 1), w = LevelWidth(l), h = LevelHeight(l);
@@ -207,6 +233,7 @@ public class Texture2D : Texture
     internal ReadOnlySpan<Color32> PixelData32(int level)
     {
         EnsurePixels();
+        if (level > 0) BuildPendingMips();
         return levels32 is null ? ReadOnlySpan<Color32>.Empty : levels32[level];
     }
 
@@ -214,6 +241,7 @@ public class Texture2D : Texture
     internal ReadOnlySpan<Color> PixelDataFloat(int level)
     {
         EnsurePixels();
+        if (level > 0) BuildPendingMips();
         return levelsF is null ? ReadOnlySpan<Color>.Empty : levelsF[level];
     }
 
@@ -268,7 +296,7 @@ public class Texture2D : Texture
             return;
         }
         CopyFlipped(rgba, w, h);
-        if (mipCount > 1) BuildMips();
+        mipsPending = mipCount > 1;
     }
 
     internal bool HasFloatPixels => IsFloat;
