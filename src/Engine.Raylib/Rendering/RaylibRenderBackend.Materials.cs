@@ -407,10 +407,21 @@ internal sealed unsafe partial class RaylibRenderBackend
         if (gpu.Id == 0 || gpu.Width != t.Width || gpu.Height != t.Height || gpu.Mipmapped != mips)
         {
             gpu.Dispose();
-            fixed (void* p = isFloat ? (ReadOnlySpan<byte>)System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelDataFloat(0)) : System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelData32(0)))
-                gpu.Id = Rlgl.LoadTexture(p, t.Width, t.Height, format, 1);
             gpu.Width = t.Width;
             gpu.Height = t.Height;
+            gpu.Mipmapped = mips;
+            if (mips)
+            {
+                // The texture's own mip levels, all in one upload: making them on the GPU costs a software renderer more than
+                // working them out here (and its first time compiles a program for each format).
+                gpu.Id = LoadWithLevels(t, format, isFloat);
+                ApplySampling(gpu.Id, t, true);
+                gpu.Version = t.Version;
+                t.ReleasePixelsOnTheGpu();
+                return;
+            }
+            fixed (void* p = isFloat ? (ReadOnlySpan<byte>)System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelDataFloat(0)) : System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelData32(0)))
+                gpu.Id = Rlgl.LoadTexture(p, t.Width, t.Height, format, 1);
         }
         else
         {
@@ -426,6 +437,27 @@ internal sealed unsafe partial class RaylibRenderBackend
         ApplySampling(gpu.Id, t, mips);
         gpu.Version = t.Version;
         t.ReleasePixelsOnTheGpu();
+    }
+
+    /// <summary>A texture with every mip level of its CPU copy, the levels back to back in one native buffer freed straight after.</summary>
+    private static uint LoadWithLevels(Texture2D t, PixelFormat format, bool isFloat)
+    {
+        var count = t.MipmapCount;
+        nuint total = 0;
+        for (var l = 0; l < count; l++) total += (nuint)(isFloat ? t.PixelDataFloat(l).Length * sizeof(Color) : t.PixelData32(l).Length * sizeof(Color32));
+        var buffer = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(total);
+        try
+        {
+            var at = buffer;
+            for (var l = 0; l < count; l++)
+            {
+                var bytes = isFloat ? System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelDataFloat(l)) : System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelData32(l));
+                bytes.CopyTo(new Span<byte>(at, bytes.Length));
+                at += bytes.Length;
+            }
+            return Rlgl.LoadTexture(buffer, t.Width, t.Height, format, count);
+        }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(buffer); }
     }
 
     private Color32[] cubeScratch = Array.Empty<Color32>();

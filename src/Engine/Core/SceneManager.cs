@@ -148,6 +148,7 @@ public static class SceneManager
         if (!IsSafeName(name)) { Log.Error($"LoadScene: '{name}' is not a scene name"); return null; }
         var path = ScenePath(name);
         if (!File.Exists(path)) { Log.Error($"LoadScene: scene '{name}' not found ({path})"); return null; }
+        ImagePrefetch.StartForScene(path);
         return SceneFile.Read(path);
     }
 
@@ -180,7 +181,11 @@ public static class SceneManager
             scene.IsLoaded = true;
             // Before play wakes the scene, the components that expect an authoring step get it (see PreparePass).
             try { PreparePass.Run(scene, doc.AfterWake); }
-            finally { Runtime.EndBatch(); }
+            finally
+            {
+                Runtime.EndBatch();
+                ImagePrefetch.EndScene();
+            }
         }
         if (mode == LoadSceneMode.Single || active is null || !active.IsLoaded)
         {

@@ -152,6 +152,19 @@ public static class Resources
     /// <summary>True when a file for <paramref name="path"/> exists that a loader of <paramref name="type"/> reads.</summary>
     public static bool Exists(string path, Type type) => Find(Normalise(path), type, out _, out _);
 
+    /// <summary>
+    /// The file a load of <paramref name="path"/> would read (by the first loader of any type that has one) and that loader's
+    /// asset type, or null when it is already loaded as that type or nothing is there. For looking ahead at what a scene will load.
+    /// </summary>
+    internal static (string File, Type Type)? FileToLoad(string path)
+    {
+        var norm = Normalise(path);
+        if (!Find(norm, typeof(object), out var file, out var loader)) return null;
+        lock (gate)
+            if (cache.ContainsKey((norm.ToLowerInvariant(), loader!.Type))) return null;
+        return (file!, loader!.Type);
+    }
+
     private static string Normalise(string? path) => (path ?? "").Replace('\\', '/').Trim('/');
 
     private static bool Find(string path, Type type, out string? file, out Loader? loader)

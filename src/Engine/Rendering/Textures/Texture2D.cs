@@ -205,27 +205,33 @@ public class Texture2D : Texture
     private void BuildMips()
     {
         mipsPending = false;
+        var isFloat = IsFloat;
+        var f = isFloat ? LevelsF : null;
+        var b = isFloat ? null : Levels32;
         for (var l = 1; l < MipmapCount; l++)
         {
             int pw = LevelWidth(l - 1), ph = LevelHeight(l - 1), w = LevelWidth(l), h = LevelHeight(l);
             for (var y = 0; y < h; y++)
+            {
+                int r0 = Math.Min(2 * y, ph - 1) * pw, r1 = Math.Min(2 * y + 1, ph - 1) * pw, row = y * w;
                 for (var x = 0; x < w; x++)
                 {
-                    int x0 = Math.Min(2 * x, pw - 1), x1 = Math.Min(2 * x + 1, pw - 1), y0 = Math.Min(2 * y, ph - 1), y1 = Math.Min(2 * y + 1, ph - 1);
-                    if (IsFloat)
+                    int x0 = Math.Min(2 * x, pw - 1), x1 = Math.Min(2 * x + 1, pw - 1);
+                    if (f is not null)
                     {
-                        var p = LevelsF[l - 1];
-                        LevelsF[l][y * w + x] = (p[y0 * pw + x0] + p[y0 * pw + x1] + p[y1 * pw + x0] + p[y1 * pw + x1]) * 0.25f;
+                        var p = f[l - 1];
+                        f[l][row + x] = (p[r0 + x0] + p[r0 + x1] + p[r1 + x0] + p[r1 + x1]) * 0.25f;
                     }
                     else
                     {
-                        var p = Levels32[l - 1];
-                        Color32 a = p[y0 * pw + x0], b = p[y0 * pw + x1], c = p[y1 * pw + x0], d = p[y1 * pw + x1];
-                        Levels32[l][y * w + x] = new Color32(
-                            (byte)((a.R + b.R + c.R + d.R + 2) >> 2), (byte)((a.G + b.G + c.G + d.G + 2) >> 2),
-                            (byte)((a.B + b.B + c.B + d.B + 2) >> 2), (byte)((a.A + b.A + c.A + d.A + 2) >> 2));
+                        var p = b![l - 1];
+                        Color32 a0 = p[r0 + x0], a1 = p[r0 + x1], a2 = p[r1 + x0], a3 = p[r1 + x1];
+                        b[l][row + x] = new Color32(
+                            (byte)((a0.R + a1.R + a2.R + a3.R + 2) >> 2), (byte)((a0.G + a1.G + a2.G + a3.G + 2) >> 2),
+                            (byte)((a0.B + a1.B + a2.B + a3.B + 2) >> 2), (byte)((a0.A + a1.A + a2.A + a3.A + 2) >> 2));
                     }
                 }
+            }
         }
     }
 
@@ -435,6 +441,12 @@ public class Texture2D : Texture
     public static Texture2D LoadFromFile(string path, bool mipChain = true)
     {
         var tex = new Texture2D(1, 1, TextureFormat.RGBA32, mipChain) { Name = Path.GetFileNameWithoutExtension(path) };
+        if (ImagePrefetch.Take(path) is { } decoded)
+        {
+            tex.Take(decoded);
+            tex.reloadPath = Path.GetFullPath(path);
+            return tex;
+        }
         byte[] data;
         try { data = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -455,11 +467,30 @@ public class Texture2D : Texture
     private bool TryLoadQuiet(byte[] data, out string why)
     {
         if (!TryDecode(data, out var w, out var h, out var rgba, out var hasAlpha, out why)) return false;
-        Allocate(w, h, hasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24, mipChain);
-        CopyFlipped(rgba, w, h);
+        Take(new DecodedImage(w, h, rgba, hasAlpha));
+        return true;
+    }
+
+    private void Take(DecodedImage image)
+    {
+        Allocate(image.Width, image.Height, image.HasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24, mipChain);
+        CopyFlipped(image.Rgba, image.Width, image.Height);
         IsFallback = false;
         Apply(true);
-        return true;
+    }
+
+    /// <summary>An image file's pixels as decoded (rows top-down, RGBA bytes), before they become a texture's.</summary>
+    internal sealed record DecodedImage(int Width, int Height, byte[] Rgba, bool HasAlpha);
+
+    /// <summary>Reads and decodes an image file, on any thread; null when it cannot be (the load on the main thread then says why).</summary>
+    internal static DecodedImage? DecodeFile(string path)
+    {
+        try
+        {
+            var data = File.ReadAllBytes(path);
+            return TryDecode(data, out var w, out var h, out var rgba, out var hasAlpha, out _) ? new DecodedImage(w, h, rgba, hasAlpha) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return null; }
     }
 
     private void CopyFlipped(byte[] rgba, int w, int h)
