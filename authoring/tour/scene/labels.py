@@ -78,11 +78,21 @@ GIVE_WAY = 19030
 MAX_HEIGHT = 0.07
 
 
+# The cockpit's panels a label gives way to (the info panel, its pop-up, the status panel), and the ids their renderers take.
+PANEL_RENDERERS = {70: 701, 4121: 41211, 15: 151}
+
+
 def give_way(objects, observer):
     """The rule over all labels: where two overlap in the view the nearer one's stays and the other fades; a label drawn
-    smaller than about 10 pixels at 720p fades too."""
+    smaller than about 10 pixels at 720p fades too, and so does one cut by the view's edge or reaching under a panel."""
+    by_id = {o["id"]: o for o in objects}
+    for oid, rid in PANEL_RENDERERS.items():
+        renderer = next(c for c in by_id[oid]["components"] if c["type"] == "MeshRenderer")
+        assert renderer.get("id", rid) == rid, oid
+        renderer["id"] = rid
     objects.append({"id": GIVE_WAY, "name": "LabelsGiveWay", "components": [{"type": "LabelsGiveWay", "fields": {
-        "observer": {"ref": observer}, "maxReadableHeight": MAX_HEIGHT, "labelGroups": [{"ref": g} for g in GROUPS]}}]})
+        "observer": {"ref": observer}, "maxReadableHeight": MAX_HEIGHT, "labelGroups": [{"ref": g} for g in GROUPS],
+        "panels": [{"ref": rid} for rid in PANEL_RENDERERS.values()]}}]})
 
 
 def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True):

@@ -253,6 +253,55 @@ def rounded(sx, sy, radius):
         "moveTextureToLeftRightMargin": round(radius / sx, 5), "moveTextureToTopBottomMargin": round(radius / sy, 5)}}
 
 
+# The screens' backings and the buttons, taken from the check scene or made for the tour, in the panels' rounded shapes:
+# a backing as the info panel's glass with its rim, a button as a filled rounded plate (flat, so its label sits in its
+# middle from every angle) that its control tints as it is looked at.
+SCREEN_BACKING, BUTTON = "Materials/Startup/DialogBacking", "Materials/Startup/DialogButton"
+BACKING_CORNER, BUTTON_CORNER = 0.03, 0.012
+LABEL_LIFT = 0.004
+# The help screen's keys, large enough to read at a glance (they were under 10 pixels high at 720p).
+HELP_BODY = 1104
+HELP_BODY_TEXT = {"scale": 0.03, "width": 25}
+# The options screen's list of settings beside its buttons, a little larger for the same reason.
+OPTIONS_STATUS_TEXTS, OPTIONS_STATUS_SCALE = (1060, 1061, 1062), 0.026
+
+
+def size_in_view(by_id, o):
+    sx, sy = o["scale"][0], o["scale"][1]
+    p = by_id.get(o.get("parent"))
+    while p is not None:
+        if "scale" in p:
+            sx, sy = sx * p["scale"][0], sy * p["scale"][1]
+        p = by_id.get(p.get("parent"))
+    return sx, sy
+
+
+def cockpit_shapes(objects):
+    by_id = {o["id"]: o for o in objects}
+    of_component = {c["id"]: o for o in objects for c in o.get("components", []) if "id" in c}
+    for o in objects:
+        renderer = next((c for c in o.get("components", []) if c["type"] == "MeshRenderer"), None)
+        material = renderer and renderer.get("fields", {}).get("SharedMaterial", {}).get("asset")
+        if material == SCREEN_BACKING:
+            renderer["fields"]["SharedMaterial"] = cockpit_material("InfoBacking")
+            o["components"].append(rounded(*size_in_view(by_id, o), BACKING_CORNER))
+        elif material == BUTTON and any(c["type"] == "VROptionControl" for c in o["components"]):
+            next(c for c in o["components"] if c["type"] == "MeshFilter")["fields"]["SharedMesh"] = {"asset": "Primitives/Quad"}
+            renderer["fields"]["SharedMaterial"] = cockpit_material("Button")
+            sx, sy = size_in_view(by_id, o)
+            o["components"].append(rounded(sx, sy, min(BUTTON_CORNER, sy / 3)))
+            # Its label just in front of the flat plate: further out, it would stand off the plate's middle seen from aside.
+            control = next(c for c in o["components"] if c["type"] == "VROptionControl")["fields"]
+            label = of_component.get(control.get("statusLabel", {}).get("ref"))
+            if label is not None and label.get("parent") == o.get("parent") and label.get("position", [0, 0, 0])[2] < -LABEL_LIFT:
+                label["position"][2] = LABEL_LIFT * -1
+    body = by_id[HELP_BODY]
+    body["scale"] = [HELP_BODY_TEXT["scale"]] * 3
+    next(c for c in body["components"] if c["type"] == "TylText")["fields"]["width"] = HELP_BODY_TEXT["width"]
+    for oid in OPTIONS_STATUS_TEXTS:
+        by_id[oid]["scale"] = [OPTIONS_STATUS_SCALE] * 3
+
+
 def round_panels(by_id):
     for oid, radius in ROUNDED.items():
         o = by_id[oid]

@@ -21,7 +21,8 @@ CHOICE_ROWS = [-0.035, -0.135, -0.235]
 ROUTE_COLUMN, SEGMENT_COLUMN = -0.835, -0.585
 LABEL_SCALE = 0.025  # a long name wraps to a second line inside its button
 HEADING_TEXT = {ROUTE_COLUMN: 244, SEGMENT_COLUMN: 281}
-SELECTED, OFFERED, LOCKED = [1, 1, 1, 1], [0.6, 0.65, 0.75, 1], [0.3, 0.3, 0.32, 1]
+# A locked choice is dimmed but keeps its letters legible on the button (it was dark grey on dark blue).
+SELECTED, OFFERED, LOCKED = [1, 1, 1, 1], [0.66, 0.72, 0.82, 1], [0.45, 0.48, 0.55, 1]
 
 END_SCREEN_INDEX = 100  # the checkpoint index of the end stop: reaching it means the tour was completed
 AUDIO_CONTROLLER = 6  # the check scene's audio hub, kept when the app enters the tour
@@ -56,8 +57,8 @@ def choice_button(ids, objects, by_id, name, x, y, text_id, label_component):
             c["fields"].update({"lookTarget": {"ref": cid}, "flashingMaterialRenderer": {"ref": rid}})
     label = json.loads(json.dumps(by_id[CLOSE_BUTTON + 5]))
     lid = ids.take()
-    # 0.02 in front of the button.
-    label.update({"id": ids.take(), "name": name + "Label", "parent": bid, "position": [0, 0, -1.0],
+    # Just in front of the flat button (further out, it would stand off its middle seen from aside).
+    label.update({"id": ids.take(), "name": name + "Label", "parent": bid, "position": [0, 0, -0.2],
                   "scale": [round(LABEL_SCALE / sx, 5), round(LABEL_SCALE / sy, 5), round(LABEL_SCALE / sz, 5)]})
     for c in label["components"]:
         if c["type"] == "TylText":

@@ -121,7 +121,8 @@ def button(ids, objects, name, parent, position, size, text_id, send=None, tag=N
         {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Cube"}}},
         {"type": "MeshRenderer", "id": mr, "fields": {"SharedMaterial": {"asset": "Materials/Startup/DialogButton"}}},
         {"type": "BoxCollider", "id": col}, {"type": "VROptionControl", "id": vc, "fields": control}]})
-    objects.append(text_object(ids, name + "Label", holder, (0, 0, -0.02), 0.021, text_id, width=30, colour=(1, 1, 1, 1), align=1,
+    # Just in front of the flat button, so that it stays in its middle seen from aside (the buttons sit low in the view).
+    objects.append(text_object(ids, name + "Label", holder, (0, 0, -0.004), 0.021, text_id, width=30, colour=(1, 1, 1, 1), align=1,
                                label_id=lab))
     return holder
 

@@ -7,7 +7,8 @@ namespace Corvantis.Text.Rendering;
 /// group stays and the farther one fades out, and a group whose name would be drawn smaller than
 /// <see cref="minReadableHeight"/> (a share of the view's height) fades out too, and so does one drawn larger than
 /// <see cref="maxReadableHeight"/> (when set) or reaching round behind the eye: a label made for a far view of its body,
-/// seen from close by, where a label made for the near view stands. Each group fades in again once it is
+/// seen from close by, where a label made for the near view stands. A group cut by the view's edge, or reaching under one of
+/// the cockpit's <see cref="panels"/>, fades out as well: only part of it could be read. Each group fades in again once it is
 /// clear and large enough. It works through <see cref="TextLabel.GiveWayOpacity"/>, on top of the labels' own fades.
 /// </summary>
 public class LabelsGiveWay : Behaviour
@@ -18,6 +19,7 @@ public class LabelsGiveWay : Behaviour
     public float maxReadableHeight;
     public float fadeSpeed = 3f;
     public float margin = 0.004f;
+    public List<Renderer?> panels = new();
 
     private readonly List<Group> groups = new();
     private readonly List<int> order = new();
@@ -69,11 +71,17 @@ public class LabelsGiveWay : Behaviour
         nearerFirst ??= (a, b) => groups[a].Distance.CompareTo(groups[b].Distance);
         order.Sort(nearerFirst);
         placed.Clear();
+        // The panels stand nearest of all: a label reaching under one gives way to it.
+        foreach (var panel in panels)
+            if (panel.Exists() && panel!.Enabled && panel.SceneObject.ActiveInHierarchy && panel.GetComponent<MeshFilter>() is { } filter
+                && ViewRect(filter, out var min, out var max))
+                placed.Add((min, max));
         foreach (var i in order)
         {
             var g = groups[i];
             var height = NameHeight(g);
-            var readable = height >= minReadableHeight && (maxReadableHeight <= 0f || height <= maxReadableHeight);
+            var whole = g.Min.X >= 0f && g.Min.Y >= 0f && g.Max.X <= 1f && g.Max.Y <= 1f;
+            var readable = whole && height >= minReadableHeight && (maxReadableHeight <= 0f || height <= maxReadableHeight);
             var clear = true;
             foreach (var p in placed)
                 clear &= g.Max.X + margin < p.Min.X || p.Max.X + margin < g.Min.X || g.Max.Y + margin < p.Min.Y || p.Max.Y + margin < g.Min.Y;
@@ -120,21 +128,36 @@ public class LabelsGiveWay : Behaviour
         var any = false;
         foreach (var m in g.Meshes)
         {
-            if (m.SharedMesh is not { VertexCount: > 0 } mesh) continue;
-            var b = mesh.Bounds;
-            for (var c = 0; c < 4; c++)
+            if (!ViewRect(m, out var lo, out var hi))
             {
-                var corner = new Vector3(b.Center.X + ((c & 1) == 0 ? -b.Extents.X : b.Extents.X), b.Center.Y + ((c & 2) == 0 ? -b.Extents.Y : b.Extents.Y), b.Center.Z);
-                var v = observer!.WorldToViewportPoint(m.Transform.TransformPoint(corner));
-                if (v.Z <= 0f) return false;
-                min = Vector2.Min(min, new Vector2(v.X, v.Y));
-                max = Vector2.Max(max, new Vector2(v.X, v.Y));
-                any = true;
+                if (m.SharedMesh is { VertexCount: > 0 }) return false;
+                continue;
             }
+            min = Vector2.Min(min, lo);
+            max = Vector2.Max(max, hi);
+            any = true;
         }
         g.Min = min;
         g.Max = max;
         return any;
+    }
+
+    /// <summary>A flat mesh's rectangle in the view (viewport units), or false when it is empty or reaches behind the eye.</summary>
+    private bool ViewRect(MeshFilter m, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        if (m.SharedMesh is not { VertexCount: > 0 } mesh) return false;
+        var b = mesh.Bounds;
+        for (var c = 0; c < 4; c++)
+        {
+            var corner = new Vector3(b.Center.X + ((c & 1) == 0 ? -b.Extents.X : b.Extents.X), b.Center.Y + ((c & 2) == 0 ? -b.Extents.Y : b.Extents.Y), b.Center.Z);
+            var v = observer!.WorldToViewportPoint(m.Transform.TransformPoint(corner));
+            if (v.Z <= 0f) return false;
+            min = Vector2.Min(min, new Vector2(v.X, v.Y));
+            max = Vector2.Max(max, new Vector2(v.X, v.Y));
+        }
+        return true;
     }
 
     /// <summary>The height in the view of one line of the group's first label (its name).</summary>

@@ -96,4 +96,32 @@ public class MainTourLabelTests
         check.StepSeconds(1f);
         Assert.Equal(0f, moonName.GiveWayOpacity);
     }
+
+    /// <summary>
+    /// A label only part of which could be read gives way: cut by the view's edge, or reaching under the info panel (the
+    /// fault was Jupiter's name peeking out beside the panel at Ceres); in the clear again, it comes back.
+    /// </summary>
+    [Theory]
+    [InlineData("the view's left edge", 0f, 0.45f)]
+    [InlineData("the info panel", 0.2f, 0.8f)]
+    public void ALabelCutByTheEdgeOrAPanelGivesWay(string where, float x, float y)
+    {
+        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
+        check.StepUntilTheTourBegins(2000);
+        var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        var moon = SceneObject.Find("Moon Labels")!.Transform;
+        var moonName = SceneObject.Find("Moon Name")!.GetComponent<TextLabel>()!;
+        var distance = Vector3.Distance(camera.Transform.Position, moon.Position);
+        moonName.SetFadeParams(distance * 3f, distance * 4f);
+        Vector3 At(float vx, float vy) => camera.ViewportToWorldPoint(new Vector3(vx, vy, distance));
+        moon.Position = At(0.5f, 0.3f);
+        check.StepSeconds(1f);
+        Assert.Equal(1f, moonName.GiveWayOpacity);
+        moon.Position = At(x, y);
+        check.StepSeconds(1f);
+        Assert.True(moonName.GiveWayOpacity == 0f, "the label over " + where + " stays");
+        moon.Position = At(0.5f, 0.3f);
+        check.StepSeconds(1f);
+        Assert.Equal(1f, moonName.GiveWayOpacity);
+    }
 }
