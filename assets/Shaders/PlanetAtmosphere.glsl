@@ -101,6 +101,9 @@ void main()
 #ifdef ANY_SHADOW
     colour *= shadowLight(mid);
 #endif
+    // Brighter than white only in its deepest, sunniest rays: rolled off above a knee instead of clipped, where the clipped
+    // channels would draw the limb as a thin white line.
+    colour = min(colour, vec3(0.7)) + 0.3 * (vec3(1.0) - exp(-max(colour - vec3(0.7), vec3(0.0)) / 0.3));
     finalColor = vec4(colour, clamp(alpha, 0.0, 1.0));
 }
 #endif

@@ -39,13 +39,16 @@ def gradient(colours, alphas=()):
 
 # The air of the rocky bodies that have it. Twilight reddens only a thin band at the terminator (the default tint reaches
 # far into the day side and shows as a red rim on the limb); the clouds keep their colour to the limb instead of turning
-# blue there. Venus's and Titan's air is not blue: the first a pale yellow haze, the second an orange one.
+# blue there. The densest views, which graze the limb, keep the air's colour (the default turns them white, a thin white
+# line round the lit limb): the Earth's a paler sky blue. Venus's and Titan's air is not blue: the first a pale yellow
+# haze, the second an orange one.
 TWILIGHT = gradient([(0.45, (1, 0.55, 0.3))], [(0.45, 0.5), (0.52, 0), (0.65, 0)])
 CLOUDS_LIMB = gradient([(0.75, (1, 1, 1)), (1.0, (0.85, 0.9, 1))])
 AIR = {
-    "Earth": {"atmosphereTwilightColour": TWILIGHT, "cloudsLimbColour": CLOUDS_LIMB},
+    "Earth": {"atmosphereTwilightColour": TWILIGHT, "cloudsLimbColour": CLOUDS_LIMB,
+              "atmosphereDensityColour": gradient([(0.2, (0.17, 0.45, 0.85)), (0.5, (0.45, 0.68, 1.0)), (1.0, (0.2, 0.45, 1.0))])},
     "Venus": {"atmosphereTwilightColour": TWILIGHT,
-              "atmosphereDensityColour": gradient([(0.2, (0.85, 0.75, 0.55)), (0.5, (1, 0.97, 0.9)), (1.0, (0.9, 0.8, 0.6))])},
+              "atmosphereDensityColour": gradient([(0.2, (0.85, 0.75, 0.55)), (0.5, (0.95, 0.86, 0.66)), (1.0, (0.9, 0.8, 0.6))])},
     "Titan": {"atmosphereTwilightColour": TWILIGHT,
               "atmosphereDensityColour": gradient([(0.2, (0.75, 0.45, 0.15)), (0.5, (0.95, 0.75, 0.45)), (1.0, (0.8, 0.5, 0.2))])},
 }

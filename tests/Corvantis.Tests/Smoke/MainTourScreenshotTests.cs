@@ -77,6 +77,14 @@ public sealed class MainTourScreenshotTests
         Assert.True(night.Grey < day.Grey / 8, $"no night side at the left of the Earth: day {day}, night {night}");
         Assert.True(dusk.Grey < day.Grey / 2 && dusk.Grey > night.Grey, $"no falling light toward the terminator: {day}, {dusk}, {night}");
         Assert.True(Mean(earth, 1150, 20, 100, 60).Grey < 40, "space beside Earth is not dark");
+        // The lit limb, as from space: the air a sky-blue glow fading out into space, not a white line. Walking in from the
+        // right along rows across it, the first pixels of the glow (where ten in a row are above the dark, so no star) are blue.
+        foreach (var y in new[] { 300, 350, 400, 450 })
+        {
+            var edge = Enumerable.Range(0, 400).Select(i => 1000 - i).First(x => Enumerable.Range(0, 10).All(k => Pixel(earth, x - k, y).Grey > 25));
+            var rim = Enumerable.Range(edge - 6, 7).Select(x => Pixel(earth, x, y)).ToList();
+            Assert.True(rim.All(p => p.B > p.R * 1.4), $"the lit limb at row {y} is not a blue glow: {string.Join(", ", rim)}");
+        }
 
         // Saturn: a pale yellow disc in the middle, brighter than the space beside it.
         var (saturn, at, size) = ShotAt("Saturn", 10, "Saturn");
