@@ -4,7 +4,8 @@ namespace Corvantis.Engine;
 /// Sound data as interleaved float samples (-1..1): held whole in memory, or streamed. Clips come from WAV or Ogg Vorbis files
 /// (packaged resources, user files) or are made with <see cref="Create(string, int, int, int, bool)"/>. An Ogg Vorbis clip
 /// longer than <see cref="StreamAboveSeconds"/> streams: opening it reads only its headers, and playing decodes it a block at a
-/// time from a reader kept open on the file (or on the bytes it was given), so loading music costs a file open, not a decode.
+/// time from a reader made on the file (or on the bytes it was given) when it first plays and let go when it has not played for
+/// a while, so loading music costs a file open, not a decode, and clips that wait to be played hold no decoder.
 /// WAV clips and short clips are decoded whole.
 /// </summary>
 public sealed class AudioClip : EngineObject

@@ -90,6 +90,7 @@ internal static class AudioSystem
             MixChunk(o, n);
             frames -= n;
         }
+        ClipStream.ParkIdle(framesMixed, (long)(ClipStream.IdleSeconds * o.SampleRate));
     }
 
     internal static void Reset()
@@ -246,6 +247,9 @@ internal static class AudioSystem
         var channels = clip.Channels;
         var length = clip.Samples;
         if (length == 0) return false;
+        // A stream that plays (heard or not) is kept open; one that has not played for a while is parked after the tick.
+        var stream = clip.Stream;
+        if (stream is not null) stream.LastMixed = framesMixed;
         if (step == 0.0)
         {
             // Pitch 0: frozen in place and silent.
@@ -267,7 +271,6 @@ internal static class AudioSystem
         var cr = r0;
         // A held clip is one window over all its frames; a streamed one is read through its stream's window, refilled as the
         // position leaves it.
-        var stream = clip.Stream;
         long lo = 0, hi = length;
         if (stream is not null) { data = stream.Window; lo = stream.Start; hi = stream.End; }
         for (var f = start; f < n; f++)

@@ -8,6 +8,9 @@ internal interface IClipStreamSource : IDisposable
 
     /// <summary>Reads up to <paramref name="interleaved"/>.Length / channels frames; the frames read, 0 at the end, -1 with the reason on a fault.</summary>
     int Read(Span<float> interleaved, out string? error);
+
+    /// <summary>Lets go of what it can open again (a file's decoder and handle); the next seek or read opens it again at the start.</summary>
+    void Release();
 }
 
 /// <summary>
@@ -16,10 +19,14 @@ internal interface IClipStreamSource : IDisposable
 /// boundary needs no second read. While a block plays, the next one is decoded ahead on the stream decoding thread, so playing
 /// on costs the mixer a swap of buffers: the decoder's own allocations stay off the frame. A jump (a seek, a loop back to the
 /// start) is decoded at once. A fault stops the stream for good, with one error line naming the file; reads then fail and the
-/// sources playing the clip fall silent.
+/// sources playing the clip fall silent. A stream the mixer has not played for <see cref="IdleSeconds"/> is parked: its decoder
+/// (its codebooks are the largest part of it) and its blocks are let go, and playing it again opens the file again.
 /// </summary>
 internal sealed class ClipStream : IDisposable
 {
+    /// <summary>Seconds of mixing without this stream before it is parked.</summary>
+    internal const float IdleSeconds = 10f;
+
     /// <summary>Frames decoded per refill: about 0.19 s at 44.1 kHz, the decoding thread's lead on the mixer.</summary>
     internal const int BlockFrames = 8192;
 
@@ -44,6 +51,21 @@ internal sealed class ClipStream : IDisposable
     private long aheadErrorFrame;
     private long sourcePosition;
     private bool disposed;
+
+    // Whether the stream is in the list of open ones (under the gate). That list is taken under a stream's gate, never the other
+    // way round: the sweep picks from it, lets it go, and only then parks each stream it picked.
+    private bool listed;
+    private static readonly List<ClipStream> open = new();
+    private static readonly List<ClipStream> picked = new();
+
+    /// <summary>The mixer's frame count when it last played this stream (the main thread's, as is the sweep that reads it).</summary>
+    internal long LastMixed { get; set; }
+
+    /// <summary>Whether the source is open (read since it was parked or made); for tests.</summary>
+    internal bool IsOpen
+    {
+        get { lock (gate) return listed; }
+    }
 
     internal ClipStream(IClipStreamSource source, int channels, long frames, string label)
     {
@@ -178,6 +200,11 @@ internal sealed class ClipStream : IDisposable
         var ch = Channels;
         error = null;
         errorFrame = start;
+        if (!listed)
+        {
+            listed = true;
+            lock (open) open.Add(this);
+        }
         if (sourcePosition != start)
         {
             if (!source.Seek(start, out var seekError)) { error = seekError ?? "the stream cannot seek"; return -1; }
@@ -228,6 +255,43 @@ internal sealed class ClipStream : IDisposable
         Start = End = 0;
         Log.Error($"Audio file '{label}' stopped streaming at frame {frame}: {why}");
         return false;
+    }
+
+    /// <summary>
+    /// Parks the streams the mixer has not played for <paramref name="idleFrames"/> frames (and disposed ones). Called by the mixer
+    /// after each tick; it allocates nothing.
+    /// </summary>
+    internal static void ParkIdle(long now, long idleFrames)
+    {
+        lock (open)
+        {
+            for (var i = open.Count - 1; i >= 0; i--)
+            {
+                var s = open[i];
+                if (now - s.LastMixed < idleFrames && !s.disposed) continue;
+                picked.Add(s);
+                open[i] = open[^1];
+                open.RemoveAt(open.Count - 1);
+            }
+        }
+        foreach (var s in picked) s.Park();
+        picked.Clear();
+    }
+
+    // The window goes too, so the next read is a jump: decoded where the play position is, from the source opened again.
+    private void Park()
+    {
+        lock (gate)
+        {
+            listed = false;
+            if (disposed) return;
+            source.Release();
+            sourcePosition = 0;
+            aheadState = AheadIdle;
+            ahead = null;
+            buffer = null;
+            Start = End = 0;
+        }
     }
 
     public void Dispose()
@@ -289,7 +353,9 @@ internal static class StreamDecoding
 /// An Ogg Vorbis stream read packet by packet from its file (or bytes) by NVorbis; faults are reported, never thrown. The
 /// decoder's own seek is off by a packet within the first pages and can fail on the last, so a jump lands a little before its
 /// frame by the decoder's seek and reads on to it, and a jump near the start (or one the decoder refuses) reads from the start.
-/// A file that ends without its last page (no end-of-stream flag) is cut: its stream fails where its data end.
+/// A file that ends without its last page (no end-of-stream flag) is cut: its stream fails where its data end. The decoder is
+/// made when the stream is first read, not when it is opened: a clip that is loaded but not played holds no decoder, and one
+/// on a file no file handle either.
 /// </summary>
 internal sealed class OggStreamSource : IClipStreamSource
 {
@@ -299,24 +365,33 @@ internal sealed class OggStreamSource : IClipStreamSource
     // Seeks land this many frames early, past the first pages' misplacement, then read on.
     private const long SeekLead = 16384;
 
-    private readonly Stream stream;
-    private NVorbis.VorbisReader reader;
+    // A file's stream is opened again from its path; bytes in memory are kept.
+    private readonly string? path;
+    private Stream? stream;
+    private NVorbis.VorbisReader? reader;
     private readonly int channels;
     private float[]? skip;
     private long position;
 
-    private OggStreamSource(Stream stream, NVorbis.VorbisReader reader, bool cut)
+    private OggStreamSource(Stream stream, int channels, bool cut)
     {
-        this.stream = stream;
-        this.reader = reader;
-        channels = reader.Channels;
+        if (stream is FileStream file)
+        {
+            path = file.Name;
+            file.Dispose();
+        }
+        else this.stream = stream;
+        this.channels = channels;
         IsCut = cut;
     }
 
     /// <summary>True when the file lacks its stream's last page: reading runs out before the stated length.</summary>
     public bool IsCut { get; }
 
-    /// <summary>Opens the stream and reads its headers; null with the reason when it is not a playable Ogg Vorbis stream.</summary>
+    /// <summary>
+    /// Reads the stream's headers (and lets the decoder that read them go); null with the reason when it is not a playable Ogg
+    /// Vorbis stream. A file stream is closed, to be opened again by its path when the clip plays.
+    /// </summary>
     public static OggStreamSource? Open(Stream stream, out int channels, out int rate, out long frames, out string? error)
     {
         channels = rate = 0;
@@ -337,7 +412,8 @@ internal sealed class OggStreamSource : IClipStreamSource
                 return null;
             }
             error = null;
-            return new OggStreamSource(stream, reader, cut);
+            reader.Dispose();
+            return new OggStreamSource(stream, channels, cut);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -369,9 +445,50 @@ internal sealed class OggStreamSource : IClipStreamSource
         return false;
     }
 
-    public bool Seek(long frame, out string? error)
+    /// <summary>The decoder, made (on the file opened again) when there is none; null with the reason when it cannot be.</summary>
+    private NVorbis.VorbisReader? Reader(out string? error)
     {
         error = null;
+        if (reader is not null) return reader;
+        try
+        {
+            stream ??= new FileStream(path!, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
+            stream.Position = 0;
+            var made = new NVorbis.VorbisReader(stream, closeOnDispose: false);
+            if (made.Channels != channels)
+            {
+                made.Dispose();
+                error = $"the file changed since it was loaded ({made.Channels} channels, not {channels})";
+                Release();
+                return null;
+            }
+            position = 0;
+            return reader = made;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = $"the file could not be opened again ({e.GetType().Name}: {e.Message})";
+            Release();
+            return null;
+        }
+    }
+
+    public void Release()
+    {
+        reader?.Dispose();
+        reader = null;
+        if (path is not null)
+        {
+            stream?.Dispose();
+            stream = null;
+        }
+        skip = null;
+        position = 0;
+    }
+
+    public bool Seek(long frame, out string? error)
+    {
+        if (Reader(out error) is not { } decoder) return false;
         try
         {
             var landing = frame - SeekLead;
@@ -380,7 +497,7 @@ internal sealed class OggStreamSource : IClipStreamSource
             {
                 try
                 {
-                    reader.SamplePosition = landing;
+                    decoder.SamplePosition = landing;
                     position = landing;
                     sought = true;
                 }
@@ -401,8 +518,8 @@ internal sealed class OggStreamSource : IClipStreamSource
 
     private void Rewind()
     {
-        reader.Dispose();
-        stream.Position = 0;
+        reader!.Dispose();
+        stream!.Position = 0;
         reader = new NVorbis.VorbisReader(stream, closeOnDispose: false);
         position = 0;
     }
@@ -422,15 +539,15 @@ internal sealed class OggStreamSource : IClipStreamSource
 
     public int Read(Span<float> interleaved, out string? error)
     {
-        error = null;
+        if (Reader(out error) is not { } decoder) return -1;
         try
         {
-            var before = reader.SamplePosition;
-            var n = reader.ReadSamples(interleaved) / channels;
+            var before = decoder.SamplePosition;
+            var n = decoder.ReadSamples(interleaved) / channels;
             // Damaged pages are skipped by the decoder, whose position then jumps past the frames they held: a gap is a fault
             // here. The decoder also corrects its own count by a short block at some page boundaries of whole files (the data
             // run on unbroken), so only a jump forward of more than that counts.
-            var moved = reader.SamplePosition - before;
+            var moved = decoder.SamplePosition - before;
             if (n > 0 && moved - n > GapFrames)
             {
                 error = $"the stream is damaged: {moved - n} frames after frame {position + n} are missing";
@@ -450,8 +567,10 @@ internal sealed class OggStreamSource : IClipStreamSource
 
     public void Dispose()
     {
-        reader.Dispose();
-        stream.Dispose();
+        reader?.Dispose();
+        reader = null;
+        stream?.Dispose();
+        stream = null;
     }
 }
 
@@ -493,6 +612,8 @@ internal sealed class PcmCallbackSource : IClipStreamSource
         target.CopyTo(interleaved);
         return length / channels;
     }
+
+    public void Release() { }
 
     public void Dispose() { }
 }

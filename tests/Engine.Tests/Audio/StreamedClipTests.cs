@@ -134,6 +134,40 @@ public class StreamedClipTests
     }
 
     [Fact]
+    public void A_stream_holds_no_decoder_until_it_plays_lets_it_go_when_idle_and_plays_the_same_samples_again()
+    {
+        using var kit = new TestKit();
+        var streamed = AudioClip.LoadFromFile(Track());
+        var whole = Whole(Track());
+        Assert.False(streamed.Stream!.IsOpen); // loaded, not played: headers read, no decoder kept
+
+        float[] Record(AudioClip clip, int frames)
+        {
+            var o = RecordingOutput();
+            var s = Source(clip);
+            s.Play();
+            s.Time = 37.25f;
+            kit.Step(frames, 1f / 60f);
+            var mixed = o.Recorded.ToArray();
+            EngineObject.Destroy(s.SceneObject);
+            kit.Step();
+            return mixed;
+        }
+
+        Record(streamed, 60);
+        Assert.True(streamed.Stream.IsOpen);
+        kit.Step((int)(ClipStream.IdleSeconds * 60) + 60, 1f / 60f);
+        Assert.False(streamed.Stream.IsOpen);
+
+        var expected = Record(whole, 120);
+        var actual = Record(streamed, 120);
+        Assert.Equal(expected.Length, actual.Length);
+        Assert.Contains(expected, x => Math.Abs(x) > 0.01f);
+        for (var i = 0; i < expected.Length; i++) Assert.True(Math.Abs(expected[i] - actual[i]) < 1e-4f, $"sample {i}: {expected[i]} vs {actual[i]}");
+        Assert.Empty(kit.Log.Errors);
+    }
+
+    [Fact]
     public void Short_clips_and_clips_made_from_samples_are_held_whole_and_a_reader_streams_a_made_clip()
     {
         using var kit = new TestKit();
