@@ -177,8 +177,8 @@ public static class Application
 
     /// <summary>
     /// A full blocking garbage collection (at points where a pause does not show: after scene changes, arrivals). It compacts
-    /// the large objects too and gives the freed memory back to the system: steady frames allocate nothing, so no later
-    /// collection would return what a load left behind.
+    /// the large objects too and gives the freed memory back to the system, the C heap's (the GL driver's) as well: steady
+    /// frames allocate nothing, so no later collection would return what a load left behind.
     /// </summary>
     public static void CollectGarbage() => CollectGarbage(returnMemory: true);
 
@@ -199,6 +199,7 @@ public static class Application
         GC.WaitForPendingFinalizers();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     private static string ReadVersion()
