@@ -432,8 +432,9 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
     objects.append(text_object(ids, "Instructions (real view)", scene, (-0.6, -0.32, 1.4), 0.03, TEXT_REAL_VIEW_INSTRUCTIONS,
                                width=40, align=0, oid=instructions))
     # In and out: faded transitions within the tour; the cockpit's panels and the stop's Jupiter go away meanwhile.
+    # Left of the comparison's button, in the status panel's row: above it, it stood where the subtitles' wider lines reach.
     parent, (x, y, z) = beside_the_launcher(objects)
-    button_id = button(ids, objects, "RealView", parent, (-x, r(y + 0.08, 4), z), (0.22, 0.06), TEXT_REAL_VIEW_BUTTON,
+    button_id = button(ids, objects, "RealView", parent, (r(-x - 0.25, 4), y, z), (0.22, 0.06), TEXT_REAL_VIEW_BUTTON,
                        send="EnterRealViewMode")
     find(objects, "RealView")["active"] = False
     hidden = hidden + [button_id]

@@ -16,6 +16,17 @@ public class MainTourSubtitleLookTests
         var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
         var text = label.GetComponent<TylText>()!;
         var backing = SceneObject.Find("SubtitleBacking")!;
+        var ahead = camera.Transform.InverseTransformPoint(label.Transform.Position).Z;
+        // The backing shows behind the line shown now, dark, and reaches past it on every side (between two lines, when the
+        // text is empty, it shows not at all).
+        var renderer = backing.GetComponent<MeshRenderer>()!;
+        Assert.True(renderer.Enabled);
+        var colour = renderer.SharedMaterial!.Color;
+        Assert.True(colour.R + colour.G + colour.B < 0.3f && colour.A >= 0.7f, "backing colour " + colour);
+        var bounds = label.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
+        var inBacking = backing.Transform.InverseTransformPoint(label.Transform.TransformPoint(bounds.Min));
+        Assert.True(Math.Abs(inBacking.X) < 0.5f && Math.Abs(inBacking.Y) < 0.5f, "the text reaches out of its backing");
+        Assert.True(camera.Transform.InverseTransformPoint(backing.Transform.Position).Z > ahead, "the backing lies behind the text");
         var cues = EngineObject.FindObjectsOfType<TourStop>(includeInactive: true)
             .SelectMany(s => new[] { s.arrivalSubtitles, s.departureSubtitles })
             .SelectMany(f => f?.subtitleStrings ?? new List<string>()).ToList();
@@ -27,18 +38,8 @@ public class MainTourSubtitleLookTests
             Assert.True(text.lineCount <= 2, $"{text.lineCount} lines: {cue}");
         }
         // A line's height at 1080p: the label's height over its distance, against the view's height one unit ahead.
-        var ahead = camera.Transform.InverseTransformPoint(label.Transform.Position).Z;
         var pixels = label.Transform.LossyScale.Y / ahead / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)) * 1080f;
         Assert.True(pixels >= 46f, $"{pixels:0} px lines at 1080p");
-        // The backing shows behind the text, dark, and reaches past it on every side.
-        var renderer = backing.GetComponent<MeshRenderer>()!;
-        Assert.True(renderer.Enabled);
-        var colour = renderer.SharedMaterial!.Color;
-        Assert.True(colour.R + colour.G + colour.B < 0.3f && colour.A >= 0.7f, "backing colour " + colour);
-        var bounds = label.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
-        var inBacking = backing.Transform.InverseTransformPoint(label.Transform.TransformPoint(bounds.Min));
-        Assert.True(Math.Abs(inBacking.X) < 0.5f && Math.Abs(inBacking.Y) < 0.5f, "the text reaches out of its backing");
-        Assert.True(camera.Transform.InverseTransformPoint(backing.Transform.Position).Z > ahead, "the backing lies behind the text");
         // Low in the view, under the stops' bodies and over the status panel.
         Assert.InRange(camera.WorldToViewportPoint(label.Transform.Position).Y, 0.05f, 0.25f);
     }

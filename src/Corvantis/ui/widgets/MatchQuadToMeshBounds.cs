@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Corvantis.UI.Widgets;
 
-/// <summary>Keeps a quad (a backing plate) fitted to the bounds of another object's mesh, and hidden while that mesh is not drawn.</summary>
+/// <summary>
+/// Keeps a quad (a backing plate) fitted to the bounds of another object's mesh, and hidden while that mesh is not drawn or
+/// draws nothing (a text between two lines keeps its vertices but shrinks its bounds to a point).
+/// </summary>
 public class MatchQuadToMeshBounds : Behaviour
 {
     public MeshFilter? matchToMesh;
@@ -19,7 +22,8 @@ public class MatchQuadToMeshBounds : Behaviour
         if (!thisRenderer.Exists()) thisRenderer = GetComponent<Renderer>();
         if (!otherRenderer.Exists() && matchToMesh.Exists()) otherRenderer = matchToMesh.GetComponent<Renderer>();
         var mesh = matchToMesh.Exists() ? matchToMesh.SharedMesh : null;
-        var shown = mesh.Exists() && mesh.VertexCount > 0 && otherRenderer.Exists() && otherRenderer.Enabled;
+        var shown = mesh.Exists() && mesh.VertexCount > 0 && otherRenderer.Exists() && otherRenderer.Enabled
+                    && (mesh.Bounds.Size.X > 0f || mesh.Bounds.Size.Y > 0f);
         if (shown)
         {
             if (!ReferenceEquals(Transform.Parent, matchToMesh!.Transform)) Transform.SetParent(matchToMesh.Transform, true);

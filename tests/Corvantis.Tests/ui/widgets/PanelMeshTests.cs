@@ -197,6 +197,13 @@ public class PanelMeshTests
         kit.Step();
         Assert.False(quad.GetComponent<Renderer>()!.Enabled);
         Assert.Equal(new Vector3(5f, 5f, 5f), quad.Transform.LocalPosition);
+        // Drawn but empty (a text between two lines keeps its vertices, its bounds shrunk to a point): no plate either,
+        // where a small one of the offset's size used to stay.
+        target.GetComponent<Renderer>()!.Enabled = true;
+        target.SharedMesh.Vertices = [Vector3.Zero, Vector3.Zero];
+        target.SharedMesh.RecalculateBounds();
+        kit.Step();
+        Assert.False(quad.GetComponent<Renderer>()!.Enabled);
     }
 
     [Fact]
