@@ -393,10 +393,12 @@ def zoom_colliders(ids, objects, fx, solar):
             ("innerPlanetsZoomCollider", "InnerPlanetsZoom", None, MODEL_CENTRE, 260.0),
             ("expandedEarthZoomCollider", "ExpandedEarthZoom", None, earth.position, earth.radius * 2.5),
             ("expandedMoonZoomCollider", "ExpandedMoonZoom", moon.key, MOON_NEAR, moon.radius * 3.0)]
+    # Triggers: the close look's rays still find them, and the Earth, free to move at the expanded-distances stop, is not
+    # pushed out of the sphere round it.
     for field, name, follow, at, radius in rows:
         cid = ids.take()
         o = {"id": ids.take(), "name": name, "layer": ZOOM_LAYER, "position": vec(at), "components": [
-            {"type": "SphereCollider", "id": cid, "fields": {"Radius": r(radius, 4)}}]}
+            {"type": "SphereCollider", "id": cid, "fields": {"Radius": r(radius, 4), "IsTrigger": True}}]}
         if follow is not None:
             o["components"].append({"type": "LinkPosition", "fields": {"linkToObject": {"ref": follow}}})
         objects.append(o)

@@ -121,6 +121,11 @@ def seeing(key, role, viewpoint, points, music, note):
     return Stop(key, role, between(viewpoint, *points), viewpoint, music, note)
 
 
+def looking(key, role, viewpoint, direction, music, note):
+    """A stop that looks from its place along a chosen direction (a view worked out for the bodies it frames)."""
+    return Stop(key, role, add(viewpoint, norm(direction)), viewpoint, music, note)
+
+
 def stop_pair(key, role, a, b, t, distance, music, note, toward_z=True):
     target, viewpoint = pair_view(a, b, t, distance, toward_z)
     return Stop(key, role, target, viewpoint, music, note)
@@ -145,14 +150,19 @@ STOPS = [
     seeing("EuropaIo", "tourStopEuropaIo", add(at("Europa"), (-5.45, -4.15, -6.6)), at("Europa", "Io", "Jupiter"), "Outer",
            "Europa, with Io and Jupiter beyond it"),
     stop_at("Saturn", "tourStopSaturn", "Saturn", 6.2, SATURN_VIEW, "Outer", "Saturn and its rings"),
-    seeing("Titan", None, add(at("Titan"), (-10.45, -9.25, -9.55)), at("Titan", "Saturn"), "Outer", "Titan (the Extended route)"),
+    # Titan circles in the rings' plane, so from near it Saturn's rings would be a line: it is seen against space, from
+    # the side the Sun lights at a slant, with Saturn behind the cockpit.
+    Stop("Titan", None, at("Titan"), add(at("Titan"), mul((0.978, 0.139, 0.155), 16.9)), "Outer", "Titan (the Extended route)"),
     # A little above the rings' sunlit face, so they spread out under Pan as a floor rather than a line.
     Stop("Pan", "tourStopPan", SATURN, above_rings("Pan", 16.0, 0.45), "Outer", "Pan in the Encke gap of the rings"),
-    # Off to the side of the moons' orbits, so Miranda stands clear of Ariel and Uranus shows its night side.
-    seeing("UranusMoons1", "tourStopUranusMoons1", add(at("Miranda"), (-39.25, -18.7, -88.4)), at("Uranus", "Miranda", "Ariel"), "Outer",
-           "Uranus with Miranda and Ariel"),
-    Stop("UranusMoons2", None, between(look_past("Oberon", "Titania", 5.5, 0.35), body("Oberon").position, body("Titania").position),
-         look_past("Oberon", "Titania", 5.5, 0.35), "Outer", "Titania and Oberon (the Extended route)"),
+    # Close beside Miranda, so the small moon shows as a disc, looking up a little along its upright orbit at Uranus, both
+    # lit at a slant; Ariel, further round its orbit, is a point beyond the planet's limb.
+    looking("UranusMoons1", "tourStopUranusMoons1", add(at("Miranda"), (-5.27, -6.45, -13.42)), (-0.0683, 0.405, 0.912), "Outer",
+            "Uranus with Miranda and Ariel"),
+    # Close beside Titania, with Oberon a little further round and 148,000 km further out: Titania large and lit at a
+    # slant, Oberon a small disc.
+    looking("UranusMoons2", None, add(at("Titania"), (11.38, -0.98, -6.08)), (-0.5416, 0.2072, 0.8147), "Outer",
+            "Titania and Oberon (the Extended route)"),
     # Near Triton, so the small moon shows as a disc, with Neptune half lit beyond it.
     seeing("Neptune", "tourStopNeptune", add(at("Triton"), (14.6, -36.8, 21.4)), at("Neptune", "Triton"), "Outer", "Neptune and Triton"),
     # From the side the Sun lights, so each dwarf shows its terminator, with Charon's whole swing into its place in view.
@@ -170,8 +180,10 @@ STOPS = [
     Stop("VYCMMovedCloser", "tourStopVYCMMovedCloser", VYCM_B, pair_view(RIGEL_B, VYCM_B, 0.9, 1300.0)[1], "Hypergiant",
          "VY Canis Majoris moved closer"),
     stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 3.5, (-0.45, 0.35, -0.82), "Return", "Earth close up"),
-    stop_pair("DistancesExpanded", "tourStopDistancesExpanded", EARTH, MOON_TRUE, 0.5, 420.0, "Return",
-              "Earth and the Moon at their true distance"),
+    # Beyond the Moon's true place and above its orbit: the Moon comes out toward the cockpit, close enough to show its
+    # disc and its label, then goes on round the Earth across the view for a minute and a half, the Earth beyond it.
+    Stop("DistancesExpanded", "tourStopDistancesExpanded", add(EARTH, (-59.0, -7.0, -220.0)), add(EARTH, (-274.0, 116.0, -398.0)),
+         "Return", "Earth and the Moon at their true distance"),
     Stop("FarAboveSolarSystem", "tourStopFarAboveSolarSystem", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 9000.0, -2600.0)), "Return",
          "far above the solar system, its orbits at true distances"),
     Stop("PolluxInCenter", "tourStopPolluxInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 110.0, -85.0)), "Return",
@@ -206,7 +218,6 @@ FRAMING = {
     "Saturn": (0.12, 0.105),
     "Titan": (0.1, 0.04),
     "Pan": (0.15, -0.25),
-    "UranusMoons1": (0.2, -0.05),
     "Pollux1": (0.13, -0.11),
     "Neptune": (0.1, 0.05),
     "OuterDwarves": (0.2, 0.0),
@@ -214,6 +225,7 @@ FRAMING = {
     "Rigel": (0.12, -0.06),
     "VYCM": (-0.08, 0.0),
     "EarthCloseup": (0.17, 0.02),
+    "DistancesExpanded": (0.1, 0.0),
 }
 for _s in STOPS:
     if _s.key in FRAMING:

@@ -45,8 +45,10 @@ public class PlanetaryCloseup : Singleton<PlanetaryCloseup>
     private Transform? rightHandCloseupAnchor;
     private Transform? currentCloseupPlanetGroup;
     private Transform? currentCloseupCenter;
-    private Vector3 originalPlanetGroupPosition;
-    private Vector3 originalPlanetGroupRotationAngles;
+    // The group's place is kept in its parent's space: the parent may move meanwhile (a moon group growing in on
+    // arrival, an orbit's pivot turning, the floating origin), and the group stays where it hangs in it.
+    private Vector3 originalPlanetGroupLocalPosition;
+    private Quaternion originalPlanetGroupLocalRotation;
     private Vector3 originalPlanetGroupLocalScale;
     private float closeupScale = 0.01f;
     private Vector3 currentVelocity;
@@ -77,7 +79,10 @@ public class PlanetaryCloseup : Singleton<PlanetaryCloseup>
 
     public Transform? CurrentCloseupPlanetGroup => currentCloseupPlanetGroup;
 
-    public Vector3 OriginalPlanetGroupPosition => originalPlanetGroupPosition;
+    /// <summary>Where the current group stands when it is not held up close, in the world.</summary>
+    public Vector3 OriginalPlanetGroupPosition => currentCloseupPlanetGroup is { Parent: { } parent }
+        ? parent.TransformPoint(originalPlanetGroupLocalPosition)
+        : originalPlanetGroupLocalPosition;
 
     internal static void RaiseCanViewCloseupCalculation(bool canViewCloseup) =>
         EngineEvents.Raise(ref OnCanViewCloseupCalculation, canViewCloseup ? AllowedCall : RefusedCall);
@@ -144,8 +149,8 @@ public class PlanetaryCloseup : Singleton<PlanetaryCloseup>
         // offers no close-up.
         if (!float.IsFinite(closeupScale) || closeupScale <= 0f) currentCloseupPlanetGroup = currentCloseupCenter = null;
         if (currentCloseupPlanetGroup is null) return;
-        originalPlanetGroupPosition = currentCloseupPlanetGroup.Position;
-        originalPlanetGroupRotationAngles = currentCloseupPlanetGroup.EulerAngles;
+        originalPlanetGroupLocalPosition = currentCloseupPlanetGroup.LocalPosition;
+        originalPlanetGroupLocalRotation = currentCloseupPlanetGroup.LocalRotation;
         originalPlanetGroupLocalScale = currentCloseupPlanetGroup.LocalScale;
         currentVelocity = currentAngularVelocity = currentScaleVelocity = Vector3.Zero;
     }
@@ -158,15 +163,19 @@ public class PlanetaryCloseup : Singleton<PlanetaryCloseup>
 
     private void OnOrbitingStarted(TourStop tourStop) => PutBack();
 
-    private void OnAbsorbOffsetComplete(Vector3 offsetInWorldSpace) => originalPlanetGroupPosition += offsetInWorldSpace;
+    // A group with a parent moves with it; only a group that is a root of its own keeps a world place to shift.
+    private void OnAbsorbOffsetComplete(Vector3 offsetInWorldSpace)
+    {
+        if (currentCloseupPlanetGroup is { Parent: null }) originalPlanetGroupLocalPosition += offsetInWorldSpace;
+    }
 
     private void OnEVAModeChange(bool evaModeEnabled) => evaModeActive = evaModeEnabled;
 
     private void PutBack()
     {
         if (!currentCloseupPlanetGroup.Exists()) return;
-        currentCloseupPlanetGroup.Position = originalPlanetGroupPosition;
-        currentCloseupPlanetGroup.EulerAngles = originalPlanetGroupRotationAngles;
+        currentCloseupPlanetGroup.LocalPosition = originalPlanetGroupLocalPosition;
+        currentCloseupPlanetGroup.LocalRotation = originalPlanetGroupLocalRotation;
         currentCloseupPlanetGroup.LocalScale = originalPlanetGroupLocalScale;
     }
 
@@ -192,29 +201,26 @@ public class PlanetaryCloseup : Singleton<PlanetaryCloseup>
             }
 
             var dt = TimeController.AppClockDelta();
-            Vector3 position, angles, scale;
             if (shouldViewCloseup)
             {
-                position = MoxHelper.SmoothDampEx(group.Position, targetPosition, ref currentVelocity, closeupSmoothTimeForPosition,
+                var position = MoxHelper.SmoothDampEx(group.Position, targetPosition, ref currentVelocity, closeupSmoothTimeForPosition,
                     float.PositiveInfinity, dt, PositionTolerance);
-                angles = MoxHelper.SmoothDampAngleEx(group.EulerAngles, targetAngles, ref currentAngularVelocity, closeupSmoothTimeForRotation,
+                var angles = MoxHelper.SmoothDampAngleEx(group.EulerAngles, targetAngles, ref currentAngularVelocity, closeupSmoothTimeForRotation,
                     float.PositiveInfinity, dt, AngleTolerance);
-                scale = MoxHelper.SmoothDampEx(group.LocalScale, new Vector3(closeupScale), ref currentScaleVelocity, closeupSmoothTimeForScale,
+                var scale = MoxHelper.SmoothDampEx(group.LocalScale, new Vector3(closeupScale), ref currentScaleVelocity, closeupSmoothTimeForScale,
                     float.PositiveInfinity, dt, PositionTolerance);
                 isReturnedToOriginalState = false;
+                if (Finite(position) && Finite(angles) && Finite(scale))
+                {
+                    group.Position = position;
+                    group.EulerAngles = angles;
+                    group.LocalScale = scale;
+                }
             }
             else
             {
-                position = originalPlanetGroupPosition;
-                angles = originalPlanetGroupRotationAngles;
-                scale = originalPlanetGroupLocalScale;
                 currentVelocity = currentAngularVelocity = currentScaleVelocity = Vector3.Zero;
-            }
-            if (Finite(position) && Finite(angles) && Finite(scale))
-            {
-                group.Position = position;
-                group.EulerAngles = angles;
-                group.LocalScale = scale;
+                if (Finite(originalPlanetGroupLocalPosition) && Finite(originalPlanetGroupLocalScale)) PutBack();
             }
         }
 

@@ -50,6 +50,35 @@ public class MainTourFramingTests
         ["VYCMInCenter"] = new[] { "VY Canis Majoris In Centre" },
     };
 
+    // The bodies each stop names that a visitor sees as a disc, not a point of light: at least MinDisc of the view's
+    // height in radius (about 4 pixels at 720p). Sizes and distances within a system are true, so some named bodies stay
+    // points: Phobos and Deimos beside Mars; Ganymede, never nearer than 810,000 km to Callisto, whose disc fills the stop;
+    // Ariel, since from near Miranda with Uranus in view it lies at least 160,000 km off; Oberon, 148,000 km beyond Titania.
+    private static readonly Dictionary<string, string[]> Discs = new()
+    {
+        ["Earth1"] = new[] { "Earth" },
+        ["MoonStop"] = new[] { "Moon" },
+        ["Earth2"] = new[] { "Earth", "Moon" },
+        ["Mercury"] = new[] { "Mercury" },
+        ["Venus"] = new[] { "Venus" },
+        ["Mars"] = new[] { "Mars" },
+        ["Ceres"] = new[] { "Ceres" },
+        ["Jupiter"] = new[] { "Jupiter" },
+        ["CallistoGanymede"] = new[] { "Callisto" },
+        ["EuropaIo"] = new[] { "Europa", "Io" },
+        ["Saturn"] = new[] { "Saturn" },
+        ["Titan"] = new[] { "Titan" },
+        ["Pan"] = new[] { "Saturn", "Pan" },
+        ["UranusMoons1"] = new[] { "Uranus", "Miranda" },
+        ["UranusMoons2"] = new[] { "Titania" },
+        ["Neptune"] = new[] { "Neptune", "Triton" },
+        ["OuterDwarves"] = new[] { "Pluto", "Charon", "Eris", "Haumea", "Makemake" },
+        ["EarthCloseup"] = new[] { "Earth" },
+        ["DistancesExpanded"] = new[] { "Earth", "Moon" },
+    };
+
+    private const float MinDisc = 0.005f;
+
     // The cockpit's panels and gauges, and the subtitles' backing while it shows, by object name: a disc may not reach
     // under any of their drawn rectangles.
     private static readonly string[] Panels =
@@ -113,6 +142,8 @@ public class MainTourFramingTests
                 backdrops++;
                 continue;
             }
+            if (Discs.TryGetValue(stop.Name, out var discs) && discs.Contains(name) && r < MinDisc)
+                yield return label + $"{name} is a point, not a disc (radius {r:0.0000} of the view's height)";
             if (v.X - r / aspect < 0f || v.X + r / aspect > 1f || v.Y - r < 0f || v.Y + r > 1f)
                 yield return label + $"{name} reaches out of the view (centre {v.X:0.00},{v.Y:0.00}, radius {r:0.00})";
             foreach (var (panel, min, max) in rects)
@@ -134,6 +165,11 @@ public class MainTourFramingTests
                         yield return label + $"{text} lies under {panel}";
                 }
             }
+        }
+        if (Discs.TryGetValue(stop.Name, out var named))
+        {
+            foreach (var missing in named.Except(bodies.Select(b => b.Name)))
+                yield return label + missing + " is not among the bodies the stop observes";
         }
         if (bodies.Count > 0 && backdrops == bodies.Count && stop.Name != "VYCMMovedCloser")
             yield return label + "every body is larger than the view";

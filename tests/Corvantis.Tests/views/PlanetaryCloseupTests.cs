@@ -189,6 +189,29 @@ public class PlanetaryCloseupTests
         Assert.Equal(new Vector3(-1000, 0, 50), f.Group.Position);
     }
 
+    // A moon's group hangs in the group of its planet's moons, which grows in as the cockpit arrives (and may be moved by
+    // an orbit's pivot): the group keeps its place in it, held up close or not, rather than the world place it had at the
+    // arrival.
+    [Fact]
+    public void AGroupKeepsItsPlaceInItsParentWhileTheParentGrowsAndMoves()
+    {
+        var moons = new SceneObject("Moons").Transform;
+        moons.LocalScale = new Vector3(0.3f);
+        using var f = new Fixture(beforeCloseup: () => SceneObject.Find("Planet Group")!.Transform.SetParent(moons, true));
+        var local = f.Group.LocalPosition;
+        f.Step();
+        moons.LocalScale = Vector3.One;
+        moons.Position = new Vector3(0, 10, 0);
+        f.Step();
+        Assert.True(Vector3.Distance(moons.TransformPoint(local), f.Group.Position) < 1e-3f, $"at {f.Group.Position}");
+        FunctionPresses.Hold("HoldForFixedCloseup");
+        f.Step(30);
+        FunctionPresses.Release("HoldForFixedCloseup");
+        f.Step();
+        Assert.True(Vector3.Distance(moons.TransformPoint(local), f.Group.Position) < 1e-3f, $"back at {f.Group.Position}");
+        Assert.Equal(local, f.Group.LocalPosition);
+    }
+
     [Fact]
     public void DepartureForgetsTheGroupAndAStopWithoutOneRaisesNoVerdict()
     {
