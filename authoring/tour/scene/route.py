@@ -37,7 +37,8 @@ def route_legs():
         if leg[0] == "Earth1" and leg[1] == "MoonStop":
             leg[2][:] = [rt + "_RequiresNarration" for rt in leg[2]]
     add_leg("Earth1", "Earth2", ["Classic", "Extended"])
-    # A high-intensity pass dips through the ring plane on the way to Pan; the plain leg comes in from above.
+    # A high-intensity pass swoops lower on its way down to Pan among the rings; the plain leg comes in higher. Both stay
+    # on the rings' sunlit side, where Saturn's stop and Pan's look from.
     add_leg("Saturn", "Pan", ["Classic_High"], "SaturnToPanThroughTheRings")
     # The end: the last leg leaves through the exit zone; the looping variant flies back to the start.
     add_leg("VYCMInCenter", "TourEnd", ["Classic", "Compact", "Extended"], "CPExit")
