@@ -298,7 +298,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     private void ApplyState(ShaderRenderState s)
     {
         stateShader = null;
-        if (state is { } current && current == s) return;
+        if (state is { } current && Same(current, s)) return;
         if (state is null || state.Value.Blend != s.Blend)
         {
             SetBlend(s.Blend);
@@ -334,6 +334,10 @@ internal sealed unsafe partial class RaylibRenderBackend
         }
         state = s;
     }
+
+    /// <summary>Field by field: the record's own equality goes through a comparer per field, on every change of shader.</summary>
+    private static bool Same(in ShaderRenderState a, in ShaderRenderState b) =>
+        a.Blend == b.Blend && a.DepthWrite == b.DepthWrite && a.DepthTest == b.DepthTest && a.Cull == b.Cull;
 
     private static void SetBlend(Engine.BlendMode mode)
     {

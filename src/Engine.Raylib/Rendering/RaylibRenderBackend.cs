@@ -281,16 +281,25 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
 
     public void DrawMesh(in MeshDraw draw, in CameraView view)
     {
-        var mesh = draw.Mesh;
-        if (mesh is null || mesh.IsDestroyed || draw.Material is null) return;
-        var gpu = UploadMesh(mesh);
-        if (gpu is null || gpu.IndexCount(draw.SubMesh) == 0) return;
         var material = draw.Material;
+        if (material is null) return;
+        GpuMesh? gpu;
+        // No mesh changed since the draw list was made: its note of the mesh's GPU copy stands, and the mesh is not read again.
+        if (draw.MeshData is GpuMesh known && draw.MeshStamp == Mesh.ChangeStamp && known.Owner == this && known.Version == draw.MeshVersion)
+            gpu = known;
+        else
+        {
+            var mesh = draw.Mesh;
+            if (mesh is null || mesh.IsDestroyed) return;
+            gpu = UploadMesh(mesh);
+        }
+        if (gpu is null || gpu.IndexCount(draw.SubMesh) == 0) return;
         // Blend changes flush raylib's batch, which unbinds the program: set the state first, then bind.
         var shader = material.Shader;
         if (!ReferenceEquals(shader, stateShader) || state is null)
         {
-            ApplyState(shader.RenderState);
+            var s = shader.RenderState;
+            if (state is not { } current || !Same(current, s)) ApplyState(s);
             stateShader = shader;
         }
         var program = Use(material, view.ReplacementShader);

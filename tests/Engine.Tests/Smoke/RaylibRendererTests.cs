@@ -107,6 +107,38 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
         return row;
     }
 
+    /// <summary>Changes a mesh in the camera's OnPreRender, after its pass has culled: the draw must not use the pass's note of its old GPU copy.</summary>
+    private sealed class MoveMeshBeforeRender : Behaviour
+    {
+        public Mesh? Mesh;
+        public Vector3 Shift;
+
+        protected internal override void OnPreRender()
+        {
+            if (Mesh is null || Shift == Vector3.Zero) return;
+            Mesh.Vertices = Mesh.Vertices.Select(v => v + Shift).ToArray();
+            Shift = Vector3.Zero;
+        }
+    }
+
+    [DisplayFact]
+    public void AMeshChangedAfterCullingDrawsAsChanged()
+    {
+        var cam = MakeCamera(background: Color.Black);
+        var quad = Quad(5f, 1.5f, Unlit(Color.White));
+        var mesh = Primitives.Get(PrimitiveType.Quad).Copy();
+        // Wide bounds, so the moved quad is not culled by the bounds of where it was.
+        mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(20f, 20f, 1f));
+        quad.GetComponent<MeshFilter>()!.SharedMesh = mesh;
+        var mover = cam.SceneObject.AddComponent<MoveMeshBeforeRender>();
+        mover.Mesh = mesh;
+        Near(Color.White, Frame((Cx, Cy))[0], "the quad before the change");
+        Frame();
+        mover.Shift = new Vector3(2f, 0f, 0f);
+        var after = Frame((Cx, Cy));
+        Near(Color.Black, after[0], "where the quad was, in the frame it moved");
+    }
+
     [DisplayFact]
     public void MeshOfTwoHundredThousandVerticesDrawsInOneCallAndFollowsChanges()
     {

@@ -22,6 +22,8 @@ internal sealed class CameraCuller
         public int Order;
         public float Distance;
         public int Sequence;
+        public object? MeshData;
+        public int MeshVersion;
     }
 
     /// <summary>Opaque: (queue, 0, 0, distance). Transparent: (sorting layer, sorting order, queue, −distance). Then creation order.</summary>
@@ -94,6 +96,9 @@ internal sealed class CameraCuller
     private readonly List<ParticleSystem> particleSystems = [];
     private readonly Frustum frustum = new();
 
+    // The mesh change stamp when the items were made (see MeshDraw.MeshStamp).
+    private long meshStamp;
+
     // Set for the pass being culled.
     private Vector3 eye, forward;
     private bool ortho;
@@ -125,6 +130,7 @@ internal sealed class CameraCuller
         }
         opaque.DropStale();
         transparent.DropStale();
+        meshStamp = Mesh.ChangeStamp;
         opaqueCount = SortOpaque();
         transparentCount = SortInto(transparent, ref transparentOrder, true);
     }
@@ -178,6 +184,8 @@ internal sealed class CameraCuller
             item.Order = r.SortingOrder;
             item.Distance = distance;
             item.Sequence = sequence++;
+            item.MeshData = mesh.BackendData;
+            item.MeshVersion = mesh.Version;
         }
     }
 
@@ -217,6 +225,8 @@ internal sealed class CameraCuller
             LayerValue = SortingLayer.GetLayerValueFromID(0),
             Distance = SortDistance(bounds.Center),
             Sequence = sequence++,
+            MeshData = im.Mesh.BackendData,
+            MeshVersion = im.Mesh.Version,
         });
     }
 
@@ -440,7 +450,7 @@ internal sealed class CameraCuller
         return true;
     }
 
-    private static MeshDraw ToDraw(in DrawItem item) => new()
+    private MeshDraw ToDraw(in DrawItem item) => new()
     {
         Mesh = item.Mesh,
         SubMesh = item.SubMesh,
@@ -448,9 +458,12 @@ internal sealed class CameraCuller
         Model = item.Model,
         Renderer = item.Renderer,
         Distance = item.Distance,
+        MeshData = item.MeshData,
+        MeshVersion = item.MeshVersion,
+        MeshStamp = meshStamp,
     };
 
-    private static void Issue(IRenderBackend backend, in DrawItem item, in CameraView view)
+    private void Issue(IRenderBackend backend, in DrawItem item, in CameraView view)
     {
         var draw = ToDraw(in item);
         backend.DrawMesh(in draw, in view);

@@ -17,4 +17,12 @@ public struct MeshDraw
 
     /// <summary>Distance from the camera to the bounds centre (sorting).</summary>
     public float Distance;
+
+    /// <summary>
+    /// What the mesh held of the backend's (its GPU copy) and its version when the draw list was made, and the
+    /// <see cref="Mesh.ChangeStamp"/> then: while the stamp stands, a backend may draw from these without reading the mesh.
+    /// </summary>
+    internal object? MeshData { readonly get; set; }
+    internal int MeshVersion { readonly get; set; }
+    internal long MeshStamp { readonly get; set; }
 }

@@ -24,7 +24,23 @@ public sealed class Mesh : EngineObject
     public Mesh(string name) { Name = name; }
 
     /// <summary>Raised on every change; the backend compares it with what it uploaded.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get => version;
+        private set
+        {
+            version = value;
+            ChangeStamp++;
+        }
+    }
+
+    private int version;
+
+    /// <summary>
+    /// Raised by every change to any mesh and by a mesh's destruction: a camera pass's draw list, which notes what its meshes
+    /// had on the GPU when it was made, stands as long as this has not moved.
+    /// </summary>
+    internal static long ChangeStamp;
 
     /// <summary>False after <see cref="UploadMeshData"/> with markNoLongerReadable: the CPU arrays are then gone.</summary>
     public bool IsReadable { get; private set; } = true;
@@ -358,7 +374,11 @@ public sealed class Mesh : EngineObject
         return false;
     }
 
-    internal override void OnDestroyedInternal() => RenderSystem.OnAssetDestroyed(this);
+    internal override void OnDestroyedInternal()
+    {
+        ChangeStamp++;
+        RenderSystem.OnAssetDestroyed(this);
+    }
 
     private void Changed() => Version++;
 
