@@ -303,7 +303,8 @@ def milestone_markers(ids, objects, fx):
                         "euler": look_euler(sub(p, viewer)), "components": [
                             line_renderer(circle(size * 0.3, 40), size * 0.03, FX + "Milestone"),
                             {"type": "AlwaysFaceTarget", "fields": {"allowPitchTowardTarget": False, "showFlipSide": True}}]})
-        objects.append(text_label(ids, gid, "Distance", (0, -size * 0.45, 0), size * 0.5, text="{:,} km".format(km)))
+        # Its distance about 13 pixels high at 720p (at half that it could not be read), just clear of its neighbours.
+        objects.append(text_label(ids, gid, "Distance", (0, -size * 0.5, 0), size * 0.7, text="{:,} km".format(km)))
     fx.fields["milestoneMarkers"] = {"ref": mid}
 
 

@@ -78,8 +78,9 @@ GIVE_WAY = 19030
 MAX_HEIGHT = 0.07
 
 
-# The cockpit's panels a label gives way to (the info panel, its pop-up, the status panel), and the ids their renderers take.
-PANEL_RENDERERS = {70: 701, 4121: 41211, 15: 151}
+# The cockpit's panels a label gives way to (the info panel, its pop-up, its page counter, the status panel), and the ids
+# their renderers take.
+PANEL_RENDERERS = {70: 701, 4121: 41211, 4112: 41121, 15: 151}
 
 
 def give_way(objects, observer):

@@ -74,7 +74,7 @@ public class LabelsGiveWay : Behaviour
         // The panels stand nearest of all: a label reaching under one gives way to it.
         foreach (var panel in panels)
             if (panel.Exists() && panel!.Enabled && panel.SceneObject.ActiveInHierarchy && panel.GetComponent<MeshFilter>() is { } filter
-                && ViewRect(filter, out var min, out var max))
+                && filter.SharedMesh is { } mesh && (mesh.Bounds.Size.X > 0f || mesh.Bounds.Size.Y > 0f) && ViewRect(filter, out var min, out var max))
                 placed.Add((min, max));
         foreach (var i in order)
         {
