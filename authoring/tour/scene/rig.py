@@ -266,6 +266,35 @@ HELP_BODY_TEXT = {"scale": 0.03, "width": 25}
 OPTIONS_STATUS_TEXTS, OPTIONS_STATUS_SCALE = (1060, 1061, 1062), 0.026
 
 
+def luminance(colour):
+    """Relative luminance of a colour as the screen shows it (the unlit plates and texts are drawn as given, in sRGB)."""
+    lin = [c / 12.92 if c <= 0.03928 else ((c + 0.055) / 1.055) ** 2.4 for c in colour[:3]]
+    return 0.2126 * lin[0] + 0.7152 * lin[1] + 0.0722 * lin[2]
+
+
+def contrast(a, b):
+    la, lb = luminance(a), luminance(b)
+    return (max(la, lb) + 0.05) / (min(la, lb) + 0.05)
+
+
+# A button's label keeps this contrast with its plate in every state (the accessibility guidance's ratio for small text).
+BUTTON_CONTRAST = 4.5
+BUTTON_STATES = (("flashingMaterialColorWhenNotLooking", "labelColorWhenNotLooking"),
+                 ("flashingMaterialColorWhenLooking", "labelColorWhenLooking"))
+
+
+def legible_plate(control):
+    """Darkens a state's plate, keeping its hue, until the label reads on it: the looked-at plates were light enough (mid
+    blue under yellow, orange under white) to wash their labels out."""
+    for plate, label in BUTTON_STATES:
+        if plate not in control or label not in control:
+            continue
+        colour = list(control[plate])
+        while contrast(colour[:3], control[label][:3]) < BUTTON_CONTRAST and luminance(colour) > 0.001:
+            colour = [round(c * 0.95, 3) for c in colour[:3]] + colour[3:]
+        control[plate] = colour
+
+
 def size_in_view(by_id, o):
     sx, sy = o["scale"][0], o["scale"][1]
     p = by_id.get(o.get("parent"))
@@ -292,6 +321,7 @@ def cockpit_shapes(objects):
             o["components"].append(rounded(sx, sy, min(BUTTON_CORNER, sy / 3)))
             # Its label just in front of the flat plate: further out, it would stand off the plate's middle seen from aside.
             control = next(c for c in o["components"] if c["type"] == "VROptionControl")["fields"]
+            legible_plate(control)
             label = of_component.get(control.get("statusLabel", {}).get("ref"))
             if label is not None and label.get("parent") == o.get("parent") and label.get("position", [0, 0, 0])[2] < -LABEL_LIFT:
                 label["position"][2] = LABEL_LIFT * -1

@@ -148,4 +148,41 @@ public class MainTourControlsTests
         done.SetActive(true);
         Assert.Equal(0, StoredSettings.GetInt("lastTourStopIndex", 0));
     }
+
+    /// <summary>
+    /// Every button of the main tour, as its scene ships it, is a flat rounded plate whose label reads on it in every state
+    /// it can take (at rest, looked at, selected): a contrast of at least 4.5 as the screen shows the two colours (the
+    /// fault was yellow on mid blue and white on orange while looked at).
+    /// </summary>
+    [Fact]
+    public void Every_button_keeps_its_label_legible_in_every_state()
+    {
+        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
+        check.Step(2);
+        static float Lin(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
+        static float Contrast(Color a, Color b)
+        {
+            float la = Luminance(a), lb = Luminance(b);
+            return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+        }
+        var controls = EngineObject.FindObjectsOfType<VROptionControl>(includeInactive: true);
+        Assert.True(controls.Length > 40);
+        var faults = new List<string>();
+        foreach (var c in controls)
+        {
+            if (c.GetComponent<MeshFilter>()?.SharedMesh is { } mesh && mesh.VertexCount > 4 && c.GetComponent<Quad9Slicer>() is null)
+                faults.Add(c.Name + " is not a rounded plate");
+            if (c.statusLabel is null) continue;
+            var states = new List<(string, Color, Color)>
+            {
+                ("at rest", c.flashingMaterialColorWhenNotLooking, c.labelColorWhenNotLooking),
+                ("looked at", c.flashingMaterialColorWhenLooking, c.labelColorWhenLooking),
+            };
+            if (c.selectOnActivation) states.Add(("selected", c.flashingMaterialColorWhileSelected, c.statusLabelColorWhileSelected));
+            foreach (var (state, plate, label) in states)
+                if (Contrast(plate, label) < 4.5f) faults.Add($"{c.Name} {state}: contrast {Contrast(plate, label):0.0}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }
