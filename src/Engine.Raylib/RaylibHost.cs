@@ -136,6 +136,8 @@ public sealed class RaylibHost : IFrameWindow
             Log.Error($"Could not open a window ({why}); {NoWindowHint}");
             return false;
         }
+        // Before the GL driver starts: its large blocks are then given back when freed (under a software renderer they are the GPU's memory).
+        NativeHeap.MapLargeBlocks();
         // Not multisampled itself: with anti-aliasing on, the renderer draws into a multisampled screen of its own and resolves it.
         var flags = ConfigFlags.ResizableWindow;
         if (VSync) flags |= ConfigFlags.VSyncHint;

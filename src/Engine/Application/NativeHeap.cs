@@ -3,11 +3,12 @@ using System.Runtime.InteropServices;
 namespace Corvantis.Engine;
 
 /// <summary>
-/// Gives the C heap's free memory back to the system. glibc keeps what native code (the GL driver, the window library) frees
-/// in the middle of its heap for later use, so a scene's load, and the driver's work as new things come into view, leave tens
-/// of megabytes resident that nothing uses again. That memory is returned after the full collections at loads and arrivals,
-/// and from then on every <see cref="IntervalSeconds"/> by a pool thread, off the frame. Linux with glibc only; elsewhere, or
-/// where the call is missing, it does nothing (said once).
+/// Keeps the C heap small. glibc keeps what native code (the GL driver, the window library) frees in the middle of its heap for
+/// later use, so a scene's load, and the driver's work as new things come into view, leave tens of megabytes resident that
+/// nothing uses again. Large blocks (a texture's storage, a vertex buffer) are kept out of the heap from the start, each in
+/// its own mapping that goes back to the system when it is freed; what small blocks leave free is returned after the full
+/// collections at loads and arrivals, and from then on every <see cref="IntervalSeconds"/> by a pool thread, off the frame.
+/// Linux with glibc only; elsewhere, or where the calls are missing, it does nothing (said once).
 /// </summary>
 internal static partial class NativeHeap
 {
@@ -15,6 +16,26 @@ internal static partial class NativeHeap
 
     private static bool unavailable = !OperatingSystem.IsLinux();
     private static Timer? timer;
+
+    // glibc's own starting threshold. It raises it as large mapped blocks are freed, so that later ones land in the heap and
+    // stay there; once set it is kept.
+    private const int MmapThresholdOption = -3;
+    private const int LargeBlockBytes = 128 * 1024;
+
+    /// <summary>Large blocks get a mapping of their own for good; call before the window and its GL driver start.</summary>
+    public static void MapLargeBlocks()
+    {
+        if (unavailable) return;
+        try
+        {
+            if (mallopt(MmapThresholdOption, LargeBlockBytes) == 0) Log.Info("The C heap's large-block threshold could not be set");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+            Log.Info($"The C heap is left to its own settings here ({e.GetType().Name})");
+        }
+    }
 
     public static void Trim()
     {
@@ -38,4 +59,7 @@ internal static partial class NativeHeap
 
     [LibraryImport("libc")]
     private static partial int malloc_trim(nuint pad);
+
+    [LibraryImport("libc")]
+    private static partial int mallopt(int option, int value);
 }
