@@ -5,7 +5,7 @@ sources and texture loader.
 import json
 import os
 
-from .common import ROOT, look_euler, sub, vec
+from .common import ROOT, look_euler, r, sub, vec
 from .stops import MUSIC, STOP_KEYS, STOPS
 
 # The check scene's objects (and components) the other parts of the tour bind to.
@@ -266,6 +266,25 @@ HELP_BODY_TEXT = {"scale": 0.03, "width": 25}
 OPTIONS_STATUS_TEXTS, OPTIONS_STATUS_SCALE = (1060, 1061, 1062), 0.026
 
 
+# The options, help and quit screens come nearer than the cockpit's panels, shrunk so that they look the same size: they
+# are drawn over the info panel and its page counter where they meet (the panel stood in front of the options' left side).
+SCREENS, SCREEN_DEPTH = (1001, 1101, 1201), 0.95
+
+
+def screens_in_front(by_id):
+    for oid in SCREENS:
+        o = by_id[oid]
+        f = SCREEN_DEPTH / o["position"][2]
+        o["position"] = [r(o["position"][0] * f, 4), r(o["position"][1] * f, 4), SCREEN_DEPTH]
+        o["scale"] = [r(f * s, 4) for s in o.get("scale", [1, 1, 1])]
+        for c in o.get("components", []):
+            if c["type"] == "VRHUDObject":
+                fields = c["fields"]
+                fields["localScaleWhenShown"] = o["scale"]
+                for key in ("localPositionWhenShown", "localPositionWhenHidden"):
+                    fields[key] = o["position"]
+
+
 def luminance(colour):
     """Relative luminance of a colour as the screen shows it (the unlit plates and texts are drawn as given, in sRGB)."""
     lin = [c / 12.92 if c <= 0.03928 else ((c + 0.055) / 1.055) ** 2.4 for c in colour[:3]]
@@ -325,6 +344,7 @@ def cockpit_shapes(objects):
             label = of_component.get(control.get("statusLabel", {}).get("ref"))
             if label is not None and label.get("parent") == o.get("parent") and label.get("position", [0, 0, 0])[2] < -LABEL_LIFT:
                 label["position"][2] = LABEL_LIFT * -1
+    screens_in_front(by_id)
     body = by_id[HELP_BODY]
     body["scale"] = [HELP_BODY_TEXT["scale"]] * 3
     next(c for c in body["components"] if c["type"] == "TylText")["fields"]["width"] = HELP_BODY_TEXT["width"]
