@@ -319,12 +319,14 @@ def ring_debris(ids, objects, fx, sun_key):
     rid = ids.take()
     objects.append({"id": rid, "name": "Saturn Ring Debris", "parent": saturn.key, "active": False, "components": [
         {"type": "Dorv_AsteroidRing", "fields": {
-            "ringSeed": 52, "ringRadius": 132.9, "ringWidth": 1.6, "ringHeight": 0.03, "ringArcStart": r(centre - 0.9, 4),
-            "ringArcEnd": r(centre + 0.9, 4), "ringAsteroidCount": 2500, "asteroidRadiusMin": 0.0005, "asteroidRadiusMax": 0.003,
+            # The A ring's edge just inside the Encke gap (whose inner edge is at 133,410 km: the gap itself is swept
+            # clear), from straight ahead of Pan's stop round to its left: seen from just under the rings' plane with the
+            # horizon level, the blocks lie in a band across the middle of the view, clear of the panels. Clipped out
+            # close to the cockpit, so none is drawn in front of Pan.
+            "ringSeed": 52, "ringRadius": 132.0, "ringWidth": 1.3, "ringHeight": 0.03, "ringArcStart": r(centre - 0.9, 4),
+            "ringArcEnd": r(centre + 0.1, 4), "ringAsteroidCount": 1500, "asteroidRadiusMin": 0.0005, "asteroidRadiusMax": 0.003,
             "ringDistribution": 2, "orbitRateInner": 2e-5, "orbitRateOuter": 1.9e-5, "spin": True, "spinRateMax": 0.3,
-            # Clipped out to just past the cockpit's panels (the farthest stand 1.6 ahead; Pan's stop looks from 0.22 units
-            # off Pan): no block is drawn in front of Pan or over a panel's text.
-            "useClipping": True, "clipDistance": 1.7, "ringLightSource": {"ref": sun_key},
+            "useClipping": True, "clipDistance": 0.25, "ringLightSource": {"ref": sun_key},
             "asteroidTextureDay": {"asset": "Asteroids/AsteroidDay"}, "asteroidTextureNight": {"asset": "Asteroids/AsteroidNight"},
             "asteroidTextureHeight": {"asset": "Asteroids/AsteroidHeight"}, "asteroidTextureTilesX": 4, "asteroidTextureTilesY": 4}},
         {"type": "NoiseCausingObject"}]})

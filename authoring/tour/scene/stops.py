@@ -153,7 +153,8 @@ STOPS = [
     # Titan circles in the rings' plane, so from near it Saturn's rings would be a line: it is seen against space, from
     # the side the Sun lights at a slant, with Saturn behind the cockpit.
     Stop("Titan", None, at("Titan"), add(at("Titan"), mul((0.978, 0.139, 0.155), 16.9)), "Outer", "Titan (the Extended route)"),
-    # A little above the rings' sunlit face, so they spread out under Pan as a floor rather than a line.
+    # Just off the rings' sunlit face by Pan, looking in at Saturn along their plane, which lies level across the view
+    # (Pan's place round Saturn is chosen for that): the rings' blocks by the gap in a band across the middle.
     Stop("Pan", "tourStopPan", SATURN, above_rings("Pan", 16.0, 0.45), "Outer", "Pan in the Encke gap of the rings"),
     # Close beside Miranda, so the small moon shows as a disc, looking up a little along its upright orbit at Uranus, both
     # lit at a slant; Ariel, further round its orbit, is a point beyond the planet's limb.

@@ -166,6 +166,7 @@ public class MainTourFramingTests
                 }
             }
         }
+        foreach (var fault in RocksOverPanels(camera, rects)) yield return label + fault;
         if (Discs.TryGetValue(stop.Name, out var named))
         {
             foreach (var missing in named.Except(bodies.Select(b => b.Name)))
@@ -173,6 +174,57 @@ public class MainTourFramingTests
         }
         if (bodies.Count > 0 && backdrops == bodies.Count && stop.Name != "VYCMMovedCloser")
             yield return label + "every body is larger than the view";
+    }
+
+    // The panels stand up to 1.6 ahead of the eye: a belt's rock nearer than that is drawn over them.
+    private const float PanelReach = 1.7f;
+
+    /// <summary>
+    /// Where the cockpit stands in a belt (the ice blocks by Pan's gap), its rocks drawn between the clip distance and the
+    /// panels lie over whatever panel they cross: each belt within reach is sampled across its volume round the eye.
+    /// </summary>
+    private static IEnumerable<string> RocksOverPanels(Camera camera, List<(string Name, Vector2 Min, Vector2 Max)> rects)
+    {
+        var eye = camera.Transform.Position;
+        foreach (var ring in EngineObject.FindObjectsOfType<Dorv_AsteroidRing>(false))
+        {
+            if (!ring.SceneObject.ActiveInHierarchy || !ring.Enabled) continue;
+            var scale = ring.Transform.LossyScale.X;
+            var reach = PanelReach / scale;
+            var near = ring.useClipping ? ring.clipDistance : 0f;
+            var local = ring.Transform.InverseTransformPoint(eye);
+            var across = MathF.Sqrt(local.X * local.X + local.Z * local.Z);
+            if (MathF.Abs(local.Y) > ring.ringHeight / 2f + reach || across < ring.ringRadius - reach
+                || across > ring.ringRadius + ring.ringWidth + reach) continue;
+            var middle = MathF.Atan2(local.Z, local.X) * 180f / MathF.PI;
+            var halfArc = reach / across * 180f / MathF.PI;
+            var step = reach / 80f;
+            string? fault = null;
+            for (var radius = MathF.Max(ring.ringRadius, across - reach); radius <= MathF.Min(ring.ringRadius + ring.ringWidth, across + reach) && fault is null; radius += step)
+            {
+                for (var angle = middle - halfArc; angle <= middle + halfArc && fault is null; angle += step / radius * 180f / MathF.PI)
+                {
+                    var fromMiddle = angle - (ring.ringArcStart + ring.ringArcEnd) / 2f;
+                    fromMiddle -= 360f * MathF.Round(fromMiddle / 360f);
+                    if (MathF.Abs(fromMiddle) > (ring.ringArcEnd - ring.ringArcStart) / 2f) continue;
+                    foreach (var height in new[] { -ring.ringHeight / 2f, 0f, ring.ringHeight / 2f })
+                    {
+                        var a = angle * MathF.PI / 180f;
+                        var p = ring.Transform.TransformPoint(new Vector3(radius * MathF.Cos(a), height, radius * MathF.Sin(a)));
+                        var d = Vector3.Distance(p, eye) / scale;
+                        if (d <= near || d > reach) continue;
+                        var v = camera.WorldToViewportPoint(p);
+                        if (v.Z <= 0f) continue;
+                        foreach (var (panel, min, max) in rects)
+                        {
+                            if (v.X >= min.X && v.X <= max.X && v.Y >= min.Y && v.Y <= max.Y)
+                                fault = $"{ring.Name} draws rocks over {panel} ({d * scale:0.00} from the eye, at {v.X:0.00},{v.Y:0.00})";
+                        }
+                    }
+                }
+            }
+            if (fault is not null) yield return fault;
+        }
     }
 
     private static IEnumerable<(string Name, Vector3 Centre, float Radius)> Bodies(TourStop stop)
