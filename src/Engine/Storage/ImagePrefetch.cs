@@ -126,7 +126,8 @@ internal static partial class ImagePrefetch
             var seen = new HashSet<string>(StringComparer.Ordinal);
             ScanFile(sceneFile, g, seen, 0);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+        // A look-ahead that cannot read on only stops: the load reads everything itself, as without it.
+        catch (Exception e) when (e is not OutOfMemoryException) { }
         finally { Interlocked.Decrement(ref scanning); }
     }
 
