@@ -54,8 +54,9 @@ def progress_gauge(ids, objects, group):
     """A bar under the status panel, shown only while a leg is travelled at constant velocity: a divider where each
     segment ends and a marker sliding from start to end."""
     root = ids.take()
-    objects.append({"id": root, "name": "LegProgressGauge", "parent": group, "position": [0, -0.415, 1], "active": False})
-    objects.append(quad(ids, "Bar", root, (0, 0, 0.002), (0.42, 0.006, 1), "Materials/Startup/DialogButton"))
+    # Along the status panel's lower rim: below it, at the view's very edge, its marker was cut off.
+    objects.append({"id": root, "name": "LegProgressGauge", "parent": group, "position": [0, -0.398, 1], "active": False})
+    objects.append(quad(ids, "Bar", root, (0, 0, 0.002), (0.42, 0.006, 1), cockpit_material("Leg")["asset"]))
     start, end, here_start, here_end, dividers = (ids.take() for _ in range(5))
     objects.append({"id": start, "name": "DividersStart", "parent": root, "position": [-0.2, 0, 0]})
     objects.append({"id": end, "name": "DividersEnd", "parent": root, "position": [0.2, 0, 0]})
