@@ -31,7 +31,13 @@ public sealed class MainTourScreenshotTests
         var (centre, radius) = body is null ? (Vector2.Zero, 0f) : DiscOf(body);
 
         var host = new RaylibHost { VSync = false, Title = "Corvantis tests" };
-        Assert.True(host.OpenWindow(), "no window: " + string.Join(" / ", kit.Log.Errors));
+        // On a loaded machine the display sometimes refuses one window among many; a second try a moment later shows
+        // whether the frame can be drawn at all, and the window library's own words go in the message when it cannot.
+        if (!host.OpenWindow())
+        {
+            Thread.Sleep(2000);
+            Assert.True(host.OpenWindow(), "no window: " + string.Join(" / ", kit.Log.Errors.Concat(kit.Log.Texts.Where(t => t.StartsWith("raylib", StringComparison.Ordinal)))));
+        }
         try
         {
             kit.Step(5);
