@@ -142,7 +142,12 @@ def resets(ids, objects):
 
 def build_controls(ids, objects):
     group = next(o for o in objects if o["id"] == LAUNCHER_BUTTON).get("parent", MAIN_CAMERA)
-    narration_button(ids, objects, group)
+    holder = narration_button(ids, objects, group)
+    # The real view hides the cockpit's panels and lights; the narration button, made here, goes with them.
+    to_view = next(c for c in find(objects, "ToRealView")["components"] if c["type"] == "AppPhaseTransitionInfo")["fields"]
+    back = next(c for c in find(objects, "BackFromRealView")["components"] if c["type"] == "AppPhaseTransitionInfo")["fields"]
+    to_view["objectsToDeactivate"].append({"ref": holder})
+    back["objectsToActivate"].append({"ref": holder})
     button_clicks(ids, objects)
     progress_gauge(ids, objects, group)
     input_method_hints(ids, objects)

@@ -211,6 +211,9 @@ public class MainTourViewsTests
         Assert.True(hub.NarrationIsMuted);
         Assert.True(scene.ActiveInHierarchy);
         Assert.False(stopsJupiter.ActiveInHierarchy);
+        // The cockpit's panels and lights are gone, the narration button with them.
+        Assert.False(Cockpit("InfoPanel").ActiveInHierarchy);
+        Assert.False(Cockpit("NarrationButton").ActiveInHierarchy);
         Assert.False(sequence.jupiterSystem!.ActiveSelf);
         Assert.True(sequence.junoProbe!.SceneObject.ActiveSelf);
         // The planet comes into view, then the probe is gone and the close-up map is on.
@@ -231,6 +234,7 @@ public class MainTourViewsTests
                                           && !scene.ActiveSelf, 200));
         Assert.True(stopsJupiter.ActiveInHierarchy);
         Assert.True(SceneObject.Find("StatusText")!.ActiveSelf);
+        Assert.True(Cockpit("NarrationButton").ActiveInHierarchy);
         // Not put back: the narration stays muted, and the sequence's time multiplier of 1 stays.
         Assert.True(hub.NarrationIsMuted);
         Assert.Equal(1f, Singleton<TimeController>.Instance!.TimeMultiplier);
