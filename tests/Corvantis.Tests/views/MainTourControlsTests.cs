@@ -150,14 +150,18 @@ public class MainTourControlsTests
     }
 
     /// <summary>
-    /// Every button of the main tour, as its scene ships it, is a flat rounded plate whose label reads on it in every state
-    /// it can take (at rest, looked at, selected): a contrast of at least 4.5 as the screen shows the two colours (the
-    /// fault was yellow on mid blue and white on orange while looked at).
+    /// Every button of the main tour, the start-up screens and the main menu, as their scenes ship them, is a flat rounded
+    /// plate whose label reads on it in every state it can take (at rest, looked at, selected): a contrast of at least 4.5
+    /// as the screen shows the two colours (the faults were yellow on mid blue and white on orange while looked at, and box
+    /// buttons on the start-up and menu screens beside the tour's rounded plates).
     /// </summary>
-    [Fact]
-    public void Every_button_keeps_its_label_legible_in_every_state()
+    [Theory]
+    [InlineData("Corvantis", 40)]
+    [InlineData("Startup", 20)]
+    [InlineData("MainMenu", 5)]
+    public void Every_button_keeps_its_label_legible_in_every_state(string scene, int fewestButtons)
     {
-        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
+        using var check = CheckScene.Open(scene, silent: true, keys: true);
         check.Step(2);
         static float Lin(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
         static float Luminance(Color c) => 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
@@ -167,11 +171,13 @@ public class MainTourControlsTests
             return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
         }
         var controls = EngineObject.FindObjectsOfType<VROptionControl>(includeInactive: true);
-        Assert.True(controls.Length > 40);
+        Assert.True(controls.Length > fewestButtons, $"{controls.Length} buttons");
         var faults = new List<string>();
         foreach (var c in controls)
         {
-            if (c.GetComponent<MeshFilter>()?.SharedMesh is { } mesh && mesh.VertexCount > 4 && c.GetComponent<Quad9Slicer>() is null)
+            // The menu's tour map marks its stops with dots, looked at through a sphere: those are no plates.
+            bool dot = c.GetComponent<SphereCollider>() is not null;
+            if (!dot && c.GetComponent<MeshFilter>()?.SharedMesh is { } mesh && mesh.VertexCount > 4 && c.GetComponent<Quad9Slicer>() is null)
                 faults.Add(c.Name + " is not a rounded plate");
             if (c.statusLabel is null) continue;
             var states = new List<(string, Color, Color)>
