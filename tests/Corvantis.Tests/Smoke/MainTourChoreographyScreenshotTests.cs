@@ -57,12 +57,12 @@ public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
     [DisplayFact]
     public void AtRigelOrionPulsesOverTheSkyAndARingMarksRigel_FarAboveTheGiantsGlareInOurSky()
     {
-        // Three shots two thirds of a second apart: the Orion highlight pulses over 2 s halves, so two of them differ
-        // (however the pulse is timed), and between them only the pale-blue lines of the figure change.
-        var first = ShotAt("rigel-a", 21, 700);
-        var second = ShotAt("rigel-b", 21, 740);
-        var third = ShotAt("rigel-c", 21, 780);
-        var changed = Math.Max(BlueChanges(first, second), Math.Max(BlueChanges(second, third), BlueChanges(first, third)));
+        // Four shots a third to two thirds of a second apart at full speed: the Orion highlight pulses over 2 s halves, so
+        // two of them differ, and between them only the pale-blue lines of the figure change. The pulse runs on the app's
+        // clock, so on a loaded machine each run reaches its frame at another phase: four runs keep some pair apart.
+        var shots = new[] { ShotAt("rigel-a", 21, 700), ShotAt("rigel-b", 21, 727), ShotAt("rigel-c", 21, 740), ShotAt("rigel-d", 21, 780) };
+        var first = shots[0];
+        var changed = shots.SelectMany((a, i) => shots.Skip(i + 1).Select(b => BlueChanges(a, b))).Max();
         Assert.True(changed > 300, $"the Orion figure did not pulse: {changed} pixels changed toward blue");
         // Rigel's ring: a white line round the star, over the coloured halo round its disc (white pixels with the halo a
         // few pixels to one side).
