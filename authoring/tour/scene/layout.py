@@ -93,7 +93,7 @@ SOLAR = [
     Body("Titania", orbit_point(URANUS, 435910 / KM_PER_UNIT_A, 349.3, URANUS_PLANE), texture="Planets/titania", group="uranusMoons"),
     Body("Oberon", orbit_point(URANUS, 583520 / KM_PER_UNIT_A, 350.4, URANUS_PLANE), texture="Planets/oberon", group="uranusMoons"),
     Body("Neptune", NEPTUNE, texture="Planets/neptune"),
-    Body("Triton", orbit_point(NEPTUNE, 354759 / KM_PER_UNIT_A, 66, -23.0), texture="Planets/triton"),
+    Body("Triton", orbit_point(NEPTUNE, 354759 / KM_PER_UNIT_A, 105, -23.0), texture="Planets/triton"),
     Body("Pluto", PLUTO, texture="Planets/pluto"),
     Body("Charon", add(PLUTO, (19.591, 0.0, 0.0)), texture="Planets/charon"),
     # The other dwarf planets stand beside Pluto for the comparison (their places are not their orbits).

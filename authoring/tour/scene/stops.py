@@ -142,7 +142,9 @@ STOPS = [
     stop_at("Mercury", "tourStopMercury", "Mercury", 3.4, SIDE, "Inner", "Mercury"),
     stop_at("Venus", "tourStopVenus", "Venus", 3.4, SIDE, "Inner", "Venus"),
     stop_at("Mars", "tourStopMars", "Mars", 3.6, SIDE, "Inner", "Mars with Phobos and Deimos"),
-    stop_at("Ceres", "tourStopCeres", "Ceres", 4.0, SIDE, "Inner", "Ceres in the asteroid belt"),
+    # From higher above than the planets' stops: Jupiter and Saturn, beyond Ceres, stand above the view rather than under
+    # the info panel.
+    stop_at("Ceres", "tourStopCeres", "Ceres", 4.0, (-0.6, 0.6, -0.75), "Inner", "Ceres in the asteroid belt"),
     stop_at("Jupiter", "tourStopJupiter", "Jupiter", 3.4, SIDE, "Outer", "Jupiter"),
     # The moon near, seen half lit from the side, with Jupiter beyond it off to one side rather than behind its label.
     seeing("CallistoGanymede", "tourStopCallistoGanymede", add(at("Callisto"), (-5.8, -1.85, -5.65)), at("Callisto", "Ganymede", "Jupiter"),
@@ -164,8 +166,9 @@ STOPS = [
     # slant, Oberon a small disc.
     looking("UranusMoons2", None, add(at("Titania"), (11.38, -0.98, -6.08)), (-0.5416, 0.2072, 0.8147), "Outer",
             "Titania and Oberon (the Extended route)"),
-    # Near Triton, so the small moon shows as a disc, with Neptune half lit beyond it.
-    seeing("Neptune", "tourStopNeptune", add(at("Triton"), (14.6, -36.8, 21.4)), at("Neptune", "Triton"), "Outer", "Neptune and Triton"),
+    # Near Triton on its sunward side (it stands some 50 degrees round from the Sun's bearing), so the small moon shows as a
+    # disc, half lit, with Neptune beyond it more than half lit.
+    seeing("Neptune", "tourStopNeptune", add(at("Triton"), (37.07, -25.09, 4.64)), at("Neptune", "Triton"), "Outer", "Neptune and Triton"),
     # From the side the Sun lights, so each dwarf shows its terminator, with Charon's whole swing into its place in view.
     seeing("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (28.9, 6.8, 11.6)), at("Pluto", "Charon", "Eris", "Haumea", "Makemake"),
            "Outer", "Pluto, Charon and the other dwarf planets"),
@@ -174,10 +177,10 @@ STOPS = [
     # From Pollux's side of the Sun, so the giants stand behind the view and the small Sun is alone in it.
     Stop("ShrunkSpace", "tourStopShrunkSpace", SUN_B, add(SUN_B, mul(norm(add(norm(sub(POLLUX_B, SUN_B)), (0.0, 0.3, 0.0))), 5.5)),
          "Giants", "space shrunk a thousandfold: the Sun as a small ball"),
-    stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.6, 36.0, "Giants", "Pollux beside the Sun"),
+    stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.6, 40.0, "Giants", "Pollux beside the Sun"),
     stop_pair("Pollux2", "tourStopPollux2", SUN_B, POLLUX_B, 0.5, 70.0, "Giants", "Pollux and the Sun from further back"),
     stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 440.0, "Giants", "Rigel, with Pollux beside it"),
-    stop_pair("VYCM", "tourStopVYCM", RIGEL_B, VYCM_B, 0.55, 3000.0, "Hypergiant", "VY Canis Majoris, with Rigel beside it"),
+    stop_pair("VYCM", "tourStopVYCM", RIGEL_B, VYCM_B, 0.55, 3400.0, "Hypergiant", "VY Canis Majoris, with Rigel beside it"),
     Stop("VYCMMovedCloser", "tourStopVYCMMovedCloser", VYCM_B, pair_view(RIGEL_B, VYCM_B, 0.9, 1300.0)[1], "Hypergiant",
          "VY Canis Majoris moved closer"),
     stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 3.5, (-0.45, 0.35, -0.82), "Return", "Earth close up"),
@@ -219,12 +222,12 @@ FRAMING = {
     "Saturn": (0.12, 0.105),
     "Titan": (0.1, 0.04),
     "Pan": (0.15, -0.25),
-    "Pollux1": (0.13, -0.11),
-    "Neptune": (0.1, 0.05),
+    "Pollux1": (0.08, -0.1),
+    "Neptune": (0.12, 0.0),
     "OuterDwarves": (0.2, 0.0),
     "Pollux2": (0.25, -0.12),
     "Rigel": (0.12, -0.06),
-    "VYCM": (-0.08, 0.0),
+    "VYCM": (0.0, -0.05),
     "EarthCloseup": (0.17, 0.02),
     "DistancesExpanded": (0.1, 0.0),
 }

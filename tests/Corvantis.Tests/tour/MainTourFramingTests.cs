@@ -79,6 +79,10 @@ public class MainTourFramingTests
 
     private const float MinDisc = 0.005f;
 
+    // A body beside the stop's own reads as a disc of its own from about 18 pixels in radius at 720p; the far planets
+    // down the row, smaller, are points of light beside the panels' edges.
+    private const float MinOther = 0.025f;
+
     // The cockpit's panels and gauges, and the subtitles' backing while it shows, by object name: a disc may not reach
     // under any of their drawn rectangles.
     private static readonly string[] Panels =
@@ -166,6 +170,7 @@ public class MainTourFramingTests
                 }
             }
         }
+        foreach (var fault in OthersUnderPanels(bodies, camera, aspect, rects)) yield return label + fault;
         foreach (var fault in RocksOverPanels(camera, rects)) yield return label + fault;
         if (Discs.TryGetValue(stop.Name, out var named))
         {
@@ -174,6 +179,39 @@ public class MainTourFramingTests
         }
         if (bodies.Count > 0 && backdrops == bodies.Count && stop.Name != "VYCMMovedCloser")
             yield return label + "every body is larger than the view";
+    }
+
+    /// <summary>
+    /// A body the stop does not speak of may still show beyond the ones it does (a planet far behind a dwarf planet): where
+    /// its globe is in view at least <see cref="MinOther"/> in radius it lies off the panels too, or the visitor sees a
+    /// disc cut by a panel's edge.
+    /// </summary>
+    private static IEnumerable<string> OthersUnderPanels(List<(string Name, Vector3 Centre, float Radius)> framed, Camera camera, float aspect,
+        List<(string Name, Vector2 Min, Vector2 Max)> rects)
+    {
+        var half = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var eye = camera.Transform.Position;
+        var others = EngineObject.FindObjectsOfType<Dorv_Planet>(false).Select(p => p.SceneObject)
+            .Concat(EngineObject.FindObjectsOfType<Dorv_GasGiantBase>(false).Select(g => g.SceneObject))
+            .Concat(EngineObject.FindObjectsOfType<Dorv_Star>(false).Select(s => s.SceneObject));
+        foreach (var o in others.Distinct())
+        {
+            if (!o.ActiveInHierarchy || framed.Any(b => Vector3.Distance(b.Centre, o.Transform.Position) < 1e-3f)) continue;
+            var centre = o.Transform.Position;
+            var v = camera.WorldToViewportPoint(centre);
+            var distance = Vector3.Distance(eye, centre);
+            var radius = Body(o);
+            if (v.Z <= 0f || radius >= distance) continue;
+            var r = MathF.Tan(MathF.Asin(radius / distance)) / (2f * half);
+            if (r < MinOther || r > 0.5f) continue;
+            foreach (var (panel, min, max) in rects)
+            {
+                var nx = (Math.Clamp(v.X, min.X, max.X) - v.X) * aspect;
+                var ny = Math.Clamp(v.Y, min.Y, max.Y) - v.Y;
+                if (nx * nx + ny * ny < r * r)
+                    yield return $"{o.Name}, in view beyond the stop's bodies, lies under {panel} (centre {v.X:0.00},{v.Y:0.00}, radius {r:0.00})";
+            }
+        }
     }
 
     // The panels stand up to 1.6 ahead of the eye: a belt's rock nearer than that is drawn over them.
