@@ -49,14 +49,33 @@ vec3 cellHash(vec3 p)
     return fract(sin(p) * 43758.5453);
 }
 
-// Convection cells: bright where a point lies deep inside its cell, dark in the lanes between cells (the second-nearest
-// cell centre almost as near as the nearest); the centres drift slowly, so the pattern boils.
+// A smooth blend of values hashed at the lattice's corners: the bend of the cells and their finer, fainter scales.
+vec3 valueNoise3(vec3 p)
+{
+    vec3 i = floor(p);
+    vec3 f = fract(p);
+    f = f * f * (3.0 - 2.0 * f);
+    vec3 v000 = cellHash(i), v100 = cellHash(i + vec3(1, 0, 0)), v010 = cellHash(i + vec3(0, 1, 0)), v110 = cellHash(i + vec3(1, 1, 0));
+    vec3 v001 = cellHash(i + vec3(0, 0, 1)), v101 = cellHash(i + vec3(1, 0, 1)), v011 = cellHash(i + vec3(0, 1, 1)), v111 = cellHash(i + vec3(1, 1, 1));
+    return mix(mix(mix(v000, v100, f.x), mix(v010, v110, f.x), f.y), mix(mix(v001, v101, f.x), mix(v011, v111, f.x), f.y), f.z);
+}
+
+float valueNoise(vec3 p) { return valueNoise3(p).x; }
+
+// Convection cells: hot gas wells up bright in a cell's middle and sinks, cooler and darker, in the lanes between cells
+// (where the second-nearest cell centre is almost as near as the nearest). The brightness leaves a lane flat and rises
+// gently to the middle, so the cells blend into soft lanes instead of meeting at creases; each cell is a little brighter
+// or fainter than its neighbours, and the centres drift slowly, so the pattern boils. Two finer, fainter scales break up
+// the cells' insides.
 float granulation(vec3 p, float t)
 {
+    // Bent a little by a smooth field, so the cells come out rounded rather than as straight-sided polygons.
+    p += 0.35 * (valueNoise3(p * 0.9) - 0.5);
     vec3 i = floor(p);
     vec3 f = fract(p);
     float d1 = 8.0;
     float d2 = 8.0;
+    float warmth = 1.0;
     for (int z = -1; z <= 1; z++)
         for (int y = -1; y <= 1; y++)
             for (int x = -1; x <= 1; x++)
@@ -65,10 +84,14 @@ float granulation(vec3 p, float t)
                 vec3 h = cellHash(i + g);
                 vec3 o = g + 0.5 + 0.4 * sin(t + 6.2831 * h) - f;
                 float d = dot(o, o);
-                if (d < d1) { d2 = d1; d1 = d; }
+                if (d < d1) { d2 = d1; d1 = d; warmth = 0.8 + 0.4 * h.z; }
                 else if (d < d2) d2 = d;
             }
-    return smoothstep(0.0, 0.7, sqrt(d2) - sqrt(d1));
+    float e = (sqrt(d2) - sqrt(d1)) / 0.4;
+    // The lane's own brightness is the same for both cells it parts, so no edge shows where the nearest cell changes.
+    float cells = 0.3 + 0.7 * (1.0 - exp(-e * e)) * warmth;
+    float fine = 0.6 * valueNoise(p * 3.1 + t) + 0.4 * valueNoise(p * 7.3 - t);
+    return clamp(0.75 * cells + 0.3 * fine - 0.05, 0.0, 1.0);
 }
 
 void main()
