@@ -171,6 +171,8 @@ public class MainTourFramingTests
             }
         }
         foreach (var fault in OthersUnderPanels(bodies, camera, aspect, rects)) yield return label + fault;
+        if (OwnLocators.TryGetValue(stop.Name, out var locator))
+            foreach (var fault in LocatorUnderPanels(locator, camera, rects)) yield return label + fault;
         foreach (var fault in RocksOverPanels(camera, rects)) yield return label + fault;
         if (Discs.TryGetValue(stop.Name, out var named))
         {
@@ -212,6 +214,32 @@ public class MainTourFramingTests
                     yield return $"{o.Name}, in view beyond the stop's bodies, lies under {panel} (centre {v.X:0.00},{v.Y:0.00}, radius {r:0.00})";
             }
         }
+    }
+
+    // The ring round the giant star a stop is about, sized there to stand clear of the star's glow.
+    private static readonly Dictionary<string, string> OwnLocators = new()
+    {
+        ["Pollux1"] = "Pollux Locator", ["Rigel"] = "Rigel Locator", ["VYCM"] = "VY Canis Majoris Locator",
+    };
+
+    /// <summary>The ring round the stop's giant star runs clear of the panels: a ring cut by a gauge reads as broken.</summary>
+    private static IEnumerable<string> LocatorUnderPanels(string name, Camera camera, List<(string Name, Vector2 Min, Vector2 Max)> rects)
+    {
+        var shown = false;
+        foreach (var line in EngineObject.FindObjectsOfType<LineRenderer>(false))
+        {
+            var locator = line.Transform.Parent?.SceneObject;
+            if (locator is null || locator.Name != name || !line.SceneObject.ActiveInHierarchy || !line.Enabled)
+                continue;
+            shown = true;
+            var under = line.PositionData.ToArray()
+                .Select(p => camera.WorldToViewportPoint(line.UseWorldSpace ? p : line.Transform.TransformPoint(p)))
+                .Where(v => v.Z > 0f)
+                .SelectMany(v => rects.Where(r => v.X >= r.Min.X && v.X <= r.Max.X && v.Y >= r.Min.Y && v.Y <= r.Max.Y).Select(r => r.Name))
+                .Distinct();
+            foreach (var panel in under) yield return $"{locator.Name}'s ring runs under {panel}";
+        }
+        if (!shown) yield return name + "'s ring does not show";
     }
 
     // The panels stand up to 1.6 ahead of the eye: a belt's rock nearer than that is drawn over them.
