@@ -219,7 +219,9 @@ public class MainTourFramingTests
     // The ring round the giant star a stop is about, sized there to stand clear of the star's glow.
     private static readonly Dictionary<string, string> OwnLocators = new()
     {
-        ["Pollux1"] = "Pollux Locator", ["Rigel"] = "Rigel Locator", ["VYCM"] = "VY Canis Majoris Locator",
+        ["Pollux1"] = "Pollux Locator",
+        ["Rigel"] = "Rigel Locator",
+        ["VYCM"] = "VY Canis Majoris Locator",
     };
 
     /// <summary>The ring round the stop's giant star runs clear of the panels: a ring cut by a gauge reads as broken.</summary>
