@@ -49,7 +49,7 @@ vec3 cellHash(vec3 p)
     return fract(sin(p) * 43758.5453);
 }
 
-// A smooth blend of values hashed at the lattice's corners: the bend of the cells and their finer, fainter scales.
+// A smooth blend of values hashed at the lattice's corners: the bend of the cells and their finer, fainter scale.
 vec3 valueNoise3(vec3 p)
 {
     vec3 i = floor(p);
@@ -60,17 +60,31 @@ vec3 valueNoise3(vec3 p)
     return mix(mix(mix(v000, v100, f.x), mix(v010, v110, f.x), f.y), mix(mix(v001, v101, f.x), mix(v011, v111, f.x), f.y), f.z);
 }
 
-float valueNoise(vec3 p) { return valueNoise3(p).x; }
+// The same with one value per corner, at a third of the cost: the finest scale.
+float valueNoise(vec3 p)
+{
+    vec3 i = floor(p);
+    vec3 f = fract(p);
+    f = f * f * (3.0 - 2.0 * f);
+    const vec3 k = vec3(127.1, 311.7, 74.7);
+    float v000 = fract(sin(dot(i, k)) * 43758.5453), v100 = fract(sin(dot(i + vec3(1, 0, 0), k)) * 43758.5453);
+    float v010 = fract(sin(dot(i + vec3(0, 1, 0), k)) * 43758.5453), v110 = fract(sin(dot(i + vec3(1, 1, 0), k)) * 43758.5453);
+    float v001 = fract(sin(dot(i + vec3(0, 0, 1), k)) * 43758.5453), v101 = fract(sin(dot(i + vec3(1, 0, 1), k)) * 43758.5453);
+    float v011 = fract(sin(dot(i + vec3(0, 1, 1), k)) * 43758.5453), v111 = fract(sin(dot(i + vec3(1, 1, 1), k)) * 43758.5453);
+    return mix(mix(mix(v000, v100, f.x), mix(v010, v110, f.x), f.y), mix(mix(v001, v101, f.x), mix(v011, v111, f.x), f.y), f.z);
+}
 
 // Convection cells: hot gas wells up bright in a cell's middle and sinks, cooler and darker, in the lanes between cells
 // (where the second-nearest cell centre is almost as near as the nearest). The brightness leaves a lane flat and rises
 // gently to the middle, so the cells blend into soft lanes instead of meeting at creases; each cell is a little brighter
-// or fainter than its neighbours, and the centres drift slowly, so the pattern boils. Two finer, fainter scales break up
+// or fainter than its neighbours, and the centres drift slowly, so the pattern boils. Two finer, fainter scales mottle
 // the cells' insides.
 float granulation(vec3 p, float t)
 {
-    // Bent a little by a smooth field, so the cells come out rounded rather than as straight-sided polygons.
-    p += 0.35 * (valueNoise3(p * 0.9) - 0.5);
+    // Bent a little by a smooth field finer than the cells, so they come out rounded and irregular rather than as
+    // straight-sided polygons; the same field's third value is the cells' inner mottling.
+    vec3 bend = valueNoise3(p * 2.4 + t);
+    p += 0.2 * (bend - 0.5);
     vec3 i = floor(p);
     vec3 f = fract(p);
     float d1 = 8.0;
@@ -90,7 +104,7 @@ float granulation(vec3 p, float t)
     float e = (sqrt(d2) - sqrt(d1)) / 0.4;
     // The lane's own brightness is the same for both cells it parts, so no edge shows where the nearest cell changes.
     float cells = 0.3 + 0.7 * (1.0 - exp(-e * e)) * warmth;
-    float fine = 0.6 * valueNoise(p * 3.1 + t) + 0.4 * valueNoise(p * 7.3 - t);
+    float fine = 0.6 * bend.z + 0.4 * valueNoise(p * 6.1 - t);
     return clamp(0.75 * cells + 0.3 * fine - 0.05, 0.0, 1.0);
 }
 
