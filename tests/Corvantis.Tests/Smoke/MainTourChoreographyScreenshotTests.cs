@@ -57,13 +57,15 @@ public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
     [DisplayFact]
     public void AtRigelOrionPulsesOverTheSkyAndARingMarksRigel_FarAboveTheGiantsGlareInOurSky()
     {
-        // Four shots a third to two thirds of a second apart at full speed: the Orion highlight pulses over 2 s halves, so
+        // Five shots a fifth to two thirds of a second apart at full speed: the Orion highlight pulses over 2 s halves, so
         // two of them differ, and between them only the pale-blue lines of the figure change. The pulse runs on the app's
-        // clock, so on a loaded machine each run reaches its frame at another phase: four runs keep some pair apart.
-        var shots = new[] { ShotAt("rigel-a", 21, 700), ShotAt("rigel-b", 21, 727), ShotAt("rigel-c", 21, 740), ShotAt("rigel-d", 21, 780) };
+        // clock, which follows the machine's pace, so on a loaded machine each run reaches its frame at another phase: five
+        // runs keep some pair apart. They come well after the resume and the arrival.
+        var shots = new[] { 900, 927, 940, 980, 1013 }.Select(f => ShotAt($"rigel-{f}", 21, f)).ToList();
         var first = shots[0];
         var changed = shots.SelectMany((a, i) => shots.Skip(i + 1).Select(b => BlueChanges(a, b))).Max();
-        Assert.True(changed > 300, $"the Orion figure did not pulse: {changed} pixels changed toward blue");
+        var seen = string.Join(", ", shots.Select(s => Mean(s, 430, 0, 510, 540).ToString()));
+        Assert.True(changed > 300, $"the Orion figure did not pulse: {changed} pixels changed toward blue (the sky round it in each shot: {seen})");
         // Rigel's ring: a white line round the star, over the coloured halo round its disc (white pixels with the halo a
         // few pixels to one side).
         var ring = Count(first, 8, 5, 1264, 710, p => Math.Min(p.R, Math.Min(p.G, p.B)) > 215
