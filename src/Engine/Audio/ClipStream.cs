@@ -17,7 +17,7 @@ internal interface IClipStreamSource : IDisposable
 /// The decoded window of a streamed clip: a block of frames around the play position, refilled from its source as playing moves
 /// on (a seek only when the position jumps). The window keeps the previous block's last frame, so interpolation across a block
 /// boundary needs no second read. While a block plays, the next one is decoded ahead on the stream decoding thread, so playing
-/// on costs the mixer a swap of buffers: the decoder's own allocations stay off the frame. A jump (a seek, a loop back to the
+/// on costs the mixer a swap of buffers: the decoding stays off the frame. A jump (a seek, a loop back to the
 /// start) is decoded at once. A fault stops the stream for good, with one error line naming the file; reads then fail and the
 /// sources playing the clip fall silent. A stream the mixer has not played for <see cref="IdleSeconds"/> is parked: its decoder
 /// (its codebooks are the largest part of it) and its blocks are let go, and playing it again opens the file again.
@@ -29,9 +29,6 @@ internal sealed class ClipStream : IDisposable
 
     /// <summary>Frames decoded per refill: about 0.19 s at 44.1 kHz, the decoding thread's lead on the mixer.</summary>
     internal const int BlockFrames = 8192;
-
-    // The decoder may end a long block short of the stream's stated length on a complete file (the last packet's overlap).
-    private const long MaxShortfallFrames = 8192;
 
     private const int AheadWaitMilliseconds = 500;
 
@@ -224,17 +221,11 @@ internal sealed class ClipStream : IDisposable
             }
             if (n == 0)
             {
-                // The decoder ended before the header's length: the last packet's overlap on a whole file, else a cut one.
-                if (Frames - (start + read) > Math.Min(MaxShortfallFrames, Frames / 100 + 1))
-                {
-                    errorFrame = start + read;
-                    error = "the stream ends early (truncated?)";
-                    return -1;
-                }
-                into.AsSpan((at + read) * ch, want * ch).Clear();
-                read += want;
+                // The decoder gives exactly the stream's stated length: ending before it is data missing.
+                errorFrame = start + read;
+                error = "the stream ends early (truncated?)";
                 sourcePosition = -1;
-                break;
+                return -1;
             }
             read += n;
             sourcePosition += n;
@@ -350,28 +341,18 @@ internal static class StreamDecoding
 }
 
 /// <summary>
-/// An Ogg Vorbis stream read packet by packet from its file (or bytes) by NVorbis; faults are reported, never thrown. The
-/// decoder's own seek is off by a packet within the first pages and can fail on the last, so a jump lands a little before its
-/// frame by the decoder's seek and reads on to it, and a jump near the start (or one the decoder refuses) reads from the start.
-/// A file that ends without its last page (no end-of-stream flag) is cut: its stream fails where its data end. The decoder is
-/// made when the stream is first read, not when it is opened: a clip that is loaded but not played holds no decoder, and one
-/// on a file no file handle either.
+/// An Ogg Vorbis stream read packet by packet from its file (or bytes) by <see cref="VorbisDecoder"/>, which allocates nothing
+/// once open; faults are reported, never thrown. Seeks are sample-exact. A file that ends without its last page (no
+/// end-of-stream flag) is cut: its stream fails where its data end. The decoder is made when the stream is first read, not
+/// when it is opened: a clip that is loaded but not played holds no decoder, and one on a file no file handle either.
 /// </summary>
 internal sealed class OggStreamSource : IClipStreamSource
 {
-    // A forward jump of the decoder's position beyond the frames read, larger than its own corrections, is lost data.
-    private const long GapFrames = 256;
-
-    // Seeks land this many frames early, past the first pages' misplacement, then read on.
-    private const long SeekLead = 16384;
-
     // A file's stream is opened again from its path; bytes in memory are kept.
     private readonly string? path;
     private Stream? stream;
-    private NVorbis.VorbisReader? reader;
+    private VorbisDecoder? decoder;
     private readonly int channels;
-    private float[]? skip;
-    private long position;
 
     private OggStreamSource(Stream stream, int channels, bool cut)
     {
@@ -389,8 +370,9 @@ internal sealed class OggStreamSource : IClipStreamSource
     public bool IsCut { get; }
 
     /// <summary>
-    /// Reads the stream's headers (and lets the decoder that read them go); null with the reason when it is not a playable Ogg
-    /// Vorbis stream. A file stream is closed, to be opened again by its path when the clip plays.
+    /// Reads the stream's headers (and lets the decoder that read them go); null with the reason when it is not an Ogg Vorbis
+    /// stream this decoder plays (the clip is then decoded whole). A file stream is closed, to be opened again by its path when
+    /// the clip plays.
     /// </summary>
     public static OggStreamSource? Open(Stream stream, out int channels, out int rate, out long frames, out string? error)
     {
@@ -398,22 +380,22 @@ internal sealed class OggStreamSource : IClipStreamSource
         frames = 0;
         try
         {
-            var cut = !EndsWithLastPage(stream);
-            stream.Position = 0;
-            var reader = new NVorbis.VorbisReader(stream, closeOnDispose: false);
-            channels = reader.Channels;
-            rate = reader.SampleRate;
-            frames = reader.TotalSamples;
-            if (channels is < 1 or > 8 || rate < 1 || frames <= 0)
+            var made = VorbisDecoder.Open(stream, out error);
+            if (made is null)
             {
-                error = frames <= 0 ? "no audio data (truncated?)" : $"unsupported stream ({channels} channels, {rate} Hz)";
-                reader.Dispose();
                 stream.Dispose();
                 return null;
             }
-            error = null;
-            reader.Dispose();
-            return new OggStreamSource(stream, channels, cut);
+            channels = made.Channels;
+            rate = made.SampleRate;
+            frames = made.Frames;
+            if (channels is < 1 or > 8 || frames <= 0)
+            {
+                error = frames <= 0 ? "no audio data (truncated?)" : $"unsupported stream ({channels} channels, {rate} Hz)";
+                stream.Dispose();
+                return null;
+            }
+            return new OggStreamSource(stream, channels, made.IsCut);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -423,47 +405,22 @@ internal sealed class OggStreamSource : IClipStreamSource
         }
     }
 
-    // The last page of a whole stream carries the end-of-stream flag; it lies within the file's last 64 KB.
-    private static bool EndsWithLastPage(Stream stream)
-    {
-        var length = stream.Length;
-        var tail = (int)Math.Min(length, 65536);
-        var bytes = new byte[tail];
-        stream.Position = length - tail;
-        stream.ReadExactly(bytes);
-        for (var i = tail - 27; i >= 0; i--)
-        {
-            if (bytes[i] != 'O' || bytes[i + 1] != 'g' || bytes[i + 2] != 'g' || bytes[i + 3] != 'S' || bytes[i + 4] != 0) continue;
-            // A page header is 27 bytes and a segment table; the page must end within the file for this to be its last.
-            var segments = bytes[i + 26];
-            if (i + 27 + segments > tail) continue;
-            var body = 0;
-            for (var k = 0; k < segments; k++) body += bytes[i + 27 + k];
-            if (i + 27 + segments + body > tail) return false;
-            return (bytes[i + 5] & 0x04) != 0;
-        }
-        return false;
-    }
-
     /// <summary>The decoder, made (on the file opened again) when there is none; null with the reason when it cannot be.</summary>
-    private NVorbis.VorbisReader? Reader(out string? error)
+    private VorbisDecoder? Decoder(out string? error)
     {
         error = null;
-        if (reader is not null) return reader;
+        if (decoder is not null) return decoder;
         try
         {
             stream ??= new FileStream(path!, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
-            stream.Position = 0;
-            var made = new NVorbis.VorbisReader(stream, closeOnDispose: false);
-            if (made.Channels != channels)
+            var made = VorbisDecoder.Open(stream, out error);
+            if (made is null || made.Channels != channels)
             {
-                made.Dispose();
-                error = $"the file changed since it was loaded ({made.Channels} channels, not {channels})";
+                error = made is null ? $"the file could not be read again ({error})" : $"the file changed since it was loaded ({made.Channels} channels, not {channels})";
                 Release();
                 return null;
             }
-            position = 0;
-            return reader = made;
+            return decoder = made;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -475,40 +432,18 @@ internal sealed class OggStreamSource : IClipStreamSource
 
     public void Release()
     {
-        reader?.Dispose();
-        reader = null;
+        decoder = null;
         if (path is not null)
         {
             stream?.Dispose();
             stream = null;
         }
-        skip = null;
-        position = 0;
     }
 
     public bool Seek(long frame, out string? error)
     {
-        if (Reader(out error) is not { } decoder) return false;
-        try
-        {
-            var landing = frame - SeekLead;
-            var sought = false;
-            if (landing >= SeekLead)
-            {
-                try
-                {
-                    decoder.SamplePosition = landing;
-                    position = landing;
-                    sought = true;
-                }
-                catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException or IndexOutOfRangeException) { }
-            }
-            if (!sought)
-            {
-                if (position > frame || position < 0) Rewind();
-            }
-            return SkipTo(frame, out error);
-        }
+        if (Decoder(out error) is not { } d) return false;
+        try { return d.Seek(frame, out error); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             error = $"seeking failed ({e.GetType().Name}: {e.Message})";
@@ -516,59 +451,20 @@ internal sealed class OggStreamSource : IClipStreamSource
         }
     }
 
-    private void Rewind()
-    {
-        reader!.Dispose();
-        stream!.Position = 0;
-        reader = new NVorbis.VorbisReader(stream, closeOnDispose: false);
-        position = 0;
-    }
-
-    private bool SkipTo(long frame, out string? error)
-    {
-        error = null;
-        skip ??= new float[ClipStream.BlockFrames * channels];
-        while (position < frame)
-        {
-            var want = (int)Math.Min(frame - position, ClipStream.BlockFrames);
-            var n = Read(skip.AsSpan(0, want * channels), out error);
-            if (n <= 0) { error ??= "the stream ends before the frame sought"; return false; }
-        }
-        return true;
-    }
-
     public int Read(Span<float> interleaved, out string? error)
     {
-        if (Reader(out error) is not { } decoder) return -1;
-        try
-        {
-            var before = decoder.SamplePosition;
-            var n = decoder.ReadSamples(interleaved) / channels;
-            // Damaged pages are skipped by the decoder, whose position then jumps past the frames they held: a gap is a fault
-            // here. The decoder also corrects its own count by a short block at some page boundaries of whole files (the data
-            // run on unbroken), so only a jump forward of more than that counts.
-            var moved = decoder.SamplePosition - before;
-            if (n > 0 && moved - n > GapFrames)
-            {
-                error = $"the stream is damaged: {moved - n} frames after frame {position + n} are missing";
-                position = -1;
-                return -1;
-            }
-            position += n;
-            return n;
-        }
+        if (Decoder(out error) is not { } d) return -1;
+        try { return d.Read(interleaved, out error); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             error = $"Ogg Vorbis decoding failed ({e.GetType().Name}: {e.Message})";
-            position = -1;
             return -1;
         }
     }
 
     public void Dispose()
     {
-        reader?.Dispose();
-        reader = null;
+        decoder = null;
         stream?.Dispose();
         stream = null;
     }

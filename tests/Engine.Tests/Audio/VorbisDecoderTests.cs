@@ -1,0 +1,240 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+
+namespace Corvantis.Engine.Tests.Audio;
+
+/// <summary>
+/// The streamed clips' own Vorbis decoder against NVorbis (the reference) on the shipped clips: the same samples and lengths,
+/// sample-exact seeks, nothing allocated per read, and damaged files reported where the damage is.
+/// </summary>
+[Collection(EngineRuntimeCollection.Name)]
+public class VorbisDecoderTests
+{
+    private static string Asset(string relative, [CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "../../../assets/Resources", relative));
+
+    private static VorbisDecoder Open(byte[] bytes)
+    {
+        var d = VorbisDecoder.Open(new MemoryStream(bytes, writable: false), out var error);
+        Assert.True(d is not null, error);
+        return d;
+    }
+
+    // Read in blocks of an odd size, so reads end inside packets.
+    private static float[] DecodeAll(VorbisDecoder d, int block = 777)
+    {
+        var all = new List<float>();
+        var buffer = new float[block * d.Channels];
+        int n;
+        while ((n = d.Read(buffer, out var error)) != 0)
+        {
+            Assert.True(n > 0, error);
+            all.AddRange(buffer.AsSpan(0, n * d.Channels));
+        }
+        return [.. all];
+    }
+
+    private static (float[] Samples, long Stated) Reference(string path)
+    {
+        using var r = new NVorbis.VorbisReader(path);
+        var all = new List<float>();
+        var buffer = new float[4096 * r.Channels];
+        int n;
+        while ((n = r.ReadSamples(buffer, 0, buffer.Length)) > 0) all.AddRange(buffer.AsSpan(0, n));
+        return ([.. all], r.TotalSamples);
+    }
+
+    private static void AssertClose(ReadOnlySpan<float> expected, ReadOnlySpan<float> actual, float tolerance, string what)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            if (Math.Abs(expected[i] - actual[i]) > tolerance) Assert.Fail($"{what}: sample {i} is {actual[i]}, not {expected[i]}");
+        }
+    }
+
+    [Theory]
+    [InlineData("Music/ambient2.ogg")]     // stereo, 74 s, coupled channels
+    [InlineData("Music/RhythmPulse.ogg")]  // mono, three minutes
+    [InlineData("Music/CalmTone.ogg")]
+    [InlineData("Voiceover/moonstop/voiceover_arrival.ogg")]
+    [InlineData("Voiceover/tourend/voiceover_arrival.ogg")]   // the shortest clip
+    [InlineData("Voiceover/ceres/voiceover_departure.ogg")]   // its last page ends it 441 frames into its last block
+    public void A_shipped_clip_decodes_to_the_reference_samples_and_length(string clip)
+    {
+        var path = Asset(clip);
+        var d = Open(File.ReadAllBytes(path));
+        var ours = DecodeAll(d);
+        var (theirs, stated) = Reference(path);
+
+        Assert.Equal(stated, d.Frames);
+        Assert.False(d.IsCut);
+        Assert.Equal(d.Frames * d.Channels, ours.Length);
+        // The reference does not always cut the last block to the last page's position: what it gives past it is silence.
+        Assert.InRange(theirs.Length - ours.Length, 0, 128 * d.Channels);
+        Assert.All(theirs[ours.Length..], x => Assert.Equal(0f, x));
+        AssertClose(theirs.AsSpan(0, ours.Length), ours, 1e-5f, clip);
+        Assert.Contains(ours, x => Math.Abs(x) > 0.05f);
+    }
+
+    [Fact]
+    public void Where_the_reference_loses_half_a_long_block_at_a_page_the_decode_keeps_the_frames_the_pages_count()
+    {
+        // NVorbis drops 1024 frames of ambient1 at one page, and its length then falls short of the last page's position.
+        var path = Asset("Music/ambient1.ogg");
+        var d = Open(File.ReadAllBytes(path));
+        var ours = DecodeAll(d, 8192);
+        var (theirs, stated) = Reference(path);
+        Assert.Equal(stated * d.Channels, ours.Length);
+
+        var ch = d.Channels;
+        var drop = 0;
+        while (drop < theirs.Length && Math.Abs(theirs[drop] - ours[drop]) <= 1e-5f) drop++;
+        drop /= ch;
+        Assert.InRange(drop, 1, stated - 10_000);
+        // Past the blocks around the loss, the reference's frames are ours 1024 frames on.
+        var from = (drop + 4096) * ch;
+        var length = theirs.Length - from - 2048 * ch;
+        AssertClose(theirs.AsSpan(from, length), ours.AsSpan(from + 1024 * ch, length), 1e-5f, "after the loss");
+    }
+
+    [Theory]
+    [InlineData("Music/ambient2.ogg")]
+    [InlineData("Voiceover/moonstop/voiceover_arrival.ogg")]
+    public void A_seek_lands_on_the_exact_frame_of_a_decode_from_the_start(string clip)
+    {
+        var bytes = File.ReadAllBytes(Asset(clip));
+        var whole = Open(bytes);
+        var ch = whole.Channels;
+        var all = DecodeAll(whole);
+        var frames = whole.Frames;
+        var pages = PageEnds(bytes);
+        var midPage = pages[pages.Count / 2];
+
+        var d = Open(bytes);
+        var block = new float[3000 * ch];
+        // The start, frames within the first blocks, a page's last frame and its next, mid-page, the last frames, the end, and
+        // a jump back.
+        foreach (var frame in new[] { 0, 1, 100, 2047, 5000, midPage - 1, midPage, frames / 2 + 333, frames - 5000, frames - 100, frames - 1, frames, 10 })
+        {
+            Assert.True(d.Seek(frame, out var error), error);
+            var n = d.Read(block, out error);
+            var expected = (int)Math.Min(block.Length / ch, frames - frame);
+            Assert.Equal(expected, n);
+            for (var i = 0; i < n * ch; i++)
+            {
+                if (block[i] != all[frame * ch + i]) Assert.Fail($"seek to {frame}: sample {i} is {block[i]}, not {all[frame * ch + i]}");
+            }
+        }
+    }
+
+    // The granule positions of the file's pages (frames counted from the start of the stream), in order.
+    private static List<long> PageEnds(byte[] b)
+    {
+        var ends = new List<long>();
+        for (var at = 0; at + 27 <= b.Length;)
+        {
+            var granule = BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at + 6));
+            if (granule > 0) ends.Add(granule);
+            at += PageSize(b, at);
+        }
+        return ends;
+    }
+
+    private static int PageSize(byte[] b, int at)
+    {
+        int segments = b[at + 26];
+        var size = 27 + segments;
+        for (var i = 0; i < segments; i++) size += b[at + 27 + i];
+        return size;
+    }
+
+    [Fact]
+    public void Reading_and_seeking_allocate_nothing_once_the_stream_is_open()
+    {
+        var d = Open(File.ReadAllBytes(Asset("Music/ambient2.ogg")));
+        var block = new float[ClipStream.BlockFrames * d.Channels];
+        void Play()
+        {
+            for (var i = 0; i < 40; i++) Assert.True(d.Read(block, out _) > 0);
+            Assert.True(d.Seek(d.Frames - 20_000, out _));
+            while (d.Read(block, out _) > 0) { }
+            Assert.True(d.Seek(0, out _));
+            Assert.True(d.Read(block, out _) > 0);
+            Assert.True(d.Seek(d.Frames / 3, out _));
+        }
+        Play(); // warm-up: the first pass reaches every code path once
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play();
+        Play();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData("a byte changed", "checksum")]
+    [InlineData("a page lost", "missing")]
+    [InlineData("cut mid-page", "truncated")]
+    [InlineData("cut at a page", "truncated")]
+    [InlineData("bytes between pages", "no page")]
+    public void A_damaged_file_decodes_up_to_the_damage_then_reports_it(string damage, string reason)
+    {
+        var bytes = File.ReadAllBytes(Asset("Voiceover/moonstop/voiceover_arrival.ogg"));
+        var whole = Open(bytes);
+        var all = DecodeAll(whole);
+
+        // The page that holds the file's middle byte.
+        var at = 0;
+        while (at + PageSize(bytes, at) < bytes.Length / 2) at += PageSize(bytes, at);
+        var size = PageSize(bytes, at);
+        byte[] damaged = damage switch
+        {
+            "a byte changed" => Changed(bytes, at + size / 2),
+            "a page lost" => [.. bytes[..at], .. bytes[(at + size)..]],
+            "cut mid-page" => bytes[..(at + size / 2)],
+            "cut at a page" => bytes[..at],
+            _ => [.. bytes[..at], .. new byte[100], .. bytes[at..]],
+        };
+        var d = VorbisDecoder.Open(new MemoryStream(damaged), out var openError);
+        Assert.True(d is not null, openError);
+        Assert.Equal(damage.StartsWith("cut", StringComparison.Ordinal), d.IsCut);
+
+        var block = new float[1000 * d.Channels];
+        var read = new List<float>();
+        int n;
+        string? error;
+        while ((n = d.Read(block, out error)) > 0) read.AddRange(block.AsSpan(0, n * d.Channels));
+        Assert.Equal(-1, n);
+        Assert.Contains(reason, error);
+        // What came before the damaged page is the clip's own.
+        Assert.InRange(read.Count, all.Length / 4, all.Length - 1);
+        AssertClose(all.AsSpan(0, read.Count), read.ToArray(), 0f, damage);
+        Assert.Equal(-1, d.Read(block, out error)); // and it stays stopped
+        Assert.Contains(reason, error);
+    }
+
+    private static byte[] Changed(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+
+    [Theory]
+    [InlineData("not Ogg", "identification")]
+    [InlineData("first page damaged", "checksum")]
+    [InlineData("headers only", "no audio")]
+    public void A_file_that_is_no_playable_stream_does_not_open_and_says_why(string damage, string reason)
+    {
+        var bytes = File.ReadAllBytes(Asset("Voiceover/moonstop/voiceover_arrival.ogg"));
+        var firstPage = PageSize(bytes, 0);
+        var headers = firstPage + PageSize(bytes, firstPage);
+        byte[] damaged = damage switch
+        {
+            "not Ogg" => [.. "RIFF"u8, .. new byte[200]],
+            "first page damaged" => Changed(bytes, 40),
+            _ => bytes[..headers],
+        };
+        Assert.Null(VorbisDecoder.Open(new MemoryStream(damaged), out var error));
+        Assert.Contains(reason, error);
+    }
+}
