@@ -31,6 +31,7 @@ public class MainTourBench : IDisposable
             }
         kit.StepSeconds(3f);
         Console.WriteLine($"// Saturn stop: {((NullRenderBackend)RenderSystem.Backend).DrawCalls} draw calls per frame");
+        StreamedMusic.Print();
     }
 
     [Benchmark]

@@ -46,6 +46,7 @@ public class MainTourViewsBench : IDisposable
         }
         kit.StepSeconds(1f);
         Console.WriteLine($"// {Shown}: {((NullRenderBackend)RenderSystem.Backend).DrawCalls} draw calls per frame");
+        StreamedMusic.Print();
     }
 
     [Benchmark]

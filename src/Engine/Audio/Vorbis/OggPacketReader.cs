@@ -271,17 +271,34 @@ internal sealed class OggPacketReader
         return new PageInfo(-1, 0, -1, false);
     }
 
-    /// <summary>The last whole, intact page of this stream with a granule position; Offset -1 when there is none.</summary>
+    /// <summary>
+    /// The last whole, intact page of this stream with a granule position; Offset -1 when there is none. Looked for backwards
+    /// from the file's end, so a whole file costs one page read.
+    /// </summary>
     internal PageInfo FindLastPage()
     {
         var length = stream.Length;
-        for (long window = 2 * MaxPageBytes; ; window *= 4)
+        var end = length;
+        while (end > 0)
         {
-            var from = Math.Max(0, length - window);
-            PageInfo last = new(-1, 0, -1, false);
-            for (var p = FindPage(from, length); p.Offset >= 0; p = FindPage(p.Offset + p.Size, length)) last = p;
-            if (last.Offset >= 0 || from == 0) return last;
+            var from = Math.Max(0, end - scan.Length);
+            var count = (int)(end - from);
+            stream.Position = from;
+            count = stream.ReadAtLeast(scan.AsSpan(0, count), count, throwOnEndOfStream: false);
+            for (var i = count - 4; i >= 0; i--)
+            {
+                if (scan[i] != 'O' || scan[i + 1] != 'g' || scan[i + 2] != 'g' || scan[i + 3] != 'S') continue;
+                var offset = from + i;
+                if (ReadPage(offset, out _) != PageRead.Ok) continue;
+                var granule = BinaryPrimitives.ReadInt64LittleEndian(page.AsSpan(6));
+                if (BinaryPrimitives.ReadInt32LittleEndian(page.AsSpan(14)) != Serial || granule == -1) continue;
+                return new PageInfo(offset, (int)(stream.Position - offset), granule, (page[5] & FlagLast) != 0);
+            }
+            if (from == 0) break;
+            // Chunks overlap by three bytes, so a capture pattern across their boundary is seen.
+            end = from + 3;
         }
+        return new PageInfo(-1, 0, -1, false);
     }
 
     private static uint Crc(ReadOnlySpan<byte> bytes)

@@ -1,8 +1,8 @@
 namespace Corvantis.Engine;
 
 /// <summary>
-/// A Vorbis I stream in an Ogg file, decoded packet by packet into interleaved floats. Everything it decodes into is made when it
-/// opens (sized by the headers): reading and seeking allocate nothing. Frame numbers are sample-exact: the first page's granule
+/// A Vorbis I stream in an Ogg file, decoded packet by packet into interleaved floats. Everything it decodes into is made once,
+/// sized by the headers, before its first read: reading and seeking allocate nothing. Frame numbers are sample-exact: the first page's granule
 /// position says where the stream starts (samples before zero are dropped) and the last page's where it ends (the last block is
 /// cut short to it). A seek finds, by bisection over the pages' granule positions, a page a long block or more before the frame,
 /// works out the position of the first packet after it from the packets' block sizes, and decodes on from there, dropping what
@@ -85,7 +85,6 @@ internal sealed class VorbisDecoder
         if (!ReadSetup(out error)) return false;
         if (!packets.AtPageEnd) { error = "the audio does not begin on a page of its own"; return false; }
         audioStart = packets.NextPageOffset;
-        Allocate();
 
         if (!Resolve(audioStart, out startGranule, out var onLast, out error))
         {
@@ -234,7 +233,14 @@ internal sealed class VorbisDecoder
         return new Mapping(mux, floor, residue, magnitude, angle, channels);
     }
 
+    // Made on the first read or seek: a stream opened for its length alone (a clip being loaded) makes none.
     private void Allocate()
+    {
+        if (mdctLong is null) MakeBuffers();
+    }
+
+    // Apart from the check above, whose every call would otherwise make this method's lambda closure.
+    private void MakeBuffers()
     {
         var ch = Channels;
         var half = longBlock / 2;
@@ -337,6 +343,7 @@ internal sealed class VorbisDecoder
     public bool Seek(long frame, out string? error)
     {
         error = null;
+        Allocate();
         var target = origin + Math.Max(frame, 0);
         var goal = target - longBlock;
         while (goal >= firstPageGranule)
@@ -387,6 +394,7 @@ internal sealed class VorbisDecoder
     public int Read(Span<float> into, out string? error)
     {
         error = null;
+        Allocate();
         var ch = Channels;
         var frames = into.Length / ch;
         var done = 0;
