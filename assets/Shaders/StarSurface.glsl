@@ -78,8 +78,9 @@ float valueNoise(vec3 p)
 // (where the second-nearest cell centre is almost as near as the nearest). The brightness leaves a lane flat and rises
 // gently to the middle, so the cells blend into soft lanes instead of meeting at creases; each cell is a little brighter
 // or fainter than its neighbours, and the centres drift slowly, so the pattern boils. Two finer, fainter scales mottle
-// the cells' insides.
-float granulation(vec3 p, float t)
+// the cells' insides. "blur" is how much of a cell one pixel spans: cells and mottling a few pixels across alias into a
+// crackle of bright specks, so each scale eases to its mean brightness before it gets that small (the finer ones sooner).
+float granulation(vec3 p, float t, float blur)
 {
     // Bent a little by a smooth field finer than the cells, so they come out rounded and irregular rather than as
     // straight-sided polygons; the same field's third value is the cells' inner mottling.
@@ -103,8 +104,8 @@ float granulation(vec3 p, float t)
             }
     float e = (sqrt(d2) - sqrt(d1)) / 0.4;
     // The lane's own brightness is the same for both cells it parts, so no edge shows where the nearest cell changes.
-    float cells = 0.3 + 0.7 * (1.0 - exp(-e * e)) * warmth;
-    float fine = 0.6 * bend.z + 0.4 * valueNoise(p * 6.1 - t);
+    float cells = mix(0.3 + 0.7 * (1.0 - exp(-e * e)) * warmth, 0.475, smoothstep(0.12, 0.3, blur));
+    float fine = 0.6 * mix(bend.z, 0.5, smoothstep(0.08, 0.18, blur)) + 0.4 * mix(valueNoise(p * 6.1 - t), 0.5, smoothstep(0.03, 0.07, blur));
     return clamp(0.75 * cells + 0.3 * fine - 0.05, 0.0, 1.0);
 }
 
@@ -125,17 +126,27 @@ void main()
 #endif
     vec3 n = normalize(fragWorldPos - centrePosition.xyz);
     float mu = clamp(dot(n, normalize(_WorldSpaceCameraPos.xyz - fragWorldPos)), 0.0, 1.0);
-    if (granulationStrength > 0.0)
+    // By the direction from the centre: the surface's meshes do not share one frame. Seen from afar, where the cells
+    // would shrink to a few pixels, cells twice as large take their place, so a distant disc still shows a few dozen
+    // across it; those too fade to their mean when they get that small.
+    vec3 cellAt = n * granulationScale;
+    float blur = length(fwidth(cellAt));
+    float coarse = smoothstep(0.1, 0.2, blur);
+    if (granulationStrength > 0.0 && blur < 0.6)
     {
-        // By the direction from the centre: the surface's meshes do not share one frame.
-        float cells = granulation(n * granulationScale, _Time.y * 0.05);
+        float t = _Time.y * 0.05;
+        float cells = coarse < 1.0 ? granulation(cellAt, t, blur) : 0.0;
+        if (coarse > 0.0) cells = mix(cells, granulation(cellAt * 0.5 + 17.0, t, blur * 0.5), coarse);
         c *= 1.0 + granulationStrength * (cells - 0.55) * mu;
     }
-    // Toward the limb the eye sees higher, cooler layers: the disc darkens, more in blue than in red.
+    else if (granulationStrength > 0.0) c *= 1.0 + granulationStrength * (0.456 - 0.55) * mu;
+    // Toward the limb the eye sees higher, cooler layers: the disc darkens, more in blue than in red, and the
+    // atmosphere's colour over it darkens as much (undarkened it drew the limb as a bright band round a darker disc),
+    // keeping its hue, so that a hot star's limb stays bluish.
     float edge = 1.0 - mu;
-    c *= vec3(1.0) - vec3(0.45, 0.55, 0.65) * edge - vec3(0.15, 0.15, 0.15) * edge * edge;
-    vec4 glow = texture(atmosphereTexture, vec2(1.0 - mu, 0.5));
-    c = mix(c, glow.rgb, glow.a * pow(1.0 - mu, max(atmosphereFalloff, 0.01)));
+    vec3 limb = vec3(1.0) - vec3(0.45, 0.5, 0.55) * edge - vec3(0.15) * edge * edge;
+    vec4 glow = texture(atmosphereTexture, vec2(edge, 0.5));
+    c = mix(c * limb, glow.rgb * dot(limb, vec3(0.3, 0.59, 0.11)), glow.a * pow(edge, max(atmosphereFalloff, 0.01)));
     // A screen shows nothing brighter than white: a luminosity above 1 (the tour raises it to 3.5 and 4 where Rigel and
     // Pollux take the Sun's place) would clip the whole disc to a white fill without its colour or its cells. Above 1 the
     // disc brightens less and less, to at most a quarter more: enough to stand out of its glow, while the cells and the

@@ -17,6 +17,12 @@ ATMOSPHERE_COLOURS = {
     "Rigel": [(0.0, (0.8, 0.87, 1)), (0.5, (0.62, 0.74, 1)), (1.0, (0.5, 0.62, 1))],
     "VY Canis Majoris": [(0.0, (1, 0.6, 0.3)), (0.5, (1, 0.42, 0.15)), (1.0, (0.85, 0.25, 0.08))],
 }
+# How strongly the atmosphere shows over the limb and just beyond it. At full strength its glow outside the disc was brighter
+# than the darkened limb inside it: a bright band round the star instead of a limb darkening into a soft glow.
+ATMOSPHERE_ALPHA = [(0.5, 0.15)]
+# The giant stars' coronas a little fainter than the Sun's: at its brightness the glow just outside a giant's darkened limb
+# outshone the limb's last pixels, a dark line round the disc.
+CORONA_BRIGHTNESS = {"Sun": 1.4}
 
 
 # Rigel's pale blue map drawn at the others' exposure reads as a grey-blue disc dimmer than its own glow: the hottest
@@ -39,12 +45,12 @@ def star_component(b, ids, parent, observer_ref):
     if b.name == "VY Canis Majoris":
         fields["vertTurbulenceAmplitude"] = 0
     if b.name in ATMOSPHERE_COLOURS:
-        fields["atmosphereDensityColour"] = gradient(ATMOSPHERE_COLOURS[b.name])
+        fields["atmosphereDensityColour"] = gradient(ATMOSPHERE_COLOURS[b.name], ATMOSPHERE_ALPHA)
     # The corona: a billboard glow facing the observer from just behind the star, two and a half radii across each way. It
     # does not spin: the spin turns it about its up axis, and a billboard turned so stands edge-on through the star, its
     # near half drawn over the disc as a pale crescent that grows the longer one stays.
     corona = {"meshRadius": r(b.radius * 2.6, 5), "coronaColour": CORONA_COLOURS[b.name], "coronaFalloff": 1,
-              "coronaBrightness": 1.4, "coronaObserver": {"ref": observer_ref},
+              "coronaBrightness": CORONA_BRIGHTNESS.get(b.name, 1.1), "coronaObserver": {"ref": observer_ref},
               "coronaTexture": {"asset": "Stars/Corona"}}
     return {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "components": [
         {"type": "Dorv_Star", "id": b.comp, "fields": fields}, {"type": "Dorv_Corona", "fields": corona}]}

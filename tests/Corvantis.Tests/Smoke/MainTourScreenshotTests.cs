@@ -109,6 +109,40 @@ public sealed class MainTourScreenshotTests
         var vycm = ShotAt("VYCM", 22);
         var star = Mean(vycm, 900, 300, 120, 120);
         Assert.True(star.R > 150 && star.R > star.B * 2.5, $"no red hypergiant right of the middle: {star}");
+        // Moved closer, its disc fills the view, the limb just inside the left and right edges: the limb darkens into the
+        // glow round it, so the edges at mid-height are far darker than the middle (not the bright orange band of an
+        // undarkened atmosphere colour at the limb).
+        var close = ShotAt("VYCMMovedCloser", 23);
+        var centreOfView = Mean(close, 600, 330, 80, 40);
+        var edges = new[] { Mean(close, 5, 330, 30, 40), Mean(close, 1240, 330, 36, 40) };
+        Assert.True(edges.All(e => e.Grey < centreOfView.Grey * 0.6),
+            $"the hypergiant's limb does not darken: middle {centreOfView}, left and right edges {edges[0]}, {edges[1]}");
+    }
+
+    /// <summary>
+    /// Along the row through the disc's middle, on the right: the disc darker toward its limb than in its middle, and the
+    /// glow just outside the limb no brighter than the disc just inside it (no bright band round the star).
+    /// </summary>
+    private static void AssertLimbDarkensIntoGlow(ImageResult image, Vector2 centre, float radius, string star)
+    {
+        int At(float share) => (int)(centre.X + share * radius);
+        var y = (int)centre.Y - 10;
+        var middle = Mean(image, At(-0.1f), y, At(0.1f) - At(-0.1f), 20);
+        var rim = Mean(image, At(0.9f), y, At(0.95f) - At(0.9f), 20);
+        var glow = Mean(image, At(1.04f), y, At(1.1f) - At(1.04f), 20);
+        Assert.True(rim.Grey < middle.Grey * 0.85, $"{star}'s disc does not darken toward its limb: middle {middle}, rim {rim}");
+        Assert.True(glow.Grey <= rim.Grey, $"{star}'s glow outside its limb is brighter than the limb: rim {rim}, glow {glow}");
+    }
+
+    /// <summary>How much the pixels of a box differ from the mean of their left and right neighbours (grey levels): a fine
+    /// crackle of specks, cells a few pixels across, is many times a smooth disc's or one whose cells span many pixels.</summary>
+    private static double Speckle(ImageResult image, int x0, int y0, int w, int h)
+    {
+        var sum = 0.0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0 + 1; x < x0 + w - 1; x++)
+                sum += Math.Abs(2 * Pixel(image, x, y).Grey - Pixel(image, x - 1, y).Grey - Pixel(image, x + 1, y).Grey);
+        return sum / (h * (w - 2));
     }
 
     [DisplayFact]
@@ -122,5 +156,9 @@ public sealed class MainTourScreenshotTests
         var glow = Mean(rigel, (int)(centre.X + radius * 1.05f), (int)(centre.Y - 20), 10, 40);
         Assert.True(disc.Grey > 120 && disc.B > disc.R * 1.12, $"Rigel's disc is not blue-white: {disc}");
         Assert.True(glow.Grey > 60 && glow.B > glow.R * 1.2, $"Rigel's glow is not blue: {glow}");
+        // Its granulation seen from afar: cells many pixels across or none, not a white crackle of specks over the disc.
+        var speckle = Speckle(rigel, (int)(centre.X - 40), (int)(centre.Y - 20), 80, 40);
+        Assert.True(speckle < 5, $"Rigel's disc is speckled: its pixels differ from their neighbours by {speckle:0.0} grey levels");
+        AssertLimbDarkensIntoGlow(rigel, centre, radius, "Rigel");
     }
 }
