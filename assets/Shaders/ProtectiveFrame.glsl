@@ -1,6 +1,9 @@
 #version 330
 // The comfort frame around the viewer: "_Color" (times "_MainTex") lit up by "_EmissionColor" times "_Brightness", at
-// "_Opacity" (the opaque entry draws without blending, so its opacity only matters to the translucent one).
+// "_Opacity" (the opaque entry draws without blending, so its opacity only matters to the translucent ones).
+// With VIGNETTE it frames the view instead of covering it: drawn on a quad that fills the view, it darkens a band along
+// the view's edges, "_EdgeWidth" wide (in heights of the view, so the band is as wide on every side at every aspect),
+// from "_Color.a" at the edge to nothing inward, the corners darkest; the emission glows only along the very edge.
 #ifdef VERTEX
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -22,12 +25,28 @@ uniform vec4 _Color;
 uniform vec4 _EmissionColor;
 uniform float _Brightness;
 uniform float _Opacity;
+#ifdef VIGNETTE
+uniform vec4 _ScreenParams;
+uniform float _EdgeWidth;
+#endif
 out vec4 finalColor;
 
 void main()
 {
     vec4 c = _Color * texture(_MainTex, fragTexCoord);
+#ifdef VIGNETTE
+    vec2 size = max(_ScreenParams.xy, vec2(1.0));
+    vec2 fromEdge = min(gl_FragCoord.xy, size - gl_FragCoord.xy) / size.y;
+    vec2 f = 1.0 - clamp(fromEdge / max(_EdgeWidth, 0.001), 0.0, 1.0);
+    f = f * f * (3.0 - 2.0 * f) * f;
+    float dark = 1.0 - (1.0 - f.x) * (1.0 - f.y);
+    vec2 r = 1.0 - clamp(fromEdge / max(_EdgeWidth * 0.12, 0.0005), 0.0, 1.0);
+    float rim = max(r.x, r.y);
+    vec3 rgb = c.rgb + _EmissionColor.rgb * max(_Brightness, 0.0) * rim * rim;
+    finalColor = vec4(rgb, clamp(max(c.a * dark, rim * rim * 0.6) * _Opacity, 0.0, 1.0));
+#else
     vec3 rgb = c.rgb + _EmissionColor.rgb * max(_Brightness, 0.0);
     finalColor = vec4(rgb, clamp(c.a * _Opacity, 0.0, 1.0));
+#endif
 }
 #endif

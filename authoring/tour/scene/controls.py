@@ -140,6 +140,20 @@ def resets(ids, objects):
     end["fields"].setdefault("objectsToActivate", []).extend([{"ref": done}, {"ref": screen}])
 
 
+# The attention markers close in on their targets as slim rings just around them: each ring (the marker's texture draws it
+# from 0.8 to 0.96 of the quad's half width) starts a little wider than the light or counter it points out and ends just
+# outside it, so that its flashes never cover the status panel, the sound button or the text beside them. The holders'
+# scales are the targets' widths; the marker starts nearly on its target so that coming closer does not swell it.
+ATTENTION_RING = {"startScale": 1.8, "endScale": 1.4, "startDistanceTowardPlayer": 0.03, "endDistanceTowardPlayer": 0.015}
+
+
+def attention_rings(objects):
+    for o in objects:
+        for c in o.get("components", []):
+            if c["type"] == "DrawAttentionToTarget":
+                c["fields"].update(ATTENTION_RING)
+
+
 def build_controls(ids, objects):
     group = next(o for o in objects if o["id"] == LAUNCHER_BUTTON).get("parent", MAIN_CAMERA)
     holder = narration_button(ids, objects, group)
@@ -153,4 +167,5 @@ def build_controls(ids, objects):
     input_method_hints(ids, objects)
     seat_and_body(ids, objects)
     resets(ids, objects)
+    attention_rings(objects)
 

@@ -177,18 +177,30 @@ DEBRIS = {"debrisCount": 70, "debrisCreationInnerRadius": 5, "debrisCreationOute
           "minDebrisScale": 0.015, "maxDebrisScale": 0.05}
 
 PROTECTIVE_FRAME = 5000
-# The comfort frame as a thin dark window frame at the very edges of the view (at 16:10 its sides meet the edges; a wider
-# view shows a little space beyond them), glowing faintly as it comes: it frames the view instead of covering it. Its
-# bars stand 1.6 ahead, where the view is 1.848 high: (object, local position, local scale).
-FRAME_BARS = [(5001, [0, 0.905, 1.6], [2.96, 0.028, 0.02]), (5002, [-1.466, 0, 1.6], [0.028, 1.838, 0.02]),
-              (5003, [1.466, 0, 1.6], [0.028, 1.838, 0.02]), (5004, [0, -0.905, 1.6], [2.96, 0.028, 0.02])]
+# The comfort frame as a soft darkening along the edges of the view, glowing faintly at the very edge as it comes: it
+# frames the view instead of covering it. One quad rides with the camera 1.6 ahead (behind the panels, which stay clear),
+# wider than the view at any desktop aspect (the view is 1.848 high there, 3.3 wide at 16:9); its material draws the band
+# by the window's pixels, so it is centred and as wide on every side whatever the aspect. The check scene's four bars:
+# the first becomes the quad, the others go.
+FRAME_QUAD = {"id": 5001, "name": "Frame Vignette", "position": [0, 0, 1.6], "scale": [8, 2.4, 1]}
+FRAME_BARS_GONE = (5002, 5003, 5004)
 FRAME_OPTION = 19020  # the options screen's button that cycles the frame's mode, in the free place left of Close
 
 
 def protective_frame(objects, by_id):
-    for oid, position, scale in FRAME_BARS:
-        by_id[oid]["position"], by_id[oid]["scale"] = position, scale
+    quad = by_id[FRAME_QUAD["id"]]
+    quad.update({"name": FRAME_QUAD["name"], "parent": MAIN_CAMERA, "position": FRAME_QUAD["position"], "scale": FRAME_QUAD["scale"]})
+    for c in quad["components"]:
+        if c["type"] == "MeshFilter":
+            c["fields"]["SharedMesh"] = {"asset": "Primitives/Quad"}
+        elif c["type"] == "MeshRenderer":
+            c["fields"]["SharedMaterial"] = {"asset": "Cockpit/FrameOpaque"}
+            renderer = c["id"]
+    objects[:] = [o for o in objects if o["id"] not in FRAME_BARS_GONE]
+    for oid in FRAME_BARS_GONE:
+        del by_id[oid]
     fields = next(c for c in by_id[PROTECTIVE_FRAME]["components"] if c["type"] == "ProtectiveFrame")["fields"]
+    fields["frameRenderers"] = [{"ref": renderer}]
     for key in ("frameMaterialOpaqueWithBrightnessPC", "frameMaterialOpaqueWithBrightnessMobile"):
         fields[key] = {"asset": "Cockpit/FrameOpaque"}
     for key in ("frameMaterialWithBrightnessAndOpacityPC", "frameMaterialWithBrightnessAndOpacityMobile"):
@@ -196,11 +208,6 @@ def protective_frame(objects, by_id):
     fields.update({"maxBrightness": 2,
                    "brightnessCurveWhenAppearing": {"keys": [[0, 1, 0, 0], [1, 0.35, 0, 0]]},
                    "brightnessCurveWhenDisappearing": {"keys": [[0, 0.35, 0, 0], [1, 0.35, 0, 0]]}})
-    for o in objects:
-        if o["id"] in (5001, 5002, 5003, 5004):
-            for c in o["components"]:
-                if c["type"] == "MeshRenderer":
-                    c["fields"]["SharedMaterial"] = {"asset": "Cockpit/FrameOpaque"}
     close = by_id[1040]
     button = json.loads(json.dumps(close))
     button.update({"id": FRAME_OPTION, "name": "ProtectiveFrameButton", "position": [-0.2, -0.22, 0]})

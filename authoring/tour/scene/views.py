@@ -348,6 +348,36 @@ def closeup(ids, objects):
 
 # ---------------------------------------------------------------------------------------------------- the real view
 
+# The probes' parts, in the cockpit's palette: a gold-foiled body, dark blue solar wings, a pale dish. Per part: name,
+# mesh, material, local position, local scale. The real view's probe crosses the view side on (its dish ahead); the
+# launcher's is seen from behind as it flies off (its dish on top, its wings out to the sides).
+REAL_VIEW_PROBE = [("Body", "Cube", "ProbeBody", (0, 0, 0), (0.5, 0.5, 0.7)),
+                   ("Wing", "Cube", "ProbePanel", (1.1, 0, 0), (1.6, 0.05, 0.5)),
+                   ("Wing", "Cube", "ProbePanel", (-1.1, 0, 0), (1.6, 0.05, 0.5)),
+                   ("Dish", "Sphere", "Probe", (0, 0, 0.42), (0.56, 0.56, 0.14))]
+LAUNCHER_PROBE = [("Wing", "Cube", "ProbePanel", (0.11, 0, 0), (0.15, 0.006, 0.07)),
+                  ("Wing", "Cube", "ProbePanel", (-0.11, 0, 0), (0.15, 0.006, 0.07)),
+                  ("Dish", "Sphere", "Probe", (0, 0.045, 0.02), (0.075, 0.014, 0.075))]
+
+
+def probe_parts(ids, objects, parent, parts):
+    for name, mesh, material, pos, scale in parts:
+        objects.append({"id": ids.take(), "name": name, "parent": parent, "position": list(pos), "scale": list(scale), "components": [
+            {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/" + mesh}}},
+            {"type": "MeshRenderer", "fields": {"SharedMaterial": cockpit_material(material)}}]})
+
+
+def launcher_probe(ids, objects):
+    """The probe launcher's probe, the check scene's bare hull: the body's gold, with wings and a dish."""
+    probe = find(objects, "Probe", find(objects, "ProbeLauncherRig")["id"])
+    hull = find(objects, "Hull", probe["id"])
+    component(hull, "MeshRenderer")["fields"]["SharedMaterial"] = cockpit_material("ProbeBody")
+    at = next(i for i, o in enumerate(objects) if o is hull) + 1
+    parts = []
+    probe_parts(ids, parts, probe["id"], LAUNCHER_PROBE)
+    objects[at:at] = parts
+
+
 def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
     """Jupiter's real view, seen from the stop's own place (the cockpit keeps following the tour's traveller): the probe
     crosses the view, then Jupiter stands ahead at its true size for that distance, and its close-up map comes in. The
@@ -420,13 +450,9 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
     objects.append(text_object(ids, "Commentary (real view)", scene, (r(-jr * 6, 3), r(-jr * 0.3, 3), label_at[2]), 10,
                                TEXT_REAL_VIEW_COMMENTARY, width=26))
     objects[-1]["components"].append({"type": "RealViewCommentaryObject"})
-    # The probe: a body with two wings; it crosses the view, then heads in toward the planet.
+    # The probe: a gold body with two blue wings and a pale dish ahead; it crosses the view, then heads in toward the planet.
     objects.append({"id": probe, "name": "Probe (real view)", "parent": scene, "active": False})
-    for part, pos, scale in (("Body", (0, 0, 0), (0.5, 0.5, 0.7)), ("Wing", (1.1, 0, 0), (1.6, 0.05, 0.5)),
-                             ("Wing", (-1.1, 0, 0), (1.6, 0.05, 0.5))):
-        objects.append({"id": ids.take(), "name": part, "parent": probe, "position": list(pos), "scale": list(scale), "components": [
-            {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Cube"}}},
-            {"type": "MeshRenderer", "fields": {"SharedMaterial": cockpit_material("Probe")}}]})
+    probe_parts(ids, objects, probe, REAL_VIEW_PROBE)
     objects.append({"id": probe_poses[0], "name": "ProbePose1", "parent": scene, "position": [9, -1.5, 16], "euler": [0, 90, 0]})
     objects.append({"id": probe_poses[1], "name": "ProbePose2", "parent": scene, "position": [1.5, -1.2, 6], "euler": [0, 180, 0]})
     objects.append(text_object(ids, "Instructions (real view)", scene, (-0.6, -0.32, 1.4), 0.03, TEXT_REAL_VIEW_INSTRUCTIONS,
@@ -488,6 +514,7 @@ def build_views(ids, objects, route):
     launcher = component(find(objects, "ProbeLauncher"), "ProbeLauncherController")["fields"]
     launcher["tourRoot"] = {"ref": solar_root}
     launcher["gravitationalConstant"] = PROBE_GRAVITY
+    launcher_probe(ids, objects)
     # The launcher stands where the traveller stands at the stop, facing as it faces.
     launcher["defaultPose"] = {"ref": TOUR_TARGET}
 
@@ -503,7 +530,7 @@ def build_views(ids, objects, route):
     stops = {s.key: s for s in STOPS}
     groups = {}
     # The cockpit's panels and lights go while a real view shows: a look through the probe's eyes.
-    hidden_in_real_view = [13, 15, 16, 70, 71, 72, 73, 78, 80, 81, 4110, 4130, 2410, 3610, 3613, 3615, 3620, 3630, compare_button,
+    hidden_in_real_view = [13, 14, 15, 16, 70, 71, 72, 73, 78, 80, 81, 4110, 4130, 2410, 3610, 3613, 3615, 3620, 3630, compare_button,
                            body("Jupiter").key, find(objects, "Jupiter Labels")["id"]]
     for key, view in VIEWS.items():
         if key not in stops:

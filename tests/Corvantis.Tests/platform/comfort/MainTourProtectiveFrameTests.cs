@@ -1,6 +1,6 @@
 namespace Corvantis.Tests.Platform.Comfort;
 
-/// <summary>The main tour's comfort frame: a thin frame at the edges of the view that leaves the middle free, and a button
+/// <summary>The main tour's comfort frame: a soft darkening of the view's edges that leaves the middle free, and a button
 /// on the options screen that cycles its mode.</summary>
 [Collection(EngineRuntimeCollection.Name)]
 public class MainTourProtectiveFrameTests
@@ -12,17 +12,20 @@ public class MainTourProtectiveFrameTests
         check.StepUntilTheTourBegins(2000);
         var frame = Singleton<ProtectiveFrame>.Instance!;
         var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
-        foreach (var aspect in new[] { 16f / 9f, 16f / 10f })
+        // One quad that rides with the camera and covers the whole view at every desktop aspect, drawn blended: the
+        // material darkens the view's edges by the window's pixels and leaves the middle clear (no bars, no sky beside them).
+        var quad = Assert.Single(frame.frameRenderers)!;
+        Assert.Same(camera.SceneObject, quad.Transform.Parent!.SceneObject);
+        Assert.Equal(BlendMode.Alpha, quad.SharedMaterial!.Shader.RenderState.Blend);
+        foreach (var aspect in new[] { 16f / 9f, 16f / 10f, 21f / 9f, 4f / 3f })
         {
             camera.Aspect = aspect;
-            foreach (var bar in frame.frameRenderers)
+            var half = quad.Transform.LossyScale / 2f;
+            var centre = quad.Transform.Position;
+            foreach (var (sx, sy) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
             {
-                // Each bar's inner edge lies within 4 % of the view's edge it runs along, and it is thin.
-                var centre = camera.WorldToViewportPoint(bar!.Transform.Position);
-                var horizontal = bar.Transform.LossyScale.X > bar.Transform.LossyScale.Y;
-                var fromEdge = horizontal ? Math.Min(centre.Y, 1f - centre.Y) : Math.Min(centre.X, 1f - centre.X);
-                Assert.True(fromEdge < 0.04f || (!horizontal && aspect > 1.7f && fromEdge < 0.1f), $"{bar.Name} at {aspect:0.00}: {fromEdge:0.000} from the edge");
-                Assert.True(Math.Min(bar.Transform.LossyScale.X, bar.Transform.LossyScale.Y) / bar.Transform.Position.Length() < 0.03f, bar.Name + " is thick");
+                var corner = camera.WorldToViewportPoint(centre + quad.Transform.Right * (sx * half.X) + quad.Transform.Up * (sy * half.Y));
+                Assert.True(sx * (corner.X - 0.5f) > 0.5f && sy * (corner.Y - 0.5f) > 0.5f, $"at {aspect:0.00} a corner of the frame lies in the view: {corner}");
             }
         }
         camera.ResetAspect();
