@@ -198,9 +198,12 @@ void main()
     // Grazing the surface near the limb the path grows: the thin air of the top shows little, the thick air much.
     float rim = clamp((length(fragWorldPos - centrePosition.xyz) - surfaceRadius) / max(atmosphereHeight, 1e-4), 0.0, 1.0);
     vec4 air = texture(atmosphereTexture, vec2(lx, share));
-    float haze = air.a * (1.0 - exp(-atmosphereFalloff * 4.0 * share * share)) * (1.0 - rim * 0.5);
+    // The air over the ground fades across the terminator as the shell beyond the limb does: lit to the limb there, the
+    // disc's last pixels drew a thin bright edge against the faded shell outside.
+    float dusk = smoothstep(-0.05, 0.3, ndl);
+    float haze = air.a * (1.0 - exp(-atmosphereFalloff * 4.0 * share * share)) * (1.0 - rim * 0.5) * dusk;
     float mu = dot(dir, l);
-    vec3 rayleigh = vec3(0.3, 0.55, 1.0) * rayleighValues.y * 0.05 * 0.75 * (1.0 + mu * mu) * share;
+    vec3 rayleigh = vec3(0.3, 0.55, 1.0) * rayleighValues.y * 0.05 * 0.75 * (1.0 + mu * mu) * share * dusk;
     c = mix(c, air.rgb, clamp(haze, 0.0, 1.0)) + rayleigh * clamp(lx * 2.0 - 0.8, 0.0, 1.0);
 #endif
     finalColor = vec4(c, 1.0);

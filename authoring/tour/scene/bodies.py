@@ -69,7 +69,10 @@ def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
     if b.name == "Moon":
         fields["normalTextureResourcePath"] = "Planets/moon_normals"
     if b.name == "Venus":
+        # Its air scatters no blue: the thick haze glows its own pale yellow (blue mixed into the glow greyed it beside
+        # the yellow limb of the disc, which then showed as a thin bright line between the two).
         fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.05, 5), "atmosphereScattering": True,
+                       "atmosphereScatteringRayleigh": 0,
                        "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
                        "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
     if b.name == "Titan":
