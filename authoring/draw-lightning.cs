@@ -1,33 +1,47 @@
-// Draws the night-side lightning flashes: a few 128 × 128 textures, each a branching bolt of soft white light on black
-// (the flash shell adds its texture, so black is clear). Each bolt is a seeded random walk downward with side branches.
+// Draws the night-side lightning flashes: a few 64 × 64 textures, each a soft patch of light on black (the flash shell adds
+// its texture, so black is clear). Seen from orbit a gas giant's lightning is the glow of a bolt deep under the cloud
+// tops, spread by the clouds above it into a blurred patch, not a sharp forked channel: each patch is a few overlapping
+// soft blobs, brightest in the middle, faded to black well inside the texture's edge (the shell draws the square once).
 //   dotnet run authoring/draw-lightning.cs [folder]   (default assets/Resources/Lightning)
 #:project ../src/Corvantis/Corvantis.csproj
 
-using System.Numerics;
 using Corvantis.Engine;
 
 var folder = args.Length > 0 ? args[0] : "assets/Resources/Lightning";
-const int size = 128;
-const int bolts = 4;
+const int size = 64;
+const int flashes = 4;
 Directory.CreateDirectory(folder);
-for (var k = 0; k < bolts; k++)
+for (var k = 0; k < flashes; k++)
 {
     var random = new Random(1000 + k);
+    // The lit cloud: a main blob near the middle and two to four fainter ones beside it, each a Gaussian.
+    var blobs = new List<(float X, float Y, float Sigma, float Weight)> { (0.5f + Jitter(random, 0.04f), 0.5f + Jitter(random, 0.04f), 0.1f, 1f) };
+    for (var b = 0; b < 2 + k % 3; b++)
+        blobs.Add((0.5f + Jitter(random, 0.17f), 0.5f + Jitter(random, 0.17f), 0.05f + 0.05f * (float)random.NextDouble(),
+            0.35f + 0.4f * (float)random.NextDouble()));
     var glow = new float[size * size];
-    // Main channel from the top edge toward the bottom, then two or three branches off it.
-    var start = new Vector2(size * (0.35f + 0.3f * (float)random.NextDouble()), 4f);
-    var path = Walk(random, start, new Vector2(0f, 1f), 110f, 2.2f, glow);
-    for (var b = 0; b < 2 + k % 2; b++)
-    {
-        var from = path[random.Next(path.Count / 5, path.Count * 3 / 4)];
-        var side = random.Next(2) == 0 ? -1f : 1f;
-        Walk(random, from, Vector2.Normalize(new Vector2(side, 1.2f)), 45f, 1.3f, glow);
-    }
+    var peak = 0f;
+    for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+            var sum = 0f;
+            foreach (var (bx, by, sigma, weight) in blobs)
+            {
+                var d2 = (u - bx) * (u - bx) + (v - by) * (v - by);
+                sum += weight * MathF.Exp(-d2 / (2f * sigma * sigma));
+            }
+            // Faded out before the square's edge, so the patch never ends on a line.
+            var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+            sum *= 1f - SmoothStep(0.3f, 0.46f, r);
+            glow[y * size + x] = sum;
+            peak = MathF.Max(peak, sum);
+        }
     var texture = new Texture2D(size, size, TextureFormat.RGBA32, false);
     var pixels = new Color[size * size];
     for (var i = 0; i < pixels.Length; i++)
     {
-        var v = Math.Clamp(glow[i], 0f, 1f);
+        var v = glow[i] / peak;
         pixels[i] = new Color(v * 0.85f, v * 0.9f, v, 1f);
     }
     texture.SetPixels(pixels);
@@ -37,32 +51,10 @@ for (var k = 0; k < bolts; k++)
     Console.WriteLine($"{file}: {size} × {size}");
 }
 
-// A jagged walk of the given length; each step lays a soft disc of light whose core is the channel's width.
-static List<Vector2> Walk(Random random, Vector2 at, Vector2 heading, float length, float width, float[] glow)
-{
-    var points = new List<Vector2> { at };
-    for (var travelled = 0f; travelled < length; travelled += 1f)
-    {
-        var turn = ((float)random.NextDouble() - 0.5f) * 0.9f;
-        heading = Vector2.Normalize(heading + new Vector2(heading.Y, -heading.X) * turn + new Vector2(0f, 0.08f));
-        at += heading;
-        if (at.X < 1f || at.X > size - 2f || at.Y > size - 2f) break;
-        points.Add(at);
-        Splat(glow, at, width * (1f - 0.5f * travelled / length));
-    }
-    return points;
-}
+static float Jitter(Random random, float reach) => ((float)random.NextDouble() * 2f - 1f) * reach;
 
-static void Splat(float[] glow, Vector2 at, float width)
+static float SmoothStep(float a, float b, float x)
 {
-    var reach = (int)MathF.Ceiling(width * 4f);
-    for (var y = (int)at.Y - reach; y <= (int)at.Y + reach; y++)
-        for (var x = (int)at.X - reach; x <= (int)at.X + reach; x++)
-        {
-            if (x < 0 || y < 0 || x >= size || y >= size) continue;
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), at);
-            var core = d < width ? 1f : 0f;
-            var halo = 0.35f * MathF.Exp(-d / width);
-            glow[y * size + x] = MathF.Max(glow[y * size + x], core + halo);
-        }
+    var t = Math.Clamp((x - a) / (b - a), 0f, 1f);
+    return t * t * (3f - 2f * t);
 }

@@ -234,8 +234,9 @@ LIGHTNING_LIFT = 1.003
 
 def jupiter_lightning(objects, by_id):
     """Flashes on Jupiter's night side, seen in the crescent left of the lit disc at the Jupiter stop: a shell just above
-    the cloud tops carries one bolt (Tour/JupiterLightning draws its texture once, a patch 15 degrees across, and only
-    where the Sun does not shine). Each flash from darkness turns the shell about its Z axis, which carries the patch
+    the cloud tops carries one flash (Tour/JupiterLightning draws its texture once, a patch 7.5 degrees across, about 9,000
+    km, and only where the Sun does not shine). Seen from orbit a flash is a bolt deep in the clouds lighting them from
+    below: a small soft glow, not a forked crack, that flickers up and out within a fifth of a second. Each flash from darkness turns the shell about its Z axis, which carries the patch
     round a great circle; that circle is laid along the crescent the stop sees (between the limb and the terminator, from
     pole to pole), so half of the flashes fall on the night side in view and the rest, hidden on the far side or masked
     by daylight, show nothing. The shell sits under an object flattened as the planet is."""
@@ -261,8 +262,8 @@ def jupiter_lightning(objects, by_id):
         {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Tour/JupiterLightning"}}},
         {"type": "BacksideLightning", "id": OWN.take(), "fields": {
             "lightningTextures": [{"asset": "Lightning/bolt" + str(k)} for k in range(1, 5)], "lightningCheckInterval": 0.05,
-            "oneInXLightiningProbability": 12, "minLightningBrightness": 1.2, "maxLightningBrightness": 2.4,
-            "lightningBrightenSpeed": 9}}]})
+            "oneInXLightiningProbability": 14, "minLightningBrightness": 0.6, "maxLightningBrightness": 1.2,
+            "lightningBrightenSpeed": 16}}]})
 
 
 # The plane each planet's moons orbit in, as (tilt about Z, then turn about Y) in degrees: the planet's equator as layout.py
@@ -270,12 +271,12 @@ def jupiter_lightning(objects, by_id):
 MOON_PLANES = {"Mars": (0, 0), "Saturn": (SATURN_PLANE, SATURN_YAW), "Pluto": (0, 0)}
 
 # The moons whose orbit lines are drawn: those that a stop showing them sees from outside their orbit, not edge-on (Phobos
-# at Mars, the shepherd moons just beyond Saturn's rings, Charon at the outer dwarf planets). The other stops stand close
-# to their bodies, inside the orbits of the moons around them (distances within a system are true), where a line keeping
-# its width on screen would cross the view as a band or a line along the horizon; Uranus's moons are seen edge-on.
-# Of the two shepherd moons only the inner one has a line: theirs lie 2,340 km apart just outside the rings, and two
-# read as one doubled outline of the rings at the Saturn stop.
-MOON_ORBIT_LINES = ["Phobos", "Prometheus", "Charon"]
+# at Mars, Charon at the outer dwarf planets). The other stops stand close to their bodies, inside the orbits of the moons
+# around them (distances within a system are true), where a line keeping its width on screen would cross the view as a
+# band or a line along the horizon; Uranus's moons are seen edge-on. The shepherd moons, shown only at the Saturn stop,
+# have none: their orbits lie 2,600 and 4,900 km outside the rings' edge, a few pixels from the stop, and a line there
+# read as a blue outline of the rings crossing the planet's northern disc, not as an orbit.
+MOON_ORBIT_LINES = ["Phobos", "Charon"]
 
 
 def turn_y(v, degrees):

@@ -16,7 +16,7 @@ from .rig import (CAMERA_RIG, DEBRIS_FIELD, GAUGES, MAIN_CAMERA, PAGE_COUNTER_AN
                   cockpit_material)
 from .sky_marks import (BETELGEUSE, ORION_LINES, POLLUX, RIGEL, SKY_MARK_RADIUS, VYCM_RA_DEC, axis_angle, catalogue_direction,
                         centre_of, cross, from_to, qmul, ra_dec_direction, rotate, rounded, signed_angle_about, sky_rotation_to)
-from .stops import STOPS
+from .stops import STOPS, leg_time
 
 FX = "Tour/Effects/"  # the effects' materials (assets/Resources/Tour/Effects)
 # The close look leans toward colliders on this layer (its extend mask, 256).
@@ -120,45 +120,101 @@ def giant_star_flares(ids, objects, fx, sky_anchors):
 
 
 
+# The stops after its own at which a locator still shows: the tour logic leaves them on until it leaves VY Canis Majoris.
+LOCATOR_STOPS = {"Pollux": ("Pollux1", "Pollux2", "Rigel", "VYCM"), "Rigel": ("Rigel", "VYCM"), "VY Canis Majoris": ("VYCM",)}
+
+
+LOCATOR_MAX = 14.0  # degrees: a ring larger in view would cross the panels
+
+
+def locator_want(b, at):
+    """The ring's radius in view (degrees) round a star as one stop sees it: clear of its glow (which reaches about 1.4
+    radii) and at least 2 degrees however small the star is."""
+    seen = math.degrees(math.asin(min(1.0, b.radius / length(sub(b.position, stop(at).viewpoint)))))
+    return max(2.0, seen * 1.6)
+
+
+def locator_angle(b, at):
+    return min(LOCATOR_MAX, locator_want(b, at))
+
+
 def locators(ids, objects, fx):
     """A locator per giant star: a ring of the star's colour round the place where the star is, kept at the same size in
     view however far the star is (it stands a few units in front of the observer, on the line to the star), so the star
     can be found from the next stops too. It carries no name: the star's own name and size labels show at every stop
-    the locators are on, and a second name printed over them read as a stray label."""
-    for name, field, at in (("Pollux", "polluxLocator", "Pollux1"), ("Rigel", "rigelLocator", "Rigel"),
-                            ("VY Canis Majoris", "vycmLocator", "VYCM")):
+    the locators are on, and a second name printed over them read as a stray label.
+
+    The ring is sized at each stop where it shows for the star as that stop sees it: a ring kept at the size it has round
+    the star at its own stop stood far out round the star made small by the next stops, across the gauges and the info
+    panel. On arriving at each stop a quick tween gives the ring that stop's size (back to its own at its own stop, for a
+    tour that loops)."""
+    stop_components = {o["name"]: c for o in objects for c in o.get("components", []) if c["type"] == "TourStop"}
+    tweens_root = next(o["id"] for o in objects if o["name"] == "Tweens" and "parent" not in o)
+    for name, field in (("Pollux", "polluxLocator"), ("Rigel", "rigelLocator"), ("VY Canis Majoris", "vycmLocator")):
         b = body(name, STARS)
-        # The ring stands round the star as its own stop sees it, clear of its glow (which reaches about 1.4 radii), so it
-        # reads as a marker and not as an outline of the glow; it keeps that size in view after.
-        seen = math.degrees(math.asin(min(1.0, b.radius / length(sub(b.position, stop(at).viewpoint)))))
-        ring = 3 * math.tan(math.radians(min(14.0, max(2.0, seen * 1.6))))
+        own, *later = LOCATOR_STOPS[name]
+        angle = locator_angle(b, own)
+        ring = 3 * math.tan(math.radians(angle))
         lid = ids.take()
         objects.append({"id": lid, "name": name + " Locator", "parent": CAMERA_RIG, "active": False, "components": [
             {"type": "PositionBetweenTransforms", "fields": {"transformA": {"ref": MAIN_CAMERA}, "transformB": {"ref": b.key},
                                                              "positionAtDistanceFromA": 3}},
             {"type": "AlwaysFaceCameraBase"}]})
-        objects.append({"id": ids.take(), "name": "Ring", "parent": lid, "components": [
-            line_renderer(circle(ring, 64), 0.008, FX + "Locator" + FLARE_FIELDS[name].capitalize())]})
         fx.fields[field] = {"ref": lid}
+        # A star whose glow is wider than a ring may be at its own stop fills that view and needs no finding there; held
+        # to the largest size the ring lay on its disc, an outline just inside the limb (VY Canis Majoris, whose locator
+        # shows at its own stop only).
+        if locator_want(b, own) > LOCATOR_MAX and not later:
+            continue
+        rid = ids.take()
+        objects.append({"id": rid, "name": "Ring", "parent": lid, "components": [
+            line_renderer(circle(ring, 64), 0.008, FX + "Locator" + FLARE_FIELDS[name].capitalize())]})
+        if not later:
+            continue
+        for at in (own, *later):
+            scale = math.tan(math.radians(locator_angle(b, at))) / math.tan(math.radians(angle))
+            tid = ids.take()
+            objects.append({"id": ids.take(), "name": name + " Locator Ring At " + at, "parent": tweens_root, "components": [
+                {"type": "ObjectTween", "id": tid, "fields": {
+                    "tweenOtherObject": {"ref": rid}, "useInitialValuesWhenTriggeringTween": False, "tweenPosition": False,
+                    "tweenRotation": False, "tweenScale": True, "targetLocalScale": [r(scale, 5)] * 3, "tweenDurationInSeconds": 0.1}}]})
+            stop_components[at]["fields"].setdefault("tweensToTriggerOnArrival", []).append({"ref": tid})
+
+
+# Thestias's orbit round Pollux (million km, scale B) and where its line and name come into view: the stops among the
+# giants stand well inside that orbit, where its line ran across the whole view as a stray streak; it shows as the view
+# pulls back from Pollux past it, a ring round the star, and is gone before the next stop.
+THESTIAS_ORBIT = 1.64 * 149.6
+THESTIAS_SHOWN_FROM = (THESTIAS_ORBIT + 20.0, THESTIAS_ORBIT + 170.0)
 
 
 def thestias(ids, objects, fx):
     """Thestias, the giant planet that circles Pollux 1.64 times as far out as Earth circles the Sun: its orbit line round
-    Pollux, the planet (about 1.2 times Jupiter's width, so a dot at this scale) and its name."""
+    Pollux, the planet (about 1.2 times Jupiter's width, so a dot at this scale) and its name. The name has a material of
+    its own, whose opacity the adjusters (see adjusters) raise with the line's brightness."""
     pollux = body("Pollux", STARS)
     tid = ids.take()
     objects.append({"id": tid, "name": "Thestias", "active": False, "position": vec(pollux.position), "euler": [12, 30, 0]})
-    orbit = 1.64 * 149.6  # million km, scale B
+    orbit = THESTIAS_ORBIT
     objects.append({"id": ids.take(), "name": "Thestias Orbit", "parent": tid, "components": [
-        line_renderer(circle(orbit, 128, plane="xz"), 0.35, FX + "ThestiasOrbit")]})
+        line_renderer(circle(orbit, 128, plane="xz"), 0.5, FX + "ThestiasOrbit")]})
     at = (orbit * math.cos(math.radians(200)), 0.0, orbit * math.sin(math.radians(200)))
     planet = ids.take()
     objects.append({"id": planet, "name": "Thestias Planet", "parent": tid, "position": vec(at), "scale": [0.17] * 3, "components": [
         {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Meshes/PlanetSphere"}}},
         {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": FX + "Thestias"}}}]})
-    objects.append(text_label(ids, tid, "Thestias Name", add(at, (0, 6, 0)), 3.0, text="Thestias",
-                              euler=look_euler(sub(add(pollux.position, at), stop("Pollux2").viewpoint))))
+    # Read from where it shows, on the way out to Rigel's stop, some 300 to 500 units off.
+    name = text_label(ids, tid, "Thestias Name", add(at, (0, 14, 0)), 8.0, text="Thestias",
+                      euler=look_euler(sub(add(pollux.position, at), stop("Rigel").viewpoint)))
+    for c in name["components"]:
+        if c["type"] == "MeshRenderer":
+            c["fields"]["SharedMaterial"] = {"asset": FX + "ThestiasName"}
+        if c["type"] == "TextLabel":
+            c["fields"].update({"instantiateNewMaterial": False, "forceOpaqueWhenNotFadingWithDistance": False})
+    objects.append(name)
     fx.fields["thestias"] = {"ref": tid}
+    # Gone before the arrival at Rigel, where the ring, now round a small far star, would cross the whole view again.
+    fx.fields["hideThestiasAfterDelayInSeconds"] = r(leg_time(stop("Pollux2"), stop("Rigel")) - 0.4, 2)
 
 
 # ------------------------------------------------------------------------------------------------ the sky
@@ -442,7 +498,7 @@ def lunar_orbit(ids, objects, fx, solar, by_id):
 def adjusters(ids, objects, fx, by_id, model):
     """The sunlight fades with the distance from the Sun (one adjuster for a user sensitive to motion, gliding more slowly,
     each on its own light, the other switched off); the model's markers brighten as the view pulls back to the vantage
-    point, and Thestias's orbit line as the view pulls back from Pollux; the atmospheres of Pollux and Rigel in the Sun's place."""
+    point, and Thestias's orbit line and name as the view pulls back from Pollux past that orbit; the atmospheres of Pollux and Rigel in the Sun's place."""
     sun = body("Sun")
     sunlight = by_id[SUNLIGHT]
     calm = copy.deepcopy(sunlight)
@@ -476,7 +532,14 @@ def adjusters(ids, objects, fx, by_id, model):
         {"type": "AdjustBrightnessByDistance", "id": lines, "fields": {
             "materialsToAdjust": [{"asset": FX + "ThestiasOrbit"}], "materialBrightnessPropertyName": "_Brightness",
             "distanceBetweenObjectA": {"ref": CAMERA_RIG}, "distanceBetweenObjectB": {"ref": body("Pollux", STARS).key},
-            "distanceForMaxBrightness": 120, "maxBrightness": 0.35, "distanceForMinBrightness": 30, "minBrightness": 0.2}}]
+            "distanceForMaxBrightness": THESTIAS_SHOWN_FROM[1], "maxBrightness": 0.35,
+            "distanceForMinBrightness": THESTIAS_SHOWN_FROM[0], "minBrightness": 0}},
+        # Thestias's name comes with its line (its opacity, on a material of its own; the tour logic leaves this one be).
+        {"type": "AdjustBrightnessByDistance", "id": ids.take(), "fields": {
+            "materialsToAdjust": [{"asset": FX + "ThestiasName"}], "materialBrightnessPropertyName": "_Opacity",
+            "distanceBetweenObjectA": {"ref": CAMERA_RIG}, "distanceBetweenObjectB": {"ref": body("Pollux", STARS).key},
+            "distanceForMaxBrightness": THESTIAS_SHOWN_FROM[1], "maxBrightness": 1,
+            "distanceForMinBrightness": THESTIAS_SHOWN_FROM[0], "minBrightness": 0}}]
     fx.fields["brightnessAdjuster"] = {"ref": one}
     fx.fields["brightnessAdjusters"] = [{"ref": lines}]
 

@@ -171,8 +171,8 @@ public class MainTourFramingTests
             }
         }
         foreach (var fault in OthersUnderPanels(bodies, camera, aspect, rects)) yield return label + fault;
-        if (OwnLocators.TryGetValue(stop.Name, out var locator))
-            foreach (var fault in LocatorUnderPanels(locator, camera, rects)) yield return label + fault;
+        OwnLocators.TryGetValue(stop.Name, out var own);
+        foreach (var fault in LocatorsUnderPanels(own, camera, rects)) yield return label + fault;
         foreach (var fault in RocksOverPanels(camera, rects)) yield return label + fault;
         if (Discs.TryGetValue(stop.Name, out var named))
         {
@@ -216,24 +216,27 @@ public class MainTourFramingTests
         }
     }
 
-    // The ring round the giant star a stop is about, sized there to stand clear of the star's glow.
+    // The ring round the giant star a stop is about, sized there to stand clear of the star's glow. VY Canis Majoris has
+    // none: its glow at its stop is wider than a ring clear of the panels could be, and its locator shows there only.
     private static readonly Dictionary<string, string> OwnLocators = new()
     {
         ["Pollux1"] = "Pollux Locator",
         ["Rigel"] = "Rigel Locator",
-        ["VYCM"] = "VY Canis Majoris Locator",
     };
 
-    /// <summary>The ring round the stop's giant star runs clear of the panels: a ring cut by a gauge reads as broken.</summary>
-    private static IEnumerable<string> LocatorUnderPanels(string name, Camera camera, List<(string Name, Vector2 Min, Vector2 Max)> rects)
+    /// <summary>
+    /// Every locator ring that shows at a stop (its own star's, and those of the stars met before that it still marks) runs
+    /// clear of the panels: a ring cut by a gauge reads as broken. The ring round the stop's own giant star shows.
+    /// </summary>
+    private static IEnumerable<string> LocatorsUnderPanels(string? own, Camera camera, List<(string Name, Vector2 Min, Vector2 Max)> rects)
     {
         var shown = false;
         foreach (var line in EngineObject.FindObjectsOfType<LineRenderer>(false))
         {
             var locator = line.Transform.Parent?.SceneObject;
-            if (locator is null || locator.Name != name || !line.SceneObject.ActiveInHierarchy || !line.Enabled)
+            if (locator is null || !locator.Name.EndsWith(" Locator", StringComparison.Ordinal) || !line.SceneObject.ActiveInHierarchy || !line.Enabled)
                 continue;
-            shown = true;
+            shown |= locator.Name == own;
             var under = line.PositionData.ToArray()
                 .Select(p => camera.WorldToViewportPoint(line.UseWorldSpace ? p : line.Transform.TransformPoint(p)))
                 .Where(v => v.Z > 0f)
@@ -241,7 +244,7 @@ public class MainTourFramingTests
                 .Distinct();
             foreach (var panel in under) yield return $"{locator.Name}'s ring runs under {panel}";
         }
-        if (!shown) yield return name + "'s ring does not show";
+        if (own is not null && !shown) yield return own + "'s ring does not show";
     }
 
     // The panels stand up to 1.6 ahead of the eye: a belt's rock nearer than that is drawn over them.

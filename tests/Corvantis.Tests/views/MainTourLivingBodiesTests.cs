@@ -123,7 +123,6 @@ public class MainTourLivingBodiesTests
     /// moon, bright enough to see looking level.
     /// </summary>
     [Theory]
-    [InlineData("Saturn", 10, "Prometheus", "Saturn")]
     [InlineData("OuterDwarves", 16, "Charon", "Pluto")]
     [InlineData("Mars", 5, "Phobos", "Mars")]
     public void AMoonsOrbitLineShowsAtItsStopRoundItsPlanetThroughTheMoon(string stop, int index, string moonName, string planetName)
