@@ -83,12 +83,19 @@ public class StreamedClipTests
     [Theory]
     [InlineData("cut")]     // the file ends in the middle
     [InlineData("garbled")] // a stretch of pages overwritten
+    [InlineData("lost")]    // one page left out: the pages either side are intact
     public void A_damaged_stream_stops_at_the_fault_with_one_error_and_the_source_falls_silent(string damage)
     {
         using var kit = new TestKit();
         var bytes = File.ReadAllBytes(Track());
         var path = Path.Combine(kit.DataDir, damage + ".ogg");
         if (damage == "cut") File.WriteAllBytes(path, bytes[..(bytes.Length / 3)]);
+        else if (damage == "lost")
+        {
+            var page = bytes.AsSpan(bytes.Length / 3).IndexOf("OggS"u8) + bytes.Length / 3;
+            var next = bytes.AsSpan(page + 4).IndexOf("OggS"u8) + page + 4;
+            File.WriteAllBytes(path, [.. bytes[..page], .. bytes[next..]]);
+        }
         else
         {
             var third = bytes.Length / 3;
