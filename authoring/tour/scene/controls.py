@@ -2,6 +2,8 @@
 constant-velocity travel, the hints that follow the input method, the notice for an unknown gamepad, the gamepad help,
 the seat and the body below the view, and the two resets (Ctrl+R, Ctrl+Home) with the end screen of a finished tour.
 """
+import copy
+
 from .rig import CAMERA_RIG, MAIN_CAMERA, MUSIC_ROOT, TOUR_CONTROLLER, TOUR_PHASE, cockpit_material
 from .views import LAUNCHER_BUTTON, button, find, text_object
 
@@ -154,6 +156,66 @@ def attention_rings(objects):
                 c["fields"].update(ATTENTION_RING)
 
 
+OPTIONS_PANEL = 1001
+LABELS_BUTTON = 1020  # the options screen's Labels button and its label (+5), the pattern of the two made here
+# The options screen's middle panel: two columns of buttons under its title, one for each option its list names (the
+# info text and the debris field have theirs too; the debris row is the one the screen hides where debris is not
+# offered), Close last. (button, its label's object, column x, row y); the labels lie just in front of their buttons.
+OPTION_ROWS = [0.06, -0.04, -0.14, -0.24]
+OPTION_BUTTONS = [("NonStopButton", -0.2, 0), ("LabelsButton", 0.2, 0), ("SubtitlesButton", -0.2, 1), ("LookButton", 0.2, 1),
+                  ("InfoTextButton", -0.2, 2), ("DebrisOption", 0.2, 2), ("ProtectiveFrameButton", -0.2, 3),
+                  ("CloseOptionsButton", 0.2, 3)]
+TEXT_INFO_TEXT, TEXT_DEBRIS = 243, 248  # the option names the list shows
+
+
+def option_button(ids, objects, name, text_id, parent, position, send=None):
+    """A button of the options screen like its Labels button; returns the option control's id."""
+    by_id = {o["id"]: o for o in objects if o["id"] in (LABELS_BUTTON, LABELS_BUTTON + 5)}
+    button, label = copy.deepcopy(by_id[LABELS_BUTTON]), copy.deepcopy(by_id[LABELS_BUTTON + 5])
+    bid, rid, cid, vid, lid, tid, tlid = (ids.take() for _ in range(7))
+    button.update({"id": bid, "name": name, "parent": parent, "position": list(position)})
+    label.update({"id": lid, "name": name + "Label", "parent": parent, "position": [position[0], position[1], -0.004]})
+    for c in button["components"]:
+        if c["type"] == "MeshRenderer":
+            c["id"] = rid
+        elif c["type"] == "BoxCollider":
+            c["id"] = cid
+        elif c["type"] == "VROptionControl":
+            c["id"] = vid
+            c["fields"].update({"lookTarget": {"ref": cid}, "flashingMaterialRenderer": {"ref": rid}, "statusLabel": {"ref": tlid}})
+            c["fields"].pop("inputFunctionToSendOnActivation", None)
+            if send:
+                c["fields"]["inputFunctionToSendOnActivation"] = send
+    for c in label["components"]:
+        if c["type"] == "TylText":
+            c["id"] = tid
+        elif c["type"] == "TextLabel":
+            c["id"] = tlid
+            c["fields"]["textID"] = text_id
+    objects.extend([button, label])
+    return vid
+
+
+def options_buttons(ids, objects):
+    """The options screen's info-text and debris buttons, and its middle panel laid out in rows."""
+    tour = next(c for o in objects for c in o.get("components", []) if c["type"] == "TourController")
+    tour["fields"]["toggleInfoTextButton"] = {"ref": option_button(ids, objects, "InfoTextButton", TEXT_INFO_TEXT, OPTIONS_PANEL,
+                                                                   (0, 0, 0))}
+    # The debris row: the button sends the function the tour polls for the debris field; the screen shows the row only
+    # where the field may be switched.
+    row = ids.take()
+    objects.append({"id": row, "name": "DebrisOption", "parent": OPTIONS_PANEL, "position": [0, 0, 0]})
+    option_button(ids, objects, "DebrisButton", TEXT_DEBRIS, row, (0, 0, 0), send="ToggleDebrisField")
+    screen = next(c for o in objects for c in o.get("components", []) if c["type"] == "OptionsScreenController")
+    screen["fields"]["debrisOption"] = {"ref": row}
+    in_panel = {o["name"]: o for o in objects if o.get("parent") == OPTIONS_PANEL}
+    for name, x, row_index in OPTION_BUTTONS:
+        y = OPTION_ROWS[row_index]
+        in_panel[name]["position"][:2] = [x, y]
+        if name + "Label" in in_panel:
+            in_panel[name + "Label"]["position"][:2] = [x, y]
+
+
 def build_controls(ids, objects):
     group = next(o for o in objects if o["id"] == LAUNCHER_BUTTON).get("parent", MAIN_CAMERA)
     holder = narration_button(ids, objects, group)
@@ -168,4 +230,5 @@ def build_controls(ids, objects):
     seat_and_body(ids, objects)
     resets(ids, objects)
     attention_rings(objects)
+    options_buttons(ids, objects)
 

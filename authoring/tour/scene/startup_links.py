@@ -16,13 +16,22 @@ CLOSE_BUTTON = 1040  # the look of its buttons
 # the planets: the stops whose arrival unlocks them). (control name, text ID, stop key)
 ROUTE_CHOICES = [("Classic", 232), ("Compact", 233), ("Extended", 280)]
 SEGMENT_CHOICES = [("Segment1Option", 103, "Earth1"), ("Segment2Option", 109, "Jupiter"), ("Segment3Option", 282, "VantagePoint")]
-# Low enough to stay clear of the info panel in the top left corner.
+# Low enough to stay clear of the info panel in the top left corner. The side's backing and the settings' backing on the
+# right reach a little further out than the check scene's, so that two columns of buttons wide enough for "Above the
+# planets" on one line, and the headings over them, keep a margin inside its rim (the headings stood on the rim, the
+# buttons touched it, the longest choice wrapped); both stay inside the view at 16:10.
 CHOICE_ROWS = [-0.035, -0.135, -0.235]
-ROUTE_COLUMN, SEGMENT_COLUMN = -0.835, -0.585
-LABEL_SCALE = 0.025  # a long name wraps to a second line inside its button
+CHOICES_BACKING = {"position": [-0.765, -0.05, 0.02], "scale": [0.59, 0.62, 1]}
+SETTINGS_BACKING, SETTINGS_BACKING_PLACE = 1050, {"position": [0.765, -0.05, 0.02], "scale": [0.59, 0.62, 1]}
+CHOICE_SIZE = (0.24, 0.07, 0.02)
+ROUTE_COLUMN, SEGMENT_COLUMN = -0.9, -0.63
+LABEL_SCALE = 0.022
 HEADING_TEXT = {ROUTE_COLUMN: 244, SEGMENT_COLUMN: 281}
-# A locked choice is dimmed but keeps its letters legible on the button (it was dark grey on dark blue).
-SELECTED, OFFERED, LOCKED = [1, 1, 1, 1], [0.66, 0.72, 0.82, 1], [0.45, 0.48, 0.55, 1]
+# The labels keep their choice's colour whether the button is looked at or not, so each reads on both plates: the chosen
+# one white, one that may be chosen pale, a locked one dimmer but still legible (it was dark grey on dark blue); the
+# looked-at plate is a deeper blue than the other buttons' for that.
+SELECTED, OFFERED, LOCKED = [1, 1, 1, 1], [0.8, 0.85, 0.94, 1], [0.6, 0.63, 0.7, 1]
+CHOICE_PLATE_LOOKED_AT = [0.18, 0.27, 0.5, 1]
 
 END_SCREEN_INDEX = 100  # the checkpoint index of the end stop: reaching it means the tour was completed
 AUDIO_CONTROLLER = 6  # the check scene's audio hub, kept when the app enters the tour
@@ -43,7 +52,7 @@ def choice_button(ids, objects, by_id, name, x, y, text_id, label_component):
     The label keeps the colour its choice gives it: the button shows the pointer by its own colour alone."""
     button = json.loads(json.dumps(by_id[CLOSE_BUTTON]))
     bid, rid, cid = ids.take(), ids.take(), ids.take()
-    sx, sy, sz = 0.23, 0.07, 0.02
+    sx, sy, sz = CHOICE_SIZE
     button.update({"id": bid, "name": name, "position": [x, y, 0], "scale": [sx, sy, sz]})
     for c in button["components"]:
         if c["type"] == "MeshRenderer":
@@ -54,7 +63,8 @@ def choice_button(ids, objects, by_id, name, x, y, text_id, label_component):
             c["id"] = ids.take()
             for key in ("statusLabel", "inputFunctionToSendOnActivation"):
                 c["fields"].pop(key, None)
-            c["fields"].update({"lookTarget": {"ref": cid}, "flashingMaterialRenderer": {"ref": rid}})
+            c["fields"].update({"lookTarget": {"ref": cid}, "flashingMaterialRenderer": {"ref": rid},
+                                "flashingMaterialColorWhenLooking": CHOICE_PLATE_LOOKED_AT})
     label = json.loads(json.dumps(by_id[CLOSE_BUTTON + 5]))
     lid = ids.take()
     # Just in front of the flat button (further out, it would stand off its middle seen from aside).
@@ -63,7 +73,7 @@ def choice_button(ids, objects, by_id, name, x, y, text_id, label_component):
     for c in label["components"]:
         if c["type"] == "TylText":
             c.pop("id", None)
-            c["fields"]["width"] = 7
+            c["fields"]["width"] = round(sx * 0.94 / LABEL_SCALE, 2)
         elif c["type"] == "TextLabel":
             c["id"] = lid
             c["fields"]["textID"] = text_id
@@ -77,12 +87,13 @@ def route_and_segment_choices(ids, objects, route):
     """The options screen's left side: the route for the rest of the tour, and the segment the next start begins at
     (segments stay locked until the tour has reached them)."""
     by_id = {o["id"]: o for o in objects}
-    objects.append({"id": ids.take(), "name": "ChoicesBacking", "parent": OPTIONS_PANEL, "position": [-0.72, -0.05, 0.02],
-                    "scale": [0.5, 0.62, 1], "components": [json.loads(json.dumps(c)) for c in by_id[1050]["components"]]})
+    by_id[SETTINGS_BACKING].update(json.loads(json.dumps(SETTINGS_BACKING_PLACE)))
+    objects.append({"id": ids.take(), "name": "ChoicesBacking", "parent": OPTIONS_PANEL, **json.loads(json.dumps(CHOICES_BACKING)),
+                    "components": [json.loads(json.dumps(c)) for c in by_id[1050]["components"]]})
     for x, text_id in HEADING_TEXT.items():
         heading = json.loads(json.dumps(by_id[1060]))
         heading.update({"id": ids.take(), "name": "RouteChoiceHeading" if x == ROUTE_COLUMN else "SegmentChoiceHeading",
-                        "position": [x - 0.11, 0.055, -0.01]})
+                        "position": [round(x - CHOICE_SIZE[0] / 2 + 0.012, 4), 0.055, -0.01]})
         for c in heading["components"]:
             if c["type"] == "TextLabel":
                 c["id"] = ids.take()

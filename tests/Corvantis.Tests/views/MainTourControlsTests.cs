@@ -47,6 +47,56 @@ public class MainTourControlsTests
         Assert.Equal("NarrationOn", icon.MainTexture!.Name);
     }
 
+    /// <summary>
+    /// The options screen lists the info text and the debris field among its settings: each has a button that switches it
+    /// and the list follows. Its buttons lie apart, each inside its panel's backing with a margin (the route and start
+    /// choices touched the rim of theirs).
+    /// </summary>
+    [Fact]
+    public void The_options_screen_has_a_button_for_every_setting_it_lists_laid_out_inside_its_panels()
+    {
+        using var check = MainTourViewsTests.Resume("Jupiter");
+        var tour = TourController.active!;
+        MainTourViewsTests.Tap(check, KeyCode.O);
+        check.Step(20);
+        var panel = tour.optionsScreen!.Transform.Find("Panel")!;
+        var info = panel.Find("InfoTextButton")!.SceneObject;
+        var debris = panel.Find("DebrisOption/DebrisButton")!.SceneObject;
+        Assert.True(info.ActiveInHierarchy && debris.ActiveInHierarchy);
+        var (infoWasOn, debrisWasOn) = (tour.showInfoText, tour.IsShowingDebris);
+        info.GetComponent<VROptionControl>()!.Activate();
+        debris.GetComponent<VROptionControl>()!.Activate();
+        check.Step(3);
+        Assert.NotEqual(infoWasOn, tour.showInfoText);
+        Assert.NotEqual(debrisWasOn, tour.IsShowingDebris);
+        var controller = EngineObject.FindObjectsOfType<OptionsScreenController>(true)[0];
+        var language = Singleton<LanguageManager>.Instance!;
+        string Line(int nameID, bool on) => language.GetTextByID(nameID) + " [" + language.GetTextByID(on ? controller.onLabelTextID : controller.offLabelTextID) + "]";
+        var misc = controller.miscOptionsTextLabel!.SceneObject.GetComponent<TylText>()!.Text;
+        Assert.Contains(Line(controller.toggleInfoTextLabelTextID, tour.showInfoText), misc, StringComparison.Ordinal);
+        Assert.Contains(Line(controller.toggleDebrisLabelTextID, tour.IsShowingDebris), misc, StringComparison.Ordinal);
+
+        // In the panel's plane: each button's rectangle, and the backings they stand on.
+        static (float L, float B, float R, float T) Rect(Transform t, Transform panel)
+        {
+            var centre = panel.InverseTransformPoint(t.Position);
+            var size = t.LossyScale / panel.LossyScale;
+            return (centre.X - size.X / 2, centre.Y - size.Y / 2, centre.X + size.X / 2, centre.Y + size.Y / 2);
+        }
+        var backings = new[] { "Backing", "ChoicesBacking", "SettingsBacking" }.Select(n => Rect(panel.Find(n)!, panel)).ToList();
+        var buttons = panel.SceneObject.GetComponentsInChildren<VROptionControl>(includeInactive: true)
+            .Select(c => (c.Name, Rect(c.Transform, panel))).ToList();
+        Assert.True(buttons.Count >= 14, buttons.Count + " buttons");
+        const float margin = 0.02f;
+        foreach (var (name, r) in buttons)
+        {
+            Assert.True(backings.Any(b => r.L >= b.L + margin && r.R <= b.R - margin && r.B >= b.B + margin && r.T <= b.T - margin),
+                $"{name} is not inside a backing with a margin: {r}");
+            foreach (var (other, o) in buttons)
+                Assert.True(other == name || r.R <= o.L || o.R <= r.L || r.T <= o.B || o.T <= r.B, $"{name} overlaps {other}");
+        }
+    }
+
     [Fact]
     public void A_user_sensitive_to_motion_travels_at_constant_velocity_with_the_leg_gauge_showing()
     {
@@ -153,7 +203,8 @@ public class MainTourControlsTests
     /// Every button of the main tour, the start-up screens and the main menu, as their scenes ship them, is a flat rounded
     /// plate whose label reads on it in every state it can take (at rest, looked at, selected): a contrast of at least 4.5
     /// as the screen shows the two colours (the faults were yellow on mid blue and white on orange while looked at, and box
-    /// buttons on the start-up and menu screens beside the tour's rounded plates).
+    /// buttons on the start-up and menu screens beside the tour's rounded plates); the options screen's choices as well, in
+    /// each colour their choice gives them (the locked ones were dark grey on dark blue).
     /// </summary>
     [Theory]
     [InlineData("Corvantis", 40)]
@@ -189,6 +240,29 @@ public class MainTourControlsTests
             foreach (var (state, plate, label) in states)
                 if (Contrast(plate, label) < 4.5f) faults.Add($"{c.Name} {state}: contrast {Contrast(plate, label):0.0}");
         }
+        // The options screen's route and start choices colour their labels by the choice (chosen, offered, locked) and
+        // keep that colour when the button is looked at: each colour reads on both plates, a locked one at least as an
+        // inactive control's (3).
+        void Choice(SceneObject label, string kind, Color colour, float least)
+        {
+            var c = label.Transform.Parent?.SceneObject.GetComponent<VROptionControl>();
+            if (c is null) { faults.Add(label.Name + " is not on a button"); return; }
+            foreach (var (state, plate) in new[] { ("at rest", c.flashingMaterialColorWhenNotLooking), ("looked at", c.flashingMaterialColorWhenLooking) })
+                if (Contrast(plate, colour) < least) faults.Add($"{c.Name} {kind} {state}: contrast {Contrast(plate, colour):0.0}");
+        }
+        foreach (var r in EngineObject.FindObjectsOfType<RouteLabelHandler>(includeInactive: true))
+        {
+            Choice(r.SceneObject, "chosen", r.selectedColor, 4.5f);
+            Choice(r.SceneObject, "offered", r.unselectedColor, 4.5f);
+        }
+        foreach (var s in EngineObject.FindObjectsOfType<HandleSceneSelection>(includeInactive: true))
+            foreach (var label in new[] { s.segment1TextLabel, s.segment2TextLabel, s.segment3TextLabel })
+            {
+                if (label is null) continue;
+                Choice(label.SceneObject, "chosen", s.selectedColor, 4.5f);
+                Choice(label.SceneObject, "offered", s.unselectedColor, 4.5f);
+                Choice(label.SceneObject, "locked", s.lockedColor, 3f);
+            }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
