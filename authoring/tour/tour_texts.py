@@ -328,7 +328,7 @@ STOPS_TEXT = {
     },
     "TourEnd": {
         "id": 3300,
-        "arrival": "The tour is over. Press Ctrl+Home to go back to the beginning, or Ctrl+Q to quit.",
+        "arrival": "The tour is over. In 20 seconds it takes you back to the main menu; press Ctrl+Home to go there now, or Ctrl+Q to quit.",
         "narration": ["The tour is over."],
         "departure_narration": ["Back to the beginning of the tour, to Earth."],
     },

@@ -266,9 +266,12 @@ def rounded(sx, sy, radius):
 SCREEN_BACKING, BUTTON = "Materials/Startup/DialogBacking", "Materials/Startup/DialogButton"
 BACKING_CORNER, BUTTON_CORNER = 0.03, 0.012
 LABEL_LIFT = 0.004
-# The help screen's keys, large enough to read at a glance (they were under 10 pixels high at 720p).
+# The help screen's keys, large enough to read at a glance (they were under 10 pixels high at 720p), on a backing wide
+# enough that every language's longest key line stays on one line; centred a little low, so that the taller lines of
+# Chinese, Japanese and Korean clear the title.
 HELP_BODY = 1104
-HELP_BODY_TEXT = {"scale": 0.03, "width": 25}
+HELP_BODY_TEXT = {"scale": 0.03, "width": 30, "y": -0.01}
+HELP_BACKING, HELP_BACKING_WIDTH = 1102, 1.04
 # The options screen's list of settings beside its buttons, a little larger for the same reason.
 OPTIONS_STATUS_TEXTS, OPTIONS_STATUS_SCALE = (1060, 1061, 1062), 0.026
 
@@ -334,6 +337,7 @@ def size_in_view(by_id, o):
 def cockpit_shapes(objects):
     by_id = {o["id"]: o for o in objects}
     of_component = {c["id"]: o for o in objects for c in o.get("components", []) if "id" in c}
+    by_id[HELP_BACKING]["scale"][0] = HELP_BACKING_WIDTH  # before its rounded shape is cut to its size
     for o in objects:
         renderer = next((c for c in o.get("components", []) if c["type"] == "MeshRenderer"), None)
         material = renderer and renderer.get("fields", {}).get("SharedMaterial", {}).get("asset")
@@ -354,6 +358,7 @@ def cockpit_shapes(objects):
     screens_in_front(by_id)
     body = by_id[HELP_BODY]
     body["scale"] = [HELP_BODY_TEXT["scale"]] * 3
+    body["position"][1] = HELP_BODY_TEXT["y"]
     next(c for c in body["components"] if c["type"] == "TylText")["fields"]["width"] = HELP_BODY_TEXT["width"]
     for oid in OPTIONS_STATUS_TEXTS:
         by_id[oid]["scale"] = [OPTIONS_STATUS_SCALE] * 3

@@ -237,6 +237,29 @@ public class MainTourSceneTests
         }
     }
 
+    /// <summary>
+    /// The end stop's text tells, in every language, that the menu comes back by itself, after the end screen's own delay
+    /// (the keys it names, Ctrl+Home and Ctrl+Q, act there too).
+    /// </summary>
+    [Fact]
+    public void The_end_stops_text_gives_the_end_screens_delay_in_every_language()
+    {
+        using var check = LoadTour();
+        var end = Stops().Single(s => s.Name == "TourEnd");
+        var delay = EngineObject.FindObjectsOfType<ReturnToMainMenuAfterDelay>(includeInactive: true).Single().delayInSeconds;
+        var figure = delay.ToString("0", CultureInfo.InvariantCulture);
+        var entry = new System.Text.RegularExpressions.Regex(
+            "^ID=" + end.arrivalTextID + "\\r?\\nBASEtext=\"([^\"]*)\"", System.Text.RegularExpressions.RegexOptions.Multiline);
+        var files = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Languages", "Database"), "translations_*.txt");
+        Assert.Equal(17, files.Length);
+        foreach (var file in files)
+        {
+            var text = entry.Match(File.ReadAllText(file)).Groups[1].Value;
+            Assert.True(text.Contains(figure, StringComparison.Ordinal) && text.Contains('Q'),
+                $"{Path.GetFileName(file)}: \"{text}\" does not say the menu comes back after {figure} s");
+        }
+    }
+
     /// <summary>Pairs of bodies seen at the same stop: their drawn radii keep the ratio of their radii in bodies.csv.</summary>
     [Theory]
     [InlineData("Earth", "Moon")]

@@ -28,14 +28,17 @@ public class MainTourSubtitleLookTests
         Assert.True(Math.Abs(inBacking.X) < 0.5f && Math.Abs(inBacking.Y) < 0.5f, "the text reaches out of its backing");
         Assert.True(camera.Transform.InverseTransformPoint(backing.Transform.Position).Z > ahead, "the backing lies behind the text");
         var cues = EngineObject.FindObjectsOfType<TourStop>(includeInactive: true)
-            .SelectMany(s => new[] { s.arrivalSubtitles, s.departureSubtitles })
-            .SelectMany(f => f?.subtitleStrings ?? new List<string>()).ToList();
+            .SelectMany(s => new[] { s.arrivalSubtitles, s.departureSubtitles }
+                .SelectMany(f => f?.subtitleStrings ?? new List<string>()).Select(cue => (Stop: s.Name, Cue: cue))).ToList();
         Assert.True(cues.Count > 50);
-        foreach (var cue in cues)
+        // Every cue is a spoken sentence: an empty one shows nothing (and no line count would look at it). Each is counted
+        // as soon as it is laid out: a frame later the playing narration has put its own cue back on the label.
+        foreach (var (stop, cue) in cues)
         {
+            Assert.False(string.IsNullOrWhiteSpace(cue), stop + " has an empty subtitle cue");
             label.UpdateUnderlyingText(cue);
-            check.Step();
-            Assert.True(text.lineCount <= 2, $"{text.lineCount} lines: {cue}");
+            Assert.Equal(cue, text.Text);
+            Assert.True(text.lineCount is 1 or 2, $"{stop}: {text.lineCount} lines: {cue}");
         }
         // A line's height at 1080p: the label's height over its distance, against the view's height one unit ahead.
         var pixels = label.Transform.LossyScale.Y / ahead / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)) * 1080f;
