@@ -357,10 +357,13 @@ def milestone_markers(ids, objects, fx):
         # the stop looks down on the markers by about 19 degrees, which only narrows the rings a little).
         objects.append({"id": gid, "name": "Milestone {:,} km".format(km), "parent": mid, "position": vec(p),
                         "euler": look_euler(sub(p, viewer)), "components": [
-                            line_renderer(circle(size * 0.3, 40), size * 0.03, FX + "Milestone"),
+                            line_renderer(circle(size * 0.3, 40), size * 0.06, FX + "Milestone"),
                             {"type": "AlwaysFaceTarget", "fields": {"allowPitchTowardTarget": False, "showFlipSide": True}}]})
-        # Its distance about 13 pixels high at 720p (at half that it could not be read), just clear of its neighbours.
-        objects.append(text_label(ids, gid, "Distance", (0, -size * 0.5, 0), size * 0.7, text="{:,} km".format(km)))
+        # Its distance about 13 pixels high at 720p (at half that it could not be read), just clear of its neighbours,
+        # hung from just under the ring (a label standing on its ring's centre had the ring over its digits).
+        label = text_label(ids, gid, "Distance", (0, -size * 0.62, 0), size * 0.7, text="{:,} km".format(km))
+        next(c for c in label["components"] if c["type"] == "TylText")["fields"]["verticalAnchor"] = 0
+        objects.append(label)
     fx.fields["milestoneMarkers"] = {"ref": mid}
 
 
@@ -707,7 +710,11 @@ def build_effects(ids, objects, solar, giant_labels, model):
     f["objectsToShowWhenShrinking"] = [f["thestias"]]
     f["objectsToHideWhenShrinking"] = [{"ref": sun_root["id"]}]
     # At the true Earth-Moon distance the Earth's labels (sized for the stops close to it) would sit on the first marker.
-    f["objectsToHideWhenExpanding"] = [{"ref": solar.label_groups["Earth"][0]["id"]}]
+    # The outer planets down the row stand in that stop's corner, 50 degrees off its axis, drawn stretched at the edge;
+    # at the stop before (the Earth close up) they lie under the info panel, so they go unseen, and no stop after it
+    # shows them.
+    f["objectsToHideWhenExpanding"] = [{"ref": solar.label_groups["Earth"][0]["id"]}] + [
+        {"ref": body(n).key} for n in ("Jupiter", "Saturn", "Uranus", "Neptune")]
     f["objectsToShowAfterExpanding"] = [f["milestoneMarkers"]]
     # The dwarf planets' labels stay behind when the tour leaves for the vantage point.
     f["objectsToHideWhenEnrouteToVantagePoint"] = [{"ref": solar.label_groups[n][0]["id"]}

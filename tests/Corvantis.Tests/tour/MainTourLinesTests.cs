@@ -39,6 +39,74 @@ public class MainTourLinesTests
     }
 
     /// <summary>
+    /// At the stop of the true Earth-Moon distance the markers every 100,000 km read clear of their distances (a ring
+    /// standing on its label's digits hid them), and no globe stands far off the view's axis, stretched at its edge (the
+    /// outer planets down the row sat in the top corner).
+    /// </summary>
+    [Fact]
+    public void AtTheTrueMoonDistanceTheMarkersClearTheirLabelsAndNoGlobeStretchesAtTheEdge()
+    {
+        using var check = ResumeAt("DistancesExpanded", 25);
+        check.StepSeconds(6.5f); // the Moon moves out to its true distance
+        var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        var faults = new List<string>();
+        var markers = EngineObject.FindObjectsOfType<LineRenderer>(false).Where(l => l.Name.StartsWith("Milestone ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, markers.Count);
+        foreach (var marker in markers)
+        {
+            var ring = Rect(Enumerable.Range(0, marker.PositionCount).Select(i => marker.Transform.TransformPoint(marker.GetPosition(i))), camera);
+            var label = marker.Transform.GetComponentsInChildren<TylText>().Single().GetComponent<MeshRenderer>()!;
+            var b = label.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
+            var corners = Enumerable.Range(0, 8).Select(i => label.Transform.TransformPoint(
+                b.Center + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * b.Extents));
+            var text = Rect(corners, camera);
+            if (ring.Min.X < text.Max.X && text.Min.X < ring.Max.X && ring.Min.Y < text.Max.Y && text.Min.Y < ring.Max.Y)
+                faults.Add($"{marker.Name}'s ring ({ring.Min.Y:0.000} to {ring.Max.Y:0.000} up the view) lies on its label ({text.Min.Y:0.000} to {text.Max.Y:0.000})");
+        }
+        var axis = camera.Transform.Forward;
+        var half = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        foreach (var globe in EngineObject.FindObjectsOfType<Dorv_GasGiantBase>(false).Select(g => (g.SceneObject, g.gasGiantEquatorialRadius))
+                     .Concat(EngineObject.FindObjectsOfType<Dorv_Planet>(false).Select(p => (p.SceneObject, p.surfaceRadius))))
+        {
+            var (o, radius) = globe;
+            if (!o.ActiveInHierarchy) continue;
+            var to = o.Transform.Position - camera.Transform.Position;
+            var v = camera.WorldToViewportPoint(o.Transform.Position);
+            var pixels = radius * o.Transform.LossyScale.X / to.Length() / half * 360f;
+            if (v.Z <= 0f || v.X < 0f || v.X > 1f || v.Y < 0f || v.Y > 1f || pixels < 3f) continue;
+            var off = Mathx.Angle(axis, to);
+            if (off > 40f) faults.Add($"{o.Name} shows {off:0} degrees off the view's axis, stretched at its edge ({pixels:0} px in radius)");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static (Vector2 Min, Vector2 Max) Rect(IEnumerable<Vector3> points, Camera camera)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var p in points)
+        {
+            var v = camera.WorldToViewportPoint(p);
+            // In the view's true proportions, so a ring's width and height compare with the label's.
+            var at = new Vector2(v.X * camera.Aspect, v.Y);
+            min = Vector2.Min(min, at);
+            max = Vector2.Max(max, at);
+        }
+        return (min, max);
+    }
+
+    private static CheckScene ResumeAt(string stop, int index, bool keys = false)
+    {
+        var check = new CheckScene(silent: true, keys: keys);
+        StoredSettings.SetInt("lastTourStopIndex", index);
+        StoredSettings.SetInt("highestTourStopIndex", index);
+        StoredSettings.SetString("lastRouteLength", TourController.ClassicRoute);
+        check.Load("TourResumeCheck");
+        Assert.True(check.StepUntil(() => TourController.active is { } t && t.CurrentTourStop?.Name == stop && !t.IsTraveling, 20000),
+            "the tour did not reach " + stop);
+        return check;
+    }
+
+    /// <summary>
     /// Thestias's orbit, 245 units round Pollux, encloses the stops among the giants: there its line and its name are
     /// clear (seen from inside, the line ran across the whole view and over Rigel's disc). They show once the view pulls
     /// back from Pollux beyond the orbit, on the way to Rigel, and Thestias is gone before the arrival there.
@@ -46,13 +114,7 @@ public class MainTourLinesTests
     [Fact]
     public void ThestiasShowsOnlyFromOutsideItsOrbitOnTheWayToRigel()
     {
-        using var check = new CheckScene(silent: true, keys: true);
-        StoredSettings.SetInt("lastTourStopIndex", 20);
-        StoredSettings.SetInt("highestTourStopIndex", 20);
-        StoredSettings.SetString("lastRouteLength", TourController.ClassicRoute);
-        check.Load("TourResumeCheck");
-        Assert.True(check.StepUntil(() => TourController.active is { } t && t.CurrentTourStop?.Name == "Pollux2" && !t.IsTraveling, 20000),
-            "the tour did not reach Pollux2");
+        using var check = ResumeAt("Pollux2", 20, keys: true);
         check.Step(60);
         var tour = TourController.active!;
         var thestias = Singleton<CustomTourLogic>.Instance!.thestias!;
