@@ -149,6 +149,54 @@ public class VorbisDecoderTests
         return size;
     }
 
+    [Theory]
+    [InlineData(1000, 0, 0, 0)]     // the stream starts 1000 frames into a longer programme: nothing dropped
+    [InlineData(-300, 0, 300, 0)]   // positions before zero at the start: those frames are dropped
+    [InlineData(0, -100, 0, 100)]   // the last page ends the stream 100 frames before its last block does
+    [InlineData(-300, -700, 300, 700)]
+    public void The_first_and_last_pages_positions_set_where_the_clip_starts_and_ends(int shift, int lastShift, int dropped, int cut)
+    {
+        var bytes = File.ReadAllBytes(Asset("Voiceover/moonstop/voiceover_arrival.ogg"));
+        var all = DecodeAll(Open(bytes));
+        var original = Open(bytes).Frames;
+
+        var d = Open(Repositioned(bytes, shift, lastShift));
+        var ch = d.Channels;
+        Assert.Equal(original - dropped - cut, d.Frames);
+        var ours = DecodeAll(d);
+        AssertClose(all.AsSpan(dropped * ch, (int)d.Frames * ch), ours, 0f, "the clip's frames");
+        // Seeks count frames from the clip's own start.
+        var block = new float[500 * ch];
+        foreach (var frame in new[] { 0L, d.Frames / 2, d.Frames - 500 })
+        {
+            Assert.True(d.Seek(frame, out var error), error);
+            Assert.Equal(500, d.Read(block, out _));
+            AssertClose(ours.AsSpan((int)frame * ch, block.Length), block, 0f, $"seek to {frame}");
+        }
+    }
+
+    // The file with every audio page's granule position moved by shift, the last one by lastShift more, checksums made again.
+    private static byte[] Repositioned(byte[] bytes, long shift, long lastShift)
+    {
+        var b = (byte[])bytes.Clone();
+        for (var at = 0; at < b.Length; at += PageSize(b, at))
+        {
+            var granule = BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at + 6));
+            if (granule <= 0) continue; // the headers' pages, and pages on which no packet ends
+            var last = at + PageSize(b, at) == b.Length;
+            BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(at + 6), granule + shift + (last ? lastShift : 0));
+            b.AsSpan(at + 22, 4).Clear();
+            uint crc = 0;
+            foreach (var x in b.AsSpan(at, PageSize(b, at)))
+            {
+                crc ^= (uint)x << 24;
+                for (var k = 0; k < 8; k++) crc = (crc & 0x80000000) != 0 ? (crc << 1) ^ 0x04C11DB7 : crc << 1;
+            }
+            BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(at + 22), crc);
+        }
+        return b;
+    }
+
     [Fact]
     public void Reading_and_seeking_allocate_nothing_once_the_stream_is_open()
     {
