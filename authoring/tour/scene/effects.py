@@ -181,9 +181,11 @@ def locators(ids, objects, fx):
             stop_components[at]["fields"].setdefault("tweensToTriggerOnArrival", []).append({"ref": tid})
 
 
-# Thestias's orbit round Pollux (million km, scale B) and where its line and name come into view: the stops among the
-# giants stand well inside that orbit, where its line ran across the whole view as a stray streak; it shows as the view
-# pulls back from Pollux past it, a ring round the star, and is gone before the next stop.
+# Thestias's orbit round Pollux (million km, scale B) and the distances from Pollux over which its line and name light
+# up: the stops among the giants stand well inside that orbit, where its line ran across the whole view as a stray
+# streak, so they are clear there. They light only once the cockpit is out past the orbit, on the leg to Rigel (which
+# looks ahead, away from Pollux); Thestias goes before the arrival at Rigel, from where the ring round Pollux would
+# span the view.
 THESTIAS_ORBIT = 1.64 * 149.6
 THESTIAS_SHOWN_FROM = (THESTIAS_ORBIT + 20.0, THESTIAS_ORBIT + 170.0)
 
@@ -213,7 +215,7 @@ def thestias(ids, objects, fx):
             c["fields"].update({"instantiateNewMaterial": False, "forceOpaqueWhenNotFadingWithDistance": False})
     objects.append(name)
     fx.fields["thestias"] = {"ref": tid}
-    # Gone before the arrival at Rigel, where the ring, now round a small far star, would cross the whole view again.
+    # Gone before the arrival at Rigel, from where the ring round Pollux, 26 degrees in radius, would cross the panels.
     fx.fields["hideThestiasAfterDelayInSeconds"] = r(leg_time(stop("Pollux2"), stop("Rigel")) - 0.4, 2)
 
 

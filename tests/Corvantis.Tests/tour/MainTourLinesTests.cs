@@ -108,8 +108,8 @@ public class MainTourLinesTests
 
     /// <summary>
     /// Thestias's orbit, 245 units round Pollux, encloses the stops among the giants: there its line and its name are
-    /// clear (seen from inside, the line ran across the whole view and over Rigel's disc). They show once the view pulls
-    /// back from Pollux beyond the orbit, on the way to Rigel, and Thestias is gone before the arrival there.
+    /// clear (seen from inside, the line ran across the whole view and over Rigel's disc). They light only out past the
+    /// orbit, on the way to Rigel, and Thestias is gone before the arrival there, where the ring would span the view.
     /// </summary>
     [Fact]
     public void ThestiasShowsOnlyFromOutsideItsOrbitOnTheWayToRigel()
@@ -145,7 +145,7 @@ public class MainTourLinesTests
             return tour.CurrentTourStop?.Name == "Rigel" && !tour.IsTraveling;
         }, 2000), "the tour did not reach Rigel");
         Assert.Empty(shownInside);
-        Assert.True(brightest > 0.2f, $"Thestias's orbit never showed on the way (brightest {brightest})");
+        Assert.True(brightest > 0.2f, $"Thestias's orbit never lit up out past it (brightest {brightest})");
         Assert.False(thestias.ActiveInHierarchy, "Thestias is still shown at Rigel");
     }
 }
