@@ -19,8 +19,8 @@ from .stops import STOPS
 
 FADE_START = 1.25
 FADE_END = 2.0
-FAR_STOPS = 4.0
-SHOWN_AT = 125.0  # a body further than this many radii away is a speck (under 5 pixels across at 720p): no band of its own
+FAR_STOPS = 2.4
+SHOWN_AT = 340.0  # a body further than this many radii away is a speck (under 4 pixels across at 720p): no band of its own
 SIZE = 0.032  # a name's height over its reading distance
 # The size line stands this many name heights under the name, whose foot is the group's origin.
 SIZE_LINE = -1.3
@@ -70,12 +70,25 @@ def reading_size(near, far):
     return SIZE * math.sqrt(near * far)
 
 
-# Every label group made, for the rule that lets overlapping labels give way (give_way).
+# Every label group made, for the rule that lets overlapping labels give way (give_way), with the body each names (the
+# object's id, None for a marker's label) and its rank where labels overlap.
 GROUPS = []
+GROUP_BODIES = []
+GROUP_RANKS = []
 GIVE_WAY = 19030
 # A name drawn taller than this share of the view's height gives way (the nearest stop of a band sees its name at about
 # 0.055): it is a far view's label seen from near by.
 MAX_HEIGHT = 0.07
+# A line of a label (the name, or the size under it) drawn shorter than this share of the view's height (11 pixels at
+# 720p) is too small to read: it hides.
+MIN_HEIGHT = 0.02
+# A label reaching nearer the view's edge than this share of its height (about 22 pixels at 720p) hides: it reads as cut.
+EDGE_MARGIN = 0.03
+# A body drawn smaller than this in radius (a share of the view's height: about a pixel at 720p) is not there to see; its
+# label hides rather than name empty space.
+MIN_BODY_RADIUS = 0.0015
+# In the model the Sun's label wins over the planets' crowded round it, and the Earth's over its neighbours'.
+MODEL_RANKS = {"Sun": 2, "Earth": 1}
 
 
 # The cockpit's panels a label gives way to (the info panel, its pop-up, its page counter, the status panel), and the ids
@@ -92,15 +105,19 @@ def give_way(objects, observer):
         assert renderer.get("id", rid) == rid, oid
         renderer["id"] = rid
     objects.append({"id": GIVE_WAY, "name": "LabelsGiveWay", "components": [{"type": "LabelsGiveWay", "fields": {
-        "observer": {"ref": observer}, "maxReadableHeight": MAX_HEIGHT, "labelGroups": [{"ref": g} for g in GROUPS],
+        "observer": {"ref": observer}, "minReadableHeight": MIN_HEIGHT, "maxReadableHeight": MAX_HEIGHT, "edgeMargin": EDGE_MARGIN,
+        "minBodyRadius": MIN_BODY_RADIUS, "labelGroups": [{"ref": g} for g in GROUPS],
+        "labelBodies": [None if b is None else {"ref": b} for b in GROUP_BODIES], "labelPriorities": GROUP_RANKS,
         "panels": [{"ref": rid} for rid in PANEL_RENDERERS.values()]}}]})
 
 
-def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True):
+def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True, body=None, rank=0):
     """A name label with the size under it, turned to face the stop it is read from and, once the tour runs, the cockpit;
     fading out beyond the farthest distance it is read from."""
     gid = ids.take()
     GROUPS.append(gid)
+    GROUP_BODIES.append(body)
+    GROUP_RANKS.append(rank)
     fade = {"textID": text_id, "fadeWithDistance": True, "fadeStartDistance": r(far * FADE_START, 2),
             "totalFadeDistance": r(far * FADE_END, 2)}
     # A text reads from behind its forward axis: the facing points that axis away from the eye.
@@ -160,7 +177,7 @@ def banded_labels(ids, b, parent, name):
         size = reading_size(near, far)
         lift = clear_lift(b.position, b.radius, viewer, size)
         lo, _ = label_group(ids, parent, name + ("" if n == 0 else " (far {})".format(n)), BODY_NAME_IDS[b.name],
-                            diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far)
+                            diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far, body=b.key)
         if b.name == "Moon":
             # The Moon's labels ride with it when it moves out to its true distance.
             lo[0]["parent"] = b.key
@@ -179,11 +196,12 @@ def giant_star_labels(ids, b, parent):
     return banded_labels(ids, b, parent, b.name + " (giants)")
 
 
-def model_labels(ids, parent, name, point, viewer):
-    """The name alone over a planet's marker in the model (placed in the model's own coordinates), read from the vantage
-    point; a marker has no true size to give."""
-    at = add(point, (0, 140, 0))
+def model_labels(ids, parent, name, point, viewer, below=False):
+    """The name alone over a marker in the model (placed in the model's own coordinates), or under it, read from the
+    vantage point; a marker has no true size to give."""
+    size = length(sub(point, viewer)) * 0.03
+    at = add(point, (0, -140 - size, 0) if below else (0, 140, 0))
     # It fades only beyond the vantage point, however near some later stop passes it.
     lo, _ = label_group(ids, parent, name + " (model)", BODY_NAME_IDS[name], None, sub(at, MODEL_CENTRE),
-                        viewer, length(sub(point, viewer)) * 0.022, max(reading_distances(at)[1], length(sub(at, viewer))))
+                        viewer, size, max(reading_distances(at)[1], length(sub(at, viewer))), rank=MODEL_RANKS.get(name, 0))
     return lo

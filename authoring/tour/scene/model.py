@@ -76,6 +76,9 @@ def build_model(ids, objects):
             "secondaryBrightnessCurve": {"keys": [[0, 0.6, 0, 0], [1, 0.6, 0, 0]]}}}]})
     vp = next(s for s in STOPS if s.key == "VantagePoint")
     objects.append(marker(ids, vantage, "Sun Marker", (0, 0, 0), 150, "Tour/SunMarker"))
+    # The inner planets crowd round the Sun seen from the vantage point: the Sun's name stands over them, the Earth's
+    # under them, and their neighbours' give way.
+    objects.extend(model_labels(ids, vantage, "Sun", MODEL_CENTRE, vp.viewpoint))
     for name in MODEL_PLANETS:
         p = model_point(name)
         line = orbit_line(ids.take(), orbits, name + " Orbit", None, CAMERA_RIG)
@@ -83,7 +86,7 @@ def build_model(ids, objects):
         m = marker(ids, vantage, name + " Marker", sub(p, MODEL_CENTRE), 110, "Tour/PlanetMarker")
         line["components"][1]["fields"]["useRadiusOfObject"] = {"ref": m["id"]}
         objects.append(m)
-        objects.extend(model_labels(ids, vantage, name, p, vp.viewpoint))
+        objects.extend(model_labels(ids, vantage, name, p, vp.viewpoint, below=name == "Earth"))
     for name in MODEL_DWARFS:
         objects.extend(dwarf_orbit(orbits, name, CAMERA_RIG))
     centre_root = ids.take()

@@ -134,8 +134,10 @@ def stop_pair(key, role, a, b, t, distance, music, note, toward_z=True):
 SUN_B, POLLUX_B, RIGEL_B, VYCM_B = (s.position for s in STARS)
 
 STOPS = [
-    stop_at("Earth1", "tourStopEarth1", "Earth", 3.4, SIDE, "Inner", "the first stop: Earth"),
-    stop_at("MoonStop", "tourStopNarrationInfo", "Moon", 3.6, (-0.6, 0.3, -0.75), "Inner", "the Moon; the narration button"),
+    stop_at("Earth1", "tourStopEarth1", "Earth", 3.6, SIDE, "Inner", "the first stop: Earth"),
+    # Straight out from the Earth past the Moon, so the Earth stands hidden whole behind it (a little off that line its
+    # air would show as a blue arc over the Moon's limb).
+    stop_at("MoonStop", "tourStopNarrationInfo", "Moon", 3.6, sub(MOON_NEAR, EARTH), "Inner", "the Moon; the narration button"),
     # From beside the Moon, Earth beyond it down to the left, both half lit.
     seeing("Earth2", "tourStopEarth2", add(MOON_NEAR, (-9.6, -3.0, -2.6)), (EARTH, MOON_NEAR), "Inner",
            "Earth and the Moon from beyond the Moon"),
@@ -169,8 +171,10 @@ STOPS = [
     # Near Triton on its sunward side (it stands some 50 degrees round from the Sun's bearing), so the small moon shows as a
     # disc, half lit, with Neptune beyond it more than half lit.
     seeing("Neptune", "tourStopNeptune", add(at("Triton"), (37.07, -25.09, 4.64)), at("Neptune", "Triton"), "Outer", "Neptune and Triton"),
-    # From the side the Sun lights, so each dwarf shows its terminator, with Charon's whole swing into its place in view.
-    seeing("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (28.9, 6.8, 11.6)), at("Pluto", "Charon", "Eris", "Haumea", "Makemake"),
+    # From above on the side the Sun lights, so each dwarf shows its terminator, with Charon's whole swing into its place in
+    # view; from where the dwarfs stand nearly as far off each other, so their discs rank as their true sizes do (Pluto,
+    # Eris, Haumea, Makemake, Charon) and nearness does not make a small one look large.
+    seeing("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-0.44, 34.67, -25.49)), at("Pluto", "Charon", "Eris", "Haumea", "Makemake"),
            "Outer", "Pluto, Charon and the other dwarf planets"),
     Stop("VantagePoint", "tourStopVantagePoint", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2600.0, -8200.0)), "Giants",
          "the solar system from a vantage point, at true distances"),
@@ -180,10 +184,10 @@ STOPS = [
     stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.6, 40.0, "Giants", "Pollux beside the Sun"),
     stop_pair("Pollux2", "tourStopPollux2", SUN_B, POLLUX_B, 0.5, 70.0, "Giants", "Pollux and the Sun from further back"),
     stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 440.0, "Giants", "Rigel, with Pollux beside it"),
-    stop_pair("VYCM", "tourStopVYCM", RIGEL_B, VYCM_B, 0.55, 3400.0, "Hypergiant", "VY Canis Majoris, with Rigel beside it"),
+    stop_pair("VYCM", "tourStopVYCM", RIGEL_B, VYCM_B, 0.55, 3600.0, "Hypergiant", "VY Canis Majoris, with Rigel beside it"),
     Stop("VYCMMovedCloser", "tourStopVYCMMovedCloser", VYCM_B, pair_view(RIGEL_B, VYCM_B, 0.9, 1300.0)[1], "Hypergiant",
          "VY Canis Majoris moved closer"),
-    stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 3.5, (-0.45, 0.35, -0.82), "Return", "Earth close up"),
+    stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 3.7, (-0.45, 0.35, -0.82), "Return", "Earth close up"),
     # Beyond the Moon's true place and above its orbit: the Moon comes out toward the cockpit, close enough to show its
     # disc and its label, then goes on round the Earth across the view for a minute and a half, the Earth beyond it.
     Stop("DistancesExpanded", "tourStopDistancesExpanded", add(EARTH, (-59.0, -7.0, -220.0)), add(EARTH, (-274.0, 116.0, -398.0)),
@@ -215,20 +219,24 @@ def frame(stop, x, y):
 # Where a stop's bodies would reach under the info panel (top left), the status panel (bottom middle) or the gauges
 # (bottom right), its view turns so they sit in the clear middle.
 FRAMING = {
+    "Earth1": (0.0, -0.03),
     "Earth2": (0.0, 0.05),
-    "CallistoGanymede": (-0.1, -0.05),
+    "CallistoGanymede": (-0.1, -0.1),
     "EuropaIo": (0.2, -0.08),
     "Mars": (0.15, 0.0),
     "Saturn": (0.12, 0.105),
     "Titan": (0.1, 0.04),
     "Pan": (0.15, -0.25),
-    "Pollux1": (0.08, -0.1),
+    "Pollux1": (0.08, -0.16),
     "Neptune": (0.12, 0.0),
-    "OuterDwarves": (0.2, 0.0),
+    "OuterDwarves": (0.02, -0.05),
     "Pollux2": (0.25, -0.12),
     "Rigel": (0.12, -0.06),
-    "VYCM": (0.0, -0.05),
-    "EarthCloseup": (0.17, 0.02),
+    "VYCM": (-0.03, -0.05),
+    # Turned so the starspot by the right limb goes out of the view rather than sit under the speed gauge; the left limb
+    # comes into it.
+    "VYCMMovedCloser": (0.3, 0.0),
+    "EarthCloseup": (0.17, -0.01),
     "DistancesExpanded": (0.1, 0.0),
 }
 for _s in STOPS:

@@ -171,6 +171,7 @@ public class MainTourFramingTests
             }
         }
         foreach (var fault in OthersUnderPanels(bodies, camera, aspect, rects)) yield return label + fault;
+        foreach (var fault in UnreadableLabels(camera, aspect)) yield return label + fault;
         OwnLocators.TryGetValue(stop.Name, out var own);
         foreach (var fault in LocatorsUnderPanels(own, camera, rects)) yield return label + fault;
         foreach (var fault in RocksOverPanels(camera, rects)) yield return label + fault;
@@ -212,6 +213,67 @@ public class MainTourFramingTests
                 var ny = Math.Clamp(v.Y, min.Y, max.Y) - v.Y;
                 if (nx * nx + ny * ny < r * r)
                     yield return $"{o.Name}, in view beyond the stop's bodies, lies under {panel} (centre {v.X:0.00},{v.Y:0.00}, radius {r:0.00})";
+            }
+        }
+    }
+
+    // A shown line of a label reads from about 14 pixels tall at 720p (its capitals about 8); it stays this far inside the
+    // view's edge (about 18 pixels at 720p), and the body it names is drawn at least about a pixel in radius.
+    private const float MinLineHeight = 0.0195f;
+    private const float EdgeMargin = 0.025f;
+    private const float MinNamedBody = 0.0012f;
+
+    /// <summary>
+    /// Every label the visitor sees, of any body, can be read: each of its lines (the name, the size under it) tall
+    /// enough, the whole clear of the view's edge, and the body it names there to see as a disc or a dot, not hidden
+    /// behind a nearer labelled body.
+    /// </summary>
+    private static IEnumerable<string> UnreadableLabels(Camera camera, float aspect)
+    {
+        var giveWay = SceneObject.Find("LabelsGiveWay")?.GetComponent<LabelsGiveWay>();
+        if (giveWay is null) yield break;
+        var half = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var eye = camera.Transform.Position;
+        var named = giveWay.labelBodies.Where(b => b.Exists()).Select(b => b!).Distinct().ToList();
+        for (var i = 0; i < giveWay.labelGroups.Count; i++)
+        {
+            var group = giveWay.labelGroups[i];
+            if (!group.Exists() || !group!.SceneObject.ActiveInHierarchy) continue;
+            var seen = false;
+            foreach (var text in group.GetComponentsInChildren<TextLabel>().Where(t => t.DistanceOpacity * t.GiveWayOpacity >= 0.5f))
+            {
+                // Only a line drawn in front of the eye and reaching into the view is seen at all.
+                var z = camera.Transform.InverseTransformPoint(text.Transform.Position).Z;
+                var rect = MeshRects(text.GetComponent<MeshRenderer>(), camera).ToList();
+                if (z <= 0f || rect.Count == 0 || rect.All(q => q.Max.X < 0f || q.Min.X > 1f || q.Max.Y < 0f || q.Min.Y > 1f)) continue;
+                seen = true;
+                var height = text.Transform.LossyScale.Y / z / (2f * half);
+                if (height < MinLineHeight)
+                    yield return $"{text.Name} is too small to read ({height * 720f:0.0} pixels tall at 720p)";
+                foreach (var (_, min, max) in rect)
+                {
+                    if (min.X < EdgeMargin / aspect || max.X > 1f - EdgeMargin / aspect || min.Y < EdgeMargin || max.Y > 1f - EdgeMargin)
+                        yield return $"{text.Name} reaches the view's edge ({min.X:0.00},{min.Y:0.00} to {max.X:0.00},{max.Y:0.00})";
+                }
+            }
+            if (!seen) continue;
+            if (i >= giveWay.labelBodies.Count || !giveWay.labelBodies[i].Exists()) continue;
+            var body = giveWay.labelBodies[i]!;
+            var centre = body.Position;
+            var distance = Vector3.Distance(eye, centre);
+            var radius = Body(body.SceneObject);
+            if (radius >= distance) continue;
+            var r = MathF.Tan(MathF.Asin(radius / distance)) / (2f * half);
+            if (r < MinNamedBody)
+                yield return $"{group.Name} names {body.Name}, too small to see (radius {r * 720f:0.00} pixels at 720p)";
+            var toBody = Vector3.Normalize(centre - eye);
+            foreach (var other in named)
+            {
+                var d = Vector3.Distance(eye, other.Position);
+                var ro = Body(other.SceneObject);
+                if (other == body || d >= distance || ro >= d) continue;
+                if (Vector3.Dot(toBody, Vector3.Normalize(other.Position - eye)) > MathF.Sqrt(1f - ro * ro / (d * d)))
+                    yield return $"{group.Name} names {body.Name}, hidden behind {other.Name}";
             }
         }
     }
@@ -334,7 +396,8 @@ public class MainTourFramingTests
 
     private static float Body(SceneObject o)
     {
-        if (o.GetComponent<Dorv_Star>() is { } star) return star.surfaceRadius * o.Transform.LossyScale.X;
+        // A star's limb reads out to about a third of its atmosphere, where its glow is still as bright as the disc.
+        if (o.GetComponent<Dorv_Star>() is { } star) return (star.surfaceRadius + star.atmosphereHeight / 3f) * o.Transform.LossyScale.X;
         if (o.GetComponent<Dorv_Planet>() is { } p) return p.surfaceRadius * o.Transform.LossyScale.X;
         if (o.GetComponent<Dorv_GasGiantBase>() is { } g) return g.gasGiantEquatorialRadius * o.Transform.LossyScale.X;
         return o.Transform.LossyScale.X / 2f;

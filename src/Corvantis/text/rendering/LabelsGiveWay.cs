@@ -3,13 +3,17 @@ using System.Numerics;
 namespace Corvantis.Text.Rendering;
 
 /// <summary>
-/// Keeps labels in space legible together: where the drawn rectangles of two label groups overlap in the view, the nearer
-/// group stays and the farther one fades out, and a group whose name would be drawn smaller than
-/// <see cref="minReadableHeight"/> (a share of the view's height) fades out too, and so does one drawn larger than
-/// <see cref="maxReadableHeight"/> (when set) or reaching round behind the eye: a label made for a far view of its body,
-/// seen from close by, where a label made for the near view stands. A group cut by the view's edge, or reaching under one of
-/// the cockpit's <see cref="panels"/>, fades out as well: only part of it could be read. Each group fades in again once it is
-/// clear and large enough. It works through <see cref="TextLabel.GiveWayOpacity"/>, on top of the labels' own fades.
+/// Keeps labels in space legible together: where the drawn rectangles of two label groups overlap in the view, the group
+/// of higher <see cref="labelPriorities"/> stays (of equal ones the nearer) and the other fades out, and a group whose name
+/// would be drawn smaller than <see cref="minReadableHeight"/> (a share of the view's height) fades out too, and so does one
+/// drawn larger than <see cref="maxReadableHeight"/> (when set) or reaching round behind the eye: a label made for a far
+/// view of its body, seen from close by, where a label made for the near view stands. Each further line of a group (the
+/// size under the name) follows the same readable size on its own. A group cut by the view's edge or within
+/// <see cref="edgeMargin"/> of it, or reaching under one of the cockpit's <see cref="panels"/>, fades out as well: only part
+/// of it could be read. A group whose body (<see cref="labelBodies"/>) is drawn smaller than <see cref="minBodyRadius"/>,
+/// or lies behind another labelled body, fades out: a name over empty space names nothing the visitor sees. Each group
+/// fades in again once it is clear and large enough. It works through <see cref="TextLabel.GiveWayOpacity"/>, on top of
+/// the labels' own fades.
 /// </summary>
 public class LabelsGiveWay : Behaviour
 {
@@ -20,6 +24,12 @@ public class LabelsGiveWay : Behaviour
     public float fadeSpeed = 3f;
     public float margin = 0.004f;
     public List<Renderer?> panels = new();
+    // Beside each label group: the body it names (none for a marker's label, which always has its dot) and its rank
+    // where labels overlap (the body a stop is about above the bodies round it).
+    public List<Transform?> labelBodies = new();
+    public List<int> labelPriorities = new();
+    public float edgeMargin;
+    public float minBodyRadius;
 
     private readonly List<Group> groups = new();
     private readonly List<int> order = new();
@@ -30,6 +40,10 @@ public class LabelsGiveWay : Behaviour
     {
         public Transform Root = null!;
         public TextLabel[] Labels = [];
+        public float[] LineOpacity = [];
+        public Transform? Body;
+        public float BodyRadius;
+        public int Priority;
         public MeshFilter[] Meshes = [];
         public float Opacity = 1f;
         public float Target = 1f;
@@ -43,12 +57,19 @@ public class LabelsGiveWay : Behaviour
     protected override void Start()
     {
         groups.Clear();
-        foreach (var root in labelGroups)
+        for (var i = 0; i < labelGroups.Count; i++)
         {
+            var root = labelGroups[i];
             if (!root.Exists()) continue;
             var labels = root.GetComponentsInChildren<TextLabel>(true);
             if (labels.Length == 0) continue;
-            groups.Add(new Group { Root = root, Labels = labels, Meshes = labels.Select(l => l.GetComponent<MeshFilter>()).Where(m => m.Exists()).ToArray()! });
+            var body = i < labelBodies.Count && labelBodies[i].Exists() ? labelBodies[i] : null;
+            groups.Add(new Group
+            {
+                Root = root, Labels = labels, Meshes = labels.Select(l => l.GetComponent<MeshFilter>()).Where(m => m.Exists()).ToArray()!,
+                LineOpacity = labels.Select(_ => 1f).ToArray(), Body = body, BodyRadius = body is null ? 0f : RadiusOf(body),
+                Priority = i < labelPriorities.Count ? labelPriorities[i] : 0,
+            });
         }
     }
 
@@ -68,7 +89,9 @@ public class LabelsGiveWay : Behaviour
             g.Distance = Vector3.DistanceSquared(eye, g.Root.Position);
             if (g.Candidate) order.Add(i);
         }
-        nearerFirst ??= (a, b) => groups[a].Distance.CompareTo(groups[b].Distance);
+        nearerFirst ??= (a, b) => groups[a].Priority != groups[b].Priority
+            ? groups[b].Priority.CompareTo(groups[a].Priority)
+            : groups[a].Distance.CompareTo(groups[b].Distance);
         order.Sort(nearerFirst);
         placed.Clear();
         // The panels stand nearest of all: a label reaching under one gives way to it.
@@ -79,9 +102,10 @@ public class LabelsGiveWay : Behaviour
         foreach (var i in order)
         {
             var g = groups[i];
-            var height = NameHeight(g);
-            var whole = g.Min.X >= 0f && g.Min.Y >= 0f && g.Max.X <= 1f && g.Max.Y <= 1f;
-            var readable = whole && height >= minReadableHeight && (maxReadableHeight <= 0f || height <= maxReadableHeight);
+            var height = LineHeight(g.Labels[0]);
+            var mx = edgeMargin / MathF.Max(observer.Aspect, 0.01f);
+            var whole = g.Min.X >= mx && g.Min.Y >= edgeMargin && g.Max.X <= 1f - mx && g.Max.Y <= 1f - edgeMargin;
+            var readable = whole && height >= minReadableHeight && (maxReadableHeight <= 0f || height <= maxReadableHeight) && BodySeen(g, eye);
             var clear = true;
             foreach (var p in placed)
                 clear &= g.Max.X + margin < p.Min.X || p.Max.X + margin < g.Min.X || g.Max.Y + margin < p.Min.Y || p.Max.Y + margin < g.Min.Y;
@@ -94,8 +118,50 @@ public class LabelsGiveWay : Behaviour
         {
             if (!g.Candidate) g.Target = g.Straddling ? 0f : 1f;
             g.Opacity = g.Opacity < g.Target ? Math.Min(g.Target, g.Opacity + step) : Math.Max(g.Target, g.Opacity - step);
-            foreach (var l in g.Labels) l.GiveWayOpacity = g.Opacity;
+            for (var k = 0; k < g.Labels.Length; k++)
+            {
+                // The name is the group's own measure; a further line too small to read goes on its own.
+                var line = k == 0 || !g.Candidate || LineHeight(g.Labels[k]) >= minReadableHeight ? 1f : 0f;
+                g.LineOpacity[k] = g.LineOpacity[k] < line ? Math.Min(line, g.LineOpacity[k] + step) : Math.Max(line, g.LineOpacity[k] - step);
+                g.Labels[k].GiveWayOpacity = g.Opacity * g.LineOpacity[k];
+            }
         }
+    }
+
+    /// <summary>
+    /// Whether the group's body shows: drawn at least <see cref="minBodyRadius"/> in radius (a share of the view's height)
+    /// and not behind a nearer labelled body that covers it.
+    /// </summary>
+    private bool BodySeen(Group g, Vector3 eye)
+    {
+        if (g.Body is null || minBodyRadius <= 0f) return true;
+        var centre = g.Body.Position;
+        var distance = Vector3.Distance(eye, centre);
+        var radius = g.BodyRadius * g.Body.LossyScale.X;
+        if (radius >= distance) return true;
+        var half = MathF.Tan(observer!.FieldOfView * MathF.PI / 360f);
+        if (MathF.Tan(MathF.Asin(radius / distance)) / (2f * half) < minBodyRadius) return false;
+        var toBody = (centre - eye) / distance;
+        foreach (var other in groups)
+        {
+            if (other.Body is null || ReferenceEquals(other.Body, g.Body)) continue;
+            var c = other.Body.Position;
+            var d = Vector3.Distance(eye, c);
+            var r = other.BodyRadius * other.Body.LossyScale.X;
+            if (d >= distance || r >= d) continue;
+            // Covered where the direction to the body's centre falls inside the nearer one's disc.
+            if (Vector3.Dot(toBody, (c - eye) / d) > MathF.Sqrt(1f - r * r / (d * d))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A body's radius in its own object's units, from whichever drawn body it carries.</summary>
+    private static float RadiusOf(Transform body)
+    {
+        if (body.GetComponent<Dorv_Star>() is { } star) return star.surfaceRadius;
+        if (body.GetComponent<Dorv_Planet>() is { } planet) return planet.surfaceRadius;
+        if (body.GetComponent<Dorv_GasGiantBase>() is { } giant) return giant.gasGiantEquatorialRadius;
+        return body.LocalScale.X / 2f;
     }
 
     private bool InFrontAnywhere(Group g)
@@ -160,10 +226,10 @@ public class LabelsGiveWay : Behaviour
         return true;
     }
 
-    /// <summary>The height in the view of one line of the group's first label (its name).</summary>
-    private float NameHeight(Group g)
+    /// <summary>The height in the view of one line of a label (a share of the view's height).</summary>
+    private float LineHeight(TextLabel label)
     {
-        var t = g.Labels[0].Transform;
+        var t = label.Transform;
         var d = observer!.Transform.InverseTransformPoint(t.Position).Z;
         if (d <= 0f) return 0f;
         return t.LossyScale.Y / d / (2f * MathF.Tan(observer.FieldOfView * MathF.PI / 360f));
