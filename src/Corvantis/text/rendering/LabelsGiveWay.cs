@@ -66,8 +66,12 @@ public class LabelsGiveWay : Behaviour
             var body = i < labelBodies.Count && labelBodies[i].Exists() ? labelBodies[i] : null;
             groups.Add(new Group
             {
-                Root = root, Labels = labels, Meshes = labels.Select(l => l.GetComponent<MeshFilter>()).Where(m => m.Exists()).ToArray()!,
-                LineOpacity = labels.Select(_ => 1f).ToArray(), Body = body, BodyRadius = body is null ? 0f : RadiusOf(body),
+                Root = root,
+                Labels = labels,
+                Meshes = labels.Select(l => l.GetComponent<MeshFilter>()).Where(m => m.Exists()).ToArray()!,
+                LineOpacity = labels.Select(_ => 1f).ToArray(),
+                Body = body,
+                BodyRadius = body is null ? 0f : RadiusOf(body),
                 Priority = i < labelPriorities.Count ? labelPriorities[i] : 0,
             });
         }
