@@ -242,8 +242,11 @@ public sealed class AudioClip : EngineObject
         else if (looksWav) decoded = WavDecoder.Decode(bytes, out error);
         else if (looksOgg)
         {
-            if (TryStream(new MemoryStream(bytes, writable: false), name, label, path) is { } streamed) return streamed;
+            if (TryStream(new MemoryStream(bytes, writable: false), name, label, path, out var streamError) is { } streamed) return streamed;
             decoded = OggDecoder.Decode(bytes, out error);
+            // A long clip the streaming decoder does not take (a floor type 0 stream) plays, held whole: say why it costs memory.
+            if (decoded is { } d && streamError is not null && d.Samples.Length / d.Channels > StreamAboveSeconds * d.Frequency)
+                Log.Warning($"Audio file '{label}' is held decoded whole, not streamed: {streamError}");
         }
         else { decoded = null; error = "not a WAV or Ogg Vorbis file"; }
 
@@ -269,14 +272,14 @@ public sealed class AudioClip : EngineObject
             return null;
         }
         file.Position = 0;
-        return TryStream(file, name, path, path);
+        return TryStream(file, name, path, path, out _);
     }
 
     /// <summary>A streamed clip over <paramref name="source"/> (owned: disposed unless streamed) when its headers say it is long, else null.</summary>
-    private static AudioClip? TryStream(Stream source, string name, string label, string? path)
+    private static AudioClip? TryStream(Stream source, string name, string label, string? path, out string? error)
     {
-        var ogg = OggStreamSource.Open(source, out var channels, out var rate, out var frames, out _);
-        if (ogg is null) return null; // the whole decode reports why
+        var ogg = OggStreamSource.Open(source, out var channels, out var rate, out var frames, out error);
+        if (ogg is null) return null; // the whole decode reports why the file is bad, if it is
         if (frames <= StreamAboveSeconds * rate)
         {
             ogg.Dispose();

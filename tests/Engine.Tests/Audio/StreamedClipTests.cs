@@ -121,6 +121,28 @@ public class StreamedClipTests
     }
 
     [Fact]
+    public void A_long_clip_the_streaming_decoder_does_not_take_is_held_whole_with_a_warning_and_plays()
+    {
+        using var kit = new TestKit();
+        var voice = Path.Combine(Path.GetDirectoryName(Track())!, "../Voiceover/moonstop/voiceover_arrival.ogg");
+        var path = Path.Combine(kit.DataDir, "merged.ogg");
+        File.WriteAllBytes(path, OggPages.AudioOnTheSetupPage(File.ReadAllBytes(voice)));
+
+        var clip = AudioClip.LoadFromFile(path);
+        var original = Whole(voice);
+        Assert.True(clip.IsLoaded);
+        Assert.False(clip.IsStreamed);
+        Assert.Equal(original.Samples, clip.Samples);
+        Assert.Contains("not streamed: the audio does not begin on a page of its own", Assert.Single(kit.Log.Warnings));
+        Assert.Empty(kit.Log.Errors);
+        var a = new float[2000];
+        var b = new float[2000];
+        Assert.True(clip.GetData(a, 50_000));
+        Assert.True(original.GetData(b, 50_000));
+        Assert.Equal(b, a);
+    }
+
+    [Fact]
     public void A_looping_stream_comes_round_to_its_start_without_allocating_on_the_mixing_thread()
     {
         using var kit = new TestKit();

@@ -136,17 +136,9 @@ public class VorbisDecoderTests
         {
             var granule = BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at + 6));
             if (granule > 0) ends.Add(granule);
-            at += PageSize(b, at);
+            at += OggPages.Size(b, at);
         }
         return ends;
-    }
-
-    private static int PageSize(byte[] b, int at)
-    {
-        int segments = b[at + 26];
-        var size = 27 + segments;
-        for (var i = 0; i < segments; i++) size += b[at + 27 + i];
-        return size;
     }
 
     [Theory]
@@ -179,20 +171,13 @@ public class VorbisDecoderTests
     private static byte[] Repositioned(byte[] bytes, long shift, long lastShift)
     {
         var b = (byte[])bytes.Clone();
-        for (var at = 0; at < b.Length; at += PageSize(b, at))
+        for (var at = 0; at < b.Length; at += OggPages.Size(b, at))
         {
             var granule = BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at + 6));
             if (granule <= 0) continue; // the headers' pages, and pages on which no packet ends
-            var last = at + PageSize(b, at) == b.Length;
+            var last = at + OggPages.Size(b, at) == b.Length;
             BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(at + 6), granule + shift + (last ? lastShift : 0));
-            b.AsSpan(at + 22, 4).Clear();
-            uint crc = 0;
-            foreach (var x in b.AsSpan(at, PageSize(b, at)))
-            {
-                crc ^= (uint)x << 24;
-                for (var k = 0; k < 8; k++) crc = (crc & 0x80000000) != 0 ? (crc << 1) ^ 0x04C11DB7 : crc << 1;
-            }
-            BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(at + 22), crc);
+            OggPages.Checksum(b, at);
         }
         return b;
     }
@@ -232,8 +217,8 @@ public class VorbisDecoderTests
 
         // The page that holds the file's middle byte.
         var at = 0;
-        while (at + PageSize(bytes, at) < bytes.Length / 2) at += PageSize(bytes, at);
-        var size = PageSize(bytes, at);
+        while (at + OggPages.Size(bytes, at) < bytes.Length / 2) at += OggPages.Size(bytes, at);
+        var size = OggPages.Size(bytes, at);
         byte[] damaged = damage switch
         {
             "a byte changed" => Changed(bytes, at + size / 2),
@@ -274,8 +259,8 @@ public class VorbisDecoderTests
     public void A_file_that_is_no_playable_stream_does_not_open_and_says_why(string damage, string reason)
     {
         var bytes = File.ReadAllBytes(Asset("Voiceover/moonstop/voiceover_arrival.ogg"));
-        var firstPage = PageSize(bytes, 0);
-        var headers = firstPage + PageSize(bytes, firstPage);
+        var firstPage = OggPages.Size(bytes, 0);
+        var headers = firstPage + OggPages.Size(bytes, firstPage);
         byte[] damaged = damage switch
         {
             "not Ogg" => [.. "RIFF"u8, .. new byte[200]],
