@@ -109,6 +109,11 @@ def gas_giant(b, ids, parent):
             "atmosphereDayTexture": {"asset": "Planets/jupiter"}, "cloudSpeedMultiplier": 0.125,
             "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}}}]
     elif b.name == "Saturn":
+        # The ring map runs from the C ring's inner edge to the F ring, not over the whole system: its Cassini Division
+        # (117,580 to 122,170 km), Encke gap (133,589 km) and A ring's outer edge (136,775 km) fall in place from 74,840 to
+        # 140,360 km. Stretched over 66,900 to 136,780 km they were drawn some 4,000 km too far in, and Pan, in its true
+        # place in the Encke gap, sat beyond the drawn A ring with no ring round it.
+        ring_in, ring_width = 74.84, 65.52
         # A gas giant shell whose ring shadow falls across the cloud tops; the shadow's inner radius and width are the
         # ring's own (the ring also answers the shell's query at run time with the same values).
         b.comp = SATURN_SHELL
@@ -116,9 +121,9 @@ def gas_giant(b, ids, parent):
             "gasGiantEquatorialRadius": rad, "gasGiantOblateness": 0.098, "gasGiantRotationPeriod": 60,
             "atmosphereDayTexture": {"asset": "Planets/saturn"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"},
             "shadow": True, "shadowTexture": {"asset": "Planets/SaturnRingShadow"},
-            "shadowRadius": 66.9, "shadowWidth": r(136.78 - 66.9, 3), "ringShadowStrength": 1}},
+            "shadowRadius": ring_in, "shadowWidth": ring_width, "ringShadowStrength": 1}},
             {"type": "Dorv_Ring", "fields": {
-                "ringRadius": 66.9, "ringWidth": r(136.78 - 66.9, 3), "ringSlices": 8, "ringSegments": 24, "useHigherOpacity": True,
+                "ringRadius": ring_in, "ringWidth": ring_width, "ringSlices": 8, "ringSegments": 24, "useHigherOpacity": True,
                 "combinedRingTexture": {"asset": "Rings/SaturnRings"}, "ringDetailTexture": {"asset": "Rings/SaturnRings"},
                 "ringDetailRepeat": 0, "lit": True, "litBrightnessMin": 0.35, "litBrightnessMax": 1.1,
                 "scattering": True, "scatteringMie": 0.5, "scatteringOcclusion": 2,

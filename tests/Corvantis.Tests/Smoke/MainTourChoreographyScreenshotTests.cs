@@ -38,9 +38,6 @@ public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
         return n;
     }
 
-    // The star's halo: blue-white round Rigel (orange round a cooler star).
-    private static bool Halo(Rgb p) => p.B > 120 && p.B > p.R + 25 || p.R > 150 && p.R > p.B + 70;
-
     // Pixels of the rectangle passing the test, which gets the pixel and its place.
     private static int Count(ImageResult image, int x0, int y0, int w, int h, Func<(double R, double G, double B, double X, double Y), bool> test)
     {
@@ -66,11 +63,20 @@ public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
         var changed = shots.SelectMany((a, i) => shots.Skip(i + 1).Select(b => BlueChanges(a, b))).Max();
         var seen = string.Join(", ", shots.Select(s => Mean(s, 430, 0, 510, 540).ToString()));
         Assert.True(changed > 300, $"the Orion figure did not pulse: {changed} pixels changed toward blue (the sky round it in each shot: {seen})");
-        // Rigel's ring: a white line round the star, over the coloured halo round its disc (white pixels with the halo a
-        // few pixels to one side).
-        var ring = Count(first, 8, 5, 1264, 710, p => Math.Min(p.R, Math.Min(p.G, p.B)) > 215
-            && (Halo(Pixel(first, (int)p.X - 6, (int)p.Y)) || Halo(Pixel(first, (int)p.X + 6, (int)p.Y))));
-        Assert.True(ring > 300, $"no ring round Rigel: {ring} pixels");
+        // Rigel's ring: a thin pale line round the star, where the stop's framing puts it (about 118 pixels round the disc's
+        // middle at 556, 390), all the way round: pale pixels far brighter than those a few pixels to either side across
+        // the line, in every eighth of the annulus. (Bright pixels beside a bright halo matched the disc's own rim.)
+        var eighths = new int[8];
+        for (var y = 250; y <= 530; y++)
+            for (var x = 416; x <= 696; x++)
+            {
+                var d = MathF.Sqrt((x - 556) * (x - 556) + (y - 390) * (y - 390));
+                var p = Pixel(first, x, y);
+                if (d < 100 || d > 136 || Math.Min(p.R, Math.Min(p.G, p.B)) <= 160 || p.B <= 230) continue;
+                bool Across(int dx, int dy) => Pixel(first, x - dx, y - dy).Grey < p.Grey - 60 && Pixel(first, x + dx, y + dy).Grey < p.Grey - 60;
+                if (Across(4, 0) || Across(0, 4)) eighths[(int)((MathF.Atan2(y - 390, x - 556) + MathF.PI) / (2 * MathF.PI) * 8) % 8]++;
+            }
+        Assert.True(eighths.All(n => n > 40), $"no ring round Rigel: line pixels in each eighth of the way round {string.Join(", ", eighths)}");
 
         // Far above the solar system, after the sky's 20 s turn: the bright cores of the warm glares of Pollux and
         // VY Canis Majoris and of the blue-white one of Rigel (the model's Sun marker is switched off by then).
