@@ -106,6 +106,17 @@ public class AppFlowTests
         var tour = TourController.active!;
         Assert.True(app.StepUntil(() => tour.HasTourBegun, 600));
 
+        // The mouse looks around with no button held, as the help screen says: the camera is the start-up scene's, which
+        // asks for no look modifier (the tour's own, there for a start straight into the scene, wants the middle button).
+        var look = SceneObject.FindObjectsOfType<LookCamera>().Single();
+        var yaw = look.Yaw;
+        for (var i = 0; i < 10; i++)
+        {
+            app.Devices.MoveMouseBy(new Vector2(5f, 0f));
+            app.Kit.Step();
+        }
+        Assert.True(look.Yaw > yaw + 1f, $"the view turned from {yaw} to {look.Yaw} degrees");
+
         app.Devices.Tap(KeyCode.Space);
         Assert.True(app.StepUntil(() => tour.CurrentTourStop?.Name == "MoonStop", 1200), "Space did not fly to the next stop");
         Assert.Equal(1, StoredSettings.GetInt("lastTourStopIndex"));
