@@ -10,10 +10,16 @@ namespace Corvantis.Tests.UI.Widgets;
 [Collection(EngineRuntimeCollection.Name)]
 public class TourAttentionMarkerSceneTests
 {
+    // The marker's first and last widths in widths of the button. The check scene keeps the marker's own sweep, from a few
+    // button widths (far below the view's width of over a metre at this distance) to just around the button. The main
+    // tour's is a slim ring that stays just around its light throughout: its ring (0.8 to 0.96 of the marker's width) clears
+    // the light from the first step to the last and never reaches the status panel or the button beside it (the fault was
+    // a ring of three button widths over the panel and its text).
     [Theory]
-    [InlineData("TourCheck")]
-    [InlineData("Corvantis")]
-    public void NarrationEndFlashesASmallMarkerInFrontOfTheReadyButton(string scene)
+    [InlineData("TourCheck", 3f, 8f, 1f, 1.3f)]
+    [InlineData("Corvantis", 1.25f, 2f, 1.25f, 1.5f)]
+    public void NarrationEndFlashesASmallMarkerInFrontOfTheReadyButton(string scene, float firstAtLeast, float firstAtMost,
+        float lastAtLeast, float lastAtMost)
     {
         using var check = CheckScene.Open(scene, silent: true, keys: true);
         check.StepUntilTheTourBegins(900);
@@ -34,21 +40,20 @@ public class TourAttentionMarkerSceneTests
             Assert.True(widths.Count < 400, "the marker hides after its steps");
         }
         var buttonWidth = button.LossyScale.X;
-        // Large at first (a few button widths, far below the view's width of over a metre at this distance), then just
-        // around the button.
-        Assert.InRange(widths[0], 3f * buttonWidth, 0.4f);
-        Assert.InRange(widths[^1], buttonWidth, 1.3f * buttonWidth);
+        Assert.InRange(widths[0], firstAtLeast * buttonWidth, firstAtMost * buttonWidth);
+        Assert.InRange(widths[^1], lastAtLeast * buttonWidth, lastAtMost * buttonWidth);
         Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
     /// <summary>
     /// The main tour's other two hints, the info panel's page counter and the narration light: each a ring of the cockpit's
-    /// own material that fades through its shader's opacity, closing in from a few target widths (well inside the view)
-    /// to one just around its target (the fault was a square five units wide that covered the view).
+    /// own material that fades through its shader's opacity, closing in from a little wider than its target to just around
+    /// it, clear of it throughout (the faults were a square five units wide that covered the view, then a ring of five
+    /// target widths over the sound button and the panel beside it).
     /// </summary>
     [Theory]
     [InlineData("info", 0.05f)]
-    [InlineData("narration", 0.02f)]
+    [InlineData("narration", 0.025f)]
     public void TheMainToursHintsCloseInOnTheirTargets(string hint, float targetWidth)
     {
         using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
@@ -71,8 +76,9 @@ public class TourAttentionMarkerSceneTests
             check.Step();
             Assert.True(widths.Count < 400, "the marker hides after its steps");
         }
-        Assert.InRange(widths[0], 3f * targetWidth, 0.4f);
-        Assert.InRange(widths[^1], targetWidth, 1.6f * targetWidth);
+        Assert.InRange(widths[0], 1.25f * targetWidth, 2.2f * targetWidth);
+        Assert.InRange(widths[^1], 1.25f * targetWidth, 1.75f * targetWidth);
+        Assert.True(widths.Zip(widths.Skip(1)).All(w => w.Second <= w.First + 1e-6f), "the ring closes in");
         Assert.True(opacities.Min() < 0.35f && opacities.Max() > 0.9f, "each step flashes and fades");
         Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
     }
