@@ -186,6 +186,42 @@ public class MainTourLivingBodiesTests
         Assert.True(darkAgain, $"no whole flash in 10 s (peak {peak})");
     }
 
+    /// <summary>
+    /// Each flash of Jupiter's lightning is a soft patch of cloud lit from below, as seen from orbit: no hard edge anywhere
+    /// (neighbouring pixels differ by at most a fifth of its peak; a forked channel with a sharp core read as a crack in
+    /// the clouds) and dark along the texture's border, where the shell stops drawing it.
+    /// </summary>
+    [Fact]
+    public void JupitersLightningFlashesAreSoftPatchesOfLight()
+    {
+        using var check = CheckScene.Open("Corvantis", frames: 2, silent: true);
+        var textures = On<BacksideLightning>("Jupiter Lightning").lightningTextures.OfType<Texture2D>().ToList();
+        Assert.NotEmpty(textures);
+        foreach (var t in textures)
+        {
+            float At(int x, int y)
+            {
+                var c = t.GetPixel(x, y);
+                return MathF.Max(c.R, MathF.Max(c.G, c.B));
+            }
+            float peak = 0f, step = 0f, border = 0f;
+            for (var y = 0; y < t.Height; y++)
+            {
+                for (var x = 0; x < t.Width; x++)
+                {
+                    var v = At(x, y);
+                    peak = MathF.Max(peak, v);
+                    if (x + 1 < t.Width) step = MathF.Max(step, MathF.Abs(At(x + 1, y) - v));
+                    if (y + 1 < t.Height) step = MathF.Max(step, MathF.Abs(At(x, y + 1) - v));
+                    if (x == 0 || y == 0 || x == t.Width - 1 || y == t.Height - 1) border = MathF.Max(border, v);
+                }
+            }
+            Assert.True(peak > 0.5f, $"{t.Name} is dark (peak {peak})");
+            Assert.True(step <= 0.2f * peak, $"{t.Name} has a hard edge (a step of {step / peak:P0} of its peak between neighbours)");
+            Assert.True(border <= 0.05f * peak, $"{t.Name} is lit up to its border ({border / peak:P0} of its peak)");
+        }
+    }
+
     [Fact]
     public void AtTheNeptuneStopTritonSwingsRoundNeptuneIntoItsPlace()
     {
