@@ -145,45 +145,25 @@ public partial class ComparisonController
 
     internal static string ObservedAttributes(CelestialBody body) =>
         string.Format(Inv, "{0} km\n{1} Earths\n{2} Earths\n{3}\n{4:0.000} G",
-            Kilometres(body.diameterInKm), SmallAmount(body.earthMasses), SmallAmount(body.earthVolumes), Distance(body), body.surfaceGravityInG);
+            body.diameterInKm, SmallAmount(body.earthMasses), SmallAmount(body.earthVolumes), Distance(body), body.surfaceGravityInG);
 
     internal static string ComparedAttributes(CelestialBody compared, CelestialBody observed) =>
-        string.Format(Inv, "{0} km\n{1}\n{2}\n{3}\n{4:0.000} G",
-            Kilometres(compared.diameterInKm), Ratio(compared.earthMasses, observed.earthMasses), Ratio(compared.earthVolumes, observed.earthVolumes),
+        string.Format(Inv, "{0} km\n{1:0.0}\n{2:0.0}\n{3}\n{4:0.000} G",
+            compared.diameterInKm, Ratio(compared.earthMasses, observed.earthMasses), Ratio(compared.earthVolumes, observed.earthVolumes),
             compared.isMoon != observed.isMoon ? "--" : Distance(compared), compared.surfaceGravityInG);
 
-    // Written as the stop texts write their figures: thousands grouped, a few significant digits, no run of zeros.
-
-    /// <summary>"139,822" from 100 on, "12.4" below (a small moon's size keeps its tenth); "--" for no number.</summary>
-    internal static string Kilometres(float km) =>
-        !float.IsFinite(km) ? "--" : km >= 100f ? string.Format(Inv, "{0:#,0}", km) : string.Format(Inv, "{0:0.#}", km);
-
-    /// <summary>
-    /// Earth masses or volumes: "1,321" from a thousand on, "317.8" from a hundred, else three significant digits ("57.7",
-    /// "1.00", "0.107", "0.000157"); below 0.0001 "&lt; 0.0001".
-    /// </summary>
-    internal static string SmallAmount(float value)
-    {
-        if (float.IsNaN(value)) return "--";
-        if (!(value >= 0.0001f)) return "< 0.0001";
-        if (value >= 1000f) return string.Format(Inv, "{0:#,0}", value);
-        if (value >= 100f) return string.Format(Inv, "{0:0.0}", value);
-        var decimals = 2 - (int)Math.Floor(Math.Log10(value));
-        // Rounding can carry into the next power of ten (9.996 to 10.00): one digit fewer keeps three.
-        var text = value.ToString("F" + decimals, Inv);
-        return decimals > 0 && double.Parse(text, Inv) >= Math.Pow(10, 3 - decimals) ? value.ToString("F" + (decimals - 1), Inv) : text;
-    }
+    internal static string SmallAmount(float value) => value >= 0.0001f ? string.Format(Inv, "{0:0.0000}", value) : "< 0.0001";
 
     internal static string Ratio(float compared, float observed)
     {
         if (!(observed > 0f)) return "--";
         var r = compared * 100f / observed;
-        if (r > 200f) return r >= 10000f ? string.Format(Inv, "{0:#,0}x", r / 100f) : string.Format(Inv, "{0:0.0}x", r / 100f);
+        if (r > 200f) return string.Format(Inv, "{0:0.0}x", r / 100f);
         return r > 0.1f ? string.Format(Inv, "{0:0.0}%", r) : "< 0.1%";
     }
 
     private static string Distance(CelestialBody body) =>
-        string.Format(Inv, body.isMoon ? "{0:#,0} km" : "{0:0.00} AU", body.distanceFromParent);
+        string.Format(Inv, body.isMoon ? "{0:0} km" : "{0:0.00} AU", body.distanceFromParent);
 
     // ---------------------------------------------------------------- music
 

@@ -42,7 +42,7 @@ public class ComparisonCheckTourTests
         Assert.True(check.StepUntil(() => comparison.CurrentState == ComparisonController.ComparisonState.Comparing, 60));
         Assert.Equal(new[] { 101, 102, 103, 105 }, comparison.ComparableBodyIDs);
         Assert.Equal("Mars", SceneObject.Find("ObservedName")!.GetComponent<TylText>()!.Text);
-        Assert.Equal("6,779 km\n0.107 Earths\n0.151 Earths\n1.52 AU\n0.377 G", SceneObject.Find("ObservedAttributes")!.GetComponent<TylText>()!.Text);
+        Assert.Equal("6779 km\n0.1070 Earths\n0.1510 Earths\n1.52 AU\n0.377 G", SceneObject.Find("ObservedAttributes")!.GetComponent<TylText>()!.Text);
 
         // The tour does not proceed while comparing.
         keys.Tap(KeyCode.Space);
@@ -55,7 +55,7 @@ public class ComparisonCheckTourTests
         check.Step();
         Assert.True(check.StepUntil(() => comparison.ComparedBodyIsFullSize, 90));
         Assert.Equal("Mercury", comparison.CurrentlyComparedBody!.Name);
-        Assert.Equal("4,879 km\n51.7%\n37.1%\n0.39 AU\n0.378 G", SceneObject.Find("ComparedAttributes")!.GetComponent<TylText>()!.Text);
+        Assert.Equal("4879.4 km\n51.7%\n37.1%\n0.39 AU\n0.378 G", SceneObject.Find("ComparedAttributes")!.GetComponent<TylText>()!.Text);
         Assert.Equal("Mercury", SceneObject.Find("ComparedName")!.GetComponent<TylText>()!.Text);
 
         keys.Tap(KeyCode.J);
