@@ -75,15 +75,15 @@ def progress_gauge(ids, objects, group):
         "youAreHereStartPoint": {"ref": here_start}, "youAreHereEndPoint": {"ref": here_end}}}]})
 
 
-FOOTER_AT = (-0.47, -0.215, -0.01)
+FOOTER_AT, FOOTER_SCALE, FOOTER_WIDTH = (0, -0.295, -0.01), 0.024, 39
 
 
 def input_method_hints(ids, objects):
     """The help screen's last line, for the keyboard or for a gamepad, switched with the input in use; a notice for a
     gamepad the app does not know; and the gamepad's help, shown on a select press that lands on nothing."""
-    # From the backing's left edge, ending clear of the Close button's left edge (at 0.08).
-    keyboard = text_object(ids, "HelpFooterKeyboard", HELP_PANEL, FOOTER_AT, 0.02, TEXT_HELP_KEYBOARD, width=26)
-    gamepad = text_object(ids, "HelpFooterGamepad", HELP_PANEL, FOOTER_AT, 0.02, TEXT_HELP_GAMEPAD, width=26)
+    # Centred under the Close button across the backing's width, large enough to read in every language's font.
+    keyboard = text_object(ids, "HelpFooterKeyboard", HELP_PANEL, FOOTER_AT, FOOTER_SCALE, TEXT_HELP_KEYBOARD, width=FOOTER_WIDTH, align=1)
+    gamepad = text_object(ids, "HelpFooterGamepad", HELP_PANEL, FOOTER_AT, FOOTER_SCALE, TEXT_HELP_GAMEPAD, width=FOOTER_WIDTH, align=1)
     gamepad["active"] = False
     objects.extend([keyboard, gamepad])
     unknown = text_object(ids, "UnknownGamepadNotice", MAIN_CAMERA, (0, 0.42, 1), 0.024, TEXT_UNKNOWN_GAMEPAD, width=40,

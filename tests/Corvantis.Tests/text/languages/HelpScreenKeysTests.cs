@@ -4,12 +4,12 @@ namespace Corvantis.Tests.Text.Languages;
 
 /// <summary>
 /// The help screen's key lines (text 39) in every language: the same keys as the English on the same lines, each line
-/// kept whole on the main tour's help panel.
+/// kept whole on the main tour's help panel, and its last line (how to close it) under its button.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public partial class HelpScreenKeysTests
 {
-    private const int HelpTitleTextID = 38, HelpKeysTextID = 39;
+    private const int HelpTitleTextID = 38, HelpKeysTextID = 39, HelpFooterKeyboardTextID = 975, HelpFooterGamepadTextID = 976;
 
     [GeneratedRegex("^ID=(\\d+)\\r?\\n(?:[^\\n]*\\r?\\n)*?BASEtext=\"([^\"]*)\"", RegexOptions.Multiline)]
     private static partial Regex Entry();
@@ -100,7 +100,7 @@ public partial class HelpScreenKeysTests
     }
 
     [Fact]
-    public void EveryLanguagesKeyLinesStayWholeOnTheHelpPanelBetweenItsTitleAndItsButton()
+    public void EveryLanguagesHelpPanelKeepsItsKeyLinesWholeBetweenTitleAndButtonAndItsLastLineUnderTheButton()
     {
         using var check = CheckScene.Open("Corvantis", silent: true);
         var labels = EngineObject.FindObjectsOfType<TextLabel>(includeInactive: true);
@@ -110,13 +110,16 @@ public partial class HelpScreenKeysTests
         var backing = panel.Find("Backing")!;
         var close = panel.Find("CloseHelpButton")!;
         var closeTop = close.LocalPosition.Y + close.LocalScale.Y / 2f;
+        var closeBottom = close.LocalPosition.Y - close.LocalScale.Y / 2f;
+        var backingBottom = backing.LocalPosition.Y - backing.LocalScale.Y / 2f;
+        var footers = new[] { "HelpFooterKeyboard", "HelpFooterGamepad" }.Select(n => panel.Find(n)!.SceneObject.GetComponent<TylText>()!).ToList();
         var broken = new List<string>();
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Languages"), "*.language"))
         {
             var language = Resources.Load<Language>("Languages/" + Path.GetFileNameWithoutExtension(file))!;
             var keys = Text(language.abbreviation, HelpKeysTextID);
             Assert.False(string.IsNullOrWhiteSpace(keys), language.languageName + " has no help keys");
-            foreach (var t in new[] { text, title })
+            foreach (var t in footers.Append(text).Append(title))
             {
                 t.Font = language.fontInfo;
                 t.TextScale = language.textScale;
@@ -130,6 +133,15 @@ public partial class HelpScreenKeysTests
             if (top >= InPanel(title).Bottom || bottom <= closeTop || left <= -halfWidth || right >= halfWidth)
                 broken.Add($"{language.languageName}: the keys span x {left:0.000} to {right:0.000}, y {bottom:0.000} to {top:0.000}, "
                            + $"between the title's foot at {InPanel(title).Bottom:0.000}, the button's top at {closeTop:0.000} and the backing's sides at ±{halfWidth:0.000}");
+            // The last line, for the keyboard or the gamepad: under the button, inside the backing, on two lines at most.
+            foreach (var (footer, id) in footers.Zip(new[] { HelpFooterKeyboardTextID, HelpFooterGamepadTextID }))
+            {
+                footer.Text = Text(language.abbreviation, id);
+                var (fl, fr, fb, ft) = InPanel(footer);
+                if (footer.lineCount is < 1 or > 2 || ft >= closeBottom || fb <= backingBottom || fl <= -halfWidth || fr >= halfWidth)
+                    broken.Add($"{language.languageName}: text {id} on {footer.lineCount} lines spans x {fl:0.000} to {fr:0.000}, y {fb:0.000} to {ft:0.000}, "
+                               + $"under the button's foot at {closeBottom:0.000} and above the backing's at {backingBottom:0.000}");
+            }
         }
         Assert.True(broken.Count == 0, string.Join("\n", broken));
     }
