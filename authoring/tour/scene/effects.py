@@ -11,7 +11,7 @@ import math
 from tour_texts import BODY_NAME_IDS
 
 from .common import add, length, look_euler, mul, norm, r, sub, vec
-from .layout import EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, STARS, SUN_POSITION, body
+from .layout import EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, STARS, SUN_POSITION, TINY, body
 from .rig import (CAMERA_RIG, DEBRIS_FIELD, GAUGES, MAIN_CAMERA, PAGE_COUNTER_ANCHOR, PANEL_GROUPS, SUNLIGHT, TOUR_PHASE, TOUR_TARGET,
                   cockpit_material)
 from .sky_marks import (BETELGEUSE, ORION_LINES, POLLUX, RIGEL, SKY_MARK_RADIUS, VYCM_RA_DEC, axis_angle, catalogue_direction,
@@ -367,6 +367,29 @@ def milestone_markers(ids, objects, fx):
         next(c for c in label["components"] if c["type"] == "TylText")["fields"]["verticalAnchor"] = 0
         objects.append(label)
     fx.fields["milestoneMarkers"] = {"ref": mid}
+    outer_planets_away(ids, objects)
+
+
+# The outer planets down the row, which the true Earth-Moon distance's stop would see 46 degrees off its axis, drawn
+# stretched in its top corner.
+ROW_BEYOND_THE_MOON = ("Jupiter", "Saturn", "Uranus", "Neptune")
+
+
+def outer_planets_away(ids, objects):
+    """The outer planets shrink to nothing on arriving at the Earth close-up, where they lie under the info panel (so it
+    goes unseen), and stay so for the stops after it, none of which shows them; the first stop gives them back, for a
+    tour that loops. Shrunk rather than switched off: the size comparison grows a compared body from its own full size
+    and puts it back after, so it can still show them beside the Earth and the Moon."""
+    stop_components = {o["name"]: c for o in objects for c in o.get("components", []) if c["type"] == "TourStop"}
+    tweens_root = next(o["id"] for o in objects if o["name"] == "Tweens" and "parent" not in o)
+    for at, scale in (("EarthCloseup", TINY), ("Earth1", 1.0)):
+        for name in ROW_BEYOND_THE_MOON:
+            tid = ids.take()
+            objects.append({"id": ids.take(), "name": name + (" Away" if scale < 1 else " Back"), "parent": tweens_root, "components": [
+                {"type": "ObjectTween", "id": tid, "fields": {
+                    "tweenOtherObject": {"ref": body(name).key}, "useInitialValuesWhenTriggeringTween": False, "tweenPosition": False,
+                    "tweenRotation": False, "tweenScale": True, "targetLocalScale": [r(scale, 6)] * 3, "tweenDurationInSeconds": 0.1}}]})
+            stop_components[at]["fields"].setdefault("tweensToTriggerOnArrival", []).append({"ref": tid})
 
 
 def ring_debris(ids, objects, fx, sun_key):
@@ -712,11 +735,7 @@ def build_effects(ids, objects, solar, giant_labels, model):
     f["objectsToShowWhenShrinking"] = [f["thestias"]]
     f["objectsToHideWhenShrinking"] = [{"ref": sun_root["id"]}]
     # At the true Earth-Moon distance the Earth's labels (sized for the stops close to it) would sit on the first marker.
-    # The outer planets down the row stand in that stop's corner, 50 degrees off its axis, drawn stretched at the edge;
-    # at the stop before (the Earth close up) they lie under the info panel, so they go unseen, and no stop after it
-    # shows them.
-    f["objectsToHideWhenExpanding"] = [{"ref": solar.label_groups["Earth"][0]["id"]}] + [
-        {"ref": body(n).key} for n in ("Jupiter", "Saturn", "Uranus", "Neptune")]
+    f["objectsToHideWhenExpanding"] = [{"ref": solar.label_groups["Earth"][0]["id"]}]
     f["objectsToShowAfterExpanding"] = [f["milestoneMarkers"]]
     # The dwarf planets' labels stay behind when the tour leaves for the vantage point.
     f["objectsToHideWhenEnrouteToVantagePoint"] = [{"ref": solar.label_groups[n][0]["id"]}

@@ -80,6 +80,31 @@ public class MainTourLinesTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// The outer planets that leave that stop's corner are shrunk, not switched off: the size comparison there still
+    /// grows Jupiter to its full size beside the Earth and the Moon, and puts it back out of sight after.
+    /// </summary>
+    [Fact]
+    public void AtTheTrueMoonDistanceTheComparisonStillGrowsJupiterBesideTheEarth()
+    {
+        using var check = ResumeAt("DistancesExpanded", 25, keys: true);
+        check.Step(60);
+        var comparison = Singleton<ComparisonController>.Instance!;
+        var jupiter = SceneObject.Find("Jupiter")!.GetComponent<CelestialBody>()!;
+        var away = jupiter.Transform.LocalScale;
+        Assert.True(away.X < 1e-3f, $"Jupiter stands at {away.X} of its size");
+        check.Keys.Tap(KeyCode.K);
+        Assert.True(check.StepUntil(() => comparison.CurrentState == ComparisonController.ComparisonState.Comparing, 120), "no comparison");
+        comparison.SetNextBodyToCompare(comparison.ComparableBodyIDs.ToList().IndexOf(jupiter.bodyID));
+        Assert.True(check.StepUntil(() => comparison.ComparedBodyIsFullSize, 120), "Jupiter never grew in");
+        Assert.Same(jupiter, comparison.CurrentlyComparedBody);
+        Assert.True(jupiter.SceneObject.ActiveInHierarchy);
+        Assert.Equal(jupiter.scaleAtFullSize, jupiter.Transform.LocalScale);
+        check.Keys.Tap(KeyCode.J);
+        Assert.True(check.StepUntil(() => comparison.CurrentState == ComparisonController.ComparisonState.Inactive, 120), "the comparison did not end");
+        Assert.Equal(away, jupiter.Transform.LocalScale);
+    }
+
     private static (Vector2 Min, Vector2 Max) Rect(IEnumerable<Vector3> points, Camera camera)
     {
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
