@@ -163,8 +163,12 @@ def clear_lift(centre, radius, viewer, size):
     it (seen from below, a label just over the body's top would sit behind its limb)."""
     lift = radius * 1.2 + size * (0.3 - SIZE_LINE)
     disc = math.asin(min(1.0, radius / length(sub(centre, viewer)))) * 1.08
-    # The size line hangs from its place by its own height (0.7 of a name's).
-    while angle(sub(add(centre, (0.0, lift + (SIZE_LINE - 0.8) * size, 0.0)), viewer), sub(centre, viewer)) < disc and lift < radius * 4:
+    # The size line hangs from its place by its own height (0.7 of a name's), down the label as it faces the viewer: seen
+    # from high above, that leans toward the viewer, and the label must stand higher to clear the disc.
+    v = norm(sub(centre, viewer))
+    up = norm(sub((0.0, 1.0, 0.0), tuple(c * v[1] for c in v)))
+    hang = tuple(c * (SIZE_LINE - 0.8) * size for c in up)
+    while angle(sub(add(add(centre, (0.0, lift, 0.0)), hang), viewer), sub(centre, viewer)) < disc and lift < radius * 8:
         lift += radius * 0.05
     return lift
 

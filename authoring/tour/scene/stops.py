@@ -65,7 +65,9 @@ def stop_at(key, role, name, factor, direction, music, note, bodies=SOLAR, look_
     return Stop(key, role, target, view_from(b.position, b.radius, factor, direction), music, note)
 
 
-SIDE = (-0.55, 0.18, -0.8)  # the lit side, from a little above: the Sun stands far behind the row of planets
+# The lit side, from a little above: the Sun stands far behind the row of planets; low enough that Jupiter and Saturn,
+# far down the row, show under the info panel rather than behind it.
+SIDE = (-0.55, 0.1, -0.8)
 
 
 def outward(moon, planet, factor, lift=0.3):
@@ -174,7 +176,7 @@ STOPS = [
     # From above on the side the Sun lights, so each dwarf shows its terminator, with Charon's whole swing into its place in
     # view; from where the dwarfs stand nearly as far off each other, so their discs rank as their true sizes do (Pluto,
     # Eris, Haumea, Makemake, Charon) and nearness does not make a small one look large.
-    seeing("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-0.44, 34.67, -25.49)), at("Pluto", "Charon", "Eris", "Haumea", "Makemake"),
+    seeing("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-9.0, 55.56, -33.94)), at("Pluto", "Charon", "Eris", "Haumea", "Makemake"),
            "Outer", "Pluto, Charon and the other dwarf planets"),
     Stop("VantagePoint", "tourStopVantagePoint", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2600.0, -8200.0)), "Giants",
          "the solar system from a vantage point, at true distances"),
@@ -220,6 +222,7 @@ def frame(stop, x, y):
 # (bottom right), its view turns so they sit in the clear middle.
 FRAMING = {
     "Earth1": (0.0, -0.03),
+    "Mercury": (0.1, 0.0),
     "Earth2": (0.0, 0.05),
     "CallistoGanymede": (-0.1, -0.1),
     "EuropaIo": (0.2, -0.08),
@@ -229,7 +232,7 @@ FRAMING = {
     "Pan": (0.15, -0.25),
     "Pollux1": (0.08, -0.16),
     "Neptune": (0.12, 0.0),
-    "OuterDwarves": (0.02, -0.05),
+    "OuterDwarves": (0.0, -0.03),
     "Pollux2": (0.25, -0.12),
     "Rigel": (0.12, -0.06),
     "VYCM": (-0.03, -0.05),

@@ -172,6 +172,20 @@ public class MainTourFramingTests
         }
         foreach (var fault in OthersUnderPanels(bodies, camera, aspect, rects)) yield return label + fault;
         foreach (var fault in UnreadableLabels(camera, aspect)) yield return label + fault;
+        if (MustRead.TryGetValue(stop.Name, out var must))
+            foreach (var fault in MissingLabels(must)) yield return label + fault;
+        if (RankedBySize.Contains(stop.Name))
+        {
+            // Seen side by side for comparison, the discs rank as the bodies' true sizes: neither nearness nor the
+            // stretch toward the view's edge makes a small one look the larger.
+            var ranked = bodies.OrderByDescending(b => b.Radius).ToList();
+            for (var i = 1; i < ranked.Count; i++)
+            {
+                var (a, b) = (ranked[i - 1], ranked[i]);
+                if (DrawnSize(a.Centre, a.Radius, camera, aspect) <= DrawnSize(b.Centre, b.Radius, camera, aspect))
+                    yield return label + $"{b.Name} looks as large as {a.Name} or larger, though it is smaller";
+            }
+        }
         OwnLocators.TryGetValue(stop.Name, out var own);
         foreach (var fault in LocatorsUnderPanels(own, camera, rects)) yield return label + fault;
         foreach (var fault in RocksOverPanels(camera, rects)) yield return label + fault;
@@ -214,6 +228,37 @@ public class MainTourFramingTests
                 if (nx * nx + ny * ny < r * r)
                     yield return $"{o.Name}, in view beyond the stop's bodies, lies under {panel} (centre {v.X:0.00},{v.Y:0.00}, radius {r:0.00})";
             }
+        }
+    }
+
+    // The labels a stop shows where bodies crowd together: in the model, the planets round the Sun give way to the Sun's
+    // and the Earth's; the dwarf planets compared side by side each keep theirs.
+    private static readonly Dictionary<string, string[]> MustRead = new()
+    {
+        ["VantagePoint"] = new[] { "Sun (model) Labels", "Earth (model) Labels" },
+        ["OuterDwarves"] = new[] { "Pluto Labels", "Charon Labels", "Eris Labels", "Haumea Labels", "Makemake Labels" },
+    };
+
+    // The stops that set bodies side by side to compare their sizes.
+    private static readonly HashSet<string> RankedBySize = new() { "OuterDwarves" };
+
+    /// <summary>A sphere's drawn width and height together, in units of the view's height, as the view projects it.</summary>
+    private static float DrawnSize(Vector3 centre, float radius, Camera camera, float aspect)
+    {
+        var t = camera.Transform;
+        Vector2 At(Vector3 p) { var v = camera.WorldToViewportPoint(p); return new Vector2(v.X * aspect, v.Y); }
+        return Vector2.Distance(At(centre - t.Right * radius), At(centre + t.Right * radius))
+            + Vector2.Distance(At(centre - t.Up * radius), At(centre + t.Up * radius));
+    }
+
+    private static IEnumerable<string> MissingLabels(string[] names)
+    {
+        var groups = SceneObject.Find("LabelsGiveWay")?.GetComponent<LabelsGiveWay>()?.labelGroups ?? new List<Transform?>();
+        foreach (var name in names)
+        {
+            var group = groups.FirstOrDefault(g => g.Exists() && g!.Name == name);
+            if (group is null || !group.GetComponentsInChildren<TextLabel>().Any(t => t.DistanceOpacity * t.GiveWayOpacity >= 0.5f))
+                yield return name + " do not show";
         }
     }
 
