@@ -167,7 +167,8 @@ def locators(ids, objects, fx):
         if locator_want(b, own) > LOCATOR_MAX and not later:
             continue
         rid = ids.take()
-        objects.append({"id": rid, "name": "Ring", "parent": lid, "components": [
+        # Named for its star: the tween manager keeps each tweened object's first state under its name.
+        objects.append({"id": rid, "name": name + " Locator Ring", "parent": lid, "components": [
             line_renderer(circle(ring, 64), 0.008, FX + "Locator" + FLARE_FIELDS[name].capitalize())]})
         if not later:
             continue
@@ -742,10 +743,11 @@ def build_effects(ids, objects, solar, giant_labels, model):
                                                    for n in ("Pluto", "Charon", "Eris", "Haumea", "Makemake")]
     f["objectsToShowOnArrivingAtPluto"] = [kuiper]
     f["objectsToHideWhenLeavingPluto"] = [kuiper]
-    # The locators' rings keep the size their star has in view at its own stop, which it has not on the way: they rest
-    # while the cockpit travels and come back at the next stop.
-    f["objectsToDeactivateDuringTravel"] = [{"ref": o["id"]} for o in objects if o["name"] == "Ring" and o.get("parent") in
-                                            {v["ref"] for k, v in f.items() if k.endswith("Locator")}]
+    # The locators' rings are sized for the stops, which their stars' sizes in view are not on the way: they rest while
+    # the cockpit travels and come back at the next stop.
+    locator_ids = {v["ref"] for k, v in f.items() if k.endswith("Locator")}
+    f["objectsToDeactivateDuringTravel"] = [{"ref": o["id"]} for o in objects
+                                            if o["name"].endswith(" Locator Ring") and o.get("parent") in locator_ids]
     # The Sun's labels among the giant stars fade out with distance, so they do not crowd the stops further out.
     labels = []
     for o in giant_labels["Sun"]:
