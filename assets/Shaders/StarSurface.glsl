@@ -102,9 +102,9 @@ float granulation(vec3 p, float t, float blur)
                 if (d < d1) { d2 = d1; d1 = d; warmth = 0.8 + 0.4 * h.z; }
                 else if (d < d2) d2 = d;
             }
-    float e = (sqrt(d2) - sqrt(d1)) / 0.4;
+    float e = (sqrt(d2) - sqrt(d1)) / 0.55;
     // The lane's own brightness is the same for both cells it parts, so no edge shows where the nearest cell changes.
-    float cells = mix(0.3 + 0.7 * (1.0 - exp(-e * e)) * warmth, 0.475, smoothstep(0.12, 0.3, blur));
+    float cells = mix(0.3 + 0.7 * (1.0 - exp(-e * e)) * warmth, 0.412, smoothstep(0.12, 0.3, blur));
     float fine = 0.6 * mix(bend.z, 0.5, smoothstep(0.08, 0.18, blur)) + 0.4 * mix(valueNoise(p * 6.1 - t), 0.5, smoothstep(0.03, 0.07, blur));
     return clamp(0.75 * cells + 0.3 * fine - 0.05, 0.0, 1.0);
 }
@@ -139,7 +139,7 @@ void main()
         if (coarse > 0.0) cells = mix(cells, granulation(cellAt * 0.5 + 17.0, t, blur * 0.5), coarse);
         c *= 1.0 + granulationStrength * (cells - 0.55) * mu;
     }
-    else if (granulationStrength > 0.0) c *= 1.0 + granulationStrength * (0.456 - 0.55) * mu;
+    else if (granulationStrength > 0.0) c *= 1.0 + granulationStrength * (0.409 - 0.55) * mu;
     // Toward the limb the eye sees higher, cooler layers: the disc darkens, more in blue than in red, and the
     // atmosphere's colour over it darkens as much (undarkened it drew the limb as a bright band round a darker disc),
     // keeping its hue, so that a hot star's limb stays bluish.

@@ -109,14 +109,17 @@ public sealed class MainTourScreenshotTests
         var vycm = ShotAt("VYCM", 22);
         var star = Mean(vycm, 900, 300, 120, 120);
         Assert.True(star.R > 150 && star.R > star.B * 2.5, $"no red hypergiant right of the middle: {star}");
-        // Moved closer, its disc fills the view, the limb just inside the left and right edges: the limb darkens into the
-        // glow round it, so the edges at mid-height are far darker than the middle (not the bright orange band of an
-        // undarkened atmosphere colour at the limb).
+        // Moved closer, its disc fills the view and its limb runs down the left of it. Walking left from the middle of the
+        // view at mid-height, the disc darkens steadily to its limb and on into the glow round it, to half its brightness
+        // within the view, without brightening again on the way (an undarkened atmosphere colour at the limb drew a bright
+        // orange band there).
         var close = ShotAt("VYCMMovedCloser", 23);
-        var centreOfView = Mean(close, 600, 330, 80, 40);
-        var edges = new[] { Mean(close, 5, 330, 30, 40), Mean(close, 1240, 330, 36, 40) };
-        Assert.True(edges.All(e => e.Grey < centreOfView.Grey * 0.6),
-            $"the hypergiant's limb does not darken: middle {centreOfView}, left and right edges {edges[0]}, {edges[1]}");
+        var row = Enumerable.Range(0, 40).Select(i => Mean(close, 624 - 16 * i, 320, 16, 60).Grey).ToList();
+        var dark = row.FindIndex(g => g < row[0] * 0.5);
+        Assert.True(dark > 0, $"the hypergiant's limb does not darken within the view: {string.Join(", ", row.Select(g => g.ToString("0")))}");
+        for (var i = 1; i <= dark; i++)
+            Assert.True(row[i] <= row.Take(i).Min() * 1.08,
+                $"the hypergiant brightens toward its limb, {i * 16} pixels left of the middle: {string.Join(", ", row.Take(dark + 1).Select(g => g.ToString("0")))}");
     }
 
     /// <summary>
