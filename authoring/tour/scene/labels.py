@@ -71,9 +71,10 @@ def reading_size(near, far):
 
 
 # Every label group made, for the rule that lets overlapping labels give way (give_way), with the body each names (the
-# object's id, None for a marker's label) and its rank where labels overlap.
+# object's id, None for a marker's label) and its radius, and its rank where labels overlap.
 GROUPS = []
 GROUP_BODIES = []
+GROUP_RADII = []
 GROUP_RANKS = []
 GIVE_WAY = 19030
 # A name drawn taller than this share of the view's height gives way (the nearest stop of a band sees its name at about
@@ -107,16 +108,18 @@ def give_way(objects, observer):
     objects.append({"id": GIVE_WAY, "name": "LabelsGiveWay", "components": [{"type": "LabelsGiveWay", "fields": {
         "observer": {"ref": observer}, "minReadableHeight": MIN_HEIGHT, "maxReadableHeight": MAX_HEIGHT, "edgeMargin": EDGE_MARGIN,
         "minBodyRadius": MIN_BODY_RADIUS, "labelGroups": [{"ref": g} for g in GROUPS],
-        "labelBodies": [None if b is None else {"ref": b} for b in GROUP_BODIES], "labelPriorities": GROUP_RANKS,
+        "labelBodies": [None if b is None else {"ref": b} for b in GROUP_BODIES], "labelBodyRadii": GROUP_RADII,
+        "labelPriorities": GROUP_RANKS,
         "panels": [{"ref": rid} for rid in PANEL_RENDERERS.values()]}}]})
 
 
-def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True, body=None, rank=0):
+def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True, body=None, radius=0.0, rank=0):
     """A name label with the size under it, turned to face the stop it is read from and, once the tour runs, the cockpit;
     fading out beyond the farthest distance it is read from."""
     gid = ids.take()
     GROUPS.append(gid)
     GROUP_BODIES.append(body)
+    GROUP_RADII.append(r(radius, 6))
     GROUP_RANKS.append(rank)
     fade = {"textID": text_id, "fadeWithDistance": True, "fadeStartDistance": r(far * FADE_START, 2),
             "totalFadeDistance": r(far * FADE_END, 2)}
@@ -181,7 +184,7 @@ def banded_labels(ids, b, parent, name):
         size = reading_size(near, far)
         lift = clear_lift(b.position, b.radius, viewer, size)
         lo, _ = label_group(ids, parent, name + ("" if n == 0 else " (far {})".format(n)), BODY_NAME_IDS[b.name],
-                            diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far, body=b.key)
+                            diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far, body=b.key, radius=b.radius)
         if b.name == "Moon":
             # The Moon's labels ride with it when it moves out to its true distance.
             lo[0]["parent"] = b.key

@@ -27,6 +27,8 @@ public class LabelsGiveWay : Behaviour
     // Beside each label group: the body it names (none for a marker's label, which always has its dot) and its rank
     // where labels overlap (the body a stop is about above the bodies round it).
     public List<Transform?> labelBodies = new();
+    // Each body's radius in its own object's units (its drawn sphere before the object's scale).
+    public List<float> labelBodyRadii = new();
     public List<int> labelPriorities = new();
     public float edgeMargin;
     public float minBodyRadius;
@@ -71,7 +73,7 @@ public class LabelsGiveWay : Behaviour
                 Meshes = labels.Select(l => l.GetComponent<MeshFilter>()).Where(m => m.Exists()).ToArray()!,
                 LineOpacity = labels.Select(_ => 1f).ToArray(),
                 Body = body,
-                BodyRadius = body is null ? 0f : RadiusOf(body),
+                BodyRadius = body is null || i >= labelBodyRadii.Count ? 0f : labelBodyRadii[i],
                 Priority = i < labelPriorities.Count ? labelPriorities[i] : 0,
             });
         }
@@ -159,14 +161,6 @@ public class LabelsGiveWay : Behaviour
         return true;
     }
 
-    /// <summary>A body's radius in its own object's units, from whichever drawn body it carries.</summary>
-    private static float RadiusOf(Transform body)
-    {
-        if (body.GetComponent<Dorv_Star>() is { } star) return star.surfaceRadius;
-        if (body.GetComponent<Dorv_Planet>() is { } planet) return planet.surfaceRadius;
-        if (body.GetComponent<Dorv_GasGiantBase>() is { } giant) return giant.gasGiantEquatorialRadius;
-        return body.LocalScale.X / 2f;
-    }
 
     private bool InFrontAnywhere(Group g)
     {
