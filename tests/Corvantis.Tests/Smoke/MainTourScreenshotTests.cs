@@ -92,6 +92,15 @@ public sealed class MainTourScreenshotTests
             Assert.True(rim.All(p => p.B > p.R * 1.4), $"the lit limb at row {y} is not a blue glow: {string.Join(", ", rim)}");
         }
 
+        // Venus, half lit from the right: its top limb, from the terminator round toward the lit side, ends in its air's glow,
+        // not in a thin bright edge. Down each column there, no pixel stands out from both the one above it and the disc
+        // six below it (the disc's last pixels once stayed lit to the limb beside a faded glow).
+        var venus = ShotAt("Venus", 4);
+        var edges = Enumerable.Range(0, 100).Select(i => 560 + 2 * i)
+            .Where(x => Enumerable.Range(131, 109).Any(y => Pixel(venus, x, y).Grey - Pixel(venus, x, y - 1).Grey > 30
+                && Pixel(venus, x, y).Grey - Pixel(venus, x, y + 6).Grey > 30)).ToList();
+        Assert.True(edges.Count == 0, $"a thin bright edge on Venus's top limb, in the columns {string.Join(", ", edges)}");
+
         // Saturn: a pale yellow disc in the middle, brighter than the space beside it.
         var (saturn, at, size) = ShotAt("Saturn", 10, "Saturn");
         var planet = Extent(saturn, p => p.Grey > 100 && p.R > p.B * 1.15 && p.B > p.R * 0.5);
