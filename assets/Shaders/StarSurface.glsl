@@ -124,6 +124,9 @@ void main()
     vec3 a2 = texture(animationTex2, uv * animationTex2_ST.xy + animationTex2_ST.zw).rgb;
     c = mix(c, c * (a1 + a2), clamp(animationStrength, 0.0, 1.0));
 #endif
+    // A hot star's colour changes little across its disc (its light in the visible varies less with temperature), a cool
+    // one's reddens toward the limb: the map's own colour tells which.
+    float hot = clamp((c.b - c.r) * 4.0, 0.0, 1.0);
     vec3 n = normalize(fragWorldPos - centrePosition.xyz);
     float mu = clamp(dot(n, normalize(_WorldSpaceCameraPos.xyz - fragWorldPos)), 0.0, 1.0);
     // By the direction from the centre: the surface's meshes do not share one frame. Seen from afar, where the cells
@@ -140,11 +143,11 @@ void main()
         c *= 1.0 + granulationStrength * (cells - 0.55) * mu;
     }
     else if (granulationStrength > 0.0) c *= 1.0 + granulationStrength * (0.409 - 0.55) * mu;
-    // Toward the limb the eye sees higher, cooler layers: the disc darkens, more in blue than in red, and the
+    // Toward the limb the eye sees higher, cooler layers: the disc darkens, in a cool star more in blue than in red, and the
     // atmosphere's colour over it darkens as much (undarkened it drew the limb as a bright band round a darker disc),
     // keeping its hue, so that a hot star's limb stays bluish.
     float edge = 1.0 - mu;
-    vec3 limb = vec3(1.0) - vec3(0.45, 0.5, 0.55) * edge - vec3(0.15) * edge * edge;
+    vec3 limb = vec3(1.0) - mix(vec3(0.45, 0.5, 0.55), vec3(0.5), hot) * edge - vec3(0.15) * edge * edge;
     vec4 glow = texture(atmosphereTexture, vec2(edge, 0.5));
     c = mix(c * limb, glow.rgb * dot(limb, vec3(0.3, 0.59, 0.11)), glow.a * pow(edge, max(atmosphereFalloff, 0.01)));
     // A screen shows nothing brighter than white: a luminosity above 1 (the tour raises it to 3.5 and 4 where Rigel and
