@@ -179,9 +179,10 @@ def build_solar_system(ids, objects):
     objects.append({"id": ids.take(), "name": "Sun Record", "parent": sun.key, "components": [sun_rec]})
     # The asteroid belt where Ceres stands and the Kuiper belt beside Pluto: rocks of 4 to 60 km and 20 to 120 km,
     # creeping along their orbits. The Ceres stop looks from 1.9 units off Ceres's centre, inside the belt; the Pluto stop
-    # looks down through the Kuiper belt's slab at the dwarf planets, the farthest of them (Makemake) 48 units off.
+    # looks down from above the Kuiper belt's slab at the dwarf planets, the farthest of them 72 units off: rocks nearer than
+    # 80 units would stand on the sight lines to their discs.
     asteroid_belt = belt(ids, sun.key, "Asteroid Belt", sun.key, CERES, 24.0, 6.0, 16250, (0.004, 0.03), 1e-6, 11, 2.5)
-    kuiper_belt = belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 40.0, 10.0, 16250, (0.01, 0.06), 6e-7, 12, 50.0)
+    kuiper_belt = belt(ids, sun.key, "Kuiper Belt", sun.key, PLUTO, 40.0, 10.0, 16250, (0.01, 0.06), 6e-7, 12, 80.0)
     objects.extend([asteroid_belt, kuiper_belt])
 
     planets = ids.take()
