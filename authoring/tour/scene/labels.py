@@ -165,7 +165,9 @@ def clear_lift(centre, radius, viewer, size):
     """How far above a body its label group stands: the size line's foot a little off the body's disc as the viewer sees
     it (seen from below, a label just over the body's top would sit behind its limb)."""
     lift = radius * 1.2 + size * (0.3 - SIZE_LINE)
-    disc = math.asin(min(1.0, radius / length(sub(centre, viewer)))) * 1.08
+    # Clear of the disc by half the size line's height as well: a line leaning across a small disc seen off the view's
+    # axis touches it at an end before its foot does.
+    disc = math.asin(min(1.0, radius / length(sub(centre, viewer)))) * 1.08 + 0.35 * size / length(sub(centre, viewer))
     # The size line hangs from its place by its own height (0.7 of a name's), down the label as it faces the viewer: seen
     # from high above, that leans toward the viewer, and the label must stand higher to clear the disc.
     v = norm(sub(centre, viewer))

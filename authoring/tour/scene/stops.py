@@ -176,7 +176,7 @@ STOPS = [
     # From above on the side the Sun lights, so each dwarf shows its terminator, with Charon's whole swing into its place in
     # view; from where the dwarfs stand nearly as far off each other, so their discs rank as their true sizes do (Pluto,
     # Eris, Haumea, Makemake, Charon) and nearness does not make a small one look large.
-    seeing("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-9.0, 55.56, -33.94)), at("Pluto", "Charon", "Eris", "Haumea", "Makemake"),
+    seeing("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-5.4, 33.34, -20.36)), at("Pluto", "Charon", "Eris", "Haumea", "Makemake"),
            "Outer", "Pluto, Charon and the other dwarf planets"),
     Stop("VantagePoint", "tourStopVantagePoint", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2600.0, -8200.0)), "Giants",
          "the solar system from a vantage point, at true distances"),
