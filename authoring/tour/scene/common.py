@@ -96,3 +96,19 @@ class Ids:
     def take(self):
         self.next += 1
         return self.next
+
+
+def rewire_option_button(button, renderer_id, collider_id, control_id):
+    """Gives a copied option button's renderer, collider and option control ids of their own, and points the control's
+    look target and flashing renderer at the copy's; returns the control's fields for the caller's own settings."""
+    fields = None
+    for c in button["components"]:
+        if c["type"] == "MeshRenderer":
+            c["id"] = renderer_id
+        elif c["type"] == "BoxCollider":
+            c["id"] = collider_id
+        elif c["type"] == "VROptionControl":
+            c["id"] = control_id
+            c["fields"].update({"lookTarget": {"ref": collider_id}, "flashingMaterialRenderer": {"ref": renderer_id}})
+            fields = c["fields"]
+    return fields

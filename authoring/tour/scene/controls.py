@@ -4,6 +4,7 @@ the seat and the body below the view, and the two resets (Ctrl+R, Ctrl+Home) wit
 """
 import copy
 
+from .common import rewire_option_button
 from .rig import CAMERA_RIG, MAIN_CAMERA, MUSIC_ROOT, TOUR_CONTROLLER, TOUR_PHASE, cockpit_material
 from .views import LAUNCHER_BUTTON, button, find, text_object
 
@@ -179,17 +180,11 @@ def option_button(ids, objects, name, text_id, parent, position, send=None):
     bid, rid, cid, vid, lid, tid, tlid = (ids.take() for _ in range(7))
     button.update({"id": bid, "name": name, "parent": parent, "position": list(position)})
     label.update({"id": lid, "name": name + "Label", "parent": parent, "position": [position[0], position[1], -0.004]})
-    for c in button["components"]:
-        if c["type"] == "MeshRenderer":
-            c["id"] = rid
-        elif c["type"] == "BoxCollider":
-            c["id"] = cid
-        elif c["type"] == "VROptionControl":
-            c["id"] = vid
-            c["fields"].update({"lookTarget": {"ref": cid}, "flashingMaterialRenderer": {"ref": rid}, "statusLabel": {"ref": tlid}})
-            c["fields"].pop("inputFunctionToSendOnActivation", None)
-            if send:
-                c["fields"]["inputFunctionToSendOnActivation"] = send
+    fields = rewire_option_button(button, rid, cid, vid)
+    fields["statusLabel"] = {"ref": tlid}
+    fields.pop("inputFunctionToSendOnActivation", None)
+    if send:
+        fields["inputFunctionToSendOnActivation"] = send
     for c in label["components"]:
         if c["type"] == "TylText":
             c["id"] = tid

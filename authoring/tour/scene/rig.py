@@ -5,7 +5,7 @@ sources and texture loader.
 import json
 import os
 
-from .common import ROOT, look_euler, r, sub, vec
+from .common import ROOT, look_euler, r, rewire_option_button, sub, vec
 from .stops import MUSIC, STOP_KEYS, STOPS
 
 # The check scene's objects (and components) the other parts of the tour bind to.
@@ -212,15 +212,8 @@ def protective_frame(objects, by_id):
     button = json.loads(json.dumps(close))
     button.update({"id": FRAME_OPTION, "name": "ProtectiveFrameButton", "position": [-0.2, -0.22, 0]})
     rid, cid, lid = FRAME_OPTION * 10 + 1, FRAME_OPTION * 10 + 2, FRAME_OPTION * 10 + 5
-    for c in button["components"]:
-        if c["type"] == "MeshRenderer":
-            c["id"] = rid
-        elif c["type"] == "BoxCollider":
-            c["id"] = cid
-        elif c["type"] == "VROptionControl":
-            c["id"] = FRAME_OPTION * 10 + 3
-            c["fields"].update({"lookTarget": {"ref": cid}, "flashingMaterialRenderer": {"ref": rid},
-                                "statusLabel": {"ref": lid * 10 + 2}, "inputFunctionToSendOnActivation": "CycleProtectiveFrameMode"})
+    rewire_option_button(button, rid, cid, FRAME_OPTION * 10 + 3).update(
+        {"statusLabel": {"ref": lid * 10 + 2}, "inputFunctionToSendOnActivation": "CycleProtectiveFrameMode"})
     label = json.loads(json.dumps(by_id[1045]))
     label.update({"id": lid, "name": "ProtectiveFrameButtonLabel", "position": [-0.2, -0.22, -0.02]})
     for c in label["components"]:

@@ -5,6 +5,7 @@ shader variants compiled ahead).
 """
 import json
 
+from .common import rewire_option_button
 from .layout import body
 from .rig import CAMERA_RIG, PHASE_ROOT, TOUR_CONTROLLER, TOUR_PHASE
 
@@ -54,17 +55,10 @@ def choice_button(ids, objects, by_id, name, x, y, text_id, label_component):
     bid, rid, cid = ids.take(), ids.take(), ids.take()
     sx, sy, sz = CHOICE_SIZE
     button.update({"id": bid, "name": name, "position": [x, y, 0], "scale": [sx, sy, sz]})
-    for c in button["components"]:
-        if c["type"] == "MeshRenderer":
-            c["id"] = rid
-        elif c["type"] == "BoxCollider":
-            c["id"] = cid
-        elif c["type"] == "VROptionControl":
-            c["id"] = ids.take()
-            for key in ("statusLabel", "inputFunctionToSendOnActivation"):
-                c["fields"].pop(key, None)
-            c["fields"].update({"lookTarget": {"ref": cid}, "flashingMaterialRenderer": {"ref": rid},
-                                "flashingMaterialColorWhenLooking": CHOICE_PLATE_LOOKED_AT})
+    fields = rewire_option_button(button, rid, cid, ids.take())
+    for key in ("statusLabel", "inputFunctionToSendOnActivation"):
+        fields.pop(key, None)
+    fields["flashingMaterialColorWhenLooking"] = CHOICE_PLATE_LOOKED_AT
     label = json.loads(json.dumps(by_id[CLOSE_BUTTON + 5]))
     lid = ids.take()
     # Just in front of the flat button (further out, it would stand off its middle seen from aside).
