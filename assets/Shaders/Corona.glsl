@@ -3,7 +3,8 @@
 // "coronaHeight" beyond it, measured from the star's centre "coronaPosition"), coloured, raised to the falloff and scaled by
 // the brightness. PERPIXEL takes the texture's own colour, else its red channel alone tints "coronaColour". CULLNEAR fades
 // the glow out within "1 / invCullNearLength" past "cullNearOffset" of the camera, so a corona never fills the view from
-// close by. Alpha blending over dark space adds the glow.
+// close by. Alpha blending over dark space adds the glow. Where the line from the camera passes through the star's sphere
+// ("starDiscRadius" about "coronaPosition", 0 for none) before it reaches the glow, the star hides it.
 #ifdef VERTEX
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -33,6 +34,7 @@ uniform float cullNearOffset;
 uniform float invCullNearLength;
 uniform float coronaRadius;
 uniform float coronaHeight;
+uniform float starDiscRadius;
 out vec4 finalColor;
 
 void main()
@@ -57,6 +59,17 @@ void main()
 #ifdef CULLNEAR
     glow *= clamp((length(fragWorldPos - _WorldSpaceCameraPos.xyz) - cullNearOffset) * invCullNearLength, 0.0, 1.0);
 #endif
+    if (starDiscRadius > 0.0)
+    {
+        vec3 ray = fragWorldPos - _WorldSpaceCameraPos.xyz;
+        float reach = length(ray);
+        ray /= max(reach, 1e-6);
+        vec3 toCentre = coronaPosition.xyz - _WorldSpaceCameraPos.xyz;
+        float along = dot(toCentre, ray);
+        float miss = dot(toCentre, toCentre) - along * along;
+        float r2 = starDiscRadius * starDiscRadius;
+        if (miss < r2 && along - sqrt(r2 - miss) < reach && dot(toCentre, toCentre) > r2) discard;
+    }
     float a = clamp(glow * coronaBrightness * coronaColour.a, 0.0, 1.0);
     if (a <= 0.0) discard;
     finalColor = vec4(tint, a);

@@ -49,6 +49,7 @@ public class Dorv_Corona : Dorv_Component
     private static readonly int InvCullNearLengthId = Shader.PropertyToID("invCullNearLength");
     private static readonly int CoronaRadiusId = Shader.PropertyToID("coronaRadius");
     private static readonly int CoronaHeightId = Shader.PropertyToID("coronaHeight");
+    private static readonly int StarDiscRadiusId = Shader.PropertyToID("starDiscRadius");
 
     public int meshRenderQueue = 3000;
     public bool coronaPerPixel;
@@ -251,6 +252,11 @@ public class Dorv_Corona : Dorv_Component
         m.SetColor(CoronaColourId, coronaColour);
         m.SetFloat(CoronaFalloffId, coronaFalloff * coronaFalloff);
         m.SetFloat(CoronaBrightnessId, coronaBrightness);
+        // The star in front hides the glow behind its disc. Far off the depth buffer cannot part the billboard from the
+        // surface a radius in front of it, so the glow showed through the disc in speckles; the shader hides it by the
+        // sphere itself, a little inside the mesh's polar radius so the limb is still the depth test's.
+        var star = GetComponent<Dorv_Star>();
+        m.SetFloat(StarDiscRadiusId, star.Exists() ? Dorv_ShaderHelper.Finite(0.98f * star.SurfacePolarRadius * k) : 0f);
         if (cullNear)
         {
             m.SetFloat(CullNearOffsetId, Dorv_ShaderHelper.Finite(k * cullNearOffset));

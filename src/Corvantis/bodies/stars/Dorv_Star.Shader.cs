@@ -144,6 +144,10 @@ public partial class Dorv_Star
         if (!atmosphereMaterial.Exists()) return;
         atmosphereValues.PushToAtmosphere(atmosphereMaterial, atmosphereTexture, Mathx.Lerp(atmosphereSkyFalloff, atmosphereFalloff, fraction));
         atmosphereMaterial.SetVector("centrePosition", centre);
+        // The shell's far side, behind the star, is hidden by the surface; far off the depth buffer cannot part the two and
+        // it showed through the disc in speckles, so the shader hides it by the sphere, a little inside the mesh's polar
+        // radius so the limb is still the depth test's.
+        atmosphereMaterial.SetFloat("starDiscRadius", Dorv_ShaderHelper.Finite(0.98f * SurfacePolarRadius * s));
     }
 
     /// <summary>Drops the whole part of each component (toward zero), keeping the sign: the result lies in (−1, 1).</summary>

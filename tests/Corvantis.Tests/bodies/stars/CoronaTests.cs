@@ -183,6 +183,24 @@ public class CoronaTests
     }
 
     [Fact]
+    public void TheStarsDiscRadiusReachesTheShaderSoTheGlowBehindItIsHiddenWithoutTheDepthBuffer()
+    {
+        using var kit = new TestKit();
+        var (alone, _) = NewCorona();
+        var (beside, _) = NewCorona(c =>
+        {
+            c.Transform.LocalScale = new Vector3(2, 2, 2);
+            var star = c.SceneObject.AddComponent<Dorv_Star>();
+            star.surfaceRadius = 50f;
+            star.surfaceOblateness = 0.1f;
+        });
+        kit.Step();
+        // Without a star nothing is hidden; beside one, a little inside its polar radius in world units.
+        Assert.Equal(0f, alone.coronaMaterial!.GetFloat("starDiscRadius"));
+        Assert.Equal(0.98f * 45f * 2f, beside.coronaMaterial!.GetFloat("starDiscRadius"), 3);
+    }
+
+    [Fact]
     public void AnObserverAtTheStarsCentreLeavesEverythingFinite()
     {
         using var kit = new TestKit();
