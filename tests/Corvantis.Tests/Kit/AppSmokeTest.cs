@@ -24,8 +24,11 @@ public abstract class AppSmokeTest : IDisposable
     protected AppScreenshot ShootScene(string scene, int frames, string? dataDir = null, TimeSpan? timeout = null)
     {
         var png = Path.Combine(Dir, $"{scene}-{frames}.png");
-        var r = AppProcess.Run(timeout ?? Timeout, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", png, "--data-dir", dataDir ?? Dir);
+        string[] args = ["--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--data-dir", dataDir ?? Dir];
+        var r = AppProcess.Run(timeout ?? Timeout, args);
+        // A shared Xvfb under a loaded suite now and then leaves a window unanswered: that is the machine, not the scene.
+        if (r.ExitCode == 1 && (r.Output + r.Errors).Contains("Could not open a window", StringComparison.Ordinal))
+            r = AppProcess.Run(timeout ?? Timeout, args);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         Assert.True(File.Exists(png), "no screenshot written\n" + r.Output + r.Errors);
         return new AppScreenshot(r, ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue));
