@@ -15,12 +15,17 @@ public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
     {
         var data = Path.Combine(Dir, name);
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"),
-            $$"""{ "ints": { "lastTourStopIndex": {{tourStopIndex}}, "highestTourStopIndex": {{tourStopIndex}} }, "strings": { "lastRouteLength": "Classic" } }""");
-        // Software OpenGL on a loaded machine: the far stop's run draws a few thousand frames.
-        var shot = ShootScene("TourResumeCheck", frames, data, TimeSpan.FromSeconds(400));
-        Assert.DoesNotContain("failed to compile", shot.Printed, StringComparison.Ordinal);
-        return shot.Image;
+        for (var attempt = 0; ; attempt++)
+        {
+            File.WriteAllText(Path.Combine(data, "settings.json"),
+                $$"""{ "ints": { "lastTourStopIndex": {{tourStopIndex}}, "highestTourStopIndex": {{tourStopIndex}} }, "strings": { "lastRouteLength": "Classic" } }""");
+            // Software OpenGL on a loaded machine: the far stop's run draws a few thousand frames.
+            var shot = ShootScene("TourResumeCheck", frames, data, TimeSpan.FromSeconds(400));
+            Assert.DoesNotContain("failed to compile", shot.Printed, StringComparison.Ordinal);
+            // A window that loses the input focus pauses the app's clock, and what moves with it: such a run is taken again.
+            if (attempt < 2 && shot.Printed.Contains("isPausedByLackOfFocus = True", StringComparison.Ordinal)) continue;
+            return shot.Image;
+        }
     }
 
     // Pixels outside the cockpit's panels that differ between two shots by a change toward pale blue.
