@@ -59,8 +59,12 @@ public sealed class RaylibInputSource : IInputSource
 
     public string TypedText => typedText;
 
-    /// <summary>Polls whose mouse movement is dropped: capturing or releasing the pointer warps it, which is no user's move.</summary>
-    private int discardMouseDeltaPolls;
+    /// <summary>
+    /// Polls whose mouse movement is dropped: capturing or releasing the pointer warps it, which is no user's move. The first
+    /// poll has no earlier position: raylib measures its movement from the window's corner, so a pointer resting mid-window
+    /// would turn a mouselook by half the window.
+    /// </summary>
+    private int discardMouseDeltaPolls = 1;
 
     /// <summary>The pointer was just captured or released: its warp must not turn a mouselook.</summary>
     internal void DiscardMouseDelta() => discardMouseDeltaPolls = 2;

@@ -185,6 +185,26 @@ public sealed class ExecutableTests : AppSmokeTest
         AssertPixel(still, 640 - 80, 690, (200, 200, 210), "the avatar's left leg");
     }
 
+    /// <summary>
+    /// A first launch from the first scene, the pointer resting where the display put it: 80 frames in (the loading chain takes
+    /// a frame a step, some 120 in all) the view still looks at the loading screen, its pulsing marker in the middle and the
+    /// bar's filled left end below it, not down at the reference set round it.
+    /// </summary>
+    [DisplayFact]
+    public void AFirstLaunchLooksAtTheLoadingScreen()
+    {
+        var image = ShootScene("Launch", 80, environment: new Dictionary<string, string> { ["LC_ALL"] = "en_US.UTF-8" }).Image;
+        AssertBlue(image, 640, 370, "the loading marker in the middle of the view");
+        AssertBlue(image, 480, 411, "the progress bar's filled left end");
+    }
+
+    private static void AssertBlue(ImageResult image, int x, int yFromTop, string what)
+    {
+        var i = (yFromTop * image.Width + x) * 3;
+        var (r, b) = (image.Data[i], image.Data[i + 2]);
+        Assert.True(b > 90 && b > r + 50, $"{what} at ({x}, {yFromTop}): got ({r}, {image.Data[i + 1]}, {b}), expected the loading screen's blue");
+    }
+
     private static int CountWhite(ImageResult image, int x0, int y0, int w, int h)
     {
         var n = 0;

@@ -1,0 +1,52 @@
+using System.Numerics;
+using static Corvantis.Tests.UI.Menus.AppFlowTests;
+
+namespace Corvantis.Tests.UI.Menus;
+
+/// <summary>What a first launch shows before the user moves the mouse: the loading screen held in view until the language screen.</summary>
+[Collection(EngineRuntimeCollection.Name)]
+public class FirstLaunchViewTests
+{
+    /// <summary>Whether the point lies inside the camera's view (in front of it, within the picture's edges).</summary>
+    private static bool InView(Camera camera, Vector3 point)
+    {
+        var p = camera.WorldToViewportPoint(point);
+        return p.Z > camera.NearClipPlane && p.X is > 0f and < 1f && p.Y is > 0f and < 1f;
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, true)]
+    [InlineData(SystemLanguage.German, false)] // the tips are written in English and shown only to English systems
+    public void TheLoadingScreenStaysInTheUnmovedViewUntilTheLanguageScreen(SystemLanguage system, bool tipsShown)
+    {
+        using var app = new App(lastVersionCode: null);
+        SystemInfo.SystemLanguage = system;
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_Loading", 120));
+        var camera = CameraBase.activeCameraBase!.standardCamera!;
+        var start = camera.Transform.Rotation;
+        var phase = SceneObject.Find("Phase_Loading")!.Transform;
+        string[] shown = tipsShown ? ["Logo", "Bar/BarFill", "PleaseWait", "Tip1", "Tip2"] : ["Logo", "Bar/BarFill", "PleaseWait"];
+        var parts = shown.Select(path => phase.Find(path)!.SceneObject).ToArray();
+        var tip = phase.Find("Tip1")!.SceneObject;
+        var frames = 0;
+        var tipTexts = new HashSet<string>();
+        while (AppPhaseController.CurrentPhase?.Name == "Phase_Loading")
+        {
+            Assert.True(++frames < 1200, "the loading phase never ended");
+            var turn = Mathx.Angle(camera.Transform.Forward, Vector3.UnitZ);
+            Assert.True(LookCamera.Approximately(start, camera.Transform.Rotation), $"frame {frames}: the view turned {turn:F1} degrees off the screen");
+            foreach (var part in parts)
+            {
+                Assert.True(part.ActiveInHierarchy, $"frame {frames}: {part.Name} is not shown");
+                Assert.True(InView(camera, part.Transform.Position), $"frame {frames}: {part.Name} is out of the view");
+            }
+            if (tipsShown) tipTexts.Add(tip.GetComponent<TylText>()!.Text);
+            else Assert.False(tip.ActiveInHierarchy, $"frame {frames}: a tip shows on a system that is not English");
+            app.Kit.Step();
+        }
+        Assert.Equal("Phase_LanguageSelection", AppPhaseController.CurrentPhase?.Name);
+        if (tipsShown) Assert.Contains(tipTexts, t => t.Length > 0);
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+}
