@@ -121,6 +121,37 @@ public class LookCamera : Behaviour
         Transform.LocalRotation = Quaternion.Identity;
     }
 
+    /// <summary>
+    /// Turns the view at once, with no easing and no lean, to look at <paramref name="point"/> (the pitch within its limits):
+    /// for a screen that opens on one of its controls, under the fade that hides the turn.
+    /// </summary>
+    public void LookAtAtOnce(Vector3 point)
+    {
+        ResetMouselook();
+        var frame = enableLeaning && lookAtPivot.Exists() ? lookAtPivot.Parent : Transform.Parent;
+        var toPoint = point - Transform.Position;
+        if (frame is not null) toPoint = frame.InverseTransformDirection(toPoint);
+        toPoint = Vector3.Transform(toPoint, Quaternion.Inverse(initialRotation));
+        if (toPoint.LengthSquared() < 1e-10f) return;
+        toPoint = Vector3.Normalize(toPoint);
+        rotationAroundY = MathF.Atan2(toPoint.X, toPoint.Z) * (180f / MathF.PI);
+        rotationAroundX = mouselookOnlyAffectsYaw ? 0f : MathF.Asin(Mathx.Clamp(toPoint.Y, -1f, 1f)) * (180f / MathF.PI);
+        if (restrictPitchAngles)
+        {
+            var (down, up) = Limits(LimitPair.Pitch, maximumDownwardPitchAngle, maximumUpwardPitchAngle);
+            rotationAroundX = Mathx.Clamp(rotationAroundX, down, up);
+        }
+        targetRotation = initialRotation * Rotation3.AngleAxis(rotationAroundY, Vector3.UnitY) * Rotation3.AngleAxis(rotationAroundX, -Vector3.UnitX);
+        if (!enableLeaning || !lookAtPivot.Exists())
+        {
+            Transform.LocalRotation = targetRotation;
+            return;
+        }
+        lookAtPivot.LocalRotation = targetRotation;
+        AlignLeanReferenceFrame();
+        FaceLookAtPoint();
+    }
+
     protected override void LateUpdate()
     {
         var clock = Singleton<TimeController>.Instance;
@@ -201,16 +232,25 @@ public class LookCamera : Behaviour
     private void ApplyLean(float step)
     {
         if (lookAtPivot.Exists()) EaseTowardsTarget(lookAtPivot);
-        if (leanReferenceFrame.Exists() && lookAtPivot.Exists())
-        {
-            var up = leanReferenceFrame.Parent?.Up ?? Vector3.UnitY;
-            var forward = lookAtPivot.Forward;
-            var flat = forward - Vector3.Dot(forward, up) * up;
-            if (flat.LengthSquared() > 1e-10f) leanReferenceFrame.Rotation = Rotation3.LookRotation(Vector3.Normalize(flat), up);
-        }
+        AlignLeanReferenceFrame();
         currentLeftRightLeanAngle = MoxHelper.SmoothDampEx(currentLeftRightLeanAngle, targetLeftRightLeanAngle, ref leftRightLeanVelocity, leanSmoothingTime, float.PositiveInfinity, step, 0.01f);
         currentForwardBackwardLeanAngle = MoxHelper.SmoothDampEx(currentForwardBackwardLeanAngle, targetForwardBackwardLeanAngle, ref forwardBackwardLeanVelocity, leanSmoothingTime, float.PositiveInfinity, step, 0.01f);
         if (leanPivot.Exists()) leanPivot.LocalRotation = Rotation3.Euler(currentForwardBackwardLeanAngle, 0f, currentLeftRightLeanAngle);
+        FaceLookAtPoint();
+    }
+
+    /// <summary>The lean turns with the view's heading, not its pitch: the torso stays upright.</summary>
+    private void AlignLeanReferenceFrame()
+    {
+        if (!leanReferenceFrame.Exists() || !lookAtPivot.Exists()) return;
+        var up = leanReferenceFrame.Parent?.Up ?? Vector3.UnitY;
+        var forward = lookAtPivot.Forward;
+        var flat = forward - Vector3.Dot(forward, up) * up;
+        if (flat.LengthSquared() > 1e-10f) leanReferenceFrame.Rotation = Rotation3.LookRotation(Vector3.Normalize(flat), up);
+    }
+
+    private void FaceLookAtPoint()
+    {
         if (!lookAt.Exists()) return;
         var toPoint = lookAt.Position - Transform.Position;
         if (toPoint.LengthSquared() < 1e-10f) return;

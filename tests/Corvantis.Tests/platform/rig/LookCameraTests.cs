@@ -160,6 +160,37 @@ public class LookCameraTests
         Assert.Equal(0f, look.Yaw);
     }
 
+    /// <summary>
+    /// A screen opening on one of its controls: the view is on the point at once and stays there with the mouse still, in a rig
+    /// turned a quarter round; below the pitch limit it stops at the limit, on the point's heading.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1f, 1.7f, 2f, false)]
+    [InlineData(false, 1f, 1.7f, 2f, false)]
+    [InlineData(true, -0.5f, -9f, 1f, true)]
+    public void LookAtAtOnceTurnsTheViewOntoThePoint(bool leaning, float x, float y, float z, bool belowTheLimit)
+    {
+        using var kit = new TestKit();
+        var (look, _) = Make(kit, l => l.enableLeaning = leaning);
+        var rig = SceneObject.Find("Rig")!.Transform;
+        rig.Rotation = Rotation3.AngleAxis(90f, Vector3.UnitY);
+        var point = rig.TransformPoint(new Vector3(x, y, z));
+        look.LookAtAtOnce(point);
+        for (var frame = 0; frame < 2; frame++)
+        {
+            var to = Vector3.Normalize(point - look.Transform.Position);
+            var forward = look.Transform.Forward;
+            if (!belowTheLimit) Assert.True(Mathx.Angle(forward, to) < 0.05f, $"frame {frame}: the view is {Mathx.Angle(forward, to)} degrees off the point");
+            else
+            {
+                Assert.Equal(-39f, look.Pitch);
+                Assert.Equal(-39f, MathF.Asin(forward.Y) * 180f / MathF.PI, 2);
+                Assert.True(Mathx.Angle(new Vector3(forward.X, 0f, forward.Z), new Vector3(to.X, 0f, to.Z)) < 0.05f);
+            }
+            kit.Step();
+        }
+    }
+
     [Fact]
     public void CrossedLimitsFromSceneDataAreRefusedWithOneWarningEach()
     {

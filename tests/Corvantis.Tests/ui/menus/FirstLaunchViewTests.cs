@@ -3,10 +3,15 @@ using static Corvantis.Tests.UI.Menus.AppFlowTests;
 
 namespace Corvantis.Tests.UI.Menus;
 
-/// <summary>What a first launch shows before the user moves the mouse: the loading screen held in view until the language screen.</summary>
+/// <summary>
+/// What a first launch shows before the user moves the mouse: the loading screen held in view until the language screen, and
+/// a language screen whose first click keeps the language the app started in.
+/// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public class FirstLaunchViewTests
 {
+    private static bool AtRestIn(string phase) => AppPhaseController.CurrentPhase?.Name == phase && !AppPhaseController.IsTransitioning;
+
     /// <summary>Whether the point lies inside the camera's view (in front of it, within the picture's edges).</summary>
     private static bool InView(Camera camera, Vector3 point)
     {
@@ -47,6 +52,28 @@ public class FirstLaunchViewTests
         }
         Assert.Equal("Phase_LanguageSelection", AppPhaseController.CurrentPhase?.Name);
         if (tipsShown) Assert.Contains(tipTexts, t => t.Length > 0);
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "English-US", 0)]
+    [InlineData(SystemLanguage.German, "German", 4)]
+    public void AClickBeforeTheViewMovesKeepsTheLanguageTheAppStartedIn(SystemLanguage system, string button, int index)
+    {
+        using var app = new App(lastVersionCode: null);
+        SystemInfo.SystemLanguage = system;
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => AtRestIn("Phase_LanguageSelection"), 1200));
+        var languages = Singleton<LanguageManager>.Instance!;
+        Assert.Equal(index, languages.currentLanguageIndex);
+        Assert.Same(Control(button), VROptionControl.currentlyLookedAtOptionControl);
+
+        app.Devices.Tap(KeyCode.Mouse0);
+        Assert.True(app.StepUntil(() => AtRestIn("Phase_FirstRunOptions"), 600), "the click chose nothing");
+        Assert.Equal(index, languages.currentLanguageIndex);
+        var question = SceneObject.Find("Question2")!.GetComponent<TylText>()!.Text;
+        Assert.Equal(languages.GetTextByID(226), question);
+        if (index != languages.defaultLanguageIndex) Assert.NotEqual(languages.GetTextByID(226, useDefaultLanguage: true), question);
         Assert.Empty(app.Kit.Log.Errors);
     }
 }
