@@ -34,6 +34,9 @@ public class FirstLaunchViewTests
         string[] shown = tipsShown ? ["Logo", "Bar/BarFill", "PleaseWait", "Tip1", "Tip2"] : ["Logo", "Bar/BarFill", "PleaseWait"];
         var parts = shown.Select(path => phase.Find(path)!.SceneObject).ToArray();
         var tip = phase.Find("Tip1")!.SceneObject;
+        var title = phase.Find("Logo")!;
+        var titleCulls = title.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader.RenderState.Cull;
+        var titleReadFrames = 0;
         var frames = 0;
         var tipTexts = new HashSet<string>();
         while (AppPhaseController.CurrentPhase?.Name == "Phase_Loading")
@@ -46,11 +49,16 @@ public class FirstLaunchViewTests
                 Assert.True(part.ActiveInHierarchy, $"frame {frames}: {part.Name} is not shown");
                 Assert.True(InView(camera, part.Transform.Position), $"frame {frames}: {part.Name} is out of the view");
             }
+            // The title flips in: turned away from the eye it must not show its back, which reads mirrored and upside down.
+            var facing = Vector3.Dot(title.Forward, Vector3.Normalize(title.Position - camera.Transform.Position));
+            Assert.True(facing > 0f || titleCulls == CullMode.Back, $"frame {frames}: the title shows its back");
+            if (facing > 0.9f) titleReadFrames++;
             if (tipsShown) tipTexts.Add(tip.GetComponent<TylText>()!.Text);
             else Assert.False(tip.ActiveInHierarchy, $"frame {frames}: a tip shows on a system that is not English");
             app.Kit.Step();
         }
         Assert.Equal("Phase_LanguageSelection", AppPhaseController.CurrentPhase?.Name);
+        Assert.True(titleReadFrames > 0, "the title never faced the eye");
         if (tipsShown) Assert.Contains(tipTexts, t => t.Length > 0);
         Assert.Empty(app.Kit.Log.Errors);
     }
