@@ -36,6 +36,7 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             StartScene = options.Scene,
+            StartSceneLoader = StartSceneRequest.Load,
             Title = "Corvantis",
         };
         return host.Run();

@@ -31,6 +31,9 @@ public sealed class RaylibHost : IFrameWindow
     /// <summary>The first scene; null takes build index 0.</summary>
     public string? StartScene { get; init; }
 
+    /// <summary>How the first scene is loaded (the app may reach it by way of others); null loads it alone.</summary>
+    public Func<string, Scene?>? StartSceneLoader { get; init; }
+
     public string Title { get; init; } = "Corvantis";
 
     public int Width { get; init; } = Screen.DefaultWidth;
@@ -259,7 +262,7 @@ public sealed class RaylibHost : IFrameWindow
             if (build.Count == 0) { Log.Error($"No scenes packaged in {SceneManager.ScenesFolder}; nothing to run"); return false; }
             name = build[0];
         }
-        if (SceneManager.LoadNow(name) is not null) return true;
+        if ((StartSceneLoader ?? (n => SceneManager.LoadNow(n)))(name) is not null) return true;
         Log.Error($"The start scene '{name}' could not be loaded; quitting");
         return false;
     }

@@ -72,8 +72,14 @@ public class QuitRoadTests
         switch (phase)
         {
             case "Phase_Tour":
-                // The tour scene started on its own, as --scene Corvantis does.
+                // The tour scene loaded alone, with its own copies of the start-up scenes' keepers (as a test loads it).
                 SceneManager.LoadNow("Corvantis");
+                Assert.True(rig.Kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 900));
+                break;
+            case "Phase_Tour with --scene":
+                // As --scene Corvantis starts it: by the start-up scenes, whose loading chain goes to the tour.
+                Assert.NotNull(StartSceneRequest.Load("Corvantis"));
+                Assert.True(rig.Kit.StepUntil(() => AtRestIn("Phase_Tour"), 1500), "the tour never came");
                 Assert.True(rig.Kit.StepUntil(() => TourController.active.Exists() && TourController.active.HasTourBegun, 900));
                 break;
             case "Phase_Tour from the menu":
@@ -125,6 +131,9 @@ public class QuitRoadTests
     [InlineData("Phase_Tour", "LeftShift+Escape", QuitOutcome.ConfirmQuitDialog)]
     [InlineData("Phase_Tour", "Escape", QuitOutcome.ConfirmQuitDialog)] // the HUD's close with nothing open
     [InlineData("Phase_Tour", "RightAlt+Escape", QuitOutcome.QuitAtOnce)] // the dialog's quit key
+    [InlineData("Phase_Tour with --scene", "LeftControl+Q", QuitOutcome.QuitTransition)]
+    [InlineData("Phase_Tour with --scene", "F10", QuitOutcome.QuitAtOnce)]
+    [InlineData("Phase_Tour with --scene", "Escape", QuitOutcome.ConfirmQuitDialog)]
     [InlineData("Phase_Tour from the menu", "LeftControl+Q", QuitOutcome.QuitTransition)]
     [InlineData("Phase_Tour from the menu", "F10", QuitOutcome.QuitAtOnce)]
     [InlineData("Phase_Tour from the menu", "Escape", QuitOutcome.ConfirmQuitDialog)]
