@@ -414,7 +414,8 @@ def build_rig(ids):
     by_id[SUNLIGHT]["components"][0]["fields"].update({"Color": [1, 0.97, 0.92, 1], "Intensity": 1.15})
     by_id[NARRATION_DATA]["components"][0]["fields"]["allTourStopNames"] = STOP_KEYS
 
-    # Language services for a start straight into this scene (the app's own ones, from Startup, are kept across loads).
+    # Language services for the scene loaded alone, as tests and tools load it (the app's own ones, from Startup, are kept
+    # across loads, and --scene Corvantis comes by Startup too).
     objects.insert(2, {"id": 5, "name": "LanguageManager", "components": [
         {"type": "DatabaseManager", "fields": {"useTextDatabases": True,
                                                "embeddedTextDatabases": [{"asset": "Languages/Database/translations_en_US"}]}},

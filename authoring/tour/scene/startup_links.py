@@ -37,7 +37,7 @@ CHOICE_PLATE_LOOKED_AT = [0.18, 0.27, 0.5, 1]
 END_SCREEN_INDEX = 100  # the checkpoint index of the end stop: reaching it means the tour was completed
 AUDIO_CONTROLLER = 6  # the check scene's audio hub, kept when the app enters the tour
 TOUR_CAMERA_SPAWN = 93
-LANGUAGE_SERVICES = 5  # the tour's own language services, for a start straight into the scene
+LANGUAGE_SERVICES = 5  # the tour's own language services, for the scene loaded alone
 # Component ids of their own, outside the object ids the generator counts, so giving them ids moves no other object.
 LANGUAGE_SERVICE_IDS = 50200
 # Bodies of later stops drawn once behind the arrival fade, each this far in front of the observer.
@@ -126,9 +126,9 @@ def build_startup_links(ids, objects, route, solar):
         "preferenceSetters": [{"ref": TOUR_CONTROLLER}, {"ref": logic}, {"ref": AUDIO_CONTROLLER}],
         "preferenceSettersByName": ["ComfortAndHeadsetSettings"]}}]})
 
-    # Entered from the menu, the texts are the start-up scene's, kept across loads: the tour's own language services, there
-    # for a start straight into this scene, go before they wake, so the texts are not built a second time in the tour's first
-    # frame (the colour scheme and the units on the same object stay).
+    # Entered from the menu (or from Startup, with --scene), the texts are the start-up scene's, kept across loads: the tour's
+    # own language services, there for the scene loaded alone, go before they wake, so the texts are not built a second time
+    # in the tour's first frame (the colour scheme and the units on the same object stay).
     services = by_id[LANGUAGE_SERVICES]["components"]
     removed = []
     for offset, kind in enumerate(("DatabaseManager", "LanguageManager", "LanguageStartup")):

@@ -1,11 +1,12 @@
 namespace Corvantis.Core.Loading;
 
 /// <summary>
-/// A scene that can be started on its own (a check scene, with --scene) carries its own copies of what the app's start-up
-/// scenes otherwise keep across loads: the input facade, the texts, the narration data, a camera rig. When the scene is
-/// entered from another one (the app's phase controller is already there), this removes those copies before they wake, so
-/// the kept ones serve alone, and activates what the removed start-up step would have activated. Place it on the scene's
-/// first object.
+/// A scene that can be loaded on its own (a check scene started with --scene; a scene of the road as tests and tools load
+/// it, while --scene brings those by the start-up scenes, see <see cref="StartSceneRequest"/>) carries its own copies of
+/// what the app's start-up scenes otherwise keep across loads: the input facade, the texts, the narration data, a camera
+/// rig. When the scene is entered from another one (the app's phase controller is already there), this removes those
+/// copies before they wake, so the kept ones serve alone, and activates what the removed start-up step would have
+/// activated. Place it on the scene's first object.
 /// </summary>
 public class StartedOnItsOwnParts : Behaviour
 {

@@ -28,6 +28,21 @@ public class StartedWithSceneTests
     }
 
     [Theory]
+    [InlineData("MainMenu", true)]
+    [InlineData("Corvantis", true)]
+    [InlineData("TourResumeCheck", true)]
+    [InlineData("Launch", true)] // the road itself
+    [InlineData("TourCheck", false)] // check scenes start at once, with their own copies
+    [InlineData("RenderCheck", false)]
+    public void OnlyTheScenesOfTheRoadComeByTheStartupScenes(string scene, bool byTheRoad)
+    {
+        using var app = new AppFlowTests.App();
+        Assert.NotNull(StartSceneRequest.Load(scene));
+        Assert.Equal(byTheRoad ? "Startup" : scene, SceneManager.GetActiveScene().Name);
+        Assert.Equal(byTheRoad, Singleton<PlatformManager>.Instance is not null);
+    }
+
+    [Theory]
     [InlineData("Corvantis", "Ctrl+R")]
     [InlineData("Corvantis", "Ctrl+Home")]
     [InlineData("TourResumeCheck", "Ctrl+R")]
