@@ -767,9 +767,12 @@ def anchors_root(objects, name):
 def build_floating_origin(ids, objects, logic):
     """The floating origin: re-centres the world on the travelling cockpit every 1,000 units by moving every root back,
     and measures the cockpit's speed for the speedometer. It runs last, as it takes every root: all but the cockpit's
-    travelling target and the parts that follow a re-centring on their own (the debris field, the close-up)."""
+    travelling target, the parts that follow a re-centring on their own (the debris field, the close-up) and the copies
+    of the start-up scene's parts that go when the tour is entered from the menu (it would be left naming removed objects)."""
     own = ("DebrisController", "PlanetaryCloseup", "AbsorbOffset")
-    roots = [o for o in objects if "parent" not in o and o["id"] not in (TOUR_TARGET, DEBRIS_FIELD)
+    removed = {r["ref"] for o in objects for c in o.get("components", []) if c["type"] == "StartedOnItsOwnParts"
+               for r in c["fields"].get("objectsToRemoveWhenEntered", [])}
+    roots = [o for o in objects if "parent" not in o and o["id"] not in (TOUR_TARGET, DEBRIS_FIELD) and o["id"] not in removed
              and not any(c["type"] in own for c in o.get("components", []))]
     cid = ids.take()
     objects.append({"id": ids.take(), "name": "FloatingOrigin", "components": [

@@ -22,11 +22,61 @@ public class StartedOnItsOwnParts : Behaviour
         // A phase controller of this very scene (one it brings for itself) does not count.
         WasEntered = FindObjectsOfType<AppPhaseController>(includeInactive: true).Any(c => c.Exists() && c.SceneObject.Scene != SceneObject.Scene);
         if (!WasEntered) return;
+        HandOverToTheKeptParts();
         foreach (var component in componentsToRemoveWhenEntered)
             if (component.Exists()) DestroyImmediate(component);
         foreach (var o in objectsToRemoveWhenEntered)
             if (o.Exists()) DestroyImmediate(o);
         foreach (var o in objectsToActivateWhenEntered)
             if (o.Exists()) o.SetActive(true);
+    }
+
+    /// <summary>
+    /// Every reference of this scene to a part about to be removed goes to its kept counterpart: a camera to the one the
+    /// kept rig sees through, any other component to the one of its type kept across loads. A reference with none (an
+    /// object, or a component of which none or several are kept) is logged and left empty, never left on a removed part.
+    /// </summary>
+    private void HandOverToTheKeptParts()
+    {
+        var removed = new HashSet<EngineObject>(ReferenceEqualityComparer.Instance);
+        foreach (var c in componentsToRemoveWhenEntered)
+            if (c.Exists()) removed.Add(c);
+        foreach (var o in objectsToRemoveWhenEntered)
+        {
+            if (!o.Exists()) continue;
+            foreach (var c in o.GetComponentsInChildren<Component>(true))
+            {
+                removed.Add(c);
+                removed.Add(c.SceneObject);
+            }
+        }
+        if (removed.Count == 0) return;
+        var counterparts = new Dictionary<EngineObject, EngineObject?>(ReferenceEqualityComparer.Instance);
+        foreach (var root in SceneObject.Scene.GetRootObjects())
+        {
+            foreach (var component in root.GetComponentsInChildren<Component>(true))
+            {
+                if (ReferenceEquals(component, this) || removed.Contains(component)) continue;
+                ReferenceFields.Rewrite(component, (named, field) =>
+                {
+                    if (!removed.Contains(named)) return (false, null);
+                    if (!counterparts.TryGetValue(named, out var kept)) counterparts[named] = kept = KeptCounterpart(named);
+                    if (kept is null)
+                        Log.Error($"[StartedOnItsOwnParts] '{component.SceneObject.Name}' {component.GetType().Name}.{field} names '{named.Name}', which goes when the scene is entered and has no kept counterpart: left empty");
+                    return (true, kept);
+                });
+            }
+        }
+    }
+
+    private Component? KeptCounterpart(EngineObject removed)
+    {
+        if (removed is not Component part) return null;
+        var scene = SceneObject.Scene;
+        if (part is Camera && CameraBase.activeCameraBase is { } rig && rig.Exists() && rig.SceneObject.Scene != scene)
+            return rig.GetEffectiveObserver();
+        var kept = FindObjectsOfType(part.GetType(), includeInactive: true).OfType<Component>()
+            .Where(c => c.GetType() == part.GetType() && c.SceneObject.Scene != scene).Take(2).ToList();
+        return kept.Count == 1 ? kept[0] : null;
     }
 }

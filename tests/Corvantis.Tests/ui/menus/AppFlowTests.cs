@@ -43,6 +43,20 @@ public class AppFlowTests
             Kit.Step(2);
         }
 
+        /// <summary>
+        /// From launch to the menu and its Start button, into the tour as a visitor enters it, until the tour has begun.
+        /// </summary>
+        public TourController StartTheTour()
+        {
+            SceneManager.LoadNow("Launch");
+            Assert.True(StepUntil(() => InScene("MainMenu"), 1200), "the loading chain never reached the menu");
+            LookAndClick(Control("StartButton"));
+            Assert.True(StepUntil(() => InScene("Corvantis"), 600), "the start button did not lead into the tour");
+            var tour = TourController.active!;
+            Assert.True(StepUntil(() => tour.HasTourBegun, 600), "the tour did not begin");
+            return tour;
+        }
+
         public void Dispose() => Kit.Dispose();
     }
 

@@ -1,0 +1,59 @@
+using System.Collections;
+using System.Reflection;
+using Corvantis.Tests.UI.Menus;
+
+namespace Corvantis.Tests.Core.Loading;
+
+/// <summary>
+/// The tour entered from the menu removes its own copies of what the start-up scenes keep (the camera rig's camera among
+/// them): every part that named one is handed the kept counterpart, none is left with a removed part.
+/// </summary>
+[Collection(EngineRuntimeCollection.Name)]
+public class TourHandOverTests
+{
+    [Fact]
+    public void EnteredFromTheMenuNoPartNamesOneTheRoadRemoved()
+    {
+        using var app = new AppFlowTests.App();
+        app.StartTheTour();
+
+        // The tour's own list of what it removes names them by design.
+        var tour = SceneManager.GetActiveScene();
+        var faults = EngineObject.FindObjectsOfType<Component>(true).Where(c => c.Exists() && c is not StartedOnItsOwnParts)
+            .SelectMany(c => Dangling(c, tour)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        // What the visitor sees through is what the labels, the stars, the coronas and the sky measure from.
+        var eye = CameraBase.activeCameraBase!.GetEffectiveObserver();
+        Assert.NotNull(eye);
+        Assert.Same(eye, SceneObject.Find("LabelsGiveWay")!.GetComponent<LabelsGiveWay>()!.observer);
+        Assert.Same(eye, SceneObject.Find("SolarSystem")!.GetComponent<Dorv_ObserverBroadcaster>()!.observer);
+        Assert.Same(eye, SceneObject.Find("Milky Way")!.GetComponent<Dorv_Skysphere>()!.skysphereObserver);
+        foreach (var star in EngineObject.FindObjectsOfType<Dorv_Star>(true))
+            Assert.Same(eye, star.starObserver);
+        Assert.Same(CameraBase.activeCameraBase, SceneObject.Find("CustomTourLogic")!.GetComponent<CustomTourLogic>()!.cameraBase);
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+
+    /// <summary>The fields of a part, as scene files set them, that name an object or component of the scene that is gone.</summary>
+    private static IEnumerable<string> Dangling(Component c, Scene scene)
+    {
+        for (var t = c.GetType(); t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.IsPublic && !f.IsDefined(typeof(SceneFieldAttribute), true)) continue;
+                if (f.IsDefined(typeof(SceneIgnoreAttribute), true)) continue;
+                var value = f.GetValue(c);
+                var named = value switch
+                {
+                    EngineObject one => new[] { one },
+                    IEnumerable many and not string => many.OfType<EngineObject>(),
+                    _ => Enumerable.Empty<EngineObject>(),
+                };
+                foreach (var gone in named.Where(o => o.IsDestroyed && (o is Component part ? part.SceneObject : o as SceneObject)?.Scene == scene))
+                    yield return $"'{c.SceneObject.Name}' {c.GetType().Name}.{f.Name} names '{gone.Name}' ({gone.GetType().Name}), which is gone";
+            }
+        }
+    }
+}
