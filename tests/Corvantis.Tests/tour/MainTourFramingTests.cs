@@ -1,11 +1,12 @@
 using System.Numerics;
+using Corvantis.Tests.UI.Menus;
 
 namespace Corvantis.Tests.Tour;
 
 /// <summary>
-/// Every stop of the main tour, played as a visitor plays it, shows its bodies in the clear part of the view: each body's
-/// disc, and its labels where they show, lie inside the view and off the info panel, the status panel and the gauges, on
-/// the screens a desktop has.
+/// Every stop of the main tour, played as a visitor plays it (entered from the menu's Start, seen through the camera the
+/// app keeps from its start-up), shows its bodies in the clear part of the view: each body's disc, and its labels where
+/// they show, lie inside the view and off the info panel, the status panel and the gauges, on the screens a desktop has.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public class MainTourFramingTests
@@ -96,28 +97,30 @@ public class MainTourFramingTests
     [Fact]
     public void EveryStopFramesItsBodiesClearOfThePanels()
     {
-        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
-        var tour = check.StepUntilTheTourBegins(2000);
+        using var app = new AppFlowTests.App();
+        // The first-run options answered "not sensitive to motion": the legs turn the view toward each stop.
+        StoredSettings.SetInt("sensitiveToMotion", 0);
+        var tour = app.StartTheTour();
         tour.currentRouteID = "Extended";
-        var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        var camera = CameraBase.activeCameraBase!.GetEffectiveObserver()!;
         var faults = new List<string>();
         var seen = new List<string>();
         while (true)
         {
             var stop = tour.CurrentTourStop!;
             // The arrival tweens (the Moon moving out, the stars taking the Sun's place) take up to 6 s.
-            check.StepSeconds(6.5f, StepDt);
+            app.Kit.StepSeconds(6.5f, StepDt);
             seen.Add(stop.Name);
             foreach (var aspect in Aspects) faults.AddRange(Faults(stop, camera, aspect));
             camera.ResetAspect();
             if (stop.Name == "VYCMInCenter") break;
-            check.Keys.Tap(KeyCode.Space);
-            check.Step(2);
-            Assert.True(check.StepUntil(() => tour.CurrentTourStop is { } s && s != stop && !tour.IsTraveling, 4000, StepDt),
+            app.Devices.Tap(KeyCode.Space);
+            app.Kit.Step(2);
+            Assert.True(app.Kit.StepUntil(() => tour.CurrentTourStop is { } s && s != stop && !tour.IsTraveling, 4000, StepDt),
                 "left " + stop.Name);
         }
         Assert.Equal(Shown.Count, seen.Count);
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
     private static IEnumerable<string> Faults(TourStop stop, Camera camera, float aspect)
@@ -171,7 +174,7 @@ public class MainTourFramingTests
             }
         }
         foreach (var fault in OthersUnderPanels(bodies, camera, aspect, rects)) yield return label + fault;
-        foreach (var fault in UnreadableLabels(camera, aspect)) yield return label + fault;
+        foreach (var fault in UnreadableLabels(camera, aspect, rects)) yield return label + fault;
         if (MustRead.TryGetValue(stop.Name, out var must))
             foreach (var fault in MissingLabels(must)) yield return label + fault;
         if (RankedBySize.Contains(stop.Name))
@@ -270,16 +273,18 @@ public class MainTourFramingTests
 
     /// <summary>
     /// Every label the visitor sees, of any body, can be read: each of its lines (the name, the size under it) tall
-    /// enough, the whole clear of the view's edge, and the body it names there to see as a disc or a dot, not hidden
-    /// behind a nearer labelled body.
+    /// enough and no taller than labels are let be (a far view's label seen from close by), the whole clear of the view's
+    /// edge and of the panels, the body it names there to see as a disc or a dot, not hidden behind a nearer labelled
+    /// body, and named by that one label set alone.
     /// </summary>
-    private static IEnumerable<string> UnreadableLabels(Camera camera, float aspect)
+    private static IEnumerable<string> UnreadableLabels(Camera camera, float aspect, List<(string Name, Vector2 Min, Vector2 Max)> panels)
     {
         var giveWay = SceneObject.Find("LabelsGiveWay")?.GetComponent<LabelsGiveWay>();
         if (giveWay is null) yield break;
         var half = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var eye = camera.Transform.Position;
         var named = giveWay.labelBodies.Where(b => b.Exists()).Select(b => b!).Distinct().ToList();
+        var setsSeen = new Dictionary<Transform, List<string>>();
         for (var i = 0; i < giveWay.labelGroups.Count; i++)
         {
             var group = giveWay.labelGroups[i];
@@ -295,15 +300,24 @@ public class MainTourFramingTests
                 var height = text.Transform.LossyScale.Y / z / (2f * half);
                 if (height < MinLineHeight)
                     yield return $"{text.Name} is too small to read ({height * 720f:0.0} pixels tall at 720p)";
+                if (giveWay.maxReadableHeight > 0f && height > giveWay.maxReadableHeight)
+                    yield return $"{text.Name} is drawn larger than labels are let be ({height * 720f:0.0} pixels tall at 720p)";
                 foreach (var (_, min, max) in rect)
                 {
                     if (min.X < EdgeMargin / aspect || max.X > 1f - EdgeMargin / aspect || min.Y < EdgeMargin || max.Y > 1f - EdgeMargin)
                         yield return $"{text.Name} reaches the view's edge ({min.X:0.00},{min.Y:0.00} to {max.X:0.00},{max.Y:0.00})";
+                    foreach (var (panel, pmin, pmax) in panels)
+                    {
+                        if (min.X < pmax.X && pmin.X < max.X && min.Y < pmax.Y && pmin.Y < max.Y)
+                            yield return $"{text.Name} lies under {panel}";
+                    }
                 }
             }
             if (!seen) continue;
             if (i >= giveWay.labelBodies.Count || !giveWay.labelBodies[i].Exists()) continue;
             var body = giveWay.labelBodies[i]!;
+            if (!setsSeen.TryGetValue(body, out var sets)) setsSeen[body] = sets = new List<string>();
+            sets.Add(group.Name);
             var centre = body.Position;
             var distance = Vector3.Distance(eye, centre);
             var radius = Body(body.SceneObject);
@@ -321,6 +335,8 @@ public class MainTourFramingTests
                     yield return $"{group.Name} names {body.Name}, hidden behind {other.Name}";
             }
         }
+        foreach (var (body, sets) in setsSeen.Where(b => b.Value.Count > 1))
+            yield return $"{body.Name} shows {sets.Count} label sets at once ({string.Join(", ", sets)})";
     }
 
     // The ring round the giant star a stop is about, sized there to stand clear of the star's glow. VY Canis Majoris has
