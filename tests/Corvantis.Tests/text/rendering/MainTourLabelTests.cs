@@ -1,17 +1,19 @@
 using System.Numerics;
+using Corvantis.Tests.UI.Menus;
 
 namespace Corvantis.Tests.Text.Rendering;
 
-/// <summary>The body labels of the main tour as its scene ships them: they fade with the cockpit's distance and come back,
-/// and they turn their readable side to the eye from every side.</summary>
+/// <summary>The body labels of the main tour as a visitor meets them, entered from the menu's Start: they fade with the
+/// cockpit's distance and come back, turn their readable side to the eye from every side, and give way where they would
+/// overlap, be cut or hidden.</summary>
 [Collection(EngineRuntimeCollection.Name)]
 public class MainTourLabelTests
 {
     [Fact]
     public void ALabelFadesAsTheCockpitLeavesAndComesBackAsItReturns()
     {
-        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
-        var tour = check.StepUntilTheTourBegins(2000);
+        using var app = new AppFlowTests.App();
+        var tour = app.StartTheTour();
         var player = tour.playerObject!.Transform;
         var label = SceneObject.Find("Earth Name")!.GetComponent<TextLabel>()!;
         var renderer = label.GetComponent<MeshRenderer>()!;
@@ -29,7 +31,7 @@ public class MainTourLabelTests
         foreach (var d in steps.Concat(Enumerable.Reverse(steps)))
         {
             player.Position = label.Transform.Position + away * Math.Max(d, Vector3.Distance(home, label.Transform.Position));
-            check.Step();
+            app.Kit.Step();
             seen.Add(Opacity());
             if (seen.Count == 9) shownFarOut = renderer.Enabled;
         }
@@ -47,8 +49,8 @@ public class MainTourLabelTests
     [Fact]
     public void LabelsTurnTheirReadableSideToTheEyeFromEverySide()
     {
-        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
-        check.StepUntilTheTourBegins(2000);
+        using var app = new AppFlowTests.App();
+        app.StartTheTour();
         var rig = SceneObject.Find("CameraRig")!;
         rig.GetComponent<SmoothFollow>()!.Enabled = false;
         var label = SceneObject.Find("Earth Labels")!.Transform;
@@ -56,7 +58,7 @@ public class MainTourLabelTests
         foreach (var side in new[] { -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX, new Vector3(0.3f, 0.9f, 0.2f), new Vector3(0.2f, -0.9f, -0.3f) })
         {
             rig.Transform.Position = earth + Vector3.Normalize(side) * 25f;
-            check.Step(2);
+            app.Kit.Step(2);
             var eye = CameraBase.activeCameraBase!.GetEffectivePosition(false);
             // A text reads from behind its forward axis, and upright: its up axis leans neither way across the view.
             Assert.True(Vector3.Dot(label.Forward, Vector3.Normalize(label.Position - eye)) > 0.999f, "from " + side);
@@ -67,33 +69,33 @@ public class MainTourLabelTests
     [Fact]
     public void AnOverlappedLabelGivesWayToTheNearerOneAndComesBackWhenClear()
     {
-        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
-        check.StepUntilTheTourBegins(2000);
-        var camera = SceneObject.Find("Main Camera")!.Transform;
+        using var app = new AppFlowTests.App();
+        app.StartTheTour();
+        var camera = CameraBase.activeCameraBase!.GetEffectiveObserver()!.Transform;
         var earth = SceneObject.Find("Earth Labels")!.Transform;
         var moon = SceneObject.Find("Moon Labels")!.Transform;
         var earthName = SceneObject.Find("Earth Name")!.GetComponent<TextLabel>()!;
         var moonName = SceneObject.Find("Moon Name")!.GetComponent<TextLabel>()!;
         var moonRenderer = moonName.GetComponent<MeshRenderer>()!;
-        check.Step(30);
+        app.Kit.Step(30);
         Assert.Equal(1f, earthName.GiveWayOpacity);
         // The Moon's labels put straight behind Earth's, half as far again and as large in the view: Earth's are nearer.
         var away = earth.Position - camera.Position;
         moon.Position = camera.Position + away * 1.5f;
         moon.LocalScale = earth.LocalScale * 1.5f;
         moonName.SetFadeParams(away.Length() * 3f, away.Length() * 4f);
-        check.StepSeconds(1f);
+        app.Kit.StepSeconds(1f);
         Assert.Equal(1f, earthName.GiveWayOpacity);
         Assert.Equal(0f, moonName.GiveWayOpacity);
         Assert.False(moonRenderer.Enabled);
         // Moved clear of Earth's labels, into the view's lower left, it fades in again.
         moon.Position = camera.Position + (Vector3.Transform(new Vector3(-0.5f, -0.3f, 1f), camera.Rotation) * away.Length() * 1.5f);
-        check.StepSeconds(1f);
+        app.Kit.StepSeconds(1f);
         Assert.Equal(1f, moonName.GiveWayOpacity);
         Assert.True(moonRenderer.Enabled);
         // Too small to read, it fades out.
         moon.LocalScale = earth.LocalScale * 0.05f;
-        check.StepSeconds(1f);
+        app.Kit.StepSeconds(1f);
         Assert.Equal(0f, moonName.GiveWayOpacity);
     }
 
@@ -106,22 +108,22 @@ public class MainTourLabelTests
     [InlineData("the info panel", 0.2f, 0.8f)]
     public void ALabelCutByTheEdgeOrAPanelGivesWay(string where, float x, float y)
     {
-        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
-        check.StepUntilTheTourBegins(2000);
-        var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        using var app = new AppFlowTests.App();
+        app.StartTheTour();
+        var camera = CameraBase.activeCameraBase!.GetEffectiveObserver()!;
         var moon = SceneObject.Find("Moon Labels")!.Transform;
         var moonName = SceneObject.Find("Moon Name")!.GetComponent<TextLabel>()!;
         var distance = Vector3.Distance(camera.Transform.Position, moon.Position);
         moonName.SetFadeParams(distance * 3f, distance * 4f);
         Vector3 At(float vx, float vy) => camera.ViewportToWorldPoint(new Vector3(vx, vy, distance));
         moon.Position = At(0.5f, 0.3f);
-        check.StepSeconds(1f);
+        app.Kit.StepSeconds(1f);
         Assert.Equal(1f, moonName.GiveWayOpacity);
         moon.Position = At(x, y);
-        check.StepSeconds(1f);
+        app.Kit.StepSeconds(1f);
         Assert.True(moonName.GiveWayOpacity == 0f, "the label over " + where + " stays");
         moon.Position = At(0.5f, 0.3f);
-        check.StepSeconds(1f);
+        app.Kit.StepSeconds(1f);
         Assert.Equal(1f, moonName.GiveWayOpacity);
     }
 }
