@@ -73,8 +73,9 @@ public class StartedOnItsOwnParts : Behaviour
     {
         if (removed is not Component part) return null;
         var scene = SceneObject.Scene;
-        if (part is Camera && CameraBase.activeCameraBase is { } rig && rig.Exists() && rig.SceneObject.Scene != scene)
-            return rig.GetEffectiveObserver();
+        if (part is Camera && CameraBase.activeCameraBase is { } rig && rig.Exists() && rig.SceneObject.Scene != scene
+            && rig.GetEffectiveObserver() is { } eye)
+            return eye;
         var kept = FindObjectsOfType(part.GetType(), includeInactive: true).OfType<Component>()
             .Where(c => c.GetType() == part.GetType() && c.SceneObject.Scene != scene).Take(2).ToList();
         return kept.Count == 1 ? kept[0] : null;

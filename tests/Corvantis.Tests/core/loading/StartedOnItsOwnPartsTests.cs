@@ -5,12 +5,44 @@ using Corvantis.Tests.UI.Menus;
 namespace Corvantis.Tests.Core.Loading;
 
 /// <summary>
-/// The tour entered from the menu removes its own copies of what the start-up scenes keep (the camera rig's camera among
+/// A scene entered from another one removes its own copies of what the start-up scenes keep (the camera rig's camera among
 /// them): every part that named one is handed the kept counterpart, none is left with a removed part.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
-public class TourHandOverTests
+public class StartedOnItsOwnPartsTests
 {
+    // Its own rig (a camera rig 31 with camera 21) and input object 4 go when it is entered; its parts name them.
+    private const string Entered = """
+        { "objects": [
+          { "id": 1, "name": "Entered", "components": [ { "type": "StartedOnItsOwnParts", "fields": {
+              "componentsToRemoveWhenEntered": [ {"ref": 21}, {"ref": 31} ], "objectsToRemoveWhenEntered": [ {"ref": 4} ] } } ] },
+          { "id": 2, "name": "OwnRig", "components": [ { "type": "CameraBase", "id": 31, "fields": { "standardCamera": {"ref": 21} } } ] },
+          { "id": 3, "name": "OwnCamera", "parent": 2, "components": [ { "type": "Camera", "id": 21 } ] },
+          { "id": 4, "name": "OwnInput" },
+          { "id": 5, "name": "Labels", "components": [ { "type": "LabelsGiveWay", "fields": { "observer": {"ref": 21} } } ] },
+          { "id": 6, "name": "Panel", "components": [ { "type": "StayInFrontOfCameraBase", "fields": { "cameraBase": {"ref": 31} } } ] },
+          { "id": 7, "name": "FloatingOrigin", "components": [ { "type": "AbsorbOffset", "fields": {
+              "absorbingObjects": [ {"ref": 5}, {"ref": 4}, {"ref": 2} ] } } ] }
+        ] }
+        """;
+
+    [Fact]
+    public void EnteredAfterTheKeptRigItsPartsAreHandedTheKeptCounterparts()
+    {
+        using var phases = PhaseRig.Create();
+        EngineObject.DontDestroyOnLoad(phases.Rig.SceneObject);
+        phases.Kit.LoadSceneText("Entered", Entered);
+
+        Assert.Same(phases.Rig.standardCamera, SceneObject.Find("Labels")!.GetComponent<LabelsGiveWay>()!.observer);
+        Assert.Same(phases.Rig, SceneObject.Find("Panel")!.GetComponent<StayInFrontOfCameraBase>()!.cameraBase);
+        // An object has no kept counterpart: its entry is emptied in place, so the list keeps its length and order.
+        var roots = SceneObject.Find("FloatingOrigin")!.GetComponent<AbsorbOffset>()!.absorbingObjects!;
+        Assert.Equal(new[] { "Labels", null, "OwnRig" }, roots.Select(o => o?.Name));
+        Assert.Contains(phases.Kit.Log.Errors, e => e.Contains("'FloatingOrigin' AbsorbOffset.absorbingObjects names 'OwnInput'", StringComparison.Ordinal));
+        Assert.Single(phases.Kit.Log.Errors);
+        Assert.Null(SceneObject.Find("OwnInput"));
+    }
+
     [Fact]
     public void EnteredFromTheMenuNoPartNamesOneTheRoadRemoved()
     {
