@@ -45,7 +45,6 @@ def main():
     debris_by_speed(objects)
     giant_labels = build_giant_stars(ids, objects)
     model = build_model(ids, objects)
-    give_way(objects, OBSERVER)
     movables = {"Moon": solar.moon_key, "VantagePointObjects": model.vantage,
                 **{name + " In Centre": key for name, key in model.centre_keys.items()}}
     route = build_route(ids, objects, music, movables)
@@ -53,6 +52,8 @@ def main():
     logic = build_choreography(ids, objects, route, solar, giant_labels, model, effects)
     bring_to_life(objects, solar, model, route)
     build_views(ids, objects, route)
+    # After every label group is made (the views add the Sun's), so the rule holds them all.
+    give_way(objects, OBSERVER)
     build_controls(ids, objects)
     add_constant_velocity_points(ids, objects)
     build_startup_links(ids, objects, route, solar)

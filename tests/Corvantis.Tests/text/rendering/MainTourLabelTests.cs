@@ -126,4 +126,24 @@ public class MainTourLabelTests
         app.Kit.StepSeconds(1f);
         Assert.Equal(1f, moonName.GiveWayOpacity);
     }
+
+    /// <summary>
+    /// Every body's label set is one the give-way rule holds, with its body, radius and rank at the same place in their
+    /// lists: a set made outside it (the Sun's was) is never measured, and a list longer than the others pairs wrongly.
+    /// </summary>
+    [Fact]
+    public void TheGiveWayRuleHoldsEveryLabelSetWithItsBodyRadiusAndRank()
+    {
+        using var app = new AppFlowTests.App();
+        app.StartTheTour();
+        var rule = SceneObject.Find("LabelsGiveWay")!.GetComponent<LabelsGiveWay>()!;
+        var held = rule.labelGroups.Where(g => g.Exists()).Select(g => g!).ToHashSet();
+        // The real view's own labels stand outside it: that view puts the stop's bodies and the cockpit's panels away.
+        var sets = EngineObject.FindObjectsOfType<PlanetaryNameLabel>(true).Select(n => n.Transform.Parent!).Distinct()
+            .Where(g => !g.Name.EndsWith("(real view)", StringComparison.Ordinal));
+        Assert.Empty(sets.Where(g => !held.Contains(g)).Select(g => g.Name));
+        Assert.Equal(rule.labelGroups.Count, rule.labelBodies.Count);
+        Assert.Equal(rule.labelGroups.Count, rule.labelBodyRadii.Count);
+        Assert.Equal(rule.labelGroups.Count, rule.labelPriorities.Count);
+    }
 }
