@@ -152,9 +152,20 @@ def bezier_point(cps, t):
     return tuple(u * u * u * a + 3 * u * u * t * b + 3 * u * t * t * c + t * t * t * d for a, b, c, d in zip(p0, p1, p2, p3))
 
 
+def bezier_direction(cps, t):
+    """The way the leg's curve runs at that point (its derivative)."""
+    p0, p3 = cps[0]["position"], cps[1]["position"]
+    p1 = [a + b for a, b in zip(p0, cps[0]["forwardControlPoint"])]
+    p2 = [a - b for a, b in zip(p3, cps[1]["forwardControlPoint"])]
+    u = 1 - t
+    return tuple(3 * u * u * (b - a) + 6 * u * t * (c - b) + 3 * t * t * (d - c) for a, b, c, d in zip(p0, p1, p2, p3))
+
+
 def add_constant_velocity_points(ids, objects):
     """Every leg's points for constant-velocity travel, as children of the leg: such a leg is flown straight from point to
-    point at a steady speed, and the leg progress gauge shows its segments."""
+    point at a steady speed, and the leg progress gauge shows its segments. Each point faces the way the curve runs there,
+    as the curve's flight does: the last one is how the cockpit stands at the stop (without it, it faced +Z at every stop
+    and the stop's bodies lay off the view or under the panels)."""
     for leg in [o for o in objects if any(c["type"] == "TourPath" for c in o.get("components", []))]:
         path = next(c for c in leg["components"] if c["type"] == "CameraPathBezier")
         cps = path["fields"]["controlPoints"]
@@ -162,5 +173,6 @@ def add_constant_velocity_points(ids, objects):
         for i, t in enumerate(CONSTANT_VELOCITY_FRACTIONS):
             pid = ids.take()
             points.append({"ref": pid})
-            objects.append({"id": pid, "name": leg["name"] + " CV" + str(i), "parent": leg["id"], "position": vec(bezier_point(cps, t))})
+            objects.append({"id": pid, "name": leg["name"] + " CV" + str(i), "parent": leg["id"], "position": vec(bezier_point(cps, t)),
+                            "euler": look_euler(bezier_direction(cps, t))})
         next(c for c in leg["components"] if c["type"] == "TourPath")["fields"]["constantVelocityPathPoints"] = points

@@ -98,7 +98,7 @@ public class MainTourFramingTests
     public void EveryStopFramesItsBodiesClearOfThePanels()
     {
         using var app = new AppFlowTests.App();
-        // The first-run options answered "not sensitive to motion": the legs turn the view toward each stop.
+        // The first-run options answered "not sensitive to motion": the legs are flown along their curves.
         StoredSettings.SetInt("sensitiveToMotion", 0);
         var tour = app.StartTheTour();
         tour.currentRouteID = "Extended";
@@ -120,6 +120,52 @@ public class MainTourFramingTests
                 "left " + stop.Name);
         }
         Assert.Equal(Shown.Count, seen.Count);
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    /// <summary>
+    /// Sensitive to motion, a visitor flies each leg straight from point to point at a steady speed: the cockpit still
+    /// arrives facing the way the leg's curve ends, as the curve's flight leaves it (it faced one fixed way at every stop),
+    /// and the labels it sees read as they do after the curve's flight. Where the moons stand on their orbits differs with
+    /// the time the legs take, so the bodies' framing is the other walk's.
+    /// </summary>
+    [Fact]
+    public void FlownAtASteadySpeedEachLegEndsFacingTheStopWithItsLabelsReadable()
+    {
+        using var app = new AppFlowTests.App();
+        StoredSettings.SetInt("sensitiveToMotion", 1);
+        var tour = app.StartTheTour();
+        tour.currentRouteID = "Extended";
+        var camera = CameraBase.activeCameraBase!.GetEffectiveObserver()!;
+        TourPath? leg = null;
+        TourPath.BeginTravelEvent += p => leg = p;
+        var faults = new List<string>();
+        var seen = 0;
+        while (true)
+        {
+            var stop = tour.CurrentTourStop!;
+            app.Kit.StepSeconds(6.5f, StepDt);
+            seen++;
+            if (leg?.path is { } curve)
+            {
+                var along = Vector3.Normalize(curve.GetPathDirection(1f));
+                var facing = Vector3.Dot(camera.Transform.Forward, along);
+                if (facing < 0.999f) faults.Add($"{stop.Name}: the cockpit arrives {MathF.Acos(Math.Clamp(facing, -1f, 1f)) * 180f / MathF.PI:0} degrees off the way {leg.Name} ends");
+            }
+            foreach (var aspect in Aspects)
+            {
+                camera.Aspect = aspect;
+                var rects = Panels.SelectMany(n => PanelRects(n, camera)).ToList();
+                faults.AddRange(UnreadableLabels(camera, aspect, rects).Select(f => $"{stop.Name} at {aspect:0.00}: {f}"));
+            }
+            camera.ResetAspect();
+            if (stop.Name == "VYCMInCenter") break;
+            app.Devices.Tap(KeyCode.Space);
+            app.Kit.Step(2);
+            Assert.True(app.Kit.StepUntil(() => tour.CurrentTourStop is { } s && s != stop && !tour.IsTraveling, 4000, StepDt),
+                "left " + stop.Name);
+        }
+        Assert.Equal(Shown.Count, seen);
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
