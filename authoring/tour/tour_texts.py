@@ -46,8 +46,8 @@ STOPS_TEXT = {
     },
     "Earth2": {
         "id": 3020,
-        "arrival": "Earth and the Moon together. The Moon is a little over a quarter of Earth's width. In the first stops the "
-                   "Moon is brought closer than it really is; later in the tour you will see the true distance between them.\n\n"
+        "arrival": "Earth and the Moon together. The Moon is a little over a quarter of Earth's width. Here the Moon is brought "
+                   "closer to Earth than it really is.\n\n"
                    "The info button opens more pages about each stop.",
         "pages": ("Shortened distances", "Sizes in this tour are true: bodies seen together keep their real proportions. The "
                                          "distances between stops are shortened, or the trip from one planet to the next would "

@@ -187,6 +187,53 @@ public class MainTourSceneTests
         }
     }
 
+    /// <summary>
+    /// A text that speaks of another stop, a later or an earlier one, is true on every route that shows it: each route (with
+    /// and without narration) that passes the stop showing the text passes the stop it speaks of too, after it or before it
+    /// (the fault was Earth and the Moon promising their true distance later on the short route, which never shows it). A
+    /// stop's text shows on every route through that stop, so a later stop some routes skip may not be promised there.
+    /// </summary>
+    [Theory]
+    [InlineData(3015, "look at Earth from beyond the Moon", "Earth2", true)]
+    [InlineData(3125, "Leaving Saturn for Uranus", "UranusMoons1", true)]
+    [InlineData(3175, "space is about to shrink", "ShrunkSpace", true)]
+    [InlineData(3180, "to meet the giant stars", "Pollux1", true)]
+    [InlineData(3200, "the next star dwarfs it", "Rigel", true)]
+    [InlineData(3235, "Back to Earth", "EarthCloseup", true)]
+    [InlineData(3240, "close up again", "Earth1", false)]
+    [InlineData(3245, "to see the true distances", "DistancesExpanded|FarAboveSolarSystem", true)]
+    [InlineData(3255, "Rising high above the solar system", "FarAboveSolarSystem", true)]
+    [InlineData(3260, "each giant star takes the Sun's place", "PolluxInCenter", true)]
+    [InlineData(3260, "each giant star takes the Sun's place", "RigelInCenter", true)]
+    [InlineData(3260, "each giant star takes the Sun's place", "VYCMInCenter", true)]
+    [InlineData(3290, "Press Space to leave the tour", "TourEnd", true)]
+    public void A_text_that_speaks_of_another_stop_is_shown_only_on_routes_that_pass_it(int textID, string phrase, string spokenOf, bool later)
+    {
+        using var check = LoadTour();
+        Assert.True(check.StepUntil(() => Singleton<LanguageManager>.Instance?.DefaultLanguage?.LanguageTextsLoaded == true, 600));
+        Assert.Contains(phrase, Singleton<LanguageManager>.Instance!.GetTextByID(textID, out _), StringComparison.Ordinal);
+        var shownAt = Assert.Single(Stops(), s => new[] { s.arrivalTextID, s.departureTextID, s.additionalInfoTitle1TextID, s.additionalInfo1TextID,
+            s.additionalInfoTitle2TextID, s.additionalInfo2TextID }.Contains(textID)).Name;
+        var passes = 0;
+        foreach (var route in new[] { "Classic", "Compact", "Extended" })
+            foreach (var narration in new[] { true, false })
+            {
+                var chain = new List<string> { Stops()[0].Name };
+                for (var stop = Stops()[0]; stop.GetPathByRouteID(route, false, TourController.RouteIntensityLevel.Low, narration) is { } leg && chain.Count < 100;)
+                {
+                    stop = leg.tourStopAtEndOfPath!;
+                    chain.Add(stop.Name);
+                }
+                var at = chain.IndexOf(shownAt);
+                if (at < 0) continue;
+                passes++;
+                var around = later ? chain.Skip(at + 1) : chain.Take(at);
+                Assert.True(around.Intersect(spokenOf.Split('|')).Any(),
+                    $"{route}{(narration ? "" : " without narration")}: {shownAt} shows text {textID} (\"{phrase}\"), but {spokenOf} does not come {(later ? "after" : "before")} it");
+            }
+        Assert.True(passes > 0, shownAt + " is on no route");
+    }
+
     /// <summary>On every route, each stop's info text and status word are on the panel from the frame the cockpit arrives.</summary>
     [Theory]
     [InlineData("Classic")]
