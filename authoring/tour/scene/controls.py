@@ -1,6 +1,7 @@
 """The cockpit's other controls: the narration button and its icon, the click of the buttons, the leg progress gauge of
 constant-velocity travel, the hints that follow the input method, the notice for an unknown gamepad, the gamepad help,
-the seat and the body below the view, and the two resets (Ctrl+R, Ctrl+Home) with the end screen of a finished tour.
+the seat and the body below the view, the two resets (Ctrl+R, Ctrl+Home) with the end screen of a finished tour, and the
+turn of the cockpit (Comma, Period).
 """
 import copy
 
@@ -20,6 +21,12 @@ HELP_PANEL = 1101
 END_SCREEN_SECONDS = 20.0
 # The end screen's id, outside the counted ids, so adding it moved no other object.
 END_SCREEN_ID = 50300
+# The cockpit's turning pivot, beside the end screen's id for the same reason.
+COCKPIT_ID = 50301
+# What turns with the cockpit: the view (the app's camera comes to the spawn), the panels, the screens, the markers that
+# point them out, the comfort frame and the seat. The star locators and the loading helpers stay with the rig.
+COCKPIT_PARTS = {"TourCameraSpawn", "CloseLook", "OptionsScreen", "HelpScreen", "ConfirmQuitDialog", "InfoHUD", "ProceedAttention",
+                 "InfoAttention", "NarrationAttention", "ProtectiveFrame", "CockpitFloor", "Seat", "Avatar"}
 
 
 def quad(ids, name, parent, position, scale, material, active=True):
@@ -119,6 +126,20 @@ def seat_and_body(ids, objects):
                             {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": "Comfort/Avatar"}}}]})
     objects.append({"id": ids.take(), "name": "SeatAndAvatar", "components": [{"type": "SeatAndAvatarManager", "fields": {
         "floor": {"ref": floor}, "seat": {"ref": seat}, "avatar": {"ref": avatar}}}]})
+
+
+def cockpit_turn(objects):
+    """Comma and Period turn the cockpit about its upright axis while the tour follows its legs. The rig sets its own
+    rotation every frame to follow the legs, so the turn is a pivot of its own under it, holding the cockpit's parts."""
+    objects.insert(next(i for i, o in enumerate(objects) if o["id"] == CAMERA_RIG) + 1, {
+        "id": COCKPIT_ID, "name": "Cockpit", "parent": CAMERA_RIG, "components": [
+            # Both flags: the turn asks for the second one on every platform, not only on phones.
+            {"type": "CockpitRotation", "fields": {"cockpitRotationEnabled": True, "allowRotationOnMobile": True}}]})
+    parts = [o for o in objects if o.get("parent") == CAMERA_RIG and o["name"] in COCKPIT_PARTS]
+    if {o["name"] for o in parts} != COCKPIT_PARTS:
+        raise SystemExit("the cockpit lacks " + ", ".join(sorted(COCKPIT_PARTS - {o["name"] for o in parts})))
+    for o in parts:
+        o["parent"] = COCKPIT_ID
 
 
 def resets(ids, objects):
@@ -228,6 +249,7 @@ def build_controls(ids, objects):
     input_method_hints(ids, objects)
     seat_and_body(ids, objects)
     resets(ids, objects)
+    cockpit_turn(objects)
     attention_rings(objects)
     options_buttons(ids, objects)
 
