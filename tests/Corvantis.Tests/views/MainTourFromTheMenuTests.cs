@@ -9,7 +9,7 @@ namespace Corvantis.Tests.Views;
 [Collection(EngineRuntimeCollection.Name)]
 public class MainTourFromTheMenuTests
 {
-    private static TourController ResumeFromTheMenu(AppFlowTests.App app, int stopIndex, bool sensitiveToMotion = false)
+    internal static TourController ResumeFromTheMenu(AppFlowTests.App app, int stopIndex, bool sensitiveToMotion = false)
     {
         StoredSettings.SetInt("sensitiveToMotion", sensitiveToMotion ? 1 : 0);
         StoredSettings.SetInt("lastTourStopIndex", stopIndex);
