@@ -73,9 +73,15 @@ def progress_gauge(ids, objects, group):
     objects.append({"id": here_start, "name": "MarkerStart", "parent": root, "position": [-0.2, 0, -0.002]})
     objects.append({"id": here_end, "name": "MarkerEnd", "parent": root, "position": [0.2, 0, -0.002]})
     objects.append({"id": dividers, "name": "Dividers", "parent": root})
-    template = quad(ids, "DividerTemplate", root, (0, 0, -0.001), (0.003, 0.022, 1), cockpit_material("Leg")["asset"], active=False)
+    # The gauge gives each copy of the template a scale of one, so the template is a bare holder and the thin mark its
+    # child (scaled on the template itself, every divider was a pale quad a unit wide across the lower view). The mark's id
+    # comes from the template's, so adding it moves no other object.
+    template = {"id": ids.take(), "name": "DividerTemplate", "parent": root, "position": [0, 0, -0.001], "active": False}
+    mark = {"id": template["id"] * 10 + 1, "name": "DividerMark", "parent": template["id"], "scale": [0.003, 0.022, 1], "components": [
+        {"type": "MeshFilter", "fields": {"SharedMesh": {"asset": "Primitives/Quad"}}},
+        {"type": "MeshRenderer", "fields": {"SharedMaterial": cockpit_material("Leg")}}]}
     marker = quad(ids, "YouAreHere", root, (-0.2, 0, -0.002), (0.012, 0.03, 1), cockpit_material("ReadyButton")["asset"])
-    objects.extend([template, marker])
+    objects.extend([template, mark, marker])
     objects.append({"id": ids.take(), "name": "TourPathProgressGauge", "components": [{"type": "TourPathProgressGauge", "fields": {
         "segmentDividerTemplate": {"ref": template["id"]}, "youAreHereObject": {"ref": marker["id"]},
         "objectsToActivateWhileShowingGauge": [{"ref": root}], "segmentDividerStartPoint": {"ref": start},
