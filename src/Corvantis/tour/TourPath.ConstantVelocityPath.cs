@@ -181,7 +181,10 @@ public partial class TourPath
         public Vector3 GetPathPosition(float pathPercentage)
         {
             if (pathPoints.Length == 0) return Vector3.Zero;
-            if (!continuous && pathPercentage >= 1f) return Point(pathPoints.Length - 1);
+            // The end is the last point for both kinds. The last segment's time is a ten-thousandth of a second longer
+            // than its share, so interpolating there stops that much short of the point: up to a fifth of a unit on the
+            // tour's fastest legs, which arrived that far from where the smooth leg does.
+            if (pathPercentage >= 1f) return Point(pathPoints.Length - 1);
             var k = FindSegment(pathPercentage, out var before, out _);
             if (k == 0) return Point(0);
             var (from, to) = SegmentEnds(k);

@@ -10,6 +10,11 @@ namespace Corvantis.Tests.Tour;
 [Collection(EngineRuntimeCollection.Name)]
 public class MainTourConstantVelocityTests
 {
+    // Frames of a twentieth of a second: the arrival poses do not depend on the step, and the walks stay short.
+    private const float Dt = 1f / 20f;
+
+    private readonly record struct Pose(Vector3 Position, Quaternion Rotation);
+
     private static TourController StartFromTheMenu(AppFlowTests.App app, bool sensitiveToMotion)
     {
         StoredSettings.SetInt("sensitiveToMotion", sensitiveToMotion ? 1 : 0);
@@ -63,5 +68,54 @@ public class MainTourConstantVelocityTests
         }
         camera.ResetAspect();
         Assert.Empty(app.Kit.Log.Errors);
+    }
+
+    /// <summary>The cockpit's place from the stop and its turn at each stop of the route, walked with the fast proceed (Shift+Space) from the first stop.</summary>
+    private static List<(string Stop, Pose Pose)> WalkFromTheMenu(string route, bool sensitiveToMotion)
+    {
+        using var app = new AppFlowTests.App();
+        var tour = StartFromTheMenu(app, sensitiveToMotion);
+        // As the options screen's route buttons choose it (from the next leg on).
+        tour.currentRouteID = route;
+        var cockpit = tour.smoothFollower!.Transform;
+        var poses = new List<(string, Pose)>();
+        while (tour.CurrentTourStop is { } stop && stop.Name != "TourEnd")
+        {
+            // The smooth follower has caught up with the leg's end well within a second.
+            app.Kit.StepSeconds(1f, Dt);
+            // Relative to the stop: the floating origin moves the whole scene now and then, and not at the same moments on
+            // the two kinds of leg.
+            poses.Add((stop.Name, new Pose(cockpit.Position - stop.Transform.Position, cockpit.Rotation)));
+            app.Devices.Press(KeyCode.LeftShift);
+            app.Devices.Tap(KeyCode.Space);
+            app.Kit.Step(2, Dt);
+            app.Devices.Release(KeyCode.LeftShift);
+            Assert.True(tour.IsTraveling, "no leg from " + stop.Name);
+            Assert.True(app.Kit.StepUntil(() => !tour.IsTraveling && tour.CurrentTourStop is not null, 400, Dt), "stuck after " + stop.Name);
+        }
+        Assert.Empty(app.Kit.Log.Errors);
+        return poses;
+    }
+
+    [Theory]
+    [InlineData(TourController.ClassicRoute)]
+    [InlineData(TourController.CompactRoute)]
+    [InlineData(TourController.ExtendedRoute)]
+    public void A_constant_velocity_leg_arrives_where_the_smooth_leg_does_facing_the_same_way(string route)
+    {
+        var smooth = WalkFromTheMenu(route, sensitiveToMotion: false);
+        var constant = WalkFromTheMenu(route, sensitiveToMotion: true);
+        Assert.Equal(smooth.Select(s => s.Stop), constant.Select(s => s.Stop));
+        var off = new List<string>();
+        foreach (var ((stop, a), (_, b)) in smooth.Zip(constant))
+        {
+            var distance = Vector3.Distance(a.Position, b.Position);
+            var angle = Mathx.Angle(Vector3.Transform(Vector3.UnitZ, a.Rotation), Vector3.Transform(Vector3.UnitZ, b.Rotation));
+            var roll = Mathx.Angle(Vector3.Transform(Vector3.UnitY, a.Rotation), Vector3.Transform(Vector3.UnitY, b.Rotation));
+            // A stop's view spans tens of units; a hundredth of one and a tenth of a degree are far below a pixel's change.
+            if (distance > 0.01f || angle > 0.1f || roll > 0.1f)
+                off.Add($"{stop}: {distance:0.###} units, {angle:0.##}° heading, {roll:0.##}° roll");
+        }
+        Assert.True(off.Count == 0, "arrivals that differ: " + string.Join("; ", off));
     }
 }
