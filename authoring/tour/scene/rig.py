@@ -3,6 +3,7 @@
 sources and texture loader.
 """
 import json
+import math
 import os
 
 from .common import ROOT, look_euler, r, rewire_option_button, sub, vec
@@ -177,22 +178,53 @@ DEBRIS = {"debrisCount": 70, "debrisCreationInnerRadius": 5, "debrisCreationOute
           "minDebrisScale": 0.015, "maxDebrisScale": 0.05}
 
 PROTECTIVE_FRAME = 5000
-# The comfort frame as a soft darkening along the edges of the view, glowing faintly at the very edge as it comes: it
-# frames the view instead of covering it. One quad rides with the camera 1.6 ahead (behind the panels, which stay clear),
-# wider than the view at any desktop aspect (the view is 1.848 high there, 3.3 wide at 16:9); its material draws the band
-# by the window's pixels, so it is centred and as wide on every side whatever the aspect. The check scene's four bars:
-# the first becomes the quad, the others go.
-FRAME_QUAD = {"id": 5001, "name": "Frame Vignette", "position": [0, 0, 1.6], "scale": [8, 2.4, 1]}
+# The comfort frame: a thin dark border round the view, glowing faintly at the very edge as it comes, that gives the eyes a
+# fixed reference while the world moves and leaves the view and the cockpit's panels clear. Its mesh is a frame, not a
+# sheet: a band along the top and the sides and at the lower corners, open at the bottom middle where the status panel and
+# its buttons stand on the view's lower edge. It rides with the camera 1.6 ahead (behind the panels), in units of the view's
+# height there (the view is 60 degrees high), so it fits any window size; its outer edge lies beyond the view at every
+# desktop aspect up to 21:9, its inner edge inside the view at 16:10 and 16:9. The material darkens the band by the window's
+# pixels, so it is as wide on every side, fading to nothing at the inner edge; at 16:9, wider than 16:10, the sides' extra
+# width stays clear.
+FRAME_DEPTH = 1.6
+FRAME_VIEW_HEIGHT = 2 * FRAME_DEPTH * math.tan(math.radians(30))
+FRAME_BAND = 0.022  # in heights of the view: 16 pixels at 720p, inside the info panel's margin to the top edge
+FRAME_NARROWEST = 16 / 10  # the narrowest aspect at which the sides' band shows whole
+FRAME_CONSOLE = 0.58  # half the width of the open bottom middle, in heights: the status panel with its buttons
+FRAME_OUTER = (2.2, 0.65)  # half the outer width and height, in heights
+FRAME_MESH = os.path.join(ROOT, "assets", "Resources", "Meshes", "ComfortFrame.obj")
+FRAME_QUAD = {"id": 5001, "name": "Comfort Frame", "position": [0, 0, FRAME_DEPTH], "scale": [r(FRAME_VIEW_HEIGHT, 5), r(FRAME_VIEW_HEIGHT, 5), 1]}
 FRAME_BARS_GONE = (5002, 5003, 5004)
 FRAME_OPTION = 19020  # the options screen's button that cycles the frame's mode, in the free place left of Close
 
 
+def frame_rects():
+    """The frame's pieces as (x0, y0, x1, y1) in heights of the view, its middle at 0."""
+    ox, oy = FRAME_OUTER
+    ix, iy = FRAME_NARROWEST / 2 - FRAME_BAND, 0.5 - FRAME_BAND
+    return [(-ox, iy, ox, oy), (-ox, -oy, -ix, iy), (ix, -oy, ox, iy),  # the top, the left and the right
+            (-ix, -oy, -FRAME_CONSOLE, -iy), (FRAME_CONSOLE, -oy, ix, -iy)]  # the lower corners either side of the console
+
+
+def write_frame_mesh():
+    lines = ["# The comfort frame round the view, in heights of the view (authoring/tour/scene/rig.py)."]
+    faces = []
+    for n, (x0, y0, x1, y1) in enumerate(frame_rects()):
+        lines += ["v {:.4f} {:.4f} 0".format(x, y) for x, y in ((x0, y0), (x1, y0), (x1, y1), (x0, y1))]
+        b = 4 * n + 1
+        faces += ["f {0}/1 {1}/1 {2}/1".format(b, b + 1, b + 2), "f {0}/1 {1}/1 {2}/1".format(b, b + 2, b + 3)]
+    lines += ["vt 0.5 0.5"] + faces
+    with open(FRAME_MESH, "w", encoding="utf-8") as f:
+        f.write("\n".join(lines) + "\n")
+
+
 def protective_frame(objects, by_id):
+    write_frame_mesh()
     quad = by_id[FRAME_QUAD["id"]]
     quad.update({"name": FRAME_QUAD["name"], "parent": MAIN_CAMERA, "position": FRAME_QUAD["position"], "scale": FRAME_QUAD["scale"]})
     for c in quad["components"]:
         if c["type"] == "MeshFilter":
-            c["fields"]["SharedMesh"] = {"asset": "Primitives/Quad"}
+            c["fields"]["SharedMesh"] = {"asset": "Meshes/ComfortFrame"}
         elif c["type"] == "MeshRenderer":
             c["fields"]["SharedMaterial"] = {"asset": "Cockpit/FrameOpaque"}
             renderer = c["id"]
@@ -206,8 +238,8 @@ def protective_frame(objects, by_id):
     for key in ("frameMaterialWithBrightnessAndOpacityPC", "frameMaterialWithBrightnessAndOpacityMobile"):
         fields[key] = {"asset": "Cockpit/FrameFading"}
     fields.update({"maxBrightness": 2,
-                   "brightnessCurveWhenAppearing": {"keys": [[0, 1, 0, 0], [1, 0.35, 0, 0]]},
-                   "brightnessCurveWhenDisappearing": {"keys": [[0, 0.35, 0, 0], [1, 0.35, 0, 0]]}})
+                   "brightnessCurveWhenAppearing": {"keys": [[0, 1, 0, 0], [1, 0.6, 0, 0]]},
+                   "brightnessCurveWhenDisappearing": {"keys": [[0, 0.6, 0, 0], [1, 0.6, 0, 0]]}})
     close = by_id[1040]
     button = json.loads(json.dumps(close))
     button.update({"id": FRAME_OPTION, "name": "ProtectiveFrameButton", "position": [-0.2, -0.22, 0]})

@@ -41,21 +41,70 @@ public class MainTourConstantVelocityTests
         return (x0, y0, x1, y1);
     }
 
+    /// <summary>The frame's triangles as the camera sees them (viewport units).</summary>
+    private static List<(Vector2 A, Vector2 B, Vector2 C)> Triangles(MeshRenderer renderer, Camera camera)
+    {
+        var mesh = renderer.GetComponent<MeshFilter>()!.SharedMesh!;
+        var world = renderer.Transform.LocalToWorldMatrix;
+        var v = mesh.Vertices.Select(p => camera.WorldToViewportPoint(Vector3.Transform(p, world))).Select(p => new Vector2(p.X, p.Y)).ToArray();
+        var t = mesh.Triangles;
+        return Enumerable.Range(0, t.Length / 3).Select(i => (v[t[3 * i]], v[t[3 * i + 1]], v[t[3 * i + 2]])).ToList();
+    }
+
+    private static bool Covers(List<(Vector2 A, Vector2 B, Vector2 C)> triangles, Vector2 p)
+    {
+        static float Side(Vector2 a, Vector2 b, Vector2 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
+        foreach (var (a, b, c) in triangles)
+        {
+            float d1 = Side(a, b, p), d2 = Side(b, c, p), d3 = Side(c, a, p);
+            if ((d1 >= 0 && d2 >= 0 && d3 >= 0) || (d1 <= 0 && d2 <= 0 && d3 <= 0)) return true;
+        }
+        return false;
+    }
+
     [Fact]
-    public void On_a_constant_velocity_leg_the_gauge_keeps_to_its_thin_bar_under_the_status_panel()
+    public void On_a_constant_velocity_leg_the_frame_borders_the_view_and_the_gauge_keeps_to_its_thin_bar()
     {
         using var app = new AppFlowTests.App();
         var tour = StartFromTheMenu(app, sensitiveToMotion: true);
         app.Devices.Tap(KeyCode.Space);
         var gauge = EngineObject.FindObjectsOfType<TourPathProgressGauge>().Single().youAreHereObject!.Transform.Parent!.SceneObject;
         Assert.True(app.StepUntil(() => gauge.ActiveInHierarchy && tour.IsTraveling, 400), "no gauge on the leg");
+        var frame = Singleton<ProtectiveFrame>.Instance!;
+        var border = Assert.Single(frame.frameRenderers)!;
+        // Well under way (the leg waits for its closing cover before it moves), the frame fully faded in.
+        var leg = EngineObject.FindObjectsOfType<TourPath>().Single(p => p.HasBegunTravel);
+        Assert.True(app.StepUntil(() => leg.GetPathTravelPercentage() > 0.3f, 1200), "the leg did not move");
+        Assert.True(frame.IsShown && border.IsActiveAndEnabled && tour.IsTraveling);
         var dividers = gauge.Transform.Find("Dividers")!;
         // Five points along the leg: four segments, three boundaries.
         Assert.Equal(3, dividers.ChildCount);
         var camera = Camera.Main!;
+        var cockpit = border.Transform.Parent!.SceneObject.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.IsActiveAndEnabled && !ReferenceEquals(r, border)).ToList();
         foreach (var aspect in new[] { 16f / 9f, 16f / 10f })
         {
             camera.Aspect = aspect;
+            var triangles = Triangles(border, camera);
+            // The view's middle is clear, and so is every panel, light and text of the cockpit, where it lies in the view.
+            for (var x = 0.1f; x <= 0.9f; x += 0.05f)
+                for (var y = 0.1f; y <= 0.9f; y += 0.05f)
+                    Assert.False(Covers(triangles, new Vector2(x, y)), $"at {aspect:0.00} the frame covers the view at {x:0.00}, {y:0.00}");
+            foreach (var r in cockpit)
+            {
+                var (x0, y0, x1, y1) = InView(r, camera);
+                (x0, y0, x1, y1) = (Math.Clamp(x0, 0f, 1f), Math.Clamp(y0, 0f, 1f), Math.Clamp(x1, 0f, 1f), Math.Clamp(y1, 0f, 1f));
+                foreach (var p in new[] { new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2((x0 + x1) / 2, (y0 + y1) / 2) })
+                    Assert.False(Covers(triangles, p), $"at {aspect:0.00} the frame covers {r.Name} at {p}");
+            }
+            // And it is a frame: it runs along the top and the sides, and round the lower corners.
+            for (var f = 0.02f; f < 1f; f += 0.04f)
+            {
+                Assert.True(Covers(triangles, new Vector2(f, 0.998f)), $"at {aspect:0.00} no frame at the top, {f:0.00} across");
+                Assert.True(Covers(triangles, new Vector2(0.002f, f)) && Covers(triangles, new Vector2(0.998f, f)), $"at {aspect:0.00} no frame at the sides, {f:0.00} up");
+            }
+            Assert.True(Covers(triangles, new Vector2(0.05f, 0.002f)) && Covers(triangles, new Vector2(0.95f, 0.002f)), $"at {aspect:0.00} no frame round the lower corners");
+
             var bar = InView(gauge.Transform.Find("Bar")!.SceneObject.GetComponent<MeshRenderer>()!, camera);
             foreach (var r in gauge.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsActiveAndEnabled))
             {
