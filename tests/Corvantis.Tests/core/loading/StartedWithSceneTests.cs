@@ -99,6 +99,38 @@ public class StartedWithSceneTests
     }
 
     [Theory]
+    [InlineData("the menu's Start", null)]
+    [InlineData("--scene Corvantis", null)]
+    [InlineData("--scene Corvantis", TourController.CompactRoute)] // the short route stored by an earlier run's tour
+    public void TheFullTourStartedEitherWayStoresItsProgressForTheMenusResume(string start, string? storedRoute)
+    {
+        using var app = new AppFlowTests.App();
+        StoredSettings.SetInt("narrationEnabled", 0);
+        if (storedRoute is not null) StoredSettings.SetString("routeLength", storedRoute);
+        var tour = start == "--scene Corvantis" ? StartedWith(app, "Corvantis") : app.StartTheTour();
+        Assert.Equal(TourController.ExtendedRoute, tour.currentRouteID); // this edition's full tour
+        Assert.Single(SceneObject.FindObjectsOfType<CheckpointSystem>());
+        Assert.Equal(0, StoredSettings.GetInt("lastTourStopIndex", -1));
+
+        foreach (var stop in new[] { 1, 2 })
+        {
+            Assert.True(app.StepUntil(() => tour.StatusState == TourController.TourStatus.Ready, 1200), "the stop never became ready");
+            app.Devices.Tap(KeyCode.Space);
+            Assert.True(app.StepUntil(() => tour.CurrentTourStop?.tourStopIndex == stop, 1200), $"Space did not fly to stop {stop}");
+            Assert.Equal(stop, StoredSettings.GetInt("lastTourStopIndex", -1));
+            Assert.Equal(stop, StoredSettings.GetInt("highestTourStopIndex", -1));
+        }
+
+        Press(app, KeyCode.LeftControl, KeyCode.R);
+        Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 600), "the menu never came");
+        app.Kit.Step(5);
+        Assert.NotNull(SceneObject.Find("ActiveResumeButtonRoot"));
+        Assert.Equal("Restart the full tour", SceneObject.Find("Caption")!.GetComponent<TylText>()!.Text);
+        Assert.Equal(2, Singleton<CheckpointMap>.Instance!.SelectedNode!.tourStopIndex);
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+
+    [Theory]
     [InlineData("Corvantis")]
     [InlineData("TourResumeCheck")]
     public void LosingTheFocusShowsThePauseNotice(string scene)
