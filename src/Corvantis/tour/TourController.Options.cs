@@ -31,7 +31,7 @@ public partial class TourController
     private readonly string debrisFieldKey = "showDebris2";
     private readonly string subtitlesKey = "subtitleMode";
     private readonly string smoothMovementKey = "smoothMovement";
-    private readonly string routeLengthKey = "routeLength";
+    private readonly string routeLengthKey = RouteLengthKey;
     private readonly string isLoopingKey = "isLooping";
 
     private bool isShowingDebris = true;

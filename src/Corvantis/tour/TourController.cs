@@ -55,6 +55,9 @@ public partial class TourController : Behaviour
     public const string CompactRoute = "Compact";
     public const string ExtendedRoute = "Extended";
 
+    /// <summary>The stored setting of the route chosen last (on the options screen, or by the last tour started).</summary>
+    public const string RouteLengthKey = "routeLength";
+
     /// <summary>
     /// The most recently enabled controller. It is not cleared when that controller goes, so readers test it with
     /// <c>Exists()</c>; having none is normal outside a tour scene.

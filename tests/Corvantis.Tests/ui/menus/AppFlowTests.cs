@@ -62,6 +62,32 @@ public class AppFlowTests
 
     internal static VROptionControl Control(string path) => SceneObject.Find(path)!.GetComponent<VROptionControl>()!;
 
+    /// <summary>
+    /// A route stored by an earlier tour: the menu, with no choice made in this run, shows the choice its Start flies and
+    /// says it, and the tour takes that route (a full route kept as it was chosen on the options screen).
+    /// </summary>
+    [Theory]
+    [InlineData(null, false, TourController.ExtendedRoute)]
+    [InlineData(TourController.ClassicRoute, false, TourController.ClassicRoute)]
+    [InlineData(TourController.ExtendedRoute, false, TourController.ExtendedRoute)]
+    [InlineData(TourController.CompactRoute, true, TourController.CompactRoute)]
+    public void TheMenuShowsTheRouteItsStartFlies(string? storedRoute, bool shortShown, string route)
+    {
+        using var app = new App();
+        StoredSettings.SetInt("narrationEnabled", 0);
+        if (storedRoute is not null) StoredSettings.SetString(TourController.RouteLengthKey, storedRoute);
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 1200), "the loading chain never reached the menu");
+        app.Kit.Step(2);
+        Assert.Equal(shortShown, Control("ShortTourButton").IsSelected);
+        Assert.Equal(!shortShown, Control("FullTourButton").IsSelected);
+        Assert.Equal(shortShown ? "Start the short tour" : "Start the full tour", SceneObject.Find("Caption")!.GetComponent<TylText>()!.Text);
+        app.LookAndClick(Control("StartButton"));
+        Assert.True(app.StepUntil(() => app.InScene("Corvantis") && TourController.active.Exists() && TourController.active!.HasTourBegun, 900));
+        Assert.Equal(route, TourController.active!.currentRouteID);
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+
     [Fact]
     public void AFirstLaunchAsksForTheLanguageAndTheFirstRunOptionsBeforeTheMenu()
     {
