@@ -163,13 +163,17 @@ public class AppFlowTests
         Assert.Empty(app.Kit.Log.Errors);
     }
 
-    [Fact]
-    public void AResumeFromTheMenuFastForwardsToTheStopLastVisited()
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(null, 1)] // never chosen: on, as a tour started from the menu plays it
+    [InlineData(0, 0)]
+    public void AResumeFromTheMenuFastForwardsToTheStopLastVisited(int? narrationStored, int narrationAfter)
     {
         using var app = new App();
         StoredSettings.SetInt("lastTourStopIndex", 1);
         StoredSettings.SetInt("highestTourStopIndex", 2);
-        StoredSettings.SetInt("narrationEnabled", 1);
+        if (narrationStored is { } stored) StoredSettings.SetInt("narrationEnabled", stored);
+        else StoredSettings.DeleteKey("narrationEnabled");
         SceneManager.LoadNow("Launch");
         Assert.True(app.StepUntil(() => app.InScene("MainMenu"), 1200));
         Assert.Equal("Restart the full tour", SceneObject.Find("Caption")!.GetComponent<TylText>()!.Text);
@@ -185,7 +189,9 @@ public class AppFlowTests
         Assert.True(app.StepUntil(() => tour.HasTourBegun, 600));
         Assert.True(app.StepUntil(() => !checkpoints.IsFastForwarding, 600));
         Assert.Equal("MoonStop", tour.CurrentTourStop?.Name);
-        Assert.Equal(1, StoredSettings.GetInt("narrationEnabled"));
+        // The fast-forward's mute is put back: the narration plays at the stop resumed as the user left it.
+        Assert.Equal(narrationAfter, StoredSettings.GetInt("narrationEnabled"));
+        Assert.Equal(narrationAfter == 0, Singleton<AudioController>.Instance!.NarrationMutedChoice);
         Assert.True(app.StepUntil(() => !checkpoints.fader!.SceneObject.ActiveSelf, 120), "the fader stayed down");
         Assert.Empty(app.Kit.Log.Errors);
     }
