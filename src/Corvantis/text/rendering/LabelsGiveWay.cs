@@ -90,8 +90,9 @@ public class LabelsGiveWay : Behaviour
             var shown = g.Root.SceneObject.ActiveInHierarchy && AnyInReach(g);
             var measured = shown && Measure(g);
             g.Candidate = shown && measured;
-            // Reaching round behind the eye, a group is far too large to read (a far view's label seen from close by).
-            g.Straddling = shown && !measured && maxReadableHeight > 0f && InFrontAnywhere(g);
+            // Reaching round behind the eye, a group is far too large to read (a far view's label seen from close by); wholly
+            // behind it, it stays out too, or a turn of the view (a leg's end) would sweep it in at full strength, cut.
+            g.Straddling = shown && !measured && HasText(g) && (maxReadableHeight > 0f || !InFrontAnywhere(g));
             g.Distance = Vector3.DistanceSquared(eye, g.Root.Position);
             if (g.Candidate) order.Add(i);
         }
@@ -174,6 +175,13 @@ public class LabelsGiveWay : Behaviour
                 if (observer!.WorldToViewportPoint(m.Transform.TransformPoint(corner)).Z > 0f) return true;
             }
         }
+        return false;
+    }
+
+    private static bool HasText(Group g)
+    {
+        foreach (var m in g.Meshes)
+            if (m.SharedMesh is { VertexCount: > 0 }) return true;
         return false;
     }
 

@@ -101,12 +101,14 @@ public class MainTourLabelTests
 
     /// <summary>
     /// A label only part of which could be read gives way: cut by the view's edge, or reaching under the info panel (the
-    /// fault was Jupiter's name peeking out beside the panel at Ceres); in the clear again, it comes back.
+    /// fault was Jupiter's name peeking out beside the panel at Ceres); in the clear again, it comes back. One wholly behind
+    /// the eye stays given way (the fault was Earth's far labels swept in at full strength, cut, as a leg turned to the Moon).
     /// </summary>
     [Theory]
-    [InlineData("the view's left edge", 0f, 0.45f)]
-    [InlineData("the info panel", 0.2f, 0.8f)]
-    public void ALabelCutByTheEdgeOrAPanelGivesWay(string where, float x, float y)
+    [InlineData("the view's left edge", 0f, 0.45f, false)]
+    [InlineData("the info panel", 0.2f, 0.8f, false)]
+    [InlineData("behind the eye", 0.5f, 0.45f, true)]
+    public void ALabelCutByTheEdgeOrAPanelGivesWay(string where, float x, float y, bool behind)
     {
         using var app = new AppFlowTests.App();
         app.StartTheTour();
@@ -115,15 +117,21 @@ public class MainTourLabelTests
         var moonName = SceneObject.Find("Moon Name")!.GetComponent<TextLabel>()!;
         var distance = Vector3.Distance(camera.Transform.Position, moon.Position);
         moonName.SetFadeParams(distance * 3f, distance * 4f);
-        Vector3 At(float vx, float vy) => camera.ViewportToWorldPoint(new Vector3(vx, vy, distance));
-        moon.Position = At(0.5f, 0.3f);
-        app.Kit.StepSeconds(1f);
+        // Held there for a second, placed again each frame: the view still moves as the tour begins.
+        void Hold(float vx, float vy, bool mirrored = false)
+        {
+            for (var frame = 0; frame < 60; frame++)
+            {
+                var at = camera.ViewportToWorldPoint(new Vector3(vx, vy, distance));
+                moon.Position = mirrored ? 2f * camera.Transform.Position - at : at;
+                app.Kit.Step();
+            }
+        }
+        Hold(0.5f, 0.3f);
         Assert.Equal(1f, moonName.GiveWayOpacity);
-        moon.Position = At(x, y);
-        app.Kit.StepSeconds(1f);
+        Hold(x, y, behind);
         Assert.True(moonName.GiveWayOpacity == 0f, "the label over " + where + " stays");
-        moon.Position = At(0.5f, 0.3f);
-        app.Kit.StepSeconds(1f);
+        Hold(0.5f, 0.3f);
         Assert.Equal(1f, moonName.GiveWayOpacity);
     }
 
