@@ -467,7 +467,7 @@ public class MainTourFramingTests
         }
     }
 
-    private static IEnumerable<(string Name, Vector3 Centre, float Radius)> Bodies(TourStop stop)
+    internal static IEnumerable<(string Name, Vector3 Centre, float Radius)> Bodies(TourStop stop)
     {
         if (stop.observedBodies is { Count: > 0 } observed)
         {

@@ -1,0 +1,85 @@
+using Corvantis.Engine.Raylib;
+using Corvantis.Tests.UI.Menus;
+using StbImageSharp;
+using static Corvantis.Tests.Kit.ScreenshotPixels;
+
+namespace Corvantis.Tests.Smoke;
+
+/// <summary>
+/// The road's first stop and first leg drawn in a real window: the app launched from its first scene on a first run and
+/// answered as a user does (sensitive to motion, as preselected) is stepped headless into the tour, then the window opens
+/// and draws Earth, and the leg that leaves it.
+/// </summary>
+[Collection(EngineRuntimeCollection.Name)]
+public sealed class RoadScreenshotTests
+{
+    private static ImageResult Shot(AppFlowTests.App app, RaylibHost host, string name)
+    {
+        var path = Path.Combine(Path.GetTempPath(), name);
+        File.Delete(path);
+        host.ScreenshotNextFrame(path);
+        app.Kit.Step();
+        Assert.True(File.Exists(path), "no picture was written");
+        using var file = File.OpenRead(path);
+        return ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
+    }
+
+    private static int Count(ImageResult image, (int X, int Y, int W, int H) box, Func<Rgb, bool> test)
+    {
+        var n = 0;
+        for (var y = box.Y; y < box.Y + box.H; y++)
+            for (var x = box.X; x < box.X + box.W; x++)
+                if (test(Pixel(image, x, y))) n++;
+        return n;
+    }
+
+    /// <summary>The road walked headless to the first stop, then a window opened to draw what follows.</summary>
+    private static void OnTheRoad(Action<AppFlowTests.App, RaylibHost, TourController> look)
+    {
+        // The window opens in this test process, so on a display of the test's own (as the other windowed tests do).
+        using var display = VirtualDisplay.Available ? new VirtualDisplay() : null;
+        using var variable = display?.UseForThisProcess();
+        using var app = new AppFlowTests.App(lastVersionCode: null);
+        var tour = Road.Begin(app, new RoadWalk { Run = new RoadRun("Classic", true) });
+        Assert.True(app.StepUntil(() => tour.CurrentTourStop?.Name == "Earth1" && !AppPhaseController.IsTransitioning, 600));
+        app.Kit.StepSeconds(3f);
+        var host = new RaylibHost { VSync = false, Title = "Corvantis tests" };
+        if (!host.OpenWindow())
+        {
+            Thread.Sleep(2000);
+            Assert.True(host.OpenWindow(), "no window: " + string.Join(" / ", app.Kit.Log.Errors));
+        }
+        try
+        {
+            // The window reads the real devices: the scripted ones take over again for the keys.
+            Input.Source = app.Devices;
+            app.Kit.Step(5);
+            look(app, host, tour);
+        }
+        finally { host.CloseWindow(); }
+    }
+
+    [DisplayFact]
+    public void The_first_stop_shows_Earth_in_the_clear_middle_of_the_view() => OnTheRoad((app, host, _) =>
+    {
+        // Between the info panel and the gauges, above the status panel: Earth's blue day side shows there.
+        var earth = Shot(app, host, "road-earth1.png");
+        var day = Count(earth, (460, 140, 560, 460), p => p.B > p.R * 1.3 && p.Grey > 90);
+        Assert.True(day > 10000, $"only {day} pixels of a blue day side in the middle of the view at Earth");
+    });
+
+    [DisplayFact(Skip = "light-blue rectangle over the lower middle of the view on sensitive legs")]
+    public void The_first_leg_leaves_the_middle_of_the_view_clear() => OnTheRoad((app, host, tour) =>
+    {
+        app.Devices.Tap(KeyCode.Space);
+        app.Kit.Step(2);
+        Assert.True(tour.IsInTransit, "Space did not leave Earth");
+        app.Kit.StepSeconds(4f);
+        // The frame darkens only the view's edges: the lower middle, above the subtitles, is space (the fault was a
+        // light-blue rectangle there, the leg gauge's dividers each drawn as a filled quad).
+        var leg = Shot(app, host, "road-leg.png");
+        var box = (X: 320, Y: 400, W: 640, H: 150);
+        var light = Count(leg, box, p => p.Grey > 120 && p.B > p.R);
+        Assert.True(light < box.W * box.H / 50, $"{light} light-blue pixels of {box.W * box.H} cover the lower middle of the view on the leg");
+    });
+}

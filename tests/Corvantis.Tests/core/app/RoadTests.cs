@@ -1,0 +1,310 @@
+namespace Corvantis.Tests.Core.App;
+
+/// <summary>
+/// Each route walked once with each motion answer, from the first scene to the end and back to the menu, as
+/// <see cref="Road"/> travels it; the walks are made as the tests first ask for them and kept for the class.
+/// </summary>
+public sealed class RoadWalks
+{
+    private readonly Dictionary<RoadRun, RoadWalk> walks = new();
+
+    public RoadWalk this[RoadRun run]
+    {
+        get
+        {
+            lock (walks)
+            {
+                if (!walks.TryGetValue(run, out var walk)) walks[run] = walk = Road.Walk(run);
+                return walk;
+            }
+        }
+    }
+
+    public IEnumerable<RoadWalk> All => Road.Runs().Select(r => this[r]);
+}
+
+/// <summary>
+/// What a user sees on the road: the first-run screens, every stop and leg of the three routes, with and without the
+/// motion answer, and the keys at every stop. Each check reads the walks <see cref="RoadWalks"/> recorded.
+/// </summary>
+[Collection(EngineRuntimeCollection.Name)]
+public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
+{
+    // Checks that fail today for faults being mended; each row names its fault.
+    private const string GiveWay = "labels not giving way on the road, duplicated label sets";
+    private const string WrongWay = "constant-velocity legs arrive facing the wrong way";
+    private const string Rectangle = "light-blue rectangle over the lower middle of the view on sensitive legs";
+
+    // The stops of each route, in order (the Extended route adds Titan and Titania with Oberon).
+    private static readonly string[] Extended =
+    {
+        "Earth1", "MoonStop", "Earth2", "Mercury", "Venus", "Mars", "Ceres", "Jupiter", "CallistoGanymede", "EuropaIo", "Saturn", "Titan",
+        "Pan", "UranusMoons1", "UranusMoons2", "Neptune", "OuterDwarves", "VantagePoint", "ShrunkSpace", "Pollux1", "Pollux2", "Rigel",
+        "VYCM", "VYCMMovedCloser", "EarthCloseup", "DistancesExpanded", "FarAboveSolarSystem", "PolluxInCenter", "RigelInCenter", "VYCMInCenter",
+    };
+
+    private static readonly Dictionary<string, string[]> RouteStops = new()
+    {
+        ["Extended"] = Extended,
+        ["Classic"] = Extended.Where(s => s is not ("Titan" or "UranusMoons2")).ToArray(),
+        ["Compact"] = new[]
+        {
+            "Earth1", "Earth2", "Mars", "Jupiter", "Saturn", "UranusMoons1", "Neptune", "VantagePoint", "ShrunkSpace", "Pollux1", "Rigel", "VYCM",
+            "VYCMMovedCloser", "EarthCloseup", "FarAboveSolarSystem", "PolluxInCenter", "RigelInCenter", "VYCMInCenter",
+        },
+    };
+
+    private RoadWalk Walk(string route, bool sensitive) => walks[new RoadRun(route, sensitive)];
+
+    private static void NoFaults(RoadWalk walk, IEnumerable<string> faults)
+    {
+        var list = faults.ToList();
+        if (walk.BrokenOff is { } broken) list.Insert(0, "the walk broke off: " + broken);
+        Assert.True(list.Count == 0, walk.Run + ":\n" + string.Join("\n", list));
+    }
+
+    [Theory]
+    [InlineData("Classic", true)]
+    [InlineData("Classic", false)]
+    [InlineData("Compact", true)]
+    [InlineData("Compact", false)]
+    [InlineData("Extended", true)]
+    [InlineData("Extended", false)]
+    public void The_road_travels_every_stop_of_its_route_in_order_and_goes_back_to_the_menu(string route, bool sensitive)
+    {
+        var walk = Walk(route, sensitive);
+        Assert.Null(walk.BrokenOff);
+        Assert.Equal(route, walk.RouteTaken);
+        Assert.Equal(RouteStops[route], walk.Stops.Select(s => s.Name));
+        Assert.All(walk.Legs.SkipLast(1).Zip(walk.Stops.Skip(1)), p => Assert.Equal(p.Second.Name, p.First.To));
+        Assert.True(walk.BackAtTheMenu);
+        // Completed, the tour is offered afresh.
+        Assert.True(walk.MenuOffersAFreshStart, "the menu offers no fresh start");
+        Assert.Empty(walk.Errors);
+    }
+
+    [Theory]
+    [InlineData("Classic", true)]
+    [InlineData("Classic", false)]
+    [InlineData("Compact", true)]
+    [InlineData("Compact", false)]
+    [InlineData("Extended", true)]
+    [InlineData("Extended", false)]
+    public void The_first_run_options_keep_the_motion_answer_given(string route, bool sensitive)
+    {
+        var walk = Walk(route, sensitive);
+        // "Sensitive to motion" is preselected: left as it is, it holds.
+        Assert.Equal(sensitive, walk.SensitiveAfterOptions);
+    }
+
+    [Fact(Skip = "a first click on the language screen picks Danish")]
+    public void One_click_on_the_language_screen_keeps_the_current_language()
+    {
+        var walk = Walk("Classic", true);
+        Assert.True(walk.LanguageBefore >= 0, "the language screen was not reached");
+        Assert.Equal(walk.LanguageBefore, walk.LanguageAfter);
+    }
+
+    [Fact(Skip = "the loading screen not seen at first launch")]
+    public void A_first_launch_shows_the_loading_screen()
+    {
+        var walk = Walk("Classic", true);
+        Assert.True(walk.LoadingScreenSeen, "the loading screen never showed in the view");
+    }
+
+    [Fact]
+    public void A_first_launch_shows_the_language_screen_straight_ahead()
+    {
+        var walk = Walk("Classic", true);
+        Assert.True(walk.LanguageBefore >= 0, "the language screen was not reached");
+        Assert.InRange(walk.LanguageScreenPitch, -5f, 5f);
+    }
+
+    [Theory]
+    [InlineData("Classic", true, Skip = GiveWay)]
+    [InlineData("Classic", false, Skip = GiveWay)]
+    [InlineData("Compact", true, Skip = GiveWay)]
+    [InlineData("Compact", false, Skip = GiveWay)]
+    [InlineData("Extended", true, Skip = GiveWay)]
+    [InlineData("Extended", false, Skip = GiveWay)]
+    public void Every_label_at_every_stop_reads_whole_inside_the_view(string route, bool sensitive)
+    {
+        var walk = Walk(route, sensitive);
+        NoFaults(walk, from stop in walk.Stops
+                       from label in stop.Labels
+                       let mx = stop.LabelEdgeMargin / stop.Aspect
+                       where label.Min.X < mx || label.Min.Y < stop.LabelEdgeMargin || label.Max.X > 1f - mx || label.Max.Y > 1f - stop.LabelEdgeMargin
+                       select $"{stop}: {label.Group} reaches out of the view ({label.Min.X:0.00},{label.Min.Y:0.00} to {label.Max.X:0.00},{label.Max.Y:0.00})");
+    }
+
+    [Theory]
+    [InlineData("Classic", true, Skip = GiveWay)]
+    [InlineData("Classic", false, Skip = GiveWay)]
+    [InlineData("Compact", true, Skip = GiveWay)]
+    [InlineData("Compact", false, Skip = GiveWay)]
+    [InlineData("Extended", true, Skip = GiveWay)]
+    [InlineData("Extended", false, Skip = GiveWay)]
+    public void Every_body_shows_one_label_set_at_every_stop(string route, bool sensitive)
+    {
+        var walk = Walk(route, sensitive);
+        NoFaults(walk, from stop in walk.Stops
+                       from body in stop.Labels.GroupBy(l => l.Body)
+                       where body.Count() > 1
+                       select $"{stop}: {body.Key} shows {body.Count()} label sets ({string.Join(", ", body.Select(l => l.Group))})");
+    }
+
+    [Theory]
+    [InlineData("Classic", true, Skip = GiveWay)]
+    [InlineData("Classic", false, Skip = GiveWay)]
+    [InlineData("Compact", true, Skip = GiveWay)]
+    [InlineData("Compact", false, Skip = GiveWay)]
+    [InlineData("Extended", true, Skip = GiveWay)]
+    [InlineData("Extended", false, Skip = GiveWay)]
+    public void Every_label_at_every_stop_is_as_large_as_the_give_way_rule_allows_and_clear_of_the_others(string route, bool sensitive)
+    {
+        var walk = Walk(route, sensitive);
+        var faults = new List<string>();
+        foreach (var stop in walk.Stops)
+        {
+            foreach (var label in stop.Labels)
+            {
+                if (stop.MaxLabelHeight > 0f && label.LineHeight > stop.MaxLabelHeight)
+                    faults.Add($"{stop}: {label.Group} is {label.LineHeight:0.000} of the view high, above the rule's {stop.MaxLabelHeight:0.000}");
+                if (label.LineHeight < stop.MinLabelHeight)
+                    faults.Add($"{stop}: {label.Group} is {label.LineHeight:0.000} of the view high, under the rule's {stop.MinLabelHeight:0.000}");
+            }
+            for (var i = 0; i < stop.Labels.Count; i++)
+                for (var j = i + 1; j < stop.Labels.Count; j++)
+                {
+                    var (a, b) = (stop.Labels[i], stop.Labels[j]);
+                    if (a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y)
+                        faults.Add($"{stop}: {a.Group} and {b.Group} overlap");
+                }
+        }
+        NoFaults(walk, faults);
+    }
+
+    [Theory]
+    [InlineData("Classic", true, Skip = WrongWay)]
+    [InlineData("Classic", false)]
+    [InlineData("Compact", true, Skip = WrongWay)]
+    [InlineData("Compact", false)]
+    [InlineData("Extended", true, Skip = WrongWay)]
+    [InlineData("Extended", false)]
+    public void Every_stop_shows_its_bodies_in_the_view_clear_of_the_panels(string route, bool sensitive)
+    {
+        var walk = Walk(route, sensitive);
+        var faults = new List<string>();
+        foreach (var stop in walk.Stops)
+            foreach (var body in stop.Bodies)
+            {
+                var (v, r) = (body.Centre, body.Radius);
+                if (v.Z <= 0f)
+                {
+                    faults.Add($"{stop}: {body.Name} is behind the view");
+                    continue;
+                }
+                // A body larger than the view is the stop's backdrop (Saturn's rings at Pan, the hypergiant up close).
+                if (r > 0.5f) continue;
+                if (v.X - r / stop.Aspect < 0f || v.X + r / stop.Aspect > 1f || v.Y - r < 0f || v.Y + r > 1f)
+                    faults.Add($"{stop}: {body.Name} reaches out of the view (centre {v.X:0.00},{v.Y:0.00}, radius {r:0.00})");
+                foreach (var panel in stop.Panels)
+                {
+                    var nx = (Math.Clamp(v.X, panel.Min.X, panel.Max.X) - v.X) * stop.Aspect;
+                    var ny = Math.Clamp(v.Y, panel.Min.Y, panel.Max.Y) - v.Y;
+                    if (nx * nx + ny * ny < r * r)
+                        faults.Add($"{stop}: {body.Name} lies under {panel.Name} (centre {v.X:0.00},{v.Y:0.00}, radius {r:0.00})");
+                }
+            }
+        NoFaults(walk, faults);
+    }
+
+    [Theory]
+    [InlineData("Classic", true, Skip = WrongWay)]
+    [InlineData("Classic", false)]
+    [InlineData("Compact", true, Skip = WrongWay)]
+    [InlineData("Compact", false)]
+    [InlineData("Extended", true, Skip = WrongWay)]
+    [InlineData("Extended", false)]
+    public void Every_stop_is_reached_with_the_cockpit_heading_the_way_the_stop_is_framed(string route, bool sensitive)
+    {
+        var walk = Walk(route, sensitive);
+        NoFaults(walk, from stop in walk.Stops
+                       where stop.CockpitOffDegrees > 1f
+                       select $"{stop}: the cockpit heads {stop.CockpitOffDegrees:0.0}° off the stop's framing");
+    }
+
+    /// <summary>The user looked around only to press buttons, and looked back: the view stays straight ahead out of the cockpit.</summary>
+    [Theory]
+    [InlineData("Classic", true)]
+    [InlineData("Classic", false)]
+    [InlineData("Compact", true)]
+    [InlineData("Compact", false)]
+    [InlineData("Extended", true)]
+    [InlineData("Extended", false)]
+    public void Every_stop_is_seen_straight_ahead_out_of_the_cockpit(string route, bool sensitive)
+    {
+        var walk = Walk(route, sensitive);
+        NoFaults(walk, from stop in walk.Stops
+                       where stop.ViewOffDegrees > 1f
+                       select $"{stop}: the view looks {stop.ViewOffDegrees:0.0}° off the cockpit's heading");
+    }
+
+    [Theory]
+    [InlineData("Classic", true, Skip = Rectangle)]
+    [InlineData("Classic", false)]
+    [InlineData("Compact", true, Skip = Rectangle)]
+    [InlineData("Compact", false)]
+    [InlineData("Extended", true, Skip = Rectangle)]
+    [InlineData("Extended", false)]
+    public void On_every_leg_nothing_covers_the_view_beyond_the_protective_frame_and_the_fades(string route, bool sensitive)
+    {
+        var walk = Walk(route, sensitive);
+        NoFaults(walk, from leg in walk.Legs from covering in leg.Coverings select $"{leg.From} → {leg.To}: {covering}");
+    }
+
+    /// <summary>The key table's keys, tried at every stop of every walk (Ctrl+Space at the first stop, where it proceeds).</summary>
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("Ctrl+Space", Skip = "Ctrl+Space is bound but the tour does not answer it")]
+    [InlineData("I")]
+    [InlineData("U")]
+    [InlineData("M")]
+    [InlineData("Tab")]
+    [InlineData("F1")]
+    [InlineData("O")]
+    [InlineData("Escape")]
+    [InlineData("Comma", Skip = "Comma, Period and R do nothing")]
+    [InlineData("Period", Skip = "Comma, Period and R do nothing")]
+    [InlineData("R", Skip = "Comma, Period and R do nothing")]
+    public void The_keys_act_at_every_stop(string key)
+    {
+        var faults = new List<string>();
+        var tried = 0;
+        foreach (var walk in walks.All)
+        {
+            if (walk.BrokenOff is { } broken) faults.Add($"{walk.Run}: the walk broke off: {broken}");
+            foreach (var stop in walk.Stops)
+            {
+                if (!stop.Keys.TryGetValue(key, out var fault)) continue;
+                tried++;
+                if (fault is not null) faults.Add($"{walk.Run}, {stop}: {fault}");
+            }
+        }
+        Assert.True(tried > 0, key + " was never tried");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Shift+Space makes a leg take three seconds; a constant-velocity leg keeps its pace.</summary>
+    [Theory]
+    [InlineData("Classic")]
+    [InlineData("Compact")]
+    [InlineData("Extended")]
+    public void Shift_Space_speeds_every_leg_up(string route)
+    {
+        var walk = Walk(route, false);
+        NoFaults(walk, from leg in walk.Legs.SkipLast(1)
+                       where leg.Frames > 3.5f * 60f
+                       select $"{leg.From} → {leg.To} took {leg.Frames / 60f:0.0} s");
+    }
+}
