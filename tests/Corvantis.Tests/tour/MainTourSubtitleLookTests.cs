@@ -1,19 +1,22 @@
 namespace Corvantis.Tests.Tour;
 
 /// <summary>The main tour's subtitles in the view, as accessibility guidance asks: large, on a dark backing, two lines
-/// at most, low in the view above the status panel.</summary>
+/// at most, low in the view above the status panel; with the scene started on its own and on the road a user travels,
+/// through the camera the user sees.</summary>
 [Collection(EngineRuntimeCollection.Name)]
 public class MainTourSubtitleLookTests
 {
-    [Fact]
-    public void EveryCueTakesAtMostTwoLargeLinesOnADarkBacking()
+    [Theory]
+    [InlineData(TourEntry.Alone)]
+    [InlineData(TourEntry.OnTheRoad)]
+    public void EveryCueTakesAtMostTwoLargeLinesOnADarkBacking(string entry)
     {
-        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
-        var tour = check.StepUntilTheTourBegins(2000);
+        using var check = TourEntry.Open(entry);
+        var tour = check.Tour;
         tour.SetSubtitleMode(TourController.SubtitleModes.InSpace);
         var label = tour.inSpaceSubtitleTextLabel!;
-        Assert.True(check.StepUntil(() => label.Enabled && label.GetUnderlyingText().Length > 0, 1200), "no subtitle line at the first stop");
-        var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        Assert.True(check.Kit.StepUntil(() => label.Enabled && label.GetUnderlyingText().Length > 0, 1200), "no subtitle line at the first stop");
+        var camera = check.Eye;
         var text = label.GetComponent<TylText>()!;
         var backing = SceneObject.Find("SubtitleBacking")!;
         var ahead = camera.Transform.InverseTransformPoint(label.Transform.Position).Z;
