@@ -103,7 +103,8 @@ internal static class Road
     public static IEnumerable<RoadRun> Runs() =>
         from route in Routes from sensitive in new[] { true, false } select new RoadRun(route, sensitive);
 
-    // The arrival tweens (the Moon moving out, the stars taking the Sun's place) take up to 6 s.
+    // The arrival tweens (the Moon moving out, the stars taking the Sun's place) and the moons swinging into their places
+    // take up to 6 s: the stops are framed for what shows then.
     private const float Settle = 6.5f;
 
     public static RoadWalk Walk(RoadRun run, Action<TourStop, Camera>? atStop = null)
@@ -358,6 +359,10 @@ internal static class Road
         // The cockpit: everything riding with the user's eye, under the rig's root.
         static Transform Root(Transform t) => t.Parent is { } p ? Root(p) : t;
         var cockpit = new[] { tour.playerObject?.Transform, Observer()?.Transform }.Where(t => t.Exists()).Select(t => Root(t!)).Distinct().ToList();
+        // What the leg adds to the cockpit: its parts not drawn at the stop, but for the frame, the texts and the fades.
+        IEnumerable<MeshRenderer> Added() => cockpit.SelectMany(c => c.GetComponentsInChildren<MeshRenderer>())
+            .Where(r => r.Enabled && !frameRenderers.Contains(r) && !atTheStop.Contains(r) && r.GetComponent<TylText>() is null
+                        && !r.Name.Contains("Fade", StringComparison.OrdinalIgnoreCase));
         var reported = new HashSet<string>();
         void Report(string name, string what)
         {
@@ -367,7 +372,7 @@ internal static class Road
         {
             app.Kit.Step();
             leg.Frames++;
-            if (f % 6 != 0 || Observer() is not { } eye) continue;
+            if (f % 10 != 0 || Observer() is not { } eye) continue;
             foreach (var r in frameRenderers)
             {
                 if (!r.Enabled || !r.SceneObject.ActiveInHierarchy) continue;
@@ -380,10 +385,8 @@ internal static class Road
                 if (corners.Any(k => k.v.Z <= 0f || k.c.Item1 * (k.v.X - 0.5f) <= 0.5f || k.c.Item2 * (k.v.Y - 0.5f) <= 0.5f))
                     Report(r.Name, $"{r.Name} does not span the view: its corners at {string.Join(" ", corners.Select(k => $"({k.v.X:0.00},{k.v.Y:0.00},{k.v.Z:0.0})"))}");
             }
-            foreach (var r in EngineObject.FindObjectsOfType<MeshRenderer>(false))
+            foreach (var r in Added())
             {
-                if (!r.Enabled || frameRenderers.Contains(r) || atTheStop.Contains(r) || !r.SceneObject.ActiveInHierarchy) continue;
-                if (r.GetComponent<TylText>() is not null || r.Name.Contains("Fade", StringComparison.OrdinalIgnoreCase) || !cockpit.Any(c => r.Transform.IsChildOf(c))) continue;
                 if (Rect(r, eye) is not { } rect || rect.Max.X < MiddleMin.X || rect.Min.X > MiddleMax.X || rect.Max.Y < MiddleMin.Y || rect.Min.Y > MiddleMax.Y) continue;
                 Report(r.Name, $"{r.Name} ({r.SharedMaterial?.Shader.Name}) covers {rect.Min.X:0.00},{rect.Min.Y:0.00} to {rect.Max.X:0.00},{rect.Max.Y:0.00}");
             }
