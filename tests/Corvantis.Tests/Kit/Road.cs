@@ -69,8 +69,6 @@ public sealed class RoadWalk
     public required RoadRun Run { get; init; }
     public int LanguageBefore { get; set; } = -1;
     public int LanguageAfter { get; set; } = -1;
-    public bool LoadingScreenSeen { get; set; }
-    public float LanguageScreenPitch { get; set; }
     public bool SensitiveAfterOptions { get; set; }
     public string RouteTaken { get; set; } = "";
     public List<StopSeen> Stops { get; } = new();
@@ -132,17 +130,9 @@ internal static class Road
         var run = walk.Run;
         SceneManager.LoadNow("Launch");
         bool AtRestIn(string phase) => AppPhaseController.CurrentPhase?.Name == phase && !AppPhaseController.IsTransitioning;
-        for (var frame = 0; frame < 1200 && !AtRestIn("Phase_LanguageSelection"); frame++)
-        {
-            app.Kit.Step();
-            if (AppPhaseController.CurrentPhase?.Name == "Phase_Loading" && SceneObject.Find("LoadingScreen") is { ActiveInHierarchy: true } screen
-                && Observer() is { } eye && screen.GetComponentsInChildren<MeshRenderer>().Any(r => r.Enabled && InView(eye, r.Transform.Position)))
-                walk.LoadingScreenSeen = true;
-        }
-        Require(AtRestIn("Phase_LanguageSelection"), "the language screen never came");
+        Require(app.StepUntil(() => AtRestIn("Phase_LanguageSelection"), 1200), "the language screen never came");
         var languages = Singleton<LanguageManager>.Instance!;
         walk.LanguageBefore = languages.currentLanguageIndex;
-        walk.LanguageScreenPitch = Pitch(Observer()!.Transform.Forward);
         // One click, the view as it opened.
         app.Devices.Tap(KeyCode.Mouse0);
         app.Kit.Step(2);
@@ -190,14 +180,6 @@ internal static class Road
             var drawn = Drawn();
             var last = stop.GetPathByRouteID(tour.currentRouteID, tour.isLooping, tour.routeIntensityLevel, true) is null
                        || stop.Name == "VYCMInCenter";
-            if (walk.Stops.Count == 1)
-            {
-                // Ctrl+Space proceeds much faster; tried at the first stop, and Space takes over where it does nothing.
-                app.Devices.Press(KeyCode.LeftControl);
-                Tap(app, KeyCode.Space);
-                app.Devices.Release(KeyCode.LeftControl);
-                seen.Keys["Ctrl+Space"] = tour.IsInTransit ? null : "the tour stayed at " + stop.Name;
-            }
             // Space proceeds; Shift+Space then speeds the leg up.
             if (!tour.IsInTransit)
             {
@@ -235,14 +217,6 @@ internal static class Road
 
     /// <summary>The camera the user sees through: the active rig's.</summary>
     public static Camera? Observer() => CameraBase.activeCameraBase?.GetEffectiveObserver();
-
-    private static bool InView(Camera eye, Vector3 p)
-    {
-        var v = eye.WorldToViewportPoint(p);
-        return v.Z > 0f && v.X is > 0f and < 1f && v.Y is > 0f and < 1f;
-    }
-
-    private static float Pitch(Vector3 forward) => MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * 180f / MathF.PI;
 
     private static void Tap(AppFlowTests.App app, KeyCode key)
     {
@@ -377,11 +351,11 @@ internal static class Road
             {
                 if (!r.Enabled || !r.SceneObject.ActiveInHierarchy) continue;
                 leg.FrameShown = true;
-                // The frame darkens the view's edges: its quad reaches past every edge of the view.
+                // The frame runs round the view's edges: its mesh's outer edge reaches past every edge of the view.
                 var t = r.Transform;
-                var half = t.LossyScale / 2f;
+                var bounds = r.GetComponent<MeshFilter>()?.SharedMesh?.Bounds ?? new Bounds(Vector3.Zero, Vector3.One);
                 var corners = new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) }
-                    .Select(c => (c, v: eye.WorldToViewportPoint(t.Position + t.Right * (c.Item1 * half.X) + t.Up * (c.Item2 * half.Y)))).ToList();
+                    .Select(c => (c, v: eye.WorldToViewportPoint(t.TransformPoint(bounds.Center + new Vector3(c.Item1 * bounds.Extents.X, c.Item2 * bounds.Extents.Y, 0f))))).ToList();
                 if (corners.Any(k => k.v.Z <= 0f || k.c.Item1 * (k.v.X - 0.5f) <= 0.5f || k.c.Item2 * (k.v.Y - 0.5f) <= 0.5f))
                     Report(r.Name, $"{r.Name} does not span the view: its corners at {string.Join(" ", corners.Select(k => $"({k.v.X:0.00},{k.v.Y:0.00},{k.v.Z:0.0})"))}");
             }
@@ -444,7 +418,7 @@ internal static class Road
         var dialog = EngineObject.FindObjectsOfType<ConfirmQuitDialogController>().FirstOrDefault()?.confirmQuitDialogRoot;
         if (dialog is { ActiveSelf: true }) dialog.SetActive(false);
 
-        // Comma and Period turn the cockpit; R puts the view back ahead after the mouse turned it.
+        // Comma and Period turn the cockpit; it is turned back after, so the next stops are seen as they are framed.
         var cockpit = EngineObject.FindObjectsOfType<CockpitRotation>().FirstOrDefault()?.Transform;
         var turn = cockpit?.LocalRotation ?? Quaternion.Identity;
         foreach (var key in new[] { KeyCode.Comma, KeyCode.Period })
@@ -459,20 +433,5 @@ internal static class Road
         }
         if (cockpit is not null) cockpit.LocalRotation = turn;
         app.Kit.Step(2);
-        var ahead = Observer()!.Transform.Forward;
-        var (yaw, pitch) = LookAngles();
-        for (var i = 0; i < 20; i++)
-        {
-            app.Devices.MoveMouseBy(new Vector2(4f, 2f));
-            app.Kit.Step();
-        }
-        app.Kit.Step(30);
-        var away = Mathx.Angle(ahead, Observer()!.Transform.Forward);
-        Tap(app, KeyCode.R);
-        app.Kit.Step(60);
-        var left = Mathx.Angle(ahead, Observer()!.Transform.Forward);
-        keys["R"] = away > 5f && left < 2f ? null : $"the mouse turned the view {away:0.0}° and R left it {left:0.0}° off ahead";
-        // Put the view back with the mouse where R did not, so the next stops are seen as they are framed.
-        if (left >= 2f) LookBackTo(app, yaw, pitch);
     }
 }

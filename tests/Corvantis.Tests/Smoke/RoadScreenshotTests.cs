@@ -68,7 +68,7 @@ public sealed class RoadScreenshotTests
         Assert.True(day > 10000, $"only {day} pixels of a blue day side in the middle of the view at Earth");
     });
 
-    [DisplayFact(Skip = "light-blue rectangle over the lower middle of the view on sensitive legs")]
+    [DisplayFact]
     public void The_first_leg_leaves_the_middle_of_the_view_clear() => OnTheRoad((app, host, tour) =>
     {
         app.Devices.Tap(KeyCode.Space);
