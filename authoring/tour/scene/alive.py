@@ -174,8 +174,10 @@ def entries(objects, by_id, solar, stop_comp):
         objects.insert(objects.index(m), holder)
         m["parent"] = holder["id"]
         m["position"] = vec(sub(body(moon).position, centre))
+        # The swing counts plain app time, as the stop's view is framed for the moon in its place 5 s after arrival: a
+        # constant-velocity leg leaves the time multiplier at half there, which held the moon short of it.
         fields = {"orbitAroundObject": {"ref": body(planet).key}, "enterUponArrivingAtStop": [{"ref": stop_comp[stop]}],
-                  "entryDurationInSeconds": 4, "enterFromDegreesAway": 90, "delayBeforeEntering": 1}
+                  "entryDurationInSeconds": 4, "enterFromDegreesAway": 90, "delayBeforeEntering": 1, "useManagedTime": False}
         labels = solar.label_groups.get(moon)
         if labels:
             fields["objectToActivateOnlyWhenPlanetIsShown"] = {"ref": labels[0]["id"]}

@@ -72,9 +72,11 @@ def arrival_tweens(ids, objects, movables):
     tweens = {k: [] for k in STOP_KEYS}
     for stop, name, target, duration, position, scale in ARRIVAL_TWEENS:
         tid = ids.take()
+        # On the plain app clock: a constant-velocity leg leaves the time multiplier at half at the stop, and on managed
+        # time the Moon was still on its way out, and the stars still growing, when the stop had settled.
         fields = {"tweenOtherObject": {"ref": movables[target]}, "useInitialValuesWhenTriggeringTween": False,
                   "tweenPosition": position is not None, "repositionInWorldSpace": True, "tweenRotation": False,
-                  "tweenScale": scale is not None, "tweenDurationInSeconds": duration}
+                  "tweenScale": scale is not None, "tweenDurationInSeconds": duration, "useManagedTime": False}
         if position is not None:
             fields["targetPosition"] = vec(position)
         if scale is not None:
