@@ -5,7 +5,7 @@ the other parts keep their ids and their own fields; every object and component 
 """
 import math
 
-from .common import BODIES, add as plus, length, look_euler, norm, r, sub, vec
+from .common import BODIES, add as plus, cross, length, look_euler, norm, r, sub, vec
 from .extra_ids import OWN
 from .layout import CHARIKLO, SATURN_PLANE, SATURN_YAW, SOLAR, STARS, SUN_POSITION, body
 from .model import orbit_line
@@ -217,10 +217,6 @@ def auroras(objects, by_id):
                                 "auroraMaterial": {"asset": material}, "startAngleFromPole": start, "endAngleFromPole": end,
                                 "arcLengthInDegrees": 400, "height": height, "topOfAuroraAngleOffset": 2, "generateMeshNow": True,
                                 "verticalShapeCurve": {"keys": [[0, 0, 1, 1], [1, 1, 1, 1]]}}}]})
-
-
-def cross(a, b):
-    return (a[1] * b[2] - a[2] * b[1], a[2] * b[0] - a[0] * b[2], a[0] * b[1] - a[1] * b[0])
 
 
 def turn_z(v, degrees):

@@ -4,7 +4,8 @@ The stops, routes and tweens themselves are tables in stops.py; this part turns 
 """
 from tour_texts import STOPS_TEXT
 
-from .common import add, length, look_euler, mul, norm, r, sub, vec
+from .common import add, cross, dot, length, look_euler, mul, norm, r, sub, vec
+from .layout import SOLAR, STARS
 from .rig import STOPS_ROOT
 from .stops import ARRIVAL_TWEENS, CLASSIC, COMPACT, EXTENDED, LEG_NAMES, STOP_KEYS, STOPS, leg_time
 
@@ -56,6 +57,7 @@ def leg_object(ids, sa, sb, routes, name, end_comp):
     # The traveller faces along the leg, so a leg's last handle points from the stop's place to what it shows.
     cps = [{"position": vec(sa.viewpoint), "forwardControlPoint": vec(mul(start_dir, span * 0.3))},
            {"position": vec(sb.viewpoint), "forwardControlPoint": vec(mul(norm(sub(sb.target, sb.viewpoint)), span * 0.3))}]
+    cps = around_bodies(cps)
     time = 20.0 if sb.key == "TourEnd" else leg_time(sa, sb)
     obj = {"id": lid, "name": name, "components": [
         {"type": "CameraPathBezier", "id": pid, "fields": {"controlPoints": cps}},
@@ -145,6 +147,70 @@ def build_route(ids, objects, music_ids, movables):
 CONSTANT_VELOCITY_FRACTIONS = (0.0, 0.25, 0.5, 0.75, 1.0)
 
 
+# How near a leg's curve may come to a body it passes, in the body's radii (never nearer than the stops at its ends
+# stand), and how far out a detour takes it: a leg heads for the next stop and comes in facing what that stop shows, so
+# one whose stop looks back past a body (the Moon between the Earth and the stop beyond it) or that leaves past the
+# body behind it (Venus beyond Mercury) ran through that body.
+CLEARANCE = 1.25
+DETOUR = 2.0
+
+
+def closest_pass(cps):
+    """The deepest the curve dips inside the clearance of a body: (depth, u, body), depth under 1; or None when clear."""
+    worst = None
+    for k in range(401):
+        u = k / 400
+        p = curve_point(cps, u)
+        for b in SOLAR + STARS:
+            ends = min(length(sub(cps[0]["position"], b.position)), length(sub(cps[-1]["position"], b.position)))
+            keep = min(CLEARANCE * b.radius, 0.95 * ends)
+            depth = length(sub(p, b.position)) / keep
+            if depth < 1 and (worst is None or depth < worst[0]):
+                worst = (depth, u, b)
+    return worst
+
+
+def around_bodies(cps):
+    """The leg's control points, with one more beside each body its curve would run through: the new point stands
+    DETOUR radii from the body on the side the curve passed nearest, its handle along the curve there. The ends keep
+    their directions, so the leg still leaves and arrives as before; their handles shrink to the pieces they now lead."""
+    for _ in range(3):
+        worst = closest_pass(cps)
+        if worst is None:
+            return cps
+        _, u, b = worst
+        run = norm(curve_direction(cps, u))
+        off = sub(curve_point(cps, u), b.position)
+        side = sub(off, mul(run, dot(off, run)))
+        if length(side) < 1e-6 * b.radius:
+            side = cross(run, (0.0, 1.0, 0.0))
+        via = add(b.position, mul(norm(side), DETOUR * b.radius))
+        k = min(int(u * (len(cps) - 1)), len(cps) - 2)
+        before, after = cps[k]["position"], cps[k + 1]["position"]
+        near = min(length(sub(via, before)), length(sub(after, via)))
+        point = {"position": vec(via), "forwardControlPoint": vec(mul(run, 0.3 * near))}
+        cps = cps[:k + 1] + [point] + cps[k + 1:]
+        for i, j in ((0, 1), (len(cps) - 1, len(cps) - 2)):
+            piece = length(sub(cps[j]["position"], cps[i]["position"]))
+            cps[i] = dict(cps[i], forwardControlPoint=vec(mul(norm(cps[i]["forwardControlPoint"]), 0.3 * piece)))
+    if closest_pass(cps) is not None:
+        raise ValueError("a leg runs through " + closest_pass(cps)[2].name + " however it turns")
+    return cps
+
+
+def curve_point(cps, u):
+    """A point of a leg's curve of several pieces at u (0 at its start, 1 at its end, each piece an equal share)."""
+    n = len(cps) - 1
+    k = min(int(u * n), n - 1)
+    return bezier_point(cps[k:k + 2], u * n - k)
+
+
+def curve_direction(cps, u):
+    n = len(cps) - 1
+    k = min(int(u * n), n - 1)
+    return bezier_direction(cps[k:k + 2], u * n - k)
+
+
 def bezier_point(cps, t):
     """A point of the leg's curve: each control point's handle leads out of it and, mirrored, into it."""
     p0, p3 = cps[0]["position"], cps[1]["position"]
@@ -163,6 +229,31 @@ def bezier_direction(cps, t):
     return tuple(3 * u * u * (b - a) + 6 * u * t * (c - b) + 3 * t * t * (d - c) for a, b, c, d in zip(p0, p1, p2, p3))
 
 
+def chord_pass(cps, a, b):
+    """Whether the straight line between the curve's points at a and b comes inside a body's clearance."""
+    p, q = curve_point(cps, a), curve_point(cps, b)
+    d = sub(q, p)
+    for body in SOLAR + STARS:
+        ends = min(length(sub(cps[0]["position"], body.position)), length(sub(cps[-1]["position"], body.position)))
+        keep = min(CLEARANCE * body.radius, 0.95 * ends)
+        s = 0.0 if dot(d, d) == 0 else max(0.0, min(1.0, dot(sub(body.position, p), d) / dot(d, d)))
+        if length(sub(add(p, mul(d, s)), body.position)) < keep:
+            return True
+    return False
+
+
+def straight_clear(cps):
+    """The fractions of the curve the constant-velocity points stand at: CONSTANT_VELOCITY_FRACTIONS, with a point more
+    halfway along any straight piece that would cut through a body the curve goes round."""
+    fractions = list(CONSTANT_VELOCITY_FRACTIONS)
+    for _ in range(4):
+        cut = [(a, b) for a, b in zip(fractions, fractions[1:]) if chord_pass(cps, a, b)]
+        if not cut:
+            return fractions
+        fractions = sorted(set(fractions) | {(a + b) / 2 for a, b in cut})
+    raise ValueError("a constant-velocity leg cuts through a body however finely it is split")
+
+
 def add_constant_velocity_points(ids, objects):
     """Every leg's points for constant-velocity travel, as children of the leg: such a leg is flown straight from point to
     point at a steady speed, and the leg progress gauge shows its segments. Each point faces the way the curve runs there,
@@ -172,9 +263,9 @@ def add_constant_velocity_points(ids, objects):
         path = next(c for c in leg["components"] if c["type"] == "CameraPathBezier")
         cps = path["fields"]["controlPoints"]
         points = []
-        for i, t in enumerate(CONSTANT_VELOCITY_FRACTIONS):
+        for i, t in enumerate(straight_clear(cps)):
             pid = ids.take()
             points.append({"ref": pid})
-            objects.append({"id": pid, "name": leg["name"] + " CV" + str(i), "parent": leg["id"], "position": vec(bezier_point(cps, t)),
-                            "euler": look_euler(bezier_direction(cps, t))})
+            objects.append({"id": pid, "name": leg["name"] + " CV" + str(i), "parent": leg["id"], "position": vec(curve_point(cps, t)),
+                            "euler": look_euler(curve_direction(cps, t))})
         next(c for c in leg["components"] if c["type"] == "TourPath")["fields"]["constantVelocityPathPoints"] = points

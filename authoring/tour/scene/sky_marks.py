@@ -7,7 +7,7 @@ positive angle about +X turning +Y toward +Z, q1 * q2 applying q2 first.
 import math
 import os
 
-from .common import ROOT
+from .common import ROOT, cross, dot, norm
 
 # The sky marks (the Orion figure, the glares of the giant stars in the sky) stand this far from the observer, inside the
 # nearest far clip plane of the tour (45,000) and in front of the starfield (drawn at three quarters of it).
@@ -33,19 +33,6 @@ def _catalogue():
 
 
 CATALOGUE = _catalogue()
-
-
-def norm(a):
-    n = math.sqrt(a[0] * a[0] + a[1] * a[1] + a[2] * a[2])
-    return (a[0] / n, a[1] / n, a[2] / n)
-
-
-def dot(a, b):
-    return a[0] * b[0] + a[1] * b[1] + a[2] * b[2]
-
-
-def cross(a, b):
-    return (a[1] * b[2] - a[2] * b[1], a[2] * b[0] - a[0] * b[2], a[0] * b[1] - a[1] * b[0])
 
 
 def catalogue_direction(hip):

@@ -6,13 +6,9 @@ assets/Scenes/Corvantis.README.md).
 """
 import math
 
-from .common import add, length, mul, norm, orbit_point, r, sub
+from .common import add, dot, length, mul, norm, orbit_point, r, sub
 from .layout import (EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, NEPTUNE, PLUTO, SATURN, SATURN_PLANE, SATURN_YAW, SOLAR, STARS, TINY,
                      URANUS, body)
-
-
-def dot(a, b):
-    return a[0] * b[0] + a[1] * b[1] + a[2] * b[2]
 
 
 def plane_normal(tilt, yaw):

@@ -342,11 +342,19 @@ internal static class Road
         {
             if (reported.Add(name)) leg.Coverings.Add(what + $" at {leg.Frames / 60f:0.00} s");
         }
+        var bodies = Bodies();
         for (var f = 0; f < 60 * 120 && tour.IsInTransit; f++)
         {
             app.Kit.Step();
             leg.Frames++;
-            if (f % 10 != 0 || Observer() is not { } eye) continue;
+            if (Observer() is not { } eye) continue;
+            // Every frame: a leg sped up crosses a small body's inside in a few frames.
+            foreach (var (body, radius) in bodies)
+            {
+                if (body.SceneObject.ActiveInHierarchy && Vector3.Distance(eye.Transform.Position, body.Position) < radius * body.LossyScale.X)
+                    Report(body.Name + " inside", $"the cockpit passes inside {body.Name}");
+            }
+            if (f % 10 != 0) continue;
             foreach (var r in frameRenderers)
             {
                 if (!r.Enabled || !r.SceneObject.ActiveInHierarchy) continue;
@@ -366,6 +374,13 @@ internal static class Road
             }
         }
     }
+
+    /// <summary>The bodies of the scene with their surface radius before scaling: what a leg must not fly into.</summary>
+    private static List<(Transform Body, float Radius)> Bodies() =>
+        EngineObject.FindObjectsOfType<Dorv_Planet>(true).Select(p => (p.Transform, p.surfaceRadius))
+            .Concat(EngineObject.FindObjectsOfType<Dorv_GasGiantBase>(true).Select(g => (g.Transform, g.gasGiantEquatorialRadius)))
+            .Concat(EngineObject.FindObjectsOfType<Dorv_Star>(true).Select(s => (s.Transform, s.surfaceRadius)))
+            .ToList();
 
     private static HashSet<Renderer> Drawn() =>
         EngineObject.FindObjectsOfType<MeshRenderer>(false).Where(r => r.Enabled && r.SceneObject.ActiveInHierarchy).Select(r => (Renderer)r).ToHashSet();
