@@ -49,6 +49,14 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
         },
     };
 
+    /// <summary>Every route, with the preselected motion answer and with "not sensitive".</summary>
+    public static TheoryData<string, bool> EveryRun()
+    {
+        var runs = new TheoryData<string, bool>();
+        foreach (var run in Road.Runs()) runs.Add(run.Route, run.Sensitive);
+        return runs;
+    }
+
     private RoadWalk Walk(string route, bool sensitive) => walks[new RoadRun(route, sensitive)];
 
     private static void NoFaults(RoadWalk walk, IEnumerable<string> faults)
@@ -59,12 +67,7 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
     }
 
     [Theory]
-    [InlineData("Classic", true)]
-    [InlineData("Classic", false)]
-    [InlineData("Compact", true)]
-    [InlineData("Compact", false)]
-    [InlineData("Extended", true)]
-    [InlineData("Extended", false)]
+    [MemberData(nameof(EveryRun))]
     public void The_road_travels_every_stop_of_its_route_in_order_and_goes_back_to_the_menu(string route, bool sensitive)
     {
         var walk = Walk(route, sensitive);
@@ -79,12 +82,7 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
     }
 
     [Theory]
-    [InlineData("Classic", true)]
-    [InlineData("Classic", false)]
-    [InlineData("Compact", true)]
-    [InlineData("Compact", false)]
-    [InlineData("Extended", true)]
-    [InlineData("Extended", false)]
+    [MemberData(nameof(EveryRun))]
     public void The_first_run_options_keep_the_motion_answer_given(string route, bool sensitive)
     {
         var walk = Walk(route, sensitive);
@@ -101,12 +99,7 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
     }
 
     [Theory]
-    [InlineData("Classic", true)]
-    [InlineData("Classic", false)]
-    [InlineData("Compact", true)]
-    [InlineData("Compact", false)]
-    [InlineData("Extended", true)]
-    [InlineData("Extended", false)]
+    [MemberData(nameof(EveryRun))]
     public void Every_label_at_every_stop_reads_whole_inside_the_view(string route, bool sensitive)
     {
         var walk = Walk(route, sensitive);
@@ -118,12 +111,7 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
     }
 
     [Theory]
-    [InlineData("Classic", true)]
-    [InlineData("Classic", false)]
-    [InlineData("Compact", true)]
-    [InlineData("Compact", false)]
-    [InlineData("Extended", true)]
-    [InlineData("Extended", false)]
+    [MemberData(nameof(EveryRun))]
     public void Every_body_shows_one_label_set_at_every_stop(string route, bool sensitive)
     {
         var walk = Walk(route, sensitive);
@@ -134,12 +122,7 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
     }
 
     [Theory]
-    [InlineData("Classic", true)]
-    [InlineData("Classic", false)]
-    [InlineData("Compact", true)]
-    [InlineData("Compact", false)]
-    [InlineData("Extended", true)]
-    [InlineData("Extended", false)]
+    [MemberData(nameof(EveryRun))]
     public void Every_label_at_every_stop_is_as_large_as_the_give_way_rule_allows_and_clear_of_the_others(string route, bool sensitive)
     {
         var walk = Walk(route, sensitive);
@@ -165,12 +148,7 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
     }
 
     [Theory]
-    [InlineData("Classic", true)]
-    [InlineData("Classic", false)]
-    [InlineData("Compact", true)]
-    [InlineData("Compact", false)]
-    [InlineData("Extended", true)]
-    [InlineData("Extended", false)]
+    [MemberData(nameof(EveryRun))]
     public void Every_stop_shows_its_bodies_in_the_view_clear_of_the_panels(string route, bool sensitive)
     {
         var walk = Walk(route, sensitive);
@@ -200,12 +178,7 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
     }
 
     [Theory]
-    [InlineData("Classic", true)]
-    [InlineData("Classic", false)]
-    [InlineData("Compact", true)]
-    [InlineData("Compact", false)]
-    [InlineData("Extended", true)]
-    [InlineData("Extended", false)]
+    [MemberData(nameof(EveryRun))]
     public void Every_stop_is_reached_with_the_cockpit_heading_the_way_the_stop_is_framed(string route, bool sensitive)
     {
         var walk = Walk(route, sensitive);
@@ -216,12 +189,7 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
 
     /// <summary>The user looked around only to press buttons, and looked back: the view stays straight ahead out of the cockpit.</summary>
     [Theory]
-    [InlineData("Classic", true)]
-    [InlineData("Classic", false)]
-    [InlineData("Compact", true)]
-    [InlineData("Compact", false)]
-    [InlineData("Extended", true)]
-    [InlineData("Extended", false)]
+    [MemberData(nameof(EveryRun))]
     public void Every_stop_is_seen_straight_ahead_out_of_the_cockpit(string route, bool sensitive)
     {
         var walk = Walk(route, sensitive);
@@ -231,12 +199,7 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
     }
 
     [Theory]
-    [InlineData("Classic", true)]
-    [InlineData("Classic", false)]
-    [InlineData("Compact", true)]
-    [InlineData("Compact", false)]
-    [InlineData("Extended", true)]
-    [InlineData("Extended", false)]
+    [MemberData(nameof(EveryRun))]
     public void On_every_leg_nothing_covers_the_view_beyond_the_protective_frame_and_the_fades(string route, bool sensitive)
     {
         var walk = Walk(route, sensitive);
