@@ -98,7 +98,7 @@ public class EnginePathsTests
         Assert.Equal("keep", File.ReadAllText(Path.Combine(kit.DataDir, "file")));
     }
 
-    [UnlessRootFact]
+    [PermissionBitsFact]
     [UnsupportedOSPlatform("windows")]
     public void A_read_only_data_folder_cannot_be_written_nor_made_into()
     {
@@ -108,8 +108,11 @@ public class EnginePathsTests
         File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
-            Assert.StartsWith($"'{locked}' cannot be written", EnginePaths.FolderProblem(locked));
-            Assert.StartsWith($"'{locked}/data' cannot be made", EnginePaths.FolderProblem(Path.Combine(locked, "data")));
+            PermissionBits.Enforced(() =>
+            {
+                Assert.StartsWith($"'{locked}' cannot be written", EnginePaths.FolderProblem(locked));
+                Assert.StartsWith($"'{locked}/data' cannot be made", EnginePaths.FolderProblem(Path.Combine(locked, "data")));
+            });
             Assert.Empty(Directory.GetFileSystemEntries(locked));
         }
         finally
