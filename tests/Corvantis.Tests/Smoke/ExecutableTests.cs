@@ -35,6 +35,7 @@ public sealed class ExecutableTests : AppSmokeTest
     [InlineData("--headless --frames 2 --data-dir {dir}/file", "'{dir}/file' is a file")]
     [InlineData("--headless --frames 2 --data-dir {dir}/file/data", "--data-dir: '{dir}/file/data' cannot be made: '{dir}/file' is a file")]
     [InlineData("--headless --frames 2 --data-dir /proc/corvantis-data", "--data-dir: '/proc/corvantis-data' cannot be made")]
+    [InlineData("--headless --frames 2 --data-dir /proc/self", "--data-dir: '/proc/self' cannot be written")]
     public void ValuesThatCannotWorkAreUsageErrors(string line, string message)
     {
         File.WriteAllText(Path.Combine(Dir, "file"), "");
