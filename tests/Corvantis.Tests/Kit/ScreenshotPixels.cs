@@ -12,15 +12,23 @@ internal static class ScreenshotPixels
     }
 
     /// <summary>Draws the check scene's next frame into the window and reads it back; the picture stays in the temporary folder for a look.</summary>
-    public static ImageResult ShotOfNextFrame(RaylibHost host, CheckScene check, string fileName)
+    public static ImageResult ShotOfNextFrame(RaylibHost host, CheckScene check, string fileName) => ShotOfNextFrame(host, () => check.Step(), fileName);
+
+    /// <summary>
+    /// Draws the frame <paramref name="step"/> runs into the window and reads it back; the picture then stays in the temporary
+    /// folder as <paramref name="fileName"/> for a look. It is written under a name of this test's own first: the same test
+    /// of another run on the machine may be writing the same picture at the same moment.
+    /// </summary>
+    public static ImageResult ShotOfNextFrame(RaylibHost host, Action step, string fileName)
     {
-        var path = Path.Combine(Path.GetTempPath(), fileName);
-        File.Delete(path);
-        host.ScreenshotNextFrame(path);
-        check.Step();
-        Assert.True(File.Exists(path), "no picture was written");
-        using var file = File.OpenRead(path);
-        return ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
+        var own = Path.Combine(Path.GetTempPath(), $"{Path.GetFileNameWithoutExtension(fileName)}-{Guid.NewGuid():N}.png");
+        host.ScreenshotNextFrame(own);
+        step();
+        Assert.True(File.Exists(own), "no picture was written");
+        ImageResult image;
+        using (var file = File.OpenRead(own)) image = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
+        File.Move(own, Path.Combine(Path.GetTempPath(), fileName), overwrite: true);
+        return image;
     }
 
     public static Rgb Pixel(ImageResult image, int x, int y)

@@ -13,16 +13,7 @@ namespace Corvantis.Tests.Smoke;
 [Collection(EngineRuntimeCollection.Name)]
 public sealed class RoadScreenshotTests
 {
-    private static ImageResult Shot(AppFlowTests.App app, RaylibHost host, string name)
-    {
-        var path = Path.Combine(Path.GetTempPath(), name);
-        File.Delete(path);
-        host.ScreenshotNextFrame(path);
-        app.Kit.Step();
-        Assert.True(File.Exists(path), "no picture was written");
-        using var file = File.OpenRead(path);
-        return ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
-    }
+    private static ImageResult Shot(AppFlowTests.App app, RaylibHost host, string name) => ShotOfNextFrame(host, () => app.Kit.Step(), name);
 
     private static int Count(ImageResult image, (int X, int Y, int W, int H) box, Func<Rgb, bool> test)
     {
