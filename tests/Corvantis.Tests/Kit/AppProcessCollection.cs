@@ -2,12 +2,11 @@ namespace Corvantis.Tests.Kit;
 
 /// <summary>
 /// The tests that start the built app as a process of its own. They touch no engine state of this process, so they run beside
-/// the engine runtime collection, on a display of their own (<see cref="AppDisplay"/>). Among themselves they run one at a time:
-/// a new window takes the input focus from the others, and an app without focus pauses its clock, so a run that lost it is
-/// not where its frame count says (the main tour's resumed stops are then not reached).
+/// the engine runtime collection; each windowed run has a display of its own (<see cref="AppProcess"/>). Among themselves they
+/// run one at a time, so that the machine draws one app's frames in software at a time.
 /// </summary>
 [CollectionDefinition(Name)]
-public sealed class AppProcessCollection : ICollectionFixture<AppDisplay>
+public sealed class AppProcessCollection
 {
     public const string Name = "App process";
 }

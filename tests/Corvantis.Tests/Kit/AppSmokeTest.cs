@@ -1,5 +1,6 @@
 using System.Globalization;
 using StbImageSharp;
+using Xunit.Abstractions;
 
 namespace Corvantis.Tests.Kit;
 
@@ -8,19 +9,21 @@ namespace Corvantis.Tests.Kit;
 /// screenshots (removed afterwards), and the check-scene run the windowed tests share: the app opened on a packaged scene,
 /// <c>--frames N</c> drawn, and the screenshot of the last frame read back.
 /// </summary>
-public abstract class AppSmokeTest : IDisposable
+public abstract class AppSmokeTest(ITestOutputHelper output) : IDisposable
 {
     /// <summary>Generous: software OpenGL on a loaded machine draws slowly, and a run that hangs still ends the test.</summary>
     protected static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    protected string Dir { get; } = Path.Combine(Path.GetTempPath(), "corvantis-smoke-" + Guid.NewGuid().ToString("N"));
+    protected ITestOutputHelper Output { get; } = output;
 
-    protected AppSmokeTest() => Directory.CreateDirectory(Dir);
+    protected string Dir { get; } = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "corvantis-smoke-" + Guid.NewGuid().ToString("N"))).FullName;
 
     /// <summary>
     /// Runs the app in a window on <paramref name="scene"/> for <paramref name="frames"/> frames, keeping its settings and data in
     /// <paramref name="dataDir"/> (the test's folder when null), with <paramref name="environment"/> added to its environment.
-    /// The run must end with exit code 0 and leave its screenshot.
+    /// The run must end with exit code 0 and leave its screenshot. A display that refuses the window (the machine's fault,
+    /// not the app's) is given one more run, and the test's output says so; anything else fails the test with what the app
+    /// printed.
     /// </summary>
     protected AppScreenshot ShootScene(string scene, int frames, string? dataDir = null, TimeSpan? timeout = null,
         IReadOnlyDictionary<string, string>? environment = null)
@@ -28,13 +31,19 @@ public abstract class AppSmokeTest : IDisposable
         var png = Path.Combine(Dir, $"{scene}-{frames}.png");
         string[] args = ["--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--data-dir", dataDir ?? Dir];
         var r = AppProcess.Run(timeout ?? Timeout, null, environment, args);
-        // A shared Xvfb under a loaded suite now and then leaves a window unanswered: that is the machine, not the scene.
-        if (r.ExitCode == 1 && (r.Output + r.Errors).Contains("Could not open a window", StringComparison.Ordinal))
+        if (RefusedWindow(r))
+        {
+            Output.WriteLine($"The display refused the window of {scene}; running it once more. It said:\n{r.Printed}");
             r = AppProcess.Run(timeout ?? Timeout, null, environment, args);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.True(File.Exists(png), "no screenshot written\n" + r.Output + r.Errors);
+        }
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Printed}");
+        Assert.True(File.Exists(png), "no screenshot written\n" + r.Printed);
         return new AppScreenshot(r, ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue));
     }
+
+    /// <summary>The app's own word for a window it could not have (exit code 1 and its one line), not a crash or a failed scene.</summary>
+    private static bool RefusedWindow(AppProcess.Result r) =>
+        r.ExitCode == 1 && (r.Output + r.Errors).Contains("Could not open a window", StringComparison.Ordinal);
 
     public void Dispose()
     {

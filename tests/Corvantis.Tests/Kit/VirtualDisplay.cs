@@ -1,11 +1,23 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Corvantis.Tests.Kit;
 
-/// <summary>A private Xvfb server started for one test (with extra server arguments), stopped when disposed.</summary>
+/// <summary>
+/// A private Xvfb server (with extra server arguments), stopped when disposed. The server takes the first free display number
+/// itself and says which once it is listening (-displayfd), so two servers starting at once never share one, and the
+/// display cannot go away under a window when another run ends. It never resets (-noreset): by default a server resets as
+/// its last client leaves and refuses connections meanwhile, so a window opened just after the app's display probe let go
+/// was now and then refused.
+/// </summary>
 internal sealed partial class VirtualDisplay : IDisposable
 {
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
+
     private readonly Process server;
+    private readonly StringBuilder said = new();
 
     /// <summary>True when an Xvfb executable is on the PATH.</summary>
     public static bool Available =>
@@ -16,38 +28,23 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     public VirtualDisplay(params string[] serverArguments)
     {
-        // A display number nobody holds: neither a lock file nor a socket. Another run may pick the same number at the same
-        // moment; then its server holds the lock and ours gives up, and the next free number is tried, so that the display is
-        // this test's own and cannot go away under it when the other run ends.
-        for (var first = 140; ; first++)
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-nolisten", "tcp", "-screen", "0", "1280x720x24" }.Concat(serverArguments)) psi.ArgumentList.Add(a);
+        server = Process.Start(psi)!;
+        server.ErrorDataReceived += (_, e) => { lock (said) said.AppendLine(e.Data); };
+        server.BeginErrorReadLine();
+        // The number is all the server writes to standard output.
+        var number = server.StandardOutput.ReadLineAsync();
+        if (number.Wait(StartLimit) && int.TryParse(number.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
         {
-            var n = Enumerable.Range(first, 340 - first).First(IsFree);
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(":" + n);
-            foreach (var a in new[] { "-nolisten", "tcp", "-screen", "0", "1280x720x24" }.Concat(serverArguments)) psi.ArgumentList.Add(a);
-            var started = Process.Start(psi)!;
-            started.BeginErrorReadLine();
-            started.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{n}";
-            var until = DateTime.UtcNow.AddSeconds(20);
-            while (!File.Exists(socket) && !started.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
-            if (File.Exists(socket) && !started.HasExited && HeldBy(n, started.Id))
-            {
-                server = started;
-                Name = ":" + n;
-                return;
-            }
-            if (!started.HasExited) started.Kill();
-            started.Dispose();
-            if (first > 330) throw new InvalidOperationException("no Xvfb display could be started");
-            first = n;
+            Name = ":" + n;
+            return;
         }
-    }
-
-    private static bool HeldBy(int n, int pid)
-    {
-        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var holder) && holder == pid; }
-        catch (IOException) { return false; }
+        Stop();
+        string why;
+        lock (said) why = said.ToString().Trim();
+        server.Dispose();
+        throw new InvalidOperationException($"Xvfb did not start within {StartLimit.TotalSeconds} s: {why}");
     }
 
     /// <summary>
@@ -70,50 +67,34 @@ internal sealed partial class VirtualDisplay : IDisposable
             _ = value is null ? unsetenv("DISPLAY") : setenv("DISPLAY", value, 1);
         }
 
-        [System.Runtime.InteropServices.LibraryImport("libc", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+        [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
         private static partial int setenv(string name, string value, int overwrite);
 
-        [System.Runtime.InteropServices.LibraryImport("libc", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+        [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
         private static partial int unsetenv(string name);
     }
 
-    // A lock whose server is gone (killed with the test run that started it) leaves the number free once the stale lock
-    // and socket are cleared.
-    private static bool IsFree(int n)
+    // SIGTERM lets the server remove its lock and socket; a server that does not go is killed.
+    private void Stop()
     {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return !File.Exists($"/tmp/.X11-unix/X{n}");
         try
         {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}")) return false;
-            // Cleared here, so that waiting for the socket below waits for this server's own.
-            File.Delete(lockFile);
-            File.Delete($"/tmp/.X11-unix/X{n}");
-            return true;
+            if (server.HasExited) return;
+            _ = kill(server.Id, SigTerm);
+            if (!server.WaitForExit(5000)) server.Kill();
+            server.WaitForExit(5000);
         }
-        catch (IOException)
-        {
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
+        catch (InvalidOperationException) { }
     }
 
     public void Dispose()
     {
-        // SIGTERM lets the server remove its lock and socket; a server that does not go is killed.
-        try
-        {
-            if (!server.HasExited)
-            {
-                using (var term = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) term.WaitForExit(5000);
-                if (!server.WaitForExit(5000)) server.Kill();
-            }
-            server.WaitForExit(5000);
-        }
-        catch (InvalidOperationException) { }
+        Stop();
         server.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [LibraryImport("libc")]
+    private static partial int kill(int pid, int signal);
 }

@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Xunit.Abstractions;
 using static Corvantis.Tests.Kit.ScreenshotPixels;
 
 namespace Corvantis.Tests.Smoke;
@@ -8,7 +9,7 @@ namespace Corvantis.Tests.Smoke;
 /// streamed in by the texture loader, Earth with clouds and an atmosphere.
 /// </summary>
 [Collection(AppProcessCollection.Name)]
-public sealed class BodyCheckSceneTests : AppSmokeTest
+public sealed class BodyCheckSceneTests(ITestOutputHelper output) : AppSmokeTest(output)
 {
     [DisplayFact]
     public void ThePlanetsShowTheirDayAndNightSidesTexturesAndEarthsAtmosphereRim()

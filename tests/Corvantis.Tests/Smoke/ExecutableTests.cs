@@ -1,10 +1,11 @@
 using StbImageSharp;
+using Xunit.Abstractions;
 
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>The built app, started as a user would: command line, headless frames, and a real window drawing a scene.</summary>
 [Collection(AppProcessCollection.Name)]
-public sealed class ExecutableTests : AppSmokeTest
+public sealed class ExecutableTests(ITestOutputHelper output) : AppSmokeTest(output)
 {
     [Theory]
     [InlineData("--bogus")]

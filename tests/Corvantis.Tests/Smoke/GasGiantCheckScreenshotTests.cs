@@ -1,3 +1,4 @@
+using Xunit.Abstractions;
 using static Corvantis.Tests.Kit.ScreenshotPixels;
 
 namespace Corvantis.Tests.Smoke;
@@ -7,7 +8,7 @@ namespace Corvantis.Tests.Smoke;
 /// in their families' shaders, and the yellow name labels above Jupiter and Saturn.
 /// </summary>
 [Collection(AppProcessCollection.Name)]
-public sealed class GasGiantCheckScreenshotTests : AppSmokeTest
+public sealed class GasGiantCheckScreenshotTests(ITestOutputHelper output) : AppSmokeTest(output)
 {
     [DisplayFact]
     public void JupiterShowsLitBandsAndTheLabelsAreYellow()

@@ -1,10 +1,11 @@
+using Xunit.Abstractions;
 using static Corvantis.Tests.Kit.ScreenshotPixels;
 
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>The look-trigger check scene in a real window: the sphere beyond the far clip plane is drawn, pulled in by the auto-scaler.</summary>
 [Collection(AppProcessCollection.Name)]
-public sealed class LookCheckScreenshotTests : AppSmokeTest
+public sealed class LookCheckScreenshotTests(ITestOutputHelper output) : AppSmokeTest(output)
 {
     [DisplayFact]
     public void TheSphereBeyondTheFarPlaneIsDrawnBesideTheCube()

@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Xunit.Abstractions;
 using static Corvantis.Tests.Kit.ScreenshotPixels;
 
 namespace Corvantis.Tests.Smoke;
@@ -9,7 +10,7 @@ namespace Corvantis.Tests.Smoke;
 /// stored progress would.
 /// </summary>
 [Collection(AppProcessCollection.Name)]
-public sealed class MainTourBodiesScreenshotTests : AppSmokeTest
+public sealed class MainTourBodiesScreenshotTests(ITestOutputHelper output) : AppSmokeTest(output)
 {
     private ImageResult ShotAt(string name, int tourStopIndex, int frames)
     {

@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Xunit.Abstractions;
 using static Corvantis.Tests.Kit.ScreenshotPixels;
 
 namespace Corvantis.Tests.Smoke;
@@ -9,23 +10,18 @@ namespace Corvantis.Tests.Smoke;
 /// resumes the tour at the stop (the tour fast-forwards there), and the app's clock steps 1/60 s a frame.
 /// </summary>
 [Collection(AppProcessCollection.Name)]
-public sealed class MainTourChoreographyScreenshotTests : AppSmokeTest
+public sealed class MainTourChoreographyScreenshotTests(ITestOutputHelper output) : AppSmokeTest(output)
 {
     private ImageResult ShotAt(string name, int tourStopIndex, int frames)
     {
         var data = Path.Combine(Dir, name);
         Directory.CreateDirectory(data);
-        for (var attempt = 0; ; attempt++)
-        {
-            File.WriteAllText(Path.Combine(data, "settings.json"),
-                $$"""{ "ints": { "lastTourStopIndex": {{tourStopIndex}}, "highestTourStopIndex": {{tourStopIndex}} }, "strings": { "lastRouteLength": "Classic" } }""");
-            // Software OpenGL on a loaded machine: the far stop's run draws a few thousand frames.
-            var shot = ShootScene("TourResumeCheck", frames, data, TimeSpan.FromSeconds(400));
-            Assert.DoesNotContain("failed to compile", shot.Printed, StringComparison.Ordinal);
-            // A window that loses the input focus pauses the app's clock, and what moves with it: such a run is taken again.
-            if (attempt < 2 && shot.Printed.Contains("isPausedByLackOfFocus = True", StringComparison.Ordinal)) continue;
-            return shot.Image;
-        }
+        File.WriteAllText(Path.Combine(data, "settings.json"),
+            $$"""{ "ints": { "lastTourStopIndex": {{tourStopIndex}}, "highestTourStopIndex": {{tourStopIndex}} }, "strings": { "lastRouteLength": "Classic" } }""");
+        // Software OpenGL on a loaded machine: the far stop's run draws a few thousand frames.
+        var shot = ShootScene("TourResumeCheck", frames, data, TimeSpan.FromSeconds(400));
+        Assert.DoesNotContain("failed to compile", shot.Printed, StringComparison.Ordinal);
+        return shot.Image;
     }
 
     // Pixels outside the cockpit's panels that differ between two shots by a change toward pale blue.

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Corvantis.Engine.Raylib;
 using Corvantis.Engine.Testing;
 using StbImageSharp;
+using Xunit.Abstractions;
 using static Corvantis.Tests.Kit.ScreenshotPixels;
 
 namespace Corvantis.Tests.Smoke;
@@ -9,15 +9,15 @@ namespace Corvantis.Tests.Smoke;
 /// <summary>
 /// The main tour drawn in a real window at three of its stops. Each run stores the tour's progress at the stop, so the tour
 /// fast-forwards there as a resumed tour does; the way there is stepped headless (nothing to see behind the resume's fader),
-/// then the window opens and draws the stop, and its frame is read back.
+/// then a window of its own (<see cref="TestWindow"/>) opens and draws the stop, and its frame is read back.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
-public sealed class MainTourScreenshotTests
+public sealed class MainTourScreenshotTests(ITestOutputHelper output)
 {
-    private static ImageResult ShotAt(string stopName, int tourStopIndex) => ShotAt(stopName, tourStopIndex, null).Image;
+    private ImageResult ShotAt(string stopName, int tourStopIndex) => ShotAt(stopName, tourStopIndex, null).Image;
 
     /// <summary>The stop's frame, and where the named giant star's or gas giant's disc lies in it (centre and radius in pixels).</summary>
-    private static (ImageResult Image, Vector2 Centre, float Radius) ShotAt(string stopName, int tourStopIndex, string? body)
+    private (ImageResult Image, Vector2 Centre, float Radius) ShotAt(string stopName, int tourStopIndex, string? body)
     {
         using var kit = new TestKit();
         AudioSettings.UseOutput(new NullAudioOutput());
@@ -30,23 +30,12 @@ public sealed class MainTourScreenshotTests
         kit.StepSeconds(3f);
         var (centre, radius) = body is null ? (Vector2.Zero, 0f) : DiscOf(body);
 
-        var host = new RaylibHost { VSync = false, Title = "Corvantis tests" };
-        // On a loaded machine the display sometimes refuses one window among many; a second try a moment later shows
-        // whether the frame can be drawn at all, and the window library's own words go in the message when it cannot.
-        if (!host.OpenWindow())
-        {
-            Thread.Sleep(2000);
-            Assert.True(host.OpenWindow(), "no window: " + string.Join(" / ", kit.Log.Errors.Concat(kit.Log.Texts.Where(t => t.StartsWith("raylib", StringComparison.Ordinal)))));
-        }
-        try
-        {
-            kit.Step(5);
-            var shot = ScreenCapture.CaptureScreenshotAsTexture();
-            Assert.Equal((1280, 720), (shot.Width, shot.Height));
-            Assert.DoesNotContain(kit.Log.Errors, e => e.Contains("failed to compile", StringComparison.Ordinal));
-            return (ImageResult.FromMemory(shot.EncodeToPNG(), ColorComponents.RedGreenBlue), centre, radius);
-        }
-        finally { host.CloseWindow(); }
+        using var window = new TestWindow("Corvantis tests", output);
+        kit.Step(5);
+        var shot = ScreenCapture.CaptureScreenshotAsTexture();
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.DoesNotContain(kit.Log.Errors, e => e.Contains("failed to compile", StringComparison.Ordinal));
+        return (ImageResult.FromMemory(shot.EncodeToPNG(), ColorComponents.RedGreenBlue), centre, radius);
     }
 
     private static (Vector2 Centre, float Radius) DiscOf(string name)
@@ -68,11 +57,6 @@ public sealed class MainTourScreenshotTests
     [DisplayFact]
     public void EarthSaturnAndVYCanisMajorisEachShowTheirBodyAndSaturnItsRingsShadow()
     {
-        // The window opens in this test process, so on a display of the test's own: a shared one may go away with the run
-        // that started it, and a window library that loses its display at start ends the process.
-        using var display = VirtualDisplay.Available ? new VirtualDisplay() : null;
-        using var variable = display?.UseForThisProcess();
-
         // Earth, the first stop, lit by the Sun behind the view and off to its right: the right of the disc a bright, blue,
         // cloudy day side, darkening across a soft terminator to a black night side at its left; black space in the corner.
         var earth = ShotAt("Earth1", 0);

@@ -1,10 +1,11 @@
 using StbImageSharp;
+using Xunit.Abstractions;
 
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>The panel check scene drawn in a window: one bordered texture on a nine-sliced frame and on a plain quad.</summary>
 [Collection(AppProcessCollection.Name)]
-public sealed class PanelCheckScreenshotTests : AppSmokeTest
+public sealed class PanelCheckScreenshotTests(ITestOutputHelper output) : AppSmokeTest(output)
 {
     /// <summary>
     /// Both panels are stretched 2.4 × 0.7 (1280 × 720): the nine-sliced frame's side and top borders keep one width, while

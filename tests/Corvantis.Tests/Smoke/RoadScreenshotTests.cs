@@ -1,17 +1,18 @@
 using Corvantis.Engine.Raylib;
 using Corvantis.Tests.UI.Menus;
 using StbImageSharp;
+using Xunit.Abstractions;
 using static Corvantis.Tests.Kit.ScreenshotPixels;
 
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>
 /// The road's first stop and first leg drawn in a real window: the app launched from its first scene on a first run and
-/// answered as a user does (sensitive to motion, as preselected) is stepped headless into the tour, then the window opens
-/// and draws Earth, and the leg that leaves it.
+/// answered as a user does (sensitive to motion, as preselected) is stepped headless into the tour, then a window of its own
+/// (<see cref="TestWindow"/>) opens and draws Earth, and the leg that leaves it.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
-public sealed class RoadScreenshotTests
+public sealed class RoadScreenshotTests(ITestOutputHelper output)
 {
     private static ImageResult Shot(AppFlowTests.App app, RaylibHost host, string name) => ShotOfNextFrame(host, () => app.Kit.Step(), name);
 
@@ -25,29 +26,17 @@ public sealed class RoadScreenshotTests
     }
 
     /// <summary>The road walked headless to the first stop, then a window opened to draw what follows.</summary>
-    private static void OnTheRoad(Action<AppFlowTests.App, RaylibHost, TourController> look)
+    private void OnTheRoad(Action<AppFlowTests.App, RaylibHost, TourController> look)
     {
-        // The window opens in this test process, so on a display of the test's own (as the other windowed tests do).
-        using var display = VirtualDisplay.Available ? new VirtualDisplay() : null;
-        using var variable = display?.UseForThisProcess();
         using var app = new AppFlowTests.App(lastVersionCode: null);
         var tour = Road.Begin(app, new RoadWalk { Run = new RoadRun("Classic", true) });
         Assert.True(app.StepUntil(() => tour.CurrentTourStop?.Name == "Earth1" && !AppPhaseController.IsTransitioning, 600));
         app.Kit.StepSeconds(3f);
-        var host = new RaylibHost { VSync = false, Title = "Corvantis tests" };
-        if (!host.OpenWindow())
-        {
-            Thread.Sleep(2000);
-            Assert.True(host.OpenWindow(), "no window: " + string.Join(" / ", app.Kit.Log.Errors));
-        }
-        try
-        {
-            // The window reads the real devices: the scripted ones take over again for the keys.
-            Input.Source = app.Devices;
-            app.Kit.Step(5);
-            look(app, host, tour);
-        }
-        finally { host.CloseWindow(); }
+        using var window = new TestWindow("Corvantis tests", output);
+        // The window reads the real devices: the scripted ones take over again for the keys.
+        Input.Source = app.Devices;
+        app.Kit.Step(5);
+        look(app, window.Host, tour);
     }
 
     [DisplayFact]

@@ -1,10 +1,11 @@
 using StbImageSharp;
+using Xunit.Abstractions;
 
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>The sky check scene drawn in a window: Orion from the Sun, with the catalogue's colours.</summary>
 [Collection(AppProcessCollection.Name)]
-public sealed class SkyCheckScreenshotTests : AppSmokeTest
+public sealed class SkyCheckScreenshotTests(ITestOutputHelper output) : AppSmokeTest(output)
 {
     /// <summary>
     /// Where the scene's camera puts Orion (1280 × 720): Betelgeuse upper left of the belt, Rigel lower right. The starfield

@@ -1,16 +1,17 @@
 using Corvantis.Engine.Raylib;
 using StbImageSharp;
+using Xunit.Abstractions;
 using static Corvantis.Tests.Kit.ScreenshotPixels;
 
 namespace Corvantis.Tests.Tour.Choreography;
 
 /// <summary>
-/// The vortex of the "CPVortex" leg drawn in a real window (skipped without a display): none at VY Canis Majoris's stop,
+/// The vortex of the "CPVortex" leg drawn in a real window of its own (skipped without a display): none at VY Canis Majoris's stop,
 /// then, leaving it, rings of violet and blue light round the path as the cockpit flies among them. The pictures are kept
 /// in the temporary folder ("corvantis-vortex-*.png") for a look.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
-public sealed class MainTourVortexWindowTests
+public sealed class MainTourVortexWindowTests(ITestOutputHelper output)
 {
     private static ImageResult Shot(RaylibHost host, CheckScene check, string name) =>
         ShotOfNextFrame(host, check, "corvantis-vortex-" + name + ".png");
@@ -22,36 +23,29 @@ public sealed class MainTourVortexWindowTests
     [DisplayFact]
     public void Leaving_VY_Canis_Majoris_the_cockpit_flies_through_rings_of_light_round_the_path()
     {
-        var host = new RaylibHost { VSync = false, Title = "Corvantis vortex" };
-        Assert.True(host.OpenWindow());
-        try
-        {
-            using var check = Views.MainTourViewsTests.Resume("VYCM", beforeLoad: () => host.InstallRenderer());
-            var tour = TourController.active!;
-            var vortex = EngineObject.FindObjectsOfType<CustomTourLogic>(true).Single().vortexObject!;
-            Assert.False(vortex.ActiveInHierarchy);
-            var before = Extent(Shot(host, check, "stop"), RingLight);
+        using var window = new TestWindow("Corvantis vortex", output);
+        var host = window.Host;
+        using var check = Views.MainTourViewsTests.Resume("VYCM", beforeLoad: () => host.InstallRenderer());
+        var tour = TourController.active!;
+        var vortex = EngineObject.FindObjectsOfType<CustomTourLogic>(true).Single().vortexObject!;
+        Assert.False(vortex.ActiveInHierarchy);
+        var before = Extent(Shot(host, check, "stop"), RingLight);
 
-            Views.MainTourViewsTests.Tap(check, KeyCode.Space);
-            Assert.True(check.StepUntil(() => tour.IsTraveling && vortex.ActiveInHierarchy, 600),
-                "the CPVortex leg did not begin with its vortex");
-            // Among the rings: past the third of the fourteen, looking along the path at the ones ahead.
-            var third = vortex.Transform.GetChild(2);
-            var eye = CameraBase.activeCameraBase!.Transform;
-            Assert.True(check.StepUntil(() => System.Numerics.Vector3.Dot(eye.Position - third.Position, third.Forward) > 0f, 3000),
-                "the cockpit never reached the rings");
-            check.Step(20);
-            var image = Shot(host, check, "leg");
-            var among = Extent(image, RingLight);
-            Assert.True(among.Count > 15000 && among.Count > 5 * before.Count,
-                $"no rings of light on the leg: {among.Count} ring pixels (at the stop {before.Count})");
-            // Round the path, not one patch: the rings' light spreads over most of the view's width and height.
-            Assert.True(among.X1 - among.X0 > image.Width / 2 && among.Y1 - among.Y0 > image.Height / 2,
-                $"the rings' light spans only ({among.X0}, {among.Y0})-({among.X1}, {among.Y1})");
-        }
-        finally
-        {
-            host.CloseWindow();
-        }
+        Views.MainTourViewsTests.Tap(check, KeyCode.Space);
+        Assert.True(check.StepUntil(() => tour.IsTraveling && vortex.ActiveInHierarchy, 600),
+            "the CPVortex leg did not begin with its vortex");
+        // Among the rings: past the third of the fourteen, looking along the path at the ones ahead.
+        var third = vortex.Transform.GetChild(2);
+        var eye = CameraBase.activeCameraBase!.Transform;
+        Assert.True(check.StepUntil(() => System.Numerics.Vector3.Dot(eye.Position - third.Position, third.Forward) > 0f, 3000),
+            "the cockpit never reached the rings");
+        check.Step(20);
+        var image = Shot(host, check, "leg");
+        var among = Extent(image, RingLight);
+        Assert.True(among.Count > 15000 && among.Count > 5 * before.Count,
+            $"no rings of light on the leg: {among.Count} ring pixels (at the stop {before.Count})");
+        // Round the path, not one patch: the rings' light spreads over most of the view's width and height.
+        Assert.True(among.X1 - among.X0 > image.Width / 2 && among.Y1 - among.Y0 > image.Height / 2,
+            $"the rings' light spans only ({among.X0}, {among.Y0})-({among.X1}, {among.Y1})");
     }
 }
