@@ -4,8 +4,9 @@ using RL = Raylib_cs.Raylib;
 namespace Corvantis.Engine.Raylib;
 
 /// <summary>
-/// Runs the engine: headless with exact 1/60 s steps, or in a raylib window in real time. While its window is open it is the
-/// engine's <see cref="EngineHost.Window"/>, so every frame, whoever runs it, is drawn and shown in the window.
+/// Runs the engine: headless with exact 1/60 s steps, or in a raylib window, in real time or, for a set number of frames,
+/// with the same exact steps. While its window is open it is the engine's <see cref="EngineHost.Window"/>, so every frame,
+/// whoever runs it, is drawn and shown in the window.
 /// </summary>
 public sealed class RaylibHost : IFrameWindow
 {
@@ -22,8 +23,15 @@ public sealed class RaylibHost : IFrameWindow
 
     public bool Headless { get; init; }
 
-    /// <summary>Frames to run before quitting; -1 runs until the app quits or the window closes.</summary>
+    /// <summary>
+    /// Frames to run before quitting; -1 runs until the app quits or the window closes. A set number of frames steps
+    /// <see cref="FixedFrameTime"/> each on a clock of its own, as a headless run always does, and is not held to the
+    /// display's rate: frame N then shows the same on any machine, however long it took to draw.
+    /// </summary>
     public int MaxFrames { get; init; } = -1;
+
+    /// <summary>The frame time of a headless run and of a run of a set number of frames.</summary>
+    public const float FixedFrameTime = 1f / 60f;
 
     /// <summary>Where the last frame is written as PNG, or null.</summary>
     public string? ScreenshotPath { get; init; }
@@ -46,21 +54,27 @@ public sealed class RaylibHost : IFrameWindow
     /// <summary>The renderer while a window is open.</summary>
     internal RaylibRenderBackend? Renderer { get; private set; }
 
+    private bool FixedStep => Headless || MaxFrames > 0;
+
+    /// <summary>Whether the window waits for the display: asked for, and not a fixed-step run, which only draws.</summary>
+    private bool WaitsForDisplay => VSync && !FixedStep;
+
     /// <summary>Runs until done and returns the process exit code.</summary>
     public int Run()
     {
         EngineHost.Start();
+        // A fixed step moves a clock of its own: real time goes by unseen by the app, also through the app clock's deltas.
+        if (FixedStep) Time.UseClock(new ManualClock());
         return Headless ? RunHeadless() : RunWindowed();
     }
 
     private int RunHeadless()
     {
-        Time.UseClock(new ManualClock());
         if (!LoadStartScene()) return 1;
         var frame = 0;
         while (!Runtime.QuitRequested && (MaxFrames < 0 || frame < MaxFrames))
         {
-            EngineHost.RunFrame(1f / 60f);
+            EngineHost.RunFrame(FixedFrameTime);
             frame++;
         }
         EngineHost.Shutdown();
@@ -87,7 +101,7 @@ public sealed class RaylibHost : IFrameWindow
             frame++;
             var last = MaxFrames > 0 && frame >= MaxFrames;
             if (ScreenshotPath is { } path && last) ReadBeforePresent(() => WriteScreenshot(path));
-            EngineHost.RunFrame(RealDelta());
+            EngineHost.RunFrame(FixedStep ? FixedFrameTime : RealDelta());
             NoteFirstFrameOfScene();
         }
         EngineHost.Shutdown();
@@ -143,7 +157,7 @@ public sealed class RaylibHost : IFrameWindow
         NativeHeap.MapLargeBlocks();
         // Not multisampled itself: with anti-aliasing on, the renderer draws into a multisampled screen of its own and resolves it.
         var flags = ConfigFlags.ResizableWindow;
-        if (VSync) flags |= ConfigFlags.VSyncHint;
+        if (WaitsForDisplay) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         // The window library's complaints on the way are kept to the log file: a failure is told in one line of the app's own.
         RaylibLog.BeginCapture();
@@ -225,17 +239,17 @@ public sealed class RaylibHost : IFrameWindow
             (Input.Source as RaylibInputSource)?.DiscardMouseDelta();
         }
         // A window made with vsync gives it up while the engine's settings ask for none (QualitySettings.VSyncCount 0).
-        var vsync = VSync && QualitySettings.VSyncCount > 0;
+        var vsync = WaitsForDisplay && QualitySettings.VSyncCount > 0;
         if (Application.TargetFrameRate != targetFrameRate || vsync != vsyncInForce)
         {
-            if ((vsyncInForce ?? VSync) != vsync)
+            if ((vsyncInForce ?? WaitsForDisplay) != vsync)
             {
                 if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint);
                 else RL.ClearWindowState(ConfigFlags.VSyncHint);
             }
             vsyncInForce = vsync;
             targetFrameRate = Application.TargetFrameRate;
-            RL.SetTargetFPS(WindowRules.FrameCap(targetFrameRate, vsync, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
+            RL.SetTargetFPS(WindowRules.FrameCap(FixedStep, targetFrameRate, vsync, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
         }
         if (Screen.FullScreen != fullScreen)
         {

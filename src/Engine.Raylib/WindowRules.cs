@@ -19,12 +19,14 @@ internal static class WindowRules
     }
 
     /// <summary>
-    /// Frames per second to hold the window to: the app's target when it set one; else, where the window waits for the
-    /// display (vsync, which a virtual display never does), the display's refresh rate (60 when it gives none); 0 (no
-    /// limit) only for a window that asked for no vsync, as benchmarks do.
+    /// Frames per second to hold the window to: none (0) for a run that steps a fixed frame time, whose frames are worth
+    /// 1/60 s whatever they cost; else the app's target when it set one; else, where the window waits for the display
+    /// (vsync, which a virtual display never does), the display's refresh rate (60 when it gives none); 0 (no limit) also
+    /// for a window that asked for no vsync, as benchmarks do.
     /// </summary>
-    public static int FrameCap(int targetFrameRate, bool vsync, int refreshRate)
+    public static int FrameCap(bool fixedStep, int targetFrameRate, bool vsync, int refreshRate)
     {
+        if (fixedStep) return 0;
         if (targetFrameRate > 0) return targetFrameRate;
         if (!vsync) return 0;
         return refreshRate > 0 ? refreshRate : 60;

@@ -104,26 +104,6 @@ public sealed class ExecutableTests(ITestOutputHelper output) : AppSmokeTest(out
         Assert.Contains("--headless", all);
     }
 
-    /// <summary>
-    /// The window is held to the display's rate (60 Hz under Xvfb, which has no vsync): 120 frames more take about 2 s more.
-    /// Only a lower bound is asserted, so a slow machine cannot fail it; an unthrottled window draws them in a fraction of that.
-    /// Both runs outlast the launch's background work (the code warm-up, the audio device), which a one-frame run would wait
-    /// for at its end and so shorten the difference.
-    /// </summary>
-    [DisplayFact]
-    public void TheWindowIsFrameLimited()
-    {
-        double Seconds(int frames)
-        {
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            var r = AppProcess.Run(Timeout, "--scene", "RenderCheck", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Dir);
-            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-            return watch.Elapsed.TotalSeconds;
-        }
-        var extra = Seconds(241) - Seconds(121);
-        Assert.True(extra >= 1.5, $"120 more frames took only {extra:F2} s");
-    }
-
     [DisplayFact]
     public void WindowDrawsTheRenderCheckScene()
     {

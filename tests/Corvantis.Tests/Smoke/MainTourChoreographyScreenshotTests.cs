@@ -55,10 +55,9 @@ public sealed class MainTourChoreographyScreenshotTests(ITestOutputHelper output
     [DisplayFact]
     public void AtRigelOrionPulsesOverTheSkyAndARingMarksRigel_FarAboveTheGiantsGlareInOurSky()
     {
-        // Five shots a fifth to two thirds of a second apart at full speed: the Orion highlight pulses over 2 s halves, so
-        // two of them differ, and between them only the pale-blue lines of the figure change. The pulse runs on the app's
-        // clock, which follows the machine's pace, so on a loaded machine each run reaches its frame at another phase: five
-        // runs keep some pair apart. They come well after the resume and the arrival.
+        // Five shots a fifth to two thirds of a second apart: the Orion highlight pulses over 2 s halves, so two of them
+        // differ, and between them only the pale-blue lines of the figure change. They come well after the resume and the
+        // arrival.
         var shots = new[] { 900, 927, 940, 980, 1013 }.Select(f => ShotAt($"rigel-{f}", 21, f)).ToList();
         var first = shots[0];
         var changed = shots.SelectMany((a, i) => shots.Skip(i + 1).Select(b => BlueChanges(a, b))).Max();

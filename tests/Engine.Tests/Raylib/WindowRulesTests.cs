@@ -17,12 +17,14 @@ public class WindowRulesTests
         Assert.Equal(expected, WindowRules.PointerFor(lockState, visible, focused, escapeHeld).ToString());
 
     [Theory]
-    [InlineData(30, true, 60, 30)]    // the app's target wins
-    [InlineData(-1, true, 144, 144)]  // else the display's refresh rate
-    [InlineData(-1, true, 0, 60)]     // a display without one (Xvfb): 60
-    [InlineData(0, true, 75, 75)]
-    [InlineData(-1, false, 60, 0)]    // vsync off (benchmarks): unlimited
-    [InlineData(120, false, 60, 120)]
-    public void TheWindowIsHeldToATargetOrTheRefreshRate(int target, bool vsync, int refresh, int expected) =>
-        Assert.Equal(expected, WindowRules.FrameCap(target, vsync, refresh));
+    [InlineData(false, 30, true, 60, 30)]    // the app's target wins
+    [InlineData(false, -1, true, 144, 144)]  // else the display's refresh rate
+    [InlineData(false, -1, true, 0, 60)]     // a display without one (Xvfb): 60
+    [InlineData(false, 0, true, 75, 75)]
+    [InlineData(false, -1, false, 60, 0)]    // vsync off (benchmarks): unlimited
+    [InlineData(false, 120, false, 60, 120)]
+    [InlineData(true, -1, true, 60, 0)]      // a fixed-step run (--frames) is held to nothing,
+    [InlineData(true, 30, true, 0, 0)]       // not even the app's target
+    public void TheWindowIsHeldToATargetOrTheRefreshRate(bool fixedStep, int target, bool vsync, int refresh, int expected) =>
+        Assert.Equal(expected, WindowRules.FrameCap(fixedStep, target, vsync, refresh));
 }
