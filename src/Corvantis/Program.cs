@@ -7,7 +7,7 @@ namespace Corvantis;
 public static class Program
 {
     public const string Usage =
-        "usage: Corvantis [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--scene NAME]";
+        "usage: Corvantis [--headless] [--frames N] [--screenshot FILE[@N]]... [--data-dir DIR] [--scene NAME]";
 
     public static int Main(string[] args)
     {
@@ -34,7 +34,7 @@ public static class Program
         {
             Headless = options.Headless,
             MaxFrames = options.Frames,
-            ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+            Screenshots = [.. options.Screenshots.Select(s => (s.Frame ?? options.Frames, Path.GetFullPath(s.File)))],
             StartScene = options.Scene,
             StartSceneLoader = StartSceneRequest.Load,
             Title = "Corvantis",
@@ -54,23 +54,34 @@ public static class Program
         public bool Headless { get; private set; }
         public bool Help { get; private set; }
         public int Frames { get; private set; } = -1;
-        public string? Screenshot { get; private set; }
+
+        /// <summary>The screenshots asked for, in order: each file with its frame, or null for the last frame.</summary>
+        public IReadOnlyList<(string File, int? Frame)> Screenshots => screenshots;
+
+        private readonly List<(string File, int? Frame)> screenshots = [];
         public string? DataDir { get; private set; }
         public string? Scene { get; private set; }
 
         /// <summary>
-        /// Checks the values against the machine: a screenshot that can be taken (a last frame, a window) and written (into an
-        /// existing folder), a packaged start scene, and a data folder (the data dir, else the default ones) that can be made and
-        /// written. False with the message of the first problem.
+        /// Checks the values against the machine: screenshots that can be taken (a frame the run draws, a window) and written
+        /// (into an existing folder, each file once), a packaged start scene, and a data folder (the data dir, else the default
+        /// ones) that can be made and written. False with the message of the first problem.
         /// </summary>
         public bool Check(out string error)
         {
             error = "";
-            if (Screenshot is not null)
+            if (screenshots.Count > 0)
             {
                 if (Headless) { error = "--screenshot cannot be used with --headless: nothing is drawn"; return false; }
-                if (Frames < 0) { error = "--screenshot needs --frames N: the screenshot is of the last frame"; return false; }
-                if (ScreenshotProblem(Path.GetFullPath(Screenshot)) is { } problem) { error = "--screenshot: " + problem; return false; }
+                if (Frames < 0) { error = "--screenshot needs --frames N: a screenshot is of a frame of a run of N frames"; return false; }
+            }
+            var named = new HashSet<string>();
+            foreach (var (file, frame) in screenshots)
+            {
+                if (frame > Frames) { error = $"--screenshot {file}@{frame}: the run draws only {Frames} frames (--frames {Frames})"; return false; }
+                var path = Path.GetFullPath(file);
+                if (!named.Add(path)) { error = $"--screenshot: {path} is named twice; each screenshot needs a file of its own"; return false; }
+                if (ScreenshotProblem(path) is { } problem) { error = "--screenshot: " + problem; return false; }
             }
             if (Scene is not null && !SceneManager.SceneExists(Scene))
             {
@@ -160,8 +171,8 @@ public static class Program
                         options.Frames = n;
                         break;
                     case "--screenshot":
-                        options.Screenshot = Value();
-                        if (string.IsNullOrWhiteSpace(options.Screenshot)) { error = "--screenshot needs a file name"; return false; }
+                        if (!TryParseScreenshot(Value(), out var shot, out error)) return false;
+                        options.screenshots.Add(shot);
                         break;
                     case "--data-dir":
                         options.DataDir = Value();
@@ -176,6 +187,32 @@ public static class Program
                         return false;
                 }
             }
+            return true;
+        }
+
+        /// <summary>
+        /// FILE, or FILE@N for frame N: an @ in the file's own name (after its last folder separator) always starts the
+        /// frame, so a mistyped number is an error, never a file of that name.
+        /// </summary>
+        private static bool TryParseScreenshot(string? value, out (string File, int? Frame) shot, out string error)
+        {
+            shot = default;
+            error = "";
+            if (string.IsNullOrWhiteSpace(value)) { error = "--screenshot needs a file name"; return false; }
+            var at = value.LastIndexOf('@');
+            if (at < 0 || value.IndexOf('/', at) >= 0)
+            {
+                shot = (value, null);
+                return true;
+            }
+            var (file, number) = (value[..at], value[(at + 1)..]);
+            if (string.IsNullOrWhiteSpace(file)) { error = $"--screenshot needs a file name before @ (got '{value}')"; return false; }
+            if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+            {
+                error = $"--screenshot {file}@N needs a whole number of the frame, 1 or more (got '{number}')";
+                return false;
+            }
+            shot = (file, frame);
             return true;
         }
     }

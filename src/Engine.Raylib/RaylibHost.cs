@@ -16,7 +16,7 @@ public sealed class RaylibHost : IFrameWindow
     private int targetFrameRate = int.MinValue;
     private bool? vsyncInForce;
     private bool fullScreen;
-    private bool screenshotWritten;
+    private readonly HashSet<string> screenshotsWritten = [];
     private long closeAskedAt = -1;
     private double lastFrameStart = double.NaN;
     private Action? beforePresent;
@@ -33,8 +33,8 @@ public sealed class RaylibHost : IFrameWindow
     /// <summary>The frame time of a headless run and of a run of a set number of frames.</summary>
     public const float FixedFrameTime = 1f / 60f;
 
-    /// <summary>Where the last frame is written as PNG, or null.</summary>
-    public string? ScreenshotPath { get; init; }
+    /// <summary>The frames written as PNG, each by its number (the first frame is 1) with its file; a frame may have several.</summary>
+    public IReadOnlyList<(int Frame, string Path)> Screenshots { get; init; } = [];
 
     /// <summary>The first scene; null takes build index 0.</summary>
     public string? StartScene { get; init; }
@@ -99,17 +99,17 @@ public sealed class RaylibHost : IFrameWindow
         {
             if (RL.WindowShouldClose() && CloseRequested()) break;
             frame++;
-            var last = MaxFrames > 0 && frame >= MaxFrames;
-            if (ScreenshotPath is { } path && last) ReadBeforePresent(() => WriteScreenshot(path));
+            foreach (var (at, path) in Screenshots)
+                if (at == frame) ReadBeforePresent(() => WriteScreenshot(path));
             EngineHost.RunFrame(FixedStep ? FixedFrameTime : RealDelta());
             NoteFirstFrameOfScene();
         }
         EngineHost.Shutdown();
         CloseWindow();
         // A screenshot asked for and not written is a failed run, for the scripts that read it.
-        if (ScreenshotPath is null || screenshotWritten) return 0;
-        Log.Error($"No screenshot was written to {ScreenshotPath}");
-        return 1;
+        var missing = Screenshots.Where(s => !screenshotsWritten.Contains(s.Path)).ToList();
+        foreach (var (at, path) in missing) Log.Error($"No screenshot of frame {at} was written to {path}");
+        return missing.Count == 0 ? 0 : 1;
     }
 
     private string? sceneShown;
@@ -301,7 +301,7 @@ public sealed class RaylibHost : IFrameWindow
             {
                 if (png != path) File.Move(png, path, overwrite: true);
                 Log.Info($"Screenshot written to {path}");
-                screenshotWritten = true;
+                screenshotsWritten.Add(path);
             }
             else Log.Error($"Could not write the screenshot to {path}");
         }

@@ -13,6 +13,9 @@ public sealed class ExecutableTests(ITestOutputHelper output) : AppSmokeTest(out
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot")]
+    [InlineData("--screenshot", "x.png@0")]
+    [InlineData("--screenshot", "x.png@ten")]
+    [InlineData("--screenshot", "@5")]
     [InlineData("--data-dir")]
     public void BadOptionsExitWithCode2AndSayWhy(params string[] args)
     {
@@ -32,6 +35,9 @@ public sealed class ExecutableTests(ITestOutputHelper output) : AppSmokeTest(out
     [InlineData("--headless --frames 2 --screenshot {dir}/x.png", "cannot be used with --headless")]
     [InlineData("--frames 2 --screenshot {dir}/missing/x.png", "the folder {dir}/missing does not exist")]
     [InlineData("--frames 2 --screenshot {dir}", "is a folder")]
+    [InlineData("--frames 2 --screenshot {dir}/x.png@3", "the run draws only 2 frames")]
+    [InlineData("--frames 2 --screenshot {dir}/x.png@1 --screenshot {dir}/x.png", "{dir}/x.png is named twice")]
+    [InlineData("--frames 2 --screenshot {dir}/a.png@1 --screenshot {dir}/missing/x.png", "the folder {dir}/missing does not exist")]
     [InlineData("--frames 2 --screenshot /proc/corvantis-shot.png", "cannot be written")]
     [InlineData("--headless --frames 2 --data-dir {dir}/file", "'{dir}/file' is a file")]
     [InlineData("--headless --frames 2 --data-dir {dir}/file/data", "--data-dir: '{dir}/file/data' cannot be made: '{dir}/file' is a file")]
@@ -152,16 +158,16 @@ public sealed class ExecutableTests(ITestOutputHelper output) : AppSmokeTest(out
     /// <summary>
     /// The comfort check's rig rests 3 s, travels 2.5 s and rests 3 s again: its protective frame (a blue window outline) shows
     /// while it travels and is gone 1.5 s after it stops, while the seat and the avatar's legs stay. Its clock advances
-    /// 1/60 s a frame, so frame counts are times.
+    /// 1/60 s a frame, so frame counts are times: one run shows both.
     /// </summary>
     [DisplayFact]
     public void WindowShowsTheComfortFrameWhileTravellingOnly()
     {
-        ImageResult Shot(int frames) => ShootScene("ComfortCheck", frames).Image;
-        var moving = Shot(250);
+        var shots = ShootScene("ComfortCheck", [250, 450]);
+        var moving = shots[0].Image;
         AssertPixel(moving, 400, 87, (64, 108, 170), "frame's top bar while travelling");
         AssertPixel(moving, 133, 320, (64, 108, 170), "frame's left bar while travelling");
-        var still = Shot(450);
+        var still = shots[1].Image;
         AssertPixel(still, 400, 87, (5, 5, 15), "sky where the top bar was, 1.5 s after stopping");
         AssertPixel(still, 133, 320, (5, 5, 15), "sky where the left bar was");
         AssertPixel(still, 640 - 80, 690, (200, 200, 210), "the avatar's left leg");
