@@ -41,9 +41,10 @@ public static class Runtime
     {
         objects.Clear();
         updateList.Clear(); lateList.Clear(); fixedList.Clear();
-        pendingStarts.Clear(); routines.Clear(); destroyQueue.Clear(); timedDestroys.Clear();
+        // The reused buffers too: they keep the last frame's behaviours, and through them the whole old scene.
+        pendingStarts.Clear(); startBatch.Clear(); routines.Clear(); destroyQueue.Clear(); timedDestroys.Clear();
         endOfFrame.Clear(); batchActivations.Clear();
-        walking = null; returning.Clear(); nextListOrder = 0;
+        walking = null; returning.Clear(); returnBuffer.Clear(); nextListOrder = 0;
         batchDepth = 0; fixedAccumulator = 0; InFrame = false; QuitRequested = false;
         Array.Clear(lastSubsystemFailure);
         SceneManager.Reset();

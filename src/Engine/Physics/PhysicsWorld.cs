@@ -100,6 +100,7 @@ internal static class PhysicsWorld
         pairs.Clear();
         nextPairs.Clear();
         pairOrder.Clear();
+        sendBuffer.Clear();
         tree.Build(colliders);
         membershipChanged = paramsChanged = false;
         syncedVersion = long.MinValue;

@@ -512,7 +512,8 @@ public static class RenderSystem
         allLights.Clear();
         lights.Clear();
         frameCameras.Clear();
-        foreach (var p in passLists) p?.Clear();
+        // Dropped, not cleared: a pass's lists keep their items to be written over, renderers of the old scene included.
+        Array.Clear(passLists);
         overlay.Clear();
         immediate.Clear();
         batches.Clear();
