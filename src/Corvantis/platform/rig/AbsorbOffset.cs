@@ -18,7 +18,12 @@ public class AbsorbOffset : Singleton<AbsorbOffset>, IViewerVelocitySource
     // The shift being announced, read by a static raise callback so an absorb allocates nothing.
     private static Vector3 announcedShift;
 
-    static AbsorbOffset() => Runtime.RegisterStaticReset(static () => AbsorbOffsetCompleteEvent = null);
+    // A reset calls no OnDisable, so the subscribers of both events would keep the last run's scene alive.
+    static AbsorbOffset() => Runtime.RegisterStaticReset(static () =>
+    {
+        AbsorbOffsetCompleteEvent = null;
+        InstanceEnabled = null;
+    });
 
     public bool showDebugInfo;
     public SceneObject? offsetToAbsorb;
