@@ -38,6 +38,8 @@ public partial class VROptionControl
         secondaryTrackingSpaceExists = false;
         primaryTrackingSpace = secondaryTrackingSpace = null;
         previousFirstUpdateFrame = -1;
+        // The shared cast buffer keeps the last casts' hits, and through their colliders the scene they were made in.
+        Array.Clear(castBuffer);
     }
 
     private void LookPassFirstStart()
