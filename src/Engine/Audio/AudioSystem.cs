@@ -103,6 +103,7 @@ internal static class AudioSystem
         output = null;
         frameAccumulator = 0;
         framesMixed = 0;
+        ClipStream.ParkAll();
         noDeviceReported = false;
     }
 

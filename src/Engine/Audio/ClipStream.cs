@@ -269,6 +269,12 @@ internal sealed class ClipStream : IDisposable
         picked.Clear();
     }
 
+    /// <summary>
+    /// Parks every open stream (the engine's reset): the mixer's frame count starts again at zero there, so the idle sweep would
+    /// keep the last run's streams, their decoders and file handles, until the new count passed theirs.
+    /// </summary>
+    internal static void ParkAll() => ParkIdle(long.MaxValue, 0);
+
     // The window goes too, so the next read is a jump: decoded where the play position is, from the source opened again.
     private void Park()
     {
