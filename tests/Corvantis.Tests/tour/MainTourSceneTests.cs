@@ -12,7 +12,7 @@ public class MainTourSceneTests
 {
     internal const string SceneName = "Corvantis";
 
-    private static readonly string[] ClassicStops =
+    internal static readonly string[] ClassicStops =
     {
         "Earth1", "MoonStop", "Earth2", "Mercury", "Venus", "Mars", "Ceres", "Jupiter", "CallistoGanymede", "EuropaIo", "Saturn",
         "Pan", "UranusMoons1", "Neptune", "OuterDwarves", "VantagePoint", "ShrunkSpace", "Pollux1", "Pollux2", "Rigel", "VYCM",
@@ -26,50 +26,29 @@ public class MainTourSceneTests
         EngineObject.FindObjectsOfType<TourStop>(includeInactive: true).OrderBy(s => s.tourStopIndex).ToList();
 
     /// <summary>
-    /// The classic route, played with Space from the first stop to the end screen; at every arrival on the way the stop's
-    /// info text and status word are on the panel (<see cref="Info_text_and_status_word_are_set_on_arrival"/> for the
-    /// other routes).
+    /// The classic route, played with Space from the first stop to the end screen (<see cref="MainTourClassicWalk"/>); at
+    /// every arrival on the way the stop's info text and status word are on the panel
+    /// (<see cref="Info_text_and_status_word_are_set_on_arrival"/> for the other routes).
     /// </summary>
     [Fact]
     public void Space_presses_play_the_whole_classic_route_to_its_end()
     {
-        using var check = LoadTour();
-        var keys = check.Keys;
-        var arrivals = new List<string>();
-        TourStop.ArrivalEvent += s => arrivals.Add(s.Name);
-        var zonesEntered = new List<string>();
-        TriggerZoneController.TriggerZoneEnteredEvent += z => zonesEntered.Add(z.Name + " after " + arrivals[^1]);
-        var tour = check.StepUntilTheTourBegins(2000);
-        Assert.Equal(TourController.ClassicRoute, tour.currentRouteID);
-        var missing = InfoMissingOnArrival(tour);
-        var subtitles = SceneObject.Find("InSpaceSubtitles")!.GetComponent<TextLabel>()!;
-        var sawSubtitles = 0;
-        var sawOrbits = false;
-        foreach (var next in ClassicStops.Skip(1))
-        {
-            keys.Tap(KeyCode.Space);
-            check.Step(2);
-            Assert.True(tour.IsTraveling, "travelling toward " + next);
-            Assert.True(check.StepUntil(() => tour.CurrentTourStop?.Name == next, 2000, 1f / 20f), "reached " + next);
-            check.StepSeconds(1.5f, 1f / 20f);
-            if (subtitles.GetUnderlyingText().Length > 0) sawSubtitles++;
-            sawOrbits |= SceneObject.Find("Orbits")?.ActiveSelf == true;
-        }
-        Assert.Equal(ClassicStops, arrivals);
-        Assert.Empty(missing);
+        var walk = MainTourClassicWalk.Recorded;
+        Assert.Equal(TourController.ClassicRoute, walk.RouteAtTheStart);
+        Assert.Equal(ClassicStops, walk.Arrivals);
+        Assert.Empty(walk.InfoMissing);
         // The scripted tour logic went along: the segments were unlocked at Jupiter and the vantage point, the orbits came
         // on with the leg up above the solar system (the end-of-tour fade dims them away again), and the exit zone opened on
         // leaving the last stop.
-        Assert.True(StoredSettings.HasKey("segment2unlocked") && StoredSettings.HasKey("segment3unlocked"));
-        Assert.True(sawOrbits, "the orbits never came on");
-        Assert.True(Singleton<CustomTourLogic>.Instance!.IsInitialized);
+        Assert.True(walk.SegmentsUnlocked);
+        Assert.True(walk.OrbitsCameOn, "the orbits never came on");
+        Assert.True(walk.TourLogicInitialized);
         // At the end of the last leg the traveller passes through the exit zone, whose end of the tour fades into the end
         // screen.
-        Assert.Contains("ExitZone after VYCMInCenter", zonesEntered);
-        var end = SceneObject.Find("NormalEndOfTour")!.GetComponent<AppPhaseTransitionInfo>()!;
-        Assert.True(check.StepUntil(() => end.objectsToActivate.All(o => o!.ActiveSelf), 300), "no end screen");
-        Assert.True(sawSubtitles > ClassicStops.Length / 2, $"subtitles at {sawSubtitles} stops");
-        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("ExitZone after VYCMInCenter", walk.ZonesEntered);
+        Assert.True(walk.EndScreenShown, "no end screen");
+        Assert.True(walk.StopsWithSubtitles > ClassicStops.Length / 2, $"subtitles at {walk.StopsWithSubtitles} stops");
+        Assert.Empty(walk.Errors);
     }
 
     /// <summary>
@@ -170,7 +149,7 @@ public class MainTourSceneTests
     /// Every stop's info text and status word, checked on the panel as each arrival is announced (the frame the cockpit
     /// arrives), into a list of what was not there.
     /// </summary>
-    private static List<string> InfoMissingOnArrival(TourController tour)
+    internal static List<string> InfoMissingOnArrival(TourController tour)
     {
         var lm = Singleton<LanguageManager>.Instance!;
         var missing = new List<string>();

@@ -145,24 +145,37 @@ public class MainTourChoreographyTests
         };
     }
 
-    [Fact]
-    public void A_played_classic_route_hands_the_groups_glares_locators_vortex_and_zoom_colliders_on_as_the_tables_say()
+    /// <summary>
+    /// What the scripted logic hands on along a played route, checked at each departure and arrival against the tables above,
+    /// with the speed the floating origin measures on each leg and whether the speedometer's dial shows it.
+    /// </summary>
+    internal sealed class HandOverWatch
     {
-        using var check = CheckScene.Open("Corvantis", silent: true, keys: true);
-        var tour = check.StepUntilTheTourBegins(2000);
-        var logic = Singleton<CustomTourLogic>.Instance!;
-        var groups = HandOver.Select(h => h.Group).Distinct().ToDictionary(g => g, g => GroupObject(logic, g));
-        var flares = Flares.Select(f => f.Flare).Distinct().ToDictionary(f => f, f => (Behaviour)typeof(CustomTourLogic).GetField(f)!.GetValue(logic)!);
-        // After the set-up and the lazy initialisation every group and zoom collider is off and every glare disabled.
-        var expected = groups.Keys.ToDictionary(g => g, _ => false);
-        var enabled = flares.Keys.ToDictionary(f => f, _ => false);
-        var mismatches = new List<string>();
-        var speeds = new List<float>();
-        var speedometer = SceneObject.Find("Speedometer")!.GetComponent<Speedometer>()!;
-        var dialMoved = 0;
+        private readonly CustomTourLogic logic;
+        private readonly Speedometer speedometer = SceneObject.Find("Speedometer")!.GetComponent<Speedometer>()!;
+        private readonly Dictionary<string, SceneObject> groups;
+        private readonly Dictionary<string, Behaviour> flares;
+        private readonly Dictionary<string, bool> expected;
+        private readonly Dictionary<string, bool> enabled;
 
-        // A departure and the next leg's start come in the same frame: the states are checked after both.
-        void Expect(params string[] events)
+        public HandOverWatch(CustomTourLogic logic)
+        {
+            this.logic = logic;
+            groups = HandOver.Select(h => h.Group).Distinct().ToDictionary(g => g, g => GroupObject(logic, g));
+            flares = Flares.Select(f => f.Flare).Distinct().ToDictionary(f => f, f => (Behaviour)typeof(CustomTourLogic).GetField(f)!.GetValue(logic)!);
+            // After the set-up and the lazy initialisation every group and zoom collider is off and every glare disabled.
+            expected = groups.Keys.ToDictionary(g => g, _ => false);
+            enabled = flares.Keys.ToDictionary(f => f, _ => false);
+        }
+
+        public List<string> Mismatches { get; } = new();
+
+        public List<float> Speeds { get; } = new();
+
+        public int DialMoved { get; private set; }
+
+        /// <summary>Applies the tables' entries for <paramref name="events"/>, then notes every group and glare not as they say.</summary>
+        public void Expect(params string[] events)
         {
             var when = string.Join(" and ", events);
             foreach (var e in events)
@@ -171,41 +184,30 @@ public class MainTourChoreographyTests
                 foreach (var f in Flares.Where(f => f.When == e)) enabled[f.Flare] = f.On;
             }
             foreach (var (g, o) in groups)
-                if (o.ActiveSelf != expected[g]) mismatches.Add($"{when}: {g} is {(o.ActiveSelf ? "on" : "off")}");
+                if (o.ActiveSelf != expected[g]) Mismatches.Add($"{when}: {g} is {(o.ActiveSelf ? "on" : "off")}");
             foreach (var (f, b) in flares)
-                if (b.Enabled != enabled[f]) mismatches.Add($"{when}: {f} is {(b.Enabled ? "enabled" : "disabled")}");
+                if (b.Enabled != enabled[f]) Mismatches.Add($"{when}: {f} is {(b.Enabled ? "enabled" : "disabled")}");
         }
 
-        var stops = new[]
+        public void ReadTheSpeed()
         {
-            "MoonStop", "Earth2", "Mercury", "Venus", "Mars", "Ceres", "Jupiter", "CallistoGanymede", "EuropaIo", "Saturn", "Pan",
-            "UranusMoons1", "Neptune", "OuterDwarves", "VantagePoint", "ShrunkSpace", "Pollux1", "Pollux2", "Rigel", "VYCM",
-            "VYCMMovedCloser", "EarthCloseup", "DistancesExpanded", "FarAboveSolarSystem", "PolluxInCenter", "RigelInCenter", "VYCMInCenter",
-        };
-        var here = "Earth1";
-        Expect("arrive Earth1");
-        foreach (var next in stops)
-        {
-            check.Keys.Tap(KeyCode.Space);
-            check.Step(2);
-            Assert.True(tour.IsTraveling, "travelling toward " + next);
-            Expect("depart " + here, "travel " + next);
-            // Halfway along the leg the floating origin has measured the cockpit's speed, and the speedometer shows it.
-            check.StepSeconds(2f, 1f / 20f);
-            if (tour.IsTraveling)
-            {
-                speeds.Add(logic.offsetAbsorber!.GetSpeed());
-                if (speedometer.spedometerMaterial!.MainTextureOffset.X != 0f) dialMoved++;
-            }
-            Assert.True(check.StepUntil(() => tour.CurrentTourStop?.Name == next, 2000, 1f / 20f), "reached " + next);
-            check.Step(2);
-            Expect("arrive " + next);
-            here = next;
+            Speeds.Add(logic.offsetAbsorber!.GetSpeed());
+            if (speedometer.spedometerMaterial!.MainTextureOffset.X != 0f) DialMoved++;
         }
-        Assert.True(mismatches.Count == 0, string.Join("; ", mismatches));
-        Assert.True(speeds.Count > stops.Length / 2 && speeds.All(s => s > 0f), "speeds while travelling: " + string.Join(", ", speeds));
-        Assert.True(dialMoved > 0, "the speedometer's dial never moved");
-        Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    /// <summary>The Classic route played with Space (<see cref="MainTourClassicWalk"/>), watched as far as its last stop.</summary>
+    [Fact]
+    public void A_played_classic_route_hands_the_groups_glares_locators_vortex_and_zoom_colliders_on_as_the_tables_say()
+    {
+        var walk = MainTourClassicWalk.Recorded;
+        var watch = walk.HandOver;
+        // One leg from each stop but the last before the end of the tour.
+        var legs = MainTourSceneTests.ClassicStops.Length - 2;
+        Assert.True(watch.Mismatches.Count == 0, string.Join("; ", watch.Mismatches));
+        Assert.True(watch.Speeds.Count > legs / 2 && watch.Speeds.All(s => s > 0f), "speeds while travelling: " + string.Join(", ", watch.Speeds));
+        Assert.True(watch.DialMoved > 0, "the speedometer's dial never moved");
+        Assert.Empty(walk.Errors);
     }
 
     [Fact]
