@@ -26,8 +26,14 @@ public class NarrationData : Singleton<NarrationData>
         OnNarrationDataLoaded = null;
     });
 
-    /// <summary>Override clips larger than this are refused: all voice-over is held in memory from the loading screen on.</summary>
+    /// <summary>Override clips larger than this are refused (the limit the mods folder's read-me promises).</summary>
     public const long MaxOverrideClipBytes = 200L * 1024 * 1024;
+
+    /// <summary>
+    /// The most that all the override clips together hold decoded whole: the short ones that fit are held so (a cue plays at
+    /// once), every other override streams from its file, so the overrides' memory is bounded whatever their number and size.
+    /// </summary>
+    public const long MaxOverrideBytesHeldWhole = 8L * 1024 * 1024;
 
     /// <summary>Override subtitle files larger than this are refused.</summary>
     public const long MaxOverrideSubtitleBytes = 1024 * 1024;
@@ -55,6 +61,8 @@ public class NarrationData : Singleton<NarrationData>
     private Dictionary<string, SubtitleFile?> departureFullSubtitleFileByTourStopName = new();
     private Dictionary<string, SubtitleFile?> departureShortSubtitleFileByTourStopName = new();
 
+    private long overrideBytesHeldWhole;
+
     private string externalTourStopsFolderName = "";
     private string externalTranslationsFolderName = "";
     private string referenceTourStopsFolderName = "";
@@ -81,8 +89,8 @@ public class NarrationData : Singleton<NarrationData>
         "    The arrival clip is named voiceover_arrival.wav or voiceover_arrival.ogg.",
         "    The departure clip is named voiceover_departure.wav or voiceover_departure.ogg.",
         "  Departure clips should be short enough to fit the travel time from that tour stop.",
-        "  All voiceover is loaded during the loading screen, so too much audio can make the app fail there. A two-minute",
-        "  arrival clip for every tour stop has been tested and is fine. A clip file larger than 200 MB is not loaded.",
+        "  Clips are played from their files as they play, not held in memory, so long clips are fine; keep the files in",
+        "  place while the app runs. A clip file larger than 200 MB is not loaded.",
         "",
         "Voiceover Subtitles:",
         "  Subtitles use the standard SRT format, saved as UTF-8 text (at most 1 MB per file).",
@@ -347,8 +355,10 @@ public class NarrationData : Singleton<NarrationData>
         return clip;
     }
 
-    // An override is read from its file directly (no "file://" address, so spaces, "#" and "%" in the data folder's path
-    // cannot break it). One that is too large or cannot be decoded is reported and the packaged clip is used.
+    // An override is opened from its file directly (no "file://" address, so spaces, "#" and "%" in the data folder's path
+    // cannot break it) and streams from it as a packaged clip does: loading reads its headers, playing reopens the file, so a
+    // user's hour of voice-over costs a decoder's window, not the file. One that is too large or cannot be read is reported
+    // and the packaged clip is used; one that goes or is damaged after the load falls silent with the stream's error line.
     private AudioClip? LoadExternalClip(string path, string stop, string direction, StringBuilder log)
     {
         if (!FileManager.FileExists(path)) return null;
@@ -362,8 +372,9 @@ public class NarrationData : Singleton<NarrationData>
                 problem = string.Format(CultureInfo.InvariantCulture, "the file is {0} MB; the limit is {1} MB", size / (1024 * 1024), MaxOverrideClipBytes / (1024 * 1024));
             else
             {
-                clip = AudioClip.Decode(File.ReadAllBytes(full), "voiceover_" + direction, full);
-                problem = clip.IsLoaded ? null : "it is not a readable Ogg Vorbis or WAV file";
+                clip = AudioClip.OpenFile(full, "voiceover_" + direction, MaxOverrideBytesHeldWhole - overrideBytesHeldWhole, out var error);
+                problem = clip is { IsLoaded: true } ? null : "it is not a readable Ogg Vorbis or WAV file (" + error + ")";
+                if (clip is { IsStreamed: false }) overrideBytesHeldWhole += clip.HeldBytes;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -392,6 +403,7 @@ public class NarrationData : Singleton<NarrationData>
             }
             table.Clear();
         }
+        overrideBytesHeldWhole = 0;
         arrivalFullVoiceoverClipByTourStopName ??= new();
         arrivalShortVoiceoverClipByTourStopName ??= new();
         departureFullVoiceoverClipByTourStopName ??= new();

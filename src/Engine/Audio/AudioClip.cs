@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Corvantis.Engine;
 
 /// <summary>
@@ -59,6 +61,12 @@ public sealed class AudioClip : EngineObject
 
     /// <summary>The file the clip came from, when it came from one.</summary>
     public string? SourcePath { get; private init; }
+
+    /// <summary>
+    /// Bytes of samples the clip holds now: all of them for a clip held whole; for a streamed one its decoded window and the
+    /// block decoded ahead, none while it waits to be played.
+    /// </summary>
+    public long HeldBytes => stream is not null ? stream.HeldBytes : (long)data.Length * sizeof(float);
 
     /// <summary>The raw interleaved samples the mixer reads (no copy); empty for a streamed clip.</summary>
     internal float[] RawData => data;
@@ -256,6 +264,110 @@ public sealed class AudioClip : EngineObject
             return CreateFailed(name, path);
         }
         return FromDecoded(name, decoded.Value.Samples, decoded.Value.Channels, decoded.Value.Frequency, path);
+    }
+
+    /// <summary>
+    /// Opens a WAV or Ogg Vorbis file as a clip that never holds more than <paramref name="maxHeldBytes"/> of decoded samples:
+    /// a clip longer than <see cref="StreamAboveSeconds"/>, or one whose samples or file would not fit, streams from the file
+    /// (opened again when it plays; only the decoder's window is held), and only a short one that fits is decoded whole. Null
+    /// with the reason when the file cannot be read, is neither format, or (an Ogg Vorbis stream the streaming decoder does not
+    /// take) would have to be held whole and does not fit. Nothing is logged: the caller reports the reason where its user reads it.
+    /// </summary>
+    public static AudioClip? OpenFile(string path, string name, long maxHeldBytes, out string? error)
+    {
+        FileStream file;
+        try { file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return null;
+        }
+        var ext = Path.GetExtension(path).ToLowerInvariant();
+        Span<byte> head = stackalloc byte[12];
+        long size;
+        try
+        {
+            size = file.Length;
+            head = head[..file.ReadAtLeast(head, 12, throwOnEndOfStream: false)];
+        }
+        catch (IOException e)
+        {
+            file.Dispose();
+            error = e.Message;
+            return null;
+        }
+        var looksWav = WavDecoder.LooksLikeWav(head);
+        var looksOgg = OggDecoder.LooksLikeOgg(head);
+        error = (ext, looksWav, looksOgg) switch
+        {
+            (".wav", false, _) => "not a WAV file (no RIFF/WAVE header)",
+            (".ogg", _, false) => "not an Ogg Vorbis file (no OggS header)",
+            (_, false, false) => "not a WAV or Ogg Vorbis file",
+            _ => null,
+        };
+        if (error is not null)
+        {
+            file.Dispose();
+            return null;
+        }
+        return looksWav ? OpenWav(file, path, name, size, maxHeldBytes, out error) : OpenOgg(file, path, name, size, maxHeldBytes, out error);
+    }
+
+    private static bool FitsWhole(long frames, int channels, int rate, long fileBytes, long maxHeldBytes) =>
+        frames <= StreamAboveSeconds * rate && frames * channels * sizeof(float) <= maxHeldBytes && fileBytes <= maxHeldBytes;
+
+    private static AudioClip? OpenWav(FileStream file, string path, string name, long size, long maxHeldBytes, out string? error)
+    {
+        WavLayout? read;
+        try { read = WavDecoder.ReadLayout(file, out error); }
+        catch (IOException e) { read = null; error = e.Message; }
+        file.Dispose();
+        if (read is not { } layout) return null;
+        if (layout.Frames <= 0) { error = "no audio data"; return null; }
+        if (!FitsWhole(layout.Frames, layout.Channels, layout.Rate, size, maxHeldBytes))
+            return FromStream(name, new ClipStream(new WavStreamSource(path, layout), layout.Channels, layout.Frames, path), layout.Rate, path);
+        return Whole(path, name, bytes => WavDecoder.Decode(bytes, out var e) is { } d ? (d, null) : (null, e), out error);
+    }
+
+    private static AudioClip? OpenOgg(FileStream file, string path, string name, long size, long maxHeldBytes, out string? error)
+    {
+        file.Position = 0;
+        var ogg = OggStreamSource.Open(file, out var channels, out var rate, out var frames, out var streamError);
+        if (ogg is not null && !FitsWhole(frames, channels, rate, size, maxHeldBytes))
+        {
+            error = null;
+            return FromStream(name, new ClipStream(ogg, channels, frames, path), rate, path);
+        }
+        ogg?.Dispose();
+        // Short, or a stream the streaming decoder does not take (it can only be held whole, so it must fit).
+        if (size > maxHeldBytes)
+        {
+            error = string.Format(CultureInfo.InvariantCulture, "it cannot be streamed ({0}) and the file is {1} KB, more than the {2} KB a clip held whole may take",
+                streamError, size / 1024, maxHeldBytes / 1024);
+            return null;
+        }
+        var clip = Whole(path, name, bytes =>
+        {
+            var maxFrames = maxHeldBytes / sizeof(float) / Math.Max(1, channels);
+            return OggDecoder.Decode(bytes, out var e, ogg is null ? maxFrames : long.MaxValue) is { } d ? (d, null) : (null, e);
+        }, out error);
+        if (clip is not null && streamError is not null && clip.Samples > StreamAboveSeconds * clip.Frequency)
+            Log.Warning($"Audio file '{path}' is held decoded whole, not streamed: {streamError}");
+        return clip;
+    }
+
+    private static AudioClip? Whole(string path, string name, Func<byte[], (DecodedAudio?, string?)> decode, out string? error)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = e.Message;
+            return null;
+        }
+        var (decoded, problem) = decode(bytes);
+        error = problem;
+        return decoded is { } d ? FromDecoded(name, d.Samples, d.Channels, d.Frequency, path) : null;
     }
 
     /// <summary>A streamed clip on the Ogg Vorbis file at <paramref name="path"/> when it is one long enough to stream, else null (read whole).</summary>

@@ -88,6 +88,12 @@ internal sealed class ClipStream : IDisposable
 
     public bool Failed { get; private set; }
 
+    /// <summary>Bytes of samples held: the window and the block decoded ahead, when made.</summary>
+    internal long HeldBytes
+    {
+        get { lock (gate) return ((long)(buffer?.Length ?? 0) + (ahead?.Length ?? 0)) * sizeof(float); }
+    }
+
     /// <summary>Makes the window hold <paramref name="frame"/> (0 ≤ frame &lt; Frames); false once the stream has failed.</summary>
     public bool Cover(long frame)
     {

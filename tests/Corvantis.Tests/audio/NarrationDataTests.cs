@@ -131,6 +131,38 @@ public sealed class NarrationDataTests : IDisposable
         Assert.Contains("        Loaded internal voiceover clip for 'stopx' (departure+full).", ModLog);
     }
 
+    [Fact]
+    public void Override_clips_stream_from_their_files_and_one_gone_at_play_time_is_logged_and_silent()
+    {
+        var ogg = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Music", "ambient2.ogg"));
+        for (var i = 0; i < 12; i++) Override("stop" + i, "voiceover_arrival.ogg", ogg);
+        Override("stop0", "voiceover_departure.wav", Wav(22050, 22050 * 20));
+        Override("stop1", "voiceover_departure.wav", Wav(8000)); // a cue: held whole, within the cap
+        var data = Load(Enumerable.Range(0, 12).Select(i => "Stop" + i));
+
+        var clips = Enumerable.Range(0, 12).Select(i => data.GetVoiceoverClip("stop" + i, NarrationManager.NarrationTrack.Advanced, true)!).ToList();
+        var longWav = data.GetVoiceoverClip("stop0", NarrationManager.NarrationTrack.Advanced, false)!;
+        var cue = data.GetVoiceoverClip("stop1", NarrationManager.NarrationTrack.Advanced, false)!;
+        Assert.All(clips.Append(longWav), c => Assert.True(c.IsStreamed && c.HeldBytes == 0, c.SourcePath));
+        Assert.False(cue.IsStreamed);
+        Assert.Equal(14, CountOf(ModLog, "Loaded external voiceover clip for 'stop")); // twelve arrivals, two departures
+
+        // Played, a stream holds its window only; one whose file has gone since the load plays nothing and says why.
+        var playing = new SceneObject("Voice").AddComponent<AudioSource>();
+        playing.Clip = clips[3];
+        playing.Play();
+        kit.Step(30);
+        Assert.InRange(clips[3].HeldBytes, 1, 256 * 1024);
+        File.Delete(Path.Combine(OverrideFolder("stop5"), "voiceover_arrival.ogg"));
+        var gone = new SceneObject("Gone").AddComponent<AudioSource>();
+        gone.Clip = clips[5];
+        gone.Play();
+        kit.Step(30);
+        Assert.False(clips[5].GetData(new float[256], 0));
+        var error = Assert.Single(kit.Log.Errors);
+        Assert.Contains("stop5/voiceover_arrival.ogg' stopped streaming", error, StringComparison.Ordinal);
+    }
+
     [Theory]
     // Files in the stop's override folder → the file the full and the short subtitles come from ("packaged" when none).
     [InlineData("voiceover_arrival_ja.srt", "voiceover_arrival_ja.srt", "voiceover_arrival_ja.srt")]
