@@ -203,16 +203,22 @@ public partial class DatabaseManager : Singleton<DatabaseManager>
             problem = "its name ends with no language code of the app";
             return false;
         }
-        byte[] bytes;
-        try { bytes = FileManager.ReadAllBytes(externalTextDBFilePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        int? imported;
+        try
+        {
+            // Read from the file twice rather than held: the first pass checks it is text and counts its entries, so a file
+            // that is not text costs nothing and the store makes room once; the second parses it line by line into records.
+            var store = database;
+            if (!TryCheckOverrideText(externalTextDBFilePath, id => store.Contains(languageID, id), out var entries, out problem)) return false;
+            using var reader = OverrideReader(externalTextDBFilePath);
+            imported = database.ImportDataFromText(languageID, reader, externalTextDBFilePath, entries);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             Log.Warning($"[DatabaseManager] Cannot read the translation override {externalTextDBFilePath}: {e.Message}");
-            problem = e.Message;
+            problem = e is DecoderFallbackException ? "it is not UTF-8 text (save it as UTF-8)" : e.Message;
             return false;
         }
-        if (!TryDecodeOverrideText(bytes, out var text, out problem)) return false;
-        var imported = database.ImportDataFromTextString(languageID, text, externalTextDBFilePath);
         if (imported is null)
         {
             problem = "its first line is not the format version number (the 1 that opens every reference file)";
@@ -231,31 +237,65 @@ public partial class DatabaseManager : Singleton<DatabaseManager>
 
     // Decoded strictly: a binary file or one saved in a legacy code page would otherwise read as replacement characters and,
     // by chance, as entries. A UTF-16 or UTF-32 file with its byte-order mark reads as the packaged text assets do.
-    private static bool TryDecodeOverrideText(byte[] bytes, out string text, out string? problem)
+    private static StreamReader OverrideReader(string path) =>
+        new(FileManager.OpenRead(path), StrictUtf8, detectEncodingFromByteOrderMarks: true, bufferSize: 64 * 1024);
+
+    // The check pass: the file must decode and hold no NUL. The IDs it adds to the store are counted, so the store's table is
+    // made the size it needs once (an ID it replaces takes no room; a count off by an ID line inside a text only sizes it).
+    private static bool TryCheckOverrideText(string path, Func<int, bool> stored, out int entries, out string? problem)
     {
-        text = "";
+        entries = 0;
         problem = null;
+        var added = new HashSet<int>();
         try
         {
-            using var reader = new StreamReader(new MemoryStream(bytes, writable: false), StrictUtf8, detectEncodingFromByteOrderMarks: true);
-            text = reader.ReadToEnd();
+            using var reader = OverrideReader(path);
+            while (reader.ReadLine() is { } line)
+            {
+                if (line.Contains('\0', StringComparison.Ordinal))
+                {
+                    problem = "it is not a text file";
+                    return false;
+                }
+                var text = line.AsSpan().Trim();
+                if (text.StartsWith("id", StringComparison.OrdinalIgnoreCase) && text.IndexOf('=') is var eq and >= 0
+                    && int.TryParse(text[(eq + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && !stored(id))
+                    added.Add(id);
+            }
+            entries = added.Count;
+            return true;
         }
         catch (DecoderFallbackException)
         {
-            problem = Array.IndexOf(bytes, (byte)0) >= 0 ? "it is not a text file" : "it is not UTF-8 text (save it as UTF-8)";
+            problem = HoldsNul(path) ? "it is not a text file" : "it is not UTF-8 text (save it as UTF-8)";
             return false;
         }
-        if (text.Contains('\0', StringComparison.Ordinal))
-        {
-            problem = "it is not a text file";
-            return false;
-        }
-        return true;
+    }
+
+    private static bool HoldsNul(string path)
+    {
+        using var file = FileManager.OpenRead(path);
+        var buffer = new byte[64 * 1024];
+        int n;
+        while ((n = file.Read(buffer)) > 0)
+            if (Array.IndexOf(buffer, (byte)0, 0, n) >= 0) return true;
+        return false;
     }
 
     /// <summary>One <see cref="LanguageText"/> per record of the language, in the store's order; empty while there is no store.</summary>
     public List<LanguageText> GetLanguageTexts(int languageID) =>
         database is null ? new List<LanguageText>() : database.GetLanguageTexts(languageID).Select(LanguageText.FromQorLanguageText).ToList();
+
+    /// <summary>
+    /// The same texts made one at a time from the store's records, with their number: a language reading a large database
+    /// builds its table without a list of records and a list of texts beside it.
+    /// </summary>
+    internal IEnumerable<LanguageText> EnumerateLanguageTexts(int languageID, out int count)
+    {
+        var records = database?.LanguageRecords(languageID) ?? Array.Empty<Qor_Database.Qor_DatabaseData_LanguageText>();
+        count = records.Count;
+        return records.Select(LanguageText.FromQorLanguageText);
+    }
 
     public int GetRecordCount() => database?.GetRecordCount() ?? 0;
 

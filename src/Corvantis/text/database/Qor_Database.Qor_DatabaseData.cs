@@ -92,12 +92,19 @@ public partial class Qor_Database
         /// The same, telling the caller how many entries were taken; null when the first line is not a version number, so the
         /// text was not read at all (the mods log tells a user which of the two an override file ran into).
         /// </summary>
-        internal int? ImportFromText(TextReader reader, int languageID, string source)
+        internal int? ImportFromText(TextReader reader, int languageID, string source, int expectedEntries = 0)
         {
             ArgumentNullException.ThrowIfNull(reader);
             var lines = new TextDatabaseReader(reader, source);
             var first = lines.ReadLine();
             if (first is null || !int.TryParse(first, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) return null;
+            if (expectedEntries > 0)
+            {
+                // Made once for a large file: growing by doubling would hold the old table and the new one at each step.
+                if (!recordDataByLanguageID.TryGetValue(languageID, out var records))
+                    recordDataByLanguageID[languageID] = records = new Dictionary<int, Qor_DatabaseData_LanguageText>(expectedEntries);
+                else records.EnsureCapacity(records.Count + expectedEntries);
+            }
             var imported = 0;
             bool end;
             do

@@ -95,6 +95,21 @@ public partial class Qor_Database
         return data.ImportFromText(reader, languageID, source);
     }
 
+    /// <summary>
+    /// Imports a text database file read from <paramref name="reader"/> line by line, the text never held whole; room is made
+    /// for <paramref name="expectedEntries"/> more records first. The number of entries taken, or null as for a string.
+    /// </summary>
+    internal int? ImportDataFromText(int languageID, TextReader reader, string source, int expectedEntries) =>
+        data.ImportFromText(reader, languageID, source, expectedEntries);
+
+    /// <summary>The language's records in store order, read in place (no copy); empty when the language is absent.</summary>
+    internal IReadOnlyCollection<Qor_DatabaseData_LanguageText> LanguageRecords(int languageID) =>
+        data.recordDataByLanguageID.TryGetValue(languageID, out var records) ? records.Values : Array.Empty<Qor_DatabaseData_LanguageText>();
+
+    /// <summary>Whether the store holds a record of the text ID in the language.</summary>
+    internal bool Contains(int languageID, int textID) =>
+        data.recordDataByLanguageID.TryGetValue(languageID, out var records) && records.ContainsKey(textID);
+
     public DateTime MostRecentTimestamp() => data.mostRecentTimestamp;
 
     /// <summary>Copies of the language's records in store order; an empty list when the language is absent.</summary>

@@ -75,11 +75,16 @@ public partial class Language : EngineObject
     /// <summary>Rebuilds the table from the language-text database; without a database manager the table stays empty.</summary>
     public void LoadTextStringsFromDB()
     {
-        var table = new Dictionary<int, LanguageText>();
-        languageTextsByID = table;
         var database = Singleton<DatabaseManager>.Instance;
-        if (database is null) return;
-        foreach (var text in database.GetLanguageTexts(languageID))
+        if (database is null)
+        {
+            languageTextsByID = new Dictionary<int, LanguageText>();
+            return;
+        }
+        var texts = database.EnumerateLanguageTexts(languageID, out var count);
+        var table = new Dictionary<int, LanguageText>(count);
+        languageTextsByID = table;
+        foreach (var text in texts)
             table.TryAdd(text.textID, text); // the first record of an ID wins
         loadedFromDB = true;
     }

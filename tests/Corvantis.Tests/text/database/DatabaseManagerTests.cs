@@ -71,6 +71,72 @@ public class DatabaseManagerTests
         Assert.True(lm.DefaultLanguage!.LanguageTextsLoadedFromDB);
     }
 
+    /// <summary>
+    /// A translators' file of every shape the reader meets, many times over: comments, context, a text over several lines,
+    /// variants, a missing closing quote, IDs that replace packaged texts and IDs given twice.
+    /// </summary>
+    private static string LargeOverride(int entries, string eol)
+    {
+        var b = new System.Text.StringBuilder("1" + eol + eol + "// a comment" + eol + eol);
+        for (var i = 0; i < entries; i++)
+        {
+            var id = i % 997 == 0 ? 5 + i % 2 : 1000 + i % (entries - 50);
+            if (i % 3 == 0) b.Append("# context ").Append(i).Append(eol);
+            b.Append(i % 5 == 0 ? "  id = " : "ID=").Append(id).Append(eol);
+            b.Append("BASEtext=\"Text ").Append(i).Append(i % 4 == 0 ? eol + "  second line" + eol + "third\"" : "\"").Append(eol);
+            if (i % 7 == 0) b.Append("OpenVRtext=\"Vive ").Append(i).Append('"').Append(eol);
+            if (i == entries / 2) b.Append("OCULUS3DOFtext=\"never closed").Append(eol);
+            b.Append(eol);
+        }
+        return b.ToString();
+    }
+
+    [Theory]
+    [InlineData("utf-8", "\n")]
+    [InlineData("utf-8 with mark", "\r\n")]
+    [InlineData("utf-16 with mark", "\r")]
+    public void A_large_override_read_from_its_file_gives_the_records_the_whole_text_gives(string encoding, string eol)
+    {
+        using var kit = new TestKit();
+        var text = LargeOverride(30_000, eol);
+        var db = Make(kit, d =>
+        {
+            d.useTextDatabases = true;
+            d.embeddedTextDatabases = new() { new TextAsset(English, "translations_en_US") };
+        });
+        db.Init3();
+        var folder = Path.Combine(Application.PersistentDataPath, "mods", "overrides", "translations");
+        Directory.CreateDirectory(folder);
+        var bytes = encoding switch
+        {
+            "utf-8" => System.Text.Encoding.UTF8.GetBytes(text),
+            "utf-8 with mark" => [.. System.Text.Encoding.UTF8.GetPreamble(), .. System.Text.Encoding.UTF8.GetBytes(text)],
+            _ => [.. System.Text.Encoding.Unicode.GetPreamble(), .. System.Text.Encoding.Unicode.GetBytes(text)],
+        };
+        File.WriteAllBytes(Path.Combine(folder, "translations_en_US.txt"), bytes);
+
+        Assert.True(db.ApplyTranslationOverride("mods/overrides/translations/translations_en_US.txt", out var problem), problem);
+
+        // What the whole text imported from a string into a store of the packaged texts gives, as the file was read before.
+        var expected = new Qor_Database();
+        expected.ImportDataFromTextString(1, English);
+        expected.ImportDataFromTextString(1, text);
+        Assert.Equal(expected.GetLanguageTexts(1), db.Database!.GetLanguageTexts(1));
+        Assert.InRange(db.GetRecordCount(), 29_000, 30_000);
+        // Made the size it needs once: grown by doubling it would be half as large again; sized by every ID line, larger still.
+        var table = db.Database.data.recordDataByLanguageID[1];
+        Assert.InRange(table.EnsureCapacity(0), table.Count, table.Count * 1.05);
+        // The line numbers of the file's report count its lines as the whole text's did.
+        var fromFile = Assert.Single(kit.Log.Warnings, w => w.Contains("translations/translations_en_US.txt, line", StringComparison.Ordinal));
+        var fromText = Assert.Single(kit.Log.Warnings, w => w.Contains("text database, line", StringComparison.Ordinal));
+        Assert.Equal(fromText[fromText.IndexOf(", line", StringComparison.Ordinal)..], fromFile[fromFile.IndexOf(", line", StringComparison.Ordinal)..]);
+
+        var lm = Singleton<LanguageManager>.Instance!;
+        lm.Init();
+        Assert.Equal("Text 29910", lm.GetTextByID(5)); // 997 · 30: the last entry that gives ID 5, which replaced the packaged one
+        Assert.Equal("Text 1012\nsecond line\nthird", lm.GetTextByID(2012));
+    }
+
     private sealed class FakeFiles
     {
         public byte[]? Packaged;
