@@ -405,8 +405,10 @@ internal sealed unsafe partial class RaylibRenderBackend
 
     private static void UploadTexture(Texture2D t, GpuTexture gpu)
     {
-        var isFloat = t.HasFloatPixels;
-        var format = isFloat ? PixelFormat.UncompressedR32G32B32A32 : PixelFormat.UncompressedR8G8B8A8;
+        // A one-channel texture goes up as one channel: raylib's grayscale is GL_R8 read as (r, r, r, 1), as the CPU copy reads.
+        var format = t.HasFloatPixels ? PixelFormat.UncompressedR32G32B32A32
+            : t.Format == TextureFormat.R8 ? PixelFormat.UncompressedGrayscale
+            : PixelFormat.UncompressedR8G8B8A8;
         var mips = t.MipmapCount > 1;
         if (gpu.Id == 0 || gpu.Width != t.Width || gpu.Height != t.Height || gpu.Mipmapped != mips)
         {
@@ -418,18 +420,18 @@ internal sealed unsafe partial class RaylibRenderBackend
             {
                 // The texture's own mip levels, all in one upload: making them on the GPU costs a software renderer more than
                 // working them out here (and its first time compiles a program for each format).
-                gpu.Id = LoadWithLevels(t, format, isFloat);
+                gpu.Id = LoadWithLevels(t, format);
                 ApplySampling(gpu.Id, t, true);
                 gpu.Version = t.Version;
                 t.ReleasePixelsOnTheGpu();
                 return;
             }
-            fixed (void* p = isFloat ? (ReadOnlySpan<byte>)System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelDataFloat(0)) : System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelData32(0)))
+            fixed (void* p = PixelBytes(t, 0))
                 gpu.Id = Rlgl.LoadTexture(p, t.Width, t.Height, format, 1);
         }
         else
         {
-            fixed (void* p = isFloat ? (ReadOnlySpan<byte>)System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelDataFloat(0)) : System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelData32(0)))
+            fixed (void* p = PixelBytes(t, 0))
                 Rlgl.UpdateTexture(gpu.Id, 0, 0, t.Width, t.Height, format, p);
         }
         gpu.Mipmapped = mips;
@@ -443,19 +445,24 @@ internal sealed unsafe partial class RaylibRenderBackend
         t.ReleasePixelsOnTheGpu();
     }
 
+    private static ReadOnlySpan<byte> PixelBytes(Texture2D t, int level) =>
+        t.HasFloatPixels ? System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelDataFloat(level))
+        : t.Format == TextureFormat.R8 ? t.PixelData8(level)
+        : System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelData32(level));
+
     /// <summary>A texture with every mip level of its CPU copy, the levels back to back in one native buffer freed straight after.</summary>
-    private static uint LoadWithLevels(Texture2D t, PixelFormat format, bool isFloat)
+    private static uint LoadWithLevels(Texture2D t, PixelFormat format)
     {
         var count = t.MipmapCount;
         nuint total = 0;
-        for (var l = 0; l < count; l++) total += (nuint)(isFloat ? t.PixelDataFloat(l).Length * sizeof(Color) : t.PixelData32(l).Length * sizeof(Color32));
+        for (var l = 0; l < count; l++) total += (nuint)PixelBytes(t, l).Length;
         var buffer = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(total);
         try
         {
             var at = buffer;
             for (var l = 0; l < count; l++)
             {
-                var bytes = isFloat ? System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelDataFloat(l)) : System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelData32(l));
+                var bytes = PixelBytes(t, l);
                 bytes.CopyTo(new Span<byte>(at, bytes.Length));
                 at += bytes.Length;
             }

@@ -183,9 +183,9 @@ public static class Application
     public static void CollectGarbage() => CollectGarbage(returnMemory: true);
 
     /// <summary>
-    /// The same collection; without <paramref name="returnMemory"/> one pass that neither compacts nor gives memory back, a
-    /// third of the pause, for a point that falls in frames that must stay short (a scene's first ones) and that a
-    /// collection giving memory back follows soon.
+    /// The same collection; without <paramref name="returnMemory"/> one pass that does not compact, a third of the pause, for a
+    /// point that falls in frames that must stay short (a scene's first ones); the C heap's free memory still goes back, from a
+    /// pool thread.
     /// </summary>
     public static void CollectGarbage(bool returnMemory)
     {
@@ -193,6 +193,7 @@ public static class Application
         {
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
             GC.WaitForPendingFinalizers();
+            NativeHeap.TrimInBackground();
             return;
         }
         GC.Collect();

@@ -7,7 +7,8 @@ namespace Corvantis.Engine;
 /// later use, so a scene's load, and the driver's work as new things come into view, leave tens of megabytes resident that
 /// nothing uses again. Large blocks (a texture's storage, a vertex buffer) are kept out of the heap from the start, each in
 /// its own mapping that goes back to the system when it is freed; what small blocks leave free is returned after the full
-/// collections at loads and arrivals, and from then on every <see cref="IntervalSeconds"/> by a pool thread, off the frame.
+/// collections at loads and arrivals, at once after each scene's load, and from then on every <see cref="IntervalSeconds"/>, by a
+/// pool thread, off the frame.
 /// Linux with glibc only; elsewhere, or where the calls are missing, it does nothing (said once).
 /// </summary>
 internal static partial class NativeHeap
@@ -42,6 +43,16 @@ internal static partial class NativeHeap
         if (unavailable) return;
         TrimNow();
         timer ??= new Timer(static _ => TrimNow(), null, TimeSpan.FromSeconds(IntervalSeconds), TimeSpan.FromSeconds(IntervalSeconds));
+    }
+
+    /// <summary>
+    /// Gives the C heap's free memory back now, on a pool thread so the frame does not wait: after a scene's load, whose
+    /// freed buffers would otherwise stay resident until the next interval, and add to the peak of what comes next.
+    /// </summary>
+    public static void TrimInBackground()
+    {
+        if (unavailable) return;
+        ThreadPool.QueueUserWorkItem(static _ => TrimNow());
     }
 
     private static void TrimNow()

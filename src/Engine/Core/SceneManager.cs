@@ -185,6 +185,7 @@ public static class SceneManager
             {
                 Runtime.EndBatch();
                 ImagePrefetch.EndScene();
+                NativeHeap.TrimInBackground();
             }
         }
         if (mode == LoadSceneMode.Single || active is null || !active.IsLoaded)

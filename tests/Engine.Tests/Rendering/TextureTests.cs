@@ -104,6 +104,46 @@ public class TextureTests
         Assert.Empty(kit.Log.Errors);
     }
 
+    /// <summary>
+    /// A grey image asked for as one channel holds a byte a pixel (levels included) that reads as the grey the RGBA load gives,
+    /// and, unloaded, holds nothing until read again from its file; a texture made in code cannot be unloaded.
+    /// </summary>
+    [Fact]
+    public void A_one_channel_image_holds_a_byte_a_pixel_reads_as_its_grey_and_unloads_until_read()
+    {
+        using var kit = new TestKit();
+        var source = new Texture2D(16, 8, TextureFormat.RGB24, false);
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 16; x++) source.SetPixel(x, y, Color.Lerp(Color.Black, Color.White, (x + 16 * y) / 127f));
+        source.Apply();
+        var path = Path.Combine(kit.DataDir, "grey.png");
+        File.WriteAllBytes(path, source.EncodeToPNG());
+
+        var rgba = Texture2D.LoadFromFile(path);
+        var grey = Texture2D.LoadFromFile(path, true, oneChannel: true);
+        Assert.Equal((TextureFormat.R8, 5), (grey.Format, grey.MipmapCount));
+        Assert.Equal(16 * 8, grey.PixelData8(0).Length);
+        Assert.Equal(8 * 4, grey.PixelData8(1).Length);
+        Assert.True(grey.PixelData32(0).IsEmpty);
+        Assert.Equal(rgba.GetPixels32(), grey.GetPixels32());
+        Assert.Equal(rgba.GetPixels32(2), grey.GetPixels32(2));
+        Assert.Equal(rgba.GetPixel(3, 5), grey.GetPixel(3, 5));
+
+        var releases = ((NullRenderBackend)RenderSystem.Backend).Releases;
+        Assert.True(grey.Unload());
+        Assert.True(grey.IsUnloaded);
+        Assert.True(grey.PixelsReleased);
+        Assert.Equal(releases + 1, ((NullRenderBackend)RenderSystem.Backend).Releases);
+        grey.Reload();
+        Assert.False(grey.IsUnloaded);
+        Assert.Equal((TextureFormat.R8, 16 * 8), (grey.Format, grey.PixelData8(0).Length));
+        Assert.Equal(rgba.GetPixels32(), grey.GetPixels32());
+
+        Assert.False(source.Unload());
+        Assert.False(source.IsUnloaded);
+        Assert.Empty(kit.Log.Errors);
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 1, 2, 3 })]

@@ -31,6 +31,7 @@ public partial class LanguageManager
 
     private void OnActiveSceneChanged(Scene? previous, Scene next)
     {
+        fontAtlasesToCheck = true;
         if (loadLocalTestTranslations && next.Name == TourSceneName) StartRoutine(LoadLocalTestTranslationsWhenLoaded());
     }
 

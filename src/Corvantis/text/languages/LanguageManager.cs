@@ -43,6 +43,8 @@ public partial class LanguageManager : Singleton<LanguageManager>
     internal string languageKey = "language";
     internal HashSet<int> referencedTextIDs = new();
 
+    private bool fontAtlasesToCheck;
+
     // Each text ID a language lacks is logged once per run, not at every lookup of a label that shows it.
     private readonly HashSet<(int language, int textID)> loggedMissingTexts = new();
 
@@ -85,7 +87,15 @@ public partial class LanguageManager : Singleton<LanguageManager>
             // Stored at once as well as at quit, so a run that ends without the quit notification keeps the choice.
             StoreLanguageIndex();
             RaiseLanguageUpdated();
+            UnloadFontAtlasesNotShown();
+            SendFontAtlasesToTheGraphicsDevice();
         }
+        else if (fontAtlasesToCheck)
+        {
+            // A frame after the scene changed, once the old scene's labels (the language screen's) are gone.
+            UnloadFontAtlasesNotShown();
+        }
+        fontAtlasesToCheck = false;
         previousLanguageIndex = currentLanguageIndex;
     }
 
@@ -149,6 +159,7 @@ public partial class LanguageManager : Singleton<LanguageManager>
     {
         if (showDebugInfo) Log.Info("LanguageManager.Init()");
         ReloadLanguages();
+        UnloadFontAtlasesNotShown();
         SendFontAtlasesToTheGraphicsDevice();
         RaiseLanguageUpdated();
         EngineEvents.Raise(ref OnLanguageManagerInitialized, static h => h());
@@ -167,20 +178,45 @@ public partial class LanguageManager : Singleton<LanguageManager>
     }
 
     /// <summary>
-    /// Copies every language's font atlas once into a small target, so each reaches the graphics device while the loading screen
-    /// is up: uploaded on its first draw instead, an atlas (with its mipmaps) can hold up the first frame after a language change
-    /// by tens of milliseconds.
+    /// Copies the font atlases in use (see <see cref="FontAtlasesInUse"/>) once into a small target, so each reaches the graphics
+    /// device while the loading screen is up or in the frame of a language change: uploaded on its first draw instead, an atlas
+    /// (with its mipmaps) can hold up a later frame by tens of milliseconds. The others are let go (see <see cref="UnloadFontAtlasesNotShown"/>).
     /// </summary>
     private void SendFontAtlasesToTheGraphicsDevice()
     {
         RenderTexture? target = null;
-        foreach (var language in supportedLanguages)
+        foreach (var atlas in FontAtlasesInUse())
         {
-            if (!language.Exists() || language.fontDistanceMap is not Texture2D atlas || !atlas.Exists()) continue;
+            atlas.Reload();
             target ??= RenderTexture.GetTemporary(4, 4);
             Graphics.Blit(atlas, target);
         }
         if (target is not null) RenderTexture.ReleaseTemporary(target);
+    }
+
+    /// <summary>
+    /// Lets go of the font atlases that nothing shows, each read from its file again when it is drawn: seventeen atlases held at
+    /// once are tens of megabytes, and but for the language screen only the current and the default language's are drawn.
+    /// </summary>
+    private void UnloadFontAtlasesNotShown()
+    {
+        var inUse = FontAtlasesInUse();
+        foreach (var language in supportedLanguages)
+            if (language.Exists() && language.fontDistanceMap is Texture2D atlas && atlas.Exists() && !inUse.Contains(atlas)) atlas.Unload();
+    }
+
+    /// <summary>The atlases of the current and the default language, and of the languages of their own that active labels show.</summary>
+    internal HashSet<Texture2D> FontAtlasesInUse()
+    {
+        var atlases = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
+        void Add(Language? language)
+        {
+            if (language.Exists() && language.fontDistanceMap is Texture2D atlas && atlas.Exists()) atlases.Add(atlas);
+        }
+        Add(LanguageAt(currentLanguageIndex));
+        Add(DefaultLanguage);
+        foreach (var label in FindObjectsOfType<TextLabel>()) Add(label.languageOverride);
+        return atlases;
     }
 
     public string GetTextByID(int textID, bool useDefaultLanguage = false) => GetTextByID(textID, out _, useDefaultLanguage);

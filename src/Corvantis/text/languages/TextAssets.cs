@@ -8,6 +8,7 @@ namespace Corvantis.Text.Languages;
 internal static class TextAssets
 {
     public const string LanguageExtension = ".language";
+    public const string FontsFolder = "Fonts";
 
     // Registered by AppStart, before the first scene file can name languages and fonts.
     internal static void Register()
@@ -18,6 +19,8 @@ internal static class TextAssets
         SceneAssets.RegisterResolver(typeof(TylFont), static path => Resources.Load<TylFont>(path));
         Resources.RegisterLoader(new[] { TylTextModifier.FileExtension }, static file => TylTextModifier.LoadFromFile(file));
         SceneAssets.RegisterResolver(typeof(TylTextModifier), static path => Resources.Load<TylTextModifier>(path));
+        // The font atlases are distance fields in one grey channel, and the text shader reads only that one.
+        RenderAssets.HoldAsOneChannel(FontsFolder);
     }
 
     /// <summary>A language from its data file; fields that do not fit are logged with the file and keep their defaults.</summary>

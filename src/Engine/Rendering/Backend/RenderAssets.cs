@@ -26,7 +26,7 @@ public static class RenderAssets
     // Registered by EngineHost.Start, before the first scene file can name materials and textures.
     internal static void Register()
     {
-        Resources.RegisterLoader([".png", ".jpg", ".jpeg"], static file => Texture2D.LoadFromFile(file));
+        Resources.RegisterLoader([".png", ".jpg", ".jpeg"], static file => Texture2D.LoadFromFile(file, true, HeldAsOneChannel(file)));
         Resources.RegisterLoader([MaterialExtension], static file => LoadMaterial(file));
         SceneAssets.RegisterResolver(typeof(Texture2D), static path => Resources.Load<Texture2D>(path));
         SceneAssets.RegisterResolver(typeof(Texture), static path => Resources.Load<Texture2D>(path));
@@ -36,6 +36,26 @@ public static class RenderAssets
         Resources.RegisterLoader([".obj"], static file => ObjMeshReader.LoadFromFile(file));
         Resources.RegisterLoader([".shadervariants"], static file => ShaderVariantCollection.LoadFromFile(file));
         SceneAssets.RegisterResolver(typeof(ShaderVariantCollection), static path => Resources.Load<ShaderVariantCollection>(path));
+    }
+
+    private static readonly List<string> oneChannelFolders = new();
+
+    /// <summary>
+    /// Images under this folder of Resources ("Fonts") load as their grey level alone (<see cref="TextureFormat.R8"/>), a quarter
+    /// of the memory, and draw as they did: for folders of grey images whose shaders read one channel.
+    /// </summary>
+    public static void HoldAsOneChannel(string folder)
+    {
+        var f = (folder ?? "").Replace('\\', '/').Trim('/') + "/";
+        lock (oneChannelFolders)
+            if (!oneChannelFolders.Contains(f, StringComparer.OrdinalIgnoreCase)) oneChannelFolders.Add(f);
+    }
+
+    private static bool HeldAsOneChannel(string file)
+    {
+        var relative = Path.GetRelativePath(EnginePaths.ResourcesRoot, file).Replace('\\', '/');
+        lock (oneChannelFolders)
+            return oneChannelFolders.Exists(f => relative.StartsWith(f, StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>A built-in primitive mesh for "Primitives/&lt;Type&gt;", else a mesh resource.</summary>

@@ -5,16 +5,20 @@ namespace Corvantis.Engine;
 
 /// <summary>
 /// A 2D texture with a CPU copy of its pixels. Pixel (0, 0) is the bottom-left corner and rows go up (v up), so decoded images are
-/// flipped on load and again on encode. 8-bit formats keep 8-bit RGBA pixels, float formats keep floats. Changes reach the GPU on <see cref="Apply"/>.
+/// flipped on load and again on encode. 8-bit formats keep 8-bit RGBA pixels, <see cref="TextureFormat.R8"/> one 8-bit channel that reads
+/// as grey (v, v, v, 1) here and on the GPU, float formats keep floats. Changes reach the GPU on <see cref="Apply"/>.
 /// </summary>
 public class Texture2D : Texture
 {
     private static readonly Dictionary<string, Texture2D> builtins = new(StringComparer.OrdinalIgnoreCase);
     private Color32[][]? levels32;
+    private byte[][]? levels8;
     private Color[][]? levelsF;
     private bool mipChain;
+    private bool oneChannelWanted;
     private string? reloadPath;
     private bool released;
+    private bool unloaded;
     private int mipCount;
 
     // The smaller mip levels wait to be worked out from level 0 until something reads one (or writes pixels): the GPU makes its
@@ -38,34 +42,50 @@ public class Texture2D : Texture
     /// <summary>Pixel values are linear rather than sRGB.</summary>
     public bool Linear { get; }
 
-    public override int MipmapCount => levels32?.Length ?? levelsF?.Length ?? mipCount;
+    public override int MipmapCount => levels32?.Length ?? levels8?.Length ?? levelsF?.Length ?? mipCount;
 
     private bool IsFloat => Format is TextureFormat.RGBAFloat or TextureFormat.RGBAHalf or TextureFormat.RFloat;
+
+    private bool IsOneChannel => Format == TextureFormat.R8;
 
     private void Allocate(int width, int height, TextureFormat format, bool mips)
     {
         reloadPath = null;
         released = false;
+        unloaded = false;
         mipsPending = false;
         Width = width;
         Height = height;
         Format = format;
         mipChain = mips;
         var count = mips ? 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height))) : 1;
+        levels32 = null;
+        levels8 = null;
+        levelsF = null;
+        AllocateLevels(count);
+        Touch();
+    }
+
+    private void AllocateLevels(int count)
+    {
         if (IsFloat)
         {
-            levels32 = null;
             levelsF = new Color[count][];
             for (var i = 0; i < count; i++) levelsF[i] = new Color[LevelWidth(i) * LevelHeight(i)];
         }
+        else if (IsOneChannel)
+        {
+            levels8 = new byte[count][];
+            for (var i = 0; i < count; i++) levels8[i] = new byte[LevelWidth(i) * LevelHeight(i)];
+        }
         else
         {
-            levelsF = null;
             levels32 = new Color32[count][];
             for (var i = 0; i < count; i++) levels32[i] = new Color32[LevelWidth(i) * LevelHeight(i)];
         }
-        Touch();
     }
+
+    private static Color32 Grey(byte v) => new(v, v, v, 255);
 
     /// <summary>Changes size and format; the pixels are cleared.</summary>
     public bool Reinitialize(int width, int height, TextureFormat format, bool hasMipMap)
@@ -88,7 +108,8 @@ public class Texture2D : Texture
         var h = LevelHeight(mipLevel);
         x = Wrap(x, w, WrapModeU);
         y = Wrap(y, h, WrapModeV);
-        return IsFloat ? LevelF(mipLevel)[y * w + x] : Level32(mipLevel)[y * w + x];
+        if (IsFloat) return LevelF(mipLevel)[y * w + x];
+        return IsOneChannel ? Grey(Level8(mipLevel)[y * w + x]) : Level32(mipLevel)[y * w + x];
     }
 
     /// <summary>Bilinear sample at normalised coordinates (v up).</summary>
@@ -115,6 +136,7 @@ public class Texture2D : Texture
         if ((uint)x >= (uint)w || (uint)y >= (uint)LevelHeight(mipLevel)) return;
         BuildPendingMips();
         if (IsFloat) LevelsF[mipLevel][y * w + x] = color;
+        else if (IsOneChannel) Levels8[mipLevel][y * w + x] = ((Color32)color).R;
         else Levels32[mipLevel][y * w + x] = color;
     }
 
@@ -122,7 +144,7 @@ public class Texture2D : Texture
     {
         CheckReadable();
         if (IsFloat) return (Color[])LevelF(mipLevel).Clone();
-        var src = Level32(mipLevel);
+        var src = IsOneChannel ? GetPixels32(mipLevel) : Level32(mipLevel);
         var r = new Color[src.Length];
         for (var i = 0; i < r.Length; i++) r[i] = src[i];
         return r;
@@ -146,6 +168,7 @@ public class Texture2D : Texture
         if (colors.Length < n) throw new ArgumentException($"SetPixels: {colors.Length} colours for {n} pixels");
         BuildPendingMips();
         if (IsFloat) Array.Copy(colors, LevelsF[mipLevel], n);
+        else if (IsOneChannel) { var dst = Levels8[mipLevel]; for (var i = 0; i < n; i++) dst[i] = ((Color32)colors[i]).R; }
         else { var dst = Levels32[mipLevel]; for (var i = 0; i < n; i++) dst[i] = colors[i]; }
     }
 
@@ -159,6 +182,13 @@ public class Texture2D : Texture
     public Color32[] GetPixels32(int mipLevel = 0)
     {
         CheckReadable();
+        if (IsOneChannel)
+        {
+            var grey = Level8(mipLevel);
+            var g = new Color32[grey.Length];
+            for (var i = 0; i < g.Length; i++) g[i] = Grey(grey[i]);
+            return g;
+        }
         if (!IsFloat) return (Color32[])Level32(mipLevel).Clone();
         var src = LevelF(mipLevel);
         var r = new Color32[src.Length];
@@ -173,7 +203,8 @@ public class Texture2D : Texture
         var n = LevelWidth(mipLevel) * LevelHeight(mipLevel);
         if (colors.Length < n) throw new ArgumentException($"SetPixels32: {colors.Length} colours for {n} pixels");
         BuildPendingMips();
-        if (!IsFloat) Array.Copy(colors, Levels32[mipLevel], n);
+        if (IsOneChannel) { var grey = Levels8[mipLevel]; for (var i = 0; i < n; i++) grey[i] = colors[i].R; }
+        else if (!IsFloat) Array.Copy(colors, Levels32[mipLevel], n);
         else { var dst = LevelsF[mipLevel]; for (var i = 0; i < n; i++) dst[i] = colors[i]; }
     }
 
@@ -196,6 +227,12 @@ public class Texture2D : Texture
         return Levels32[level];
     }
 
+    private byte[] Level8(int level)
+    {
+        if (level > 0) BuildPendingMips();
+        return Levels8[level];
+    }
+
     private Color[] LevelF(int level)
     {
         if (level > 0) BuildPendingMips();
@@ -207,7 +244,8 @@ public class Texture2D : Texture
         mipsPending = false;
         var isFloat = IsFloat;
         var f = isFloat ? LevelsF : null;
-        var b = isFloat ? null : Levels32;
+        var g = IsOneChannel ? Levels8 : null;
+        var b = isFloat || g is not null ? null : Levels32;
         for (var l = 1; l < MipmapCount; l++)
         {
             int pw = LevelWidth(l - 1), ph = LevelHeight(l - 1), w = LevelWidth(l), h = LevelHeight(l);
@@ -217,7 +255,12 @@ public class Texture2D : Texture
                 for (var x = 0; x < w; x++)
                 {
                     int x0 = Math.Min(2 * x, pw - 1), x1 = Math.Min(2 * x + 1, pw - 1);
-                    if (f is not null)
+                    if (g is not null)
+                    {
+                        var p = g[l - 1];
+                        g[l][row + x] = (byte)((p[r0 + x0] + p[r0 + x1] + p[r1 + x0] + p[r1 + x1] + 2) >> 2);
+                    }
+                    else if (f is not null)
                     {
                         var p = f[l - 1];
                         f[l][row + x] = (p[r0 + x0] + p[r0 + x1] + p[r1 + x0] + p[r1 + x1]) * 0.25f;
@@ -243,6 +286,14 @@ public class Texture2D : Texture
         return levels32 is null ? ReadOnlySpan<Color32>.Empty : levels32[level];
     }
 
+    /// <summary>The CPU pixels of a level for the backend's upload (<see cref="TextureFormat.R8"/>: one byte a pixel).</summary>
+    internal ReadOnlySpan<byte> PixelData8(int level)
+    {
+        EnsurePixels();
+        if (level > 0) BuildPendingMips();
+        return levels8 is null ? ReadOnlySpan<byte>.Empty : levels8[level];
+    }
+
     /// <summary>The CPU pixels of a level for the backend's upload (float formats).</summary>
     internal ReadOnlySpan<Color> PixelDataFloat(int level)
     {
@@ -257,10 +308,40 @@ public class Texture2D : Texture
     /// </summary>
     internal void ReleasePixelsOnTheGpu()
     {
-        if (reloadPath is null || released || levels32 is null) return;
-        mipCount = levels32.Length;
+        if (reloadPath is null || released || (levels32 is null && levels8 is null)) return;
+        mipCount = MipmapCount;
         levels32 = null;
+        levels8 = null;
         released = true;
+    }
+
+    /// <summary>
+    /// Lets go of both copies, the CPU's and the GPU's, of an image read from a file and unchanged since: it takes no memory until
+    /// it is drawn or its pixels are read, when the file is read again. False, and nothing changes, for a texture made or changed
+    /// in code, whose pixels exist nowhere else.
+    /// </summary>
+    public bool Unload()
+    {
+        if (reloadPath is null) return unloaded;
+        if (!released)
+        {
+            mipCount = MipmapCount;
+            levels32 = null;
+            levels8 = null;
+            released = true;
+        }
+        if (!unloaded) RenderSystem.OnAssetDestroyed(this);
+        unloaded = true;
+        return true;
+    }
+
+    /// <summary>True from <see cref="Unload"/> until the pixels are read from the file again.</summary>
+    public bool IsUnloaded => unloaded;
+
+    /// <summary>Reads an unloaded texture's pixels from its file now, rather than at its first draw.</summary>
+    public void Reload()
+    {
+        if (unloaded) EnsurePixels();
     }
 
     /// <summary>True while the CPU copy is let go (see <see cref="ReleasePixelsOnTheGpu"/>).</summary>
@@ -272,6 +353,15 @@ public class Texture2D : Texture
         {
             EnsurePixels();
             return levels32!;
+        }
+    }
+
+    private byte[][] Levels8
+    {
+        get
+        {
+            EnsurePixels();
+            return levels8!;
         }
     }
 
@@ -289,13 +379,13 @@ public class Texture2D : Texture
     {
         if (!released) return;
         released = false;
+        unloaded = false;
         var path = reloadPath!;
-        levels32 = new Color32[mipCount][];
-        for (var i = 0; i < mipCount; i++) levels32[i] = new Color32[LevelWidth(i) * LevelHeight(i)];
+        AllocateLevels(mipCount);
         byte[]? data = null;
         try { data = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        if (!TryDecode(data, out var w, out var h, out var rgba, out _, out var why) || w != Width || h != Height)
+        if (!TryDecode(data, IsOneChannel, out var w, out var h, out var rgba, out _, out var why) || w != Width || h != Height)
         {
             Log.Error($"Texture file {path} could not be read again for its pixels ({(why.Length > 0 ? why : "its size changed")}); they read as black");
             reloadPath = null;
@@ -362,14 +452,16 @@ public class Texture2D : Texture
         if (recalculateMipMaps && MipmapCount > 1) BuildMips();
     }
 
-    private static bool TryDecode(byte[]? data, out int w, out int h, out byte[] rgba, out bool hasAlpha, out string why)
+    // One channel: the image's grey level, a byte a pixel; else RGBA bytes.
+    private static bool TryDecode(byte[]? data, bool oneChannel, out int w, out int h, out byte[] rgba, out bool hasAlpha, out string why)
     {
         w = h = 0; rgba = Array.Empty<byte>(); hasAlpha = false; why = "";
         if (data is null || data.Length == 0) { why = "no data"; return false; }
         try
         {
-            var img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            if (img is null || img.Width <= 0 || img.Height <= 0 || img.Data is null || img.Data.Length < img.Width * img.Height * 4)
+            var components = oneChannel ? StbImageSharp.ColorComponents.Grey : StbImageSharp.ColorComponents.RedGreenBlueAlpha;
+            var img = ImageResult.FromMemory(data, components);
+            if (img is null || img.Width <= 0 || img.Height <= 0 || img.Data is null || img.Data.Length < img.Width * img.Height * (oneChannel ? 1 : 4))
             {
                 why = "not a PNG or JPG image";
                 return false;
@@ -412,7 +504,7 @@ public class Texture2D : Texture
     {
         var w = Width;
         var h = Height;
-        var src = IsFloat ? GetPixels32() : Levels32[0];
+        var src = IsFloat || IsOneChannel ? GetPixels32() : Levels32[0];
         // A JPG never keeps alpha; a PNG keeps it when the format has it.
         var n = jpg || !HasAlpha ? 3 : 4;
         var bytes = new byte[w * h * n];
@@ -438,12 +530,16 @@ public class Texture2D : Texture
     /// <summary>
     /// Loads a PNG or JPG file; a missing or corrupt file gives the fallback texture (see <see cref="IsFallback"/>) and one error line.
     /// </summary>
-    public static Texture2D LoadFromFile(string path, bool mipChain = true)
+    /// <remarks>
+    /// With <paramref name="oneChannel"/> the image is held (and drawn) as its grey level alone, in <see cref="TextureFormat.R8"/>:
+    /// a quarter of the memory for an image that is grey anyway (a font's distance field).
+    /// </remarks>
+    public static Texture2D LoadFromFile(string path, bool mipChain = true, bool oneChannel = false)
     {
-        var tex = new Texture2D(1, 1, TextureFormat.RGBA32, mipChain) { Name = Path.GetFileNameWithoutExtension(path) };
+        var tex = new Texture2D(1, 1, TextureFormat.RGBA32, mipChain) { Name = Path.GetFileNameWithoutExtension(path), oneChannelWanted = oneChannel };
         if (ImagePrefetch.Take(path) is { } decoded)
         {
-            tex.Take(decoded);
+            tex.Take(oneChannel ? decoded.ToOneChannel() : decoded);
             tex.reloadPath = Path.GetFullPath(path);
             return tex;
         }
@@ -466,21 +562,32 @@ public class Texture2D : Texture
 
     private bool TryLoadQuiet(byte[] data, out string why)
     {
-        if (!TryDecode(data, out var w, out var h, out var rgba, out var hasAlpha, out why)) return false;
-        Take(new DecodedImage(w, h, rgba, hasAlpha));
+        if (!TryDecode(data, oneChannelWanted, out var w, out var h, out var rgba, out var hasAlpha, out why)) return false;
+        Take(new DecodedImage(w, h, rgba, hasAlpha, oneChannelWanted));
         return true;
     }
 
     private void Take(DecodedImage image)
     {
-        Allocate(image.Width, image.Height, image.HasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24, mipChain);
+        var format = image.OneChannel ? TextureFormat.R8 : image.HasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24;
+        Allocate(image.Width, image.Height, format, mipChain);
         CopyFlipped(image.Rgba, image.Width, image.Height);
         IsFallback = false;
         Apply(true);
     }
 
-    /// <summary>An image file's pixels as decoded (rows top-down, RGBA bytes), before they become a texture's.</summary>
-    internal sealed record DecodedImage(int Width, int Height, byte[] Rgba, bool HasAlpha);
+    /// <summary>An image file's pixels as decoded (rows top-down, RGBA bytes or one grey byte a pixel), before they become a texture's.</summary>
+    internal sealed record DecodedImage(int Width, int Height, byte[] Rgba, bool HasAlpha, bool OneChannel = false)
+    {
+        // Prefetched images are decoded as RGBA: the grey level of a grey image is its red byte.
+        public DecodedImage ToOneChannel()
+        {
+            if (OneChannel) return this;
+            var grey = new byte[Width * Height];
+            for (var i = 0; i < grey.Length; i++) grey[i] = Rgba[i * 4];
+            return new DecodedImage(Width, Height, grey, false, true);
+        }
+    }
 
     /// <summary>Reads and decodes an image file, on any thread; null when it cannot be (the load on the main thread then says why).</summary>
     internal static DecodedImage? DecodeFile(string path)
@@ -488,13 +595,19 @@ public class Texture2D : Texture
         try
         {
             var data = File.ReadAllBytes(path);
-            return TryDecode(data, out var w, out var h, out var rgba, out var hasAlpha, out _) ? new DecodedImage(w, h, rgba, hasAlpha) : null;
+            return TryDecode(data, false, out var w, out var h, out var rgba, out var hasAlpha, out _) ? new DecodedImage(w, h, rgba, hasAlpha) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return null; }
     }
 
     private void CopyFlipped(byte[] rgba, int w, int h)
     {
+        if (levels8 is not null)
+        {
+            var grey = levels8[0];
+            for (var y = 0; y < h; y++) Array.Copy(rgba, (h - 1 - y) * w, grey, y * w, w);
+            return;
+        }
         var dst = levels32![0];
         for (var y = 0; y < h; y++)
         {
