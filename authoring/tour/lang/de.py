@@ -180,7 +180,7 @@ TEXTS = {
     3205: 'Zu Rigel im Orion, 863 Lichtjahre von der Sonne entfernt.',
     3210: 'Rigel, der helle blauweiße Stern am Fuß des Orion, ist ein Überriese, etwa 79-mal so breit wie die Sonne: 110 Millionen km im Durchmesser. An der Stelle der Sonne reichte seine Oberfläche fast bis an den mittleren Sonnenabstand des Merkur.',
     3211: 'Jung und hell',
-    3212: 'Rigel hat etwa die 21-fache Sonnenmasse und strahlt rund hunderttausendmal so viel Licht ab. Er ist etwa 863 Lichtjahre entfernt.',
+    3212: 'Rigel hat etwa die 23-fache Sonnenmasse und strahlt rund hunderttausendmal so viel Licht ab. Er ist etwa 863 Lichtjahre entfernt.',
     3215: 'Zu VY Canis Majoris, einem der größten bekannten Sterne.',
     3220: 'VY Canis Majoris, ein roter Hyperriese in etwa 3.900 Lichtjahren Entfernung, ist einer der größten bekannten Sterne: etwa 1.420-mal so breit wie die Sonne, fast 2 Milliarden km im Durchmesser. Rigel ist der kleine Stern neben ihm.',
     3221: 'Ein sterbender Riese',
