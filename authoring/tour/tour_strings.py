@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the main tour's English texts (tour_texts.py) into the English language-text database.
+"""Writes the main tour's English texts (tour_texts.py) and the size labels' texts (sizes.py) into the English language-text database.
 
 Run from the repository root:  python3 authoring/tour/tour_strings.py
 The entries go between the two marker lines of assets/Resources/Languages/Database/translations_en_US.txt (added at the
@@ -10,7 +10,8 @@ import sys
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 sys.path.insert(0, os.path.dirname(__file__))
-from tour_texts import STOPS_TEXT  # noqa: E402
+from sizes import SIZE_ID_OFFSET, size_texts  # noqa: E402
+from tour_texts import BODY_NAME_IDS, STOPS_TEXT  # noqa: E402
 
 BEGIN = "// ---- the main tour's stops (written by authoring/tour/tour_strings.py from tour_texts.py; edit those) ----"
 END = "// ---- end of the main tour's stops ----"
@@ -32,6 +33,10 @@ def block():
             out.append(entry(base + 2, f"main tour, stop {key}: text of the extra info page", t["pages"][1]))
         if "departure" in t:
             out.append(entry(base + 5, f"main tour, stop {key}: info text while leaving for the next stop", t["departure"]))
+    sizes = size_texts()
+    for name, name_id in BODY_NAME_IDS.items():
+        out.append(entry(name_id + SIZE_ID_OFFSET, f"main tour, size label of {name}: its diameter (sizes.py writes every language's)",
+                         sizes[name_id + SIZE_ID_OFFSET]))
     out.append(END)
     return "\n".join(out) + "\n"
 

@@ -27,7 +27,7 @@ STOPS_TEXT = {
         "pages": ("Earth in numbers", "Earth's axis is tilted by 23.44 degrees, which gives us the seasons. Everything in this "
                                       "tour is measured against Earth: its mass, its volume and the pull of its gravity, 1 g."),
         "departure": "Out toward the Moon, Earth's companion.",
-        "narration": ["Welcome aboard.", "Below us is Earth, our home, twelve thousand seven hundred kilometres across.",
+        "narration": ["Welcome aboard.", "Below us is Earth, our home, twelve thousand seven hundred and forty two kilometres across.",
                       "Press Space whenever you are ready to travel on."],
         "departure_narration": ["We are leaving Earth now, out toward its companion, the Moon."],
     },
@@ -87,7 +87,7 @@ STOPS_TEXT = {
                                        "its centre. Deimos, about 12 km across, keeps to 23,463 km and takes 1.26 days."),
         "departure": "Out into the asteroid belt, between Mars and Jupiter.",
         "narration": ["Mars, the red planet.", "Its day lasts a little over twenty four hours, close to ours.",
-                      "Its two small moons, Phobos and Deimos, are no more than about twenty kilometres across."],
+                      "Its two small moons are Phobos, about twenty two kilometres across, and Deimos, about twelve."],
         "departure_narration": ["Now out into the asteroid belt, between Mars and Jupiter."],
     },
     "Ceres": {
@@ -251,7 +251,7 @@ STOPS_TEXT = {
         "id": 3210,
         "arrival": "Rigel, the bright blue-white star at the foot of Orion, is a supergiant about 79 times the Sun's width: "
                    "110 million km across. In the Sun's place its surface would almost reach Mercury's average distance from the Sun.",
-        "pages": ("Young and bright", "Rigel has about 21 times the Sun's mass and gives out roughly a hundred thousand times as much light. "
+        "pages": ("Young and bright", "Rigel has about 23 times the Sun's mass and gives out roughly a hundred thousand times as much light. "
                                       "It lies about 863 light years away."),
         "departure": "To VY Canis Majoris, one of the largest stars known.",
         "narration": ["Rigel, a blue supergiant in Orion.", "In the Sun's place it would almost reach the orbit of Mercury."],

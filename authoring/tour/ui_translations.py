@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Writes the texts of the 16 languages beside English into their language-text databases,
 assets/Resources/Languages/Database/translations_<code>.txt, from one source file per language, authoring/tour/lang/<code>.py
-(a TEXTS table: text ID -> text). The English source is translations_en_US.txt (tour_strings.py writes its stop texts).
+(a TEXTS table: text ID -> text), and the size labels' texts
+in each language's number style from sizes.py. The English source is translations_en_US.txt (tour_strings.py writes its stop texts).
 
 Run from the repository root:
     python3 authoring/tour/ui_translations.py             writes every language's file whole, in the English file's order,
@@ -17,6 +18,9 @@ import sys
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 DATABASE = os.path.join(ROOT, "assets", "Resources", "Languages", "Database")
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from sizes import size_texts  # noqa: E402
+
 SOURCES = os.path.join(os.path.dirname(os.path.abspath(__file__)), "lang")
 
 # The 16 languages beside English, in the language manager's order.
@@ -36,8 +40,9 @@ def english():
 
 
 def source(code):
+    """A language's texts: its file's, and the size labels' in its number style (sizes.py) where its file has none."""
     path = os.path.join(SOURCES, code + ".py")
-    return runpy.run_path(path)["TEXTS"]
+    return {**size_texts(code), **runpy.run_path(path)["TEXTS"]}
 
 
 def wanted(entries):

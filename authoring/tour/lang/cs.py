@@ -180,7 +180,7 @@ TEXTS = {
     3205: 'K Rigelu v Orionu, 863 světelných let od Slunce.',
     3210: 'Rigel, jasná modrobílá hvězda u nohy Orionu, je veleobr asi 79krát širší než Slunce: průměr 110 milionů km. Na místě Slunce by jeho povrch sahal skoro ke střední vzdálenosti Merkuru od Slunce.',
     3211: 'Mladý a jasný',
-    3212: 'Rigel má asi 21násobek hmotnosti Slunce a vydává zhruba stotisíckrát víc světla. Leží asi 863 světelných let daleko.',
+    3212: 'Rigel má asi 23násobek hmotnosti Slunce a vydává zhruba stotisíckrát víc světla. Leží asi 863 světelných let daleko.',
     3215: 'K VY Canis Majoris, jedné z největších známých hvězd.',
     3220: 'VY Canis Majoris, červený hyperobr asi 3\xa0900 světelných let daleko, je jednou z největších známých hvězd: asi 1\xa0420krát širší než Slunce, s průměrem blízko 2 miliardám km. Rigel je ta malá hvězda vedle ní.',
     3221: 'Umírající obr',

@@ -180,7 +180,7 @@ TEXTS = {
     3205: 'Til Rigel i Orion, 863 lysår fra Solen.',
     3210: 'Rigel, den klare blåhvide stjerne ved Orions fod, er en superkæmpe, omkring 79 gange så bred som Solen: 110 millioner km i diameter. På Solens plads ville dens overflade næsten nå ud til Merkurs middelafstand fra Solen.',
     3211: 'Ung og klar',
-    3212: 'Rigel har omkring 21 gange Solens masse og udsender omtrent hundrede tusind gange så meget lys. Den ligger omkring 863 lysår væk.',
+    3212: 'Rigel har omkring 23 gange Solens masse og udsender omtrent hundrede tusind gange så meget lys. Den ligger omkring 863 lysår væk.',
     3215: 'Til VY Canis Majoris, en af de største kendte stjerner.',
     3220: 'VY Canis Majoris, en rød hyperkæmpe omkring 3.900 lysår væk, er en af de største kendte stjerner: omkring 1.420 gange så bred som Solen, næsten 2 milliarder km i diameter. Rigel er den lille stjerne ved siden af den.',
     3221: 'En døende kæmpe',

@@ -180,7 +180,7 @@ TEXTS = {
     3205: 'Hacia Rigel, en Orión, a 863 años luz del Sol.',
     3210: 'Rigel, la brillante estrella blanco azulada del pie de Orión, es una supergigante unas 79 veces más ancha que el Sol: 110 millones de km de diámetro. En el lugar del Sol, su superficie llegaría casi a la distancia media de Mercurio al Sol.',
     3211: 'Joven y brillante',
-    3212: 'Rigel tiene unas 21 veces la masa del Sol y emite aproximadamente cien mil veces más luz. Está a unos 863 años luz.',
+    3212: 'Rigel tiene unas 23 veces la masa del Sol y emite aproximadamente cien mil veces más luz. Está a unos 863 años luz.',
     3215: 'Hacia VY Canis Majoris, una de las mayores estrellas conocidas.',
     3220: 'VY Canis Majoris, una hipergigante roja a unos 3.900 años luz, es una de las mayores estrellas conocidas: unas 1.420 veces más ancha que el Sol, cerca de 2.000 millones de km de diámetro. Rigel es la pequeña estrella que tiene al lado.',
     3221: 'Una gigante moribunda',

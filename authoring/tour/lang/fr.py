@@ -180,7 +180,7 @@ TEXTS = {
     3205: 'Vers Rigel, dans Orion, à 863 années-lumière du Soleil.',
     3210: 'Rigel, l’étoile d’un blanc bleuté au pied d’Orion, est une supergéante environ 79 fois plus large que le Soleil\xa0: 110 millions de km de diamètre. À la place du Soleil, sa surface atteindrait presque la distance moyenne de Mercure au Soleil.',
     3211: 'Jeune et brillante',
-    3212: 'Rigel a environ 21 fois la masse du Soleil et émet à peu près cent mille fois plus de lumière. Elle se trouve à environ 863 années-lumière.',
+    3212: 'Rigel a environ 23 fois la masse du Soleil et émet à peu près cent mille fois plus de lumière. Elle se trouve à environ 863 années-lumière.',
     3215: 'Vers VY Canis Majoris, l’une des plus grandes étoiles connues.',
     3220: 'VY Canis Majoris, une hypergéante rouge à environ 3\xa0900 années-lumière, est l’une des plus grandes étoiles connues\xa0: environ 1\xa0420 fois la largeur du Soleil, près de 2 milliards de km de diamètre. Rigel est la petite étoile à côté d’elle.',
     3221: 'Une géante mourante',

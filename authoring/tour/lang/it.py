@@ -180,7 +180,7 @@ TEXTS = {
     3205: 'Verso Rigel in Orione, a 863 anni luce dal Sole.',
     3210: 'Rigel, la brillante stella bianco-azzurra al piede di Orione, è una supergigante larga circa 79 volte il Sole: 110 milioni di km di diametro. Al posto del Sole, la sua superficie arriverebbe quasi alla distanza media di Mercurio dal Sole.',
     3211: 'Giovane e luminosa',
-    3212: 'Rigel ha circa 21 volte la massa del Sole ed emette all’incirca centomila volte più luce. Si trova a circa 863 anni luce.',
+    3212: 'Rigel ha circa 23 volte la massa del Sole ed emette all’incirca centomila volte più luce. Si trova a circa 863 anni luce.',
     3215: 'Verso VY Canis Majoris, una delle stelle più grandi conosciute.',
     3220: 'VY Canis Majoris, un’ipergigante rossa a circa 3.900 anni luce, è una delle stelle più grandi conosciute: larga circa 1.420 volte il Sole, quasi 2 miliardi di km di diametro. Rigel è la piccola stella accanto a lei.',
     3221: 'Una gigante morente',

@@ -180,7 +180,7 @@ TEXTS = {
     3205: 'Naar Rigel in Orion, 863 lichtjaar van de zon.',
     3210: 'Rigel, de heldere blauwwitte ster aan de voet van Orion, is een superreus, ongeveer 79 keer zo breed als de zon: 110 miljoen km doorsnee. Op de plaats van de zon zou zijn oppervlak bijna tot de gemiddelde afstand van Mercurius tot de zon reiken.',
     3211: 'Jong en helder',
-    3212: "Rigel heeft ongeveer 21 keer de massa van de zon en geeft zo'n honderdduizend keer zoveel licht. Hij staat ongeveer 863 lichtjaar ver.",
+    3212: "Rigel heeft ongeveer 23 keer de massa van de zon en geeft zo'n honderdduizend keer zoveel licht. Hij staat ongeveer 863 lichtjaar ver.",
     3215: 'Naar VY Canis Majoris, een van de grootste bekende sterren.',
     3220: 'VY Canis Majoris, een rode hyperreus op ongeveer 3.900 lichtjaar, is een van de grootste bekende sterren: ongeveer 1.420 keer zo breed als de zon, bijna 2 miljard km doorsnee. Rigel is het kleine sterretje ernaast.',
     3221: 'Een stervende reus',

@@ -180,7 +180,7 @@ TEXTS = {
     3205: 'Rumo a Rigel, em Órion, a 863 anos-luz do Sol.',
     3210: 'Rigel, a brilhante estrela branco-azulada no pé de Órion, é uma supergigante cerca de 79 vezes mais larga que o Sol: 110 milhões de km de diâmetro. No lugar do Sol, sua superfície chegaria quase à distância média de Mercúrio ao Sol.',
     3211: 'Jovem e brilhante',
-    3212: 'Rigel tem cerca de 21 vezes a massa do Sol e emite cerca de cem mil vezes mais luz. Fica a uns 863 anos-luz.',
+    3212: 'Rigel tem cerca de 23 vezes a massa do Sol e emite cerca de cem mil vezes mais luz. Fica a uns 863 anos-luz.',
     3215: 'Rumo a VY Canis Majoris, uma das maiores estrelas conhecidas.',
     3220: 'VY Canis Majoris, uma hipergigante vermelha a uns 3.900 anos-luz, é uma das maiores estrelas conhecidas: cerca de 1.420 vezes a largura do Sol, quase 2 bilhões de km de diâmetro. Rigel é a estrela pequena ao lado dela.',
     3221: 'Uma gigante moribunda',

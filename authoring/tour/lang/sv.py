@@ -228,7 +228,7 @@ TEXTS = {
     3205: 'Till Rigel i Orion, 863 ljusår från Solen.',
     3210: 'Rigel, den klara blåvita stjärnan vid Orions fot, är en superjätte omkring 79 gånger så bred som Solen: 110 miljoner km i diameter. På Solens plats skulle dess yta nästan nå Merkurius medelavstånd från Solen.',
     3211: 'Ung och ljusstark',
-    3212: 'Rigel har omkring 21 gånger Solens massa och ger ifrån sig ungefär hundratusen gånger så mycket ljus. Den ligger omkring 863 ljusår bort.',
+    3212: 'Rigel har omkring 23 gånger Solens massa och ger ifrån sig ungefär hundratusen gånger så mycket ljus. Den ligger omkring 863 ljusår bort.',
     3215: 'Till VY Canis Majoris, en av de största stjärnor man känner till.',
     3220: 'VY Canis Majoris, en röd hyperjätte omkring 3\xa0900 ljusår bort, är en av de största stjärnor man känner till: omkring 1\xa0420 gånger så bred som Solen, nära 2 miljarder km i diameter. Rigel är den lilla stjärnan bredvid.',
     3221: 'En döende jätte',

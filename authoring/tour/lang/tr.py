@@ -228,7 +228,7 @@ TEXTS = {
     3205: 'Güneş’ten 863 ışık yılı uzakta, Avcı takımyıldızındaki Rigel’e.',
     3210: 'Avcı’nın ayağındaki parlak mavi-beyaz yıldız Rigel, Güneş’in yaklaşık 79 katı genişliğinde bir süperdevdir: 110 milyon km çapında. Güneş’in yerinde olsaydı yüzeyi neredeyse Merkür’ün Güneş’e ortalama uzaklığına ulaşırdı.',
     3211: 'Genç ve parlak',
-    3212: 'Rigel, Güneş’in yaklaşık 21 katı kütleye sahiptir ve kabaca yüz bin kat daha fazla ışık yayar. Yaklaşık 863 ışık yılı uzaktadır.',
+    3212: 'Rigel, Güneş’in yaklaşık 23 katı kütleye sahiptir ve kabaca yüz bin kat daha fazla ışık yayar. Yaklaşık 863 ışık yılı uzaktadır.',
     3215: 'Bilinen en büyük yıldızlardan biri olan VY Canis Majoris’e.',
     3220: 'Yaklaşık 3.900 ışık yılı uzaktaki kırmızı bir hiperdev olan VY Canis Majoris, bilinen en büyük yıldızlardan biridir: Güneş’in yaklaşık 1.420 katı genişliğinde, 2 milyar km’ye yakın çapta. Yanındaki küçük yıldız Rigel’dir.',
     3221: 'Ölmekte olan bir dev',

@@ -10,6 +10,7 @@ so it reads the right way round from every side, above and below it too.
 """
 import math
 
+from sizes import SIZE_ID_OFFSET, size_text
 from tour_texts import BODY_NAME_IDS
 
 from .common import add, length, look_euler, norm, r, radius_km, sub, vec
@@ -140,16 +141,15 @@ def label_group(ids, parent, name, text_id, size_text, position, viewer, size, f
                          {"type": "MeshFilter"}, {"type": "MeshRenderer", "id": ids.take(), "fields": {"SharedMaterial": {"asset": "Text/Label"}}},
                          {"type": "TylText", "fields": {"text": size_text, "width": 40, "alignment": 1, "horizontalAnchor": 1,
                                                         "verticalAnchor": 2}},
-                         {"type": "TextLabel", "fields": {k: v for k, v in fade.items() if k != "textID"}},
+                         # The size is text of the languages too (its figure written the language's way); the English
+                         # text stands until the language's texts are in.
+                         {"type": "TextLabel", "fields": {**fade, "textID": text_id + SIZE_ID_OFFSET}},
                          {"type": "PlanetarySizeLabel"}]})
     return objs, gid
 
 
 def diameter_text(name):
-    d = radius_km(name) * 2
-    if d >= 10_000_000:
-        return "{:,.0f} million km".format(d / 1e6)
-    return "{:,} km".format(int(round(d)))
+    return size_text(radius_km(name) * 2)
 
 
 def nearest_stop(position):
