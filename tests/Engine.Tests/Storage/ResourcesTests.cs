@@ -105,7 +105,14 @@ public class ResourcesTests
         var completed = 0;
         dots.Completed += _ => completed++;
         Assert.False(dots.IsDone);
-        Assert.True(kit.StepUntil(() => dots.IsDone && broken.IsDone, maxFrames: 600));
+        // The worker's decode takes what it takes (its first one compiles the decoder): frames are stepped until it is in.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(dots.IsDone && broken.IsDone) && DateTime.UtcNow < deadline)
+        {
+            kit.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(dots.IsDone && broken.IsDone);
 
         var texture = Assert.IsType<Texture2D>(dots.Asset);
         Assert.Equal(Texture2D.LoadFromFile(Path.Combine(pics, "Dots.png")).GetPixels32(), texture.GetPixels32());
