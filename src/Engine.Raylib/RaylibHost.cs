@@ -65,6 +65,9 @@ public sealed class RaylibHost : IFrameWindow
         EngineHost.Start();
         // A fixed step moves a clock of its own: real time goes by unseen by the app, also through the app clock's deltas.
         if (FixedStep) Time.UseClock(new ManualClock());
+        // Frame N of a fixed-step run shows the same on any machine: an image loaded on the way is there in the frame it
+        // would be on the fastest one, not whenever a worker's decode comes in.
+        if (FixedStep) Resources.DecodeImagesInBackground = false;
         return Headless ? RunHeadless() : RunWindowed();
     }
 

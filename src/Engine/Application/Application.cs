@@ -183,16 +183,16 @@ public static class Application
     public static void CollectGarbage() => CollectGarbage(returnMemory: true);
 
     /// <summary>
-    /// The same collection; without <paramref name="returnMemory"/> one pass that does not compact, a third of the pause, for a
-    /// point that falls in frames that must stay short (a scene's first ones); the C heap's free memory still goes back, from a
-    /// pool thread.
+    /// The same collection; without <paramref name="returnMemory"/> only the young generations, for a point that falls in
+    /// frames that must stay short (a scene's first ones) and that a collection giving memory back follows soon. A full pass
+    /// there walks the whole heap a load just filled, 15–40 ms on a busy machine; the young ones hold what the frames since
+    /// the load made, a few milliseconds. The C heap's free memory still goes back, from a pool thread.
     /// </summary>
     public static void CollectGarbage(bool returnMemory)
     {
         if (!returnMemory)
         {
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
-            GC.WaitForPendingFinalizers();
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
             NativeHeap.TrimInBackground();
             return;
         }

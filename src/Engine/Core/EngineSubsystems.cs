@@ -14,6 +14,7 @@ internal static class EngineSubsystems
     public static void EndFrame()
     {
         WebRequest.CompletePending();
+        Resources.CompletePending();
         StoredSettings.FlushIfChanged();
     }
 

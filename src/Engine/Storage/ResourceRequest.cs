@@ -5,7 +5,16 @@ public sealed class ResourceRequest : AsyncOperation
 {
     private readonly Func<object?> load;
 
-    internal ResourceRequest(Func<object?> load) => this.load = load;
+    private readonly Task? before;
+
+    internal ResourceRequest(Func<object?> load, Task? before = null)
+    {
+        this.load = load;
+        this.before = before;
+    }
+
+    /// <summary>True when what the load waits for (a decode on a worker) is over.</summary>
+    internal bool IsReady => before is null || before.IsCompleted;
 
     /// <summary>The loaded asset; null until done, and null when the resource is missing.</summary>
     public object? Asset { get; private set; }

@@ -31,7 +31,10 @@ public static class Resources
     /// <summary>The asset at <paramref name="path"/> (no extension, '/' separated) as <typeparamref name="T"/>, or null.</summary>
     public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
 
-    public static object? Load(string path, Type type)
+    public static object? Load(string path, Type type) => Load(path, type, null);
+
+    /// <summary>A load that takes the pixels of an image decoded ahead (by <see cref="LoadAsync(string, Type)"/>) instead of decoding it.</summary>
+    private static object? Load(string path, Type type, Texture2D.DecodedImage? decoded)
     {
         ArgumentNullException.ThrowIfNull(type);
         var norm = Normalise(path);
@@ -44,7 +47,7 @@ public static class Resources
         object? asset = null;
         if (found)
         {
-            try { asset = loader!.Load(file!); }
+            try { asset = decoded is not null && loader!.Type == typeof(Texture2D) ? Texture2D.LoadDecoded(file!, decoded) : loader!.Load(file!); }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Warning($"Resource \"{path}\" ({file}) could not be loaded: {e.Message}");
@@ -65,14 +68,48 @@ public static class Resources
         return asset;
     }
 
-    /// <summary>Starts loading; the request is done at the end of the current (or next) frame.</summary>
+    /// <summary>
+    /// Starts loading; the request is done at the end of the current (or next) frame, or for an image decoded in the background
+    /// (see <see cref="DecodeImagesInBackground"/>) at the end of the first frame after its decode.
+    /// </summary>
     public static ResourceRequest LoadAsync<T>(string path) where T : class => LoadAsync(path, typeof(T));
 
     public static ResourceRequest LoadAsync(string path, Type type)
     {
+        ArgumentNullException.ThrowIfNull(type);
+        // An image file is read and decoded on a worker, which under load takes tens of milliseconds that would all fall into
+        // one frame; the main thread only makes the texture of its pixels.
+        if (DecodeImagesInBackground && type.IsAssignableFrom(typeof(Texture2D)) && FileToLoad(path) is { Type: var found, File: var file }
+            && found == typeof(Texture2D))
+        {
+            var decode = Task.Run(() => Texture2D.DecodeFile(file));
+            var decoding = new ResourceRequest(() => Load(path, type, decode.Result), decode);
+            pendingDecodes.Add(decoding);
+            return decoding;
+        }
         var request = new ResourceRequest(() => Load(path, type));
         Runtime.QueueEndOfFrame(request.Complete);
         return request;
+    }
+
+    /// <summary>
+    /// Whether <see cref="LoadAsync(string, Type)"/> decodes images on a worker (the app's way). The test kit turns it off, so a
+    /// request there is done at the end of its frame whatever the machine's speed.
+    /// </summary>
+    internal static bool DecodeImagesInBackground { get; set; } = true;
+
+    private static readonly List<ResourceRequest> pendingDecodes = new();
+
+    /// <summary>Completes the requests whose image has been decoded; runs at the end of every frame.</summary>
+    internal static void CompletePending()
+    {
+        for (var i = 0; i < pendingDecodes.Count; i++)
+        {
+            var r = pendingDecodes[i];
+            if (!r.IsReady) continue;
+            pendingDecodes.RemoveAt(i--);
+            r.Complete();
+        }
     }
 
     /// <summary>
@@ -210,5 +247,6 @@ public static class Resources
             cache.Clear();
             warned.Clear();
         }
+        pendingDecodes.Clear();
     }
 }

@@ -28,6 +28,7 @@ public sealed class TestKit : IDisposable
         EngineHost.Start();
         Volatile.Write(ref current, this);
         EngineHost.Reset(Clock);
+        Resources.DecodeImagesInBackground = false;
         Log = Engine.Log.Capture();
     }
 
@@ -75,6 +76,7 @@ public sealed class TestKit : IDisposable
         Log.Dispose();
         Interlocked.CompareExchange(ref current, null, this);
         EngineHost.Reset();
+        Resources.DecodeImagesInBackground = true;
         Engine.Log.ConsoleEnabled = true;
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

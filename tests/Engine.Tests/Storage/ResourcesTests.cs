@@ -87,6 +87,43 @@ public class ResourcesTests
     }
 
     [Fact]
+    public void Async_image_loads_decode_on_a_worker_and_give_the_texture_a_plain_load_gives()
+    {
+        using var kit = new TestKit();
+        var assets = MakeAssets(kit);
+        var pics = Path.Combine(assets, "Resources", "Pics");
+        Directory.CreateDirectory(pics);
+        var source = new Texture2D(3, 2);
+        for (var i = 0; i < 6; i++) source.SetPixel(i % 3, i / 3, new Color32((byte)(40 * i), 200, (byte)(255 - 30 * i), 255));
+        source.Apply();
+        File.WriteAllBytes(Path.Combine(pics, "Dots.png"), source.EncodeToPNG());
+        File.WriteAllText(Path.Combine(pics, "Broken.png"), "not an image");
+        Resources.DecodeImagesInBackground = true;
+
+        var dots = Resources.LoadAsync<Texture2D>("Pics/Dots");
+        var broken = Resources.LoadAsync<Texture>("Pics/Broken");
+        var completed = 0;
+        dots.Completed += _ => completed++;
+        Assert.False(dots.IsDone);
+        // The worker's decode takes what it takes (its first one compiles the decoder): frames are stepped until it is in.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(dots.IsDone && broken.IsDone) && DateTime.UtcNow < deadline)
+        {
+            kit.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(dots.IsDone && broken.IsDone);
+
+        var texture = Assert.IsType<Texture2D>(dots.Asset);
+        Assert.Equal(Texture2D.LoadFromFile(Path.Combine(pics, "Dots.png")).GetPixels32(), texture.GetPixels32());
+        Assert.Same(texture, Resources.Load<Texture2D>("Pics/Dots")); // cached as a plain load's
+        Assert.Equal(1, completed);
+        // A file that does not decode is decoded again on the main thread, which says why and draws the fallback.
+        Assert.True(Assert.IsType<Texture2D>(broken.Asset).IsFallback);
+        Assert.Equal(1, kit.Log.Count("Pics/Broken"));
+    }
+
+    [Fact]
     public void Scene_files_name_text_assets_by_packaged_path()
     {
         using var kit = new TestKit();

@@ -560,6 +560,15 @@ public class Texture2D : Texture
         return tex;
     }
 
+    /// <summary>The texture of an image file already decoded (on a worker), as <see cref="LoadFromFile"/> would make it.</summary>
+    internal static Texture2D LoadDecoded(string path, DecodedImage decoded, bool mipChain = true)
+    {
+        var tex = new Texture2D(1, 1, TextureFormat.RGBA32, mipChain) { Name = Path.GetFileNameWithoutExtension(path) };
+        tex.Take(decoded);
+        tex.reloadPath = Path.GetFullPath(path);
+        return tex;
+    }
+
     private bool TryLoadQuiet(byte[] data, out string why)
     {
         if (!TryDecode(data, oneChannelWanted, out var w, out var h, out var rgba, out var hasAlpha, out why)) return false;
