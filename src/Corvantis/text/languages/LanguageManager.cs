@@ -80,6 +80,7 @@ public partial class LanguageManager : Singleton<LanguageManager>
     protected override void Update()
     {
         base.Update();
+        if (atlasesToSend.Count > 0) SendQueuedAtlases(AtlasesSentPerFrame);
         if (currentLanguageIndex != previousLanguageIndex)
         {
             // Stored at once as well as at quit, so a run that ends without the quit notification keeps the choice.
@@ -166,17 +167,36 @@ public partial class LanguageManager : Singleton<LanguageManager>
         }
     }
 
+    // The font atlases still to go to the graphics device after Init, a few a frame.
+    private readonly Queue<Texture2D> atlasesToSend = new();
+    private const int AtlasesSentPerFrame = 2;
+
     /// <summary>
     /// Copies every language's font atlas once into a small target, so each reaches the graphics device while the loading screen
     /// is up: uploaded on its first draw instead, an atlas (with its mipmaps) can hold up the first frame after a language change
-    /// by tens of milliseconds.
+    /// by tens of milliseconds. The current language's goes at once, as the next screen shows it; the others follow a few a frame
+    /// (all of them in one frame took about 0.1 s under software GL, in the last step of the loading chain), under the loading
+    /// screen's fade-out.
     /// </summary>
     private void SendFontAtlasesToTheGraphicsDevice()
     {
-        RenderTexture? target = null;
-        foreach (var language in supportedLanguages)
+        atlasesToSend.Clear();
+        var seen = new HashSet<Texture2D>();
+        void Add(Language? language)
         {
-            if (!language.Exists() || language.fontDistanceMap is not Texture2D atlas || !atlas.Exists()) continue;
+            if (language.Exists() && language.fontDistanceMap is Texture2D atlas && atlas.Exists() && seen.Add(atlas)) atlasesToSend.Enqueue(atlas);
+        }
+        Add(LanguageAt(currentLanguageIndex));
+        foreach (var language in supportedLanguages) Add(language);
+        SendQueuedAtlases(1);
+    }
+
+    private void SendQueuedAtlases(int count)
+    {
+        RenderTexture? target = null;
+        for (var i = 0; i < count && atlasesToSend.TryDequeue(out var atlas); i++)
+        {
+            if (!atlas.Exists()) continue;
             target ??= RenderTexture.GetTemporary(4, 4);
             Graphics.Blit(atlas, target);
         }
