@@ -6,12 +6,14 @@ namespace Corvantis.Bench;
 
 /// <summary>
 /// Start-up as a user waits for it, over several whole-process runs of the app (its Release build beside this benchmark, in the
-/// window of the display it is given): launch to the first frame and to the main menu's first frame for a returning user, and to
-/// the language question of a first run, read from the milestone lines the app writes into its log file (times since the
-/// process was started, runtime start-up included). Then, in runs of this benchmark's own process (the Start button cannot be
-/// pressed from outside), Start to the main tour's first frame shown. Needs a display:
+/// window of the display it is given): launch to the first frame, to the main menu's first frame and to the settled menu (the
+/// first frame at full opacity, its fade-in done) for a returning user, and to the language question and the settled language
+/// screen of a first run, read from the milestone lines the app writes into its log file (times since the process was started,
+/// runtime start-up included). Then, in runs of this benchmark's own process (the Start button cannot be pressed from outside),
+/// Start to the main tour's first frame shown. Needs a display:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Corvantis.Bench -- --startup [runs]</c>.
-/// Targets: first frame ≤ 0.5 s, first menu frame ≤ 3 s, language question ≤ 3 s, Start to the tour's first frame ≤ 1 s.
+/// Targets: first frame ≤ 0.5 s, settled menu ≤ 3 s, settled language screen ≤ 3 s, Start to the tour's first frame ≤ 1 s; the
+/// first frames of the menu and of the language question are reported beside them.
 /// </summary>
 internal static partial class StartupBench
 {
@@ -29,19 +31,25 @@ internal static partial class StartupBench
 
         var firstFrame = new List<double>();
         var menu = new List<double>();
+        var menuSettled = new List<double>();
         var language = new List<double>();
+        var languageSettled = new List<double>();
         var startToTour = new List<double>();
         var failed = 0;
         for (var i = 0; i < runs; i++)
         {
-            if (LaunchUntil(app, returningUser: true, "First frame of scene 'MainMenu'") is { } returning)
+            if (LaunchUntil(app, returningUser: true, MenuSettled) is { } returning)
             {
                 firstFrame.Add(Milestone(returning, "First frame") ?? double.NaN);
                 menu.Add(Milestone(returning, "First frame of scene 'MainMenu'") ?? double.NaN);
+                menuSettled.Add(Milestone(returning, MenuSettled) ?? double.NaN);
             }
             else failed++;
-            if (LaunchUntil(app, returningUser: false, "Phase 'Phase_LanguageSelection' begins") is { } first)
+            if (LaunchUntil(app, returningUser: false, LanguageSettled) is { } first)
+            {
                 language.Add(Milestone(first, "Phase 'Phase_LanguageSelection' begins") ?? double.NaN);
+                languageSettled.Add(Milestone(first, LanguageSettled) ?? double.NaN);
+            }
             else failed++;
             if (StartToTourInChild() is { } tour) startToTour.Add(tour);
             else failed++;
@@ -50,17 +58,24 @@ internal static partial class StartupBench
         if (firstFrame.Count == 0 || language.Count == 0 || startToTour.Count == 0) return 1;
         Console.WriteLine($"Start-up over {runs} whole-process runs (ms: median, min, max)");
         Report("launch → first frame", firstFrame, 500);
-        Report("launch → first menu frame (returning user)", menu, 3000);
-        Report("launch → language question (first run)", language, 3000);
+        Report("launch → settled menu (returning user)", menuSettled, 3000);
+        Report("launch → settled language screen (first run)", languageSettled, 3000);
+        Report("launch → first menu frame (its fade-in's first)", menu, null);
+        Report("launch → language question (its fade-in's first)", language, null);
         Report("Start → first tour frame", startToTour, 1000);
         return 0;
     }
 
-    private static void Report(string what, List<double> ms, double target)
+    // The app's milestones of a screen at full opacity, its fade-in done (AppPhaseController's end of a run).
+    private const string MenuSettled = "Phase 'Phase_MainMenu' settled";
+    private const string LanguageSettled = "Phase 'Phase_LanguageSelection' settled";
+
+    private static void Report(string what, List<double> ms, double? target)
     {
         ms.Sort();
         var median = ms[ms.Count / 2];
-        Console.WriteLine($"| {what} | {median:F0} | {ms[0]:F0} | {ms[^1]:F0} | target ≤ {target:F0} | {(median <= target ? "met" : "NOT met")} |");
+        var verdict = target is { } t ? $"target ≤ {t:F0} | {(median <= t ? "met" : "NOT met")}" : "– | –";
+        Console.WriteLine($"| {what} | {median:F0} | {ms[0]:F0} | {ms[^1]:F0} | {verdict} |");
     }
 
     /// <summary>Runs the app in a fresh data folder until its log holds <paramref name="until"/>, then ends it; the log's lines, or null.</summary>

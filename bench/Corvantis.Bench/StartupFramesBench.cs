@@ -5,9 +5,9 @@ namespace Corvantis.Bench;
 
 /// <summary>
 /// Where start-up's time goes: one returning user's launch in the window, on the real clock, from the first scene to the main
-/// menu's first frame, each frame timed and counted against the phase it ran in (the scene loads in the frames that ask for them).
+/// menu's first frame at full opacity (its fade-in done), each frame timed and counted against the phase it ran in (the scene loads in the frames that ask for them).
 /// The frames are not held to the display's rate, so each one's figure is its own cost.
-/// <c>xvfb-run … -- --startup-frames [--first-run]</c> (first run: to the language question); with <c>GALLIUM_NOOP=1</c> in front, the CPU side alone.
+/// <c>xvfb-run … -- --startup-frames [--first-run]</c> (first run: to the settled language screen); with <c>GALLIUM_NOOP=1</c> in front, the CPU side alone.
 /// </summary>
 internal static class StartupFramesBench
 {
@@ -34,9 +34,9 @@ internal static class StartupFramesBench
             var rows = new List<(string Where, double Ms)>();
             var clock = Stopwatch.StartNew();
             var previous = clock.Elapsed;
-            bool Done() => firstRun
-                ? AppPhaseController.CurrentPhase?.Name == "Phase_LanguageSelection"
-                : SceneManager.GetActiveScene().Name == "MainMenu";
+            // Settled: the screen's fade-in has ended (the frame just run was its first at full opacity).
+            var screen = firstRun ? "Phase_LanguageSelection" : "Phase_MainMenu";
+            bool Done() => AppPhaseController.CurrentPhase?.Name == screen && !AppPhaseController.IsTransitioning && AppPhaseController.CurrentPhaseIsCompletedFadedIn;
             while (!Done())
             {
                 if (clock.Elapsed.TotalSeconds > 90) { Console.Error.WriteLine("the menu did not come"); return 1; }
@@ -46,7 +46,7 @@ internal static class StartupFramesBench
                 previous = begin;
                 rows.Add((where, (clock.Elapsed - begin).TotalMilliseconds));
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first scene loaded in {loadMs:0} ms; {rows.Count} frames, {rows.Sum(r => r.Ms):0} ms to {(firstRun ? "the language question" : "the menu")}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first scene loaded in {loadMs:0} ms; {rows.Count} frames, {rows.Sum(r => r.Ms):0} ms to {(firstRun ? "the settled language screen" : "the settled menu")}"));
             var i = 0;
             while (i < rows.Count)
             {

@@ -43,6 +43,23 @@ public static class EngineHost
         window?.BeginFrame();
         try { Runtime.RunFrame(dt); }
         finally { window?.EndFrame(); }
+        LogMilestonesShown();
+    }
+
+    private static readonly List<string> milestonesToLog = new();
+
+    /// <summary>
+    /// Logs (to the file) "<paramref name="what"/> N ms after launch" once the frame under way has been drawn and shown: the
+    /// start-up benchmark reads these lines, and a milestone logged while the frame still runs would come before the user sees it.
+    /// </summary>
+    public static void LogWhenShown(string what) => milestonesToLog.Add(what);
+
+    private static void LogMilestonesShown()
+    {
+        if (milestonesToLog.Count == 0) return;
+        var ms = MillisecondsSinceLaunch;
+        foreach (var what in milestonesToLog) Log.Detail($"{what} {ms} ms after launch");
+        milestonesToLog.Clear();
     }
 
     /// <summary>Milliseconds since the process was started, runtime start-up included: the start-up milestones in the log count from it.</summary>
@@ -50,7 +67,11 @@ public static class EngineHost
         (long)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Forgets every object, scene, routine and static state, and starts the clocks again on <paramref name="clock"/> (a real-time one when null).</summary>
-    public static void Reset(IClock? clock = null) => Runtime.Reset(clock);
+    public static void Reset(IClock? clock = null)
+    {
+        milestonesToLog.Clear();
+        Runtime.Reset(clock);
+    }
 
     /// <summary>Quits: sends the quit call and saves what must be saved.</summary>
     public static void Shutdown()

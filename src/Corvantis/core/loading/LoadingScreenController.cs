@@ -17,6 +17,8 @@ public class LoadingScreenController : Behaviour
     public bool waitForFadeIn = true;
     public SceneObject? waitForFadeInOfSpecificPhase;
     public AppPhaseTransitionInfo? transitionToTriggerWhenDoneInitializing;
+    /// <summary>A scene-load record that follows the chain (the way to the menu): its scene is loaded under the chain's steps.</summary>
+    public AppPhaseTransitionInfo? sceneLoadToPrepare;
 
     // Kept for the scene data; the delay is 0 whatever they hold.
     public float minimumDelayBeforeTriggeringTransitionInSecondsPC = 5f;
@@ -114,6 +116,7 @@ public class LoadingScreenController : Behaviour
     private void StartDatabase()
     {
         ReleaseVSync();
+        PrepareSceneLoad();
         DatabaseManager.InitializationCompleteEvent += OnDatabaseInitialized;
         waitingForDatabase = true;
         var database = Singleton<DatabaseManager>.Instance;
@@ -125,6 +128,19 @@ public class LoadingScreenController : Behaviour
             return;
         }
         database.Init3();
+    }
+
+    /// <summary>
+    /// Starts the following scene's load when its record is the way this start will take: the flags that would close it (a first
+    /// run's, an update's) already stand, while those it waits for are the chain's own.
+    /// </summary>
+    private void PrepareSceneLoad()
+    {
+        var record = sceneLoadToPrepare;
+        if (!record.Exists() || !record.Enabled || Singleton<AppPhaseController>.Instance is not { } controller) return;
+        foreach (var flag in record.triggerOnlyIfStateVarsAreFalse)
+            if (!string.IsNullOrEmpty(flag) && AppStateVariables.GetState(flag)) return;
+        controller.PrepareLevel(record);
     }
 
     private void OnDatabaseInitialized()

@@ -48,5 +48,7 @@ public partial class AppPhaseController
         CurrentPhaseIsCompletedFadedIn = true;
         EngineEvents.Raise(ref FadeInCompleteEvent, static h => h());
         IsTransitioning = false;
+        // The start-up benchmark's "settled" screens: this frame is the phase's first at full opacity, the sphere gone.
+        if (CurrentPhase is { } phase && CurrentPhaseIsCompletelyLoaded) EngineHost.LogWhenShown($"Phase '{phase.Name}' settled (faded in), shown");
     }
 }

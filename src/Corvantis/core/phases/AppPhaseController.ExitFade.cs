@@ -58,8 +58,11 @@ public partial class AppPhaseController
         SaveVolumesToFadeOut(fadeOut);
         StartExitMusic(info);
 
-        run.Renderer = Sphere.SetUp(run.Sphere, info, exitSide: true, initialOpacity: 0f);
-        yield return null;
+        // A fade of no length covers the view at once: a frame drawn uncovered before it would flash the screen it leaves
+        // (after a fade-out-only record, one already faded out).
+        var atOnce = info.exitTransitionDurationInSeconds <= 0f;
+        run.Renderer = Sphere.SetUp(run.Sphere, info, exitSide: true, initialOpacity: atOnce ? 1f : 0f);
+        if (!atOnce) yield return null;
 
         CurrentPhaseIsCompletedFadedIn = false;
         Debug("[{0}] fadeout starting");

@@ -13,6 +13,36 @@ public partial class AppPhaseController
     // The fade-in used when a loaded scene's root object brings no record of its own.
     private AppPhaseTransitionInfo? defaultArrivalTransition;
 
+    // A scene load started ahead of its record (PrepareLevel), held at 90 % until the record runs and takes it.
+    private string preparedLevelName = "";
+    private AsyncOperation? preparedLevel;
+
+    /// <summary>
+    /// Starts the load of a scene-load record's scene now, in the background and held at 90 %, so that the record, when it runs,
+    /// finds its objects made and only wakes them: the loading screen prepares the menu this way under its own steps. Does
+    /// nothing for a record that loads no scene, or while another scene is prepared.
+    /// </summary>
+    public void PrepareLevel(AppPhaseTransitionInfo record)
+    {
+        if (!record.Exists() || record.transitionDestinationType != TransitionDestinationType.LoadLevel || preparedLevel is not null) return;
+        var name = record.levelToLoad;
+        if (string.IsNullOrEmpty(name) || !SceneManager.SceneExists(name)) return;
+        Debug("[{0}] preparing level '" + name + "' ahead of its transition");
+        preparedLevelName = name;
+        preparedLevel = SceneManager.LoadSceneAsync(name, LoadSceneMode.Single);
+        preparedLevel.AllowSceneActivation = false;
+    }
+
+    /// <summary>The load prepared ahead for <paramref name="sceneName"/>, handed over once; null when there is none.</summary>
+    private AsyncOperation? TakePreparedLevel(string sceneName)
+    {
+        if (preparedLevel is null || preparedLevelName != sceneName) return null;
+        var op = preparedLevel;
+        preparedLevel = null;
+        preparedLevelName = "";
+        return op;
+    }
+
     /// <summary>The background load of a scene-load record: progress bar and indicator until the load holds at 90%.</summary>
     private IEnumerator BackgroundLoad(Run run)
     {
@@ -36,7 +66,7 @@ public partial class AppPhaseController
         if (indicator is not null) indicator.SceneObject.SetActive(true);
 
         Debug("[{0}] LoadLevelAsync starting");
-        var op = SceneManager.LoadSceneAsync(name, LoadSceneMode.Single);
+        var op = TakePreparedLevel(name) ?? SceneManager.LoadSceneAsync(name, LoadSceneMode.Single);
         op.AllowSceneActivation = false;
         run.LoadOperation = op;
 
@@ -107,7 +137,7 @@ public partial class AppPhaseController
         CurrentPhase = null;
 
         var sceneName = run.LevelName;
-        AsyncOperation? op = run.LoadOperation;
+        AsyncOperation? op = run.LoadOperation ?? TakePreparedLevel(sceneName);
         if (op is not null) ActivateBackgroundLoad(info, op, sceneName);
         else
         {

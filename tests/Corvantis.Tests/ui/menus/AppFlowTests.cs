@@ -32,6 +32,39 @@ public partial class AppFlowTests
         Assert.Empty(app.Kit.Log.Errors);
     }
 
+    /// <summary>
+    /// From the loading screen's fade-out to the next screen's fade-in the view stays covered (no frame of the loading screen
+    /// again), for a few frames only; the screen's first frame at full opacity is the one logged as settled, which the start-up
+    /// benchmark times.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "Phase_MainMenu", 7)]
+    [InlineData(null, "Phase_LanguageSelection", 6)]
+    public void AfterTheLoadingScreenTheViewStaysCoveredUntilTheNextScreenFadesIn(int? lastVersionCode, string screen, int mostFramesCovered)
+    {
+        using var app = new App(lastVersionCode);
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_Loading", 120));
+        var sphere = Singleton<AppPhaseController>.Instance!.transitionObject!.GetComponent<MeshRenderer>()!;
+        float Cover() => sphere.Enabled ? sphere.SharedMaterial?.GetFloat("_Opacity") ?? 0f : 0f;
+        Assert.True(app.StepUntil(() => AppStateVariables.GetState("LoadingDone") && Cover() >= 1f, 1200), "the loading screen never faded out");
+
+        var covered = 0;
+        while (!(AppPhaseController.CurrentPhase?.Name == screen && Cover() < 1f))
+        {
+            Assert.True(Cover() >= 1f, $"{covered} frames after the loading screen's fade-out the view was uncovered in '{AppPhaseController.CurrentPhase?.Name}'");
+            Assert.True(++covered <= mostFramesCovered, $"the view stayed covered more than {mostFramesCovered} frames before {screen}");
+            app.Kit.Step();
+        }
+
+        var settled = $"Phase '{screen}' settled";
+        Assert.True(app.StepUntil(() => app.Kit.Log.Contains(settled), 120), "the screen was never logged as settled");
+        Assert.False(AppPhaseController.IsTransitioning);
+        Assert.True(AppPhaseController.CurrentPhaseIsCompletedFadedIn);
+        Assert.Equal(0f, Cover());
+        Assert.Empty(app.Kit.Log.Errors);
+    }
+
     [Fact]
     public void AFirstLaunchAsksForTheLanguageAndTheFirstRunOptionsBeforeTheMenu()
     {
