@@ -16,17 +16,20 @@ public sealed class MainTourScreenshotTests(ITestOutputHelper output)
 {
     private ImageResult ShotAt(string stopName, int tourStopIndex) => ShotAt(stopName, tourStopIndex, null).Image;
 
-    /// <summary>The stop's frame, and where the named giant star's or gas giant's disc lies in it (centre and radius in pixels).</summary>
-    private (ImageResult Image, Vector2 Centre, float Radius) ShotAt(string stopName, int tourStopIndex, string? body)
+    /// <summary>The stop's frame, and where the named giant star's, gas giant's or rocky body's disc lies in it (centre and radius in pixels).</summary>
+    private (ImageResult Image, Vector2 Centre, float Radius) ShotAt(string stopName, int tourStopIndex, string? body,
+        string route = TourController.ClassicRoute)
     {
         using var kit = new TestKit();
         AudioSettings.UseOutput(new NullAudioOutput());
         StoredSettings.SetInt("lastTourStopIndex", tourStopIndex);
         StoredSettings.SetInt("highestTourStopIndex", tourStopIndex);
-        StoredSettings.SetString("lastRouteLength", TourController.ClassicRoute);
+        StoredSettings.SetString("lastRouteLength", route);
+        StoredSettings.SetString(TourController.RouteLengthKey, route);
         Assert.NotNull(SceneManager.LoadNow("TourResumeCheck"));
         Assert.True(kit.StepUntil(() => TourController.active is { } t && t.CurrentTourStop?.Name == stopName && !t.IsTraveling
-            && Singleton<CheckpointSystem>.Instance is { IsFastForwarding: false }, 20000), $"the tour did not come to {stopName}");
+            && Singleton<CheckpointSystem>.Instance is { IsFastForwarding: false }, 20000),
+            $"the tour did not come to {stopName} (it is at {TourController.active?.CurrentTourStop?.Name}, travelling {TourController.active?.IsTraveling})");
         kit.StepSeconds(3f);
         var (centre, radius) = body is null ? (Vector2.Zero, 0f) : DiscOf(body);
 
@@ -43,9 +46,12 @@ public sealed class MainTourScreenshotTests(ITestOutputHelper output)
         // The giant stars, and the shrunk Sun among them under its shimmer.
         var star = EngineObject.FindObjectsOfType<Dorv_Star>().SingleOrDefault(s => s.Name == name
             && (s.Transform.Parent?.Name == "GiantStars" || s.Transform.Parent?.Parent?.Name == "GiantStars"));
-        var giant = star is null ? EngineObject.FindObjectsOfType<Dorv_GasGiant>().Single(g => g.Name == name) : null;
-        var at = star?.Transform.Position ?? giant!.Transform.Position;
-        var size = star is not null ? star.surfaceRadius * star.Transform.LossyScale.X : giant!.gasGiantEquatorialRadius * giant.Transform.LossyScale.X;
+        var giant = star is null ? EngineObject.FindObjectsOfType<Dorv_GasGiant>().SingleOrDefault(g => g.Name == name) : null;
+        var planet = star is null && giant is null ? EngineObject.FindObjectsOfType<Dorv_Planet>().Single(p => p.Name == name) : null;
+        var at = star?.Transform.Position ?? giant?.Transform.Position ?? planet!.Transform.Position;
+        var size = star is not null ? star.surfaceRadius * star.Transform.LossyScale.X
+            : giant is not null ? giant.gasGiantEquatorialRadius * giant.Transform.LossyScale.X
+            : planet!.surfaceRadius * planet.Transform.LossyScale.X;
         var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
         camera.Aspect = 1280f / 720f;
         var v = camera.WorldToViewportPoint(at);
@@ -167,6 +173,25 @@ public sealed class MainTourScreenshotTests(ITestOutputHelper output)
         var half = row.FindIndex(p => p.X > centre.X + radius && p.P.Grey < limb / 2);
         Assert.True(half < 0 || row[half].X - (centre.X + radius) > 8,
             $"the Sun's glow falls to half the limb's light within {row[half].X - (centre.X + radius):0} pixels");
+    }
+
+    [DisplayFact]
+    public void TitansHazeIsAThinGlowOverItsLitLimb()
+    {
+        // Titan, on the extended route, is lit from the left: its orange haze stands out past the left limb, by a few
+        // pixels and no more than a tenth of the radius. Walking left from inside the disc along the row through its
+        // middle, the light gives way to the dark of space only past the haze. (Lit from the world's origin, by the
+        // cockpit, the air there was a faint ring all round, no brighter than the sky over the lit limb.)
+        var (titan, centre, radius) = ShotAt("Titan", 11, "Titan", TourController.ExtendedRoute);
+        Assert.True(radius > 40f, $"Titan's disc is {radius} pixels across");
+        var y = (int)centre.Y - 5;
+        var start = (int)(centre.X - 0.9f * radius);
+        var dark = Enumerable.Range(0, (int)radius).Select(i => start - i).First(x => Mean(titan, x, y, 1, 10).Grey < 20);
+        var reach = centre.X - dark;
+        var haze = Mean(titan, dark + 1, y, 3, 10);
+        Assert.True(reach >= radius + 3 && reach <= 1.1f * radius,
+            $"Titan's lit limb ends {reach - radius:0.0} pixels past its disc (radius {radius:0}): no thin haze over it");
+        Assert.True(haze.R > haze.B * 1.3, $"the haze over Titan's lit limb is not orange: {haze}");
     }
 
     [DisplayFact]
