@@ -1,10 +1,12 @@
 #!/usr/bin/env python3
-"""Writes the two assets the main tour's scripted effects draw and play, from nothing but the star catalogue:
+"""Writes the assets the main tour's scripted effects draw and play, from nothing but the star catalogue:
 
 - assets/Resources/Meshes/OrionFigure.obj: the figure of Orion (thin ribbons joining its stars, a small diamond on each),
   in the starfield's own frame at the radius the sky marks stand at, so it lies over the starfield's Orion stars;
 - assets/Resources/Tour/Effects/Glow.png: a soft round glare, white, its alpha falling from the middle to nothing at the
   edge, which the glares of the stars and of the Sun are drawn with;
+- assets/Resources/Tour/Effects/SoftBand.png: a band across a line, white, its alpha a soft hump from nothing at either
+  edge to full in the middle, which the vortex's rings are drawn with (a plain line's hard edges read as neon tubes);
 - assets/Resources/Audio/VYCMRumble.wav: the deep rumble of VY Canis Majoris, a seamless 12 s loop (mono, 22,050 Hz) made
   of low partials whose periods divide the loop, slowly beating, over low-passed noise that is itself circular.
 
@@ -26,6 +28,7 @@ ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 MESH = os.path.join(ROOT, "assets", "Resources", "Meshes", "OrionFigure.obj")
 RUMBLE = os.path.join(ROOT, "assets", "Resources", "Audio", "VYCMRumble.wav")
 GLOW = os.path.join(ROOT, "assets", "Resources", "Tour", "Effects", "Glow.png")
+SOFT_BAND = os.path.join(ROOT, "assets", "Resources", "Tour", "Effects", "SoftBand.png")
 
 LINE_WIDTH = 0.0045  # radians across: about a quarter of a degree, a thin line at any window size
 DOT_SIZE = 0.011
@@ -77,22 +80,39 @@ def write_orion():
         f.write("\n".join(lines) + "\n")
 
 
-def write_glow(size=128):
-    """A bright core and a long faint skirt, reaching 0 before the edge, so the quad's square never shows."""
+def write_white_png(path, width, height, alpha):
+    """A white RGBA image whose alpha at each pixel is alpha(x, y), 0 to 1."""
     rows = bytearray()
-    for y in range(size):
+    for y in range(height):
         rows.append(0)
-        for x in range(size):
-            d = math.hypot((x + 0.5) / size * 2 - 1, (y + 0.5) / size * 2 - 1)
-            a = 0.0 if d >= 1 else (1 - d) ** 3 * 0.7 + math.exp(-(d / 0.12) ** 2) * 0.3
-            rows += bytes((255, 255, 255, int(round(min(1.0, a) * 255))))
+        for x in range(width):
+            rows += bytes((255, 255, 255, int(round(min(1.0, max(0.0, alpha(x, y))) * 255))))
 
     def chunk(kind, data):
         return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", size, size, 8, 6, 0, 0, 0))
+    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0))
     png += chunk(b"IDAT", zlib.compress(bytes(rows), 9)) + chunk(b"IEND", b"")
-    with open(GLOW, "wb") as f:
+    with open(path, "wb") as f:
         f.write(png)
+
+
+def write_glow(size=128):
+    """A bright core and a long faint skirt, reaching 0 before the edge, so the quad's square never shows."""
+    def alpha(x, y):
+        d = math.hypot((x + 0.5) / size * 2 - 1, (y + 0.5) / size * 2 - 1)
+        return 0.0 if d >= 1 else (1 - d) ** 3 * 0.7 + math.exp(-(d / 0.12) ** 2) * 0.3
+    write_white_png(GLOW, size, size, alpha)
+
+
+def write_soft_band(height=64):
+    """Across the line (the image's height; a line's texture v runs from one edge to the other) a bell falling to 0 at
+    both edges, so a ring's light fades out sideways over many pixels; along it (the width) the same everywhere."""
+    edge = math.exp(-(0.5 / 0.2) ** 2)
+
+    def alpha(x, y):
+        d = (y + 0.5) / height - 0.5
+        return (math.exp(-(d / 0.2) ** 2) - edge) / (1 - edge)
+    write_white_png(SOFT_BAND, 4, height, alpha)
 
 
 def write_rumble():
@@ -135,8 +155,9 @@ def write_rumble():
 def main():
     write_orion()
     write_glow()
+    write_soft_band()
     write_rumble()
-    print("wrote", MESH, GLOW, "and", RUMBLE)
+    print("wrote", MESH, GLOW, SOFT_BAND, "and", RUMBLE)
 
 
 if __name__ == "__main__":

@@ -76,7 +76,8 @@ def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
                        "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
                        "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
     if b.name == "Titan":
-        fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.12, 5),
+        # A thin haze over the limb: at an eighth of the radius, full strength, it stood out as a thick bright ring.
+        fields.update({"hasAtmosphere": True, "atmosphereHeight": r(b.radius * 0.07, 5),
                        "atmosphereShadowTexture": {"asset": "Planets/PlanetShadowProfile"},
                        "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
     fields.update(air_of(b.name))

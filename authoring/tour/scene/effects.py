@@ -319,8 +319,10 @@ def bezier(cps, t):
 
 
 def vortex(ids, objects, fx):
-    """The vortex on the "CPVortex" leg: rings of light round the path, each a wavy loop that turns about the path, the
-    even ones one way and the odd ones the other, so space seems to twist as the cockpit flies through."""
+    """The vortex on the "CPVortex" leg: rings of light round the path, each a gently waved loop that turns about the path,
+    the even ones one way and the odd ones the other, so space seems to twist as the cockpit flies through. Each ring is a
+    broad soft band (its light fades out to either side) and dim enough to let the hypergiant show through: thin loops at
+    full light, deeply waved, read as neon squiggles."""
     leg = next(o for o in objects if o["name"] == "CPVortex")
     cps = next(c for c in leg["components"] if c["type"] == "CameraPathBezier")["fields"]["controlPoints"]
     span = length(sub(cps[1]["position"], cps[0]["position"]))
@@ -336,7 +338,7 @@ def vortex(ids, objects, fx):
         rid = ids.take()
         objects.append({"id": ids.take(), "name": "Vortex Ring " + str(i + 1), "parent": vid, "position": vec(p),
                         "euler": look_euler(sub(ahead, p)), "components": [
-                            line_renderer(circle(radius, 96, wobble=0.16, lobes=5 + i % 3), radius * 0.03,
+                            line_renderer(circle(radius, 96, wobble=0.04, lobes=5 + i % 3), radius * 0.2,
                                           FX + ("VortexRingA" if i % 2 == 0 else "VortexRingB")),
                             {"type": "RotatingSelf", "id": rid, "fields": {"rotationSpeed": r(0.9 if i % 2 == 0 else -0.7, 3),
                                                                           "rotationAxis": [0, 0, 1]}}]})

@@ -41,7 +41,7 @@ def gradient(colours, alphas=()):
 # far into the day side and shows as a red rim on the limb); the clouds keep their colour to the limb instead of turning
 # blue there. The densest views, which graze the limb, keep the air's colour (the default turns them white, a thin white
 # line round the lit limb): the Earth's a paler sky blue. Venus's and Titan's air is not blue: the first a pale yellow
-# haze, the second an orange one.
+# haze, the second an orange one, translucent even where the view grazes it (opaque, it drew a bright band round the limb).
 TWILIGHT = gradient([(0.45, (1, 0.55, 0.3))], [(0.45, 0.5), (0.52, 0), (0.65, 0)])
 CLOUDS_LIMB = gradient([(0.75, (1, 1, 1)), (1.0, (0.85, 0.9, 1))])
 AIR = {
@@ -50,7 +50,8 @@ AIR = {
     "Venus": {"atmosphereTwilightColour": TWILIGHT,
               "atmosphereDensityColour": gradient([(0.2, (0.85, 0.75, 0.55)), (0.5, (0.95, 0.86, 0.66)), (1.0, (0.9, 0.8, 0.6))])},
     "Titan": {"atmosphereTwilightColour": TWILIGHT,
-              "atmosphereDensityColour": gradient([(0.2, (0.75, 0.45, 0.15)), (0.5, (0.95, 0.75, 0.45)), (1.0, (0.8, 0.5, 0.2))])},
+              "atmosphereDensityColour": gradient([(0.2, (0.75, 0.45, 0.15)), (0.5, (0.92, 0.7, 0.4)), (1.0, (0.8, 0.5, 0.2))],
+                                                  [(0.5, 0.6), (1.0, 0.3)])},
 }
 
 # The giant planets darken toward the limb, as their cloud tops do, instead of the default thin blue outline there.

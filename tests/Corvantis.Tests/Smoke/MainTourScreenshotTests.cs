@@ -7,7 +7,7 @@ using static Corvantis.Tests.Kit.ScreenshotPixels;
 namespace Corvantis.Tests.Smoke;
 
 /// <summary>
-/// The main tour drawn in a real window at three of its stops. Each run stores the tour's progress at the stop, so the tour
+/// The main tour drawn in a real window at some of its stops. Each run stores the tour's progress at the stop, so the tour
 /// fast-forwards there as a resumed tour does; the way there is stepped headless (nothing to see behind the resume's fader),
 /// then a window of its own (<see cref="TestWindow"/>) opens and draws the stop, and its frame is read back.
 /// </summary>
@@ -16,17 +16,20 @@ public sealed class MainTourScreenshotTests(ITestOutputHelper output)
 {
     private ImageResult ShotAt(string stopName, int tourStopIndex) => ShotAt(stopName, tourStopIndex, null).Image;
 
-    /// <summary>The stop's frame, and where the named giant star's or gas giant's disc lies in it (centre and radius in pixels).</summary>
-    private (ImageResult Image, Vector2 Centre, float Radius) ShotAt(string stopName, int tourStopIndex, string? body)
+    /// <summary>The stop's frame, and where the named giant star's, gas giant's or rocky body's disc lies in it (centre and radius in pixels).</summary>
+    private (ImageResult Image, Vector2 Centre, float Radius) ShotAt(string stopName, int tourStopIndex, string? body,
+        string route = TourController.ClassicRoute)
     {
         using var kit = new TestKit();
         AudioSettings.UseOutput(new NullAudioOutput());
         StoredSettings.SetInt("lastTourStopIndex", tourStopIndex);
         StoredSettings.SetInt("highestTourStopIndex", tourStopIndex);
-        StoredSettings.SetString("lastRouteLength", TourController.ClassicRoute);
+        StoredSettings.SetString("lastRouteLength", route);
+        StoredSettings.SetString(TourController.RouteLengthKey, route);
         Assert.NotNull(SceneManager.LoadNow("TourResumeCheck"));
         Assert.True(kit.StepUntil(() => TourController.active is { } t && t.CurrentTourStop?.Name == stopName && !t.IsTraveling
-            && Singleton<CheckpointSystem>.Instance is { IsFastForwarding: false }, 20000), $"the tour did not come to {stopName}");
+            && Singleton<CheckpointSystem>.Instance is { IsFastForwarding: false }, 20000),
+            $"the tour did not come to {stopName} (it is at {TourController.active?.CurrentTourStop?.Name}, travelling {TourController.active?.IsTraveling})");
         kit.StepSeconds(3f);
         var (centre, radius) = body is null ? (Vector2.Zero, 0f) : DiscOf(body);
 
@@ -40,10 +43,15 @@ public sealed class MainTourScreenshotTests(ITestOutputHelper output)
 
     private static (Vector2 Centre, float Radius) DiscOf(string name)
     {
-        var star = EngineObject.FindObjectsOfType<Dorv_Star>().SingleOrDefault(s => s.Name == name && s.Transform.Parent?.Name == "GiantStars");
-        var giant = star is null ? EngineObject.FindObjectsOfType<Dorv_GasGiant>().Single(g => g.Name == name) : null;
-        var at = star?.Transform.Position ?? giant!.Transform.Position;
-        var size = star is not null ? star.surfaceRadius * star.Transform.LossyScale.X : giant!.gasGiantEquatorialRadius * giant.Transform.LossyScale.X;
+        // The giant stars, and the shrunk Sun among them under its shimmer.
+        var star = EngineObject.FindObjectsOfType<Dorv_Star>().SingleOrDefault(s => s.Name == name
+            && (s.Transform.Parent?.Name == "GiantStars" || s.Transform.Parent?.Parent?.Name == "GiantStars"));
+        var giant = star is null ? EngineObject.FindObjectsOfType<Dorv_GasGiant>().SingleOrDefault(g => g.Name == name) : null;
+        var planet = star is null && giant is null ? EngineObject.FindObjectsOfType<Dorv_Planet>().Single(p => p.Name == name) : null;
+        var at = star?.Transform.Position ?? giant?.Transform.Position ?? planet!.Transform.Position;
+        var size = star is not null ? star.surfaceRadius * star.Transform.LossyScale.X
+            : giant is not null ? giant.gasGiantEquatorialRadius * giant.Transform.LossyScale.X
+            : planet!.surfaceRadius * planet.Transform.LossyScale.X;
         var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
         camera.Aspect = 1280f / 720f;
         var v = camera.WorldToViewportPoint(at);
@@ -139,6 +147,51 @@ public sealed class MainTourScreenshotTests(ITestOutputHelper output)
             for (var x = x0 + 1; x < x0 + w - 1; x++)
                 sum += Math.Abs(2 * Pixel(image, x, y).Grey - Pixel(image, x - 1, y).Grey - Pixel(image, x + 1, y).Grey);
         return sum / (h * (w - 2));
+    }
+
+    [DisplayFact]
+    public void TheShrunkSunDarkensToASoftLimbAndItsGlowFadesIntoSpace()
+    {
+        var (sun, centre, radius) = ShotAt("ShrunkSpace", 18, "Sun");
+        Assert.True(radius > 40f, $"the Sun's disc is {radius} pixels across");
+        AssertLimbDarkensIntoGlow(sun, centre, radius, "The Sun");
+        // Walking out along the row through its middle, from inside the limb far into the glow, the light falls and never
+        // rises again: no dark line at the limb and no ring beyond it (the default atmosphere drew a hard orange ring
+        // round the disc, a hundred grey levels brighter than the limb's last pixels). The glow just outside keeps the
+        // Sun's yellow-white, not a saturated orange, and fades over many pixels. Each step is three pixels wide: this
+        // window is not multisampled, and the disc's very last pixel, where the sphere's facets meet the sky at a
+        // grazing angle, comes out a couple of dozen grey levels darker than its neighbours (the app's multisampled
+        // window blends it away).
+        var y = (int)centre.Y - 4;
+        var row = Enumerable.Range((int)(centre.X + 0.8f * radius), (int)(0.8f * radius)).Select(x => (X: x, P: Mean(sun, x - 1, y, 3, 9))).ToList();
+        for (var i = 1; i < row.Count; i++)
+            Assert.True(row[i].P.Grey <= row[i - 1].P.Grey + 10,
+                $"the Sun's light rises again {row[i].X - centre.X:0} pixels from its middle (radius {radius:0}): {row[i - 1].P}, {row[i].P}");
+        var glow = Mean(sun, (int)(centre.X + 1.05f * radius), y, (int)(0.1f * radius), 9);
+        Assert.True(glow.B > glow.R * 0.35, $"the glow round the Sun is a saturated orange: {glow}");
+        var limb = Mean(sun, (int)(centre.X + radius), y, 1, 9).Grey;
+        var half = row.FindIndex(p => p.X > centre.X + radius && p.P.Grey < limb / 2);
+        Assert.True(half < 0 || row[half].X - (centre.X + radius) > 8,
+            $"the Sun's glow falls to half the limb's light within {row[half].X - (centre.X + radius):0} pixels");
+    }
+
+    [DisplayFact]
+    public void TitansHazeIsAThinGlowOverItsLitLimb()
+    {
+        // Titan, on the extended route, is lit from the left: its orange haze stands out past the left limb, by a few
+        // pixels and no more than a tenth of the radius. Walking left from inside the disc along the row through its
+        // middle, the light gives way to the dark of space only past the haze. (Lit from the world's origin, by the
+        // cockpit, the air there was a faint ring all round, no brighter than the sky over the lit limb.)
+        var (titan, centre, radius) = ShotAt("Titan", 11, "Titan", TourController.ExtendedRoute);
+        Assert.True(radius > 40f, $"Titan's disc is {radius} pixels across");
+        var y = (int)centre.Y - 5;
+        var start = (int)(centre.X - 0.9f * radius);
+        var dark = Enumerable.Range(0, (int)radius).Select(i => start - i).First(x => Mean(titan, x, y, 1, 10).Grey < 20);
+        var reach = centre.X - dark;
+        var haze = Mean(titan, dark + 1, y, 3, 10);
+        Assert.True(reach >= radius + 3 && reach <= 1.1f * radius,
+            $"Titan's lit limb ends {reach - radius:0.0} pixels past its disc (radius {radius:0}): no thin haze over it");
+        Assert.True(haze.R > haze.B * 1.3, $"the haze over Titan's lit limb is not orange: {haze}");
     }
 
     [DisplayFact]

@@ -187,11 +187,11 @@ public partial class Dorv_Planet
         {
             if (centreChanged) atmosphereMaterial!.SetVector("centrePosition", Push(centrePosition));
             if (dirChanged) atmosphereMaterial!.SetVector("starDirection", Push(dir));
-            if (atmosphereScattering || HasSpecularSet)
-            {
-                Dorv_ShaderHelper.SetVector(surfaceSet, "starPosition", star);
-                atmosphereMaterial!.SetVector("starPosition", star);
-            }
+            // The shell lights its air from the star's position whether or not it scatters: left unset it was the world's
+            // origin, near the cockpit, so an air without scattering (Titan's) glowed round the limb facing the eye, its
+            // night side too, instead of on its day side.
+            atmosphereMaterial!.SetVector("starPosition", star);
+            if (atmosphereScattering || HasSpecularSet) Dorv_ShaderHelper.SetVector(surfaceSet, "starPosition", star);
         }
         if (cloudSet.Length > 0)
         {

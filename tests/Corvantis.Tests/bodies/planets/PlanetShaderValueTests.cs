@@ -34,6 +34,27 @@ public class PlanetShaderValueTests
         Assert.Equal(new Vector4(0f, 0f, 200f, 0f), Surface(p).V("centrePosition"));
     }
 
+    // The air shell lights each ray from the star's position; without it an air that does not scatter (Titan's) was lit
+    // from the world's origin, where the cockpit is.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_air_is_lit_from_the_star_whether_or_not_it_scatters(bool scattering)
+    {
+        using var kit = new TestKit();
+        var star = new SceneObject("Star");
+        star.Transform.Position = new Vector3(5000f, 0f, 200f);
+        var p = PlanetRig.Built(kit, p =>
+        {
+            p.hasAtmosphere = true;
+            p.atmosphereScattering = scattering;
+            p.lightSource = star;
+        });
+        kit.Step(2);
+        var at = p.atmosphereMaterial!.V("starPosition");
+        Assert.Equal(new Vector3(5000f, 0f, 200f), new Vector3(at.X, at.Y, at.Z));
+    }
+
     [Theory]
     [InlineData(10f, 10f, 0.5f, 2f, 21f)]
     [InlineData(10f, 0f, 1f, 0f, 11f)]  // no soft edge: the reciprocal of 0 is 0
