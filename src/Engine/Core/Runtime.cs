@@ -273,17 +273,27 @@ public static class Runtime
             if (want) ActivateComponents(o);
             else DeactivateComponents(o);
         }
-        foreach (var c in t.children.ToArray())
-            if (!c.IsDestroyed) Apply(c, want);
+        var children = Snapshot<Transform>.Of(t.children);
+        try
+        {
+            foreach (var c in children)
+                if (!c.IsDestroyed) Apply(c, want);
+        }
+        finally { Snapshot<Transform>.Return(children); }
     }
 
     private static void ActivateComponents(SceneObject o)
     {
-        foreach (var c in o.components.ToArray())
+        var components = Snapshot<Component>.Of(o.components);
+        try
         {
-            if (!o.activeInHierarchy) return;
-            if (c is Behaviour b && !b.IsDestroyed) Activate(b);
+            foreach (var c in components)
+            {
+                if (!o.activeInHierarchy) return;
+                if (c is Behaviour b && !b.IsDestroyed) Activate(b);
+            }
         }
+        finally { Snapshot<Component>.Return(components); }
     }
 
     private static void Activate(Behaviour b)
@@ -305,12 +315,17 @@ public static class Runtime
 
     private static void DeactivateComponents(SceneObject o)
     {
-        foreach (var c in o.components.ToArray())
-            if (c is Behaviour b && !b.IsDestroyed)
-            {
-                b.StopAllRoutines();
-                Deactivate(b);
-            }
+        var components = Snapshot<Component>.Of(o.components);
+        try
+        {
+            foreach (var c in components)
+                if (c is Behaviour b && !b.IsDestroyed)
+                {
+                    b.StopAllRoutines();
+                    Deactivate(b);
+                }
+        }
+        finally { Snapshot<Component>.Return(components); }
     }
 
     private static void Deactivate(Behaviour b)
@@ -628,5 +643,29 @@ public static class Runtime
             foreach (var c in o.components.ToArray())
                 if (c is Behaviour b && b.onEnableCalled && !b.IsDestroyed) Call(b, call, what);
         }
+    }
+}
+
+/// <summary>
+/// Copies of lists that handlers may change while they are walked (an object's children and components as it switches on
+/// or off), reused: objects switch on and off in steady frames, and a walk may nest inside another.
+/// </summary>
+internal static class Snapshot<T>
+{
+    // Per thread, as a scene may be built away from the main thread.
+    [ThreadStatic] private static Stack<List<T>>? free;
+
+    public static List<T> Of(List<T> source)
+    {
+        free ??= new Stack<List<T>>();
+        var copy = free.Count > 0 ? free.Pop() : new List<T>(source.Count);
+        copy.AddRange(source);
+        return copy;
+    }
+
+    public static void Return(List<T> copy)
+    {
+        copy.Clear();
+        (free ??= new Stack<List<T>>()).Push(copy);
     }
 }
