@@ -133,15 +133,20 @@ public partial class CustomTourLogic
     {
         if (!orionHighlighter.Exists() || orionHighlighter.SharedMaterial is not { } material) yield break;
         orionHighlighter.Enabled = true;
+        // The halves are stepped here rather than by a Ramp each: a new ramp and its closures every 2 s would allocate at
+        // a steady stop.
         var rising = true;
         while (true)
         {
-            var up = rising;
             var d = orionFadeInTime;
-            yield return Ramp(d, () => AppDt, e => e <= d, t =>
+            var elapsed = 0f;
+            while (elapsed <= d)
             {
-                if (material.Exists()) material.SetFloat("_Brightness", orionMaxBrightness * (up ? SmoothStep01(t) : 1f - SmoothStep01(t)));
-            });
+                elapsed += AppDt;
+                var t = d > 0f ? Mathx.Clamp01(elapsed / d) : 1f;
+                if (material.Exists()) material.SetFloat("_Brightness", orionMaxBrightness * (rising ? SmoothStep01(t) : 1f - SmoothStep01(t)));
+                yield return null;
+            }
             rising = !rising;
         }
     }
