@@ -19,8 +19,10 @@ public static class Runtime
     private static long nextListOrder;
     // The list being walked, and the behaviours switched back on meanwhile: they go back to their places after the walk.
     private static List<Behaviour?>? walking;
-    private static readonly List<Behaviour> returning = new();
-    private static readonly List<Behaviour> returnBuffer = new();
+    // Sized for a proximity unit's worth of behaviours switched back on in one walk, so that a first such switch in a
+    // steady frame does not grow them.
+    private static readonly List<Behaviour> returning = new(256);
+    private static readonly List<Behaviour> returnBuffer = new(256);
     private static bool updateDirty, lateDirty, fixedDirty, objectsDirty;
     private static double fixedAccumulator;
 
@@ -657,7 +659,7 @@ internal static class Snapshot<T>
 
     public static List<T> Of(List<T> source)
     {
-        free ??= new Stack<List<T>>();
+        free ??= Warm();
         var copy = free.Count > 0 ? free.Pop() : new List<T>(source.Count);
         copy.AddRange(source);
         return copy;
@@ -666,6 +668,17 @@ internal static class Snapshot<T>
     public static void Return(List<T> copy)
     {
         copy.Clear();
-        (free ??= new Stack<List<T>>()).Push(copy);
+        (free ??= Warm()).Push(copy);
     }
+
+    // Made ahead, deep and wide enough for a scene's hierarchies, so the first switch of a deep object allocates nothing.
+    private static Stack<List<T>> Warm()
+    {
+        var stack = new Stack<List<T>>(WarmLists);
+        for (var i = 0; i < WarmLists; i++) stack.Push(new List<T>(WarmCapacity));
+        return stack;
+    }
+
+    private const int WarmLists = 16;
+    private const int WarmCapacity = 64;
 }
