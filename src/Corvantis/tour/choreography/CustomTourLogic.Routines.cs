@@ -72,14 +72,16 @@ public partial class CustomTourLogic
         if (sunFlareFromADistance.Exists()) sunFlareFromADistance.LocalScale = new Vector3(sunFlareFromADistanceInitialScale);
         if (sunFlareFromADistanceMaterial.Exists()) sunFlareFromADistanceMaterial.SetFloat("_Opacity", 0f);
         if (sunFlareFromADistance.Exists()) sunFlareFromADistance.SceneObject.SetActive(true);
-        yield return new WaitForSeconds(SunFlareHiddenSeconds);
+        // The ramp is made here, at the departure, not after the wait: made then, mid-leg, it allocated in a steady frame.
         var d = sunFlareFromADistanceInitialFadeInDuration;
-        yield return Ramp(d, () => ManagedDt, e => e < d, t =>
+        var fadeIn = Ramp(d, () => ManagedDt, e => e < d, t =>
         {
             if (sunFlareFromADistanceMaterial.Exists())
                 sunFlareFromADistanceMaterial.SetFloat("_Opacity", sunFlareFromADistanceInitialMaxOpacity * SmoothStep01(t));
             FaceObserver(rig);
         });
+        yield return new WaitForSeconds(SunFlareHiddenSeconds);
+        yield return fadeIn;
     }
 
     private void FaceObserver(CameraBase? rig)
