@@ -216,27 +216,27 @@ public class AudioController : Singleton<AudioController>
         if (ReferenceEquals(currentMusic, musicToPlay) && musicToPlay.TargetVolume > 0f)
         {
             musicToPlay.ChangeVolume(volume, fade);
-            Debug($"{Frame}: changed volume of current music '{name}'");
+            if (showDebugInfo) Debug($"{Frame}: changed volume of current music '{name}'");
         }
         else
         {
             FadeOutByTrack(fade, track);
-            Debug($"{Frame}: started fade-out for track #{track}");
+            if (showDebugInfo) Debug($"{Frame}: started fade-out for track #{track}");
             if (ReferenceEquals(currentMusic, musicToPlay))
             {
                 musicToPlay.ChangeVolume(volume, fade);
-                Debug($"{Frame}: same music '{name}' is already playing, will adjust volume...");
+                if (showDebugInfo) Debug($"{Frame}: same music '{name}' is already playing, will adjust volume...");
             }
             else if (r.StartPlaybackAtSeconds > 0f)
             {
                 musicToPlay.FadeIn(volume, fade, null, r.StartPlaybackAtSeconds);
-                Debug($"{Frame}: will fade in music '{name}' and start playback at {Format.Float(r.StartPlaybackAtSeconds)} seconds...");
+                if (showDebugInfo) Debug($"{Frame}: will fade in music '{name}' and start playback at {Format.Float(r.StartPlaybackAtSeconds)} seconds...");
             }
             else
             {
                 var sync = r.SyncTimeSamples ? (r.SyncToOtherMusic.Exists() ? r.SyncToOtherMusic : currentMusic) : null;
                 musicToPlay.FadeIn(volume, fade, sync, 0f);
-                Debug($"{Frame}: will fade in music '{name}'...");
+                if (showDebugInfo) Debug($"{Frame}: will fade in music '{name}'...");
             }
         }
 
@@ -251,12 +251,12 @@ public class AudioController : Singleton<AudioController>
         if (!list.Contains(musicToPlay))
         {
             list.Add(musicToPlay);
-            Debug($"{Frame} added {name} to track #{track}");
+            if (showDebugInfo) Debug($"{Frame} added {name} to track #{track}");
         }
         else Debug($"{Frame} '{name}' is already on track #{track}");
 
         if (musicToPlayWhenCurrentMusicFinishes is not null)
-            Debug($"{Frame} overriding queued up music '{musicToPlayWhenCurrentMusicFinishes.Name}'");
+            if (showDebugInfo) Debug($"{Frame} overriding queued up music '{musicToPlayWhenCurrentMusicFinishes.Name}'");
         musicToPlayWhenCurrentMusicFinishes = null;
         queuedMusicVolume = 1f;
         queuedMusicFadeInDurationInSeconds = 2f;
@@ -347,7 +347,7 @@ public class AudioController : Singleton<AudioController>
     public void SetVolumeLevelByTrack(int trackNumber, float volumeLevel)
     {
         volumeLevelByTrack[trackNumber] = volumeLevel;
-        Debug($"SetVolumeLevelByTrack - track {trackNumber} volume = {Format.Float(volumeLevel)}");
+        if (showDebugInfo) Debug($"SetVolumeLevelByTrack - track {trackNumber} volume = {Format.Float(volumeLevel)}");
     }
 
     public bool IsNarrating => GetVolumeMultiplierByTrack(1) != 0f && GetCurrentlyPlayingMusicByTrack(1) is not null;
@@ -447,7 +447,7 @@ public class AudioController : Singleton<AudioController>
         var shot = new SceneObject("OneShotAudio").AddComponent<OneShotAudioSource>();
         shot.PlayOneShotAudio(audioClip, volume, pitch, false);
         if (track > 0) oneShotAudioTracks[track] = shot;
-        Debug($"played {audioClip.Name} as one-shot audio");
+        if (showDebugInfo) Debug($"played {audioClip.Name} as one-shot audio");
     }
 
     public void PlayOneShotAudio3D(AudioClip? audioClip, float volume, Vector3 worldPosition, float pitch = 1f, int track = 0)
@@ -459,7 +459,7 @@ public class AudioController : Singleton<AudioController>
         var shot = go.AddComponent<OneShotAudioSource>();
         shot.PlayOneShotAudio(audioClip, volume, pitch, true);
         if (track > 0) oneShotAudioTracks[track] = shot;
-        Debug($"played {audioClip.Name} as one-shot audio");
+        if (showDebugInfo) Debug($"played {audioClip.Name} as one-shot audio");
     }
 
     public OneShotAudioSource? PlayOneShotAudioSource(AudioSource? audioSource, float volume, bool is3D, float pitch = 1f, int track = 0)
@@ -482,7 +482,7 @@ public class AudioController : Singleton<AudioController>
     {
         if (!oneShotAudioTracks.TryGetValue(trackNumber, out var shot)) return;
         if (shot.Exists()) shot.FadeOut(fadeOutDurationInSeconds);
-        Debug($"AudioController.FadeOutOneShotAudioTrack({trackNumber})");
+        if (showDebugInfo) Debug($"AudioController.FadeOutOneShotAudioTrack({trackNumber})");
     }
 
     private void TrackRule(string prefix, string name, int track)
@@ -548,22 +548,24 @@ public class AudioController : Singleton<AudioController>
             for (var i = pruneSnapshot.Count - 1; i >= 0; i--)
             {
                 var m = pruneSnapshot[i];
-                string? why = null;
-                if (!m.Exists()) why = "it no longer exists";
-                else if (m.IsFadedOut) why = $"IsFadedOut is true (CurrentVolume = {Format.Float(m.CurrentVolume)}, targetVolume = {Format.Float(m.TargetVolume)})";
-                else if (m.FinishedPlaying) why = "FinishedPlaying is true";
-                if (why is null) continue;
+                if (m.Exists() && !m.IsFadedOut && !m.FinishedPlaying) continue;
                 list.Remove(m);
-                Debug($"{Frame}: removed '{(m.Exists() ? m.Name : "(destroyed)")}' from currentlyPlayingMusic list because {why}");
+                // The reason is put into words only for the log: a music fading out on a leg is a steady frame's work.
+                if (showDebugInfo) Debug($"{Frame}: removed '{(m.Exists() ? m.Name : "(destroyed)")}' from currentlyPlayingMusic list because {WhyPruned(m)}");
                 if (musicToPlayWhenCurrentMusicFinishes.Exists())
                 {
                     var queued = musicToPlayWhenCurrentMusicFinishes;
-                    Debug($"about to play queued up music '{queued.Name}'");
+                    if (showDebugInfo) Debug($"about to play queued up music '{queued.Name}'");
                     PlayMusic(queued, queuedMusicVolume, queuedMusicFadeInDurationInSeconds);
                 }
             }
         }
     }
+
+    private static string WhyPruned(MusicSource m) =>
+        !m.Exists() ? "it no longer exists"
+        : m.IsFadedOut ? $"IsFadedOut is true (CurrentVolume = {Format.Float(m.CurrentVolume)}, targetVolume = {Format.Float(m.TargetVolume)})"
+        : "FinishedPlaying is true";
 
     private void Debug(string line)
     {

@@ -154,7 +154,7 @@ public class MusicSource : Behaviour
         {
             if (ShowDebug) Log.Info($"{Frame}: '{Name} audioSource is no longer playing, and not paused, will Stop() and rewind to start");
             StopAndRewind();
-            EngineEvents.Raise(ref MusicSourceFinishedPlaying, h => h(this));
+            EngineEvents.Raise(ref MusicSourceFinishedPlaying, this, static (h, source) => h(source));
         }
     }
 

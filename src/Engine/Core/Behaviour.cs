@@ -128,7 +128,9 @@ public abstract class Behaviour : Component
     public void StopAllRoutines()
     {
         if (routines is null) return;
-        foreach (var r in routines.ToArray()) r.Stop();
+        var running = Snapshot<Routine>.Of(routines);
+        foreach (var r in running) r.Stop();
+        Snapshot<Routine>.Return(running);
         routines.Clear();
     }
 

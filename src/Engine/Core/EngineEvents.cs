@@ -12,7 +12,14 @@ public static class EngineEvents
     /// Calls every handler in subscription order through <paramref name="invoke"/>; a handler whose target component is destroyed
     /// (a method of it, or a lambda written inside it) is removed instead. An exception in one handler is logged and the rest still run.
     /// </summary>
-    public static void Raise<TDelegate>(ref TDelegate? evt, Action<TDelegate> invoke) where TDelegate : Delegate
+    public static void Raise<TDelegate>(ref TDelegate? evt, Action<TDelegate> invoke) where TDelegate : Delegate =>
+        Raise(ref evt, invoke, static (d, call) => call(d));
+
+    /// <summary>
+    /// As the one-argument Raise, handing <paramref name="state"/> to each call: with a
+    /// static <paramref name="invoke"/>, raising an event with an argument makes no closure.
+    /// </summary>
+    public static void Raise<TDelegate, TState>(ref TDelegate? evt, TState state, Action<TDelegate, TState> invoke) where TDelegate : Delegate
     {
         var current = evt;
         if (current is null) return;
@@ -25,7 +32,7 @@ public static class EngineEvents
                 evt = (TDelegate?)Delegate.Remove(evt, d);
                 continue;
             }
-            try { invoke(d); }
+            try { invoke(d, state); }
             catch (Exception e) { Log.Exception(e, (object?)owner ?? d.Target, "event " + typeof(TDelegate).Name); }
         }
     }

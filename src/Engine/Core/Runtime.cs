@@ -19,8 +19,10 @@ public static class Runtime
     private static long nextListOrder;
     // The list being walked, and the behaviours switched back on meanwhile: they go back to their places after the walk.
     private static List<Behaviour?>? walking;
-    private static readonly List<Behaviour> returning = new();
-    private static readonly List<Behaviour> returnBuffer = new();
+    // Sized for a proximity unit's worth of behaviours switched back on in one walk, so that a first such switch in a
+    // steady frame does not grow them.
+    private static readonly List<Behaviour> returning = new(256);
+    private static readonly List<Behaviour> returnBuffer = new(256);
     private static bool updateDirty, lateDirty, fixedDirty, objectsDirty;
     private static double fixedAccumulator;
 
@@ -273,17 +275,27 @@ public static class Runtime
             if (want) ActivateComponents(o);
             else DeactivateComponents(o);
         }
-        foreach (var c in t.children.ToArray())
-            if (!c.IsDestroyed) Apply(c, want);
+        var children = Snapshot<Transform>.Of(t.children);
+        try
+        {
+            foreach (var c in children)
+                if (!c.IsDestroyed) Apply(c, want);
+        }
+        finally { Snapshot<Transform>.Return(children); }
     }
 
     private static void ActivateComponents(SceneObject o)
     {
-        foreach (var c in o.components.ToArray())
+        var components = Snapshot<Component>.Of(o.components);
+        try
         {
-            if (!o.activeInHierarchy) return;
-            if (c is Behaviour b && !b.IsDestroyed) Activate(b);
+            foreach (var c in components)
+            {
+                if (!o.activeInHierarchy) return;
+                if (c is Behaviour b && !b.IsDestroyed) Activate(b);
+            }
         }
+        finally { Snapshot<Component>.Return(components); }
     }
 
     private static void Activate(Behaviour b)
@@ -305,12 +317,17 @@ public static class Runtime
 
     private static void DeactivateComponents(SceneObject o)
     {
-        foreach (var c in o.components.ToArray())
-            if (c is Behaviour b && !b.IsDestroyed)
-            {
-                b.StopAllRoutines();
-                Deactivate(b);
-            }
+        var components = Snapshot<Component>.Of(o.components);
+        try
+        {
+            foreach (var c in components)
+                if (c is Behaviour b && !b.IsDestroyed)
+                {
+                    b.StopAllRoutines();
+                    Deactivate(b);
+                }
+        }
+        finally { Snapshot<Component>.Return(components); }
     }
 
     private static void Deactivate(Behaviour b)
@@ -629,4 +646,39 @@ public static class Runtime
                 if (c is Behaviour b && b.onEnableCalled && !b.IsDestroyed) Call(b, call, what);
         }
     }
+}
+
+/// <summary>
+/// Copies of lists that handlers may change while they are walked (an object's children and components as it switches on
+/// or off), reused: objects switch on and off in steady frames, and a walk may nest inside another.
+/// </summary>
+internal static class Snapshot<T>
+{
+    // Per thread, as a scene may be built away from the main thread.
+    [ThreadStatic] private static Stack<List<T>>? free;
+
+    public static List<T> Of(List<T> source)
+    {
+        free ??= Warm();
+        var copy = free.Count > 0 ? free.Pop() : new List<T>(source.Count);
+        copy.AddRange(source);
+        return copy;
+    }
+
+    public static void Return(List<T> copy)
+    {
+        copy.Clear();
+        (free ??= Warm()).Push(copy);
+    }
+
+    // Made ahead, deep and wide enough for a scene's hierarchies, so the first switch of a deep object allocates nothing.
+    private static Stack<List<T>> Warm()
+    {
+        var stack = new Stack<List<T>>(WarmLists);
+        for (var i = 0; i < WarmLists; i++) stack.Push(new List<T>(WarmCapacity));
+        return stack;
+    }
+
+    private const int WarmLists = 16;
+    private const int WarmCapacity = 64;
 }

@@ -483,8 +483,10 @@ internal static class PhysicsWorld
         // A copy, since handlers may add or remove components; reused, since stay calls come every step.
         var list = sendBuffer;
         list.Clear();
-        foreach (var c in o.Components)
-            if (c is Behaviour and not Collider) list.Add((Behaviour)c);
+        // By index over the list itself: the read-only view's enumerator would be boxed, twice for each pair every step.
+        var components = o.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b and not Collider) list.Add(b);
         foreach (var b in list)
         {
             if (b.IsDestroyed) continue;

@@ -152,6 +152,25 @@ public class Dorv_MultiMesh
 
     private Mesh?[]? oneMesh;
 
+    /// <summary>
+    /// Shows another mesh in a one-mesh set's own child, keeping the child and its components: a level of detail swaps
+    /// meshes every few frames on a leg, and a new child each time would allocate in steady frames. Any other set is
+    /// rebuilt as by <see cref="SetMesh(Mesh?)"/>.
+    /// </summary>
+    public void SwapMesh(Mesh? mesh)
+    {
+        if (!mesh.Exists() || meshes is not { Count: 1 } || children is not { Count: 1 } || children[0] is not { } child || !child.Exists())
+        {
+            SetMesh(mesh);
+            return;
+        }
+        if (ReferenceEquals(meshes[0], mesh)) return;
+        meshes[0] = mesh;
+        modified = true;
+        if (child.GetComponent<MeshFilter>() is { } filter) filter.SharedMesh = mesh;
+        if (child.GetComponent<MeshCollider>() is { } collider) collider.SharedMesh = mesh;
+    }
+
     /// <summary>Replaces the list entry only: the child made for the old mesh keeps showing it.</summary>
     public void SetMesh(int index, Mesh? mesh)
     {

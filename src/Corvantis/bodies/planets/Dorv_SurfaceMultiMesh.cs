@@ -56,6 +56,12 @@ public class Dorv_SurfaceMultiMesh
 
     public void SetMesh(Mesh? mesh, CubeFace face) => Face((int)face).SetMesh(mesh);
 
+    /// <summary>As <see cref="SetMesh(Mesh?)"/>, keeping face PositiveX's child (<see cref="Dorv_MultiMesh.SwapMesh"/>).</summary>
+    public void SwapMesh(Mesh? mesh)
+    {
+        if (surfaceConfiguration == Dorv_SurfaceConfiguration.Sphere) Face(0).SwapMesh(mesh);
+    }
+
     /// <summary>The meshes of face PositiveX, whatever the configuration.</summary>
     public void SetMeshes(Mesh?[]? meshes) => SetMeshes(meshes, CubeFace.PositiveX);
 

@@ -105,9 +105,9 @@ public class DynamicPlanetMeshLOD : Behaviour
         if (surface?.GetMesh() is { } current)
         {
             var pick = outward[Pick(Figure(planet, p, planet.SurfaceRadius), false)];
-            if (!ReferenceEquals(current, pick)) surface.SetMesh(pick);
+            if (!ReferenceEquals(current, pick)) surface.SwapMesh(pick);
             var clouds = planet.CloudsMesh;
-            if (planet.Clouds && clouds?.GetMesh() is { } cloudMesh && !ReferenceEquals(cloudMesh, pick)) clouds.SetMesh(pick);
+            if (planet.Clouds && clouds?.GetMesh() is { } cloudMesh && !ReferenceEquals(cloudMesh, pick)) clouds.SwapMesh(pick);
         }
         if (planet.AtmosphereMesh is { } atmosphere)
         {
@@ -130,7 +130,7 @@ public class DynamicPlanetMeshLOD : Behaviour
         if (surface?.GetMesh() is { } current)
         {
             var pick = outward[Pick(Figure(star, p, star.SurfaceRadius), true)];
-            if (!ReferenceEquals(current, pick)) surface.SetMesh(pick);
+            if (!ReferenceEquals(current, pick)) surface.SwapMesh(pick);
         }
         if (star.AtmosphereMesh is { } atmosphere)
         {

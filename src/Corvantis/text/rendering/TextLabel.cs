@@ -132,7 +132,7 @@ public class TextLabel : Behaviour
 
     protected override void OnDisable()
     {
-        Trace($"OnDisable, activeSelf = {SceneObject.ActiveSelf}");
+        if (showDebugInfo) Trace($"OnDisable, activeSelf = {SceneObject.ActiveSelf}");
         EnableText(false);
     }
 
@@ -195,7 +195,7 @@ public class TextLabel : Behaviour
     /// <summary>Stores both IDs and shows the text of the first that has one (the fallback's whatever it is).</summary>
     public void SetTextID(int newTextID, int fallbackNewTextID)
     {
-        Trace($"SetTextID({newTextID}, {fallbackNewTextID})");
+        if (showDebugInfo) Trace($"SetTextID({newTextID}, {fallbackNewTextID})");
         textID = newTextID;
         fallbackTextID = fallbackNewTextID;
         if (newTextID < 0) return;
@@ -206,7 +206,7 @@ public class TextLabel : Behaviour
             text = LookUp(fallbackNewTextID, out fellBack);
             used = fallbackNewTextID;
         }
-        Trace($"    textIDUsed = {used}, newText = {text}");
+        if (showDebugInfo) Trace($"    textIDUsed = {used}, newText = {text}");
         // A text taken from the default language is drawn in that language's font and broken into lines by its rules, even
         // when it arrives after the last language change: a Latin text laid out by another script's rules breaks mid-word.
         if (fontIsDefaultLanguages is { } isDefault && isDefault != (fellBack || alwaysUseDefaultLanguage)) ApplyManagerFont(!isDefault);
@@ -248,7 +248,7 @@ public class TextLabel : Behaviour
             return;
         }
         t.Text = newText!;
-        Trace($"UpdateUnderlyingText: text enabled = {t.Enabled}, text = {t.Text}, renderer enabled = {textMeshRenderer?.Enabled}, " +
+        if (showDebugInfo) Trace($"UpdateUnderlyingText: text enabled = {t.Enabled}, text = {t.Text}, renderer enabled = {textMeshRenderer?.Enabled}, " +
               $"mesh = {t.mesh?.VertexCount} vertices ({t.mesh?.Name})");
     }
 
@@ -285,7 +285,7 @@ public class TextLabel : Behaviour
     /// <summary>Switches the renderer on or off while running.</summary>
     public void EnableText(bool enable)
     {
-        Trace($"EnableText({enable})");
+        if (showDebugInfo) Trace($"EnableText({enable})");
         if (textMeshRenderer is not null) textMeshRenderer.Enabled = enable;
         hiddenByFade = false;
     }

@@ -72,14 +72,16 @@ public partial class CustomTourLogic
         if (sunFlareFromADistance.Exists()) sunFlareFromADistance.LocalScale = new Vector3(sunFlareFromADistanceInitialScale);
         if (sunFlareFromADistanceMaterial.Exists()) sunFlareFromADistanceMaterial.SetFloat("_Opacity", 0f);
         if (sunFlareFromADistance.Exists()) sunFlareFromADistance.SceneObject.SetActive(true);
-        yield return new WaitForSeconds(SunFlareHiddenSeconds);
+        // The ramp is made here, at the departure, not after the wait: made then, mid-leg, it allocated in a steady frame.
         var d = sunFlareFromADistanceInitialFadeInDuration;
-        yield return Ramp(d, () => ManagedDt, e => e < d, t =>
+        var fadeIn = Ramp(d, () => ManagedDt, e => e < d, t =>
         {
             if (sunFlareFromADistanceMaterial.Exists())
                 sunFlareFromADistanceMaterial.SetFloat("_Opacity", sunFlareFromADistanceInitialMaxOpacity * SmoothStep01(t));
             FaceObserver(rig);
         });
+        yield return new WaitForSeconds(SunFlareHiddenSeconds);
+        yield return fadeIn;
     }
 
     private void FaceObserver(CameraBase? rig)
@@ -133,15 +135,20 @@ public partial class CustomTourLogic
     {
         if (!orionHighlighter.Exists() || orionHighlighter.SharedMaterial is not { } material) yield break;
         orionHighlighter.Enabled = true;
+        // The halves are stepped here rather than by a Ramp each: a new ramp and its closures every 2 s would allocate at
+        // a steady stop.
         var rising = true;
         while (true)
         {
-            var up = rising;
             var d = orionFadeInTime;
-            yield return Ramp(d, () => AppDt, e => e <= d, t =>
+            var elapsed = 0f;
+            while (elapsed <= d)
             {
-                if (material.Exists()) material.SetFloat("_Brightness", orionMaxBrightness * (up ? SmoothStep01(t) : 1f - SmoothStep01(t)));
-            });
+                elapsed += AppDt;
+                var t = d > 0f ? Mathx.Clamp01(elapsed / d) : 1f;
+                if (material.Exists()) material.SetFloat("_Brightness", orionMaxBrightness * (rising ? SmoothStep01(t) : 1f - SmoothStep01(t)));
+                yield return null;
+            }
             rising = !rising;
         }
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 
 namespace Corvantis.UI.Widgets;
@@ -29,7 +28,18 @@ public class DrawAttentionToTarget : Behaviour, IAttentionGetter
     [SceneIgnore] public int propID_Opacity;
     [SceneIgnore] public bool isCurrentlyDrawingAttentionToTarget;
 
-    private Routine? getAttention;
+    // Stepped in Update rather than by a routine: the marker is first shown seconds into a stop, and a routine's start
+    // there would allocate in a steady frame.
+    private enum Phase { Idle, Delay, WaitForView, Stepping }
+
+    private Phase phase;
+    private double delayEnd;
+    private int step;
+    private float stepDuration;
+    private float stepTime;
+    private float stepOpacity;
+    private float stepFloor;
+    private int advancedFrame = -1;
 
     protected override void OnEnable()
     {
@@ -41,11 +51,10 @@ public class DrawAttentionToTarget : Behaviour, IAttentionGetter
     protected override void OnDisable()
     {
         HideMarker();
-        // A routine left running past a disable would show the marker again, and with the flag cleared by an object's
+        // An animation left running past a disable would show the marker again, and with the flag cleared by an object's
         // deactivation nothing could cancel it: it ends here either way.
-        StopRoutine(getAttention);
+        phase = Phase.Idle;
         isCurrentlyDrawingAttentionToTarget = false;
-        getAttention = null;
     }
 
     public void DrawAttentionToTargetNow()
@@ -53,7 +62,13 @@ public class DrawAttentionToTarget : Behaviour, IAttentionGetter
         Cancel();
         if (!IsActiveAndEnabled) return;
         if (showDebugInfo) Log.Info("Drawing attention to '" + Name + "'...");
-        getAttention = StartRoutine(GetAttention());
+        if (!Ready()) return;
+        isCurrentlyDrawingAttentionToTarget = true;
+        phase = delayInSeconds > 0f ? Phase.Delay : Phase.WaitForView;
+        delayEnd = Time.TimeD + delayInSeconds;
+        // The first frame's work happens at once, as a routine's first step would; a later Update this frame adds none.
+        advancedFrame = -1;
+        Advance();
     }
 
     public void Cancel()
@@ -61,8 +76,7 @@ public class DrawAttentionToTarget : Behaviour, IAttentionGetter
         HideMarker();
         if (!isCurrentlyDrawingAttentionToTarget) return;
         if (showDebugInfo) Log.Info("Canceling '" + Name + "' attention getter.");
-        StopRoutine(getAttention);
-        getAttention = null;
+        phase = Phase.Idle;
         isCurrentlyDrawingAttentionToTarget = false;
     }
 
@@ -71,40 +85,80 @@ public class DrawAttentionToTarget : Behaviour, IAttentionGetter
         if (markerRenderer.Exists()) markerRenderer.Enabled = false;
     }
 
-    private IEnumerator GetAttention()
+    protected override void Update() => Advance();
+
+    private bool Ready() =>
+        attentionGetter.Exists() && attentionTarget.Exists() && markerRenderer.Exists() && markerRenderer.SharedMaterial.Exists();
+
+    /// <summary>One frame of the animation: the delay, the wait for the user to turn toward the target, then the steps.</summary>
+    private void Advance()
     {
-        if (!attentionGetter.Exists() || !attentionTarget.Exists() || !markerRenderer.Exists() || !markerRenderer.SharedMaterial.Exists())
-            yield break;
-        isCurrentlyDrawingAttentionToTarget = true;
-        if (delayInSeconds > 0f) yield return new WaitForSeconds(delayInSeconds);
-        // No time limit: the marker plays when the user turns toward the target (and waits while there is no rig).
-        while (!IsTargetInView()) yield return null;
-        markerRenderer.Enabled = true;
-        var stepDuration = steps > 0 ? overallDuration / steps : 0f;
-        for (var i = steps - 1; i >= 0; i--)
+        if (phase == Phase.Idle || advancedFrame == Time.FrameCount) return;
+        advancedFrame = Time.FrameCount;
+        if (!Ready())
         {
-            // A single step plays with the end values.
-            var f = steps > 1 ? Mathx.Clamp01((float)i / (steps - 1)) : 0f;
-            var toUser = Vector3.Zero;
-            if (CameraBase.activeCameraBase.Exists())
-                toUser = Mathx.SafeNormalize(CameraBase.activeCameraBase.GetEffectivePosition(true) - attentionTarget.Position);
-            attentionGetter.Position = attentionTarget.Position + toUser * Mathx.LerpUnclamped(endDistanceTowardPlayer, startDistanceTowardPlayer, f);
-            var stepOpacity = Mathx.LerpUnclamped(endMaxOpacity, startMaxOpacity, f);
-            attentionGetter.LocalScale = Vector3.One * Mathx.LerpUnclamped(endScale, startScale, f);
-            var floor = i == 0 ? finalStepMinOpacity : minOpacityExceptForFinalStep;
-            var stepTime = 0f;
-            while (stepTime <= stepDuration)
+            Finish();
+            return;
+        }
+        while (true)
+        {
+            switch (phase)
             {
-                stepTime += RealDelta();
-                // A zero duration plays each step for one frame at its floor.
-                var g = stepDuration > 0f ? Mathx.Clamp01(stepTime / stepDuration) : 1f;
-                if (markerRenderer.SharedMaterial.Exists()) markerRenderer.SharedMaterial.SetFloat(propID_Opacity, Mathx.LerpUnclamped(stepOpacity, floor, g));
-                yield return null;
+                case Phase.Delay:
+                    if (Time.TimeD < delayEnd) return;
+                    phase = Phase.WaitForView;
+                    break;
+                case Phase.WaitForView:
+                    // No time limit: the marker plays when the user turns toward the target (and waits while there is no rig).
+                    if (!IsTargetInView()) return;
+                    markerRenderer!.Enabled = true;
+                    stepDuration = steps > 0 ? overallDuration / steps : 0f;
+                    step = steps - 1;
+                    if (!BeginStep()) return;
+                    phase = Phase.Stepping;
+                    break;
+                default:
+                    if (stepTime <= stepDuration)
+                    {
+                        stepTime += RealDelta();
+                        // A zero duration plays each step for one frame at its floor.
+                        var g = stepDuration > 0f ? Mathx.Clamp01(stepTime / stepDuration) : 1f;
+                        markerRenderer!.SharedMaterial!.SetFloat(propID_Opacity, Mathx.LerpUnclamped(stepOpacity, stepFloor, g));
+                        return;
+                    }
+                    step--;
+                    if (!BeginStep()) return;
+                    break;
             }
         }
+    }
+
+    /// <summary>Places the marker for the current step; false (the animation over) when no step is left.</summary>
+    private bool BeginStep()
+    {
+        if (step < 0)
+        {
+            Finish();
+            return false;
+        }
+        // A single step plays with the end values.
+        var f = steps > 1 ? Mathx.Clamp01((float)step / (steps - 1)) : 0f;
+        var toUser = Vector3.Zero;
+        if (CameraBase.activeCameraBase.Exists())
+            toUser = Mathx.SafeNormalize(CameraBase.activeCameraBase.GetEffectivePosition(true) - attentionTarget!.Position);
+        attentionGetter!.Position = attentionTarget!.Position + toUser * Mathx.LerpUnclamped(endDistanceTowardPlayer, startDistanceTowardPlayer, f);
+        stepOpacity = Mathx.LerpUnclamped(endMaxOpacity, startMaxOpacity, f);
+        attentionGetter.LocalScale = Vector3.One * Mathx.LerpUnclamped(endScale, startScale, f);
+        stepFloor = step == 0 ? finalStepMinOpacity : minOpacityExceptForFinalStep;
+        stepTime = 0f;
+        return true;
+    }
+
+    private void Finish()
+    {
         HideMarker();
+        phase = Phase.Idle;
         isCurrentlyDrawingAttentionToTarget = false;
-        getAttention = null;
     }
 
     private bool IsTargetInView()

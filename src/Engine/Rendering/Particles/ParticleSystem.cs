@@ -96,6 +96,7 @@ public sealed class ParticleSystem : Renderer
     public void Play()
     {
         if (playing && emitting) return;
+        ReserveForSteadyCount();
         playing = true;
         emitting = true;
         cycleTime = 0f;
@@ -139,6 +140,7 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void Awake()
     {
+        ReserveForSteadyCount();
         if (!PlayOnAwake || playedOnAwake) return;
         playedOnAwake = true;
         Play();
@@ -222,6 +224,23 @@ public sealed class ParticleSystem : Renderer
             Emit(b.Count);
             nextBurst++;
         }
+    }
+
+    /// <summary>
+    /// Sizes the buffer for the count a cycle settles at (the rate over a lifetime, the bursts of the cycles a particle
+    /// outlives), at most <see cref="MaxParticles"/>: grown by doubling as it filled, it allocated in the frames after a
+    /// start. A system given more later still grows.
+    /// </summary>
+    private void ReserveForSteadyCount()
+    {
+        var lifetime = MathF.Max(StartLifetime, 1e-4f);
+        var bursts = 0L;
+        if (Bursts is { } list)
+            foreach (var b in list) bursts += Math.Max(b.Count, 0);
+        var cycles = Looping ? (long)MathF.Ceiling(lifetime / MathF.Max(Duration, 1e-3f)) + 1 : 1;
+        var fromRate = float.IsFinite(EmissionRate) && EmissionRate > 0f ? (long)MathF.Ceiling(MathF.Min(EmissionRate * lifetime, int.MaxValue)) : 0;
+        var want = (int)Math.Min(Math.Max(MaxParticles, 0), fromRate + bursts * cycles + 2);
+        if (particles.Length < want) Array.Resize(ref particles, want);
     }
 
     private void Spawn()
