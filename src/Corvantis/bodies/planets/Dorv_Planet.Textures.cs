@@ -35,6 +35,8 @@ public partial class Dorv_Planet
     public void UnloadTextureResources()
     {
         if (!Application.IsPlaying) return;
+        // Switched off in the middle of a load (the warm-up shows each planet for one frame): its orders are cancelled now.
+        textureOrders.Reclaim();
         var loader = TextureResourceLoader.Instance;
         if (!loader.Exists() || !loader.isOpenForBusiness) return;
         DropOff(loader, surfaceDayTexture, dayTextureResourcePath);

@@ -17,6 +17,8 @@ public class TextureResourceLoader : Singleton<TextureResourceLoader>
     private ResourceRequest? currentResourceRequest;
     private Dictionary<int, Texture?> ordersReadyForPickup = new();
     private Queue<Texture> unloadQueue = new();
+    // The order being loaded was cancelled: what it brings is dropped off instead of waiting for a pickup.
+    private bool currentOrderCancelled;
 
     protected override void Awake()
     {
@@ -43,6 +45,17 @@ public class TextureResourceLoader : Singleton<TextureResourceLoader>
     /// <summary>The finished order's texture (null when its path named none), after which the order is forgotten; null for an unfinished order.</summary>
     public Texture? PickupOrder(int orderNumber) => ordersReadyForPickup.Remove(orderNumber, out var texture) ? texture : null;
 
+    /// <summary>
+    /// Forgets an order nobody will pick up: a queued one is never loaded, one loading or served is dropped off. A served texture
+    /// nobody takes holds its decoded pixels (it is never drawn), so an orderer switched off must not leave it waiting.
+    /// </summary>
+    public void CancelOrder(int orderNumber)
+    {
+        if (ordersReadyForPickup.Remove(orderNumber, out var served)) DropOffTexture(served);
+        else if (orderNumber == currentOrderNumber && currentResourceRequest is not null) currentOrderCancelled = true;
+        else orderDetails.Remove(orderNumber);
+    }
+
     /// <summary>Queues the texture for unloading; the caller must not use it afterwards.</summary>
     public void DropOffTexture(Texture? textureToUnload)
     {
@@ -54,7 +67,9 @@ public class TextureResourceLoader : Singleton<TextureResourceLoader>
         if (isOpenForBusiness && currentResourceRequest is not null)
         {
             if (!currentResourceRequest.IsDone) return;
-            ordersReadyForPickup[currentOrderNumber] = currentResourceRequest.Asset as Texture;
+            if (currentOrderCancelled) DropOffTexture(currentResourceRequest.Asset as Texture);
+            else ordersReadyForPickup[currentOrderNumber] = currentResourceRequest.Asset as Texture;
+            currentOrderCancelled = false;
             orderDetails.Remove(currentOrderNumber);
             currentOrderNumber = -1;
             currentResourceRequest = null;

@@ -1,9 +1,9 @@
 namespace Corvantis.Bodies.Planets;
 
 /// <summary>
-/// A component's orders with the texture resource loader: the load routine it runs, and the orders of routines the runner
-/// stopped (their object was switched off) before they filled their slots. Those are picked up and dropped off once the
-/// loader has served them, since the loader cannot cancel an order.
+/// A component's orders with the texture resource loader: the load routine it runs, and what a routine the runner stopped
+/// (its object was switched off) before it filled its slots leaves behind: its picked-up textures go back to the loader and
+/// its pending order is cancelled there.
 /// </summary>
 internal sealed class TextureResourceOrders
 {
@@ -19,7 +19,6 @@ internal sealed class TextureResourceOrders
     }
 
     private Load? current;
-    private List<int>? abandonedOrders;
 
     /// <summary>Whether a routine started earlier is still running.</summary>
     public bool Running => current is { routine.IsDone: false };
@@ -33,27 +32,17 @@ internal sealed class TextureResourceOrders
     }
 
     /// <summary>
-    /// A routine that the runner stopped before it filled the slots: its picked-up textures go back to the loader, and its
-    /// pending order is dropped off once the loader has served it.
+    /// A routine that the runner stopped before it filled the slots: its picked-up textures go back to the loader and its
+    /// pending order is cancelled, so nothing it asked for stays decoded while the component is off.
     /// </summary>
     public void Reclaim()
     {
-        if (current is { finished: false, routine.IsDone: true } stopped)
-        {
-            current = null;
-            var loader = TextureResourceLoader.Instance;
-            foreach (var t in stopped.pickedUp)
-                if (t is not null) loader?.DropOffTexture(t);
-            if (stopped.orderNumber > 0) (abandonedOrders ??= new List<int>()).Add(stopped.orderNumber);
-        }
-        if (abandonedOrders is not { Count: > 0 }) return;
-        var l = TextureResourceLoader.Instance;
-        if (!l.Exists()) return;
-        for (var i = abandonedOrders.Count - 1; i >= 0; i--)
-        {
-            if (!l.IsOrderReadyForPickup(abandonedOrders[i])) continue;
-            l.DropOffTexture(l.PickupOrder(abandonedOrders[i]));
-            abandonedOrders.RemoveAt(i);
-        }
+        if (current is not { finished: false, routine.IsDone: true } stopped) return;
+        current = null;
+        var loader = TextureResourceLoader.Instance;
+        if (!loader.Exists()) return;
+        foreach (var t in stopped.pickedUp)
+            if (t is not null) loader.DropOffTexture(t);
+        if (stopped.orderNumber > 0) loader.CancelOrder(stopped.orderNumber);
     }
 }

@@ -122,11 +122,14 @@ public class PlanetTextureTests
         kit.Step(2); // day picked up, night (order 2) ordered
         p.SceneObject.SetActive(false); // the runner stops the routine
         kit.Step(3);
+        // While the planet is off, its day texture has gone back and its night order was cancelled before it loaded.
+        Assert.Equal(1, kit.Log.Count("texture resource unloaded"));
+        Assert.False(loader.IsOrderReadyForPickup(2));
         p.SceneObject.SetActive(true);
         kit.Step(8);
-        // The stopped routine's day texture and its served night order went back; the new routine loaded both again.
+        // The new routine loaded both again; the cancelled order never came.
         Assert.False(loader.IsOrderReadyForPickup(2));
-        Assert.Equal(2, kit.Log.Count("texture resource unloaded"));
+        Assert.Equal(1, kit.Log.Count("texture resource unloaded"));
         Assert.Equal(2, kit.Log.Count("requesting day texture"));
         Assert.True(p.surfaceDayTexture.IsSet && p.surfaceNightTexture.IsSet);
     }

@@ -94,4 +94,27 @@ public class TextureResourceLoaderTests
         Assert.Equal(2, kit.Log.Count("texture resource unloaded"));
         Assert.Contains($"[{Time.FrameCount - 5}] texture resource unloaded", kit.Log.Texts);
     }
+
+    [Theory]
+    [InlineData(0, 0, 5)] // still queued: never loaded, so the order after it is served sooner (frame 6 otherwise)
+    [InlineData(1, 1, 4)] // loading: what it brings is dropped off as it comes
+    [InlineData(2, 1, 4)] // served, waiting for a pickup: dropped off at once
+    public void A_cancelled_order_never_waits_for_a_pickup(int stepsBeforeCancelling, int unloads, int nextReadyFrame)
+    {
+        using var kit = new TestKit();
+        var loader = MakeLoader(kit, true, "A", "B", "C");
+        var first = stepsBeforeCancelling == 0 ? loader.PlaceOrder("Planets/A") : 0;
+        var cancelled = loader.PlaceOrder("Planets/B");
+        var next = loader.PlaceOrder("Planets/C");
+        kit.Step(stepsBeforeCancelling);
+        loader.CancelOrder(cancelled);
+
+        var ready = ReadyFrames(kit, loader, new[] { next });
+        kit.Step(5);
+        Assert.Equal(nextReadyFrame, stepsBeforeCancelling + ready[0]);
+        Assert.False(loader.IsOrderReadyForPickup(cancelled));
+        Assert.Null(loader.PickupOrder(cancelled));
+        Assert.Equal(unloads, kit.Log.Count("texture resource unloaded"));
+        if (first > 0) Assert.True(loader.IsOrderReadyForPickup(first));
+    }
 }
