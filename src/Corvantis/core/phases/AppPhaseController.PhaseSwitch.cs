@@ -39,10 +39,10 @@ public partial class AppPhaseController
         ResetClockDelta();
         if (info.cameraPathToStart.Exists()) StartRoutine(StartPathAnimationAfterDelay(info.cameraPathToStart, info.delayBeforeStartingCameraPath));
         SendInputs(info);
-        // This one falls in the new phase's first frames. Behind the opaque sphere of a scene's arrival it compacts and gives memory
-        // back: the load's freed image and mesh arrays leave holes in the large-object heap that no later collection closes until
-        // the first stop's, and the heap stays at its peak until then. A switch the user watches gets the quick pass.
-        if (info.doGarbageCollection) Application.CollectGarbage(returnMemory: run.FadeInOnly);
+        // This one falls in the new phase's first frames (a scene's, after a load): a quick pass; the next arrival's gives memory back.
+        // A compacting pass here, behind the arrival's opaque sphere, would take back the load's large-object holes sooner, but
+        // costs this frame 70-120 ms on a busy machine.
+        if (info.doGarbageCollection) Application.CollectGarbage(returnMemory: false);
     }
 
     /// <summary>False (one error line) when the record's next phase is gone or missing from the scene file; an empty next phase is usable: it quits.</summary>
