@@ -77,6 +77,10 @@ public class LabelsGiveWay : Behaviour
                 Priority = i < labelPriorities.Count ? labelPriorities[i] : 0,
             });
         }
+        // Room for every group and panel at once: more of them coming into view on a leg would otherwise grow the lists
+        // there, in a frame that allocates nothing else.
+        order.Capacity = Math.Max(order.Capacity, groups.Count);
+        placed.Capacity = Math.Max(placed.Capacity, groups.Count + panels.Count);
     }
 
     protected override void LateUpdate()

@@ -154,16 +154,21 @@ public class AdditionalInfoPopupIndicators : Behaviour
     private int shownPage = -1, shownPageCount = -1;
     private string? shownPageText;
 
+    private WaitForSeconds? defaultColorWait, brightColorWait;
+
     private IEnumerator FlashPageCountText()
     {
         if (!pageTextLabel.Exists()) yield break;
         currentlyFlashingPageText = true;
         pageTextLabel.Color = pageTextDefaultColor;
+        // The waits are made once: the flash runs at every stop with pages, in frames that otherwise allocate nothing.
+        var defaultWait = defaultColorWait is { } d && d.Seconds == defaultColorInterval ? d : defaultColorWait = new WaitForSeconds(defaultColorInterval);
+        var brightWait = brightColorWait is { } b && b.Seconds == brightColorInterval ? b : brightColorWait = new WaitForSeconds(brightColorInterval);
         for (var i = 0; i < brightColorFlashCount; i++)
         {
-            yield return new WaitForSeconds(defaultColorInterval);
+            yield return defaultWait;
             if (pageTextLabel.Exists()) pageTextLabel.Color = pageTextBrightColor;
-            yield return new WaitForSeconds(brightColorInterval);
+            yield return brightWait;
             if (pageTextLabel.Exists()) pageTextLabel.Color = pageTextDefaultColor;
         }
         currentlyFlashingPageText = false;

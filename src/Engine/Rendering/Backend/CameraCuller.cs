@@ -310,6 +310,9 @@ internal sealed class CameraCuller
     /// </summary>
     public void Draw(IRenderBackend backend, in CameraView view)
     {
+        // The queues' scratch is sized to the sort orders' capacity, which grows while culling: so a frame that only draws a
+        // queue longer than any before it does not allocate here as well.
+        EnsureScratch(Math.Max(opaqueOrder.Length, transparentOrder.Length));
         DrawQueue(backend, opaque, opaqueOrder.AsSpan(0, opaqueCount), in view);
         DrawQueue(backend, transparent, transparentOrder.AsSpan(0, transparentCount), in view);
         for (var i = 0; i < particleSystems.Count; i++) backend.DrawParticles(particleSystems[i], RenderSystem.SlotMaterial(particleSystems[i], 0), in view);
@@ -320,7 +323,8 @@ internal sealed class CameraCuller
     private const int BatchLookAhead = 256;
 
     private readonly MeshDraw[] run = new MeshDraw[IRenderBackend.MaxBatchDraws];
-    private readonly List<Vector4> barriers = [];
+    // A batch looks past at most BatchLookAhead items, so that many barriers are held from the start.
+    private readonly List<Vector4> barriers = new(BatchLookAhead);
     private bool[] taken = [];
     private Vector4[] screenRects = [];
     private bool[] hasScreenRect = [];
@@ -328,13 +332,7 @@ internal sealed class CameraCuller
     private void DrawQueue(IRenderBackend backend, ItemList items, ReadOnlySpan<int> order, in CameraView view)
     {
         var n = order.Length;
-        if (taken.Length < n)
-        {
-            var size = Math.Max(n, taken.Length * 2);
-            taken = new bool[size];
-            screenRects = new Vector4[size];
-            hasScreenRect = new bool[size];
-        }
+        EnsureScratch(n);
         Array.Clear(taken, 0, n);
         Array.Clear(hasScreenRect, 0, n);
         // A replacement shader draws every item with its own program, which has no batched form.
@@ -369,6 +367,15 @@ internal sealed class CameraCuller
             else backend.DrawMeshBatch(run.AsSpan(0, count), in view);
             Array.Clear(run, 0, count);
         }
+    }
+
+    private void EnsureScratch(int n)
+    {
+        if (taken.Length >= n) return;
+        var size = Math.Max(n, taken.Length * 2);
+        taken = new bool[size];
+        screenRects = new Vector4[size];
+        hasScreenRect = new bool[size];
     }
 
     /// <summary>The screen rectangle (min x, min y, max x, max y in clip units) an item's bounds cover; all of it when they reach behind the eye.</summary>

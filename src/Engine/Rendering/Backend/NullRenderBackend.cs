@@ -16,14 +16,17 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>Frames begun so far.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Mesh draws of the current (or last) frame, in the order they were issued.</summary>
-    public List<MeshDraw> MeshDraws { get; } = new();
+    // The records start with room for a busy frame of the tour: a record list growing to a new size mid-walk would show as
+    // a frame that allocates, in the very runs that check frames allocate nothing.
 
-    public List<CameraView> CameraPasses { get; } = new();
-    public List<LineRenderer> Lines { get; } = new();
-    public List<ParticleSystem> Particles { get; } = new();
-    public List<GuiText> Texts { get; } = new();
-    public List<TextureDraw> Textures { get; } = new();
+    /// <summary>Mesh draws of the current (or last) frame, in the order they were issued.</summary>
+    public List<MeshDraw> MeshDraws { get; } = new(1024);
+
+    public List<CameraView> CameraPasses { get; } = new(32);
+    public List<LineRenderer> Lines { get; } = new(256);
+    public List<ParticleSystem> Particles { get; } = new(256);
+    public List<GuiText> Texts { get; } = new(256);
+    public List<TextureDraw> Textures { get; } = new(256);
     public int Blits { get; private set; }
     public int Releases { get; private set; }
 

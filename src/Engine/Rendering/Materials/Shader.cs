@@ -137,6 +137,32 @@ public sealed class Shader : EngineObject
     /// </summary>
     public ShaderVariant GetVariant(IEnumerable<string> enabledKeywords)
     {
+        if (enabledKeywords is HashSet<string> set) return GetVariant(set);
+        return VariantFor(enabledKeywords);
+    }
+
+    private ShaderVariant? baseVariant;
+
+    /// <summary>
+    /// As <see cref="GetVariant(IEnumerable{string})"/> for a material's own keyword set. Most materials enable no keyword their
+    /// shader declares: their program is the base one, found without building its key, so that a material first drawn (or
+    /// first compared for a batch) in a steady frame allocates nothing.
+    /// </summary>
+    internal ShaderVariant GetVariant(HashSet<string> enabledKeywords)
+    {
+        if (EnablesNone(enabledKeywords) && EnablesNone(globalKeywords)) return baseVariant ??= VariantFor(enabledKeywords);
+        return VariantFor(enabledKeywords);
+    }
+
+    private bool EnablesNone(HashSet<string> keywords)
+    {
+        if (declaredKeywords.Count == 0) return true;
+        foreach (var k in keywords) if (declaredKeywords.Contains(k)) return false;
+        return true;
+    }
+
+    private ShaderVariant VariantFor(IEnumerable<string> enabledKeywords)
+    {
         var defines = new SortedSet<string>(BaseDefines, StringComparer.Ordinal);
         foreach (var k in enabledKeywords) if (declaredKeywords.Contains(k)) defines.Add(k);
         foreach (var k in globalKeywords) if (declaredKeywords.Contains(k)) defines.Add(k);
