@@ -12,54 +12,14 @@ internal static class WavDecoder
     public static bool LooksLikeWav(ReadOnlySpan<byte> b) =>
         b.Length >= 12 && b[..4].SequenceEqual("RIFF"u8) && b.Slice(8, 4).SequenceEqual("WAVE"u8);
 
-    public static DecodedAudio? Decode(ReadOnlySpan<byte> b, out string? error)
+    public static DecodedAudio? Decode(byte[] b, out string? error)
     {
-        error = null;
-        if (!LooksLikeWav(b)) { error = "not a WAV file (no RIFF/WAVE header)"; return null; }
-
-        int format = -1, channels = 0, rate = 0, bits = 0, blockAlign = 0;
-        var dataOffset = -1;
-        var dataLength = 0;
-        var pos = 12;
-        while (pos + 8 <= b.Length)
-        {
-            var id = b.Slice(pos, 4);
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(pos + 4, 4));
-            var body = pos + 8;
-            var remaining = b.Length - body;
-            if (id.SequenceEqual("fmt "u8))
-            {
-                if (size < 16 || size > remaining) { error = "truncated or malformed fmt chunk"; return null; }
-                format = BinaryPrimitives.ReadUInt16LittleEndian(b.Slice(body, 2));
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(b.Slice(body + 2, 2));
-                rate = BinaryPrimitives.ReadInt32LittleEndian(b.Slice(body + 4, 4));
-                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(b.Slice(body + 12, 2));
-                bits = BinaryPrimitives.ReadUInt16LittleEndian(b.Slice(body + 14, 2));
-                if (format == FormatExtensible)
-                {
-                    // The real format code leads the sub-format GUID.
-                    if (size < 40) { error = "malformed extensible fmt chunk"; return null; }
-                    format = BinaryPrimitives.ReadUInt16LittleEndian(b.Slice(body + 24, 2));
-                }
-            }
-            else if (id.SequenceEqual("data"u8))
-            {
-                if (size > remaining) { error = $"truncated: data chunk declares {size} bytes, file holds {remaining}"; return null; }
-                dataOffset = body;
-                dataLength = (int)size;
-            }
-            if (size > (uint)remaining) break; // an unknown chunk running past the end: stop looking
-            pos = body + (int)size + (int)(size & 1); // chunks are padded to even sizes
-        }
-
-        if (format < 0) { error = "no fmt chunk"; return null; }
-        if (dataOffset < 0) { error = "no data chunk (truncated?)"; return null; }
-        if (Check(format, channels, rate, bits, blockAlign, dataOffset, dataLength, out error) is not { } layout) return null;
-
+        // One reader of the chunk headers for a file held whole and one streamed: over the array, without a copy.
+        if (ReadLayout(new MemoryStream(b, writable: false), out error) is not { } layout) return null;
         var frames = (int)layout.Frames;
-        var output = new float[frames * channels];
-        Convert(b.Slice(dataOffset, dataLength), layout, frames, output);
-        return new DecodedAudio(output, channels, rate);
+        var output = new float[frames * layout.Channels];
+        Convert(b.AsSpan((int)layout.DataOffset, frames * layout.FrameBytes), layout, frames, output);
+        return new DecodedAudio(output, layout.Channels, layout.Rate);
     }
 
     /// <summary>
