@@ -12,16 +12,9 @@ public class AudioController : Singleton<AudioController>
 {
     public delegate void NarrationStartedPlayingHandler();
     public delegate void NarrationFinishedPlayingHandler();
-    public delegate void NarrationMuteChangedHandler(bool muted);
 
     public static event NarrationStartedPlayingHandler? NarrationStartedPlaying;
     public static event NarrationFinishedPlayingHandler? NarrationFinishedPlaying;
-
-    /// <summary>
-    /// Raised whenever the narration choice is set, by whichever part (the mute key, the options screen, a mode that mutes it
-    /// for the session, the resume): every such write goes through the one private writer below.
-    /// </summary>
-    public static event NarrationMuteChangedHandler? NarrationMuteChangedEvent;
 
     public static readonly string narrationEnabledKey = "narrationEnabled";
     public static readonly string musicEnabledKey = "musicEnabled";
@@ -34,7 +27,6 @@ public class AudioController : Singleton<AudioController>
         hardwareSpecificVolumeMultiplier = 1f;
         NarrationStartedPlaying = null;
         NarrationFinishedPlaying = null;
-        NarrationMuteChangedEvent = null;
     });
 
     public bool showDebugInfo;
@@ -390,12 +382,12 @@ public class AudioController : Singleton<AudioController>
     /// </summary>
     public void MuteNarrationForSession() => ApplyNarrationChoice(true, store: false);
 
+    // The one writer of the narration choice: the property, the session mute, the static door and the start all come here.
     private void ApplyNarrationChoice(bool muted, bool store)
     {
         narrationMutedChoice = muted;
         RefreshNarrationTrackLevel();
         if (store) StoredSettings.SetInt(narrationEnabledKey, muted ? 0 : 1);
-        EngineEvents.Raise(ref NarrationMuteChangedEvent, h => h(muted));
     }
 
     /// <summary>

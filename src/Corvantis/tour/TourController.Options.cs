@@ -82,7 +82,7 @@ public partial class TourController
         {
             isLooping = false;
             isNonStop = true;
-            SetShowLabels(true);
+            SetLabelsShown(true, this);
             routeIntensityLevel = RouteIntensityLevel.Low;
             if (Singleton<AudioController>.Instance is { } hub)
             {
@@ -110,7 +110,7 @@ public partial class TourController
     private void ReadStoredOptions()
     {
         if (StoredSettings.HasKey(isNonStopKey)) isNonStop = StoredSettings.GetInt(isNonStopKey) != 0;
-        SetShowLabels(StoredSettings.HasKey(showLabelsKey) ? StoredSettings.GetInt(showLabelsKey) != 0 : showLabels);
+        SetLabelsShown(StoredSettings.HasKey(showLabelsKey) ? StoredSettings.GetInt(showLabelsKey) != 0 : showLabels, this);
         if (StoredSettings.HasKey(showInfoTextKey)) showInfoText = StoredSettings.GetInt(showInfoTextKey) != 0;
         if (StoredSettings.HasKey(routeIntensityLevelKey)) routeIntensityLevel = StoredSettings.GetInt(routeIntensityLevelKey) switch
         {
@@ -150,34 +150,19 @@ public partial class TourController
     }
 
     /// <summary>
-    /// The one writer of the labels-shown option: the tour's choice and the labels' switch change together, and
-    /// <see cref="ShowLabelsChangedEvent"/> tells the readers. Storing the choice is the callers' (a mode that hides the
-    /// labels for a while does not store it).
+    /// The one writer of the labels-shown option: the choice of <paramref name="tour"/> (the running tour when none is named,
+    /// none where no tour runs) and the labels' switch change together, so a reader never sees them apart. Storing the choice
+    /// is the callers' (a mode that hides the labels for a while does not store it).
     /// </summary>
-    public void SetShowLabels(bool value)
+    public static void SetLabelsShown(bool value, TourController? tour = null)
     {
-        showLabels = value;
+        var target = tour.Exists() ? tour : active;
+        if (target.Exists()) target.showLabels = value;
         TextLabel.showHideableLabels = value;
-        EngineEvents.Raise(ref ShowLabelsChangedEvent, h => h(value));
     }
 
-    /// <summary>The labels-shown option of the running tour, or of the labels alone where no tour runs.</summary>
-    public static void SetLabelsShown(bool value)
-    {
-        if (active.Exists()) active.SetShowLabels(value);
-        else
-        {
-            TextLabel.showHideableLabels = value;
-            EngineEvents.Raise(ref ShowLabelsChangedEvent, h => h(value));
-        }
-    }
-
-    /// <summary>The one writer of the subtitle option; <see cref="SubtitleModeChangedEvent"/> tells the readers.</summary>
-    public void SetSubtitleMode(SubtitleModes mode)
-    {
-        subtitleMode = mode;
-        EngineEvents.Raise(ref SubtitleModeChangedEvent, h => h(mode));
-    }
+    /// <summary>The one writer of the subtitle option; storing it is the callers'.</summary>
+    public void SetSubtitleMode(SubtitleModes mode) => subtitleMode = mode;
 
     // ---------------------------------------------------------------- toggles
 
@@ -207,7 +192,7 @@ public partial class TourController
 
     public void ToggleLabels()
     {
-        SetShowLabels(!showLabels);
+        SetLabelsShown(!showLabels, this);
         labelsShownBeforeOrbiting = showLabels;
         StoredSettings.SetInt(showLabelsKey, showLabels ? 1 : 0);
     }
@@ -250,7 +235,7 @@ public partial class TourController
         isNonStop = false;
         StoredSettings.SetInt(isNonStopKey, 0);
         UpdateTourProgressLabels();
-        SetShowLabels(true);
+        SetLabelsShown(true, this);
         StoredSettings.SetInt(showLabelsKey, 1);
         routeIntensityLevel = RouteIntensityLevel.Low;
         StoredSettings.SetInt(routeIntensityLevelKey, 1);

@@ -19,12 +19,12 @@ public partial class TourController
             if (IsHelpHUDOpen) HideHelpHUD();
             if (IsOptionsHUDOpen) HideOptionsHUD();
             labelsShownBeforeEVA = showLabels;
-            SetShowLabels(false);
+            SetLabelsShown(false, this);
             SetEVA();
         }
         else
         {
-            SetShowLabels(labelsShownBeforeEVA);
+            SetLabelsShown(labelsShownBeforeEVA, this);
             SetReady();
         }
     }

@@ -47,10 +47,6 @@ public partial class TourController : Behaviour
 
     public delegate void ConstantVelocityTransitionHemispheresClosedHandler();
 
-    public delegate void ShowLabelsChangedHandler(bool showLabels);
-
-    public delegate void SubtitleModeChangedHandler(SubtitleModes subtitleMode);
-
     public const string ClassicRoute = "Classic";
     public const string CompactRoute = "Compact";
     public const string ExtendedRoute = "Extended";
@@ -84,12 +80,6 @@ public partial class TourController : Behaviour
     public static event SupportingImagesLoadedHandler? OnSupportingImagesLoaded;
     public static event ConstantVelocityTransitionHemispheresClosedHandler? OnConstantVelocityTransitionHemispheresClosed;
 
-    /// <summary>Raised by <see cref="SetShowLabels"/>, the one writer of the labels-shown option.</summary>
-    public static event ShowLabelsChangedHandler? ShowLabelsChangedEvent;
-
-    /// <summary>Raised by <see cref="SetSubtitleMode"/>, the one writer of the subtitle option.</summary>
-    public static event SubtitleModeChangedHandler? SubtitleModeChangedEvent;
-
     static TourController() => Runtime.RegisterStaticReset(static () =>
     {
         active = null;
@@ -103,8 +93,6 @@ public partial class TourController : Behaviour
         OnEnteredWarningMode = null;
         OnEnteredAutopilotMode = null;
         OnClearedStatus = null;
-        ShowLabelsChangedEvent = null;
-        SubtitleModeChangedEvent = null;
         OrbitingStartedEvent = null;
         OrbitingStoppedEvent = null;
         OnSupportingImagesLoaded = null;

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Corvantis.Tests.Tour;
 
 /// <summary>
-/// The options several parts read change through one writer each, which raises the event their readers listen to, whichever
-/// part asked for the change.
+/// The options several parts read change through one writer each, whichever part asked for the change: the state every
+/// reader polls moves as one, and only the user's own choices are stored.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public sealed class SharedOptionWritersTests : IDisposable
@@ -24,19 +24,16 @@ public sealed class SharedOptionWritersTests : IDisposable
     [InlineData("toggle", false, true)]
     [InlineData("mode", false, false)] // a mode hides the labels for a while without storing it
     [InlineData("reset", true, true)]
-    public void EveryLabelsWriterMovesTheTourTheLabelsAndTheListenersTogether(string writer, bool expected, bool stored)
+    public void EveryLabelsWriterMovesTheTourAndTheLabelsTogether(string writer, bool expected, bool stored)
     {
         var tour = Start();
-        var heard = new List<bool>();
-        TourController.ShowLabelsChangedEvent += heard.Add;
         StoredSettings.DeleteKey("showLabels");
         switch (writer)
         {
             case "toggle": tour.ToggleLabels(); break;
             case "mode": TourController.SetLabelsShown(false); break;
-            case "reset": TourController.SetLabelsShown(false); heard.Clear(); tour.ResetPreferences(); break;
+            case "reset": TourController.SetLabelsShown(false); tour.ResetPreferences(); break;
         }
-        Assert.Equal(new[] { expected }, heard);
         Assert.Equal(expected, tour.showLabels);
         Assert.Equal(expected, TextLabel.showHideableLabels);
         Assert.Equal(stored, StoredSettings.HasKey("showLabels"));
@@ -45,38 +42,37 @@ public sealed class SharedOptionWritersTests : IDisposable
     [Fact]
     public void TheLabelsSwitchFollowsWithoutATour()
     {
-        var heard = new List<bool>();
-        TourController.ShowLabelsChangedEvent += heard.Add;
         TourController.SetLabelsShown(false);
         Assert.False(TextLabel.showHideableLabels);
-        Assert.Equal(new[] { false }, heard);
+        TourController.SetLabelsShown(true);
+        Assert.True(TextLabel.showHideableLabels);
     }
 
     [Fact]
-    public void EverySubtitleWriterRaisesTheChange()
+    public void EverySubtitleWriterSetsTheModeAndTheUsersChoiceIsStored()
     {
         var tour = Start();
-        var heard = new List<TourController.SubtitleModes>();
-        TourController.SubtitleModeChangedEvent += heard.Add;
+        var seen = new List<(TourController.SubtitleModes, int)>();
         tour.ToggleSubtitles();
+        seen.Add((tour.subtitleMode, StoredSettings.GetInt("subtitleMode")));
         tour.ToggleSubtitles();
+        seen.Add((tour.subtitleMode, StoredSettings.GetInt("subtitleMode")));
         tour.ResetPreferences();
-        Assert.Equal(new[] { TourController.SubtitleModes.Off, TourController.SubtitleModes.InSpace, TourController.SubtitleModes.Off }, heard);
-        Assert.Equal(0, StoredSettings.GetInt("subtitleMode"));
+        seen.Add((tour.subtitleMode, StoredSettings.GetInt("subtitleMode")));
+        Assert.Equal(new[] { (TourController.SubtitleModes.Off, 0), (TourController.SubtitleModes.InSpace, 2), (TourController.SubtitleModes.Off, 0) }, seen);
     }
 
     [Fact]
-    public void EveryNarrationMuteIsHeardAndOnlyTheUsersChoiceIsStored()
+    public void EveryNarrationMuteSetsTheChoiceAndOnlyTheUsersChoiceIsStored()
     {
         var hub = new SceneObject("Audio").AddComponent<AudioController>();
         rig.Kit.Step();
-        var heard = new List<bool>();
-        AudioController.NarrationMuteChangedEvent += heard.Add;
         StoredSettings.DeleteKey("narrationEnabled");
         hub.MuteNarrationForSession();
+        Assert.True(hub.NarrationMutedChoice);
         Assert.False(StoredSettings.HasKey("narrationEnabled"));
         AudioController.SetNarrationMuted(false);
+        Assert.False(hub.NarrationMutedChoice);
         Assert.Equal(1, StoredSettings.GetInt("narrationEnabled"));
-        Assert.Equal(new[] { true, false }, heard);
     }
 }
