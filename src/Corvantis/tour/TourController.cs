@@ -220,6 +220,7 @@ public partial class TourController : Behaviour
         TourPath.OnAboutToBeginConstantVelocityTravel += TourPath_OnAboutToBeginConstantVelocityTravel;
         TourPath.OnReachedEndOfConstantVelocityPath += TourPath_OnReachedEndOfConstantVelocityPath;
         AudioController.NarrationFinishedPlaying += OnNarrationFinishedPlaying;
+        EVAController.OnEVAModeChange += EVAController_OnEVAModeChange;
         if (proceedButton.Exists()) proceedButton.activateAfterLookDuration = proceedButtonActivationTimeInSeconds;
         if (backlightButton.Exists()) backlightButton.activateAfterLookDuration = backlightButtonActivationTimeInSeconds;
         allowDebrisOption = true;
@@ -229,7 +230,11 @@ public partial class TourController : Behaviour
     {
         active = this;
         fallbackNonStopDuration = nonStopDurationAtEachTourStop;
+        TriggerZoneController.TriggerZoneEnteredEvent += HandleTriggerZoneEnteredEvent;
     }
+
+    // Disabled, the tour stays the running one (active keeps pointing here); only the zone handler goes.
+    protected override void OnDisable() => TriggerZoneController.TriggerZoneEnteredEvent -= HandleTriggerZoneEnteredEvent;
 
     protected override void Start()
     {
@@ -294,6 +299,7 @@ public partial class TourController : Behaviour
         TourPath.OnAboutToBeginConstantVelocityTravel -= TourPath_OnAboutToBeginConstantVelocityTravel;
         TourPath.OnReachedEndOfConstantVelocityPath -= TourPath_OnReachedEndOfConstantVelocityPath;
         AudioController.NarrationFinishedPlaying -= OnNarrationFinishedPlaying;
+        EVAController.OnEVAModeChange -= EVAController_OnEVAModeChange;
         TourStop.ArrivalEvent -= OnTourStopArrival;
         TourStop.DepartureEvent -= OnTourStopDeparture;
         TourPath.BeginTravelEvent -= OnTourPathBeginTravel;

@@ -92,6 +92,24 @@ public class StatusPanelTests
     }
 
     [Fact]
+    public void The_space_walk_mode_change_puts_the_labels_and_objects_away_and_brings_them_back()
+    {
+        using var panel = new Panel();
+        panel.Rig.BeginTour();
+        var tour = panel.Rig.Tour;
+        var cockpit = new SceneObject("Cockpit");
+        tour.objectsToHideDuringEVA = [cockpit];
+        StoredSettings.DeleteKey("showLabels");
+
+        EVAController.RaiseEVAModeChange(true);
+        Assert.Equal((14, false, false, false), (panel.Label.textID, tour.showLabels, TextLabel.showHideableLabels, cockpit.ActiveSelf));
+
+        EVAController.RaiseEVAModeChange(false);
+        Assert.Equal((11, true, true, true), (panel.Label.textID, tour.showLabels, TextLabel.showHideableLabels, cockpit.ActiveSelf));
+        Assert.False(StoredSettings.HasKey("showLabels")); // the walk hides them for a while, the user's choice stays
+    }
+
+    [Fact]
     public void Ready_shows_the_EVA_button_by_the_stop_and_plays_no_sound_while_fast_forwarding()
     {
         using var panel = new Panel();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Corvantis.Tests.Tour;
 
@@ -241,6 +242,26 @@ public class TourControllerTests
         rig.StepSeconds(2f);
         Assert.Equal(collected, rig.Kit.Log.Texts.Any(l => l.Contains("GC.Collect")));
     }
+
+    [Fact]
+    public void The_tour_hears_the_zones_entered_while_enabled_and_the_space_walk_until_destroyed()
+    {
+        var (rig, a, _, _) = ThreeStops();
+        using var _ = rig;
+        rig.Begin(a);
+        var tour = rig.Tour;
+        Assert.Equal((1, 1), (Handlers(typeof(TriggerZoneController), "TriggerZoneEnteredEvent", tour), Handlers(typeof(EVAController), "OnEVAModeChange", tour)));
+        tour.Enabled = false;
+        tour.Enabled = true;
+        tour.Enabled = false;
+        Assert.Equal((0, 1), (Handlers(typeof(TriggerZoneController), "TriggerZoneEnteredEvent", tour), Handlers(typeof(EVAController), "OnEVAModeChange", tour)));
+        EngineObject.DestroyImmediate(tour.SceneObject);
+        Assert.Equal(0, Handlers(typeof(EVAController), "OnEVAModeChange", tour));
+    }
+
+    private static int Handlers(Type owner, string evt, object target) =>
+        (owner.GetField(evt, BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null) as Delegate)?
+            .GetInvocationList().Count(d => ReferenceEquals(d.Target, target)) ?? 0;
 
     [Fact]
     public void The_active_controller_stays_set_once_destroyed_and_readers_skip_it()
