@@ -38,4 +38,33 @@ internal readonly record struct Dorv_ShadowCaster(Dorv_ShadowOccluder Type, Scen
         frame = new Dorv_ShadowFrame(values, Dorv_Helper.CalculateSphereShadowMatrix(outer, Occluder.Transform.Position, light, receiver, scale));
         return true;
     }
+
+    // The caster's settings stay in the receiving body's own fields, which scene files name; each body keeps its properties
+    // where they are declared (the order they are copied and set in) and forwards their rules here.
+
+    /// <summary>Sets the shadow's switch, its manual-update flag or its caster type; true when it changed.</summary>
+    public static bool Change<T>(ref T setting, T value) where T : struct
+    {
+        if (EqualityComparer<T>.Default.Equals(setting, value)) return false;
+        setting = value;
+        return true;
+    }
+
+    /// <summary>The umbra radius a setter keeps: at least 0, NaN as 0, so nothing NaN reaches a shader.</summary>
+    public static float UmbraRadius(float value) => value > 0f ? value : 0f;
+
+    /// <summary>The penumbra width a setter keeps: the new one when above 0, else the old.</summary>
+    public static float PenumbraWidth(float current, float value) => value > 0f ? value : current;
+
+    /// <summary>Whether the caster's size comes from a ring on the body's own object: a ring shadow not updated by hand.</summary>
+    public static bool TakesRingSize(bool on, bool manualUpdate, Dorv_ShadowOccluder type) =>
+        on && !manualUpdate && type == Dorv_ShadowOccluder.Ring;
+
+    /// <summary>Asks the ring on the body's object for its radius and width, where the caster takes its size from it.</summary>
+    public static void QueryRingSize(Component body, bool takesRingSize)
+    {
+        if (!takesRingSize) return;
+        body.SendMessage("QueryRingRadius", false);
+        body.SendMessage("QueryRingWidth", false);
+    }
 }

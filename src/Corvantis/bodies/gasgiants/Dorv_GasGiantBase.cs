@@ -108,9 +108,7 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
         get => shadow;
         set
         {
-            if (shadow == value) return;
-            shadow = value;
-            SendShadowQuery();
+            if (Dorv_ShadowCaster.Change(ref shadow, value)) SendShadowQuery();
         }
     }
 
@@ -121,9 +119,7 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
         get => shadowManualUpdate;
         set
         {
-            if (shadowManualUpdate == value) return;
-            shadowManualUpdate = value;
-            if (!value) SendShadowQuery();
+            if (Dorv_ShadowCaster.Change(ref shadowManualUpdate, value) && !value) SendShadowQuery();
         }
     }
 
@@ -132,23 +128,15 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
         get => shadowType;
         set
         {
-            if (shadowType == value) return;
-            shadowType = value;
-            SendShadowQuery();
+            if (Dorv_ShadowCaster.Change(ref shadowType, value)) SendShadowQuery();
         }
     }
 
     public SceneObject? ShadowCasterObject { get => shadowObject; set => shadowObject = value; }
-    public float ShadowCasterRadius { get => shadowRadius; set => shadowRadius = NotNegative(value); }
-    public float ShadowCasterUmbraRadius { get => shadowRadius; set => shadowRadius = NotNegative(value); }
-
-    public float ShadowCasterWidth
-    {
-        get => shadowWidth;
-        set { if (value > 0f) shadowWidth = value; }
-    }
-
-    public float ShadowCasterPenumbraWidth { get => ShadowCasterWidth; set => ShadowCasterWidth = value; }
+    public float ShadowCasterRadius { get => shadowRadius; set => shadowRadius = Dorv_ShadowCaster.UmbraRadius(value); }
+    public float ShadowCasterUmbraRadius { get => shadowRadius; set => ShadowCasterRadius = value; }
+    public float ShadowCasterWidth { get => shadowWidth; set => shadowWidth = Dorv_ShadowCaster.PenumbraWidth(shadowWidth, value); }
+    public float ShadowCasterPenumbraWidth { get => shadowWidth; set => ShadowCasterWidth = value; }
     public float ShadowRadiusOuter => shadowRadius + shadowWidth;
 
     public float GasGiantPolarRadius => gasGiantEquatorialRadius * (1f - Flattening);
@@ -190,15 +178,10 @@ public abstract class Dorv_GasGiantBase : Dorv_Component
 
     public void ReplyRingWidth(float width) => ListenRingWidth(width);
 
-    private bool TakesRingSize => shadow && !shadowManualUpdate && shadowType == Dorv_ShadowOccluder.Ring;
+    private bool TakesRingSize => Dorv_ShadowCaster.TakesRingSize(shadow, shadowManualUpdate, shadowType);
 
     /// <summary>When the shadow follows a ring on this object, asks it for its radius and width.</summary>
-    public void SendShadowQuery()
-    {
-        if (!TakesRingSize) return;
-        SendMessage("QueryRingRadius", false);
-        SendMessage("QueryRingWidth", false);
-    }
+    public void SendShadowQuery() => Dorv_ShadowCaster.QueryRingSize(this, TakesRingSize);
 
     // ------------------------------------------------------------------ wake and destroy
 

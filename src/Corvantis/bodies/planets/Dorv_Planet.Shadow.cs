@@ -14,9 +14,7 @@ public partial class Dorv_Planet
         get => hasShadow;
         set
         {
-            if (hasShadow == value) return;
-            hasShadow = value;
-            SendShadowQuery();
+            if (Dorv_ShadowCaster.Change(ref hasShadow, value)) SendShadowQuery();
         }
     }
 
@@ -25,9 +23,7 @@ public partial class Dorv_Planet
         get => shadowManualUpdate;
         set
         {
-            if (shadowManualUpdate == value) return;
-            shadowManualUpdate = value;
-            if (!value) SendShadowQuery();
+            if (Dorv_ShadowCaster.Change(ref shadowManualUpdate, value) && !value) SendShadowQuery();
         }
     }
 
@@ -36,23 +32,15 @@ public partial class Dorv_Planet
         get => shadowType;
         set
         {
-            if (shadowType == value) return;
-            shadowType = value;
-            SendShadowQuery();
+            if (Dorv_ShadowCaster.Change(ref shadowType, value)) SendShadowQuery();
         }
     }
 
     public SceneObject? ShadowCasterObject { get => shadowObject; set => shadowObject = value; }
-    public float ShadowCasterRadius { get => shadowRadius; set => shadowRadius = NotNegative(value); }
-    public float ShadowCasterUmbraRadius { get => shadowRadius; set => shadowRadius = NotNegative(value); }
-
-    public float ShadowCasterWidth
-    {
-        get => shadowWidth;
-        set { if (value > 0f) shadowWidth = value; }
-    }
-
-    public float ShadowCasterPenumbraWidth { get => ShadowCasterWidth; set => ShadowCasterWidth = value; }
+    public float ShadowCasterRadius { get => shadowRadius; set => shadowRadius = Dorv_ShadowCaster.UmbraRadius(value); }
+    public float ShadowCasterUmbraRadius { get => shadowRadius; set => ShadowCasterRadius = value; }
+    public float ShadowCasterWidth { get => shadowWidth; set => shadowWidth = Dorv_ShadowCaster.PenumbraWidth(shadowWidth, value); }
+    public float ShadowCasterPenumbraWidth { get => shadowWidth; set => ShadowCasterWidth = value; }
     public Texture2D? SurfaceShadowTexture { get => surfaceShadowTexture; set => surfaceShadowTexture = value; }
     public Texture2D? AtmosphereShadowTexture { get => atmosphereShadowTexture; set => atmosphereShadowTexture = value; }
     public Texture2D? CloudsShadowTexture { get => cloudsShadowTexture; set => cloudsShadowTexture = value; }
@@ -106,7 +94,7 @@ public partial class Dorv_Planet
 
     public void ReplyRingWidth(float width) => ListenRingWidth(width);
 
-    private bool TakesRingSize => hasShadow && !shadowManualUpdate && shadowType == Dorv_ShadowOccluder.Ring;
+    private bool TakesRingSize => Dorv_ShadowCaster.TakesRingSize(hasShadow, shadowManualUpdate, shadowType);
 
     /// <summary>The shadow frame of the ring or the occluding planet, seen from this planet (the identity where there is none).</summary>
     internal Dorv_ShadowFrame ShadowValuesAndMatrix(float scale)
@@ -127,10 +115,5 @@ public partial class Dorv_Planet
     }
 
     /// <summary>When the shadow follows a ring on this object, asks it for its radius and width.</summary>
-    public void SendShadowQuery()
-    {
-        if (!TakesRingSize) return;
-        SendMessage("QueryRingRadius", false);
-        SendMessage("QueryRingWidth", false);
-    }
+    public void SendShadowQuery() => Dorv_ShadowCaster.QueryRingSize(this, TakesRingSize);
 }
