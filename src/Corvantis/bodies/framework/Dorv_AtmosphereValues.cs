@@ -39,4 +39,22 @@ internal readonly record struct Dorv_AtmosphereValues(
         material.SetFloat("maxDepth", AtmosphereMaxDepth);
         material.SetTexture("atmosphereTexture", lookup);
     }
+
+    // What the shells of such a body share beside the values: their render queues, kept in the body's own fields (scene
+    // files name them), which its properties set through these in the order each body declares them.
+
+    /// <summary>The surface shell's queue: given to every surface material, returned for the body's field.</summary>
+    public static int SurfaceQueue(int queue, Material?[]? surfaceMaterials)
+    {
+        Dorv_Helper.SetRenderQueues(surfaceMaterials, queue);
+        return queue;
+    }
+
+    /// <summary>The atmosphere shell's queue: given to its material and to any shell drawn with it (a planet's clouds).</summary>
+    public static int AtmosphereQueue(int queue, Material? atmosphereMaterial, Material?[]? sharingShells = null)
+    {
+        Dorv_Helper.SetRenderQueue(atmosphereMaterial, queue);
+        Dorv_Helper.SetRenderQueues(sharingShells, queue);
+        return queue;
+    }
 }

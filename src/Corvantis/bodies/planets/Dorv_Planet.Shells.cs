@@ -72,25 +72,12 @@ public partial class Dorv_Planet
         set => cloudsMesh.SetMeshes(new[] { value }, CubeFace.PositiveX);
     }
 
-    public int SurfaceRenderQueue
-    {
-        get => surfaceRenderQueue;
-        set
-        {
-            surfaceRenderQueue = value;
-            Dorv_Helper.SetRenderQueues(surfaceMaterials, value);
-        }
-    }
+    public int SurfaceRenderQueue { get => surfaceRenderQueue; set => surfaceRenderQueue = Dorv_AtmosphereValues.SurfaceQueue(value, surfaceMaterials); }
 
     public int AtmosphereRenderQueue
     {
         get => atmosphereRenderQueue;
-        set
-        {
-            atmosphereRenderQueue = value;
-            Dorv_Helper.SetRenderQueue(atmosphereMaterial, value);
-            Dorv_Helper.SetRenderQueues(cloudsMaterials, value);
-        }
+        set => atmosphereRenderQueue = Dorv_AtmosphereValues.AtmosphereQueue(value, atmosphereMaterial, cloudsMaterials);
     }
 
     /// <summary>Clouds and atmosphere share one queue.</summary>
@@ -173,9 +160,8 @@ public partial class Dorv_Planet
         cloudsMesh.Root = clouds;
         cloudsMesh.SetSharedMaterials(cloudsMaterials);
         cloudsMesh.CreateRenderers = true;
-        Dorv_Helper.SetRenderQueues(surfaceMaterials, surfaceRenderQueue);
-        Dorv_Helper.SetRenderQueue(atmosphereMaterial, atmosphereRenderQueue);
-        Dorv_Helper.SetRenderQueues(cloudsMaterials, atmosphereRenderQueue);
+        Dorv_AtmosphereValues.SurfaceQueue(surfaceRenderQueue, surfaceMaterials);
+        Dorv_AtmosphereValues.AtmosphereQueue(atmosphereRenderQueue, atmosphereMaterial, cloudsMaterials);
     }
 
     public void DestroyInstance()

@@ -163,25 +163,8 @@ public partial class Dorv_Star : Dorv_Component
         }
     }
 
-    public int SurfaceRenderQueue
-    {
-        get => surfaceRenderQueue;
-        set
-        {
-            surfaceRenderQueue = value;
-            Dorv_Helper.SetRenderQueues(surfaceMaterials, value);
-        }
-    }
-
-    public int AtmosphereRenderQueue
-    {
-        get => atmosphereRenderQueue;
-        set
-        {
-            atmosphereRenderQueue = value;
-            Dorv_Helper.SetRenderQueue(atmosphereMaterial, value);
-        }
-    }
+    public int SurfaceRenderQueue { get => surfaceRenderQueue; set => surfaceRenderQueue = Dorv_AtmosphereValues.SurfaceQueue(value, surfaceMaterials); }
+    public int AtmosphereRenderQueue { get => atmosphereRenderQueue; set => atmosphereRenderQueue = Dorv_AtmosphereValues.AtmosphereQueue(value, atmosphereMaterial); }
 
     public Camera? StarObserver { get => starObserver; set => starObserver = value; }
     public bool SurfaceCreateCollider { get => surfaceMesh.CreateColliders; set => surfaceMesh.CreateColliders = value; }
@@ -299,8 +282,8 @@ public partial class Dorv_Star : Dorv_Component
         surfaceMesh.Root = surface;
         surfaceMesh.SetSharedMaterials(surfaceMaterials);
         surfaceMesh.CreateRenderers = true;
-        Dorv_Helper.SetRenderQueues(surfaceMaterials, surfaceRenderQueue);
-        Dorv_Helper.SetRenderQueue(atmosphereMaterial, atmosphereRenderQueue);
+        Dorv_AtmosphereValues.SurfaceQueue(surfaceRenderQueue, surfaceMaterials);
+        Dorv_AtmosphereValues.AtmosphereQueue(atmosphereRenderQueue, atmosphereMaterial);
     }
 
     protected override void Start()
