@@ -8,8 +8,8 @@ namespace Corvantis.Activities;
 /// What the two flight models, free flight and the starfighter, share: the engine and thruster maxima and the rotation
 /// stops, the named input functions with the steps that read them into throttles, the velocity matching and rotation of
 /// the physics step (<c>.Physics.cs</c>), and the cockpit head's sway and rumble and the engine sound layers
-/// (<c>.CockpitAndSound.cs</c>). Each model runs its own input and physics steps from these pieces; where the two differ
-/// they say so through the hooks of <c>.Physics.cs</c>.
+/// (<c>.CockpitAndSound.cs</c>), and the two default binding tables. Each model runs its own input and physics steps from
+/// these pieces; where the two differ they say so through the hooks of <c>.Physics.cs</c> and of the tables.
 /// </summary>
 public abstract partial class FlightModel : Behaviour
 {
@@ -160,8 +160,11 @@ public abstract partial class FlightModel : Behaviour
 
     // ---------------------------------------------------------------- default bindings
 
-    /// <summary>The gamepad table's first rows, the same for both models: sticks, roll keys, triggers and throttle keys.</summary>
-    private protected List<InputHelper.InputBinding> GamepadStickAndThrottleRows() =>
+    /// <summary>
+    /// Adds an input-bindings component with the model's default gamepad table (keyboard and mouse rows among it), names
+    /// from the current fields: free flight 32 rows, the starfighter 38.
+    /// </summary>
+    public void CreateDefaultInputBindingsForGamepad() => AddBindings(
     [
         Pad(noseDownFunction, GamepadControlType.LeftStickY, Filter.PositiveOnly),
         Pad(noseDownFunction, GamepadControlType.RightStickY, Filter.PositiveOnly),
@@ -177,10 +180,33 @@ public abstract partial class FlightModel : Behaviour
         Key(forwardThrottleFunction, KeyCode.Space),
         Pad(reverseThrottleFunction, GamepadControlType.LeftTrigger, Filter.PositiveOnly),
         Key(reverseThrottleFunction, KeyCode.LeftShift),
-    ];
+        Pad(strafeLeftFunction, GamepadControlType.DPadLeft, Filter.NegativeOnly, inverted: true),
+        StrafeLeftKeyRow(),
+        Pad(strafeRightFunction, GamepadControlType.DPadRight, Filter.PositiveOnly),
+        Key(strafeRightFunction, KeyCode.D, Filter.PositiveOnly),
+        VerticalDownPadRow(),
+        Key(verticalDownFunction, KeyCode.S, Filter.NegativeOnly, inverted: true),
+        Pad(verticalUpFunction, GamepadControlType.DPadUp, Filter.PositiveOnly),
+        Key(verticalUpFunction, KeyCode.W, Filter.PositiveOnly),
+        .. WeaponRows(flightstick: false),
+        Pad(toggleIFCSFunction, GamepadControlType.Back),
+        Key(toggleIFCSFunction, KeyCode.Backspace),
+        .. LightRows(flightstick: false),
+        Pad(hardStopTranslationFunction, GamepadControlType.Action2),
+        Key(hardStopTranslationFunction, KeyCode.X),
+        Pad(hardStopRotationFunction, GamepadControlType.RightStickButton),
+        Key(hardStopRotationFunction, KeyCode.Z),
+        Pad(lookAroundModeFunction, GamepadControlType.LeftStickButton),
+        LookAroundKeyRow(),
+        Pad(lookAroundHorizontallyFunction, GamepadControlType.RightStickX),
+        Pad(lookAroundVerticallyFunction, GamepadControlType.RightStickY),
+    ], DefaultBindingsFoldedOut);
 
-    /// <summary>The flight-stick table's first rows, the same for both models: the stick, the throttle axis and its keys.</summary>
-    private protected List<InputHelper.InputBinding> FlightstickStickAndThrottleRows() =>
+    /// <summary>
+    /// Adds an input-bindings component with the model's default flight-stick table (keyboard and mouse rows among it), names
+    /// from the current fields: free flight 20 rows, the starfighter 26.
+    /// </summary>
+    public void CreateDefaultInputBindingsForFlightstick() => AddBindings(
     [
         Pad(noseDownFunction, GamepadControlType.LeftStickY, Filter.PositiveOnly, inverted: true),
         Pad(noseUpFunction, GamepadControlType.LeftStickY, Filter.NegativeOnly, inverted: true),
@@ -192,7 +218,39 @@ public abstract partial class FlightModel : Behaviour
         Key(forwardThrottleFunction, KeyCode.Space),
         Pad(reverseThrottleFunction, GamepadControlType.RightStickX, Filter.PositiveOnly),
         Key(reverseThrottleFunction, KeyCode.LeftShift),
-    ];
+        StrafeLeftKeyRow(),
+        Key(strafeRightFunction, KeyCode.D, Filter.PositiveOnly),
+        Key(verticalDownFunction, KeyCode.S, Filter.NegativeOnly, inverted: true),
+        Key(verticalUpFunction, KeyCode.W, Filter.PositiveOnly),
+        .. WeaponRows(flightstick: true),
+        Pad(toggleIFCSFunction, GamepadControlType.Button5),
+        Key(toggleIFCSFunction, KeyCode.Backspace),
+        .. LightRows(flightstick: true),
+        Pad(hardStopTranslationFunction, GamepadControlType.Button3),
+        Key(hardStopTranslationFunction, KeyCode.X),
+        Pad(hardStopRotationFunction, GamepadControlType.Button4),
+        Key(hardStopRotationFunction, KeyCode.Z),
+    ], DefaultBindingsFoldedOut);
+
+    // Where the two tables differ, each model says so through these.
+
+    /// <summary>The A key's strafe-left row (free flight has it read positive, the starfighter negative).</summary>
+    private protected abstract InputHelper.InputBinding StrafeLeftKeyRow();
+
+    /// <summary>The D-pad's move-down row of the gamepad table (free flight positive, the starfighter negative).</summary>
+    private protected abstract InputHelper.InputBinding VerticalDownPadRow();
+
+    /// <summary>The Left Control row that holds look-around in the gamepad table.</summary>
+    private protected abstract InputHelper.InputBinding LookAroundKeyRow();
+
+    /// <summary>Rows of the model's own functions after the movement rows (the starfighter's weapons); none by default.</summary>
+    private protected virtual IEnumerable<InputHelper.InputBinding> WeaponRows(bool flightstick) => [];
+
+    /// <summary>Rows of the model's own functions after the IFCS rows (the starfighter's flashlights); none by default.</summary>
+    private protected virtual IEnumerable<InputHelper.InputBinding> LightRows(bool flightstick) => [];
+
+    /// <summary>The foldout flag every row of the default tables gets.</summary>
+    private protected abstract bool DefaultBindingsFoldedOut { get; }
 
     /// <summary>Adds an input-bindings component holding the rows, each with the given foldout flag.</summary>
     private protected void AddBindings(List<InputHelper.InputBinding> rows, bool foldout)

@@ -5,7 +5,7 @@ namespace Corvantis.Activities;
 
 /// <summary>
 /// The input side of free flight beyond the functions it shares with the starfighter: look-around, the point-and-shoot
-/// scheme for tracked hand controllers with grip steering, and the two default binding tables.
+/// scheme for tracked hand controllers with grip steering, and its rows of the default binding tables.
 /// </summary>
 public partial class FreeflightController
 {
@@ -167,43 +167,12 @@ public partial class FreeflightController
         return MathF.Atan2(sum.Y, sum.X) * (180f / MathF.PI);
     }
 
-    /// <summary>Adds an input-bindings component with the default gamepad table (32 rows, names from the current fields).</summary>
-    public void CreateDefaultInputBindingsForGamepad() => AddBindings(
-    [
-        .. GamepadStickAndThrottleRows(),
-        Pad(strafeLeftFunction, GamepadControlType.DPadLeft, Filter.NegativeOnly, inverted: true),
-        Key(strafeLeftFunction, KeyCode.A, Filter.PositiveOnly),
-        Pad(strafeRightFunction, GamepadControlType.DPadRight, Filter.PositiveOnly),
-        Key(strafeRightFunction, KeyCode.D, Filter.PositiveOnly),
-        Pad(verticalDownFunction, GamepadControlType.DPadDown, Filter.PositiveOnly),
-        Key(verticalDownFunction, KeyCode.S, Filter.NegativeOnly, inverted: true),
-        Pad(verticalUpFunction, GamepadControlType.DPadUp, Filter.PositiveOnly),
-        Key(verticalUpFunction, KeyCode.W, Filter.PositiveOnly),
-        Pad(toggleIFCSFunction, GamepadControlType.Back),
-        Key(toggleIFCSFunction, KeyCode.Backspace),
-        Pad(hardStopTranslationFunction, GamepadControlType.Action2),
-        Key(hardStopTranslationFunction, KeyCode.X),
-        Pad(hardStopRotationFunction, GamepadControlType.RightStickButton),
-        Key(hardStopRotationFunction, KeyCode.Z),
-        Pad(lookAroundModeFunction, GamepadControlType.LeftStickButton),
-        Key(lookAroundModeFunction, KeyCode.LeftControl),
-        Pad(lookAroundHorizontallyFunction, GamepadControlType.RightStickX),
-        Pad(lookAroundVerticallyFunction, GamepadControlType.RightStickY),
-    ], foldout: true);
+    private protected override InputHelper.InputBinding StrafeLeftKeyRow() => Key(strafeLeftFunction, KeyCode.A, Filter.PositiveOnly);
 
-    /// <summary>Adds an input-bindings component with the default flight-stick table (20 rows, names from the current fields).</summary>
-    public void CreateDefaultInputBindingsForFlightstick() => AddBindings(
-    [
-        .. FlightstickStickAndThrottleRows(),
-        Key(strafeLeftFunction, KeyCode.A, Filter.PositiveOnly),
-        Key(strafeRightFunction, KeyCode.D, Filter.PositiveOnly),
-        Key(verticalDownFunction, KeyCode.S, Filter.NegativeOnly, inverted: true),
-        Key(verticalUpFunction, KeyCode.W, Filter.PositiveOnly),
-        Pad(toggleIFCSFunction, GamepadControlType.Button5),
-        Key(toggleIFCSFunction, KeyCode.Backspace),
-        Pad(hardStopTranslationFunction, GamepadControlType.Button3),
-        Key(hardStopTranslationFunction, KeyCode.X),
-        Pad(hardStopRotationFunction, GamepadControlType.Button4),
-        Key(hardStopRotationFunction, KeyCode.Z),
-    ], foldout: true);
+    private protected override InputHelper.InputBinding VerticalDownPadRow() =>
+        Pad(verticalDownFunction, GamepadControlType.DPadDown, Filter.PositiveOnly);
+
+    private protected override InputHelper.InputBinding LookAroundKeyRow() => Key(lookAroundModeFunction, KeyCode.LeftControl);
+
+    private protected override bool DefaultBindingsFoldedOut => true;
 }

@@ -3,8 +3,8 @@ using Filter = Corvantis.Interaction.Bindings.InputHelper.InputBindingSignFilter
 namespace Corvantis.Activities;
 
 /// <summary>
-/// The named input functions the starfighter reads besides those it shares with free flight, and the two default binding
-/// tables (gamepad and flight stick, each with keyboard and mouse rows). "NoseDown", "YawRight", "RollRight",
+/// The named input functions the starfighter reads besides those it shares with free flight, and its rows of the two
+/// default binding tables (gamepad and flight stick, each with keyboard and mouse rows). "NoseDown", "YawRight", "RollRight",
 /// "ForwardThrottle", "ReverseThrottle", "StrafeRight" and "VerticalUp" deliver 0..1; "NoseUp", "YawLeft", "RollLeft",
 /// "StrafeLeft" and "VerticalDown" -1..0, whatever the binding: a binding gets its sign through its inverted flag and its
 /// sign filter.
@@ -16,57 +16,29 @@ public partial class StarfighterController
     public string fireWeapon2Function = "FireWeapon2";
     public string setRotationTargetFunction = "SetRotationTarget";
 
-    /// <summary>Adds an input-bindings component with the default gamepad table (38 rows, names from the current fields).</summary>
-    public void CreateDefaultInputBindingsForGamepad() => AddBindings(
-    [
-        .. GamepadStickAndThrottleRows(),
-        Pad(strafeLeftFunction, GamepadControlType.DPadLeft, Filter.NegativeOnly, inverted: true),
-        Key(strafeLeftFunction, KeyCode.A, Filter.NegativeOnly, inverted: true),
-        Pad(strafeRightFunction, GamepadControlType.DPadRight, Filter.PositiveOnly),
-        Key(strafeRightFunction, KeyCode.D, Filter.PositiveOnly),
-        Pad(verticalDownFunction, GamepadControlType.DPadDown, Filter.NegativeOnly, inverted: true),
-        Key(verticalDownFunction, KeyCode.S, Filter.NegativeOnly, inverted: true),
-        Pad(verticalUpFunction, GamepadControlType.DPadUp, Filter.PositiveOnly),
-        Key(verticalUpFunction, KeyCode.W, Filter.PositiveOnly),
-        Key(fireWeapon1Function, KeyCode.Mouse0),
-        Pad(fireWeapon1Function, GamepadControlType.RightBumper),
-        Key(fireWeapon2Function, KeyCode.Mouse1),
-        Pad(fireWeapon2Function, GamepadControlType.LeftBumper),
-        Pad(toggleIFCSFunction, GamepadControlType.Back),
-        Key(toggleIFCSFunction, KeyCode.Backspace),
-        Pad(toggleFlashlightsFunction, GamepadControlType.Action3),
-        Key(toggleFlashlightsFunction, KeyCode.F),
-        Pad(hardStopTranslationFunction, GamepadControlType.Action2),
-        Key(hardStopTranslationFunction, KeyCode.X),
-        Pad(hardStopRotationFunction, GamepadControlType.RightStickButton),
-        Key(hardStopRotationFunction, KeyCode.Z),
-        Pad(lookAroundModeFunction, GamepadControlType.LeftStickButton),
-        ModifierKey(lookAroundModeFunction, KeyCode.LeftControl),
-        Pad(lookAroundHorizontallyFunction, GamepadControlType.RightStickX),
-        Pad(lookAroundVerticallyFunction, GamepadControlType.RightStickY),
-    ], foldout: false);
+    private protected override InputHelper.InputBinding StrafeLeftKeyRow() =>
+        Key(strafeLeftFunction, KeyCode.A, Filter.NegativeOnly, inverted: true);
 
-    /// <summary>Adds an input-bindings component with the default flight-stick table (26 rows, names from the current fields).</summary>
-    public void CreateDefaultInputBindingsForFlightstick() => AddBindings(
+    private protected override InputHelper.InputBinding VerticalDownPadRow() =>
+        Pad(verticalDownFunction, GamepadControlType.DPadDown, Filter.NegativeOnly, inverted: true);
+
+    private protected override InputHelper.InputBinding LookAroundKeyRow() => ModifierKey(lookAroundModeFunction, KeyCode.LeftControl);
+
+    private protected override IEnumerable<InputHelper.InputBinding> WeaponRows(bool flightstick) =>
     [
-        .. FlightstickStickAndThrottleRows(),
-        Key(strafeLeftFunction, KeyCode.A, Filter.NegativeOnly, inverted: true),
-        Key(strafeRightFunction, KeyCode.D, Filter.PositiveOnly),
-        Key(verticalDownFunction, KeyCode.S, Filter.NegativeOnly, inverted: true),
-        Key(verticalUpFunction, KeyCode.W, Filter.PositiveOnly),
         Key(fireWeapon1Function, KeyCode.Mouse0),
-        Pad(fireWeapon1Function, GamepadControlType.Button1),
+        Pad(fireWeapon1Function, flightstick ? GamepadControlType.Button1 : GamepadControlType.RightBumper),
         Key(fireWeapon2Function, KeyCode.Mouse1),
-        Pad(fireWeapon2Function, GamepadControlType.Button2),
-        Pad(toggleIFCSFunction, GamepadControlType.Button5),
-        Key(toggleIFCSFunction, KeyCode.Backspace),
-        Pad(toggleFlashlightsFunction, GamepadControlType.Button6),
+        Pad(fireWeapon2Function, flightstick ? GamepadControlType.Button2 : GamepadControlType.LeftBumper),
+    ];
+
+    private protected override IEnumerable<InputHelper.InputBinding> LightRows(bool flightstick) =>
+    [
+        Pad(toggleFlashlightsFunction, flightstick ? GamepadControlType.Button6 : GamepadControlType.Action3),
         Key(toggleFlashlightsFunction, KeyCode.F),
-        Pad(hardStopTranslationFunction, GamepadControlType.Button3),
-        Key(hardStopTranslationFunction, KeyCode.X),
-        Pad(hardStopRotationFunction, GamepadControlType.Button4),
-        Key(hardStopRotationFunction, KeyCode.Z),
-    ], foldout: false);
+    ];
+
+    private protected override bool DefaultBindingsFoldedOut => false;
 
     // Left Control is itself a modifier, and a key bound without one does not count as held while any modifier is: named as
     // its own modifier it holds the function.
