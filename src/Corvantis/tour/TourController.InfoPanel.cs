@@ -77,9 +77,9 @@ public partial class TourController
         InfoPanelPaging.Page.InfoText => HasText(infoTextLabel),
         InfoPanelPaging.Page.AdditionalInfo1 => HasText(additionalInfo1TextLabel),
         InfoPanelPaging.Page.AdditionalInfo2 => HasText(additionalInfo2TextLabel),
-        InfoPanelPaging.Page.Image1 => showSupportingImages && supportingImageLoaded[0],
-        InfoPanelPaging.Page.Image2 => showSupportingImages && supportingImageLoaded[1],
-        InfoPanelPaging.Page.Image3 => showSupportingImages && supportingImageLoaded[2],
+        InfoPanelPaging.Page.Image1 => showSupportingImages && supportingImages.IsLoaded(0),
+        InfoPanelPaging.Page.Image2 => showSupportingImages && supportingImages.IsLoaded(1),
+        InfoPanelPaging.Page.Image3 => showSupportingImages && supportingImages.IsLoaded(2),
         _ => false,
     };
 
@@ -153,7 +153,7 @@ public partial class TourController
         if (label.Exists()) label.Enabled = enabled;
     }
 
-    private static void ClearLabel(TextLabel? label, bool activeObject, bool enabled)
+    internal static void ClearLabel(TextLabel? label, bool activeObject, bool enabled)
     {
         if (!label.Exists()) return;
         label.SceneObject.SetActive(activeObject);
@@ -164,12 +164,12 @@ public partial class TourController
     /// <summary>Empties the panel: texts cleared, pictures taken off and released.</summary>
     private void ResetInfoTextPanel()
     {
-        imageLoadGeneration++;
+        supportingImages.Invalidate();
         ClearLabel(infoTextLabel, true, true);
         ClearLabel(additionalInfoTitle1TextLabel, true, false);
         ClearLabel(additionalInfo1TextLabel, true, false);
         ClearLabel(additionalInfoTitle2TextLabel, true, false);
         ClearLabel(additionalInfo2TextLabel, true, false);
-        ClearSupportingImages();
+        supportingImages.Clear();
     }
 }

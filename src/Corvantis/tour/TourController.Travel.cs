@@ -69,7 +69,7 @@ public partial class TourController
         UpdateTourProgressLabels();
         if (tourStop.updateNarrationOnArrival) SetArrivalSubtitles(tourStop);
         if (CaptureTourAtTourStop is >= 1 and var index && index == tourStop.tourStopIndex) StartRoutine(StartMidTourCapture());
-        if (showSupportingImages) StartRoutine(LoadSupportingImages(tourStop));
+        if (showSupportingImages) StartRoutine(supportingImages.Load(tourStop));
     }
 
     public void OnTourStopDeparture(TourStop tourStop)

@@ -10,8 +10,10 @@ namespace Corvantis.Tour;
 /// rest of the tour calls, has a file of its own: .Proceeding (the non-stop countdown, proceeding and the restart), .Travel
 /// (legs begun and ended, stops arrived at and left), .ConstantVelocity and .Hemispheres (how constant-velocity travel is
 /// hidden), .SpaceWalk, .FreeFlight, .Options (the tour options and their stored settings), .StatusPanel, .HudScreens (the
-/// options and help screens), .InfoPanel and .SupportingImages (the info pages and their pictures), .Narration (narration
-/// and subtitles) and .Progress (the progress and non-stop labels and the travel gauge).
+/// options and help screens), .InfoPanel and .SupportingImages (the info pages and their pictures' slots), .Narration
+/// (narration and subtitles) and .Progress (the progress and non-stop labels and the travel gauge). Two concerns with state
+/// of their own are classes the controller holds: the info pages' paging (InfoPanelPaging) and the pictures loaded into
+/// the slots (TourSupportingImages).
 /// </remarks>
 public partial class TourController : Behaviour
 {
@@ -190,6 +192,7 @@ public partial class TourController : Behaviour
         infoTextSpecialColor1 = Yellow;
         infoTextSpecialColor2 = Blue;
         infoPages = new InfoPanelPaging(PageHasContent);
+        supportingImages = new TourSupportingImages(this);
     }
 
     /// <summary>The enabled controller (or the last one enabled) while it exists; none otherwise.</summary>

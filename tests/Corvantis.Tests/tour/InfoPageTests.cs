@@ -44,7 +44,7 @@ public sealed class InfoPageTests : IDisposable
         a.image1Title = "Title of one";
         var tour = rig.Begin(a, t =>
         {
-            t.imageSource = images;
+            t.ImageSource = images;
             t.infoTextLabel = info;
             t.additionalInfoTitle1TextLabel = title1;
             t.additionalInfo1TextLabel = text1;

@@ -47,7 +47,7 @@ public sealed class PageCounterTests : IDisposable
         counter.pageTextLabelRenderer = pageText.GetComponent<Renderer>();
         tour = rig.Begin(a, t =>
         {
-            t.imageSource = images;
+            t.ImageSource = images;
             t.infoTextLabel = info;
             t.additionalInfo1TextLabel = text1;
             (t.supportingImage1Root, t.supportingImage2Root, t.supportingImage3Root) = (roots[0], roots[1], roots[2]);
