@@ -297,7 +297,8 @@ STOPS_TEXT = {
     "FarAboveSolarSystem": {
         "id": 3260,
         "arrival": "Far above the solar system. The rings are the orbits of the planets at their true distances, from Mercury "
-                   "close to the Sun out to Neptune. Next, each giant star takes the Sun's place.",
+                   "close to the Sun out to Neptune. The fainter rings are the dwarf planets' orbits: Ceres between Mars and "
+                   "Jupiter, Pluto and Eris beyond Neptune. Next, each giant star takes the Sun's place.",
         "departure": "Putting Pollux in the place of the Sun.",
         "narration": ["Far above the solar system, the orbits of the planets.", "Next, each giant star takes the Sun's place."],
         "departure_narration": ["First, Pollux takes the place of the Sun."],

@@ -194,7 +194,7 @@ TEXTS = {
     3251: 'Jak je to daleko?',
     3252: 'Světlo letí ze Země k Měsíci asi 1,3 sekundy a ze Slunce, vzdáleného 149,6 milionu km, k nám asi 8 minut a 20 sekund.',
     3255: 'Stoupáme vysoko nad sluneční soustavu.',
-    3260: 'Vysoko nad sluneční soustavou. Kruhy jsou dráhy planet ve skutečných vzdálenostech, od Merkuru blízko Slunce až po Neptun. Teď každá obří hvězda zaujme místo Slunce.',
+    3260: 'Vysoko nad sluneční soustavou. Kruhy jsou dráhy planet ve skutečných vzdálenostech, od Merkuru blízko Slunce až po Neptun. Slabší kruhy jsou dráhy trpasličích planet: Ceres mezi Marsem a Jupiterem, Pluto a Eris za Neptunem. Teď každá obří hvězda zaujme místo Slunce.',
     3265: 'Dáváme Pollux na místo Slunce.',
     3270: 'Pollux na místě Slunce. S průměrem 12,2 milionu km by se stále pohodlně vešel dovnitř dráhy Merkuru.',
     3275: 'Teď Rigel na místě Slunce.',

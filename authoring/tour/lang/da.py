@@ -194,7 +194,7 @@ TEXTS = {
     3251: 'Hvor langt er det?',
     3252: 'Lyset bruger omkring 1,3 sekunder på at komme fra Jorden til Månen og omkring 8 minutter og 20 sekunder på at nå os fra Solen, 149,6 millioner km væk.',
     3255: 'Vi stiger højt op over solsystemet.',
-    3260: 'Højt over solsystemet. Ringene er planeternes baner i deres sande afstande, fra Merkur tæt ved Solen og ud til Neptun. Nu indtager hver kæmpestjerne Solens plads.',
+    3260: 'Højt over solsystemet. Ringene er planeternes baner i deres sande afstande, fra Merkur tæt ved Solen og ud til Neptun. De svagere ringe er dværgplaneternes baner: Ceres mellem Mars og Jupiter, Pluto og Eris uden for Neptun. Nu indtager hver kæmpestjerne Solens plads.',
     3265: 'Vi sætter Pollux på Solens plads.',
     3270: 'Pollux på Solens plads. Med 12,2 millioner km i diameter ville den stadig passe fint inden for Merkurs bane.',
     3275: 'Nu Rigel på Solens plads.',

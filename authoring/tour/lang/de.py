@@ -194,7 +194,7 @@ TEXTS = {
     3251: 'Wie weit ist das?',
     3252: 'Licht braucht etwa 1,3 Sekunden von der Erde zum Mond und etwa 8 Minuten und 20 Sekunden von der Sonne zu uns, aus 149,6 Millionen km Entfernung.',
     3255: 'Wir steigen hoch über das Sonnensystem.',
-    3260: 'Hoch über dem Sonnensystem. Die Ringe sind die Bahnen der Planeten in ihren wahren Abständen, vom Merkur nahe der Sonne bis hinaus zum Neptun. Als Nächstes nimmt jeder Riesenstern den Platz der Sonne ein.',
+    3260: 'Hoch über dem Sonnensystem. Die Ringe sind die Bahnen der Planeten in ihren wahren Abständen, vom Merkur nahe der Sonne bis hinaus zum Neptun. Die schwächeren Ringe sind die Bahnen der Zwergplaneten: Ceres zwischen Mars und Jupiter, Pluto und Eris jenseits des Neptun. Als Nächstes nimmt jeder Riesenstern den Platz der Sonne ein.',
     3265: 'Wir setzen Pollux an die Stelle der Sonne.',
     3270: 'Pollux an der Stelle der Sonne. Mit 12,2 Millionen km Durchmesser passte er noch bequem in die Bahn des Merkur.',
     3275: 'Jetzt Rigel an der Stelle der Sonne.',

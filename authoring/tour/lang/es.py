@@ -194,7 +194,7 @@ TEXTS = {
     3251: '¿Cuánto es eso?',
     3252: 'La luz tarda unos 1,3 segundos en ir de la Tierra a la Luna, y unos 8 minutos y 20 segundos en llegarnos desde el Sol, a 149,6 millones de km.',
     3255: 'Subimos muy por encima del sistema solar.',
-    3260: 'Muy por encima del sistema solar. Los anillos son las órbitas de los planetas a sus distancias reales, desde Mercurio, junto al Sol, hasta Neptuno. Ahora cada estrella gigante ocupará el lugar del Sol.',
+    3260: 'Muy por encima del sistema solar. Los anillos son las órbitas de los planetas a sus distancias reales, desde Mercurio, junto al Sol, hasta Neptuno. Los anillos más tenues son las órbitas de los planetas enanos: Ceres, entre Marte y Júpiter, y Plutón y Eris, más allá de Neptuno. Ahora cada estrella gigante ocupará el lugar del Sol.',
     3265: 'Ponemos a Pólux en el lugar del Sol.',
     3270: 'Pólux en el lugar del Sol. Con 12,2 millones de km de diámetro, aún cabría holgadamente dentro de la órbita de Mercurio.',
     3275: 'Ahora Rigel en el lugar del Sol.',

@@ -194,7 +194,7 @@ TEXTS = {
     3251: 'C’est loin comment\xa0?',
     3252: 'La lumière met environ 1,3 seconde pour aller de la Terre à la Lune, et environ 8 minutes et 20 secondes pour nous parvenir du Soleil, à 149,6 millions de km.',
     3255: 'Nous montons très haut au-dessus du système solaire.',
-    3260: 'Très haut au-dessus du système solaire. Les cercles sont les orbites des planètes à leurs vraies distances, de Mercure tout près du Soleil jusqu’à Neptune. Ensuite, chaque étoile géante prend la place du Soleil.',
+    3260: 'Très haut au-dessus du système solaire. Les cercles sont les orbites des planètes à leurs vraies distances, de Mercure tout près du Soleil jusqu’à Neptune. Les cercles plus pâles sont les orbites des planètes naines\xa0: Cérès entre Mars et Jupiter, Pluton et Éris au-delà de Neptune. Ensuite, chaque étoile géante prend la place du Soleil.',
     3265: 'Plaçons Pollux à la place du Soleil.',
     3270: 'Pollux à la place du Soleil. Avec 12,2 millions de km de diamètre, elle tiendrait encore largement à l’intérieur de l’orbite de Mercure.',
     3275: 'Maintenant Rigel à la place du Soleil.',

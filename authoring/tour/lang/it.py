@@ -194,7 +194,7 @@ TEXTS = {
     3251: 'Quanto è lontano?',
     3252: 'La luce impiega circa 1,3 secondi per andare dalla Terra alla Luna, e circa 8 minuti e 20 secondi per raggiungerci dal Sole, a 149,6 milioni di km.',
     3255: 'Saliamo in alto sopra il sistema solare.',
-    3260: 'In alto sopra il sistema solare. Gli anelli sono le orbite dei pianeti alle loro vere distanze, da Mercurio vicino al Sole fino a Nettuno. Ora ogni stella gigante prenderà il posto del Sole.',
+    3260: 'In alto sopra il sistema solare. Gli anelli sono le orbite dei pianeti alle loro vere distanze, da Mercurio vicino al Sole fino a Nettuno. Gli anelli più tenui sono le orbite dei pianeti nani: Cerere tra Marte e Giove, Plutone ed Eris oltre Nettuno. Ora ogni stella gigante prenderà il posto del Sole.',
     3265: 'Mettiamo Polluce al posto del Sole.',
     3270: 'Polluce al posto del Sole. Con 12,2 milioni di km di diametro starebbe ancora comodamente dentro l’orbita di Mercurio.',
     3275: 'Ora Rigel al posto del Sole.',

@@ -194,7 +194,7 @@ TEXTS = {
     3251: 'Hoe ver is dat?',
     3252: 'Licht doet ongeveer 1,3 seconde over de weg van de aarde naar de maan, en ongeveer 8 minuten en 20 seconden om ons te bereiken vanaf de zon, 149,6 miljoen km ver.',
     3255: 'We stijgen hoog boven het zonnestelsel uit.',
-    3260: 'Hoog boven het zonnestelsel. De ringen zijn de banen van de planeten op hun echte afstanden, van Mercurius dicht bij de zon tot Neptunus. Straks neemt elke reuzenster de plaats van de zon in.',
+    3260: 'Hoog boven het zonnestelsel. De ringen zijn de banen van de planeten op hun echte afstanden, van Mercurius dicht bij de zon tot Neptunus. De zwakkere ringen zijn de banen van de dwergplaneten: Ceres tussen Mars en Jupiter, Pluto en Eris voorbij Neptunus. Straks neemt elke reuzenster de plaats van de zon in.',
     3265: 'We zetten Pollux op de plaats van de zon.',
     3270: 'Pollux op de plaats van de zon. Met 12,2 miljoen km doorsnee zou hij nog ruim binnen de baan van Mercurius passen.',
     3275: 'Nu Rigel op de plaats van de zon.',

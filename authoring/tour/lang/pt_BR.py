@@ -194,7 +194,7 @@ TEXTS = {
     3251: 'Quão longe é isso?',
     3252: 'A luz leva cerca de 1,3 segundo para ir da Terra à Lua, e cerca de 8 minutos e 20 segundos para chegar até nós vinda do Sol, a 149,6 milhões de km.',
     3255: 'Subimos bem alto acima do sistema solar.',
-    3260: 'Bem acima do sistema solar. Os anéis são as órbitas dos planetas em suas distâncias reais, de Mercúrio, perto do Sol, até Netuno. Em seguida, cada estrela gigante ocupa o lugar do Sol.',
+    3260: 'Bem acima do sistema solar. Os anéis são as órbitas dos planetas em suas distâncias reais, de Mercúrio, perto do Sol, até Netuno. Os anéis mais fracos são as órbitas dos planetas anões: Ceres, entre Marte e Júpiter, e Plutão e Éris, além de Netuno. Em seguida, cada estrela gigante ocupa o lugar do Sol.',
     3265: 'Colocamos Pólux no lugar do Sol.',
     3270: 'Pólux no lugar do Sol. Com 12,2 milhões de km de diâmetro, ela ainda caberia com folga dentro da órbita de Mercúrio.',
     3275: 'Agora Rigel no lugar do Sol.',

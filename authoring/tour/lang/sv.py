@@ -242,7 +242,7 @@ TEXTS = {
     3251: 'Hur långt är det?',
     3252: 'Ljuset behöver omkring 1,3 sekunder från Jorden till Månen, och omkring 8 minuter och 20 sekunder för att nå oss från Solen, 149,6 miljoner km bort.',
     3255: 'Vi stiger högt över solsystemet.',
-    3260: 'Högt över solsystemet. Ringarna är planeternas banor på sina verkliga avstånd, från Merkurius nära Solen ut till Neptunus. Härnäst tar varje jättestjärna Solens plats.',
+    3260: 'Högt över solsystemet. Ringarna är planeternas banor på sina verkliga avstånd, från Merkurius nära Solen ut till Neptunus. De svagare ringarna är dvärgplaneternas banor: Ceres mellan Mars och Jupiter, Pluto och Eris utanför Neptunus. Härnäst tar varje jättestjärna Solens plats.',
     3265: 'Pollux sätts på Solens plats.',
     3270: 'Pollux på Solens plats. Med 12,2 miljoner km i diameter skulle den ändå få gott om plats innanför Merkurius bana.',
     3275: 'Nu Rigel på Solens plats.',

@@ -242,7 +242,7 @@ TEXTS = {
     3251: 'Bu ne kadar uzak?',
     3252: 'Işık Dünya’dan Ay’a yaklaşık 1,3 saniyede, 149,6 milyon km uzaktaki Güneş’ten bize yaklaşık 8 dakika 20 saniyede ulaşır.',
     3255: 'Güneş Sistemi’nin çok yukarısına yükseliyoruz.',
-    3260: 'Güneş Sistemi’nin çok yukarısındayız. Halkalar, gezegenlerin gerçek uzaklıklarındaki yörüngeleridir: Güneş’e yakın Merkür’den dışarıdaki Neptün’e kadar. Sırada, her dev yıldız Güneş’in yerini alacak.',
+    3260: 'Güneş Sistemi’nin çok yukarısındayız. Halkalar, gezegenlerin gerçek uzaklıklarındaki yörüngeleridir: Güneş’e yakın Merkür’den dışarıdaki Neptün’e kadar. Daha soluk halkalar cüce gezegenlerin yörüngeleridir: Mars ile Jüpiter arasında Ceres, Neptün’ün ötesinde Plüton ve Eris. Sırada, her dev yıldız Güneş’in yerini alacak.',
     3265: 'Pollux’u Güneş’in yerine koyuyoruz.',
     3270: 'Güneş’in yerinde Pollux. 12,2 milyon km çapıyla yine de Merkür’ün yörüngesinin epey içinde kalırdı.',
     3275: 'Şimdi Güneş’in yerinde Rigel.',

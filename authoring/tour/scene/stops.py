@@ -102,6 +102,22 @@ def above_rings(moon, factor, rise):
     return add(m.position, mul(norm(add(out, mul(sunlit, rise))), m.radius * factor))
 
 
+def side_on(a, b, distance, rise):
+    """A place as far from one body as from the other, so their discs keep their true proportion side by side: off the
+    middle of the line between them, on the Sun's side of it and raised by rise degrees, so both show their day sides
+    with the terminator in view. It looks at the middle."""
+    middle = mul(add(a, b), 0.5)
+    d = norm(sub(b, a))
+    level = norm((d[2], 0.0, -d[0]))
+    if dot(level, sub(SOLAR[0].position, middle)) < 0:
+        level = mul(level, -1.0)
+    up = (d[1] * level[2] - d[2] * level[1], d[2] * level[0] - d[0] * level[2], d[0] * level[1] - d[1] * level[0])
+    if up[1] < 0:
+        up = mul(up, -1.0)
+    e = math.radians(rise)
+    return middle, add(middle, mul(add(mul(level, math.cos(e)), mul(up, math.sin(e))), distance))
+
+
 def between(viewpoint, *points):
     """A point straight ahead of the viewpoint in the middle of the directions to the points."""
     d = (0.0, 0.0, 0.0)
@@ -136,9 +152,9 @@ STOPS = [
     # Straight out from the Earth past the Moon, so the Earth stands hidden whole behind it (a little off that line its
     # air would show as a blue arc over the Moon's limb).
     stop_at("MoonStop", "tourStopNarrationInfo", "Moon", 3.6, sub(MOON_NEAR, EARTH), "Inner", "the Moon; the narration button"),
-    # From beside the Moon, Earth beyond it down to the left, both half lit.
-    seeing("Earth2", "tourStopEarth2", add(MOON_NEAR, (-9.6, -3.0, -2.6)), (EARTH, MOON_NEAR), "Inner",
-           "Earth and the Moon from beyond the Moon"),
+    # From above, as far from the Earth as from the Moon, so the Moon shows a little over a quarter of the Earth's width
+    # as its text says (from beside the Moon it looked twice the Earth's); both gibbous, lit from the right.
+    Stop("Earth2", "tourStopEarth2", *side_on(EARTH, MOON_NEAR, 100.0, 55.0), "Inner", "Earth and the Moon side by side"),
     stop_at("Mercury", "tourStopMercury", "Mercury", 3.4, SIDE, "Inner", "Mercury"),
     stop_at("Venus", "tourStopVenus", "Venus", 3.4, SIDE, "Inner", "Venus"),
     stop_at("Mars", "tourStopMars", "Mars", 3.6, SIDE, "Inner", "Mars with Phobos and Deimos"),
@@ -219,7 +235,7 @@ def frame(stop, x, y):
 FRAMING = {
     "Earth1": (0.0, -0.03),
     "Mercury": (0.1, 0.0),
-    "Earth2": (0.0, 0.05),
+    "Earth2": (0.1, -0.1),
     "CallistoGanymede": (-0.1, -0.1),
     "EuropaIo": (0.2, -0.08),
     "Mars": (0.15, 0.0),

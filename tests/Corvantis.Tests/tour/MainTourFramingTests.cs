@@ -197,6 +197,15 @@ public partial class MainTourFramingTests
                     yield return label + $"{b.Name} looks as large as {a.Name} or larger, though it is smaller";
             }
         }
+        if (TrueProportion.Contains(stop.Name))
+        {
+            // The smaller body's drawn size over the larger's is their radii's: the nearer one does not look the wider.
+            var (large, small) = (bodies.MaxBy(b => b.Radius), bodies.MinBy(b => b.Radius));
+            var seen = DrawnSize(small.Centre, small.Radius, camera, aspect) / DrawnSize(large.Centre, large.Radius, camera, aspect);
+            var truth = small.Radius / large.Radius;
+            if (MathF.Abs(seen / truth - 1f) > 0.1f)
+                yield return label + $"{small.Name} is drawn {seen:0.000} of {large.Name}'s size, though it is {truth:0.000} of it";
+        }
         OwnLocators.TryGetValue(stop.Name, out var own);
         foreach (var fault in LocatorsUnderPanels(own, camera, rects)) yield return label + fault;
         foreach (var fault in RocksOverPanels(camera, rects)) yield return label + fault;
@@ -252,6 +261,9 @@ public partial class MainTourFramingTests
 
     // The stops that set bodies side by side to compare their sizes.
     private static readonly HashSet<string> RankedBySize = new() { "OuterDwarves" };
+
+    // The stops whose text speaks of the bodies' true proportion, seen together.
+    private static readonly HashSet<string> TrueProportion = new() { "Earth2" };
 
     /// <summary>A sphere's drawn width and height together, in units of the view's height, as the view projects it.</summary>
     private static float DrawnSize(Vector3 centre, float radius, Camera camera, float aspect)
