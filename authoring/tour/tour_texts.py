@@ -38,7 +38,7 @@ STOPS_TEXT = {
                    "Each stop has a spoken narration: the narration button, or Shift+N, turns it off and on.",
         "pages": ("A small, heavy neighbour", "The Moon has about 1.2 per cent of Earth's mass, and its surface gravity is 0.165 g: "
                                              "a person who weighs 60 kg on Earth would weigh about 10 kg here."),
-        "departure": "Turning back to look at Earth from beyond the Moon.",
+        "departure": "Turning back, to see Earth and the Moon side by side.",
         "narration": ["This is the Moon, three thousand four hundred and seventy five kilometres across.",
                       "It turns once for every orbit, so it always shows Earth the same face.",
                       "You can switch this narration off and on with the narration button."],

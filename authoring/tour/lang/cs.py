@@ -103,7 +103,7 @@ TEXTS = {
     3010: 'Měsíc o průměru 3\xa0475\xa0km obíhá Zemi ve vzdálenosti 384\xa0400\xa0km jednou za 27,3 dne. Za stejnou dobu se jednou otočí kolem své osy, a proto k Zemi obrací stále stejnou tvář.\n\nKaždá zastávka má mluvený komentář: tlačítko komentáře nebo Shift+N ho vypne a zase zapne.',
     3011: 'Malý, těžký soused',
     3012: 'Měsíc má asi 1,2 procenta hmotnosti Země a gravitace na jeho povrchu je 0,165\xa0g: člověk, který na Zemi váží 60\xa0kg, by tu vážil asi 10\xa0kg.',
-    3015: 'Otáčíme se a díváme se na Zemi zpoza Měsíce.',
+    3015: 'Otáčíme se a vidíme Zemi a Měsíc vedle sebe.',
     3020: 'Země a Měsíc spolu. Měsíc je o něco širší než čtvrtina Země. Tady je Měsíc přiblížen k Zemi víc, než ve skutečnosti je.\n\nInformační tlačítko otevře ke každé zastávce další stránky.',
     3021: 'Zkrácené vzdálenosti',
     3022: 'Velikosti jsou na této prohlídce skutečné: tělesa, která vidíme spolu, si zachovávají své pravé poměry. Vzdálenosti mezi zastávkami jsou zkrácené, jinak by cesta od jedné planety k druhé velmi dlouho ukazovala jen černou oblohu.',

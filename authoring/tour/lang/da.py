@@ -103,7 +103,7 @@ TEXTS = {
     3010: 'Månen, 3.475\xa0km i diameter, kredser om Jorden i 384.400\xa0km afstand, én gang på 27,3 dage. På samme tid drejer den én gang om sig selv, så den altid vender samme side mod Jorden.\n\nHvert stop har en indtalt fortælling: fortælleknappen eller Shift+N slår den fra og til.',
     3011: 'En lille, tung nabo',
     3012: 'Månen har omkring 1,2 procent af Jordens masse, og tyngdekraften ved dens overflade er 0,165\xa0g: en person, der vejer 60\xa0kg på Jorden, ville veje omkring 10\xa0kg her.',
-    3015: 'Vi vender os om og ser på Jorden fra den anden side af Månen.',
+    3015: 'Vi vender om og ser Jorden og Månen side om side.',
     3020: 'Jorden og Månen sammen. Månen er lidt over en fjerdedel så bred som Jorden. Her er Månen rykket tættere på Jorden, end den i virkeligheden er.\n\nInfoknappen åbner flere sider om hvert stop.',
     3021: 'Forkortede afstande',
     3022: 'Størrelserne på denne tur er ægte: himmellegemer, der ses sammen, beholder deres virkelige forhold. Afstandene mellem stoppene er forkortede, ellers ville turen fra én planet til den næste i meget lang tid ikke vise andet end sort himmel.',

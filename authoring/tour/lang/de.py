@@ -103,7 +103,7 @@ TEXTS = {
     3010: 'Der Mond, 3.475\xa0km im Durchmesser, umkreist die Erde in 384.400\xa0km Abstand einmal in 27,3 Tagen. In derselben Zeit dreht er sich einmal um sich selbst, darum zeigt er der Erde immer dieselbe Seite.\n\nZu jeder Station gibt es eine gesprochene Erzählung: Die Erzähltaste oder Umschalt+N schaltet sie aus und wieder ein.',
     3011: 'Ein kleiner, schwerer Nachbar',
     3012: 'Der Mond hat etwa 1,2 Prozent der Erdmasse, und an seiner Oberfläche beträgt die Schwerkraft 0,165\xa0g: Wer auf der Erde 60\xa0kg wiegt, wöge hier etwa 10\xa0kg.',
-    3015: 'Wir wenden uns um und blicken von jenseits des Mondes auf die Erde.',
+    3015: 'Wir wenden uns um und sehen Erde und Mond nebeneinander.',
     3020: 'Erde und Mond zusammen. Der Mond ist etwas mehr als ein Viertel so breit wie die Erde. Hier rücken wir ihn näher an die Erde heran, als er wirklich ist.\n\nDie Infotaste öffnet zu jeder Station weitere Seiten.',
     3021: 'Verkürzte Entfernungen',
     3022: 'Die Größen auf dieser Reise sind echt: Himmelskörper, die man zusammen sieht, behalten ihre wahren Proportionen. Die Entfernungen zwischen den Stationen sind verkürzt, sonst zeigte der Flug von einem Planeten zum nächsten sehr lange nichts als schwarzen Himmel.',

@@ -103,7 +103,7 @@ TEXTS = {
     3010: 'La Luna, de 3.475\xa0km de diámetro, gira alrededor de la Tierra a 384.400\xa0km, una vez cada 27,3 días. En ese mismo tiempo da una vuelta sobre sí misma, por eso muestra a la Tierra siempre la misma cara.\n\nCada parada tiene una narración hablada: el botón de narración, o Mayús+N, la apaga y la enciende.',
     3011: 'Una vecina pequeña y pesada',
     3012: 'La Luna tiene cerca del 1,2 por ciento de la masa de la Tierra, y su gravedad en superficie es de 0,165\xa0g: una persona que pesa 60\xa0kg en la Tierra pesaría aquí unos 10\xa0kg.',
-    3015: 'Nos damos la vuelta para mirar la Tierra desde más allá de la Luna.',
+    3015: 'Damos la vuelta para ver la Tierra y la Luna una junto a la otra.',
     3020: 'La Tierra y la Luna juntas. La Luna mide algo más de la cuarta parte del ancho de la Tierra. Aquí la Luna aparece más cerca de la Tierra de lo que está en realidad.\n\nEl botón de información abre más páginas sobre cada parada.',
     3021: 'Distancias acortadas',
     3022: 'En este viaje los tamaños son reales: los cuerpos que se ven juntos conservan sus verdaderas proporciones. Las distancias entre paradas están acortadas; si no, el trayecto de un planeta al siguiente no mostraría más que cielo negro durante muchísimo tiempo.',

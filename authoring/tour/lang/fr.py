@@ -103,7 +103,7 @@ TEXTS = {
     3010: 'La Lune, 3\xa0475\xa0km de diamètre, tourne autour de la Terre à 384\xa0400\xa0km en 27,3 jours. Elle tourne sur elle-même dans le même temps\xa0: elle montre donc toujours la même face à la Terre.\n\nChaque étape a sa narration\xa0: le bouton de narration, ou Maj+N, la coupe et la remet.',
     3011: 'Une petite voisine bien lourde',
     3012: 'La Lune a environ 1,2 % de la masse de la Terre, et la pesanteur à sa surface est de 0,165\xa0g\xa0: une personne de 60\xa0kg sur Terre n’y pèserait qu’environ 10\xa0kg.',
-    3015: 'Demi-tour, pour regarder la Terre depuis l’autre côté de la Lune.',
+    3015: 'Nous faisons demi-tour pour voir la Terre et la Lune côte à côte.',
     3020: 'La Terre et la Lune ensemble. La Lune est un peu plus large que le quart de la Terre. Ici, la Lune est rapprochée de la Terre plus qu’elle ne l’est vraiment.\n\nLe bouton d’info ouvre d’autres pages sur chaque étape.',
     3021: 'Des distances raccourcies',
     3022: 'Dans cette visite, les tailles sont vraies\xa0: les astres vus ensemble gardent leurs proportions réelles. Les distances entre les étapes sont raccourcies, sinon le trajet d’une planète à l’autre ne montrerait longtemps qu’un ciel noir.',

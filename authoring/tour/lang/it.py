@@ -103,7 +103,7 @@ TEXTS = {
     3010: 'La Luna, 3.475\xa0km di diametro, orbita intorno alla Terra a 384.400\xa0km, una volta ogni 27,3 giorni. Nello stesso tempo compie un giro su se stessa, per questo mostra alla Terra sempre la stessa faccia.\n\nOgni tappa ha una narrazione parlata: il pulsante della narrazione, o Maiusc+N, la spegne e la riaccende.',
     3011: 'Una vicina piccola e pesante',
     3012: 'La Luna ha circa l’1,2 per cento della massa terrestre e sulla sua superficie la gravità è di 0,165\xa0g: una persona che sulla Terra pesa 60\xa0kg qui ne peserebbe circa 10.',
-    3015: 'Ci voltiamo a guardare la Terra da oltre la Luna.',
+    3015: 'Torniamo indietro per vedere la Terra e la Luna una accanto all’altra.',
     3020: 'La Terra e la Luna insieme. La Luna è larga poco più di un quarto della Terra. Qui la Luna è avvicinata alla Terra più di quanto sia in realtà.\n\nIl pulsante informazioni apre altre pagine su ogni tappa.',
     3021: 'Distanze accorciate',
     3022: 'In questo viaggio le dimensioni sono vere: i corpi visti insieme mantengono le loro proporzioni reali. Le distanze tra le tappe sono accorciate, altrimenti il tragitto da un pianeta all’altro mostrerebbe per moltissimo tempo soltanto cielo nero.',

@@ -103,7 +103,7 @@ TEXTS = {
     3010: 'De maan, 3.475\xa0km doorsnee, draait op 384.400\xa0km om de aarde, één keer in de 27,3 dagen. In dezelfde tijd draait ze één keer om haar as, daarom laat ze de aarde altijd dezelfde kant zien.\n\nElke halte heeft een gesproken vertelling: de vertelknop, of Shift+N, zet haar uit en weer aan.',
     3011: 'Een kleine, zware buur',
     3012: 'De maan heeft ongeveer 1,2 procent van de massa van de aarde, en de zwaartekracht aan haar oppervlak is 0,165\xa0g: wie op aarde 60\xa0kg weegt, zou hier ongeveer 10\xa0kg wegen.',
-    3015: 'We draaien ons om en kijken van achter de maan naar de aarde.',
+    3015: 'We keren om en zien de aarde en de maan naast elkaar.',
     3020: "De aarde en de maan samen. De maan is iets meer dan een kwart zo breed als de aarde. Hier staat de maan dichter bij de aarde dan in werkelijkheid.\n\nDe infoknop opent meer pagina's over elke halte.",
     3021: 'Ingekorte afstanden',
     3022: 'De afmetingen op deze reis zijn echt: hemellichamen die je samen ziet, houden hun ware verhoudingen. De afstanden tussen de haltes zijn ingekort, anders zou de tocht van de ene planeet naar de volgende heel lang niets dan zwarte hemel laten zien.',

@@ -103,7 +103,7 @@ TEXTS = {
     3010: 'A Lua, com 3.475\xa0km de diâmetro, gira em torno da Terra a 384.400\xa0km, uma vez a cada 27,3 dias. No mesmo tempo ela dá uma volta em torno de si mesma, por isso mostra sempre a mesma face para a Terra.\n\nCada parada tem uma narração falada: o botão de narração, ou Shift+N, desliga e liga a narração.',
     3011: 'Uma vizinha pequena e pesada',
     3012: 'A Lua tem cerca de 1,2 por cento da massa da Terra, e a gravidade na sua superfície é de 0,165\xa0g: uma pessoa que pesa 60\xa0kg na Terra pesaria uns 10\xa0kg aqui.',
-    3015: 'Vamos dar meia-volta para olhar a Terra do outro lado da Lua.',
+    3015: 'Damos meia-volta para ver a Terra e a Lua lado a lado.',
     3020: 'A Terra e a Lua juntas. A Lua tem pouco mais de um quarto da largura da Terra. Aqui a Lua aparece mais perto da Terra do que realmente está.\n\nO botão de informações abre mais páginas sobre cada parada.',
     3021: 'Distâncias encurtadas',
     3022: 'Neste passeio os tamanhos são verdadeiros: corpos vistos juntos mantêm suas proporções reais. As distâncias entre as paradas são encurtadas; caso contrário, a viagem de um planeta ao outro mostraria só céu escuro por muito, muito tempo.',

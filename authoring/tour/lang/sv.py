@@ -151,7 +151,7 @@ TEXTS = {
     3010: 'Månen, 3\xa0475\xa0km i diameter, kretsar kring Jorden på 384\xa0400\xa0km avstånd, ett varv på 27,3 dygn. Den vrider sig lika fort, så den visar alltid samma sida mot Jorden.\n\nVarje stopp har en berättarröst: berättarknappen, eller Skift+N, stänger av och sätter på den.',
     3011: 'En liten, tung granne',
     3012: 'Månen har omkring 1,2 procent av Jordens massa, och tyngdkraften vid dess yta är 0,165\xa0g: den som väger 60\xa0kg på Jorden skulle väga omkring 10\xa0kg här.',
-    3015: 'Vi vänder för att se tillbaka på Jorden bortom Månen.',
+    3015: 'Vi vänder om och ser jorden och månen sida vid sida.',
     3020: 'Jorden och Månen tillsammans. Månen är drygt en fjärdedel så bred som Jorden. Här visas Månen närmare Jorden än den verkligen är.\n\nInfoknappen öppnar fler sidor om varje stopp.',
     3021: 'Förkortade avstånd',
     3022: 'Storlekarna i den här turen är sanna: kroppar som syns tillsammans behåller sina verkliga proportioner. Avstånden mellan stoppen är förkortade, annars skulle resan från en planet till nästa inte visa annat än svart himmel under mycket lång tid.',

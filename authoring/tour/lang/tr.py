@@ -151,7 +151,7 @@ TEXTS = {
     3010: 'Ay, 3.475\xa0km çapındadır ve Dünya’nın çevresinde 384.400\xa0km uzaklıkta, 27,3 günde bir tur atar. Kendi etrafında da aynı sürede döner, bu yüzden Dünya’ya hep aynı yüzünü gösterir.\n\nHer durağın sesli bir anlatımı var: anlatım düğmesi ya da Shift+N anlatımı kapatır ve açar.',
     3011: 'Küçük ama ağır bir komşu',
     3012: 'Ay, Dünya’nın kütlesinin yaklaşık yüzde 1,2’sine sahiptir ve yüzeyindeki çekim 0,165\xa0g’dir: Dünya’da 60\xa0kg gelen biri burada yaklaşık 10\xa0kg gelir.',
-    3015: 'Ay’ın ötesinden Dünya’ya bakmak için geri dönüyoruz.',
+    3015: 'Geri dönüp Dünya ile Ay’ı yan yana görüyoruz.',
     3020: 'Dünya ve Ay bir arada. Ay, Dünya’nın genişliğinin dörtte birinden biraz fazladır. Burada Ay, Dünya’ya gerçekte olduğundan daha yakın gösteriliyor.\n\nBilgi düğmesi her durak hakkında daha fazla sayfa açar.',
     3021: 'Kısaltılmış uzaklıklar',
     3022: 'Bu turda boyutlar gerçektir: birlikte görünen cisimler gerçek oranlarını korur. Duraklar arasındaki uzaklıklar ise kısaltılmıştır; yoksa bir gezegenden ötekine yolculuk çok uzun süre kapkara bir gökyüzünden başka bir şey göstermezdi.',
