@@ -274,6 +274,26 @@ public class VorbisDecoderTests
         Assert.All(ours.AsSpan(lostFrom * ch, (int)d.LostFrames * ch).ToArray(), x => Assert.Equal(0f, x));
     }
 
+    [Fact]
+    public void The_last_two_pages_out_of_order_leave_the_clip_whole_in_length_not_cut()
+    {
+        var bytes = File.ReadAllBytes(Asset("Voiceover/moonstop/voiceover_arrival.ogg"));
+        var all = DecodeAll(Open(bytes));
+        int last = 0, before = 0;
+        for (var at = 0; at < bytes.Length; at += OggPages.Size(bytes, at))
+        {
+            before = last;
+            last = at;
+        }
+        var d = Open([.. bytes[..before], .. bytes[last..], .. bytes[before..last]]);
+        Assert.False(d.IsCut);
+        var ours = DecodeAll(d);
+        Assert.Equal(all.Length, ours.Length);
+        // The page read out of order is lost; the last page's frames are the clip's own.
+        AssertClose(all.AsSpan(all.Length - 500 * d.Channels), ours.AsSpan(ours.Length - 500 * d.Channels), 1e-6f, "the end");
+        Assert.True(d.LostFrames > 0);
+    }
+
     private static byte[] Changed(byte[] bytes, int at)
     {
         var copy = (byte[])bytes.Clone();

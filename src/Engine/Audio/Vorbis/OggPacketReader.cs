@@ -38,6 +38,9 @@ internal sealed class OggPacketReader
     private bool assembling, skipping, expectFragment;
     private bool gapPending;
 
+    // A damaged page was just passed over: what follows it (pages missing, a packet cut short) is that damage, noted already.
+    private bool afterDamaged;
+
     public OggPacketReader(Stream stream) => this.stream = stream;
 
     /// <summary>The logical stream's serial number (from its first page), or -1 before one is known.</summary>
@@ -184,6 +187,7 @@ internal sealed class OggPacketReader
                 var next = FindIntactPage(offset + 1);
                 if (next < 0) return false;
                 NoteDamage(offset, error!);
+                afterDamaged = true;
                 error = null;
                 stream.Position = next;
                 continue;
@@ -200,7 +204,7 @@ internal sealed class OggPacketReader
             }
             if (nextSequence >= 0 && sequence > nextSequence)
             {
-                NoteDamage(offset, $"{sequence - nextSequence} page(s) missing before byte {offset}");
+                if (!afterDamaged) NoteDamage(offset, $"{sequence - nextSequence} page(s) missing before byte {offset}");
                 Lose(offset);
             }
             nextSequence = sequence + 1L;
@@ -214,11 +218,12 @@ internal sealed class OggPacketReader
             }
             else if (continued != assembling)
             {
-                NoteDamage(offset, continued ? $"a page at byte {offset} continues a packet that had ended" : $"a packet is cut short at byte {offset}");
+                if (!afterDamaged) NoteDamage(offset, continued ? $"a page at byte {offset} continues a packet that had ended" : $"a packet is cut short at byte {offset}");
                 Lose(offset);
                 skipping = continued;
                 expectFragment = false;
             }
+            afterDamaged = false;
             havePage = true;
             pageOffset = offset;
             segments = page[26];
@@ -366,6 +371,10 @@ internal sealed class OggPacketReader
     /// </summary>
     internal PageInfo FindLastPage()
     {
+        // A page without the end-of-stream flag after the last page (pages out of order at the end) is looked past for it, a
+        // few intact pages back; without one, the file is cut at the latest page.
+        var found = new PageInfo(-1, 0, -1, false);
+        var looked = 0;
         var length = stream.Length;
         var end = length;
         while (end > 0)
@@ -381,13 +390,16 @@ internal sealed class OggPacketReader
                 if (ReadPage(offset, out _) != PageRead.Ok) continue;
                 var granule = BinaryPrimitives.ReadInt64LittleEndian(page.AsSpan(6));
                 if (BinaryPrimitives.ReadInt32LittleEndian(page.AsSpan(14)) != Serial || granule == -1) continue;
-                return new PageInfo(offset, (int)(stream.Position - offset), granule, (page[5] & FlagLast) != 0);
+                var info = new PageInfo(offset, (int)(stream.Position - offset), granule, (page[5] & FlagLast) != 0);
+                if (info.Last && (found.Offset < 0 || info.Granule >= found.Granule)) return info;
+                if (found.Offset < 0) found = info;
+                if (++looked >= 4) return found;
             }
             if (from == 0) break;
             // Chunks overlap by three bytes, so a capture pattern across their boundary is seen.
             end = from + 3;
         }
-        return new PageInfo(-1, 0, -1, false);
+        return found;
     }
 
     private static uint Crc(ReadOnlySpan<byte> bytes)
