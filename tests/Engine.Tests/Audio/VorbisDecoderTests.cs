@@ -4,8 +4,9 @@ using System.Runtime.CompilerServices;
 namespace Corvantis.Engine.Tests.Audio;
 
 /// <summary>
-/// The streamed clips' own Vorbis decoder against NVorbis (the reference) on the shipped clips: the same samples and lengths,
-/// sample-exact seeks, nothing allocated per read, and damaged files reported where the damage is.
+/// The engine's own Vorbis decoder against NVorbis on a few shipped clips (libvorbis's figures, in VorbisReferenceTests, are
+/// the reference for all of them): the same samples and lengths, sample-exact seeks, nothing allocated per read, cut files
+/// reported where they end, and damage in the middle passed over with the rest of the clip at its own time.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public class VorbisDecoderTests
