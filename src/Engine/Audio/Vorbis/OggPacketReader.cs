@@ -199,7 +199,7 @@ internal sealed class OggPacketReader
             if (nextSequence >= 0 && sequence < nextSequence)
             {
                 // Read already (a page repeated), or behind one that was: what it holds cannot be placed.
-                NoteDamage(offset, $"a page out of order at byte {offset}");
+                NoteDamage(offset, sequence == nextSequence - 1 ? $"a page repeated at byte {offset}" : $"a page out of order at byte {offset}");
                 continue;
             }
             if (nextSequence >= 0 && sequence > nextSequence)
