@@ -11,8 +11,8 @@ import subprocess
 import sys
 
 REPO, out = sys.argv[1], sys.argv[2]
-spec = importlib.util.spec_from_file_location("ref", os.path.join(REPO, "authoring/ogg-reference.py"))
-ref = importlib.util.module_from_spec(spec); spec.loader.exec_module(ref)
+found = importlib.util.spec_from_file_location("ref", os.path.join(REPO, "authoring/ogg-reference.py"))
+ref = importlib.util.module_from_spec(found); found.loader.exec_module(ref)
 os.makedirs(out, exist_ok=True)
 clips = sorted(glob.glob(os.path.join(REPO, "assets/**/*.ogg"), recursive=True))
 rnd = random.Random(68)
