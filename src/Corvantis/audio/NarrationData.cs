@@ -339,6 +339,10 @@ public class NarrationData : Singleton<NarrationData>
         if (external is not null)
         {
             Collect(log, Indent8 + "Loaded external voiceover clip for '" + stop + "' (" + direction + ").", true);
+            // A cut file loads (its headers and its first pages are whole) but stops early: the user should hear of it here.
+            if (external.IsCut)
+                Report(log, Indent8 + "WARNING: the external voiceover clip for '" + stop + "' (" + direction + ") is cut at " + Clock(external.Length) + " of "
+                    + Clock(external.StatedLength) + ": the file ends before its stream does, so the clip stops there.");
             return (external, external);
         }
         var basePath = voiceoverResourcesBasePath + "/" + stop + "/voiceover_" + direction;
@@ -346,6 +350,12 @@ public class NarrationData : Singleton<NarrationData>
         var shortClip = LoadPackagedClip(basePath + "_short", stop, direction + "+short", log);
         if (full is null && shortClip is null) full = shortClip = LoadPackagedClip(basePath, stop, direction, log);
         return (full, shortClip);
+    }
+
+    private static string Clock(float seconds)
+    {
+        var whole = (int)seconds;
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
     }
 
     private AudioClip? LoadPackagedClip(string path, string stop, string what, StringBuilder log)

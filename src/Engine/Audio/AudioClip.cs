@@ -59,6 +59,15 @@ public sealed class AudioClip : EngineObject
     /// <summary>True when the sample data can be played.</summary>
     public bool IsLoaded => LoadState == AudioDataLoadState.Loaded;
 
+    /// <summary>True when the clip's Ogg Vorbis file lacks its stream's end (it was cut): the sound stops where its data do.</summary>
+    public bool IsCut => stream?.IsCut ?? cut;
+
+    private bool cut;
+    private long statedFrames;
+
+    /// <summary>The length in seconds the file states: where its last intact page ends (a cut clip's sound may stop before).</summary>
+    public float StatedLength => Frequency > 0 ? (float)Math.Max(statedFrames, Samples) / Frequency : 0f;
+
     /// <summary>The file the clip came from, when it came from one.</summary>
     public string? SourcePath { get; private init; }
 
@@ -143,6 +152,15 @@ public sealed class AudioClip : EngineObject
 
     internal static AudioClip FromDecoded(string name, float[] interleaved, int channels, int frequency, string? path) =>
         new(name, interleaved, channels, frequency, AudioDataLoadState.Loaded) { SourcePath = path };
+
+    // A decoded file's clip, with what the decoder found: its stated length, whether it is cut (a warning, unless the caller
+    // reports it), and damage passed over (a warning).
+    private static AudioClip FromDecoded(string name, DecodedAudio d, string label, string? path, bool warnIfCut = true)
+    {
+        if (d.Damage is not null) Log.Warning($"Audio file '{label}' is {d.Damage}");
+        if (d.Cut && warnIfCut) WarnOfCut(label, d.Samples.Length / d.Channels, d.Frequency);
+        return new AudioClip(name, d.Samples, d.Channels, d.Frequency, AudioDataLoadState.Loaded) { SourcePath = path, cut = d.Cut, statedFrames = d.StatedFrames };
+    }
 
     /// <summary>
     /// Copies interleaved samples starting at frame <paramref name="offsetSamples"/> into <paramref name="target"/>,
@@ -263,7 +281,7 @@ public sealed class AudioClip : EngineObject
             Log.Error($"Audio file '{label}' not loaded: {error}");
             return CreateFailed(name, path);
         }
-        return FromDecoded(name, decoded.Value.Samples, decoded.Value.Channels, decoded.Value.Frequency, path);
+        return FromDecoded(name, decoded.Value, label, path);
     }
 
     /// <summary>
@@ -367,7 +385,7 @@ public sealed class AudioClip : EngineObject
         }
         var (decoded, problem) = decode(bytes);
         error = problem;
-        return decoded is { } d ? FromDecoded(name, d.Samples, d.Channels, d.Frequency, path) : null;
+        return decoded is { } d ? FromDecoded(name, d, path, path, warnIfCut: false) : null;
     }
 
     /// <summary>A streamed clip on the Ogg Vorbis file at <paramref name="path"/> when it is one long enough to stream, else null (read whole).</summary>
@@ -397,6 +415,10 @@ public sealed class AudioClip : EngineObject
             ogg.Dispose();
             return null;
         }
+        if (ogg.IsCut) WarnOfCut(label, frames, rate);
         return FromStream(name, new ClipStream(ogg, channels, frames, label), rate, path);
     }
+
+    private static void WarnOfCut(string label, long frames, int rate) =>
+        Log.Warning($"Audio file '{label}' is cut: the file ends before its stream does, so the clip stops at {OggDecoder.Clock(frames, rate)}");
 }

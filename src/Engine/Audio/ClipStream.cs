@@ -18,8 +18,9 @@ internal interface IClipStreamSource : IDisposable
 /// on (a seek only when the position jumps). The window keeps the previous block's last frame, so interpolation across a block
 /// boundary needs no second read. While a block plays, the next one is decoded ahead on the stream decoding thread, so playing
 /// on costs the mixer a swap of buffers: the decoding stays off the frame. A jump (a seek, a loop back to the
-/// start) is decoded at once. A fault stops the stream for good, with one error line naming the file; reads then fail and the
-/// sources playing the clip fall silent. A stream the mixer has not played for <see cref="IdleSeconds"/> is parked: its decoder
+/// start) is decoded at once. Damage the decoder passes over (a damaged or missing page) gets one warning line naming the file
+/// and the time, the first time it is played past, and the clip plays on; a fault (a cut file's end, a file gone) stops the
+/// stream for good, with one error line naming the file; reads then fail and the sources playing the clip fall silent. A stream the mixer has not played for <see cref="IdleSeconds"/> is parked: its decoder
 /// (its codebooks are the largest part of it) and its blocks are let go, and playing it again opens the file again.
 /// </summary>
 internal sealed class ClipStream : IDisposable
@@ -48,6 +49,9 @@ internal sealed class ClipStream : IDisposable
     private long aheadErrorFrame;
     private long sourcePosition;
     private bool disposed;
+
+    // The furthest damage already warned of (a byte offset in the file): a loop or a replay over it says nothing more.
+    private long warnedDamage = -1;
 
     // Whether the stream is in the list of open ones (under the gate). That list is taken under a stream's gate, never the other
     // way round: the sweep picks from it, lets it go, and only then parks each stream it picked.
@@ -87,6 +91,9 @@ internal sealed class ClipStream : IDisposable
     public long End { get; private set; }
 
     public bool Failed { get; private set; }
+
+    /// <summary>True when the stream's file lacks its end: the stream fails where its data end.</summary>
+    public bool IsCut => source is OggStreamSource { IsCut: true };
 
     /// <summary>Bytes of samples held: the window and the block decoded ahead, when made.</summary>
     internal long HeldBytes
@@ -235,6 +242,7 @@ internal sealed class ClipStream : IDisposable
             }
             read += n;
             sourcePosition += n;
+            if (source is OggStreamSource ogg && ogg.DamageOffset > warnedDamage) WarnOfDamage(ogg);
         }
         // A cut file's data end where its stated length does: reaching that end is reaching the cut.
         if (start + read >= Frames && source is OggStreamSource { IsCut: true })
@@ -244,6 +252,12 @@ internal sealed class ClipStream : IDisposable
             return -1;
         }
         return read;
+    }
+
+    private void WarnOfDamage(OggStreamSource ogg)
+    {
+        warnedDamage = ogg.DamageOffset;
+        Log.Warning($"Audio file '{label}' is damaged at {OggDecoder.Clock(ogg.DamageFrame, ogg.Rate)} ({ogg.DamageReason}): that part is silent and the clip plays on");
     }
 
     private bool Fail(long frame, string why)
@@ -366,7 +380,7 @@ internal sealed class OggStreamSource : IClipStreamSource
     private VorbisDecoder? decoder;
     private readonly int channels;
 
-    private OggStreamSource(Stream stream, int channels, bool cut)
+    private OggStreamSource(Stream stream, int channels, int rate, bool cut)
     {
         if (stream is FileStream file)
         {
@@ -375,8 +389,19 @@ internal sealed class OggStreamSource : IClipStreamSource
         }
         else this.stream = stream;
         this.channels = channels;
+        Rate = rate;
         IsCut = cut;
     }
+
+    public int Rate { get; }
+
+    /// <summary>Where in the file the furthest damage the decoder passed over is; -1 when none was met.</summary>
+    public long DamageOffset => decoder?.DamageOffset ?? -1;
+
+    public string? DamageReason => decoder?.DamageReason;
+
+    /// <summary>The frame of the clip where that damage was met.</summary>
+    public long DamageFrame => decoder?.DamageFrame ?? 0;
 
     /// <summary>True when the file lacks its stream's last page: reading runs out before the stated length.</summary>
     public bool IsCut { get; }
@@ -407,7 +432,7 @@ internal sealed class OggStreamSource : IClipStreamSource
                 stream.Dispose();
                 return null;
             }
-            return new OggStreamSource(stream, channels, made.IsCut);
+            return new OggStreamSource(stream, channels, rate, made.IsCut);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -131,6 +131,29 @@ public sealed class NarrationDataTests : IDisposable
         Assert.Contains("        Loaded internal voiceover clip for 'stopx' (departure+full).", ModLog);
     }
 
+    [Theory]
+    [InlineData(0.6, false)] // about 5 s of the 8 s clip: it streams
+    [InlineData(0.35, true)] // under 2 s: decoded whole
+    public void A_cut_override_loads_and_the_report_says_where_it_is_cut_right_after_it(double kept, bool whole)
+    {
+        Packaged("stopx", "voiceover_arrival.wav", Wav(8000));
+        var ogg = Ogg;
+        Override("stopx", "voiceover_arrival.ogg", ogg[..(int)(ogg.Length * kept)]);
+        var data = Load(["StopX"]);
+
+        var clip = data.GetVoiceoverClip("StopX", NarrationManager.NarrationTrack.Advanced, true)!;
+        Assert.Equal(22050, clip.Frequency);
+        Assert.Equal(whole, !clip.IsStreamed);
+        Assert.True(clip.IsCut);
+        var lines = ModLog.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        var loaded = lines.IndexOf("        Loaded external voiceover clip for 'stopx' (arrival).");
+        Assert.True(loaded >= 0, ModLog);
+        var seconds = (int)clip.Length;
+        var cut = $"        WARNING: the external voiceover clip for 'stopx' (arrival) is cut at 0:0{seconds} of 0:0{(int)clip.StatedLength}";
+        Assert.StartsWith(cut, lines[loaded + 1]);
+        Assert.Contains(kit.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(cut.Trim(), StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Override_clips_stream_from_their_files_and_one_gone_at_play_time_is_logged_and_silent()
     {

@@ -80,37 +80,23 @@ public class StreamedClipTests
         Assert.Empty(kit.Log.Errors);
     }
 
-    [Theory]
-    [InlineData("cut")]     // the file ends in the middle
-    [InlineData("garbled")] // a stretch of pages overwritten
-    [InlineData("lost")]    // one page left out: the pages either side are intact
-    public void A_damaged_stream_stops_at_the_fault_with_one_error_and_the_source_falls_silent(string damage)
+    [Fact]
+    public void A_cut_stream_stops_at_the_cut_with_one_error_and_the_source_falls_silent()
     {
         using var kit = new TestKit();
         var bytes = File.ReadAllBytes(Track());
-        var path = Path.Combine(kit.DataDir, damage + ".ogg");
-        if (damage == "cut") File.WriteAllBytes(path, bytes[..(bytes.Length / 3)]);
-        else if (damage == "lost")
-        {
-            var page = bytes.AsSpan(bytes.Length / 3).IndexOf("OggS"u8) + bytes.Length / 3;
-            var next = bytes.AsSpan(page + 4).IndexOf("OggS"u8) + page + 4;
-            File.WriteAllBytes(path, [.. bytes[..page], .. bytes[next..]]);
-        }
-        else
-        {
-            var third = bytes.Length / 3;
-            for (var i = third; i < third + 40_000; i++) bytes[i] = (byte)(i * 7);
-            File.WriteAllBytes(path, bytes);
-        }
+        var path = Path.Combine(kit.DataDir, "cut.ogg");
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 3)]);
         var clip = AudioClip.LoadFromFile(path);
         Assert.True(clip.IsLoaded);
+        Assert.True(clip.IsCut);
         var o = RecordingOutput();
         var s = Source(clip);
         s.Play();
         s.Time = clip.Length * 0.2f;
         kit.Step(60 * 40, 1f / 60f);
 
-        Assert.Contains(damage + ".ogg", Assert.Single(kit.Log.Errors));
+        Assert.Contains("cut.ogg", Assert.Single(kit.Log.Errors));
         Assert.False(s.IsPlaying);
         o.ClearRecorded();
         kit.Step(10, 1f / 60f);
@@ -120,8 +106,61 @@ public class StreamedClipTests
         Assert.Single(kit.Log.Errors);
     }
 
+    [Theory]
+    [InlineData("garbled")] // a stretch of pages overwritten
+    [InlineData("lost")]    // one page left out: the pages either side are intact
+    public void A_damaged_stream_plays_on_past_the_damage_to_its_end_with_one_warning_naming_the_file_and_time(string damage)
+    {
+        using var kit = new TestKit();
+        var bytes = File.ReadAllBytes(Track());
+        var path = Path.Combine(kit.DataDir, damage + ".ogg");
+        var third = bytes.Length / 3;
+        if (damage == "lost")
+        {
+            var page = bytes.AsSpan(third).IndexOf("OggS"u8) + third;
+            var next = bytes.AsSpan(page + 4).IndexOf("OggS"u8) + page + 4;
+            File.WriteAllBytes(path, [.. bytes[..page], .. bytes[next..]]);
+        }
+        else
+        {
+            for (var i = third; i < third + 40_000; i++) bytes[i] = (byte)(i * 7);
+            File.WriteAllBytes(path, bytes);
+        }
+        var clip = AudioClip.LoadFromFile(path);
+        var whole = Whole(Track());
+        Assert.True(clip.IsStreamed);
+        Assert.Equal(whole.Samples, clip.Samples);
+        var o = RecordingOutput();
+        var s = Source(clip);
+        s.Play();
+        s.Time = clip.Length * 0.2f;
+        kit.Step(60 * 20, 1f / 60f);
+        Assert.True(s.IsPlaying);
+        o.ClearRecorded();
+        kit.Step(60 * 5, 1f / 60f);
+        Assert.Contains(o.Recorded, x => Math.Abs(x) > 0.01f); // sound, past the damage
+        kit.Step(60 * 60, 1f / 60f);
+        Assert.False(s.IsPlaying); // it came to its end
+
+        Assert.Empty(kit.Log.Errors);
+        var warning = Assert.Single(kit.Log.Warnings);
+        Assert.Contains(damage + ".ogg", warning);
+        // The damage is a third of the way into the 74 s file.
+        Assert.Matches(@"damaged at 0:2\d", warning);
+        // The clip's last seconds are the track's own.
+        var a = new float[4000 * clip.Channels];
+        var b = new float[4000 * clip.Channels];
+        Assert.True(clip.GetData(a, clip.Samples - 4000));
+        Assert.True(whole.GetData(b, whole.Samples - 4000));
+        Assert.Equal(b, a);
+        // Played again from the start, it says nothing more.
+        s.Play();
+        kit.Step(60 * 40, 1f / 60f);
+        Assert.Single(kit.Log.Warnings);
+    }
+
     [Fact]
-    public void A_long_clip_the_streaming_decoder_does_not_take_is_held_whole_with_a_warning_and_plays()
+    public void A_clip_whose_audio_shares_the_setup_header_page_streams_and_plays_as_the_original()
     {
         using var kit = new TestKit();
         var voice = Path.Combine(Path.GetDirectoryName(Track())!, "../Voiceover/moonstop/voiceover_arrival.ogg");
@@ -131,9 +170,9 @@ public class StreamedClipTests
         var clip = AudioClip.LoadFromFile(path);
         var original = Whole(voice);
         Assert.True(clip.IsLoaded);
-        Assert.False(clip.IsStreamed);
+        Assert.True(clip.IsStreamed);
         Assert.Equal(original.Samples, clip.Samples);
-        Assert.Contains("not streamed: the audio does not begin on a page of its own", Assert.Single(kit.Log.Warnings));
+        Assert.Empty(kit.Log.Warnings);
         Assert.Empty(kit.Log.Errors);
         var a = new float[2000];
         var b = new float[2000];

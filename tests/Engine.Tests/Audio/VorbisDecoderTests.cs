@@ -4,8 +4,9 @@ using System.Runtime.CompilerServices;
 namespace Corvantis.Engine.Tests.Audio;
 
 /// <summary>
-/// The streamed clips' own Vorbis decoder against NVorbis (the reference) on the shipped clips: the same samples and lengths,
-/// sample-exact seeks, nothing allocated per read, and damaged files reported where the damage is.
+/// The engine's own Vorbis decoder against NVorbis on a few shipped clips (libvorbis's figures, in VorbisReferenceTests, are
+/// the reference for all of them): the same samples and lengths, sample-exact seeks, nothing allocated per read, cut files
+/// reported where they end, and damage in the middle passed over with the rest of the clip at its own time.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public class VorbisDecoderTests
@@ -204,12 +205,9 @@ public class VorbisDecoderTests
     }
 
     [Theory]
-    [InlineData("a byte changed", "checksum")]
-    [InlineData("a page lost", "missing")]
-    [InlineData("cut mid-page", "truncated")]
-    [InlineData("cut at a page", "truncated")]
-    [InlineData("bytes between pages", "no page")]
-    public void A_damaged_file_decodes_up_to_the_damage_then_reports_it(string damage, string reason)
+    [InlineData("cut mid-page")]
+    [InlineData("cut at a page")]
+    public void A_cut_file_decodes_up_to_the_cut_then_reports_it(string damage)
     {
         var bytes = File.ReadAllBytes(Asset("Voiceover/moonstop/voiceover_arrival.ogg"));
         var whole = Open(bytes);
@@ -219,17 +217,10 @@ public class VorbisDecoderTests
         var at = 0;
         while (at + OggPages.Size(bytes, at) < bytes.Length / 2) at += OggPages.Size(bytes, at);
         var size = OggPages.Size(bytes, at);
-        byte[] damaged = damage switch
-        {
-            "a byte changed" => Changed(bytes, at + size / 2),
-            "a page lost" => [.. bytes[..at], .. bytes[(at + size)..]],
-            "cut mid-page" => bytes[..(at + size / 2)],
-            "cut at a page" => bytes[..at],
-            _ => [.. bytes[..at], .. new byte[100], .. bytes[at..]],
-        };
+        var damaged = damage == "cut mid-page" ? bytes[..(at + size / 2)] : bytes[..at];
         var d = VorbisDecoder.Open(new MemoryStream(damaged), out var openError);
         Assert.True(d is not null, openError);
-        Assert.Equal(damage.StartsWith("cut", StringComparison.Ordinal), d.IsCut);
+        Assert.True(d.IsCut);
 
         var block = new float[1000 * d.Channels];
         var read = new List<float>();
@@ -237,12 +228,71 @@ public class VorbisDecoderTests
         string? error;
         while ((n = d.Read(block, out error)) > 0) read.AddRange(block.AsSpan(0, n * d.Channels));
         Assert.Equal(-1, n);
-        Assert.Contains(reason, error);
-        // What came before the damaged page is the clip's own.
+        Assert.Contains("truncated", error);
+        // What came before the cut is the clip's own.
         Assert.InRange(read.Count, all.Length / 4, all.Length - 1);
         AssertClose(all.AsSpan(0, read.Count), read.ToArray(), 0f, damage);
         Assert.Equal(-1, d.Read(block, out error)); // and it stays stopped
-        Assert.Contains(reason, error);
+        Assert.Contains("truncated", error);
+    }
+
+    [Theory]
+    [InlineData("a byte changed", true)]
+    [InlineData("a page lost", true)]
+    [InlineData("bytes between pages", false)] // the next page is the one expected: nothing is lost
+    public void Damage_in_the_middle_is_silence_and_the_rest_of_the_clip_is_its_own_at_its_own_time(string damage, bool loses)
+    {
+        var bytes = File.ReadAllBytes(Asset("Voiceover/moonstop/voiceover_arrival.ogg"));
+        var all = DecodeAll(Open(bytes));
+        var at = 0;
+        while (at + OggPages.Size(bytes, at) < bytes.Length / 2) at += OggPages.Size(bytes, at);
+        var size = OggPages.Size(bytes, at);
+        byte[] damaged = damage switch
+        {
+            "a byte changed" => Changed(bytes, at + size / 2),
+            "a page lost" => [.. bytes[..at], .. bytes[(at + size)..]],
+            _ => [.. bytes[..at], .. new byte[100], .. bytes[at..]],
+        };
+        var d = Open(damaged);
+        var ours = DecodeAll(d);
+
+        Assert.Equal(all.Length, ours.Length);
+        Assert.True(d.DamageOffset >= at - 100 && d.DamageOffset <= at + size, $"damage noted at byte {d.DamageOffset}");
+        if (!loses)
+        {
+            Assert.Equal(0, d.LostFrames);
+            AssertClose(all, ours, 0f, damage);
+            return;
+        }
+        var ch = d.Channels;
+        var lostFrom = (int)d.DamageFrame;
+        // Before the damage the clip is its own; after it, once a block has primed the overlap, too, frame for frame.
+        Assert.InRange(lostFrom, all.Length / ch / 4, all.Length / ch * 3 / 4);
+        AssertClose(all.AsSpan(0, (lostFrom - 1024) * ch), ours.AsSpan(0, (lostFrom - 1024) * ch), 0f, "before the damage");
+        Assert.InRange(d.LostFrames, 1, 40_000);
+        var resumed = lostFrom + (int)d.LostFrames + 2048;
+        AssertClose(all.AsSpan(resumed * ch), ours.AsSpan(resumed * ch), 1e-6f, "after the damage");
+        Assert.All(ours.AsSpan(lostFrom * ch, (int)d.LostFrames * ch).ToArray(), x => Assert.Equal(0f, x));
+    }
+
+    [Fact]
+    public void The_last_two_pages_out_of_order_leave_the_clip_whole_in_length_not_cut()
+    {
+        var bytes = File.ReadAllBytes(Asset("Voiceover/moonstop/voiceover_arrival.ogg"));
+        var all = DecodeAll(Open(bytes));
+        int last = 0, before = 0;
+        for (var at = 0; at < bytes.Length; at += OggPages.Size(bytes, at))
+        {
+            before = last;
+            last = at;
+        }
+        var d = Open([.. bytes[..before], .. bytes[last..], .. bytes[before..last]]);
+        Assert.False(d.IsCut);
+        var ours = DecodeAll(d);
+        Assert.Equal(all.Length, ours.Length);
+        // The page read out of order is lost; the last page's frames are the clip's own.
+        AssertClose(all.AsSpan(all.Length - 500 * d.Channels), ours.AsSpan(ours.Length - 500 * d.Channels), 1e-6f, "the end");
+        Assert.True(d.LostFrames > 0);
     }
 
     private static byte[] Changed(byte[] bytes, int at)

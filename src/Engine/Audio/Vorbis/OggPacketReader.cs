@@ -3,10 +3,12 @@ using System.Buffers.Binary;
 namespace Corvantis.Engine;
 
 /// <summary>
-/// Reads one logical stream's packets from an Ogg file page by page: each page's checksum and sequence number are checked (a
-/// damaged or missing page is a fault, reported, never skipped), and packets are put together across pages into one buffer
-/// that is kept (it grows only for a packet longer than any before, which after the headers does not happen in practice).
-/// Pages of other logical streams are passed over.
+/// Reads one logical stream's packets from an Ogg file page by page: each page's checksum and sequence number are checked, and
+/// packets are put together across pages into one buffer that is kept (it grows only for a packet longer than any before,
+/// which after the headers does not happen in practice). Pages of other logical streams are passed over. A damaged page is
+/// passed over too: reading goes on at the next intact page of the stream, the packets the damage cut into are dropped, and
+/// the first packet after it says so (<see cref="PacketAfterGap"/>), so the decoder can place it. A page repeated or out of
+/// order is passed over the same way. Each damage is noted once (<see cref="DamageOffset"/>), however often it is read again.
 /// </summary>
 internal sealed class OggPacketReader
 {
@@ -34,6 +36,10 @@ internal sealed class OggPacketReader
 
     private long nextSequence = -1;
     private bool assembling, skipping, expectFragment;
+    private bool gapPending;
+
+    // A damaged page was just passed over: what follows it (pages missing, a packet cut short) is that damage, noted already.
+    private bool afterDamaged;
 
     public OggPacketReader(Stream stream) => this.stream = stream;
 
@@ -56,11 +62,26 @@ internal sealed class OggPacketReader
     /// <summary>Whether the page the packet came from carries the stream's first-page flag.</summary>
     public bool PacketOnFirstPage { get; private set; }
 
+    /// <summary>Whether data were lost (a damaged, missing or misplaced page) between this packet and the one read before it.</summary>
+    public bool PacketAfterGap { get; private set; }
+
+    /// <summary>Where the page that reading went on from after the last loss begins.</summary>
+    public long GapResumeOffset { get; private set; }
+
+    /// <summary>Where in the file the furthest damage met so far is (-1 when none was); kept across restarts.</summary>
+    public long DamageOffset { get; private set; } = -1;
+
+    /// <summary>What that damage was.</summary>
+    public string? DamageReason { get; private set; }
+
     /// <summary>The last page has been read to its end.</summary>
     public bool EndOfStream { get; private set; }
 
     /// <summary>True when the last packet read ended its page exactly (no more packet data on that page).</summary>
     public bool AtPageEnd => !havePage || segment >= segments;
+
+    /// <summary>Where the page being read begins in the file.</summary>
+    public long PageOffset => pageOffset;
 
     /// <summary>Where the next page begins in the file.</summary>
     public long NextPageOffset => havePage ? pageOffset + 27 + segments + BodyLength() : stream.Position;
@@ -80,6 +101,7 @@ internal sealed class OggPacketReader
         expectFragment = true;
         EndOfStream = false;
         nextSequence = -1;
+        gapPending = false;
         PacketLength = 0;
     }
 
@@ -116,6 +138,8 @@ internal sealed class OggPacketReader
                 var ending = segment - 1;
                 PacketGranule = ending == lastEnding ? pageGranule : -1;
                 PacketOnLastPage = pageLast;
+                PacketAfterGap = gapPending;
+                gapPending = false;
                 Array.Clear(packet, PacketLength, PacketPadding);
                 return true;
             }
@@ -144,7 +168,8 @@ internal sealed class OggPacketReader
         return n;
     }
 
-    // Reads the next page of this stream (passing over other streams' pages) and checks that it follows the one before.
+    // Reads the next page of this stream (passing over other streams' pages and damaged ones) and checks that it follows the one
+    // before; a page that does not is passed over (repeated, out of order) or read on from with the loss marked (pages missing).
     private bool NextPage(out string? error)
     {
         while (true)
@@ -156,32 +181,49 @@ internal sealed class OggPacketReader
                 error = "the file ends before its stream does (truncated)";
                 return false;
             }
-            if (state != PageRead.Ok) return false;
+            if (state != PageRead.Ok)
+            {
+                // Read on from the next intact page; a file that has none after the damage ends there.
+                var next = FindIntactPage(offset + 1);
+                if (next < 0) return false;
+                NoteDamage(offset, error!);
+                afterDamaged = true;
+                error = null;
+                stream.Position = next;
+                continue;
+            }
             var serial = BinaryPrimitives.ReadInt32LittleEndian(page.AsSpan(14));
             if (Serial == -1) Serial = serial;
             else if (serial != Serial) continue;
             var sequence = BinaryPrimitives.ReadUInt32LittleEndian(page.AsSpan(18));
-            if (nextSequence >= 0 && sequence != nextSequence)
+            if (nextSequence >= 0 && sequence < nextSequence)
             {
-                error = sequence > nextSequence
-                    ? $"{sequence - nextSequence} page(s) missing before byte {offset}"
-                    : $"a page out of order at byte {offset}";
-                return false;
+                // Read already (a page repeated), or behind one that was: what it holds cannot be placed.
+                NoteDamage(offset, sequence == nextSequence - 1 ? $"a page repeated at byte {offset}" : $"a page out of order at byte {offset}");
+                continue;
+            }
+            if (nextSequence >= 0 && sequence > nextSequence)
+            {
+                if (!afterDamaged) NoteDamage(offset, $"{sequence - nextSequence} page(s) missing before byte {offset}");
+                Lose(offset);
             }
             nextSequence = sequence + 1L;
             var flags = page[5];
             var continued = (flags & FlagContinued) != 0;
             if (expectFragment)
             {
-                // Just after a jump: a fragment of a packet begun on an earlier page is not ours to finish.
+                // Just after a jump or a loss: a fragment of a packet begun on an earlier page is not ours to finish.
                 skipping = continued;
                 expectFragment = false;
             }
             else if (continued != assembling)
             {
-                error = continued ? $"a page at byte {offset} continues a packet that had ended" : $"a packet is cut short at byte {offset}";
-                return false;
+                if (!afterDamaged) NoteDamage(offset, continued ? $"a page at byte {offset} continues a packet that had ended" : $"a packet is cut short at byte {offset}");
+                Lose(offset);
+                skipping = continued;
+                expectFragment = false;
             }
+            afterDamaged = false;
             havePage = true;
             pageOffset = offset;
             segments = page[26];
@@ -197,6 +239,58 @@ internal sealed class OggPacketReader
             }
             return true;
         }
+    }
+
+    // The packet being put together is lost, and so is the start of any packet that goes on onto the page at offset.
+    private void Lose(long offset)
+    {
+        assembling = false;
+        expectFragment = true;
+        gapPending = true;
+        GapResumeOffset = offset;
+    }
+
+    private void NoteDamage(long offset, string why)
+    {
+        if (offset <= DamageOffset) return;
+        DamageOffset = offset;
+        DamageReason = why;
+    }
+
+    /// <summary>
+    /// Drops the rest of the page being read (a packet on it could not be decoded): reading goes on at the next page, marked
+    /// as after a loss.
+    /// </summary>
+    public void LoseRestOfPage(string why)
+    {
+        if (!havePage) return;
+        NoteDamage(pageOffset, why);
+        var next = NextPageOffset;
+        havePage = false;
+        stream.Position = next;
+        Lose(next);
+        if (pageLast) EndOfStream = true;
+    }
+
+    /// <summary>Where the first intact page of this stream at or after <paramref name="from"/> begins; -1 when there is none.</summary>
+    private long FindIntactPage(long from)
+    {
+        var at = from;
+        var length = stream.Length;
+        while (at + 27 <= length)
+        {
+            stream.Position = at;
+            var got = stream.ReadAtLeast(scan, scan.Length, throwOnEndOfStream: false);
+            if (got < 27) break;
+            for (var i = 0; i + 3 < got; i++)
+            {
+                if (scan[i] != 'O' || scan[i + 1] != 'g' || scan[i + 2] != 'g' || scan[i + 3] != 'S') continue;
+                var offset = at + i;
+                if (ReadPage(offset, out _) == PageRead.Ok && BinaryPrimitives.ReadInt32LittleEndian(page.AsSpan(14)) == Serial) return offset;
+            }
+            at += got - 3;
+        }
+        return -1;
     }
 
     internal enum PageRead { Ok, End, Damaged }
@@ -277,6 +371,10 @@ internal sealed class OggPacketReader
     /// </summary>
     internal PageInfo FindLastPage()
     {
+        // A page without the end-of-stream flag after the last page (pages out of order at the end) is looked past for it, a
+        // few intact pages back; without one, the file is cut at the latest page.
+        var found = new PageInfo(-1, 0, -1, false);
+        var looked = 0;
         var length = stream.Length;
         var end = length;
         while (end > 0)
@@ -292,13 +390,16 @@ internal sealed class OggPacketReader
                 if (ReadPage(offset, out _) != PageRead.Ok) continue;
                 var granule = BinaryPrimitives.ReadInt64LittleEndian(page.AsSpan(6));
                 if (BinaryPrimitives.ReadInt32LittleEndian(page.AsSpan(14)) != Serial || granule == -1) continue;
-                return new PageInfo(offset, (int)(stream.Position - offset), granule, (page[5] & FlagLast) != 0);
+                var info = new PageInfo(offset, (int)(stream.Position - offset), granule, (page[5] & FlagLast) != 0);
+                if (info.Last && (found.Offset < 0 || info.Granule >= found.Granule)) return info;
+                if (found.Offset < 0) found = info;
+                if (++looked >= 4) return found;
             }
             if (from == 0) break;
             // Chunks overlap by three bytes, so a capture pattern across their boundary is seen.
             end = from + 3;
         }
-        return new PageInfo(-1, 0, -1, false);
+        return found;
     }
 
     private static uint Crc(ReadOnlySpan<byte> bytes)

@@ -6,8 +6,10 @@ namespace Corvantis.Engine;
 /// position says where the stream starts (samples before zero are dropped) and the last page's where it ends (the last block is
 /// cut short to it). A seek finds, by bisection over the pages' granule positions, a page a long block or more before the frame,
 /// works out the position of the first packet after it from the packets' block sizes, and decodes on from there, dropping what
-/// comes before the frame: the samples are those of a decode from the start. Faults (a damaged or missing page, a cut file, a
-/// packet that cannot be decoded) are reported, never thrown.
+/// comes before the frame: the samples are those of a decode from the start. A damaged, missing or misplaced page, or a packet
+/// that cannot be decoded, is passed over: decoding goes on at the next intact page, placed by its granule position, and the
+/// frames lost between are silence, so the clip keeps its length and every later frame its time (<see cref="DamageOffset"/>
+/// says where the last damage was). A cut file is a fault, reported where its data end; faults are never thrown.
 /// </summary>
 internal sealed class VorbisDecoder
 {
@@ -44,6 +46,10 @@ internal sealed class VorbisDecoder
     private bool ended;
     private string? fault;
 
+    // The silence standing for frames lost to damage, as granule positions still to give, and the last damage seen.
+    private long gapFrom, gapTo;
+    private long seenDamage = -1;
+
     private VorbisDecoder(Stream stream) => packets = new OggPacketReader(stream);
 
     public int Channels { get; private set; }
@@ -55,6 +61,18 @@ internal sealed class VorbisDecoder
 
     /// <summary>True when the file lacks the stream's last page (it was cut): decoding fails where its data end.</summary>
     public bool IsCut { get; private set; }
+
+    /// <summary>Where in the file the furthest damage passed over is, -1 when none was met.</summary>
+    public long DamageOffset => packets.DamageOffset;
+
+    /// <summary>What that damage was.</summary>
+    public string? DamageReason => packets.DamageReason;
+
+    /// <summary>The clip's frame where decoding met that damage.</summary>
+    public long DamageFrame { get; private set; }
+
+    /// <summary>Frames given as silence in place of frames lost to damage, since the decoder was made.</summary>
+    public long LostFrames { get; private set; }
 
     /// <summary>Reads the headers and finds the stream's start and end; null with the reason when it is not a stream this decodes.</summary>
     public static VorbisDecoder? Open(Stream stream, out string? error)
@@ -83,10 +101,11 @@ internal sealed class VorbisDecoder
             return false;
         }
         if (!ReadSetup(out error)) return false;
-        if (!packets.AtPageEnd) { error = "the audio does not begin on a page of its own"; return false; }
-        audioStart = packets.NextPageOffset;
+        // The audio should begin on a page of its own; where it shares the setup header's page, decoding starts at that page,
+        // and the header packets on it are passed over as any packet that is not audio.
+        audioStart = packets.AtPageEnd ? packets.NextPageOffset : packets.PageOffset;
 
-        if (!Resolve(audioStart, out startGranule, out var onLast, out error))
+        if (!Resolve(audioStart, out startGranule, out var onLast, out error, out _))
         {
             error = error is null ? "no audio data" : $"no audio data ({error})";
             return false;
@@ -294,16 +313,24 @@ internal sealed class VorbisDecoder
     /// <summary>
     /// The granule position of the first sample that decoding from the page at <paramref name="offset"/> gives: the first
     /// packet begun there only primes the overlap, and the first page with a position on which packets complete fixes the
-    /// position by the block sizes of the packets since. <paramref name="onLast"/> when that page is the stream's last.
+    /// position by the block sizes of the packets since. <paramref name="onLast"/> when that page is the stream's last. Data
+    /// lost on the way start the count again at the page read on from, <paramref name="landed"/>, where decoding must begin.
     /// </summary>
-    private bool Resolve(long offset, out long position, out bool onLast, out string? error)
+    private bool Resolve(long offset, out long position, out bool onLast, out string? error, out long landed)
     {
         packets.Restart(offset);
+        landed = offset;
         var primed = false;
         var previous = 0;
         long since = 0;
         while (packets.NextPacket(out error))
         {
+            if (packets.PacketAfterGap)
+            {
+                landed = packets.GapResumeOffset;
+                primed = false;
+                since = 0;
+            }
             var n = BlockSizeOf();
             if (n > 0)
             {
@@ -335,6 +362,7 @@ internal sealed class VorbisDecoder
         granule = position;
         discardUntil = target;
         outStart = outEnd = 0;
+        gapFrom = gapTo = 0;
         ended = false;
         fault = null;
     }
@@ -365,13 +393,13 @@ internal sealed class VorbisDecoder
             for (var p = packets.FindPage(lo, packets.Length); p.Offset >= 0 && p.Granule <= goal; p = packets.FindPage(p.Offset + p.Size, packets.Length))
                 best = p;
             var land = best.Offset + best.Size;
-            if (!Resolve(land, out var position, out var onLast, out error))
+            if (!Resolve(land, out var position, out var onLast, out error, out var landed))
             {
                 if (error is not null) return Failed(error, out error);
             }
             else if (!onLast && position <= target)
             {
-                packets.Restart(land);
+                packets.Restart(landed);
                 Reset(position, target);
                 return true;
             }
@@ -408,6 +436,17 @@ internal sealed class VorbisDecoder
                 done += k;
                 continue;
             }
+            if (gapFrom < gapTo)
+            {
+                // Silence for what the damage took, past any frames a seek drops.
+                var from = Math.Max(gapFrom, discardUntil);
+                var k = (int)Math.Min(Math.Max(gapTo - from, 0), frames - done);
+                into.Slice(done * ch, k * ch).Clear();
+                done += k;
+                LostFrames += k;
+                gapFrom = from + k;
+                continue;
+            }
             if (fault is not null || ended) break;
             if (!DecodePacket(out var why))
             {
@@ -427,12 +466,23 @@ internal sealed class VorbisDecoder
     private bool DecodePacket(out string? error)
     {
         if (!packets.NextPacket(out error)) return false;
+        if (packets.DamageOffset != seenDamage)
+        {
+            seenDamage = packets.DamageOffset;
+            DamageFrame = Math.Max(0, granule - origin);
+        }
+        if (packets.PacketAfterGap) return PlaceAfterGap();
         var length = packets.PacketLength;
         if (length == 0) return true;
         bits.Reset(packets.Packet, length);
         if (bits.ReadFlag()) return true; // not an audio packet: passed over
         var modeNumber = bits.ReadInt(modeBits);
-        if (modeNumber >= modes.Length) { error = "an audio packet names a mode the stream does not have"; return false; }
+        if (modeNumber >= modes.Length)
+        {
+            // Its block size is unknown, so nothing after it on the page can be placed: the decoding goes on at the next page.
+            packets.LoseRestOfPage("an audio packet names a mode the stream does not have");
+            return true;
+        }
         var mode = modes[modeNumber];
         var n = mode.IsLong ? longBlock : shortBlock;
         var half = n / 2;
@@ -538,6 +588,31 @@ internal sealed class VorbisDecoder
         if (packets.PacketOnLastPage && packets.PageGranule >= 0 && last > packets.PageGranule) last = Math.Max(first, packets.PageGranule);
         outStart = (int)Math.Clamp(discardUntil - first, 0, count);
         outEnd = (int)Math.Max(outStart, last - first);
+        return true;
+    }
+
+    /// <summary>
+    /// After data lost to damage: the packets from the page read on from are placed by the first granule position after it
+    /// (as a seek places them), the frames between are given as silence, and the first packet there only primes the overlap.
+    /// Frames the new place would give twice are dropped; with no position after the loss, the stream ends there.
+    /// </summary>
+    private bool PlaceAfterGap()
+    {
+        var before = granule;
+        if (!Resolve(packets.GapResumeOffset, out var position, out _, out _, out var landed))
+        {
+            ended = true;
+            return true;
+        }
+        packets.Restart(landed);
+        previousBlock = 0;
+        if (position > before)
+        {
+            gapFrom = Math.Max(before, discardUntil);
+            gapTo = Math.Min(position, origin + Frames);
+        }
+        else discardUntil = Math.Max(discardUntil, before);
+        granule = position;
         return true;
     }
 
