@@ -369,18 +369,30 @@ public static class StoredSettings
             return false;
         }
         var temp = path + ".tmp";
+        var opened = false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(temp, options))
+            FileStream stream;
+            try { stream = new FileStream(temp, options); }
+            catch (IOException) when (File.Exists(temp))
+            {
+                // Another instance on the same folder is saving through it (it holds the file locked): use one of this run's own.
+                temp = $"{path}.{Environment.ProcessId}.tmp";
+                stream = new FileStream(temp, options);
+            }
+            opened = true;
+            using (stream)
             {
                 stream.Write(json);
                 stream.Flush(flushToDisk: true);
+                // rename(2): readers see the old file or the new one, never half of one. Renamed while still held (where an
+                // open file can be renamed), so another instance cannot open and truncate it between the flush and the rename.
+                if (!OperatingSystem.IsWindows()) File.Move(temp, path, overwrite: true);
             }
-            // rename(2): readers see the old file or the new one, never half of one.
-            File.Move(temp, path, overwrite: true);
+            if (OperatingSystem.IsWindows()) File.Move(temp, path, overwrite: true);
             if (lastSaveFailed) Log.Info($"Stored settings saved to {path}");
             lastSaveFailed = false;
             return true;
@@ -388,7 +400,8 @@ public static class StoredSettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // A full disk lands here too (an IOException from the write or the flush).
-            try { if (File.Exists(temp)) File.Delete(temp); }
+            // Only a temporary file this run opened: one it could not open may be another instance's.
+            try { if (opened && File.Exists(temp)) File.Delete(temp); }
             catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             Failed(path, e.Message);
             return false;

@@ -78,6 +78,42 @@ public sealed class ExecutableTests(ITestOutputHelper output) : AppSmokeTest(out
         Assert.DoesNotContain("Error", r.Errors);
     }
 
+    /// <summary>
+    /// Two instances on one data folder: the second says so once, on the terminal too, and logs to a file of its own; the
+    /// lock goes with the first's process however it ends (here killed, as a crash), so the next run is told nothing.
+    /// </summary>
+    [Fact]
+    public void ASecondInstanceOnTheSameDataFolderIsWarnedOnceAndTheLockDiesWithTheFirst()
+    {
+        string[] run = ["--headless", "--scene", "RenderCheck", "--data-dir", Dir];
+        using (var first = AppProcess.Start(null, run))
+        {
+            // The log is opened just after the lock is taken.
+            Assert.True(WaitFor(() => File.Exists(Path.Combine(Dir, EngineLogFile.FileName)) || first.HasExited), "the first instance did not start");
+            var second = AppProcess.Run(Timeout, [.. run, "--frames", "3"]);
+            Assert.True(second.ExitCode == 0, second.Printed);
+            const string warning = "is in use by another instance of Corvantis";
+            Assert.Single(second.Errors.Split('\n'), l => l.Contains(warning, StringComparison.Ordinal));
+            Assert.Contains(warning, File.ReadAllText(Path.Combine(Dir, EngineLogFile.SecondInstanceFileName)));
+            Assert.False(first.HasExited);
+            first.Kill();
+        }
+        var third = AppProcess.Run(Timeout, [.. run, "--frames", "3"]);
+        Assert.True(third.ExitCode == 0, third.Printed);
+        Assert.DoesNotContain("another instance", third.Output + third.Errors);
+    }
+
+    private static bool WaitFor(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow + Timeout;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(50);
+        }
+        return true;
+    }
+
     [Fact]
     public void WithoutADisplayTheWindowedAppSaysToUseHeadless()
     {

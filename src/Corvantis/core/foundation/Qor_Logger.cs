@@ -47,8 +47,14 @@ public static class Qor_Logger
             var mods = Path.Combine(FileManager.PersistentDataPath, "mods");
             if (!Directory.Exists(mods)) return false;
             var path = Path.Combine(mods, logFileName);
-            if (append) File.AppendAllText(path, text ?? "", Utf8NoBom);
-            else File.WriteAllText(path, text ?? "", Utf8NoBom);
+            // Written whole, appends too: a reader, or another instance on the same folder, sees the old report or the new one.
+            var before = append && File.Exists(path) ? File.ReadAllBytes(path) : [];
+            var added = Utf8NoBom.GetBytes(text ?? "");
+            AtomicFile.Write(path, s =>
+            {
+                s.Write(before);
+                s.Write(added);
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
