@@ -103,6 +103,30 @@ public sealed class ExecutableTests(ITestOutputHelper output) : AppSmokeTest(out
         Assert.DoesNotContain("another instance", third.Output + third.Errors);
     }
 
+    /// <summary>
+    /// A stored value of the right type that its setting does not take, met on the way into the tour: one warning on the
+    /// terminal, in the words a wrong type gets, and the default (for the sample count: the platform's level in force), or
+    /// what the setting's own rule makes of such a value.
+    /// </summary>
+    [Theory]
+    [InlineData("antiAliasing", -2147483648, "is not 0, 2, 4 or 8 (-2147483648); skipped, so it takes its default")]
+    [InlineData("subtitleMode", 7, "is not from 0 to 2 (7); read as Off")]
+    [InlineData("showLabels", 2, "is not 0 or 1 (2); skipped, so it takes its default")]
+    [InlineData("protectiveFrame", -1, "is not from 0 to 2 (-1); read as always off")]
+    [InlineData("sensitiveToMotion", 5, "is not 0 or 1 (5); read as not sensitive to motion")]
+    [InlineData("isNonStop", 3, "is not 0 or 1 (3); skipped, so it takes its default")]
+    [InlineData("highestTourStopIndex", -5, "is not -1 or more (-5); the most recent stop visited is taken instead")]
+    public void AStoredValueOutsideItsSettingIsWarnedOnceAndGivesTheDefault(string key, int value, string warning)
+    {
+        File.WriteAllText(Path.Combine(Dir, "settings.json"), $"{{ \"ints\": {{ \"{key}\": {value} }} }}");
+        var r = AppProcess.Run(Timeout, "--headless", "--frames", "600", "--scene", "Corvantis", "--data-dir", Dir);
+        Assert.True(r.ExitCode == 0, r.Printed);
+        var line = Assert.Single(r.Errors.Split('\n'), l => l.Contains("Stored settings file", StringComparison.Ordinal));
+        Assert.Contains($"\"{key}\" in \"ints\" {warning}", line);
+        if (key == "antiAliasing")
+            Assert.EndsWith("[PMInit]: MSAA = 8", File.ReadLines(Path.Combine(Dir, EngineLogFile.FileName)).Last(l => l.Contains("[PMInit]: MSAA", StringComparison.Ordinal)));
+    }
+
     private static bool WaitFor(Func<bool> condition)
     {
         var until = DateTime.UtcNow + Timeout;
