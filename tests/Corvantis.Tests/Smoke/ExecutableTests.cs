@@ -127,6 +127,26 @@ public sealed class ExecutableTests(ITestOutputHelper output) : AppSmokeTest(out
             Assert.EndsWith("[PMInit]: MSAA = 8", File.ReadLines(Path.Combine(Dir, EngineLogFile.FileName)).Last(l => l.Contains("[PMInit]: MSAA", StringComparison.Ordinal)));
     }
 
+    /// <summary>
+    /// A first start into the tour: the terminal gets the narration load in one line (its report is in the mod log and the
+    /// log file), and the groups the warm-up shows once are not switched off under it.
+    /// </summary>
+    [Fact]
+    public void AFirstStartIntoTheTourTellsTheTerminalTheLoadInOneLine()
+    {
+        var r = AppProcess.Run(Timeout, "--headless", "--frames", "600", "--scene", "Corvantis", "--data-dir", Dir);
+        Assert.True(r.ExitCode == 0, r.Printed);
+        var summary = Assert.Single(r.Output.Split('\n'), l => l.StartsWith("Narration loaded: ", StringComparison.Ordinal));
+        Assert.Contains("0 problems; the full report is in " + Path.Combine(Dir, "mods", "mod.log"), summary);
+        Assert.DoesNotContain("voiceover clip", r.Output);
+        Assert.True(r.Output.Split('\n').Length < 40, r.Printed);
+        const string reportLine = "Loaded internal voiceover clip for 'earth1' (arrival).";
+        var log = File.ReadAllText(Path.Combine(Dir, EngineLogFile.FileName));
+        Assert.Contains(reportLine, log);
+        Assert.Contains(reportLine, File.ReadAllText(Path.Combine(Dir, "mods", "mod.log")));
+        Assert.DoesNotContain("was supposed to be active", log);
+    }
+
     private static bool WaitFor(Func<bool> condition)
     {
         var until = DateTime.UtcNow + Timeout;
