@@ -147,6 +147,38 @@ public sealed class ExecutableTests(ITestOutputHelper output) : AppSmokeTest(out
         Assert.DoesNotContain("was supposed to be active", log);
     }
 
+    /// <summary>
+    /// The display goes away under the open window (its X server is stopped): the app says so in one line of its own, on the
+    /// terminal and in its log, exits 1 instead of through the window library's message or a crash, and leaves the settings
+    /// file as it was.
+    /// </summary>
+    [XvfbFact]
+    public void ADisplayLostMidRunIsSaidInOneLineAndLeavesTheSettingsAlone()
+    {
+        var settings = Path.Combine(Dir, "settings.json");
+        const string stored = "{ \"ints\": { \"musicEnabled\": 0 } }";
+        File.WriteAllText(settings, stored);
+        var log = Path.Combine(Dir, EngineLogFile.FileName);
+        AppProcess.Result r;
+        var display = new VirtualDisplay();
+        try
+        {
+            using var run = AppProcess.Start(new Dictionary<string, string> { ["DISPLAY"] = display.Name }, "--scene", "RenderCheck", "--data-dir", Dir);
+            Assert.True(WaitFor(() => run.HasExited || File.Exists(log) && File.ReadAllText(log).Contains("First frame of scene 'RenderCheck' shown", StringComparison.Ordinal)),
+                "the window never showed the scene");
+            if (run.HasExited) Assert.Fail("the app ended with its display still there\n" + run.Finish(Timeout).Printed);
+            display.Dispose();
+            r = run.Finish(Timeout);
+        }
+        finally { display.Dispose(); }
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Printed}");
+        const string line = "went away (its X server closed the connection)";
+        Assert.Single(r.Errors.Split('\n'), l => l.Contains(line, StringComparison.Ordinal));
+        Assert.DoesNotContain("XIO", r.Output + r.Errors);
+        Assert.Contains(line, File.ReadAllText(log));
+        Assert.Equal(stored, File.ReadAllText(settings));
+    }
+
     private static bool WaitFor(Func<bool> condition)
     {
         var until = DateTime.UtcNow + Timeout;
