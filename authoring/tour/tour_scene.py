@@ -28,7 +28,7 @@ from scene.rig import OBSERVER, build_rig, cockpit_shapes  # noqa: E402
 from scene.route import add_constant_velocity_points, build_route  # noqa: E402
 from scene.sky import build_sky  # noqa: E402
 from scene.stars import build_giant_stars  # noqa: E402
-from scene.startup_links import build_startup_links  # noqa: E402
+from scene.startup_links import build_startup_links, warm_up_after_set_up  # noqa: E402
 from scene.stops import STOPS  # noqa: E402
 from scene.views import build_views  # noqa: E402
 from scene.writer import write_scene  # noqa: E402
@@ -60,6 +60,7 @@ def main():
     cockpit_shapes(objects)
     # Last: the floating origin takes every root object made above.
     build_floating_origin(ids, objects, logic)
+    warm_up_after_set_up(ids, objects)
     out = write_scene(objects)
     print("wrote", out, len(objects), "objects,", len(STOPS), "stops,", len(route.legs), "legs")
 

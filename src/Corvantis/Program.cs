@@ -25,7 +25,15 @@ public static class Program
 
         if (!options.Headless) WarmUpCode();
         if (options.DataDir is not null) EnginePaths.UseDataDir(Path.GetFullPath(options.DataDir));
-        EngineLogFile.Open();
+        var shared = !DataFolderLock.TryAcquire(EnginePaths.PersistentDataPath);
+        // The other instance's log stays where it is: rotating it would move the file it is still writing.
+        var logFile = EngineLogFile.Open(fileName: shared ? EngineLogFile.SecondInstanceFileName : EngineLogFile.FileName);
+        if (shared)
+        {
+            Log.Warning($"The data folder {EnginePaths.PersistentDataPath} is in use by another instance of Corvantis: both keep their "
+                + "settings, progress and mod folder there, and the one that saves last keeps its own"
+                + (logFile is null ? "" : $"; this run's log is {logFile}"));
+        }
 
         if (!options.Headless) Corvantis.Engine.Raylib.RaylibAudioOutput.Install();
         AppStart.Register();

@@ -173,6 +173,8 @@ public sealed class RaylibHost : IFrameWindow
             Log.Error($"Could not open a window; {NoWindowHint}");
             return false;
         }
+        // From now on a display that goes away ends the run with a line of the app's own.
+        DisplayLossGuard.Install();
         // Escape is an input of the app, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
         GlApi.Load();

@@ -153,9 +153,19 @@ def build_startup_links(ids, objects, route, solar):
                         "objectDistancesInFrontOfObserver": [d for _, d in PRELOAD],
                         "preloadRoot": {"ref": preload_root}}}]})
 
-    # Groups the tour logic switches on later are shown once at load, and the tour's shader variants compiled.
+    # Groups the tour logic switches on later are shown once at load, and the tour's shader variants compiled. Inactive until
+    # the tour logic's set-up (its first update) has switched those groups off: shown before it, they were switched off
+    # again in the very frame that was to draw them (warm_up_after_set_up wakes it).
     groups = solar.group_roots
-    objects.append({"id": ids.take(), "name": "WarmUp", "components": [
+    objects.append({"id": ids.take(), "name": "WarmUp", "active": False, "components": [
         {"type": "LoadSceneObjects", "fields": {"objectsToLoad": [
             {"ref": groups[g]} for g in ("marsMoonObjects", "charikloObjects") if g in groups]}},
         {"type": "WarmupShaders", "fields": {"frameDelay": 2, "shaderVariantCollectionMobile": {"asset": "Shaders/TourVariants"}}}]})
+
+
+def warm_up_after_set_up(ids, objects):
+    """Wakes the warm-up a moment after the scene's first frame, when the tour logic has made its set-up. Made last, so the
+    ids of every other part stay as they are."""
+    warm_up = by_name(objects, "WarmUp")["id"]
+    objects.append({"id": ids.take(), "name": "WarmUpAfterSetUp", "components": [
+        {"type": "ActivateObjectsAfterDelay", "fields": {"delayInSeconds": 0.001, "objectsToActivate": [{"ref": warm_up}]}}]})

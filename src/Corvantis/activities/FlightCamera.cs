@@ -72,9 +72,9 @@ public class FlightCamera : Behaviour
         if (moveWithoutAcceleration is null)
         {
             moveWithoutAcceleration = initiallyMoveWithoutAcceleration;
-            if (StoredSettings.HasKey(instantAccelerationKey))
+            if (StoredSettings.TryGetInt(instantAccelerationKey, 0, 1, out var instant))
             {
-                moveWithoutAcceleration = StoredSettings.GetInt(instantAccelerationKey) != 0;
+                moveWithoutAcceleration = instant != 0;
                 if (moveWithoutAcceleration == true) Log.Info("Instant Acceleration enabled @ startup.");
             }
         }

@@ -86,9 +86,9 @@ public class AudioController : Singleton<AudioController>
         }
         else
         {
-            if (StoredSettings.HasKey(narrationEnabledKey)) ApplyNarrationChoice(StoredSettings.GetInt(narrationEnabledKey) != 1, store: false);
+            if (StoredSettings.TryGetInt(narrationEnabledKey, 0, 1, out var narration)) ApplyNarrationChoice(narration != 1, store: false);
             else ApplyNarrationChoice(narrationInitiallyMuted, store: false);
-            MusicIsMuted = !VersionManager.HasJustUpdatedApp && StoredSettings.HasKey(musicEnabledKey) && StoredSettings.GetInt(musicEnabledKey) != 1;
+            MusicIsMuted = !VersionManager.HasJustUpdatedApp && StoredSettings.TryGetInt(musicEnabledKey, 0, 1, out var music) && music != 1;
         }
 
         VendorManager.HMDMounted += OnHMDMounted;

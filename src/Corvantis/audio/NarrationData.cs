@@ -168,6 +168,7 @@ public class NarrationData : Singleton<NarrationData>
         var databases = Singleton<DatabaseManager>.Instance?.embeddedTextDatabases ?? new List<TextAsset?>();
         var stops = allTourStopNames ?? new List<string>();
         ResetProgress();
+        reportedProblems = 0;
         maxLoadingProgressStepCount = 3 * stops.Count + 3 + (reloadTranslationOverrides ? databases.Count : 0);
         var log = new StringBuilder();
         var overrides = Stopwatch.StartNew();
@@ -242,6 +243,7 @@ public class NarrationData : Singleton<NarrationData>
     private void FinishLoad(StringBuilder log)
     {
         if (showModdingDebugInfo) Qor_Logger.AppendToLog(modLogName, log, false);
+        Log.Info(Summary(log));
         EngineEvents.Raise(ref OnNarrationDataLoaded, static h => h());
         loadingProgressStepCount = Math.Max(loadingProgressStepCount, maxLoadingProgressStepCount - 1);
         UpdateProgress(1);
@@ -273,9 +275,26 @@ public class NarrationData : Singleton<NarrationData>
         }
     }
 
+    /// <summary>
+    /// The load in one line for the terminal, which gets the problems (each a warning of its own) but not the report: that is
+    /// in the mod log and the log file.
+    /// </summary>
+    private string Summary(StringBuilder log)
+    {
+        var clips = new[] { arrivalFullVoiceoverClipByTourStopName, arrivalShortVoiceoverClipByTourStopName, departureFullVoiceoverClipByTourStopName, departureShortVoiceoverClipByTourStopName }
+            .SelectMany(t => t.Values).Where(c => c is not null).Distinct().Count();
+        var external = log.ToString().Split('\n').Count(l => l.StartsWith(Indent8 + "Loaded external voiceover clip", StringComparison.Ordinal));
+        var where = showModdingDebugInfo ? "; the full report is in " + Qor_Logger.GetLogPath(modLogName) : "";
+        return string.Format(CultureInfo.InvariantCulture, "Narration loaded: {0} voice-over clips for {1} tour stops, {2} of them from mods; {3} problem{4}{5}",
+            clips, arrivalFullVoiceoverClipByTourStopName.Count, external, reportedProblems, reportedProblems == 1 ? "" : "s", where);
+    }
+
+    private int reportedProblems;
+
     // A problem goes into the collected log (it may reach the file later) and, whatever the modding switch, the app log.
     private void Report(StringBuilder log, string line)
     {
+        reportedProblems++;
         Collect(log, line, false);
         Log.Warning("[NarrationData]" + line);
     }

@@ -104,7 +104,7 @@ public partial class TourGuideData : Singleton<TourGuideData>
             : defaultRecordingFolderName;
         if (stored is not null && !IsValidFolderName(stored))
             Log.Warning($"[TourGuideData] Stored \"{recordingFolderKey}\" '{stored}' names no tour-guide folder (b0–b9, 0–9); using '{defaultRecordingFolderName}'");
-        currentSkinIndex = StoredSettings.HasKey(skinIndexKey) ? StoredSettings.GetInt(skinIndexKey, 0) : 0;
+        currentSkinIndex = StoredSettings.TryGetInt(skinIndexKey, 0, int.MaxValue, out var skin) ? skin : 0;
         Qor_Logger.ClearLog(modLogName);
     }
 

@@ -58,6 +58,7 @@ public class CheckpointSystem : Singleton<CheckpointSystem>
         get
         {
             if (lastTourStopindex is { } cached) return cached;
+            // A stored index below -1 is the resume's to refuse, with a line of its own (ResumeTour).
             if (StoredSettings.HasKey(lastTourStopIndexKey)) lastTourStopindex = StoredSettings.GetInt(lastTourStopIndexKey, -1);
             else MostRecentTourStopIndexVisited = -1;
             return lastTourStopindex ?? -1;
@@ -75,7 +76,7 @@ public class CheckpointSystem : Singleton<CheckpointSystem>
     {
         get
         {
-            var highest = StoredSettings.GetInt(highestTourStopIndexKey, -1);
+            var highest = StoredSettings.GetInt(highestTourStopIndexKey, -1, static v => v >= -1, "-1 or more", "the most recent stop visited is taken instead");
             var recent = MostRecentTourStopIndexVisited;
             if (highest < 0 || highest < recent)
             {
@@ -175,6 +176,7 @@ public class CheckpointSystem : Singleton<CheckpointSystem>
     private void RefillCache()
     {
         lastTourStopindex = StoredSettings.GetInt(lastTourStopIndexKey, -1);
+        // A route this tour does not have is the resume's to refuse, with a line of its own.
         lastRouteLength = StoredSettings.GetString(lastRouteLengthKey, TourController.ClassicRoute);
     }
 

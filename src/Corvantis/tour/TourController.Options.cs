@@ -41,6 +41,9 @@ public partial class TourController
 
     public bool IsShowingDebris => isShowingDebris;
 
+    /// <summary>The routes a stored route length may name.</summary>
+    internal static readonly string[] Routes = [ClassicRoute, CompactRoute, ExtendedRoute];
+
     private static string DefaultRoute => Singleton<ExtendedVersion>.Instance is { isExtendedVersion: true } ? ExtendedRoute : ClassicRoute;
 
     /// <summary>
@@ -54,14 +57,12 @@ public partial class TourController
             currentRouteID = AppStateVariables.GetState("ShortTour") ? CompactRoute : DefaultRoute;
             return;
         }
-        if (!StoredSettings.HasKey(routeLengthKey))
+        if (!StoredSettings.TryGetString(routeLengthKey, Routes, out var stored))
         {
             currentRouteID = DefaultRoute;
             return;
         }
-        var stored = StoredSettings.GetString(routeLengthKey);
-        if (stored is not (ClassicRoute or CompactRoute or ExtendedRoute)) stored = DefaultRoute;
-        else if (stored == ExtendedRoute && Singleton<ExtendedVersion>.Instance is { isExtendedVersion: false }) stored = ClassicRoute;
+        if (stored == ExtendedRoute && Singleton<ExtendedVersion>.Instance is { isExtendedVersion: false }) stored = ClassicRoute;
         currentRouteID = stored;
     }
 
@@ -109,23 +110,25 @@ public partial class TourController
 
     private void ReadStoredOptions()
     {
-        if (StoredSettings.HasKey(isNonStopKey)) isNonStop = StoredSettings.GetInt(isNonStopKey) != 0;
-        SetLabelsShown(StoredSettings.HasKey(showLabelsKey) ? StoredSettings.GetInt(showLabelsKey) != 0 : showLabels, this);
-        if (StoredSettings.HasKey(showInfoTextKey)) showInfoText = StoredSettings.GetInt(showInfoTextKey) != 0;
-        if (StoredSettings.HasKey(routeIntensityLevelKey)) routeIntensityLevel = StoredSettings.GetInt(routeIntensityLevelKey) switch
-        {
-            2 => RouteIntensityLevel.Medium,
-            3 => RouteIntensityLevel.High,
-            _ => RouteIntensityLevel.Low,
-        };
-        if (StoredSettings.HasKey(debrisFieldKey)) isShowingDebris = StoredSettings.GetInt(debrisFieldKey) != 0;
-        if (StoredSettings.HasKey(subtitlesKey)) SetSubtitleMode(StoredSettings.GetInt(subtitlesKey) switch
-        {
-            1 => SubtitleModes.OnPanel,
-            2 => SubtitleModes.InSpace,
-            _ => SubtitleModes.Off,
-        });
-        if (StoredSettings.HasKey(smoothMovementKey)) useSmoothMovement = StoredSettings.GetInt(smoothMovementKey) != 0;
+        if (StoredSettings.TryGetInt(isNonStopKey, 0, 1, out var nonStop)) isNonStop = nonStop != 0;
+        SetLabelsShown(StoredSettings.TryGetInt(showLabelsKey, 0, 1, out var labels) ? labels != 0 : showLabels, this);
+        if (StoredSettings.TryGetInt(showInfoTextKey, 0, 1, out var infoText)) showInfoText = infoText != 0;
+        if (StoredSettings.HasKey(routeIntensityLevelKey))
+            routeIntensityLevel = StoredSettings.GetInt(routeIntensityLevelKey, 1, static v => v is >= 1 and <= 3, "from 1 to 3", "read as Low") switch
+            {
+                2 => RouteIntensityLevel.Medium,
+                3 => RouteIntensityLevel.High,
+                _ => RouteIntensityLevel.Low,
+            };
+        if (StoredSettings.TryGetInt(debrisFieldKey, 0, 1, out var debris)) isShowingDebris = debris != 0;
+        if (StoredSettings.HasKey(subtitlesKey))
+            SetSubtitleMode(StoredSettings.GetInt(subtitlesKey, 0, static v => v is >= 0 and <= 2, "from 0 to 2", "read as Off") switch
+            {
+                1 => SubtitleModes.OnPanel,
+                2 => SubtitleModes.InSpace,
+                _ => SubtitleModes.Off,
+            });
+        if (StoredSettings.TryGetInt(smoothMovementKey, 0, 1, out var smooth)) useSmoothMovement = smooth != 0;
     }
 
     private void ApplySmoothFollower()

@@ -90,7 +90,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         screenSamples = Math.Min(MaxScreenSamples, GlApi.MaxSamples());
         if (screenSamples < 2) screenSamples = 0;
         QualitySettings.SetSupportedAntiAliasing(screenSamples >= 2 ? [0, screenSamples] : [0]);
-        Log.Info($"Screen: {(screenSamples >= 2 ? screenSamples + "x multisampled when anti-aliasing is on" : "not multisampled")}");
+        // What the driver can give goes to the log file; the terminal is told the samples in force as they change (BeginFrame).
+        Log.Detail($"Screen: {(screenSamples >= 2 ? "up to " + screenSamples + "x multisampled, while anti-aliasing is on" : "cannot be multisampled")}");
     }
 
     /// <summary>The samples of the multisampled screen, as the window's own multisampling used to give.</summary>
@@ -146,8 +147,17 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         passStamp++;
         ApplyAntiAliasing();
         screenMultisampled = screenSamples >= 2 && QualitySettings.AntiAliasing > 0 && EnsureScreenTarget();
+        var inForce = screenMultisampled ? screenSamples : 0;
+        if (inForce != reportedScreenSamples)
+        {
+            reportedScreenSamples = inForce;
+            Log.Info(inForce >= 2 ? $"Screen: {inForce}x multisampled" : "Screen: not multisampled");
+        }
         BindScreen();
     }
+
+    /// <summary>The samples in force last said, so the line comes once per change, beside the anti-aliasing level that set it.</summary>
+    private int reportedScreenSamples = -1;
 
     private int appliedAntiAliasing = -1;
 

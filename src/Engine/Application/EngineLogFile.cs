@@ -5,14 +5,17 @@ public static class EngineLogFile
 {
     public const string FileName = "corvantis.log";
 
+    /// <summary>The log of a run that found the data folder in use by another instance, whose own log it must not move aside.</summary>
+    public const string SecondInstanceFileName = "corvantis.second.log";
+
     /// <summary>The open log file, or null when logging goes to the console only.</summary>
     public static string? CurrentPath { get; private set; }
 
     /// <summary>Starts writing the log to the file; a folder or file that cannot be made leaves the console only, with one warning.</summary>
-    public static string? Open(string? folder = null)
+    public static string? Open(string? folder = null, string fileName = FileName)
     {
         var dir = folder ?? EnginePaths.StateFolder;
-        var path = Path.Combine(dir, FileName);
+        var path = Path.Combine(dir, fileName);
         try
         {
             Directory.CreateDirectory(dir);

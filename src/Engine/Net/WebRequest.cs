@@ -342,13 +342,12 @@ public sealed class WebRequest : IDisposable
     private static void StoreInCache(string url, uint version, byte[] bytes)
     {
         var target = BundleCachePath(url, version);
-        var temp = target + ".tmp";
         try
         {
             var folder = Path.GetDirectoryName(target)!;
             Directory.CreateDirectory(folder);
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, target, overwrite: true);
+            // A temporary file of its own: another instance caching the same bundle must not share it.
+            AtomicFile.WriteAllBytes(target, bytes);
             foreach (var old in Directory.EnumerateFiles(folder, "*.bundle"))
                 if (old != target) File.Delete(old);
         }
@@ -356,7 +355,6 @@ public sealed class WebRequest : IDisposable
         {
             // The bundle is open all the same; it is fetched again next time.
             Log.Warning($"Asset bundle from '{Url(url)}' not cached: {e.Message}");
-            try { File.Delete(temp); } catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
         }
 
         static string Url(string u) => Uri.TryCreate(u, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Path) : u;

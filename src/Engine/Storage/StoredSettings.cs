@@ -30,6 +30,8 @@ public static class StoredSettings
     private static readonly object gate = new();
     private static readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private static bool loaded;
+    // Keys whose stored value was refused as outside its setting and said so: a setting read every frame warns once.
+    private static readonly HashSet<string> warnedOutside = new(StringComparer.Ordinal);
     private static bool dirty;
     private static bool writeBlocked;
     private static bool lastSaveFailed;
@@ -65,6 +67,80 @@ public static class StoredSettings
         }
     }
 
+    /// <summary>
+    /// The int stored under <paramref name="key"/> when it lies from <paramref name="min"/> to <paramref name="max"/>. A stored value
+    /// outside them is refused as a value of the wrong type is: one warning naming it (once until the key is stored again),
+    /// and false, so the caller's default stands. False without a word when nothing (or no int) is stored. The warning says
+    /// what the setting takes as <paramref name="accepted"/>, or else as the range.
+    /// </summary>
+    public static bool TryGetInt(string key, int min, int max, out int value, string? accepted = null)
+    {
+        lock (gate)
+        {
+            EnsureLoaded();
+            value = 0;
+            if (key is null || !entries.TryGetValue(key, out var e) || e.Kind != Kind.Int) return false;
+            if (e.Int >= min && e.Int <= max)
+            {
+                value = e.Int;
+                return true;
+            }
+            WarnOutside(key, e.Int, accepted ?? RangeText(min, max), "skipped, so it takes its default");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// For a setting whose code has a rule of its own for a value outside what it accepts: the stored int (or
+    /// <paramref name="defaultValue"/>), with the same warning as <see cref="TryGetInt"/> when <paramref name="accepts"/> refuses it,
+    /// saying what <paramref name="rule"/> makes of it. The caller then applies that rule.
+    /// </summary>
+    public static int GetInt(string key, int defaultValue, Func<int, bool> accepts, string accepted, string rule)
+    {
+        ArgumentNullException.ThrowIfNull(accepts);
+        lock (gate)
+        {
+            EnsureLoaded();
+            if (key is null || !entries.TryGetValue(key, out var e) || e.Kind != Kind.Int) return defaultValue;
+            if (!accepts(e.Int)) WarnOutside(key, e.Int, accepted, rule);
+            return e.Int;
+        }
+    }
+
+    /// <summary>The string stored under <paramref name="key"/> when it is one of <paramref name="accepted"/>; any other is refused as <see cref="TryGetInt"/> refuses.</summary>
+    public static bool TryGetString(string key, IReadOnlyCollection<string> accepted, out string value)
+    {
+        ArgumentNullException.ThrowIfNull(accepted);
+        lock (gate)
+        {
+            EnsureLoaded();
+            value = "";
+            if (key is null || !entries.TryGetValue(key, out var e) || e.Kind != Kind.String) return false;
+            if (accepted.Contains(e.String ?? ""))
+            {
+                value = e.String ?? "";
+                return true;
+            }
+            WarnOutside(key, e.String ?? "", "one of " + string.Join(", ", accepted), "skipped, so it takes its default");
+            return false;
+        }
+    }
+
+    private static string RangeText(int min, int max) => (min, max) switch
+    {
+        _ when max == min + 1 => $"{min} or {max}",
+        (_, int.MaxValue) => $"{min} or more",
+        _ => $"from {min} to {max}",
+    };
+
+    /// <summary>The line a value of the wrong type gets at load, for a value its setting does not accept; once per key until it is stored again.</summary>
+    private static void WarnOutside(string key, object stored, string accepted, string outcome)
+    {
+        if (!warnedOutside.Add(key)) return;
+        var (section, raw) = stored is string text ? ("strings", JsonSerializer.Serialize(text)) : ("ints", Convert.ToString(stored, CultureInfo.InvariantCulture) ?? "");
+        Log.Warning($"Stored settings file {EnginePaths.SettingsFile}: \"{key}\" in \"{section}\" is not {accepted} ({Shorten(raw)}); {outcome}");
+    }
+
     public static void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
 
     public static void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
@@ -87,6 +163,7 @@ public static class StoredSettings
         {
             EnsureLoaded();
             if (key is not null && entries.Remove(key)) Changed();
+            if (key is not null) warnedOutside.Remove(key);
         }
     }
 
@@ -95,6 +172,7 @@ public static class StoredSettings
         lock (gate)
         {
             EnsureLoaded();
+            warnedOutside.Clear();
             if (entries.Count == 0) return;
             entries.Clear();
             Changed();
@@ -127,6 +205,7 @@ public static class StoredSettings
         lock (gate)
         {
             entries.Clear();
+            warnedOutside.Clear();
             loaded = dirty = writeBlocked = lastSaveFailed = tooLargeToSave = false;
             FileByteLimit = MaxFileBytes;
         }
@@ -140,6 +219,7 @@ public static class StoredSettings
             // Changes belong to the file they were read from.
             if (loaded && dirty && !writeBlocked && !tooLargeToSave) Write();
             entries.Clear();
+            warnedOutside.Clear();
             loaded = dirty = writeBlocked = lastSaveFailed = tooLargeToSave = false;
         }
     }
@@ -159,6 +239,7 @@ public static class StoredSettings
             EnsureLoaded();
             if (entries.TryGetValue(key, out var old) && old == e) return;
             entries[key] = e;
+            warnedOutside.Remove(key);
             Changed();
         }
     }
@@ -369,18 +450,30 @@ public static class StoredSettings
             return false;
         }
         var temp = path + ".tmp";
+        var opened = false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(temp, options))
+            FileStream stream;
+            try { stream = new FileStream(temp, options); }
+            catch (IOException) when (File.Exists(temp))
+            {
+                // Another instance on the same folder is saving through it (it holds the file locked): use one of this run's own.
+                temp = $"{path}.{Environment.ProcessId}.tmp";
+                stream = new FileStream(temp, options);
+            }
+            opened = true;
+            using (stream)
             {
                 stream.Write(json);
                 stream.Flush(flushToDisk: true);
+                // rename(2): readers see the old file or the new one, never half of one. Renamed while still held (where an
+                // open file can be renamed), so another instance cannot open and truncate it between the flush and the rename.
+                if (!OperatingSystem.IsWindows()) File.Move(temp, path, overwrite: true);
             }
-            // rename(2): readers see the old file or the new one, never half of one.
-            File.Move(temp, path, overwrite: true);
+            if (OperatingSystem.IsWindows()) File.Move(temp, path, overwrite: true);
             if (lastSaveFailed) Log.Info($"Stored settings saved to {path}");
             lastSaveFailed = false;
             return true;
@@ -388,7 +481,8 @@ public static class StoredSettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // A full disk lands here too (an IOException from the write or the flush).
-            try { if (File.Exists(temp)) File.Delete(temp); }
+            // Only a temporary file this run opened: one it could not open may be another instance's.
+            try { if (opened && File.Exists(temp)) File.Delete(temp); }
             catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             Failed(path, e.Message);
             return false;

@@ -63,4 +63,59 @@ public static class AppProcess
             Assert.Fail($"Corvantis {string.Join(' ', args)} crashed: killed by signal {result.ExitCode - 128} (exit {result.ExitCode})\n{result.Printed}");
         return result;
     }
+
+    /// <summary>
+    /// Starts the app in the background, with <paramref name="set"/> added to its environment (a windowed run needs a DISPLAY
+    /// of the caller's: the caller decides when the display goes); <see cref="Running.Finish"/> waits for its end.
+    /// </summary>
+    public static Running Start(IReadOnlyDictionary<string, string>? set, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in set ?? new Dictionary<string, string>()) psi.Environment[name] = value;
+        psi.ArgumentList.Add(AppPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return new Running(Process.Start(psi)!, args);
+    }
+
+    /// <summary>A run started by <see cref="Start"/>; disposing it kills the run when it is still going.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly string[] args;
+        private readonly Task<string> stdout, stderr;
+
+        internal Running(Process process, string[] args)
+        {
+            this.process = process;
+            this.args = args;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
+        }
+
+        public bool HasExited => process.HasExited;
+
+        /// <summary>Ends the run as a crash would (SIGKILL): nothing of the app's own runs on the way out.</summary>
+        public void Kill()
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        /// <summary>Waits for the run's end and returns what it printed; a run still going after <paramref name="timeout"/> is killed and fails.</summary>
+        public Result Finish(TimeSpan timeout)
+        {
+            var finished = process.WaitForExit(timeout);
+            if (!finished) Kill();
+            process.WaitForExit();
+            var result = new Result(process.ExitCode, stdout.Result, stderr.Result);
+            if (!finished) throw new TimeoutException($"Corvantis {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s\n{result.Printed}");
+            return result;
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) Kill();
+            process.Dispose();
+        }
+    }
 }

@@ -78,6 +78,118 @@ public sealed class ExecutableTests(ITestOutputHelper output) : AppSmokeTest(out
         Assert.DoesNotContain("Error", r.Errors);
     }
 
+    /// <summary>
+    /// Two instances on one data folder: the second says so once, on the terminal too, and logs to a file of its own; the
+    /// lock goes with the first's process however it ends (here killed, as a crash), so the next run is told nothing.
+    /// </summary>
+    [Fact]
+    public void ASecondInstanceOnTheSameDataFolderIsWarnedOnceAndTheLockDiesWithTheFirst()
+    {
+        string[] run = ["--headless", "--scene", "RenderCheck", "--data-dir", Dir];
+        using (var first = AppProcess.Start(null, run))
+        {
+            // The log is opened just after the lock is taken.
+            Assert.True(WaitFor(() => File.Exists(Path.Combine(Dir, EngineLogFile.FileName)) || first.HasExited), "the first instance did not start");
+            var second = AppProcess.Run(Timeout, [.. run, "--frames", "3"]);
+            Assert.True(second.ExitCode == 0, second.Printed);
+            const string warning = "is in use by another instance of Corvantis";
+            Assert.Single(second.Errors.Split('\n'), l => l.Contains(warning, StringComparison.Ordinal));
+            Assert.Contains(warning, File.ReadAllText(Path.Combine(Dir, EngineLogFile.SecondInstanceFileName)));
+            Assert.False(first.HasExited);
+            first.Kill();
+        }
+        var third = AppProcess.Run(Timeout, [.. run, "--frames", "3"]);
+        Assert.True(third.ExitCode == 0, third.Printed);
+        Assert.DoesNotContain("another instance", third.Output + third.Errors);
+    }
+
+    /// <summary>
+    /// A stored value of the right type that its setting does not take, met on the way into the tour: one warning on the
+    /// terminal, in the words a wrong type gets, and the default (for the sample count: the platform's level in force), or
+    /// what the setting's own rule makes of such a value.
+    /// </summary>
+    [Theory]
+    [InlineData("antiAliasing", -2147483648, "is not 0, 2, 4 or 8 (-2147483648); skipped, so it takes its default")]
+    [InlineData("subtitleMode", 7, "is not from 0 to 2 (7); read as Off")]
+    [InlineData("showLabels", 2, "is not 0 or 1 (2); skipped, so it takes its default")]
+    [InlineData("protectiveFrame", -1, "is not from 0 to 2 (-1); read as always off")]
+    [InlineData("sensitiveToMotion", 5, "is not 0 or 1 (5); read as not sensitive to motion")]
+    [InlineData("isNonStop", 3, "is not 0 or 1 (3); skipped, so it takes its default")]
+    [InlineData("highestTourStopIndex", -5, "is not -1 or more (-5); the most recent stop visited is taken instead")]
+    public void AStoredValueOutsideItsSettingIsWarnedOnceAndGivesTheDefault(string key, int value, string warning)
+    {
+        File.WriteAllText(Path.Combine(Dir, "settings.json"), $"{{ \"ints\": {{ \"{key}\": {value} }} }}");
+        var r = AppProcess.Run(Timeout, "--headless", "--frames", "600", "--scene", "Corvantis", "--data-dir", Dir);
+        Assert.True(r.ExitCode == 0, r.Printed);
+        var line = Assert.Single(r.Errors.Split('\n'), l => l.Contains("Stored settings file", StringComparison.Ordinal));
+        Assert.Contains($"\"{key}\" in \"ints\" {warning}", line);
+        if (key == "antiAliasing")
+            Assert.EndsWith("[PMInit]: MSAA = 8", File.ReadLines(Path.Combine(Dir, EngineLogFile.FileName)).Last(l => l.Contains("[PMInit]: MSAA", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// A first start into the tour: the terminal gets the narration load in one line (its report is in the mod log and the
+    /// log file), and the groups the warm-up shows once are not switched off under it.
+    /// </summary>
+    [Fact]
+    public void AFirstStartIntoTheTourTellsTheTerminalTheLoadInOneLine()
+    {
+        var r = AppProcess.Run(Timeout, "--headless", "--frames", "600", "--scene", "Corvantis", "--data-dir", Dir);
+        Assert.True(r.ExitCode == 0, r.Printed);
+        var summary = Assert.Single(r.Output.Split('\n'), l => l.StartsWith("Narration loaded: ", StringComparison.Ordinal));
+        Assert.Contains("0 problems; the full report is in " + Path.Combine(Dir, "mods", "mod.log"), summary);
+        Assert.DoesNotContain("voiceover clip", r.Output);
+        Assert.True(r.Output.Split('\n').Length < 40, r.Printed);
+        const string reportLine = "Loaded internal voiceover clip for 'earth1' (arrival).";
+        var log = File.ReadAllText(Path.Combine(Dir, EngineLogFile.FileName));
+        Assert.Contains(reportLine, log);
+        Assert.Contains(reportLine, File.ReadAllText(Path.Combine(Dir, "mods", "mod.log")));
+        Assert.DoesNotContain("was supposed to be active", log);
+    }
+
+    /// <summary>
+    /// The display goes away under the open window (its X server is stopped): the app says so in one line of its own, on the
+    /// terminal and in its log, exits 1 instead of through the window library's message or a crash, and leaves the settings
+    /// file as it was.
+    /// </summary>
+    [XvfbFact]
+    public void ADisplayLostMidRunIsSaidInOneLineAndLeavesTheSettingsAlone()
+    {
+        var settings = Path.Combine(Dir, "settings.json");
+        const string stored = "{ \"ints\": { \"musicEnabled\": 0 } }";
+        File.WriteAllText(settings, stored);
+        var log = Path.Combine(Dir, EngineLogFile.FileName);
+        AppProcess.Result r;
+        var display = new VirtualDisplay();
+        try
+        {
+            using var run = AppProcess.Start(new Dictionary<string, string> { ["DISPLAY"] = display.Name }, "--scene", "RenderCheck", "--data-dir", Dir);
+            Assert.True(WaitFor(() => run.HasExited || File.Exists(log) && File.ReadAllText(log).Contains("First frame of scene 'RenderCheck' shown", StringComparison.Ordinal)),
+                "the window never showed the scene");
+            if (run.HasExited) Assert.Fail("the app ended with its display still there\n" + run.Finish(Timeout).Printed);
+            display.Dispose();
+            r = run.Finish(Timeout);
+        }
+        finally { display.Dispose(); }
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Printed}");
+        const string line = "went away (its X server closed the connection)";
+        Assert.Single(r.Errors.Split('\n'), l => l.Contains(line, StringComparison.Ordinal));
+        Assert.DoesNotContain("XIO", r.Output + r.Errors);
+        Assert.Contains(line, File.ReadAllText(log));
+        Assert.Equal(stored, File.ReadAllText(settings));
+    }
+
+    private static bool WaitFor(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow + Timeout;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(50);
+        }
+        return true;
+    }
+
     [Fact]
     public void WithoutADisplayTheWindowedAppSaysToUseHeadless()
     {

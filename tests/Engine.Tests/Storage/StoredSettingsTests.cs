@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Corvantis.Engine.Testing;
@@ -116,6 +117,47 @@ public class StoredSettingsTests
         Assert.Contains(file, line);
         Assert.DoesNotContain("not valid JSON", line);
         Assert.False(File.Exists(file + ".bad"));
+    }
+
+    /// <summary>
+    /// A value of the right type outside what its setting takes: the same line as a wrong type, said once however often it is
+    /// read, and the caller's default (or, for a setting with a rule of its own, the value for that rule).
+    /// </summary>
+    [Theory]
+    [InlineData("{ \"ints\": { \"k\": -2147483648 } }", "range 0..8", "default", "\"k\" in \"ints\" is not from 0 to 8 (-2147483648); skipped, so it takes its default")]
+    [InlineData("{ \"ints\": { \"k\": 2 } }", "range 0..1", "default", "\"k\" in \"ints\" is not 0 or 1 (2); skipped, so it takes its default")]
+    [InlineData("{ \"ints\": { \"k\": -2 } }", "range -1..", "default", "\"k\" in \"ints\" is not -1 or more (-2); skipped")]
+    [InlineData("{ \"ints\": { \"k\": 3 } }", "rule", "3", "\"k\" in \"ints\" is not 0, 2, 4 or 8 (3); the nearest lower is used")]
+    [InlineData("{ \"strings\": { \"k\": \"Sideways\" } }", "routes", "default", "\"k\" in \"strings\" is not one of Classic, Compact (\"Sideways\"); skipped")]
+    [InlineData("{ \"ints\": { \"k\": 1 } }", "range 0..1", "1", null)]
+    [InlineData("{ \"ints\": { \"k\": 8 } }", "rule", "8", null)]
+    [InlineData("{ \"strings\": { \"k\": \"Compact\" } }", "routes", "Compact", null)]
+    [InlineData("{ \"strings\": { \"k\": 1 } }", "range 0..1", "default", "\"k\" in \"strings\" is not a string (1)")]
+    public void A_value_outside_what_its_setting_takes_is_warned_once_and_gives_the_default(string json, string setting, string expected, string? warning)
+    {
+        using var kit = new TestKit();
+        File.WriteAllText(EnginePaths.SettingsFile, json);
+        string Read() => setting switch
+        {
+            "range 0..8" => StoredSettings.TryGetInt("k", 0, 8, out var v) ? v.ToString(CultureInfo.InvariantCulture) : "default",
+            "range 0..1" => StoredSettings.TryGetInt("k", 0, 1, out var v) ? v.ToString(CultureInfo.InvariantCulture) : "default",
+            "range -1.." => StoredSettings.TryGetInt("k", -1, int.MaxValue, out var v) ? v.ToString(CultureInfo.InvariantCulture) : "default",
+            "rule" => StoredSettings.GetInt("k", 0, static v => v is 0 or 2 or 4 or 8, "0, 2, 4 or 8", "the nearest lower is used").ToString(CultureInfo.InvariantCulture),
+            _ => StoredSettings.TryGetString("k", ["Classic", "Compact"], out var r) ? r : "default",
+        };
+
+        Assert.Equal(expected, Read());
+        Assert.Equal(expected, Read());
+        if (warning is null) Assert.Empty(kit.Log.Warnings);
+        else Assert.Contains(warning, Assert.Single(kit.Log.Warnings));
+
+        // A value stored anew is judged anew (every int setting here refuses -7).
+        if (setting != "routes")
+        {
+            StoredSettings.SetInt("k", -7);
+            Read();
+            Assert.Equal(warning is null ? 1 : 2, kit.Log.Warnings.Count());
+        }
     }
 
     /// <summary>The limit the tests below read and write against, so that small fixtures stand in for huge files.</summary>

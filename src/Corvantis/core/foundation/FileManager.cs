@@ -37,9 +37,10 @@ public class FileManager : Singleton<FileManager>
 
     // ---------------------------------------------------------------- writes (always the persistent data folder)
 
-    public static void WriteAllText(string path, string text) => File.WriteAllText(Resolve(path, false), text ?? "", Utf8NoBom);
+    // Whole or not at all (temp file and rename): a crash or a second instance writing the same file never leaves half of one.
+    public static void WriteAllText(string path, string text) => AtomicFile.WriteAllBytes(Resolve(path, false), Utf8NoBom.GetBytes(text ?? ""));
 
-    public static void WriteAllBytes(string path, byte[] bytes) => File.WriteAllBytes(Resolve(path, false), bytes);
+    public static void WriteAllBytes(string path, byte[] bytes) => AtomicFile.WriteAllBytes(Resolve(path, false), bytes);
 
     public static FileStream FileOpen(string path, FileMode mode) => File.Open(Resolve(path, false), mode);
 

@@ -11,5 +11,6 @@ public class StoredMotionAnswer : Behaviour
 
     protected override void Awake() => MotionSensitivity.Set(IsSensitive(sensitiveToMotionKey));
 
-    internal static bool IsSensitive(string key) => !StoredSettings.HasKey(key) || StoredSettings.GetInt(key) == 1;
+    internal static bool IsSensitive(string key) =>
+        !StoredSettings.HasKey(key) || StoredSettings.GetInt(key, 1, static v => v is 0 or 1, "0 or 1", "read as not sensitive to motion") == 1;
 }

@@ -98,7 +98,7 @@ public partial class VersionManager : Singleton<VersionManager>
             AppPhaseController.FadeInCompleteEvent += OnFadeInComplete;
             subscribedToFadeIn = true;
         }
-        lastVersionCode = StoredSettings.HasKey(lastVersionCodeKey) ? StoredSettings.GetInt(lastVersionCodeKey) : -1;
+        lastVersionCode = StoredSettings.TryGetInt(lastVersionCodeKey, 0, int.MaxValue, out var stored) ? stored : -1;
         hasJustUpdatedApp = lastVersionCode < appVersionCode;
         StoredSettings.SetInt(lastVersionCodeKey, appVersionCode);
         // The start-up phases' records gate on these: the first-run screens on a first run, what's new after an update.

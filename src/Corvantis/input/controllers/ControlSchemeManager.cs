@@ -29,11 +29,7 @@ public class ControlSchemeManager : Singleton<ControlSchemeManager>
     {
         Subscribe(true);
         var scheme = defaultControlSchemeNumber;
-        if (StoredSettings.HasKey(controlSchemeKey))
-        {
-            scheme = StoredSettings.GetInt(controlSchemeKey, defaultControlSchemeNumber);
-            if (scheme is not (1 or 2)) scheme = defaultControlSchemeNumber;
-        }
+        if (StoredSettings.TryGetInt(controlSchemeKey, 1, 2, out var stored)) scheme = stored;
         SetControlScheme(scheme);
     }
 

@@ -56,7 +56,7 @@ public class ProtectiveFrame : Singleton<ProtectiveFrame>
         var space = CameraBase.activeCameraBase.Exists() ? CameraBase.activeCameraBase.CurrentTrackingSpace : null;
         if (StoredSettings.HasKey(protectiveFrameKey))
         {
-            currentMode = StoredSettings.GetInt(protectiveFrameKey) switch
+            currentMode = StoredSettings.GetInt(protectiveFrameKey, 0, static v => v is >= 0 and <= 2, "from 0 to 2", "read as always off") switch
             {
                 2 => ProtectiveFrameModes.AlwaysOn,
                 1 => ProtectiveFrameModes.OnlyWhenMoving,

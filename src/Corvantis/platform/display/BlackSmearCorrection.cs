@@ -45,7 +45,7 @@ public class BlackSmearCorrection : Singleton<BlackSmearCorrection>
     protected override void Start()
     {
         blackSmearCorrectionEffects = GetComponentsInChildren<BlackSmearCorrectionEffect>(true).ToList();
-        isApplyingCorrection = StoredSettings.HasKey(blackSmearCorrectionKey) ? StoredSettings.GetInt(blackSmearCorrectionKey) == 1 : initiallyApplyCorrection;
+        isApplyingCorrection = StoredSettings.TryGetInt(blackSmearCorrectionKey, 0, 1, out var stored) ? stored == 1 : initiallyApplyCorrection;
         // The correction is not offered in this system, whatever was stored.
         isApplyingCorrection = false;
         foreach (var pass in blackSmearCorrectionEffects)

@@ -40,7 +40,7 @@ public class ChromaticManager : Singleton<ChromaticManager>
             allowToggleChromatic = false;
         }
         isCorrectingChromaticAberration = DeviceDefault();
-        if (allowToggleChromatic && StoredSettings.HasKey(chromaticKey)) isCorrectingChromaticAberration = StoredSettings.GetInt(chromaticKey) != 0;
+        if (allowToggleChromatic && StoredSettings.TryGetInt(chromaticKey, 0, 1, out var stored)) isCorrectingChromaticAberration = stored != 0;
         UpdateChromatic();
     }
 

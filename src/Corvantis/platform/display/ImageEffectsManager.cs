@@ -31,7 +31,7 @@ public class ImageEffectsManager : Singleton<ImageEffectsManager>
         currentModeIndex = 0;
         if (StoredSettings.HasKey(contrastModeKey))
         {
-            var stored = StoredSettings.GetInt(contrastModeKey);
+            var stored = StoredSettings.GetInt(contrastModeKey, 0, v => v >= 0 && v < count, count > 0 ? $"from 0 to {count - 1}" : "any mode (there are none)", "mode 0 is used");
             if (stored >= 0 && stored < count) currentModeIndex = stored;
         }
         targetContrast = currentContrast = Level(contrastLevels, currentModeIndex, "contrastLevels");

@@ -46,7 +46,7 @@ public class CheckForLanguageBundleUpdate : Singleton<CheckForLanguageBundleUpda
 
     public IEnumerator CheckForUpdate()
     {
-        var currentVersion = StoredSettings.GetInt(VersionKey, 0);
+        var currentVersion = StoredSettings.TryGetInt(VersionKey, 0, int.MaxValue, out var stored) ? stored : 0;
         var descriptor = Source.RequestText(latestTextDescriptorURL ?? "");
         while (!descriptor.IsDone) yield return null;
         var text = descriptor.Text;

@@ -61,7 +61,9 @@ public class InitialOptionsController : Behaviour
         {
             VROptionControl.globalLookTriggerBehavior = VROptionControl.LookTriggerBehavior.NoLookTrigger;
             // A missing key, or 1, is sensitive; any other stored value is not.
-            if (!StoredSettings.HasKey(sensitiveToMotionKey) || StoredSettings.GetInt(sensitiveToMotionKey) == 1) SetSensitiveToMotion();
+            if (!StoredSettings.HasKey(sensitiveToMotionKey)
+                || StoredSettings.GetInt(sensitiveToMotionKey, 1, static v => v is 0 or 1, "0 or 1", "read as not sensitive to motion") == 1)
+                SetSensitiveToMotion();
             else SetNotSensitiveToMotion();
             if (CameraBase.activeCameraBase.Exists()) CameraBase.activeCameraBase.SetTrackingSpace(CameraBase.TrackingSpace.EyeBased, false);
         }

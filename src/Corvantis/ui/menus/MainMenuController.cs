@@ -44,7 +44,7 @@ public class MainMenuController : Behaviour
         // With no choice made in this run, Start flies the route stored by an earlier tour: the menu shows a stored short
         // route as chosen, so that what it says ("Start the full tour") is what it starts.
         if (!AppStateVariables.IsStateDefined(CheckpointSystem.ShortTourFlag)
-            && StoredSettings.GetString(TourController.RouteLengthKey) == TourController.CompactRoute)
+            && StoredSettings.TryGetString(TourController.RouteLengthKey, TourController.Routes, out var route) && route == TourController.CompactRoute)
             AppStateVariables.SetState(CheckpointSystem.ShortTourFlag, true);
         var isShort = AppStateVariables.GetState(CheckpointSystem.ShortTourFlag);
         if (shortTourButton.Exists())

@@ -21,9 +21,15 @@ public static class QualitySettings
     public const string AntiAliasingKey = "antiAliasing";
 
     /// <summary>
-    /// The user's stored sample count, or null when none is stored.
+    /// The user's stored sample count, or null when none is stored. A negative count is refused with a warning (null: the
+    /// platform's level stands); a count of 1, 3, 16 and the like is kept, with a warning, for <see cref="AntiAliasing"/>'s
+    /// rule to take to the nearest lower one.
     /// </summary>
-    public static int? StoredAntiAliasing => StoredSettings.HasKey(AntiAliasingKey) ? Math.Max(0, StoredSettings.GetInt(AntiAliasingKey)) : null;
+    public static int? StoredAntiAliasing => StoredSettings.TryGetInt(AntiAliasingKey, 0, int.MaxValue, out _, SampleCounts)
+        ? StoredSettings.GetInt(AntiAliasingKey, 0, static v => v is 0 or 2 or 4 or 8, SampleCounts, "taken as the nearest lower count the screen can give")
+        : null;
+
+    private const string SampleCounts = "0, 2, 4 or 8";
 
     /// <summary>
     /// Stores the user's sample count and puts it in force at once, as far as the backend can give it.

@@ -101,7 +101,10 @@ public class ImageQualityTests
         Assert.Equal(mode + 1f, m.targetBrightness);
         Assert.False(pass.Enabled);
         Assert.Equal(new[] { pass }, m.brightnessAndContrastEffects);
-        Assert.DoesNotContain(kit.Log.Lines, l => l.Level >= LogLevel.Warning);
+        // A stored mode outside the list is said, once, as any stored value its setting does not take.
+        var outside = stored is < 0 or > 2;
+        Assert.Equal(outside ? 1 : 0, kit.Log.Lines.Count(l => l.Level >= LogLevel.Warning));
+        if (outside) Assert.Contains($"\"contrastMode\" in \"ints\" is not from 0 to 2 ({stored}); mode 0 is used", kit.Log.Warnings.Single());
     }
 
     [Fact]
