@@ -68,6 +68,9 @@ def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
                        "SceneCloudsMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
     if b.name == "Moon":
         fields["normalTextureResourcePath"] = "Planets/moon_normals"
+    if b.name == "Pan":
+        # A walnut, not a ball: its ridged shape lit by its own normals (planet_assets.py makes the mesh).
+        fields.update({"SceneSurfaceMesh": {"asset": "Meshes/PanWalnut"}, "shapedSurface": True})
     if b.name == "Venus":
         # Its air scatters no blue: the thick haze glows its own pale yellow (blue mixed into the glow greyed it beside
         # the yellow limb of the disc, which then showed as a thin bright line between the two).
@@ -82,8 +85,13 @@ def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
                        "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
     fields.update(air_of(b.name))
     comps.append({"type": "Dorv_Planet", "fields": fields})
-    obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, 0, r(tilt_of(b))],
-           "components": comps}
+    euler = [0, 0, r(tilt_of(b))]
+    if b.name == "Pan":
+        # Its equator, and so its ridge, lies in the rings' plane (Saturn's own turn). The level of detail swaps sphere
+        # meshes by apparent size: it would round the walnut off.
+        euler = [0, r(SATURN_YAW), r(tilt_of(body("Saturn")))]
+        comps.append({"type": "ExcludeFromDynamicMeshLOD", "fields": {"excludeForMobile": True}})
+    obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": euler, "components": comps}
     stretch = ellipsoid_scale(b)
     if stretch:
         obj["scale"] = stretch
