@@ -135,6 +135,10 @@ def gas_giant(b, ids, parent):
                 "ringRadius": ring_in, "ringWidth": ring_width, "ringSlices": 8, "ringSegments": 24, "useHigherOpacity": True,
                 "combinedRingTexture": {"asset": "Rings/SaturnRings"}, "ringDetailTexture": {"asset": "Rings/SaturnRings"},
                 "ringDetailRepeat": 0, "lit": True, "litBrightnessMin": 0.35, "litBrightnessMax": 1.1,
+                # Seen from Pan's stop, a hundred kilometres off, the map's texels (256 km) are a smooth band: grain from
+                # 500 m up gives it the look of particles, and the Encke gap (133,423 to 133,745 km, Pan in its middle),
+                # one blurred texel in the map, is cut clear with sharp edges that Pan's pull ripples by 1.5 km.
+                "grain": True, "grainSize": 0.0005, "gapInnerRadius": 133.423, "gapOuterRadius": 133.745, "gapEdgeRipple": 0.0015,
                 "scattering": True, "scatteringMie": 0.5, "scatteringOcclusion": 2,
                 "shadow": True, "shadowUmbraRadius": r(b.radius * 0.96, 3), "shadowPenumbraWidth": r(b.radius * 0.08, 3),
                 "shadowUmbraColour": [0, 0, 0, 0.9], "shadowPenumbraColour": [0.2, 0.15, 0.1, 0.5]}}]
