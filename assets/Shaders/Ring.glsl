@@ -155,10 +155,19 @@ void main()
     // to tens of kilometres. Both thin and thicken the ring about the map's value, and brighten where it is thicker.
     float ringlets = 0.0, clumps = 0.0;
     float s = 4.0 * grainSize;
-    for (int k = 0; k < 5; k++, s *= 3.0) ringlets += 0.3 * layerWeight(across, s) * noise1(radius / s);
+    // From afar every layer has faded out: no noise is worked out for them (most of the ring at most stops).
+    for (int k = 0; k < 5; k++, s *= 3.0)
+    {
+        float w = layerWeight(across, s);
+        if (w > 0.0) ringlets += 0.3 * w * noise1(radius / s);
+    }
     float spread = max(max(fwidth(plane.x), fwidth(plane.y)), 1e-7);
     s = grainSize;
-    for (int k = 0; k < 4; k++, s *= 3.0) clumps += 0.45 * layerWeight(spread, s) * noise2(plane / s + float(k) * 17.0);
+    for (int k = 0; k < 4; k++, s *= 3.0)
+    {
+        float w = layerWeight(spread, s);
+        if (w > 0.0) clumps += 0.45 * w * noise2(plane / s + float(k) * 17.0);
+    }
     float thicker = ringlets + clumps;
     c.a = clamp(c.a * (1.0 + 0.7 * thicker), 0.0, 1.0);
     c.rgb *= 1.0 + 0.3 * thicker;
