@@ -1,10 +1,11 @@
 #!/usr/bin/env python3
 """Writes the planets' generated assets into assets/Resources: the unit sphere their shells draw (Meshes/PlanetSphere.obj),
 Pan's ridged shape (Meshes/PanWalnut.obj), the shadow profile strips (Planets/PlanetShadowProfile.png,
-Planets/RingShadowProfile.png, and Planets/SaturnRingShadow.png from the opacity of Saturn's ring map) and the plain grey
-day map of the bodies no map exists for (Planets/PlainGrey.png).
+Planets/RingShadowProfile.png, and Planets/SaturnRingShadow.png from the opacity of Saturn's ring map) the plain grey
+day map of the bodies no map exists for (Planets/PlainGrey.png) and Pan's made-up grey map (Planets/Pan.png).
 Run from the repository root: python3 authoring/planet_assets.py"""
 import math
+import random
 import struct
 import zlib
 from pathlib import Path
@@ -109,6 +110,44 @@ def png(path, width, height, grey):
     path.write_bytes(data)
 
 
+def png_map(path, width, height, grey):
+    """An 8-bit grey PNG whose pixel (x, y) is grey(u, v), u and v the pixel centre's share of the width and height."""
+    raw = b"".join(b"\x00" + bytes(int(round(255 * max(0.0, min(1.0, grey((x + 0.5) / width, (y + 0.5) / height)))))
+                                    for x in range(width)) for y in range(height))
+
+    def chunk(kind, data):
+        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
+
+    data = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 0, 0, 0, 0))
+    data += chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
+    path.write_bytes(data)
+
+
+def pan_map():
+    """Pan's grey: a cratered core and, round the equator, the ridge's smoother and slightly brighter dust."""
+    rng = random.Random(133584)
+    craters = []
+    while len(craters) < 36:
+        lat = math.asin(rng.uniform(-1.0, 1.0))
+        if abs(math.degrees(lat)) > 16:
+            craters.append((rng.uniform(0, 2 * math.pi), lat, math.radians(rng.uniform(3.0, 10.0))))
+
+    def grey(u, v):
+        lam, phi = 2 * math.pi * u, math.pi * (0.5 - v)
+        g = 0.45 + 0.025 * math.sin(3 * lam + 1.3) * math.cos(2 * phi) + 0.02 * math.sin(7 * lam) * math.sin(5 * phi + 0.4)
+        for clam, cphi, cr in craters:
+            cos_d = math.sin(phi) * math.sin(cphi) + math.cos(phi) * math.cos(cphi) * math.cos(lam - clam)
+            d = math.acos(max(-1.0, min(1.0, cos_d))) / cr
+            if d < 1.0:
+                g -= 0.07 * (1.0 - d * d)
+            elif d < 1.35:
+                g += 0.04 * (1.35 - d) / 0.35
+        ridge = 1.0 - smooth((abs(math.degrees(phi)) - 9.0) / 7.0)
+        return g + (0.53 - g) * 0.85 * ridge
+
+    return grey
+
+
 def smooth(t):
     t = max(0.0, min(1.0, t))
     return t * t * (3 - 2 * t)
@@ -170,3 +209,5 @@ if __name__ == "__main__":
     png(ROOT / "Planets" / "SaturnRingShadow.png", 256, 4, lambda u: saturn_ring_shadow(u, opacity))
     # The small moons and dwarf planets without a map: an even grey of about their albedo, lit like every other body.
     png(ROOT / "Planets" / "PlainGrey.png", 8, 4, lambda _: 0.5)
+    # Pan has no published map: its craters are made up, its smooth ridge is as the close passes saw it.
+    png_map(ROOT / "Planets" / "Pan.png", 256, 128, pan_map())

@@ -31,8 +31,8 @@ class SolarSystem:
         self.label_groups = label_groups
 
 
-# The day map of a body no map exists for (Pan, Prometheus, Pandora, Chariklo, Makemake): plain grey, lit and shaded by
-# the Sun like the others.
+# The day map of a body no map exists for (Prometheus, Pandora, Chariklo, Makemake): plain grey, lit and shaded by the
+# Sun like the others. Pan has a made-up grey map of craters and its smooth ridge.
 PLAIN_GREY = "Planets/PlainGrey"
 
 # Bodies far from round: full axes in km (long, spin axis, middle) from bodies.csv's notes. The drawn sphere has the
@@ -70,7 +70,8 @@ def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
         fields["normalTextureResourcePath"] = "Planets/moon_normals"
     if b.name == "Pan":
         # A walnut, not a ball: its ridged shape lit by its own normals (planet_assets.py makes the mesh).
-        fields.update({"SceneSurfaceMesh": {"asset": "Meshes/PanWalnut"}, "shapedSurface": True})
+        fields.update({"SceneSurfaceMesh": {"asset": "Meshes/PanWalnut"}, "shapedSurface": True,
+                       "dayTextureResourcePath": "Planets/Pan"})
     if b.name == "Venus":
         # Its air scatters no blue: the thick haze glows its own pale yellow (blue mixed into the glow greyed it beside
         # the yellow limb of the disc, which then showed as a thin bright line between the two).
