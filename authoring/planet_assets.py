@@ -127,10 +127,11 @@ def pan_map():
     """Pan's grey: a cratered core and, round the equator, the ridge's smoother and slightly brighter dust."""
     rng = random.Random(133584)
     craters = []
-    while len(craters) < 36:
+    # Many small, faint craters: a few large dark ones read as a face.
+    while len(craters) < 90:
         lat = math.asin(rng.uniform(-1.0, 1.0))
         if abs(math.degrees(lat)) > 16:
-            craters.append((rng.uniform(0, 2 * math.pi), lat, math.radians(rng.uniform(3.0, 10.0))))
+            craters.append((rng.uniform(0, 2 * math.pi), lat, math.radians(rng.uniform(2.0, 6.0))))
 
     def grey(u, v):
         lam, phi = 2 * math.pi * u, math.pi * (0.5 - v)
@@ -139,9 +140,9 @@ def pan_map():
             cos_d = math.sin(phi) * math.sin(cphi) + math.cos(phi) * math.cos(cphi) * math.cos(lam - clam)
             d = math.acos(max(-1.0, min(1.0, cos_d))) / cr
             if d < 1.0:
-                g -= 0.07 * (1.0 - d * d)
+                g -= 0.04 * (1.0 - d * d)
             elif d < 1.35:
-                g += 0.04 * (1.35 - d) / 0.35
+                g += 0.025 * (1.35 - d) / 0.35
         ridge = 1.0 - smooth((abs(math.degrees(phi)) - 9.0) / 7.0)
         return g + (0.53 - g) * 0.85 * ridge
 
