@@ -87,8 +87,14 @@ void main()
     float light = max(dot(n, fragLight), 0.0);
     float height = texture(bumpTexture, fragTexCoord).r;
     float relief = 0.55 + 0.9 * height;
+#ifdef ICE
+    // Ice in a lit ring: the ring round a block lights its night side nearly as the star lights its day side, so it
+    // shows as a bright grain, not a dark speck.
+    vec3 c = day.rgb * (1.0 + 0.5 * light) * relief;
+#else
     vec3 night = texture(nightTexture, fragTexCoord).rgb * (1.0 - clamp(light * 4.0, 0.0, 1.0));
     vec3 c = day.rgb * light * relief + night;
+#endif
 #ifdef SHADOW
     vec3 sp = (shadowMatrix * vec4(fragWorldPos, 1.0)).xyz;
     float r = length(sp.xy);

@@ -2,7 +2,8 @@
 // Surface shell of a rocky planet or moon (family "Hidden/Dorv/PlanetSurface/"). The day texture lit through the lighting
 // lookup (its soft step is the terminator) and the day side's falloff from the light, the night texture through the
 // back-side lookup, and per technique a normal map,
-// a specular mask, a tiled detail texture, the atmosphere seen on the surface and a ring or planet shadow. Positions and
+// a specular mask, a tiled detail texture, the atmosphere seen on the surface and a ring or planet shadow, and for a body
+// whose mesh is its own shape (SHAPED) the mesh's normals in place of the sphere's. Positions and
 // directions are world space; "starDirectionM" is in the shell's own frame, as the normal map is.
 #ifdef VERTEX
 in vec3 vertexPosition;
@@ -128,7 +129,12 @@ float shadowLight(vec3 worldPos, vec3 lightDir)
 
 void main()
 {
+#ifdef SHAPED
+    // A body far from round (its shape in the mesh, the shell scaled evenly): lit by the mesh's own normals.
+    vec3 n = normalize(mat3(matModel) * fragLocalNormal);
+#else
     vec3 n = normalize(fragWorldPos - centrePosition.xyz);
+#endif
     vec3 l = normalize(starDirection.xyz + vec3(0.0, 0.0, 1e-6));
 #ifdef ATMOSPHERE
     // The exact direction to the star from this point (the star is near for the tour's scales).

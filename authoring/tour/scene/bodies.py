@@ -31,8 +31,8 @@ class SolarSystem:
         self.label_groups = label_groups
 
 
-# The day map of a body no map exists for (Pan, Prometheus, Pandora, Chariklo, Makemake): plain grey, lit and shaded by
-# the Sun like the others.
+# The day map of a body no map exists for (Prometheus, Pandora, Chariklo, Makemake): plain grey, lit and shaded by the
+# Sun like the others. Pan has a made-up grey map of craters and its smooth ridge.
 PLAIN_GREY = "Planets/PlainGrey"
 
 # Bodies far from round: full axes in km (long, spin axis, middle) from bodies.csv's notes. The drawn sphere has the
@@ -68,6 +68,10 @@ def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
                        "SceneCloudsMesh": {"asset": "Meshes/PlanetSphere"}, "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
     if b.name == "Moon":
         fields["normalTextureResourcePath"] = "Planets/moon_normals"
+    if b.name == "Pan":
+        # A walnut, not a ball: its ridged shape lit by its own normals (planet_assets.py makes the mesh).
+        fields.update({"SceneSurfaceMesh": {"asset": "Meshes/PanWalnut"}, "shapedSurface": True,
+                       "dayTextureResourcePath": "Planets/Pan"})
     if b.name == "Venus":
         # Its air scatters no blue: the thick haze glows its own pale yellow (blue mixed into the glow greyed it beside
         # the yellow limb of the disc, which then showed as a thin bright line between the two).
@@ -82,8 +86,13 @@ def mesh_sphere_planet(b, ids, parent, extra=None, label_viewer=None):
                        "AtmosphereMesh": {"asset": "Meshes/PlanetSphere"}})
     fields.update(air_of(b.name))
     comps.append({"type": "Dorv_Planet", "fields": fields})
-    obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": [0, 0, r(tilt_of(b))],
-           "components": comps}
+    euler = [0, 0, r(tilt_of(b))]
+    if b.name == "Pan":
+        # Its equator, and so its ridge, lies in the rings' plane (Saturn's own turn). The level of detail swaps sphere
+        # meshes by apparent size: it would round the walnut off.
+        euler = [0, r(SATURN_YAW), r(tilt_of(body("Saturn")))]
+        comps.append({"type": "ExcludeFromDynamicMeshLOD", "fields": {"excludeForMobile": True}})
+    obj = {"id": oid, "name": b.name, "parent": parent, "position": vec(b.position), "euler": euler, "components": comps}
     stretch = ellipsoid_scale(b)
     if stretch:
         obj["scale"] = stretch
@@ -127,6 +136,10 @@ def gas_giant(b, ids, parent):
                 "ringRadius": ring_in, "ringWidth": ring_width, "ringSlices": 8, "ringSegments": 24, "useHigherOpacity": True,
                 "combinedRingTexture": {"asset": "Rings/SaturnRings"}, "ringDetailTexture": {"asset": "Rings/SaturnRings"},
                 "ringDetailRepeat": 0, "lit": True, "litBrightnessMin": 0.35, "litBrightnessMax": 1.1,
+                # Seen from Pan's stop, a hundred kilometres off, the map's texels (256 km) are a smooth band: grain from
+                # 500 m up gives it the look of particles, and the Encke gap (133,423 to 133,745 km, Pan in its middle),
+                # one blurred texel in the map, is cut clear with sharp edges that Pan's pull ripples by 1.5 km.
+                "grain": True, "grainSize": 0.0005, "gapInnerRadius": 133.423, "gapOuterRadius": 133.745, "gapEdgeRipple": 0.0015,
                 "scattering": True, "scatteringMie": 0.5, "scatteringOcclusion": 2,
                 "shadow": True, "shadowUmbraRadius": r(b.radius * 0.96, 3), "shadowPenumbraWidth": r(b.radius * 0.08, 3),
                 "shadowUmbraColour": [0, 0, 0, 0.9], "shadowPenumbraColour": [0.2, 0.15, 0.1, 0.5]}}]

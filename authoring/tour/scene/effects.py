@@ -413,7 +413,8 @@ def ring_debris(ids, objects, fx, sun_key):
             "ringSeed": 52, "ringRadius": 132.0, "ringWidth": 1.3, "ringHeight": 0.03, "ringArcStart": r(centre - 0.9, 4),
             "ringArcEnd": r(centre + 0.1, 4), "ringAsteroidCount": 1500, "asteroidRadiusMin": 0.0005, "asteroidRadiusMax": 0.003,
             "ringDistribution": 2, "orbitRateInner": 2e-5, "orbitRateOuter": 1.9e-5, "spin": True, "spinRateMax": 0.3,
-            "useClipping": True, "clipDistance": 0.25, "ringLightSource": {"ref": sun_key},
+            # Icy, lit all round by the ring: with a rock's black night side they stood out as dark specks.
+            "icy": True, "useClipping": True, "clipDistance": 0.25, "ringLightSource": {"ref": sun_key},
             "asteroidTextureDay": {"asset": "Asteroids/AsteroidDay"}, "asteroidTextureNight": {"asset": "Asteroids/AsteroidNight"},
             "asteroidTextureHeight": {"asset": "Asteroids/AsteroidHeight"}, "asteroidTextureTilesX": 4, "asteroidTextureTilesY": 4}},
         {"type": "NoiseCausingObject"}]})

@@ -15,6 +15,7 @@ public partial class MainTourViewsTests
         ["Mars"] = 5,
         ["Jupiter"] = 7,
         ["Saturn"] = 10,
+        ["Pan"] = 12,
         ["OuterDwarves"] = 16,
         ["VantagePoint"] = 17,
         ["VYCM"] = 22,

@@ -210,4 +210,58 @@ public sealed class MainTourScreenshotTests(ITestOutputHelper output)
         Assert.True(speckle < 5, $"Rigel's disc is speckled: its pixels differ from their neighbours by {speckle:0.0} grey levels");
         AssertLimbDarkensIntoGlow(rigel, centre, radius, "Rigel");
     }
+
+    [DisplayFact]
+    public void PanIsARidgedBodyInTheClearEnckeGapOfAGrainyRingWithoutDarkSpecks()
+    {
+        // Pan, seen from a little below its equator: down a column through its middle the light steps at the ridge's crest,
+        // from the far slope it hides to the lit slope below it. A smooth ball shades the column smoothly.
+        var (pan, centre, radius) = ShotAt("Pan", 12, "Pan");
+        Assert.True(radius > 20f, $"Pan's disc is {radius} pixels across");
+        var crests = new[] { -0.3f, 0f, 0.2f }.Select(f => (int)(centre.X + f * radius)).Select(x =>
+        {
+            // Up the column from the disc's middle to its top limb (below it the lit ring shows behind Pan).
+            var cy = (int)centre.Y;
+            var top = Enumerable.Range(0, (int)(1.5f * radius)).Select(i => cy - i).TakeWhile(y => Pixel(pan, x, y).Grey > 40).LastOrDefault(cy);
+            var inside = Enumerable.Range(top + 3, Math.Max(cy - top - 3, 0)).Select(y => Pixel(pan, x, y).Grey).ToList();
+            return inside.Count < 5 ? 0.0 : inside.Zip(inside.Skip(2), (a, b) => Math.Abs(b - a)).Max();
+        }).ToList();
+        Assert.True(crests.Count(c => c > 25) >= 2, $"no ridge across Pan's disc: the largest steps down its columns are {string.Join(", ", crests.Select(c => c.ToString("0")))}");
+
+        // Left of Saturn, below the info panel, the view looks up past the Encke gap's inner edge: space seen clear through
+        // the swept gap, then the ring, starting within a few pixels (the ring map alone blurs the gap over 500 km and
+        // leaves a faint ring across it). Dimmed by a star at most in one of the three columns.
+        var edges = new[] { 160, 200, 240 }.Select(x =>
+        {
+            double At(int y) => Mean(pan, x - 4, y, 9, 1).Grey;
+            // Below the info panel and its page count.
+            const int top = 310;
+            var edge = Enumerable.Range(top, 720 - top).FirstOrDefault(y => At(y) > 30);
+            var clear = edge > top + 10 && Enumerable.Range(top, edge - 4 - top).All(y => At(y) < 15);
+            return (Edge: edge, Sharp: clear && At(edge + 3) - At(edge - 4) > 30);
+        }).ToList();
+        Assert.True(edges.Count(e => e.Sharp) >= 2, $"no clear gap with a sharp edge left of Saturn: edges at {string.Join(", ", edges)}");
+
+        // Below the edge the ring near the gap has grain: rows differ from the ones above and below them (the map alone
+        // gives the band a smooth fade there, under half a grey level).
+        var y0 = edges.Where(e => e.Sharp).Min(e => e.Edge) + 4;
+        var grain = 0.0;
+        for (var y = y0 + 1; y < y0 + 39; y++)
+            for (var x = 120; x < 320; x++)
+                grain += Math.Abs(2 * Pixel(pan, x, y).Grey - Pixel(pan, x, y - 1).Grey - Pixel(pan, x, y + 1).Grey);
+        grain /= 38 * 200;
+        Assert.True(grain > 0.8, $"the ring by the gap is a smooth band: rows differ by {grain:0.00} grey levels");
+
+        // The ice blocks along the gap's edge glint on the lit ring: no pixel of the band across the middle is a dark speck,
+        // darker by 25 grey levels than the pixels two away on every side (their rock's black night side made over a hundred).
+        var specks = new List<(int, int)>();
+        for (var y = 380; y < 500; y++)
+            for (var x = 20; x < 1050; x++)
+            {
+                var g = Pixel(pan, x, y).Grey;
+                if (Pixel(pan, x - 2, y).Grey - g > 25 && Pixel(pan, x + 2, y).Grey - g > 25 && Pixel(pan, x, y - 2).Grey - g > 25
+                    && Pixel(pan, x, y + 2).Grey - g > 25) specks.Add((x, y));
+            }
+        Assert.True(specks.Count <= 3, $"{specks.Count} dark specks on the ring, the first at {string.Join(", ", specks.Take(5))}");
+    }
 }

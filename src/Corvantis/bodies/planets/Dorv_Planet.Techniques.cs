@@ -35,6 +35,7 @@ public partial class Dorv_Planet
         if (surfaceNormalTexture is { IsSet: true }) s += "Normal";
         if (HasSpecularSet) s += "Specular";
         if (surfaceNightTextureIsAlpha8) s += "AlphaNight";
+        if (shapedSurface) s += "Shaped";
         var c = hasClouds ? "Variant" : "";
         if (hasShadow)
         {

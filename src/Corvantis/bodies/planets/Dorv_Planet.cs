@@ -101,6 +101,8 @@ public partial class Dorv_Planet : Dorv_Component
     public string detailTextureResourcePath = "";
     public float normalScale = 1f;
     public bool surfaceNightTextureIsAlpha8;
+    /// <summary>The surface mesh is the body's own shape, not a sphere: it is lit by the mesh's normals (a ridge shades as a ridge).</summary>
+    public bool shapedSurface;
     public Color surfaceNightTextureColor = new(1f, 1f, 1f, 1f);
     public bool reduceShadowBasedOnProximity;
     public float fullShadowAtDistance = 3f;

@@ -25,15 +25,17 @@ public partial class Dorv_AsteroidRing
     private static readonly int ShadowScaleId = Shader.PropertyToID("shadowScale");
     private static readonly int SpinRateMaxId = Shader.PropertyToID("spinRateMax");
 
-    // The technique names by (shadow, spin, no clip), so choosing one each frame builds no string.
+    // The technique names by (ice, shadow, spin, no clip), so choosing one each frame builds no string.
     private static readonly string[] Techniques =
     {
         "Variant", "VariantNoClip", "VariantSpin", "VariantSpinNoClip",
         "VariantShadow", "VariantShadowNoClip", "VariantShadowSpin", "VariantShadowSpinNoClip",
+        "VariantIce", "VariantNoClipIce", "VariantSpinIce", "VariantSpinNoClipIce",
+        "VariantShadowIce", "VariantShadowNoClipIce", "VariantShadowSpinIce", "VariantShadowSpinNoClipIce",
     };
 
-    /// <summary>"Variant" followed by "Shadow", "Spin" and "NoClip" as set, in that order.</summary>
-    public string TechniqueName() => Techniques[(shadow ? 4 : 0) + (spin ? 2 : 0) + (useClipping ? 0 : 1)];
+    /// <summary>"Variant" followed by "Shadow", "Spin", "NoClip" and "Ice" as set, in that order.</summary>
+    public string TechniqueName() => Techniques[(icy ? 8 : 0) + (shadow ? 4 : 0) + (spin ? 2 : 0) + (useClipping ? 0 : 1)];
 
     /// <summary>A distance across the belt's width in 0..1, drawn by the distribution.</summary>
     public float GenerateDistance01() => ringDistribution switch

@@ -60,6 +60,8 @@ public partial class Dorv_AsteroidRing : Dorv_Component
     public float orbitRateDeviation;
     public bool shadow;
     public bool spin;
+    /// <summary>Ice blocks of a planet's ring: lit all round by the sunlit ring as well as by the star, so no side is dark.</summary>
+    public bool icy;
     public float spinRateMax;
     public float shadowUmbraRadius = 10f;
     public float shadowPenumbraWidth = 10f;

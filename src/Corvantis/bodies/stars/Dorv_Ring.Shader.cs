@@ -28,6 +28,7 @@ public partial class Dorv_Ring
         if (combinedRingTexture.Exists()) name += "Combined";
         else if (!useHigherOpacity) name += "LowOpacity";
         if (applyOverallRingColor) name += "Colored";
+        if (grain) name += "Grain";
         return name;
     }
 
@@ -64,6 +65,12 @@ public partial class Dorv_Ring
         m.SetFloat("ringRadius", s * ringRadius);
         m.SetFloat("ringThickness", s * ringWidth);
         if (applyOverallRingColor) m.SetColor("overallRingColor", overallRingColor);
+        if (grain)
+        {
+            m.SetFloat("grainSize", s * grainSize);
+            // The map's own texel, so the shader knows how far the blur of a gap reaches.
+            m.SetVector("gap", new Vector4(s * gapInnerRadius, s * gapOuterRadius, s * ringWidth / RingMapTexels(), s * gapEdgeRipple));
+        }
         if (shadow)
         {
             var (ratio, scale) = ShadowRatioAndScale(shadowUmbraRadius, shadowPenumbraWidth);
@@ -86,6 +93,13 @@ public partial class Dorv_Ring
             m.SetVector("mieValues", MieValues(scatteringMie));
             m.SetFloat("occlusion", scatteringOcclusion);
         }
+    }
+
+    /// <summary>The ring map's texels from the inner edge to the outer (256 without a map).</summary>
+    private int RingMapTexels()
+    {
+        var map = combinedRingTexture.Exists() ? combinedRingTexture : ringTransparency;
+        return map.Exists() ? Math.Max(map.Width, 1) : 256;
     }
 
     /// <summary>The umbra's share u / (u + p) of the shadow's radius and the factor 1 / (1 − share); both 0 without an umbra.</summary>

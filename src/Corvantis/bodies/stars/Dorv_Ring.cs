@@ -50,6 +50,15 @@ public partial class Dorv_Ring : Dorv_Component
     public Texture? combinedRingTexture;
     public bool applyOverallRingColor;
     public Color overallRingColor = new(1f, 1f, 1f, 1f);
+    /// <summary>Clumps and ringlets finer than the ring map's texels, drawn where they span a few pixels (seen from close by).</summary>
+    public bool grain;
+    /// <summary>The finest grain's size (the ring's local units); each coarser layer is three times the one before.</summary>
+    public float grainSize = 0.001f;
+    /// <summary>A gap's inner and outer radius (local units) that the ring map blurs over its texels: drawn clear with sharp edges; none when the outer is not beyond the inner.</summary>
+    public float gapInnerRadius;
+    public float gapOuterRadius;
+    /// <summary>How far (local units) the gap's edges ripple in and out behind the moon that keeps it open.</summary>
+    public float gapEdgeRipple;
     public int previousLayer;
     public bool updatesEnabled = true;
 

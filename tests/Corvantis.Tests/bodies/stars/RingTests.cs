@@ -133,8 +133,9 @@ public class RingTests
     [InlineData(false, true, true, true, true, false, true, "VariantStretchedShadowLitScatteringCombinedColored")]
     [InlineData(true, false, false, false, true, false, false, "VariantCombined")]
     [InlineData(true, true, false, true, false, false, true, "VariantShadowScatteringLowOpacityColored")]
+    [InlineData(false, true, true, true, true, false, true, "VariantStretchedShadowLitScatteringCombinedColoredGrain", true)]
     public void The_technique_name_lists_the_switches_in_order(bool tiled, bool shadow, bool lit, bool scattering, bool combined,
-        bool higherOpacity, bool tint, string name)
+        bool higherOpacity, bool tint, string name, bool grain = false)
     {
         using var kit = new TestKit();
         var ring = new SceneObject("Planet").AddComponent<Dorv_Ring>();
@@ -145,7 +146,26 @@ public class RingTests
         ring.CombinedRingTexture = combined ? Texture2D.WhiteTexture : null;
         ring.UseHigherOpacity = higherOpacity;
         ring.ApplyOverallRingColor = tint;
+        ring.grain = grain;
         Assert.Equal(name, ring.TechniqueName());
+    }
+
+    [Fact]
+    public void The_grain_block_sends_the_gap_and_the_maps_texel_in_world_units()
+    {
+        // A ring twice its size (as a planet grown in for a comparison): the gap, its ripple and the grain grow with it,
+        // and the texel is the width over the map's 256 texels, so the gap's edges stay where the map puts the gap.
+        using var kit = new TestKit();
+        var ring = LoadRing(kit, """
+            "ringRadius": 74.84, "ringWidth": 65.52, "combinedRingTexture": { "asset": "Rings/SaturnRings" }, "grain": true,
+            "grainSize": 0.0005, "gapInnerRadius": 133.423, "gapOuterRadius": 133.745, "gapEdgeRipple": 0.0015
+            """, ", \"scale\": [2, 2, 2]");
+        kit.Step();
+        var m = ring.ringMaterial!;
+        Assert.EndsWith("Grain", m.Shader.Name, StringComparison.Ordinal);
+        Assert.False(m.Shader.IsFallback);
+        Assert.Equal(0.001f, m.GetFloat("grainSize"), 6);
+        Assert.True(Vector4.Distance(new Vector4(266.846f, 267.49f, 131.04f / 256f, 0.003f), m.GetVector("gap")) < 1e-3f, $"gap {m.GetVector("gap")}");
     }
 
     [Theory]
