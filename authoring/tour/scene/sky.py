@@ -3,7 +3,7 @@ from .rig import OBSERVER
 
 
 def build_sky(ids, objects):
-    """The sky's objects; returns the Milky Way's object (effects.py gives it the reducer that dims it toward the Sun)."""
+    """The sky's objects; returns the Milky Way's object (effects/sky.py gives it the reducer that dims it toward the Sun)."""
     sky = ids.take()
     objects.append({"id": sky, "name": "Sky", "euler": [90, 0, 0]})
     milky_way = {"id": ids.take(), "name": "Milky Way", "parent": sky, "components": [
