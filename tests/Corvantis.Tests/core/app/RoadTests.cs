@@ -147,12 +147,14 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
         NoFaults(walk, faults);
     }
 
-    // What the texts of the stops that look at the solar system whole talk about, named where it is seen: the Sun and the
+    // What the texts of the stops talk about, named where it is seen: the two moons beside Uranus (Titania's name had
+    // given way to the info panel's page counter); at the stops that look at the solar system whole, the Sun and the
     // outer planets' markers (the inner ones crowd round the Sun's), the orbits out to Neptune from far above, and with a
     // giant star in the Sun's place the orbits its text measures it against, or the next ones out where the star's glare
     // hides that one (Rigel reaches almost to Mercury's).
     private static readonly Dictionary<string, string[]> Named = new()
     {
+        ["UranusMoons2"] = new[] { "Titania", "Oberon" },
         ["VantagePoint"] = new[] { "Sun (model)", "Jupiter (model)", "Saturn (model)", "Uranus (model)", "Neptune (model)" },
         ["FarAboveSolarSystem"] = new[] { "Sun (orbits)", "Jupiter Orbit", "Saturn Orbit", "Uranus Orbit", "Neptune Orbit" },
         ["PolluxInCenter"] = new[] { "Mercury Orbit" },
