@@ -13,8 +13,8 @@ import math
 from sizes import SIZE_ID_OFFSET, size_text
 from tour_texts import BODY_NAME_IDS
 
-from .common import add, length, look_euler, norm, r, radius_km, sub, vec
-from .layout import MODEL_CENTRE, MOON_TRUE
+from .common import KM_PER_UNIT_B, Ids, add, fnum, length, look_euler, mul, norm, r, radius_km, sub, vec
+from .layout import MODEL_CENTRE, MODEL_PLANETS, MOON_TRUE, model_point
 from .stops import STOPS
 
 
@@ -27,11 +27,17 @@ SIZE = 0.032  # a name's height over its reading distance
 SIZE_LINE = -1.3
 
 
-def in_view(stop, point):
-    """Whether the point lies in the stop's view (16:9)."""
+def view_basis(stop):
+    """The stop's view directions: forward, right and up."""
     f = norm(sub(stop.target, stop.viewpoint))
     right = norm((f[2], 0.0, -f[0]))
     up = (f[1] * right[2] - f[2] * right[1], f[2] * right[0] - f[0] * right[2], f[0] * right[1] - f[1] * right[0])
+    return f, right, up
+
+
+def in_view(stop, point):
+    """Whether the point lies in the stop's view (16:9)."""
+    f, right, up = view_basis(stop)
     d = sub(point, stop.viewpoint)
     z = sum(a * b for a, b in zip(d, f))
     if z <= 0:
@@ -77,6 +83,7 @@ GROUPS = []
 GROUP_BODIES = []
 GROUP_RADII = []
 GROUP_RANKS = []
+GROUP_MAX_HEIGHTS = []
 GIVE_WAY = 19030
 # A name drawn taller than this share of the view's height gives way (the nearest stop of a band sees its name at about
 # 0.055): it is a far view's label seen from near by.
@@ -89,8 +96,11 @@ EDGE_MARGIN = 0.03
 # A body drawn smaller than this in radius (a share of the view's height: about a pixel at 720p) is not there to see; its
 # label hides rather than name empty space.
 MIN_BODY_RADIUS = 0.0015
-# In the model the Sun's label wins over the planets' crowded round it, and the Earth's over its neighbours'.
-MODEL_RANKS = {"Sun": 2, "Earth": 1}
+# In the model the Sun's label wins over the others, and the outer planets' over the inner ones' crowded round the Sun.
+MODEL_RANKS = {"Sun": 2, "Jupiter": 1, "Saturn": 1, "Uranus": 1, "Neptune": 1}
+# Seen from the vantage point the inner planets' markers lie within a few pixels of the Sun's: the Sun's label, under
+# them, names the crowd, and theirs stay off.
+MODEL_CROWDED = {"Mercury", "Venus", "Earth", "Mars"}
 
 
 # The cockpit's panels a label gives way to (the info panel, its pop-up, its page counter, the status panel), and the ids
@@ -110,24 +120,27 @@ def give_way(objects, observer):
         "observer": {"ref": observer}, "minReadableHeight": MIN_HEIGHT, "maxReadableHeight": MAX_HEIGHT, "edgeMargin": EDGE_MARGIN,
         "minBodyRadius": MIN_BODY_RADIUS, "labelGroups": [{"ref": g} for g in GROUPS],
         "labelBodies": [None if b is None else {"ref": b} for b in GROUP_BODIES], "labelBodyRadii": GROUP_RADII,
-        "labelPriorities": GROUP_RANKS,
+        "labelPriorities": GROUP_RANKS, "labelMaxHeights": GROUP_MAX_HEIGHTS,
         "panels": [{"ref": rid} for rid in PANEL_RENDERERS.values()]}}]})
 
 
-def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True, body=None, radius=0.0, rank=0):
-    """A name label with the size under it, turned to face the stop it is read from and, once the tour runs, the cockpit;
-    fading out beyond the farthest distance it is read from."""
+def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True, body=None, radius=0.0, rank=0,
+                max_height=0.0, view_up=False):
+    """A name label with the size under it, turned to face the stop it is read from and, once the tour runs, the cockpit
+    (upright to the view where view_up is set, else to the world); fading out beyond the farthest distance it is read
+    from, and giving way where drawn taller than max_height (when set)."""
     gid = ids.take()
     GROUPS.append(gid)
     GROUP_BODIES.append(body)
     GROUP_RADII.append(r(radius, 6))
     GROUP_RANKS.append(rank)
+    GROUP_MAX_HEIGHTS.append(r(max_height, 4))
     fade = {"textID": text_id, "fadeWithDistance": True, "fadeStartDistance": r(far * FADE_START, 2),
             "totalFadeDistance": r(far * FADE_END, 2)}
     # A text reads from behind its forward axis: the facing points that axis away from the eye.
     objs = [{"id": gid, "name": name + " Labels", "parent": parent, "position": vec(position),
              "euler": look_euler(sub(position, viewer)), "scale": [r(size, 5)] * 3,
-             "components": [{"type": "AlwaysFaceCameraBase", "fields": {"flip": True}}]}]
+             "components": [{"type": "AlwaysFaceCameraBase", "fields": {"flip": True, **({"keepViewUp": True} if view_up else {})}}]}]
     if not active:
         objs[0]["active"] = False
     objs.append({"id": ids.take(), "name": name + " Name", "parent": gid, "components": [
@@ -178,13 +191,18 @@ def clear_lift(centre, radius, viewer, size):
     return lift
 
 
+# The bodies whose nearest stop sees them just under the info panel's page counter: their near label stands under the
+# body, the name's top clear of its disc, rather than over it, where it would give way to the counter.
+LABELS_BELOW = {"Titania"}
+
+
 def banded_labels(ids, b, parent, name):
     """A body's labels, one per band of reading distances, above it: the size line's foot clears the body's disc."""
     out = []
     for n, (near, far) in enumerate(reading_bands(b.position, MOON_TRUE if b.name == "Moon" else None, b.radius)):
         viewer = min(STOPS, key=lambda s: abs(length(sub(s.viewpoint, b.position)) - near)).viewpoint
         size = reading_size(near, far)
-        lift = clear_lift(b.position, b.radius, viewer, size)
+        lift = -(b.radius * 1.25 + size * 1.15) if n == 0 and b.name in LABELS_BELOW else clear_lift(b.position, b.radius, viewer, size)
         lo, _ = label_group(ids, parent, name + ("" if n == 0 else " (far {})".format(n)), BODY_NAME_IDS[b.name],
                             diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far, body=b.key, radius=b.radius)
         if b.name == "Moon":
@@ -212,5 +230,117 @@ def model_labels(ids, parent, name, point, viewer, below=False):
     at = add(point, (0, -140 - size, 0) if below else (0, 140, 0))
     # It fades only beyond the vantage point, however near some later stop passes it.
     lo, _ = label_group(ids, parent, name + " (model)", BODY_NAME_IDS[name], None, sub(at, MODEL_CENTRE),
-                        viewer, size, max(reading_distances(at)[1], length(sub(at, viewer))), rank=MODEL_RANKS.get(name, 0))
+                        viewer, size, max(reading_distances(at)[1], length(sub(at, viewer))), active=name not in MODEL_CROWDED,
+                        rank=MODEL_RANKS.get(name, 0))
     return lo
+
+
+# The stops that look down on the planets' orbits: from far above, and with each giant star in the Sun's place, whose
+# texts measure the star against the orbits; beside each, the body in the centre.
+ORBIT_STOPS = {"FarAboveSolarSystem": "Sun", "PolluxInCenter": "Pollux", "RigelInCenter": "Rigel", "VYCMInCenter": "VY Canis Majoris"}
+# A ring drawn smaller than this (its radius over its distance: about 25 pixels at 720p) lies in the crowd round the
+# centre, and its name would pile on its neighbours': the Sun's name stands for the crowd.
+ORBIT_MIN_RING = 0.04
+# Where a giant star fills the centre, a ring within its glare (this many times its radius) does not show, and a name
+# there would be drawn over by the glare: the next ring out is named.
+ORBIT_CLEAR_OF_STAR = 1.15
+# Where on its ring an orbit's name stands where the planet's marker does not show it: the point seen at this angle
+# (degrees round from the view's rightward horizontal) from the centre, away from the info panel (top left), the status
+# panel and the gauges (bottom, right), so the names of neighbouring rings step along a diagonal rather than pile. Below
+# the centre the ring passes in front of the star there, which would hide a name behind it.
+ORBIT_NAME_BEARING = {"FarAboveSolarSystem": 50.0}
+ORBIT_NAME_BEARING_IN_FRONT = -35.0
+# The part of the view (a share of its width and height from the bottom left) an orbit's name may stand in: clear of the
+# panels and the gauges, with room above for the name.
+ORBIT_NAME_AREA = ((0.4, 0.22), (0.8, 0.85))
+# The orbits' names, read from high above, stand upright to the view. They are made each for one stop, from which the
+# next stop's lie nearly the same way: one drawn more than this many times its own height gives way, to the one made for
+# where the cockpit is.
+ORBIT_MAX_GROWTH = 1.6
+# Over the model's labels: where the vantage point's markers still show from far above, a marker's name and its orbit's
+# stand at one place, and the orbit's stays.
+ORBIT_RANK = 3
+# Orbit labels take ids of their own, so adding one moves no other object of the scene.
+ORBIT_IDS = Ids(53000)
+# The markers' radius in the model (their spheres are 110 units across).
+MARKER_RADIUS = 55.0
+
+
+def view_share(stop, point):
+    """The point's place in the stop's view (16:9) as a share of its width and height from the bottom left, or None
+    behind the eye."""
+    f, right, up = view_basis(stop)
+    d = sub(point, stop.viewpoint)
+    z = sum(a * b for a, b in zip(d, f))
+    if z <= 0:
+        return None
+    half = math.tan(math.radians(30.0))
+    return (0.5 + sum(a * b for a, b in zip(d, right)) / z / (2 * half * 16 / 9), 0.5 + sum(a * b for a, b in zip(d, up)) / z / (2 * half))
+
+
+def in_name_area(v):
+    (lo, hi) = ORBIT_NAME_AREA
+    return v is not None and lo[0] <= v[0] <= hi[0] and lo[1] <= v[1] <= hi[1]
+
+
+def orbit_name_point(stop, name, ring):
+    """Where on its ring a planet's orbit is named at a stop: by the planet's marker where that stands clear (from far
+    above), else at the stop's bearing round from the centre; None where neither lies clear in the view."""
+    if stop.key == "FarAboveSolarSystem":
+        p = model_point(name)
+        if in_name_area(view_share(stop, p)):
+            return p, MARKER_RADIUS
+    centre = view_share(stop, MODEL_CENTRE)
+    best = None
+    for step in range(720):
+        a = math.radians(step / 2.0)
+        point = add(MODEL_CENTRE, (ring * math.sin(a), 0.0, ring * math.cos(a)))
+        v = view_share(stop, point)
+        if v is None:
+            continue
+        bearing = math.degrees(math.atan2(v[1] - centre[1], (v[0] - centre[0]) * 16 / 9))
+        off = abs((bearing - ORBIT_NAME_BEARING.get(stop.key, ORBIT_NAME_BEARING_IN_FRONT) + 180.0) % 360.0 - 180.0)
+        if best is None or off < best[0]:
+            best = (off, point, v)
+    return (best[1], 0.0) if best and in_name_area(best[2]) else None
+
+
+def orbit_labels(parent):
+    """Each planet's name on its orbit, for each stop that looks down on the orbits where the ring is large enough to
+    name alone and its name stands clear in the view, beyond the star in the centre; from far above the Sun's too, over
+    the crowd of the inner rings (placed in the model's own coordinates). A name is sized and fades for the stop it is
+    made for; at the others it is too large to stand, or too small, or faded out, and that stop's own shows."""
+    out = []
+    made = {}
+    height = SIZE / (2 * math.tan(math.radians(30.0)))
+
+    def add_label(stop, name, at, reading):
+        n = made.get(name, 0)
+        made[name] = n + 1
+        group = "Sun (orbits)" if name == "Sun" else name + " Orbit"
+        objs, _ = label_group(ORBIT_IDS, parent, group + ("" if n == 0 else " (far {})".format(n)), BODY_NAME_IDS[name],
+                              None, sub(at, MODEL_CENTRE), sub(stop.viewpoint, MODEL_CENTRE), SIZE * reading, reading, rank=ORBIT_RANK,
+                              max_height=height * ORBIT_MAX_GROWTH, view_up=True)
+        out.extend(objs)
+
+    for stop in (s for s in STOPS if s.key in ORBIT_STOPS):
+        eye = length(sub(stop.viewpoint, MODEL_CENTRE))
+        star = radius_km(ORBIT_STOPS[stop.key]) / KM_PER_UNIT_B
+        up = view_basis(stop)[2]
+        if stop.key == "FarAboveSolarSystem":
+            # Where the vantage point's label of the Sun stands, under the centre.
+            vp = next(s for s in STOPS if s.key == "VantagePoint")
+            at = add(MODEL_CENTRE, (0.0, -140 - length(sub(MODEL_CENTRE, vp.viewpoint)) * 0.03, 0.0))
+            add_label(stop, "Sun", at, length(sub(at, stop.viewpoint)))
+        for name in MODEL_PLANETS:
+            ring = fnum(name, "distance_km") / KM_PER_UNIT_B
+            if ring / eye < ORBIT_MIN_RING or ring < star * ORBIT_CLEAR_OF_STAR:
+                continue
+            placed = orbit_name_point(stop, name, ring)
+            if placed is None:
+                continue
+            point, lift = placed
+            reading = length(sub(point, stop.viewpoint))
+            # The name's foot a little over the ring line (or the marker), up the view.
+            add_label(stop, name, add(point, mul(up, lift + SIZE * reading * 0.35)), reading)
+    return out

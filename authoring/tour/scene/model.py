@@ -9,7 +9,7 @@ import math
 
 from .common import BODIES, KM_PER_UNIT_B, fnum, r, sub, vec
 from .extra_ids import OWN
-from .labels import model_labels
+from .labels import model_labels, orbit_labels
 from .layout import CENTRE_STARS, MODEL_CENTRE, MODEL_PLANETS, TINY, Body, model_point
 
 # The dwarf planets the tour visits, whose orbits the view from far above also draws.
@@ -76,9 +76,9 @@ def build_model(ids, objects):
             "secondaryBrightnessCurve": {"keys": [[0, 0.6, 0, 0], [1, 0.6, 0, 0]]}}}]})
     vp = next(s for s in STOPS if s.key == "VantagePoint")
     objects.append(marker(ids, vantage, "Sun Marker", (0, 0, 0), 150, "Tour/SunMarker"))
-    # The inner planets crowd round the Sun seen from the vantage point: the Sun's name stands over them, the Earth's
-    # under them, and their neighbours' give way.
-    objects.extend(model_labels(ids, vantage, "Sun", MODEL_CENTRE, vp.viewpoint))
+    # The inner planets crowd round the Sun seen from the vantage point: the Sun's name stands under them, clear of
+    # Jupiter's above, and names the crowd.
+    objects.extend(model_labels(ids, vantage, "Sun", MODEL_CENTRE, vp.viewpoint, below=True))
     for name in MODEL_PLANETS:
         p = model_point(name)
         line = orbit_line(ids.take(), orbits, name + " Orbit", None, CAMERA_RIG)
@@ -86,9 +86,11 @@ def build_model(ids, objects):
         m = marker(ids, vantage, name + " Marker", sub(p, MODEL_CENTRE), 110, "Tour/PlanetMarker")
         line["components"][1]["fields"]["useRadiusOfObject"] = {"ref": m["id"]}
         objects.append(m)
-        objects.extend(model_labels(ids, vantage, name, p, vp.viewpoint, below=name == "Earth"))
+        objects.extend(model_labels(ids, vantage, name, p, vp.viewpoint))
     for name in MODEL_DWARFS:
         objects.extend(dwarf_orbit(orbits, name, CAMERA_RIG))
+    # The orbits' names come and go with the orbits.
+    objects.extend(orbit_labels(orbits))
     centre_root = ids.take()
     objects.append({"id": centre_root, "name": "StarsInCentre", "parent": model})
     centre_keys = {}

@@ -254,6 +254,9 @@ internal static class Road
         }
     }
 
+    // The least opacity at which a label line counts as drawn.
+    private const float SeenOpacity = 0.05f;
+
     private static StopSeen Record(TourStop stop, Camera eye)
     {
         var giveWay = SceneObject.Find("LabelsGiveWay")?.GetComponent<LabelsGiveWay>();
@@ -269,11 +272,12 @@ internal static class Road
         };
         var half = MathF.Tan(eye.FieldOfView * MathF.PI / 360f);
         var rig = CameraBase.activeCameraBase!.Transform;
-        // Every label of a body the user can see: a group named "… Labels" outside the cockpit with a line drawn.
+        // Every label of a body the user can see: a group named "… Labels" outside the cockpit with a line drawn, however
+        // faintly: a label half faded out still reads as a blot over the one in front of it.
         foreach (var group in EngineObject.FindObjectsOfType<Transform>(false).Where(t => t.Name.EndsWith(" Labels", StringComparison.Ordinal)))
         {
             if (!group.SceneObject.ActiveInHierarchy || group.IsChildOf(rig)) continue;
-            var lines = group.GetComponentsInChildren<TextLabel>().Where(t => t.DistanceOpacity * t.GiveWayOpacity >= 0.5f && t.GetComponent<MeshRenderer>() is { Enabled: true }).ToList();
+            var lines = group.GetComponentsInChildren<TextLabel>().Where(t => t.DistanceOpacity * t.GiveWayOpacity > SeenOpacity && t.GetComponent<MeshRenderer>() is { Enabled: true }).ToList();
             Vector2 min = new(float.MaxValue), max = new(float.MinValue);
             var drawn = false;
             foreach (var line in lines)

@@ -251,11 +251,11 @@ public partial class MainTourFramingTests
         }
     }
 
-    // The labels a stop shows where bodies crowd together: in the model, the planets round the Sun give way to the Sun's
-    // and the Earth's; the dwarf planets compared side by side each keep theirs.
+    // The labels a stop shows where bodies crowd together: in the model, the inner planets round the Sun have the Sun's
+    // for them, and the outer planets keep theirs; the dwarf planets compared side by side each keep theirs.
     private static readonly Dictionary<string, string[]> MustRead = new()
     {
-        ["VantagePoint"] = new[] { "Sun (model) Labels", "Earth (model) Labels" },
+        ["VantagePoint"] = new[] { "Sun (model) Labels", "Jupiter (model) Labels", "Saturn (model) Labels", "Uranus (model) Labels", "Neptune (model) Labels" },
         ["OuterDwarves"] = new[] { "Pluto Labels", "Charon Labels", "Eris Labels", "Haumea Labels", "Makemake Labels" },
     };
 

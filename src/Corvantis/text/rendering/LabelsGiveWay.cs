@@ -6,8 +6,9 @@ namespace Corvantis.Text.Rendering;
 /// Keeps labels in space legible together: where the drawn rectangles of two label groups overlap in the view, the group
 /// of higher <see cref="labelPriorities"/> stays (of equal ones the nearer) and the other fades out, and a group whose name
 /// would be drawn smaller than <see cref="minReadableHeight"/> (a share of the view's height) fades out too, and so does one
-/// drawn larger than <see cref="maxReadableHeight"/> (when set) or reaching round behind the eye: a label made for a far
-/// view of its body, seen from close by, where a label made for the near view stands. Each further line of a group (the
+/// drawn larger than <see cref="maxReadableHeight"/> (when set; or than its own <see cref="labelMaxHeights"/>) or reaching
+/// round behind the eye: a label made for a far view of its body, seen from close by, where a label made for the near view
+/// stands. Each further line of a group (the
 /// size under the name) follows the same readable size on its own. A group cut by the view's edge or within
 /// <see cref="edgeMargin"/> of it, or reaching under one of the cockpit's <see cref="panels"/>, fades out as well: only part
 /// of it could be read. A group whose body (<see cref="labelBodies"/>) is drawn smaller than <see cref="minBodyRadius"/>,
@@ -30,6 +31,9 @@ public class LabelsGiveWay : Behaviour
     // Each body's radius in its own object's units (its drawn sphere before the object's scale).
     public List<float> labelBodyRadii = new();
     public List<int> labelPriorities = new();
+    // Beside each group: the tallest its name may be drawn, where that is less than the rule's (0 for the rule's): a
+    // label made for one stop of several seen from nearly one place gives way at the others, to theirs.
+    public List<float> labelMaxHeights = new();
     public float edgeMargin;
     public float minBodyRadius;
 
@@ -46,6 +50,7 @@ public class LabelsGiveWay : Behaviour
         public Transform? Body;
         public float BodyRadius;
         public int Priority;
+        public float MaxHeight;
         public MeshFilter[] Meshes = [];
         public float Opacity = 1f;
         public float Target = 1f;
@@ -75,6 +80,9 @@ public class LabelsGiveWay : Behaviour
                 Body = body,
                 BodyRadius = body is null || i >= labelBodyRadii.Count ? 0f : labelBodyRadii[i],
                 Priority = i < labelPriorities.Count ? labelPriorities[i] : 0,
+                MaxHeight = i < labelMaxHeights.Count && labelMaxHeights[i] > 0f && (maxReadableHeight <= 0f || labelMaxHeights[i] < maxReadableHeight)
+                    ? labelMaxHeights[i]
+                    : maxReadableHeight,
             });
         }
         // Room for every group and panel at once: more of them coming into view on a leg would otherwise grow the lists
@@ -116,7 +124,7 @@ public class LabelsGiveWay : Behaviour
             var height = LineHeight(g.Labels[0]);
             var mx = edgeMargin / MathF.Max(observer.Aspect, 0.01f);
             var whole = g.Min.X >= mx && g.Min.Y >= edgeMargin && g.Max.X <= 1f - mx && g.Max.Y <= 1f - edgeMargin;
-            var readable = whole && height >= minReadableHeight && (maxReadableHeight <= 0f || height <= maxReadableHeight) && BodySeen(g, eye);
+            var readable = whole && height >= minReadableHeight && (g.MaxHeight <= 0f || height <= g.MaxHeight) && BodySeen(g, eye);
             var clear = true;
             foreach (var p in placed)
                 clear &= g.Max.X + margin < p.Min.X || p.Max.X + margin < g.Min.X || g.Max.Y + margin < p.Min.Y || p.Max.Y + margin < g.Min.Y;

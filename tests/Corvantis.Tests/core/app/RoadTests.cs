@@ -147,6 +147,35 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
         NoFaults(walk, faults);
     }
 
+    // What the texts of the stops talk about, named where it is seen: the two moons beside Uranus (Titania's name had
+    // given way to the info panel's page counter); at the stops that look at the solar system whole, the Sun and the
+    // outer planets' markers (the inner ones crowd round the Sun's), the orbits out to Neptune from far above, and with a
+    // giant star in the Sun's place the orbits its text measures it against, or the next ones out where the star's glare
+    // hides that one (Rigel reaches almost to Mercury's).
+    private static readonly Dictionary<string, string[]> Named = new()
+    {
+        ["UranusMoons2"] = new[] { "Titania", "Oberon" },
+        ["VantagePoint"] = new[] { "Sun (model)", "Jupiter (model)", "Saturn (model)", "Uranus (model)", "Neptune (model)" },
+        ["FarAboveSolarSystem"] = new[] { "Sun (orbits)", "Jupiter Orbit", "Saturn Orbit", "Uranus Orbit", "Neptune Orbit" },
+        ["PolluxInCenter"] = new[] { "Mercury Orbit" },
+        ["RigelInCenter"] = new[] { "Venus Orbit", "Earth Orbit" },
+        ["VYCMInCenter"] = new[] { "Saturn Orbit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EveryRun))]
+    public void Every_stop_names_what_its_text_talks_about(string route, bool sensitive)
+    {
+        var walk = Walk(route, sensitive);
+        var checkedStops = walk.Stops.Count(s => Named.ContainsKey(s.Name));
+        Assert.True(checkedStops >= 4, $"only {checkedStops} of the stops that name the solar system's parts were reached");
+        NoFaults(walk, from stop in walk.Stops
+                       where Named.ContainsKey(stop.Name)
+                       from name in Named[stop.Name]
+                       where stop.Labels.All(l => l.Body != name)
+                       select $"{stop}: {name} is not named ({string.Join(", ", stop.Labels.Select(l => l.Group))} are)");
+    }
+
     [Theory]
     [MemberData(nameof(EveryRun))]
     public void Every_stop_shows_its_bodies_in_the_view_clear_of_the_panels(string route, bool sensitive)

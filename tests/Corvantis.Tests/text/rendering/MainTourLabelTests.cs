@@ -66,6 +66,31 @@ public class MainTourLabelTests
         }
     }
 
+    /// <summary>
+    /// An orbit's name, read from high above beside the middle of the view, stands upright in the view (the fault was
+    /// Uranus's from far above, turned on its side toward the point under the eye, as a label upright to the world turns).
+    /// </summary>
+    [Fact]
+    public void AnOrbitsNameReadFromHighAboveStandsUprightInTheView()
+    {
+        using var app = new AppFlowTests.App();
+        app.StartTheTour();
+        var rig = SceneObject.Find("CameraRig")!;
+        rig.GetComponent<SmoothFollow>()!.Enabled = false;
+        var label = EngineObject.FindObjectsOfType<AlwaysFaceCameraBase>(true).Single(f => f.Name == "Uranus Orbit Labels").Transform;
+        label.Parent!.SceneObject.SetActive(true);
+        // Far above, looking steeply down at a point off to the label's side.
+        var below = label.Position + new Vector3(2000f, 0f, 1000f);
+        rig.Transform.Position = below + new Vector3(0f, 9000f, -2600f);
+        rig.Transform.LookAt(below, Vector3.UnitY);
+        app.Kit.Step(2);
+        // Its line runs level across the view: square to the view's up, as it faces the eye.
+        var up = CameraBase.activeCameraBase!.GetEffectiveUpVectorInWorldSpace(false);
+        var eye = CameraBase.activeCameraBase.GetEffectivePosition(false);
+        Assert.True(Vector3.Dot(label.Forward, Vector3.Normalize(label.Position - eye)) > 0.999f, "the name does not face the eye");
+        Assert.True(Math.Abs(Vector3.Dot(label.Right, up)) < 0.01f, $"the name leans: its line {label.Right}, the view's up {up}");
+    }
+
     [Fact]
     public void AnOverlappedLabelGivesWayToTheNearerOneAndComesBackWhenClear()
     {
@@ -153,5 +178,6 @@ public class MainTourLabelTests
         Assert.Equal(rule.labelGroups.Count, rule.labelBodies.Count);
         Assert.Equal(rule.labelGroups.Count, rule.labelBodyRadii.Count);
         Assert.Equal(rule.labelGroups.Count, rule.labelPriorities.Count);
+        Assert.Equal(rule.labelGroups.Count, rule.labelMaxHeights.Count);
     }
 }
