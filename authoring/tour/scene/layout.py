@@ -97,8 +97,8 @@ SOLAR = [
     Body("Pluto", PLUTO, texture="Planets/pluto"),
     Body("Charon", add(PLUTO, (19.591, 0.0, 0.0)), texture="Planets/charon"),
     # The other dwarf planets stand beside Pluto for the comparison (their places are not their orbits).
-    Body("Eris", add(PLUTO, (-10.0, 3.0, 14.0)), texture="Planets/eris"),
-    Body("Haumea", add(PLUTO, (-20.0, -2.5, 7.0)), texture="Planets/haumea"),
+    Body("Eris", add(PLUTO, (-8.0, 3.0, 11.0)), texture="Planets/eris"),
+    Body("Haumea", add(PLUTO, (-23.5, -2.5, 8.0)), texture="Planets/haumea"),
     Body("Makemake", add(PLUTO, (8.0, 3.5, 16.0))),
 ]
 
