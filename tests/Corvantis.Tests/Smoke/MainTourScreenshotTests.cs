@@ -171,8 +171,10 @@ public sealed class MainTourScreenshotTests(ITestOutputHelper output)
         Assert.True(glow.B > glow.R * 0.35, $"the glow round the Sun is a saturated orange: {glow}");
         var limb = Mean(sun, (int)(centre.X + radius), y, 1, 9).Grey;
         var half = row.FindIndex(p => p.X > centre.X + radius && p.P.Grey < limb / 2);
-        Assert.True(half < 0 || row[half].X - (centre.X + radius) > 8,
-            $"the Sun's glow falls to half the limb's light within {row[half].X - (centre.X + radius):0} pixels");
+        // Past the row's end (no index) the glow has not yet fallen to half: the softest edge of all.
+        if (half >= 0)
+            Assert.True(row[half].X - (centre.X + radius) > 8,
+                $"the Sun's glow falls to half the limb's light within {row[half].X - (centre.X + radius):0} pixels");
     }
 
     [DisplayFact]

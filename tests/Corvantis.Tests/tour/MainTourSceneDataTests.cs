@@ -118,7 +118,7 @@ public class MainTourSceneDataTests(LoadedMainTour loaded) : IClassFixture<Loade
     /// stop's text shows on every route through that stop, so a later stop some routes skip may not be promised there.
     /// </summary>
     [Theory]
-    [InlineData(3015, "look at Earth from beyond the Moon", "Earth2", true)]
+    [InlineData(3015, "see Earth and the Moon side by side", "Earth2", true)]
     [InlineData(3125, "Leaving Saturn for Uranus", "UranusMoons1", true)]
     [InlineData(3175, "space is about to shrink", "ShrunkSpace", true)]
     [InlineData(3180, "to meet the giant stars", "Pollux1", true)]
