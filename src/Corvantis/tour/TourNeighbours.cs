@@ -34,8 +34,8 @@ public static class TourNeighbours
     /// <summary>The space-walk mode is on; the non-stop countdown stops meanwhile.</summary>
     public static Func<bool>? IsEVAActive { get; set; }
 
-    /// <summary>The space-walk mode changed (true on entering); heard by the tour controller.</summary>
-    internal static event Action<bool>? EVAModeChanged;
+    /// <summary>The space-walk mode changed (true on entering); heard by the tour controller and the close look.</summary>
+    public static event Action<bool>? EVAModeChanged;
 
     /// <summary>Tells the tour the space-walk mode changed; the space walk calls it as it raises its own mode event.</summary>
     public static void RaiseEVAModeChange(bool evaModeEnabled) => EngineEvents.Raise(ref EVAModeChanged, evaModeEnabled, static (h, on) => h(on));
