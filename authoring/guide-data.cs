@@ -6,7 +6,7 @@
 // a bad command line (an unsafe folder name among them) with 2.
 #:project ../src/Corvantis/Corvantis.csproj
 
-using Corvantis.Audio;
+using Corvantis.Tools.Developer;
 using Corvantis.Core.Loading;
 
 // The app's registrations (asset kinds, languages) first, as the executable makes them.

@@ -144,7 +144,12 @@ public class EVAController : Singleton<EVAController>
     public Color grabbingGrabbableBaseColor = Color.Blue;
     public Color grabbingGrabbableColor = Color.Blue;
 
-    public static void RaiseEVAModeChange(bool evaModeEnabled) => EngineEvents.Raise(ref OnEVAModeChange, h => h(evaModeEnabled));
+    /// <summary>Raises the mode change to its listeners, then to the tour, which hears it through its neighbours.</summary>
+    public static void RaiseEVAModeChange(bool evaModeEnabled)
+    {
+        EngineEvents.Raise(ref OnEVAModeChange, h => h(evaModeEnabled));
+        TourNeighbours.RaiseEVAModeChange(evaModeEnabled);
+    }
 
     public static void RaiseEVAGrabStateChanged(bool isGrabbing) => EngineEvents.Raise(ref OnEVAGrabStateChanged, h => h(isGrabbing));
 

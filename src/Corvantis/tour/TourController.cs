@@ -223,7 +223,7 @@ public partial class TourController : Behaviour
         TourPath.OnAboutToBeginConstantVelocityTravel += TourPath_OnAboutToBeginConstantVelocityTravel;
         TourPath.OnReachedEndOfConstantVelocityPath += TourPath_OnReachedEndOfConstantVelocityPath;
         AudioController.NarrationFinishedPlaying += OnNarrationFinishedPlaying;
-        EVAController.OnEVAModeChange += EVAController_OnEVAModeChange;
+        TourNeighbours.EVAModeChanged += EVAController_OnEVAModeChange;
         if (proceedButton.Exists()) proceedButton.activateAfterLookDuration = proceedButtonActivationTimeInSeconds;
         if (backlightButton.Exists()) backlightButton.activateAfterLookDuration = backlightButtonActivationTimeInSeconds;
         allowDebrisOption = true;
@@ -302,7 +302,7 @@ public partial class TourController : Behaviour
         TourPath.OnAboutToBeginConstantVelocityTravel -= TourPath_OnAboutToBeginConstantVelocityTravel;
         TourPath.OnReachedEndOfConstantVelocityPath -= TourPath_OnReachedEndOfConstantVelocityPath;
         AudioController.NarrationFinishedPlaying -= OnNarrationFinishedPlaying;
-        EVAController.OnEVAModeChange -= EVAController_OnEVAModeChange;
+        TourNeighbours.EVAModeChanged -= EVAController_OnEVAModeChange;
         TourStop.ArrivalEvent -= OnTourStopArrival;
         TourStop.DepartureEvent -= OnTourStopDeparture;
         TourPath.BeginTravelEvent -= OnTourPathBeginTravel;

@@ -2,8 +2,9 @@ namespace Corvantis.Tour;
 
 /// <summary>
 /// The tour's ties to parts that stand beside it (checkpoints, the close look, the special views, the companion editor,
-/// the space walk). Each of those sets its slot when it comes into being; an empty slot reads as the part being absent, so
-/// the tour runs in a scene that has none of them.
+/// the space walk). Each of those sets its slot when it comes into being, or raises its event here; an empty slot reads as
+/// the part being absent, and an event nobody raises leaves the tour in its off state, so the tour runs in a scene that has
+/// none of them.
 /// </summary>
 public static class TourNeighbours
 {
@@ -33,6 +34,12 @@ public static class TourNeighbours
     /// <summary>The space-walk mode is on; the non-stop countdown stops meanwhile.</summary>
     public static Func<bool>? IsEVAActive { get; set; }
 
+    /// <summary>The space-walk mode changed (true on entering); heard by the tour controller and the close look.</summary>
+    public static event Action<bool>? EVAModeChanged;
+
+    /// <summary>Tells the tour the space-walk mode changed; the space walk calls it as it raises its own mode event.</summary>
+    public static void RaiseEVAModeChange(bool evaModeEnabled) => EngineEvents.Raise(ref EVAModeChanged, evaModeEnabled, static (h, on) => h(on));
+
     internal static bool FastForwarding => IsFastForwarding?.Invoke() ?? false;
 
     internal static bool StartingFromTheBeginning => IsStartingFromTheBeginning?.Invoke() ?? true;
@@ -53,5 +60,6 @@ public static class TourNeighbours
         IsViewingCloseup = null;
         IsCompanionEditorMode = null;
         IsEVAActive = null;
+        EVAModeChanged = null;
     }
 }

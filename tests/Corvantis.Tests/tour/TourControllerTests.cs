@@ -250,13 +250,13 @@ public class TourControllerTests
         using var _ = rig;
         rig.Begin(a);
         var tour = rig.Tour;
-        Assert.Equal((1, 1), (Handlers(typeof(TriggerZoneController), "TriggerZoneEnteredEvent", tour), Handlers(typeof(EVAController), "OnEVAModeChange", tour)));
+        Assert.Equal((1, 1), (Handlers(typeof(TriggerZoneController), "TriggerZoneEnteredEvent", tour), Handlers(typeof(TourNeighbours), "EVAModeChanged", tour)));
         tour.Enabled = false;
         tour.Enabled = true;
         tour.Enabled = false;
-        Assert.Equal((0, 1), (Handlers(typeof(TriggerZoneController), "TriggerZoneEnteredEvent", tour), Handlers(typeof(EVAController), "OnEVAModeChange", tour)));
+        Assert.Equal((0, 1), (Handlers(typeof(TriggerZoneController), "TriggerZoneEnteredEvent", tour), Handlers(typeof(TourNeighbours), "EVAModeChanged", tour)));
         EngineObject.DestroyImmediate(tour.SceneObject);
-        Assert.Equal(0, Handlers(typeof(EVAController), "OnEVAModeChange", tour));
+        Assert.Equal(0, Handlers(typeof(TourNeighbours), "EVAModeChanged", tour));
     }
 
     private static int Handlers(Type owner, string evt, object target) =>

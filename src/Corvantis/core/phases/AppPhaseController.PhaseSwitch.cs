@@ -4,12 +4,26 @@ using System.Numerics;
 namespace Corvantis.Core.Phases;
 
 // The phase-switch destination: the next phase comes on with the record's camera, fog and ambient settings (and its
-// reference camera, .ReferenceCamera.cs), is warmed up behind the sphere (.WarmUp.cs), and becomes completely loaded.
+// reference camera, which a ReferenceCameraTransfer of its own carries over), is warmed up behind the sphere (.WarmUp.cs), and
+// becomes completely loaded.
 public partial class AppPhaseController
 {
+    private ReferenceCameraTransfer? referenceCamera;
+
     // Where the rig was, and its scale, when a record asked to remember them; a later record may put them back.
     private Vector3 rememberedCameraWorldPosition = Vector3.Zero;
     private Vector3 rememberedCameraLocalScale = Vector3.One;
+
+    /// <summary>What carries the next phase's reference camera over to the rig, and the secondary camera it attached.</summary>
+    private ReferenceCameraTransfer ReferenceCamera => referenceCamera ??= new ReferenceCameraTransfer(this);
+
+    /// <summary>Gives <paramref name="destination"/> a component of the original's exact type (its own or a new one) with every public field copied.</summary>
+    public static Component CopyComponent(Component original, SceneObject destination) =>
+        ReferenceCameraTransfer.CopyComponent(original, destination);
+
+    /// <summary>Whether a reference camera's component of this type is copied to the rig's cameras; the base type name is not consulted.</summary>
+    public static bool IsCopyableReferenceCameraComponent(string componentBaseTypeName, string componentTypeName) =>
+        ReferenceCameraTransfer.IsCopyableReferenceCameraComponent(componentBaseTypeName, componentTypeName);
 
     private IEnumerator SwitchPhase(Run run)
     {
@@ -78,7 +92,7 @@ public partial class AppPhaseController
         if (info.rememberCameraScale && rig.Exists()) rememberedCameraLocalScale = rig.Transform.LocalScale;
 
         if (info.updateCameraParameters) ApplyCameraParameters(info, next, rig);
-        if (info.updateCameraEffectsFromReference) ApplyReferenceCamera(info, next, rig);
+        if (info.updateCameraEffectsFromReference) ReferenceCamera.Apply(info, next, rig);
         ApplyRenderSettings(info);
 
         if (previous.Exists() && !ReferenceEquals(previous, next)) previous.SetActive(false);

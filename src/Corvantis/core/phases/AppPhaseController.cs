@@ -9,9 +9,10 @@ namespace Corvantis.Core.Phases;
 /// <remarks>
 /// This file holds the settings, the public state and events, and the life cycle. What starts a transition is in .Triggers;
 /// one run of it is .Transition (exit half, destination, enter half), with the halves in .ExitFade and .EnterFade, the fade
-/// they share in .Fade and the record's music in .Music. The destinations: .PhaseSwitch (with .WarmUp and .ReferenceCamera),
-/// .SceneLoad, and .Quitting for those that leave the app. The sphere that covers the view is a <see cref="TransitionSphere"/>
-/// and the transition sounds a <see cref="TransitionSound"/>.
+/// they share in .Fade and the record's music in .Music. The destinations: .PhaseSwitch (with .WarmUp),
+/// .SceneLoad, and .Quitting for those that leave the app. Three concerns with state of their own are classes the controller
+/// holds: the sphere that covers the view (<see cref="TransitionSphere"/>), the transition sounds (<see cref="TransitionSound"/>)
+/// and the reference camera a phase switch carries over to the rig (<see cref="ReferenceCameraTransfer"/>).
 /// </remarks>
 public partial class AppPhaseController : Singleton<AppPhaseController>
 {

@@ -83,6 +83,8 @@ public partial class VersionManager : Singleton<VersionManager>
 
     public string AnonID => anonID;
 
+    private Action<float>? standingSlot;
+
     public int LastVersionCode => lastVersionCode;
 
     public bool IsNewVersionAvailable => appVersionCode < latestVersionCode;
@@ -90,6 +92,9 @@ public partial class VersionManager : Singleton<VersionManager>
     protected override void Awake()
     {
         Instance = this;
+        // The seconds the height manager finds the user standing count in metric19.
+        standingSlot ??= seconds => metric19 += seconds;
+        PlatformNeighbours.CountStandingSeconds = standingSlot;
         if (analyticsAppID < 1) return;
         DontDestroyOnLoad(SceneObject);
         ResetSlots();
@@ -132,6 +137,7 @@ public partial class VersionManager : Singleton<VersionManager>
 
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(PlatformNeighbours.CountStandingSeconds, standingSlot)) PlatformNeighbours.CountStandingSeconds = null;
         if (subscribedToFadeIn) AppPhaseController.FadeInCompleteEvent -= OnFadeInComplete;
         subscribedToFadeIn = false;
     }

@@ -30,7 +30,7 @@ public partial class InputHelper
         if (OnVendorSdk)
             return VendorInput.IsControllerConnected(VendorInput.Controller.LTouch) || VendorInput.IsControllerConnected(VendorInput.Controller.LTrackedRemote)
                 ? VendorLeftIndex : -1;
-        if (OnOpenVRSdk) return TrackedHandIndex(leftTrackedHand);
+        if (OnOpenVRSdk) return TrackedHandIndex(hands.LeftTracked);
         return -1;
     }
 
@@ -40,7 +40,7 @@ public partial class InputHelper
         if (OnVendorSdk)
             return VendorInput.IsControllerConnected(VendorInput.Controller.RTouch) || VendorInput.IsControllerConnected(VendorInput.Controller.RTrackedRemote)
                 ? VendorRightIndex : -1;
-        if (OnOpenVRSdk) return TrackedHandIndex(rightTrackedHand);
+        if (OnOpenVRSdk) return TrackedHandIndex(hands.RightTracked);
         return -1;
     }
 

@@ -11,9 +11,10 @@ namespace Corvantis.Interaction.Bindings;
 /// <remarks>
 /// This file holds the component's settings and its life cycle. The rest is one topic a file: .Registry (the bindings of
 /// each name), .FakedPresses, .Functions (the queries of named functions), .Step (the per-frame step and the idle timer),
-/// .InputMethod (which kind of device the user is using), .Keys, .Gamepad, .MotionControllers, .Hands (the hand anchors and
-/// the objects on them), .RemoteAndTouchpad, .Platform (what the facade reads of the platform and the app clock) and
-/// .InputBinding (the binding record).
+/// .InputMethod (which kind of device the user is using), .Keys, .Gamepad, .MotionControllers, .Hands (the hands' queries),
+/// .RemoteAndTouchpad, .Platform (what the facade reads of the platform and the app clock) and .InputBinding (the binding
+/// record). Concerns with state of their own are classes the facade holds: the bindings (<see cref="InputBindingTable"/>),
+/// the faked presses (<see cref="FakedFunctionPresses"/>) and the hand anchors (<see cref="HandAnchors"/>).
 /// </remarks>
 public partial class InputHelper : Singleton<InputHelper>
 {

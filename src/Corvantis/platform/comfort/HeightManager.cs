@@ -3,7 +3,7 @@ namespace Corvantis.Platform.Comfort;
 /// <summary>
 /// Decides every frame whether the player still sits: standing once the eye has risen
 /// <see cref="heightDifferenceToBeConsideredNotSeated"/> above the eye height captured at the last recentre (0 until then).
-/// The seconds spent standing count in the version manager's <see cref="VersionManager.metric19"/>.
+/// The seconds spent standing count in the usage metrics, through <see cref="PlatformNeighbours.CountStandingSeconds"/>.
 /// </summary>
 public class HeightManager : Singleton<HeightManager>
 {
@@ -13,14 +13,12 @@ public class HeightManager : Singleton<HeightManager>
 
     private float seatedEyeHeightInLocalSpace;
     private bool playerIsCurrentlySeated;
-    private VersionManager? versionManager;
     private bool subscribed;
 
     public bool PlayerIsSeated => playerIsCurrentlySeated;
 
     protected override void Start()
     {
-        versionManager = Singleton<VersionManager>.Instance;
         seatedEyeHeightInLocalSpace = 0f;
         cameraBase = CameraBase.activeCameraBase;
         CameraBase.RecenterPoseEvent += OnRecenterPose;
@@ -47,7 +45,7 @@ public class HeightManager : Singleton<HeightManager>
                 Log.Info("[HEIGHT MANAGER]: currentEyeHeightInLocalSpace = " + Format.Float(current) + ", seatedEyeHeightInLocalSpace = " + Format.Float(seatedEyeHeightInLocalSpace));
         }
         if (previous != playerIsCurrentlySeated && showDebugInfo) Log.Info("[HEIGHT MANAGER]: player seated = " + (playerIsCurrentlySeated ? "True" : "False"));
-        if (versionManager.Exists() && !playerIsCurrentlySeated) versionManager.metric19 += TimeController.AppClockDelta();
+        if (!playerIsCurrentlySeated) PlatformNeighbours.CountStandingSeconds?.Invoke(TimeController.AppClockDelta());
     }
 
     protected override void OnDestroy()

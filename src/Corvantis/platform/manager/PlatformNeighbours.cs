@@ -11,6 +11,7 @@ public static class PlatformNeighbours
     {
         ObserverSpeed = null;
         IsRealViewActive = null;
+        CountStandingSeconds = null;
     });
 
     /// <summary>The floating origin's smoothed speed of the object it tracks, in units per second.</summary>
@@ -18,4 +19,7 @@ public static class PlatformNeighbours
 
     /// <summary>A real-view scene is showing; set only where the real view exists.</summary>
     public static Func<bool>? IsRealViewActive { get; set; }
+
+    /// <summary>Counts seconds the user spent standing in the usage metrics; set by the version manager.</summary>
+    public static Action<float>? CountStandingSeconds { get; set; }
 }

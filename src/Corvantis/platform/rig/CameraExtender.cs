@@ -91,7 +91,7 @@ public class CameraExtender : Behaviour
         }
         IsUsingZoomScope = useZoomScope;
         MotionSensitivity.Changed += OnMotionSensitivityUpdated;
-        EVAController.OnEVAModeChange += OnEVAModeChange;
+        TourNeighbours.EVAModeChanged += OnEVAModeChange;
         // The tour hides its travel-only objects unless someone is extending; it asks through its neighbour slot.
         TourNeighbours.IsAttemptingToZoom ??= static () => IsAttemptingToZoom;
         hasStarted = true;
@@ -192,8 +192,10 @@ public class CameraExtender : Behaviour
         zoomScopeRenderer.Enabled = currentZoomScopeOpacity != 0f;
     }
 
+    // The probe launcher and the comparison fill the tour's neighbour slots, the real view the platform's.
     private static bool AnySpecialViewActive() =>
-        ProbeLauncherController.IsModeActive || ComparisonController.IsModeActive || (PlatformNeighbours.IsRealViewActive?.Invoke() ?? false);
+        (TourNeighbours.IsProbeLauncherActive?.Invoke() ?? false) || (TourNeighbours.IsComparisonActive?.Invoke() ?? false)
+        || (PlatformNeighbours.IsRealViewActive?.Invoke() ?? false);
 
     private static Vector3 Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
 
@@ -203,7 +205,7 @@ public class CameraExtender : Behaviour
     private static bool OnSdk(PlatformManager.SDK sdk) => Singleton<PlatformManager>.Instance is { } pm && pm.CurrentSDK == sdk;
 
     private void OnActiveSceneChanged(Scene? previous, Scene next) =>
-        probeLauncherModulePresent = Singleton<ProbeLauncherController>.Instance.Exists();
+        probeLauncherModulePresent = TourNeighbours.IsProbeLauncherActive is not null;
 
     private void OnMotionSensitivityUpdated(bool sensitive)
     {
@@ -223,7 +225,7 @@ public class CameraExtender : Behaviour
         if (!subscribed) return;
         SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
         MotionSensitivity.Changed -= OnMotionSensitivityUpdated;
-        EVAController.OnEVAModeChange -= OnEVAModeChange;
+        TourNeighbours.EVAModeChanged -= OnEVAModeChange;
     }
 
     private void ReleaseZoomFlag()

@@ -157,10 +157,13 @@ public class CameraExtenderTests
                     .SetValue(null, InputHelper.InputBindingDevice.MotionController);
                 break;
             case "comparison":
+                // The controller fills the slot the extender reads; its state is then set as a comparison under way.
+                new SceneObject("Comparison").AddComponent<ComparisonController>();
                 typeof(ComparisonController).GetField("currentState", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
                     .SetValue(null, ComparisonController.ComparisonState.Comparing);
                 break;
             case "probe":
+                new SceneObject("Probe launcher").AddComponent<ProbeLauncherController>();
                 typeof(ProbeLauncherController).GetField("currentState", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
                     .SetValue(null, ProbeLauncherController.ProbeLauncherState.Aiming);
                 break;

@@ -133,8 +133,7 @@ public class FirstRunAndOptionsTests
             var h = new SceneObject("Hand");
             h.Transform.Rotation = Rotation3.AngleAxis(90f, Vector3.UnitY);
             // No input facade steps in this test, so the tracked hand set here stays for the frames below.
-            typeof(InputHelper).GetField("cachedLeftHandTransformOnlyIfActiveAndTracking", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
-                .SetValue(null, h.Transform);
+            InputHelper.Hands.SetInUse(h.Transform, null);
         }
         kit.Step(2);
         Assert.Equal(shown, popup.IsShown());

@@ -133,8 +133,7 @@ public class MainMenuTests
 
         // A tracked hand pointing at the choice opens it while the head looks away (no input facade steps here, so it stays).
         var hand = new SceneObject("Hand");
-        typeof(InputHelper).GetField("cachedRightHandTransformOnlyIfActiveAndTracking", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
-            .SetValue(null, hand.Transform);
+        InputHelper.Hands.SetInUse(null, hand.Transform);
         rig.Kit.Step(2);
         Assert.True(rig.Menu.routeLengthDetails.IsShown());
     }

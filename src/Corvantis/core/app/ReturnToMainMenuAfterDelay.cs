@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Corvantis.Interaction.Shortcuts;
+namespace Corvantis.Core.App;
 
 /// <summary>Each time it is enabled: after a delay of app time (standing still while paused) resets the tour and fires a transition.</summary>
 public class ReturnToMainMenuAfterDelay : Behaviour

@@ -1,4 +1,4 @@
-namespace Corvantis.Interaction.Controllers;
+namespace Corvantis.Core.App;
 
 /// <summary>
 /// The control-scheme choice (1 or 2, kept in the stored settings) and the hand-controller labels, kept in step with the tour's

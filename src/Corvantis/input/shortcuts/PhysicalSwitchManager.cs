@@ -1,4 +1,4 @@
-namespace Corvantis.Platform.Switches;
+namespace Corvantis.Interaction.Shortcuts;
 
 /// <summary>Holder of the cockpit's physical switches; no behaviour.</summary>
 public class PhysicalSwitchManager : Behaviour

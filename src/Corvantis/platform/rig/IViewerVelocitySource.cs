@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvantis.Activities;
+namespace Corvantis.Platform.Rig;
 
 /// <summary>
 /// The floating origin's measure of the tracked viewer's motion (<c>AbsorbOffset.GetCurrentVelocity</c>): the direction of

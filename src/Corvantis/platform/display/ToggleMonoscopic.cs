@@ -1,4 +1,4 @@
-namespace Corvantis.Platform.Switches;
+namespace Corvantis.Platform.Display;
 
 /// <summary>Sets the rig's monoscopic view when created and flips it on its input function.</summary>
 public class ToggleMonoscopic : Behaviour

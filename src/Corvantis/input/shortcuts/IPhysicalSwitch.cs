@@ -1,4 +1,4 @@
-namespace Corvantis.Platform.Switches;
+namespace Corvantis.Interaction.Shortcuts;
 
 /// <summary>A switch in the cockpit that a hand can flip.</summary>
 public interface IPhysicalSwitch

@@ -1,4 +1,4 @@
-namespace Corvantis.Platform.Switches;
+namespace Corvantis.Platform.Display;
 
 /// <summary>A single-instance component without behaviour.</summary>
 public class ToggleSMAA : Singleton<ToggleSMAA>

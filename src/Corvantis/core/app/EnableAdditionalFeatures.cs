@@ -1,4 +1,4 @@
-namespace Corvantis.Platform.Switches;
+namespace Corvantis.Core.App;
 
 /// <summary>At start, switches the comparison and the probe launcher on and shows its object; when both were on already it hides the object.</summary>
 public class EnableAdditionalFeatures : Behaviour

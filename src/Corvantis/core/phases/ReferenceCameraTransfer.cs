@@ -3,9 +3,12 @@ using System.Reflection;
 
 namespace Corvantis.Core.Phases;
 
-// The reference camera of a phase switch: the rig takes the next phase's reference camera settings, attaches its secondary
-// camera object, and its cameras take copies of the reference's effect components (all but the types that stay the rig's own).
-public partial class AppPhaseController
+/// <summary>
+/// The reference camera of a phase switch, for a phase controller: the rig takes the next phase's reference camera settings,
+/// attaches its secondary camera object (destroying the one a switch before attached), and its cameras take copies of the
+/// reference's effect components, all but the types that stay the rig's own.
+/// </summary>
+internal sealed class ReferenceCameraTransfer(AppPhaseController controller)
 {
     // Type names whose components stay as they are on the rig's cameras when a phase copies its reference camera's effects.
     private static readonly string[] NotCopiedTypeNames =
@@ -17,15 +20,15 @@ public partial class AppPhaseController
     private SceneObject? secondaryCameraObject;
 
     /// <summary>The rig takes the next phase's reference camera: its settings, its secondary camera object and its effect components.</summary>
-    private void ApplyReferenceCamera(AppPhaseTransitionInfo info, SceneObject next, CameraBase? rig)
+    public void Apply(AppPhaseTransitionInfo info, SceneObject next, CameraBase? rig)
     {
-        if (secondaryCameraObject.Exists()) Destroy(secondaryCameraObject);
+        if (secondaryCameraObject.Exists()) EngineObject.Destroy(secondaryCameraObject);
         secondaryCameraObject = null;
 
         var reference = FindReferenceCamera(info.cameraSpawn.Exists() ? info.cameraSpawn.SceneObject : next);
         if (reference is null) return;
 
-        Debug("updating camera effects from reference camera '" + reference.Name + "'...");
+        controller.Debug("updating camera effects from reference camera '" + reference.Name + "'...");
         var referenceCamera = reference.GetComponent<Camera>();
         if (rig.Exists() && referenceCamera.Exists())
         {
@@ -76,10 +79,10 @@ public partial class AppPhaseController
         {
             var type = component.GetType();
             var baseName = type.BaseType?.Name ?? "";
-            Debug("  found '" + baseName + " / " + type.Name);
+            controller.Debug("  found '" + baseName + " / " + type.Name);
             if (component is Behaviour behaviour && IsCopyableReferenceCameraComponent(baseName, type.Name))
             {
-                Debug("  disabling existing camera component '" + camera.Name + "': " + type.Name + " (" + baseName + ")");
+                controller.Debug("  disabling existing camera component '" + camera.Name + "': " + type.Name + " (" + baseName + ")");
                 behaviour.Enabled = false;
             }
         }
@@ -88,7 +91,7 @@ public partial class AppPhaseController
             var type = component.GetType();
             var baseName = type.BaseType?.Name ?? "";
             if (!IsCopyableReferenceCameraComponent(baseName, type.Name)) continue;
-            Debug("copying reference component to '" + camera.Name + "': " + type.Name + " (" + baseName + ")");
+            controller.Debug("copying reference component to '" + camera.Name + "': " + type.Name + " (" + baseName + ")");
             var copy = CopyComponent(component, camera.SceneObject);
             if (copy is Behaviour copied && component is Behaviour original) copied.Enabled = original.Enabled;
         }

@@ -1,4 +1,4 @@
-namespace Corvantis.Interaction.Shortcuts;
+namespace Corvantis.Core.App;
 
 /// <summary>On its input function: resets the tour and goes back to the beginning, skipping the opening and going to the main menu.</summary>
 public class ResetToBeginningOnInput : Behaviour

@@ -1,4 +1,4 @@
-namespace Corvantis.Platform.Switches;
+namespace Corvantis.Tools.Developer;
 
 /// <summary>When enabled, switches cross-eyed viewing on.</summary>
 public class EnableCrosseyedViewing : Behaviour

@@ -1,4 +1,4 @@
-namespace Corvantis.Tests.Audio;
+namespace Corvantis.Tests.Tools.Developer;
 
 [Collection(EngineRuntimeCollection.Name)]
 public class GuideDataCommandTests

@@ -1,4 +1,4 @@
-namespace Corvantis.Platform.Switches;
+namespace Corvantis.Platform.Display;
 
 /// <summary>A headset diagnostic: logs the camera's stereo flag every frame. Not for desktop scenes.</summary>
 public class ReportStereoMode : Behaviour

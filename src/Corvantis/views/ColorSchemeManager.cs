@@ -1,4 +1,4 @@
-namespace Corvantis.UI.Widgets;
+namespace Corvantis.Views;
 
 /// <summary>The colours of the planetary name, size and distance labels and their outlines; the labels read the mobile set.</summary>
 public class ColorSchemeManager : Singleton<ColorSchemeManager>

@@ -2,7 +2,7 @@ using System.Reflection;
 using Hardware = Corvantis.Platform.Manager.PlatformManager.Hardware;
 using SDK = Corvantis.Platform.Manager.PlatformManager.SDK;
 
-namespace Corvantis.Tests.Interaction.Controllers;
+namespace Corvantis.Tests.Core.App;
 
 /// <summary>
 /// The control-scheme store and the hand-controller label rules, recorded through a fake behind the hand-object switch: each case

@@ -1,4 +1,4 @@
-namespace Corvantis.Interaction.Shortcuts;
+namespace Corvantis.Core.App;
 
 /// <summary>Restarts the tour when its input function is pressed.</summary>
 public class ResetTourOnInput : Behaviour

@@ -1,6 +1,6 @@
 using Corvantis.Engine.Testing;
 
-namespace Corvantis.Audio;
+namespace Corvantis.Tools.Developer;
 
 /// <summary>
 /// The tour-guide data folders as one command (authoring/guide-data.cs): runs the <see cref="TourGuideData"/> of a packaged
