@@ -23,7 +23,6 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     // Who each GPU copy belongs to, held weakly: a mesh or texture dropped without being destroyed (a rebuilt text's mesh, a
     // scene's line renderers) is only collected, so its GPU copy is found and freed by a sweep every SweepFrames frames.
     private readonly Dictionary<int, WeakReference<EngineObject>> owners = new();
-    private readonly List<int> unowned = new();
     private int framesToSweep;
     private const int SweepFrames = 120;
 
@@ -36,17 +35,17 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     {
         if (--framesToSweep > 0) return;
         framesToSweep = SweepFrames;
+        // Removing while walking a dictionary is allowed and keeps the walk going: no list of ids to make in a steady frame.
         foreach (var (id, owner) in owners)
-            if (!owner.TryGetTarget(out var o) || o.IsDestroyed) unowned.Add(id);
-        foreach (var id in unowned)
         {
-            if (owners[id].TryGetTarget(out var o)) Forget(o);
+            var alive = owner.TryGetTarget(out var o);
+            if (alive && !o!.IsDestroyed) continue;
+            if (alive) Forget(o!);
             owners.Remove(id);
             if (meshes.Remove(id, out var m)) m.Dispose();
             if (textures.Remove(id, out var t)) t.Dispose();
             if (lineMeshes.Remove(id, out var l)) l.Dispose();
         }
-        unowned.Clear();
     }
     private readonly int[] oneSubMesh = new int[1];
     private int[] subMeshCounts = new int[4];

@@ -629,4 +629,36 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    [DisplayFact]
+    public void ABatchOfTextsThatComesBackAfterItsBufferWasFreedAllocatesNothing()
+    {
+        // A label that fades out at a stop changes its page's batch; the old batch's buffer is freed once idle, and the batch
+        // comes back when the label does.
+        MakeCamera();
+        var text = new Material(Shader.Find("Text/DistanceField"));
+        var labels = new MeshRenderer[3];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            labels[i] = Quad(4f, 0.5f, new Material(text));
+            labels[i].Transform.Position = new Vector3(i - 1f, 0f, 4f);
+        }
+        for (var i = 0; i < 3; i++) kit.Step();
+        // Past the sweep (a batch not drawn for 120 frames is freed, looked for every 120): each list's buffer is freed in turn.
+        const int pastTheSweep = 250;
+        labels[1].SceneObject.SetActive(false);
+        for (var i = 0; i < pastTheSweep; i++) kit.Step();
+        Assert.Equal(1, Renderer.DrawCalls);
+
+        labels[1].SceneObject.SetActive(true);
+        kit.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        labels[1].SceneObject.SetActive(false);
+        for (var i = 0; i < pastTheSweep; i++) kit.Step();
+        labels[1].SceneObject.SetActive(true);
+        for (var i = 0; i < pastTheSweep; i++) kit.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, Renderer.DrawCalls);
+        Assert.Equal(0, allocated);
+    }
 }
