@@ -400,16 +400,19 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         return oneSubMesh;
     }
 
+    private void EnsureLineCapacity(int points)
+    {
+        if (linePositions.Length >= points * 2) return;
+        linePositions = new Vector3[points * 2];
+        lineColors = new Vector4[points * 2];
+        lineUv = new Vector2[points * 2];
+        lineIndices = new int[Math.Max(points - 1, 1) * 6];
+    }
+
     private int BuildStrip(LineRenderer line, ReadOnlySpan<Vector3> points, Vector3 eye)
     {
         var n = points.Length + (line.Loop ? 1 : 0);
-        if (linePositions.Length < n * 2)
-        {
-            linePositions = new Vector3[n * 2];
-            lineColors = new Vector4[n * 2];
-            lineUv = new Vector2[n * 2];
-            lineIndices = new int[(n - 1) * 6];
-        }
+        EnsureLineCapacity(n);
         var toWorld = line.PointsToWorld;
         for (var i = 0; i < n; i++)
         {
@@ -623,6 +626,37 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         if (asset is Shader shader)
             foreach (var v in shader.Variants)
                 if (programs.Remove(v.Id, out var p) && p != fallbackProgram) p.Dispose();
+    }
+
+    /// <summary>
+    /// What a first draw would make, made when the asset is: a mesh's, a texture's and a line's GPU copy (empty until drawn),
+    /// a material's value block and its program. A planet shown mid-leg, an orbit line drawn as the view widens or a label turning up at a
+    /// stop then allocates nothing in that steady frame, and a program is not compiled there.
+    /// </summary>
+    public void Prepare(EngineObject asset)
+    {
+        switch (asset)
+        {
+            case Mesh mesh:
+                if (meshes.ContainsKey(mesh.InstanceId)) break;
+                meshes[mesh.InstanceId] = new GpuMesh { Owner = this };
+                Own(mesh);
+                break;
+            case Material material:
+                PrepareBlock(material);
+                break;
+            case Texture2D or Cubemap or RenderTexture:
+                if (textures.ContainsKey(asset.InstanceId)) break;
+                textures[asset.InstanceId] = new GpuTexture();
+                Own(asset);
+                break;
+            case LineRenderer or ParticleSystem:
+                if (lineMeshes.ContainsKey(asset.InstanceId)) break;
+                lineMeshes[asset.InstanceId] = new GpuMesh();
+                Own(asset);
+                if (asset is LineRenderer line) EnsureLineCapacity(line.PositionData.Length + 1);
+                break;
+        }
     }
 
     public void WarmUp(IEnumerable<ShaderVariant> variants)
