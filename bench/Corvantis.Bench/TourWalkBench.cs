@@ -8,7 +8,8 @@ namespace Corvantis.Bench;
 /// seconds there, the bytes allocated by each of 120 frames (fewer at the last stop, whose frames end as the app leaves for
 /// the menu), the draw calls and the process's resident memory; on each leg, the bytes allocated by each frame but its first
 /// and last second (departure and arrival start narration and music once). Headless on the null backend, or with
-/// <c>windowed</c> in the window on the real backend (under software GL give it <c>GALLIUM_NOOP=1</c>, as the frames are many):
+/// <c>windowed</c> in the window on the real backend, on the same clock stepped 1/60 s a frame (under software GL give it
+/// <c>GALLIUM_NOOP=1</c>, as the frames are many):
 /// <c>dotnet run -c Release --project bench/Corvantis.Bench -- --tour-walk [windowed] [route=NAME]</c>.
 /// Targets: 0 bytes per steady frame everywhere; resident memory at the busiest stop at most 300 MB.
 /// </summary>
@@ -29,6 +30,9 @@ internal static class TourWalkBench
         {
             AppStart.Register();
             host = BenchWindow.Open();
+            // The window's frames on the headless walk's clock: three seconds at a stop are 180 frames, not however many the
+            // machine draws in three seconds, so a stop's and a leg's steady frames are the same frames in both.
+            Corvantis.Engine.Raylib.RaylibHost.UseFixedSteps();
         }
         else kit = new Corvantis.Engine.Testing.TestKit(BenchMeshes.AssetsRoot());
         Log.ConsoleEnabled = false;

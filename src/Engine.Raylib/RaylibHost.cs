@@ -63,12 +63,20 @@ public sealed class RaylibHost : IFrameWindow
     public int Run()
     {
         EngineHost.Start();
-        // A fixed step moves a clock of its own: real time goes by unseen by the app, also through the app clock's deltas.
-        if (FixedStep) Time.UseClock(new ManualClock());
-        // Frame N of a fixed-step run shows the same on any machine: an image loaded on the way is there in the frame it
-        // would be on the fastest one, not whenever a worker's decode comes in.
-        if (FixedStep) Resources.DecodeImagesInBackground = false;
+        if (FixedStep) UseFixedSteps();
         return Headless ? RunHeadless() : RunWindowed();
+    }
+
+    /// <summary>
+    /// Frames of exact steps, as a fixed-step run has them (also for a benchmark that steps the window's frames itself): a
+    /// clock of its own that only the frames move, so real time goes by unseen by the app, also through the app clock's deltas;
+    /// and frame N shows the same on any machine: an image loaded on the way is there in the frame it would be on the fastest
+    /// one, not whenever a worker's decode comes in.
+    /// </summary>
+    internal static void UseFixedSteps()
+    {
+        Time.UseClock(new ManualClock());
+        Resources.DecodeImagesInBackground = false;
     }
 
     private int RunHeadless()

@@ -25,8 +25,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private uint ebo;
     private int vertexCapacity = -1;
     private int indexCapacity = -1;
-    private int[] subOffsets = Array.Empty<int>();
-    private int[] subCounts = Array.Empty<int>();
+    private int[] subOffsets = new int[1];
+    private int[] subCounts = new int[1];
 
     public uint Vao { get; private set; }
 

@@ -26,6 +26,8 @@ internal sealed class GpuProgram : IDisposable
         Ambient = Find(ShaderUniforms.AmbientColor);
         FogColor = Find(ShaderUniforms.FogColor);
         FogParams = Find(ShaderUniforms.FogParams);
+        Reserve(Math.Max(Math.Max(Math.Max(Time, CameraPosition), Math.Max(ScreenParams, LightPosition)),
+            Math.Max(Math.Max(LightColor, Ambient), Math.Max(FogColor, FogParams))));
     }
 
     public Raylib_cs.Shader Shader { get; }
@@ -111,11 +113,18 @@ internal sealed class GpuProgram : IDisposable
         if (Changes(location, new Vector4(value, 0f, 0f, 0f))) GlApi.UniformInt(location, value);
     }
 
+    /// <summary>Room for the last value sent to this location, made now rather than when a value is first sent.</summary>
+    public void Reserve(int location)
+    {
+        if (location >= sent.Length && location < MaxShadowedLocation)
+            Array.Resize(ref sent, Math.Min(MaxShadowedLocation, Math.Max(location + 1, sent.Length * 2 + 8)));
+    }
+
     private bool Changes(int location, Vector4 value)
     {
         if (location < 0) return false;
         if (location >= MaxShadowedLocation) return true;
-        if (location >= sent.Length) Array.Resize(ref sent, Math.Min(MaxShadowedLocation, Math.Max(location + 1, sent.Length * 2 + 8)));
+        Reserve(location);
         // A location holds one type, so floats and integers share the vector table; NaN never compares equal and is sent again.
         ref var slot = ref sent[location];
         if (slot.Has && slot.Value == value) return false;

@@ -13,8 +13,9 @@ internal sealed unsafe partial class RaylibRenderBackend
     private sealed class BatchBuffer : IDisposable
     {
         public readonly GpuMesh Gpu = new();
-        public int[] Meshes = new int[IRenderBackend.MaxBatchDraws];
-        public int[] Versions = new int[IRenderBackend.MaxBatchDraws];
+        public readonly int[] Meshes = new int[IRenderBackend.MaxBatchDraws];
+        public readonly int[] Versions = new int[IRenderBackend.MaxBatchDraws];
+        public long Key;
         public int Count;
         public int LastUsed;
 
@@ -26,13 +27,21 @@ internal sealed unsafe partial class RaylibRenderBackend
             return true;
         }
 
-        public void Dispose() => Gpu.Dispose();
+        /// <summary>Frees the GPU copy; the buffer itself can hold another batch.</summary>
+        public void Dispose()
+        {
+            Gpu.Dispose();
+            Count = 0;
+        }
     }
 
     private const int BatchIdleFrames = 120;
 
+    /// <summary>Buffers kept for batches to come, their GPU copies freed (a sweep frees more than this many for good).</summary>
+    private const int MaxSpareBatches = 64;
+
     private readonly Dictionary<long, BatchBuffer> batchBuffers = new();
-    private readonly List<long> idleBatches = new();
+    private readonly List<BatchBuffer> spareBatches = new(MaxSpareBatches);
     private readonly Vector4[] batchColumns = new Vector4[IRenderBackend.MaxBatchDraws * 3];
     private readonly Vector4[] batchOpacity = new Vector4[IRenderBackend.MaxBatchDraws / 4];
     private readonly int batchColumnsId = Shader.PropertyToID("batchColumns");
@@ -94,10 +103,36 @@ internal sealed unsafe partial class RaylibRenderBackend
     {
         var key = 17L;
         foreach (ref readonly var d in draws) key = key * 1_000_003L + d.Mesh.InstanceId;
-        if (!batchBuffers.TryGetValue(key, out var buffer)) batchBuffers[key] = buffer = new BatchBuffer();
+        if (!batchBuffers.TryGetValue(key, out var buffer))
+        {
+            buffer = FreeBatch();
+            buffer.Key = key;
+            buffer.Count = 0;
+            batchBuffers[key] = buffer;
+        }
         buffer.LastUsed = batchFrame;
         if (!buffer.Holds(draws)) Build(buffer, draws);
         return buffer;
+    }
+
+    /// <summary>
+    /// A buffer for a batch not drawn lately: a batch's list changes whenever one of its labels fades in or out, at a stop as
+    /// on a leg, so a spare one is taken, else the one of a batch not drawn in the last frames, and only then a new one.
+    /// </summary>
+    private BatchBuffer FreeBatch()
+    {
+        if (spareBatches.Count > 0)
+        {
+            var spare = spareBatches[^1];
+            spareBatches.RemoveAt(spareBatches.Count - 1);
+            return spare;
+        }
+        BatchBuffer? oldest = null;
+        foreach (var b in batchBuffers.Values)
+            if (batchFrame - b.LastUsed > 1 && (oldest is null || b.LastUsed < oldest.LastUsed)) oldest = b;
+        if (oldest is null) return new BatchBuffer();
+        batchBuffers.Remove(oldest.Key);
+        return oldest;
     }
 
     private void Build(BatchBuffer buffer, ReadOnlySpan<MeshDraw> draws)
@@ -138,21 +173,25 @@ internal sealed unsafe partial class RaylibRenderBackend
             batchColors.AsSpan(0, v), ReadOnlySpan<Vector4>.Empty, batchIndices.AsSpan(0, x), SingleSubMesh(x), true);
     }
 
-    /// <summary>Frees the buffers of batches no frame has drawn for a while (labels that went out of view, texts replaced).</summary>
+    /// <summary>Frees the GPU copies of batches no frame has drawn for a while (labels that went out of view, texts replaced).</summary>
     private void SweepBatches()
     {
         batchFrame++;
         if (batchFrame % BatchIdleFrames != 0) return;
+        // Removing while walking a dictionary is allowed and keeps the walk going: no list of keys to make.
         foreach (var (key, b) in batchBuffers)
-            if (batchFrame - b.LastUsed > BatchIdleFrames) idleBatches.Add(key);
-        foreach (var key in idleBatches)
-            if (batchBuffers.Remove(key, out var b)) b.Dispose();
-        idleBatches.Clear();
+        {
+            if (batchFrame - b.LastUsed <= BatchIdleFrames) continue;
+            batchBuffers.Remove(key);
+            b.Dispose();
+            if (spareBatches.Count < MaxSpareBatches) spareBatches.Add(b);
+        }
     }
 
     private void DisposeBatches()
     {
         foreach (var b in batchBuffers.Values) b.Dispose();
         batchBuffers.Clear();
+        spareBatches.Clear();
     }
 }

@@ -74,6 +74,25 @@ internal sealed unsafe partial class RaylibRenderBackend
         }
     }
 
+    /// <summary>
+    /// The material's program and its block of values for it, with room for every value it may send (globals, the shader's
+    /// defaults, its own), the program's locations looked up and its table of sent values made to their size.
+    /// </summary>
+    private void PrepareBlock(Material material)
+    {
+        if (material.BackendData is MaterialBlock) return;
+        var globals = Shader.Globals;
+        var room = globals.Count + material.Shader.defaults.Count + material.Properties.Count;
+        material.BackendData = new MaterialBlock { Entries = new BlockEntry[Math.Max(4, room)] };
+        var program = Program(material.Variant);
+        var block = BlockFor(program, material, globals);
+        for (var i = 0; i < block.Count; i++)
+        {
+            program.Reserve(block.Entries[i].Location);
+            program.Reserve(block.Entries[i].ScaleOffsetLocation);
+        }
+    }
+
     private static MaterialBlock BlockFor(GpuProgram program, Material material, MaterialProperties globals)
     {
         var block = material.BackendData as MaterialBlock;

@@ -23,7 +23,6 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     // Who each GPU copy belongs to, held weakly: a mesh or texture dropped without being destroyed (a rebuilt text's mesh, a
     // scene's line renderers) is only collected, so its GPU copy is found and freed by a sweep every SweepFrames frames.
     private readonly Dictionary<int, WeakReference<EngineObject>> owners = new();
-    private readonly List<int> unowned = new();
     private int framesToSweep;
     private const int SweepFrames = 120;
 
@@ -36,17 +35,17 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     {
         if (--framesToSweep > 0) return;
         framesToSweep = SweepFrames;
+        // Removing while walking a dictionary is allowed and keeps the walk going: no list of ids to make in a steady frame.
         foreach (var (id, owner) in owners)
-            if (!owner.TryGetTarget(out var o) || o.IsDestroyed) unowned.Add(id);
-        foreach (var id in unowned)
         {
-            if (owners[id].TryGetTarget(out var o)) Forget(o);
+            var alive = owner.TryGetTarget(out var o);
+            if (alive && !o!.IsDestroyed) continue;
+            if (alive) Forget(o!);
             owners.Remove(id);
             if (meshes.Remove(id, out var m)) m.Dispose();
             if (textures.Remove(id, out var t)) t.Dispose();
             if (lineMeshes.Remove(id, out var l)) l.Dispose();
         }
-        unowned.Clear();
     }
     private readonly int[] oneSubMesh = new int[1];
     private int[] subMeshCounts = new int[4];
@@ -411,16 +410,19 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         return oneSubMesh;
     }
 
+    private void EnsureLineCapacity(int points)
+    {
+        if (linePositions.Length >= points * 2) return;
+        linePositions = new Vector3[points * 2];
+        lineColors = new Vector4[points * 2];
+        lineUv = new Vector2[points * 2];
+        lineIndices = new int[Math.Max(points - 1, 1) * 6];
+    }
+
     private int BuildStrip(LineRenderer line, ReadOnlySpan<Vector3> points, Vector3 eye)
     {
         var n = points.Length + (line.Loop ? 1 : 0);
-        if (linePositions.Length < n * 2)
-        {
-            linePositions = new Vector3[n * 2];
-            lineColors = new Vector4[n * 2];
-            lineUv = new Vector2[n * 2];
-            lineIndices = new int[(n - 1) * 6];
-        }
+        EnsureLineCapacity(n);
         var toWorld = line.PointsToWorld;
         for (var i = 0; i < n; i++)
         {
@@ -634,6 +636,37 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         if (asset is Shader shader)
             foreach (var v in shader.Variants)
                 if (programs.Remove(v.Id, out var p) && p != fallbackProgram) p.Dispose();
+    }
+
+    /// <summary>
+    /// What a first draw would make, made when the asset is: a mesh's, a texture's and a line's GPU copy (empty until drawn),
+    /// a material's value block and its program. A planet shown mid-leg, an orbit line drawn as the view widens or a label turning up at a
+    /// stop then allocates nothing in that steady frame, and a program is not compiled there.
+    /// </summary>
+    public void Prepare(EngineObject asset)
+    {
+        switch (asset)
+        {
+            case Mesh mesh:
+                if (meshes.ContainsKey(mesh.InstanceId)) break;
+                meshes[mesh.InstanceId] = new GpuMesh { Owner = this };
+                Own(mesh);
+                break;
+            case Material material:
+                PrepareBlock(material);
+                break;
+            case Texture2D or Cubemap or RenderTexture:
+                if (textures.ContainsKey(asset.InstanceId)) break;
+                textures[asset.InstanceId] = new GpuTexture();
+                Own(asset);
+                break;
+            case LineRenderer or ParticleSystem:
+                if (lineMeshes.ContainsKey(asset.InstanceId)) break;
+                lineMeshes[asset.InstanceId] = new GpuMesh();
+                Own(asset);
+                if (asset is LineRenderer line) EnsureLineCapacity(line.PositionData.Length + 1);
+                break;
+        }
     }
 
     public void WarmUp(IEnumerable<ShaderVariant> variants)

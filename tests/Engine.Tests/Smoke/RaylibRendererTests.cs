@@ -629,4 +629,83 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    [DisplayFact]
+    public void ThingsMadeOutOfViewAndFirstShownInASteadyFrameAllocateNothingThere()
+    {
+        // A planet swung into view mid-leg, an orbit line drawn as the view widens: made earlier, first drawn in a steady frame.
+        MakeCamera();
+        var pixels = new Color32[16];
+        Array.Fill(pixels, new Color32(200, 40, 40, 255));
+        (MeshRenderer Body, LineRenderer Line) MakeBehind(float x)
+        {
+            var texture = new Texture2D(4, 4);
+            texture.SetPixels32(pixels);
+            texture.Apply();
+            var quad = Primitives.Get(PrimitiveType.Quad);
+            var body = Quad(-4f, 1f, new Material(Shader.Find("Unlit/Texture")) { MainTexture = texture });
+            body.GetComponent<MeshFilter>()!.SharedMesh = new Mesh("own quad") { Vertices = quad.Vertices, Uv = quad.Uv, Triangles = quad.Triangles };
+            body.Transform.Position = new Vector3(x, 0f, -4f);
+            var line = new SceneObject("Line").AddComponent<LineRenderer>();
+            line.SharedMaterial = new Material(Shader.Find("Hidden/Lines"));
+            line.StartWidth = line.EndWidth = 0.1f;
+            line.Positions = [new Vector3(x - 1f, -1f, -5f), new Vector3(x, -1.5f, -5f), new Vector3(x + 1f, -1f, -5f)];
+            return (body, line);
+        }
+        // Mirrored through the camera's plane: into view, or out of it again.
+        void Swing(MeshRenderer body, LineRenderer line)
+        {
+            body.Transform.Position *= new Vector3(1f, 1f, -1f);
+            for (var i = 0; i < line.PositionCount; i++) line.SetPosition(i, line.GetPosition(i) * new Vector3(1f, 1f, -1f));
+        }
+        // The first pair runs the drawing code for the first time (the runtime's own first-use work) and leaves the view again,
+        // so the second pair, the one measured, makes no pass hold more draws than before.
+        var (firstBody, firstLine) = MakeBehind(-1f);
+        var (body, line) = MakeBehind(1f);
+        for (var i = 0; i < 3; i++) kit.Step();
+        var before = Renderer.DrawCalls;
+        Swing(firstBody, firstLine);
+        for (var i = 0; i < 3; i++) kit.Step();
+        Swing(firstBody, firstLine);
+        for (var i = 0; i < 3; i++) kit.Step();
+
+        Swing(body, line);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        kit.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.Equal(before + 2, Renderer.DrawCalls);
+        Assert.Equal(0, allocated);
+    }
+
+    [DisplayFact]
+    public void ABatchOfTextsThatComesBackAfterItsBufferWasFreedAllocatesNothing()
+    {
+        // A label that fades out at a stop changes its page's batch; the old batch's buffer is freed once idle, and the batch
+        // comes back when the label does.
+        MakeCamera();
+        var text = new Material(Shader.Find("Text/DistanceField"));
+        var labels = new MeshRenderer[3];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            labels[i] = Quad(4f, 0.5f, new Material(text));
+            labels[i].Transform.Position = new Vector3(i - 1f, 0f, 4f);
+        }
+        for (var i = 0; i < 3; i++) kit.Step();
+        // Past the sweep (a batch not drawn for 120 frames is freed, looked for every 120): each list's buffer is freed in turn.
+        const int pastTheSweep = 250;
+        labels[1].SceneObject.SetActive(false);
+        for (var i = 0; i < pastTheSweep; i++) kit.Step();
+        Assert.Equal(1, Renderer.DrawCalls);
+
+        labels[1].SceneObject.SetActive(true);
+        kit.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        labels[1].SceneObject.SetActive(false);
+        for (var i = 0; i < pastTheSweep; i++) kit.Step();
+        labels[1].SceneObject.SetActive(true);
+        for (var i = 0; i < pastTheSweep; i++) kit.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, Renderer.DrawCalls);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -59,6 +59,12 @@ public interface IRenderBackend
     /// <summary>Frees whatever the backend holds for a destroyed or released asset.</summary>
     void Release(EngineObject asset);
 
+    /// <summary>
+    /// A mesh, material, texture, line or particle system made since the last frame, before that frame draws: whatever the backend keeps
+    /// for drawing it can be made now, in a frame that makes things anyway, rather than in the steady frame that first shows it.
+    /// </summary>
+    void Prepare(EngineObject asset) { }
+
     /// <summary>Compiles these variants ahead of their first use.</summary>
     void WarmUp(IEnumerable<ShaderVariant> variants);
 

@@ -56,6 +56,7 @@ public static class RenderSystem
     private static readonly List<OverlayItem> overlay = new();
     private static readonly List<ImmediateMesh> immediate = new();
     private static readonly List<StaticBatch> batches = new();
+    private static readonly List<EngineObject> made = new();
     private static readonly Dictionary<Type, bool> rendersImage = new();
     private static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.order.CompareTo(b.order);
     private static readonly PassLists?[] passLists = new PassLists?[MaxRenderDepth];
@@ -115,7 +116,29 @@ public static class RenderSystem
 
     internal static void Unregister(Camera c) => cameras.Remove(c);
 
-    internal static void Register(Renderer r) => renderers.Add(r);
+    internal static void Register(Renderer r)
+    {
+        renderers.Add(r);
+        if (r is LineRenderer or ParticleSystem) NoteMade(r);
+    }
+
+    /// <summary>A mesh, material, texture, line or particle system just made, for <see cref="IRenderBackend.Prepare"/> before the next frame draws.</summary>
+    internal static void NoteMade(EngineObject asset)
+    {
+        // A worker may make a mesh or a material (a resource read in the background).
+        lock (made) made.Add(asset);
+    }
+
+    private static void PrepareMade()
+    {
+        lock (made)
+        {
+            // By index: what the backend makes on the way (its own materials) joins the list and is prepared too.
+            for (var i = 0; i < made.Count; i++)
+                if (!made[i].IsDestroyed) backend.Prepare(made[i]);
+            made.Clear();
+        }
+    }
 
     internal static void Unregister(Renderer r) => renderers.Remove(r);
 
@@ -164,6 +187,7 @@ public static class RenderSystem
     internal static void RenderFrame()
     {
         LastRenderedFrame = Time.FrameCount;
+        if (made.Count > 0) PrepareMade();
         PickLights();
         for (var b = batches.Count - 1; b >= 0; b--)
         {
@@ -517,6 +541,7 @@ public static class RenderSystem
         overlay.Clear();
         immediate.Clear();
         batches.Clear();
+        lock (made) made.Clear();
         screenCapture = null;
         hasOpenView = false;
         MainLight = null;

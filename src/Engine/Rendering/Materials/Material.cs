@@ -27,6 +27,7 @@ public class Material : EngineObject
     {
         this.shader = shader ?? ShaderRegistry.Fallback;
         Name = this.shader.Name;
+        RenderSystem.NoteMade(this);
     }
 
     /// <summary>A copy: same shader, property values, keywords and render queue.</summary>
@@ -36,6 +37,7 @@ public class Material : EngineObject
         shader = source.shader;
         Name = source.Name;
         CopyPropertiesFromMaterial(source);
+        RenderSystem.NoteMade(this);
     }
 
     /// <summary>A material on a shader made from inline GLSL text (both stages under <c>#ifdef VERTEX</c> / <c>#ifdef FRAGMENT</c>).</summary>

@@ -19,9 +19,17 @@ public sealed class Mesh : EngineObject
     private int maxIndex = -1;
     private bool reportedBadIndices;
 
-    public Mesh() { Name = ""; }
+    public Mesh()
+    {
+        Name = "";
+        RenderSystem.NoteMade(this);
+    }
 
-    public Mesh(string name) { Name = name; }
+    public Mesh(string name)
+    {
+        Name = name;
+        RenderSystem.NoteMade(this);
+    }
 
     /// <summary>Raised on every change; the backend compares it with what it uploaded.</summary>
     public int Version

@@ -7,6 +7,8 @@ public abstract class Texture : EngineObject
     private FilterMode filterMode = FilterMode.Bilinear;
     private int anisoLevel = 1;
 
+    protected Texture() => RenderSystem.NoteMade(this);
+
     public HideFlags HideFlags { get; set; }
 
     public int Width { get; protected set; }
