@@ -29,7 +29,7 @@ from scene.route import add_constant_velocity_points, build_route  # noqa: E402
 from scene.sky import build_sky  # noqa: E402
 from scene.stars import build_giant_stars  # noqa: E402
 from scene.startup_links import build_startup_links, warm_up_after_set_up  # noqa: E402
-from scene.stops import STOPS  # noqa: E402
+from scene.stops import STOPS, unfinished_stops  # noqa: E402
 from scene.views import build_views  # noqa: E402
 from scene.writer import write_scene  # noqa: E402
 
@@ -37,6 +37,11 @@ FIRST_ID = 20000  # the tour's own ids start above the check scene's, whose cock
 
 
 def main():
+    unfinished = unfinished_stops()
+    for line in unfinished:
+        print(line, file=sys.stderr)
+    if any("has no texts" in line for line in unfinished):
+        sys.exit(1)
     ids = Ids(FIRST_ID)
     objects, music = build_rig(ids)
     build_sky(ids, objects)
