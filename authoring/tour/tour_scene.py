@@ -50,9 +50,7 @@ def main():
     debris_by_speed(objects)
     giant_labels = build_giant_stars(ids, objects)
     model = build_model(ids, objects)
-    movables = {"Moon": solar.moon_key, "VantagePointObjects": model.vantage,
-                **{name + " In Centre": key for name, key in model.centre_keys.items()}}
-    route = build_route(ids, objects, music, movables)
+    route = build_route(ids, objects, music)
     effects = build_effects(ids, objects, solar, giant_labels, model)
     logic = build_choreography(ids, objects, route, solar, giant_labels, model, effects)
     bring_to_life(objects, solar, model, route)

@@ -75,8 +75,8 @@ def offers(observed, gravity, closeup=None, real_view=False):
 
 
 def tween(name, moves, seconds, position=None, scale=None):
-    """A tween a stop starts on arrival: what it moves is named as in the scene (tour_scene.py hands the route those
-    objects' keys), with the position to move it to or the scale for it to reach."""
+    """A tween a stop starts on arrival: what it moves is the object of that name in the scene (route.py finds it), with
+    the position to move it to or the scale for it to reach."""
     return name, moves, seconds, position, scale
 
 
