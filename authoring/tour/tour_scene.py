@@ -7,6 +7,8 @@ both tours share one cockpit; the stops, legs, bodies, labels, music and narrati
 scene/ per part (authoring/README.md lists them). The scale rules it keeps are written in
 assets/Scenes/Corvantis.README.md: read them before changing a position or a radius.
 
+The main menu's tour map gets one node per stop (scene/menu_map.py), written into the menu's own scene.
+
 Every part takes its object ids from one counter in the order below, so the order of the calls fixes the file: a part
 moved ahead of another renumbers both.
 """
@@ -22,6 +24,7 @@ from scene.controls import build_controls  # noqa: E402
 from scene.effects import build_effects, build_floating_origin  # noqa: E402
 from scene.labels import give_way  # noqa: E402
 from scene.layout import SUN_POSITION  # noqa: E402
+from scene.menu_map import write_menu_map  # noqa: E402
 from scene.lighting import debris_by_speed, light_from_the_sun  # noqa: E402
 from scene.model import build_model  # noqa: E402
 from scene.rig import OBSERVER, build_rig, cockpit_shapes  # noqa: E402
@@ -66,6 +69,9 @@ def main():
     warm_up_after_set_up(ids, objects)
     out = write_scene(objects)
     print("wrote", out, len(objects), "objects,", len(STOPS), "stops,", len(route.legs), "legs")
+    menu = write_menu_map()
+    if menu:
+        print("wrote", menu, len(STOPS), "tour map nodes")
 
 
 if __name__ == "__main__":

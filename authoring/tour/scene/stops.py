@@ -337,14 +337,11 @@ ARRIVAL_TWEENS = [(s.key, *t) for s in STOPS[1:] + STOPS[:1] for t in s.tweens]
 
 def unfinished_stops():
     """What a stop of STOPS still lacks outside the scene, one line each: its texts (without them the scene cannot be
-    written), and its node on the main menu's tour map and that node's preview (a test of the map requires both)."""
-    menu = open(os.path.join(ROOT, "assets", "Scenes", "MainMenu.scene.json"), encoding="utf-8").read()
+    written) and the preview of its node on the main menu's tour map (a test of the map requires one)."""
     lines = []
     for s in STOPS:
         if s.key not in STOPS_TEXT:
             lines.append(f"stop {s.key} has no texts: add its block to STOPS_TEXT in authoring/tour/tour_texts.py")
-        if f'"name": "Node_{s.key}"' not in menu:
-            lines.append(f"stop {s.key} has no node on the tour map: add Node_{s.key} to assets/Scenes/MainMenu.scene.json")
         if s.key != "TourEnd" and not os.path.exists(os.path.join(ROOT, "assets", "Resources", "TourMap", s.key + ".png")):
             lines.append(f"stop {s.key} has no tour-map preview: run  dotnet run authoring/tour-map-previews.cs 1 {s.key}")
     return lines
