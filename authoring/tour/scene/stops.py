@@ -83,8 +83,9 @@ def tween(name, moves, seconds, position=None, scale=None):
 class Stop:
     """One stop of the tour, the row every part of the scene reads: its key (the key of its texts in tour_texts.py and of
     its preview), its role (the name the scripted tour logic binds it by, or None), where it looks from and at, its music,
-    and optionally the turn of its view into the clear part (frame), the routes it lies on, what it offers (offers) and
-    the tweens it starts on arrival (tween)."""
+    and optionally the turn of its view into the clear part (framing, as frame takes it), the route it lies on (route:
+    None for the end, which lies on none), what it offers (views, made by offers) and the tweens it starts on arrival
+    (tweens, made by tween)."""
 
     def __init__(self, key, role, target, viewpoint, music, note, narration=True, bodies=(), framing=None,
                  route=CLASSIC_ROUTE, views=None, tweens=()):
@@ -342,6 +343,6 @@ def unfinished_stops():
     for s in STOPS:
         if s.key not in STOPS_TEXT:
             lines.append(f"stop {s.key} has no texts: add its block to STOPS_TEXT in authoring/tour/tour_texts.py")
-        if s.key != "TourEnd" and not os.path.exists(os.path.join(ROOT, "assets", "Resources", "TourMap", s.key + ".png")):
+        if s.route is not None and not os.path.exists(os.path.join(ROOT, "assets", "Resources", "TourMap", s.key + ".png")):
             lines.append(f"stop {s.key} has no tour-map preview: run  dotnet run authoring/tour-map-previews.cs 1 {s.key}")
     return lines
