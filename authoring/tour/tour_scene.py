@@ -7,6 +7,8 @@ both tours share one cockpit; the stops, legs, bodies, labels, music and narrati
 scene/ per part (authoring/README.md lists them). The scale rules it keeps are written in
 assets/Scenes/Corvantis.README.md: read them before changing a position or a radius.
 
+The main menu's tour map gets one node per stop (scene/menu_map.py), written into the menu's own scene.
+
 Every part takes its object ids from one counter in the order below, so the order of the calls fixes the file: a part
 moved ahead of another renumbers both.
 """
@@ -22,6 +24,7 @@ from scene.controls import build_controls  # noqa: E402
 from scene.effects import build_effects, build_floating_origin  # noqa: E402
 from scene.labels import give_way  # noqa: E402
 from scene.layout import SUN_POSITION  # noqa: E402
+from scene.menu_map import write_menu_map  # noqa: E402
 from scene.lighting import debris_by_speed, light_from_the_sun  # noqa: E402
 from scene.model import build_model  # noqa: E402
 from scene.rig import OBSERVER, build_rig, cockpit_shapes  # noqa: E402
@@ -29,7 +32,7 @@ from scene.route import add_constant_velocity_points, build_route  # noqa: E402
 from scene.sky import build_sky  # noqa: E402
 from scene.stars import build_giant_stars  # noqa: E402
 from scene.startup_links import build_startup_links, warm_up_after_set_up  # noqa: E402
-from scene.stops import STOPS  # noqa: E402
+from scene.stops import STOPS, unfinished_stops  # noqa: E402
 from scene.views import build_views  # noqa: E402
 from scene.writer import write_scene  # noqa: E402
 
@@ -37,6 +40,11 @@ FIRST_ID = 20000  # the tour's own ids start above the check scene's, whose cock
 
 
 def main():
+    unfinished = unfinished_stops()
+    for line in unfinished:
+        print(line, file=sys.stderr)
+    if any("has no texts" in line for line in unfinished):
+        sys.exit(1)
     ids = Ids(FIRST_ID)
     objects, music = build_rig(ids)
     build_sky(ids, objects)
@@ -45,9 +53,7 @@ def main():
     debris_by_speed(objects)
     giant_labels = build_giant_stars(ids, objects)
     model = build_model(ids, objects)
-    movables = {"Moon": solar.moon_key, "VantagePointObjects": model.vantage,
-                **{name + " In Centre": key for name, key in model.centre_keys.items()}}
-    route = build_route(ids, objects, music, movables)
+    route = build_route(ids, objects, music)
     effects = build_effects(ids, objects, solar, giant_labels, model)
     logic = build_choreography(ids, objects, route, solar, giant_labels, model, effects)
     bring_to_life(objects, solar, model, route)
@@ -63,6 +69,9 @@ def main():
     warm_up_after_set_up(ids, objects)
     out = write_scene(objects)
     print("wrote", out, len(objects), "objects,", len(STOPS), "stops,", len(route.legs), "legs")
+    menu = write_menu_map()
+    if menu:
+        print("wrote", menu, len(STOPS), "tour map nodes")
 
 
 if __name__ == "__main__":

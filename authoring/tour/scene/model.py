@@ -21,12 +21,11 @@ from .stops import STOPS
 
 
 class Model:
-    """What the tour logic and the arrival tweens bind to: the marker and orbit groups, and the stars in the centre."""
+    """What the tour logic binds to: the marker and orbit groups, and the stars in the centre."""
 
-    def __init__(self, vantage, orbits, centre_keys, centre_comps):
+    def __init__(self, vantage, orbits, centre_comps):
         self.vantage = vantage
         self.orbits = orbits
-        self.centre_keys = centre_keys
         self.centre_comps = centre_comps
 
 
@@ -93,14 +92,12 @@ def build_model(ids, objects):
     objects.extend(orbit_labels(orbits))
     centre_root = ids.take()
     objects.append({"id": centre_root, "name": "StarsInCentre", "parent": model})
-    centre_keys = {}
     centre_comps = []
     for name in CENTRE_STARS:
         b = Body(name, (0.0, 0.0, 0.0), KM_PER_UNIT_B)
         o = star_component(b, ids, centre_root, OBSERVER)
-        o["name"] = name + " In Centre"
+        o["name"] = name + " In Centre"  # the name the arrival tweens of stops.py move it by
         o["scale"] = [TINY] * 3
         objects.append(o)
-        centre_keys[name] = b.key
         centre_comps.append(b.comp)
-    return Model(vantage, orbits, centre_keys, centre_comps)
+    return Model(vantage, orbits, centre_comps)

@@ -2,6 +2,8 @@
 
 The stops, routes and tweens themselves are tables in stops.py; this part turns them into objects.
 """
+import sys
+
 from tour_texts import STOPS_TEXT
 
 from .common import add, cross, dot, length, look_euler, mul, norm, r, sub, vec
@@ -67,7 +69,16 @@ def leg_object(ids, sa, sb, routes, name, end_comp):
     return obj, cid
 
 
-def arrival_tweens(ids, objects, movables):
+def moved_object(objects, name):
+    """The key of the object a tween moves, by its name in the scene: the one object of that name made so far (the parts
+    that make the moved objects run before the route)."""
+    found = [o["id"] for o in objects if o.get("name") == name]
+    if len(found) != 1:
+        sys.exit(f"stops.py: a tween moves '{name}', but {len(found) or 'no'} objects of the scene have that name")
+    return found[0]
+
+
+def arrival_tweens(ids, objects):
     """The tweens of ARRIVAL_TWEENS under one root; returns their components by the stop that starts them."""
     tweens_root = ids.take()
     objects.append({"id": tweens_root, "name": "Tweens"})
@@ -76,7 +87,7 @@ def arrival_tweens(ids, objects, movables):
         tid = ids.take()
         # On the plain app clock: a constant-velocity leg leaves the time multiplier at half at the stop, and on managed
         # time the Moon was still on its way out, and the stars still growing, when the stop had settled.
-        fields = {"tweenOtherObject": {"ref": movables[target]}, "useInitialValuesWhenTriggeringTween": False,
+        fields = {"tweenOtherObject": {"ref": moved_object(objects, target)}, "useInitialValuesWhenTriggeringTween": False,
                   "tweenPosition": position is not None, "repositionInWorldSpace": True, "tweenRotation": False,
                   "tweenScale": scale is not None, "tweenDurationInSeconds": duration, "useManagedTime": False}
         if position is not None:
@@ -112,8 +123,8 @@ def stop_fields(i, s, paths, music_ref, tweens):
     return fields
 
 
-def build_route(ids, objects, music_ids, movables):
-    """The stops, their legs and tweens. movables: the keys of the objects ARRIVAL_TWEENS move, by name."""
+def build_route(ids, objects, music_ids):
+    """The stops, their legs and tweens (what a tween moves is found by its name among the objects made before)."""
     stop_ids = {}
     stop_comp = {}
     for s in STOPS:
@@ -130,7 +141,7 @@ def build_route(ids, objects, music_ids, movables):
         leg_objs.append(obj)
         paths_of[a].append(path)
 
-    tweens = arrival_tweens(ids, objects, movables)
+    tweens = arrival_tweens(ids, objects)
 
     for i, s in enumerate(STOPS):
         fields = stop_fields(i, s, paths_of[s.key], music_ids[s.music], tweens[s.key])

@@ -1,12 +1,17 @@
 """The tour's stops and the routes through them: where each stop looks from and at, its music, the legs' names and times.
 
-A stop's texts are in tour_texts.py under the stop's key; its role is the name the scripted tour logic binds it by.
+A stop is one row of STOPS, which holds what the other parts read of it: its pose, music, framing, routes, views and
+arrival tweens (the route lists, views.py's VIEWS and ARRIVAL_TWEENS are derived from the rows). Its texts are in
+tour_texts.py under the stop's key; its role is the name the scripted tour logic binds it by.
 Distances between stops are shortened, within a system they are true where they can be (scale rules 3 and 4 in
 assets/Scenes/Corvantis.README.md).
 """
 import math
+import os
 
-from .common import add, dot, length, mul, norm, orbit_point, r, sub
+from tour_texts import STOPS_TEXT
+
+from .common import ROOT, add, dot, length, mul, norm, orbit_point, r, sub
 from .layout import (EARTH, MODEL_CENTRE, MOON_NEAR, MOON_TRUE, NEPTUNE, PLUTO, SATURN, SATURN_PLANE, SATURN_YAW, SOLAR, STARS, TINY,
                      URANUS, body)
 
@@ -43,8 +48,47 @@ def view_from(target, radius, factor, direction):
     return add(target, mul(norm(direction), radius * factor))
 
 
+def frame(stop, x, y):
+    """Turns a stop's view so that what it looks at shows at (x, y) on the view plane one unit ahead (x right, y up; the
+    view reaches 0.577 up and down), into the part of the view the cockpit's panels leave clear."""
+    f = norm(sub(stop.target, stop.viewpoint))
+    right = norm((f[2], 0.0, -f[0]))
+    up = (f[1] * right[2] - f[2] * right[1], f[2] * right[0] - f[0] * right[2], f[0] * right[1] - f[1] * right[0])
+    d = length(sub(stop.target, stop.viewpoint))
+    stop.target = sub(stop.target, mul(add(mul(right, x), mul(up, y)), d))
+
+
+# The routes a stop lies on: every stop but the end is on the Extended route; "extended" stops are on it alone, "compact"
+# ones on the short route as well as the Classic.
+CLASSIC_ROUTE, COMPACT_ROUTE, EXTENDED_ROUTE = "classic", "compact", "extended"
+
+
+def offers(observed, gravity, closeup=None, real_view=False):
+    """What a stop offers (views.py reads it): the bodies observed (the first is the one the comparison compares with),
+    the bodies whose pull the probe launcher shows, the body the close-up holds up, and Jupiter's real view."""
+    view = {"observed": observed, "gravity": gravity}
+    if closeup:
+        view["closeup"] = closeup
+    if real_view:
+        view["real_view"] = True
+    return view
+
+
+def tween(name, moves, seconds, position=None, scale=None):
+    """A tween a stop starts on arrival: what it moves is the object of that name in the scene (route.py finds it), with
+    the position to move it to or the scale for it to reach."""
+    return name, moves, seconds, position, scale
+
+
 class Stop:
-    def __init__(self, key, role, target, viewpoint, music, note, narration=True, bodies=()):
+    """One stop of the tour, the row every part of the scene reads: its key (the key of its texts in tour_texts.py and of
+    its preview), its role (the name the scripted tour logic binds it by, or None), where it looks from and at, its music,
+    and optionally the turn of its view into the clear part (framing, as frame takes it), the route it lies on (route:
+    None for the end, which lies on none), what it offers (views, made by offers) and the tweens it starts on arrival
+    (tweens, made by tween)."""
+
+    def __init__(self, key, role, target, viewpoint, music, note, narration=True, bodies=(), framing=None,
+                 route=CLASSIC_ROUTE, views=None, tweens=()):
         self.key = key
         self.role = role
         self.target = target
@@ -53,12 +97,20 @@ class Stop:
         self.note = note
         self.narration = narration
         self.bodies = bodies
+        self.route = route
+        self.views = views
+        self.tweens = list(tweens)
+        # Where a stop's bodies would reach under the info panel (top left), the status panel (bottom middle) or the
+        # gauges (bottom right), its view turns so they sit in the clear middle.
+        if framing:
+            frame(self, *framing)
 
 
-def stop_at(key, role, name, factor, direction, music, note, bodies=SOLAR, look_at=None):
+def stop_at(key, role, name, factor, direction, music, note, bodies=SOLAR, look_at=None, **row):
     b = body(name, bodies)
     target = look_at or b.position
-    return Stop(key, role, target, view_from(b.position, b.radius, factor, direction), music, note)
+    return Stop(key, role, target, view_from(b.position, b.radius, factor, direction), music, note, **row)
+
 
 
 # The lit side, from a little above: the Sun stands far behind the row of planets; low enough that Jupiter and Saturn,
@@ -130,141 +182,135 @@ def at(*names):
     return body(names[0]).position if len(names) == 1 else tuple(body(n).position for n in names)
 
 
-def seeing(key, role, viewpoint, points, music, note):
+def seeing(key, role, viewpoint, points, music, note, **row):
     """A stop that looks at the middle of several bodies (FRAMING then turns them into the clear part of the view)."""
-    return Stop(key, role, between(viewpoint, *points), viewpoint, music, note)
+    return Stop(key, role, between(viewpoint, *points), viewpoint, music, note, **row)
 
 
-def looking(key, role, viewpoint, direction, music, note):
+def looking(key, role, viewpoint, direction, music, note, **row):
     """A stop that looks from its place along a chosen direction (a view worked out for the bodies it frames)."""
-    return Stop(key, role, add(viewpoint, norm(direction)), viewpoint, music, note)
+    return Stop(key, role, add(viewpoint, norm(direction)), viewpoint, music, note, **row)
 
 
-def stop_pair(key, role, a, b, t, distance, music, note, toward_z=True):
+def stop_pair(key, role, a, b, t, distance, music, note, toward_z=True, **row):
     target, viewpoint = pair_view(a, b, t, distance, toward_z)
-    return Stop(key, role, target, viewpoint, music, note)
+    return Stop(key, role, target, viewpoint, music, note, **row)
 
 
 SUN_B, POLLUX_B, RIGEL_B, VYCM_B = (s.position for s in STARS)
 
 STOPS = [
-    stop_at("Earth1", "tourStopEarth1", "Earth", 3.6, SIDE, "Inner", "the first stop: Earth"),
+    stop_at("Earth1", "tourStopEarth1", "Earth", 3.6, SIDE, "Inner", "the first stop: Earth", framing=(0.0, -0.03),
+            route=COMPACT_ROUTE, views=offers(["Earth"], ["Earth", "Moon"], "Earth"),
+            # The first stop puts everything back, for a tour that loops.
+            tweens=[tween("MoonBack", "Moon", 0.1, position=MOON_NEAR), tween("ModelMarkersBack", "VantagePointObjects", 0.1, scale=1.0),
+                    tween("VYCMFromTheCentre", "VY Canis Majoris In Centre", 0.1, scale=TINY)]),
     # Straight out from the Earth past the Moon, so the Earth stands hidden whole behind it (a little off that line its
     # air would show as a blue arc over the Moon's limb).
-    stop_at("MoonStop", "tourStopNarrationInfo", "Moon", 3.6, sub(MOON_NEAR, EARTH), "Inner", "the Moon; the narration button"),
+    stop_at("MoonStop", "tourStopNarrationInfo", "Moon", 3.6, sub(MOON_NEAR, EARTH), "Inner", "the Moon; the narration button",
+            views=offers(["Moon"], ["Moon", "Earth"], "Moon")),
     # From above, as far from the Earth as from the Moon, so the Moon shows a little over a quarter of the Earth's width
     # as its text says (from beside the Moon it looked twice the Earth's); both gibbous, lit from the right.
-    Stop("Earth2", "tourStopEarth2", *side_on(EARTH, MOON_NEAR, 100.0, 55.0), "Inner", "Earth and the Moon side by side"),
-    stop_at("Mercury", "tourStopMercury", "Mercury", 3.4, SIDE, "Inner", "Mercury"),
-    stop_at("Venus", "tourStopVenus", "Venus", 3.4, SIDE, "Inner", "Venus"),
-    stop_at("Mars", "tourStopMars", "Mars", 3.6, SIDE, "Inner", "Mars with Phobos and Deimos"),
+    Stop("Earth2", "tourStopEarth2", *side_on(EARTH, MOON_NEAR, 100.0, 55.0), "Inner", "Earth and the Moon side by side",
+         framing=(0.1, -0.1), route=COMPACT_ROUTE, views=offers(["Earth", "Moon"], ["Earth", "Moon"], "Earth")),
+    stop_at("Mercury", "tourStopMercury", "Mercury", 3.4, SIDE, "Inner", "Mercury", framing=(0.1, 0.0),
+            views=offers(["Mercury"], ["Mercury"], "Mercury")),
+    stop_at("Venus", "tourStopVenus", "Venus", 3.4, SIDE, "Inner", "Venus", views=offers(["Venus"], ["Venus"], "Venus")),
+    stop_at("Mars", "tourStopMars", "Mars", 3.6, SIDE, "Inner", "Mars with Phobos and Deimos", framing=(0.15, 0.0), route=COMPACT_ROUTE,
+            views=offers(["Mars", "Phobos", "Deimos"], ["Mars", "Phobos", "Deimos"], "Mars")),
     # From higher above than the planets' stops: Jupiter and Saturn, beyond Ceres, stand above the view rather than under
     # the info panel.
-    stop_at("Ceres", "tourStopCeres", "Ceres", 4.0, (-0.6, 0.6, -0.75), "Inner", "Ceres in the asteroid belt"),
-    stop_at("Jupiter", "tourStopJupiter", "Jupiter", 3.4, SIDE, "Outer", "Jupiter"),
+    stop_at("Ceres", "tourStopCeres", "Ceres", 4.0, (-0.6, 0.6, -0.75), "Inner", "Ceres in the asteroid belt",
+            views=offers(["Ceres"], ["Ceres"], "Ceres")),
+    stop_at("Jupiter", "tourStopJupiter", "Jupiter", 3.4, SIDE, "Outer", "Jupiter", route=COMPACT_ROUTE,
+            views=offers(["Jupiter"], ["Jupiter", "Io", "Europa", "Ganymede", "Callisto"], "Jupiter", real_view=True)),
     # The moon near, seen half lit from the side, with Jupiter beyond it off to one side rather than behind its label.
     seeing("CallistoGanymede", "tourStopCallistoGanymede", add(at("Callisto"), (-5.8, -1.85, -5.65)), at("Callisto", "Ganymede", "Jupiter"),
-           "Outer", "Callisto, with Ganymede and Jupiter beyond it"),
+           "Outer", "Callisto, with Ganymede and Jupiter beyond it", framing=(-0.1, -0.1),
+           views=offers(["Callisto", "Ganymede"], ["Callisto", "Ganymede", "Jupiter"], "Callisto")),
     seeing("EuropaIo", "tourStopEuropaIo", add(at("Europa"), (-5.45, -4.15, -6.6)), at("Europa", "Io", "Jupiter"), "Outer",
-           "Europa, with Io and Jupiter beyond it"),
-    stop_at("Saturn", "tourStopSaturn", "Saturn", 6.2, SATURN_VIEW, "Outer", "Saturn and its rings"),
+           "Europa, with Io and Jupiter beyond it", framing=(0.2, -0.08),
+           views=offers(["Europa", "Io"], ["Europa", "Io", "Jupiter"], "Europa")),
+    stop_at("Saturn", "tourStopSaturn", "Saturn", 6.2, SATURN_VIEW, "Outer", "Saturn and its rings", framing=(0.12, 0.105),
+            route=COMPACT_ROUTE, views=offers(["Saturn"], ["Saturn", "Mimas", "Enceladus", "Tethys", "Dione", "Rhea", "Titan"], "Saturn")),
     # Titan circles in the rings' plane, so from near it Saturn's rings would be a line: it is seen against space, from
     # the side the Sun lights at a slant, with Saturn behind the cockpit.
-    Stop("Titan", None, at("Titan"), add(at("Titan"), mul((0.978, 0.139, 0.155), 16.9)), "Outer", "Titan (the Extended route)"),
+    Stop("Titan", None, at("Titan"), add(at("Titan"), mul((0.978, 0.139, 0.155), 16.9)), "Outer", "Titan (the Extended route)",
+         framing=(0.1, 0.04), route=EXTENDED_ROUTE, views=offers(["Titan"], ["Titan", "Saturn"], "Titan")),
     # Just off the rings' sunlit face by Pan, looking in at Saturn along their plane, which lies level across the view
     # (Pan's place round Saturn is chosen for that): the rings' blocks by the gap in a band across the middle.
-    Stop("Pan", "tourStopPan", SATURN, above_rings("Pan", 16.0, 0.45), "Outer", "Pan in the Encke gap of the rings"),
+    Stop("Pan", "tourStopPan", SATURN, above_rings("Pan", 16.0, 0.45), "Outer", "Pan in the Encke gap of the rings", framing=(0.15, -0.25),
+         views=offers(["Saturn", "Pan"], ["Saturn", "Pan", "Prometheus", "Pandora"], "Saturn")),
     # Close beside Miranda, so the small moon shows as a disc, looking up a little along its upright orbit at Uranus, both
     # lit at a slant; Ariel, further round its orbit, is a point beyond the planet's limb.
     looking("UranusMoons1", "tourStopUranusMoons1", add(at("Miranda"), (-5.27, -6.45, -13.42)), (-0.0683, 0.405, 0.912), "Outer",
-            "Uranus with Miranda and Ariel"),
+            "Uranus with Miranda and Ariel", route=COMPACT_ROUTE,
+            views=offers(["Uranus", "Miranda", "Ariel"], ["Uranus", "Miranda", "Ariel", "Umbriel"], "Uranus")),
     # Close beside Titania, with Oberon a little further round and 148,000 km further out: Titania large and lit at a
     # slant, Oberon a small disc.
     looking("UranusMoons2", None, add(at("Titania"), (11.38, -0.98, -6.08)), (-0.5416, 0.2072, 0.8147), "Outer",
-            "Titania and Oberon (the Extended route)"),
+            "Titania and Oberon (the Extended route)", route=EXTENDED_ROUTE,
+            views=offers(["Titania", "Oberon"], ["Titania", "Oberon", "Uranus"], "Titania")),
     # Near Triton on its sunward side (it stands some 50 degrees round from the Sun's bearing), so the small moon shows as a
     # disc, half lit, with Neptune beyond it more than half lit.
-    seeing("Neptune", "tourStopNeptune", add(at("Triton"), (37.07, -25.09, 4.64)), at("Neptune", "Triton"), "Outer", "Neptune and Triton"),
+    seeing("Neptune", "tourStopNeptune", add(at("Triton"), (37.07, -25.09, 4.64)), at("Neptune", "Triton"), "Outer", "Neptune and Triton",
+           framing=(0.12, 0.0), route=COMPACT_ROUTE, views=offers(["Neptune", "Triton"], ["Neptune", "Triton"], "Neptune")),
     # From above on the side the Sun lights, so each dwarf shows its terminator, with Charon's whole swing into its place in
     # view; from where the dwarfs stand nearly as far off each other, so their discs rank as their true sizes do (Pluto,
     # Eris, Haumea, Makemake, Charon) and nearness does not make a small one look large.
     seeing("OuterDwarves", "tourStopOuterDwarves", add(PLUTO, (-5.4, 33.34, -20.36)), at("Pluto", "Charon", "Eris", "Haumea", "Makemake"),
-           "Outer", "Pluto, Charon and the other dwarf planets"),
+           "Outer", "Pluto, Charon and the other dwarf planets", framing=(0.0, -0.03),
+           views=offers(["Pluto", "Charon", "Eris", "Haumea", "Makemake"], ["Pluto", "Charon"], "Pluto")),
     Stop("VantagePoint", "tourStopVantagePoint", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2600.0, -8200.0)), "Giants",
-         "the solar system from a vantage point, at true distances"),
+         "the solar system from a vantage point, at true distances", route=COMPACT_ROUTE),
     # From Pollux's side of the Sun, so the giants stand behind the view and the small Sun is alone in it.
     Stop("ShrunkSpace", "tourStopShrunkSpace", SUN_B, add(SUN_B, mul(norm(add(norm(sub(POLLUX_B, SUN_B)), (0.0, 0.3, 0.0))), 5.5)),
-         "Giants", "space shrunk a thousandfold: the Sun as a small ball"),
-    stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.6, 40.0, "Giants", "Pollux beside the Sun"),
-    stop_pair("Pollux2", "tourStopPollux2", SUN_B, POLLUX_B, 0.5, 70.0, "Giants", "Pollux and the Sun from further back"),
-    stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 440.0, "Giants", "Rigel, with Pollux beside it"),
-    stop_pair("VYCM", "tourStopVYCM", RIGEL_B, VYCM_B, 0.55, 3600.0, "Hypergiant", "VY Canis Majoris, with Rigel beside it"),
+         "Giants", "space shrunk a thousandfold: the Sun as a small ball", route=COMPACT_ROUTE),
+    stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.6, 40.0, "Giants", "Pollux beside the Sun", framing=(0.08, -0.16),
+              route=COMPACT_ROUTE),
+    stop_pair("Pollux2", "tourStopPollux2", SUN_B, POLLUX_B, 0.5, 70.0, "Giants", "Pollux and the Sun from further back",
+              framing=(0.25, -0.12)),
+    stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 440.0, "Giants", "Rigel, with Pollux beside it", framing=(0.12, -0.06),
+              route=COMPACT_ROUTE),
+    stop_pair("VYCM", "tourStopVYCM", RIGEL_B, VYCM_B, 0.55, 3600.0, "Hypergiant", "VY Canis Majoris, with Rigel beside it",
+              framing=(-0.03, -0.05), route=COMPACT_ROUTE),
+    # Turned so the starspot by the right limb goes out of the view rather than sit under the speed gauge; the left limb
+    # comes into it.
     Stop("VYCMMovedCloser", "tourStopVYCMMovedCloser", VYCM_B, pair_view(RIGEL_B, VYCM_B, 0.9, 1300.0)[1], "Hypergiant",
-         "VY Canis Majoris moved closer"),
-    stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 3.7, (-0.45, 0.35, -0.82), "Return", "Earth close up"),
+         "VY Canis Majoris moved closer", framing=(0.3, 0.0), route=COMPACT_ROUTE),
+    stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 3.7, (-0.45, 0.35, -0.82), "Return", "Earth close up", framing=(0.17, -0.01),
+            route=COMPACT_ROUTE, views=offers(["Earth"], ["Earth"], "Earth")),
     # Beyond the Moon's true place and above its orbit: the Moon comes out toward the cockpit, close enough to show its
     # disc and its label, then goes on round the Earth across the view for a minute and a half, the Earth beyond it.
     Stop("DistancesExpanded", "tourStopDistancesExpanded", add(EARTH, (-59.0, -7.0, -220.0)), add(EARTH, (-274.0, 116.0, -398.0)),
-         "Return", "Earth and the Moon at their true distance"),
+         "Return", "Earth and the Moon at their true distance", framing=(0.1, 0.0), views=offers(["Earth", "Moon"], ["Earth", "Moon"]),
+         tweens=[tween("MoonToItsTrueDistance", "Moon", 6.0, position=MOON_TRUE)]),
     Stop("FarAboveSolarSystem", "tourStopFarAboveSolarSystem", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 9000.0, -2600.0)), "Return",
-         "far above the solar system, its orbits at true distances"),
+         "far above the solar system, its orbits at true distances", route=COMPACT_ROUTE),
+    # The giant stars take the Sun's place in turn.
     Stop("PolluxInCenter", "tourStopPolluxInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 110.0, -85.0)), "Return",
-         "Pollux in the place of the Sun"),
+         "Pollux in the place of the Sun", route=COMPACT_ROUTE,
+         tweens=[tween("HideTheModelMarkers", "VantagePointObjects", 2.0, scale=TINY),
+                 tween("PolluxToTheCentre", "Pollux In Centre", 3.0, scale=1.0)]),
     Stop("RigelInCenter", "tourStopRigelInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 330.0, -260.0)), "Return",
-         "Rigel in the place of the Sun"),
+         "Rigel in the place of the Sun", route=COMPACT_ROUTE,
+         tweens=[tween("PolluxFromTheCentre", "Pollux In Centre", 1.5, scale=TINY),
+                 tween("RigelToTheCentre", "Rigel In Centre", 3.0, scale=1.0)]),
     Stop("VYCMInCenter", "tourStopVYCMInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 2700.0, -2100.0)), "Return",
-         "VY Canis Majoris in the place of the Sun: the last stop"),
-    # Where the last leg ends, through the exit zone: the end-of-tour transition leaves the scene on the way.
-    # It looks back at the model it leaves, VY Canis Majoris in its centre.
-    Stop("TourEnd", None, MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 6500.0, -6200.0)), "Return", "after the exit zone"),
+         "VY Canis Majoris in the place of the Sun: the last stop", route=COMPACT_ROUTE,
+         tweens=[tween("RigelFromTheCentre", "Rigel In Centre", 1.5, scale=TINY),
+                 tween("VYCMToTheCentre", "VY Canis Majoris In Centre", 4.0, scale=1.0)]),
+    # Where the last leg ends, through the exit zone: the end-of-tour transition leaves the scene on the way. On no route
+    # of its own (every route's last leg leads there), it looks back at the model it leaves, VY Canis Majoris in its centre.
+    Stop("TourEnd", None, MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 6500.0, -6200.0)), "Return", "after the exit zone", route=None),
 ]
 
-
-def frame(stop, x, y):
-    """Turns a stop's view so that what it looks at shows at (x, y) on the view plane one unit ahead (x right, y up; the
-    view reaches 0.577 up and down), into the part of the view the cockpit's panels leave clear."""
-    f = norm(sub(stop.target, stop.viewpoint))
-    right = norm((f[2], 0.0, -f[0]))
-    up = (f[1] * right[2] - f[2] * right[1], f[2] * right[0] - f[0] * right[2], f[0] * right[1] - f[1] * right[0])
-    d = length(sub(stop.target, stop.viewpoint))
-    stop.target = sub(stop.target, mul(add(mul(right, x), mul(up, y)), d))
-
-
-# Where a stop's bodies would reach under the info panel (top left), the status panel (bottom middle) or the gauges
-# (bottom right), its view turns so they sit in the clear middle.
-FRAMING = {
-    "Earth1": (0.0, -0.03),
-    "Mercury": (0.1, 0.0),
-    "Earth2": (0.1, -0.1),
-    "CallistoGanymede": (-0.1, -0.1),
-    "EuropaIo": (0.2, -0.08),
-    "Mars": (0.15, 0.0),
-    "Saturn": (0.12, 0.105),
-    "Titan": (0.1, 0.04),
-    "Pan": (0.15, -0.25),
-    "Pollux1": (0.08, -0.16),
-    "Neptune": (0.12, 0.0),
-    "OuterDwarves": (0.0, -0.03),
-    "Pollux2": (0.25, -0.12),
-    "Rigel": (0.12, -0.06),
-    "VYCM": (-0.03, -0.05),
-    # Turned so the starspot by the right limb goes out of the view rather than sit under the speed gauge; the left limb
-    # comes into it.
-    "VYCMMovedCloser": (0.3, 0.0),
-    "EarthCloseup": (0.17, -0.01),
-    "DistancesExpanded": (0.1, 0.0),
-}
-for _s in STOPS:
-    if _s.key in FRAMING:
-        frame(_s, *FRAMING[_s.key])
-
 STOP_KEYS = [s.key for s in STOPS]
-EXTENDED_ONLY = {"Titan", "UranusMoons2"}
-ROLELESS = {"Titan", "UranusMoons2", "TourEnd"}
-COMPACT = ["Earth1", "Earth2", "Mars", "Jupiter", "Saturn", "UranusMoons1", "Neptune", "VantagePoint", "ShrunkSpace", "Pollux1",
-           "Rigel", "VYCM", "VYCMMovedCloser", "EarthCloseup", "FarAboveSolarSystem", "PolluxInCenter", "RigelInCenter", "VYCMInCenter"]
-CLASSIC = [k for k in STOP_KEYS if k not in EXTENDED_ONLY and k != "TourEnd"]
-EXTENDED = [k for k in STOP_KEYS if k != "TourEnd"]
+EXTENDED_ONLY = {s.key for s in STOPS if s.route == EXTENDED_ROUTE}
+ROLELESS = {s.key for s in STOPS if s.role is None}
+COMPACT = [s.key for s in STOPS if s.route == COMPACT_ROUTE]
+CLASSIC = [s.key for s in STOPS if s.route in (CLASSIC_ROUTE, COMPACT_ROUTE)]
+EXTENDED = [s.key for s in STOPS if s.route]
 # Legs named for the scripted tour logic: the vortex folds space on the way to the hypergiant's close view, and the orbits
 # come on as the tour rises above the solar system (the short route rises straight from the Earth close-up).
 LEG_NAMES = {("VYCM", "VYCMMovedCloser"): "CPVortex", ("DistancesExpanded", "FarAboveSolarSystem"): "CP11",
@@ -285,19 +331,18 @@ def leg_time(a, b):
     return r(min(16.0, max(5.0, 2.2 * math.log10(1.0 + d) + 1.5)), 2)
 
 
-# The tweens a stop starts on arrival: the Moon moves out to its true distance, and the giant stars take the Sun's place
-# in turn. The first stop puts everything back, for a tour that loops. What a tween moves is named as in the scene
-# (tour_scene.py hands the route those objects' keys).
-# (stop, tween's name, what it moves, seconds, position to move to or None, scale to reach or None)
-ARRIVAL_TWEENS = [
-    ("DistancesExpanded", "MoonToItsTrueDistance", "Moon", 6.0, MOON_TRUE, None),
-    ("PolluxInCenter", "HideTheModelMarkers", "VantagePointObjects", 2.0, None, TINY),
-    ("PolluxInCenter", "PolluxToTheCentre", "Pollux In Centre", 3.0, None, 1.0),
-    ("RigelInCenter", "PolluxFromTheCentre", "Pollux In Centre", 1.5, None, TINY),
-    ("RigelInCenter", "RigelToTheCentre", "Rigel In Centre", 3.0, None, 1.0),
-    ("VYCMInCenter", "RigelFromTheCentre", "Rigel In Centre", 1.5, None, TINY),
-    ("VYCMInCenter", "VYCMToTheCentre", "VY Canis Majoris In Centre", 4.0, None, 1.0),
-    ("Earth1", "MoonBack", "Moon", 0.1, MOON_NEAR, None),
-    ("Earth1", "ModelMarkersBack", "VantagePointObjects", 0.1, None, 1.0),
-    ("Earth1", "VYCMFromTheCentre", "VY Canis Majoris In Centre", 0.1, None, TINY),
-]
+# The tweens the stops start on arrival, as (stop, tween's name, what it moves, seconds, position or None, scale or None).
+# The first stop's come last: the order fixes the tweens' ids in the scene.
+ARRIVAL_TWEENS = [(s.key, *t) for s in STOPS[1:] + STOPS[:1] for t in s.tweens]
+
+
+def unfinished_stops():
+    """What a stop of STOPS still lacks outside the scene, one line each: its texts (without them the scene cannot be
+    written) and the preview of its node on the main menu's tour map (a test of the map requires one)."""
+    lines = []
+    for s in STOPS:
+        if s.key not in STOPS_TEXT:
+            lines.append(f"stop {s.key} has no texts: add its block to STOPS_TEXT in authoring/tour/tour_texts.py")
+        if s.route is not None and not os.path.exists(os.path.join(ROOT, "assets", "Resources", "TourMap", s.key + ".png")):
+            lines.append(f"stop {s.key} has no tour-map preview: run  dotnet run authoring/tour-map-previews.cs 1 {s.key}")
+    return lines

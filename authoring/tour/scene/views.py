@@ -2,8 +2,8 @@
 look (E) and the probe launcher's bodies (P); with the records they read, the layers the close look aims at, and what
 each stop offers.
 
-What a stop offers is the table VIEWS below, keyed by the stop's key (the stops' poses are in stops.py). A stop missing
-from it offers none of these views; a stop whose close-up or comparison lacks a piece offers that view not at all.
+What a stop offers is the views of its row in STOPS (stops.py), gathered in VIEWS below by the stop's key. A stop without
+them offers none of these views; a stop whose close-up or comparison lacks a piece offers that view not at all.
 """
 import math
 
@@ -34,34 +34,8 @@ TEXT_REAL_VIEW_COMMENTARY = 974
 # A planet held in the close-up is this large (its radius, in metres of the cockpit) at the anchor.
 CLOSEUP_RADIUS = 0.12
 
-# Per stop: the bodies observed (the first is the one the comparison compares with), the bodies whose pull the probe
-# launcher shows, and the body the close-up holds up.
-VIEWS = {
-    "Earth1": {"observed": ["Earth"], "gravity": ["Earth", "Moon"], "closeup": "Earth"},
-    "MoonStop": {"observed": ["Moon"], "gravity": ["Moon", "Earth"], "closeup": "Moon"},
-    "Earth2": {"observed": ["Earth", "Moon"], "gravity": ["Earth", "Moon"], "closeup": "Earth"},
-    "Mercury": {"observed": ["Mercury"], "gravity": ["Mercury"], "closeup": "Mercury"},
-    "Venus": {"observed": ["Venus"], "gravity": ["Venus"], "closeup": "Venus"},
-    "Mars": {"observed": ["Mars", "Phobos", "Deimos"], "gravity": ["Mars", "Phobos", "Deimos"], "closeup": "Mars"},
-    "Ceres": {"observed": ["Ceres"], "gravity": ["Ceres"], "closeup": "Ceres"},
-    "Jupiter": {"observed": ["Jupiter"], "gravity": ["Jupiter", "Io", "Europa", "Ganymede", "Callisto"], "closeup": "Jupiter",
-                "real_view": True},
-    "CallistoGanymede": {"observed": ["Callisto", "Ganymede"], "gravity": ["Callisto", "Ganymede", "Jupiter"],
-                         "closeup": "Callisto"},
-    "EuropaIo": {"observed": ["Europa", "Io"], "gravity": ["Europa", "Io", "Jupiter"], "closeup": "Europa"},
-    "Saturn": {"observed": ["Saturn"], "gravity": ["Saturn", "Mimas", "Enceladus", "Tethys", "Dione", "Rhea", "Titan"],
-               "closeup": "Saturn"},
-    "Titan": {"observed": ["Titan"], "gravity": ["Titan", "Saturn"], "closeup": "Titan"},
-    "Pan": {"observed": ["Saturn", "Pan"], "gravity": ["Saturn", "Pan", "Prometheus", "Pandora"], "closeup": "Saturn"},
-    "UranusMoons1": {"observed": ["Uranus", "Miranda", "Ariel"], "gravity": ["Uranus", "Miranda", "Ariel", "Umbriel"],
-                     "closeup": "Uranus"},
-    "UranusMoons2": {"observed": ["Titania", "Oberon"], "gravity": ["Titania", "Oberon", "Uranus"], "closeup": "Titania"},
-    "Neptune": {"observed": ["Neptune", "Triton"], "gravity": ["Neptune", "Triton"], "closeup": "Neptune"},
-    "OuterDwarves": {"observed": ["Pluto", "Charon", "Eris", "Haumea", "Makemake"], "gravity": ["Pluto", "Charon"],
-                     "closeup": "Pluto"},
-    "EarthCloseup": {"observed": ["Earth"], "gravity": ["Earth"], "closeup": "Earth"},
-    "DistancesExpanded": {"observed": ["Earth", "Moon"], "gravity": ["Earth", "Moon"]},
-}
+# What each stop offers, from its row in stops.py (offers there says what each part means).
+VIEWS = {s.key: s.views for s in STOPS if s.views}
 
 BUTTONS_PER_PAGE = 10
 
@@ -533,8 +507,6 @@ def build_views(ids, objects, route):
     hidden_in_real_view = [13, 14, 15, 16, 70, 71, 72, 73, 78, 80, 81, 4110, 4130, 2410, 3610, 3613, 3615, 3620, 3630, compare_button,
                            body("Jupiter").key, find(objects, "Jupiter Labels")["id"]]
     for key, view in VIEWS.items():
-        if key not in stops:
-            continue
         f = component(stop_obj[route.stop_comp[key]], "TourStop")["fields"]
         f["observedBodies"] = [{"ref": records[n]} for n in view["observed"]]
         f["localGravitySources"] = [{"ref": records[n]} for n in view["gravity"]]
