@@ -29,6 +29,8 @@ internal static class TourWalkBench
         if (windowed)
         {
             AppStart.Register();
+            // As the app does in its window.
+            BenchApp.WarmUpCode();
             host = BenchWindow.Open();
             // The window's frames on the headless walk's clock: three seconds at a stop are 180 frames, not however many the
             // machine draws in three seconds, so a stop's and a leg's steady frames are the same frames in both.

@@ -54,7 +54,8 @@ public static class Program
     /// Compiles the code the scenes call on a background thread while the app starts, not in the frames that first call it
     /// (a windowed run; a headless one is a script's or a test's, which would only pay for it).
     /// </summary>
-    public static void WarmUpCode() => CodeWarmup.Start(typeof(Program).Assembly, typeof(EngineHost).Assembly, typeof(RaylibHost).Assembly);
+    public static void WarmUpCode() =>
+        CodeWarmup.Start([typeof(Program).Assembly, typeof(EngineHost).Assembly, typeof(RaylibHost).Assembly], RaylibHost.NativeCallTypes);
 
     /// <summary>The command-line switches.</summary>
     public sealed class Options

@@ -51,6 +51,9 @@ public sealed class RaylibHost : IFrameWindow
     /// <summary>Waits for the display's refresh between frames, and holds the window to its rate where the display never waits (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>The classes of raylib's native calls, whose marshalling stubs the code warm-up makes ahead.</summary>
+    public static Type[] NativeCallTypes => [typeof(RL), typeof(Rlgl)];
+
     /// <summary>The renderer while a window is open.</summary>
     internal RaylibRenderBackend? Renderer { get; private set; }
 

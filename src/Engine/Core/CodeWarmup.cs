@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Corvantis.Engine;
 
@@ -9,6 +10,10 @@ namespace Corvantis.Engine;
 /// calls into behaviours (Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy) first, then every
 /// other method. A scene's first frame otherwise waits for the just-in-time compiler on each of the hundreds of methods it
 /// calls for the first time (four fifths of the main tour's first frame). It only compiles: nothing is run, no state is touched.
+/// Last, the native calls of the given interop types get their marshalling stubs: the runtime makes one on a native call's
+/// first use through it, on the calling thread, with a few bytes of managed memory each; when the compiler recompiles a caller
+/// well into a run (a hot method optimised), calls it had made directly may start to go through their stubs, so the frame that
+/// first takes them would allocate.
 /// </summary>
 public static class CodeWarmup
 {
@@ -19,17 +24,20 @@ public static class CodeWarmup
     public static long LastMilliseconds { get; private set; } = -1;
 
     /// <summary>Starts the warm-up of <paramref name="assemblies"/> once per process; later calls do nothing.</summary>
-    public static void Start(params Assembly[] assemblies)
+    public static void Start(params Assembly[] assemblies) => Start(assemblies, []);
+
+    /// <summary>Starts the warm-up of <paramref name="assemblies"/> and the native calls of <paramref name="interop"/> once per process; later calls do nothing.</summary>
+    public static void Start(Assembly[] assemblies, Type[] interop)
     {
         lock (engineCalls)
         {
             if (thread is not null) return;
-            thread = new Thread(() => Run(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
+            thread = new Thread(() => Run(assemblies, interop)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
             thread.Start();
         }
     }
 
-    private static void Run(Assembly[] assemblies)
+    private static void Run(Assembly[] assemblies, Type[] interop)
     {
         var watch = Stopwatch.StartNew();
         var types = new List<Type>();
@@ -39,6 +47,7 @@ public static class CodeWarmup
             catch (ReflectionTypeLoadException e) { types.AddRange(e.Types.Where(static t => t is not null)!); }
         }
         Compile(types);
+        LinkNativeCalls(interop);
         LastMilliseconds = watch.ElapsedMilliseconds;
     }
 
@@ -65,6 +74,27 @@ public static class CodeWarmup
             catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException or MissingMethodException) { }
         }
         return compiled;
+    }
+
+    /// <summary>Makes the marshalling stub of each native call declared by <paramref name="types"/> without calling it; how many.</summary>
+    internal static int LinkNativeCalls(IEnumerable<Type> types)
+    {
+        var linked = 0;
+        foreach (var type in types)
+        {
+            foreach (var m in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if ((m.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
+                // A call missing from the native library is told when it is made, as without the warm-up.
+                try
+                {
+                    Marshal.Prelink(m);
+                    linked++;
+                }
+                catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or MarshalDirectiveException or TypeLoadException or BadImageFormatException) { }
+            }
+        }
+        return linked;
     }
 
     private static bool IsEngineCall(MethodBase m) => m.DeclaringType!.IsSubclassOf(typeof(Behaviour)) && engineCalls.Contains(m.Name);

@@ -1,6 +1,11 @@
+using System.Runtime.InteropServices;
+
 namespace Corvantis.Engine.Tests.Core;
 
-/// <summary>The code warm-up compiles a behaviour's methods ahead of their first call and runs none of them.</summary>
+/// <summary>
+/// The code warm-up compiles a behaviour's methods ahead of their first call and runs none of them; it makes the native calls'
+/// stubs, passing over those the native side lacks.
+/// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public sealed class CodeWarmupTests
 {
@@ -36,5 +41,25 @@ public sealed class CodeWarmupTests
         Assert.Equal(4, compiled);
         Assert.False(Ran.anyMethod);
         Assert.False(Ran.staticConstructor);
+    }
+
+    private static class Native
+    {
+        [DllImport("libc", EntryPoint = "getpid")]
+        public static extern int GetPid();
+
+        [DllImport("libc", EntryPoint = "corvantis_no_such_call")]
+        public static extern int Missing();
+
+        [DllImport("corvantis_no_such_library")]
+        public static extern int NoLibrary();
+    }
+
+    [Fact]
+    public void LinksTheNativeCallsThatExistAndPassesOverTheRest()
+    {
+        Assert.Equal(1, CodeWarmup.LinkNativeCalls([typeof(Native)]));
+        Assert.Equal(Environment.ProcessId, Native.GetPid());
+        Assert.Throws<EntryPointNotFoundException>(() => Native.Missing());
     }
 }
