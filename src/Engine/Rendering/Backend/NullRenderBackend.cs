@@ -58,11 +58,20 @@ public sealed class NullRenderBackend : IRenderBackend
             clearColors[view.Target?.InstanceId ?? 0] = view.BackgroundColor;
     }
 
-    public void DrawMesh(in MeshDraw draw, in CameraView view) => MeshDraws.Add(draw);
+    /// <summary>A drawn mesh counts as uploaded: one marked not readable lets go of its arrays here as on a real backend.</summary>
+    public void DrawMesh(in MeshDraw draw, in CameraView view)
+    {
+        MeshDraws.Add(draw);
+        draw.Mesh?.Uploaded();
+    }
 
     public void DrawMeshBatch(ReadOnlySpan<MeshDraw> draws, in CameraView view)
     {
-        foreach (var d in draws) MeshDraws.Add(d);
+        foreach (var d in draws)
+        {
+            MeshDraws.Add(d);
+            d.Mesh?.Uploaded();
+        }
         Batches++;
         BatchedDraws += draws.Length;
     }
