@@ -666,6 +666,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         switch (asset)
         {
             case Mesh mesh:
+                // One marked not readable is uploaded now, so its arrays go whether or not it is drawn soon.
+                if (!mesh.IsReadable) { UploadMesh(mesh); break; }
                 if (meshes.ContainsKey(mesh.InstanceId)) break;
                 meshes[mesh.InstanceId] = new GpuMesh { Owner = this };
                 Own(mesh);

@@ -138,7 +138,7 @@ public class MeshTests
     [InlineData(true, "read")]
     [InlineData(true, "bounds")]
     [InlineData(true, "set again")]
-    public void A_mesh_marked_not_readable_lets_its_arrays_go_once_drawn_and_keeps_what_the_draw_needs(bool marked, string then)
+    public void A_mesh_marked_not_readable_lets_its_arrays_go_once_handed_to_the_backend_and_keeps_what_the_draw_needs(bool marked, string then)
     {
         using var kit = new TestKit();
         var cam = new SceneObject("Cam");

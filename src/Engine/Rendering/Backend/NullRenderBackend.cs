@@ -104,6 +104,12 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public void Release(EngineObject asset) => Releases++;
 
+    /// <summary>A mesh marked not readable counts as uploaded when handed over, as on a real backend.</summary>
+    public void Prepare(EngineObject asset)
+    {
+        if (asset is Mesh { IsReadable: false } mesh) mesh.Uploaded();
+    }
+
     public void WarmUp(IEnumerable<ShaderVariant> variants) { }
 
     public void EndFrame() { }

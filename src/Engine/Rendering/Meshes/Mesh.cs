@@ -223,8 +223,8 @@ public sealed class Mesh : EngineObject
 
     /// <summary>Hands the mesh to the backend now; with <paramref name="markNoLongerReadable"/> the CPU copy is dropped.</summary>
     /// <summary>
-    /// Hands the mesh to the backend now; with <paramref name="markNoLongerReadable"/> the CPU copy is dropped once the backend has
-    /// uploaded it, keeping only the vertex count, the sub-meshes' index counts and the bounds.
+    /// Hands the mesh to the backend before the next frame; with <paramref name="markNoLongerReadable"/> the CPU copy is dropped once the
+    /// backend has uploaded it, keeping only the vertex count, the sub-meshes' index counts and the bounds.
     /// </summary>
     public void UploadMeshData(bool markNoLongerReadable)
     {
@@ -233,6 +233,8 @@ public sealed class Mesh : EngineObject
         IsReadable = false;
         // Made here, where the mesh is built, so the frame that first draws it allocates nothing to let go of its arrays.
         if (keptIndexCounts.Length != subMeshes.Count) keptIndexCounts = new int[subMeshes.Count];
+        // Handed over before the next frame draws, drawn or not: a belt built while switched off lets go as well.
+        RenderSystem.NoteMade(this);
     }
 
     /// <summary>True once the arrays were dropped after an upload: only the backend that uploaded it can draw the mesh.</summary>
