@@ -328,6 +328,14 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         }
         mesh.BackendData = gpu;
         if (gpu.Version == mesh.Version) return gpu;
+        if (mesh.CpuCopyDropped)
+        {
+            // Its arrays are gone: what this backend holds stands (a bounds change or a hint is no new geometry), and without a GPU
+            // copy here (another backend took it) there is nothing to draw it from.
+            if (gpu.Version < 0) { NoteLostMesh(mesh); return null; }
+            gpu.Version = mesh.Version;
+            return gpu;
+        }
         var subs = mesh.SubMeshCount;
         if (subMeshCounts.Length < subs) subMeshCounts = new int[subs];
         var total = 0;
@@ -348,7 +356,17 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         gpu.Upload(mesh.VertexData, mesh.NormalData, mesh.UvData, mesh.Uv2Data, MemoryMarshal.Cast<Color, Vector4>(mesh.ColorData),
             mesh.TangentData, indices, subMeshCounts.AsSpan(0, subs), mesh.IsDynamic);
         gpu.Version = mesh.Version;
+        // This backend keeps the GPU copy for as long as the mesh lives (freed in Release): a mesh marked not readable may let go of its arrays.
+        mesh.Uploaded();
         return gpu;
+    }
+
+    private readonly HashSet<int> lostMeshes = new();
+
+    private void NoteLostMesh(Mesh mesh)
+    {
+        if (lostMeshes.Add(mesh.InstanceId))
+            Log.Error($"Mesh '{mesh.Name}': its arrays were let go on another backend's upload, so it cannot be drawn here; set them again to show it");
     }
 
     private void SetMatrices(GpuProgram program, in Matrix4x4 model)
@@ -648,6 +666,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         switch (asset)
         {
             case Mesh mesh:
+                // One marked not readable is uploaded now, so its arrays go whether or not it is drawn soon.
+                if (!mesh.IsReadable) { UploadMesh(mesh); break; }
                 if (meshes.ContainsKey(mesh.InstanceId)) break;
                 meshes[mesh.InstanceId] = new GpuMesh { Owner = this };
                 Own(mesh);

@@ -132,4 +132,58 @@ public class MeshTests
         m.SetColors(new[] { Color.Red });
         Assert.Equal((Vector2.One, Color.Red), (m.Uv[0], m.Colors[0]));
     }
+
+    [Theory]
+    [InlineData(false, "read")]
+    [InlineData(true, "read")]
+    [InlineData(true, "bounds")]
+    [InlineData(true, "set again")]
+    public void A_mesh_marked_not_readable_lets_its_arrays_go_once_handed_to_the_backend_and_keeps_what_the_draw_needs(bool marked, string then)
+    {
+        using var kit = new TestKit();
+        var cam = new SceneObject("Cam");
+        cam.Transform.Position = new Vector3(0, 0, -5);
+        cam.AddComponent<Camera>();
+        var cube = Primitives.Get(PrimitiveType.Cube);
+        var mesh = new Mesh("Belt") { Vertices = cube.Vertices, Normals = cube.Normals, Uv = cube.Uv };
+        mesh.Triangles = cube.Triangles;
+        if (marked) mesh.UploadMeshData(true);
+        Assert.Equal(24, mesh.Vertices.Length);
+        var o = new SceneObject("O");
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>();
+        var bounds = mesh.Bounds;
+        kit.Step();
+        Assert.Single(RenderScene.Backend.MeshDraws);
+        Assert.Equal((24, 36, bounds), (mesh.VertexCount, mesh.GetIndexCount(0), mesh.Bounds));
+        const string unreadable = "Mesh 'Belt' is not readable";
+        var version = mesh.Version;
+
+        switch (then)
+        {
+            case "read":
+                var lengths = new[] { mesh.Vertices.Length, mesh.Normals.Length, mesh.Uv.Length, mesh.Triangles.Length, mesh.GetTriangles(0).Length };
+                Assert.Equal(marked ? new[] { 0, 0, 0, 0, 0 } : new[] { 24, 24, 24, 36, 36 }, lengths);
+                Assert.Equal(marked ? 1 : 0, kit.Log.Count(unreadable));
+                break;
+            case "bounds":
+                // The culler sees the new bounds; the GPU copy stands, as there is nothing to upload it from.
+                mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(4f));
+                Assert.Equal(version, mesh.Version);
+                kit.Step();
+                Assert.Single(RenderScene.Backend.MeshDraws);
+                Assert.Equal((24, new Vector3(4f)), (mesh.VertexCount, mesh.Bounds.Size));
+                break;
+            case "set again":
+                mesh.Vertices = cube.Vertices;
+                mesh.Triangles = cube.Triangles;
+                Assert.True(mesh.IsReadable);
+                Assert.True(mesh.Version > version, "arrays set again are not uploaded");
+                kit.Step();
+                Assert.Single(RenderScene.Backend.MeshDraws);
+                Assert.Equal((24, 36), (mesh.Vertices.Length, mesh.Triangles.Length));
+                Assert.Equal(0, kit.Log.Count(unreadable));
+                break;
+        }
+    }
 }

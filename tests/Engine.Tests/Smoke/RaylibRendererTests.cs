@@ -140,6 +140,32 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
     }
 
     [DisplayFact]
+    public void AMeshMarkedNotReadableDrawsFromItsGpuCopyAfterLettingGoOfItsArrays()
+    {
+        MakeCamera(background: Color.Black);
+        var quad = Quad(5f, 1.5f, Unlit(Color.White));
+        var source = Primitives.Get(PrimitiveType.Quad);
+        var mesh = source.Copy();
+        mesh.UploadMeshData(true);
+        quad.GetComponent<MeshFilter>()!.SharedMesh = mesh;
+        Near(Color.White, Frame((Cx, Cy))[0], "the quad as first uploaded");
+        Assert.Equal((4, 6), (mesh.VertexCount, mesh.GetIndexCount(0)));
+        Assert.Empty(mesh.Vertices);
+
+        // New bounds are no new geometry: the quad still shows, not an upload of the emptied arrays.
+        mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(20f, 20f, 1f));
+        mesh.MarkDynamic();
+        Near(Color.White, Frame((Cx, Cy))[0], "the quad after its bounds changed");
+
+        var moved = source.Vertices;
+        for (var i = 0; i < moved.Length; i++) moved[i].X += 3f;
+        mesh.Vertices = moved;
+        mesh.Triangles = source.Triangles;
+        Near(Color.Black, Frame((Cx, Cy))[0], "where the quad was, after its arrays were set again");
+        Assert.Equal(4, mesh.Vertices.Length);
+    }
+
+    [DisplayFact]
     public void MeshOfTwoHundredThousandVerticesDrawsInOneCallAndFollowsChanges()
     {
         MakeCamera();

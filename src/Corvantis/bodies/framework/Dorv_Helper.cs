@@ -195,8 +195,11 @@ public static partial class Dorv_Helper
         return copies;
     }
 
-    /// <summary>A copy of the mesh; null for a missing one.</summary>
-    public static Mesh? CreateMesh(Mesh? source) => source.Exists() ? source.Copy() : null;
+    /// <summary>
+    /// A copy of the mesh for a duplicate; none for a mesh that let go of its arrays once on the GPU, which the duplicate builds
+    /// again itself as it does a missing one.
+    /// </summary>
+    public static Mesh? CreateMesh(Mesh? source) => source.Exists() && source.IsReadable ? source.Copy() : null;
 
     /// <summary>The mesh a holder shows; none without the holder.</summary>
     internal static Mesh? GetSharedMesh(MeshFilter? holder) => holder.Exists() ? holder.SharedMesh : null;

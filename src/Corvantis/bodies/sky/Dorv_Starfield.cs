@@ -293,6 +293,8 @@ public partial class Dorv_Starfield : Dorv_Component
         };
         mesh.SetTriangles(indices, 0, calculateBounds: false);
         mesh.Bounds = bounds;
+        // Built once and never read back: the tens of thousands of vertices need not stay on the CPU once drawn.
+        mesh.UploadMeshData(markNoLongerReadable: true);
         starfieldMesh = mesh;
         if (starfieldMeshHolder.Exists()) starfieldMeshHolder.SharedMesh = starfieldMesh;
     }

@@ -114,6 +114,8 @@ public partial class Dorv_AsteroidRing
             var mesh = new Mesh("Asteroid Ring") { Vertices = positions, Normals = normals, Colors = colours, Uv = uv, Uv2 = uv2 };
             mesh.SetTriangles(indices, 0, calculateBounds: false);
             mesh.Bounds = bounds;
+            // Built once and never read back: its arrays go once it is on the GPU (a new seed builds a new mesh).
+            mesh.UploadMeshData(markNoLongerReadable: true);
             ringMesh = mesh;
             if (ringMeshFilter.Exists()) ringMeshFilter.SharedMesh = mesh;
         }

@@ -412,8 +412,9 @@ internal sealed class CameraCuller
         return false;
     }
 
+    // A batch is built from its meshes' arrays: a mesh marked not readable lets go of them, so it draws from its own GPU copy.
     private static bool CanStartBatch(in DrawItem item) =>
-        item.Renderer is not null && item.Material.Shader.CanBatch && item.Mesh.SubMeshCount == 1;
+        item.Renderer is not null && item.Material.Shader.CanBatch && item.Mesh.SubMeshCount == 1 && item.Mesh.IsReadable;
 
     /// <summary>
     /// Whether <paramref name="b"/> may be drawn in one call with the batch <paramref name="first"/> began: a renderer's
@@ -421,7 +422,7 @@ internal sealed class CameraCuller
     /// </summary>
     private static bool SharesDraw(in DrawItem first, in DrawItem b)
     {
-        if (b.Renderer is null || b.Mesh.SubMeshCount != 1) return false;
+        if (b.Renderer is null || b.Mesh.SubMeshCount != 1 || !b.Mesh.IsReadable) return false;
         var ma = first.Material;
         var mb = b.Material;
         if (ReferenceEquals(ma, mb)) return true;

@@ -58,11 +58,20 @@ public sealed class NullRenderBackend : IRenderBackend
             clearColors[view.Target?.InstanceId ?? 0] = view.BackgroundColor;
     }
 
-    public void DrawMesh(in MeshDraw draw, in CameraView view) => MeshDraws.Add(draw);
+    /// <summary>A drawn mesh counts as uploaded: one marked not readable lets go of its arrays here as on a real backend.</summary>
+    public void DrawMesh(in MeshDraw draw, in CameraView view)
+    {
+        MeshDraws.Add(draw);
+        draw.Mesh?.Uploaded();
+    }
 
     public void DrawMeshBatch(ReadOnlySpan<MeshDraw> draws, in CameraView view)
     {
-        foreach (var d in draws) MeshDraws.Add(d);
+        foreach (var d in draws)
+        {
+            MeshDraws.Add(d);
+            d.Mesh?.Uploaded();
+        }
         Batches++;
         BatchedDraws += draws.Length;
     }
@@ -94,6 +103,12 @@ public sealed class NullRenderBackend : IRenderBackend
     }
 
     public void Release(EngineObject asset) => Releases++;
+
+    /// <summary>A mesh marked not readable counts as uploaded when handed over, as on a real backend.</summary>
+    public void Prepare(EngineObject asset)
+    {
+        if (asset is Mesh { IsReadable: false } mesh) mesh.Uploaded();
+    }
 
     public void WarmUp(IEnumerable<ShaderVariant> variants) { }
 

@@ -19,6 +19,12 @@ public sealed class Mesh : EngineObject
     private int maxIndex = -1;
     private bool reportedBadIndices;
 
+    // After the backend has taken a mesh marked not readable, the arrays are gone; what a draw and the culler need stays.
+    private bool cpuCopyDropped;
+    private bool reportedUnreadable;
+    private int keptVertexCount;
+    private int[] keptIndexCounts = Array.Empty<int>();
+
     public Mesh()
     {
         Name = "";
@@ -50,7 +56,10 @@ public sealed class Mesh : EngineObject
     /// </summary>
     internal static long ChangeStamp;
 
-    /// <summary>False after <see cref="UploadMeshData"/> with markNoLongerReadable: the CPU arrays are then gone.</summary>
+    /// <summary>
+    /// False after <see cref="UploadMeshData"/> with markNoLongerReadable: once the backend has the mesh the CPU arrays are dropped,
+    /// and reading one gives an empty array. Setting an array makes the mesh readable again.
+    /// </summary>
     public bool IsReadable { get; private set; } = true;
 
     /// <summary>A hint that the mesh changes often (the backend may keep a dynamic buffer).</summary>
@@ -58,19 +67,23 @@ public sealed class Mesh : EngineObject
 
     public HideFlags HideFlags { get; set; }
 
-    public int VertexCount => vertices.Length;
+    public int VertexCount => cpuCopyDropped ? keptVertexCount : vertices.Length;
 
-    public Vector3[] Vertices { get => (Vector3[])vertices.Clone(); set { vertices = Copy(value); Changed(); } }
-    public Vector3[] Normals { get => (Vector3[])normals.Clone(); set { normals = Copy(value); Changed(); } }
-    public Vector4[] Tangents { get => (Vector4[])tangents.Clone(); set { tangents = Copy(value); Changed(); } }
-    public Vector2[] Uv { get => (Vector2[])uv.Clone(); set { uv = Copy(value); Changed(); } }
-    public Vector2[] Uv2 { get => (Vector2[])uv2.Clone(); set { uv2 = Copy(value); Changed(); } }
-    public Color[] Colors { get => (Color[])colors.Clone(); set { colors = Copy(value); Changed(); } }
+    public Vector3[] Vertices { get => Read(vertices); set { Writable(); vertices = Copy(value); Changed(); } }
+    public Vector3[] Normals { get => Read(normals); set { Writable(); normals = Copy(value); Changed(); } }
+    public Vector4[] Tangents { get => Read(tangents); set { Writable(); tangents = Copy(value); Changed(); } }
+    public Vector2[] Uv { get => Read(uv); set { Writable(); uv = Copy(value); Changed(); } }
+    public Vector2[] Uv2 { get => Read(uv2); set { Writable(); uv2 = Copy(value); Changed(); } }
+    public Color[] Colors { get => Read(colors); set { Writable(); colors = Copy(value); Changed(); } }
 
     public Color32[] Colors32
     {
-        get { var r = new Color32[colors.Length]; for (var i = 0; i < r.Length; i++) r[i] = colors[i]; return r; }
-        set { var c = new Color[value?.Length ?? 0]; for (var i = 0; i < c.Length; i++) c[i] = value![i]; colors = c; Changed(); }
+        get
+        {
+            if (!CanRead()) return Array.Empty<Color32>();
+            var r = new Color32[colors.Length]; for (var i = 0; i < r.Length; i++) r[i] = colors[i]; return r;
+        }
+        set { Writable(); var c = new Color[value?.Length ?? 0]; for (var i = 0; i < c.Length; i++) c[i] = value![i]; colors = c; Changed(); }
     }
 
     /// <summary>All sub-meshes' triangles in one list; setting it makes a single sub-mesh.</summary>
@@ -78,6 +91,7 @@ public sealed class Mesh : EngineObject
     {
         get
         {
+            if (!CanRead()) return Array.Empty<int>();
             if (subMeshes.Count == 1) return (int[])subMeshes[0].Clone();
             var all = new List<int>();
             foreach (var s in subMeshes) all.AddRange(s);
@@ -85,6 +99,7 @@ public sealed class Mesh : EngineObject
         }
         set
         {
+            Writable();
             subMeshes.Clear();
             subMeshes.Add(CheckedIndices(value, "triangles"));
             IndicesChanged();
@@ -97,6 +112,7 @@ public sealed class Mesh : EngineObject
         get => subMeshes.Count;
         set
         {
+            Writable();
             var n = Math.Max(1, value);
             while (subMeshes.Count > n) subMeshes.RemoveAt(subMeshes.Count - 1);
             while (subMeshes.Count < n) subMeshes.Add(Array.Empty<int>());
@@ -105,29 +121,44 @@ public sealed class Mesh : EngineObject
         }
     }
 
-    public Bounds Bounds { get => bounds; set { bounds = value; Version++; } }
+    /// <summary>
+    /// Setting it on a mesh whose arrays were dropped is seen by the culler but is no change of what the GPU holds: the mesh is not
+    /// uploaded again (from arrays it no longer has).
+    /// </summary>
+    public Bounds Bounds
+    {
+        get => bounds;
+        set
+        {
+            bounds = value;
+            if (cpuCopyDropped) ChangeStamp++;
+            else Version++;
+        }
+    }
 
-    public void SetVertices(List<Vector3> values) { vertices = values.ToArray(); Changed(); }
-    public void SetNormals(List<Vector3> values) { normals = values.ToArray(); Changed(); }
+    public void SetVertices(List<Vector3> values) { Writable(); vertices = values.ToArray(); Changed(); }
+    public void SetNormals(List<Vector3> values) { Writable(); normals = values.ToArray(); Changed(); }
     public void SetUVs(int channel, List<Vector2> values)
     {
+        Writable();
         if (channel == 0) uv = values.ToArray();
         else if (channel == 1) uv2 = values.ToArray();
         else { Log.Warning($"Mesh '{Name}': uv channel {channel} is not kept (0 and 1 only)"); return; }
         Changed();
     }
-    public void SetColors(List<Color> values) { colors = values.ToArray(); Changed(); }
-    public void SetTangents(List<Vector4> values) { tangents = values.ToArray(); Changed(); }
+    public void SetColors(List<Color> values) { Writable(); colors = values.ToArray(); Changed(); }
+    public void SetTangents(List<Vector4> values) { Writable(); tangents = values.ToArray(); Changed(); }
 
     /// <summary>
     /// Copies <paramref name="values"/> into the mesh; while the vertex count stays the same no new array is made, so a
     /// mesh rewritten every frame (text, trails) allocates nothing.
     /// </summary>
-    public void SetVertices(ReadOnlySpan<Vector3> values) { CopyInto(ref vertices, values); Changed(); }
+    public void SetVertices(ReadOnlySpan<Vector3> values) { Writable(); CopyInto(ref vertices, values); Changed(); }
 
     /// <summary>Copies <paramref name="values"/> into uv channel 0 or 1, reusing the array while the length stays.</summary>
     public void SetUVs(int channel, ReadOnlySpan<Vector2> values)
     {
+        Writable();
         if (channel == 0) CopyInto(ref uv, values);
         else if (channel == 1) CopyInto(ref uv2, values);
         else { Log.Warning($"Mesh '{Name}': uv channel {channel} is not kept (0 and 1 only)"); return; }
@@ -135,7 +166,7 @@ public sealed class Mesh : EngineObject
     }
 
     /// <summary>Copies <paramref name="values"/> into the colours, reusing the array while the length stays.</summary>
-    public void SetColors(ReadOnlySpan<Color> values) { CopyInto(ref colors, values); Changed(); }
+    public void SetColors(ReadOnlySpan<Color> values) { Writable(); CopyInto(ref colors, values); Changed(); }
 
     private static void CopyInto<T>(ref T[] target, ReadOnlySpan<T> values)
     {
@@ -144,13 +175,18 @@ public sealed class Mesh : EngineObject
     }
 
     /// <summary>Fills <paramref name="into"/> without allocating a new array.</summary>
-    public void GetVertices(List<Vector3> into) { into.Clear(); into.AddRange(vertices); }
-    public void GetNormals(List<Vector3> into) { into.Clear(); into.AddRange(normals); }
-    public void GetUVs(int channel, List<Vector2> into) { into.Clear(); into.AddRange(channel == 0 ? uv : channel == 1 ? uv2 : Array.Empty<Vector2>()); }
+    public void GetVertices(List<Vector3> into) { into.Clear(); if (CanRead()) into.AddRange(vertices); }
+    public void GetNormals(List<Vector3> into) { into.Clear(); if (CanRead()) into.AddRange(normals); }
+    public void GetUVs(int channel, List<Vector2> into)
+    {
+        into.Clear();
+        if (CanRead()) into.AddRange(channel == 0 ? uv : channel == 1 ? uv2 : Array.Empty<Vector2>());
+    }
 
     public void SetTriangles(int[] triangles, int submesh, bool calculateBounds = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(submesh);
+        Writable();
         while (subMeshes.Count <= submesh) subMeshes.Add(Array.Empty<int>());
         subMeshes[submesh] = CheckedIndices(triangles, $"sub-mesh {submesh}");
         IndicesChanged();
@@ -160,13 +196,16 @@ public sealed class Mesh : EngineObject
     public void SetTriangles(List<int> triangles, int submesh, bool calculateBounds = true) => SetTriangles(triangles.ToArray(), submesh, calculateBounds);
 
     public int[] GetTriangles(int submesh) =>
-        submesh >= 0 && submesh < subMeshes.Count ? (int[])subMeshes[submesh].Clone() : throw new ArgumentOutOfRangeException(nameof(submesh));
+        submesh >= 0 && submesh < subMeshes.Count ? CanRead() ? (int[])subMeshes[submesh].Clone() : Array.Empty<int>()
+            : throw new ArgumentOutOfRangeException(nameof(submesh));
 
-    public int GetIndexCount(int submesh) => submesh >= 0 && submesh < subMeshes.Count ? subMeshes[submesh].Length : 0;
+    public int GetIndexCount(int submesh) =>
+        submesh < 0 || submesh >= subMeshes.Count ? 0 : cpuCopyDropped ? keptIndexCounts[submesh] : subMeshes[submesh].Length;
 
     /// <summary>Removes all geometry.</summary>
     public void Clear(bool keepVertexLayout = true)
     {
+        Writable();
         vertices = Array.Empty<Vector3>();
         normals = Array.Empty<Vector3>();
         tangents = Array.Empty<Vector4>();
@@ -183,14 +222,50 @@ public sealed class Mesh : EngineObject
     public void MarkDynamic() { IsDynamic = true; Version++; }
 
     /// <summary>Hands the mesh to the backend now; with <paramref name="markNoLongerReadable"/> the CPU copy is dropped.</summary>
+    /// <summary>
+    /// Hands the mesh to the backend before the next frame; with <paramref name="markNoLongerReadable"/> the CPU copy is dropped once the
+    /// backend has uploaded it, keeping only the vertex count, the sub-meshes' index counts and the bounds.
+    /// </summary>
     public void UploadMeshData(bool markNoLongerReadable)
     {
         Version++;
-        if (markNoLongerReadable) IsReadable = false;
+        if (!markNoLongerReadable) return;
+        IsReadable = false;
+        // Made here, where the mesh is built, so the frame that first draws it allocates nothing to let go of its arrays.
+        if (keptIndexCounts.Length != subMeshes.Count) keptIndexCounts = new int[subMeshes.Count];
+        // Handed over before the next frame draws, drawn or not: a belt built while switched off lets go as well.
+        RenderSystem.NoteMade(this);
+    }
+
+    /// <summary>True once the arrays were dropped after an upload: only the backend that uploaded it can draw the mesh.</summary>
+    internal bool CpuCopyDropped => cpuCopyDropped;
+
+    /// <summary>
+    /// The backend calls it after uploading this mesh, where the GPU copy lasts as long as the mesh: a mesh marked not readable then
+    /// lets go of its arrays.
+    /// </summary>
+    internal void Uploaded()
+    {
+        if (IsReadable || cpuCopyDropped) return;
+        keptVertexCount = vertices.Length;
+        if (keptIndexCounts.Length != subMeshes.Count) keptIndexCounts = new int[subMeshes.Count];
+        for (var s = 0; s < subMeshes.Count; s++)
+        {
+            keptIndexCounts[s] = subMeshes[s].Length;
+            subMeshes[s] = Array.Empty<int>();
+        }
+        vertices = Array.Empty<Vector3>();
+        normals = Array.Empty<Vector3>();
+        tangents = Array.Empty<Vector4>();
+        uv = Array.Empty<Vector2>();
+        uv2 = Array.Empty<Vector2>();
+        colors = Array.Empty<Color>();
+        cpuCopyDropped = true;
     }
 
     public void RecalculateBounds()
     {
+        if (!CanRead()) return;
         if (vertices.Length == 0) { bounds = default; Changed(); return; }
         var min = vertices[0];
         var max = vertices[0];
@@ -206,6 +281,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Area-weighted face normals summed per vertex (shared vertices are smoothed, split ones stay hard).</summary>
     public void RecalculateNormals()
     {
+        if (!CanRead()) return;
         var n = new Vector3[vertices.Length];
         foreach (var tris in subMeshes)
             for (var i = 0; i + 2 < tris.Length; i += 3)
@@ -227,6 +303,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Tangents from uv, for normal mapping (w is the bitangent sign).</summary>
     public void RecalculateTangents()
     {
+        if (!CanRead()) return;
         var count = vertices.Length;
         var t = new Vector3[count];
         var b = new Vector3[count];
@@ -273,6 +350,8 @@ public sealed class Mesh : EngineObject
         var u1 = new List<Vector2>();
         var cs = new List<Color>();
         var subs = new List<List<int>>();
+        foreach (var ci in combine)
+            if (ci.Mesh.Exists() && ci.Mesh.cpuCopyDropped) ci.Mesh.CanRead();
         bool anyN = false, anyT = false, anyU0 = false, anyU1 = false, anyC = false;
         foreach (var ci in combine)
             if (ci.Mesh.Exists())
@@ -338,6 +417,7 @@ public sealed class Mesh : EngineObject
     /// <summary>A deep copy (what a renderer's own mesh starts from).</summary>
     public Mesh Copy()
     {
+        CanRead();
         var m = new Mesh(Name)
         {
             vertices = (Vector3[])vertices.Clone(),
@@ -373,11 +453,11 @@ public sealed class Mesh : EngineObject
     /// </summary>
     internal bool CheckIndicesFit()
     {
-        if (maxIndex < vertices.Length) { reportedBadIndices = false; return true; }
+        if (maxIndex < VertexCount) { reportedBadIndices = false; return true; }
         if (!reportedBadIndices)
         {
             reportedBadIndices = true;
-            Log.Error($"Mesh '{Name}': its triangles refer to vertex {maxIndex} but it has {vertices.Length} vertices; not drawn until they fit");
+            Log.Error($"Mesh '{Name}': its triangles refer to vertex {maxIndex} but it has {VertexCount} vertices; not drawn until they fit");
         }
         return false;
     }
@@ -389,6 +469,32 @@ public sealed class Mesh : EngineObject
     }
 
     private void Changed() => Version++;
+
+    /// <summary>False, with one error line per mesh, when the arrays were dropped after the upload.</summary>
+    private bool CanRead()
+    {
+        if (!cpuCopyDropped) return true;
+        if (!reportedUnreadable)
+        {
+            reportedUnreadable = true;
+            Log.Error($"Mesh '{Name}' is not readable: its arrays were let go once it was on the GPU; an empty array is given");
+        }
+        return false;
+    }
+
+    private T[] Read<T>(T[] array) => CanRead() ? (T[])array.Clone() : Array.Empty<T>();
+
+    /// <summary>A mesh given arrays again is readable again: they are kept and uploaded as any mesh's.</summary>
+    private void Writable()
+    {
+        if (IsReadable) return;
+        IsReadable = true;
+        if (!cpuCopyDropped) return;
+        cpuCopyDropped = false;
+        reportedUnreadable = false;
+        keptIndexCounts = Array.Empty<int>();
+        maxIndex = -1;
+    }
 
     private void IndicesChanged()
     {

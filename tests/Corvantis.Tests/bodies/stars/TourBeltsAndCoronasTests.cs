@@ -19,6 +19,9 @@ public class TourBeltsAndCoronasTests
             var belt = EngineObject.FindObjectsOfType<Dorv_AsteroidRing>(true).Single(r => r.SceneObject.Name == beltName);
             belt.SceneObject.SetActive(true);
             check.Step(1);
+            // Drawn, the belt let go of its arrays; built again from its seed it gives the same rocks to read.
+            Assert.False(belt.ringMesh!.IsReadable);
+            belt.Generate();
             var body = EngineObject.FindObjectsOfType<Dorv_Planet>(true).First(p => p.SceneObject.Name == bodyName).Transform.Position;
             // Each rock's place at time 0 from its stored orbit angle and radius, in the belt's frame.
             var near = belt.ringMesh!.Vertices.Where((_, i) => i % 4 == 0)
