@@ -206,12 +206,7 @@ public sealed class Mesh : EngineObject
     public void Clear(bool keepVertexLayout = true)
     {
         Writable();
-        vertices = Array.Empty<Vector3>();
-        normals = Array.Empty<Vector3>();
-        tangents = Array.Empty<Vector4>();
-        uv = Array.Empty<Vector2>();
-        uv2 = Array.Empty<Vector2>();
-        colors = Array.Empty<Color>();
+        EmptyVertexArrays();
         subMeshes.Clear();
         subMeshes.Add(Array.Empty<int>());
         bounds = default;
@@ -221,7 +216,6 @@ public sealed class Mesh : EngineObject
 
     public void MarkDynamic() { IsDynamic = true; Version++; }
 
-    /// <summary>Hands the mesh to the backend now; with <paramref name="markNoLongerReadable"/> the CPU copy is dropped.</summary>
     /// <summary>
     /// Hands the mesh to the backend before the next frame; with <paramref name="markNoLongerReadable"/> the CPU copy is dropped once the
     /// backend has uploaded it, keeping only the vertex count, the sub-meshes' index counts and the bounds.
@@ -254,13 +248,18 @@ public sealed class Mesh : EngineObject
             keptIndexCounts[s] = subMeshes[s].Length;
             subMeshes[s] = Array.Empty<int>();
         }
+        EmptyVertexArrays();
+        cpuCopyDropped = true;
+    }
+
+    private void EmptyVertexArrays()
+    {
         vertices = Array.Empty<Vector3>();
         normals = Array.Empty<Vector3>();
         tangents = Array.Empty<Vector4>();
         uv = Array.Empty<Vector2>();
         uv2 = Array.Empty<Vector2>();
         colors = Array.Empty<Color>();
-        cpuCopyDropped = true;
     }
 
     public void RecalculateBounds()
