@@ -65,6 +65,11 @@ internal static unsafe class GlApi
     private static delegate* unmanaged<uint, uint, uint, uint, void> framebufferRenderbuffer;
     private static delegate* unmanaged<uint, uint> checkFramebufferStatus;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
+    private static delegate* unmanaged<int, uint*, void> genTextures;
+    private static delegate* unmanaged<uint, uint, void> bindTexture;
+    private static delegate* unmanaged<uint, int, uint, int, int, int, int, void*, void> compressedTexImage2D;
+    private static delegate* unmanaged<uint, uint, byte*> getStringi;
+    private static delegate* unmanaged<uint> getError;
 
     public static bool Loaded { get; private set; }
 
@@ -97,6 +102,12 @@ internal static unsafe class GlApi
         framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Entry(lib, "glad_glFramebufferRenderbuffer");
         checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Entry(lib, "glad_glCheckFramebufferStatus");
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Entry(lib, "glad_glBlitFramebuffer");
+        genTextures = (delegate* unmanaged<int, uint*, void>)Entry(lib, "glad_glGenTextures");
+        bindTexture = (delegate* unmanaged<uint, uint, void>)Entry(lib, "glad_glBindTexture");
+        compressedTexImage2D = (delegate* unmanaged<uint, int, uint, int, int, int, int, void*, void>)Entry(lib, "glad_glCompressedTexImage2D");
+        getStringi = (delegate* unmanaged<uint, uint, byte*>)Entry(lib, "glad_glGetStringi");
+        getError = (delegate* unmanaged<uint>)Entry(lib, "glad_glGetError");
+        BlockCompressionSupported = HasExtension("GL_EXT_texture_compression_s3tc");
         Loaded = true;
     }
 
@@ -227,4 +238,51 @@ internal static unsafe class GlApi
     }
 
     public static void DepthFunc(uint mode) => depthFunc(mode);
+
+    private const uint NumExtensions = 0x821D;
+    private const uint Extensions = 0x1F03;
+    private const uint Texture2D = 0x0DE1;
+    private const uint CompressedRgbBlocks = 0x83F0;
+
+    /// <summary>Whether the driver takes 4×4 RGB blocks (<see cref="BlockCompression"/>) as a texture's storage.</summary>
+    public static bool BlockCompressionSupported { get; private set; }
+
+    private static bool HasExtension(string name)
+    {
+        var count = 0;
+        getIntegerv(NumExtensions, &count);
+        for (var i = 0; i < count; i++)
+        {
+            var p = getStringi(Extensions, (uint)i);
+            if (p != null && Marshal.PtrToStringUTF8((nint)p) == name) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A texture of block-compressed levels, back to back in <paramref name="levels"/> from the full size down; 0 when the
+    /// driver refuses it (the caller then uploads the pixels as they are).
+    /// </summary>
+    public static uint CreateBlockTexture(int width, int height, int levelCount, ReadOnlySpan<byte> levels)
+    {
+        for (var i = 0; i < 8 && getError() != 0; i++) { }
+        uint id;
+        genTextures(1, &id);
+        bindTexture(Texture2D, id);
+        var at = 0;
+        fixed (byte* p = levels)
+        {
+            for (var l = 0; l < levelCount; l++)
+            {
+                int w = Math.Max(1, width >> l), h = Math.Max(1, height >> l);
+                var bytes = BlockCompression.LevelBytes(w, h);
+                compressedTexImage2D(Texture2D, l, CompressedRgbBlocks, w, h, 0, bytes, p + at);
+                at += bytes;
+            }
+        }
+        bindTexture(Texture2D, 0);
+        if (getError() == 0) return id;
+        Raylib_cs.Rlgl.UnloadTexture(id);
+        return 0;
+    }
 }

@@ -15,6 +15,9 @@ internal sealed class GpuTexture : IDisposable
     public uint DepthBuffer;
     public bool Mipmapped;
 
+    /// <summary>Stored as 4×4 colour blocks rather than pixels (see <see cref="BlockCompression"/>).</summary>
+    public bool BlockCompressed;
+
     /// <summary>A cube map (six faces); bound to the cube target of a texture unit.</summary>
     public bool IsCube;
 
@@ -27,6 +30,7 @@ internal sealed class GpuTexture : IDisposable
         if (Framebuffer != 0) Rlgl.UnloadFramebuffer(Framebuffer);
         if (Id != 0) Rlgl.UnloadTexture(Id);
         Framebuffer = DepthBuffer = Id = 0;
+        BlockCompressed = false;
         AttachedFace = -1;
     }
 }

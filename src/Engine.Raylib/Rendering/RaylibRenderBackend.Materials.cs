@@ -439,7 +439,9 @@ internal sealed unsafe partial class RaylibRenderBackend
             {
                 // The texture's own mip levels, all in one upload: making them on the GPU costs a software renderer more than
                 // working them out here (and its first time compiles a program for each format).
-                gpu.Id = LoadWithLevels(t, format);
+                var blocks = t.BlockCompressible && format == PixelFormat.UncompressedR8G8B8A8 ? LoadAsBlocks(t) : 0u;
+                gpu.Id = blocks != 0 ? blocks : LoadWithLevels(t, format);
+                gpu.BlockCompressed = blocks != 0;
                 ApplySampling(gpu.Id, t, true);
                 gpu.Version = t.Version;
                 t.ReleasePixelsOnTheGpu();
@@ -468,6 +470,53 @@ internal sealed unsafe partial class RaylibRenderBackend
         t.HasFloatPixels ? System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelDataFloat(level))
         : t.Format == TextureFormat.R8 ? t.PixelData8(level)
         : System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.PixelData32(level));
+
+    private static bool blocksRefusedSaid;
+
+    /// <summary>For checks: whether the texture's GPU copy is stored as colour blocks.</summary>
+    internal bool IsBlockCompressed(Texture texture) => textures.TryGetValue(texture.InstanceId, out var gpu) && gpu.BlockCompressed;
+
+    /// <summary>
+    /// An opaque colour map's levels as 4×4 blocks (an eighth of the memory); 0 where the driver does not take them or the map
+    /// is not opaque, and the caller uploads the pixels as they are. The blocks are usually worked out with the image's decode,
+    /// on a worker; a map decoded here (read again after its copy was let go) is encoded now.
+    /// </summary>
+    private static uint LoadAsBlocks(Texture2D t)
+    {
+        var ready = t.TakeGpuBlocks();
+        if (!GlApi.BlockCompressionSupported || t.Width < BlockCompression.SmallestSide || t.Height < BlockCompression.SmallestSide) return 0;
+        var count = t.MipmapCount;
+        var total = 0;
+        for (var l = 0; l < count; l++) total += BlockCompression.LevelBytes(t.LevelWidth(l), t.LevelHeight(l));
+        if (ready is not null && ready.Length == total) return Upload(t, count, ready);
+        if (!BlockCompression.IsOpaque(t.PixelData32(0))) return 0;
+        var buffer = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)total);
+        try
+        {
+            var all = new Span<byte>(buffer, total);
+            var at = 0;
+            for (var l = 0; l < count; l++)
+            {
+                int w = t.LevelWidth(l), h = t.LevelHeight(l);
+                var bytes = BlockCompression.LevelBytes(w, h);
+                BlockCompression.Encode(t.PixelData32(l), w, h, all.Slice(at, bytes));
+                at += bytes;
+            }
+            return Upload(t, count, all);
+        }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(buffer); }
+    }
+
+    private static uint Upload(Texture2D t, int count, ReadOnlySpan<byte> blocks)
+    {
+        var id = GlApi.CreateBlockTexture(t.Width, t.Height, count, blocks);
+        if (id == 0 && !blocksRefusedSaid)
+        {
+            blocksRefusedSaid = true;
+            Log.Info($"The GPU refused compressed texture '{t.Name}'; colour maps go up uncompressed");
+        }
+        return id;
+    }
 
     /// <summary>A texture with every mip level of its CPU copy, the levels back to back in one native buffer freed straight after.</summary>
     private static uint LoadWithLevels(Texture2D t, PixelFormat format)

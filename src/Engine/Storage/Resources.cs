@@ -63,6 +63,7 @@ public static class Resources
             return null;
         }
         if (asset is EngineObject eo && string.IsNullOrEmpty(eo.Name)) eo.Name = System.IO.Path.GetFileName(norm);
+        if (asset is Texture2D texture) texture.BlockCompressible = RenderAssets.HeldCompressed(file!);
         lock (gate) cache[key] = asset;
         SceneAssets.Remember(asset, norm);
         return asset;

@@ -371,6 +371,47 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
         Near(new Color32(0, 0, 255, 255), At(16, 48), "bottom-left: background");
     }
 
+    // The loader's folder rule and the backend together: opaque maps of a compressed folder go up as blocks and draw their
+    // colour; a map named exact, a translucent one and a small one go up as pixels.
+    [DisplayFact]
+    public void OpaqueMapsOfACompressedFolderGoUpAsBlocksAndDrawTheirColour()
+    {
+        var dir = Path.Combine(kit.DataDir, "assets", "Resources", "BlockMaps");
+        Directory.CreateDirectory(dir);
+        EnginePaths.AssetsRoot = Path.Combine(kit.DataDir, "assets");
+        var maps = new (string Name, int Size, byte Alpha, bool Blocks)[]
+        {
+            ("surface", 64, 255, true), ("exact", 64, 255, false), ("translucent", 64, 200, false), ("small", 32, 255, false),
+        };
+        var colour = new Color32(230, 120, 40, 255);
+        foreach (var m in maps)
+        {
+            var t = new Texture2D(m.Size, m.Size, TextureFormat.RGBA32, false);
+            var px = new Color32[m.Size * m.Size];
+            Array.Fill(px, new Color32(colour.R, colour.G, colour.B, m.Alpha));
+            t.SetPixels32(px);
+            File.WriteAllBytes(Path.Combine(dir, m.Name + ".png"), t.EncodeToPNG());
+        }
+        RenderAssets.CompressOnGpu("BlockMaps");
+        RenderAssets.KeepExact("BlockMaps/exact");
+        var cam = MakeCamera(background: Color.Black);
+        var drawn = new List<(Texture2D Texture, Vector3 At)>();
+        for (var i = 0; i < maps.Length; i++)
+        {
+            var texture = Resources.Load<Texture2D>("BlockMaps/" + maps[i].Name)!;
+            var quad = Quad(4f, 0.8f, new Material(Shader.Find("Unlit/Texture")) { MainTexture = texture });
+            quad.Transform.Position = new Vector3(-1.5f + i, 0f, 4f);
+            drawn.Add((texture, quad.Transform.Position));
+        }
+        Frame();
+        var px2 = Frame(drawn.Select(d => cam.WorldToScreenPoint(d.At)).Select(p => ((int)p.X, (int)p.Y)).ToArray());
+        for (var i = 0; i < maps.Length; i++)
+        {
+            Assert.True(maps[i].Blocks == Renderer.IsBlockCompressed(drawn[i].Texture), $"{maps[i].Name}: stored as blocks {!maps[i].Blocks}");
+            if (maps[i].Alpha == 255) Near(colour, px2[i], maps[i].Name, 6);
+        }
+    }
+
     private static Texture2D TwoRowTexture()
     {
         var tex = new Texture2D(2, 2, TextureFormat.RGBA32, false) { FilterMode = FilterMode.Point };

@@ -18,6 +18,11 @@ public static class AppStart
             done = true;
             EngineHost.Start();
             TextAssets.Register();
+            // The surface maps of bodies and stars and the sky are most of a scene's texture memory; the moon's normals are data.
+            RenderAssets.CompressOnGpu("Planets");
+            RenderAssets.CompressOnGpu("Stars");
+            RenderAssets.CompressOnGpu("Sky");
+            RenderAssets.KeepExact("Planets/moon_normals");
             ClockSources.IsFunctionPressed = InputHelper.IsFunctionPressed;
             ClockSources.IsVendorSDK = static () =>
                 Singleton<PlatformManager>.Instance is { } pm ? pm.CurrentSDK == PlatformManager.SDK.OculusSDK : null;

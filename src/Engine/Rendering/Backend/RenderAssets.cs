@@ -58,6 +58,38 @@ public static class RenderAssets
             return oneChannelFolders.Exists(f => relative.StartsWith(f, StringComparison.OrdinalIgnoreCase));
     }
 
+    private static readonly List<string> compressedFolders = new();
+    private static readonly List<string> exactFiles = new();
+
+    /// <summary>
+    /// Opaque colour maps under this folder of Resources ("Planets") are kept on the GPU in 4×4 blocks, an eighth of their
+    /// memory, where the driver takes them: for surface maps, whose small colour steps inside a block do not show. Not for maps
+    /// read as data (normals, heights), which <see cref="KeepExact"/> names.
+    /// </summary>
+    public static void CompressOnGpu(string folder)
+    {
+        var f = (folder ?? "").Replace('\\', '/').Trim('/') + "/";
+        lock (compressedFolders)
+            if (!compressedFolders.Contains(f, StringComparer.OrdinalIgnoreCase)) compressedFolders.Add(f);
+    }
+
+    /// <summary>An image of a compressed folder ("Planets/moon_normals", no extension) that the GPU keeps pixel for pixel.</summary>
+    public static void KeepExact(string resourcePath)
+    {
+        var f = (resourcePath ?? "").Replace('\\', '/').Trim('/');
+        lock (compressedFolders)
+            if (!exactFiles.Contains(f, StringComparer.OrdinalIgnoreCase)) exactFiles.Add(f);
+    }
+
+    internal static bool HeldCompressed(string file)
+    {
+        var relative = Path.GetRelativePath(EnginePaths.ResourcesRoot, file).Replace('\\', '/');
+        var withoutExtension = Path.ChangeExtension(relative, null);
+        lock (compressedFolders)
+            return compressedFolders.Exists(f => relative.StartsWith(f, StringComparison.OrdinalIgnoreCase))
+                && !exactFiles.Contains(withoutExtension, StringComparer.OrdinalIgnoreCase);
+    }
+
     /// <summary>A built-in primitive mesh for "Primitives/&lt;Type&gt;", else a mesh resource.</summary>
     public static Mesh? LoadMesh(string path)
     {

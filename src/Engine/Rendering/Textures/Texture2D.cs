@@ -347,6 +347,27 @@ public class Texture2D : Texture
     /// <summary>True while the CPU copy is let go (see <see cref="ReleasePixelsOnTheGpu"/>).</summary>
     internal bool PixelsReleased => released;
 
+    /// <summary>
+    /// A colour map that may be stored block-compressed on the GPU (see <see cref="RenderAssets.CompressOnGpu"/>): only while it
+    /// is the file's image unchanged, and only where its pixels are all opaque.
+    /// </summary>
+    internal bool BlockCompressible
+    {
+        get => blockCompressible && reloadPath is not null && !IsFloat && !IsOneChannel && mipChain;
+        set => blockCompressible = value;
+    }
+
+    private bool blockCompressible;
+    private byte[]? gpuBlocks;
+
+    /// <summary>The blocks worked out with the decode (see <see cref="DecodedImage.Blocks"/>), handed over once; null when there are none or the pixels changed since.</summary>
+    internal byte[]? TakeGpuBlocks()
+    {
+        var blocks = BlockCompressible ? gpuBlocks : null;
+        gpuBlocks = null;
+        return blocks;
+    }
+
     private Color32[][] Levels32
     {
         get
@@ -581,6 +602,7 @@ public class Texture2D : Texture
         var format = image.OneChannel ? TextureFormat.R8 : image.HasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24;
         Allocate(image.Width, image.Height, format, mipChain);
         CopyFlipped(image.Rgba, image.Width, image.Height);
+        gpuBlocks = mipChain && !image.OneChannel ? image.Blocks : null;
         IsFallback = false;
         Apply(true);
     }
@@ -588,6 +610,9 @@ public class Texture2D : Texture
     /// <summary>An image file's pixels as decoded (rows top-down, RGBA bytes or one grey byte a pixel), before they become a texture's.</summary>
     internal sealed record DecodedImage(int Width, int Height, byte[] Rgba, bool HasAlpha, bool OneChannel = false)
     {
+        /// <summary>The mip chain as GPU blocks, worked out with the decode for a map that is stored so (see <see cref="BlockCompression"/>).</summary>
+        public byte[]? Blocks { get; init; }
+
         // Prefetched images are decoded as RGBA: the grey level of a grey image is its red byte.
         public DecodedImage ToOneChannel()
         {
@@ -604,7 +629,9 @@ public class Texture2D : Texture
         try
         {
             var data = File.ReadAllBytes(path);
-            return TryDecode(data, false, out var w, out var h, out var rgba, out var hasAlpha, out _) ? new DecodedImage(w, h, rgba, hasAlpha) : null;
+            if (!TryDecode(data, false, out var w, out var h, out var rgba, out var hasAlpha, out _)) return null;
+            var blocks = RenderAssets.HeldCompressed(path) ? BlockCompression.EncodeChain(rgba, w, h) : null;
+            return new DecodedImage(w, h, rgba, hasAlpha) { Blocks = blocks };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return null; }
     }
