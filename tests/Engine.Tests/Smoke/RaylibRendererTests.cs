@@ -382,6 +382,7 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
         var maps = new (string Name, int Size, byte Alpha, bool Blocks)[]
         {
             ("surface", 64, 255, true), ("exact", 64, 255, false), ("translucent", 64, 200, false), ("small", 32, 255, false),
+            ("decoded", 64, 255, true),
         };
         var colour = new Color32(230, 120, 40, 255);
         foreach (var m in maps)
@@ -398,7 +399,7 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
         var drawn = new List<(Texture2D Texture, Vector3 At)>();
         for (var i = 0; i < maps.Length; i++)
         {
-            var texture = Resources.Load<Texture2D>("BlockMaps/" + maps[i].Name)!;
+            var texture = maps[i].Name == "decoded" ? LoadedOnAWorker("BlockMaps/decoded") : Resources.Load<Texture2D>("BlockMaps/" + maps[i].Name)!;
             var quad = Quad(4f, 0.8f, new Material(Shader.Find("Unlit/Texture")) { MainTexture = texture });
             quad.Transform.Position = new Vector3(-1.5f + i, 0f, 4f);
             drawn.Add((texture, quad.Transform.Position));
@@ -410,6 +411,22 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
             Assert.True(maps[i].Blocks == Renderer.IsBlockCompressed(drawn[i].Texture), $"{maps[i].Name}: stored as blocks {!maps[i].Blocks}");
             if (maps[i].Alpha == 255) Near(colour, px2[i], maps[i].Name, 6);
         }
+        // Decoded on a worker, the map came with its blocks and no CPU copy; its pixels are read from the file when asked for.
+        Near(colour, drawn[4].Texture.GetPixel(10, 10), "the worker's map read back on the CPU", 0);
+    }
+
+    private Texture2D LoadedOnAWorker(string path)
+    {
+        Resources.DecodeImagesInBackground = true;
+        try
+        {
+            var request = Resources.LoadAsync<Texture2D>(path);
+            for (var i = 0; i < 200 && !request.IsDone; i++) kit.Step();
+            var texture = Assert.IsType<Texture2D>(request.Asset);
+            Assert.True(texture.PixelsReleased, "a map with its blocks holds no CPU copy");
+            return texture;
+        }
+        finally { Resources.DecodeImagesInBackground = false; }
     }
 
     private static Texture2D TwoRowTexture()

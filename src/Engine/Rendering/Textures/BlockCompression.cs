@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Corvantis.Engine;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Corvantis.Engine;
 /// so smooth maps (a planet's surface, the sky) keep their gradients; a block of one colour gets the two 5:6:5 colours around it.
 /// Rows are encoded in the order given, as the uncompressed upload sends them.
 /// </summary>
-internal static class BlockCompression
+internal static unsafe class BlockCompression
 {
     public const int BlockBytes = 8;
 
@@ -38,7 +40,15 @@ internal static class BlockCompression
         var total = 0;
         for (var l = 0; l < levels; l++) total += LevelBytes(Math.Max(1, width >> l), Math.Max(1, height >> l));
         var blocks = new byte[total];
-        var level = new Color32[width * height];
+        // The levels are worked out in one native buffer, freed at once: a large array here would wait for a full collection.
+        var buffer = (Color32*)NativeMemory.Alloc((nuint)(width * height), (nuint)sizeof(Color32));
+        try { EncodeChainInto(rgba, width, height, levels, new Span<Color32>(buffer, width * height), blocks); }
+        finally { NativeMemory.Free(buffer); }
+        return blocks;
+    }
+
+    private static void EncodeChainInto(byte[] rgba, int width, int height, int levels, Span<Color32> level, byte[] blocks)
+    {
         for (var y = 0; y < height; y++)
         {
             var src = (height - 1 - y) * width * 4;
@@ -48,7 +58,7 @@ internal static class BlockCompression
         for (var l = 0; l < levels; l++)
         {
             var bytes = LevelBytes(w, h);
-            Encode(level.AsSpan(0, w * h), w, h, blocks.AsSpan(at, bytes));
+            Encode(level[..(w * h)], w, h, blocks.AsSpan(at, bytes));
             at += bytes;
             if (l == levels - 1) break;
             int nw = Math.Max(1, w >> 1), nh = Math.Max(1, h >> 1);
@@ -67,7 +77,6 @@ internal static class BlockCompression
             w = nw;
             h = nh;
         }
-        return blocks;
     }
 
     /// <summary>Encodes one level into <paramref name="blocks"/> (<see cref="LevelBytes"/> long); pixels past an edge repeat it.</summary>

@@ -600,6 +600,24 @@ public class Texture2D : Texture
     private void Take(DecodedImage image)
     {
         var format = image.OneChannel ? TextureFormat.R8 : image.HasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24;
+        if (image.Blocks is not null && mipChain && !image.OneChannel)
+        {
+            // The GPU copy is ready in blocks: the texture starts as one whose CPU copy was let go, and reads its file again only
+            // if something asks for its pixels. A load then leaves no pixel arrays behind for the collector.
+            Allocate(1, 1, format, false);
+            Width = image.Width;
+            Height = image.Height;
+            mipChain = true;
+            levels32 = null;
+            levels8 = null;
+            levelsF = null;
+            mipCount = 1 + (int)Math.Floor(Math.Log2(Math.Max(Width, Height)));
+            released = true;
+            gpuBlocks = image.Blocks;
+            IsFallback = false;
+            Touch();
+            return;
+        }
         Allocate(image.Width, image.Height, format, mipChain);
         CopyFlipped(image.Rgba, image.Width, image.Height);
         gpuBlocks = mipChain && !image.OneChannel ? image.Blocks : null;
