@@ -11,9 +11,6 @@ public partial class InputHelper
     /// <summary>Controls whose held time the step keeps per hand.</summary>
     public static List<InputBinding.MotionControlType> motionControlTypesToTrack = [InputBinding.MotionControlType.MenuButton];
 
-    // Held times of the tracked remote buttons and hand controls.
-    private static InputHoldTimes holdTimes = new();
-
     // Connectivity of the vendor controllers 1 (right) and 2 (left), worked out at most once a frame.
     private static readonly bool[] vendorConnected = new bool[3];
     private static readonly int[] vendorConnectedFrame = [-1, -1, -1];
@@ -280,7 +277,6 @@ public partial class InputHelper
     private static void ResetMotionControllerStatics()
     {
         motionControlTypesToTrack = [InputBinding.MotionControlType.MenuButton];
-        holdTimes = new InputHoldTimes();
         Array.Clear(vendorConnected);
         Array.Fill(vendorConnectedFrame, -1);
     }

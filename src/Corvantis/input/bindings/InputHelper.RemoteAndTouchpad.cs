@@ -1,7 +1,7 @@
 namespace Corvantis.Interaction.Bindings;
 
-// The headset vendor's remote (on the Rift), with the held times of its tracked buttons (kept by InputHoldTimes), and the touchpad with its swipes
-// (on mobile hardware).
+// The headset vendor's remote (on the Rift), with the held times of its tracked buttons (kept by InputHoldTimes), and the
+// touchpad with its swipes (on mobile hardware).
 public partial class InputHelper
 {
     /// <summary>Remote buttons whose held time the step keeps.</summary>

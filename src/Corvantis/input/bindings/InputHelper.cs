@@ -25,6 +25,9 @@ public partial class InputHelper : Singleton<InputHelper>
     public bool sendFakedInputNow;
     public string disallowHandsInScene = "Startup";
 
+    // Held times of the tracked remote buttons and hand controls.
+    private static InputHoldTimes holdTimes = new();
+
     private bool hasStarted;
     private bool sceneHooked;
     private bool logHooked;
@@ -112,6 +115,7 @@ public partial class InputHelper : Singleton<InputHelper>
         ResetInputMethodStatics();
         ResetKeyStatics();
         ResetMotionControllerStatics();
+        holdTimes = new InputHoldTimes();
         ResetHandStatics();
         ResetRemoteAndTouchpadStatics();
     }
