@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Corvantis.Tour;
 
-// Narration and subtitles: whether the stop has narration, replaying it, the subtitle file of the moment and its line for the
-// playing time, the per-frame narration gauge and subtitle labels, and the pointer to the proceed button when narration ends.
+// Narration and subtitles: whether the stop has narration, replaying it, which subtitles belong to the moment (kept and shown
+// by TourSubtitles), the per-frame narration gauge, and the pointer to the proceed button when narration ends.
 public partial class TourController
 {
     /// <summary>The marker pointing at the proceed button (a component that is <see cref="IAttentionGetter"/>).</summary>
@@ -15,8 +15,8 @@ public partial class TourController
     public TextLabel? inSpaceSubtitleTextLabel;
     public TextLabel? onPanelSubtitleTextLabel;
 
-    /// <summary>Subtitles of the narration that belongs to the current situation.</summary>
-    private SubtitleFile? currentSubtitles;
+    /// <summary>Subtitles of the narration that belongs to the current situation, and the labels that show them.</summary>
+    private readonly TourSubtitles subtitles;
 
     public bool IsNarrationIndicatorEnabled => currentStop.Exists() && currentStop.useNarrationIndicator;
 
@@ -61,16 +61,10 @@ public partial class TourController
 
     private void SetDepartureSubtitles(TourStop tourStop) => UseSubtitles(tourStop.departureSubtitles);
 
-    // The in-space label shows the subtitles in their own language (an override file may be in another than the app's).
-    private void UseSubtitles(SubtitleFile? subtitles)
-    {
-        currentSubtitles = subtitles;
-        if (subtitles is not null && inSpaceSubtitleTextLabel.Exists()) inSpaceSubtitleTextLabel.SetLanguageOverride(subtitles.Language);
-    }
+    private void UseSubtitles(SubtitleFile? file) => subtitles.Use(file, inSpaceSubtitleTextLabel);
 
     /// <summary>The subtitle line for the narration's playing time; empty without subtitles.</summary>
-    public string GetCurrentSubtitleText() =>
-        currentSubtitles?.GetCurrentSubtitleText(Singleton<AudioController>.Instance?.GetNarrationPlaybackTimeElapsed() ?? 0f) ?? "";
+    public string GetCurrentSubtitleText() => subtitles.CurrentText();
 
     private void NarrationGaugeAndSubtitleStep(bool narrating)
     {
@@ -85,33 +79,7 @@ public partial class TourController
                 t.LocalPosition = new Vector3(1.05f, -0.485f, Mathx.Lerp(-0.485896f, 0f, p));
             }
         }
-        var inSpace = inSpaceSubtitleTextLabel.Exists() ? inSpaceSubtitleTextLabel : null;
-        var onPanel = onPanelSubtitleTextLabel.Exists() ? onPanelSubtitleTextLabel : null;
-        var mode = narrating ? subtitleMode : SubtitleModes.Off;
-        if (mode == SubtitleModes.OnPanel)
-        {
-            if (inSpace is not null) inSpace.Enabled = false;
-            if (onPanel is not null)
-            {
-                onPanel.Enabled = true;
-                onPanel.UpdateUnderlyingText(GetCurrentSubtitleText());
-            }
-        }
-        else if (mode == SubtitleModes.InSpace)
-        {
-            if (inSpace is not null)
-            {
-                SetActiveIfChanged(inSpace.SceneObject, true);
-                inSpace.Enabled = true;
-                inSpace.UpdateUnderlyingText(GetCurrentSubtitleText());
-            }
-            if (onPanel is not null) onPanel.Enabled = false;
-        }
-        else
-        {
-            if (inSpace is not null) inSpace.Enabled = false;
-            if (onPanel is not null) onPanel.Enabled = false;
-        }
+        subtitles.Show(narrating ? subtitleMode : SubtitleModes.Off, inSpaceSubtitleTextLabel, onPanelSubtitleTextLabel);
     }
 
     // A narration that ends at a stop, outside non-stop mode, points the user at the proceed button.

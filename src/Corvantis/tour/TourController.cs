@@ -6,14 +6,10 @@ namespace Corvantis.Tour;
 /// subtitles, runs the non-stop countdown, decides when to proceed and steps the legs of the stops visited so far.
 /// </summary>
 /// <remarks>
-/// This file holds the data, the life cycle and the per-frame loop. Each step of the loop, and each set of operations the
-/// rest of the tour calls, has a file of its own: .Proceeding (the non-stop countdown, proceeding and the restart), .Travel
-/// (legs begun and ended, stops arrived at and left), .ConstantVelocity and .Hemispheres (how constant-velocity travel is
-/// hidden), .SpaceWalk, .FreeFlight, .Options (the tour options and their stored settings), .StatusPanel, .HudScreens (the
-/// options and help screens), .InfoPanel and .SupportingImages (the info pages and their pictures' slots), .Narration
-/// (narration and subtitles) and .Progress (the progress and non-stop labels and the travel gauge). Two concerns with state
-/// of their own are classes the controller holds: the info pages' paging (InfoPanelPaging) and the pictures loaded into
-/// the slots (TourSupportingImages).
+/// This file holds the data, the life cycle and the per-frame loop; the partial files split the rest by concern. Concerns
+/// with state of their own are classes the controller holds: the info pages' paging (<see cref="InfoPanelPaging"/>), the
+/// pictures loaded into their slots (<see cref="TourSupportingImages"/>), the subtitles (<see cref="TourSubtitles"/>) and
+/// the cover over constant-velocity travel (<see cref="ConstantVelocityCover"/>).
 /// </remarks>
 public partial class TourController : Behaviour
 {
@@ -193,6 +189,8 @@ public partial class TourController : Behaviour
         infoTextSpecialColor2 = Blue;
         infoPages = new InfoPanelPaging(PageHasContent);
         supportingImages = new TourSupportingImages(this);
+        constantVelocityCover = new ConstantVelocityCover(this);
+        subtitles = new TourSubtitles();
     }
 
     /// <summary>The enabled controller (or the last one enabled) while it exists; none otherwise.</summary>

@@ -135,8 +135,7 @@ public class PlanetaryCloseupTests
                     .SetValue(null, ComparisonController.ComparisonState.Comparing);
                 break;
             case "button, vendor hands":
-                typeof(InputHelper).GetField("currentInputMethod", BindingFlags.NonPublic | BindingFlags.Static)!
-                    .SetValue(null, InputHelper.InputBindingDevice.MotionController);
+                InputHelper.InputMethod.Assume(InputHelper.InputBindingDevice.MotionController);
                 break;
         }
         FunctionPresses.Hold("HoldForFixedCloseup");

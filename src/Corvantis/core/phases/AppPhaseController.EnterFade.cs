@@ -17,8 +17,8 @@ public partial class AppPhaseController
 
         transitionSound?.Play(info.enterTransitionAudio, info.enterTransitionAudioDelayInSeconds, info.enterTransitionAudioVolume);
         var fadeIn = info.otherAudioSourcesToFadeIn ?? new List<AudioSource>();
-        var savedVolumes = StartSourcesToFadeIn(fadeIn);
-        var replayedRememberedMusic = StartEnterMusic(info);
+        var savedVolumes = TransitionAudioFade.StartSourcesToFadeIn(fadeIn);
+        var replayedRememberedMusic = music.StartEnter(info);
 
         var transitionName = info.Name;
         EngineEvents.Raise(ref AboutToFadeInEvent, h => h(transitionName));
@@ -32,8 +32,8 @@ public partial class AppPhaseController
         Debug("[" + Frame + "] About to begin fade-in...");
         yield return Fade(run, entering: true, fadeIn, savedVolumes);
 
-        RestoreFadedInSources(fadeIn, savedVolumes);
-        if (!replayedRememberedMusic) PlayEndMusic(info);
+        TransitionAudioFade.RestoreFadedInSources(fadeIn, savedVolumes);
+        if (!replayedRememberedMusic) TransitionMusic.PlayEnd(info);
         EndRun(run);
     }
 

@@ -55,8 +55,8 @@ public partial class AppPhaseController
         transitionSound?.Play(info.exitTransitionAudio, info.exitTransitionAudioDelayInSeconds, info.exitTransitionAudioVolume);
 
         var fadeOut = info.otherAudioSourcesToFadeOut ?? new List<AudioSource>();
-        SaveVolumesToFadeOut(fadeOut);
-        StartExitMusic(info);
+        audioFade.SaveVolumesToFadeOut(fadeOut);
+        music.StartExit(info);
 
         // A fade of no length covers the view at once: a frame drawn uncovered before it would flash the screen it leaves
         // (after a fade-out-only record, one already faded out).
@@ -68,14 +68,14 @@ public partial class AppPhaseController
         Debug("[{0}] fadeout starting");
         info.AboutToFadeOut();
 
-        yield return Fade(run, entering: false, fadeOut, originalVolumeOfAudioSourcesToFadeOut);
+        yield return Fade(run, entering: false, fadeOut, audioFade.FadeOutVolumes);
 
         if (showBehindTheScenes && run.Renderer.Exists() && run.Renderer.SharedMaterial is { } seeThrough) seeThrough.SetFloat("_Opacity", 0f);
         if (info.cameraPathToStop.Exists()) info.cameraPathToStop.Stop();
         Debug("[{0}] rendering one frame while completely faded out...");
         yield return null;
 
-        StopFadedOutSources();
+        audioFade.StopFadedOutSources(currentTransitionInfo.Exists() ? currentTransitionInfo.otherAudioSourcesToFadeOut : null);
     }
 
     private static void SwitchObjects(AppPhaseTransitionInfo info)

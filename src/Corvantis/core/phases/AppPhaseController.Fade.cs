@@ -3,13 +3,11 @@ using System.Collections;
 namespace Corvantis.Core.Phases;
 
 // The fade both halves of a run share: the sphere's cover and the other audio sources turned down or up over the fade
-// clock, the volumes those sources are given back, and the frames rendered before a fade-in.
+// clock, and the frames rendered before a fade-in.
 public partial class AppPhaseController
 {
-    // The volumes the faded sources had when their fade began. The controller keeps them, not the run: a run started in
-    // the same frame uses the same lists.
-    private List<float> originalVolumeOfAudioSourcesToFadeOut = new();
-    private List<float> originalVolumeOfAudioSourcesToFadeIn = new();
+    // The other audio sources faded with the view, and the volumes they are given back.
+    private readonly TransitionAudioFade audioFade = new();
 
     /// <summary>
     /// One fade on the fade clock, run nested (its first step in the caller's frame): the exit fade covers the view and turns
@@ -28,9 +26,7 @@ public partial class AppPhaseController
                 : Opacity(t, info.exitTransitionUseAnimationCurve, info.exitTransitionAnimationCurve);
             TransitionSphere.SetOpacity(run.Renderer, cover);
             var ramp = Mathx.SmoothStep(0f, 1f, t);
-            var m = entering ? ramp : 1f - ramp;
-            for (var i = 0; i < sources.Count && i < volumes.Count; i++)
-                if (sources[i].Exists()) sources[i].Volume = volumes[i] * m;
+            TransitionAudioFade.SetLevel(sources, volumes, entering ? ramp : 1f - ramp);
             if (elapsed >= duration) break;
             yield return null;
             elapsed += FadeClockStep();
@@ -57,51 +53,4 @@ public partial class AppPhaseController
     }
 
     private static void ResetClockDelta() => Singleton<TimeController>.Instance?.ResetDeltaTime();
-
-    /// <summary>Notes the volumes the exit fade turns <paramref name="fadeOut"/> down from.</summary>
-    private void SaveVolumesToFadeOut(List<AudioSource> fadeOut)
-    {
-        originalVolumeOfAudioSourcesToFadeOut = new List<float>(new float[fadeOut.Count]);
-        for (var i = 0; i < fadeOut.Count; i++)
-            if (fadeOut[i].Exists()) originalVolumeOfAudioSourcesToFadeOut[i] = fadeOut[i].Volume;
-    }
-
-    /// <summary>Stops the sources the exit fade turned down and gives them back their volumes.</summary>
-    private void StopFadedOutSources()
-    {
-        if (!currentTransitionInfo.Exists() || currentTransitionInfo.otherAudioSourcesToFadeOut is not { } sources) return;
-        for (var i = 0; i < sources.Count; i++)
-        {
-            if (!sources[i].Exists()) continue;
-            sources[i].Stop();
-            if (i < originalVolumeOfAudioSourcesToFadeOut.Count) sources[i].Volume = originalVolumeOfAudioSourcesToFadeOut[i];
-        }
-    }
-
-    /// <summary>Starts the sources the enter fade turns up, silent for now; their volumes as they were (kept for the controller too).</summary>
-    private List<float> StartSourcesToFadeIn(List<AudioSource> fadeIn)
-    {
-        originalVolumeOfAudioSourcesToFadeIn = new List<float>(new float[fadeIn.Count]);
-        var savedVolumes = originalVolumeOfAudioSourcesToFadeIn;
-        for (var i = 0; i < fadeIn.Count; i++)
-        {
-            var source = fadeIn[i];
-            if (!source.Exists()) continue;
-            savedVolumes[i] = source.Volume;
-            source.Volume = 0f;
-            if (!source.IsPlaying) source.Play();
-        }
-        return savedVolumes;
-    }
-
-    private static void RestoreFadedInSources(List<AudioSource> fadeIn, List<float> savedVolumes)
-    {
-        for (var i = 0; i < fadeIn.Count && i < savedVolumes.Count; i++)
-        {
-            var source = fadeIn[i];
-            if (!source.Exists()) continue;
-            source.Volume = savedVolumes[i];
-            if (savedVolumes[i] > 0f && !source.IsPlaying) source.Play();
-        }
-    }
 }

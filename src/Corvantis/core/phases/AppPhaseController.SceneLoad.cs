@@ -4,51 +4,23 @@ using System.Numerics;
 namespace Corvantis.Core.Phases;
 
 // The scene-load destination: a load in the background during the exit half (with a progress bar and an activity indicator)
-// or behind the sphere, and the arrival, where the new scene's root object brings the record that fades it in.
+// or behind the sphere, and the arrival, where the new scene's root object brings the record that fades it in. What is
+// kept between loads is TransitionSceneLoad's.
 public partial class AppPhaseController
 {
-    // A scene name a scene-load record queued for a later record without a scene of its own.
-    private string queuedLevelToLoad = "";
-
-    // The fade-in used when a loaded scene's root object brings no record of its own.
-    private AppPhaseTransitionInfo? defaultArrivalTransition;
-
-    // A scene load started ahead of its record (PrepareLevel), held at 90 % until the record runs and takes it.
-    private string preparedLevelName = "";
-    private AsyncOperation? preparedLevel;
-
     /// <summary>
     /// Starts the load of a scene-load record's scene now, in the background and held at 90 %, so that the record, when it runs,
     /// finds its objects made and only wakes them: the loading screen prepares the menu this way under its own steps. Does
     /// nothing for a record that loads no scene, or while another scene is prepared.
     /// </summary>
-    public void PrepareLevel(AppPhaseTransitionInfo record)
-    {
-        if (!record.Exists() || record.transitionDestinationType != TransitionDestinationType.LoadLevel || preparedLevel is not null) return;
-        var name = record.levelToLoad;
-        if (string.IsNullOrEmpty(name) || !SceneManager.SceneExists(name)) return;
-        Debug("[{0}] preparing level '" + name + "' ahead of its transition");
-        preparedLevelName = name;
-        preparedLevel = SceneManager.LoadSceneAsync(name, LoadSceneMode.Single);
-        preparedLevel.AllowSceneActivation = false;
-    }
-
-    /// <summary>The load prepared ahead for <paramref name="sceneName"/>, handed over once; null when there is none.</summary>
-    private AsyncOperation? TakePreparedLevel(string sceneName)
-    {
-        if (preparedLevel is null || preparedLevelName != sceneName) return null;
-        var op = preparedLevel;
-        preparedLevel = null;
-        preparedLevelName = "";
-        return op;
-    }
+    public void PrepareLevel(AppPhaseTransitionInfo record) => SceneLoads.Prepare(record);
 
     /// <summary>The background load of a scene-load record: progress bar and indicator until the load holds at 90%.</summary>
     private IEnumerator BackgroundLoad(Run run)
     {
         var info = run.Info;
-        var name = !string.IsNullOrEmpty(info.levelToLoad) ? info.levelToLoad : queuedLevelToLoad;
-        if (!LevelIsLoadable(info, name))
+        var name = !string.IsNullOrEmpty(info.levelToLoad) ? info.levelToLoad : SceneLoads.Queued;
+        if (!TransitionSceneLoad.IsLoadable(info, name))
         {
             run.LevelFaulty = true;
             yield break;
@@ -66,7 +38,7 @@ public partial class AppPhaseController
         if (indicator is not null) indicator.SceneObject.SetActive(true);
 
         Debug("[{0}] LoadLevelAsync starting");
-        var op = TakePreparedLevel(name) ?? SceneManager.LoadSceneAsync(name, LoadSceneMode.Single);
+        var op = SceneLoads.TakePrepared(name) ?? SceneManager.LoadSceneAsync(name, LoadSceneMode.Single);
         op.AllowSceneActivation = false;
         run.LoadOperation = op;
 
@@ -117,15 +89,15 @@ public partial class AppPhaseController
     private IEnumerator LoadLevel(Run run)
     {
         var info = run.Info;
-        if (!string.IsNullOrEmpty(info.queuedLevelToLoad)) queuedLevelToLoad = info.queuedLevelToLoad;
+        SceneLoads.QueueFrom(info);
 
         var loadNow = !string.IsNullOrEmpty(info.levelToLoad);
         if (run.LoadOperation is null)
         {
             if (run.LevelFaulty) yield break;
             // Without a name the load would wait forever for a root object with an empty name: report it and fade back in.
-            var name = loadNow ? info.levelToLoad : queuedLevelToLoad;
-            if (!LevelIsLoadable(info, name)) yield break;
+            var name = loadNow ? info.levelToLoad : SceneLoads.Queued;
+            if (!TransitionSceneLoad.IsLoadable(info, name)) yield break;
             run.LevelName = name;
         }
 
@@ -137,7 +109,7 @@ public partial class AppPhaseController
         CurrentPhase = null;
 
         var sceneName = run.LevelName;
-        AsyncOperation? op = run.LoadOperation ?? TakePreparedLevel(sceneName);
+        AsyncOperation? op = run.LoadOperation ?? SceneLoads.TakePrepared(sceneName);
         if (op is not null) ActivateBackgroundLoad(info, op, sceneName);
         else
         {
@@ -235,37 +207,7 @@ public partial class AppPhaseController
         phaseTimeElapsedInSeconds = 0f;
         CurrentPhaseIsCompletelyLoaded = true;
         run.HandedOver = true;
-        StartRoutine(DoTransition(DefaultArrivalTransition(), true));
-    }
-
-    private AppPhaseTransitionInfo DefaultArrivalTransition()
-    {
-        if (defaultArrivalTransition.Exists()) return defaultArrivalTransition;
-        var holder = new SceneObject("Default Fade-In");
-        holder.Transform.SetParent(Transform, false);
-        var record = holder.AddComponent<AppPhaseTransitionInfo>();
-        record.transitionDestinationType = TransitionDestinationType.FadeInOnly;
-        record.updateMusic = false;
-        // Disabled so the trigger pass never picks it up; only the controller runs it.
-        record.Enabled = false;
-        defaultArrivalTransition = record;
-        return record;
-    }
-
-    /// <summary>Whether a scene-load record's scene can be loaded; one error line naming the record when not.</summary>
-    private static bool LevelIsLoadable(AppPhaseTransitionInfo info, string? sceneName)
-    {
-        if (string.IsNullOrEmpty(sceneName))
-        {
-            Log.Error($"[AppPhaseController] transition '{info.Name}': no scene to load (levelToLoad is empty and none is queued); fading back in");
-            return false;
-        }
-        if (!SceneManager.SceneExists(sceneName))
-        {
-            Log.Error($"[AppPhaseController] transition '{info.Name}': scene '{sceneName}' does not exist; fading back in");
-            return false;
-        }
-        return true;
+        StartRoutine(DoTransition(SceneLoads.DefaultArrival(), true));
     }
 
     private static string NameOf(AppPhaseTransitionInfo info) => info.Exists() ? info.Name : "(gone)";

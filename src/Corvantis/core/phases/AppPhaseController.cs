@@ -7,12 +7,11 @@ namespace Corvantis.Core.Phases;
 /// when a record's trigger and flag gating hold. Other parts watch its static flags and events.
 /// </summary>
 /// <remarks>
-/// This file holds the settings, the public state and events, and the life cycle. What starts a transition is in .Triggers;
-/// one run of it is .Transition (exit half, destination, enter half), with the halves in .ExitFade and .EnterFade, the fade
-/// they share in .Fade and the record's music in .Music. The destinations: .PhaseSwitch (with .WarmUp),
-/// .SceneLoad, and .Quitting for those that leave the app. Three concerns with state of their own are classes the controller
-/// holds: the sphere that covers the view (<see cref="TransitionSphere"/>), the transition sounds (<see cref="TransitionSound"/>)
-/// and the reference camera a phase switch carries over to the rig (<see cref="ReferenceCameraTransfer"/>).
+/// The partial files split one transition run into its steps and its destinations. Concerns with state of their own are
+/// classes the controller holds: the sphere that covers the view (<see cref="TransitionSphere"/>), the transition sounds
+/// (<see cref="TransitionSound"/>), the music (<see cref="TransitionMusic"/>), the other audio sources faded with the view
+/// (<see cref="TransitionAudioFade"/>), what is kept between scene loads (<see cref="TransitionSceneLoad"/>) and the
+/// reference camera a phase switch carries over to the rig (<see cref="ReferenceCameraTransfer"/>).
 /// </remarks>
 public partial class AppPhaseController : Singleton<AppPhaseController>
 {
@@ -91,17 +90,22 @@ public partial class AppPhaseController : Singleton<AppPhaseController>
     private bool hasQuit;
     private TransitionSphere? sphere;
     private TransitionSound? transitionSound;
+    private readonly TransitionMusic music = new();
+    private TransitionSceneLoad? sceneLoads;
 
     internal float PhaseTimeElapsedInSeconds => phaseTimeElapsedInSeconds;
     internal AppPhaseTransitionInfo? CurrentTransitionInfo => currentTransitionInfo;
     internal IReadOnlyList<AppPhaseTransitionInfo> CurrentPhaseTransitions => currentPhaseTransitions;
     internal bool HasQuit => hasQuit;
-    internal string QueuedLevelToLoad => queuedLevelToLoad;
-    internal MusicSource? RememberedMusic => rememberedMusic;
+    internal string QueuedLevelToLoad => SceneLoads.Queued;
+    internal MusicSource? RememberedMusic => music.Remembered;
     internal float SlowDownTransitionAtDeltaTimeMoreThan => slowDownTransitionAtDeltaTimeMoreThan;
 
     /// <summary>The sphere this controller fades with, and the materials it made for it.</summary>
     private TransitionSphere Sphere => sphere ??= new TransitionSphere(this);
+
+    /// <summary>What this controller keeps between its scene loads.</summary>
+    private TransitionSceneLoad SceneLoads => sceneLoads ??= new TransitionSceneLoad(this);
 
     protected override void Start()
     {

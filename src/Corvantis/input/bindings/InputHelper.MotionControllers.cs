@@ -3,17 +3,13 @@ using System.Numerics;
 namespace Corvantis.Interaction.Bindings;
 
 // Tracked hand controllers, through OpenVR or the headset vendor's SDK: which device index is which hand, the tests of each
-// control, their held times, the trackpad and the controller's pose.
+// control, their held times (kept by InputHoldTimes), the trackpad and the controller's pose.
 public partial class InputHelper
 {
     private const float TrackpadDeadZone = 0.02f;
 
     /// <summary>Controls whose held time the step keeps per hand.</summary>
     public static List<InputBinding.MotionControlType> motionControlTypesToTrack = [InputBinding.MotionControlType.MenuButton];
-
-    // Held times of the tracked controls, this step's and the step before, per hand.
-    private static ButtonHoldTimes<InputBinding.MotionControlType> motionControlButtonDurationsLeft = new();
-    private static ButtonHoldTimes<InputBinding.MotionControlType> motionControlButtonDurationsRight = new();
 
     // Connectivity of the vendor controllers 1 (right) and 2 (left), worked out at most once a frame.
     private static readonly bool[] vendorConnected = new bool[3];
@@ -190,12 +186,8 @@ public partial class InputHelper
         return HoldTimesOf(deviceIndex)?.Previous(type) ?? 0f;
     }
 
-    private static ButtonHoldTimes<InputBinding.MotionControlType>? HoldTimesOf(int deviceIndex)
-    {
-        if (deviceIndex == GetLeftHandDeviceIndex()) return motionControlButtonDurationsLeft;
-        if (deviceIndex == GetRightHandDeviceIndex()) return motionControlButtonDurationsRight;
-        return null;
-    }
+    private static ButtonHoldTimes<InputBinding.MotionControlType>? HoldTimesOf(int deviceIndex) =>
+        holdTimes.Hand(deviceIndex, GetLeftHandDeviceIndex(), GetRightHandDeviceIndex());
 
     /// <summary>Per-frame held times of the tracked controls, on real time (they grow while the app is paused).</summary>
     public static void UpdateMotionControllerDurations()
@@ -204,19 +196,9 @@ public partial class InputHelper
         if (!(OnOpenVRSdk || (OnVendorSdk && (OnHardware(PlatformManager.Hardware.Rift) || OnHardware(PlatformManager.Hardware.SantaCruz))))) return;
         if (OnVendorSdk && !VendorInput.IsControllerConnected(VendorInput.Controller.Touch)) return;
         var dt = RealDeltaTime;
-        var left = GetLeftHandDeviceIndex();
-        var right = GetRightHandDeviceIndex();
-        var rift = OnHardware(PlatformManager.Hardware.Rift);
-        foreach (var type in motionControlTypesToTrack)
-        {
-            Track(motionControlButtonDurationsLeft, type, left, dt);
-            if (rift && type == InputBinding.MotionControlType.MenuButton) continue;
-            Track(motionControlButtonDurationsRight, type, right, dt);
-        }
+        holdTimes.AdvanceHands(motionControlTypesToTrack, GetLeftHandDeviceIndex(), GetRightHandDeviceIndex(), OnHardware(PlatformManager.Hardware.Rift),
+            static (type, device) => IsMotionControlButtonPressed(type, device) || WasMotionControlButtonReleased(type, device), dt);
     }
-
-    private static void Track(ButtonHoldTimes<InputBinding.MotionControlType> holdTimes, InputBinding.MotionControlType type, int device, float dt) =>
-        holdTimes.Advance(type, IsMotionControlButtonPressed(type, device) || WasMotionControlButtonReleased(type, device), dt);
 
     // ---------------------------------------------------------------- trackpad and pose
 
@@ -295,8 +277,6 @@ public partial class InputHelper
     private static void ResetMotionControllerStatics()
     {
         motionControlTypesToTrack = [InputBinding.MotionControlType.MenuButton];
-        motionControlButtonDurationsLeft = new();
-        motionControlButtonDurationsRight = new();
         Array.Clear(vendorConnected);
         Array.Fill(vendorConnectedFrame, -1);
     }

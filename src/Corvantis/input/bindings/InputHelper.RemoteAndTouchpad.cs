@@ -1,14 +1,11 @@
 namespace Corvantis.Interaction.Bindings;
 
-// The headset vendor's remote (on the Rift), with the held times of its tracked buttons, and the touchpad with its swipes
-// (on mobile hardware).
+// The headset vendor's remote (on the Rift), with the held times of its tracked buttons (kept by InputHoldTimes), and the
+// touchpad with its swipes (on mobile hardware).
 public partial class InputHelper
 {
     /// <summary>Remote buttons whose held time the step keeps.</summary>
     public static List<InputBinding.RemoteControlType> remoteControlTypesToTrack = [InputBinding.RemoteControlType.Back];
-
-    // Held times of the tracked remote buttons, this step's and the step before.
-    private static ButtonHoldTimes<InputBinding.RemoteControlType> remoteButtonDurations = new();
 
     // ---------------------------------------------------------------- remote
 
@@ -41,9 +38,9 @@ public partial class InputHelper
         return type is InputBinding.RemoteControlType.DpadLeft or InputBinding.RemoteControlType.DpadDown ? -1f : 1f;
     }
 
-    public static float GetRemoteButtonPressDuration(InputBinding.RemoteControlType type) => RemotePathOpen ? remoteButtonDurations.Current(type) : 0f;
+    public static float GetRemoteButtonPressDuration(InputBinding.RemoteControlType type) => RemotePathOpen ? holdTimes.Remote(type) : 0f;
 
-    public static float GetPreviousRemoteButtonPressDuration(InputBinding.RemoteControlType type) => RemotePathOpen ? remoteButtonDurations.Previous(type) : 0f;
+    public static float GetPreviousRemoteButtonPressDuration(InputBinding.RemoteControlType type) => RemotePathOpen ? holdTimes.PreviousRemote(type) : 0f;
 
     public static bool WasAnyRemoteButtonPressed() =>
         OnVendorSdk && OnHardware(PlatformManager.Hardware.Rift)
@@ -55,9 +52,7 @@ public partial class InputHelper
     {
         if (!RemotePathOpen) return;
         if (!OnVendorSdk || !VendorInput.IsControllerConnected(VendorInput.Controller.Remote)) return;
-        var dt = RealDeltaTime;
-        foreach (var type in remoteControlTypesToTrack)
-            remoteButtonDurations.Advance(type, IsRemoteButtonPressed(type) || WasRemoteButtonReleased(type), dt);
+        holdTimes.AdvanceRemote(remoteControlTypesToTrack, static type => IsRemoteButtonPressed(type) || WasRemoteButtonReleased(type), RealDeltaTime);
     }
 
     // ---------------------------------------------------------------- touchpad
@@ -98,6 +93,5 @@ public partial class InputHelper
     private static void ResetRemoteAndTouchpadStatics()
     {
         remoteControlTypesToTrack = [InputBinding.RemoteControlType.Back];
-        remoteButtonDurations = new();
     }
 }

@@ -9,12 +9,10 @@ namespace Corvantis.Interaction.Bindings;
 /// the per-frame step that moves them on.
 /// </summary>
 /// <remarks>
-/// This file holds the component's settings and its life cycle. The rest is one topic a file: .Registry (the bindings of
-/// each name), .FakedPresses, .Functions (the queries of named functions), .Step (the per-frame step and the idle timer),
-/// .InputMethod (which kind of device the user is using), .Keys, .Gamepad, .MotionControllers, .Hands (the hands' queries),
-/// .RemoteAndTouchpad, .Platform (what the facade reads of the platform and the app clock) and .InputBinding (the binding
-/// record). Concerns with state of their own are classes the facade holds: the bindings (<see cref="InputBindingTable"/>),
-/// the faked presses (<see cref="FakedFunctionPresses"/>) and the hand anchors (<see cref="HandAnchors"/>).
+/// The partial files split the facade's queries by device. Concerns with state of their own are classes the facade holds:
+/// the bindings (<see cref="InputBindingTable"/>), the faked presses (<see cref="FakedFunctionPresses"/>), the hand anchors
+/// (<see cref="HandAnchors"/>), the input method (<see cref="InputMethodDetector"/>) and the held times
+/// (<see cref="InputHoldTimes"/>).
 /// </remarks>
 public partial class InputHelper : Singleton<InputHelper>
 {
@@ -26,6 +24,9 @@ public partial class InputHelper : Singleton<InputHelper>
     public string fakedInputToSend = "";
     public bool sendFakedInputNow;
     public string disallowHandsInScene = "Startup";
+
+    // Held times of the tracked remote buttons and hand controls.
+    private static InputHoldTimes holdTimes = new();
 
     private bool hasStarted;
     private bool sceneHooked;
@@ -114,6 +115,7 @@ public partial class InputHelper : Singleton<InputHelper>
         ResetInputMethodStatics();
         ResetKeyStatics();
         ResetMotionControllerStatics();
+        holdTimes = new InputHoldTimes();
         ResetHandStatics();
         ResetRemoteAndTouchpadStatics();
     }

@@ -94,6 +94,25 @@ public class SceneLoadTransitionTests
         Assert.Equal("Second", SceneManager.GetActiveScene().Name);
     }
 
+    [Theory]
+    [InlineData("Second", "about to activate async-loaded level 'Second'...")]
+    [InlineData("Bare", "about to load level  'Second'...")]
+    [InlineData("Bare Second", "about to load level  'Second'...")] // a second scene is not prepared while one is held
+    public void ARecordTakesTheLoadPreparedAheadForItsSceneOnly(string prepared, string line)
+    {
+        using var rig = WithScenes(out var first);
+        var record = Load(first, "Second", async: false);
+        rig.Begin(first);
+        foreach (var scene in prepared.Split(' ')) rig.Controller.PrepareLevel(Load(first, scene, async: false));
+        rig.Step(3);
+        Assert.Equal("Empty", SceneManager.GetActiveScene().Name);
+        record.TriggerNow();
+
+        Assert.True(rig.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "SecondPhase" && !AppPhaseController.IsTransitioning));
+        Assert.True(rig.Kit.Log.Contains(line));
+        Assert.Empty(rig.Kit.Log.Errors);
+    }
+
     [Fact]
     public void ARecordWithoutASceneLoadsTheQueuedOneInTheBackground()
     {

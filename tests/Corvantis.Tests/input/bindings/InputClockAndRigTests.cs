@@ -69,6 +69,29 @@ public class InputClockAndRigTests
     }
 
     [Fact]
+    public void Hands_once_used_keep_the_keyboard_from_taking_the_input_method()
+    {
+        using var rig = new InputRig(SDK.SteamVRSDK, Hardware.Monitor, start: false);
+        var (_, left, right) = OpenVRRigWithHands();
+        new SceneObject("Input").AddComponent<InputHelper>();
+        rig.Step(2);
+        Assert.Equal(InputBindingDevice.MotionController, CurrentInputMethod);
+        Assert.True(HasUsedTrackedHandControllersAtLeastOnce);
+
+        SteamVR.GetControllerState(left.index)!.hasTracking = false;
+        SteamVR.GetControllerState(right.index)!.hasTracking = false;
+        rig.Step();
+        rig.Devices.Tap(KeyCode.A);
+        rig.Devices.TypeText("a");
+        rig.Step();
+        Assert.Equal(InputBindingDevice.MotionController, CurrentInputMethod);
+        // The gamepad's rule comes before the keyboard's and asks nothing of the hands.
+        rig.Devices.TapButton(GamepadButton.South);
+        rig.Step();
+        Assert.Equal(InputBindingDevice.Controller, CurrentInputMethod);
+    }
+
+    [Fact]
     public void Motion_controller_binding_tests_the_hands_its_handedness_names()
     {
         using var rig = new InputRig(SDK.SteamVRSDK, Hardware.Vive, start: false);

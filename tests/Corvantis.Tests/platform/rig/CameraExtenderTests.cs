@@ -153,8 +153,7 @@ public class CameraExtenderTests
             case "button": VROptionControl.isLookingAtAnOptionControl = true; break;
             case "button-vendor-hands":
                 VROptionControl.isLookingAtAnOptionControl = true;
-                typeof(InputHelper).GetField("currentInputMethod", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
-                    .SetValue(null, InputHelper.InputBindingDevice.MotionController);
+                InputHelper.InputMethod.Assume(InputHelper.InputBindingDevice.MotionController);
                 break;
             case "comparison":
                 // The controller fills the slot the extender reads; its state is then set as a comparison under way.

@@ -1,17 +1,21 @@
 namespace Corvantis.Core.Phases;
 
-// The music of a run: what the record names for the start, middle and end of its run, the music a record remembers and
-// plays again, and the narration faded out with the exit.
-public partial class AppPhaseController
+/// <summary>
+/// The music of a phase controller's runs: what a record names for the start, middle and end of its run (by reference, else
+/// by name), the music a record remembers and plays again, and the narration faded out with the exit. A moment without music
+/// of its own fades the music out only when no other moment of the record names some.
+/// </summary>
+internal sealed class TransitionMusic
 {
-    private MusicSource? rememberedMusic;
+    /// <summary>The music a record remembered at its exit, to play again at a later enter fade.</summary>
+    public MusicSource? Remembered { get; private set; }
 
     /// <summary>The music of the exit's start: remembered, replaced or faded out, and narration faded out with the exit fade.</summary>
-    private void StartExitMusic(AppPhaseTransitionInfo info)
+    public void StartExit(AppPhaseTransitionInfo info)
     {
         var hub = Singleton<AudioController>.Instance;
         if (hub is null) return;
-        if (info.rememberMusicBeingPlayed) rememberedMusic = hub.GetCurrentlyPlayingMusicByTrack(0);
+        if (info.rememberMusicBeingPlayed) Remembered = hub.GetCurrentlyPlayingMusicByTrack(0);
         if (info.updateMusic
             && !PlayRecordMusic(hub, info, info.musicToPlayAtStartOfTransition, nameof(info.musicToPlayAtStartOfTransition), info.musicNameToPlayAtStartOfTransition)
             && !HasMiddleMusic(info) && !HasEndMusic(info))
@@ -20,14 +24,14 @@ public partial class AppPhaseController
     }
 
     /// <summary>The music of the enter fade's start: the remembered music again, the record's middle music, or silence; true when the remembered music replays.</summary>
-    private bool StartEnterMusic(AppPhaseTransitionInfo info)
+    public bool StartEnter(AppPhaseTransitionInfo info)
     {
         var hub = Singleton<AudioController>.Instance;
         if (!info.updateMusic || hub is null) return false;
-        if (info.playRememberedMusic && rememberedMusic.Exists())
+        if (info.playRememberedMusic && Remembered.Exists())
         {
-            rememberedMusic.RewindToStart();
-            hub.PlayMusic(rememberedMusic);
+            Remembered.RewindToStart();
+            hub.PlayMusic(Remembered);
             return true;
         }
         if (!PlayRecordMusic(hub, info, info.musicToPlayAtMiddleOfTransition, nameof(info.musicToPlayAtMiddleOfTransition), info.musicNameToPlayAtMiddleOfTransition)
@@ -37,7 +41,7 @@ public partial class AppPhaseController
     }
 
     /// <summary>The music of the enter fade's end: the record's end music, or silence.</summary>
-    private static void PlayEndMusic(AppPhaseTransitionInfo info)
+    public static void PlayEnd(AppPhaseTransitionInfo info)
     {
         var hub = Singleton<AudioController>.Instance;
         if (!info.updateMusic || hub is null) return;
