@@ -429,7 +429,8 @@ internal sealed unsafe partial class RaylibRenderBackend
             : t.Format == TextureFormat.R8 ? PixelFormat.UncompressedGrayscale
             : PixelFormat.UncompressedR8G8B8A8;
         var mips = t.MipmapCount > 1;
-        if (gpu.Id == 0 || gpu.Width != t.Width || gpu.Height != t.Height || gpu.Mipmapped != mips)
+        // Blocks take no pixel updates: a compressed map whose pixels changed is made again, as pixels.
+        if (gpu.Id == 0 || gpu.BlockCompressed || gpu.Width != t.Width || gpu.Height != t.Height || gpu.Mipmapped != mips)
         {
             gpu.Dispose();
             gpu.Width = t.Width;

@@ -91,8 +91,12 @@ public class TextureTests
         Assert.Equal(mip, t.GetPixels32(2));
         Assert.False(t.PixelsReleased);
 
-        // Changed in memory, it no longer matches its file: it keeps its pixels.
+        // Changed in memory, it no longer matches its file: it keeps its pixels. A write straight after the copy was let
+        // go reads the file back first, so the pixels it does not touch are the file's.
+        t.ReleasePixelsOnTheGpu();
+        Assert.True(t.PixelsReleased);
         t.SetPixel(0, 0, Color.Red);
+        Assert.Equal(expected[1], t.GetPixels32()[1]);
         t.Apply();
         t.ReleasePixelsOnTheGpu();
         Assert.False(t.PixelsReleased);

@@ -413,6 +413,16 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
         }
         // Decoded on a worker, the map came with its blocks and no CPU copy; its pixels are read from the file when asked for.
         Near(colour, drawn[4].Texture.GetPixel(10, 10), "the worker's map read back on the CPU", 0);
+
+        // Pixels set in code are no longer the file's: the map goes up again, as pixels, and shows them.
+        var changed = drawn[0].Texture;
+        var green = new Color32[64 * 64];
+        Array.Fill(green, new Color32(30, 200, 60, 255));
+        changed.SetPixels32(green);
+        changed.Apply();
+        var after = Frame(((int)cam.WorldToScreenPoint(drawn[0].At).X, (int)cam.WorldToScreenPoint(drawn[0].At).Y));
+        Near(new Color32(30, 200, 60, 255), after[0], "the compressed map after its pixels were set", 6);
+        Assert.False(Renderer.IsBlockCompressed(changed));
     }
 
     private Texture2D LoadedOnAWorker(string path)

@@ -51,6 +51,7 @@ public class Texture2D : Texture
     private void Allocate(int width, int height, TextureFormat format, bool mips)
     {
         reloadPath = null;
+        gpuBlocks = null;
         released = false;
         unloaded = false;
         mipsPending = false;
@@ -131,6 +132,8 @@ public class Texture2D : Texture
     public void SetPixel(int x, int y, Color color, int mipLevel = 0)
     {
         CheckReadable();
+        // A copy let go is read back from its file before the file stops being where the pixels come from.
+        EnsurePixels();
         reloadPath = null;
         var w = LevelWidth(mipLevel);
         if ((uint)x >= (uint)w || (uint)y >= (uint)LevelHeight(mipLevel)) return;
@@ -163,6 +166,8 @@ public class Texture2D : Texture
     public void SetPixels(Color[] colors, int mipLevel = 0)
     {
         CheckReadable();
+        // A copy let go is read back from its file before the file stops being where the pixels come from.
+        EnsurePixels();
         reloadPath = null;
         var n = LevelWidth(mipLevel) * LevelHeight(mipLevel);
         if (colors.Length < n) throw new ArgumentException($"SetPixels: {colors.Length} colours for {n} pixels");
@@ -199,6 +204,8 @@ public class Texture2D : Texture
     public void SetPixels32(Color32[] colors, int mipLevel = 0)
     {
         CheckReadable();
+        // A copy let go is read back from its file before the file stops being where the pixels come from.
+        EnsurePixels();
         reloadPath = null;
         var n = LevelWidth(mipLevel) * LevelHeight(mipLevel);
         if (colors.Length < n) throw new ArgumentException($"SetPixels32: {colors.Length} colours for {n} pixels");
