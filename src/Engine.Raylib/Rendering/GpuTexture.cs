@@ -18,6 +18,9 @@ internal sealed class GpuTexture : IDisposable
     /// <summary>Stored as 4×4 colour blocks rather than pixels (see <see cref="BlockCompression"/>).</summary>
     public bool BlockCompressed;
 
+    /// <summary>Blocks being worked out for a map drawn from its pixels until they are done.</summary>
+    public Task<byte[]?>? PendingBlocks;
+
     /// <summary>A cube map (six faces); bound to the cube target of a texture unit.</summary>
     public bool IsCube;
 
@@ -31,6 +34,7 @@ internal sealed class GpuTexture : IDisposable
         if (Id != 0) Rlgl.UnloadTexture(Id);
         Framebuffer = DepthBuffer = Id = 0;
         BlockCompressed = false;
+        PendingBlocks = null;
         AttachedFace = -1;
     }
 }

@@ -394,7 +394,11 @@ internal sealed unsafe partial class RaylibRenderBackend
     /// <summary>The GPU copy of a texture, uploaded again when its Version moved; null for a texture that cannot be used.</summary>
     private GpuTexture? TextureFor(Texture texture)
     {
-        if (texture.BackendData is GpuTexture known && known.Owner == this && known.Version == texture.Version && texture is not RenderTexture) return known;
+        if (texture.BackendData is GpuTexture known && known.Owner == this && known.Version == texture.Version && texture is not RenderTexture)
+        {
+            if (known.PendingBlocks is { IsCompleted: true }) SwapToBlocks(known, (Texture2D)texture);
+            return known;
+        }
         var gpu = UploadedTexture(texture);
         if (gpu is not null)
         {
@@ -407,7 +411,11 @@ internal sealed unsafe partial class RaylibRenderBackend
     private GpuTexture? UploadedTexture(Texture texture)
     {
         if (texture is RenderTexture rt) return RenderTarget(rt);
-        if (textures.TryGetValue(texture.InstanceId, out var gpu) && gpu.Version == texture.Version) return gpu;
+        if (textures.TryGetValue(texture.InstanceId, out var gpu) && gpu.Version == texture.Version)
+        {
+            if (gpu.PendingBlocks is { IsCompleted: true }) SwapToBlocks(gpu, (Texture2D)texture);
+            return gpu;
+        }
         if (texture is Cubemap cube)
         {
             Own(texture);
@@ -429,6 +437,7 @@ internal sealed unsafe partial class RaylibRenderBackend
             : t.Format == TextureFormat.R8 ? PixelFormat.UncompressedGrayscale
             : PixelFormat.UncompressedR8G8B8A8;
         var mips = t.MipmapCount > 1;
+        gpu.PendingBlocks = null;
         // Blocks take no pixel updates: a compressed map whose pixels changed is made again, as pixels.
         if (gpu.Id == 0 || gpu.BlockCompressed || gpu.Width != t.Width || gpu.Height != t.Height || gpu.Mipmapped != mips)
         {
@@ -440,9 +449,13 @@ internal sealed unsafe partial class RaylibRenderBackend
             {
                 // The texture's own mip levels, all in one upload: making them on the GPU costs a software renderer more than
                 // working them out here (and its first time compiles a program for each format).
-                var blocks = t.BlockCompressible && format == PixelFormat.UncompressedR8G8B8A8 ? LoadAsBlocks(t) : 0u;
+                var pending = format == PixelFormat.UncompressedR8G8B8A8 ? BlocksFor(t) : null;
+                var blocks = pending is { IsCompletedSuccessfully: true } ? UploadBlocks(t, pending.Result) : 0u;
                 gpu.Id = blocks != 0 ? blocks : LoadWithLevels(t, format);
                 gpu.BlockCompressed = blocks != 0;
+                // Blocks still being worked out replace the pixels in the first frame after they are done.
+                gpu.PendingBlocks = blocks == 0 && pending is { IsCompleted: false } ? pending : null;
+                if (blocks != 0) t.DropGpuBlocks();
                 ApplySampling(gpu.Id, t, true);
                 gpu.Version = t.Version;
                 t.ReleasePixelsOnTheGpu();
@@ -478,38 +491,23 @@ internal sealed unsafe partial class RaylibRenderBackend
     internal bool IsBlockCompressed(Texture texture) => textures.TryGetValue(texture.InstanceId, out var gpu) && gpu.BlockCompressed;
 
     /// <summary>
-    /// An opaque colour map's levels as 4×4 blocks (an eighth of the memory); 0 where the driver does not take them or the map
-    /// is not opaque, and the caller uploads the pixels as they are. The blocks are usually worked out with the image's decode,
-    /// on a worker; a map decoded here (read again after its copy was let go) is encoded now.
+    /// An opaque colour map's levels as 4×4 blocks (an eighth of the memory), where the driver takes them: made on a worker with
+    /// the image's decode, or started now from its pixels; null where the map is not stored so.
     /// </summary>
-    private static uint LoadAsBlocks(Texture2D t)
+    private static Task<byte[]?>? BlocksFor(Texture2D t)
     {
-        var ready = t.TakeGpuBlocks();
-        if (!GlApi.BlockCompressionSupported || t.Width < BlockCompression.SmallestSide || t.Height < BlockCompression.SmallestSide) return 0;
+        if (!t.BlockCompressible || !GlApi.BlockCompressionSupported || t.Width < BlockCompression.SmallestSide || t.Height < BlockCompression.SmallestSide)
+            return null;
+        return t.GpuBlocks ?? t.EncodeBlocksOnAWorker();
+    }
+
+    /// <summary>A texture of the blocks; 0 when they do not fit the map or the driver refuses them (said once).</summary>
+    private static uint UploadBlocks(Texture2D t, byte[]? blocks)
+    {
         var count = t.MipmapCount;
         var total = 0;
         for (var l = 0; l < count; l++) total += BlockCompression.LevelBytes(t.LevelWidth(l), t.LevelHeight(l));
-        if (ready is not null && ready.Length == total) return Upload(t, count, ready);
-        if (!BlockCompression.IsOpaque(t.PixelData32(0))) return 0;
-        var buffer = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)total);
-        try
-        {
-            var all = new Span<byte>(buffer, total);
-            var at = 0;
-            for (var l = 0; l < count; l++)
-            {
-                int w = t.LevelWidth(l), h = t.LevelHeight(l);
-                var bytes = BlockCompression.LevelBytes(w, h);
-                BlockCompression.Encode(t.PixelData32(l), w, h, all.Slice(at, bytes));
-                at += bytes;
-            }
-            return Upload(t, count, all);
-        }
-        finally { System.Runtime.InteropServices.NativeMemory.Free(buffer); }
-    }
-
-    private static uint Upload(Texture2D t, int count, ReadOnlySpan<byte> blocks)
-    {
+        if (blocks is null || blocks.Length != total) return 0;
         var id = GlApi.CreateBlockTexture(t.Width, t.Height, count, blocks);
         if (id == 0 && !blocksRefusedSaid)
         {
@@ -517,6 +515,20 @@ internal sealed unsafe partial class RaylibRenderBackend
             Log.Info($"The GPU refused compressed texture '{t.Name}'; colour maps go up uncompressed");
         }
         return id;
+    }
+
+    /// <summary>The pixels drawn so far give way to the blocks worked out since.</summary>
+    private static void SwapToBlocks(GpuTexture gpu, Texture2D t)
+    {
+        var pending = gpu.PendingBlocks!;
+        gpu.PendingBlocks = null;
+        var id = pending.IsCompletedSuccessfully && t.BlockCompressible ? UploadBlocks(t, pending.Result) : 0u;
+        t.DropGpuBlocks();
+        if (id == 0) return;
+        Rlgl.UnloadTexture(gpu.Id);
+        gpu.Id = id;
+        gpu.BlockCompressed = true;
+        ApplySampling(id, t, true);
     }
 
     /// <summary>A texture with every mip level of its CPU copy, the levels back to back in one native buffer freed straight after.</summary>

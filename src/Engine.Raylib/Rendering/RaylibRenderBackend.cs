@@ -679,6 +679,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
                 if (textures.ContainsKey(asset.InstanceId)) break;
                 textures[asset.InstanceId] = new GpuTexture();
                 Own(asset);
+                // A map to be held as blocks starts their encoding now, on a worker, rather than in the frame that first draws it.
+                if (asset is Texture2D map) _ = BlocksFor(map);
                 break;
             case LineRenderer or ParticleSystem:
                 if (lineMeshes.ContainsKey(asset.InstanceId)) break;

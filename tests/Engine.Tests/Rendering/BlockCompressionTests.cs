@@ -88,4 +88,26 @@ public sealed class BlockCompressionTests
         Assert.Null(BlockCompression.EncodeChain(rgba, w, h));
         Assert.Null(BlockCompression.EncodeChain(new byte[32 * 64 * 4], 32, 64));
     }
+
+    // A level large enough to be encoded in bands on several threads gives the bytes the one-thread encoding gives.
+    [Fact]
+    public void ALargeLevelEncodedInBandsMatchesOneThread()
+    {
+        const int w = 1024, h = 600;
+        var rgba = new byte[w * h * 4];
+        var r = new Random(7);
+        r.NextBytes(rgba);
+        for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        var chain = BlockCompression.EncodeChain(rgba, w, h)!;
+        var flipped = new Color32[w * h];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var s = ((h - 1 - y) * w + x) * 4;
+                flipped[y * w + x] = new Color32(rgba[s], rgba[s + 1], rgba[s + 2], 255);
+            }
+        var one = new byte[BlockCompression.LevelBytes(w, h)];
+        BlockCompression.Encode(flipped, w, h, one);
+        Assert.True(one.AsSpan().SequenceEqual(chain.AsSpan(0, one.Length)));
+    }
 }

@@ -404,14 +404,20 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
             quad.Transform.Position = new Vector3(-1.5f + i, 0f, 4f);
             drawn.Add((texture, quad.Transform.Position));
         }
+        // Drawn from their pixels at first, the maps change to blocks once a worker has them.
         Frame();
+        for (var i = 0; i < 300 && !maps.Select((m, k) => m.Blocks == Renderer.IsBlockCompressed(drawn[k].Texture)).All(ok => ok); i++)
+        {
+            Thread.Sleep(5);
+            Frame();
+        }
         var px2 = Frame(drawn.Select(d => cam.WorldToScreenPoint(d.At)).Select(p => ((int)p.X, (int)p.Y)).ToArray());
         for (var i = 0; i < maps.Length; i++)
         {
             Assert.True(maps[i].Blocks == Renderer.IsBlockCompressed(drawn[i].Texture), $"{maps[i].Name}: stored as blocks {!maps[i].Blocks}");
             if (maps[i].Alpha == 255) Near(colour, px2[i], maps[i].Name, 6);
         }
-        // Decoded on a worker, the map came with its blocks and no CPU copy; its pixels are read from the file when asked for.
+        // Its CPU copy let go, the worker's map reads its pixels from the file when asked for.
         Near(colour, drawn[4].Texture.GetPixel(10, 10), "the worker's map read back on the CPU", 0);
 
         // Pixels set in code are no longer the file's: the map goes up again, as pixels, and shows them.
@@ -432,9 +438,7 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
         {
             var request = Resources.LoadAsync<Texture2D>(path);
             for (var i = 0; i < 200 && !request.IsDone; i++) kit.Step();
-            var texture = Assert.IsType<Texture2D>(request.Asset);
-            Assert.True(texture.PixelsReleased, "a map with its blocks holds no CPU copy");
-            return texture;
+            return Assert.IsType<Texture2D>(request.Asset);
         }
         finally { Resources.DecodeImagesInBackground = false; }
     }

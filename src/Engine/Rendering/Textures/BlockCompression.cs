@@ -28,37 +28,70 @@ internal static unsafe class BlockCompression
 
     /// <summary>
     /// The whole mip chain of an opaque decoded image (rows top-down, RGBA bytes), as the texture holds it (rows bottom-up, each
-    /// level the rounded mean of four), in blocks, the levels back to back; null for a small or not fully opaque image. Runs on
-    /// the worker that decoded the image, so the frame that uploads it only hands the blocks over.
+    /// level the rounded mean of four), in blocks, the levels back to back; null for a small or not fully opaque image. Runs on a
+    /// worker, so that no frame encodes.
     /// </summary>
     public static byte[]? EncodeChain(byte[] rgba, int width, int height)
     {
-        if (width < SmallestSide || height < SmallestSide || rgba.Length < width * height * 4) return null;
+        if (!MayEncode(rgba, width, height)) return null;
+        return EncodeChain(width, height, level =>
+        {
+            for (var y = 0; y < height; y++)
+            {
+                var src = (height - 1 - y) * width * 4;
+                for (var x = 0; x < width; x++, src += 4) level[y * width + x] = new Color32(rgba[src], rgba[src + 1], rgba[src + 2], 255);
+            }
+        });
+    }
+
+    /// <summary>The same from a texture's own level 0 (rows bottom-up); null for a small or not fully opaque one.</summary>
+    public static byte[]? EncodeChain(Color32[] level0, int width, int height)
+    {
+        if (width < SmallestSide || height < SmallestSide || level0.Length < width * height || !IsOpaque(level0.AsSpan(0, width * height))) return null;
+        return EncodeChain(width, height, level => level0.AsSpan(0, width * height).CopyTo(level));
+    }
+
+    /// <summary>Whether a decoded image (rows top-down, RGBA bytes) is one <see cref="EncodeChain(byte[], int, int)"/> encodes.</summary>
+    public static bool MayEncode(byte[] rgba, int width, int height)
+    {
+        if (width < SmallestSide || height < SmallestSide || rgba.Length < width * height * 4) return false;
         for (var i = 3; i < width * height * 4; i += 4)
-            if (rgba[i] != 255) return null;
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    private delegate void FillLevel(Span<Color32> level);
+
+    private static byte[] EncodeChain(int width, int height, FillLevel fill)
+    {
         var levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
         var total = 0;
         for (var l = 0; l < levels; l++) total += LevelBytes(Math.Max(1, width >> l), Math.Max(1, height >> l));
         var blocks = new byte[total];
         // The levels are worked out in one native buffer, freed at once: a large array here would wait for a full collection.
         var buffer = (Color32*)NativeMemory.Alloc((nuint)(width * height), (nuint)sizeof(Color32));
-        try { EncodeChainInto(rgba, width, height, levels, new Span<Color32>(buffer, width * height), blocks); }
+        try
+        {
+            fill(new Span<Color32>(buffer, width * height));
+            EncodeChainInto(width, height, levels, buffer, blocks);
+        }
         finally { NativeMemory.Free(buffer); }
         return blocks;
     }
 
-    private static void EncodeChainInto(byte[] rgba, int width, int height, int levels, Span<Color32> level, byte[] blocks)
+    // A level this large is encoded by bands of block rows on several threads: the sky's map alone took a worker 60-90 ms,
+    // which the first frame that draws it waited for.
+    private const int ParallelPixels = 512 * 512;
+
+    private static void EncodeChainInto(int width, int height, int levels, Color32* buffer, byte[] blocks)
     {
-        for (var y = 0; y < height; y++)
-        {
-            var src = (height - 1 - y) * width * 4;
-            for (var x = 0; x < width; x++, src += 4) level[y * width + x] = new Color32(rgba[src], rgba[src + 1], rgba[src + 2], 255);
-        }
+        var level = new Span<Color32>(buffer, width * height);
         int w = width, h = height, at = 0;
         for (var l = 0; l < levels; l++)
         {
             var bytes = LevelBytes(w, h);
-            Encode(level[..(w * h)], w, h, blocks.AsSpan(at, bytes));
+            if (w * h >= ParallelPixels) EncodeInBands(buffer, w, h, blocks, at);
+            else Encode(level[..(w * h)], w, h, blocks.AsSpan(at, bytes));
             at += bytes;
             if (l == levels - 1) break;
             int nw = Math.Max(1, w >> 1), nh = Math.Max(1, h >> 1);
@@ -79,12 +112,29 @@ internal static unsafe class BlockCompression
         }
     }
 
+    private static void EncodeInBands(Color32* pixels, int width, int height, byte[] blocks, int at)
+    {
+        var rows = (height + 3) / 4;
+        var rowBytes = LevelBytes(width, 4);
+        var source = (nint)pixels;
+        Parallel.For(0, (rows + 7) / 8, band =>
+        {
+            int first = band * 8, last = Math.Min(rows, first + 8);
+            var px = new ReadOnlySpan<Color32>((Color32*)source, width * height);
+            EncodeRows(px, width, height, first, last, blocks.AsSpan(at + first * rowBytes, (last - first) * rowBytes));
+        });
+    }
+
     /// <summary>Encodes one level into <paramref name="blocks"/> (<see cref="LevelBytes"/> long); pixels past an edge repeat it.</summary>
-    public static void Encode(ReadOnlySpan<Color32> pixels, int width, int height, Span<byte> blocks)
+    public static void Encode(ReadOnlySpan<Color32> pixels, int width, int height, Span<byte> blocks) =>
+        EncodeRows(pixels, width, height, 0, (height + 3) / 4, blocks);
+
+    /// <summary>The block rows from <paramref name="firstRow"/> up to <paramref name="endRow"/> of a level, into their bytes.</summary>
+    private static void EncodeRows(ReadOnlySpan<Color32> pixels, int width, int height, int firstRow, int endRow, Span<byte> blocks)
     {
         Span<Color32> block = stackalloc Color32[16];
         var at = 0;
-        for (var by = 0; by < height; by += 4)
+        for (var by = firstRow * 4; by < endRow * 4; by += 4)
             for (var bx = 0; bx < width; bx += 4)
             {
                 for (var y = 0; y < 4; y++)

@@ -365,14 +365,26 @@ public class Texture2D : Texture
     }
 
     private bool blockCompressible;
-    private byte[]? gpuBlocks;
+    private Task<byte[]?>? gpuBlocks;
 
-    /// <summary>The blocks worked out with the decode (see <see cref="DecodedImage.Blocks"/>), handed over once; null when there are none or the pixels changed since.</summary>
-    internal byte[]? TakeGpuBlocks()
+    /// <summary>
+    /// The map's mip chain in GPU blocks (see <see cref="BlockCompression"/>), being worked out on a worker or done; null when the
+    /// map is not stored so or its pixels changed since.
+    /// </summary>
+    internal Task<byte[]?>? GpuBlocks => BlockCompressible ? gpuBlocks : null;
+
+    /// <summary>The blocks have gone to the GPU (or will not): they are let go.</summary>
+    internal void DropGpuBlocks() => gpuBlocks = null;
+
+    /// <summary>Starts working out the blocks of a map read without them (decoded on the main thread, or read again), from its pixels.</summary>
+    internal Task<byte[]?>? EncodeBlocksOnAWorker()
     {
-        var blocks = BlockCompressible ? gpuBlocks : null;
-        gpuBlocks = null;
-        return blocks;
+        if (!BlockCompressible || IsFloat || IsOneChannel) return null;
+        if (gpuBlocks is not null) return gpuBlocks;
+        var level0 = Levels32[0];
+        int w = Width, h = Height;
+        // The array is the texture's own level 0; once on the GPU the texture lets go of it, and nothing writes to it again.
+        return gpuBlocks = Task.Run(() => BlockCompression.EncodeChain(level0, w, h));
     }
 
     private Color32[][] Levels32
@@ -607,7 +619,7 @@ public class Texture2D : Texture
     private void Take(DecodedImage image)
     {
         var format = image.OneChannel ? TextureFormat.R8 : image.HasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24;
-        if (image.Blocks is not null && mipChain && !image.OneChannel)
+        if (image.Blocks is { IsCompletedSuccessfully: true, Result: not null } && mipChain && !image.OneChannel)
         {
             // The GPU copy is ready in blocks: the texture starts as one whose CPU copy was let go, and reads its file again only
             // if something asks for its pixels. A load then leaves no pixel arrays behind for the collector.
@@ -635,8 +647,11 @@ public class Texture2D : Texture
     /// <summary>An image file's pixels as decoded (rows top-down, RGBA bytes or one grey byte a pixel), before they become a texture's.</summary>
     internal sealed record DecodedImage(int Width, int Height, byte[] Rgba, bool HasAlpha, bool OneChannel = false)
     {
-        /// <summary>The mip chain as GPU blocks, worked out with the decode for a map that is stored so (see <see cref="BlockCompression"/>).</summary>
-        public byte[]? Blocks { get; init; }
+        /// <summary>
+        /// The mip chain as GPU blocks, for a map that is stored so (see <see cref="BlockCompression"/>): started on a worker as the
+        /// decode ends, so that the pixels are there for the load at once and the blocks follow.
+        /// </summary>
+        public Task<byte[]?>? Blocks { get; init; }
 
         // Prefetched images are decoded as RGBA: the grey level of a grey image is its red byte.
         public DecodedImage ToOneChannel()
@@ -655,7 +670,8 @@ public class Texture2D : Texture
         {
             var data = File.ReadAllBytes(path);
             if (!TryDecode(data, false, out var w, out var h, out var rgba, out var hasAlpha, out _)) return null;
-            var blocks = RenderAssets.HeldCompressed(path) ? BlockCompression.EncodeChain(rgba, w, h) : null;
+            var blocks = RenderAssets.HeldCompressed(path) && BlockCompression.MayEncode(rgba, w, h)
+                ? Task.Run(() => BlockCompression.EncodeChain(rgba, w, h)) : null;
             return new DecodedImage(w, h, rgba, hasAlpha) { Blocks = blocks };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return null; }
