@@ -24,6 +24,5 @@ internal static class EngineSubsystems
         PhysicsWorld.Reset();
         RenderSystem.Reset();
         AudioSystem.Reset();
-        StoredSettings.ResetForTests();
     }
 }
