@@ -81,8 +81,9 @@ public sealed class TestKit : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        // A new run on the same folders, so that the test's objects and scenes go with its own and nothing of it reaches the next.
-        if (Runtime.Current == Run) EngineHost.Reset();
+        // A new run on the kit's folder whatever the test moved it to, so that the test's objects and scenes go with its own
+        // run and nothing of it reaches the next.
+        if (Runtime.Current == Run) EngineHost.Begin(new EngineRun(dataDir: DataDir));
         Resources.DecodeImagesInBackground = true;
         Engine.Log.ConsoleEnabled = true;
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -48,6 +48,19 @@ public class StoredSettingsTests
     }
 
     [Fact]
+    public void Moving_the_data_dir_writes_the_pending_settings_to_the_file_they_were_read_from()
+    {
+        using var kit = new TestKit();
+        var other = Path.Combine(kit.DataDir, "other");
+        StoredSettings.SetInt("a", 1);
+        EnginePaths.UseDataDir(other);
+        Assert.Equal(1, JsonDocument.Parse(File.ReadAllText(Path.Combine(kit.DataDir, "settings.json"))).RootElement.GetProperty("ints").GetProperty("a").GetInt32());
+        Assert.False(StoredSettings.HasKey("a")); // read from the new folder, which has none
+        kit.Step();
+        Assert.False(File.Exists(Path.Combine(other, "settings.json")));
+    }
+
+    [Fact]
     public void A_failed_write_leaves_the_previous_file_whole()
     {
         using var kit = new TestKit();
