@@ -5,10 +5,10 @@ namespace Corvantis.Engine;
 
 /// <summary>
 /// One run of the engine, from its start to its end: the frame loop's objects and lists, the clocks, the loaded scenes, the
-/// folders it reads and writes and its stored settings, and the caches it fills on the way. The app makes one run for its
+/// physics world, the folders it reads and writes and its stored settings, and the caches it fills on the way. The app makes one run for its
 /// whole life; a test makes one of its own (the test kit does), so nothing one test leaves reaches the next. The engine's
-/// static names (<see cref="Runtime"/>, <see cref="Time"/>, <see cref="SceneManager"/>, <see cref="StoredSettings"/>,
-/// <see cref="EnginePaths"/>) are doors onto <see cref="Runtime.Current"/>; <see cref="EngineHost.Begin"/> makes a run current.
+/// static names (<see cref="Runtime"/>, <see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Physics"/>,
+/// <see cref="StoredSettings"/>, <see cref="EnginePaths"/>) are doors onto <see cref="Runtime.Current"/>; <see cref="EngineHost.Begin"/> makes a run current.
 /// </summary>
 public sealed class EngineRun
 {
@@ -23,6 +23,7 @@ public sealed class EngineRun
         Clocks = new Time.State(clock);
         Scenes = new SceneManager.State();
         Settings = new StoredSettings.Store(this);
+        Physics = new PhysicsWorld.World();
         Loop = new FrameLoop(this);
         DataDir = string.IsNullOrWhiteSpace(dataDir) ? null : Path.GetFullPath(dataDir);
         this.assetsRoot = assetsRoot;
@@ -51,6 +52,8 @@ public sealed class EngineRun
     internal StoredSettings.Store Settings { get; }
 
     internal FrameLoop Loop { get; }
+
+    internal PhysicsWorld.World Physics { get; }
 
     /// <summary>The methods called by name (messages, routines by name), found once per type and name.</summary>
     internal ConcurrentDictionary<(Type, string), MethodInfo[]> MethodsByName { get; } = new();

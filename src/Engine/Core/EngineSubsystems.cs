@@ -21,7 +21,6 @@ internal static class EngineSubsystems
     public static void Reset()
     {
         Input.Reset();
-        PhysicsWorld.Reset();
         RenderSystem.Reset();
         AudioSystem.Reset();
     }

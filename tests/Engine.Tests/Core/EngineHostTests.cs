@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvantis.Engine.Testing;
 
 namespace Corvantis.Engine.Tests.Core;
@@ -52,6 +53,9 @@ public class EngineHostTests
         SceneManager.ActiveSceneChanged += (_, _) => heard++;
         Time.TimeScale = 0.5f;
         Time.FixedDeltaTime = 0.02f;
+        Engine.Physics.Gravity = Vector3.Zero;
+        SceneObject.CreatePrimitive(PrimitiveType.Sphere).Transform.Position = new Vector3(0f, 0f, 5f);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
         StoredSettings.SetInt("saved", 1);
         kit.Step(3);
         StoredSettings.SetInt("unsaved", 2);
@@ -64,6 +68,8 @@ public class EngineHostTests
         Assert.Empty(EngineObject.FindObjectsOfType<Counter>(includeInactive: true));
         Assert.Null(SceneObject.Find("Left behind"));
         Assert.Equal((0, 1f, 1f / 60f), (Time.FrameCount, Time.TimeScale, Time.FixedDeltaTime));
+        Assert.Equal(new Vector3(0f, -9.81f, 0f), Engine.Physics.Gravity);
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
         Assert.Equal(1, StoredSettings.GetInt("saved"));
         Assert.False(StoredSettings.HasKey("unsaved"));
 
