@@ -4,11 +4,13 @@ using System.Reflection;
 namespace Corvantis.Engine;
 
 /// <summary>
-/// One run of the engine, from its start to its end: the frame loop's objects and lists, the clocks, the loaded scenes, the
-/// physics world, the folders it reads and writes and its stored settings, and the caches it fills on the way. The app makes one run for its
-/// whole life; a test makes one of its own (the test kit does), so nothing one test leaves reaches the next. The engine's
-/// static names (<see cref="Runtime"/>, <see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Physics"/>,
-/// <see cref="StoredSettings"/>, <see cref="EnginePaths"/>) are doors onto <see cref="Runtime.Current"/>; <see cref="EngineHost.Begin"/> makes a run current.
+/// One run of the engine, from its start to its end: the frame loop's objects and lists, the clocks, the loaded scenes,
+/// the input read at the frame's poll, the physics world, the folders it reads and writes and its stored settings, and
+/// the caches it fills on the way. The app makes one run for its whole life; a test makes one of its own (the test kit
+/// does), so nothing one test leaves reaches the next. The engine's static names (<see cref="Runtime"/>,
+/// <see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Input"/>, <see cref="Physics"/>, <see cref="StoredSettings"/>,
+/// <see cref="EnginePaths"/>) are doors onto <see cref="Runtime.Current"/>; <see cref="EngineHost.Begin"/> makes a run
+/// current.
 /// </summary>
 public sealed class EngineRun
 {
@@ -24,6 +26,7 @@ public sealed class EngineRun
         Scenes = new SceneManager.State();
         Settings = new StoredSettings.Store(this);
         Physics = new PhysicsWorld.World();
+        Input = new Input.State();
         Loop = new FrameLoop(this);
         DataDir = string.IsNullOrWhiteSpace(dataDir) ? null : Path.GetFullPath(dataDir);
         this.assetsRoot = assetsRoot;
@@ -54,6 +57,8 @@ public sealed class EngineRun
     internal FrameLoop Loop { get; }
 
     internal PhysicsWorld.World Physics { get; }
+
+    internal Input.State Input { get; }
 
     /// <summary>The methods called by name (messages, routines by name), found once per type and name.</summary>
     internal ConcurrentDictionary<(Type, string), MethodInfo[]> MethodsByName { get; } = new();

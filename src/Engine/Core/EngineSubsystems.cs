@@ -20,7 +20,6 @@ internal static class EngineSubsystems
 
     public static void Reset()
     {
-        Input.Reset();
         RenderSystem.Reset();
         AudioSystem.Reset();
     }

@@ -56,6 +56,7 @@ public class EngineHostTests
         Engine.Physics.Gravity = Vector3.Zero;
         SceneObject.CreatePrimitive(PrimitiveType.Sphere).Transform.Position = new Vector3(0f, 0f, 5f);
         Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        ScriptedInput.Install().Press(KeyCode.Space);
         StoredSettings.SetInt("saved", 1);
         kit.Step(3);
         StoredSettings.SetInt("unsaved", 2);
@@ -70,6 +71,7 @@ public class EngineHostTests
         Assert.Equal((0, 1f, 1f / 60f), (Time.FrameCount, Time.TimeScale, Time.FixedDeltaTime));
         Assert.Equal(new Vector3(0f, -9.81f, 0f), Engine.Physics.Gravity);
         Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.Null(Engine.Input.Source);
         Assert.Equal(1, StoredSettings.GetInt("saved"));
         Assert.False(StoredSettings.HasKey("unsaved"));
 
@@ -77,6 +79,7 @@ public class EngineHostTests
         kit.Step(2);
         Assert.Equal((3, 0), (counter.updates, heard)); // the old run's behaviour and handler are not called
         Assert.Equal(2, Time.FrameCount);
+        Assert.False(Engine.Input.GetKey(KeyCode.Space));
         Assert.False(counter.IsDestroyed); // nor does its timed destroy come due in this one
     }
 
