@@ -18,26 +18,26 @@ namespace Corvantis.Engine;
 public static class CodeWarmup
 {
     private static readonly string[] engineCalls = ["Awake", "OnEnable", "Start", "Update", "LateUpdate", "FixedUpdate", "OnDisable", "OnDestroy"];
-    private static Thread? thread;
 
-    /// <summary>Milliseconds the last warm-up took, or -1 while it runs (or before one ran).</summary>
-    public static long LastMilliseconds { get; private set; } = -1;
+    /// <summary>Milliseconds the current run's warm-up took, or -1 while it runs (or before one ran).</summary>
+    public static long LastMilliseconds => Runtime.Current.WarmupMilliseconds;
 
-    /// <summary>Starts the warm-up of <paramref name="assemblies"/> once per process; later calls do nothing.</summary>
+    /// <summary>Starts the warm-up of <paramref name="assemblies"/> once per run; later calls do nothing.</summary>
     public static void Start(params Assembly[] assemblies) => Start(assemblies, []);
 
-    /// <summary>Starts the warm-up of <paramref name="assemblies"/> and the native calls of <paramref name="interop"/> once per process; later calls do nothing.</summary>
+    /// <summary>Starts the warm-up of <paramref name="assemblies"/> and the native calls of <paramref name="interop"/> once per run; later calls do nothing.</summary>
     public static void Start(Assembly[] assemblies, Type[] interop)
     {
+        var run = Runtime.Current;
         lock (engineCalls)
         {
-            if (thread is not null) return;
-            thread = new Thread(() => Run(assemblies, interop)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
-            thread.Start();
+            if (run.Warmup is not null) return;
+            run.Warmup = new Thread(() => run.WarmupMilliseconds = Run(assemblies, interop)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
+            run.Warmup.Start();
         }
     }
 
-    private static void Run(Assembly[] assemblies, Type[] interop)
+    private static long Run(Assembly[] assemblies, Type[] interop)
     {
         var watch = Stopwatch.StartNew();
         var types = new List<Type>();
@@ -48,7 +48,7 @@ public static class CodeWarmup
         }
         Compile(types);
         LinkNativeCalls(interop);
-        LastMilliseconds = watch.ElapsedMilliseconds;
+        return watch.ElapsedMilliseconds;
     }
 
     /// <summary>Compiles the methods and constructors of <paramref name="types"/> (the engine's calls first) without running any; how many.</summary>

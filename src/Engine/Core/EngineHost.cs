@@ -2,7 +2,7 @@ namespace Corvantis.Engine;
 
 /// <summary>
 /// The one way into the engine, the same for the app, headless runs, tests and benchmarks: <see cref="Start"/> once before the
-/// first scene loads, <see cref="RunFrame"/> for every frame, <see cref="Reset"/> for a fresh engine (between tests) and
+/// first scene loads, <see cref="RunFrame"/> for every frame, <see cref="Begin"/> or <see cref="Reset"/> for a fresh run (between tests) and
 /// <see cref="Shutdown"/> at quit. A window backend takes part in each frame through <see cref="Window"/>.
 /// </summary>
 public static class EngineHost
@@ -46,16 +46,15 @@ public static class EngineHost
         LogMilestonesShown();
     }
 
-    private static readonly List<string> milestonesToLog = new();
-
     /// <summary>
     /// Logs (to the file) "<paramref name="what"/> N ms after launch" once the frame under way has been drawn and shown: the
     /// start-up benchmark reads these lines, and a milestone logged while the frame still runs would come before the user sees it.
     /// </summary>
-    public static void LogWhenShown(string what) => milestonesToLog.Add(what);
+    public static void LogWhenShown(string what) => Runtime.Current.MilestonesToLog.Add(what);
 
     private static void LogMilestonesShown()
     {
+        var milestonesToLog = Runtime.Current.MilestonesToLog;
         if (milestonesToLog.Count == 0) return;
         var ms = MillisecondsSinceLaunch;
         foreach (var what in milestonesToLog) Log.Detail($"{what} {ms} ms after launch");
@@ -66,11 +65,19 @@ public static class EngineHost
     public static long MillisecondsSinceLaunch =>
         (long)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    /// <summary>Forgets every object, scene, routine and static state, and starts the clocks again on <paramref name="clock"/> (a real-time one when null).</summary>
-    public static void Reset(IClock? clock = null)
+    /// <summary>
+    /// Begins a new run on the current one's folders, its clocks on <paramref name="clock"/> (a real-time one when null): every
+    /// object, scene, routine and stored setting of the run before is left behind, and the statics registered as outliving
+    /// scene loads are reset.
+    /// </summary>
+    public static EngineRun Reset(IClock? clock = null) => Begin(Runtime.Current.Next(clock));
+
+    /// <summary>Makes <paramref name="run"/> the current run (see <see cref="Reset"/>); the run before is left as it was, unsaved.</summary>
+    public static EngineRun Begin(EngineRun run)
     {
-        milestonesToLog.Clear();
-        Runtime.Reset(clock);
+        ArgumentNullException.ThrowIfNull(run);
+        Runtime.Begin(run);
+        return run;
     }
 
     /// <summary>Quits: sends the quit call and saves what must be saved.</summary>

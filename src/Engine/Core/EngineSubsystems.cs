@@ -20,10 +20,7 @@ internal static class EngineSubsystems
 
     public static void Reset()
     {
-        Input.Reset();
-        PhysicsWorld.Reset();
         RenderSystem.Reset();
         AudioSystem.Reset();
-        StoredSettings.ResetForTests();
     }
 }

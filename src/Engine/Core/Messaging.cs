@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Corvantis.Engine;
@@ -7,10 +6,9 @@ namespace Corvantis.Engine;
 /// <summary>Calls methods by name on behaviours (messages and routines started by name).</summary>
 internal static class Messaging
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> cache = new();
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static MethodInfo[] Find(Type t, string name) => cache.GetOrAdd((t, name), static key =>
+    private static MethodInfo[] Find(Type t, string name) => Runtime.Current.MethodsByName.GetOrAdd((t, name), static key =>
     {
         var list = new List<MethodInfo>();
         for (var type = key.Item1; type is not null && type != typeof(Behaviour); type = type.BaseType)

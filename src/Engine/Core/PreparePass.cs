@@ -47,10 +47,11 @@ internal static class PreparePass
         takesPart.RemoveAll(static b => !b.SceneObject.activeInHierarchy);
 
         var wasPlaying = Application.IsPlaying;
-        var wasActive = SceneManager.active;
+        var scenes = Runtime.Current.Scenes;
+        var wasActive = scenes.active;
         Application.IsPlaying = false;
         // Objects the components make while preparing belong to the scene being loaded.
-        SceneManager.active = scene;
+        scenes.active = scene;
         try
         {
             foreach (var b in takesPart)
@@ -78,7 +79,7 @@ internal static class PreparePass
         finally
         {
             Application.IsPlaying = wasPlaying;
-            SceneManager.active = wasActive;
+            scenes.active = wasActive;
         }
     }
 

@@ -5,48 +5,47 @@ namespace Corvantis.Engine;
 /// <summary>Loads scenes by name from the packaged scene folder and keeps track of the loaded ones.</summary>
 public static class SceneManager
 {
+    private static State Scenes => Runtime.Current.Scenes;
+
     /// <summary>Raised with (previous, new) whenever the active scene changes.</summary>
-    public static event Action<Scene?, Scene>? ActiveSceneChanged;
+    public static event Action<Scene?, Scene>? ActiveSceneChanged
+    {
+        add => Scenes.activeSceneChanged += value;
+        remove => Scenes.activeSceneChanged -= value;
+    }
 
     /// <summary>Raised after a scene's objects are created and awake.</summary>
-    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded
+    {
+        add => Scenes.sceneLoaded += value;
+        remove => Scenes.sceneLoaded -= value;
+    }
 
-    public static event Action<Scene>? SceneUnloaded;
-
-    internal static readonly List<Scene> loaded = new();
-    internal static Scene? active;
-    internal static Scene? keep;
-    private static readonly List<SceneLoadOperation> pending = new();
+    public static event Action<Scene>? SceneUnloaded
+    {
+        add => Scenes.sceneUnloaded += value;
+        remove => Scenes.sceneUnloaded -= value;
+    }
 
     /// <summary>The scene that new objects go to.</summary>
-    public static Scene GetActiveScene()
-    {
-        if (active is null)
-        {
-            active = new Scene("Untitled", "", -1) { IsLoaded = true };
-            loaded.Add(active);
-        }
-        return active;
-    }
+    public static Scene GetActiveScene() => Scenes.GetActiveScene();
 
     public static bool SetActiveScene(Scene scene)
     {
-        if (!scene.IsLoaded || scene == keep) return false;
-        if (scene == active) return true;
-        var previous = active;
-        active = scene;
-        RaiseActiveSceneChanged(previous, scene);
+        var scenes = Scenes;
+        if (!scene.IsLoaded || scene == scenes.keep) return false;
+        if (scene == scenes.active) return true;
+        var previous = scenes.active;
+        scenes.active = scene;
+        RaiseActiveSceneChanged(scenes, previous, scene);
         return true;
     }
 
-    public static int SceneCount => loaded.Count;
+    public static int SceneCount => Scenes.loaded.Count;
 
-    public static Scene GetSceneAt(int index) => loaded[index];
+    public static Scene GetSceneAt(int index) => Scenes.loaded[index];
 
-    public static Scene? GetSceneByName(string name) => loaded.FirstOrDefault(s => s.Name == name);
-
-    /// <summary>The scene that holds objects kept across loads.</summary>
-    internal static Scene KeepScene => keep ??= new Scene("DontDestroyOnLoad", "", -1) { IsLoaded = true };
+    public static Scene? GetSceneByName(string name) => Scenes.loaded.FirstOrDefault(s => s.Name == name);
 
     /// <summary>Scene names in build order (assets/Scenes/build.txt, else every scene file sorted by name).</summary>
     public static IReadOnlyList<string> BuildScenes
@@ -93,7 +92,7 @@ public static class SceneManager
     {
         if (Runtime.InFrame) Runtime.QueueEndOfFrame(() => LoadNow(name, mode));
         // Asked while a scene is being built (a component's Awake): load once that scene is complete.
-        else if (building > 0) deferredLoads.Add((name, mode));
+        else if (Scenes.building > 0) Scenes.deferredLoads.Add((name, mode));
         else LoadNow(name, mode);
     }
 
@@ -111,14 +110,14 @@ public static class SceneManager
     public static AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var op = new SceneLoadOperation(name, mode);
-        pending.Add(op);
+        Scenes.pending.Add(op);
         return op;
     }
 
     public static AsyncOperation UnloadSceneAsync(Scene scene)
     {
         var op = new AsyncOperation();
-        Unload(scene);
+        Unload(Scenes, scene);
         op.Finish();
         return op;
     }
@@ -128,19 +127,18 @@ public static class SceneManager
     {
         var doc = ReadDocument(name);
         if (doc is null) return null;
+        var scenes = Scenes;
         Scene scene;
-        building++;
+        scenes.building++;
         try { scene = Activate(name, doc, mode); }
-        finally { building--; }
-        if (building > 0 || deferredLoads.Count == 0) return scene;
-        var next = deferredLoads.ToArray();
-        deferredLoads.Clear();
+        finally { scenes.building--; }
+        if (scenes.building > 0 || scenes.deferredLoads.Count == 0) return scene;
+        var next = scenes.deferredLoads.ToArray();
+        scenes.deferredLoads.Clear();
         foreach (var (n, m) in next) LoadNow(n, m);
         return scene;
     }
 
-    private static int building;
-    private static readonly List<(string Name, LoadSceneMode Mode)> deferredLoads = new();
     private static readonly char[] anyOf = new[] { '/', '\\', ':' };
 
     internal static SceneDocument? ReadDocument(string name)
@@ -163,15 +161,16 @@ public static class SceneManager
     /// <summary>Builds (or finishes building) <paramref name="doc"/> into a new scene, or into <paramref name="prepared"/> when its objects are already made.</summary>
     internal static Scene Activate(string name, SceneDocument doc, LoadSceneMode mode, Scene? prepared = null)
     {
+        var scenes = Scenes;
         // The previous active scene is reported even when this load unloads it.
-        var previous = active;
+        var previous = scenes.active;
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var s in loaded.ToArray())
-                if (s != keep) Unload(s);
+            foreach (var s in scenes.loaded.ToArray())
+                if (s != scenes.keep) Unload(scenes, s);
         }
         var scene = prepared ?? NewScene(name);
-        loaded.Add(scene);
+        scenes.loaded.Add(scene);
         Runtime.BeginBatch();
         try { doc.Build(scene); }
         catch (Exception e) { Log.Exception(e, null, $"building scene '{name}'"); }
@@ -188,55 +187,71 @@ public static class SceneManager
                 NativeHeap.TrimInBackground();
             }
         }
-        if (mode == LoadSceneMode.Single || active is null || !active.IsLoaded)
+        if (mode == LoadSceneMode.Single || scenes.active is null || !scenes.active.IsLoaded)
         {
-            active = scene;
-            RaiseActiveSceneChanged(previous, scene);
+            scenes.active = scene;
+            RaiseActiveSceneChanged(scenes, previous, scene);
         }
-        var h = SceneLoaded;
-        if (h is not null) EngineEvents.Raise(ref SceneLoaded, d => d(scene, mode));
+        if (scenes.sceneLoaded is not null) EngineEvents.Raise(ref scenes.sceneLoaded, d => d(scene, mode));
         return scene;
     }
 
-    private static void Unload(Scene s)
+    private static void Unload(State scenes, Scene s)
     {
         foreach (var root in s.roots.ToArray()) Runtime.DestroyNow(root);
         s.roots.Clear();
         s.IsLoaded = false;
-        loaded.Remove(s);
-        if (active == s) active = null;
-        EngineEvents.Raise(ref SceneUnloaded, d => d(s));
+        scenes.loaded.Remove(s);
+        if (scenes.active == s) scenes.active = null;
+        EngineEvents.Raise(ref scenes.sceneUnloaded, d => d(s));
     }
 
-    private static void RaiseActiveSceneChanged(Scene? previous, Scene next) =>
-        EngineEvents.Raise(ref ActiveSceneChanged, d => d(previous, next));
-
-    internal static void TickLoads()
-    {
-        if (pending.Count == 0) return;
-        foreach (var op in pending.ToArray())
-        {
-            op.Tick();
-            if (op.IsDone) pending.Remove(op);
-        }
-    }
-
-    internal static void Reset()
-    {
-        loaded.Clear();
-        pending.Clear();
-        deferredLoads.Clear();
-        building = 0;
-        AsyncStepsPerFrame = 0;
-        active = null;
-        keep = null;
-        ActiveSceneChanged = null;
-        SceneLoaded = null;
-        SceneUnloaded = null;
-    }
+    private static void RaiseActiveSceneChanged(State scenes, Scene? previous, Scene next) =>
+        EngineEvents.Raise(ref scenes.activeSceneChanged, d => d(previous, next));
 
     /// <summary>Steps of an asynchronous load done per frame regardless of time (tests); 0 lets the loading priority's time budget decide.</summary>
-    internal static int AsyncStepsPerFrame { get; set; }
+    internal static int AsyncStepsPerFrame { get => Scenes.AsyncStepsPerFrame; set => Scenes.AsyncStepsPerFrame = value; }
+
+    /// <summary>A run's scenes: the loaded ones, the active one, the one kept across loads, the loads under way, and who hears of them.</summary>
+    internal sealed class State
+    {
+        internal readonly List<Scene> loaded = new();
+        internal Scene? active;
+        internal Scene? keep;
+        internal readonly List<SceneLoadOperation> pending = new();
+        // Loads asked for while a scene is being built, made once it is complete.
+        internal int building;
+        internal readonly List<(string Name, LoadSceneMode Mode)> deferredLoads = new();
+        internal Action<Scene?, Scene>? activeSceneChanged;
+        internal Action<Scene, LoadSceneMode>? sceneLoaded;
+        internal Action<Scene>? sceneUnloaded;
+
+        public int AsyncStepsPerFrame { get; set; }
+
+        /// <summary>The scene that new objects go to.</summary>
+        public Scene GetActiveScene()
+        {
+            if (active is null)
+            {
+                active = new Scene("Untitled", "", -1) { IsLoaded = true };
+                loaded.Add(active);
+            }
+            return active;
+        }
+
+        /// <summary>The scene that holds objects kept across loads.</summary>
+        public Scene KeepScene => keep ??= new Scene("DontDestroyOnLoad", "", -1) { IsLoaded = true };
+
+        public void TickLoads()
+        {
+            if (pending.Count == 0) return;
+            foreach (var op in pending.ToArray())
+            {
+                op.Tick();
+                if (op.IsDone) pending.Remove(op);
+            }
+        }
+    }
 
     /// <summary>Milliseconds of a frame an asynchronous load may spend making objects.</summary>
     private static double FrameBudgetMs => Application.BackgroundLoadingPriority switch
@@ -247,7 +262,7 @@ public static class SceneManager
         _ => 10,
     };
 
-    private sealed class SceneLoadOperation(string name, LoadSceneMode mode) : AsyncOperation
+    internal sealed class SceneLoadOperation(string name, LoadSceneMode mode) : AsyncOperation
     {
         private SceneDocument? doc;
         private Scene? scene;

@@ -14,18 +14,11 @@ public static class Physics
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = -1;
 
-    private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
-
-    public static Vector3 Gravity { get; set; } = DefaultGravity;
+    /// <summary>The current run's gravity.</summary>
+    public static Vector3 Gravity { get => Runtime.Current.Physics.Gravity; set => Runtime.Current.Physics.Gravity = value; }
 
     /// <summary>Whether queries that say <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
-
-    internal static void ResetSettings()
-    {
-        Gravity = DefaultGravity;
-        QueriesHitTriggers = true;
-    }
+    public static bool QueriesHitTriggers { get => Runtime.Current.Physics.QueriesHitTriggers; set => Runtime.Current.Physics.QueriesHitTriggers = value; }
 
     // ------------------------------------------------------------ raycasts
 

@@ -13,16 +13,15 @@ public static class EnginePaths
     /// <summary>Environment variable that moves settings, data and log like the executable's <c>--data-dir</c>.</summary>
     public const string DataDirVariable = "CORVANTIS_DATA_DIR";
 
-    private static string? assetsRoot;
-    // The environment variable applies until the command line (or a test) says otherwise.
-    private static string? dataDir = FromEnvironment();
-
-    /// <summary>The packaged "assets" folder beside the executable (settable for tests).</summary>
+    /// <summary>The packaged "assets" folder beside the executable (settable for tests); the current run's.</summary>
     public static string AssetsRoot
     {
-        get => assetsRoot ??= Path.Combine(AppContext.BaseDirectory, "assets");
-        set => assetsRoot = value;
+        get => Runtime.Current.AssetsRoot;
+        set => Runtime.Current.AssetsRoot = value;
     }
+
+    /// <summary>The packaged "assets" folder beside the executable, where a run looks unless told otherwise.</summary>
+    internal static string DefaultAssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>Packaged resources loaded by path (<see cref="Resources"/>).</summary>
     public static string ResourcesRoot => Path.Combine(AssetsRoot, "Resources");
@@ -31,32 +30,30 @@ public static class EnginePaths
     public static string StreamingAssetsPath => Path.Combine(AssetsRoot, "StreamingAssets");
 
     /// <summary>The folder set by <see cref="UseDataDir"/>, or null when the XDG folders are used.</summary>
-    public static string? DataDir => dataDir;
+    public static string? DataDir => Runtime.Current.DataDir;
 
     /// <summary>Folder of the stored settings file.</summary>
-    public static string ConfigFolder => dataDir ?? Path.Combine(XdgBase("XDG_CONFIG_HOME", ".config"), AppFolderName);
+    public static string ConfigFolder => ConfigFolderIn(DataDir);
 
     /// <summary>The stored settings file.</summary>
-    public static string SettingsFile => Path.Combine(ConfigFolder, "settings.json");
+    public static string SettingsFile => SettingsFileIn(DataDir);
+
+    private static string ConfigFolderIn(string? dataDir) => dataDir ?? Path.Combine(XdgBase("XDG_CONFIG_HOME", ".config"), AppFolderName);
+
+    /// <summary>The stored settings file of a run whose data dir is <paramref name="dataDir"/>.</summary>
+    internal static string SettingsFileIn(string? dataDir) => Path.Combine(ConfigFolderIn(dataDir), "settings.json");
 
     /// <summary>The user's persistent data folder (not created until something writes there).</summary>
-    public static string PersistentDataPath => dataDir ?? Path.Combine(XdgBase("XDG_DATA_HOME", Path.Combine(".local", "share")), AppFolderName);
+    public static string PersistentDataPath => DataDir ?? Path.Combine(XdgBase("XDG_DATA_HOME", Path.Combine(".local", "share")), AppFolderName);
 
     /// <summary>Folder of the log file.</summary>
-    public static string StateFolder => dataDir ?? Path.Combine(XdgBase("XDG_STATE_HOME", Path.Combine(".local", "state")), AppFolderName);
+    public static string StateFolder => DataDir ?? Path.Combine(XdgBase("XDG_STATE_HOME", Path.Combine(".local", "state")), AppFolderName);
 
     /// <summary>Downloaded data kept for later runs (asset bundles); under the data dir when one is set.</summary>
-    public static string CacheFolder => dataDir is not null ? Path.Combine(dataDir, "cache") : Path.Combine(XdgBase("XDG_CACHE_HOME", ".cache"), AppFolderName);
+    public static string CacheFolder => DataDir is { } dataDir ? Path.Combine(dataDir, "cache") : Path.Combine(XdgBase("XDG_CACHE_HOME", ".cache"), AppFolderName);
 
     /// <summary>Moves stored settings, the persistent data folder and the log into one folder (tests, portable use); null or empty goes back to the XDG folders.</summary>
-    public static void UseDataDir(string? dir)
-    {
-        var next = string.IsNullOrWhiteSpace(dir) ? null : Path.GetFullPath(dir);
-        if (next == dataDir) return;
-        dataDir = next;
-        // Settings read from the old place must not be written into the new one (or the reverse).
-        StoredSettings.Relocated();
-    }
+    public static void UseDataDir(string? dir) => Runtime.Current.UseDataDir(string.IsNullOrWhiteSpace(dir) ? null : Path.GetFullPath(dir));
 
     /// <summary>
     /// Why <paramref name="folder"/> cannot keep the user's data, or null when it can. It is made if missing (and what was made is
@@ -129,7 +126,8 @@ public static class EnginePaths
         return true;
     }
 
-    private static string? FromEnvironment()
+    /// <summary>The folder the environment variable names, or null: the data dir of the process's first run, until the command line says otherwise.</summary>
+    internal static string? DataDirFromEnvironment()
     {
         var v = Environment.GetEnvironmentVariable(DataDirVariable);
         return string.IsNullOrWhiteSpace(v) ? null : Path.GetFullPath(v);

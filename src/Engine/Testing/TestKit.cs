@@ -1,17 +1,17 @@
 namespace Corvantis.Engine.Testing;
 
 /// <summary>
-/// Test support: a fresh engine per test (no statics carried over), a manual clock, exact frame steps and captured log lines.
-/// Dispose at the end of the test. The engine is process-wide, so tests that use it run one at a time (the test projects' one
-/// serial collection for them); a kit whose engine another kit has since taken over refuses to step.
+/// Test support: a run of the engine of the test's own (<see cref="EngineRun"/>, on its own data folder), a manual clock, exact
+/// frame steps and captured log lines. Dispose at the end of the test. The engine's static names go to one current run, so
+/// tests that use it run one at a time (the test projects' one serial collection for them); a kit whose run another kit has
+/// since replaced refuses to step.
 /// </summary>
 public sealed class TestKit : IDisposable
 {
-    // The kit that last reset the engine. One left undisposed by a failed test is simply replaced; only stepping a replaced kit
-    // is an error, since that means two tests ran the engine at once.
-    private static TestKit? current;
-
     public ManualClock Clock { get; } = new();
+
+    /// <summary>The test's run; <see cref="Restart"/> replaces it.</summary>
+    public EngineRun Run { get; private set; }
 
     public LogCapture Log { get; }
 
@@ -22,12 +22,9 @@ public sealed class TestKit : IDisposable
     {
         DataDir = Path.Combine(Path.GetTempPath(), "corvantis-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        EnginePaths.AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
-        EnginePaths.UseDataDir(DataDir);
         Engine.Log.ConsoleEnabled = false;
         EngineHost.Start();
-        Volatile.Write(ref current, this);
-        EngineHost.Reset(Clock);
+        Run = EngineHost.Begin(new EngineRun(Clock, DataDir, assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets")));
         Resources.DecodeImagesInBackground = false;
         Log = Engine.Log.Capture();
     }
@@ -60,22 +57,33 @@ public sealed class TestKit : IDisposable
         var folder = Path.Combine(DataDir, "assets", "Scenes");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, name + ".scene.json"), json);
-        EnginePaths.AssetsRoot = Path.Combine(DataDir, "assets");
+        Run.AssetsRoot = Path.Combine(DataDir, "assets");
         return SceneManager.LoadNow(name, mode);
+    }
+
+    /// <summary>
+    /// What a new launch on the same folders finds: a new run on the kit's data folder and clock, whose settings are read from
+    /// the file again; what the run before held in memory (objects, scenes, unsaved settings) is left behind.
+    /// </summary>
+    public void Restart()
+    {
+        EnsureCurrent();
+        Run = EngineHost.Begin(Run.Next(Clock));
     }
 
     private void EnsureCurrent()
     {
-        if (Volatile.Read(ref current) != this)
+        if (Runtime.Current != Run)
             throw new InvalidOperationException(
-                "Another test kit reset the engine while this one was in use: tests that run the engine must run one at a time, in one serial test collection.");
+                "Another run of the engine began while this test kit's was in use: tests that run the engine must run one at a time, in one serial test collection.");
     }
 
     public void Dispose()
     {
         Log.Dispose();
-        Interlocked.CompareExchange(ref current, null, this);
-        EngineHost.Reset();
+        // A new run on the kit's folder whatever the test moved it to, so that the test's objects and scenes go with its own
+        // run and nothing of it reaches the next.
+        if (Runtime.Current == Run) EngineHost.Begin(new EngineRun(dataDir: DataDir));
         Resources.DecodeImagesInBackground = true;
         Engine.Log.ConsoleEnabled = true;
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

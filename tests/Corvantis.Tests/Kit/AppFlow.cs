@@ -19,7 +19,6 @@ public partial class AppFlowTests
         public App(int? lastVersionCode = 1)
         {
             AudioSettings.UseOutput(new NullAudioOutput());
-            EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
             if (lastVersionCode is { } code) StoredSettings.SetInt("lastVersionCode", code);
         }
 

@@ -65,7 +65,6 @@ public class EnginePathsTests
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved.Item1);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item2);
             Environment.SetEnvironmentVariable("HOME", saved.Item3);
-            EnginePaths.UseDataDir(kit.DataDir);
         }
     }
 

@@ -8,9 +8,6 @@ namespace Corvantis.Engine.Tests.Storage;
 [Collection(EngineRuntimeCollection.Name)]
 public class StoredSettingsTests
 {
-    /// <summary>What a restart does to the settings: memory forgotten, the file read again on next use.</summary>
-    private static void Restart() => StoredSettings.ResetForTests();
-
     [Fact]
     public void Values_survive_a_restart_and_are_written_at_the_end_of_the_changing_frame()
     {
@@ -32,7 +29,7 @@ public class StoredSettingsTests
         Assert.True(File.Exists(file));
         Assert.False(File.Exists(file + ".tmp"));
 
-        Restart();
+        kit.Restart();
         Assert.Equal(1, StoredSettings.GetInt("musicEnabled"));
         Assert.Equal(0.35f, StoredSettings.GetFloat("volume"));
         Assert.True(float.IsNaN(StoredSettings.GetFloat("odd")));
@@ -46,8 +43,21 @@ public class StoredSettingsTests
 
         StoredSettings.DeleteAll();
         EngineHost.Shutdown(); // quit saves too
-        Restart();
+        kit.Restart();
         Assert.False(StoredSettings.HasKey("musicEnabled"));
+    }
+
+    [Fact]
+    public void Moving_the_data_dir_writes_the_pending_settings_to_the_file_they_were_read_from()
+    {
+        using var kit = new TestKit();
+        var other = Path.Combine(kit.DataDir, "other");
+        StoredSettings.SetInt("a", 1);
+        EnginePaths.UseDataDir(other);
+        Assert.Equal(1, JsonDocument.Parse(File.ReadAllText(Path.Combine(kit.DataDir, "settings.json"))).RootElement.GetProperty("ints").GetProperty("a").GetInt32());
+        Assert.False(StoredSettings.HasKey("a")); // read from the new folder, which has none
+        kit.Step();
+        Assert.False(File.Exists(Path.Combine(other, "settings.json")));
     }
 
     [Fact]
@@ -69,7 +79,7 @@ public class StoredSettingsTests
         // Once the way is clear the pending change is written.
         Directory.Delete(EnginePaths.SettingsFile + ".tmp");
         kit.Step();
-        Restart();
+        kit.Restart();
         Assert.Equal(2, StoredSettings.GetInt("a"));
     }
 
@@ -230,7 +240,7 @@ public class StoredSettingsTests
 
         Assert.Equal(2, kit.Log.Count("was not stored"));
         Assert.Contains(kit.Log.Warnings, l => l.Contains("\"language\" was not stored: it takes 265 characters, more than the 256 bytes", StringComparison.Ordinal));
-        Restart();
+        kit.Restart();
         Assert.Equal(("de", 4), (StoredSettings.GetString("language"), StoredSettings.GetInt("level")));
     }
 
@@ -267,7 +277,7 @@ public class StoredSettingsTests
         // Once they fit (or the disk has room) the pending change is written.
         StoredSettings.DeleteKey("notes");
         kit.Step();
-        Restart();
+        kit.Restart();
         Assert.Equal(2, StoredSettings.GetInt("a"));
     }
 

@@ -12,7 +12,6 @@ public class QuitRoadTests
     private static (InputRig Rig, AppPhaseController Controller) StartupAtRest()
     {
         var rig = new InputRig(sdk: null, start: false);
-        EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         SceneManager.LoadNow("Startup");
         EngineObject.DestroyImmediate(SceneObject.Find("Phase_Loading/LoadingScreen")!.GetComponent<LoadingScreenController>()!);
         var controller = Singleton<AppPhaseController>.Instance!;
@@ -67,7 +66,6 @@ public class QuitRoadTests
         if (phase == "Phase_Loading") return StartupAtRest().Rig;
         var rig = new InputRig(sdk: null, start: false);
         AudioSettings.UseOutput(new NullAudioOutput());
-        EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         bool AtRestIn(string name) => AppPhaseController.CurrentPhase?.Name == name && !AppPhaseController.IsTransitioning;
         switch (phase)
         {
@@ -233,7 +231,6 @@ public class QuitRoadTests
     {
         using (var rig = new InputRig(sdk: null, start: false))
         {
-            EnginePaths.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
             SceneManager.LoadNow("Startup");
             rig.Step(); // the opening fade runs
             Assert.True(Application.QuitFromWindow());

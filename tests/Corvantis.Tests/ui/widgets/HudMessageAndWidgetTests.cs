@@ -36,7 +36,6 @@ public class HudMessageAndWidgetTests
         Assert.True(h.currentStatusMessageOpacity > 0f);
         kit.Step(1, Dt);
         Assert.Equal(0f, h.currentStatusMessageOpacity, 3);
-        Time.TimeScale = 1f;
     }
 
     [Theory]
