@@ -104,10 +104,9 @@ class Stop:
     """One stop of the tour, the row every part of the scene reads: its key (the key of its texts in tour_texts.py and of
     its preview), its role (the name the scripted tour logic binds it by, or None), where it looks from and at, its music,
     and optionally the turn of its view into the clear part (framing, as frame takes it, laid out on a 60 degree view's
-    plane), the point or body whose depth the view stands back for (subject: by default what it looks at; along_sight: along the
-    sight line to it, as stand_back says), the route it lies on (route:
-    None for the end, which lies on none), what it offers (views, made by offers) and the tweens it starts on arrival
-    (tweens, made by tween)."""
+    plane), the point or body whose depth the view stands back for (subject: by default what it looks at; along_sight:
+    along the sight line to it, as stand_back says), the route it lies on (route: None for the end, which lies on none),
+    what it offers (views, made by offers) and the tweens it starts on arrival (tweens, made by tween)."""
 
     def __init__(self, key, role, target, viewpoint, music, note, narration=True, bodies=(), framing=None,
                  route=CLASSIC_ROUTE, views=None, tweens=(), subject=None, along_sight=False):
@@ -122,9 +121,9 @@ class Stop:
         self.route = route
         self.views = views
         self.tweens = list(tweens)
+        stand_back(self, subject or target, along_sight)
         # Where a stop's bodies would reach under the info panel (top left), the status panel (bottom middle) or the
         # gauges (bottom right), its view turns so they sit in the clear middle.
-        stand_back(self, subject or target, along_sight)
         if framing:
             frame(self, framing[0] * COCKPIT_SCALE, framing[1] * COCKPIT_SCALE)
 
