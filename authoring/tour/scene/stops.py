@@ -315,7 +315,7 @@ STOPS = [
     # Moon comes out along the line, and the marks every 100,000 km on it lie equally spaced across the view, both bodies
     # discs with their labels; then the Moon goes on round the Earth for a minute and a half.
     Stop("DistancesExpanded", "tourStopDistancesExpanded", *side_on(EARTH, MOON_TRUE, 270.0, 19.0),
-         "Return", "Earth and the Moon at their true distance", framing=(-0.06, -0.02), views=offers(["Earth", "Moon"], ["Earth", "Moon"]),
+         "Return", "Earth and the Moon at their true distance", framing=(-0.06, -0.1), views=offers(["Earth", "Moon"], ["Earth", "Moon"]),
          tweens=[tween("MoonToItsTrueDistance", "Moon", 6.0, position=MOON_TRUE)]),
     Stop("FarAboveSolarSystem", "tourStopFarAboveSolarSystem", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 9000.0, -2600.0)), "Return",
          "far above the solar system, its orbits at true distances", route=COMPACT_ROUTE),
