@@ -158,6 +158,8 @@ internal static class PhysicsWorld
                 return;
             }
             moved.Clear();
+            // Room for every collider: more of them first moving at once (a flight near many bodies) allocates nothing then.
+            moved.EnsureCapacity(colliders.Count);
             for (var i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];

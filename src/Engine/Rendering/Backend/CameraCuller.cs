@@ -67,6 +67,12 @@ internal sealed class CameraCuller
 
         public void Add(in DrawItem item) => Next() = item;
 
+        /// <summary>Room for <paramref name="n"/> items, so a pass that reaches more of them than any before does not grow the list.</summary>
+        public void Reserve(int n)
+        {
+            if (items.Length < n) Array.Resize(ref items, Math.Max(64, n));
+        }
+
         /// <summary>Empties the list; the items stay to be written over by the next pass.</summary>
         public void Reset()
         {
@@ -80,6 +86,20 @@ internal sealed class CameraCuller
             if (reached > Count) Array.Clear(items, Count, reached - Count);
             reached = Count;
         }
+    }
+
+    /// <summary>
+    /// Room for an item of every renderer in the lists and the sort's arrays: the number of renderers grows as scenes load,
+    /// while what a camera sees grows as the view turns or travels, in a steady frame, where nothing may be allocated.
+    /// </summary>
+    private void Reserve(int n)
+    {
+        opaque.Reserve(n);
+        transparent.Reserve(n);
+        sortKeys.EnsureCapacity(n);
+        if (packedKeys.Length < n) packedKeys = new ulong[n];
+        if (opaqueOrder.Length < n) opaqueOrder = new int[n];
+        if (transparentOrder.Length < n) transparentOrder = new int[n];
     }
 
     private readonly ItemList opaque = new();
@@ -111,6 +131,7 @@ internal sealed class CameraCuller
     public void Cull(Camera cam, in CameraView view, List<Renderer> renderers, List<RenderSystem.ImmediateMesh> immediate, int frame)
     {
         Clear();
+        Reserve(renderers.Count + immediate.Count);
         frustum.Set(view.ViewProjection);
         eye = view.Position;
         forward = cam.Transform.Forward;
