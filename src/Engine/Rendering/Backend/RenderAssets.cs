@@ -39,55 +39,49 @@ public static class RenderAssets
     }
 
     private static readonly List<string> oneChannelFolders = new();
+    private static readonly List<string> compressedFolders = new();
+    private static readonly List<string> exactFiles = new();
 
     /// <summary>
     /// Images under this folder of Resources ("Fonts") load as their grey level alone (<see cref="TextureFormat.R8"/>), a quarter
     /// of the memory, and draw as they did: for folders of grey images whose shaders read one channel.
     /// </summary>
-    public static void HoldAsOneChannel(string folder)
-    {
-        var f = (folder ?? "").Replace('\\', '/').Trim('/') + "/";
-        lock (oneChannelFolders)
-            if (!oneChannelFolders.Contains(f, StringComparer.OrdinalIgnoreCase)) oneChannelFolders.Add(f);
-    }
+    public static void HoldAsOneChannel(string folder) => Remember(oneChannelFolders, Normalised(folder) + "/");
 
-    private static bool HeldAsOneChannel(string file)
-    {
-        var relative = Path.GetRelativePath(EnginePaths.ResourcesRoot, file).Replace('\\', '/');
-        lock (oneChannelFolders)
-            return oneChannelFolders.Exists(f => relative.StartsWith(f, StringComparison.OrdinalIgnoreCase));
-    }
-
-    private static readonly List<string> compressedFolders = new();
-    private static readonly List<string> exactFiles = new();
+    private static bool HeldAsOneChannel(string file) => UnderAny(oneChannelFolders, Relative(file));
 
     /// <summary>
     /// Opaque colour maps under this folder of Resources ("Planets") are kept on the GPU in 4×4 blocks, an eighth of their
     /// memory, where the driver takes them: for surface maps, whose small colour steps inside a block do not show. Not for maps
     /// read as data (normals, heights), which <see cref="KeepExact"/> names.
     /// </summary>
-    public static void CompressOnGpu(string folder)
-    {
-        var f = (folder ?? "").Replace('\\', '/').Trim('/') + "/";
-        lock (compressedFolders)
-            if (!compressedFolders.Contains(f, StringComparer.OrdinalIgnoreCase)) compressedFolders.Add(f);
-    }
+    public static void CompressOnGpu(string folder) => Remember(compressedFolders, Normalised(folder) + "/");
 
     /// <summary>An image of a compressed folder ("Planets/moon_normals", no extension) that the GPU keeps pixel for pixel.</summary>
-    public static void KeepExact(string resourcePath)
-    {
-        var f = (resourcePath ?? "").Replace('\\', '/').Trim('/');
-        lock (compressedFolders)
-            if (!exactFiles.Contains(f, StringComparer.OrdinalIgnoreCase)) exactFiles.Add(f);
-    }
+    public static void KeepExact(string resourcePath) => Remember(exactFiles, Normalised(resourcePath));
 
     internal static bool HeldCompressed(string file)
     {
-        var relative = Path.GetRelativePath(EnginePaths.ResourcesRoot, file).Replace('\\', '/');
-        var withoutExtension = Path.ChangeExtension(relative, null);
-        lock (compressedFolders)
-            return compressedFolders.Exists(f => relative.StartsWith(f, StringComparison.OrdinalIgnoreCase))
-                && !exactFiles.Contains(withoutExtension, StringComparer.OrdinalIgnoreCase);
+        var relative = Relative(file);
+        if (!UnderAny(compressedFolders, relative)) return false;
+        lock (exactFiles)
+            return !exactFiles.Contains(Path.ChangeExtension(relative, null), StringComparer.OrdinalIgnoreCase);
+    }
+
+    private static string Normalised(string? path) => (path ?? "").Replace('\\', '/').Trim('/');
+
+    private static string Relative(string file) => Path.GetRelativePath(EnginePaths.ResourcesRoot, file).Replace('\\', '/');
+
+    private static void Remember(List<string> list, string entry)
+    {
+        lock (list)
+            if (!list.Contains(entry, StringComparer.OrdinalIgnoreCase)) list.Add(entry);
+    }
+
+    private static bool UnderAny(List<string> folders, string relative)
+    {
+        lock (folders)
+            return folders.Exists(f => relative.StartsWith(f, StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>A built-in primitive mesh for "Primitives/&lt;Type&gt;", else a mesh resource.</summary>
