@@ -395,10 +395,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     private GpuTexture? TextureFor(Texture texture)
     {
         if (texture.BackendData is GpuTexture known && known.Owner == this && known.Version == texture.Version && texture is not RenderTexture)
-        {
-            if (known.PendingBlocks is { IsCompleted: true }) SwapToBlocks(known, (Texture2D)texture);
-            return known;
-        }
+            return Current(known, texture);
         var gpu = UploadedTexture(texture);
         if (gpu is not null)
         {
@@ -411,11 +408,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     private GpuTexture? UploadedTexture(Texture texture)
     {
         if (texture is RenderTexture rt) return RenderTarget(rt);
-        if (textures.TryGetValue(texture.InstanceId, out var gpu) && gpu.Version == texture.Version)
-        {
-            if (gpu.PendingBlocks is { IsCompleted: true }) SwapToBlocks(gpu, (Texture2D)texture);
-            return gpu;
-        }
+        if (textures.TryGetValue(texture.InstanceId, out var gpu) && gpu.Version == texture.Version) return Current(gpu, texture);
         if (texture is Cubemap cube)
         {
             Own(texture);
@@ -515,6 +508,13 @@ internal sealed unsafe partial class RaylibRenderBackend
             Log.Info($"The GPU refused compressed texture '{t.Name}'; colour maps go up uncompressed");
         }
         return id;
+    }
+
+    /// <summary>An up-to-date GPU copy, changed to its blocks first where they were done since it was drawn from its pixels.</summary>
+    private static GpuTexture Current(GpuTexture gpu, Texture texture)
+    {
+        if (gpu.PendingBlocks is { IsCompleted: true }) SwapToBlocks(gpu, (Texture2D)texture);
+        return gpu;
     }
 
     /// <summary>The pixels drawn so far give way to the blocks worked out since.</summary>

@@ -64,7 +64,7 @@ internal static unsafe class BlockCompression
 
     private static byte[] EncodeChain(int width, int height, FillLevel fill)
     {
-        var levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
+        var levels = Texture2D.ChainLength(width, height);
         var total = 0;
         for (var l = 0; l < levels; l++) total += LevelBytes(Math.Max(1, width >> l), Math.Max(1, height >> l));
         var blocks = new byte[total];

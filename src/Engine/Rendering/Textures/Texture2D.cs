@@ -59,7 +59,7 @@ public class Texture2D : Texture
         Height = height;
         Format = format;
         mipChain = mips;
-        var count = mips ? 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height))) : 1;
+        var count = mips ? ChainLength(width, height) : 1;
         levels32 = null;
         levels8 = null;
         levelsF = null;
@@ -96,6 +96,9 @@ public class Texture2D : Texture
     }
 
     public bool Reinitialize(int width, int height) => Reinitialize(width, height, Format, mipChain);
+
+    /// <summary>The levels of a full mip chain, down to 1×1.</summary>
+    internal static int ChainLength(int width, int height) => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
 
     internal int LevelWidth(int level) => Math.Max(1, Width >> level);
     internal int LevelHeight(int level) => Math.Max(1, Height >> level);
@@ -379,7 +382,7 @@ public class Texture2D : Texture
     /// <summary>Starts working out the blocks of a map read without them (decoded on the main thread, or read again), from its pixels.</summary>
     internal Task<byte[]?>? EncodeBlocksOnAWorker()
     {
-        if (!BlockCompressible || IsFloat || IsOneChannel) return null;
+        if (!BlockCompressible) return null;
         if (gpuBlocks is not null) return gpuBlocks;
         var level0 = Levels32[0];
         int w = Width, h = Height;
@@ -630,7 +633,7 @@ public class Texture2D : Texture
             levels32 = null;
             levels8 = null;
             levelsF = null;
-            mipCount = 1 + (int)Math.Floor(Math.Log2(Math.Max(Width, Height)));
+            mipCount = ChainLength(Width, Height);
             released = true;
             gpuBlocks = image.Blocks;
             IsFallback = false;
