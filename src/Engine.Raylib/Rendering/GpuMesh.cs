@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -19,11 +18,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     public const uint TangentLocation = 4;
     public const uint TexCoord2Location = 5;
 
-    // Attributes a mesh lacks are filled from blocks of neutral values a chunk at a time: blocks as long as the longest mesh
-    // (a belt's tens of thousands of vertices) would hold megabytes for good.
-    private const int DefaultsChunk = 4096;
-    private static readonly Vector4[] zeros = new Vector4[DefaultsChunk];
-    private static readonly Vector4[] whites = Whites();
+    private static Vector4[] zeros = Array.Empty<Vector4>();
+    private static Vector4[] whites = Array.Empty<Vector4>();
 
     private readonly uint[] vbo = new uint[6];
     private uint ebo;
@@ -59,15 +55,18 @@ internal sealed unsafe class GpuMesh : IDisposable
         var n = positions.Length;
         if (n != vertexCapacity || indices.Length != indexCapacity) Create(n, indices.Length, dynamic);
         VertexCount = n;
+        EnsureDefaults(n);
+        var zero = zeros.AsSpan(0, n);
+        var white = whites.AsSpan(0, n);
 
         // The element buffer binding belongs to the vertex array: keep ours bound while filling.
         Rlgl.EnableVertexArray(Vao);
         Fill(0, MemoryMarshal.AsBytes(positions));
-        Fill(1, uv, n, zeros);
-        Fill(2, normals, n, zeros);
-        Fill(3, colors, n, whites);
-        Fill(4, tangents, n, zeros);
-        Fill(5, uv2, n, zeros);
+        Fill(1, uv.Length == n ? MemoryMarshal.AsBytes(uv) : MemoryMarshal.AsBytes(zero)[..(n * 8)]);
+        Fill(2, normals.Length == n ? MemoryMarshal.AsBytes(normals) : MemoryMarshal.AsBytes(zero)[..(n * 12)]);
+        Fill(3, colors.Length == n ? MemoryMarshal.AsBytes(colors) : MemoryMarshal.AsBytes(white));
+        Fill(4, tangents.Length == n ? MemoryMarshal.AsBytes(tangents) : MemoryMarshal.AsBytes(zero));
+        Fill(5, uv2.Length == n ? MemoryMarshal.AsBytes(uv2) : MemoryMarshal.AsBytes(zero)[..(n * 8)]);
         if (indices.Length > 0)
             fixed (int* p = indices) Rlgl.UpdateVertexBufferElements(ebo, p, indices.Length * 4, 0);
         Rlgl.DisableVertexArray();
@@ -121,26 +120,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         return id;
     }
 
-    private static Vector4[] Whites()
+    private static void EnsureDefaults(int n)
     {
-        var block = new Vector4[DefaultsChunk];
-        Array.Fill(block, Vector4.One);
-        return block;
-    }
-
-    /// <summary>An attribute's buffer: the mesh's values, or where it has none for every vertex, the neutral ones.</summary>
-    private void Fill<T>(int slot, ReadOnlySpan<T> values, int n, Vector4[] neutral) where T : unmanaged
-    {
-        if (values.Length == n)
-        {
-            Fill(slot, MemoryMarshal.AsBytes(values));
-            return;
-        }
-        var total = n * Unsafe.SizeOf<T>();
-        var block = MemoryMarshal.AsBytes(neutral.AsSpan());
-        fixed (byte* p = block)
-            for (var offset = 0; offset < total; offset += block.Length)
-                Rlgl.UpdateVertexBuffer(vbo[slot], p, Math.Min(block.Length, total - offset), offset);
+        if (zeros.Length >= n) return;
+        var size = Math.Max(n, zeros.Length * 2);
+        zeros = new Vector4[size];
+        whites = new Vector4[size];
+        Array.Fill(whites, Vector4.One);
     }
 
     /// <summary>

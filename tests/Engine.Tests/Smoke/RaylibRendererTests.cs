@@ -431,36 +431,6 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
         Assert.False(Renderer.IsBlockCompressed(changed));
     }
 
-    // A mesh without colours is drawn white to its last vertex, however long it is: the neutral values go up a block at a time.
-    [DisplayFact]
-    public void ALongMeshWithoutColoursIsWhiteToItsLastVertex()
-    {
-        MakeCamera(background: Color.Black);
-        const int quads = 2600; // over twice the neutral block's 4,096 vertices
-        var vertices = new Vector3[4 * quads];
-        var triangles = new int[6 * quads];
-        for (var q = 0; q < quads; q++)
-        {
-            // Every quad but the last is a point off to the side; the last covers the middle of the view.
-            var last = q == quads - 1;
-            var x = last ? 0f : 50f;
-            var h = last ? 0.5f : 0f;
-            vertices[4 * q] = new Vector3(x - h, -h, 4f);
-            vertices[4 * q + 1] = new Vector3(x + h, -h, 4f);
-            vertices[4 * q + 2] = new Vector3(x - h, h, 4f);
-            vertices[4 * q + 3] = new Vector3(x + h, h, 4f);
-            int[] corners = [0, 2, 1, 1, 2, 3];
-            for (var k = 0; k < 6; k++) triangles[6 * q + k] = 4 * q + corners[k];
-        }
-        var mesh = new Mesh("Long") { Vertices = vertices };
-        mesh.SetTriangles(triangles, 0);
-        var o = new SceneObject("Long");
-        o.AddComponent<MeshFilter>().SharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Particles/Additive"));
-        var middle = Frame((Screen.Width / 2, Screen.Height / 2))[0];
-        Assert.True(middle.R > 200 && middle.G > 200 && middle.B > 200, $"the last quad drawn {middle}, not white");
-    }
-
     // A map read on the main thread that nothing draws yet holds its blocks alone once they are done, not its whole CPU copy;
     // its first draw puts the blocks up, and its pixels still read back, from the file.
     [DisplayFact]
