@@ -18,12 +18,10 @@ public static class AppStart
             done = true;
             EngineHost.Start();
             TextAssets.Register();
-            // The surface maps of bodies and stars, the sky and the tour map's previews are most of a scene's texture memory; the
-            // moon's normals are data.
+            // The surface maps of bodies and stars and the sky are most of a scene's texture memory; the moon's normals are data.
             RenderAssets.CompressOnGpu("Planets");
             RenderAssets.CompressOnGpu("Stars");
             RenderAssets.CompressOnGpu("Sky");
-            RenderAssets.CompressOnGpu("TourMap");
             RenderAssets.KeepExact("Planets/moon_normals");
             ClockSources.IsFunctionPressed = InputHelper.IsFunctionPressed;
             ClockSources.IsVendorSDK = static () =>
