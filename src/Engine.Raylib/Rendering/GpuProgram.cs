@@ -37,6 +37,9 @@ internal sealed class GpuProgram : IDisposable
 
     public uint Id => Shader.Id;
 
+    /// <summary>The variants drawn with it (variants of the same source share one program); freed when the last goes.</summary>
+    public int Users;
+
     public readonly int Mvp, Model, View, Projection, Normal;
     public readonly int Time, CameraPosition, ScreenParams, LightPosition, LightColor, Ambient, FogColor, FogParams;
 

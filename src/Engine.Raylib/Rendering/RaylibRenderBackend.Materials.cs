@@ -210,6 +210,15 @@ internal sealed unsafe partial class RaylibRenderBackend
     {
         if (programs.TryGetValue(variant.Id, out var p)) return p;
         if (variant.Failed) return Fallback();
+        // Shaders that differ only in their render states (a transparent and an opaque diffuse, the two text faces) have the
+        // same source: one program serves them all, as a linked program costs the GL driver about a megabyte however small.
+        var source = (variant.VertexSource, variant.FragmentSource);
+        if (programsBySource.TryGetValue(source, out p))
+        {
+            p.Users++;
+            programs[variant.Id] = p;
+            return p;
+        }
         RaylibLog.BeginCapture();
         var shader = RL.LoadShaderFromMemory(variant.VertexSource, variant.FragmentSource);
         var messages = RaylibLog.EndCapture();
@@ -219,7 +228,11 @@ internal sealed unsafe partial class RaylibRenderBackend
             Log.Error($"Shader '{variant.Shader.Name}' ({variant.SourceName}) failed to compile; drawing magenta instead:\n{messages}");
             p = Fallback();
         }
-        else p = new GpuProgram(shader);
+        else
+        {
+            p = new GpuProgram(shader) { Users = 1 };
+            programsBySource[source] = p;
+        }
         programs[variant.Id] = p;
         return p;
     }

@@ -18,6 +18,10 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     private readonly Dictionary<int, GpuMesh> meshes = new();
     private readonly Dictionary<int, GpuTexture> textures = new();
     private readonly Dictionary<int, GpuProgram> programs = new();
+    private readonly Dictionary<(string Vertex, string Fragment), GpuProgram> programsBySource = new();
+
+    /// <summary>GL programs linked and alive.</summary>
+    internal int LinkedProgramCount => programsBySource.Count;
     private readonly Dictionary<int, GpuMesh> lineMeshes = new();
 
     // Who each GPU copy belongs to, held weakly: a mesh or texture dropped without being destroyed (a rebuilt text's mesh, a
@@ -653,7 +657,11 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         if (lineMeshes.Remove(id, out var l)) l.Dispose();
         if (asset is Shader shader)
             foreach (var v in shader.Variants)
-                if (programs.Remove(v.Id, out var p) && p != fallbackProgram) p.Dispose();
+                if (programs.Remove(v.Id, out var p) && p != fallbackProgram && --p.Users == 0)
+                {
+                    programsBySource.Remove((v.VertexSource, v.FragmentSource));
+                    p.Dispose();
+                }
     }
 
     /// <summary>
@@ -701,12 +709,13 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
         foreach (var m in meshes.Values) m.Dispose();
         foreach (var m in lineMeshes.Values) m.Dispose();
         foreach (var t in textures.Values) t.Dispose();
-        // Variants that failed share the fallback program: free each program once.
+        // Variants that failed share the fallback program, and variants of one source share theirs: free each program once.
         foreach (var p in programs.Values.Distinct()) if (p != fallbackProgram) p.Dispose();
         meshes.Clear();
         lineMeshes.Clear();
         textures.Clear();
         programs.Clear();
+        programsBySource.Clear();
         DisposeBatches();
         quad?.Dispose();
         cube?.Dispose();
