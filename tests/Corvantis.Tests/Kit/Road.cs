@@ -9,8 +9,11 @@ public sealed record RoadRun(string Route, bool Sensitive)
     public override string ToString() => Route + (Sensitive ? ", sensitive to motion" : ", not sensitive to motion");
 }
 
-/// <summary>A label group as the user saw it at a stop: its drawn rectangle in the view and the height of its name line.</summary>
-public sealed record LabelSeen(string Group, Vector2 Min, Vector2 Max, float LineHeight)
+/// <summary>
+/// A label group as the user saw it at a stop: its drawn rectangle in the view, the height of its name line and how far
+/// that line leans from the view's horizontal, in degrees.
+/// </summary>
+public sealed record LabelSeen(string Group, Vector2 Min, Vector2 Max, float LineHeight, float LeanDegrees)
 {
     /// <summary>The body the group names: its name without " Labels" and without a far view's " (far N)".</summary>
     public string Body
@@ -290,7 +293,10 @@ internal static class Road
             if (!drawn || max.X < 0f || min.X > 1f || max.Y < 0f || min.Y > 1f) continue;
             var name = lines[0].Transform;
             var z = eye.Transform.InverseTransformPoint(name.Position).Z;
-            seen.Labels.Add(new LabelSeen(group.Name, min, max, z <= 0f ? 0f : name.LossyScale.Y / z / (2f * half)));
+            // The name's line as the view shows it (read from behind, it may run either way).
+            var across = eye.Transform.InverseTransformDirection(name.Right);
+            var lean = MathF.Atan2(MathF.Abs(across.Y), MathF.Abs(across.X)) * 180f / MathF.PI;
+            seen.Labels.Add(new LabelSeen(group.Name, min, max, z <= 0f ? 0f : name.LossyScale.Y / z / (2f * half), lean));
         }
         foreach (var (name, centre, radius) in Corvantis.Tests.Tour.MainTourFramingTests.Bodies(stop))
         {

@@ -100,14 +100,19 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
 
     [Theory]
     [MemberData(nameof(EveryRun))]
-    public void Every_label_at_every_stop_reads_whole_inside_the_view(string route, bool sensitive)
+    public void Every_label_at_every_stop_reads_whole_and_upright_inside_the_view(string route, bool sensitive)
     {
         var walk = Walk(route, sensitive);
-        NoFaults(walk, from stop in walk.Stops
-                       from label in stop.Labels
-                       let mx = stop.LabelEdgeMargin / stop.Aspect
-                       where label.Min.X < mx || label.Min.Y < stop.LabelEdgeMargin || label.Max.X > 1f - mx || label.Max.Y > 1f - stop.LabelEdgeMargin
-                       select $"{stop}: {label.Group} reaches out of the view ({label.Min.X:0.00},{label.Min.Y:0.00} to {label.Max.X:0.00},{label.Max.Y:0.00})");
+        NoFaults(walk, (from stop in walk.Stops
+                        from label in stop.Labels
+                        let mx = stop.LabelEdgeMargin / stop.Aspect
+                        where label.Min.X < mx || label.Min.Y < stop.LabelEdgeMargin || label.Max.X > 1f - mx || label.Max.Y > 1f - stop.LabelEdgeMargin
+                        select $"{stop}: {label.Group} reaches out of the view ({label.Min.X:0.00},{label.Min.Y:0.00} to {label.Max.X:0.00},{label.Max.Y:0.00})")
+            // Seen from high above (Earth with the Moon, the dwarf planets), a label upright to the world leans across the view.
+            .Concat(from stop in walk.Stops
+                    from label in stop.Labels
+                    where label.LeanDegrees > 1f
+                    select $"{stop}: {label.Group} leans {label.LeanDegrees:0.0}° across the view"));
     }
 
     [Theory]
