@@ -84,6 +84,7 @@ GROUP_BODIES = []
 GROUP_RADII = []
 GROUP_RANKS = []
 GROUP_MAX_HEIGHTS = []
+GROUP_MIN_ELEVATIONS = []
 GIVE_WAY = 19030
 # A name drawn taller than this share of the view's height gives way (the nearest stop of a band sees its name at about
 # 0.055): it is a far view's label seen from near by.
@@ -120,22 +121,23 @@ def give_way(objects, observer):
         "observer": {"ref": observer}, "minReadableHeight": MIN_HEIGHT, "maxReadableHeight": MAX_HEIGHT, "edgeMargin": EDGE_MARGIN,
         "minBodyRadius": MIN_BODY_RADIUS, "labelGroups": [{"ref": g} for g in GROUPS],
         "labelBodies": [None if b is None else {"ref": b} for b in GROUP_BODIES], "labelBodyRadii": GROUP_RADII,
-        "labelPriorities": GROUP_RANKS, "labelMaxHeights": GROUP_MAX_HEIGHTS,
+        "labelPriorities": GROUP_RANKS, "labelMaxHeights": GROUP_MAX_HEIGHTS, "labelMinElevations": GROUP_MIN_ELEVATIONS,
         "panels": [{"ref": rid} for rid in PANEL_RENDERERS.values()]}}]})
 
 
 def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True, body=None, radius=0.0, rank=0,
-                max_height=0.0):
+                max_height=0.0, min_elevation=0.0):
     """A name label with the size under it, turned to face the stop it is read from and, once the tour runs, the cockpit,
     upright to the view (upright to the world, a label beside the middle of a view from high above leans toward the point
     under the eye); fading out beyond the farthest distance it is read from, and giving way where drawn taller than
-    max_height (when set)."""
+    max_height (when set) or seen from lower than min_elevation degrees over its parent's plane (when set)."""
     gid = ids.take()
     GROUPS.append(gid)
     GROUP_BODIES.append(body)
     GROUP_RADII.append(r(radius, 6))
     GROUP_RANKS.append(rank)
     GROUP_MAX_HEIGHTS.append(r(max_height, 4))
+    GROUP_MIN_ELEVATIONS.append(r(min_elevation, 2))
     fade = {"textID": text_id, "fadeWithDistance": True, "fadeStartDistance": r(far * FADE_START, 2),
             "totalFadeDistance": r(far * FADE_END, 2)}
     # A text reads from behind its forward axis: the facing points that axis away from the eye.
@@ -269,6 +271,10 @@ ORBIT_NAME_AREA = ((0.4, 0.22), (0.8, 0.85))
 # next stop's lie nearly the same way: one drawn more than this many times its own height gives way, to the one made for
 # where the cockpit is.
 ORBIT_MAX_GROWTH = 1.6
+# The orbits' names are placed for views from high above: seen low across the orbits' plane (from the vantage point,
+# which shows the orbits too, about 18 degrees over it) a name stands off its ring, over the markers' own names, and gives
+# way. The stops that name the orbits look down from 52 degrees and more.
+ORBIT_MIN_ELEVATION = 35.0
 # Over the model's labels: where the vantage point's markers still show from far above, a marker's name and its orbit's
 # stand at one place, and the orbit's stays.
 ORBIT_RANK = 3
@@ -332,7 +338,7 @@ def orbit_labels(parent):
         group = "Sun (orbits)" if name == "Sun" else name + " Orbit"
         objs, _ = label_group(ORBIT_IDS, parent, group + ("" if n == 0 else " (far {})".format(n)), BODY_NAME_IDS[name],
                               None, sub(at, MODEL_CENTRE), sub(stop.viewpoint, MODEL_CENTRE), SIZE * reading, reading, rank=ORBIT_RANK,
-                              max_height=height * ORBIT_MAX_GROWTH)
+                              max_height=height * ORBIT_MAX_GROWTH, min_elevation=ORBIT_MIN_ELEVATION)
         out.extend(objs)
 
     for stop in (s for s in STOPS if s.key in ORBIT_STOPS):

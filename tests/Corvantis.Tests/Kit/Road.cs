@@ -46,6 +46,12 @@ public sealed class StopSeen
     public List<LabelSeen> Labels { get; } = new();
     public List<BodySeen> Bodies { get; } = new();
     public List<RectSeen> Panels { get; } = new();
+
+    /// <summary>The orbit lines drawn bright enough to read against the stars (<see cref="OrbitRenderer"/>s' objects, by name).</summary>
+    public List<string> Orbits { get; } = new();
+
+    /// <summary>The solar system model's markers drawn at least half a pixel across at 720p, by name.</summary>
+    public List<string> Markers { get; } = new();
     public float MinLabelHeight { get; init; }
     public float MaxLabelHeight { get; init; }
     public float LabelEdgeMargin { get; init; }
@@ -260,6 +266,9 @@ internal static class Road
     // The least opacity at which a label line counts as drawn.
     private const float SeenOpacity = 0.05f;
 
+    // The least opacity at which an orbit line reads against the stars (a line at a tenth of its strength is lost there).
+    private const float SeenOrbitOpacity = 0.2f;
+
     private static StopSeen Record(TourStop stop, Camera eye)
     {
         var giveWay = SceneObject.Find("LabelsGiveWay")?.GetComponent<LabelsGiveWay>();
@@ -297,6 +306,18 @@ internal static class Road
             var across = eye.Transform.InverseTransformDirection(name.Right);
             var lean = MathF.Atan2(MathF.Abs(across.Y), MathF.Abs(across.X)) * 180f / MathF.PI;
             seen.Labels.Add(new LabelSeen(group.Name, min, max, z <= 0f ? 0f : name.LossyScale.Y / z / (2f * half), lean));
+        }
+        foreach (var orbit in EngineObject.FindObjectsOfType<OrbitRenderer>(false))
+            if (orbit.lineRenderer is { Enabled: true } drawn && drawn.SceneObject.ActiveInHierarchy
+                && drawn.SharedMaterial?.GetFloat(orbit.materialBrightnessPropertyName) >= SeenOrbitOpacity)
+                seen.Orbits.Add(orbit.Name);
+        foreach (var marker in EngineObject.FindObjectsOfType<MeshRenderer>(false).Where(r => r.Name.EndsWith(" Marker", StringComparison.Ordinal)))
+        {
+            if (!marker.Enabled || !marker.SceneObject.ActiveInHierarchy) continue;
+            var t = marker.Transform;
+            var z = eye.Transform.InverseTransformPoint(t.Position).Z;
+            // The marker's sphere is a unit across before its scale.
+            if (z > 0f && 0.5f * t.LossyScale.X / z / (2f * half) * 720f >= 0.25f) seen.Markers.Add(marker.Name);
         }
         foreach (var (name, centre, radius) in Corvantis.Tests.Tour.MainTourFramingTests.Bodies(stop))
         {

@@ -181,6 +181,41 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
                        select $"{stop}: {name} is not named ({string.Join(", ", stop.Labels.Select(l => l.Group))} are)");
     }
 
+    // The stops over the solar system whole, and whether each shows the model's markers with their names: the vantage
+    // point does; from far above (which the short route reaches with the markers still out) and with the giant stars in the
+    // Sun's place only the orbits and their own names show. Every one draws the planets' orbits, which its text talks about.
+    private static readonly Dictionary<string, bool> ShowsTheMarkers = new()
+    {
+        ["VantagePoint"] = true,
+        ["FarAboveSolarSystem"] = false,
+        ["PolluxInCenter"] = false,
+        ["RigelInCenter"] = false,
+        ["VYCMInCenter"] = false,
+    };
+
+    private static readonly string[] Planets = { "Mercury", "Venus", "Earth", "Mars", "Jupiter", "Saturn", "Uranus", "Neptune" };
+
+    [Theory]
+    [MemberData(nameof(EveryRun))]
+    public void Every_stop_over_the_solar_system_draws_the_orbits_with_only_its_own_markers_and_names(string route, bool sensitive)
+    {
+        var walk = Walk(route, sensitive);
+        var faults = new List<string>();
+        foreach (var stop in walk.Stops.Where(s => ShowsTheMarkers.ContainsKey(s.Name)))
+        {
+            var markers = ShowsTheMarkers[stop.Name];
+            faults.AddRange(from p in Planets where !stop.Orbits.Contains(p + " Orbit") select $"{stop}: {p}'s orbit is not drawn");
+            if (markers && stop.Markers.Count < Planets.Length + 1) faults.Add($"{stop}: only {string.Join(", ", stop.Markers)} show");
+            if (!markers && stop.Markers.Count > 0) faults.Add($"{stop}: the markers {string.Join(", ", stop.Markers)} show");
+            // A marker's name is "… (model)"; an orbit's "… Orbit" or the Sun's "Sun (orbits)".
+            faults.AddRange(from l in stop.Labels
+                            let orbitName = l.Body.EndsWith(" Orbit", StringComparison.Ordinal) || l.Body.EndsWith("(orbits)", StringComparison.Ordinal)
+                            where markers ? orbitName : l.Body.EndsWith("(model)", StringComparison.Ordinal)
+                            select $"{stop}: {l.Group} is named");
+        }
+        NoFaults(walk, faults);
+    }
+
     [Theory]
     [MemberData(nameof(EveryRun))]
     public void Every_stop_shows_its_bodies_in_the_view_clear_of_the_panels(string route, bool sensitive)

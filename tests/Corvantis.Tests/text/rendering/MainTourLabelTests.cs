@@ -181,5 +181,6 @@ public class MainTourLabelTests
         Assert.Equal(rule.labelGroups.Count, rule.labelBodyRadii.Count);
         Assert.Equal(rule.labelGroups.Count, rule.labelPriorities.Count);
         Assert.Equal(rule.labelGroups.Count, rule.labelMaxHeights.Count);
+        Assert.Equal(rule.labelGroups.Count, rule.labelMinElevations.Count);
     }
 }
