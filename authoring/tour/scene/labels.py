@@ -178,25 +178,26 @@ def angle(a, b):
 
 
 def label_up(centre, stop):
-    """Up the stop's view at a body, square to the line from the eye: the way its label, upright to the view, stands over
-    it (straight over it in the picture, and as far clear of its limb seen from above or below as from beside it)."""
+    """Up the stop's view at a body, square to the line from the eye: the way its label, upright to the view, hangs."""
     v = norm(sub(centre, stop.viewpoint))
     u = view_basis(stop)[2]
     return norm(sub(u, mul(v, sum(a * b for a, b in zip(u, v)))))
 
 
 def clear_lift(centre, radius, stop, size):
-    """How far up the stop's view (label_up) a body's label group stands: the size line's foot a little off the body's
-    disc as the stop sees it."""
+    """How far above a body its label group stands: the size line's foot a little over the top of the body's disc as the
+    stop sees it (seen from below, a label just over the body's top would sit behind its limb)."""
     viewer = stop.viewpoint
     lift = radius * 1.2 + size * (0.3 - SIZE_LINE)
-    # Clear of the disc by half the size line's height as well: a line leaning across a small disc seen off the view's
-    # axis touches it at an end before its foot does.
+    # Clear of the disc by half the size line's height as well, so the line's ends do not graze a small disc.
     disc = math.asin(min(1.0, radius / length(sub(centre, viewer)))) * 1.08 + 0.35 * size / length(sub(centre, viewer))
-    # The size line hangs from its place by its own height (0.7 of a name's), down the label.
+    # The size line hangs from its place by its own height (0.7 of a name's), down the label upright to the view. Seen
+    # from high above, the world's up leans across the picture, and a label over the body stands off to one side of it:
+    # its line, level in the view, clears the disc only with its foot over the disc's top.
     up = label_up(centre, stop)
     hang = mul(up, (SIZE_LINE - 0.8) * size)
-    while angle(sub(add(add(centre, mul(up, lift)), hang), viewer), sub(centre, viewer)) < disc and lift < radius * 8:
+    rise = math.sin(disc)
+    while sum(a * b for a, b in zip(norm(sub(add(add(centre, (0.0, lift, 0.0)), hang), viewer)), up)) < rise and lift < radius * 8:
         lift += radius * 0.05
     return lift
 
@@ -216,13 +217,12 @@ def banded_labels(ids, b, parent, name, reach=None):
         viewer = stop.viewpoint
         size = reading_size(near, far)
         lift = -(b.radius * 1.25 + size * 1.15) if n == 0 and b.name in LABELS_BELOW else clear_lift(b.position, reach, stop, size)
-        over = mul(label_up(b.position, stop), lift)
         lo, _ = label_group(ids, parent, name + ("" if n == 0 else " (far {})".format(n)), BODY_NAME_IDS[b.name],
-                            diameter_text(b.name), add(b.position, over), viewer, size, far, body=b.key, radius=b.radius)
+                            diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far, body=b.key, radius=b.radius)
         if b.name == "Moon":
             # The Moon's labels ride with it when it moves out to its true distance.
             lo[0]["parent"] = b.key
-            lo[0]["position"] = vec(over)
+            lo[0]["position"] = [0, r(lift), 0]
         out.extend(lo)
     return out
 
