@@ -222,7 +222,7 @@ def build_solar_system(ids, objects):
         rec, rid = record(b, ids, records.get(parent_name, sun_rec_id if parent_name == "Sun" else None))
         records[b.name] = rid
         objects.append({"id": ids.take(), "name": b.name + " Record", "parent": b.key, "components": [rec]})
-        lo = body_labels(ids, b, labels_root if not b.group else parent)
+        lo = body_labels(ids, b, labels_root if not b.group else parent, b.radius * max(ellipsoid_scale(b) or [1.0]))
         objects.extend(lo)
         label_groups[b.name] = lo
     return SolarSystem(sun.key, body("Moon").key, group_roots, asteroid_belt, kuiper_belt, label_groups)

@@ -78,7 +78,8 @@ def build_choreography(ids, objects, route, solar, giant_labels, model, effects)
              "uranusMoons": {"ref": groups["uranusMoons"]}, "saturnShepherdMoons": {"ref": groups["saturnShepherdMoons"]},
              "moonLabels": {"ref": solar.label_groups["Moon"][0]["id"]},
              "charikloObjects": [{"ref": groups["charikloObjects"]}], "marsMoonObjects": [{"ref": groups["marsMoonObjects"]}],
-             "vantagePointObjects": [{"ref": model.vantage}],
+             # The vantage point's text talks of the planets' paths: its leg brings their orbits on with the markers.
+             "vantagePointObjects": [{"ref": model.vantage}, {"ref": model.orbits}],
              "asteroidBeltObjects": [{"ref": solar.asteroid_belt["id"]}], "kuiperBeltObjects": [{"ref": solar.kuiper_belt["id"]}],
              "jupiterMobile": {"ref": body("Jupiter").comp},
              "vycm": {"ref": body("VY Canis Majoris", STARS).comp},

@@ -84,6 +84,7 @@ GROUP_BODIES = []
 GROUP_RADII = []
 GROUP_RANKS = []
 GROUP_MAX_HEIGHTS = []
+GROUP_MIN_ELEVATIONS = []
 GIVE_WAY = 19030
 # A name drawn taller than this share of the view's height gives way (the nearest stop of a band sees its name at about
 # 0.055): it is a far view's label seen from near by.
@@ -120,27 +121,29 @@ def give_way(objects, observer):
         "observer": {"ref": observer}, "minReadableHeight": MIN_HEIGHT, "maxReadableHeight": MAX_HEIGHT, "edgeMargin": EDGE_MARGIN,
         "minBodyRadius": MIN_BODY_RADIUS, "labelGroups": [{"ref": g} for g in GROUPS],
         "labelBodies": [None if b is None else {"ref": b} for b in GROUP_BODIES], "labelBodyRadii": GROUP_RADII,
-        "labelPriorities": GROUP_RANKS, "labelMaxHeights": GROUP_MAX_HEIGHTS,
+        "labelPriorities": GROUP_RANKS, "labelMaxHeights": GROUP_MAX_HEIGHTS, "labelMinElevations": GROUP_MIN_ELEVATIONS,
         "panels": [{"ref": rid} for rid in PANEL_RENDERERS.values()]}}]})
 
 
 def label_group(ids, parent, name, text_id, size_text, position, viewer, size, far, active=True, body=None, radius=0.0, rank=0,
-                max_height=0.0, view_up=False):
-    """A name label with the size under it, turned to face the stop it is read from and, once the tour runs, the cockpit
-    (upright to the view where view_up is set, else to the world); fading out beyond the farthest distance it is read
-    from, and giving way where drawn taller than max_height (when set)."""
+                max_height=0.0, min_elevation=0.0):
+    """A name label with the size under it, turned to face the stop it is read from and, once the tour runs, the cockpit,
+    upright to the view (upright to the world, a label beside the middle of a view from high above leans toward the point
+    under the eye); fading out beyond the farthest distance it is read from, and giving way where drawn taller than
+    max_height (when set) or seen from lower than min_elevation degrees over its parent's plane (when set)."""
     gid = ids.take()
     GROUPS.append(gid)
     GROUP_BODIES.append(body)
     GROUP_RADII.append(r(radius, 6))
     GROUP_RANKS.append(rank)
     GROUP_MAX_HEIGHTS.append(r(max_height, 4))
+    GROUP_MIN_ELEVATIONS.append(r(min_elevation, 2))
     fade = {"textID": text_id, "fadeWithDistance": True, "fadeStartDistance": r(far * FADE_START, 2),
             "totalFadeDistance": r(far * FADE_END, 2)}
     # A text reads from behind its forward axis: the facing points that axis away from the eye.
     objs = [{"id": gid, "name": name + " Labels", "parent": parent, "position": vec(position),
              "euler": look_euler(sub(position, viewer)), "scale": [r(size, 5)] * 3,
-             "components": [{"type": "AlwaysFaceCameraBase", "fields": {"flip": True, **({"keepViewUp": True} if view_up else {})}}]}]
+             "components": [{"type": "AlwaysFaceCameraBase", "fields": {"flip": True, "keepViewUp": True}}]}]
     if not active:
         objs[0]["active"] = False
     objs.append({"id": ids.take(), "name": name + " Name", "parent": gid, "components": [
@@ -174,19 +177,27 @@ def angle(a, b):
     return math.acos(max(-1.0, min(1.0, c)))
 
 
-def clear_lift(centre, radius, viewer, size):
-    """How far above a body its label group stands: the size line's foot a little off the body's disc as the viewer sees
-    it (seen from below, a label just over the body's top would sit behind its limb)."""
+def label_up(centre, stop):
+    """Up the stop's view at a body, square to the line from the eye: the way its label, upright to the view, hangs."""
+    v = norm(sub(centre, stop.viewpoint))
+    u = view_basis(stop)[2]
+    return norm(sub(u, mul(v, sum(a * b for a, b in zip(u, v)))))
+
+
+def clear_lift(centre, radius, stop, size):
+    """How far above a body its label group stands: the size line's foot a little over the top of the body's disc as the
+    stop sees it (seen from below, a label just over the body's top would sit behind its limb)."""
+    viewer = stop.viewpoint
     lift = radius * 1.2 + size * (0.3 - SIZE_LINE)
-    # Clear of the disc by half the size line's height as well: a line leaning across a small disc seen off the view's
-    # axis touches it at an end before its foot does.
+    # Clear of the disc by half the size line's height as well, so the line's ends do not graze a small disc.
     disc = math.asin(min(1.0, radius / length(sub(centre, viewer)))) * 1.08 + 0.35 * size / length(sub(centre, viewer))
-    # The size line hangs from its place by its own height (0.7 of a name's), down the label as it faces the viewer: seen
-    # from high above, that leans toward the viewer, and the label must stand higher to clear the disc.
-    v = norm(sub(centre, viewer))
-    up = norm(sub((0.0, 1.0, 0.0), tuple(c * v[1] for c in v)))
-    hang = tuple(c * (SIZE_LINE - 0.8) * size for c in up)
-    while angle(sub(add(add(centre, (0.0, lift, 0.0)), hang), viewer), sub(centre, viewer)) < disc and lift < radius * 8:
+    # The size line hangs from its place by its own height (0.7 of a name's), down the label upright to the view. Seen
+    # from high above, the world's up leans across the picture, and a label over the body stands off to one side of it:
+    # its line, level in the view, clears the disc only with its foot over the disc's top.
+    up = label_up(centre, stop)
+    hang = mul(up, (SIZE_LINE - 0.8) * size)
+    rise = math.sin(disc)
+    while sum(a * b for a, b in zip(norm(sub(add(add(centre, (0.0, lift, 0.0)), hang), viewer)), up)) < rise and lift < radius * 8:
         lift += radius * 0.05
     return lift
 
@@ -196,13 +207,16 @@ def clear_lift(centre, radius, viewer, size):
 LABELS_BELOW = {"Titania"}
 
 
-def banded_labels(ids, b, parent, name):
-    """A body's labels, one per band of reading distances, above it: the size line's foot clears the body's disc."""
+def banded_labels(ids, b, parent, name, reach=None):
+    """A body's labels, one per band of reading distances, above it: the size line's foot clears the body's disc, or the
+    reach of a body far from round (its longest semi-axis, which turns into the view as it spins)."""
+    reach = reach or b.radius
     out = []
     for n, (near, far) in enumerate(reading_bands(b.position, MOON_TRUE if b.name == "Moon" else None, b.radius)):
-        viewer = min(STOPS, key=lambda s: abs(length(sub(s.viewpoint, b.position)) - near)).viewpoint
+        stop = min(STOPS, key=lambda s: abs(length(sub(s.viewpoint, b.position)) - near))
+        viewer = stop.viewpoint
         size = reading_size(near, far)
-        lift = -(b.radius * 1.25 + size * 1.15) if n == 0 and b.name in LABELS_BELOW else clear_lift(b.position, b.radius, viewer, size)
+        lift = -(b.radius * 1.25 + size * 1.15) if n == 0 and b.name in LABELS_BELOW else clear_lift(b.position, reach, stop, size)
         lo, _ = label_group(ids, parent, name + ("" if n == 0 else " (far {})".format(n)), BODY_NAME_IDS[b.name],
                             diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far, body=b.key, radius=b.radius)
         if b.name == "Moon":
@@ -213,9 +227,9 @@ def banded_labels(ids, b, parent, name):
     return out
 
 
-def body_labels(ids, b, parent):
+def body_labels(ids, b, parent, reach=None):
     """The labels of a planet, moon or dwarf planet (scale A)."""
-    return banded_labels(ids, b, parent, b.name)
+    return banded_labels(ids, b, parent, b.name, reach)
 
 
 def giant_star_labels(ids, b, parent):
@@ -257,6 +271,10 @@ ORBIT_NAME_AREA = ((0.4, 0.22), (0.8, 0.85))
 # next stop's lie nearly the same way: one drawn more than this many times its own height gives way, to the one made for
 # where the cockpit is.
 ORBIT_MAX_GROWTH = 1.6
+# The orbits' names are placed for views from high above: seen low across the orbits' plane (from the vantage point,
+# which shows the orbits too, about 18 degrees over it) a name stands off its ring, over the markers' own names, and gives
+# way. The stops that name the orbits look down from 52 degrees and more.
+ORBIT_MIN_ELEVATION = 35.0
 # Over the model's labels: where the vantage point's markers still show from far above, a marker's name and its orbit's
 # stand at one place, and the orbit's stays.
 ORBIT_RANK = 3
@@ -320,7 +338,7 @@ def orbit_labels(parent):
         group = "Sun (orbits)" if name == "Sun" else name + " Orbit"
         objs, _ = label_group(ORBIT_IDS, parent, group + ("" if n == 0 else " (far {})".format(n)), BODY_NAME_IDS[name],
                               None, sub(at, MODEL_CENTRE), sub(stop.viewpoint, MODEL_CENTRE), SIZE * reading, reading, rank=ORBIT_RANK,
-                              max_height=height * ORBIT_MAX_GROWTH, view_up=True)
+                              max_height=height * ORBIT_MAX_GROWTH, min_elevation=ORBIT_MIN_ELEVATION)
         out.extend(objs)
 
     for stop in (s for s in STOPS if s.key in ORBIT_STOPS):

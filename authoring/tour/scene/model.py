@@ -67,12 +67,15 @@ def build_model(ids, objects):
     objects.append({"id": vantage, "name": "VantagePointObjects", "parent": model})
     orbits = ids.take()
     # The orbit lines and the orbit label material brighten as the view tips above the model (the tilt of the player
-    # object the legs turn: level at the planets, 74 degrees down far above), up to the cap the end-of-tour fade lowers.
+    # object the legs turn: level at the planets, 18 degrees down at the vantage point, 74 far above), up to the cap the
+    # end-of-tour fade lowers; from the vantage point, low over them, they show at about half their strength. The dwarf
+    # planets' fainter rings come in only from higher up: from the vantage point Eris's would run round under the eye,
+    # across the bottom of the view.
     objects.append({"id": orbits, "name": "Orbits", "parent": model, "components": [
         {"type": "AdjustOrbitMaterialOpacity", "id": OWN.take(), "fields": {
             "orbitLabelMaterial": {"asset": "Tour/OrbitLabel"}, "brightnessDependsOnRotationOfObject": {"ref": TOUR_TARGET},
-            "minBrightness": 0, "maxBrightness": 1, "minBrightnessAtDegreesAroundX": 0, "maxBrightnessAtDegreesAroundX": 65,
-            "secondaryBrightnessCurve": {"keys": [[0, 0.6, 0, 0], [1, 0.6, 0, 0]]}}}]})
+            "minBrightness": 0.5, "maxBrightness": 1, "minBrightnessAtDegreesAroundX": 0, "maxBrightnessAtDegreesAroundX": 65,
+            "secondaryBrightnessCurve": {"keys": [[0, 0, 0, 0], [0.4, 0, 0, 0], [0.7, 0.6, 0, 0], [1, 0.6, 0, 0]]}}}]})
     vp = next(s for s in STOPS if s.key == "VantagePoint")
     objects.append(marker(ids, vantage, "Sun Marker", (0, 0, 0), 150, "Tour/SunMarker"))
     # The inner planets crowd round the Sun seen from the vantage point: the Sun's name stands under them, clear of

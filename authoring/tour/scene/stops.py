@@ -279,7 +279,10 @@ STOPS = [
     Stop("VYCMMovedCloser", "tourStopVYCMMovedCloser", VYCM_B, pair_view(RIGEL_B, VYCM_B, 0.9, 1300.0)[1], "Hypergiant",
          "VY Canis Majoris moved closer", framing=(0.3, 0.0), route=COMPACT_ROUTE),
     stop_at("EarthCloseup", "tourStopEarthCloseup", "Earth", 3.7, (-0.45, 0.35, -0.82), "Return", "Earth close up", framing=(0.17, -0.01),
-            route=COMPACT_ROUTE, views=offers(["Earth"], ["Earth"], "Earth")),
+            route=COMPACT_ROUTE, views=offers(["Earth"], ["Earth"], "Earth"),
+            # The vantage point's markers go before the rise above the solar system, which shows its orbits alone (the
+            # longer routes switch them off among the giant stars, which the short one passes by).
+            tweens=[tween("HideTheModelMarkers", "VantagePointObjects", 0.1, scale=TINY)]),
     # Beyond the Moon's true place and above its orbit: the Moon comes out toward the cockpit, close enough to show its
     # disc and its label, then goes on round the Earth across the view for a minute and a half, the Earth beyond it.
     Stop("DistancesExpanded", "tourStopDistancesExpanded", add(EARTH, (-59.0, -7.0, -220.0)), add(EARTH, (-274.0, 116.0, -398.0)),
@@ -290,8 +293,7 @@ STOPS = [
     # The giant stars take the Sun's place in turn.
     Stop("PolluxInCenter", "tourStopPolluxInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 110.0, -85.0)), "Return",
          "Pollux in the place of the Sun", route=COMPACT_ROUTE,
-         tweens=[tween("HideTheModelMarkers", "VantagePointObjects", 2.0, scale=TINY),
-                 tween("PolluxToTheCentre", "Pollux In Centre", 3.0, scale=1.0)]),
+         tweens=[tween("PolluxToTheCentre", "Pollux In Centre", 3.0, scale=1.0)]),
     Stop("RigelInCenter", "tourStopRigelInCenter", MODEL_CENTRE, add(MODEL_CENTRE, (0.0, 330.0, -260.0)), "Return",
          "Rigel in the place of the Sun", route=COMPACT_ROUTE,
          tweens=[tween("PolluxFromTheCentre", "Pollux In Centre", 1.5, scale=TINY),

@@ -9,8 +9,11 @@ public sealed record RoadRun(string Route, bool Sensitive)
     public override string ToString() => Route + (Sensitive ? ", sensitive to motion" : ", not sensitive to motion");
 }
 
-/// <summary>A label group as the user saw it at a stop: its drawn rectangle in the view and the height of its name line.</summary>
-public sealed record LabelSeen(string Group, Vector2 Min, Vector2 Max, float LineHeight)
+/// <summary>
+/// A label group as the user saw it at a stop: its drawn rectangle in the view, the height of its name line and how far
+/// that line leans from the view's horizontal, in degrees.
+/// </summary>
+public sealed record LabelSeen(string Group, Vector2 Min, Vector2 Max, float LineHeight, float LeanDegrees)
 {
     /// <summary>The body the group names: its name without " Labels" and without a far view's " (far N)".</summary>
     public string Body
@@ -43,6 +46,12 @@ public sealed class StopSeen
     public List<LabelSeen> Labels { get; } = new();
     public List<BodySeen> Bodies { get; } = new();
     public List<RectSeen> Panels { get; } = new();
+
+    /// <summary>The orbit lines drawn bright enough to read against the stars (<see cref="OrbitRenderer"/>s' objects, by name).</summary>
+    public List<string> Orbits { get; } = new();
+
+    /// <summary>The solar system model's markers drawn at least half a pixel across at 720p, by name.</summary>
+    public List<string> Markers { get; } = new();
     public float MinLabelHeight { get; init; }
     public float MaxLabelHeight { get; init; }
     public float LabelEdgeMargin { get; init; }
@@ -257,6 +266,9 @@ internal static class Road
     // The least opacity at which a label line counts as drawn.
     private const float SeenOpacity = 0.05f;
 
+    // The least opacity at which an orbit line reads against the stars (a line at a tenth of its strength is lost there).
+    private const float SeenOrbitOpacity = 0.2f;
+
     private static StopSeen Record(TourStop stop, Camera eye)
     {
         var giveWay = SceneObject.Find("LabelsGiveWay")?.GetComponent<LabelsGiveWay>();
@@ -290,7 +302,22 @@ internal static class Road
             if (!drawn || max.X < 0f || min.X > 1f || max.Y < 0f || min.Y > 1f) continue;
             var name = lines[0].Transform;
             var z = eye.Transform.InverseTransformPoint(name.Position).Z;
-            seen.Labels.Add(new LabelSeen(group.Name, min, max, z <= 0f ? 0f : name.LossyScale.Y / z / (2f * half)));
+            // The name's line as the view shows it (read from behind, it may run either way).
+            var across = eye.Transform.InverseTransformDirection(name.Right);
+            var lean = MathF.Atan2(MathF.Abs(across.Y), MathF.Abs(across.X)) * 180f / MathF.PI;
+            seen.Labels.Add(new LabelSeen(group.Name, min, max, z <= 0f ? 0f : name.LossyScale.Y / z / (2f * half), lean));
+        }
+        foreach (var orbit in EngineObject.FindObjectsOfType<OrbitRenderer>(false))
+            if (orbit.lineRenderer is { Enabled: true } drawn && drawn.SceneObject.ActiveInHierarchy
+                && drawn.SharedMaterial?.GetFloat(orbit.materialBrightnessPropertyName) >= SeenOrbitOpacity)
+                seen.Orbits.Add(orbit.Name);
+        foreach (var marker in EngineObject.FindObjectsOfType<MeshRenderer>(false).Where(r => r.Name.EndsWith(" Marker", StringComparison.Ordinal)))
+        {
+            if (!marker.Enabled || !marker.SceneObject.ActiveInHierarchy) continue;
+            var t = marker.Transform;
+            var z = eye.Transform.InverseTransformPoint(t.Position).Z;
+            // The marker's sphere is a unit across before its scale.
+            if (z > 0f && 0.5f * t.LossyScale.X / z / (2f * half) * 720f >= 0.25f) seen.Markers.Add(marker.Name);
         }
         foreach (var (name, centre, radius) in Corvantis.Tests.Tour.MainTourFramingTests.Bodies(stop))
         {

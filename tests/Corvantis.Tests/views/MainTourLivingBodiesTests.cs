@@ -100,21 +100,22 @@ public class MainTourLivingBodiesTests
             }
         }
 
-        // The tilt of the player object the legs turn sets the brightness: none looking level, full from 65 degrees down, squared on
-        // the line. The tour is stopped so that it does not turn the player object back.
+        // The tilt of the player object the legs turn sets the brightness: half looking level (the vantage point looks down
+        // little), full from 65 degrees down, squared on the line; the dwarf planets' at 0.6 of it from 45.5 degrees down,
+        // none looking level. The tour is stopped so that it does not turn the player object back.
         var tilt = opacity.brightnessDependsOnRotationOfObject!;
         var tour = EngineObject.FindObjectsOfType<TourController>(true).Single();
         Assert.Same(tour.playerObject, tilt.SceneObject);
         tour.Enabled = false;
         var planet = lines.First(l => l.Name == "Saturn Orbit");
         var dwarf = lines.First(l => l.Name == "Pluto Orbit");
-        foreach (var (degrees, brightness) in new[] { (0f, 0f), (32.5f, 0.5f), (74f, 1f) })
+        foreach (var (degrees, brightness, dwarfShare) in new[] { (0f, 0.5f, 0f), (52f, 0.9f, 0.6f), (74f, 1f, 0.6f) })
         {
             tilt.LocalRotation = Rotation3.Euler(degrees, 0f, 0f);
             check.Step(2); // the lines read the brightness the adjuster publishes, a frame later at most
             Assert.Equal(brightness, AdjustOrbitMaterialOpacity.CurrentBrightness, 3);
             Assert.Equal(brightness * brightness, planet.lineRenderer!.SharedMaterial!.GetFloat("_Opacity"), 3);
-            Assert.Equal(MathF.Pow(brightness * 0.6f, 2f), dwarf.lineRenderer!.SharedMaterial!.GetFloat("_Opacity"), 3);
+            Assert.Equal(MathF.Pow(brightness * dwarfShare, 2f), dwarf.lineRenderer!.SharedMaterial!.GetFloat("_Opacity"), 3);
         }
     }
 

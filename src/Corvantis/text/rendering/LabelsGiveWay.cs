@@ -12,7 +12,9 @@ namespace Corvantis.Text.Rendering;
 /// size under the name) follows the same readable size on its own. A group cut by the view's edge or within
 /// <see cref="edgeMargin"/> of it, or reaching under one of the cockpit's <see cref="panels"/>, fades out as well: only part
 /// of it could be read. A group whose body (<see cref="labelBodies"/>) is drawn smaller than <see cref="minBodyRadius"/>,
-/// or lies behind another labelled body, fades out: a name over empty space names nothing the visitor sees. Each group
+/// or lies behind another labelled body, fades out: a name over empty space names nothing the visitor sees. A group placed
+/// for views from high above (its <see cref="labelMinElevations"/>) fades out where the eye stands lower over its parent's
+/// plane: an orbit's name seen low across the orbits stands off its ring. Each group
 /// fades in again once it is clear and large enough. It works through <see cref="TextLabel.GiveWayOpacity"/>, on top of
 /// the labels' own fades.
 /// </summary>
@@ -34,6 +36,9 @@ public class LabelsGiveWay : Behaviour
     // Beside each group: the tallest its name may be drawn, where that is less than the rule's (0 for the rule's): a
     // label made for one stop of several seen from nearly one place gives way at the others, to theirs.
     public List<float> labelMaxHeights = new();
+    // Beside each group: the least height of the eye over its parent's plane, in degrees seen from the parent's origin, at
+    // which it reads (0 for any height).
+    public List<float> labelMinElevations = new();
     public float edgeMargin;
     public float minBodyRadius;
 
@@ -51,6 +56,7 @@ public class LabelsGiveWay : Behaviour
         public float BodyRadius;
         public int Priority;
         public float MaxHeight;
+        public float MinElevationSine;
         public MeshFilter[] Meshes = [];
         public float Opacity = 1f;
         public float Target = 1f;
@@ -83,6 +89,7 @@ public class LabelsGiveWay : Behaviour
                 MaxHeight = i < labelMaxHeights.Count && labelMaxHeights[i] > 0f && (maxReadableHeight <= 0f || labelMaxHeights[i] < maxReadableHeight)
                     ? labelMaxHeights[i]
                     : maxReadableHeight,
+                MinElevationSine = i < labelMinElevations.Count && labelMinElevations[i] > 0f ? MathF.Sin(labelMinElevations[i] * MathF.PI / 180f) : -2f,
             });
         }
         // Room for every group and panel at once: more of them coming into view on a leg would otherwise grow the lists
@@ -124,7 +131,8 @@ public class LabelsGiveWay : Behaviour
             var height = LineHeight(g.Labels[0]);
             var mx = edgeMargin / MathF.Max(observer.Aspect, 0.01f);
             var whole = g.Min.X >= mx && g.Min.Y >= edgeMargin && g.Max.X <= 1f - mx && g.Max.Y <= 1f - edgeMargin;
-            var readable = whole && height >= minReadableHeight && (g.MaxHeight <= 0f || height <= g.MaxHeight) && BodySeen(g, eye);
+            var readable = whole && height >= minReadableHeight && (g.MaxHeight <= 0f || height <= g.MaxHeight) && HighEnough(g, eye)
+                           && BodySeen(g, eye);
             var clear = true;
             foreach (var p in placed)
                 clear &= g.Max.X + margin < p.Min.X || p.Max.X + margin < g.Min.X || g.Max.Y + margin < p.Min.Y || p.Max.Y + margin < g.Min.Y;
@@ -174,6 +182,15 @@ public class LabelsGiveWay : Behaviour
         return true;
     }
 
+
+    /// <summary>Whether the eye stands at least the group's least elevation over its parent's plane.</summary>
+    private static bool HighEnough(Group g, Vector3 eye)
+    {
+        if (g.MinElevationSine < -1f || g.Root.Parent is not { } plane) return true;
+        var toEye = eye - plane.Position;
+        var d = toEye.Length();
+        return d > 0f && Vector3.Dot(toEye, plane.Up) >= g.MinElevationSine * d;
+    }
 
     private bool InFrontAnywhere(Group g)
     {

@@ -100,14 +100,19 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
 
     [Theory]
     [MemberData(nameof(EveryRun))]
-    public void Every_label_at_every_stop_reads_whole_inside_the_view(string route, bool sensitive)
+    public void Every_label_at_every_stop_reads_whole_and_upright_inside_the_view(string route, bool sensitive)
     {
         var walk = Walk(route, sensitive);
-        NoFaults(walk, from stop in walk.Stops
-                       from label in stop.Labels
-                       let mx = stop.LabelEdgeMargin / stop.Aspect
-                       where label.Min.X < mx || label.Min.Y < stop.LabelEdgeMargin || label.Max.X > 1f - mx || label.Max.Y > 1f - stop.LabelEdgeMargin
-                       select $"{stop}: {label.Group} reaches out of the view ({label.Min.X:0.00},{label.Min.Y:0.00} to {label.Max.X:0.00},{label.Max.Y:0.00})");
+        NoFaults(walk, (from stop in walk.Stops
+                        from label in stop.Labels
+                        let mx = stop.LabelEdgeMargin / stop.Aspect
+                        where label.Min.X < mx || label.Min.Y < stop.LabelEdgeMargin || label.Max.X > 1f - mx || label.Max.Y > 1f - stop.LabelEdgeMargin
+                        select $"{stop}: {label.Group} reaches out of the view ({label.Min.X:0.00},{label.Min.Y:0.00} to {label.Max.X:0.00},{label.Max.Y:0.00})")
+            // Seen from high above (Earth with the Moon, the dwarf planets), a label upright to the world leans across the view.
+            .Concat(from stop in walk.Stops
+                    from label in stop.Labels
+                    where label.LeanDegrees > 1f
+                    select $"{stop}: {label.Group} leans {label.LeanDegrees:0.0}° across the view"));
     }
 
     [Theory]
@@ -174,6 +179,41 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
                        from name in Named[stop.Name]
                        where stop.Labels.All(l => l.Body != name)
                        select $"{stop}: {name} is not named ({string.Join(", ", stop.Labels.Select(l => l.Group))} are)");
+    }
+
+    // The stops over the solar system whole, and whether each shows the model's markers with their names: the vantage
+    // point does; from far above (which the short route reaches with the markers still out) and with the giant stars in the
+    // Sun's place only the orbits and their own names show. Every one draws the planets' orbits, which its text talks about.
+    private static readonly Dictionary<string, bool> ShowsTheMarkers = new()
+    {
+        ["VantagePoint"] = true,
+        ["FarAboveSolarSystem"] = false,
+        ["PolluxInCenter"] = false,
+        ["RigelInCenter"] = false,
+        ["VYCMInCenter"] = false,
+    };
+
+    private static readonly string[] Planets = { "Mercury", "Venus", "Earth", "Mars", "Jupiter", "Saturn", "Uranus", "Neptune" };
+
+    [Theory]
+    [MemberData(nameof(EveryRun))]
+    public void Every_stop_over_the_solar_system_draws_the_orbits_with_only_its_own_markers_and_names(string route, bool sensitive)
+    {
+        var walk = Walk(route, sensitive);
+        var faults = new List<string>();
+        foreach (var stop in walk.Stops.Where(s => ShowsTheMarkers.ContainsKey(s.Name)))
+        {
+            var markers = ShowsTheMarkers[stop.Name];
+            faults.AddRange(from p in Planets where !stop.Orbits.Contains(p + " Orbit") select $"{stop}: {p}'s orbit is not drawn");
+            if (markers && stop.Markers.Count < Planets.Length + 1) faults.Add($"{stop}: only {string.Join(", ", stop.Markers)} show");
+            if (!markers && stop.Markers.Count > 0) faults.Add($"{stop}: the markers {string.Join(", ", stop.Markers)} show");
+            // A marker's name is "… (model)"; an orbit's "… Orbit" or the Sun's "Sun (orbits)".
+            faults.AddRange(from l in stop.Labels
+                            let orbitName = l.Body.EndsWith(" Orbit", StringComparison.Ordinal) || l.Body.EndsWith("(orbits)", StringComparison.Ordinal)
+                            where markers ? orbitName : l.Body.EndsWith("(model)", StringComparison.Ordinal)
+                            select $"{stop}: {l.Group} is named");
+        }
+        NoFaults(walk, faults);
     }
 
     [Theory]

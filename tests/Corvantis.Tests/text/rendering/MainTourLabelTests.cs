@@ -60,9 +60,11 @@ public class MainTourLabelTests
             rig.Transform.Position = earth + Vector3.Normalize(side) * 25f;
             app.Kit.Step(2);
             var eye = CameraBase.activeCameraBase!.GetEffectivePosition(false);
-            // A text reads from behind its forward axis, and upright: its up axis leans neither way across the view.
+            var up = CameraBase.activeCameraBase.GetEffectiveUpVectorInWorldSpace(false);
+            // A text reads from behind its forward axis, and upright: its line runs square to the view's up, leaning neither
+            // way across the view.
             Assert.True(Vector3.Dot(label.Forward, Vector3.Normalize(label.Position - eye)) > 0.999f, "from " + side);
-            Assert.True(Math.Abs(Vector3.Dot(label.Right, Vector3.UnitY)) < 0.01f, "level from " + side);
+            Assert.True(Math.Abs(Vector3.Dot(label.Right, up)) < 0.01f, "level from " + side);
         }
     }
 
@@ -179,5 +181,6 @@ public class MainTourLabelTests
         Assert.Equal(rule.labelGroups.Count, rule.labelBodyRadii.Count);
         Assert.Equal(rule.labelGroups.Count, rule.labelPriorities.Count);
         Assert.Equal(rule.labelGroups.Count, rule.labelMaxHeights.Count);
+        Assert.Equal(rule.labelGroups.Count, rule.labelMinElevations.Count);
     }
 }
