@@ -13,7 +13,7 @@ import math
 from sizes import SIZE_ID_OFFSET, size_text
 from tour_texts import BODY_NAME_IDS
 
-from .common import KM_PER_UNIT_B, Ids, add, fnum, length, look_euler, mul, norm, r, radius_km, sub, vec
+from .common import COCKPIT_SCALE, KM_PER_UNIT_B, STAND_BACK, VIEW_ASPECT, VIEW_TAN, Ids, add, fnum, length, look_euler, mul, norm, r, radius_km, sub, vec
 from .layout import MODEL_CENTRE, MODEL_PLANETS, MOON_TRUE, model_point
 from .stops import STOPS
 
@@ -21,8 +21,8 @@ from .stops import STOPS
 FADE_START = 1.25
 FADE_END = 2.0
 FAR_STOPS = 2.4
-SHOWN_AT = 340.0  # a body further than this many radii away is a speck (under 4 pixels across at 720p): no band of its own
-SIZE = 0.032  # a name's height over its reading distance
+SHOWN_AT = 340.0 * STAND_BACK  # a body further than this many radii away is a speck (under 4 pixels across at 720p): no band of its own
+SIZE = 0.032 * COCKPIT_SCALE  # a name's height over its reading distance (2.8% of the view's height)
 # The size line stands this many name heights under the name, whose foot is the group's origin.
 SIZE_LINE = -1.3
 
@@ -44,7 +44,7 @@ def in_view(stop, point):
         return False
     x = sum(a * b for a, b in zip(d, right)) / z
     y = sum(a * b for a, b in zip(d, up)) / z
-    return abs(x) < 1.03 and abs(y) < 0.58
+    return abs(x) < VIEW_TAN * VIEW_ASPECT * 1.003 and abs(y) < VIEW_TAN * 1.005
 
 
 def reading_distances(point):
@@ -226,7 +226,7 @@ def giant_star_labels(ids, b, parent):
 def model_labels(ids, parent, name, point, viewer, below=False):
     """The name alone over a marker in the model (placed in the model's own coordinates), or under it, read from the
     vantage point; a marker has no true size to give."""
-    size = length(sub(point, viewer)) * 0.03
+    size = length(sub(point, viewer)) * 0.03 * COCKPIT_SCALE
     at = add(point, (0, -140 - size, 0) if below else (0, 140, 0))
     # It fades only beyond the vantage point, however near some later stop passes it.
     lo, _ = label_group(ids, parent, name + " (model)", BODY_NAME_IDS[name], None, sub(at, MODEL_CENTRE),
@@ -240,7 +240,7 @@ def model_labels(ids, parent, name, point, viewer, below=False):
 ORBIT_STOPS = {"FarAboveSolarSystem": "Sun", "PolluxInCenter": "Pollux", "RigelInCenter": "Rigel", "VYCMInCenter": "VY Canis Majoris"}
 # A ring drawn smaller than this (its radius over its distance: about 25 pixels at 720p) lies in the crowd round the
 # centre, and its name would pile on its neighbours': the Sun's name stands for the crowd.
-ORBIT_MIN_RING = 0.04
+ORBIT_MIN_RING = 0.04 * COCKPIT_SCALE
 # Where a giant star fills the centre, a ring within its glare (this many times its radius) does not show, and a name
 # there would be drawn over by the glare: the next ring out is named.
 ORBIT_CLEAR_OF_STAR = 1.15
@@ -274,8 +274,7 @@ def view_share(stop, point):
     z = sum(a * b for a, b in zip(d, f))
     if z <= 0:
         return None
-    half = math.tan(math.radians(30.0))
-    return (0.5 + sum(a * b for a, b in zip(d, right)) / z / (2 * half * 16 / 9), 0.5 + sum(a * b for a, b in zip(d, up)) / z / (2 * half))
+    return (0.5 + sum(a * b for a, b in zip(d, right)) / z / (2 * VIEW_TAN * VIEW_ASPECT), 0.5 + sum(a * b for a, b in zip(d, up)) / z / (2 * VIEW_TAN))
 
 
 def in_name_area(v):
@@ -312,7 +311,7 @@ def orbit_labels(parent):
     made for; at the others it is too large to stand, or too small, or faded out, and that stop's own shows."""
     out = []
     made = {}
-    height = SIZE / (2 * math.tan(math.radians(30.0)))
+    height = SIZE / (2 * VIEW_TAN)
 
     def add_label(stop, name, at, reading):
         n = made.get(name, 0)
@@ -330,7 +329,7 @@ def orbit_labels(parent):
         if stop.key == "FarAboveSolarSystem":
             # Where the vantage point's label of the Sun stands, under the centre.
             vp = next(s for s in STOPS if s.key == "VantagePoint")
-            at = add(MODEL_CENTRE, (0.0, -140 - length(sub(MODEL_CENTRE, vp.viewpoint)) * 0.03, 0.0))
+            at = add(MODEL_CENTRE, (0.0, -140 - length(sub(MODEL_CENTRE, vp.viewpoint)) * 0.03 * COCKPIT_SCALE, 0.0))
             add_label(stop, "Sun", at, length(sub(at, stop.viewpoint)))
         for name in MODEL_PLANETS:
             ring = fnum(name, "distance_km") / KM_PER_UNIT_B
