@@ -263,8 +263,9 @@ STOPS = [
     Stop("Titan", None, at("Titan"), add(at("Titan"), mul((0.978, 0.139, 0.155), 16.9)), "Outer", "Titan (the Extended route)",
          framing=(0.1, 0.04), subject=body("Titan"), route=EXTENDED_ROUTE, views=offers(["Titan"], ["Titan", "Saturn"], "Titan")),
     # Just off the rings' sunlit face by Pan, looking in at Saturn along their plane, which lies level across the view
-    # (Pan's place round Saturn is chosen for that): the rings' blocks by the gap in a band across the middle.
-    Stop("Pan", "tourStopPan", SATURN, above_rings("Pan", 16.0, 0.45), "Outer", "Pan in the Encke gap of the rings", framing=(0.15, -0.25),
+    # (Pan's place round Saturn is chosen for that): the rings' blocks by the gap in a band across the middle. A little
+    # lower than on the 60 degree view, so left of Saturn the swept gap shows clear under the info panel's page count.
+    Stop("Pan", "tourStopPan", SATURN, above_rings("Pan", 16.0, 0.45), "Outer", "Pan in the Encke gap of the rings", framing=(0.15, -0.3),
          subject=body("Pan"),
          views=offers(["Saturn", "Pan"], ["Saturn", "Pan", "Prometheus", "Pandora"], "Saturn")),
     # Close beside Miranda, so the small moon shows as a disc, looking up a little along its upright orbit at Uranus, both
