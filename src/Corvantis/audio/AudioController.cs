@@ -356,11 +356,20 @@ public class AudioController : Singleton<AudioController>
     public bool MusicIsMuted
     {
         get => GetVolumeMultiplierByTrack(0) == 0f;
-        set
-        {
-            SetVolumeLevelByTrack(0, value ? 0f : hardwareSpecificVolumeMultiplier);
-            StoredSettings.SetInt(musicEnabledKey, Level(0) != 0f ? 1 : 0);
-        }
+        set => ApplyMusicChoice(value, store: true);
+    }
+
+    /// <summary>
+    /// Mutes or unmutes the music until the user chooses otherwise or the app ends, without storing it: the non-stop demo sets
+    /// its own sound and must not overwrite the user's stored choice.
+    /// </summary>
+    public void SetMusicMutedForSession(bool muted) => ApplyMusicChoice(muted, store: false);
+
+    // The one writer of the music choice: the property and the session choice come here.
+    private void ApplyMusicChoice(bool muted, bool store)
+    {
+        SetVolumeLevelByTrack(0, muted ? 0f : hardwareSpecificVolumeMultiplier);
+        if (store) StoredSettings.SetInt(musicEnabledKey, Level(0) != 0f ? 1 : 0);
     }
 
     /// <summary>
@@ -378,7 +387,7 @@ public class AudioController : Singleton<AudioController>
 
     /// <summary>
     /// Mutes the narration until the user chooses otherwise or the app ends, without storing it: a mute a part of the app asks
-    /// for (the probe launcher's) must not overwrite the user's stored narration choice.
+    /// for (the probe launcher's, the non-stop demo's) must not overwrite the user's stored narration choice.
     /// </summary>
     public void MuteNarrationForSession() => ApplyNarrationChoice(true, store: false);
 

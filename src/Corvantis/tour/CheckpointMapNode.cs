@@ -177,6 +177,9 @@ public class CheckpointMapNode : Behaviour
 
     protected override void OnDestroy()
     {
+        // The preview is the menu's alone: with the menu gone it would stay in memory, never drawn, for the whole tour. It is
+        // read from its file again if the menu comes back and shows it.
+        if (previewImage is Texture2D image && image.Exists()) image.Unload();
         if (!subscribed || !button.Exists()) return;
         button.ActivationEvent -= OnButtonActivated;
         button.OnLookingAtTarget -= OnLookingAtTarget;

@@ -19,5 +19,5 @@ public partial class TourController
     }
 
     /// <summary>Handler of the proximity zones' entered event; it has no work.</summary>
-    public void HandleTriggerZoneEnteredEvent(Behaviour triggerZone) { }
+    public void HandleTriggerZoneEnteredEvent(TriggerZone triggerZone) { }
 }

@@ -85,10 +85,11 @@ public partial class TourController
             isNonStop = true;
             SetLabelsShown(true, this);
             routeIntensityLevel = RouteIntensityLevel.Low;
+            // The demo's own sound, for this run only: the user's stored choices stay as they were.
             if (Singleton<AudioController>.Instance is { } hub)
             {
-                hub.NarrationIsMuted = true;
-                hub.MusicIsMuted = false;
+                hub.MuteNarrationForSession();
+                hub.SetMusicMutedForSession(false);
             }
             Log.Info("Running in nonstop demo mode.");
         }

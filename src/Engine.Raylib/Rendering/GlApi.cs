@@ -108,6 +108,7 @@ internal static unsafe class GlApi
         getStringi = (delegate* unmanaged<uint, uint, byte*>)Entry(lib, "glad_glGetStringi");
         getError = (delegate* unmanaged<uint>)Entry(lib, "glad_glGetError");
         BlockCompressionSupported = HasExtension("GL_EXT_texture_compression_s3tc");
+        RenderAssets.GpuTakesBlocks = BlockCompressionSupported;
         Loaded = true;
     }
 

@@ -184,7 +184,10 @@ public static class SceneManager
             {
                 Runtime.EndBatch();
                 ImagePrefetch.EndScene();
-                NativeHeap.TrimInBackground();
+                // What the load left (decoded images, parsed meshes, its file) goes before the scene's first frames put its maps
+                // and meshes on the GPU: collected later, it would add to their peak. The load's frame is long anyway.
+                if (scenes.CollectAfterLoads) Application.CollectGarbage();
+                else NativeHeap.TrimInBackground();
             }
         }
         if (mode == LoadSceneMode.Single || scenes.active is null || !scenes.active.IsLoaded)
@@ -227,6 +230,12 @@ public static class SceneManager
         internal Action<Scene>? sceneUnloaded;
 
         public int AsyncStepsPerFrame { get; set; }
+
+        /// <summary>
+        /// Whether a load ends with a full collection that gives memory back (the app's way); the test kit, whose runs load
+        /// scenes by the thousand, turns it off.
+        /// </summary>
+        public bool CollectAfterLoads { get; set; } = true;
 
         /// <summary>The scene that new objects go to.</summary>
         public Scene GetActiveScene()

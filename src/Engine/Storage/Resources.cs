@@ -63,7 +63,11 @@ public static class Resources
             return null;
         }
         if (asset is EngineObject eo && string.IsNullOrEmpty(eo.Name)) eo.Name = System.IO.Path.GetFileName(norm);
-        if (asset is Texture2D texture) texture.BlockCompressible = RenderAssets.HeldCompressed(file!);
+        if (asset is Texture2D texture)
+        {
+            texture.BlockCompressible = RenderAssets.HeldCompressed(file!);
+            if (texture.StartBlocksAhead()) lock (gate) awaitingBlocks.Add(texture);
+        }
         lock (gate) cache[key] = asset;
         SceneAssets.Remember(asset, norm);
         return asset;
@@ -84,7 +88,10 @@ public static class Resources
             && found == typeof(Texture2D))
         {
             var decode = Task.Run(() => Texture2D.DecodeFile(file));
-            var decoding = new ResourceRequest(() => Load(path, type, decode.Result), decode);
+            // A map held as blocks is done once they are too: it then comes without a CPU copy, which would otherwise be made,
+            // drawn from and let go of in the frames before they are (a tour's planets, loaded as it starts).
+            var ready = decode.ContinueWith(static d => d.Result?.Blocks ?? Task.CompletedTask, TaskScheduler.Default).Unwrap();
+            var decoding = new ResourceRequest(() => Load(path, type, decode.Result), ready);
             pendingDecodes.Add(decoding);
             return decoding;
         }
@@ -101,9 +108,15 @@ public static class Resources
 
     private static readonly List<ResourceRequest> pendingDecodes = new();
 
-    /// <summary>Completes the requests whose image has been decoded; runs at the end of every frame.</summary>
+    // Maps read with their pixels whose blocks are being worked out; each lets go of its pixels when they are done.
+    private static readonly List<Texture2D> awaitingBlocks = new();
+
+    /// <summary>Completes the requests whose image has been decoded, and lets maps whose blocks are done hold those alone; runs at the end of every frame.</summary>
     internal static void CompletePending()
     {
+        lock (gate)
+            for (var i = awaitingBlocks.Count - 1; i >= 0; i--)
+                if (awaitingBlocks[i].IsDestroyed || awaitingBlocks[i].KeepBlocksOnly()) awaitingBlocks.RemoveAt(i);
         for (var i = 0; i < pendingDecodes.Count; i++)
         {
             var r = pendingDecodes[i];
@@ -247,6 +260,7 @@ public static class Resources
         {
             cache.Clear();
             warned.Clear();
+            awaitingBlocks.Clear();
         }
         pendingDecodes.Clear();
     }

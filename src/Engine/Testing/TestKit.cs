@@ -26,6 +26,7 @@ public sealed class TestKit : IDisposable
         EngineHost.Start();
         Run = EngineHost.Begin(new EngineRun(Clock, DataDir, assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets")));
         Resources.DecodeImagesInBackground = false;
+        Run.Scenes.CollectAfterLoads = false;
         Log = Engine.Log.Capture();
     }
 
@@ -69,6 +70,7 @@ public sealed class TestKit : IDisposable
     {
         EnsureCurrent();
         Run = EngineHost.Begin(Run.Next(Clock));
+        Run.Scenes.CollectAfterLoads = false;
     }
 
     private void EnsureCurrent()

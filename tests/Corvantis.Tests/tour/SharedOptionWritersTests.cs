@@ -62,6 +62,24 @@ public sealed class SharedOptionWritersTests : IDisposable
         Assert.Equal(new[] { (TourController.SubtitleModes.Off, 0), (TourController.SubtitleModes.InSpace, 2), (TourController.SubtitleModes.Off, 0) }, seen);
     }
 
+    // The non-stop demo mutes the narration and plays the music for its run, and leaves the user's stored choices alone.
+    [Fact]
+    public void TheNonStopDemoSetsItsSoundWithoutStoringIt()
+    {
+        var hub = new SceneObject("Audio").AddComponent<AudioController>();
+        rig.Kit.Step();
+        AudioController.SetNarrationMuted(false);
+        AudioController.SetMusicMuted(true);
+        var a = TourRig.Stop("A", 0, Vector3.Zero);
+        TourRig.Leg(a, TourRig.Stop("B", 1, new Vector3(0, 0, 10)));
+        var tour = rig.Begin(a, t => t.nonStopDemoMode = true);
+        Assert.True(tour.isNonStop);
+        Assert.True(hub.NarrationMutedChoice);
+        Assert.False(hub.MusicIsMuted);
+        Assert.Equal(1, StoredSettings.GetInt("narrationEnabled"));
+        Assert.Equal(0, StoredSettings.GetInt("musicEnabled"));
+    }
+
     [Fact]
     public void EveryNarrationMuteSetsTheChoiceAndOnlyTheUsersChoiceIsStored()
     {

@@ -431,6 +431,41 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
         Assert.False(Renderer.IsBlockCompressed(changed));
     }
 
+    // A map read on the main thread that nothing draws yet holds its blocks alone once they are done, not its whole CPU copy;
+    // its first draw puts the blocks up, and its pixels still read back, from the file.
+    [DisplayFact]
+    public void AMapNotDrawnYetLetsGoOfItsPixelsOnceItsBlocksAreDone()
+    {
+        var dir = Path.Combine(kit.DataDir, "assets", "Resources", "AheadMaps");
+        Directory.CreateDirectory(dir);
+        EnginePaths.AssetsRoot = Path.Combine(kit.DataDir, "assets");
+        var colour = new Color32(40, 150, 220, 255);
+        var source = new Texture2D(64, 64, TextureFormat.RGBA32, false);
+        var px = new Color32[64 * 64];
+        Array.Fill(px, colour);
+        source.SetPixels32(px);
+        File.WriteAllBytes(Path.Combine(dir, "surface.png"), source.EncodeToPNG());
+        RenderAssets.CompressOnGpu("AheadMaps");
+        var cam = MakeCamera(background: Color.Black);
+
+        var map = Resources.Load<Texture2D>("AheadMaps/surface")!;
+        Assert.False(map.PixelsReleased);
+        for (var i = 0; i < 300 && !map.PixelsReleased; i++)
+        {
+            Thread.Sleep(5);
+            kit.Step();
+        }
+        Assert.True(map.PixelsReleased, "the CPU copy is let go once the blocks are done");
+
+        var quad = Quad(4f, 0.8f, new Material(Shader.Find("Unlit/Texture")) { MainTexture = map });
+        quad.Transform.Position = new Vector3(0f, 0f, 4f);
+        var p = cam.WorldToScreenPoint(quad.Transform.Position);
+        var shown = Frame(((int)p.X, (int)p.Y));
+        Assert.True(Renderer.IsBlockCompressed(map), "it goes up as its blocks at its first draw");
+        Near(colour, shown[0], "the map drawn from its blocks", 6);
+        Near(colour, map.GetPixel(10, 10), "its pixels read back from the file", 0);
+    }
+
     private Texture2D LoadedOnAWorker(string path)
     {
         Resources.DecodeImagesInBackground = true;

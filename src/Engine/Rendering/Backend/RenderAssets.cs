@@ -57,6 +57,9 @@ public static class RenderAssets
     /// </summary>
     public static void CompressOnGpu(string folder) => Remember(compressedFolders, Normalised(folder) + "/");
 
+    /// <summary>False once the backend has found that its GPU takes no blocks: the maps are then not encoded at all.</summary>
+    internal static bool GpuTakesBlocks { get; set; } = true;
+
     /// <summary>An image of a compressed folder ("Planets/moon_normals", no extension) that the GPU keeps pixel for pixel.</summary>
     public static void KeepExact(string resourcePath) => Remember(exactFiles, Normalised(resourcePath));
 

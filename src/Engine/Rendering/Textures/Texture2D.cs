@@ -326,6 +326,29 @@ public class Texture2D : Texture
     }
 
     /// <summary>
+    /// Starts working out the blocks of a map just read with its pixels (decoded on the main thread), so that it holds the blocks
+    /// alone before it is first drawn (see <see cref="KeepBlocksOnly"/>): a scene's maps of bodies not in view yet would
+    /// otherwise hold their whole CPU copy until then. False when the map is not stored so.
+    /// </summary>
+    internal bool StartBlocksAhead()
+    {
+        if (released || !RenderAssets.GpuTakesBlocks || Width < BlockCompression.SmallestSide || Height < BlockCompression.SmallestSide) return false;
+        return EncodeBlocksOnAWorker() is not null;
+    }
+
+    /// <summary>
+    /// Once its blocks are done, a map not on the GPU yet lets go of its CPU copy: the blocks are what goes up, and the file is
+    /// read again only if something asks for the pixels. True when there is nothing more to wait for.
+    /// </summary>
+    internal bool KeepBlocksOnly()
+    {
+        if (released || !BlockCompressible || gpuBlocks is null) return true;
+        if (!gpuBlocks.IsCompleted) return false;
+        if (gpuBlocks is { IsCompletedSuccessfully: true, Result: not null }) ReleasePixelsOnTheGpu();
+        return true;
+    }
+
+    /// <summary>
     /// Lets go of both copies, the CPU's and the GPU's, of an image read from a file and unchanged since: it takes no memory until
     /// it is drawn or its pixels are read, when the file is read again. False, and nothing changes, for a texture made or changed
     /// in code, whose pixels exist nowhere else.
@@ -673,7 +696,7 @@ public class Texture2D : Texture
         {
             var data = File.ReadAllBytes(path);
             if (!TryDecode(data, false, out var w, out var h, out var rgba, out var hasAlpha, out _)) return null;
-            var blocks = RenderAssets.HeldCompressed(path) && BlockCompression.MayEncode(rgba, w, h)
+            var blocks = RenderAssets.GpuTakesBlocks && RenderAssets.HeldCompressed(path) && BlockCompression.MayEncode(rgba, w, h)
                 ? Task.Run(() => BlockCompression.EncodeChain(rgba, w, h)) : null;
             return new DecodedImage(w, h, rgba, hasAlpha) { Blocks = blocks };
         }

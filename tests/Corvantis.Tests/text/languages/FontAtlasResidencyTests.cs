@@ -40,6 +40,27 @@ public class FontAtlasResidencyTests
         Assert.Empty(app.Kit.Log.Errors);
     }
 
+    // The tour map's previews are the menu's: once the tour is entered from it they take no memory until the menu shows one again.
+    [Fact]
+    public void TheMenuMapsPreviewsAreLetGoWhenTheTourIsEntered()
+    {
+        using var app = new AppFlowTests.App();
+        StoredSettings.SetInt("narrationEnabled", 0);
+        SceneManager.LoadNow("Launch");
+        Assert.True(app.StepUntil(() => app.InScene("MainMenu") && !AppPhaseController.IsTransitioning, 1200));
+        var previews = MapNodes().Select(n => n.previewImage).OfType<Texture2D>().ToArray();
+        Assert.True(previews.Length >= 20, $"{previews.Length} previews on the menu's map");
+        Assert.All(previews, p => Assert.False(p.IsUnloaded));
+
+        app.LookAndClick(AppFlowTests.Control("StartButton"));
+        Assert.True(app.StepUntil(() => app.InScene("Corvantis"), 600));
+        app.Kit.Step(2);
+        Assert.Empty(MapNodes());
+        Assert.All(previews, p => Assert.True(p.IsUnloaded, $"{p.Name} still held"));
+    }
+
+    private static CheckpointMapNode[] MapNodes() => EngineObject.FindObjectsOfType<CheckpointMapNode>(includeInactive: true);
+
     private static int[] Held(params int[] indexes) => indexes.Distinct().Order().ToArray();
 
     private static int[] HeldAtlases(Texture2D[] atlases) => Enumerable.Range(0, atlases.Length).Where(i => !atlases[i].IsUnloaded).ToArray();
