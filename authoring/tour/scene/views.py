@@ -431,7 +431,10 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
     probe_parts(ids, objects, probe, REAL_VIEW_PROBE)
     objects.append({"id": probe_poses[0], "name": "ProbePose1", "parent": scene, "position": [9, -1.5, 16], "euler": [0, 90, 0]})
     objects.append({"id": probe_poses[1], "name": "ProbePose2", "parent": scene, "position": [1.5, -1.2, 6], "euler": [0, 180, 0]})
-    objects.append(text_object(ids, "Instructions (real view)", scene, (-0.6, -0.32, 1.4), 0.03, TEXT_REAL_VIEW_INSTRUCTIONS,
+    # The key hint stands in the view, not in the cockpit's holder: laid out for a 60 degree view, it shrinks across the
+    # view by the cockpit's scale, so it covers as much of the window as the cockpit's texts do.
+    hint_at = (r(-0.6 * COCKPIT_SCALE, 4), r(-0.32 * COCKPIT_SCALE, 4), 1.4)
+    objects.append(text_object(ids, "Instructions (real view)", scene, hint_at, r(0.03 * COCKPIT_SCALE, 5), TEXT_REAL_VIEW_INSTRUCTIONS,
                                width=40, align=0, oid=instructions))
     # In and out: faded transitions within the tour; the cockpit's panels and the stop's Jupiter go away meanwhile.
     # Left of the comparison's button, in the status panel's row: above it, it stood where the subtitles' wider lines reach.
