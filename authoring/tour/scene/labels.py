@@ -191,6 +191,11 @@ def clear_lift(centre, radius, viewer, size):
     return lift
 
 
+# Bodies whose label would be made for a stop that sees them as a speck through something drawn over them: their label
+# there stays off. From Pan, looking along the rings' plane, Rhea is a pixel across behind the band of the rings, which
+# its name would show through.
+UNNAMED_AT = {"Pan": ("Rhea",)}
+
 # The bodies whose nearest stop sees them just under the info panel's page counter: their near label stands under the
 # body, the name's top clear of its disc, rather than over it, where it would give way to the counter.
 LABELS_BELOW = {"Titania"}
@@ -200,11 +205,13 @@ def banded_labels(ids, b, parent, name):
     """A body's labels, one per band of reading distances, above it: the size line's foot clears the body's disc."""
     out = []
     for n, (near, far) in enumerate(reading_bands(b.position, MOON_TRUE if b.name == "Moon" else None, b.radius)):
-        viewer = min(STOPS, key=lambda s: abs(length(sub(s.viewpoint, b.position)) - near)).viewpoint
+        nearest = min(STOPS, key=lambda s: abs(length(sub(s.viewpoint, b.position)) - near))
+        viewer = nearest.viewpoint
         size = reading_size(near, far)
         lift = -(b.radius * 1.25 + size * 1.15) if n == 0 and b.name in LABELS_BELOW else clear_lift(b.position, b.radius, viewer, size)
         lo, _ = label_group(ids, parent, name + ("" if n == 0 else " (far {})".format(n)), BODY_NAME_IDS[b.name],
-                            diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far, body=b.key, radius=b.radius)
+                            diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far, body=b.key, radius=b.radius,
+                            active=b.name not in UNNAMED_AT.get(nearest.key, ()))
         if b.name == "Moon":
             # The Moon's labels ride with it when it moves out to its true distance.
             lo[0]["parent"] = b.key

@@ -236,7 +236,9 @@ STOPS = [
     # as its text says (from beside the Moon it looked twice the Earth's); both gibbous, lit from the right.
     Stop("Earth2", "tourStopEarth2", *side_on(EARTH, MOON_NEAR, 100.0, 55.0), "Inner", "Earth and the Moon side by side",
          framing=(0.1, -0.1), route=COMPACT_ROUTE, views=offers(["Earth", "Moon"], ["Earth", "Moon"], "Earth")),
-    stop_at("Mercury", "tourStopMercury", "Mercury", 3.4, SIDE, "Inner", "Mercury", framing=(0.1, 0.0),
+    # A little further left than on the 60 degree view: Jupiter beyond, down the row, which the narrower view draws
+    # further out, stands left of the info panel rather than under its corner.
+    stop_at("Mercury", "tourStopMercury", "Mercury", 3.4, SIDE, "Inner", "Mercury", framing=(0.04, 0.0),
             views=offers(["Mercury"], ["Mercury"], "Mercury")),
     stop_at("Venus", "tourStopVenus", "Venus", 3.4, SIDE, "Inner", "Venus", views=offers(["Venus"], ["Venus"], "Venus")),
     stop_at("Mars", "tourStopMars", "Mars", 3.6, SIDE, "Inner", "Mars with Phobos and Deimos", framing=(-0.055, 0.0), route=COMPACT_ROUTE,
@@ -245,7 +247,9 @@ STOPS = [
     # the info panel.
     stop_at("Ceres", "tourStopCeres", "Ceres", 4.0, (-0.6, 0.6, -0.75), "Inner", "Ceres in the asteroid belt",
             views=offers(["Ceres"], ["Ceres"], "Ceres")),
-    stop_at("Jupiter", "tourStopJupiter", "Jupiter", 3.4, SIDE, "Outer", "Jupiter", route=COMPACT_ROUTE,
+    # Turned a little up and left, so Saturn beyond, which the narrower view draws further out, stands under the info
+    # panel, left of its page count, rather than under its corner.
+    stop_at("Jupiter", "tourStopJupiter", "Jupiter", 3.4, SIDE, "Outer", "Jupiter", framing=(0.1, -0.04), route=COMPACT_ROUTE,
             views=offers(["Jupiter"], ["Jupiter", "Io", "Europa", "Ganymede", "Callisto"], "Jupiter", real_view=True)),
     # The moon near, seen half lit from the side, with Jupiter beyond it off to one side rather than behind its label.
     seeing("CallistoGanymede", "tourStopCallistoGanymede", add(at("Callisto"), (-5.8, -1.85, -5.65)), at("Callisto", "Ganymede", "Jupiter"),
@@ -253,8 +257,8 @@ STOPS = [
            views=offers(["Callisto", "Ganymede"], ["Callisto", "Ganymede", "Jupiter"], "Callisto")),
     # A little further behind Europa from Jupiter than the narrower view's stand-back alone: Jupiter, as large in the
     # window as a longer lens draws it, keeps above the subtitles with Europa over it.
-    seeing("EuropaIo", "tourStopEuropaIo", add(at("Europa"), add((-5.45, -4.15, -6.6), mul(norm(sub(at("Europa"), at("Jupiter"))), 4.5))),
-           at("Europa", "Io", "Jupiter"), "Outer", "Europa, with Io and Jupiter beyond it", framing=(0.16, 0.07), subject=body("Europa"),
+    seeing("EuropaIo", "tourStopEuropaIo", add(at("Europa"), add((-5.45, -4.15, -6.6), mul(norm(sub(at("Europa"), at("Jupiter"))), 2.0))),
+           at("Europa", "Io", "Jupiter"), "Outer", "Europa, with Io and Jupiter beyond it", framing=(0.12, 0.04), subject=body("Europa"),
            views=offers(["Europa", "Io"], ["Europa", "Io", "Jupiter"], "Europa")),
     stop_at("Saturn", "tourStopSaturn", "Saturn", 6.2, SATURN_VIEW, "Outer", "Saturn and its rings", framing=(0.12, 0.105),
             route=COMPACT_ROUTE, views=offers(["Saturn"], ["Saturn", "Mimas", "Enceladus", "Tethys", "Dione", "Rhea", "Titan"], "Saturn")),
@@ -264,8 +268,10 @@ STOPS = [
          framing=(0.1, 0.04), subject=body("Titan"), route=EXTENDED_ROUTE, views=offers(["Titan"], ["Titan", "Saturn"], "Titan")),
     # Just off the rings' sunlit face by Pan, looking in at Saturn along their plane, which lies level across the view
     # (Pan's place round Saturn is chosen for that): the rings' blocks by the gap in a band across the middle. A little
-    # lower than on the 60 degree view, so left of Saturn the swept gap shows clear under the info panel's page count.
-    Stop("Pan", "tourStopPan", SATURN, above_rings("Pan", 16.0, 0.45), "Outer", "Pan in the Encke gap of the rings", framing=(0.15, -0.3),
+    # lower than on the 60 degree view, so left of Saturn the swept gap shows clear under the info panel's page count; a
+    # little nearer Pan than there, so the view, standing back, stays over the gap, and turned no further up than the A
+    # ring beyond the gap lets it, so that ring does not come into the top of the view.
+    Stop("Pan", "tourStopPan", SATURN, above_rings("Pan", 15.0, 0.45), "Outer", "Pan in the Encke gap of the rings", framing=(0.15, -0.27),
          subject=body("Pan"),
          views=offers(["Saturn", "Pan"], ["Saturn", "Pan", "Prometheus", "Pandora"], "Saturn")),
     # Close beside Miranda, so the small moon shows as a disc, looking up a little along its upright orbit at Uranus, both
@@ -277,9 +283,9 @@ STOPS = [
     # slant, Oberon a small disc.
     # Further behind Titania from Oberon than the narrower view's stand-back alone, and turned toward Oberon, so both fit
     # the clear middle of the window.
-    looking("UranusMoons2", None, add(at("Titania"), add((11.38, -0.98, -6.08), mul(norm(sub(at("Titania"), at("Oberon"))), 12.0))),
+    looking("UranusMoons2", None, add(at("Titania"), add((11.38, -0.98, -6.08), mul(norm(sub(at("Titania"), at("Oberon"))), 4.0))),
             (-0.5416, 0.2072, 0.8147), "Outer", "Titania and Oberon (the Extended route)", route=EXTENDED_ROUTE,
-            subject=body("Titania"), framing=(-0.41, 0.25),
+            subject=body("Titania"), framing=(-0.33, 0.15),
             views=offers(["Titania", "Oberon"], ["Titania", "Oberon", "Uranus"], "Titania")),
     # Near Triton on its sunward side (it stands some 50 degrees round from the Sun's bearing), so the small moon shows as a
     # disc, half lit, with Neptune beyond it more than half lit.
@@ -296,12 +302,13 @@ STOPS = [
     # From Pollux's side of the Sun, so the giants stand behind the view and the small Sun is alone in it.
     Stop("ShrunkSpace", "tourStopShrunkSpace", SUN_B, add(SUN_B, mul(norm(add(norm(sub(POLLUX_B, SUN_B)), (0.0, 0.3, 0.0))), 5.5)),
          "Giants", "space shrunk a thousandfold: the Sun as a small ball", route=COMPACT_ROUTE),
-    # Further back than on a wider view, and lower: Rigel beyond, as large in the window as a longer lens draws it, stands
-    # whole between the info panel and the pair, and Pollux's locator clear of the gauges.
-    stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.7, 64.0, "Giants", "Pollux beside the Sun", framing=(0.24, -0.16), lift=0.2,
+    # Lower than on a wider view, and further back: Rigel beyond, as large in the window as a longer lens draws it,
+    # stands whole with its name between the info panel and the pair, and Pollux's locator clear of the gauges. From the
+    # next stop, further back again, Pollux is drawn three fifths as wide.
+    stop_pair("Pollux1", "tourStopPollux1", SUN_B, POLLUX_B, 0.7, 52.2, "Giants", "Pollux beside the Sun", framing=(0.32, -0.26), lift=0.3,
               route=COMPACT_ROUTE),
-    stop_pair("Pollux2", "tourStopPollux2", SUN_B, POLLUX_B, 0.5, 70.0, "Giants", "Pollux and the Sun from further back",
-              framing=(0.25, -0.12), lift=0.2),
+    stop_pair("Pollux2", "tourStopPollux2", SUN_B, POLLUX_B, 0.5, 82.8, "Giants", "Pollux and the Sun from further back",
+              framing=(0.2, -0.18), lift=0.3),
     stop_pair("Rigel", "tourStopRigel", POLLUX_B, RIGEL_B, 0.6, 440.0, "Giants", "Rigel, with Pollux beside it", framing=(0.12, -0.06),
               route=COMPACT_ROUTE),
     stop_pair("VYCM", "tourStopVYCM", RIGEL_B, VYCM_B, 0.55, 3600.0, "Hypergiant", "VY Canis Majoris, with Rigel beside it",
