@@ -251,6 +251,12 @@ ORBIT_MIN_RING = 0.04 * COCKPIT_SCALE
 # Where a giant star fills the centre, a ring within its glare (this many times its radius) does not show, and a name
 # there would be drawn over by the glare: the next ring out is named.
 ORBIT_CLEAR_OF_STAR = 1.15
+# The ring a giant in the centre just reaches, which its stop's text measures it by: named all the same, outside the
+# glare (this many times the star's radius from the centre, where the glow has faded), up and right of the star, away
+# from the names of the rings further out down the other diagonal.
+ORBIT_IN_GLARE = {"RigelInCenter": "Mercury"}
+ORBIT_IN_GLARE_AT = 1.45
+ORBIT_IN_GLARE_BEARING = 35.0
 # Where on its ring an orbit's name stands where the planet's marker does not show it: the point seen at this angle
 # (degrees round from the view's rightward horizontal) from the centre, away from the info panel (top left), the status
 # panel and the gauges (bottom, right), so the names of neighbouring rings step along a diagonal rather than pile. Below
@@ -289,9 +295,12 @@ def in_name_area(v):
     return v is not None and lo[0] <= v[0] <= hi[0] and lo[1] <= v[1] <= hi[1]
 
 
-def orbit_name_point(stop, name, ring):
+def orbit_name_point(stop, name, ring, bearing=None):
     """Where on its ring a planet's orbit is named at a stop: by the planet's marker where that stands clear (from far
-    above), else at the stop's bearing round from the centre; None where neither lies clear in the view."""
+    above), else at the stop's bearing round from the centre (or the bearing given); None where neither lies clear in the
+    view."""
+    if bearing is None:
+        bearing = ORBIT_NAME_BEARING.get(stop.key, ORBIT_NAME_BEARING_IN_FRONT)
     if stop.key == "FarAboveSolarSystem":
         p = model_point(name)
         if in_name_area(view_share(stop, p)):
@@ -304,8 +313,8 @@ def orbit_name_point(stop, name, ring):
         v = view_share(stop, point)
         if v is None:
             continue
-        bearing = math.degrees(math.atan2(v[1] - centre[1], (v[0] - centre[0]) * 16 / 9))
-        off = abs((bearing - ORBIT_NAME_BEARING.get(stop.key, ORBIT_NAME_BEARING_IN_FRONT) + 180.0) % 360.0 - 180.0)
+        seen = math.degrees(math.atan2(v[1] - centre[1], (v[0] - centre[0]) * 16 / 9))
+        off = abs((seen - bearing + 180.0) % 360.0 - 180.0)
         if best is None or off < best[0]:
             best = (off, point, v)
     return (best[1], 0.0) if best and in_name_area(best[2]) else None
@@ -340,9 +349,12 @@ def orbit_labels(parent):
             add_label(stop, "Sun", at, length(sub(at, stop.viewpoint)))
         for name in MODEL_PLANETS:
             ring = fnum(name, "distance_km") / KM_PER_UNIT_B
-            if ring / eye < ORBIT_MIN_RING or ring < star * ORBIT_CLEAR_OF_STAR:
+            bearing = None
+            if ORBIT_IN_GLARE.get(stop.key) == name:
+                ring, bearing = star * ORBIT_IN_GLARE_AT, ORBIT_IN_GLARE_BEARING
+            elif ring / eye < ORBIT_MIN_RING or ring < star * ORBIT_CLEAR_OF_STAR:
                 continue
-            placed = orbit_name_point(stop, name, ring)
+            placed = orbit_name_point(stop, name, ring, bearing)
             if placed is None:
                 continue
             point, lift = placed
