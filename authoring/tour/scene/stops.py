@@ -256,9 +256,9 @@ STOPS = [
            "Outer", "Callisto, with Ganymede and Jupiter beyond it", framing=(-0.1, -0.1), subject=body("Callisto"),
            views=offers(["Callisto", "Ganymede"], ["Callisto", "Ganymede", "Jupiter"], "Callisto")),
     # A little further behind Europa from Jupiter than the narrower view's stand-back alone: Jupiter, as large in the
-    # window as a longer lens draws it, keeps above the subtitles with Europa over it.
-    seeing("EuropaIo", "tourStopEuropaIo", add(at("Europa"), add((-5.45, -4.15, -6.6), mul(norm(sub(at("Europa"), at("Jupiter"))), 2.0))),
-           at("Europa", "Io", "Jupiter"), "Outer", "Europa, with Io and Jupiter beyond it", framing=(0.12, 0.04), subject=body("Europa"),
+    # window as a longer lens draws it, keeps above the subtitles with Europa over it and room for Europa's name above.
+    seeing("EuropaIo", "tourStopEuropaIo", add(at("Europa"), add((-5.45, -4.15, -6.6), mul(norm(sub(at("Europa"), at("Jupiter"))), 3.0))),
+           at("Europa", "Io", "Jupiter"), "Outer", "Europa, with Io and Jupiter beyond it", framing=(0.08, 0.02), subject=body("Europa"),
            views=offers(["Europa", "Io"], ["Europa", "Io", "Jupiter"], "Europa")),
     stop_at("Saturn", "tourStopSaturn", "Saturn", 6.2, SATURN_VIEW, "Outer", "Saturn and its rings", framing=(0.12, 0.105),
             route=COMPACT_ROUTE, views=offers(["Saturn"], ["Saturn", "Mimas", "Enceladus", "Tethys", "Dione", "Rhea", "Titan"], "Saturn")),
