@@ -27,7 +27,7 @@ from scene.layout import SUN_POSITION  # noqa: E402
 from scene.menu_map import write_menu_map  # noqa: E402
 from scene.lighting import debris_by_speed, light_from_the_sun  # noqa: E402
 from scene.model import build_model  # noqa: E402
-from scene.rig import OBSERVER, build_rig, cockpit_shapes  # noqa: E402
+from scene.rig import OBSERVER, build_rig, cockpit_for_the_view, cockpit_shapes  # noqa: E402
 from scene.route import add_constant_velocity_points, build_route  # noqa: E402
 from scene.sky import build_sky  # noqa: E402
 from scene.stars import build_giant_stars  # noqa: E402
@@ -64,6 +64,7 @@ def main():
     add_constant_velocity_points(ids, objects)
     build_startup_links(ids, objects, route, solar)
     cockpit_shapes(objects)
+    cockpit_for_the_view(objects)
     # Last: the floating origin takes every root object made above.
     build_floating_origin(ids, objects, logic)
     warm_up_after_set_up(ids, objects)

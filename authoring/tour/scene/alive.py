@@ -5,7 +5,7 @@ the other parts keep their ids and their own fields; every object and component 
 """
 import math
 
-from .common import BODIES, add as plus, cross, length, look_euler, norm, r, sub, vec
+from .common import BODIES, COCKPIT_SCALE, add as plus, cross, length, look_euler, norm, r, sub, vec
 from .extra_ids import OWN
 from .layout import CHARIKLO, SATURN_PLANE, SATURN_YAW, SOLAR, STARS, SUN_POSITION, body
 from .model import orbit_line
@@ -327,7 +327,7 @@ def moon_orbits(objects, by_id, by_name, solar):
         line["position"] = vec(sub(lifted, world_position(by_id, by_id[parent])))
         line["euler"] = [0, r(yaw), r(tilt)]
         fields = line["components"][1]["fields"]
-        fields.update({"lineWidth": 0.02, "lineColor": [0.55, 0.62, 0.75, 1]})
+        fields.update({"lineWidth": r(0.02 * COCKPIT_SCALE, 5), "lineColor": [0.55, 0.62, 0.75, 1]})
         point = {"id": OWN.take(), "name": name + " Orbit Radius", "parent": line["id"],
                  "position": vec((math.hypot(local[0], local[2]), 0.0, 0.0))}
         fields["useRadiusOfObject"] = {"ref": point["id"]}

@@ -11,6 +11,18 @@ KM_PER_UNIT_A = 1000.0
 KM_PER_UNIT_B = 1_000_000.0
 AU_KM = 149_597_870.7
 
+# The view's height in degrees on a desktop window (the cameras' field of view): at 16:9 a 60 degree view reaches 46
+# degrees to the side edges, where a sphere is drawn 1.4 times as wide as tall; at 40 it reaches 33, and 1.19. VIEW_TAN
+# is how far the view reaches up on the plane one unit ahead.
+FIELD_OF_VIEW = 40.0
+VIEW_TAN = math.tan(math.radians(FIELD_OF_VIEW / 2))
+VIEW_ASPECT = 16 / 9
+# The cockpit's panels, the stops' framings and distances were laid out for a 60 degree view: the cockpit hangs under a
+# holder that shrinks its places and sizes across the view by COCKPIT_SCALE, so it covers the same part of the window, and
+# the stops stand back by 1 / COCKPIT_SCALE from what they show, so it fills the same share of the view.
+COCKPIT_SCALE = VIEW_TAN / math.tan(math.radians(30.0))
+STAND_BACK = 1 / COCKPIT_SCALE
+
 
 def load_bodies():
     rows = {}

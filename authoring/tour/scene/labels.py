@@ -13,7 +13,7 @@ import math
 from sizes import SIZE_ID_OFFSET, size_text
 from tour_texts import BODY_NAME_IDS
 
-from .common import KM_PER_UNIT_B, Ids, add, fnum, length, look_euler, mul, norm, r, radius_km, sub, vec
+from .common import COCKPIT_SCALE, KM_PER_UNIT_B, STAND_BACK, VIEW_ASPECT, VIEW_TAN, Ids, add, fnum, length, look_euler, mul, norm, r, radius_km, sub, vec
 from .layout import MODEL_CENTRE, MODEL_PLANETS, MOON_TRUE, model_point
 from .stops import STOPS
 
@@ -21,8 +21,8 @@ from .stops import STOPS
 FADE_START = 1.25
 FADE_END = 2.0
 FAR_STOPS = 2.4
-SHOWN_AT = 340.0  # a body further than this many radii away is a speck (under 4 pixels across at 720p): no band of its own
-SIZE = 0.032  # a name's height over its reading distance
+SHOWN_AT = 340.0 * STAND_BACK  # a body further than this many radii away is a speck (under 4 pixels across at 720p): no band of its own
+SIZE = 0.032 * COCKPIT_SCALE  # a name's height over its reading distance (2.8% of the view's height)
 # The size line stands this many name heights under the name, whose foot is the group's origin.
 SIZE_LINE = -1.3
 
@@ -44,7 +44,7 @@ def in_view(stop, point):
         return False
     x = sum(a * b for a, b in zip(d, right)) / z
     y = sum(a * b for a, b in zip(d, up)) / z
-    return abs(x) < 1.03 and abs(y) < 0.58
+    return abs(x) < VIEW_TAN * VIEW_ASPECT * 1.003 and abs(y) < VIEW_TAN * 1.005
 
 
 def reading_distances(point):
@@ -202,6 +202,11 @@ def clear_lift(centre, radius, stop, size):
     return lift
 
 
+# Bodies whose label would be made for a stop that sees them as a speck through something drawn over them: their label
+# there stays off. From Pan, looking along the rings' plane, Rhea is a pixel across behind the band of the rings, which
+# its name would show through.
+UNNAMED_AT = {"Pan": ("Rhea",)}
+
 # The bodies whose nearest stop sees them just under the info panel's page counter: their near label stands under the
 # body, the name's top clear of its disc, rather than over it, where it would give way to the counter.
 LABELS_BELOW = {"Titania"}
@@ -218,7 +223,8 @@ def banded_labels(ids, b, parent, name, reach=None):
         size = reading_size(near, far)
         lift = -(b.radius * 1.25 + size * 1.15) if n == 0 and b.name in LABELS_BELOW else clear_lift(b.position, reach, stop, size)
         lo, _ = label_group(ids, parent, name + ("" if n == 0 else " (far {})".format(n)), BODY_NAME_IDS[b.name],
-                            diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far, body=b.key, radius=b.radius)
+                            diameter_text(b.name), add(b.position, (0.0, lift, 0.0)), viewer, size, far, body=b.key, radius=b.radius,
+                            active=b.name not in UNNAMED_AT.get(stop.key, ()))
         if b.name == "Moon":
             # The Moon's labels ride with it when it moves out to its true distance.
             lo[0]["parent"] = b.key
@@ -240,7 +246,7 @@ def giant_star_labels(ids, b, parent):
 def model_labels(ids, parent, name, point, viewer, below=False):
     """The name alone over a marker in the model (placed in the model's own coordinates), or under it, read from the
     vantage point; a marker has no true size to give."""
-    size = length(sub(point, viewer)) * 0.03
+    size = length(sub(point, viewer)) * 0.03 * COCKPIT_SCALE
     at = add(point, (0, -140 - size, 0) if below else (0, 140, 0))
     # It fades only beyond the vantage point, however near some later stop passes it.
     lo, _ = label_group(ids, parent, name + " (model)", BODY_NAME_IDS[name], None, sub(at, MODEL_CENTRE),
@@ -254,10 +260,16 @@ def model_labels(ids, parent, name, point, viewer, below=False):
 ORBIT_STOPS = {"FarAboveSolarSystem": "Sun", "PolluxInCenter": "Pollux", "RigelInCenter": "Rigel", "VYCMInCenter": "VY Canis Majoris"}
 # A ring drawn smaller than this (its radius over its distance: about 25 pixels at 720p) lies in the crowd round the
 # centre, and its name would pile on its neighbours': the Sun's name stands for the crowd.
-ORBIT_MIN_RING = 0.04
+ORBIT_MIN_RING = 0.04 * COCKPIT_SCALE
 # Where a giant star fills the centre, a ring within its glare (this many times its radius) does not show, and a name
 # there would be drawn over by the glare: the next ring out is named.
 ORBIT_CLEAR_OF_STAR = 1.15
+# The ring a giant in the centre just reaches, which its stop's text measures it by: named all the same, outside the
+# glare (this many times the star's radius from the centre, where the glow has faded), up and right of the star, away
+# from the names of the rings further out down the other diagonal.
+ORBIT_IN_GLARE = {"RigelInCenter": "Mercury"}
+ORBIT_IN_GLARE_AT = 1.45
+ORBIT_IN_GLARE_BEARING = 35.0
 # Where on its ring an orbit's name stands where the planet's marker does not show it: the point seen at this angle
 # (degrees round from the view's rightward horizontal) from the centre, away from the info panel (top left), the status
 # panel and the gauges (bottom, right), so the names of neighbouring rings step along a diagonal rather than pile. Below
@@ -292,8 +304,7 @@ def view_share(stop, point):
     z = sum(a * b for a, b in zip(d, f))
     if z <= 0:
         return None
-    half = math.tan(math.radians(30.0))
-    return (0.5 + sum(a * b for a, b in zip(d, right)) / z / (2 * half * 16 / 9), 0.5 + sum(a * b for a, b in zip(d, up)) / z / (2 * half))
+    return (0.5 + sum(a * b for a, b in zip(d, right)) / z / (2 * VIEW_TAN * VIEW_ASPECT), 0.5 + sum(a * b for a, b in zip(d, up)) / z / (2 * VIEW_TAN))
 
 
 def in_name_area(v):
@@ -301,9 +312,12 @@ def in_name_area(v):
     return v is not None and lo[0] <= v[0] <= hi[0] and lo[1] <= v[1] <= hi[1]
 
 
-def orbit_name_point(stop, name, ring):
+def orbit_name_point(stop, name, ring, bearing=None):
     """Where on its ring a planet's orbit is named at a stop: by the planet's marker where that stands clear (from far
-    above), else at the stop's bearing round from the centre; None where neither lies clear in the view."""
+    above), else at the stop's bearing round from the centre (or the bearing given); None where neither lies clear in the
+    view."""
+    if bearing is None:
+        bearing = ORBIT_NAME_BEARING.get(stop.key, ORBIT_NAME_BEARING_IN_FRONT)
     if stop.key == "FarAboveSolarSystem":
         p = model_point(name)
         if in_name_area(view_share(stop, p)):
@@ -316,8 +330,8 @@ def orbit_name_point(stop, name, ring):
         v = view_share(stop, point)
         if v is None:
             continue
-        bearing = math.degrees(math.atan2(v[1] - centre[1], (v[0] - centre[0]) * 16 / 9))
-        off = abs((bearing - ORBIT_NAME_BEARING.get(stop.key, ORBIT_NAME_BEARING_IN_FRONT) + 180.0) % 360.0 - 180.0)
+        seen = math.degrees(math.atan2(v[1] - centre[1], (v[0] - centre[0]) * 16 / 9))
+        off = abs((seen - bearing + 180.0) % 360.0 - 180.0)
         if best is None or off < best[0]:
             best = (off, point, v)
     return (best[1], 0.0) if best and in_name_area(best[2]) else None
@@ -330,7 +344,7 @@ def orbit_labels(parent):
     made for; at the others it is too large to stand, or too small, or faded out, and that stop's own shows."""
     out = []
     made = {}
-    height = SIZE / (2 * math.tan(math.radians(30.0)))
+    height = SIZE / (2 * VIEW_TAN)
 
     def add_label(stop, name, at, reading):
         n = made.get(name, 0)
@@ -348,13 +362,16 @@ def orbit_labels(parent):
         if stop.key == "FarAboveSolarSystem":
             # Where the vantage point's label of the Sun stands, under the centre.
             vp = next(s for s in STOPS if s.key == "VantagePoint")
-            at = add(MODEL_CENTRE, (0.0, -140 - length(sub(MODEL_CENTRE, vp.viewpoint)) * 0.03, 0.0))
+            at = add(MODEL_CENTRE, (0.0, -140 - length(sub(MODEL_CENTRE, vp.viewpoint)) * 0.03 * COCKPIT_SCALE, 0.0))
             add_label(stop, "Sun", at, length(sub(at, stop.viewpoint)))
         for name in MODEL_PLANETS:
             ring = fnum(name, "distance_km") / KM_PER_UNIT_B
-            if ring / eye < ORBIT_MIN_RING or ring < star * ORBIT_CLEAR_OF_STAR:
+            bearing = None
+            if ORBIT_IN_GLARE.get(stop.key) == name:
+                ring, bearing = star * ORBIT_IN_GLARE_AT, ORBIT_IN_GLARE_BEARING
+            elif ring / eye < ORBIT_MIN_RING or ring < star * ORBIT_CLEAR_OF_STAR:
                 continue
-            placed = orbit_name_point(stop, name, ring)
+            placed = orbit_name_point(stop, name, ring, bearing)
             if placed is None:
                 continue
             point, lift = placed

@@ -7,7 +7,7 @@ model's centre, so a group scaled to nothing shrinks into the centre.
 """
 import math
 
-from .common import BODIES, KM_PER_UNIT_B, fnum, r, sub, vec
+from .common import BODIES, COCKPIT_SCALE, KM_PER_UNIT_B, fnum, r, sub, vec
 from .extra_ids import OWN
 from .labels import model_labels, orbit_labels
 from .layout import CENTRE_STARS, MODEL_CENTRE, MODEL_PLANETS, TINY, Body, model_point
@@ -31,12 +31,13 @@ class Model:
 
 def orbit_line(oid, parent, name, radius_ref, observer):
     """An orbit line round the model's centre through the object radius_ref (its local position sets the radius), its
-    width kept steady on screen and its brightness the orbits' shared one."""
+    width kept steady on screen and its brightness the orbits' shared one. The width goes with the line's distance from the
+    observer, as a share of the view: on the 40 degree view it draws as many pixels wide as it did on the 60 degree one."""
     return {"id": oid, "name": name, "parent": parent, "components": [
         {"type": "LineRenderer", "fields": {"UseWorldSpace": False}},
         {"type": "OrbitRenderer", "id": OWN.take(), "fields": {
             "orbitMaterial": {"asset": "Tour/Orbit"}, "observer": {"ref": observer}, "useRadiusOfObject": {"ref": radius_ref},
-            "lineWidth": 0.04, "segmentCount": 128, "lineColor": [0.35, 0.55, 0.85, 1], "textureScrollSpeed": 0.02}}]}
+            "lineWidth": r(0.04 * COCKPIT_SCALE, 5), "segmentCount": 128, "lineColor": [0.35, 0.55, 0.85, 1], "textureScrollSpeed": 0.02}}]}
 
 
 def dwarf_orbit(parent, name, observer):

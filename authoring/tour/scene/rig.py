@@ -3,10 +3,9 @@
 sources and texture loader.
 """
 import json
-import math
 import os
 
-from .common import ROOT, look_euler, r, rewire_option_button, sub, vec
+from .common import COCKPIT_SCALE, FIELD_OF_VIEW, ROOT, VIEW_TAN, look_euler, r, rewire_option_button, sub, vec
 from .stops import MUSIC, STOP_KEYS, STOPS
 
 # The check scene's objects (and components) the other parts of the tour bind to.
@@ -182,12 +181,12 @@ PROTECTIVE_FRAME = 5000
 # fixed reference while the world moves and leaves the view and the cockpit's panels clear. Its mesh is a frame, not a
 # sheet: a band along the top and the sides and at the lower corners, open at the bottom middle where the status panel and
 # its buttons stand on the view's lower edge. It rides with the camera 1.6 ahead (behind the panels), in units of the view's
-# height there (the view is 60 degrees high), so it fits any window size; its outer edge lies beyond the view at every
+# height there (the view is FIELD_OF_VIEW high), so it fits any window size; its outer edge lies beyond the view at every
 # desktop aspect up to 21:9, its inner edge inside the view at 16:10 and 16:9. The material darkens the band by the window's
 # pixels, so it is as wide on every side, fading to nothing at the inner edge; at 16:9, wider than 16:10, the sides' extra
 # width stays clear.
 FRAME_DEPTH = 1.6
-FRAME_VIEW_HEIGHT = 2 * FRAME_DEPTH * math.tan(math.radians(30))
+FRAME_VIEW_HEIGHT = 2 * FRAME_DEPTH * VIEW_TAN
 FRAME_BAND = 0.022  # in heights of the view: 16 pixels at 720p, inside the info panel's margin to the top edge
 FRAME_NARROWEST = 16 / 10  # the narrowest aspect at which the sides' band shows whole
 FRAME_CONSOLE = 0.58  # half the width of the open bottom middle, in heights: the status panel with its buttons
@@ -469,3 +468,40 @@ def build_rig(ids):
     objects.append({"id": ids.take(), "name": "Texture Loader", "components": [
         {"type": "TextureResourceLoader", "fields": {"isOpenForBusiness": True}}]})
     return objects, music_ids
+
+
+# The cockpit's parts were placed for a 60 degree view. What hangs on the main camera goes under one holder that shrinks
+# places and sizes across the view by COCKPIT_SCALE (depths stay, so what stands in front stays in front), and the screens
+# in front of the seat shrink so too: on the narrower view each covers the same part of the window as before, its text
+# drawn as many pixels high. The comfort frame is sized from the view itself; the close-up's anchor holds a body the
+# close-up scales round, which a flattening holder would squash, so both stay on the camera.
+VIEW_HOLDER = 50302  # beside the cockpit's pivot, outside the counted ids
+NOT_IN_VIEW_HOLDER = {"Comfort Frame", "FixedCloseupAnchor", "Reticle", "ImageNoise"}
+SCREENS_IN_VIEW = ("OptionsScreen", "HelpScreen", "InfoHUD", "ConfirmQuitDialog")
+
+
+def across_the_view(v):
+    return [r(v[0] * COCKPIT_SCALE, 5), r(v[1] * COCKPIT_SCALE, 5), v[2]]
+
+
+def cockpit_for_the_view(objects):
+    """The cameras take the view's field, and the cockpit keeps its look on it (made after every part the cockpit holds)."""
+    by_id = {o["id"]: o for o in objects}
+    camera = by_id[MAIN_CAMERA]
+    next(c for c in camera["components"] if c["type"] == "Camera")["fields"]["FieldOfView"] = FIELD_OF_VIEW
+    rig = next(c for c in by_id[CAMERA_RIG]["components"] if c.get("id") == CAMERA_BASE)
+    rig["fields"]["nonVRFieldOfView"] = FIELD_OF_VIEW
+    # The pointer turns the view so the world keeps under it (1300 on a 60 degree view).
+    look = next(c for c in camera["components"] if c["type"] == "LookCamera")
+    look["fields"]["mouselookSpeed"] = r(1300 * COCKPIT_SCALE, 0)
+    for o in objects:
+        if o.get("parent") == MAIN_CAMERA and o["name"] not in NOT_IN_VIEW_HOLDER:
+            o["parent"] = VIEW_HOLDER
+    objects.insert(objects.index(camera) + 1, {"id": VIEW_HOLDER, "name": "CockpitView", "parent": MAIN_CAMERA,
+                                               "scale": [r(COCKPIT_SCALE, 5), r(COCKPIT_SCALE, 5), 1]})
+    for o in objects:
+        if o["name"] in SCREENS_IN_VIEW and o.get("parent") not in (None, VIEW_HOLDER):
+            o["scale"] = across_the_view(o.get("scale", [1, 1, 1]))
+            if "position" in o:
+                o["position"] = across_the_view(o["position"])
+

@@ -257,7 +257,7 @@ def straight_clear(cps):
     """The fractions of the curve the constant-velocity points stand at: CONSTANT_VELOCITY_FRACTIONS, with a point more
     halfway along any straight piece that would cut through a body the curve goes round."""
     fractions = list(CONSTANT_VELOCITY_FRACTIONS)
-    for _ in range(4):
+    for _ in range(6):
         cut = [(a, b) for a, b in zip(fractions, fractions[1:]) if chord_pass(cps, a, b)]
         if not cut:
             return fractions

@@ -5,7 +5,7 @@ shader variants compiled ahead).
 """
 import json
 
-from .common import rewire_option_button
+from .common import FIELD_OF_VIEW, rewire_option_button
 from .layout import body
 from .rig import CAMERA_RIG, PHASE_ROOT, TOUR_CONTROLLER, TOUR_PHASE
 
@@ -142,7 +142,7 @@ def build_startup_links(ids, objects, route, solar):
     arrival = next(c for c in by_id[PHASE_ROOT]["components"] if c["type"] == "AppPhaseTransitionInfo")
     arrival["fields"].update({"updateCameraEffectsFromReference": True, "loadObjectsBeforePhaseEntry": True})
     objects.append({"id": ids.take(), "name": "ReferenceCamera", "parent": TOUR_CAMERA_SPAWN, "components": [
-        {"type": "Camera", "fields": {"FieldOfView": 60, "NearClipPlane": 0.05, "FarClipPlane": 45000, "ClearFlags": 2,
+        {"type": "Camera", "fields": {"FieldOfView": FIELD_OF_VIEW, "NearClipPlane": 0.05, "FarClipPlane": 45000, "ClearFlags": 2,
                                       "BackgroundColor": [0, 0, 0, 1]}},
         {"type": "AppPhaseReferenceCamera"}]})
     preload_root = ids.take()

@@ -9,7 +9,7 @@ import math
 
 from tour_texts import BODY_NAME_IDS
 
-from .common import BODIES, add, length, look_euler, mul, norm, r, sub, vec
+from .common import BODIES, COCKPIT_SCALE, VIEW_ASPECT, VIEW_TAN, add, length, look_euler, mul, norm, r, sub, vec
 from .labels import body_labels
 from .layout import body
 from .records import put_records_on_bodies
@@ -32,7 +32,7 @@ TEXT_REAL_VIEW_INSTRUCTIONS = 973
 TEXT_REAL_VIEW_COMMENTARY = 974
 
 # A planet held in the close-up is this large (its radius, in metres of the cockpit) at the anchor.
-CLOSEUP_RADIUS = 0.12
+CLOSEUP_RADIUS = 0.12 * COCKPIT_SCALE
 
 # What each stop offers, from its row in stops.py (offers there says what each part means).
 VIEWS = {s.key: s.views for s in STOPS if s.views}
@@ -155,11 +155,13 @@ def beside_the_launcher(objects):
     return o.get("parent", MAIN_CAMERA), o.get("position", [0.52, -0.36, 1])
 
 
-# The parts of the view (x right, y up, on the plane one unit ahead; a 16:9 view reaches 1.026 across and 0.577 up) that
-# the comparison's panels cover: its attribute panel and body buttons on the left, the status panel at the bottom, the
-# gauges in the bottom right corner; and the view's own edges. The compared body grows in clear of them.
-VIEW_HALF_WIDTH, VIEW_HALF_HEIGHT = 1.0, 0.55
-COMPARISON_COVERED = [(-1.05, -0.3, -0.3, 0.45), (-0.42, 0.4, -0.6, -0.42), (0.66, 1.05, -0.6, -0.05)]
+# The parts of the view (x right, y up, on the plane one unit ahead; a 16:9 view reaches VIEW_TAN * 16 / 9 across and
+# VIEW_TAN up) that the comparison's panels cover: its attribute panel and body buttons on the left, the status panel at
+# the bottom, the gauges in the bottom right corner (laid out as the cockpit is, on a 60 degree view's plane); and the
+# view's own edges, a little inside. The compared body grows in clear of them.
+VIEW_HALF_WIDTH, VIEW_HALF_HEIGHT = VIEW_TAN * VIEW_ASPECT * 0.975, VIEW_TAN * 0.953
+COMPARISON_COVERED = [tuple(a * COCKPIT_SCALE for a in box)
+                      for box in [(-1.05, -0.3, -0.3, 0.45), (-0.42, 0.4, -0.6, -0.42), (0.66, 1.05, -0.6, -0.05)]]
 
 
 def _dot(a, b):
@@ -315,7 +317,7 @@ def comparison(ids, objects, root, records, tour_info_panel=70, info_text=71):
 
 def closeup(ids, objects):
     anchor = ids.take()
-    objects.append({"id": anchor, "name": "FixedCloseupAnchor", "parent": MAIN_CAMERA, "position": [0, -0.04, 0.7]})
+    objects.append({"id": anchor, "name": "FixedCloseupAnchor", "parent": MAIN_CAMERA, "position": [0, r(-0.04 * COCKPIT_SCALE, 4), 0.7]})
     objects.append({"id": ids.take(), "name": "PlanetaryCloseup", "components": [
         {"type": "PlanetaryCloseup", "fields": {"fixedCloseupAnchor": {"ref": anchor}}}]})
 
@@ -429,7 +431,10 @@ def real_view(ids, objects, stop, sun_record, jupiter_record, hidden):
     probe_parts(ids, objects, probe, REAL_VIEW_PROBE)
     objects.append({"id": probe_poses[0], "name": "ProbePose1", "parent": scene, "position": [9, -1.5, 16], "euler": [0, 90, 0]})
     objects.append({"id": probe_poses[1], "name": "ProbePose2", "parent": scene, "position": [1.5, -1.2, 6], "euler": [0, 180, 0]})
-    objects.append(text_object(ids, "Instructions (real view)", scene, (-0.6, -0.32, 1.4), 0.03, TEXT_REAL_VIEW_INSTRUCTIONS,
+    # The key hint stands in the view, not in the cockpit's holder: laid out for a 60 degree view, it shrinks across the
+    # view by the cockpit's scale, so it covers as much of the window as the cockpit's texts do.
+    hint_at = (r(-0.6 * COCKPIT_SCALE, 4), r(-0.32 * COCKPIT_SCALE, 4), 1.4)
+    objects.append(text_object(ids, "Instructions (real view)", scene, hint_at, r(0.03 * COCKPIT_SCALE, 5), TEXT_REAL_VIEW_INSTRUCTIONS,
                                width=40, align=0, oid=instructions))
     # In and out: faded transitions within the tour; the cockpit's panels and the stop's Jupiter go away meanwhile.
     # Left of the comparison's button, in the status panel's row: above it, it stood where the subtitles' wider lines reach.

@@ -31,6 +31,14 @@ internal static class ScreenshotPixels
         return image;
     }
 
+    /// <summary>Leaves a picture read back another way in the temporary folder as <paramref name="fileName"/>, written under a name of its own first, as above.</summary>
+    public static void Keep(byte[] png, string fileName)
+    {
+        var own = Path.Combine(Path.GetTempPath(), $"{Path.GetFileNameWithoutExtension(fileName)}-{Guid.NewGuid():N}.png");
+        File.WriteAllBytes(own, png);
+        File.Move(own, Path.Combine(Path.GetTempPath(), fileName), overwrite: true);
+    }
+
     public static Rgb Pixel(ImageResult image, int x, int y)
     {
         var i = (y * image.Width + x) * 3;

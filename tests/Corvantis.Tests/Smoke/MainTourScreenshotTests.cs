@@ -9,7 +9,8 @@ namespace Corvantis.Tests.Smoke;
 /// <summary>
 /// The main tour drawn in a real window at some of its stops. Each run stores the tour's progress at the stop, so the tour
 /// fast-forwards there as a resumed tour does; the way there is stepped headless (nothing to see behind the resume's fader),
-/// then a window of its own (<see cref="TestWindow"/>) opens and draws the stop, and its frame is read back.
+/// then a window of its own (<see cref="TestWindow"/>) opens and draws the stop, and its frame is read back (and kept in the
+/// temporary folder as "corvantis-tour-&lt;stop&gt;.png" for a look).
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public sealed class MainTourScreenshotTests(ITestOutputHelper output)
@@ -38,7 +39,9 @@ public sealed class MainTourScreenshotTests(ITestOutputHelper output)
         var shot = ScreenCapture.CaptureScreenshotAsTexture();
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.DoesNotContain(kit.Log.Errors, e => e.Contains("failed to compile", StringComparison.Ordinal));
-        return (ImageResult.FromMemory(shot.EncodeToPNG(), ColorComponents.RedGreenBlue), centre, radius);
+        var png = shot.EncodeToPNG();
+        Keep(png, $"corvantis-tour-{stopName}.png");
+        return (ImageResult.FromMemory(png, ColorComponents.RedGreenBlue), centre, radius);
     }
 
     private static (Vector2 Centre, float Radius) DiscOf(string name)

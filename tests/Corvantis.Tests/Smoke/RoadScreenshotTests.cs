@@ -42,10 +42,17 @@ public sealed class RoadScreenshotTests(ITestOutputHelper output)
     [DisplayFact]
     public void The_first_stop_shows_Earth_in_the_clear_middle_of_the_view() => OnTheRoad((app, host, _) =>
     {
-        // Between the info panel and the gauges, above the status panel: Earth's blue day side shows there.
+        // Between the info panel and the gauges, above the status panel: Earth's blue day side shows there (about 10,000
+        // pixels, more or fewer as the Earth has turned its oceans and clouds into the light by the shot), and the disc
+        // stands where the stop frames it: its lit limb across the middle row at x 826, its top 202 pixels down.
         var earth = Shot(app, host, "road-earth1.png");
         var day = Count(earth, (460, 140, 560, 460), p => p.B > p.R * 1.3 && p.Grey > 90);
-        Assert.True(day > 10000, $"only {day} pixels of a blue day side in the middle of the view at Earth");
+        Assert.True(day > 9000, $"only {day} pixels of a blue day side in the middle of the view at Earth");
+        // Five lit pixels in a row, so no star is taken for the limb.
+        bool Lit(int x, int y) => Pixel(earth, x, y).Grey > 60;
+        var limb = Enumerable.Range(464, 556).LastOrDefault(x => Enumerable.Range(x - 4, 5).All(i => Lit(i, 360)));
+        var top = Enumerable.Range(140, 300).FirstOrDefault(y => Enumerable.Range(y, 5).All(j => Lit(700, j)));
+        Assert.True(Math.Abs(limb - 826) <= 8 && Math.Abs(top - 202) <= 8, $"Earth's disc is not where the stop frames it: lit limb at x {limb}, top at y {top}");
     });
 
     [DisplayFact]

@@ -67,6 +67,7 @@ public partial class MainTourFramingTests
         var camera = CameraBase.activeCameraBase!.GetEffectiveObserver()!;
         var faults = new List<string>();
         var seen = new List<string>();
+        var pollux = new Dictionary<string, float>();
         while (true)
         {
             var stop = tour.CurrentTourStop!;
@@ -75,6 +76,12 @@ public partial class MainTourFramingTests
             seen.Add(stop.Name);
             foreach (var aspect in Aspects) faults.AddRange(Faults(stop, camera, aspect));
             camera.ResetAspect();
+            if (stop.Name is "Pollux1" or "Pollux2")
+            {
+                var (_, centre, radius) = Bodies(stop).Single(b => b.Name == "GiantStars/Pollux");
+                pollux[stop.Name] = MathF.Tan(MathF.Asin(radius / Vector3.Distance(camera.Transform.Position, centre)))
+                                    / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+            }
             if (stop.Name == "VYCMInCenter") break;
             app.Devices.Tap(KeyCode.Space);
             app.Kit.Step(2);
@@ -83,6 +90,9 @@ public partial class MainTourFramingTests
         }
         Assert.Equal(Shown.Count, seen.Count);
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+        // Pulling back from Pollux's first stop to its second shows: there Pollux is drawn clearly smaller.
+        Assert.True(pollux["Pollux1"] > 1.4f * pollux["Pollux2"] && pollux["Pollux1"] > 0.17f,
+            $"Pollux is {pollux["Pollux1"] * 360f:0} then {pollux["Pollux2"] * 360f:0} pixels in radius at 720p");
     }
 
     /// <summary>

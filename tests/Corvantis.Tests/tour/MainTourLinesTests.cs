@@ -81,6 +81,47 @@ public class MainTourLinesTests
     }
 
     /// <summary>
+    /// There the view looks across the line from the Earth to the Moon: on the window the Earth, the marks every 100,000 km
+    /// and the Moon at 384,400 km stand as far apart as their distances say (seen down the line, the marks were 35, 75 and
+    /// 176 pixels apart), and the Earth and the Moon show as discs, not specks.
+    /// </summary>
+    [Fact]
+    public void AtTheTrueMoonDistanceEqualDistancesReadEqualAcrossTheView()
+    {
+        using var check = ResumeAt("DistancesExpanded", 25);
+        check.StepSeconds(6.5f);
+        var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        camera.Aspect = 16f / 9f;
+        var half = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        Vector2 OnWindow(Vector3 p)
+        {
+            var v = camera.WorldToViewportPoint(p);
+            Assert.True(v.Z > 0f && v.X is > 0f and < 1f && v.Y is > 0f and < 1f, $"{p} lies outside the view ({v})");
+            return new Vector2(v.X * 1280f, v.Y * 720f);
+        }
+        CelestialBody Body(string name) => EngineObject.FindObjectsOfType<CelestialBody>(false).Single(b => b.Name == name);
+        float RadiusInPixels(string name)
+        {
+            var body = Body(name);
+            var d = Vector3.Distance(body.Transform.Position, camera.Transform.Position);
+            return body.radius * body.Transform.LossyScale.X / body.scaleAtFullSize.X / d / half * 360f;
+        }
+        var earth = Body("Earth").Transform.Position;
+        var moon = Body("Moon").Transform.Position;
+        var marks = new[] { "100,000", "200,000", "300,000" }
+            .Select(km => EngineObject.FindObjectsOfType<LineRenderer>(false).Single(l => l.Name == $"Milestone {km} km").Transform.Position).ToList();
+        var points = new[] { earth }.Concat(marks).Append(moon).Select(OnWindow).ToList();
+        var gaps = points.Zip(points.Skip(1), Vector2.Distance).ToList();
+        var per100000 = gaps.Take(3).Average();
+        var expected = new[] { 1f, 1f, 1f, Vector3.Distance(earth, moon) / Vector3.Distance(earth, marks[0]) - 3f };
+        var faults = gaps.Select((g, i) => (g, i)).Where(x => MathF.Abs(x.g / per100000 / expected[x.i] - 1f) > 0.1f)
+            .Select(x => $"gap {x.i + 1} is {x.g:0} px, {x.g / per100000:0.00} of 100,000 km's {per100000:0} px (should be {expected[x.i]:0.00})").ToList();
+        if (RadiusInPixels("Earth") < 10f) faults.Add($"the Earth is {RadiusInPixels("Earth"):0.0} px in radius at 720p");
+        if (RadiusInPixels("Moon") < 3f) faults.Add($"the Moon is {RadiusInPixels("Moon"):0.0} px in radius at 720p");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>
     /// The outer planets that leave that stop's corner are shrunk, not switched off: the size comparison there still
     /// grows Jupiter to its full size beside the Earth and the Moon, and puts it back out of sight after.
     /// </summary>

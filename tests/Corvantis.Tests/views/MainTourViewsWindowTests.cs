@@ -73,8 +73,11 @@ public sealed class MainTourViewsWindowTests(ITestOutputHelper output)
             Assert.True(check.StepUntil(() => RealViewController.IsModeActive, 30));
             check.StepSeconds(9f);
             var image = Shot(host, check, "realview-jupiter");
-            // The planet ahead, in the middle of the view, and the cockpit's panels gone.
-            var planet = Mean(image, 620, 340, 40, 40);
+            // The planet ahead, in the middle of the view, and the cockpit's panels gone: the middle of its disc, as much of
+            // the sky as 40 pixels held on a 60 degree view (on a narrower one the planet is drawn larger, and 40 pixels
+            // would see only its pale equatorial zone by the terminator).
+            var across = (int)MathF.Round(40f * MathF.Tan(MathF.PI / 6f) / MathF.Tan(CameraBase.activeCameraBase!.standardCamera!.FieldOfView * MathF.PI / 360f));
+            var planet = Mean(image, 640 - across / 2, 360 - across / 2, across, across);
             Assert.True(planet.Grey > 60 && planet.R > planet.B, $"no Jupiter ahead in the real view: {planet} " + string.Join(" | ", check.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).Take(20)) + " rv " + SceneObject.Find("Jupiter (real view)")?.ActiveInHierarchy + " " + SceneObject.Find("Jupiter (real view)")?.Transform.Position + " cam " + CameraBase.activeCameraBase!.Transform.Position);
             Assert.True(Mean(image, 40, 40, 60, 60).Grey < 30, "the space beside Jupiter is not dark");
         }

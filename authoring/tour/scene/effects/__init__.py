@@ -74,14 +74,17 @@ def build_effects(ids, objects, solar, giant_labels, model):
     locator_ids = {v["ref"] for k, v in f.items() if k.endswith("Locator")}
     f["objectsToDeactivateDuringTravel"] = [{"ref": o["id"]} for o in objects
                                             if o["name"].endswith(" Locator Ring") and o.get("parent") in locator_ids]
-    # The Sun's labels among the giant stars fade out with distance, so they do not crowd the stops further out.
+    # The Sun's labels among the giant stars fade out with distance, so they do not crowd the stops further out: the near
+    # band's through the logic, which sets their fade at Pollux's first stop to distances of its own, and the Pollux stops'
+    # band's by their own fade, as the two Pollux stops stand beyond those distances on the 40 degree view.
     labels = []
     for o in giant_labels["Sun"]:
         for c in o.get("components", []):
             if c["type"] == "TextLabel":
                 c["fields"]["fadeWithDistance"] = True
                 c.setdefault("id", ids.take())
-                labels.append({"ref": c["id"]})
+                if " (far " not in o["name"]:
+                    labels.append({"ref": c["id"]})
     f["sunLabels"] = labels
     return f
 

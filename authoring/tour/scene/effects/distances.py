@@ -1,6 +1,6 @@
 """The true Earth-Moon distance's effects: the milestone markers, the outer planets down the row beyond the Moon, and the
 Moon's orbit."""
-from ..common import add, length, look_euler, mul, norm, r, sub, vec
+from ..common import COCKPIT_SCALE, add, length, look_euler, mul, norm, r, sub, vec
 from ..layout import EARTH, MOON_NEAR, MOON_TRUE, TINY, body
 from .shared import FX, circle, line_renderer, stop, text_label
 
@@ -14,10 +14,10 @@ def milestone_markers(ids, objects, fx):
     d = norm(sub(MOON_TRUE, EARTH))
     for km in (100_000, 200_000, 300_000):
         p = add(EARTH, mul(d, km / 1000.0))
-        size = length(sub(p, viewer)) * 0.03
+        size = length(sub(p, viewer)) * 0.03 * COCKPIT_SCALE
         gid = ids.take()
         # Turned to the stop it is read from, then to the cockpit on the way and once on each arrival (about the vertical:
-        # the stop looks down on the markers by about 19 degrees, which only narrows the rings a little).
+        # the stop looks down on the line by 19 degrees, which only narrows the rings a little).
         objects.append({"id": gid, "name": "Milestone {:,} km".format(km), "parent": mid, "position": vec(p),
                         "euler": look_euler(sub(p, viewer)), "components": [
                             line_renderer(circle(size * 0.3, 40), size * 0.06, FX + "Milestone"),

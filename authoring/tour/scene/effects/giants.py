@@ -1,7 +1,7 @@
 """The giant stars' glares, their locators (the rings that find a giant star in the sky) and Thestias's orbit round Pollux."""
 import math
 
-from ..common import add, length, look_euler, r, sub, vec
+from ..common import COCKPIT_SCALE, add, length, look_euler, r, sub, vec
 from ..layout import STARS, body
 from ..rig import CAMERA_RIG, MAIN_CAMERA
 from ..sky_marks import SKY_MARK_RADIUS
@@ -38,14 +38,14 @@ def giant_star_flares(ids, objects, fx, sky_anchors):
 LOCATOR_STOPS = {"Pollux": ("Pollux1", "Pollux2", "Rigel", "VYCM"), "Rigel": ("Rigel", "VYCM"), "VY Canis Majoris": ("VYCM",)}
 
 
-LOCATOR_MAX = 14.0  # degrees: a ring larger in view would cross the panels
+LOCATOR_MAX = 14.0 * COCKPIT_SCALE  # degrees: a ring larger in view would cross the panels
 
 
 def locator_want(b, at):
     """The ring's radius in view (degrees) round a star as one stop sees it: clear of its glow (which reaches about 1.4
     radii) and at least 2 degrees however small the star is."""
     seen = math.degrees(math.asin(min(1.0, b.radius / length(sub(b.position, stop(at).viewpoint)))))
-    return max(2.0, seen * 1.6)
+    return max(2.0 * COCKPIT_SCALE, seen * 1.6)
 
 
 def locator_angle(b, at):

@@ -1,11 +1,23 @@
 """The sky's effects: the Orion highlight and the sky turn, the Milky Way's reducer toward the Sun, the sun flare from a
 distance."""
+import math
+
 from ..common import add, mul, norm, sub, vec
 from ..layout import SUN_POSITION, body
 from ..sky_marks import (BETELGEUSE, ORION_LINES, POLLUX, RIGEL, SKY_MARK_RADIUS, VYCM_RA_DEC, axis_angle,
                          catalogue_direction, centre_of, cross, from_to, qmul, ra_dec_direction, rotate, rounded,
                          signed_angle_about, sky_rotation_to)
 from .shared import FX, quad, view_of
+
+
+# Where the figure of Orion stands in the Rigel stop's view: its middle at (right, up) on the plane one unit ahead, its
+# upright turned by this many degrees.
+ORION_AT = (0.18, 0.15)
+ORION_LEAN = -10.0
+# Where the giants' places stand once the sky has turned far above the solar system: their middle at (right, up) on the
+# plane one unit ahead, the line across them turned by this many degrees.
+FAR_ABOVE_MIDDLE = (-0.14, 0.04)
+FAR_ABOVE_CLIMB = 0.0
 
 
 def sky_marks(ids, objects, fx, by_id):
@@ -15,14 +27,16 @@ def sky_marks(ids, objects, fx, by_id):
     giants' places lie across the view."""
     sky = next(o for o in objects if o["name"] == "Sky" and "parent" not in o)
     stars = next(o for o in objects if o.get("parent") == sky["id"] and o["name"] == "Stars")
-    # Orion in the open sky above and right of the middle of the Rigel stop's view, away from the star and the panels,
-    # standing upright (its feet, Rigel and Saiph, below its shoulders).
+    # Orion in the open sky of the Rigel stop's view, between the star and Pollux, clear of both names and of the view's
+    # top (the figure fills half the 40 degree view's height), standing nearly upright (its feet, Rigel and Saiph, below
+    # its shoulders).
     forward = view_of("Rigel")
     up = norm(sub((0.0, 1.0, 0.0), mul(forward, forward[1])))
     right = cross(up, forward)
     figure = [catalogue_direction(h) for pair in ORION_LINES for h in pair]
-    q = sky_rotation_to(centre_of(figure), norm(add(forward, add(mul(up, 0.22), mul(right, 0.1)))),
-                        sub(catalogue_direction(BETELGEUSE), catalogue_direction(RIGEL)), up)
+    lean = math.radians(ORION_LEAN)
+    q = sky_rotation_to(centre_of(figure), norm(add(forward, add(mul(up, ORION_AT[1]), mul(right, ORION_AT[0])))),
+                        sub(catalogue_direction(BETELGEUSE), catalogue_direction(RIGEL)), add(mul(up, math.cos(lean)), mul(right, math.sin(lean))))
     sky.pop("euler", None)
     sky["rotation"] = rounded(q)
     fx.sky_rotation = q
@@ -44,15 +58,19 @@ def sky_marks(ids, objects, fx, by_id):
         objects.append({"id": aid, "name": name + " In The Sky", "parent": marks, "position": vec(mul(d, SKY_MARK_RADIUS))})
         anchors[name] = aid
 
-    # Far above the solar system the sky turns, over 20 s, until the three places lie across the middle of the
-    # view, behind the orbits, Pollux at one side and VY Canis Majoris at the other.
+    # Far above the solar system the sky turns, over 20 s, until the three places lie in a line across the view's
+    # direction, behind the orbits, Pollux at one side and VY Canis Majoris at the other. They span more than the 40 degree
+    # view: their middle stands left of the view's, so VY Canis Majoris shows below and right of the orbits, clear of the
+    # gauges, with Pollux and Rigel beyond the edges; the sky stays so at the stops with a giant in the Sun's place, where
+    # Rigel's stands behind the star in the middle and the others out of the view, none beside the orbits' names.
     forward = view_of("FarAboveSolarSystem")
     up = norm(sub((0.0, 1.0, 0.0), mul(forward, forward[1])))
     right = cross(up, forward)
+    middle = norm(add(forward, add(mul(right, FAR_ABOVE_MIDDLE[0]), mul(up, FAR_ABOVE_MIDDLE[1]))))
     turned = [rotate(q, d) for d in places.values()]
-    first = from_to(centre_of(turned), forward)
+    first = from_to(centre_of(turned), middle)
     along = sub(rotate(first, turned[2]), rotate(first, turned[0]))
-    target = qmul(qmul(axis_angle(forward, signed_angle_about(along, right, forward)), first), q)
+    target = qmul(qmul(axis_angle(middle, signed_angle_about(along, right, middle) + FAR_ABOVE_CLIMB), first), q)
     tween = ids.take()
     objects.append({"id": ids.take(), "name": "SkyRotator", "components": [
         {"type": "ObjectTween", "id": tween, "fields": {

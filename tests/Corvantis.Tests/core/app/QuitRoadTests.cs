@@ -13,7 +13,7 @@ public class QuitRoadTests
     {
         var rig = new InputRig(sdk: null, start: false);
         SceneManager.LoadNow("Startup");
-        EngineObject.DestroyImmediate(SceneObject.Find("Phase_Loading/LoadingScreen")!.GetComponent<LoadingScreenController>()!);
+        EngineObject.DestroyImmediate(SceneObject.Find("Phase_Loading/Screen/LoadingScreen")!.GetComponent<LoadingScreenController>()!);
         var controller = Singleton<AppPhaseController>.Instance!;
         rig.Step(2);
         Assert.NotNull(controller.CurrentTransitionInfo);

@@ -155,15 +155,18 @@ public class RoadTests(RoadWalks walks) : IClassFixture<RoadWalks>
     // What the texts of the stops talk about, named where it is seen: the two moons beside Uranus (Titania's name had
     // given way to the info panel's page counter); at the stops that look at the solar system whole, the Sun and the
     // outer planets' markers (the inner ones crowd round the Sun's), the orbits out to Neptune from far above, and with a
-    // giant star in the Sun's place the orbits its text measures it against, or the next ones out where the star's glare
-    // hides that one (Rigel reaches almost to Mercury's).
+    // giant star in the Sun's place the orbits its text measures it against (Mercury's beside Rigel, named outside the
+    // star's glare, which hides the ring) and the next ones out; beside Pollux, the Sun it is measured against (a speck
+    // there, it had lost its name once the stops stood further back).
     private static readonly Dictionary<string, string[]> Named = new()
     {
         ["UranusMoons2"] = new[] { "Titania", "Oberon" },
+        ["Pollux1"] = new[] { "Sun (giants)" },
+        ["Pollux2"] = new[] { "Sun (giants)" },
         ["VantagePoint"] = new[] { "Sun (model)", "Jupiter (model)", "Saturn (model)", "Uranus (model)", "Neptune (model)" },
         ["FarAboveSolarSystem"] = new[] { "Sun (orbits)", "Jupiter Orbit", "Saturn Orbit", "Uranus Orbit", "Neptune Orbit" },
         ["PolluxInCenter"] = new[] { "Mercury Orbit" },
-        ["RigelInCenter"] = new[] { "Venus Orbit", "Earth Orbit" },
+        ["RigelInCenter"] = new[] { "Mercury Orbit", "Venus Orbit", "Earth Orbit" },
         ["VYCMInCenter"] = new[] { "Saturn Orbit" },
     };
 

@@ -3,14 +3,12 @@ using System.Numerics;
 namespace Corvantis.Tests.Core.Loading;
 
 /// <summary>
-/// The shipped start-up scene seen from each screen's spawn, looking ahead with the scene's 60 degree view at 16:9 and at
-/// 21:9: the reference floor must not show beside or below a screen, except behind the loading screen's backing.
+/// The shipped start-up scene seen from each screen's spawn, looking ahead with the scene's own view at 16:9 and at 21:9:
+/// the reference floor must not show beside or below a screen, except behind the loading screen's backing.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public class StartupScreensViewTests
 {
-    private static readonly float HalfHeight = MathF.Tan(30f * MathF.PI / 180f);
-
     [Theory]
     [InlineData("Phase_Loading", 16f / 9f)]
     [InlineData("Phase_Loading", 21f / 9f)]
@@ -20,10 +18,11 @@ public class StartupScreensViewTests
     public void TheReferenceFloorStaysOutOfTheScreensView(string phaseName, float aspect)
     {
         using var check = CheckScene.Open("Startup");
+        var halfHeight = MathF.Tan(EngineObject.FindObjectsOfType<CameraBase>(true).Single().nonVRFieldOfView * MathF.PI / 360f);
         var phase = PhaseNamed(phaseName);
         var eye = phase.Transform.Position;
         var floor = SceneObject.Find("ReferenceObjects/Floor")!.Transform;
-        var backing = phase.Transform.Children.Select(c => c.SceneObject).FirstOrDefault(o => o.Name == "ScreenBacking");
+        var backing = phase.GetComponentsInChildren<Transform>(true).Select(t => t.SceneObject).FirstOrDefault(o => o.Name == "ScreenBacking");
         var seen = new List<string>();
         for (var i = 0; i <= 40; i++)
         {
@@ -32,7 +31,7 @@ public class StartupScreensViewTests
                 // The plane primitive is 10 units square about its centre.
                 var point = floor.TransformPoint(new Vector3(-5f + (i * 0.25f), 0f, -5f + (j * 0.25f)));
                 var d = point - eye;
-                if (d.Z <= 0.01f || MathF.Abs(d.Y / d.Z) >= HalfHeight || MathF.Abs(d.X / d.Z) >= HalfHeight * aspect) continue;
+                if (d.Z <= 0.01f || MathF.Abs(d.Y / d.Z) >= halfHeight || MathF.Abs(d.X / d.Z) >= halfHeight * aspect) continue;
                 if (backing is not null && Behind(backing.Transform, eye, d)) continue;
                 seen.Add(point.ToString());
             }

@@ -28,7 +28,7 @@ public class StartUpTests
         Assert.False(CameraBase.isVRMode);
         Assert.Equal(CameraBase.TrackingSpace.EyeBased, rig.CurrentTrackingSpace);
         var observer = rig.GetEffectiveObserver()!;
-        Assert.Equal(60f, observer.FieldOfView);
+        Assert.Equal(40f, observer.FieldOfView);
         Assert.Equal(CameraClearFlags.SolidColor, rig.ClearFlags);
         Assert.NotNull(observer.GetComponent<LookCamera>());
         Assert.NotNull(SceneObject.Find("ReferenceObjects/Cube"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Corvantis.Engine.Testing;
 using static Corvantis.Platform.Manager.PlatformManager;
 
@@ -147,5 +148,25 @@ public class CameraRigTests
         var plain = Vector3.Transform(Vector3.UnitZ, Rotation3.Euler(0, 30, 0));
         var expected = Vector3.Normalize(Vector3.UnitZ + (plain - Vector3.UnitZ) * 2f);
         Assert.True(Vector3.Distance(expected, f) < 1e-4f);
+    }
+
+    /// <summary>
+    /// No shipped scene's rig gives a desktop window a view wider than 40 degrees high: at 16:9 a 60 degree view draws a
+    /// sphere by the side edges 1.4 times as wide as tall, a 40 degree one 1.19. The check scenes that lay a cockpit out on
+    /// their own 60 degree view (their tests measure it there) are the exceptions.
+    /// </summary>
+    [Fact]
+    public void NoSceneViewsWiderThanADesktopWindowDrawsUnstretched()
+    {
+        string[] laidOutOnTheirOwnView = ["TourCheck", "ControlsCheck", "PanelCheck"];
+        var wide = new List<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Scenes"), "*.scene.json"))
+        {
+            var name = Path.GetFileName(file)[..^".scene.json".Length];
+            if (laidOutOnTheirOwnView.Contains(name)) continue;
+            foreach (Match m in Regex.Matches(File.ReadAllText(file), "\"nonVRFieldOfView\": *([0-9.]+)"))
+                if (float.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 40f) wide.Add($"{name}: {m.Value}");
+        }
+        Assert.True(wide.Count == 0, string.Join("\n", wide));
     }
 }

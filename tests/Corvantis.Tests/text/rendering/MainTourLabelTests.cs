@@ -98,7 +98,8 @@ public class MainTourLabelTests
     {
         using var app = new AppFlowTests.App();
         app.StartTheTour();
-        var camera = CameraBase.activeCameraBase!.GetEffectiveObserver()!.Transform;
+        var observer = CameraBase.activeCameraBase!.GetEffectiveObserver()!;
+        var camera = observer.Transform;
         var earth = SceneObject.Find("Earth Labels")!.Transform;
         var moon = SceneObject.Find("Moon Labels")!.Transform;
         var earthName = SceneObject.Find("Earth Name")!.GetComponent<TextLabel>()!;
@@ -115,8 +116,9 @@ public class MainTourLabelTests
         Assert.Equal(1f, earthName.GiveWayOpacity);
         Assert.Equal(0f, moonName.GiveWayOpacity);
         Assert.False(moonRenderer.Enabled);
-        // Moved clear of Earth's labels, into the view's lower left, it fades in again.
-        moon.Position = camera.Position + (Vector3.Transform(new Vector3(-0.5f, -0.3f, 1f), camera.Rotation) * away.Length() * 1.5f);
+        // Moved clear of Earth's labels, into the view's lower left (a quarter across, a quarter up), it fades in again.
+        var lowerLeft = observer.ViewportToWorldPoint(new Vector3(0.25f, 0.25f, 1f)) - camera.Position;
+        moon.Position = camera.Position + (lowerLeft / Vector3.Dot(lowerLeft, camera.Forward) * away.Length() * 1.5f);
         app.Kit.StepSeconds(1f);
         Assert.Equal(1f, moonName.GiveWayOpacity);
         Assert.True(moonRenderer.Enabled);
@@ -142,7 +144,8 @@ public class MainTourLabelTests
         var camera = CameraBase.activeCameraBase!.GetEffectiveObserver()!;
         var moon = SceneObject.Find("Moon Labels")!.Transform;
         var moonName = SceneObject.Find("Moon Name")!.GetComponent<TextLabel>()!;
-        var distance = Vector3.Distance(camera.Transform.Position, moon.Position);
+        // Held where its name is 4 % of the view's height: readable, and neither too small nor too large to stand.
+        var distance = moonName.Transform.LossyScale.Y / (0.04f * 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         moonName.SetFadeParams(distance * 3f, distance * 4f);
         // Held there for a second, placed again each frame: the view still moves as the tour begins.
         void Hold(float vx, float vy, bool mirrored = false)

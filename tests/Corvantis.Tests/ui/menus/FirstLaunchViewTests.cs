@@ -30,11 +30,11 @@ public class FirstLaunchViewTests
         Assert.True(app.StepUntil(() => AppPhaseController.CurrentPhase?.Name == "Phase_Loading", 120));
         var camera = CameraBase.activeCameraBase!.standardCamera!;
         var start = camera.Transform.Rotation;
-        var phase = SceneObject.Find("Phase_Loading")!.Transform;
+        var screen = SceneObject.Find("Phase_Loading")!.Transform.Find("Screen")!;
         string[] shown = tipsShown ? ["Logo", "Bar/BarFill", "PleaseWait", "Tip1", "Tip2"] : ["Logo", "Bar/BarFill", "PleaseWait"];
-        var parts = shown.Select(path => phase.Find(path)!.SceneObject).ToArray();
-        var tip = phase.Find("Tip1")!.SceneObject;
-        var title = phase.Find("Logo")!;
+        var parts = shown.Select(path => screen.Find(path)!.SceneObject).ToArray();
+        var tip = screen.Find("Tip1")!.SceneObject;
+        var title = screen.Find("Logo")!;
         var titleCulls = title.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader.RenderState.Cull;
         var titleReadFrames = 0;
         var frames = 0;

@@ -76,8 +76,10 @@ public class TourAttentionMarkerSceneTests
             check.Step();
             Assert.True(widths.Count < 400, "the marker hides after its steps");
         }
-        Assert.InRange(widths[0], 1.25f * targetWidth, 2.2f * targetWidth);
-        Assert.InRange(widths[^1], 1.25f * targetWidth, 1.75f * targetWidth);
+        // The targets' widths are the cockpit's own, which its holder shrinks across the view.
+        var across = SceneObject.Find("CockpitView")!.Transform.LossyScale.X;
+        Assert.InRange(widths[0], 1.25f * targetWidth * across, 2.2f * targetWidth * across);
+        Assert.InRange(widths[^1], 1.25f * targetWidth * across, 1.75f * targetWidth * across);
         Assert.True(widths.Zip(widths.Skip(1)).All(w => w.Second <= w.First + 1e-6f), "the ring closes in");
         Assert.True(opacities.Min() < 0.35f && opacities.Max() > 0.9f, "each step flashes and fades");
         Assert.DoesNotContain(check.Log.Lines, l => l.Level == LogLevel.Error);
