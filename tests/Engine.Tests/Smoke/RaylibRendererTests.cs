@@ -576,26 +576,16 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
     public void ShadersOfOneSourceShareOneProgramUntilTheLastIsReleased()
     {
         MakeCamera();
-        const string green = """
-            #version 330
-            #ifdef VERTEX
-            in vec3 vertexPosition;
-            uniform mat4 mvp;
-            void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-            #endif
-            #ifdef FRAGMENT
-            out vec4 finalColor;
-            void main() { finalColor = vec4(0.0, 1.0, 0.0, 1.0); }
-            #endif
-            """;
-        var opaque = Shader.FromSource("Test/GreenOpaque", green);
-        var transparent = Shader.FromSource("Test/GreenTransparent", green, Engine.RenderQueue.Transparent);
+        // A source of their own, so no program another test linked serves them already.
+        const string white = SolidColorGlsl.White + "\n// two test shaders\n";
+        var opaque = Shader.FromSource("Test/WhiteOpaque", white);
+        var transparent = Shader.FromSource("Test/WhiteTransparent", white, Engine.RenderQueue.Transparent);
         var before = Renderer.LinkedProgramCount;
         var left = Quad(4f, 1f, new Material(opaque));
         left.Transform.Position = new Vector3(-1.5f, 0f, 4f);
         Quad(4f, 1f, new Material(transparent));
         var offset = (int)(1.5f / (4f * MathF.Tan(MathF.PI / 6f)) * Cy);
-        Color32 g = new(0, 255, 0, 255);
+        Color32 g = new(255, 255, 255, 255);
         var px = Frame((Cx - offset, Cy), (Cx, Cy));
         Near(g, px[0], "left, the first shader");
         Near(g, px[1], "middle, the second shader of the same source");
