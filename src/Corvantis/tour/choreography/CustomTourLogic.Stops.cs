@@ -139,6 +139,7 @@ public partial class CustomTourLogic
             SetActive(polluxLocator, false);
             SetActive(rigelLocator, false);
             SetActive(vycmLocator, false);
+            if (Present(orionHighlighter)) StartRoutine(FadeOutOrion());
             StartRoutine(AdjustVYCMVertTurb());
             Enable(rigelFlare1, true);
         }
@@ -163,8 +164,6 @@ public partial class CustomTourLogic
         }
         else if (Is(s, tourStopRigel))
         {
-            // Orion goes with the stop that names it: from the next, it would stand over VY Canis Majoris.
-            if (Present(orionHighlighter)) StartRoutine(FadeOutOrion());
             foreach (var r in Alive(vycmLabelRenderers)) r.Material?.SetFloat("_Opacity", 0f);
             SetNearClip(0.16f);
             StartRoutine(FadeInVYCMLabels());

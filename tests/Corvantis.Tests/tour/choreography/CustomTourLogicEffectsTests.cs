@@ -109,7 +109,7 @@ public class CustomTourLogicEffectsTests
         rig.Run("arrive Rigel");
         rig.Kit.StepSeconds(4f); // a whole pulse: dark again
         Assert.Equal(0f, orion.SharedMaterial!.GetFloat("_Brightness"), 2);
-        rig.Run("depart Rigel");
+        rig.Run("depart VYCM");
         Assert.Equal(0.6f, orion.SharedMaterial.GetFloat("_Brightness"), 2);
         rig.Kit.StepSeconds(0.5f);
         Assert.Equal(0.3f, orion.SharedMaterial.GetFloat("_Brightness"), 0.03f);
