@@ -19,10 +19,10 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
     private readonly Dictionary<int, GpuTexture> textures = new();
     private readonly Dictionary<int, GpuProgram> programs = new();
     private readonly Dictionary<(string Vertex, string Fragment), GpuProgram> programsBySource = new();
+    private readonly Dictionary<int, GpuMesh> lineMeshes = new();
 
     /// <summary>GL programs linked and alive.</summary>
     internal int LinkedProgramCount => programsBySource.Count;
-    private readonly Dictionary<int, GpuMesh> lineMeshes = new();
 
     // Who each GPU copy belongs to, held weakly: a mesh or texture dropped without being destroyed (a rebuilt text's mesh, a
     // scene's line renderers) is only collected, so its GPU copy is found and freed by a sweep every SweepFrames frames.
