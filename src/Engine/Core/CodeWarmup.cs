@@ -10,6 +10,8 @@ namespace Corvantis.Engine;
 /// calls into behaviours (Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy) first, then every
 /// other method. A scene's first frame otherwise waits for the just-in-time compiler on each of the hundreds of methods it
 /// calls for the first time (four fifths of the main tour's first frame). It only compiles: nothing is run, no state is touched.
+/// An assembly compiled ahead of time (marked <see cref="AheadOfTimeMark"/> by its build) is passed over: its code is there
+/// already, and compiling it again would only load every library it refers to and keep a second copy of its code resident.
 /// Last, the native calls of the given interop types get their marshalling stubs: the runtime makes one on a native call's
 /// first use through it, on the calling thread, with a few bytes of managed memory each; when the compiler recompiles a caller
 /// well into a run (a hot method optimised), calls it had made directly may start to go through their stubs, so the frame that
@@ -37,11 +39,14 @@ public static class CodeWarmup
         }
     }
 
+    /// <summary>The assembly metadata key a build compiled ahead of time sets to "true".</summary>
+    public const string AheadOfTimeMark = "Corvantis.ReadyToRun";
+
     private static long Run(Assembly[] assemblies, Type[] interop)
     {
         var watch = Stopwatch.StartNew();
         var types = new List<Type>();
-        foreach (var assembly in assemblies)
+        foreach (var assembly in assemblies.Where(NeedsCompiling))
         {
             try { types.AddRange(assembly.GetTypes()); }
             catch (ReflectionTypeLoadException e) { types.AddRange(e.Types.Where(static t => t is not null)!); }
@@ -96,6 +101,10 @@ public static class CodeWarmup
         }
         return linked;
     }
+
+    /// <summary>Whether the assembly's code is left to the JIT: it carries no ahead-of-time mark.</summary>
+    internal static bool NeedsCompiling(Assembly assembly) =>
+        !assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Any(static a => a.Key == AheadOfTimeMark && a.Value == "true");
 
     private static bool IsEngineCall(MethodBase m) => m.DeclaringType!.IsSubclassOf(typeof(Behaviour)) && engineCalls.Contains(m.Name);
 

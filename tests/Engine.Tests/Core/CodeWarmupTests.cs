@@ -1,10 +1,12 @@
+using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.InteropServices;
 
 namespace Corvantis.Engine.Tests.Core;
 
 /// <summary>
-/// The code warm-up compiles a behaviour's methods ahead of their first call and runs none of them; it makes the native calls'
-/// stubs, passing over those the native side lacks.
+/// The code warm-up compiles a behaviour's methods ahead of their first call and runs none of them, unless their assembly was
+/// compiled ahead of time; it makes the native calls' stubs, passing over those the native side lacks.
 /// </summary>
 [Collection(EngineRuntimeCollection.Name)]
 public sealed class CodeWarmupTests
@@ -41,6 +43,18 @@ public sealed class CodeWarmupTests
         Assert.Equal(4, compiled);
         Assert.False(Ran.anyMethod);
         Assert.False(Ran.staticConstructor);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("true", false)]
+    [InlineData("false", true)]
+    public void PassesOverAnAssemblyCompiledAheadOfTime(string? mark, bool compiled)
+    {
+        var attributes = mark is null ? Array.Empty<CustomAttributeBuilder>()
+            : [new CustomAttributeBuilder(typeof(AssemblyMetadataAttribute).GetConstructor([typeof(string), typeof(string)])!, [CodeWarmup.AheadOfTimeMark, mark])];
+        var assembly = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("WarmupProbe" + mark), AssemblyBuilderAccess.Run, attributes);
+        Assert.Equal(compiled, CodeWarmup.NeedsCompiling(assembly));
     }
 
     private static class Native
