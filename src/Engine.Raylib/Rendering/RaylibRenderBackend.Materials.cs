@@ -80,7 +80,7 @@ internal sealed unsafe partial class RaylibRenderBackend
     /// </summary>
     private void PrepareBlock(Material material)
     {
-        if (material.BackendData is MaterialBlock) return;
+        if (material.BackendData is MaterialBlock || material.Shader.LinksAtFirstDraw) return;
         var globals = Shader.Globals;
         var room = globals.Count + material.Shader.defaults.Count + material.Properties.Count;
         material.BackendData = new MaterialBlock { Entries = new BlockEntry[Math.Max(4, room)] };

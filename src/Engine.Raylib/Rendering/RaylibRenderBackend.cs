@@ -666,7 +666,7 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
 
     /// <summary>
     /// What a first draw would make, made when the asset is: a mesh's, a texture's and a line's GPU copy (empty until drawn),
-    /// a material's value block and its program. A planet shown mid-leg, an orbit line drawn as the view widens or a label turning up at a
+    /// a material's value block and its program (unless its shader links at its first draw). A planet shown mid-leg, an orbit line drawn as the view widens or a label turning up at a
     /// stop then allocates nothing in that steady frame, and a program is not compiled there.
     /// </summary>
     public void Prepare(EngineObject asset)
@@ -701,7 +701,8 @@ internal sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisp
 
     public void WarmUp(IEnumerable<ShaderVariant> variants)
     {
-        foreach (var v in variants) Program(v);
+        foreach (var v in variants)
+            if (!v.Shader.LinksAtFirstDraw) Program(v);
     }
 
     public void Dispose()

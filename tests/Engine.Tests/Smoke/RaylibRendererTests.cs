@@ -600,6 +600,25 @@ public sealed class RaylibRendererTests : IClassFixture<WindowFixture>, IDisposa
         Assert.Equal(before, Renderer.LinkedProgramCount);
     }
 
+    [DisplayFact]
+    public void AnOnDemandShaderIsLinkedAtItsFirstDrawNotWhenItsMaterialIsMade()
+    {
+        MakeCamera();
+        var shader = Shader.FromSource("Test/WhiteOnDemand", SolidColorGlsl.White + "\n// on demand\n");
+        shader.LinksAtFirstDraw = true;
+        var before = Renderer.LinkedProgramCount;
+        var quad = Quad(4f, 1f, new Material(shader));
+        quad.Enabled = false;
+        Frame((Cx, Cy));
+        Renderer.WarmUp([shader.GetVariant(Array.Empty<string>())]);
+        Assert.Equal(before, Renderer.LinkedProgramCount);
+
+        quad.Enabled = true;
+        Near(new Color32(255, 255, 255, 255), Frame((Cx, Cy))[0], "the on-demand shader at its first draw");
+        Assert.Equal(before + 1, Renderer.LinkedProgramCount);
+        Renderer.Release(shader);
+    }
+
     private static MeshRenderer Sphere(Vector3 at, float size, Material material)
     {
         var o = new SceneObject("Sphere");

@@ -79,6 +79,13 @@ public sealed class Shader : EngineObject
 
     public bool CanBatch => BatchOpacityProperty >= 0;
 
+    /// <summary>
+    /// True for a shader only some visits draw (the zoom scope and the probe's flame, which a visitor's own action shows; the
+    /// opaque comfort frame): its program is linked when it is first drawn, not when a material of it is made or a warm-up
+    /// lists it, since every linked program holds about a megabyte of the GL driver's memory while the shader is loaded.
+    /// </summary>
+    public bool LinksAtFirstDraw { get; internal set; }
+
     private readonly Dictionary<int, ShaderVariant> batchedVariants = new();
 
     /// <summary>The batched form of one of this shader's variants: the same defines and <see cref="BatchedDefine"/>.</summary>

@@ -18,7 +18,8 @@ namespace Corvantis.Engine;
 /// mapping a technique to its define). "keywords" are the ones a material can switch on. Texture defaults are "white", "black",
 /// "grey", "bump" or "red". Blend: Opaque, Alpha, Additive, Premultiplied, AlphaAdditive, Multiply; a queue of 3000 or more
 /// defaults to Alpha blending without depth writes. "batchOpacity" names the float property a shader's batched form
-/// (<see cref="Shader.BatchedDefine"/>) takes per draw: see <see cref="Shader.BatchOpacityProperty"/>.
+/// (<see cref="Shader.BatchedDefine"/>) takes per draw: see <see cref="Shader.BatchOpacityProperty"/>. "onDemand": true links the
+/// program at its first draw rather than when a material of it is made: see <see cref="Shader.LinksAtFirstDraw"/>.
 /// </summary>
 public static class ShaderRegistry
 {
@@ -27,7 +28,7 @@ public static class ShaderRegistry
     private const string FallbackGlsl = SolidColorGlsl.Magenta;
 
     private sealed record Entry(string Name, string? Vertex, string? Fragment, string? Source, string[] Defines, string[] Keywords,
-        Dictionary<string, string> Techniques, int Queue, ShaderRenderState State, MaterialProperties Defaults, string? BatchOpacity);
+        Dictionary<string, string> Techniques, int Queue, ShaderRenderState State, MaterialProperties Defaults, string? BatchOpacity, bool OnDemand);
 
     private static readonly object gate = new();
     private static readonly Dictionary<string, Shader> shaders = new(StringComparer.Ordinal);
@@ -124,12 +125,12 @@ public static class ShaderRegistry
         {
             var src = ReadSource(e.Source, name);
             if (src is null) return Fallback;
-            return new Shader(name, src, src, e.Source, defines, e.Keywords, e.Queue, e.State, e.Defaults) { singleSource = true, BatchOpacityProperty = BatchProperty(e) };
+            return new Shader(name, src, src, e.Source, defines, e.Keywords, e.Queue, e.State, e.Defaults) { singleSource = true, BatchOpacityProperty = BatchProperty(e), LinksAtFirstDraw = e.OnDemand };
         }
         var vs = ReadSource(e.Vertex ?? "", name);
         var fs = ReadSource(e.Fragment ?? "", name);
         if (vs is null || fs is null) return Fallback;
-        return new Shader(name, vs, fs, $"{e.Vertex} + {e.Fragment}", defines, e.Keywords, e.Queue, e.State, e.Defaults) { BatchOpacityProperty = BatchProperty(e) };
+        return new Shader(name, vs, fs, $"{e.Vertex} + {e.Fragment}", defines, e.Keywords, e.Queue, e.State, e.Defaults) { BatchOpacityProperty = BatchProperty(e), LinksAtFirstDraw = e.OnDemand };
     }
 
     private static int BatchProperty(Entry e) => e.BatchOpacity is { Length: > 0 } p ? Shader.PropertyToID(p) : -1;
@@ -217,7 +218,8 @@ public static class ShaderRegistry
                 item.TryGetProperty("source", out var s) ? s.GetString() : null,
                 Strings(item, "defines"), Strings(item, "keywords"), techniques, queue,
                 new ShaderRenderState(blend, zwrite, ztest, cull), defaults,
-                item.TryGetProperty("batchOpacity", out var bo) ? bo.GetString() : null);
+                item.TryGetProperty("batchOpacity", out var bo) ? bo.GetString() : null,
+                item.TryGetProperty("onDemand", out var od) && od.GetBoolean());
         }
         catch (Exception ex) when (ex is KeyNotFoundException or FormatException or InvalidOperationException or ArgumentException or JsonException)
         {
