@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-
 namespace Corvantis.Engine;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Corvantis.Engine;
 /// reaches it (waiting if its decode is under way, decoding itself if it has not started). The load's results are the same:
 /// only where the decoding happens changes. What the scene did not ask for is dropped when its load ends.
 /// </summary>
-internal static partial class ImagePrefetch
+internal static class ImagePrefetch
 {
     private enum State { Queued, Running, Done, Claimed }
 
@@ -41,8 +39,38 @@ internal static partial class ImagePrefetch
 
     static ImagePrefetch() => Runtime.RegisterStaticReset(ResetForTests);
 
-    [GeneratedRegex("\"([^\"\\\\\\s:]{1,200}/[^\"\\\\\\s:]{1,200})\"")]
-    private static partial Regex PathLiteral();
+    private const int MaxPathPart = 200;
+
+    /// <summary>
+    /// The quoted strings of <paramref name="text"/> that may be a resource's path: no white space, colon or backslash, and a
+    /// slash with 1 to 200 characters on each side (a folder and a name); the contents, in order.
+    /// </summary>
+    internal static List<string> PathLiterals(string text)
+    {
+        var found = new List<string>();
+        var at = text.IndexOf('"');
+        while (at >= 0 && at < text.Length - 1)
+        {
+            var end = at + 1;
+            while (end < text.Length && !EndsPathLiteral(text[end])) end++;
+            if (end < text.Length && text[end] == '"' && IsPath(text.AsSpan(at + 1, end - at - 1)))
+            {
+                found.Add(text[(at + 1)..end]);
+                at = text.IndexOf('"', end + 1);
+            }
+            else at = end < text.Length && text[end] == '"' ? end : text.IndexOf('"', end);
+        }
+        return found;
+    }
+
+    private static bool EndsPathLiteral(char c) => c is '"' or '\\' or ':' || char.IsWhiteSpace(c);
+
+    private static bool IsPath(ReadOnlySpan<char> s)
+    {
+        for (var slash = 1; slash <= MaxPathPart && slash < s.Length - 1; slash++)
+            if (s[slash] == '/' && s.Length - slash - 1 <= MaxPathPart) return true;
+        return false;
+    }
 
     /// <summary>Starts looking ahead at the scene file <paramref name="sceneFile"/> (on a background thread); ends any earlier look-ahead.</summary>
     public static void StartForScene(string sceneFile)
@@ -134,10 +162,9 @@ internal static partial class ImagePrefetch
     private static void ScanFile(string file, int g, HashSet<string> seen, int depth)
     {
         var text = File.ReadAllText(file);
-        foreach (Match m in PathLiteral().Matches(text))
+        foreach (var path in PathLiterals(text))
         {
             if (generation != g) return;
-            var path = m.Groups[1].Value;
             if (!seen.Add(path) || Resources.FileToLoad(path) is not { } found) continue;
             if (found.Type == typeof(Texture2D)) Enqueue(Path.GetFullPath(found.File), g);
             else if (depth < MaxDepth && !found.File.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)

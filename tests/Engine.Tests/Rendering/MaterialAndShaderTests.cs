@@ -6,6 +6,14 @@ namespace Corvantis.Engine.Tests.Rendering;
 [Collection(EngineRuntimeCollection.Name)]
 public class MaterialAndShaderTests
 {
+    [Theory]
+    [InlineData("uniform sampler2D _MainTex;\nuniform highp vec4 _Color;\n", "_MainTex|_Color")]
+    [InlineData("uniform  mediump\tfloat _Opacity; uniform vec4 uniformTint;", "_Opacity|uniformTint")]
+    [InlineData("// uniformly lit\nfloat myuniform vec4 x; uniform highp;", "")]
+    [InlineData("uniform highp x;", "x")]
+    public void A_shaders_uniforms_are_read_from_its_declarations(string source, string expected) =>
+        Assert.Equal(expected, string.Join('|', GlslUniforms.Names(source)));
+
     [Fact]
     public void Renderer_material_is_an_own_copy_while_shared_material_is_shared()
     {

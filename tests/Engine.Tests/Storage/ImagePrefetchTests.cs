@@ -15,6 +15,25 @@ public class ImagePrefetchTests
         return t.EncodeToPNG();
     }
 
+    /// <summary>The strings the look-ahead takes for paths: quoted, a folder and a name, no space, colon or backslash.</summary>
+    [Theory]
+    [InlineData("{ \"t\": \"Tex/a\", \"m\": \"Mats/m\" }", "Tex/a|Mats/m")]
+    [InlineData("[\"a\",\"b/c\",\"d/e/f\"]", "b/c|d/e/f")]
+    [InlineData("\"/a\" \"a/\" \"a b/c\" \"C:/x\" \"a\\\\b/c\" \"plain\"", "")]
+    [InlineData("\"x\":\"Tex/a\"", "Tex/a")]
+    [InlineData("\"Tex/a", "")]
+    public void Path_literals_are_the_quoted_folder_and_name_strings(string text, string expected)
+    {
+        Assert.Equal(expected, string.Join('|', ImagePrefetch.PathLiterals(text)));
+    }
+
+    [Fact]
+    public void A_path_literals_folder_and_name_are_each_at_most_200_characters()
+    {
+        var longName = new string('n', 200);
+        Assert.Equal(["Tex/" + longName], ImagePrefetch.PathLiterals($"\"Tex/{longName}\" \"Tex/{longName}n\""));
+    }
+
     /// <summary>
     /// Images named by the scene file, and by a material it names, are decoded ahead and given to the loads, pixels as a load
     /// of its own reads them; a file that does not decode still gives the fallback and its one error line.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace Corvantis.Engine;
 
@@ -16,8 +15,6 @@ public sealed class Shader : EngineObject
     private static readonly Dictionary<string, int> propertyIds = new(StringComparer.Ordinal);
     private static readonly List<string> propertyNames = new();
     private static readonly HashSet<string> globalKeywords = new(StringComparer.Ordinal);
-
-    private static readonly Regex UniformPattern = new(@"\buniform\s+(?:(?:lowp|mediump|highp)\s+)?\w+\s+(\w+)", RegexOptions.CultureInvariant);
 
     private readonly Dictionary<string, ShaderVariant> variants = new(StringComparer.Ordinal);
     private readonly HashSet<string> declaredKeywords;
@@ -107,8 +104,7 @@ public sealed class Shader : EngineObject
         {
             var set = new HashSet<int>();
             foreach (var text in vertexTemplate == fragmentTemplate ? new[] { vertexTemplate } : new[] { vertexTemplate, fragmentTemplate })
-                foreach (Match m in UniformPattern.Matches(text ?? ""))
-                    set.Add(PropertyToID(m.Groups[1].Value));
+                foreach (var uniform in GlslUniforms.Names(text ?? "")) set.Add(PropertyToID(uniform));
             uniforms = set;
         }
         return uniforms.Contains(id);
