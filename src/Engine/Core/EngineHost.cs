@@ -62,8 +62,7 @@ public static class EngineHost
     }
 
     /// <summary>Milliseconds since the process was started, runtime start-up included: the start-up milestones in the log count from it.</summary>
-    public static long MillisecondsSinceLaunch =>
-        (long)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    public static long MillisecondsSinceLaunch => ProcessAge.Milliseconds();
 
     /// <summary>
     /// Begins a new run on the current one's folders, its clocks on <paramref name="clock"/> (a real-time one when null): every
