@@ -78,8 +78,9 @@ public sealed class Shader : EngineObject
 
     /// <summary>
     /// True for a shader only some visits draw (the zoom scope and the probe's flame, which a visitor's own action shows; the
-    /// opaque comfort frame): its program is linked when it is first drawn, not when a material of it is made or a warm-up
-    /// lists it, since every linked program holds about a megabyte of the GL driver's memory while the shader is loaded.
+    /// opaque comfort frame and the what's-new border): its program is linked when it is first drawn, not when a material of
+    /// it is made or a warm-up lists it, since every linked program holds about a megabyte of the GL driver's memory while
+    /// the shader is loaded.
     /// </summary>
     public bool LinksAtFirstDraw { get; internal set; }
 
