@@ -70,6 +70,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
+            if (this is Renderer r) RenderSystem.RendererChanged(r);
             if (IsAttached && !IsDestroyed) Runtime.OnBehaviourEnabledChanged(this);
         }
     }

@@ -226,7 +226,12 @@ public sealed class FrameLoop(EngineRun run)
     {
         var o = t.SceneObject;
         var want = parentActive && o.ActiveSelf;
-        if (want != o.activeInHierarchy) { o.activeInHierarchy = want; changed.Add(o); }
+        if (want != o.activeInHierarchy)
+        {
+            o.activeInHierarchy = want;
+            changed.Add(o);
+            RenderSystem.RenderersChanged(o);
+        }
         foreach (var c in t.children) SetFlags(c, want, changed);
     }
 
@@ -252,6 +257,7 @@ public sealed class FrameLoop(EngineRun run)
         if (want != o.activeInHierarchy)
         {
             o.activeInHierarchy = want;
+            RenderSystem.RenderersChanged(o);
             if (want) ActivateComponents(o);
             else DeactivateComponents(o);
         }
@@ -289,6 +295,7 @@ public sealed class FrameLoop(EngineRun run)
         if (b.Enabled && !b.onEnableCalled)
         {
             b.onEnableCalled = true;
+            if (b is Renderer r) RenderSystem.RendererChanged(r);
             List(b);
             if (!b.started && !b.startQueued) { b.startQueued = true; pendingStarts.Add(b); }
             Call(b, static x => x.OnEnable(), "OnEnable");
@@ -314,6 +321,7 @@ public sealed class FrameLoop(EngineRun run)
     {
         if (!b.onEnableCalled) return;
         b.onEnableCalled = false;
+        if (b is Renderer r) RenderSystem.RendererChanged(r);
         Unlist(b);
         Call(b, static x => x.OnDisable(), "OnDisable");
     }
@@ -413,6 +421,7 @@ public sealed class FrameLoop(EngineRun run)
         {
             // Everything below goes inactive first, as on deactivation.
             o.activeInHierarchy = false;
+            RenderSystem.RenderersChanged(o);
             DeactivateComponents(o);
             foreach (var c in o.Transform.children.ToArray()) Apply(c, false);
         }
@@ -437,6 +446,7 @@ public sealed class FrameLoop(EngineRun run)
             if (b.startQueued) pendingStarts.Remove(b);
         }
         c.IsDestroyed = true;
+        if (c is Renderer or MeshFilter) RenderSystem.RenderersChanged();
         c.OnDestroyedInternal();
         if (detach && c.IsAttached) c.SceneObject.components.Remove(c);
     }

@@ -61,6 +61,7 @@ internal static class PreparePass
                 Runtime.Call(b, static x => x.Awake(), "Awake");
                 if (b.IsDestroyed || !b.Enabled || !b.SceneObject.activeInHierarchy) continue;
                 b.onEnableCalled = true;
+                if (b is Renderer r) RenderSystem.RendererChanged(r);
                 Runtime.Call(b, static x => x.OnEnable(), "OnEnable");
             }
             Apply(afterWake);
@@ -74,6 +75,7 @@ internal static class PreparePass
                 if (b.onEnableCalled) Runtime.Call(b, static x => x.OnDisable(), "OnDisable");
                 // The play wake starts this lifecycle over.
                 b.awoken = b.started = b.onEnableCalled = false;
+                if (b is Renderer r) RenderSystem.RendererChanged(r);
             }
         }
         finally

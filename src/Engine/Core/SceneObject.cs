@@ -67,7 +67,9 @@ public sealed class SceneObject : EngineObject
                 Log.Error($"{Name}: layer {value} does not exist (layers are 0..31); the object stays on layer {layer}");
                 return;
             }
+            if (layer == value) return;
             layer = value;
+            RenderSystem.RenderersChanged(this);
         }
     }
 
@@ -97,6 +99,7 @@ public sealed class SceneObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
+        if (c is MeshFilter) RenderSystem.RenderersChanged(this);
         c.OnAttachedInternal();
         Runtime.OnComponentAdded(c);
     }

@@ -69,6 +69,80 @@ public class RenderWalkTests
         Assert.Equal(new[] { first, second }, DrawnNames());
     }
 
+    /// <summary>A change between frames, after culling has kept what it read of the renderer, and whether it is drawn after.</summary>
+    public static TheoryData<string, bool> ChangesBetweenFrames => new()
+    {
+        { "switched off", false },
+        { "parent switched off", false },
+        { "moved to a layer the camera leaves out", false },
+        { "moved out of view", false },
+        { "its parent moved out of view", false },
+        { "its mesh's vertices moved out of view", false },
+        { "mesh destroyed", false },
+        { "mesh filter destroyed", false },
+        { "switched off and on again", true },
+        { "given another material", true },
+        { "given another mesh", true },
+        { "made its own material", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesBetweenFrames))]
+    public void A_renderer_changed_between_frames_is_culled_and_drawn_as_it_is_now(string change, bool drawn)
+    {
+        using var kit = new TestKit();
+        var cam = MakeCamera();
+        var parent = new SceneObject("parent");
+        var mat = new Material(Shader.Find("Unlit/Color"));
+        var r = Quad("q", Vector3.Zero, mat);
+        r.Transform.Parent = parent.Transform;
+        var other = new Material(Shader.Find("Unlit/Color"));
+        var mesh = new Mesh { Vertices = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0)], Triangles = [0, 1, 2] };
+        kit.Step();
+        kit.Step();
+        Assert.Equal(["q"], DrawnNames());
+        Assert.True(r.IsVisible);
+
+        switch (change)
+        {
+            case "switched off": r.Enabled = false; break;
+            case "parent switched off": parent.SetActive(false); break;
+            case "moved to a layer the camera leaves out": r.SceneObject.Layer = 5; cam.CullingMask = ~(1 << 5); break;
+            case "moved out of view": r.Transform.Position = new Vector3(0, 0, -50); break;
+            case "its parent moved out of view": parent.Transform.Position = new Vector3(500, 0, 0); break;
+            case "its mesh's vertices moved out of view":
+                r.GetComponent<MeshFilter>()!.SharedMesh = mesh;
+                kit.Step();
+                mesh.Vertices = [new(400, -1, 0), new(400, 1, 0), new(402, 1, 0)];
+                mesh.RecalculateBounds();
+                break;
+            case "mesh destroyed":
+                r.GetComponent<MeshFilter>()!.SharedMesh = mesh;
+                kit.Step();
+                EngineObject.DestroyImmediate(mesh);
+                break;
+            case "mesh filter destroyed": EngineObject.DestroyImmediate(r.GetComponent<MeshFilter>()!); break;
+            case "switched off and on again":
+                r.Enabled = false;
+                kit.Step();
+                Assert.Empty(Backend.MeshDraws);
+                r.Enabled = true;
+                break;
+            case "given another material": r.SharedMaterial = other; break;
+            case "given another mesh": r.GetComponent<MeshFilter>()!.SharedMesh = mesh; break;
+            case "made its own material": _ = r.Material; break;
+        }
+        kit.Step();
+
+        Assert.Equal(drawn ? ["q"] : [], DrawnNames());
+        Assert.Equal(drawn, r.IsVisible);
+        if (!drawn) return;
+        var draw = Backend.MeshDraws[0];
+        Assert.Same(r.SharedMaterial, draw.Material);
+        Assert.Same(r.GetComponent<MeshFilter>()!.SharedMesh, draw.Mesh);
+        Assert.Equal(change == "given another material" ? other : change == "made its own material" ? r.Material : mat, draw.Material);
+    }
+
     [Fact]
     public void Draw_calls_count_only_enabled_active_visible_renderers_on_the_cameras_layers_per_slot_and_camera()
     {

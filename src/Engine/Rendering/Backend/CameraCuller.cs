@@ -128,20 +128,22 @@ internal sealed class CameraCuller
     /// Keeps what <paramref name="cam"/> sees through <paramref name="view"/> and sorts it; renderers kept (and those a drawing
     /// static batch stands for) are marked visible in <paramref name="frame"/>.
     /// </summary>
-    public void Cull(Camera cam, in CameraView view, List<Renderer> renderers, List<RenderSystem.ImmediateMesh> immediate, int frame)
+    public void Cull(Camera cam, in CameraView view, Span<CullRecord> renderers, List<RenderSystem.ImmediateMesh> immediate, int frame)
     {
         Clear();
-        Reserve(renderers.Count + immediate.Count);
+        Reserve(renderers.Length + immediate.Count);
         frustum.Set(view.ViewProjection);
         eye = view.Position;
         forward = cam.Transform.Forward;
         ortho = cam.Orthographic;
         sequence = 0;
         var mask = cam.CullingMask;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < renderers.Length; i++)
         {
-            var r = renderers[i];
-            if (r.IsActiveAndEnabled && (mask & (1 << r.SceneObject.Layer)) != 0) CullRenderer(r, frame);
+            ref var r = ref renderers[i];
+            if (r.Kind == CullRecord.Kinds.None || (mask & r.LayerBit) == 0) continue;
+            if (r.Kind == CullRecord.Kinds.Mesh) CullRecorded(ref r, frame);
+            else CullRenderer(r.Renderer, ref r.VisibleFrame, frame);
         }
         for (var i = 0; i < immediate.Count; i++)
         {
@@ -156,24 +158,53 @@ internal sealed class CameraCuller
         transparentCount = SortInto(transparent, ref transparentOrder, true);
     }
 
-    private void CullRenderer(Renderer r, int frame)
+    /// <summary>A mesh renderer from its record alone: its objects are read only when a stamp says they changed.</summary>
+    private void CullRecorded(ref CullRecord r, int frame)
+    {
+        if (!r.Update() || !frustum.Intersects(r.WorldBounds)) return;
+        r.VisibleFrame = frame;
+        var distance = SortDistance(r.WorldBounds.Center);
+        var n = Math.Max(1, r.SlotCount);
+        var layerValue = -1;
+        for (var s = 0; s < n; s++)
+        {
+            var mat = s == 0 ? RenderSystem.SlotMaterial(r.First) : RenderSystem.SlotMaterial(r.Slots, s);
+            var queue = mat.RenderQueue;
+            if (queue > RenderQueue.GeometryLast && layerValue < 0) layerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerId);
+            ref var item = ref Slot(queue);
+            item.Renderer = r.Renderer;
+            item.Mesh = r.Mesh;
+            item.Material = mat;
+            item.SubMesh = Math.Min(s, r.SubMeshCount - 1);
+            item.Model = r.Model;
+            item.Queue = queue;
+            item.LayerValue = layerValue;
+            item.Order = r.SortingOrder;
+            item.Distance = distance;
+            item.Sequence = sequence++;
+            item.MeshData = r.MeshData;
+            item.MeshVersion = r.MeshVersion;
+        }
+    }
+
+    private void CullRenderer(Renderer r, ref int visibleFrame, int frame)
     {
         if (r.StaticBatch is { Drawing: true })
         {
-            r.lastVisibleFrame = frame;
+            visibleFrame = frame;
             return;
         }
         if (r is ParticleSystem ps)
         {
             if (ps.ParticleCount == 0 || !frustum.Intersects(ps.Bounds)) return;
-            r.lastVisibleFrame = frame;
+            visibleFrame = frame;
             particleSystems.Add(ps);
             return;
         }
         if (r is LineRenderer line)
         {
             if (line.PositionCount < 2 || !frustum.Intersects(line.Bounds)) return;
-            r.lastVisibleFrame = frame;
+            visibleFrame = frame;
             lines.Add(line);
             return;
         }
@@ -181,16 +212,17 @@ internal sealed class CameraCuller
         if (mesh.VertexCount == 0 || !mesh.CheckIndicesFit()) return;
         var bounds = mesh.Bounds.Transformed(model);
         if (!frustum.Intersects(bounds)) return;
-        r.lastVisibleFrame = frame;
+        visibleFrame = frame;
 
         var distance = SortDistance(bounds.Center);
         var subCount = mesh.SubMeshCount;
-        var n = Math.Max(1, r.MaterialSlots.Length);
+        var slots = r.MaterialSlots;
+        var n = Math.Max(1, slots.Length);
         // Only the later queues sort by layer: the lookup is made for the first item that needs it.
         var layerValue = -1;
         for (var s = 0; s < n; s++)
         {
-            var mat = RenderSystem.SlotMaterial(r, s);
+            var mat = RenderSystem.SlotMaterial(slots, s);
             var queue = mat.RenderQueue;
             if (queue > RenderQueue.GeometryLast && layerValue < 0) layerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
             // Written in place in the list: a draw item is large, and copies of it were most of a renderer's cost.

@@ -118,7 +118,17 @@ public static class RenderSystem
 
     internal static void Register(Renderer r)
     {
+        if (r.registryIndex >= 0) return;
+        if (records.Length == renderers.Count)
+        {
+            Array.Resize(ref records, Math.Max(64, records.Length * 2));
+            // Room to mark every record stale, so a steady frame that switches renderers does not grow the list.
+            staleRecords.EnsureCapacity(records.Length);
+        }
+        r.registryIndex = renderers.Count;
+        records[renderers.Count] = new CullRecord(r);
         renderers.Add(r);
+        RenderersChanged();
         if (r is LineRenderer or ParticleSystem) NoteMade(r);
     }
 
@@ -140,7 +150,76 @@ public static class RenderSystem
         }
     }
 
-    internal static void Unregister(Renderer r) => renderers.Remove(r);
+    internal static void Unregister(Renderer r)
+    {
+        var at = r.registryIndex;
+        if (at < 0 || at >= renderers.Count || renderers[at] != r) at = renderers.IndexOf(r);
+        r.registryIndex = -1;
+        if (at < 0) return;
+        renderers.RemoveAt(at);
+        var n = renderers.Count;
+        Array.Copy(records, at + 1, records, at, n - at);
+        records[n] = default;
+        for (var i = at; i < n; i++) records[i].Renderer.registryIndex = i;
+        RenderersChanged();
+    }
+
+    /// <summary>One record per registered renderer, in the registry's order (see <see cref="CullRecord"/>).</summary>
+    private static CullRecord[] records = [];
+
+    // The stamp the records were last read at.
+    private static long recordsAt = -1;
+
+    /// <summary>
+    /// Raised by a change that may touch any record: a renderer registered or gone, a renderer or mesh filter destroyed. Changes
+    /// of one renderer or one object mark only their records (<see cref="RendererChanged"/>).
+    /// </summary>
+    internal static long RendererStamp { get; private set; }
+
+    // Records to read again before the next pass, each marked with StaleMark so it is listed once.
+    private static readonly List<int> staleRecords = new();
+    private const long StaleMark = -2;
+
+    internal static void RenderersChanged() => RendererStamp++;
+
+    /// <summary>What culling reads of <paramref name="r"/> may have changed: it is switched on or off, or its materials, sorting or batch changed.</summary>
+    internal static void RendererChanged(Renderer r)
+    {
+        var at = r.registryIndex;
+        if (at < 0 || at >= renderers.Count || records[at].StateAt == StaleMark) return;
+        records[at].StateAt = StaleMark;
+        staleRecords.Add(at);
+    }
+
+    /// <summary>The renderers on <paramref name="o"/> may have changed: the object came on or went off, its layer or its mesh filter changed.</summary>
+    internal static void RenderersChanged(SceneObject? o)
+    {
+        if (o is null) return;
+        var components = o.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Renderer r) RendererChanged(r);
+    }
+
+    /// <summary>The last frame a camera drew <paramref name="r"/>, or -1.</summary>
+    internal static int VisibleFrame(Renderer r) =>
+        r.registryIndex >= 0 && r.registryIndex < renderers.Count ? records[r.registryIndex].VisibleFrame : -1;
+
+    /// <summary>The records, read again from their renderers when anything they hold may have changed.</summary>
+    private static Span<CullRecord> CullRecords()
+    {
+        var all = records.AsSpan(0, renderers.Count);
+        if (recordsAt == RendererStamp)
+        {
+            for (var i = 0; i < staleRecords.Count; i++)
+                if (staleRecords[i] < all.Length) all[staleRecords[i]].Refresh(recordsAt);
+            staleRecords.Clear();
+            return all;
+        }
+        recordsAt = RendererStamp;
+        staleRecords.Clear();
+        for (var i = 0; i < all.Length; i++) all[i].Refresh(recordsAt);
+        return all;
+    }
 
     internal static void Register(Light l) { if (!allLights.Contains(l)) allLights.Add(l); }
 
@@ -322,7 +401,7 @@ public static class RenderSystem
 
         var view = BuildView(cam, passTarget, cubeFace, faceRotation, source is not null);
         passTarget?.MarkUsed();
-        p.Draws.Cull(cam, in view, renderers, immediate, LastRenderedFrame);
+        p.Draws.Cull(cam, in view, CullRecords(), immediate, LastRenderedFrame);
         // OnPreRender may draw (clear, immediate quads) into the camera's target before the pass itself.
         RenderTexture.Active = passTarget;
         openView = view;
@@ -396,12 +475,12 @@ public static class RenderSystem
     }
 
     /// <summary>The material of a renderer's slot; the error material for an empty or destroyed one.</summary>
-    internal static Material SlotMaterial(Renderer r, int slot)
-    {
-        var slots = r.MaterialSlots;
-        var m = slot < slots.Length ? slots[slot] : null;
-        return m is null || m.IsDestroyed ? ErrorMaterial : m;
-    }
+    internal static Material SlotMaterial(Renderer r, int slot) => SlotMaterial(r.MaterialSlots, slot);
+
+    internal static Material SlotMaterial(Material?[] slots, int slot) => SlotMaterial(slot < slots.Length ? slots[slot] : null);
+
+    /// <summary>What a slot holding <paramref name="m"/> draws with: the error material for none or a destroyed one.</summary>
+    internal static Material SlotMaterial(Material? m) => m is null || m.IsDestroyed ? ErrorMaterial : m;
 
     // ------------------------------------------------------------------ camera callbacks and image effects
 
@@ -532,7 +611,11 @@ public static class RenderSystem
     internal static void Reset()
     {
         cameras.Clear();
+        foreach (var r in renderers) r.registryIndex = -1;
         renderers.Clear();
+        Array.Clear(records);
+        staleRecords.Clear();
+        RenderersChanged();
         allLights.Clear();
         lights.Clear();
         frameCameras.Clear();

@@ -436,7 +436,18 @@ public sealed class Mesh : EngineObject
 
     // ---- backend access (no copies)
     /// <summary>The backend's GPU copy of this mesh, kept here so a draw looks nothing up.</summary>
-    internal object? BackendData { get; set; }
+    internal object? BackendData
+    {
+        get => backendData;
+        set
+        {
+            // Culling keeps the note of a mesh's first copy (see CullRecord): another one in its place is a change.
+            if (backendData is not null && !ReferenceEquals(backendData, value)) ChangeStamp++;
+            backendData = value;
+        }
+    }
+
+    private object? backendData;
 
     internal ReadOnlySpan<Vector3> VertexData => vertices;
     internal ReadOnlySpan<Vector3> NormalData => normals;

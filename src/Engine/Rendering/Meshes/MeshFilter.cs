@@ -10,7 +10,13 @@ public sealed class MeshFilter : Component
     public Mesh? SharedMesh
     {
         get => sharedMesh;
-        set { sharedMesh = value; owned = false; }
+        set
+        {
+            owned = false;
+            if (sharedMesh == value) return;
+            sharedMesh = value;
+            MeshChanged();
+        }
     }
 
     /// <summary>This filter's own copy of the mesh, made on first use; changing it changes no other filter.</summary>
@@ -23,8 +29,21 @@ public sealed class MeshFilter : Component
             sharedMesh = sharedMesh.Copy();
             sharedMesh.Name += " Instance";
             owned = true;
+            MeshChanged();
             return sharedMesh;
         }
-        set { sharedMesh = value; owned = value is not null; }
+        set
+        {
+            owned = value is not null;
+            if (sharedMesh == value) return;
+            sharedMesh = value;
+            MeshChanged();
+        }
+    }
+
+    // The renderers beside it draw another mesh: culling reads them again.
+    private void MeshChanged()
+    {
+        if (IsAttached) RenderSystem.RenderersChanged(SceneObject);
     }
 }

@@ -11,7 +11,6 @@ public abstract class Renderer : Behaviour
     private Material?[] materials = Array.Empty<Material?>();
     private bool[] owned = Array.Empty<bool>();
     private int sortingLayerId;
-    internal int lastVisibleFrame = -1;
     internal int registryIndex = -1;
 
     /// <summary>The first slot's material, shared with other renderers.</summary>
@@ -20,9 +19,12 @@ public abstract class Renderer : Behaviour
         get => materials.Length > 0 ? materials[0] : null;
         set
         {
+            // Set again each frame by some callers: only a change is one for culling.
             if (materials.Length == 0) { materials = new Material?[1]; owned = new bool[1]; }
+            else if (materials[0] == value) { owned[0] = false; return; }
             materials[0] = value;
             owned[0] = false;
+            RenderSystem.RendererChanged(this);
         }
     }
 
@@ -32,9 +34,20 @@ public abstract class Renderer : Behaviour
         get => (Material?[])materials.Clone();
         set
         {
-            materials = value is null ? Array.Empty<Material?>() : (Material?[])value.Clone();
-            owned = new bool[materials.Length];
+            var given = value ?? Array.Empty<Material?>();
+            owned = new bool[given.Length];
+            if (SameSlots(given, materials)) return;
+            materials = given.Length == 0 ? Array.Empty<Material?>() : (Material?[])given.Clone();
+            RenderSystem.RendererChanged(this);
         }
+    }
+
+    private static bool SameSlots(Material?[] a, Material?[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (var i = 0; i < a.Length; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
     }
 
     /// <summary>
@@ -78,19 +91,40 @@ public abstract class Renderer : Behaviour
         var copy = new Material(m) { Name = m.Name + " (Instance)" };
         materials[slot] = copy;
         owned[slot] = true;
+        RenderSystem.RendererChanged(this);
         return copy;
     }
 
     public string SortingLayerName
     {
         get => SortingLayer.IDToName(sortingLayerId);
-        set => sortingLayerId = SortingLayer.NameToID(value);
+        set => SortingLayerID = SortingLayer.NameToID(value);
     }
 
-    public int SortingLayerID { get => sortingLayerId; set => sortingLayerId = value; }
+    public int SortingLayerID
+    {
+        get => sortingLayerId;
+        set
+        {
+            if (sortingLayerId == value) return;
+            sortingLayerId = value;
+            RenderSystem.RendererChanged(this);
+        }
+    }
 
     /// <summary>Order within the sorting layer; higher draws later (on top).</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            RenderSystem.RendererChanged(this);
+        }
+    }
+
+    private int sortingOrder;
 
     public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
     public bool ReceiveShadows { get; set; } = true;
@@ -109,7 +143,7 @@ public abstract class Renderer : Behaviour
     public bool AllowOcclusionWhenDynamic { get; set; } = true;
 
     /// <summary>Drawn by some camera in the last rendered frame.</summary>
-    public bool IsVisible => lastVisibleFrame >= 0 && lastVisibleFrame == RenderSystem.LastRenderedFrame;
+    public bool IsVisible => RenderSystem.VisibleFrame(this) is var f && f >= 0 && f == RenderSystem.LastRenderedFrame;
 
     /// <summary>World-space box around what the renderer draws.</summary>
     public abstract Bounds Bounds { get; }
@@ -117,7 +151,18 @@ public abstract class Renderer : Behaviour
     /// <summary>Set by static batching: the renderer draws as part of a combined mesh while every part of it is visible.</summary>
     public bool IsPartOfStaticBatch => StaticBatch is not null;
 
-    internal StaticBatch? StaticBatch { get; set; }
+    internal StaticBatch? StaticBatch
+    {
+        get => staticBatch;
+        set
+        {
+            if (staticBatch == value) return;
+            staticBatch = value;
+            RenderSystem.RendererChanged(this);
+        }
+    }
+
+    private StaticBatch? staticBatch;
 
     internal Material?[] MaterialSlots => materials;
 
