@@ -163,14 +163,21 @@ internal sealed class CameraCuller
     {
         if (!r.Update() || !frustum.Intersects(r.WorldBounds)) return;
         r.VisibleFrame = frame;
-        var distance = SortDistance(r.WorldBounds.Center);
+        AddItems(ref r, SortDistance(r.WorldBounds.Center));
+    }
+
+    /// <summary>One draw item per material slot of <paramref name="r"/>, in the list its queue sorts in.</summary>
+    private void AddItems(ref CullRecord r, float distance)
+    {
         var n = Math.Max(1, r.SlotCount);
+        // Only the later queues sort by layer: the lookup is made for the first item that needs it.
         var layerValue = -1;
         for (var s = 0; s < n; s++)
         {
             var mat = s == 0 ? RenderSystem.SlotMaterial(r.First) : RenderSystem.SlotMaterial(r.Slots, s);
             var queue = mat.RenderQueue;
             if (queue > RenderQueue.GeometryLast && layerValue < 0) layerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerId);
+            // Written in place in the list: a draw item is large, and copies of it were most of a renderer's cost.
             ref var item = ref Slot(queue);
             item.Renderer = r.Renderer;
             item.Mesh = r.Mesh;
@@ -214,32 +221,22 @@ internal sealed class CameraCuller
         if (!frustum.Intersects(bounds)) return;
         visibleFrame = frame;
 
-        var distance = SortDistance(bounds.Center);
-        var subCount = mesh.SubMeshCount;
+        // Read afresh each pass (few renderers: static batches and the parts of a batch that does not draw).
         var slots = r.MaterialSlots;
-        var n = Math.Max(1, slots.Length);
-        // Only the later queues sort by layer: the lookup is made for the first item that needs it.
-        var layerValue = -1;
-        for (var s = 0; s < n; s++)
+        var read = new CullRecord(r)
         {
-            var mat = RenderSystem.SlotMaterial(slots, s);
-            var queue = mat.RenderQueue;
-            if (queue > RenderQueue.GeometryLast && layerValue < 0) layerValue = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
-            // Written in place in the list: a draw item is large, and copies of it were most of a renderer's cost.
-            ref var item = ref Slot(queue);
-            item.Renderer = r;
-            item.Mesh = mesh;
-            item.Material = mat;
-            item.SubMesh = Math.Min(s, subCount - 1);
-            item.Model = model;
-            item.Queue = queue;
-            item.LayerValue = layerValue;
-            item.Order = r.SortingOrder;
-            item.Distance = distance;
-            item.Sequence = sequence++;
-            item.MeshData = mesh.BackendData;
-            item.MeshVersion = mesh.Version;
-        }
+            Mesh = mesh,
+            Model = model,
+            Slots = slots,
+            SlotCount = slots.Length,
+            First = slots.Length > 0 ? slots[0] : null,
+            SubMeshCount = mesh.SubMeshCount,
+            SortingLayerId = r.SortingLayerID,
+            SortingOrder = r.SortingOrder,
+            MeshData = mesh.BackendData,
+            MeshVersion = mesh.Version,
+        };
+        AddItems(ref read, SortDistance(bounds.Center));
     }
 
     /// <summary>The mesh a mesh renderer or a drawing static batch draws, with its model matrix; false for anything else.</summary>
