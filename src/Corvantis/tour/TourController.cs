@@ -225,6 +225,10 @@ public partial class TourController : Behaviour
         if (proceedButton.Exists()) proceedButton.activateAfterLookDuration = proceedButtonActivationTimeInSeconds;
         if (backlightButton.Exists()) backlightButton.activateAfterLookDuration = backlightButtonActivationTimeInSeconds;
         allowDebrisOption = true;
+        // The narration's sources are copies of a template, and the first copies of a run are slow: made while the scene
+        // comes in (behind the fade), they are not made in the tour's first frame. Start builds again only for another route.
+        DetermineRouteID();
+        LoadNarrationForRoute();
     }
 
     protected override void OnEnable()
@@ -253,6 +257,7 @@ public partial class TourController : Behaviour
         if (constantVelocityTransitionUpperHalf.Exists()) constantVelocityTransitionUpperHalf.SceneObject.SetActive(false);
         if (constantVelocityTransitionLowerHalf.Exists()) constantVelocityTransitionLowerHalf.SceneObject.SetActive(false);
         LoadNarrationForRoute();
+        RefreshSubtitles();
         ApplyDebrisField();
         var self = this;
         EngineEvents.Raise(ref OnCallForSettingsEvent, h => h(self));
