@@ -25,13 +25,12 @@ internal struct CullRecord
     public Renderer Renderer;
     public Kinds Kind;
 
-    // Set from the renderer when the registry's stamp moves.
+    // Set from the renderer when its record is read again.
     public int LayerBit;
     public int SortingLayerId;
     public int SortingOrder;
     public Transform Transform;
     public Mesh Mesh;
-    public StaticBatch? Batch;
     public Material?[] Slots;
 
     /// <summary>The first slot's material, so most renderers' slot arrays are not read in a pass.</summary>
@@ -76,7 +75,6 @@ internal struct CullRecord
         Kind = Kinds.None;
         Mesh = null!;
         MeshData = null;
-        Batch = null;
         if (!r.IsActiveAndEnabled) return;
         LayerBit = 1 << r.SceneObject.Layer;
         SortingLayerId = r.SortingLayerID;
@@ -91,7 +89,6 @@ internal struct CullRecord
             Kind = Kinds.Mesh;
         }
         else Kind = Kinds.Other;
-        Batch = r.StaticBatch;
     }
 
     /// <summary>
